@@ -1,0 +1,6 @@
+namespace Skylane.Game;
+
+public static class GameInfo
+{
+    public const string Title = "Skylane";
+}

@@ -1,0 +1,6 @@
+namespace Skylane.Services;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
