@@ -1,0 +1,87 @@
+namespace Skylane.Engine.Core;
+
+/// <summary>
+/// Loads scenes into one world. A load replaces every root object not kept across loads with what the
+/// scene's builder makes. Requested loads happen over the next frames, at the end of a frame.
+/// </summary>
+public sealed class SceneLoader
+{
+    private readonly World world;
+    private SceneLoadOperation? pending;
+    private bool pendingReady;
+
+    internal SceneLoader(World world) => this.world = world;
+
+    /// <summary>Name of the scene last loaded, or empty before the first load.</summary>
+    public string ActiveSceneName { get; private set; } = "";
+
+    /// <summary>Raised when a load begins to replace the scene (its name).</summary>
+    public event Action<string>? SceneUnloading;
+
+    /// <summary>Raised after a scene is built and its objects are awake (its name).</summary>
+    public event Action<string>? SceneLoaded;
+
+    /// <summary>
+    /// Requests a load: progress reaches 0.9 at the end of this frame and the scene replaces the current one at
+    /// the end of the next. A new request supersedes one not yet carried out.
+    /// </summary>
+    public SceneLoadOperation LoadAsync(string sceneName)
+    {
+        if (pending is not null && !pending.IsDone) pending.Complete(failed: true);
+        pending = new SceneLoadOperation(sceneName);
+        pendingReady = false;
+        return pending;
+    }
+
+    /// <summary>Loads a scene at once; false (logged) when the name is unknown or the builder fails.</summary>
+    public bool LoadNow(string sceneName)
+    {
+        var op = new SceneLoadOperation(sceneName);
+        Load(op);
+        return !op.Failed;
+    }
+
+    internal void ProcessPending()
+    {
+        if (pending is null) return;
+        if (!pendingReady)
+        {
+            pendingReady = true;
+            pending.Progress = 0.9f;
+            return;
+        }
+        var op = pending;
+        pending = null;
+        Load(op);
+    }
+
+    private void Load(SceneLoadOperation op)
+    {
+        if (!SceneCatalog.TryGet(op.SceneName, out var build))
+        {
+            Log.Error($"[SceneLoader] Scene \"{op.SceneName}\" is not registered.");
+            op.Complete(failed: true);
+            return;
+        }
+        using var scope = world.Enter();
+        SceneUnloading?.Invoke(op.SceneName);
+        foreach (var root in world.RootObjects.Where(o => !o.KeepAcrossLoads).ToList()) world.DestroyNow(root);
+        var failed = false;
+        using (world.Construct())
+        {
+            try
+            {
+                build(world);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"[SceneLoader] Building scene \"{op.SceneName}\" failed: {e}");
+                failed = true;
+            }
+        }
+        ActiveSceneName = op.SceneName;
+        world.Time.SceneLoadTime = world.Time.GameTimeAsDouble;
+        SceneLoaded?.Invoke(op.SceneName);
+        op.Complete(failed);
+    }
+}

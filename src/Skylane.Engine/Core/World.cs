@@ -1,0 +1,167 @@
+namespace Skylane.Engine.Core;
+
+/// <summary>
+/// A running game world: its objects, time, routines, scenes, systems and single-instance managers.
+/// <see cref="Step"/> advances it by one frame. The running world is ambient (<see cref="Current"/>) while it
+/// steps, so several worlds can live in one process without seeing each other.
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    [ThreadStatic] private static World? current;
+
+    private readonly SlotList<SceneObject> objects = new();
+    private readonly Dictionary<SceneObject, int> objectSlots = new();
+    private readonly List<WorldSystem> systems = new();
+
+    /// <summary>Creates a world on <paramref name="clock"/> (a <see cref="ManualClock"/> when none is given)
+    /// and makes it the current world of this thread.</summary>
+    public World(IClock? clock = null)
+    {
+        Time = new WorldTime(clock ?? new ManualClock());
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneLoader(this);
+        current = this;
+    }
+
+    /// <summary>The world that is stepping on this thread, or the one most recently created or entered.</summary>
+    public static World? Current => current;
+
+    public WorldTime Time { get; }
+
+    public SceneLoader Scenes { get; }
+
+    public InstanceRegistry Instances { get; } = new();
+
+    public MainThreadContext Context { get; } = new();
+
+    internal RoutineScheduler Routines { get; }
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Makes this world current until the returned scope is disposed (the previous one comes back).</summary>
+    public Scope Enter()
+    {
+        var scope = new Scope(current, SynchronizationContext.Current);
+        current = this;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        return scope;
+    }
+
+    public readonly struct Scope(World? previous, SynchronizationContext? previousContext) : IDisposable
+    {
+        public void Dispose()
+        {
+            current = previous;
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    /// <summary>Adds an engine facility that runs at fixed points of the frame.</summary>
+    public T AddSystem<T>(T system) where T : WorldSystem
+    {
+        system.World = this;
+        systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : WorldSystem
+    {
+        foreach (var s in systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Creates an empty active object at the root of this world.</summary>
+    public SceneObject CreateObject(string name = "Object") => new(name, this);
+
+    /// <summary>Starts a routine that no behaviour owns (it stops only when it ends or is stopped).</summary>
+    public Routine StartRoutine(System.Collections.IEnumerator body) => Routines.Start(null, body);
+
+    internal void Register(SceneObject o) => objectSlots[o] = objects.Add(o);
+
+    internal void Unregister(SceneObject o)
+    {
+        if (objectSlots.Remove(o, out var slot)) objects.RemoveAt(slot);
+    }
+
+    /// <summary>Every live object, in creation order (inactive ones included).</summary>
+    public IEnumerable<SceneObject> AllObjects
+    {
+        get
+        {
+            for (var i = 0; i < objects.Count; i++)
+                if (objects[i] is { IsAlive: true } o) yield return o;
+        }
+    }
+
+    /// <summary>Live root objects, in creation order.</summary>
+    public IEnumerable<SceneObject> RootObjects => AllObjects.Where(o => o.Transform.Parent is null);
+
+    /// <summary>The first live component of type T in the world, in object creation order.</summary>
+    public T? FindFirstObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o is null || !o.IsAlive || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            var c = o.GetComponent<T>();
+            if (c is not null && (includeInactive || c is not Behaviour { Enabled: false })) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Every live component of type T, in object creation order.</summary>
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        FindObjectsOfType(list, includeInactive);
+        return list.ToArray();
+    }
+
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o is null || !o.IsAlive || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            foreach (var c in o.Components)
+                if (c is T t && c.IsAlive && (includeInactive || c is not Behaviour { Enabled: false })) results.Add(t);
+        }
+    }
+
+    /// <summary>The first active object with this name, or null.</summary>
+    public SceneObject? Find(string name)
+    {
+        for (var i = 0; i < objects.Count; i++)
+            if (objects[i] is { IsAlive: true, ActiveInHierarchy: true } o && o.Name == name) return o;
+        return null;
+    }
+
+    /// <summary>The first active object with this tag, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        for (var i = 0; i < objects.Count; i++)
+            if (objects[i] is { IsAlive: true, ActiveInHierarchy: true } o && o.CompareTag(tag)) return o;
+        return null;
+    }
+
+    public SceneObject[] FindObjectsWithTag(string tag) =>
+        AllObjects.Where(o => o.ActiveInHierarchy && o.CompareTag(tag)).ToArray();
+
+    /// <summary>Destroys every object and shuts the systems down.</summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        using (Enter())
+        {
+            foreach (var root in RootObjects.ToList()) DestroyNow(root);
+            foreach (var s in systems)
+            {
+                try { s.Shutdown(); }
+                catch (Exception e) { Log.Error($"{s.GetType().Name} shutdown failed: {e}"); }
+            }
+        }
+        IsDisposed = true;
+        if (current == this) current = null;
+    }
+}

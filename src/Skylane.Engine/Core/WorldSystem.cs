@@ -1,0 +1,25 @@
+namespace Skylane.Engine.Core;
+
+/// <summary>
+/// An engine facility that runs at fixed points of a world's frame (input, physics, networking).
+/// Systems run in the order they were added. The engine's facilities subscribe here; the world knows none of them.
+/// </summary>
+public abstract class WorldSystem
+{
+    public World World { get; internal set; } = null!;
+
+    /// <summary>Start of the frame, before any fixed step: sample devices, evaluate input actions.</summary>
+    protected internal virtual void EarlyUpdate(float unscaledDeltaTime) { }
+
+    /// <summary>Each fixed step, after the behaviours' FixedUpdate: step the simulation, deliver contacts.</summary>
+    protected internal virtual void FixedStep(float fixedDeltaTime) { }
+
+    /// <summary>After the fixed steps, before Update: receive and send network traffic.</summary>
+    protected internal virtual void NetworkUpdate() { }
+
+    /// <summary>After every LateUpdate: prepare what the frame will draw.</summary>
+    protected internal virtual void LateUpdate() { }
+
+    /// <summary>When the world is disposed.</summary>
+    protected internal virtual void Shutdown() { }
+}

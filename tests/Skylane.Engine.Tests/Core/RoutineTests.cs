@@ -1,0 +1,190 @@
+using System.Collections;
+using Skylane.Engine.Core;
+
+namespace Skylane.Engine.Tests.Core;
+
+public class RoutineTests
+{
+    private sealed class Host : Behaviour
+    {
+        public List<string> Journal = new();
+        protected override void Update() => Journal.Add($"Update@{Time.FrameCount}");
+        protected override void LateUpdate() => Journal.Add($"Late@{Time.FrameCount}");
+    }
+
+    private static (World, Host) Setup()
+    {
+        var world = new World();
+        var host = world.CreateObject("host").AddComponent<Host>();
+        return (world, host);
+    }
+
+    [Fact]
+    public void Routine_runs_to_first_yield_at_once_then_after_update_each_frame()
+    {
+        var (world, host) = Setup();
+        using var _ = world;
+        IEnumerator Body()
+        {
+            host.Journal.Add("r0");
+            yield return null;
+            host.Journal.Add($"r1@{Time.FrameCount}");
+            yield return null;
+            host.Journal.Add($"r2@{Time.FrameCount}");
+        }
+        var handle = host.StartRoutine(Body());
+        Assert.Equal(["r0"], host.Journal);
+        world.Step(0.02f, 2);
+        Assert.Equal(["r0", "Update@1", "r1@1", "Late@1", "Update@2", "r2@2", "Late@2"], host.Journal);
+        Assert.False(handle.IsRunning);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0.02f, 5)]
+    [InlineData(0.2f, 0.02f, 10)]
+    [InlineData(0.2f, 0.05f, 4)]
+    [InlineData(0f, 0.02f, 1)]
+    public void Wait_for_seconds_resumes_on_first_frame_at_or_past_the_time(float wait, float dt, int frames)
+    {
+        var (world, host) = Setup();
+        using var _ = world;
+        var resumedAt = -1;
+        IEnumerator Body()
+        {
+            yield return new WaitForSeconds(wait);
+            resumedAt = Time.FrameCount;
+        }
+        host.StartRoutine(Body());
+        world.Step(dt, frames + 2);
+        Assert.Equal(frames, resumedAt);
+    }
+
+    [Fact]
+    public void Scaled_wait_pauses_with_time_scale_but_realtime_wait_does_not()
+    {
+        var (world, host) = Setup();
+        using var _ = world;
+        bool scaled = false, real = false;
+        IEnumerator Scaled() { yield return new WaitForSeconds(0.1f); scaled = true; }
+        IEnumerator Real() { yield return new WaitForSecondsRealtime(0.1f); real = true; }
+        host.StartRoutine(Scaled());
+        host.StartRoutine(Real());
+        world.Time.TimeScale = 0f;
+        world.Step(0.02f, 10);
+        Assert.False(scaled);
+        Assert.True(real);
+    }
+
+    [Fact]
+    public void Fixed_and_end_of_frame_waits_resume_in_their_phases()
+    {
+        var (world, host) = Setup();
+        using var _ = world;
+        IEnumerator Body()
+        {
+            yield return WaitForFixedUpdate.Instance;
+            host.Journal.Add($"fixed@{Time.FrameCount}:{Time.InFixedStep}");
+            yield return WaitForEndOfFrame.Instance;
+            host.Journal.Add($"end@{Time.FrameCount}");
+        }
+        host.StartRoutine(Body());
+        world.Step(0.02f);
+        Assert.Equal(["fixed@1:True", "Update@1", "Late@1", "end@1"], host.Journal);
+    }
+
+    [Fact]
+    public void Wait_until_and_nested_routines_complete_in_order()
+    {
+        var (world, host) = Setup();
+        using var _ = world;
+        var flag = false;
+        var order = new List<string>();
+        IEnumerator Inner()
+        {
+            order.Add("inner-start");
+            yield return new WaitUntil(() => flag);
+            order.Add("inner-end");
+        }
+        IEnumerator Outer()
+        {
+            yield return Inner();
+            order.Add("after-nested");
+            yield return host.StartRoutine(Inner());
+            order.Add("after-awaited");
+        }
+        host.StartRoutine(Outer());
+        world.Step(0.02f, 3);
+        Assert.Equal(["inner-start"], order);
+        flag = true;
+        world.Step(0.02f, 3);
+        Assert.Equal(["inner-start", "inner-end", "after-nested", "inner-start", "inner-end", "after-awaited"], order);
+    }
+
+    [Fact]
+    public void Disabling_or_destroying_the_owner_stops_its_routines()
+    {
+        var (world, host) = Setup();
+        using var _ = world;
+        var ticks = 0;
+        IEnumerator Forever()
+        {
+            while (true) { ticks++; yield return null; }
+        }
+        var r = host.StartRoutine(Forever());
+        world.Step(0.02f, 2);
+        host.Enabled = false;
+        world.Step(0.02f, 2);
+        Assert.False(r.IsRunning);
+        Assert.Equal(3, ticks);
+
+        host.Enabled = true;
+        var r2 = host.StartRoutine(Forever());
+        host.SceneObject.Destroy();
+        world.Step(0.02f, 2);
+        Assert.False(r2.IsRunning);
+    }
+
+    [Fact]
+    public void Stop_by_handle_and_start_on_disabled_behaviour_is_refused()
+    {
+        var (world, host) = Setup();
+        using var _ = world;
+        using var log = Log.Capture();
+        var ticks = 0;
+        IEnumerator Forever() { while (true) { ticks++; yield return null; } }
+        var r = host.StartRoutine(Forever());
+        host.StopRoutine(r);
+        world.Step(0.02f, 3);
+        Assert.Equal(1, ticks);
+
+        host.Enabled = false;
+        var refused = host.StartRoutine(Forever());
+        Assert.False(refused.IsRunning);
+        Assert.Equal(1, ticks);
+        Assert.Single(log.Lines(LogLevel.Warning));
+    }
+
+    [Fact]
+    public async Task Async_continuation_resumes_on_the_world_thread_when_pumped()
+    {
+        var (world, host) = Setup();
+        using var _ = world;
+        var tcs = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var seenFrame = -1;
+        async Task Consumer()
+        {
+            await tcs.Task;
+            seenFrame = Time.FrameCount;
+        }
+        Task consumer;
+        using (world.Enter()) consumer = Consumer();
+        world.Step(0.02f);
+        await Task.Run(() => tcs.SetResult(1));
+        // The continuation was posted to the world's context and waits for the next frame's pump.
+        Assert.Equal(-1, seenFrame);
+        while (world.Context.Pending == 0) await Task.Yield();
+        world.Step(0.02f);
+        Assert.Equal(2, seenFrame);
+        Assert.True(consumer.IsCompleted);
+    }
+}
