@@ -58,10 +58,10 @@ public sealed class LobbyEndpoints(LobbyServiceOptions options, SessionTokens to
         var data = new List<KeyValuePair<string, string>>();
         foreach (var (key, value) in request.Data ?? [])
         {
-            if (!LobbyDataKeys.IsAllowed(key)) throw ServiceError.BadRequest($"Unknown lobby data key '{Shorten(key)}'.");
+            if (!AllowedLobbyData.IsAllowed(key)) throw ServiceError.BadRequest($"Unknown lobby data key '{Shorten(key)}'.");
             if (value is null) throw ServiceError.BadRequest($"Lobby data '{key}' must be text.");
-            if (value.Length > LobbyDataKeys.MaxValueLength)
-                throw ServiceError.BadRequest($"Lobby data '{key}' must be at most {LobbyDataKeys.MaxValueLength} characters.");
+            if (value.Length > AllowedLobbyData.MaxValueLength)
+                throw ServiceError.BadRequest($"Lobby data '{key}' must be at most {AllowedLobbyData.MaxValueLength} characters.");
             data.Add(new(key, value));
         }
 

@@ -1,7 +1,7 @@
 namespace Skylane.Services;
 
 /// <summary>The only public data keys a lobby may carry, and the bound on their values.</summary>
-public static class LobbyDataKeys
+public static class AllowedLobbyData
 {
     /// <summary>Longest value accepted under any key.</summary>
     public const int MaxValueLength = 64;
