@@ -142,4 +142,22 @@ public class PreferenceStoreTests
         Assert.False(new PreferenceStore(dir.Path).HasKey("a"));
         Assert.Empty(log.Entries);
     }
+
+    [Fact]
+    public void Corrupt_file_that_cannot_be_backed_up_is_never_saved_over()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File(PreferenceStore.FileName), "{ broken");
+        // A folder where the backup copy would go makes the copy fail.
+        Directory.CreateDirectory(dir.File("preferences.json.corrupt"));
+        using var log = Log.Capture();
+
+        var store = new PreferenceStore(dir.Path);
+        store.SetInt("a", 1);
+
+        Assert.False(store.Save());
+        Assert.Equal("{ broken", File.ReadAllText(dir.File(PreferenceStore.FileName)));
+        Assert.Single(log.Lines(LogLevel.Warning));
+        Assert.Contains(store.FilePath, Assert.Single(log.Lines(LogLevel.Error)));
+    }
 }
