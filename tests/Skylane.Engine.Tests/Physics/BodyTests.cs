@@ -41,6 +41,22 @@ public class BodyTests
     }
 
     [Fact]
+    public void Frozen_axes_stay_put_under_gravity_and_torque()
+    {
+        using var world = new World();
+        var ball = Scene.Ball(world, "Ball", Vector3.Zero, gravity: true);
+        ball.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        ball.Velocity = new Vector3(1, 0, 0);
+
+        ball.AddTorque(new Vector3(0, 50, 0), ForceMode.VelocityChange);
+        world.Step(0.02f, 10);
+
+        Assert.Equal(0f, ball.Transform.Position.Y, 1e-5f);
+        Assert.Equal(0.2f, ball.Transform.Position.X, 1e-3f);
+        Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, ball.Transform.Rotation)) > 0.99999f);
+    }
+
+    [Fact]
     public void Kinematic_body_ignores_forces_and_gravity()
     {
         using var world = new World();
