@@ -19,12 +19,12 @@ public abstract class NetworkBehaviour : Behaviour
     public int NetworkBehaviourId { get; internal set; } = -1;
 
     /// <summary>The network object this behaviour belongs to; throws when there is none.</summary>
-    public NetworkObject NetworkObject => networkObject is { IsAlive: true }
-        ? networkObject
-        : networkObject = GetComponentInParent<NetworkObject>(includeInactive: true)
-            ?? throw new InvalidOperationException($"{GetType().Name} on {Name} has no NetworkObject on its object or a parent.");
+    public NetworkObject NetworkObject => networkObject ??= FindNetworkObject()
+        ?? throw new InvalidOperationException($"{GetType().Name} on {Name} has no NetworkObject on its object or a parent.");
 
-    internal bool HasNetworkObject => networkObject is not null || GetComponentInParent<NetworkObject>(includeInactive: true) is not null;
+    internal bool HasNetworkObject => (networkObject ??= FindNetworkObject()) is not null;
+
+    private NetworkObject? FindNetworkObject() => IsAlive ? GetComponentInParent<NetworkObject>(includeInactive: true) : null;
 
     /// <summary>The manager this behaviour's object is spawned with, else the running world's manager.</summary>
     public NetworkManager? NetworkManager => (HasNetworkObject ? NetworkObject.Manager : null) ?? NetworkManager.Singleton;

@@ -7,6 +7,7 @@ namespace Skylane.Engine.Net;
 public sealed partial class NetworkManager
 {
     private readonly Dictionary<int, ConnectionApprovalResponse> approved = new();
+    private ConnectionApprovalResponse? accepting;
 
     private void OnConnectionRequest(ConnectionRequest request)
     {
@@ -57,8 +58,11 @@ public sealed partial class NetworkManager
             Refuse(request, "connection refused by approval", address, response.Reason ?? "not approved");
             return;
         }
+        // The transport may report the new peer from inside Accept, before it returns the peer.
+        accepting = response;
         var peer = request.Accept();
-        if (peer is not null) approved[peer.Id] = response;
+        accepting = null;
+        if (peer is not null && !connectionsByPeer.ContainsKey(peer.Id)) approved[peer.Id] = response;
     }
 
     private void Refuse(ConnectionRequest request, string kind, string address, string reason)
@@ -70,7 +74,7 @@ public sealed partial class NetworkManager
     private void OnPeerConnected(NetPeer peer)
     {
         if (!IsListening || !IsServer) return;
-        if (!approved.Remove(peer.Id, out var response))
+        if (!approved.Remove(peer.Id, out var response) && (response = accepting) is null)
         {
             peer.Disconnect();
             return;
