@@ -120,6 +120,9 @@ public sealed partial class NetworkManager
     /// <summary>Round trip to the server in seconds, as measured by the server-time estimate (0 on the server).</summary>
     public double RoundTripTime => IsServer ? 0 : timeSync.RoundTrip;
 
+    /// <summary>Round trips measured so far by the server-time estimate (recent ones only).</summary>
+    internal int TimeSampleCount => timeSync.SampleCount;
+
     /// <summary>Registers a template clients may be asked to build when the server spawns an instance of it.</summary>
     public void AddNetworkTemplate(Template template) => templates[template.Name] = template;
 

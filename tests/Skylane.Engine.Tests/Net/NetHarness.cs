@@ -20,6 +20,13 @@ public sealed class NetHarness : IDisposable
         root.AddComponent<NetworkTransform>();
     });
 
+    public static readonly Template OwnerFlownPlane = new("NetTestOwnerFlownPlane", root =>
+    {
+        root.AddComponent<NetworkObject>();
+        root.AddComponent<TestPlane>();
+        root.AddComponent<NetworkTransform>(t => t.Authority = NetworkTransformAuthority.Owner);
+    });
+
     public static readonly Template Player = new("NetTestPlayer", root =>
     {
         root.AddComponent<NetworkObject>();
@@ -47,6 +54,7 @@ public sealed class NetHarness : IDisposable
         var m = new NetworkManager(world, config);
         m.AddNetworkTemplate(Plane);
         m.AddNetworkTemplate(Player);
+        m.AddNetworkTemplate(OwnerFlownPlane);
         setup?.Invoke(m);
         return m;
     }
