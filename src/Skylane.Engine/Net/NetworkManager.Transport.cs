@@ -119,7 +119,18 @@ public sealed partial class NetworkManager
         if (receiveBuffer.Length < count) receiveBuffer = new byte[Math.Max(count, receiveBuffer.Length * 2)];
         packet.GetRemainingBytesSpan().CopyTo(receiveBuffer);
         var reliable = method is DeliveryMethod.ReliableOrdered or DeliveryMethod.ReliableUnordered or DeliveryMethod.ReliableSequenced;
-        using (World.Enter()) ProcessPacket(from, receiveBuffer, count, reliable);
+        using (World.Enter())
+        {
+            try
+            {
+                ProcessPacket(from, receiveBuffer, count, reliable);
+            }
+            catch (Exception e)
+            {
+                // Nothing a peer sends may escape into the transport's receive loop.
+                Rejections.Report("packet whose handling failed", from.ClientId, e.ToString(), LoggingLevel.Error);
+            }
+        }
     }
 
     /// <summary>Splits a packet into messages and handles each alone: a bad message is dropped, the rest go on.</summary>
@@ -129,18 +140,17 @@ public sealed partial class NetworkManager
         while (!reader.AtEnd && IsListening)
         {
             byte type;
-            int length;
+            int outer;
             try
             {
                 type = reader.ReadByte();
-                length = reader.ReadCount(reader.Remaining);
+                outer = reader.PushLimit(reader.ReadCount(int.MaxValue));
             }
             catch (NetFormatException e)
             {
                 Rejections.Report("malformed packet", from.ClientId, e.Message);
                 return;
             }
-            var outer = reader.PushLimit(length);
             try
             {
                 HandleMessage(from, (MessageType)type, reliable);
@@ -160,7 +170,7 @@ public sealed partial class NetworkManager
         }
     }
 
-    private static string Describe(byte type) => Enum.IsDefined((MessageType)type) ? ((MessageType)type).ToString() : $"unknown type {type}";
+    private static string Describe(byte type) => Enum.IsDefined((MessageType)type) ? ((MessageType)type).ToString() : "unknown-type";
 
     private void HandleMessage(NetworkConnection from, MessageType type, bool reliable)
     {
@@ -184,7 +194,7 @@ public sealed partial class NetworkManager
                 case MessageType.SceneLoaded: SceneManager.ReceiveSceneLoaded(from, reader); break;
                 case MessageType.TimeRequest: ReceiveTimeRequest(from); break;
                 case MessageType.TransformState: ReceiveTransformState(from); break;
-                default: Rejections.Report($"unexpected {Describe((byte)type)} message", from.ClientId, "clients may not send it"); break;
+                default: Rejections.Report($"unexpected {Describe((byte)type)} message", from.ClientId, $"type {(byte)type}; clients may not send it"); break;
             }
             return;
         }
@@ -205,7 +215,7 @@ public sealed partial class NetworkManager
             case MessageType.LoadComplete: SceneManager.ReceiveLoadComplete(reader); break;
             case MessageType.TimeReply: ReceiveTimeReply(); break;
             case MessageType.TransformState: ReceiveTransformState(from); break;
-            default: Rejections.Report($"unexpected {Describe((byte)type)} message", from.ClientId, "the host may not send it"); break;
+            default: Rejections.Report($"unexpected {Describe((byte)type)} message", from.ClientId, $"type {(byte)type}; the host may not send it"); break;
         }
     }
 

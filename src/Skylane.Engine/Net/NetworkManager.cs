@@ -239,6 +239,7 @@ public sealed partial class NetworkManager
 
     private NetManager CreateTransport()
     {
+        TransportLog.Install();
         listener = new EventBasedNetListener();
         listener.ConnectionRequestEvent += OnConnectionRequest;
         listener.PeerConnectedEvent += OnPeerConnected;
