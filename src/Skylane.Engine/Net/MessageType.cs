@@ -2,7 +2,8 @@ namespace Skylane.Engine.Net;
 
 /// <summary>
 /// Message kinds. A packet is a run of messages, each a type byte, a variable-length body length and the
-/// body. Kinds marked unreliable travel on the sequenced channel; all others on the reliable ordered one.
+/// body. Object ids in message headers are variable-length (ids are small); object references inside
+/// procedure arguments keep their 8 bytes. Kinds marked unreliable travel on the sequenced channel; all others on the reliable ordered one.
 /// </summary>
 internal enum MessageType : byte
 {

@@ -21,14 +21,14 @@ public sealed partial class NetworkManager
 
     private static void WriteTarget(NetWriter w, NetworkBehaviour b)
     {
-        w.WriteUInt64(b.NetworkObjectId);
+        w.WriteVarUInt(b.NetworkObjectId);
         w.WriteVarUInt((ulong)b.NetworkBehaviourId);
     }
 
     /// <summary>Reads an object id and behaviour index; null (reported) when the object is not spawned here.</summary>
     private NetworkBehaviour? ReadTarget(NetworkConnection from, string what)
     {
-        var id = reader.ReadUInt64();
+        var id = reader.ReadVarUInt();
         var index = reader.ReadCount(MaxBehaviours);
         if (!spawned.TryGetValue(id, out var o))
         {

@@ -127,7 +127,7 @@ public sealed partial class NetworkManager
         foreach (var c in connections)
         {
             var w = Body();
-            w.WriteUInt64(o.NetworkObjectId);
+            w.WriteVarUInt(o.NetworkObjectId);
             w.WriteBool(destroy);
             c.Append(MessageType.Despawn, w.WrittenSpan);
         }
@@ -171,7 +171,7 @@ public sealed partial class NetworkManager
     /// <summary>The spawn message of <paramref name="o"/> as <paramref name="clientId"/> may see it.</summary>
     private void WriteSpawn(NetWriter w, NetworkObject o, ulong clientId)
     {
-        w.WriteUInt64(o.NetworkObjectId);
+        w.WriteVarUInt(o.NetworkObjectId);
         w.WriteVarUInt(o.OwnerClientId);
         w.WriteByte((byte)((o.IsPlayerObject ? 1 : 0) | (o.IsSceneObject ? 2 : 0) | (o.SceneObject.ActiveSelf ? 4 : 0)));
         if (o.IsSceneObject)
@@ -212,7 +212,7 @@ public sealed partial class NetworkManager
     /// </summary>
     private void ReceiveSpawn()
     {
-        var id = reader.ReadUInt64();
+        var id = reader.ReadVarUInt();
         var owner = reader.ReadVarUInt();
         var flags = reader.ReadByte();
         if ((flags & ~7) != 0) throw new NetFormatException($"spawn flags {flags}");
@@ -351,7 +351,7 @@ public sealed partial class NetworkManager
 
     private void ReceiveDespawn()
     {
-        var id = reader.ReadUInt64();
+        var id = reader.ReadVarUInt();
         var destroy = reader.ReadBool();
         reader.EnsureEnd();
         if (!spawned.TryGetValue(id, out var o))

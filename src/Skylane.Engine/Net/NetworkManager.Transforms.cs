@@ -36,7 +36,7 @@ public sealed partial class NetworkManager
     {
         var start = reader.Position;
         var length = reader.Remaining;
-        var id = reader.ReadUInt64();
+        var id = reader.ReadVarUInt();
         var index = reader.ReadCount(MaxBehaviours);
         // Poses are unreliable and may overtake a spawn or trail a despawn; dropping them is normal.
         if (!spawned.TryGetValue(id, out var o)) return;

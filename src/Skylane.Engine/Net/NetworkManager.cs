@@ -120,6 +120,9 @@ public sealed partial class NetworkManager
     /// <summary>Round trip to the server in seconds, as measured by the server-time estimate (0 on the server).</summary>
     public double RoundTripTime => IsServer ? 0 : timeSync.RoundTrip;
 
+    /// <summary>Traffic counters of the transport (bytes and packets both ways), null when stopped.</summary>
+    internal NetStatistics? TransportStatistics => transport?.Statistics;
+
     /// <summary>Round trips measured so far by the server-time estimate (recent ones only).</summary>
     internal int TimeSampleCount => timeSync.SampleCount;
 
@@ -250,6 +253,7 @@ public sealed partial class NetworkManager
         return new NetManager(listener)
         {
             ChannelsCount = 2,
+            EnableStatistics = true,
             IPv6Enabled = false,
             AutoRecycle = true,
             DisconnectTimeout = (int)(Config.DisconnectTimeout * 1000),

@@ -46,10 +46,10 @@ public class RobustnessTests
         var random = new Random(20240611);
         var templates = new[]
         {
-            RoguePeer.Message(Rpc, w => { w.WriteUInt64(plane.NetworkObjectId); w.WriteVarUInt(0); w.WriteUInt32(0xDEADBEEF); w.WriteVarUInt(0); w.WriteVarInt(5); }),
-            RoguePeer.Message(Variable, w => { w.WriteUInt64(plane.NetworkObjectId); w.WriteVarUInt(0); w.WriteVarUInt(4); w.WriteByte(0); w.WriteVarInt(99); }),
-            RoguePeer.Message(Spawn, w => { w.WriteUInt64(77); w.WriteVarUInt(0); w.WriteByte(0); w.WriteString("NetTestPlane"); }),
-            RoguePeer.Message(TransformState, w => { w.WriteUInt64(plane.NetworkObjectId); w.WriteVarUInt(2); w.WriteDouble(1); }),
+            RoguePeer.Message(Rpc, w => { w.WriteVarUInt(plane.NetworkObjectId); w.WriteVarUInt(0); w.WriteUInt32(0xDEADBEEF); w.WriteVarUInt(0); w.WriteVarInt(5); }),
+            RoguePeer.Message(Variable, w => { w.WriteVarUInt(plane.NetworkObjectId); w.WriteVarUInt(0); w.WriteVarUInt(4); w.WriteByte(0); w.WriteVarInt(99); }),
+            RoguePeer.Message(Spawn, w => { w.WriteVarUInt(77); w.WriteVarUInt(0); w.WriteByte(0); w.WriteString("NetTestPlane"); }),
+            RoguePeer.Message(TransformState, w => { w.WriteVarUInt(plane.NetworkObjectId); w.WriteVarUInt(2); w.WriteDouble(1); }),
         };
         using var udp = new UdpClient();
         var host = new IPEndPoint(IPAddress.Loopback, net.Host.LocalPort);
@@ -83,7 +83,7 @@ public class RobustnessTests
 
         var ping = RoguePeer.Message(Rpc, w =>
         {
-            w.WriteUInt64(plane.NetworkObjectId);
+            w.WriteVarUInt(plane.NetworkObjectId);
             w.WriteVarUInt(0);
             w.WriteUInt32(StableHashOf("PingServerRpc"));
             w.WriteVarUInt(0);
@@ -91,7 +91,7 @@ public class RobustnessTests
         });
         var hpWrite = RoguePeer.Message(Variable, w =>
         {
-            w.WriteUInt64(plane.NetworkObjectId);
+            w.WriteVarUInt(plane.NetworkObjectId);
             w.WriteVarUInt(0);
             w.WriteVarUInt(0);
             w.WriteVarInt(1);
