@@ -119,6 +119,22 @@ public sealed class NetHarness : IDisposable
         return (onHost, client.SpawnedObjects[id].GetComponent<TestPlane>()!);
     }
 
+    /// <summary>The copy of <paramref name="onHost"/> on <paramref name="client"/>, once it has arrived there.</summary>
+    public TestPlane CopyOn(NetworkManager client, TestPlane onHost)
+    {
+        StepUntil(() => client.SpawnedObjects.ContainsKey(onHost.NetworkObjectId));
+        return client.SpawnedObjects[onHost.NetworkObjectId].GetComponent<TestPlane>()!;
+    }
+
+    /// <summary>Host, an owning client and a second client, with a plane owned by the first and its copies on both.</summary>
+    public (TestPlane OnHost, TestPlane OnOwner, TestPlane OnOther, NetworkManager Owner, NetworkManager Other) PlaneOwnedByFirstOfTwoClients()
+    {
+        var owner = Connect();
+        var other = Connect();
+        var (onHost, onOwner) = SpawnPlane(owner, owner: owner.LocalClientId);
+        return (onHost, onOwner, CopyOn(other, onHost), owner, other);
+    }
+
     public void Dispose()
     {
         for (var i = worlds.Count - 1; i >= 0; i--) worlds[i].Dispose();

@@ -75,11 +75,7 @@ public class ReplicationTests
     public void Owner_write_reaches_the_server_and_other_clients_and_foreign_writes_are_refused()
     {
         using var net = new NetHarness(withPlayers: false);
-        var owner = net.Connect();
-        var other = net.Connect();
-        var (onHost, onOwner) = net.SpawnPlane(owner, owner: owner.LocalClientId);
-        net.StepUntil(() => other.SpawnedObjects.ContainsKey(onHost.NetworkObjectId));
-        var onOther = other.SpawnedObjects[onHost.NetworkObjectId].GetComponent<TestPlane>()!;
+        var (onHost, onOwner, onOther, owner, other) = net.PlaneOwnedByFirstOfTwoClients();
         using var log = Log.Capture();
 
         onOwner.PilotName.Value = "Ace";
@@ -156,11 +152,7 @@ public class ReplicationTests
     public void Procedures_run_where_they_should_with_the_senders_id()
     {
         using var net = new NetHarness(withPlayers: false);
-        var owner = net.Connect();
-        var other = net.Connect();
-        var (onHost, onOwner) = net.SpawnPlane(owner, owner: owner.LocalClientId);
-        net.StepUntil(() => other.SpawnedObjects.ContainsKey(onHost.NetworkObjectId));
-        var onOther = other.SpawnedObjects[onHost.NetworkObjectId].GetComponent<TestPlane>()!;
+        var (onHost, onOwner, onOther, owner, other) = net.PlaneOwnedByFirstOfTwoClients();
         using var log = Log.Capture();
 
         onOwner.PingServerRpc(7);
@@ -205,8 +197,7 @@ public class ReplicationTests
         var a = net.Connect();
         var b = net.Connect();
         var (onHost, onA) = net.SpawnPlane(a, owner: 0);
-        net.StepUntil(() => b.SpawnedObjects.ContainsKey(onHost.NetworkObjectId));
-        var onB = b.SpawnedObjects[onHost.NetworkObjectId].GetComponent<TestPlane>()!;
+        var onB = net.CopyOn(b, onHost);
 
         onA.UpdatePlayerListRpc();
         Assert.Equal("everyone from 1", onA.Journal[^1]);

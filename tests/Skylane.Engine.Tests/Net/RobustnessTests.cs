@@ -85,7 +85,7 @@ public class RobustnessTests
         {
             w.WriteVarUInt(plane.NetworkObjectId);
             w.WriteVarUInt(0);
-            w.WriteUInt32(StableHashOf("PingServerRpc"));
+            w.WriteUInt32(StableHash.Of("PingServerRpc"));
             w.WriteVarUInt(0);
             w.WriteVarInt(1);
         });
@@ -123,16 +123,5 @@ public class RobustnessTests
 
         using (net.HostWorld.Enter()) plane.Hp.Value = 55;
         net.StepUntil(() => honestCopy.Hp.Value == 55);
-    }
-
-    private static uint StableHashOf(string name)
-    {
-        var hash = 2166136261u;
-        foreach (var c in name)
-        {
-            hash = (hash ^ (byte)c) * 16777619u;
-            hash = (hash ^ (byte)(c >> 8)) * 16777619u;
-        }
-        return hash;
     }
 }
