@@ -169,11 +169,4 @@ public sealed class NetReader
     public Vector4 ReadVector4() => new(ReadFloat(), ReadFloat(), ReadFloat(), ReadFloat());
 
     public Quaternion ReadQuaternion() => new(ReadFloat(), ReadFloat(), ReadFloat(), ReadFloat());
-
-    /// <summary>Reads a 4-byte length written by <c>BeginLength</c>/<c>EndLength</c> and limits reading to it.</summary>
-    internal int PushLengthLimit()
-    {
-        var count = ReadInt32();
-        return PushLimit(count);
-    }
 }

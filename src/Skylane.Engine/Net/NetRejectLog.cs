@@ -16,13 +16,20 @@ public sealed class NetRejectLog
     /// <summary>Total of <see cref="Counts"/>.</summary>
     public int Total { get; private set; }
 
-    internal void Report(string kind, ulong senderClientId, string detail, LoggingLevel level = LoggingLevel.Warning)
+    /// <summary>Counts a message from <paramref name="senderClientId"/> dropped as <paramref name="kind"/>; logs the first of its kind.</summary>
+    internal void Report(string kind, ulong senderClientId, string detail, LoggingLevel level = LoggingLevel.Warning) =>
+        Count(kind, $"[NetworkManager] Dropped {kind} from client {senderClientId}: {detail}. Further cases of this kind are counted, not logged.", level);
+
+    /// <summary>Counts a call or write refused on this peer (a programming error); logs the first of its kind.</summary>
+    internal void Refuse(string kind, string detail) =>
+        Count(kind, $"[NetworkManager] Refused: {detail}. Further cases of this kind are counted, not logged.", LoggingLevel.Error);
+
+    private void Count(string kind, string line, LoggingLevel level)
     {
         Total++;
         counts.TryGetValue(kind, out var n);
         counts[kind] = n + 1;
         if (n > 0) return;
-        var line = $"[NetworkManager] Dropped {kind} from client {senderClientId}: {detail}. Further cases of this kind are counted, not logged.";
         if (level == LoggingLevel.Error) Log.Error(line);
         else Log.Warning(line);
     }

@@ -32,9 +32,6 @@ public sealed class NetWriter
         return span;
     }
 
-    /// <summary>Moves the end back (or forward within what was written) to <paramref name="length"/>.</summary>
-    internal void Truncate(int length) => Length = Math.Clamp(length, 0, Length);
-
     public void WriteBytes(ReadOnlySpan<byte> bytes) => bytes.CopyTo(Grow(bytes.Length));
 
     public void WriteByte(byte value) => Grow(1)[0] = value;

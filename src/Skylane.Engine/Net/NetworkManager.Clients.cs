@@ -12,9 +12,9 @@ public sealed partial class NetworkManager
     /// spawned object, the new player object and the end-of-sync marker. Messages produced afterwards queue
     /// behind these, so the client never hears of a change to an object before the object itself.
     /// </summary>
-    private void AddClient(NetPeer peer, ConnectionApprovalResponse response)
+    private void AddClient(NetPeer peer, ConnectionApprovalResponse response, ulong clientId)
     {
-        var connection = new NetworkConnection(peer, nextClientId++);
+        var connection = new NetworkConnection(peer, clientId);
         connections.Add(connection);
         connectionsByPeer[peer.Id] = connection;
         clients.Add(new NetworkClient(connection.ClientId));

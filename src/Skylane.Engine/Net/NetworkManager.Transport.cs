@@ -6,8 +6,8 @@ namespace Skylane.Engine.Net;
 
 public sealed partial class NetworkManager
 {
-    private readonly Dictionary<int, ConnectionApprovalResponse> approved = new();
-    private ConnectionApprovalResponse? accepting;
+    private readonly Dictionary<int, (ConnectionApprovalResponse Response, ulong ClientId)> approved = new();
+    private (ConnectionApprovalResponse Response, ulong ClientId)? accepting;
 
     private void OnConnectionRequest(ConnectionRequest request)
     {
@@ -43,9 +43,10 @@ public sealed partial class NetworkManager
             return;
         }
         var response = new ConnectionApprovalResponse();
+        var clientId = nextClientId;
         try
         {
-            ConnectionApprovalCallback?.Invoke(new ConnectionApprovalRequest(nextClientId, payload, address), response);
+            ConnectionApprovalCallback?.Invoke(new ConnectionApprovalRequest(clientId, payload, address), response);
         }
         catch (Exception e)
         {
@@ -59,10 +60,11 @@ public sealed partial class NetworkManager
             return;
         }
         // The transport may report the new peer from inside Accept, before it returns the peer.
-        accepting = response;
+        nextClientId++;
+        accepting = (response, clientId);
         var peer = request.Accept();
         accepting = null;
-        if (peer is not null && !connectionsByPeer.ContainsKey(peer.Id)) approved[peer.Id] = response;
+        if (peer is not null && !connectionsByPeer.ContainsKey(peer.Id)) approved[peer.Id] = (response, clientId);
     }
 
     private void Refuse(ConnectionRequest request, string kind, string address, string reason)
@@ -74,12 +76,16 @@ public sealed partial class NetworkManager
     private void OnPeerConnected(NetPeer peer)
     {
         if (!IsListening || !IsServer) return;
-        if (!approved.Remove(peer.Id, out var response) && (response = accepting) is null)
+        if (!approved.Remove(peer.Id, out var entry))
         {
-            peer.Disconnect();
-            return;
+            if (accepting is not { } now)
+            {
+                peer.Disconnect();
+                return;
+            }
+            entry = now;
         }
-        using (World.Enter()) AddClient(peer, response);
+        using (World.Enter()) AddClient(peer, entry.Response, entry.ClientId);
     }
 
     private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)

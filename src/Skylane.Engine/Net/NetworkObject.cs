@@ -53,8 +53,6 @@ public sealed class NetworkObject : Behaviour
 
     internal bool WasBuiltWith(NetworkBehaviour b) => builtBehaviours.Contains(b);
 
-    internal void MarkBuilt(NetworkBehaviour b) => builtBehaviours.Add(b);
-
     /// <summary>Spawns it on every peer, owned by the server. Server only; a failure is logged.</summary>
     public void Spawn() => SpawnWithOwnership(NetworkManager.ServerClientId);
 

@@ -26,18 +26,6 @@ public sealed class NetworkSerializer
     /// <summary>The underlying reader (null when writing).</summary>
     public NetReader? Reader => reader;
 
-    internal void Rebind(NetWriter w)
-    {
-        writer = w;
-        reader = null;
-    }
-
-    internal void Rebind(NetReader r)
-    {
-        reader = r;
-        writer = null;
-    }
-
     public void Serialize(ref bool value)
     {
         if (reader is not null) value = reader.ReadBool();

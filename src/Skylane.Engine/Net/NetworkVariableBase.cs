@@ -50,9 +50,8 @@ public abstract class NetworkVariableBase
         var manager = b.NetworkObject.Manager!;
         var allowed = WritePermission == NetworkVariableWritePermission.Server ? manager.IsServer : b.IsOwner;
         if (allowed) return true;
-        manager.Rejections.Report($"write-permission:{b.GetType().Name}.{Name}", manager.LocalClientId,
-            $"client {manager.LocalClientId} may not write {b.GetType().Name}.{Name} on {b.Name} ({WritePermission} writes it); the value is kept",
-            LoggingLevel.Error);
+        manager.Rejections.Refuse($"write-permission:{b.GetType().Name}.{Name}",
+            $"client {manager.LocalClientId} may not write {b.GetType().Name}.{Name} on {b.Name} ({WritePermission} writes it); the value is kept");
         return false;
     }
 

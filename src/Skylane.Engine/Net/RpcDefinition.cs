@@ -42,8 +42,8 @@ public abstract class RpcDefinition
         manager = self.NetworkManager!;
         if (manager is not { IsListening: true } || !self.IsSpawned)
         {
-            (manager?.Rejections ?? offlineCalls).Report($"offline-call:{this}", manager?.LocalClientId ?? 0,
-                $"{this} called on {self.Name} while it is not spawned on a running network; nothing is sent", LoggingLevel.Error);
+            (manager?.Rejections ?? offlineCalls).Refuse($"offline-call:{this}",
+                $"{this} called on {self.Name} while it is not spawned on a running network; nothing is sent");
             return false;
         }
         var local = manager.LocalClientId;
@@ -52,8 +52,8 @@ public abstract class RpcDefinition
             case RpcKind.Server:
                 if (RequireOwnership && self.OwnerClientId != local)
                 {
-                    manager.Rejections.Report($"not-owner-call:{this}", local,
-                        $"{this} on {self.Name} may be called only by its owner (client {self.OwnerClientId})", LoggingLevel.Error);
+                    manager.Rejections.Refuse($"not-owner-call:{this}",
+                        $"{this} on {self.Name} may be called only by its owner (client {self.OwnerClientId}), not by client {local}");
                     return false;
                 }
                 runHere = manager.IsServer;
@@ -62,7 +62,7 @@ public abstract class RpcDefinition
             case RpcKind.Client:
                 if (!manager.IsServer)
                 {
-                    manager.Rejections.Report($"client-call:{this}", local, $"{this} may be called only by the server", LoggingLevel.Error);
+                    manager.Rejections.Refuse($"client-call:{this}", $"{this} may be called only by the server, not by client {local}");
                     return false;
                 }
                 runHere = manager.IsHost && target.Includes(local);
