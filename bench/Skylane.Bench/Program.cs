@@ -1,6 +1,31 @@
 namespace Skylane.Bench;
 
+/// <summary>Runs one benchmark by name, or all of them: dotnet run -c Release --project bench/Skylane.Bench [name]</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private static readonly Dictionary<string, Action> benches = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["world"] = WorldStepBench.Run,
+        ["physics"] = PhysicsBench.Run,
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            foreach (var (name, run) in benches)
+            {
+                Console.WriteLine($"== {name}");
+                run();
+            }
+            return 0;
+        }
+        if (benches.TryGetValue(args[0], out var bench))
+        {
+            bench();
+            return 0;
+        }
+        Console.Error.WriteLine($"Unknown benchmark \"{args[0]}\". Known: {string.Join(", ", benches.Keys)}");
+        return 1;
+    }
 }

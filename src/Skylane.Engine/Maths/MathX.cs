@@ -77,7 +77,8 @@ public static class MathX
         return a >= 360f ? 0f : a;
     }
 
-    /// <summary>Blends angles in degrees the short way round; t clamped to [0, 1].</summary>
+    /// <summary>Blends angles in degrees the short way round, t clamped to [0, 1]; continues from a (not
+    /// normalised), so 350 toward 20 passes 360 rather than 0.</summary>
     public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
 
     /// <summary>Wraps t into [0, length]; a non-positive length gives 0.</summary>

@@ -1,0 +1,114 @@
+using System.Net;
+using System.Net.Sockets;
+using Skylane.Engine.Services;
+
+namespace Skylane.Engine.Tests.Services;
+
+public sealed class ClientInitializeTests : IAsyncLifetime
+{
+    private readonly ServiceHarness service = new();
+    private int localStarts;
+
+    public Task InitializeAsync() => service.InitializeAsync();
+    public Task DisposeAsync() => service.DisposeAsync();
+
+    private static string SilentAddress()
+    {
+        // A port that was free a moment ago: nothing answers there.
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return $"http://127.0.0.1:{port}/";
+    }
+
+    private LobbyServiceClient Client(string? configured, string fallback, bool canStartLocal = true) => new(new LobbyServiceClientOptions
+    {
+        ServiceAddress = configured,
+        DefaultAddress = fallback,
+        StartLocalService = canStartLocal ? _ => { localStarts++; return Task.FromResult(service.Host.Address); } : null,
+    });
+
+    [Theory]
+    // configured address, default address, expected local starts
+    [InlineData("service", "silent", 0)]
+    [InlineData(null, "service", 0)]
+    [InlineData("", "service", 0)]
+    [InlineData(null, "silent", 1)]
+    public async Task Initialise_uses_the_configured_then_the_default_address_and_starts_a_local_service_last(string? configured, string fallback, int starts)
+    {
+        string? Resolve(string? which) => which switch { "service" => service.Host.Address.ToString(), "silent" => SilentAddress(), _ => which };
+        using var client = Client(Resolve(configured), Resolve(fallback)!);
+
+        await client.InitializeAsync();
+        await client.InitializeAsync();
+        await client.SignInAnonymouslyAsync();
+
+        Assert.Equal(service.Host.Address, client.ServiceAddress);
+        Assert.Equal(starts, localStarts);
+        Assert.True(client.IsSignedIn);
+    }
+
+    [Fact]
+    public async Task A_configured_address_that_does_not_answer_fails_without_starting_a_local_service()
+    {
+        var silent = SilentAddress();
+        using var client = Client(silent, service.Host.Address.ToString());
+
+        var e = await Assert.ThrowsAsync<LobbyServiceException>(() => client.InitializeAsync());
+
+        Assert.Equal($"Lobby service unreachable at {silent}.", e.Message);
+        Assert.Equal(0, localStarts);
+        Assert.False(client.IsInitialized);
+    }
+
+    [Theory]
+    [InlineData("no starter")]
+    [InlineData("starter throws")]
+    [InlineData("bad address")]
+    public async Task Initialise_fails_with_a_clear_message_when_no_service_can_be_found(string fault)
+    {
+        var silent = SilentAddress();
+        using var client = new LobbyServiceClient(new LobbyServiceClientOptions
+        {
+            ServiceAddress = fault == "bad address" ? "ftp://lobby" : null,
+            DefaultAddress = silent,
+            StartLocalService = fault == "starter throws" ? _ => throw new SocketException((int)SocketError.AddressAlreadyInUse) : null,
+        });
+
+        var e = await Assert.ThrowsAsync<LobbyServiceException>(() => client.InitializeAsync());
+
+        Assert.Equal(fault switch
+        {
+            "no starter" => $"Lobby service unreachable at {silent} and no local service can be started.",
+            "starter throws" => "Could not start the local lobby service: Address already in use",
+            _ => "Invalid lobby service address 'ftp://lobby'.",
+        }, e.Message);
+    }
+
+    [Fact]
+    public async Task Calls_before_initialising_or_signing_in_fail_with_a_message()
+    {
+        var client = service.Client();
+
+        var early = await Assert.ThrowsAsync<LobbyServiceException>(() => client.SignInAnonymouslyAsync());
+        await client.InitializeAsync();
+        var unsigned = await Assert.ThrowsAsync<LobbyServiceException>(() => client.QueryLobbiesAsync());
+
+        Assert.Equal("Lobby service is not initialised.", early.Message);
+        Assert.Equal("Not signed in to the lobby service.", unsigned.Message);
+    }
+
+    [Fact]
+    public async Task A_service_that_goes_away_is_reported_unreachable()
+    {
+        var client = await service.SignedInClientAsync();
+        var address = service.Host.Address;
+        await service.Host.StopAsync();
+
+        var e = await Assert.ThrowsAsync<LobbyServiceException>(() => client.QueryLobbiesAsync());
+
+        Assert.Equal($"Lobby service unreachable at {address}.", e.Message);
+        Assert.Null(e.StatusCode);
+    }
+}
