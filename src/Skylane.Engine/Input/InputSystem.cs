@@ -3,7 +3,7 @@ using Skylane.Engine.Core;
 namespace Skylane.Engine.Input;
 
 /// <summary>
-/// One world's input: the devices the backend (or a test) writes, the screen, and the enabled actions. In the
+/// One world's input: the devices the backend (or a test) writes, and the enabled actions. In the
 /// world's early update it samples the devices (per-frame press edges, the device and pointer used last), then
 /// evaluates every enabled action in the order they were enabled. Timing uses the world's unscaled time.
 /// </summary>
@@ -41,8 +41,6 @@ public sealed class InputSystem : WorldSystem
 
     /// <summary>Every device, gamepads included, in the order they were added.</summary>
     public IReadOnlyList<InputDevice> Devices => devices;
-
-    public ScreenState Screen { get; } = new();
 
     /// <summary>True on a phone or tablet; the desktop leaves it false.</summary>
     public bool IsMobilePlatform { get; set; }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skylane.Engine.Core;
-using Skylane.Engine.Input;
+using Skylane.Engine.Rendering;
 
 namespace Skylane.Engine.UI;
 
@@ -17,8 +17,8 @@ public sealed class Canvas : Behaviour
 
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
-    /// <summary>The camera that shows a camera-space canvas (any camera component); unused for overlays.</summary>
-    public Component? WorldCamera { get; set; }
+    /// <summary>The camera that shows a camera-space canvas; unused for overlays.</summary>
+    public Camera? WorldCamera { get; set; }
 
     /// <summary>Distance in front of the camera for a camera-space canvas, in metres.</summary>
     public float PlaneDistance { get; set; } = 100f;
@@ -67,12 +67,11 @@ public sealed class Canvas : Behaviour
         RectTransform.ReconcileTree();
         if (IsRootCanvas)
         {
-            var screen = InputSystem.Of(World).Screen;
             var scaler = GetComponent<CanvasScaler>();
-            ScaleFactor = scaler is { IsActiveAndEnabled: true } ? scaler.ComputeScaleFactor(screen.Width, screen.Height) : 1f;
+            ScaleFactor = scaler is { IsActiveAndEnabled: true } ? scaler.ComputeScaleFactor(Screen.Width, Screen.Height) : 1f;
             RectTransform.DrivenByCanvas = true;
-            RectTransform.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), Vector2.Zero, new Vector2(screen.Width, screen.Height) / ScaleFactor);
-            Transform.LocalPosition = new Vector3(screen.Width * 0.5f, screen.Height * 0.5f, 0f);
+            RectTransform.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), Vector2.Zero, new Vector2(Screen.Width, Screen.Height) / ScaleFactor);
+            Transform.LocalPosition = new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, 0f);
             Transform.LocalRotation = Quaternion.Identity;
             Transform.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1f);
         }

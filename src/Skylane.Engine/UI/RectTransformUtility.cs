@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skylane.Engine.Core;
+using Skylane.Engine.Rendering;
 
 namespace Skylane.Engine.UI;
 
@@ -14,7 +14,7 @@ public static class RectTransformUtility
     /// The screen point in the rectangle's local space (pivot at the origin); false when the rectangle's plane
     /// is edge-on to the screen.
     /// </summary>
-    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Component? camera, out Vector2 localPoint)
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 localPoint)
     {
         var m = rect.Transform.LocalToWorldMatrix;
         if (!Matrix4x4.Invert(m, out var inverse))
@@ -37,7 +37,7 @@ public static class RectTransformUtility
     }
 
     /// <summary>True when the screen point lies inside the rectangle (edges included).</summary>
-    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Component? camera = null)
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera = null)
     {
         if (!ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var p)) return false;
         var r = rect.Rect;
@@ -45,7 +45,7 @@ public static class RectTransformUtility
     }
 
     /// <summary>A point in canvas space (a rect's world point) as a screen point.</summary>
-    public static Vector2 WorldToScreenPoint(Component? camera, Vector3 worldPoint) => new(worldPoint.X, worldPoint.Y);
+    public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 worldPoint) => new(worldPoint.X, worldPoint.Y);
 
     /// <summary>A local point of a rectangle as a screen point.</summary>
     public static Vector2 LocalPointToScreenPoint(RectTransform rect, Vector2 localPoint)

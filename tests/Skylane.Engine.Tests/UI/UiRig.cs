@@ -14,7 +14,7 @@ public sealed class UiRig : IDisposable
     {
         World = new World();
         Input = InputSystem.Of(World);
-        Input.Screen.SetSize(width, height);
+        Skylane.Engine.Rendering.Screen.SetSize(width, height);
         World.CreateObject("EventSystem").AddComponent<EventSystem>();
         Canvas = NewCanvas("Canvas", 0);
     }
@@ -50,7 +50,7 @@ public sealed class UiRig : IDisposable
     }
 
     /// <summary>The screen point of a canvas point given in reference pixels from the centre.</summary>
-    public Vector2 Screen(float x, float y) => new Vector2(Input.Screen.Width, Input.Screen.Height) * 0.5f + new Vector2(x, y) * Canvas.ScaleFactor;
+    public Vector2 Screen(float x, float y) => new Vector2(Skylane.Engine.Rendering.Screen.Width, Skylane.Engine.Rendering.Screen.Height) * 0.5f + new Vector2(x, y) * Canvas.ScaleFactor;
 
     public void Step(int frames = 1) => World.Step(Frame, frames);
 
