@@ -7,6 +7,7 @@ public static class Program
     {
         ["world"] = WorldStepBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["net"] = NetBench.Run,
     };
 
     public static int Main(string[] args)

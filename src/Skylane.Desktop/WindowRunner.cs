@@ -35,12 +35,15 @@ internal static class WindowRunner
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (!world.Scenes.LoadNow(sceneName)) return 1;
             using var renderer = new SceneRenderer();
+            using var canvas = new CanvasRenderer();
+            var feeder = new InputFeeder();
             var last = clock.Seconds;
             for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
             {
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 // Poll devices: raylib gathered this frame's events when the last frame was presented; the input
                 // feeder writes them into the engine's device state here.
+                feeder.Feed(world);
 
                 var now = clock.Seconds;
                 world.Step((float)Math.Min(now - last, MaxFrameSeconds));
@@ -49,6 +52,7 @@ internal static class WindowRunner
                 Raylib.BeginDrawing();
                 renderer.Draw(world);
                 // Draw canvas: the UI canvas renderer draws here, over every camera.
+                canvas.Draw(world);
 
                 var lastFrame = options.Frames is { } n && frame >= n;
                 if (lastFrame && options.Screenshot is { } file && !Capture(file)) exitCode = 1;
