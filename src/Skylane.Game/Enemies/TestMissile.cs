@@ -2,6 +2,7 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Physics;
 using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
+using Skylane.Game.Online;
 
 namespace Skylane.Game.Enemies;
 
@@ -13,6 +14,8 @@ public partial class TestMissile : Behaviour
     public Collider? MissileCollider;
     /// <summary>The arcade pool it came from and returns to.</summary>
     public ArcadePoolManager? poolManager;
+    /// <summary>The demo-flight director it came from.</summary>
+    public DemoFlightSceneManager? demoFlightManager;
 
     /// <summary>The launch it is flying, as last given to <see cref="Launch"/>.</summary>
     public MissileLaunchData LaunchData { get; private set; }

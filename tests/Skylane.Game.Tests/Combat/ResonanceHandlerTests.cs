@@ -1,6 +1,7 @@
 using Skylane.Engine.Core;
 using Skylane.Game.Combat;
 using Skylane.Game.Flight;
+using Skylane.Engine.UI;
 using Skylane.Game.Hud;
 using Skylane.Game.Shared;
 
@@ -8,11 +9,6 @@ namespace Skylane.Game.Tests.Combat;
 
 public class ResonanceHandlerTests
 {
-    private sealed class FillImage : IFillImage
-    {
-        public float FillAmount { get; set; } = -1f;
-    }
-
     private sealed class Effect : IParticleEffect
     {
         public readonly List<string> Calls = new();
@@ -37,7 +33,7 @@ public class ResonanceHandlerTests
         public readonly StatusHandler Status;
         public readonly ResonanceHandler Resonance;
         public readonly CountingController Controller;
-        public readonly FillImage Left = new(), Right = new();
+        public readonly Image Left, Right;
 
         public Rig(float drain = 20f, float recharge = 10f, float delay = 1f)
         {
@@ -51,6 +47,8 @@ public class ResonanceHandlerTests
             Controller = plane.AddComponent<CountingController>();
             Controller.SetMovementEnabled(true);
             Resonance = plane.AddComponent<ResonanceHandler>();
+            Left = World.CreateObject("left").AddComponent<Image>();
+            Right = World.CreateObject("right").AddComponent<Image>();
             var hud = World.CreateObject("hud").AddComponent<TestUIManager>(u =>
             {
                 u.resonanceBarLeft = Left;
