@@ -62,7 +62,7 @@ public class TestWeaponTests
     [Fact]
     public void Heat_cools_only_after_the_decay_delay_and_the_lock_lasts_the_cooldown_penalty()
     {
-        using var rig = new WeaponRig(tune: d => d.heatGainPerShot = 50);
+        using var rig = new WeaponRig(tune: d => d.heatGainPerShot = 60);
         var weapon = rig.Weapon;
         var cooled = 0;
         weapon.OnCooledDown += () => cooled++;
@@ -70,9 +70,9 @@ public class TestWeaponTests
 
         Assert.True(weapon.Fire(rig.Target.Transform.Position, rig.Target));
         rig.World.StepSeconds(0.98f);
-        Assert.Equal(50f, weapon.currentOverHeatCount);
+        Assert.Equal(60f, weapon.currentOverHeatCount);
         rig.World.StepSeconds(1f);
-        Assert.Equal(45f, weapon.currentOverHeatCount, 0.2f);
+        Assert.Equal(55f, weapon.currentOverHeatCount, 0.2f);
         Assert.Equal(WeaponReadiness.FullyReady, weapon.Readiness);
 
         Assert.True(weapon.Fire(rig.Target.Transform.Position, rig.Target));
