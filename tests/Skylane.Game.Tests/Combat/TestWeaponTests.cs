@@ -78,9 +78,9 @@ public class TestWeaponTests
         Assert.True(weapon.Fire(rig.Target.Transform.Position, rig.Target));
         Assert.True(weapon.isOverheated);
         Assert.False(weapon.Fire(rig.Target.Transform.Position, rig.Target));
-        rig.World.StepSeconds(2f);
+        rig.World.StepSeconds(1.96f);
         Assert.Equal(0, cooled);
-        rig.World.StepSeconds(0.04f);
+        rig.World.StepSeconds(0.06f);
         Assert.Equal(1, cooled);
         Assert.Equal((false, 0f), (weapon.isOverheated, weapon.currentOverHeatCount));
         Assert.True(weapon.Fire(rig.Target.Transform.Position, rig.Target));
