@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, Action> benches = new(StringComparer.OrdinalIgnoreCase)
     {
         ["world"] = WorldStepBench.Run,
+        ["course"] = CourseBuildBench.Run,
     };
 
     public static int Main(string[] args)
