@@ -115,4 +115,42 @@ public class TubeSegmentTests
         Assert.True(Vector3.Distance(new Vector3(0f, 0f, 10f), s.localSplinePoints[1]) < 1e-3f);
         Assert.True(Rotation.Angle(Quaternion.Identity, s.localSplineRotations[1]) < 0.01f);
     }
+
+    [Fact]
+    public void Guides_rebuild_between_the_ends_and_bake_into_the_centre_line()
+    {
+        using var world = new World();
+        var s = Instantiate(TubeType.Straight, new Vector3(0f, 0f, 500f), Quaternion.Identity);
+        s.RebuildGuidesFromEndpoints();
+        Assert.Equal(21, s.guides.Length);
+        Assert.Equal(["Guide_00_Entry", "Guide_01", "Guide_20_Exit"], new[] { s.guides[0], s.guides[1], s.guides[20] }.Select(g => g!.Name));
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 1000f), s.guides[10]!.Position) < 0.01f);
+        Assert.All(s.guides, g => Assert.Equal(TubeSegment.KEnvironmentTagName, g!.Tag));
+        s.BakeSplineFromGuides();
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 550f), s.localSplinePoints[11]) < 0.01f);
+    }
+
+    [Fact]
+    public void Curve_guides_follow_a_bezier_that_leaves_along_the_entry_and_arrives_along_the_exit()
+    {
+        using var world = new World();
+        var s = Instantiate(TubeType.TurnRight, Vector3.Zero, Quaternion.Identity);
+        s.RebuildGuidesFromEndpoints();
+        var second = s.guides[1]!;
+        var last = s.guides[19]!;
+        Assert.True(Vector3.Dot(Vector3.Normalize(second.Position), Vector3.UnitZ) > 0.99f);
+        Assert.True(Vector3.Dot(last.Forward, Vector3.UnitX) > 0.99f);
+    }
+
+    [Fact]
+    public void Guides_are_not_rebuilt_without_both_ends()
+    {
+        using var world = new World();
+        var s = Instantiate(TubeType.Straight, Vector3.Zero, Quaternion.Identity);
+        s.exitPoint = null;
+        using var log = Log.Capture();
+        s.RebuildGuidesFromEndpoints();
+        Assert.Empty(s.guides);
+        Assert.Contains("TubeSegment[TubeStraight(Clone)]: Cannot rebuild guides (entryPoint/exitPoint missing).", log.Lines(LogLevel.Warning));
+    }
 }
