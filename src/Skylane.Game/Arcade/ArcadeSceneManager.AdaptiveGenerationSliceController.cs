@@ -1,9 +1,10 @@
 using System.Collections;
 using Skylane.Engine.Core;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Arcade;
 
-public sealed partial class ArcadeSceneManager
+public partial class ArcadeSceneManager
 {
     /// <summary>
     /// Time budget of one level-build slice, adapted to the measured frame time: the budget grows while frames
@@ -25,7 +26,7 @@ public sealed partial class ArcadeSceneManager
         private bool awaitingFrameResume;
 
         /// <summary>Sanitises the settings (positive bounds and target, non-negative gains) and starts the first slice now.</summary>
-        public AdaptiveGenerationSliceController(WorldTime time, float initialBudgetSeconds, (float min, float max) budgetRangeSeconds,
+        public AdaptiveGenerationSliceController(WorldTime time, float initialBudgetSeconds, MinMaxFloat budgetRangeSeconds,
             float targetFrameSeconds, float frameTimeToleranceSeconds, float frameTimeSmoothingSeconds,
             float budgetGrowRate, float budgetShrinkRate)
         {

@@ -1,0 +1,11 @@
+using Skylane.Engine.Core;
+
+namespace Skylane.Game.Hud;
+
+/// <summary>The offline HUD manager.</summary>
+public partial class TestUIManager : Behaviour
+{
+    /// <summary>The two halves of the resonance bar, filled by the player's resonance handler.</summary>
+    public IFillImage? resonanceBarLeft;
+    public IFillImage? resonanceBarRight;
+}
