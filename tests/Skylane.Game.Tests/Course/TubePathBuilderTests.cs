@@ -253,5 +253,18 @@ public class TubePathBuilderTests
         Assert.Equal(new Color(0f, 1f, 1f, 1f), b.spawned[1].emissionColor);
     }
 
+    [Fact]
+    public void Flyover_follows_the_centre_line_at_its_speed()
+    {
+        using var course = new CourseWorld(maxSegments: 3);
+        course.Generate();
+        var flyer = course.World.CreateObject("Camera").AddComponent<CourseFlyover>(f => { f.pathBuilder = course.Builder; f.speed = 100f; });
+        course.World.Step(0.25f, 10);
+        Assert.Equal(250f, flyer.distance, 2);
+        course.Builder.GetTubeCenterAtDistance(250f, out var p, out var r);
+        Assert.True(Vector3.Distance(p, flyer.Transform.Position) < 0.01f);
+        Assert.True(Rotation.Angle(r, flyer.Transform.Rotation) < 0.01f);
+    }
+
     private sealed class RoutineHost : Behaviour;
 }
