@@ -7,6 +7,8 @@ public static class Program
     {
         ["world"] = WorldStepBench.Run,
         ["course"] = CourseBuildBench.Run,
+        ["physics"] = PhysicsBench.Run,
+        ["net"] = NetBench.Run,
     };
 
     public static int Main(string[] args)
