@@ -21,8 +21,10 @@ public static class TubeMeshGeometry
     // Corners of the section, counter-clockwise seen from behind: bottom-left, bottom-right, top-right, top-left.
     private static readonly Vector2[] corners = [new(-1f, -1f), new(1f, -1f), new(1f, 1f), new(-1f, 1f)];
 
-    public static Data Walls(TubeType type)
+    /// <summary>The walls of a shape with <paramref name="rings"/> rings (at least 2), with or without the outer shell.</summary>
+    public static Data Walls(TubeType type, int rings = RingCount, bool outerShell = true)
     {
+        rings = Math.Max(2, rings);
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
         var uvs = new List<Vector2>();
@@ -30,7 +32,7 @@ public static class TubeMeshGeometry
         var half = TubeGridConfig.CrossSectionSize * 0.5f;
         var lanes = TubeGridConfig.LaneColumns;
         var bands = TubeSegmentGeometry.Length / TubeGridConfig.CellSize;
-        foreach (var outward in new[] { false, true })
+        foreach (var outward in outerShell ? new[] { false, true } : new[] { false })
         {
             var extent = outward ? half + WallThickness : half;
             for (var wall = 0; wall < 4; wall++)
@@ -41,9 +43,9 @@ public static class TubeMeshGeometry
                 var inward = -Vector2.Normalize(a + b);
                 var n2 = outward ? -inward : inward;
                 var first = positions.Count;
-                for (var r = 0; r < RingCount; r++)
+                for (var r = 0; r < rings; r++)
                 {
-                    var t = r / (float)(RingCount - 1);
+                    var t = r / (float)(rings - 1);
                     var (p, q) = TubeSegmentGeometry.Pose(type, t);
                     var n = Vector3.Transform(new Vector3(n2, 0f), q);
                     foreach (var (corner, u) in new[] { (a, 0f), (b, (float)lanes) })
@@ -53,7 +55,7 @@ public static class TubeMeshGeometry
                         uvs.Add(new Vector2(u, t * bands));
                     }
                 }
-                for (var r = 0; r < RingCount - 1; r++)
+                for (var r = 0; r < rings - 1; r++)
                 {
                     var i0 = first + r * 2;
                     AddQuad(positions, normals, triangles, i0, i0 + 1, i0 + 3, i0 + 2);

@@ -47,7 +47,7 @@ public sealed partial class TubePathBuilder
     private bool BuildSegment(PlannedSegment planned)
     {
         var template = SegmentTemplate(planned.turnType);
-        var segment = template is null ? null : CreateSegment(template, planned.turnType);
+        var segment = template is null ? null : CreateSegment(template, planned.turnType, planned.precisePose);
         if (segment is null)
         {
             var problem = $"TubePathBuilder: Missing segment prefab for {planned.turnType}. Aborting build.";
@@ -55,7 +55,6 @@ public sealed partial class TubePathBuilder
             Fail(problem);
             return false;
         }
-        segment.Transform.SetPositionAndRotation(planned.precisePose.Position.ToVector3(), planned.precisePose.Rotation);
         segment.SetPlacedPose(planned.precisePose);
         segment.segmentID = nextSegmentId++;
         if (spawned.Count > 0 && Component.Exists(spawned[^1])) spawned[^1].AddNeighbour(segment.segmentID);

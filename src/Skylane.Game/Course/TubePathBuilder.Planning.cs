@@ -10,6 +10,9 @@ public sealed partial class TubePathBuilder
     private int consecutiveSameCurveTurns;
     private TubeType? lockedDirectionForNextCurve;
 
+    /// <summary>Planning attempts the last generation used (backtracking makes them more than the segments).</summary>
+    public int LastPlanningAttempts { get; private set; }
+
     /// <summary>The current plan, in course order.</summary>
     public IReadOnlyList<PlannedSegment> PlannedSegments => plannedSegments;
 
@@ -71,7 +74,7 @@ public sealed partial class TubePathBuilder
     /// <summary>One attempt of the planning loop, with its backtracking.</summary>
     private void PlanOneAttempt(PlanningState s)
     {
-        s.Attempts++;
+        LastPlanningAttempts = ++s.Attempts;
         var result = TryPlanNext(s.Exit, out var planned, out var proxy);
         if (result == AttemptResult.Planned)
         {
@@ -179,9 +182,12 @@ public sealed partial class TubePathBuilder
         foreach (var p in plannedSegments) RecordCurveHistory(p.turnType);
     }
 
-    private TubeSegment? CreateSegment(Template template, TubeType type)
+    private TubeSegment? CreateSegment(Template template, TubeType type, PrecisePose? pose = null)
     {
-        var o = template.Instantiate(parent: Root);
+        // Built at its final pose, so static collision meshes are made in place once rather than moved.
+        var o = pose is { } p
+            ? template.Instantiate(p.Position.ToVector3(), p.Rotation, Root)
+            : template.Instantiate(parent: Root);
         var segment = o.GetComponent<TubeSegment>();
         if (segment is null)
         {

@@ -84,9 +84,10 @@ public sealed partial class TubeSegment
         }
     }
 
-    private static void MarkAsEnvironment(SceneObject o)
+    /// <summary>Tags the object "Environment" and puts it on the environment layer.</summary>
+    internal static void MarkAsEnvironment(SceneObject o)
     {
         o.Tag = KEnvironmentTagName;
-        SetEnvironmentLayer(o);
+        if (EnvironmentLayer.Index is var layer and >= 0) o.Layer = layer;
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Skylane.Engine.Core;
+using Skylane.Engine.Physics;
+using Skylane.Engine.Rendering;
 
 namespace Skylane.Game.Course;
 
@@ -54,7 +56,7 @@ public static class TubeSegmentTemplates
 
     private static TubeSegment AddSegment(SceneObject root, TubeType type, bool proxy)
     {
-        root.Tag = TubeSegment.KEnvironmentTagName;
+        MarkAsEnvironment(root);
         var segment = root.AddComponent<TubeSegment>(s =>
         {
             s.tubeType = type;
@@ -70,15 +72,51 @@ public static class TubeSegmentTemplates
     {
         var segment = AddSegment(root, type, proxy: false);
         segment.landSpawnPoint = Child(root, "LandSpawnPoint", LandPose(type));
+        var tube = new SceneObject("Tube", root.World, root.Transform);
+        MarkAsEnvironment(tube);
+        segment.tubeRenderer = tube.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = TubeLooks.TubeMesh(type);
+            r.SharedMaterial = TubeLooks.TubeMaterial;
+        });
+        var walls = TubeLooks.ColliderWalls(type);
+        segment.meshColliderRefs = [tube.AddComponent<MeshCollider>(c => c.SetMesh(walls.Positions, walls.Triangles))];
         segment.RebuildCellLayout();
     }
 
-    private static void BuildProxy(SceneObject root, TubeType type) => AddSegment(root, type, proxy: true);
+    private static void BuildProxy(SceneObject root, TubeType type)
+    {
+        var segment = AddSegment(root, type, proxy: true);
+        var i = 0;
+        foreach (var (centre, rotation, size) in TubeSegmentVolumes.ProxyBoxes(type))
+        {
+            var volume = Child(root, $"Volume_{i++:00}", (centre, rotation)).SceneObject;
+            MarkAsEnvironment(volume);
+            segment.proxyColliders.Add(volume.AddComponent<BoxCollider>(b =>
+            {
+                b.Size = size;
+                // Proxies only answer the planner's queries; as triggers they never push anything.
+                b.IsTrigger = true;
+            }));
+        }
+    }
 
     private static void BuildLand(SceneObject root, TubeType type)
     {
-        root.Tag = TubeSegment.KEnvironmentTagName;
+        MarkAsEnvironment(root);
+        root.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = TubeLooks.GroundMesh;
+            r.SharedMaterial = TubeLooks.GroundMaterial;
+        });
+        root.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(TubeLooks.LandSize, 2f, TubeLooks.LandSize);
+            b.Center = new Vector3(0f, -1f, 0f);
+        });
     }
+
+    private static void MarkAsEnvironment(SceneObject o) => TubeSegment.MarkAsEnvironment(o);
 
     // Under the middle of the path, below the segment's lowest point, level with the entry's frame.
     private static (Vector3, Quaternion) LandPose(TubeType type)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
+using Skylane.Engine.Rendering;
 using Skylane.Game.Course;
 
 namespace Skylane.Game.Tests.Course;
@@ -152,5 +153,48 @@ public class TubeSegmentTests
         s.RebuildGuidesFromEndpoints();
         Assert.Empty(s.guides);
         Assert.Contains("TubeSegment[TubeStraight(Clone)]: Cannot rebuild guides (entryPoint/exitPoint missing).", log.Lines(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Pulse_is_written_to_the_renderers_own_block_and_an_empty_property_name_drops_only_that_value()
+    {
+        using var world = new World();
+        var s = Instantiate(TubeType.Straight, Vector3.Zero, Quaternion.Identity);
+        s.pulsePropertyName = "";
+        s.SetPulse(0.3f, true, new Color(0f, 1f, 0f, 1f));
+        var block = new MaterialPropertyBlock();
+        s.tubeRenderer!.GetPropertyBlock(block);
+        Assert.False(block.HasProperty("_Position"));
+        Assert.Equal(1f, block.GetFloat("_TogglePlusTexture"));
+        Assert.True(block.GetColor("_EmissionColor").G > 0f);
+        Assert.False(s.tubeRenderer.SharedMaterial!.HasProperty("_TogglePlusTexture"));
+        s.SetPulseEnabled(false);
+        s.tubeRenderer.GetPropertyBlock(block);
+        Assert.Equal(0f, block.GetFloat("_TogglePlusTexture"));
+    }
+
+    [Fact]
+    public void Without_a_renderer_the_pulse_switch_is_kept_and_nothing_is_drawn()
+    {
+        using var world = new World();
+        var s = Instantiate(TubeType.Straight, Vector3.Zero, Quaternion.Identity);
+        s.tubeRenderer = null;
+        s.SetPulse(0.5f, true, Color.White);
+        Assert.False(s.pulseEnabled);
+        s.SetPulseEnabled(true);
+        Assert.True(s.pulseEnabled);
+    }
+
+    [Fact]
+    public void A_proxy_never_touches_its_renderer()
+    {
+        using var world = new World();
+        var proxy = TubeSegmentTemplates.Proxy(TubeType.TurnUp).Instantiate();
+        var renderer = proxy.AddComponent<MeshRenderer>();
+        var s = proxy.GetComponent<TubeSegment>()!;
+        s.tubeRenderer = renderer;
+        proxy.SetActive(false);
+        proxy.SetActive(true);
+        Assert.False(renderer.HasPropertyBlock);
     }
 }
