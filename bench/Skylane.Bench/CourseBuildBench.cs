@@ -39,44 +39,50 @@ public static class CourseBuildBench
         var builder = CreateBuilder(world);
         var host = world.CreateObject("host").AddComponent<Host>();
 
-        // The unit of work between two slice checks, measured through a wrapper around the builder's own clock.
+        // A slice runs from a resume to the next yield; a unit of work lies between two slice checks.
         var unitWatch = Stopwatch.StartNew();
+        var sliceWatch = Stopwatch.StartNew();
         var longestUnit = TimeSpan.Zero;
-        var sliceStart = Stopwatch.GetTimestamp();
+        var longestSlice = TimeSpan.Zero;
+        var slices = 0;
         bool ShouldYield()
         {
-            var unit = unitWatch.Elapsed;
-            if (unit > longestUnit) longestUnit = unit;
+            if (unitWatch.Elapsed > longestUnit) longestUnit = unitWatch.Elapsed;
             unitWatch.Restart();
-            return Stopwatch.GetElapsedTime(sliceStart).TotalSeconds >= SliceBudgetSeconds;
+            if (sliceWatch.Elapsed.TotalSeconds < SliceBudgetSeconds) return false;
+            if (sliceWatch.Elapsed > longestSlice) longestSlice = sliceWatch.Elapsed;
+            slices++;
+            return true;
         }
         System.Collections.IEnumerator NextSlice()
         {
             yield return null;
-            sliceStart = Stopwatch.GetTimestamp();
+            sliceWatch.Restart();
             unitWatch.Restart();
         }
 
         var total = Stopwatch.StartNew();
-        // The routine's first slice runs inside StartRoutine, the rest inside the frames that follow.
         var routine = host.StartRoutine(builder.GenerateRoutine(builder.Transform, ShouldYield, NextSlice, null,
-            () => sliceStart = Stopwatch.GetTimestamp(), null));
-        var longestSlice = total.Elapsed;
+            () => sliceWatch.Restart(), null));
+        var longestFrame = total.Elapsed;
         var frames = 1;
         while (routine.IsRunning)
         {
             var frame = Stopwatch.StartNew();
             world.Step(1f / 60f);
             frame.Stop();
-            if (frame.Elapsed > longestSlice) longestSlice = frame.Elapsed;
+            if (frame.Elapsed > longestFrame) longestFrame = frame.Elapsed;
             frames++;
         }
         total.Stop();
+        // The last slice ends with the routine rather than at a yield.
+        if (sliceWatch.Elapsed > longestSlice) longestSlice = sliceWatch.Elapsed;
         var limit = TimeSpan.FromSeconds(SliceBudgetSeconds) + longestUnit;
-        Console.WriteLine($"sliced at {SliceBudgetSeconds * 1000:F0} ms: {total.Elapsed.TotalMilliseconds:F1} ms over {frames} frames, " +
-                          $"longest slice {longestSlice.TotalMilliseconds:F2} ms, longest unit {longestUnit.TotalMilliseconds:F2} ms, " +
-                          $"{builder.globalPathPoints.Count} points, " +
-                          (longestSlice <= limit ? "within budget + one unit" : $"OVER budget + one unit ({limit.TotalMilliseconds:F2} ms)"));
+        Console.WriteLine($"sliced at {SliceBudgetSeconds * 1000:F0} ms: total {total.Elapsed.TotalMilliseconds:F1} ms over {frames} frames " +
+                          $"({slices + 1} slices), longest slice {longestSlice.TotalMilliseconds:F2} ms, longest unit " +
+                          $"{longestUnit.TotalMilliseconds:F2} ms, longest frame {longestFrame.TotalMilliseconds:F2} ms, " +
+                          $"{builder.globalPathPoints.Count} points: " +
+                          (longestSlice <= limit ? "slices within budget + one unit" : $"a slice went OVER budget + one unit ({limit.TotalMilliseconds:F2} ms)"));
     }
 
     private static TubePathBuilder CreateBuilder(World world) =>

@@ -21,7 +21,7 @@ public static class TubeLooks
     private static readonly Lazy<Material> tubeMaterial = new(() => new Material(Shader.Lit)
     {
         Name = "TubePulse",
-        Color = new Color(0.78f, 0.86f, 0.95f),
+        Color = new Color(0.85f, 0.88f, 0.92f),
         MainTexture = LanePanelTexture(),
     });
 
@@ -50,6 +50,7 @@ public static class TubeLooks
     {
         Vertices = data.Positions,
         Normals = data.Normals,
+        Colors = data.Colors,
         Uv = data.Uvs,
         Triangles = data.Triangles,
     };

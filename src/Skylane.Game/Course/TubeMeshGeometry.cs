@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylane.Engine.Maths;
 
 namespace Skylane.Game.Course;
 
@@ -6,7 +7,7 @@ namespace Skylane.Game.Course;
 /// The tube's walls as triangle lists in segment-local space: four inward-facing walls of the 300 m square
 /// section along the shape's path, and a shell facing outward a wall thickness further out. Texture u runs one
 /// unit per lane across a wall, v one unit per 50 m band along it. Triangles wind clockwise seen from the side
-/// their normal faces.
+/// their normal faces. Lane panels alternate in shade through vertex colours.
 /// </summary>
 public static class TubeMeshGeometry
 {
@@ -16,7 +17,7 @@ public static class TubeMeshGeometry
     public const float WallThickness = 8f;
 
     /// <summary>Vertex arrays and triangle indices of one mesh.</summary>
-    public sealed record Data(Vector3[] Positions, Vector3[] Normals, Vector2[] Uvs, int[] Triangles);
+    public sealed record Data(Vector3[] Positions, Vector3[] Normals, Color[] Colors, Vector2[] Uvs, int[] Triangles);
 
     // Corners of the section, counter-clockwise seen from behind: bottom-left, bottom-right, top-right, top-left.
     private static readonly Vector2[] corners = [new(-1f, -1f), new(1f, -1f), new(1f, 1f), new(-1f, 1f)];
@@ -27,11 +28,14 @@ public static class TubeMeshGeometry
         rings = Math.Max(2, rings);
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
+        var colors = new List<Color>();
         var uvs = new List<Vector2>();
         var triangles = new List<int>();
         var half = TubeGridConfig.CrossSectionSize * 0.5f;
         var lanes = TubeGridConfig.LaneColumns;
         var bands = TubeSegmentGeometry.Length / TubeGridConfig.CellSize;
+        var poses = new (Vector3 Position, Quaternion Rotation)[rings];
+        for (var r = 0; r < rings; r++) poses[r] = TubeSegmentGeometry.Pose(type, r / (float)(rings - 1));
         foreach (var outward in outerShell ? new[] { false, true } : new[] { false })
         {
             var extent = outward ? half + WallThickness : half;
@@ -42,27 +46,38 @@ public static class TubeMeshGeometry
                 // Inward normal of the wall: from the wall's middle toward the centre.
                 var inward = -Vector2.Normalize(a + b);
                 var n2 = outward ? -inward : inward;
-                var first = positions.Count;
-                for (var r = 0; r < rings; r++)
+                // One quad per lane across and ring step along, each its own vertices so panels can differ.
+                for (var lane = 0; lane < lanes; lane++)
                 {
-                    var t = r / (float)(rings - 1);
-                    var (p, q) = TubeSegmentGeometry.Pose(type, t);
-                    var n = Vector3.Transform(new Vector3(n2, 0f), q);
-                    foreach (var (corner, u) in new[] { (a, 0f), (b, (float)lanes) })
+                    var c0 = Vector2.Lerp(a, b, lane / (float)lanes);
+                    var c1 = Vector2.Lerp(a, b, (lane + 1) / (float)lanes);
+                    for (var r = 0; r < rings - 1; r++)
                     {
-                        positions.Add(p + Vector3.Transform(new Vector3(corner, 0f), q));
-                        normals.Add(n);
-                        uvs.Add(new Vector2(u, t * bands));
+                        var first = positions.Count;
+                        var band = (int)(r * bands / (rings - 1));
+                        var color = PanelColor(wall, lane, band, outward);
+                        foreach (var (ring, corner, u) in new[] { (r, c0, lane), (r, c1, lane + 1), (r + 1, c1, lane + 1), (r + 1, c0, lane) })
+                        {
+                            var (p, q) = poses[ring];
+                            positions.Add(p + Vector3.Transform(new Vector3(corner, 0f), q));
+                            normals.Add(Vector3.Transform(new Vector3(n2, 0f), q));
+                            colors.Add(color);
+                            uvs.Add(new Vector2(u, ring / (float)(rings - 1) * bands));
+                        }
+                        AddQuad(positions, normals, triangles, first, first + 1, first + 2, first + 3);
                     }
-                }
-                for (var r = 0; r < rings - 1; r++)
-                {
-                    var i0 = first + r * 2;
-                    AddQuad(positions, normals, triangles, i0, i0 + 1, i0 + 3, i0 + 2);
                 }
             }
         }
-        return new Data(positions.ToArray(), normals.ToArray(), uvs.ToArray(), triangles.ToArray());
+        return new Data(positions.ToArray(), normals.ToArray(), colors.ToArray(), uvs.ToArray(), triangles.ToArray());
+    }
+
+    // Lane panels in a checker of two shades, the floor a little warmer, the outside plain.
+    private static Color PanelColor(int wall, int lane, int band, bool outward)
+    {
+        if (outward) return new Color(0.55f, 0.58f, 0.62f);
+        var shade = (lane + band) % 2 == 0 ? 1f : 0.72f;
+        return wall == 0 ? new Color(0.95f * shade, 0.9f * shade, 0.8f * shade) : new Color(0.8f * shade, 0.88f * shade, shade);
     }
 
     /// <summary>A flat slab's top face: a square of <paramref name="size"/> metres at local y = 0, facing up.</summary>
@@ -72,9 +87,10 @@ public static class TubeMeshGeometry
         Vector3[] positions = [new(-h, 0f, -h), new(h, 0f, -h), new(h, 0f, h), new(-h, 0f, h)];
         var normals = Enumerable.Repeat(Vector3.UnitY, 4).ToArray();
         var uvs = positions.Select(p => new Vector2(p.X / uvMetres, p.Z / uvMetres)).ToArray();
+        var colors = Enumerable.Repeat(Color.White, 4).ToArray();
         var triangles = new List<int>();
         AddQuad(positions.ToList(), normals.ToList(), triangles, 0, 1, 2, 3);
-        return new Data(positions, normals, uvs, triangles.ToArray());
+        return new Data(positions, normals, colors, uvs, triangles.ToArray());
     }
 
     // Two triangles over the quad a-b-c-d, wound clockwise as seen from the side the normals face.

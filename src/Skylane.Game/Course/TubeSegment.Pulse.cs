@@ -15,7 +15,7 @@ public sealed partial class TubeSegment
     public Color emissionColor = new(1f, 1f, 1f, 1f);
 
     /// <summary>How much of the pulse colour the lit shader adds as glow while the pulse is on.</summary>
-    public float pulseGlow = 0.45f;
+    public float pulseGlow = 0.18f;
 
     private int pulsePropertyID, pulseEnabledPropertyID, pulseEmissionColorID;
     private bool pulsePropertyValid, pulseEnabledPropertyValid, pulseEmissionColorValid;
