@@ -23,7 +23,6 @@ public static class Program
             return 0;
         }
         EngineTestScene.Register();
-        Game.Scenes.CourseFlythroughScene.Register();
         var scene = options.Scene ?? DefaultScene;
         if (!SceneCatalog.Contains(scene))
         {

@@ -1,5 +1,3 @@
-using Skylane.Game.Scenes;
-
 namespace Skylane.Desktop.Tests.Window;
 
 public class CourseFlythroughWindowTests
@@ -10,7 +8,7 @@ public class CourseFlythroughWindowTests
     [WindowFact]
     public void Camera_flying_the_centre_line_sees_a_lit_textured_tunnel()
     {
-        var picture = DesktopProcess.Screenshot(CourseFlythroughScene.Name, frames: 20);
+        var picture = DesktopProcess.Screenshot(CourseFlythroughScene.Name, 20, withTestScenes: true);
 
         // Inside the tube the walls fill every edge of the frame: no sky shows around the camera.
         Assert.True(picture.Share(0.0, 0.0, 0.12, 1.0, Sky) < 0.02, "Sky on the left: the camera is not inside a tube.");

@@ -6,5 +6,9 @@ using Skylane.Desktop.Tests.Window;
 /// </summary>
 internal static class StartupHook
 {
-    public static void Initialize() => UiGallery.Register();
+    public static void Initialize()
+    {
+        UiGallery.Register();
+        CourseFlythroughScene.Register();
+    }
 }

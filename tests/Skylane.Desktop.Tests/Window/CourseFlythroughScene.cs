@@ -4,13 +4,13 @@ using Skylane.Engine.Maths;
 using Skylane.Engine.Rendering;
 using Skylane.Game.Course;
 
-namespace Skylane.Game.Scenes;
+namespace Skylane.Desktop.Tests.Window;
 
 /// <summary>
 /// A built tube course seen from a camera flying its centre-line under a sun and a lamp carried with the
-/// camera, with the pulse train running: the course's look on its own.
+/// camera, with the pulse train running: the course's look on its own (a test scene, not shipped).
 /// </summary>
-public static class CourseFlythroughScene
+internal static class CourseFlythroughScene
 {
     public const string Name = "CourseFlythrough";
 
