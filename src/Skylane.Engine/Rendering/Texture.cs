@@ -27,6 +27,16 @@ public sealed class Texture
         pixels = [];
     }
 
+    /// <summary>The plain white 1 x 1 texture (what an untextured material samples).</summary>
+    public static Texture White { get; } = MakeWhite();
+
+    private static Texture MakeWhite()
+    {
+        var t = new Texture(1, 1, "White");
+        t.SetPixel(0, 0, Color.White);
+        return t;
+    }
+
     /// <summary>A texture the backend loads from an image file; a missing or unreadable file draws white and logs once.</summary>
     public static Texture FromFile(string path) => new(path);
 
