@@ -127,7 +127,7 @@ internal sealed class PostProcessor : IDisposable
         Raylib.SetShaderValue(shader, timeLoc, (float)Raylib.GetTime(), ShaderUniformDataType.Float);
         var bloom = p?.Active<Bloom>();
         Raylib.SetShaderValue(shader, bloomLoc, bloom is null ? Vector4.Zero
-            : new Vector4(MathF.Max(0f, bloom.Intensity), Math.Clamp(bloom.Threshold, 0f, 1f), h * 0.012f * Math.Clamp(bloom.MaxIterations, 1, 8), 1f), ShaderUniformDataType.Vec4);
+            : new Vector4(MathF.Max(0f, bloom.Intensity), Math.Clamp(bloom.Threshold, 0f, 1f), h * 0.006f * Math.Clamp(bloom.MaxIterations, 1, 8), 1f), ShaderUniformDataType.Vec4);
         var grade = p?.Active<ColorAdjustments>();
         Raylib.SetShaderValue(shader, gradingLoc, grade is null ? Vector4.Zero
             : new Vector4(MathF.Pow(2f, grade.PostExposure), 1f + Math.Clamp(grade.Contrast, -100f, 100f) / 100f, 1f + Math.Clamp(grade.Saturation, -100f, 100f) / 100f, 1f), ShaderUniformDataType.Vec4);

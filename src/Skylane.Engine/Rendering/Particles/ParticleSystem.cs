@@ -21,7 +21,7 @@ public sealed class ParticleSystem : Renderer
     private float cycleTime, delayLeft, rateCarry;
     private RandomSource? random;
 
-    public ParticleSystem() => SharedMaterial = new Material(Shader.Additive) { Name = "Particles" };
+    public ParticleSystem() => SharedMaterial = new Material(Shader.Additive) { Name = "Particles", MainTexture = Texture.SoftDisc };
 
     public ParticleMainModule Main { get; } = new();
     public ParticleEmissionModule Emission { get; } = new();
