@@ -191,7 +191,8 @@ public sealed class ParticleSystem : Renderer
         if (!Emission.Enabled) return;
         var t01 = from / duration;
         rateCarry += MathF.Max(0f, Emission.RateOverTime.Evaluate(t01, Random.Value)) * dt;
-        var n = (int)rateCarry;
+        // The tolerance keeps float-accumulated time from losing a particle that is due exactly now.
+        var n = (int)(rateCarry + 1e-4f);
         rateCarry -= n;
         for (var i = 0; i < n; i++) Spawn(t01);
         foreach (var b in Emission.Bursts)
