@@ -40,12 +40,15 @@ internal static class WindowRunner
             using var renderer = new SceneRenderer();
             using var post = new PostProcessor();
             using var audio = new AudioPlayer();
+            using var canvas = new CanvasRenderer();
+            var feeder = new InputFeeder();
             var last = clock.Seconds;
             for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
             {
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 // Poll devices: raylib gathered this frame's events when the last frame was presented; the input
                 // feeder writes them into the engine's device state here.
+                feeder.Feed(world);
 
                 var now = clock.Seconds;
                 world.Step((float)Math.Min(now - last, MaxFrameSeconds));
@@ -63,6 +66,7 @@ internal static class WindowRunner
                 }
                 else renderer.Draw(world, w, h);
                 // Draw canvas: the UI canvas renderer draws here, over every camera.
+                canvas.Draw(world);
 
                 var lastFrame = options.Frames is { } n && frame >= n;
                 if (lastFrame && options.Screenshot is { } file && !Capture(file)) exitCode = 1;

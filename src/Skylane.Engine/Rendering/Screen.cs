@@ -1,3 +1,5 @@
+using Skylane.Engine.Input;
+
 namespace Skylane.Engine.Rendering;
 
 /// <summary>
@@ -9,6 +11,8 @@ public static class Screen
 {
     private const int DefaultWidth = 1280, DefaultHeight = 720;
     [ThreadStatic] private static int width, height;
+    [ThreadStatic] private static float dpi;
+    [ThreadStatic] private static ScreenOrientation? orientation;
 
     /// <summary>Width in pixels (at least 1).</summary>
     public static int Width => width > 0 ? width : DefaultWidth;
@@ -21,5 +25,19 @@ public static class Screen
     {
         width = Math.Max(1, newWidth);
         height = Math.Max(1, newHeight);
+    }
+
+    /// <summary>Dots per inch of the display (96 until the backend says otherwise; 0 when the platform cannot tell).</summary>
+    public static float Dpi
+    {
+        get => dpi > 0f ? dpi : 96f;
+        set => dpi = value > 0f ? value : 0f;
+    }
+
+    /// <summary>The display's orientation; the desktop is always landscape (left).</summary>
+    public static ScreenOrientation Orientation
+    {
+        get => orientation ?? ScreenOrientation.LandscapeLeft;
+        set => orientation = value;
     }
 }

@@ -14,7 +14,7 @@ public static class DesktopProcess
     }
 
     /// <summary>Runs Skylane.Desktop with <paramref name="args"/> and waits for it (killed after <paramref name="timeout"/>).</summary>
-    public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null)
+    public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null, bool withTestScenes = false)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Skylane.Desktop.dll");
         Assert.True(File.Exists(dll), $"The desktop program was not built next to the tests: {dll}");
@@ -25,6 +25,8 @@ public static class DesktopProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        // The test assembly itself is the startup hook that registers the test-only scenes.
+        if (withTestScenes) start.Environment["DOTNET_STARTUP_HOOKS"] = typeof(DesktopProcess).Assembly.Location;
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var p = Process.Start(start) ?? throw new InvalidOperationException("Could not start the desktop program.");
@@ -40,13 +42,16 @@ public static class DesktopProcess
     }
 
     /// <summary>Runs a scene for a few frames in a window and returns its last frame as a picture.</summary>
-    public static Picture Screenshot(string scene, int frames = 4, params string[] extra)
+    public static Picture Screenshot(string scene, int frames = 4, params string[] extra) => Screenshot(scene, frames, withTestScenes: false, extra);
+
+    /// <summary>As <see cref="Screenshot(string, int, string[])"/>; with <paramref name="withTestScenes"/> the gallery scenes of this project can be named.</summary>
+    public static Picture Screenshot(string scene, int frames, bool withTestScenes, params string[] extra)
     {
         Display.Require();
         var file = Path.Combine(Path.GetTempPath(), $"skylane-{scene}-{Guid.NewGuid():N}.png");
         try
         {
-            var result = Run(["--scene", scene, "--frames", frames.ToString(), "--screenshot", file, .. extra]);
+            var result = Run(["--scene", scene, "--frames", frames.ToString(), "--screenshot", file, .. extra], withTestScenes: withTestScenes);
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
             Assert.True(File.Exists(file), $"No screenshot was written: {result}");
             return Picture.Load(file);
