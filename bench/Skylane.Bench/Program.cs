@@ -8,6 +8,7 @@ public static class Program
         ["world"] = WorldStepBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["net"] = NetBench.Run,
+        ["render"] = RenderBench.Run,
     };
 
     public static int Main(string[] args)
