@@ -9,6 +9,7 @@ public static class Program
         ["course"] = CourseBuildBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["net"] = NetBench.Run,
+        ["render"] = RenderBench.Run,
     };
 
     public static int Main(string[] args)
