@@ -9,6 +9,7 @@ internal static class StartupHook
     public static void Initialize()
     {
         UiGallery.Register();
+        GalleryScenes.RegisterScenes();
         CourseFlythroughScene.Register();
     }
 }
