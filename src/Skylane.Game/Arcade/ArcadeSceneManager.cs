@@ -1,4 +1,5 @@
 using Skylane.Engine.Core;
+using Skylane.Game.Course;
 using Skylane.Game.Enemies;
 
 namespace Skylane.Game.Arcade;
@@ -15,6 +16,7 @@ public partial class ArcadeSceneManager : Behaviour
     {
         progressionManager ??= GetComponent<ArcadeProgressionManager>();
         poolManager ??= GetComponent<ArcadePoolManager>();
+        if (pathBuilder is null || !pathBuilder.IsAlive) pathBuilder = GetComponent<TubePathBuilder>();
     }
 
     /// <summary>An enemy's hit points reached zero; forwarded to the score keeper when there is one.</summary>
