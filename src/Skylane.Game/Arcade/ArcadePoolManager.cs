@@ -1,5 +1,7 @@
 using System.Numerics;
+using Skylane.Engine.Audio;
 using Skylane.Engine.Core;
+using Skylane.Engine.Rendering;
 using Skylane.Game.Course;
 using Skylane.Game.Enemies;
 using Skylane.Game.Shared;
@@ -13,9 +15,14 @@ namespace Skylane.Game.Arcade;
 public partial class ArcadePoolManager : Behaviour
 {
     public Tracer?[] tracerPool = [];
+    public ParticleSystem?[] explosionPool = [];
+    public AudioSource?[] audioSourcePool = [];
+    public AudioClip? explosionClip;
     public MissilePoolEntry?[] missilePoolEntries = [];
 
     private int tracerCursor;
+    private int explosionCursor;
+    private int audioCursor;
     private readonly MissilePools missiles = new();
 
     /// <summary>Missiles in flight, in launch order.</summary>
@@ -39,6 +46,30 @@ public partial class ArcadePoolManager : Behaviour
             m.demoFlightManager = null;
             m.poolManager = this;
         });
+
+    /// <summary>Plays the next stopped explosion (round-robin) at <paramref name="origin"/> with the explosion sound; false when none is idle.</summary>
+    public bool TryPlayExplosion(Vector3 origin)
+    {
+        var index = PoolRing.Take(explosionPool, ref explosionCursor, static p => p.IsAlive && !p.IsPlaying);
+        if (index < 0) return false;
+        var effect = explosionPool[index]!;
+        effect.Transform.Position = origin;
+        effect.Replay();
+        PlayAudioClip(origin, explosionClip);
+        return true;
+    }
+
+    /// <summary>Plays <paramref name="clip"/> at the position on the next idle pooled source; dropped when none is free.</summary>
+    public void PlayAudioClip(Vector3 position, AudioClip? clip)
+    {
+        if (clip is null) return;
+        var index = PoolRing.Take(audioSourcePool, ref audioCursor, static a => a.IsAlive && !a.IsPlaying);
+        if (index < 0) return;
+        var source = audioSourcePool[index]!;
+        source.Transform.Position = position;
+        source.Clip = clip;
+        source.Play();
+    }
 
     public void UnregisterMissile(TestMissile? missile) => missiles.Unregister(missile);
 }

@@ -1,5 +1,6 @@
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
+using Skylane.Engine.Rendering;
 using Skylane.Engine.UI;
 using Skylane.Game.Flight;
 using Skylane.Game.Hud;
@@ -22,9 +23,9 @@ public sealed class ResonanceHandler : Behaviour
     public const float BarrelRollCost = 25f;
     public const float StartChargeFraction = 0.25f;
 
-    public IParticleEffect? barrelRollVapour;
-    public IParticleEffect? sonicBoomVapour;
-    public IParticleEffect? boostVapour;
+    public ParticleSystem? barrelRollVapour;
+    public ParticleSystem? sonicBoomVapour;
+    public ParticleSystem? boostVapour;
     /// <summary>Base maximum charge, before the ResonanceMax stat.</summary>
     public float maxCharge = 100f;
     public Image? resonanceBarLeft;

@@ -1,6 +1,8 @@
+using Skylane.Engine.Audio;
 using Skylane.Engine.Content;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
+using Skylane.Engine.Rendering;
 using Skylane.Engine.UI;
 using Skylane.Game.Arcade;
 using Skylane.Game.Online;
@@ -27,6 +29,8 @@ public partial class TestWeapon : Behaviour
     public float range = 1000f;
     /// <summary>Effective damage per hit, after the damage multiplier.</summary>
     public int damage = 20;
+    public AudioClip? fireSFX;
+    public AudioClip? overheatSFX;
     /// <summary>Set means missile launcher.</summary>
     public AssetRef<Template> projectilePrefab;
     /// <summary>Muzzle points, used in turn; empty entries are skipped.</summary>
@@ -35,7 +39,7 @@ public partial class TestWeapon : Behaviour
     public Transform? spawnTransform;
     public AssetRef<Template> muzzleVFX;
     /// <summary>One flash per muzzle point.</summary>
-    public IParticleEffect?[] muzzleFlares = [];
+    public ParticleSystem?[] muzzleFlares = [];
     public float tracerSpeed = 600f;
     public float tracerLifetime = 0.2f;
     public float tracerWidth = 0.05f;
@@ -190,6 +194,8 @@ public partial class TestWeapon : Behaviour
         maxOverHeatCount = data.maxOverHeatCount;
         overHeatDecayRate = data.overHeatDecayRate;
         overHeatDecayDelay = data.overHeatDecayDelay;
+        fireSFX = data.fireSFX;
+        overheatSFX = data.overheatSFX;
         projectilePrefab = data.projectilePrefab;
         muzzleVFX = data.VFXObject;
         tracerSpeed = data.tracerSpeed;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Skylane.Engine.Core;
+using Skylane.Engine.Rendering;
 using Skylane.Engine.UI;
 using Skylane.Game.Flight;
 using Skylane.Game.Shared;
@@ -15,7 +16,7 @@ namespace Skylane.Game.Combat;
 public sealed partial class TestWeaponHandler : Behaviour
 {
     /// <summary>Steam played when a weapon overheats.</summary>
-    public IParticleEffect? cooldownSteam;
+    public ParticleSystem? cooldownSteam;
     /// <summary>Weapon channel raised when the player's selection changes.</summary>
     public GameEvent? onWeaponChangeEvent;
     public List<TestWeapon?> startingWeapons = new();

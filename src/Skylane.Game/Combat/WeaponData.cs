@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+using Skylane.Engine.Audio;
 using Skylane.Engine.Content;
 using Skylane.Engine.Core;
 using Skylane.Game.Shared;
@@ -15,6 +17,10 @@ public partial class WeaponData : DataAsset
     public string modelName = "";
     public string flavorText = "";
     public Engine.Maths.Color backgroundColor;
+    // Clips are bound in code when the asset is registered; they are not part of the JSON.
+    [JsonIgnore] public AudioClip? fireSFX;
+    [JsonIgnore] public AudioClip? reloadSFX;
+    [JsonIgnore] public AudioClip? overheatSFX;
     /// <summary>Set only for missile launchers: its presence makes every shot a missile launch.</summary>
     public AssetRef<Template> projectilePrefab;
     public AssetRef<Template> weaponModel;

@@ -1,4 +1,5 @@
 using Skylane.Engine.Core;
+using Skylane.Engine.Rendering;
 using Skylane.Game.Combat;
 using Skylane.Game.Flight;
 using Skylane.Engine.UI;
@@ -9,14 +10,6 @@ namespace Skylane.Game.Tests.Combat;
 
 public class ResonanceHandlerTests
 {
-    private sealed class Effect : IParticleEffect
-    {
-        public readonly List<string> Calls = new();
-        public void Play() => Calls.Add("play");
-        public void Replay() => Calls.Add("replay");
-        public void StopAndClear() => Calls.Add("stop");
-    }
-
     private sealed class CountingController : TestPlayerController
     {
         public int Stopped;
@@ -174,16 +167,18 @@ public class ResonanceHandlerTests
     public void Disabling_stops_a_boost_without_telling_the_controller_and_clears_the_vapour()
     {
         using var rig = new Rig();
-        var vapour = new Effect();
+        var vapour = rig.World.CreateObject("vapour").AddComponent<ParticleSystem>(p => p.Main.PlayOnAwake = false);
         rig.Resonance.boostVapour = vapour;
         rig.Resonance.HandleSpeedEvents(new SpeedUtility.SpeedEventResult { rapidSpeedChange = true });
+        Assert.True(vapour.IsPlaying);
+        vapour.Emit(5);
         Assert.True(rig.Resonance.TryStartBoost());
 
         rig.Resonance.Enabled = false;
 
         Assert.False(rig.Resonance.IsBoosting);
         Assert.Equal(0, rig.Controller.Stopped);
-        Assert.Equal(["play", "stop"], vapour.Calls);
+        Assert.True(vapour.IsStopped);
     }
 
     [Fact]

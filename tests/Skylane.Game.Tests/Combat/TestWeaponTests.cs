@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skylane.Engine.Core;
+using Skylane.Engine.Rendering;
 using Skylane.Engine.Storage;
 using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
@@ -124,22 +125,26 @@ public class TestWeaponTests
         var b = rig.World.CreateObject("B").Transform;
         a.Position = new Vector3(-2, 0, 0);
         b.Position = new Vector3(2, 0, 0);
-        var flares = new[] { new FakeEffect(), new FakeEffect() };
+        var flares = new[] { Flare(rig.World), Flare(rig.World) };
         weapon.spawnTransforms = [a, null, b];
         weapon.muzzleFlares = flares;
 
         var used = new List<string>();
         for (var i = 0; i < 4; i++)
         {
-            used.Add(weapon.CurrentSpawnTransform.Name);
+            var muzzle = weapon.CurrentSpawnTransform.Name;
             rig.World.StepSeconds(0.2f);
+            foreach (var f in flares) f.StopAndClear();
             Assert.True(weapon.Fire(rig.Target.Transform.Position, rig.Target));
+            used.Add($"{muzzle}:{Array.FindIndex(flares, f => f.IsPlaying)}");
         }
 
-        Assert.Equal(["A", "B", "A", "B"], used);
-        Assert.Equal((2, 2), (flares[0].Replays, flares[1].Replays));
+        Assert.Equal(["A:0", "B:1", "A:0", "B:1"], used);
         Assert.Equal("A", rig.Handler.CurrentWeaponMuzzle!.Name);
     }
+
+    private static ParticleSystem Flare(World world) =>
+        world.CreateObject("flare").AddComponent<ParticleSystem>(p => p.Main.PlayOnAwake = false);
 
     [Fact]
     public void Older_single_muzzle_fields_become_the_muzzle_list()

@@ -33,16 +33,6 @@ internal sealed class Wielder : Behaviour, IWeaponUser, ITestWeaponFireGate
     }
 }
 
-/// <summary>A recording particle effect.</summary>
-internal sealed class FakeEffect : IParticleEffect
-{
-    public int Replays;
-    public int Plays;
-    public void Play() => Plays++;
-    public void Replay() => Replays++;
-    public void StopAndClear() { }
-}
-
 /// <summary>
 /// An arcade scene with a tracer pool, a wielder at the origin facing +Z with a weapon handler, and a target
 /// 50 m ahead. Weapons get a data asset tuned by <c>tune</c>.
