@@ -48,7 +48,7 @@ public static partial class AssetUtility
         planeModMap.Clear();
         planeModsBySlot.Clear();
         foreach (var slot in Enum.GetValues<PlaneModSlotType>()) planeModsBySlot[slot] = new List<PlaneMod>();
-        foreach (var mod in await Loader.LoadAssetsAsync<PlaneMod>("Plane Mod"))
+        foreach (var mod in await Loader.LoadAssetsAsync<PlaneMod>(PlaneModLabel))
         {
             if (string.IsNullOrEmpty(mod.modName)) continue;
             planeModMap[mod.modName] = mod;
@@ -62,7 +62,7 @@ public static partial class AssetUtility
     {
         pickupDataMap.Clear();
         ammoPackMap.Clear();
-        foreach (var pickup in await Loader.LoadAssetsAsync<PickUpData>("Pickup Data"))
+        foreach (var pickup in await Loader.LoadAssetsAsync<PickUpData>(PickupDataLabel))
         {
             if (!string.IsNullOrEmpty(pickup.displayName) && !pickupDataMap.TryAdd(pickup.displayName, pickup))
                 Log.Warning("[AssetUtility] Duplicate PickUpData displayName: " + pickup.displayName);
@@ -75,7 +75,7 @@ public static partial class AssetUtility
     {
         loadedPlanes.Clear();
         planeDataMap.Clear();
-        foreach (var template in await Loader.LoadAssetsAsync<Template>("Plane Model"))
+        foreach (var template in await Loader.LoadAssetsAsync<Template>(PlaneModelLabel))
         {
             if (TemplatePrototypes.GetComponent<PlaneStatsHandler>(template)?.planeData is not { } data
                 || string.IsNullOrEmpty(data.codename)) continue;
@@ -89,7 +89,7 @@ public static partial class AssetUtility
         loadedWeapons.Clear();
         weaponDataMap.Clear();
         weaponProjectileMap.Clear();
-        foreach (var template in await Loader.LoadAssetsAsync<Template>("Weapon Model"))
+        foreach (var template in await Loader.LoadAssetsAsync<Template>(WeaponModelLabel))
         {
             if (TemplatePrototypes.GetComponent<Weapon>(template)?.weaponData is not { } data
                 || string.IsNullOrEmpty(data.modelName)) continue;
@@ -104,14 +104,14 @@ public static partial class AssetUtility
     private static async Task LoadEmplacementPrefabs()
     {
         emplacementPrefabMap.Clear();
-        foreach (var template in await Loader.LoadAssetsAsync<Template>("Emplacement"))
+        foreach (var template in await Loader.LoadAssetsAsync<Template>(EmplacementLabel))
             if (!string.IsNullOrEmpty(template.Name)) emplacementPrefabMap.TryAdd(template.Name, template);
     }
 
     private static async Task LoadProfilePictures()
     {
         profilePictures.Clear();
-        foreach (var sprite in await Loader.LoadAssetsAsync<SpriteAsset>("Profile Picture"))
+        foreach (var sprite in await Loader.LoadAssetsAsync<SpriteAsset>(ProfilePictureLabel))
             if (!string.IsNullOrEmpty(sprite.Name)) profilePictures.TryAdd(sprite.Name, sprite);
         Log.Info($"[AssetUtility] Loaded {profilePictures.Count} profile pictures.");
     }
@@ -119,7 +119,7 @@ public static partial class AssetUtility
     private static async Task LoadBotData()
     {
         botDataList.Clear();
-        foreach (var bot in await Loader.LoadAssetsAsync<BotData>("Bot Data"))
+        foreach (var bot in await Loader.LoadAssetsAsync<BotData>(BotDataLabel))
             if (!string.IsNullOrEmpty(bot.Key)) botDataList.Add(bot);
     }
 

@@ -12,6 +12,14 @@ namespace Skylane.Game.Combat;
 /// </summary>
 public static partial class AssetUtility
 {
+    public const string PlaneModelLabel = "Plane Model";
+    public const string WeaponModelLabel = "Weapon Model";
+    public const string BotDataLabel = "Bot Data";
+    public const string EmplacementLabel = "Emplacement";
+    public const string PickupDataLabel = "Pickup Data";
+    public const string PlaneModLabel = "Plane Mod";
+    public const string ProfilePictureLabel = "Profile Picture";
+
     private static IContentLoader? loader;
     private static bool initialized;
     private static readonly Dictionary<PlaneModSlotType, List<PlaneMod>> planeModsBySlot = new();

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Skylane.Engine.Content;
+using Skylane.Game.Models;
 using Skylane.Game.Shared;
 
 namespace Skylane.Game.Combat;
@@ -14,6 +15,7 @@ public sealed class DefaultContentLoader : IContentLoader
     {
         GameContentTypes.Register();
         Content = loader ?? ContentLoader.Default;
+        GameTemplates.RegisterAll(Content);
     }
 
     /// <summary>The loader the assets come from.</summary>
