@@ -6,6 +6,8 @@ public static class Program
     private static readonly Dictionary<string, Action> benches = new(StringComparer.OrdinalIgnoreCase)
     {
         ["world"] = WorldStepBench.Run,
+        ["physics"] = PhysicsBench.Run,
+        ["net"] = NetBench.Run,
     };
 
     public static int Main(string[] args)

@@ -1,6 +1,34 @@
+using Skylane.Engine.Core;
+
 namespace Skylane.Desktop;
 
+/// <summary>The desktop executable: parses the command line and runs the game in a window or headless.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    /// <summary>The scene opened when no --scene is given.</summary>
+    public const string DefaultScene = EngineTestScene.Name;
+
+    public static int Main(string[] args)
+    {
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+        EngineTestScene.Register();
+        var scene = options.Scene ?? DefaultScene;
+        if (!SceneCatalog.Contains(scene))
+        {
+            Console.Error.WriteLine($"Unknown scene \"{scene}\". Scenes: {string.Join(", ", SceneCatalog.Names.Order())}");
+            return 2;
+        }
+        return options.Headless ? HeadlessRunner.Run(options, scene) : WindowRunner.Run(options, scene);
+    }
 }

@@ -15,6 +15,9 @@ public sealed class SceneLoader
     /// <summary>Name of the scene last loaded, or empty before the first load.</summary>
     public string ActiveSceneName { get; private set; } = "";
 
+    /// <summary>True while a scene's builder runs and the objects it made wake up.</summary>
+    public bool IsBuilding { get; private set; }
+
     /// <summary>Raised when a load begins to replace the scene (its name).</summary>
     public event Action<string>? SceneUnloading;
 
@@ -67,17 +70,25 @@ public sealed class SceneLoader
         SceneUnloading?.Invoke(op.SceneName);
         foreach (var root in world.RootObjects.Where(o => !o.KeepAcrossLoads).ToList()) world.DestroyNow(root);
         var failed = false;
-        using (world.Construct())
+        IsBuilding = true;
+        try
         {
-            try
+            using (world.Construct())
             {
-                build(world);
+                try
+                {
+                    build(world);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"[SceneLoader] Building scene \"{op.SceneName}\" failed: {e}");
+                    failed = true;
+                }
             }
-            catch (Exception e)
-            {
-                Log.Error($"[SceneLoader] Building scene \"{op.SceneName}\" failed: {e}");
-                failed = true;
-            }
+        }
+        finally
+        {
+            IsBuilding = false;
         }
         ActiveSceneName = op.SceneName;
         world.Time.SceneLoadTime = world.Time.GameTimeAsDouble;

@@ -50,6 +50,9 @@ public sealed class SceneObject
 
     public bool IsAlive { get; private set; } = true;
 
+    /// <summary>The template this object was built from (set on an instance's root), or null.</summary>
+    public Template? SourceTemplate { get; internal set; }
+
     /// <summary>Kept when a scene is loaded (only meaningful on a root object).</summary>
     public bool KeepAcrossLoads { get; set; }
 

@@ -19,7 +19,7 @@ public sealed class Template(string name, Action<SceneObject> build)
         var w = world ?? parent?.World ?? World.Current ?? throw new InvalidOperationException("No world is running.");
         using (w.Construct())
         {
-            var root = new SceneObject(Name + "(Clone)", w);
+            var root = new SceneObject(Name + "(Clone)", w) { SourceTemplate = this };
             if (!active) root.SetActive(false);
             if (parent is not null) root.Transform.SetParent(parent, false);
             if (position is { } p) root.Transform.Position = p;

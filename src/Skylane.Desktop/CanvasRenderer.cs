@@ -1,0 +1,257 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Skylane.Engine.Content;
+using Skylane.Engine.Core;
+using Skylane.Engine.UI;
+using Color = Skylane.Engine.Maths.Color;
+using EngineRect = Skylane.Engine.Maths.Rect;
+using Image = Skylane.Engine.UI.Image;
+using Screen = Skylane.Engine.Rendering.Screen;
+
+namespace Skylane.Desktop;
+
+/// <summary>
+/// Draws a world's canvases over the cameras, back to front as <see cref="CanvasRenderList"/> orders them:
+/// images (plain, aspect-fitted, filled), raw pictures and text in the shipped DejaVu Sans faces, clipped by
+/// masks. It installs its font's metrics for text layout, so what is measured is what is drawn.
+/// </summary>
+internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
+{
+    // Glyphs are rasterised once at this size and scaled; large enough that headings stay sharp.
+    private const int FontBaseSize = 64;
+    private const float Spacing = 0f;
+    private static readonly string[] FaceFiles = ["DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "DejaVuSans-Oblique.ttf", "DejaVuSans-BoldOblique.ttf"];
+
+    private readonly Font[] faces = new Font[4];
+    private readonly bool[] ownsFace = new bool[4];
+    private readonly Dictionary<Sprite, Texture2D> textures = new();
+    private readonly HashSet<Sprite> failed = new();
+    private readonly List<UiDrawItem> items = new();
+    private Texture2D white;
+
+    public CanvasRenderer()
+    {
+        var folder = ContentRoot.Find() is { } root ? Path.Combine(root, "fonts") : null;
+        var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat([0x2026, 0x2022, 0x2013, 0x2014, 0x20AC]).ToArray();
+        for (var i = 0; i < faces.Length; i++)
+        {
+            var path = folder is null ? null : Path.Combine(folder, FaceFiles[i]);
+            if (path is not null && File.Exists(path))
+            {
+                faces[i] = Raylib.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
+                ownsFace[i] = faces[i].Texture.Id != 0;
+            }
+            if (!ownsFace[i])
+            {
+                Log.Warning($"[CanvasRenderer] Missing font {FaceFiles[i]} under content/fonts; using the built-in font.");
+                faces[i] = Raylib.GetFontDefault();
+            }
+            else
+            {
+                Raylib.SetTextureFilter(faces[i].Texture, TextureFilter.Bilinear);
+            }
+        }
+        var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
+        white = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        TextLayout.Measurer = this;
+    }
+
+    private Font Face(bool bold, bool italic) => faces[(bold ? 1 : 0) + (italic ? 2 : 0)];
+
+    public float MeasureWidth(string text, float size, bool bold, bool italic) =>
+        text.Length == 0 ? 0f : Raylib.MeasureTextEx(Face(bold, italic), text, size, Spacing).X;
+
+    public float LineHeight(float size) => size * 1.17f;
+
+    /// <summary>Draws every visible graphic of the world's canvases into the current frame.</summary>
+    public void Draw(World world)
+    {
+        UISystem.Of(world).UpdateCanvases();
+        CanvasRenderList.Build(world, items);
+        if (items.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var item in items)
+        {
+            if (item.Color.A <= 0f) continue;
+            if (item.Clip is { } clip)
+            {
+                if (clip.Width <= 0f || clip.Height <= 0f) continue;
+                Raylib.BeginScissorMode((int)clip.XMin, Screen.Height - (int)MathF.Ceiling(clip.YMax), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            }
+            switch (item.Graphic)
+            {
+                case Image image:
+                    DrawImage(image, item.Color);
+                    break;
+                case RawImage raw:
+                    DrawQuad(raw, raw.RectTransform.Rect, raw.UvRect, Texture(raw.Texture), item.Color);
+                    break;
+                case Text text:
+                    DrawText(text, item.Color);
+                    break;
+            }
+            if (item.Clip is not null) Raylib.EndScissorMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawImage(Image image, Color color)
+    {
+        var tex = Texture(image.Sprite);
+        if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360)
+        {
+            DrawRadial(image, tex, color);
+            return;
+        }
+        var (area, uv) = image.GetDrawnRect();
+        if (area.Width <= 0f || area.Height <= 0f) return;
+        DrawQuad(image, area, uv, tex, color);
+    }
+
+    // A sweep from the top (or the chosen origin) as a fan of thin slices cut to the rectangle's bounds.
+    private void DrawRadial(Image image, Texture2D? tex, Color color)
+    {
+        var r = image.RectTransform.Rect;
+        var amount = image.FillAmount;
+        if (amount <= 0f) return;
+        var start = 90f - 90f * image.FillOrigin;
+        var sweep = 360f * amount * (image.FillClockwise ? -1f : 1f);
+        var segments = Math.Max(2, (int)(64 * amount));
+        var centre = r.Center;
+        Vector2 Edge(float degrees)
+        {
+            var d = new Vector2(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f));
+            var scale = MathF.Min(MathF.Abs(d.X) > 1e-5f ? r.Width * 0.5f / MathF.Abs(d.X) : float.MaxValue, MathF.Abs(d.Y) > 1e-5f ? r.Height * 0.5f / MathF.Abs(d.Y) : float.MaxValue);
+            return centre + d * scale;
+        }
+        Rlgl.SetTexture((tex ?? white).Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4f(color.R, color.G, color.B, color.A);
+        for (var i = 0; i < segments; i++)
+        {
+            var a = Edge(start + sweep * i / segments);
+            var b = Edge(start + sweep * (i + 1) / segments);
+            // Screen rows run down, so the winding flips with the sweep's direction.
+            var (p, q) = sweep < 0 ? (a, b) : (b, a);
+            foreach (var v in (ReadOnlySpan<Vector2>)[centre, q, p])
+            {
+                Rlgl.TexCoord2f((v.X - r.XMin) / r.Width, 1f - (v.Y - r.YMin) / r.Height);
+                var s = ToScreen(image.RectTransform, v);
+                Rlgl.Vertex2f(s.X, s.Y);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawText(Text text, Color color)
+    {
+        var layout = TextLayout.Build(text);
+        var rt = text.RectTransform;
+        var scale = MathF.Abs(rt.Transform.LossyScale.X);
+        foreach (var run in layout.Runs)
+        {
+            var c = color;
+            c.R = run.Color.R * text.TintColor.R;
+            c.G = run.Color.G * text.TintColor.G;
+            c.B = run.Color.B * text.TintColor.B;
+            c.A = color.A * (run.Color.A / MathF.Max(1e-5f, text.Color.A));
+            if (run.SpriteName is not null)
+            {
+                if (run.Sprite is not null)
+                    DrawQuad(text, new EngineRect(run.TopLeft.X, run.TopLeft.Y - run.Size, run.Width, run.Size), new EngineRect(0, 0, 1, 1), Texture(run.Sprite), new Color(1, 1, 1, color.A));
+                continue;
+            }
+            var at = ToScreen(rt, run.TopLeft);
+            Raylib.DrawTextEx(Face(run.Bold, run.Italic), run.Text, at, run.Size * scale, Spacing, ToRaylib(c));
+        }
+    }
+
+    /// <summary>Draws a local rectangle of a graphic, textured with the uv part of the picture (uv y up).</summary>
+    private void DrawQuad(Graphic g, EngineRect area, EngineRect uv, Texture2D? tex, Color color)
+    {
+        var rt = g.RectTransform;
+        var tl = ToScreen(rt, new Vector2(area.XMin, area.YMax));
+        var bl = ToScreen(rt, new Vector2(area.XMin, area.YMin));
+        var br = ToScreen(rt, new Vector2(area.XMax, area.YMin));
+        var tr = ToScreen(rt, new Vector2(area.XMax, area.YMax));
+        // Pictures are stored top row first, so uv y (up) becomes 1 - v.
+        float u0 = uv.XMin, u1 = uv.XMax, v0 = 1f - uv.YMax, v1 = 1f - uv.YMin;
+        Rlgl.SetTexture((tex ?? white).Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4f(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A local point of a rectangle in raylib's window coordinates (rows from the top).</summary>
+    private static Vector2 ToScreen(RectTransform rt, Vector2 local)
+    {
+        var p = rt.Transform.TransformPoint(new Vector3(local, 0f));
+        return new Vector2(p.X, Screen.Height - p.Y);
+    }
+
+    private static Raylib_cs.Color ToRaylib(Color c)
+    {
+        static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+        return new Raylib_cs.Color(B(c.R), B(c.G), B(c.B), B(c.A));
+    }
+
+    private unsafe Texture2D? Texture(Sprite? sprite)
+    {
+        if (sprite is null || failed.Contains(sprite)) return null;
+        if (textures.TryGetValue(sprite, out var t)) return t;
+        if (sprite.Pixels is { } pixels)
+        {
+            var bytes = (byte*)NativeMemory.Alloc((nuint)(pixels.Length * 4));
+            try
+            {
+                for (var i = 0; i < pixels.Length; i++)
+                {
+                    bytes[i * 4] = pixels[i].R;
+                    bytes[i * 4 + 1] = pixels[i].G;
+                    bytes[i * 4 + 2] = pixels[i].B;
+                    bytes[i * 4 + 3] = pixels[i].A;
+                }
+                var image = new Raylib_cs.Image { Data = bytes, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                t = Raylib.LoadTextureFromImage(image);
+            }
+            finally
+            {
+                NativeMemory.Free(bytes);
+            }
+        }
+        else if (sprite.File is { } file && ContentRoot.Find() is { } root && File.Exists(Path.Combine(root, file)))
+        {
+            t = Raylib.LoadTexture(Path.Combine(root, file));
+        }
+        if (t.Id == 0)
+        {
+            Log.Warning($"[CanvasRenderer] Missing picture for sprite '{sprite.Name}'; drawn as plain colour.");
+            failed.Add(sprite);
+            return null;
+        }
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        textures[sprite] = t;
+        return t;
+    }
+
+    public void Dispose()
+    {
+        if (TextLayout.Measurer == this) TextLayout.Measurer = new ApproximateTextMeasurer();
+        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
+        textures.Clear();
+        Raylib.UnloadTexture(white);
+        for (var i = 0; i < faces.Length; i++)
+            if (ownsFace[i]) Raylib.UnloadFont(faces[i]);
+    }
+}

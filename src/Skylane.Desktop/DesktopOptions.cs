@@ -1,0 +1,74 @@
+namespace Skylane.Desktop;
+
+/// <summary>The command line of the desktop program.</summary>
+public sealed class DesktopOptions
+{
+    /// <summary>Run the world without a window (and without drawing or sound).</summary>
+    public bool Headless { get; set; }
+
+    /// <summary>Scene to open first; null means the program's default scene.</summary>
+    public string? Scene { get; set; }
+
+    /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>PNG file to write after the last frame (then the program exits).</summary>
+    public string? Screenshot { get; set; }
+
+    public bool ShowHelp { get; set; }
+
+    public const string Usage =
+        "Usage: Skylane.Desktop [--headless] [--scene NAME] [--frames N] [--screenshot FILE.png]\n" +
+        "  --headless         run without a window\n" +
+        "  --scene NAME       open scene NAME first\n" +
+        "  --frames N         exit after N frames\n" +
+        "  --screenshot FILE  write the last frame to FILE (PNG) and exit (after 5 frames unless --frames)";
+
+    /// <summary>Parses <paramref name="args"/>; on a malformed command line returns null and says why in <paramref name="error"/>.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new DesktopOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (arg)
+            {
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--scene":
+                    o.Scene = Value();
+                    if (string.IsNullOrWhiteSpace(o.Scene)) error = "--scene needs a scene name.";
+                    break;
+                case "--frames":
+                    if (int.TryParse(Value(), out var n) && n > 0) o.Frames = n;
+                    else error = "--frames needs a whole number of frames above 0.";
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Value();
+                    if (string.IsNullOrWhiteSpace(o.Screenshot)) error = "--screenshot needs a file name.";
+                    break;
+                case "--help" or "-h":
+                    o.ShowHelp = true;
+                    break;
+                default:
+                    error = $"Unknown option \"{arg}\".";
+                    break;
+            }
+            if (error is not null) return null;
+        }
+        if (o.Headless && o.Screenshot is not null)
+        {
+            error = "--screenshot needs a window; drop --headless.";
+            return null;
+        }
+        if (o.Screenshot is not null) o.Frames ??= 5;
+        return o;
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Raylib_cs;
+using Skylane.Engine.Core;
+using Skylane.Engine.Rendering;
+using Camera = Skylane.Engine.Rendering.Camera;
+using EngineBlend = Skylane.Engine.Rendering.BlendMode;
+using EngineMaterial = Skylane.Engine.Rendering.Material;
+using Shader = Skylane.Engine.Rendering.Shader;
+
+namespace Skylane.Desktop;
+
+/// <summary>
+/// Draws a world's cameras, lowest depth first, each into its viewport: clear, lights, opaque renderers grouped
+/// by material, then blended renderers far to near without depth writes.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private static readonly EngineMaterial fallbackMaterial = new(Shader.Lit) { Name = "Default" };
+    private readonly GpuMeshCache meshes = new();
+    private readonly SurfaceShader surface = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<DrawItem> opaque = new();
+    private readonly List<DrawItem> blended = new();
+    private readonly Vector4[] lightVectors = new Vector4[SurfaceShader.MaxLights];
+    private readonly Vector4[] lightColors = new Vector4[SurfaceShader.MaxLights];
+
+    /// <summary>Draws every enabled camera of <paramref name="world"/> into the current frame.</summary>
+    public void Draw(World world)
+    {
+        var render = RenderWorld.Of(world);
+        render.CamerasByDepth(cameras);
+        if (cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        foreach (var cam in cameras) DrawCamera(render, cam);
+        meshes.EndFrame();
+    }
+
+    private void DrawCamera(RenderWorld render, Camera cam)
+    {
+        int screenW = Screen.Width, screenH = Screen.Height;
+        var px = cam.PixelRect;
+        int x = (int)MathF.Round(px.X), y = (int)MathF.Round(px.Y), w = cam.PixelWidth, h = cam.PixelHeight;
+
+        Rlgl.DrawRenderBatchActive();
+        Clear(cam, x, y, w, h, screenH);
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixPerspective(cam.FieldOfView * Engine.Maths.MathX.Deg2Rad, cam.Aspect, cam.NearClipPlane, MathF.Max(cam.FarClipPlane, cam.NearClipPlane + 1e-3f)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.View(cam.WorldToCameraMatrix));
+        Rlgl.EnableDepthTest();
+
+        SetLights(render);
+        Collect(render, cam);
+        opaque.Sort(DrawItem.OpaqueOrder);
+        blended.Sort(DrawItem.BlendedOrder);
+        foreach (var item in opaque) DrawOne(item);
+        if (blended.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            foreach (var item in blended) DrawOne(item);
+            Rlgl.EnableDepthMask();
+            Raylib.EndBlendMode();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, screenW, screenH);
+    }
+
+    private static void Clear(Camera cam, int x, int y, int w, int h, int screenH)
+    {
+        if (cam.ClearFlags == CameraClearFlags.Nothing) return;
+        // The scissor keeps the clear inside the camera's viewport; raylib counts its rows from the top.
+        Raylib.BeginScissorMode(x, screenH - (y + h), w, h);
+        if (cam.ClearFlags == CameraClearFlags.Depth) Rlgl.ColorMask(false, false, false, false);
+        Raylib.ClearBackground(ToRaylib(cam.BackgroundColor));
+        if (cam.ClearFlags == CameraClearFlags.Depth) Rlgl.ColorMask(true, true, true, true);
+        Raylib.EndScissorMode();
+    }
+
+    private void SetLights(RenderWorld render)
+    {
+        var n = 0;
+        foreach (var light in render.Lights)
+        {
+            if (n == SurfaceShader.MaxLights) break;
+            if (light.Intensity <= 0f) continue;
+            var t = light.Transform;
+            lightVectors[n] = light.Type == LightType.Directional
+                ? new Vector4(GlSpace.Direction(t.Forward), 0f)
+                : new Vector4(GlSpace.Point(t.Position), MathF.Max(light.Range, 1e-3f));
+            var c = light.Color;
+            lightColors[n] = new Vector4(c.R * light.Intensity, c.G * light.Intensity, c.B * light.Intensity, 1f);
+            n++;
+        }
+        var a = render.AmbientLight;
+        surface.SetLights(new Vector3(a.R, a.G, a.B), lightVectors.AsSpan(0, n), lightColors.AsSpan(0, n));
+    }
+
+    private void Collect(RenderWorld render, Camera cam)
+    {
+        opaque.Clear();
+        blended.Clear();
+        var eye = cam.Transform.Position;
+        foreach (var r in render.Renderers)
+        {
+            if (r is not MeshRenderer { Mesh: { } mesh } || !cam.DrawsLayer(r.SceneObject.Layer)) continue;
+            var gpu = meshes.Get(mesh);
+            if (gpu is null) continue;
+            var material = r.SharedMaterial ?? fallbackMaterial;
+            var item = new DrawItem
+            {
+                Renderer = r,
+                Material = material,
+                Mesh = gpu,
+                Queue = material.RenderQueue,
+                MaterialKey = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(material),
+                Distance = Vector3.DistanceSquared(eye, r.Transform.Position),
+            };
+            if (material.Shader.Blend == EngineBlend.Opaque) opaque.Add(item);
+            else blended.Add(item);
+        }
+    }
+
+    private void DrawOne(in DrawItem item)
+    {
+        var m = item.Material;
+        var r = item.Renderer;
+        var blend = m.Shader.Blend;
+        if (blend != EngineBlend.Opaque)
+            Raylib.BeginBlendMode(blend == EngineBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        var color = r.EffectiveColor(ShaderProperties.Color, Engine.Maths.Color.White);
+        var emission = r.EffectiveColor(ShaderProperties.EmissionColor, Engine.Maths.Color.Black);
+        surface.SetSurface(color, emission, m.Shader.IsLit);
+        Raylib.DrawMesh(item.Mesh.Native, surface.Material, GlSpace.Model(r.Transform.LocalToWorldMatrix));
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Engine.Maths.Color c)
+    {
+        Engine.Maths.Color32 b = c;
+        return new Raylib_cs.Color(b.R, b.G, b.B, b.A);
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        surface.Dispose();
+    }
+}

@@ -1,0 +1,88 @@
+using Raylib_cs;
+using Skylane.Engine.Core;
+using Skylane.Engine.Rendering;
+
+namespace Skylane.Desktop;
+
+/// <summary>
+/// The windowed program: open the window, load the first scene, then each frame poll devices, step the world
+/// on the real clock, draw the cameras, draw the canvas and present.
+/// </summary>
+internal static class WindowRunner
+{
+    private const int DefaultWidth = 1280, DefaultHeight = 720;
+    // A frame longer than this (a breakpoint, a stall) counts as this long, so the world never lurches.
+    private const double MaxFrameSeconds = 0.25;
+
+    public static int Run(DesktopOptions options, string sceneName)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Game.GameInfo.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("[Desktop] Could not open a window (is a display available?).");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(320, 180);
+        // Timed runs (tests, screenshots) go as fast as they can; play is capped to spare the machine.
+        Raylib.SetTargetFPS(options.Frames is null ? 120 : 0);
+        var exitCode = 0;
+        try
+        {
+            var clock = new StopwatchClock();
+            using var world = new World(clock);
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (!world.Scenes.LoadNow(sceneName)) return 1;
+            using var renderer = new SceneRenderer();
+            using var canvas = new CanvasRenderer();
+            var feeder = new InputFeeder();
+            var last = clock.Seconds;
+            for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
+            {
+                Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                // Poll devices: raylib gathered this frame's events when the last frame was presented; the input
+                // feeder writes them into the engine's device state here.
+                feeder.Feed(world);
+
+                var now = clock.Seconds;
+                world.Step((float)Math.Min(now - last, MaxFrameSeconds));
+                last = now;
+
+                Raylib.BeginDrawing();
+                renderer.Draw(world);
+                // Draw canvas: the UI canvas renderer draws here, over every camera.
+                canvas.Draw(world);
+
+                var lastFrame = options.Frames is { } n && frame >= n;
+                if (lastFrame && options.Screenshot is { } file && !Capture(file)) exitCode = 1;
+                Raylib.EndDrawing();
+                if (lastFrame) break;
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    /// <summary>Writes what has been drawn this frame to a PNG file.</summary>
+    private static bool Capture(string file)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var path = Path.GetFullPath(file);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (Raylib.ExportImage(image, path)) return true;
+            Log.Error($"[Desktop] Could not write the screenshot \"{path}\".");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

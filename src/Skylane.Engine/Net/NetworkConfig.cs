@@ -1,0 +1,42 @@
+using Skylane.Engine.Core;
+
+namespace Skylane.Engine.Net;
+
+/// <summary>Connection settings of a <see cref="NetworkManager"/>; read when a session starts.</summary>
+public sealed class NetworkConfig
+{
+    /// <summary>Address a client connects to (loopback by default).</summary>
+    public string Address { get; set; } = "127.0.0.1";
+
+    /// <summary>UDP port the host listens on and a client connects to; 0 lets a host pick a free port.</summary>
+    public int Port { get; set; } = 7777;
+
+    /// <summary>Local address the host binds; "0.0.0.0" accepts every interface.</summary>
+    public string ListenAddress { get; set; } = "0.0.0.0";
+
+    /// <summary>Shared key a client must present; a peer with another key (another game) is turned away.</summary>
+    public string ConnectionKey { get; set; } = "Skylane/1";
+
+    /// <summary>Bytes a client hands to the host's approval hook (for example a version or a player id).</summary>
+    public byte[] ConnectionData { get; set; } = [];
+
+    /// <summary>Template spawned for each connecting client as its player object; none when null.</summary>
+    public Template? PlayerTemplate { get; set; }
+
+    /// <summary>Seconds without any packet before a connection is dropped.</summary>
+    public float DisconnectTimeout { get; set; } = 5f;
+
+    /// <summary>Largest packet a peer accepts from another; bigger ones are dropped.</summary>
+    public int MaxPacketBytes { get; set; } = 1 << 20;
+
+    /// <summary>Seconds between server-time samples once the first few have been taken.</summary>
+    public float TimeSyncInterval { get; set; } = 1f;
+
+    /// <summary>Simulated round-trip latency range in milliseconds (0 for none); for tests and benchmarks.</summary>
+    public int SimulatedMinLatencyMs { get; set; }
+
+    public int SimulatedMaxLatencyMs { get; set; }
+
+    /// <summary>Simulated share of lost packets in percent (0 for none).</summary>
+    public int SimulatedPacketLossPercent { get; set; }
+}

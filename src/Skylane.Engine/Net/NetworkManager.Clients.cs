@@ -1,0 +1,110 @@
+using LiteNetLib;
+using Skylane.Engine.Core;
+
+namespace Skylane.Engine.Net;
+
+public sealed partial class NetworkManager
+{
+    private bool welcomed;
+
+    /// <summary>
+    /// Server side of a join: a welcome (id, time, scene), then, held until the client has its scene, every
+    /// spawned object, the new player object and the end-of-sync marker. Messages produced afterwards queue
+    /// behind these, so the client never hears of a change to an object before the object itself.
+    /// </summary>
+    private void AddClient(NetPeer peer, ConnectionApprovalResponse response, ulong clientId)
+    {
+        var connection = new NetworkConnection(peer, clientId);
+        connections.Add(connection);
+        connectionsByPeer[peer.Id] = connection;
+        clients.Add(new NetworkClient(connection.ClientId));
+
+        var w = Body();
+        w.WriteVarUInt(connection.ClientId);
+        w.WriteDouble(ServerTime);
+        w.WriteVarUInt((ulong)SceneManager.Sequence);
+        w.WriteString(World.Scenes.ActiveSceneName);
+        connection.Append(MessageType.Welcome, w.WrittenSpan);
+        connection.Flush();
+        connection.Holding = connection.AwaitingSync = true;
+        connection.SceneSeq = SceneManager.Sequence;
+
+        foreach (var o in spawnOrder)
+        {
+            w = Body();
+            WriteSpawn(w, o, connection.ClientId);
+            connection.Append(MessageType.Spawn, w.WrittenSpan);
+        }
+        if (response.CreatePlayerObject && Config.PlayerTemplate is { } player) SpawnPlayerObject(player, connection.ClientId);
+        connection.Append(MessageType.SyncComplete, ReadOnlySpan<byte>.Empty);
+        Log.Info($"[NetworkManager] Client {connection.ClientId} connected from {peer}.");
+        RaiseConnected(connection.ClientId);
+    }
+
+    private void RemoveClient(NetworkConnection connection, string reason)
+    {
+        connections.Remove(connection);
+        connectionsByPeer.Remove(connection.Peer.Id);
+        clients.RemoveAll(c => c.ClientId == connection.ClientId);
+        foreach (var o in spawnOrder.ToArray())
+            if (o.OwnerClientId == connection.ClientId) DespawnObject(o, destroy: true);
+        Log.Info($"[NetworkManager] Client {connection.ClientId} disconnected ({reason}).");
+        SceneManager.OnClientLeft();
+        RaiseDisconnected(connection.ClientId);
+    }
+
+    private void SpawnPlayerObject(Template template, ulong clientId)
+    {
+        var root = template.Instantiate(world: World);
+        if (root.GetComponent<NetworkObject>() is not { } no)
+        {
+            Log.Error($"[NetworkManager] Player template {template.Name} has no NetworkObject; no player object for client {clientId}.");
+            root.DestroyImmediate();
+            return;
+        }
+        SpawnObject(no, clientId, playerObject: true);
+    }
+
+    private void ReceiveWelcome()
+    {
+        if (welcomed) throw new NetFormatException("second welcome");
+        var id = reader.ReadVarUInt();
+        var serverTime = reader.ReadDouble();
+        var seq = reader.ReadCount(int.MaxValue);
+        var scene = reader.ReadString() ?? "";
+        reader.EnsureEnd();
+        welcomed = true;
+        LocalClientId = id;
+        clients.Clear();
+        clients.Add(new NetworkClient(id));
+        timeSync.Seed(serverTime, LocalTime);
+        SceneManager.BeginInitialSync(seq, scene);
+    }
+
+    private void ReceiveSyncComplete()
+    {
+        reader.EnsureEnd();
+        if (IsConnectedClient) throw new NetFormatException("second sync marker");
+        SceneManager.FinishInitialSync();
+        IsConnectedClient = true;
+        Log.Info($"[NetworkManager] Connected to the host as client {LocalClientId}.");
+        RaiseConnected(LocalClientId);
+    }
+
+    /// <summary>Client: tells the server that the load or initial sync numbered <paramref name="seq"/> is done.</summary>
+    internal void SendSceneLoaded(int seq)
+    {
+        if (serverConnection is null) return;
+        var w = Body();
+        w.WriteVarUInt((ulong)seq);
+        serverConnection.Append(MessageType.SceneLoaded, w.WrittenSpan);
+        serverConnection.Flush();
+    }
+
+    /// <summary>Server: the remote connections (their outgoing streams).</summary>
+    internal IReadOnlyList<NetworkConnection> Connections => connections;
+
+    internal void SendReliable(NetworkConnection connection, MessageType type, NetWriter w) => connection.Append(type, w.WrittenSpan);
+
+    internal NetWriter BeginBody() => Body();
+}

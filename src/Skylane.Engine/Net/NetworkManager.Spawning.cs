@@ -1,0 +1,365 @@
+using Skylane.Engine.Core;
+
+namespace Skylane.Engine.Net;
+
+public sealed partial class NetworkManager
+{
+    private const int MaxBehaviours = 1024;
+    private const int MaxVariables = 1024;
+    private const int MaxRuntimeBehaviours = 64;
+
+    private ulong NextObjectId()
+    {
+        var id = nextObjectId++;
+        if (id == ReservedObjectId) id = nextObjectId++;
+        return id;
+    }
+
+    /// <summary>
+    /// Server: gives <paramref name="o"/> an id and an owner, tells every client to build it with its current
+    /// state, then runs its behaviours' network spawn callbacks. Refusals are logged.
+    /// </summary>
+    internal void SpawnObject(NetworkObject o, ulong owner, bool playerObject)
+    {
+        if (!IsServer || !IsListening)
+        {
+            Log.Error($"[NetworkObject] Only a running server can spawn {o.Name}.");
+            return;
+        }
+        if (o.IsSpawned)
+        {
+            Log.Warning($"[NetworkObject] {o.Name} is already spawned.");
+            return;
+        }
+        if (!o.IsAlive || o.World != World)
+        {
+            Log.Error($"[NetworkObject] {o.Name} is destroyed or belongs to another world; it cannot spawn.");
+            return;
+        }
+        if (o.Transform.Parent is not null)
+        {
+            Log.Error($"[NetworkObject] {o.Name} is not a root object; only roots can spawn.");
+            return;
+        }
+        if (!clients.Exists(c => c.ClientId == owner))
+        {
+            Log.Error($"[NetworkObject] {o.Name} cannot be owned by client {owner}, which is not connected.");
+            return;
+        }
+        if (!o.IsSceneObject && (o.SceneObject.SourceTemplate is not { } t || ResolveTemplate(t.Name) is null))
+        {
+            Log.Error($"[NetworkObject] {o.Name} was not made from a registered template; clients could not build it.");
+            return;
+        }
+        var behaviours = o.SceneObject.GetComponentsInChildren<NetworkBehaviour>(includeInactive: true);
+        foreach (var b in behaviours)
+        {
+            if (o.WasBuiltWith(b) || b.SceneObject == o.SceneObject) continue;
+            Log.Error($"[NetworkObject] {b.GetType().Name} was added at run time to child {b.Name} of {o.Name}; only the root may gain networked components. Not spawned.");
+            return;
+        }
+        o.Behaviours.Clear();
+        o.Behaviours.AddRange(behaviours);
+        for (var i = 0; i < behaviours.Length; i++)
+        {
+            behaviours[i].NetworkBehaviourId = i;
+            behaviours[i].PrepareVariables();
+        }
+        o.NetworkObjectId = NextObjectId();
+        o.OwnerClientId = owner;
+        o.IsPlayerObject = playerObject;
+        o.Manager = this;
+        o.IsSpawned = true;
+        spawned[o.NetworkObjectId] = o;
+        spawnOrder.Add(o);
+        if (playerObject)
+        {
+            o.SceneObject.KeepAcrossLoads = true;
+            var client = clients.Find(c => c.ClientId == owner);
+            if (client is not null) client.PlayerObject = o;
+        }
+        foreach (var c in connections)
+        {
+            var w = Body();
+            WriteSpawn(w, o, c.ClientId);
+            c.Append(MessageType.Spawn, w.WrittenSpan);
+        }
+        RunSpawnCallbacks(o);
+    }
+
+    private static void RunSpawnCallbacks(NetworkObject o)
+    {
+        foreach (var b in o.Behaviours)
+        {
+            try
+            {
+                b.CallNetworkSpawn();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"[NetworkBehaviour] {b.GetType().Name}.OnNetworkSpawn on {b.Name} failed: {e}");
+            }
+        }
+    }
+
+    private static void RunDespawnCallbacks(NetworkObject o)
+    {
+        o.IsDespawning = true;
+        for (var i = o.Behaviours.Count - 1; i >= 0; i--)
+        {
+            var b = o.Behaviours[i];
+            try
+            {
+                b.CallNetworkDespawn();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"[NetworkBehaviour] {b.GetType().Name}.OnNetworkDespawn on {b.Name} failed: {e}");
+            }
+        }
+        o.IsDespawning = false;
+    }
+
+    /// <summary>Server: removes <paramref name="o"/> from the network on every peer.</summary>
+    internal void DespawnObject(NetworkObject o, bool destroy)
+    {
+        if (!o.IsSpawned || o.Manager != this) return;
+        foreach (var c in connections)
+        {
+            var w = Body();
+            w.WriteVarUInt(o.NetworkObjectId);
+            w.WriteBool(destroy);
+            c.Append(MessageType.Despawn, w.WrittenSpan);
+        }
+        RemoveLocally(o);
+        if (destroy && o.IsAlive) o.SceneObject.Destroy();
+    }
+
+    private void RemoveLocally(NetworkObject o)
+    {
+        RunDespawnCallbacks(o);
+        spawned.Remove(o.NetworkObjectId);
+        spawnOrder.Remove(o);
+        foreach (var c in clients)
+            if (c.PlayerObject == o) c.PlayerObject = null;
+        o.IsSpawned = false;
+        o.Manager = null;
+        UnregisterTransforms(o);
+    }
+
+    /// <summary>A spawned object was destroyed by local code: on the server it leaves the network everywhere.</summary>
+    internal void OnSpawnedObjectDestroyed(NetworkObject o)
+    {
+        if (IsServer) DespawnObject(o, destroy: false);
+        else RemoveLocally(o);
+    }
+
+    /// <summary>Every spawned object leaves the network here; dynamically spawned ones are destroyed, placed ones stay.</summary>
+    private void DespawnAllLocally()
+    {
+        for (var i = spawnOrder.Count - 1; i >= 0; i--)
+        {
+            if (i >= spawnOrder.Count) continue;
+            var o = spawnOrder[i];
+            RemoveLocally(o);
+            if (!o.IsSceneObject && o.IsAlive) o.SceneObject.Destroy();
+        }
+        spawned.Clear();
+        spawnOrder.Clear();
+    }
+
+    /// <summary>The spawn message of <paramref name="o"/> as <paramref name="clientId"/> may see it.</summary>
+    private void WriteSpawn(NetWriter w, NetworkObject o, ulong clientId)
+    {
+        w.WriteVarUInt(o.NetworkObjectId);
+        w.WriteVarUInt(o.OwnerClientId);
+        w.WriteByte((byte)((o.IsPlayerObject ? 1 : 0) | (o.IsSceneObject ? 2 : 0) | (o.SceneObject.ActiveSelf ? 4 : 0)));
+        if (o.IsSceneObject)
+        {
+            w.WriteVarUInt((ulong)o.SceneOrdinal);
+            w.WriteString(o.SceneObject.Name);
+        }
+        else
+        {
+            w.WriteString(o.SceneObject.SourceTemplate!.Name);
+        }
+        var t = o.Transform;
+        w.WriteVector3(t.LocalPosition);
+        w.WriteQuaternion(t.LocalRotation);
+        w.WriteVector3(t.LocalScale);
+        var runtime = o.Behaviours.Where(b => !o.WasBuiltWith(b)).ToArray();
+        w.WriteVarUInt((ulong)runtime.Length);
+        foreach (var b in runtime) w.WriteUInt32(NetworkBehaviourTypes.IdOf(b.GetType()));
+        w.WriteVarUInt((ulong)o.Behaviours.Count);
+        foreach (var b in o.Behaviours)
+        {
+            w.WriteUInt32(NetworkBehaviourTypes.IdOf(b.GetType()));
+            w.WriteVarUInt((ulong)b.Variables.Length);
+            foreach (var v in b.Variables)
+            {
+                // An empty slot means "not yours to read": the client keeps its default.
+                var mark = w.BeginLength();
+                if (v.CanClientRead(clientId)) v.WriteState(w);
+                w.EndLength(mark);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Client: parses a whole spawn message before touching the world, builds the object (or claims the
+    /// scene's placed one), checks that its networked behaviours match the server's, applies the state and
+    /// runs the spawn callbacks. Any mismatch drops the object and the message.
+    /// </summary>
+    private void ReceiveSpawn()
+    {
+        var id = reader.ReadVarUInt();
+        var owner = reader.ReadVarUInt();
+        var flags = reader.ReadByte();
+        if ((flags & ~7) != 0) throw new NetFormatException($"spawn flags {flags}");
+        var placed = (flags & 2) != 0;
+        var ordinal = placed ? reader.ReadCount(int.MaxValue) : -1;
+        var name = reader.ReadString() ?? throw new NetFormatException("spawn without a name");
+        var position = reader.ReadVector3();
+        var rotation = reader.ReadQuaternion();
+        var scale = reader.ReadVector3();
+        var runtimeTypes = new uint[reader.ReadCount(MaxRuntimeBehaviours)];
+        for (var i = 0; i < runtimeTypes.Length; i++) runtimeTypes[i] = reader.ReadUInt32();
+        var behaviourCount = reader.ReadCount(MaxBehaviours);
+        var layout = new (uint Type, (int Start, int Length)[] Slices)[behaviourCount];
+        for (var i = 0; i < behaviourCount; i++)
+        {
+            var type = reader.ReadUInt32();
+            var slices = new (int, int)[reader.ReadCount(MaxVariables)];
+            for (var j = 0; j < slices.Length; j++)
+            {
+                var length = reader.ReadInt32();
+                if (length < 0 || length > reader.Remaining) throw new NetFormatException($"variable state of {length} bytes");
+                slices[j] = (reader.Position, length);
+                reader.Skip(length);
+            }
+            layout[i] = (type, slices);
+        }
+        reader.EnsureEnd();
+        if (id == 0 || spawned.ContainsKey(id))
+        {
+            Rejections.Report("spawn of an id already in use", ServerClientId, $"object {id}");
+            return;
+        }
+
+        var types = new Type[runtimeTypes.Length];
+        for (var i = 0; i < types.Length; i++)
+            types[i] = NetworkBehaviourTypes.Find(runtimeTypes[i]) ?? throw new NetFormatException($"unknown networked component type {runtimeTypes[i]:x8}");
+
+        NetworkObject o;
+        if (placed)
+        {
+            if (SceneManager.FindPlaced(ordinal, name) is not { } found)
+            {
+                Rejections.Report("spawn of a placed object this peer does not have", ServerClientId, $"#{ordinal} \"{name}\" in scene \"{World.Scenes.ActiveSceneName}\"");
+                return;
+            }
+            o = found;
+            foreach (var t in types) o.SceneObject.AddComponent(t);
+            if (!BindBehaviours(o, layout, id)) return;
+        }
+        else
+        {
+            if (ResolveTemplate(name) is not { } template)
+            {
+                Rejections.Report("spawn of an unknown template", ServerClientId, $"\"{name}\"");
+                return;
+            }
+            using (World.Construct())
+            {
+                var root = template.Instantiate(world: World);
+                if (root.GetComponent<NetworkObject>() is not { } no)
+                {
+                    root.DestroyImmediate();
+                    Rejections.Report("spawn of a template without a NetworkObject", ServerClientId, $"\"{name}\"");
+                    return;
+                }
+                o = no;
+                try
+                {
+                    foreach (var t in types) root.AddComponent(t);
+                    if (!BindBehaviours(o, layout, id))
+                    {
+                        root.DestroyImmediate();
+                        return;
+                    }
+                }
+                catch
+                {
+                    root.DestroyImmediate();
+                    throw;
+                }
+                if ((flags & 4) == 0) root.SetActive(false);
+            }
+        }
+        var tr = o.Transform;
+        tr.LocalPosition = position;
+        tr.LocalRotation = rotation;
+        tr.LocalScale = scale;
+        o.NetworkObjectId = id;
+        o.OwnerClientId = owner;
+        o.IsPlayerObject = (flags & 1) != 0;
+        o.Manager = this;
+        o.IsSpawned = true;
+        spawned[id] = o;
+        spawnOrder.Add(o);
+        if (o.IsPlayerObject)
+        {
+            o.SceneObject.KeepAcrossLoads = true;
+            if (owner == LocalClientId && clients.Count > 0) clients[0].PlayerObject = o;
+        }
+        RunSpawnCallbacks(o);
+    }
+
+    /// <summary>Checks the object's networked behaviours against the server's layout and applies each variable's state.</summary>
+    private bool BindBehaviours(NetworkObject o, (uint Type, (int Start, int Length)[] Slices)[] layout, ulong id)
+    {
+        var behaviours = o.SceneObject.GetComponentsInChildren<NetworkBehaviour>(includeInactive: true);
+        var mismatch = behaviours.Length != layout.Length;
+        for (var i = 0; !mismatch && i < behaviours.Length; i++)
+        {
+            behaviours[i].PrepareVariables();
+            mismatch = NetworkBehaviourTypes.IdOf(behaviours[i].GetType()) != layout[i].Type || behaviours[i].Variables.Length != layout[i].Slices.Length;
+        }
+        if (mismatch)
+        {
+            Rejections.Report("spawn whose components differ from the host's", ServerClientId, $"object {id} ({o.Name})");
+            return false;
+        }
+        var data = reader.Data;
+        for (var i = 0; i < behaviours.Length; i++)
+        {
+            behaviours[i].NetworkBehaviourId = i;
+            var b = behaviours[i];
+            for (var j = 0; j < b.Variables.Length; j++)
+            {
+                var (start, length) = layout[i].Slices[j];
+                if (length == 0) continue;
+                sliceReader.Reset(data, start, length);
+                b.Variables[j].ReadState(sliceReader);
+                sliceReader.EnsureEnd();
+            }
+        }
+        o.Behaviours.Clear();
+        o.Behaviours.AddRange(behaviours);
+        return true;
+    }
+
+    private void ReceiveDespawn()
+    {
+        var id = reader.ReadVarUInt();
+        var destroy = reader.ReadBool();
+        reader.EnsureEnd();
+        if (!spawned.TryGetValue(id, out var o))
+        {
+            Rejections.Report("despawn of an unknown object", ServerClientId, $"object {id}");
+            return;
+        }
+        RemoveLocally(o);
+        if ((destroy || !o.IsSceneObject) && o.IsAlive) o.SceneObject.Destroy();
+    }
+}

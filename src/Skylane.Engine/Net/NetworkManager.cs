@@ -1,0 +1,386 @@
+using System.Diagnostics;
+using System.Net;
+using LiteNetLib;
+using Skylane.Engine.Core;
+
+namespace Skylane.Engine.Net;
+
+/// <summary>
+/// The replication session of one world, over LiteNetLib: start as host (server and client 0 at once) or as a
+/// client, shut down, connected clients with their player objects, connection callbacks, spawned objects,
+/// networked scene loading and server time. One per world (<c>new NetworkManager(world)</c>);
+/// <see cref="Singleton"/> resolves through the running world, so peers in one process never meet. Incoming
+/// traffic is handled in the world's network phase; outgoing traffic leaves after LateUpdate.
+/// </summary>
+public sealed partial class NetworkManager
+{
+    /// <summary>The server's (and host's) client id.</summary>
+    public const ulong ServerClientId = 0;
+
+    /// <summary>An object id never assigned, kept free to mean "no source".</summary>
+    public const ulong ReservedObjectId = 999999;
+
+    private readonly List<NetworkClient> clients = new();
+    private readonly List<NetworkConnection> connections = new();
+    private readonly Dictionary<int, NetworkConnection> connectionsByPeer = new();
+    private readonly Dictionary<ulong, NetworkObject> spawned = new();
+    private readonly List<NetworkObject> spawnOrder = new();
+    private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
+    private readonly NetWriter body = new(1024);
+    private readonly NetWriter rpcArguments = new(256);
+    private readonly NetReader reader = new();
+    private readonly NetReader sliceReader = new();
+    private readonly NetworkTimeSync timeSync = new();
+    private readonly Stopwatch transportClock = new();
+    private byte[] receiveBuffer = new byte[4096];
+    private NetManager? transport;
+    private EventBasedNetListener? listener;
+    private NetworkConnection? serverConnection;
+    private NetManager? stopAfterPoll;
+    private bool polling;
+    private double lastTransportMs;
+    private double lastTimeRequest = double.NegativeInfinity;
+    private ulong nextObjectId = 1;
+    private ulong nextClientId = 1;
+
+    /// <summary>Creates the network manager of <paramref name="world"/>; a world has at most one.</summary>
+    public NetworkManager(World world, NetworkConfig? config = null)
+    {
+        if (Of(world) is not null) throw new InvalidOperationException("This world already has a NetworkManager.");
+        World = world;
+        Config = config ?? new NetworkConfig();
+        SceneManager = new NetworkSceneManager(this);
+        world.AddSystem(new NetworkSystem(this));
+    }
+
+    /// <summary>The running world's network manager, or null.</summary>
+    public static NetworkManager? Singleton => World.Current is { } w ? Of(w) : null;
+
+    /// <summary>The network manager of <paramref name="world"/>, or null.</summary>
+    public static NetworkManager? Of(World world) => world.GetSystem<NetworkSystem>()?.Manager;
+
+    public World World { get; }
+
+    public NetworkConfig Config { get; }
+
+    /// <summary>Networked scene loading and its events.</summary>
+    public NetworkSceneManager SceneManager { get; }
+
+    /// <summary>Dropped and refused messages by kind (each kind is logged once).</summary>
+    public NetRejectLog Rejections { get; } = new();
+
+    /// <summary>Running as host or client (from a successful start until shutdown or disconnection).</summary>
+    public bool IsListening { get; private set; }
+
+    public bool IsServer { get; private set; }
+
+    /// <summary>True on the host and on a client.</summary>
+    public bool IsClient { get; private set; }
+
+    public bool IsHost => IsServer && IsClient;
+
+    /// <summary>A client that the host has accepted and synchronised (always true on a running host).</summary>
+    public bool IsConnectedClient { get; private set; }
+
+    /// <summary>This peer's client id: 0 on the host, assigned by the host on a client.</summary>
+    public ulong LocalClientId { get; private set; }
+
+    /// <summary>UDP port the transport is bound to (the listening port on the host), 0 when stopped.</summary>
+    public int LocalPort => transport?.LocalPort ?? 0;
+
+    /// <summary>Why the last client session ended (refusal reason, timeout, host left), or null.</summary>
+    public string? DisconnectReason { get; private set; }
+
+    /// <summary>Connected clients in connection order, the host first. On a client, only the local client.</summary>
+    public IReadOnlyList<NetworkClient> ConnectedClients => clients;
+
+    public IReadOnlyList<ulong> ConnectedClientsIds => clients.Select(c => c.ClientId).ToArray();
+
+    /// <summary>This peer's own client entry, or null when not connected.</summary>
+    public NetworkClient? LocalClient => clients.FirstOrDefault(c => c.ClientId == LocalClientId && IsConnectedClient);
+
+    /// <summary>Every object spawned on this peer, by network object id.</summary>
+    public IReadOnlyDictionary<ulong, NetworkObject> SpawnedObjects => spawned;
+
+    /// <summary>Raised on the server for each client that connects (the host's own client 0 at start), and on a client once it is synchronised.</summary>
+    public event Action<ulong>? OnClientConnectedCallback;
+
+    /// <summary>Raised on the server when a client leaves, and on a client when its connection ends (not on its own shutdown).</summary>
+    public event Action<ulong>? OnClientDisconnectCallback;
+
+    /// <summary>Decides on the host whether a client with the right key may join; approves everyone when null.</summary>
+    public Action<ConnectionApprovalRequest, ConnectionApprovalResponse>? ConnectionApprovalCallback { get; set; }
+
+    /// <summary>Seconds on this peer's clock (the world's unscaled clock) since the world started.</summary>
+    public double LocalTime => World.Time.Clock.Seconds - World.Time.StartSeconds;
+
+    /// <summary>The server's clock: the local clock on the server, a round-trip estimate of it on a client.</summary>
+    public double ServerTime => IsServer ? LocalTime : LocalTime + timeSync.Offset;
+
+    /// <summary>Round trip to the server in seconds, as measured by the server-time estimate (0 on the server).</summary>
+    public double RoundTripTime => IsServer ? 0 : timeSync.RoundTrip;
+
+    /// <summary>Traffic counters of the transport (bytes and packets both ways), null when stopped.</summary>
+    internal NetStatistics? TransportStatistics => transport?.Statistics;
+
+    /// <summary>Round trips measured so far by the server-time estimate (recent ones only).</summary>
+    internal int TimeSampleCount => timeSync.SampleCount;
+
+    /// <summary>Registers a template clients may be asked to build when the server spawns an instance of it.</summary>
+    public void AddNetworkTemplate(Template template) => templates[template.Name] = template;
+
+    internal Template? ResolveTemplate(string name) =>
+        templates.TryGetValue(name, out var t) ? t : TemplateCatalog.TryGet(name, out t) ? t : null;
+
+    /// <summary>The player object of <paramref name="clientId"/> as known on this peer, or null.</summary>
+    public NetworkObject? GetPlayerObject(ulong clientId) =>
+        spawnOrder.FirstOrDefault(o => o.IsPlayerObject && o.OwnerClientId == clientId && o.IsAlive);
+
+    /// <summary>
+    /// Starts as host: binds <see cref="NetworkConfig.ListenAddress"/>:<see cref="NetworkConfig.Port"/>, spawns the
+    /// scene's placed objects and the host's player object, and raises the connected callback for client 0.
+    /// False (logged) when already running or when the port cannot be bound.
+    /// </summary>
+    public bool StartHost()
+    {
+        if (!CanStart()) return false;
+        if (!IPAddress.TryParse(Config.ListenAddress, out var bind))
+        {
+            Log.Error($"[NetworkManager] Listen address \"{Config.ListenAddress}\" is not an IP address.");
+            return false;
+        }
+        var net = CreateTransport();
+        if (!net.StartInManualMode(bind, IPAddress.IPv6Any, Config.Port))
+        {
+            Log.Error($"[NetworkManager] Could not start the host on port {Config.Port}.");
+            return false;
+        }
+        transport = net;
+        IsListening = IsServer = IsClient = IsConnectedClient = true;
+        LocalClientId = ServerClientId;
+        DisconnectReason = null;
+        var host = new NetworkClient(ServerClientId);
+        clients.Add(host);
+        Log.Info($"[NetworkManager] Host started on port {LocalPort}.");
+        using (World.Enter())
+        {
+            SceneManager.SpawnPlacedObjects();
+            if (Config.PlayerTemplate is { } player) SpawnPlayerObject(player, ServerClientId);
+            RaiseConnected(ServerClientId);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Starts as a client connecting to <see cref="NetworkConfig.Address"/>:<see cref="NetworkConfig.Port"/>. True
+    /// means the attempt started; <see cref="OnClientConnectedCallback"/> follows once the host accepted and
+    /// synchronised this peer, <see cref="OnClientDisconnectCallback"/> when it refuses or cannot be reached.
+    /// False (logged) when already running or the address is unusable.
+    /// </summary>
+    public bool StartClient()
+    {
+        if (!CanStart()) return false;
+        if (!IPAddress.TryParse(Config.Address, out var address))
+        {
+            try
+            {
+                address = Dns.GetHostAddresses(Config.Address).First(a => a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork);
+            }
+            catch (Exception e) when (e is System.Net.Sockets.SocketException or InvalidOperationException or ArgumentException)
+            {
+                Log.Error($"[NetworkManager] Cannot resolve host address \"{Config.Address}\".");
+                return false;
+            }
+        }
+        if (Config.Port is <= 0 or > 65535)
+        {
+            Log.Error($"[NetworkManager] Port {Config.Port} is not a port a client can connect to.");
+            return false;
+        }
+        var net = CreateTransport();
+        if (!net.StartInManualMode(0))
+        {
+            Log.Error("[NetworkManager] Could not open a client socket.");
+            return false;
+        }
+        var hello = new NetWriter();
+        hello.WriteStringBody(Config.ConnectionKey);
+        hello.WriteInt32(Config.ConnectionData.Length);
+        hello.WriteBytes(Config.ConnectionData);
+        var peer = net.Connect(new IPEndPoint(address, Config.Port), hello.WrittenSpan);
+        if (peer is null)
+        {
+            net.Stop();
+            Log.Error($"[NetworkManager] Could not connect to {Config.Address}:{Config.Port}.");
+            return false;
+        }
+        transport = net;
+        serverConnection = new NetworkConnection(peer, ServerClientId);
+        connectionsByPeer[peer.Id] = serverConnection;
+        IsListening = IsClient = true;
+        IsServer = IsConnectedClient = false;
+        DisconnectReason = null;
+        timeSync.Reset();
+        lastTimeRequest = double.NegativeInfinity;
+        return true;
+    }
+
+    /// <summary>Stops the session: pending messages are sent, every spawned object leaves the network here (dynamically spawned ones are destroyed) and the transport closes.</summary>
+    public void Shutdown()
+    {
+        if (transport is null) return;
+        FlushAll();
+        using (World.Enter()) TearDown();
+    }
+
+    private bool CanStart()
+    {
+        if (transport is null) return true;
+        Log.Error("[NetworkManager] Already running; shut down first.");
+        return false;
+    }
+
+    private NetManager CreateTransport()
+    {
+        TransportLog.Install();
+        listener = new EventBasedNetListener();
+        listener.ConnectionRequestEvent += OnConnectionRequest;
+        listener.PeerConnectedEvent += OnPeerConnected;
+        listener.PeerDisconnectedEvent += OnPeerDisconnected;
+        listener.NetworkReceiveEvent += OnNetworkReceive;
+        transportClock.Restart();
+        lastTransportMs = 0;
+        return new NetManager(listener)
+        {
+            ChannelsCount = 2,
+            EnableStatistics = true,
+            IPv6Enabled = false,
+            AutoRecycle = true,
+            DisconnectTimeout = (int)(Config.DisconnectTimeout * 1000),
+            SimulateLatency = Config.SimulatedMaxLatencyMs > 0,
+            SimulationMinLatency = Config.SimulatedMinLatencyMs,
+            SimulationMaxLatency = Math.Max(Config.SimulatedMinLatencyMs, Config.SimulatedMaxLatencyMs),
+            SimulatePacketLoss = Config.SimulatedPacketLossPercent > 0,
+            SimulationPacketLossChance = Config.SimulatedPacketLossPercent,
+        };
+    }
+
+    /// <summary>Ends the session on this peer without sending anything more.</summary>
+    private void TearDown()
+    {
+        var net = transport!;
+        transport = null;
+        var wasListening = IsListening;
+        IsListening = false;
+        if (wasListening) DespawnAllLocally();
+        IsServer = IsClient = IsConnectedClient = welcomed = false;
+        clients.Clear();
+        connections.Clear();
+        connectionsByPeer.Clear();
+        serverConnection = null;
+        SceneManager.Reset();
+        if (polling) stopAfterPoll = net;
+        else net.Stop(true);
+    }
+
+    private void RaiseConnected(ulong clientId)
+    {
+        try
+        {
+            OnClientConnectedCallback?.Invoke(clientId);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[NetworkManager] Client connected callback failed: {e}");
+        }
+    }
+
+    private void RaiseDisconnected(ulong clientId)
+    {
+        try
+        {
+            OnClientDisconnectCallback?.Invoke(clientId);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[NetworkManager] Client disconnected callback failed: {e}");
+        }
+    }
+
+    internal void NetworkUpdate()
+    {
+        if (transport is null) return;
+        Pump();
+        if (!IsListening) return;
+        if (!IsServer && IsConnectedClient) RequestTimeSample();
+        InterpolateTransforms();
+    }
+
+    internal void LateUpdate()
+    {
+        if (transport is null || !IsListening) return;
+        SendTransformStates();
+        FlushAll();
+    }
+
+
+    /// <summary>Advances the transport by the real time passed and handles what arrived.</summary>
+    private void Pump()
+    {
+        var net = transport!;
+        var now = transportClock.Elapsed.TotalMilliseconds;
+        net.ManualUpdate((float)(now - lastTransportMs));
+        lastTransportMs = now;
+        polling = true;
+        try
+        {
+            net.PollEvents();
+        }
+        finally
+        {
+            polling = false;
+            if (stopAfterPoll is { } stop)
+            {
+                stopAfterPoll = null;
+                stop.Stop(true);
+            }
+        }
+    }
+
+    private void FlushAll()
+    {
+        foreach (var c in connections) c.Flush();
+        serverConnection?.Flush();
+        if (transport is not null)
+        {
+            var now = transportClock.Elapsed.TotalMilliseconds;
+            transport.ManualUpdate((float)(now - lastTransportMs));
+            lastTransportMs = now;
+        }
+    }
+
+    private void RequestTimeSample()
+    {
+        var now = LocalTime;
+        var interval = timeSync.SampleCount < 4 ? 0.05 : Config.TimeSyncInterval;
+        if (now - lastTimeRequest < interval) return;
+        lastTimeRequest = now;
+        var w = Body();
+        w.WriteDouble(now);
+        serverConnection!.Append(MessageType.TimeRequest, w.WrittenSpan);
+        serverConnection.Flush();
+    }
+
+    private NetWriter Body()
+    {
+        body.Clear();
+        return body;
+    }
+
+    /// <summary>The cleared scratch writer a procedure call writes its arguments into before <see cref="SendRpc"/>.</summary>
+    internal NetWriter BeginRpcArguments()
+    {
+        rpcArguments.Clear();
+        return rpcArguments;
+    }
+}

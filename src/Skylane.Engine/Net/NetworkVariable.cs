@@ -1,0 +1,67 @@
+namespace Skylane.Engine.Net;
+
+/// <summary>
+/// One replicated value, read by every peer (or only the owner) and written by the server or the owner as
+/// declared. A write by any other peer is refused with a logged error and the value is kept. A write of an
+/// equal value does nothing; any other raises <see cref="OnValueChanged"/> (previous, current) at once on the
+/// writer and, when the change arrives, on every other peer that reads it. Late joiners get the current value
+/// without a callback.
+/// </summary>
+public sealed class NetworkVariable<T> : NetworkVariableBase
+{
+    private static readonly EqualityComparer<T> comparer = EqualityComparer<T>.Default;
+    private T value;
+
+    public NetworkVariable(T value = default!,
+        NetworkVariableReadPermission readPermission = NetworkVariableReadPermission.Everyone,
+        NetworkVariableWritePermission writePermission = NetworkVariableWritePermission.Server)
+        : base(readPermission, writePermission) => this.value = value;
+
+    /// <summary>Raised with (previous, current) whenever the value changes on this peer.</summary>
+    public event Action<T, T>? OnValueChanged;
+
+    /// <summary>The current value; setting it follows the write permission (see the type summary).</summary>
+    public T Value
+    {
+        get => value;
+        set
+        {
+            if (!CheckLocalWrite() || comparer.Equals(this.value, value)) return;
+            Set(value);
+            Replicate();
+        }
+    }
+
+    private void Set(T next)
+    {
+        var previous = value;
+        value = next;
+        try
+        {
+            OnValueChanged?.Invoke(previous, next);
+        }
+        catch (Exception e)
+        {
+            Skylane.Engine.Core.Log.Error($"[NetworkVariable] Change callback of {Name} failed: {e}");
+        }
+    }
+
+    internal override void WriteState(NetWriter writer) => NetCodec<T>.Write(writer, value);
+
+    internal override void ReadState(NetReader reader) => value = NetCodec<T>.Read(reader);
+
+    internal override void WriteDelta(NetWriter writer) => NetCodec<T>.Write(writer, value);
+
+    internal override bool ApplyDelta(NetReader reader)
+    {
+        var next = NetCodec<T>.Read(reader);
+        reader.EnsureEnd();
+        if (comparer.Equals(value, next)) return false;
+        Set(next);
+        return true;
+    }
+
+    public static implicit operator T(NetworkVariable<T> variable) => variable.value;
+
+    public override string ToString() => value?.ToString() ?? "null";
+}

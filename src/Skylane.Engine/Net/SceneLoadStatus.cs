@@ -1,0 +1,10 @@
+namespace Skylane.Engine.Net;
+
+/// <summary>The answer to a networked load request.</summary>
+public enum SceneLoadStatus
+{
+    Started,
+    NotServer,
+    UnknownScene,
+    LoadInProgress,
+}

@@ -1,0 +1,358 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Skylane.Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Skylane.Engine.Physics;
+
+/// <summary>
+/// One world's physics scene, on Jitter2. It joins a world on first use (<see cref="For"/>), steps in the world's
+/// fixed step after the behaviours' FixedUpdate, writes the bodies' poses to their transforms, then delivers
+/// contact and trigger callbacks. Transforms moved by code reach it at the next step or at <see cref="SyncTransforms"/>.
+/// </summary>
+public sealed partial class PhysicsWorld : WorldSystem
+{
+    private readonly JWorld jitter = new();
+    private readonly List<Collider> colliders = new();
+    private readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> reattachScratch = new();
+    private readonly uint[] ignoredLayers = new uint[LayerMask.LayerCount];
+    private int nextSerial;
+
+    public PhysicsWorld()
+    {
+        jitter.BroadPhaseFilter = new LayerFilter(this);
+        jitter.SubstepCount = 2;
+        rayPreFilter = AcceptsProxy;
+        rayPostFilter = AcceptsRayResult;
+        sweepPreFilter = AcceptsProxy;
+        sweepPostFilter = AcceptsSweepResult;
+    }
+
+    /// <summary>The physics scene of <paramref name="world"/>, added to it on first use.</summary>
+    public static PhysicsWorld For(World world) => world.GetSystem<PhysicsWorld>() ?? world.AddSystem(new PhysicsWorld());
+
+    /// <summary>Acceleration of gravity in m/s² (0, −9.81, 0 by default).</summary>
+    public Vector3 Gravity
+    {
+        get => jitter.Gravity;
+        set => jitter.Gravity = value;
+    }
+
+    /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers (true by default).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>When set, every query first runs <see cref="SyncTransforms"/> (off by default: call it after moving things).</summary>
+    public bool AutoSyncTransforms { get; set; }
+
+    /// <summary>Colliders in the physics scene.</summary>
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>Bodies in the physics scene.</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>How far the frame has got past the last fixed step, 0 to 1 of a step: the blend of interpolated bodies.</summary>
+    public float InterpolationFactor
+    {
+        get
+        {
+            var time = World.Time;
+            var t = (time.GameTimeAsDouble - time.FixedTimeAsDouble) / time.FixedDeltaTime;
+            return (float)Math.Clamp(t, 0.0, 1.0);
+        }
+    }
+
+    /// <summary>Makes layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or collide again), for contacts and triggers alike.</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (ignore)
+        {
+            ignoredLayers[a] |= 1u << b;
+            ignoredLayers[b] |= 1u << a;
+        }
+        else
+        {
+            ignoredLayers[a] &= ~(1u << b);
+            ignoredLayers[b] &= ~(1u << a);
+        }
+    }
+
+    /// <summary>True when contacts between the two layers are switched off.</summary>
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return (ignoredLayers[a] & (1u << b)) != 0;
+    }
+
+    internal bool LayersCollide(int a, int b) => (ignoredLayers[a] & (1u << b)) == 0;
+
+    private static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or >= LayerMask.LayerCount) throw new ArgumentOutOfRangeException(nameof(layer), "Layers are 0 to 31.");
+    }
+
+    /// <summary>
+    /// Brings the physics scene in line with transforms moved by code since the last step: bodies are placed at
+    /// their transforms (velocities kept), static colliders follow, and colliders whose size or placement under
+    /// their body changed are rebuilt. Queries after it see the new poses.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        foreach (var rb in bodies)
+            if (rb.Transform.Revision != rb.SeenRevision) PlaceBody(rb, resetInterpolation: true);
+
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var revision = c.Transform.Revision;
+            if (revision == c.SeenRevision) continue;
+            c.SeenRevision = revision;
+            if (FindBody(c) != c.Body)
+            {
+                Detach(c);
+                Attach(c);
+                continue;
+            }
+            if (c.Body is null && c.Host is not null)
+            {
+                c.Host.Position = c.Transform.Position;
+                c.Host.Orientation = c.Transform.Rotation;
+            }
+            if (!ComputeFrame(c).SameGeometry(c.Frame)) Rebuild(c);
+        }
+    }
+
+    protected internal override void FixedStep(float fixedDeltaTime)
+    {
+        SyncTransforms();
+        foreach (var rb in bodies) rb.PrepareStep(fixedDeltaTime);
+        jitter.Step(fixedDeltaTime, false);
+        foreach (var rb in bodies)
+        {
+            rb.FinishStep();
+            WriteBack(rb);
+        }
+        DetectContacts();
+        DeliverContacts();
+    }
+
+    protected internal override void Shutdown() => jitter.Dispose();
+
+    // ---- bodies ----
+
+    internal void Register(Rigidbody rb)
+    {
+        if (rb.Registry is not null) return;
+        rb.Registry = this;
+        bodies.Add(rb);
+        var body = jitter.CreateRigidBody();
+        body.Tag = rb;
+        body.Damping = (0f, 0f);
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = rb.UseGravity;
+        body.AllowedMotion = Rigidbody.ToAllowedMotion(rb.Constraints);
+        rb.Body = body;
+        PlaceBody(rb, resetInterpolation: true);
+        body.Velocity = rb.StoredVelocity;
+        body.AngularVelocity = rb.StoredAngularVelocity;
+        ApplyMass(rb);
+        ReattachBelow(rb.Transform);
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        if (rb.Registry != this || rb.Body is null) return;
+        rb.StoreVelocities();
+        rb.ClearPending();
+        reattachScratch.Clear();
+        reattachScratch.AddRange(rb.Colliders);
+        foreach (var c in reattachScratch) Detach(c);
+        jitter.Remove(rb.Body);
+        rb.Body = null;
+        rb.Registry = null;
+        bodies.Remove(rb);
+        foreach (var c in reattachScratch)
+            if (WantsScene(c)) Attach(c);
+        reattachScratch.Clear();
+    }
+
+    /// <summary>Puts the Jitter body at its transform's pose.</summary>
+    internal void PlaceBody(Rigidbody rb, bool resetInterpolation)
+    {
+        var body = rb.Body!;
+        var t = rb.Transform;
+        var rotation = t.Rotation;
+        body.Position = t.Position + Vector3.Transform(rb.CenterOfMass, rotation);
+        body.Orientation = rotation;
+        rb.SeenRevision = t.Revision;
+        if (resetInterpolation) rb.ResetInterpolation(t.Position, rotation);
+    }
+
+    internal void ApplyMass(Rigidbody rb)
+    {
+        if (rb.Body is not { } body) return;
+        try
+        {
+            body.SetMassInertia(rb.Mass);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
+        {
+            // Triangle meshes have no volume; a kinematic body carrying one still needs some inertia.
+            body.SetMassInertia(JSymmetricMatrix.Identity, rb.Mass);
+        }
+    }
+
+    internal void RefreshMotionType(Rigidbody rb)
+    {
+        if (rb.Body is not { } body) return;
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (!rb.IsKinematic) body.AffectedByGravity = rb.UseGravity;
+        RebuildBody(rb);
+    }
+
+    internal void RebuildBody(Rigidbody rb)
+    {
+        if (rb.Body is null) return;
+        PlaceBody(rb, resetInterpolation: true);
+        reattachScratch.Clear();
+        reattachScratch.AddRange(rb.Colliders);
+        foreach (var c in reattachScratch) Rebuild(c);
+        reattachScratch.Clear();
+        ApplyMass(rb);
+    }
+
+    private void WriteBack(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        var t = rb.Transform;
+        Quaternion rotation = body.Orientation;
+        var position = (Vector3)body.Position - Vector3.Transform(rb.CenterOfMass, rotation);
+        if (position != t.Position || rotation != t.Rotation) t.SetPositionAndRotation(position, rotation);
+        rb.SeenRevision = t.Revision;
+        foreach (var c in rb.Colliders) c.SeenRevision = c.Transform.Revision;
+        rb.RecordStep(position, rotation);
+    }
+
+    // ---- colliders ----
+
+    internal void Register(Collider c)
+    {
+        if (c.Registry is not null) return;
+        c.Registry = this;
+        c.Serial = ++nextSerial;
+        colliders.Add(c);
+        Attach(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.Registry != this) return;
+        Detach(c);
+        DropPairs(c);
+        colliders.Remove(c);
+        c.Registry = null;
+    }
+
+    /// <summary>Rebuilds the shapes of a collider in place; its running contacts carry on.</summary>
+    internal void Rebuild(Collider c)
+    {
+        if (c.Registry != this) return;
+        Detach(c);
+        Attach(c);
+    }
+
+    /// <summary>Drops a collider's contacts without exit callbacks, as when it leaves the scene (used when it turns trigger or solid).</summary>
+    internal void ForgetContacts(Collider c) => DropPairs(c);
+
+    private static bool WantsScene(Collider c) =>
+        c.IsAlive && c.Enabled && c.SceneObject.ActiveInHierarchy && !c.SceneObject.DestroyQueuedNow;
+
+    /// <summary>The nearest enabled body in the physics scene on the collider's object or a parent.</summary>
+    private Rigidbody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.SceneObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody { Registry: not null } rb && rb.Registry == this) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Moves the colliders at or below <paramref name="root"/> onto the body that now owns them.</summary>
+    private void ReattachBelow(Transform root)
+    {
+        reattachScratch.Clear();
+        foreach (var c in colliders)
+            if (c.Transform.IsChildOf(root) && FindBody(c) != c.Body) reattachScratch.Add(c);
+        foreach (var c in reattachScratch)
+        {
+            Detach(c);
+            if (WantsScene(c)) Attach(c);
+        }
+        reattachScratch.Clear();
+    }
+
+    private ShapeFrame ComputeFrame(Collider c)
+    {
+        var t = c.Transform;
+        if (c.Body is not { } rb) return new ShapeFrame(Vector3.Zero, Quaternion.Identity, t.LossyScale, false);
+        var bt = rb.Transform;
+        var hostRotation = bt.Rotation;
+        var hostPosition = bt.Position + Vector3.Transform(rb.CenterOfMass, hostRotation);
+        var inverse = Quaternion.Conjugate(hostRotation);
+        return new ShapeFrame(Vector3.Transform(t.Position - hostPosition, inverse), Quaternion.Normalize(inverse * t.Rotation),
+            t.LossyScale, !rb.IsKinematic);
+    }
+
+    private void Attach(Collider c)
+    {
+        if (c.Host is not null) return;
+        var rb = FindBody(c);
+        c.Body = rb;
+        JBody host;
+        if (rb is not null)
+        {
+            host = rb.Body!;
+            rb.Colliders.Add(c);
+        }
+        else
+        {
+            host = jitter.CreateRigidBody();
+            host.MotionType = MotionType.Static;
+            host.Tag = c;
+            host.Position = c.Transform.Position;
+            host.Orientation = c.Transform.Rotation;
+        }
+        c.Host = host;
+        c.Frame = ComputeFrame(c);
+        c.SeenRevision = c.Transform.Revision;
+        c.BuildShapes(c.Frame, c.Shapes);
+        foreach (var s in c.Shapes) host.AddShape(s, MassInertiaUpdateMode.Preserve);
+        if (rb is not null) ApplyMass(rb);
+    }
+
+    private void Detach(Collider c)
+    {
+        if (c.Host is not { } host) return;
+        if (c.Body is { } rb)
+        {
+            foreach (var s in c.Shapes) host.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            rb.Colliders.Remove(c);
+            ApplyMass(rb);
+        }
+        else
+        {
+            jitter.Remove(host);
+        }
+        c.Shapes.Clear();
+        c.Host = null;
+        c.Body = null;
+    }
+}

@@ -1,0 +1,88 @@
+using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
+
+namespace Skylane.Engine.Rendering;
+
+/// <summary>
+/// What one world has to draw: its enabled cameras, renderers and lights, kept as they enable and disable so
+/// the backend never searches the world, plus the world's ambient light.
+/// </summary>
+public sealed class RenderWorld : WorldSystem
+{
+    private readonly List<Camera> cameras = new();
+    private readonly List<Renderer> renderers = new();
+    private readonly List<Light> lights = new();
+
+    /// <summary>The render registry of <paramref name="world"/>, created on first use.</summary>
+    public static RenderWorld Of(World world) => world.GetSystem<RenderWorld>() ?? world.AddSystem(new RenderWorld());
+
+    /// <summary>Light every lit surface gets regardless of lights.</summary>
+    public Color AmbientLight { get; set; } = new(0.32f, 0.34f, 0.40f);
+
+    /// <summary>Enabled cameras in the order they were enabled.</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    /// <summary>Enabled renderers, in no particular order.</summary>
+    public IReadOnlyList<Renderer> Renderers => renderers;
+
+    /// <summary>Enabled lights in the order they were enabled.</summary>
+    public IReadOnlyList<Light> Lights => lights;
+
+    /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in cameras)
+                if (c.CompareTag(Camera.MainCameraTag)) return c;
+            return null;
+        }
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the enabled cameras, lowest depth first (ties in enable order).</summary>
+    public void CamerasByDepth(List<Camera> into)
+    {
+        into.Clear();
+        into.AddRange(cameras);
+        // Insertion sort: stable, allocation-free, and camera counts are tiny.
+        for (var i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            var j = i - 1;
+            for (; j >= 0 && into[j].Depth > c.Depth; j--) into[j + 1] = into[j];
+            into[j + 1] = c;
+        }
+    }
+
+    internal void Add(Camera c)
+    {
+        if (!cameras.Contains(c)) cameras.Add(c);
+    }
+
+    internal void Remove(Camera c) => cameras.Remove(c);
+
+    internal void Add(Light l)
+    {
+        if (!lights.Contains(l)) lights.Add(l);
+    }
+
+    internal void Remove(Light l) => lights.Remove(l);
+
+    internal void Add(Renderer r)
+    {
+        if (r.RegistryIndex >= 0) return;
+        r.RegistryIndex = renderers.Count;
+        renderers.Add(r);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        var i = r.RegistryIndex;
+        if (i < 0) return;
+        var last = renderers[^1];
+        renderers[i] = last;
+        last.RegistryIndex = i;
+        renderers.RemoveAt(renderers.Count - 1);
+        r.RegistryIndex = -1;
+    }
+}

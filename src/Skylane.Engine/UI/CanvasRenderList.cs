@@ -1,0 +1,40 @@
+using Skylane.Engine.Core;
+
+namespace Skylane.Engine.UI;
+
+/// <summary>
+/// The order the canvases of a world draw in, back to front: camera canvases, then overlays, each by sorting
+/// order (then creation); inside a canvas, graphics in hierarchy order. Hit tests walk the same list front to back,
+/// so what is drawn on top is what the pointer hits.
+/// </summary>
+public static class CanvasRenderList
+{
+    /// <summary>Fills <paramref name="items"/> (cleared first) with the world's visible graphics, back to front.</summary>
+    public static void Build(World world, List<UiDrawItem> items)
+    {
+        items.Clear();
+        var layers = new List<Canvas>();
+        foreach (var c in UISystem.Of(world).Canvases)
+            if (c.IsAlive && c.IsActiveAndEnabled && c.IsSortingLayer) layers.Add(c);
+        layers.Sort((a, b) =>
+        {
+            int Mode(Canvas c) => c.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0;
+            var byMode = Mode(a).CompareTo(Mode(b));
+            if (byMode != 0) return byMode;
+            var byOrder = a.SortingOrder.CompareTo(b.SortingOrder);
+            return byOrder != 0 ? byOrder : a.Sequence.CompareTo(b.Sequence);
+        });
+        var depth = 0;
+        foreach (var layer in layers) Walk(layer.SceneObject, layer, items, ref depth, isLayerRoot: true);
+    }
+
+    private static void Walk(SceneObject o, Canvas layer, List<UiDrawItem> items, ref int depth, bool isLayerRoot)
+    {
+        if (!o.ActiveInHierarchy) return;
+        if (!isLayerRoot && o.GetComponent<Canvas>() is { IsActiveAndEnabled: true, OverrideSorting: true }) return;
+        foreach (var c in o.Components)
+            if (c is Graphic { IsActiveAndEnabled: true } g)
+                items.Add(new UiDrawItem(g, layer, depth++, g.DrawColor, RectMask2D.ClipRect(o)));
+        foreach (var child in o.Transform.Children) Walk(child.SceneObject, layer, items, ref depth, isLayerRoot: false);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Skylane.Engine.UI;
+
+public enum FitMode
+{
+    Unconstrained,
+    MinSize,
+    PreferredSize,
+}

@@ -1,0 +1,8 @@
+namespace Skylane.Engine.UI;
+
+public enum PointerButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,52 @@
+using Skylane.Engine.Maths;
+
+namespace Skylane.Engine.UI;
+
+/// <summary>
+/// A text label. With <see cref="RichText"/> on (the default) the content's markup is interpreted (see
+/// <see cref="UI.RichText"/>); user-entered text goes through <see cref="SetPlainText"/> or
+/// <see cref="UI.RichText.Escape"/> so it shows as typed. Inline sprites are looked up by name in <see cref="Sprites"/>.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string content = "";
+    private float fontSize = 36f;
+
+    /// <summary>The text as set (markup included); null reads as empty.</summary>
+    public string Content { get => content; set => content = value ?? ""; }
+
+    /// <summary>Size in canvas units; at least 1.</summary>
+    public float FontSize { get => fontSize; set => fontSize = MathF.Max(1f, value); }
+
+    public FontStyle FontStyle { get; set; }
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+
+    /// <summary>Whether the markup is interpreted; off shows every character as typed.</summary>
+    public bool RichText { get; set; } = true;
+
+    /// <summary>Whether lines wrap at the rectangle's width.</summary>
+    public bool WrapText { get; set; } = true;
+
+    public TextOverflow Overflow { get; set; } = TextOverflow.Overflow;
+
+    /// <summary>Multiplier on the distance between lines.</summary>
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>Sprites that &lt;sprite name="X"&gt; tags can show, by name.</summary>
+    public IReadOnlyDictionary<string, Sprite>? Sprites { get; set; }
+
+    /// <summary>Shows user-entered text exactly as typed, whatever <see cref="RichText"/> is.</summary>
+    public void SetPlainText(string? text) => Content = RichText ? UI.RichText.Escape(text) : text ?? "";
+
+    /// <summary>The styled runs of the content.</summary>
+    public List<TextRun> GetRuns() => RichText
+        ? UI.RichText.Parse(content, FontStyle, fontSize)
+        : [new TextRun(content, null, (FontStyle & FontStyle.Bold) != 0, (FontStyle & FontStyle.Italic) != 0, fontSize)];
+
+    /// <summary>The characters a reader sees (markup removed when interpreted).</summary>
+    public string DisplayedText => string.Concat(GetRuns().Select(r => r.Text));
+
+    /// <summary>The layout in the current rectangle with the installed font metrics.</summary>
+    public TextLayout Layout() => TextLayout.Build(this);
+}

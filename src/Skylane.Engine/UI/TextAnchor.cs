@@ -1,0 +1,9 @@
+namespace Skylane.Engine.UI;
+
+/// <summary>Where text (or a layout group's children) sits in its rectangle.</summary>
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}

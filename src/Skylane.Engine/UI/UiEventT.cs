@@ -1,0 +1,26 @@
+using Skylane.Engine.Core;
+
+namespace Skylane.Engine.UI;
+
+/// <summary>A list of listeners taking the widget's new value (a slider's value, a toggle's state); see <see cref="UiEvent"/>.</summary>
+public sealed class UiEvent<T>
+{
+    private readonly List<Action<T>> listeners = new();
+
+    public int ListenerCount => listeners.Count;
+
+    public void AddListener(Action<T> listener) => listeners.Add(listener);
+
+    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    public void Invoke(T value)
+    {
+        foreach (var l in listeners.ToArray())
+        {
+            try { l(value); }
+            catch (Exception e) { Log.Error($"[UiEvent] Listener failed: {e}"); }
+        }
+    }
+}

@@ -1,0 +1,41 @@
+namespace Skylane.Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void Options_are_read_and_a_screenshot_defaults_to_a_few_frames()
+    {
+        var o = DesktopOptions.Parse(["--scene", "Home", "--screenshot", "a.png"], out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal(("Home", "a.png", 5, false), (o.Scene, o.Screenshot, o.Frames, o.Headless));
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "many")]
+    [InlineData("--scene")]
+    [InlineData("--scene", "--headless")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--fly")]
+    public void Malformed_command_line_is_refused_with_a_reason(params string[] args)
+    {
+        Assert.Null(DesktopOptions.Parse(args, out var error));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void Headless_run_steps_the_scene_and_exits_cleanly()
+    {
+        var result = Window.DesktopProcess.Run(["--headless", "--frames", "3"]);
+        Assert.True(result.ExitCode == 0, result.ToString());
+    }
+
+    [Fact]
+    public void Unknown_scene_exits_with_an_error_naming_the_known_ones()
+    {
+        var result = Window.DesktopProcess.Run(["--headless", "--scene", "Nowhere", "--frames", "1"]);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(EngineTestScene.Name, result.Error);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+
+namespace Skylane.Desktop.Tests.Window;
+
+/// <summary>
+/// Runs the built desktop program as a child process, so each window test gets its own GL context and a crash
+/// in native code fails one test instead of the test host.
+/// </summary>
+public static class DesktopProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Error)
+    {
+        public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Output}\n--- stderr\n{Error}";
+    }
+
+    /// <summary>Runs Skylane.Desktop with <paramref name="args"/> and waits for it (killed after <paramref name="timeout"/>).</summary>
+    public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null, bool withTestScenes = false)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Skylane.Desktop.dll");
+        Assert.True(File.Exists(dll), $"The desktop program was not built next to the tests: {dll}");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        // The test assembly itself is the startup hook that registers the test-only scenes.
+        if (withTestScenes) start.Environment["DOTNET_STARTUP_HOOKS"] = typeof(DesktopProcess).Assembly.Location;
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start) ?? throw new InvalidOperationException("Could not start the desktop program.");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout ?? TimeSpan.FromSeconds(60)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"The desktop program did not finish in time.\n{stdout.Result}\n{stderr.Result}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Runs a scene for a few frames in a window and returns its last frame as a picture.</summary>
+    public static Picture Screenshot(string scene, int frames = 4, params string[] extra) => Screenshot(scene, frames, withTestScenes: false, extra);
+
+    /// <summary>As <see cref="Screenshot(string, int, string[])"/>; with <paramref name="withTestScenes"/> the gallery scenes of this project can be named.</summary>
+    public static Picture Screenshot(string scene, int frames, bool withTestScenes, params string[] extra)
+    {
+        Display.Require();
+        var file = Path.Combine(Path.GetTempPath(), $"skylane-{scene}-{Guid.NewGuid():N}.png");
+        try
+        {
+            var result = Run(["--scene", scene, "--frames", frames.ToString(), "--screenshot", file, .. extra], withTestScenes: withTestScenes);
+            Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
+            Assert.True(File.Exists(file), $"No screenshot was written: {result}");
+            return Picture.Load(file);
+        }
+        finally
+        {
+            if (File.Exists(file)) File.Delete(file);
+        }
+    }
+}

@@ -1,0 +1,126 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace Skylane.Desktop.Tests.Window;
+
+/// <summary>
+/// An RGBA picture read from an 8-bit PNG (the screenshots), with region checks in normalised coordinates:
+/// x from the left, y from the top, both 0..1.
+/// </summary>
+public sealed class Picture
+{
+    private readonly byte[] rgba;
+
+    private Picture(int width, int height, byte[] rgba)
+    {
+        Width = width;
+        Height = height;
+        this.rgba = rgba;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    public (byte R, byte G, byte B) this[int x, int y]
+    {
+        get
+        {
+            var i = (y * Width + x) * 4;
+            return (rgba[i], rgba[i + 1], rgba[i + 2]);
+        }
+    }
+
+    /// <summary>The share (0..1) of pixels in the region that satisfy <paramref name="test"/>.</summary>
+    public double Share(double x0, double y0, double x1, double y1, Func<(byte R, byte G, byte B), bool> test)
+    {
+        int ax = (int)(x0 * Width), ay = (int)(y0 * Height), bx = Math.Max(ax + 1, (int)(x1 * Width)), by = Math.Max(ay + 1, (int)(y1 * Height));
+        int hits = 0, all = 0;
+        for (var y = ay; y < by; y++)
+        for (var x = ax; x < bx; x++)
+        {
+            all++;
+            if (test(this[x, y])) hits++;
+        }
+        return hits / (double)all;
+    }
+
+    /// <summary>Number of distinct colours (a blank or black frame has one or two).</summary>
+    public int DistinctColours()
+    {
+        var set = new HashSet<int>();
+        for (var i = 0; i < rgba.Length; i += 4) set.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
+        return set.Count;
+    }
+
+    public static bool Reddish((byte R, byte G, byte B) c) => c.R > 90 && c.R > c.G * 2 && c.R > c.B * 2;
+    public static bool Greenish((byte R, byte G, byte B) c) => c.G > 90 && c.G > c.R * 1.5 && c.G > c.B * 1.5;
+    public static bool Bluish((byte R, byte G, byte B) c) => c.B > 90 && c.B > c.R * 1.5 && c.B > c.G * 1.3;
+
+    /// <summary>Reads an 8-bit, non-interlaced greyscale, RGB or RGBA PNG.</summary>
+    public static Picture Load(string path)
+    {
+        var data = File.ReadAllBytes(path);
+        ReadOnlySpan<byte> signature = [137, 80, 78, 71, 13, 10, 26, 10];
+        if (!data.AsSpan(0, 8).SequenceEqual(signature)) throw new InvalidDataException($"{path} is not a PNG.");
+        int width = 0, height = 0, channels = 0;
+        using var idat = new MemoryStream();
+        for (var pos = 8; pos + 8 <= data.Length;)
+        {
+            var length = BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(pos));
+            var type = System.Text.Encoding.ASCII.GetString(data, pos + 4, 4);
+            var body = data.AsSpan(pos + 8, length);
+            if (type == "IHDR")
+            {
+                width = BinaryPrimitives.ReadInt32BigEndian(body);
+                height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
+                if (body[8] != 8 || body[12] != 0) throw new InvalidDataException("Only 8-bit non-interlaced PNGs are read.");
+                channels = body[9] switch { 0 => 1, 2 => 3, 6 => 4, _ => throw new InvalidDataException($"PNG colour type {body[9]} is not read.") };
+            }
+            else if (type == "IDAT") idat.Write(body);
+            else if (type == "IEND") break;
+            pos += 12 + length;
+        }
+        idat.Position = 0;
+        using var z = new ZLibStream(idat, CompressionMode.Decompress);
+        var stride = width * channels;
+        var raw = new byte[(stride + 1) * height];
+        z.ReadExactly(raw);
+        var pixels = new byte[stride * height];
+        for (var y = 0; y < height; y++)
+        {
+            var filter = raw[y * (stride + 1)];
+            var src = raw.AsSpan(y * (stride + 1) + 1, stride);
+            var row = pixels.AsSpan(y * stride, stride);
+            var up = y > 0 ? pixels.AsSpan((y - 1) * stride, stride) : new byte[stride];
+            for (var i = 0; i < stride; i++)
+            {
+                int a = i >= channels ? row[i - channels] : 0, b = up[i], c = i >= channels ? up[i - channels] : 0;
+                row[i] = (byte)(src[i] + filter switch
+                {
+                    0 => 0,
+                    1 => a,
+                    2 => b,
+                    3 => (a + b) / 2,
+                    4 => Paeth(a, b, c),
+                    _ => throw new InvalidDataException($"PNG filter {filter} is unknown."),
+                });
+            }
+        }
+        var rgba = new byte[width * height * 4];
+        for (var i = 0; i < width * height; i++)
+        {
+            var s = i * channels;
+            rgba[i * 4] = pixels[s];
+            rgba[i * 4 + 1] = pixels[channels >= 3 ? s + 1 : s];
+            rgba[i * 4 + 2] = pixels[channels >= 3 ? s + 2 : s];
+            rgba[i * 4 + 3] = channels == 4 ? pixels[s + 3] : (byte)255;
+        }
+        return new Picture(width, height, rgba);
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+}

@@ -1,0 +1,10 @@
+using Skylane.Desktop.Tests.Window;
+
+/// <summary>
+/// Loaded into the desktop program by DOTNET_STARTUP_HOOKS when a window test asks for it: registers the
+/// test-only gallery scenes before the program looks its scene up, so galleries never ship with the game.
+/// </summary>
+internal static class StartupHook
+{
+    public static void Initialize() => UiGallery.Register();
+}

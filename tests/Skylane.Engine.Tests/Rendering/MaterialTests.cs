@@ -1,0 +1,64 @@
+using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
+using Skylane.Engine.Rendering;
+
+namespace Skylane.Engine.Tests.Rendering;
+
+public class MaterialTests
+{
+    [Fact]
+    public void Property_ids_are_stable_and_name_lookups_match_id_lookups()
+    {
+        var id = Shader.PropertyToID("_GlowPower");
+        Assert.Equal(id, Shader.PropertyToID("_GlowPower"));
+        var m = new Material();
+        m.SetFloat("_GlowPower", 3f);
+        Assert.Equal(3f, m.GetFloat(id));
+        Assert.Equal(Color.White, m.Color);
+        Assert.Equal(Color.Black, m.EmissionColor);
+    }
+
+    [Fact]
+    public void Renderer_material_is_its_own_copy_while_shared_material_is_shared()
+    {
+        using var world = new World();
+        var shared = new Material { Color = Color.Red };
+        var a = world.CreateObject("a").AddComponent<MeshRenderer>(r => r.SharedMaterial = shared);
+        var b = world.CreateObject("b").AddComponent<MeshRenderer>(r => r.SharedMaterial = shared);
+        a.Material.Color = Color.Green;
+        Assert.Equal(Color.Red, shared.Color);
+        Assert.Equal(Color.Red, b.SharedMaterial!.Color);
+        Assert.Equal(Color.Green, a.Material.Color);
+        Assert.Same(a.Material, a.SharedMaterial);
+    }
+
+    [Fact]
+    public void Property_block_overrides_one_renderer_without_touching_the_material()
+    {
+        using var world = new World();
+        var shared = new Material { Color = Color.Red };
+        var a = world.CreateObject("a").AddComponent<MeshRenderer>(r => r.SharedMaterial = shared);
+        var block = new MaterialPropertyBlock();
+        block.SetColor(ShaderProperties.Color, Color.Blue);
+        a.SetPropertyBlock(block);
+        block.SetColor(ShaderProperties.Color, Color.Green); // the renderer kept a copy
+        Assert.Equal(Color.Blue, a.EffectiveColor(ShaderProperties.Color, Color.White));
+        Assert.Equal(Color.Red, shared.Color);
+        a.SetPropertyBlock(null);
+        Assert.Equal(Color.Red, a.EffectiveColor(ShaderProperties.Color, Color.White));
+    }
+
+    [Fact]
+    public void Disabled_renderers_leave_the_draw_list()
+    {
+        using var world = new World();
+        var r = world.CreateObject("a").AddComponent<MeshRenderer>();
+        var list = RenderWorld.Of(world).Renderers;
+        Assert.Contains(r, list);
+        r.Enabled = false;
+        Assert.DoesNotContain(r, list);
+        r.Enabled = true;
+        r.SceneObject.SetActive(false);
+        Assert.DoesNotContain(r, list);
+    }
+}

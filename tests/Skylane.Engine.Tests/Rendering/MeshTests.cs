@@ -1,0 +1,86 @@
+using System.Numerics;
+using Skylane.Engine.Maths;
+using Skylane.Engine.Rendering;
+
+namespace Skylane.Engine.Tests.Rendering;
+
+public class MeshTests
+{
+    public static TheoryData<string, Mesh> ClosedShapes => new()
+    {
+        { "box", MeshBuilder.Box(new Vector3(1f, 2f, 3f)) },
+        { "sphere", MeshBuilder.Sphere(0.5f, 12, 8) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClosedShapes))]
+    public void Built_shapes_face_outward_with_matching_normals(string shape, Mesh mesh)
+    {
+        var v = mesh.Vertices;
+        var n = mesh.Normals;
+        var t = mesh.Triangles;
+        var center = mesh.Bounds.Center;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            if (face.LengthSquared() < 1e-12f) continue; // pole slivers
+            var mid = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f;
+            Assert.True(Vector3.Dot(face, mid - center) > 0f, $"{shape}: triangle {i / 3} faces inward.");
+            Assert.True(Vector3.Dot(face, n[t[i]]) > 0f, $"{shape}: triangle {i / 3} disagrees with its normal.");
+        }
+    }
+
+    [Fact]
+    public void Mirroring_placement_keeps_faces_outward()
+    {
+        var b = new MeshBuilder { Transform = Matrix4x4.CreateScale(-1f, 1f, 1f) };
+        var mesh = b.AddBox(Vector3.Zero, Vector3.One).ToMesh();
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            Assert.True(Vector3.Dot(face, (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f) > 0f);
+        }
+    }
+
+    [Fact]
+    public void Bounds_follow_vertices_and_arrays_are_copies()
+    {
+        var mesh = MeshBuilder.Box(new Vector3(2f, 4f, 6f));
+        Assert.Equal(new Vector3(1f, 2f, 3f), mesh.Bounds.Extents);
+        var v = mesh.Vertices;
+        v[0] = new Vector3(100f, 0f, 0f);
+        Assert.NotEqual(v[0], mesh.Vertices[0]);
+        var before = mesh.Revision;
+        mesh.Vertices = v;
+        Assert.Equal(100f, mesh.Bounds.Max.X);
+        Assert.True(mesh.Revision > before);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 1 })]
+    [InlineData(new[] { 0, 1, 3 })]
+    [InlineData(new[] { 0, 1, -1 })]
+    public void Bad_triangle_lists_are_refused(int[] triangles)
+    {
+        var mesh = new Mesh { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY] };
+        Assert.Throws<ArgumentException>(() => mesh.Triangles = triangles);
+        Assert.Equal(0, mesh.TriangleCount);
+    }
+
+    [Fact]
+    public void Builder_colours_and_places_each_part()
+    {
+        var b = new MeshBuilder { Color = Color.Red };
+        b.AddBox(Vector3.Zero, Vector3.One);
+        b.Color = Color.Blue;
+        b.Place(new Vector3(10f, 0f, 0f), Quaternion.Identity);
+        b.AddBox(Vector3.Zero, Vector3.One);
+        var mesh = b.ToMesh();
+        var colors = mesh.Colors;
+        var verts = mesh.Vertices;
+        Assert.All(Enumerable.Range(0, 24), i => Assert.Equal((Color.Red, true), (colors[i], verts[i].X < 1f)));
+        Assert.All(Enumerable.Range(24, 24), i => Assert.Equal((Color.Blue, true), (colors[i], verts[i].X > 9f)));
+    }
+}
