@@ -1,4 +1,6 @@
+using System.Text.Json.Serialization;
 using Skylane.Engine.Content;
+using Skylane.Engine.UI;
 
 namespace Skylane.Game.Shared;
 
@@ -13,6 +15,12 @@ public sealed class SpriteAsset : DataAsset
     public int width;
     public int height;
 
+    private Sprite? sprite;
+
     /// <summary>The sprite name: the asset's key.</summary>
     public string Name => Key;
+
+    /// <summary>The canvas sprite of this picture (loaded by the backend from <see cref="file"/>), made once.</summary>
+    [JsonIgnore]
+    public Sprite Sprite => sprite ??= Sprite.FromFile(Key, file, width, height);
 }
