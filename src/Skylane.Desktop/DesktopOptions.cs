@@ -17,12 +17,16 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; set; }
 
+    /// <summary>Assemblies whose public static RegisterScenes() methods add scenes (window tests' galleries, tools).</summary>
+    public List<string> SceneAssemblies { get; } = new();
+
     public const string Usage =
         "Usage: Skylane.Desktop [--headless] [--scene NAME] [--frames N] [--screenshot FILE.png]\n" +
         "  --headless         run without a window\n" +
         "  --scene NAME       open scene NAME first\n" +
         "  --frames N         exit after N frames\n" +
-        "  --screenshot FILE  write the last frame to FILE (PNG) and exit (after 5 frames unless --frames)";
+        "  --screenshot FILE  write the last frame to FILE (PNG) and exit (after 5 frames unless --frames)\n" +
+        "  --scene-assembly DLL  also register the scenes of DLL (its public static RegisterScenes methods)";
 
     /// <summary>Parses <paramref name="args"/>; on a malformed command line returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -53,6 +57,10 @@ public sealed class DesktopOptions
                 case "--screenshot":
                     o.Screenshot = Value();
                     if (string.IsNullOrWhiteSpace(o.Screenshot)) error = "--screenshot needs a file name.";
+                    break;
+                case "--scene-assembly":
+                    if (Value() is { Length: > 0 } dll) o.SceneAssemblies.Add(dll);
+                    else error = "--scene-assembly needs an assembly file.";
                     break;
                 case "--help" or "-h":
                     o.ShowHelp = true;

@@ -8,6 +8,9 @@ internal struct DrawItem
     public Renderer Renderer;
     public Material Material;
     public GpuMesh Mesh;
+    /// <summary>Local-to-world matrix of the geometry (identity for geometry built in world space).</summary>
+    public System.Numerics.Matrix4x4 Model;
+    public int TriangleCount;
     public int Queue;
     public int MaterialKey;
     /// <summary>Squared distance from the camera to the bounds' centre.</summary>

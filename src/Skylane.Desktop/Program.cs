@@ -23,6 +23,8 @@ public static class Program
             return 0;
         }
         EngineTestScene.Register();
+        foreach (var dll in options.SceneAssemblies)
+            if (!SceneAssemblyLoader.Register(dll)) return 2;
         var scene = options.Scene ?? DefaultScene;
         if (!SceneCatalog.Contains(scene))
         {

@@ -13,7 +13,7 @@ namespace Skylane.Desktop;
 /// Draws a world's cameras, lowest depth first, each into its viewport: clear, lights, opaque renderers grouped
 /// by material, then blended renderers far to near without depth writes.
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly EngineMaterial fallbackMaterial = new(Shader.Lit) { Name = "Default" };
     private readonly GpuMeshCache meshes = new();
@@ -24,21 +24,26 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Vector4[] lightVectors = new Vector4[SurfaceShader.MaxLights];
     private readonly Vector4[] lightColors = new Vector4[SurfaceShader.MaxLights];
 
-    /// <summary>Draws every enabled camera of <paramref name="world"/> into the current frame.</summary>
-    public void Draw(World world)
+    private readonly TextureCache textures = new();
+    private Texture2D whiteTexture;
+
+    /// <summary>Draws every enabled camera of <paramref name="world"/> into the current target of
+    /// <paramref name="targetWidth"/> x <paramref name="targetHeight"/> pixels (the window or a render texture).</summary>
+    public void Draw(World world, int targetWidth, int targetHeight)
     {
+        if (whiteTexture.Id == 0) whiteTexture = surface.Material.Maps[0].Texture;
         var render = RenderWorld.Of(world);
         render.CamerasByDepth(cameras);
         if (cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        foreach (var cam in cameras) DrawCamera(render, cam);
+        foreach (var cam in cameras) DrawCamera(render, cam, targetWidth, targetHeight);
         meshes.EndFrame();
     }
 
-    private void DrawCamera(RenderWorld render, Camera cam)
+    private void DrawCamera(RenderWorld render, Camera cam, int screenW, int screenH)
     {
-        int screenW = Screen.Width, screenH = Screen.Height;
-        var px = cam.PixelRect;
-        int x = (int)MathF.Round(px.X), y = (int)MathF.Round(px.Y), w = cam.PixelWidth, h = cam.PixelHeight;
+        var rect = cam.Rect;
+        int x = (int)MathF.Round(rect.X * screenW), y = (int)MathF.Round(rect.Y * screenH);
+        int w = Math.Max(1, (int)MathF.Round(rect.Width * screenW)), h = Math.Max(1, (int)MathF.Round(rect.Height * screenH));
 
         Rlgl.DrawRenderBatchActive();
         Clear(cam, x, y, w, h, screenH);
@@ -108,10 +113,21 @@ internal sealed class SceneRenderer : IDisposable
     {
         opaque.Clear();
         blended.Clear();
-        var eye = cam.Transform.Position;
+        var ct = cam.Transform;
+        var eye = ct.Position;
         foreach (var r in render.Renderers)
         {
-            if (r is not MeshRenderer { Mesh: { } mesh } || !cam.DrawsLayer(r.SceneObject.Layer)) continue;
+            if (!cam.DrawsLayer(r.SceneObject.Layer)) continue;
+            // Lines, trails and particles are rebuilt facing this camera, already in world space.
+            var (mesh, worldSpace) = r switch
+            {
+                MeshRenderer m => (m.Mesh, false),
+                SkinnedMeshRenderer s => (s.BakedMesh, false),
+                StripRenderer strip => (strip.BuildMesh(eye), true),
+                ParticleSystem ps when ps.ParticleCount > 0 => (ps.BuildMesh(ct.Right, ct.Up, -ct.Forward), true),
+                _ => (null, false),
+            };
+            if (mesh is null || mesh.DrawnTriangleCount == 0) continue;
             var gpu = meshes.Get(mesh);
             if (gpu is null) continue;
             var material = r.SharedMaterial ?? fallbackMaterial;
@@ -120,9 +136,11 @@ internal sealed class SceneRenderer : IDisposable
                 Renderer = r,
                 Material = material,
                 Mesh = gpu,
+                Model = worldSpace ? Matrix4x4.Identity : r.Transform.LocalToWorldMatrix,
+                TriangleCount = mesh.DrawnTriangleCount,
                 Queue = material.RenderQueue,
                 MaterialKey = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(material),
-                Distance = Vector3.DistanceSquared(eye, r.Transform.Position),
+                Distance = Vector3.DistanceSquared(eye, worldSpace ? r.Bounds.Center : r.Transform.Position),
             };
             if (material.Shader.Blend == EngineBlend.Opaque) opaque.Add(item);
             else blended.Add(item);
@@ -137,9 +155,15 @@ internal sealed class SceneRenderer : IDisposable
         if (blend != EngineBlend.Opaque)
             Raylib.BeginBlendMode(blend == EngineBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
         var color = r.EffectiveColor(ShaderProperties.Color, Engine.Maths.Color.White);
+        if (r.PropertyBlock?.HasProperty(ShaderProperties.TintColor) == true || m.HasProperty(ShaderProperties.TintColor))
+            color = r.EffectiveColor(ShaderProperties.TintColor, color);
         var emission = r.EffectiveColor(ShaderProperties.EmissionColor, Engine.Maths.Color.Black);
         surface.SetSurface(color, emission, m.Shader.IsLit);
-        Raylib.DrawMesh(item.Mesh.Native, surface.Material, GlSpace.Model(r.Transform.LocalToWorldMatrix));
+        var texture = r.PropertyBlock?.GetTexture(ShaderProperties.MainTex) ?? m.GetTexture(ShaderProperties.MainTex) ?? m.MainTexture;
+        surface.Material.Maps[0].Texture = texture is null ? whiteTexture : textures.Get(texture, whiteTexture);
+        var native = item.Mesh.Native;
+        native.TriangleCount = item.TriangleCount;
+        Raylib.DrawMesh(native, surface.Material, GlSpace.Model(item.Model));
     }
 
     internal static Raylib_cs.Color ToRaylib(Engine.Maths.Color c)
@@ -150,6 +174,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        textures.Dispose();
         meshes.Dispose();
         surface.Dispose();
     }

@@ -17,7 +17,10 @@ internal static class WindowRunner
     public static int Run(DesktopOptions options, string sceneName)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var flags = ConfigFlags.ResizableWindow;
+        // Multisampling is chosen with the window; later changes take effect on the next start.
+        if (QualitySettings.MsaaSampleCount >= 4) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Game.GameInfo.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -35,6 +38,8 @@ internal static class WindowRunner
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (!world.Scenes.LoadNow(sceneName)) return 1;
             using var renderer = new SceneRenderer();
+            using var post = new PostProcessor();
+            using var audio = new AudioPlayer();
             using var canvas = new CanvasRenderer();
             var feeder = new InputFeeder();
             var last = clock.Seconds;
@@ -49,8 +54,17 @@ internal static class WindowRunner
                 world.Step((float)Math.Min(now - last, MaxFrameSeconds));
                 last = now;
 
+                audio.Update(world);
+
                 Raylib.BeginDrawing();
-                renderer.Draw(world);
+                int w = Screen.Width, h = Screen.Height;
+                if (PostProcessor.Needed(RenderWorld.Of(world), out var profile))
+                {
+                    var (tw, th) = post.Begin(w, h);
+                    renderer.Draw(world, tw, th);
+                    post.End(profile, w, h);
+                }
+                else renderer.Draw(world, w, h);
                 // Draw canvas: the UI canvas renderer draws here, over every camera.
                 canvas.Draw(world);
 

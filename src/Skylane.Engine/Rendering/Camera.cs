@@ -42,6 +42,17 @@ public sealed class Camera : Behaviour
     /// <summary>Bit mask of the layers this camera draws (all by default).</summary>
     public int CullingMask { get; set; } = -1;
 
+    /// <summary>Whether this camera applies the post-processing volume.</summary>
+    public bool RenderPostProcessing { get; set; } = true;
+
+    /// <summary>Whether this camera keeps colours above 1 for post-processing (needs <see cref="QualitySettings.HdrEnabled"/>).</summary>
+    public bool AllowHdr { get; set; } = true;
+
+    /// <summary>Whether this camera draws shadows (needs <see cref="QualitySettings.ShadowsEnabled"/>).</summary>
+    public bool RenderShadows { get; set; } = true;
+
+    public CameraAntiAliasing AntiAliasing { get; set; } = CameraAntiAliasing.None;
+
     /// <summary>Draw order among cameras: lower depth draws first, so higher depth lands on top.</summary>
     public float Depth { get; set; }
 

@@ -99,6 +99,7 @@ public sealed partial class Mesh
             if ((uint)i >= (uint)vertices.Length)
                 throw new ArgumentException($"Mesh \"{Name}\": index {i} is outside its {vertices.Length} vertices.");
         triangles = indices.ToArray();
+        ActiveTriangleCount = -1;
         Touch();
     }
 
@@ -111,6 +112,7 @@ public sealed partial class Mesh
         uv = [];
         triangles = [];
         Bounds = default;
+        ActiveTriangleCount = -1;
         Touch();
     }
 
@@ -145,6 +147,25 @@ public sealed partial class Mesh
         }
         for (var i = 0; i < n.Length; i++) n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
         normals = n;
+        Touch();
+    }
+
+    /// <summary>Triangles to draw from the start of the list; geometry built every frame keeps spare capacity past it.</summary>
+    internal int ActiveTriangleCount { get; private set; } = -1;
+
+    internal int DrawnTriangleCount => ActiveTriangleCount < 0 ? TriangleCount : ActiveTriangleCount;
+
+    /// <summary>Takes the arrays as they are (no copy, no checks): for geometry the engine rebuilds each frame.</summary>
+    internal void AdoptDynamic(Vector3[] positions, Vector3[] normalArray, Color[] colorArray, Vector2[] uvArray, int[] indices, int activeTriangles, Bounds bounds)
+    {
+        vertices = positions;
+        normals = normalArray;
+        colors = colorArray;
+        uv = uvArray;
+        triangles = indices;
+        ActiveTriangleCount = activeTriangles;
+        Bounds = bounds;
+        IsDynamic = true;
         Touch();
     }
 

@@ -6,8 +6,9 @@ namespace Skylane.Engine.Rendering;
 internal sealed class PropertySheet
 {
     private readonly Dictionary<int, Vector4> values = new();
+    private Dictionary<int, Texture>? textures;
 
-    public int Count => values.Count;
+    public int Count => values.Count + (textures?.Count ?? 0);
 
     public long Revision { get; private set; }
 
@@ -20,12 +21,32 @@ internal sealed class PropertySheet
 
     public bool TryGet(int id, out Vector4 value) => values.TryGetValue(id, out value);
 
-    public bool Has(int id) => values.ContainsKey(id);
+    public bool Has(int id) => values.ContainsKey(id) || (textures?.ContainsKey(id) ?? false);
+
+    public void SetTexture(int id, Texture? texture)
+    {
+        if (texture is null)
+        {
+            if (textures?.Remove(id) == true) Revision++;
+            return;
+        }
+        textures ??= new Dictionary<int, Texture>();
+        if (textures.TryGetValue(id, out var old) && old == texture) return;
+        textures[id] = texture;
+        Revision++;
+    }
+
+    public bool TryGetTexture(int id, out Texture texture)
+    {
+        texture = null!;
+        return textures is not null && textures.TryGetValue(id, out texture!);
+    }
 
     public void Clear()
     {
-        if (values.Count == 0) return;
+        if (Count == 0) return;
         values.Clear();
+        textures?.Clear();
         Revision++;
     }
 
@@ -33,6 +54,9 @@ internal sealed class PropertySheet
     {
         values.Clear();
         foreach (var (k, v) in other.values) values[k] = v;
+        textures?.Clear();
+        if (other.textures is not null)
+            foreach (var (k, t) in other.textures) (textures ??= new())[k] = t;
         Revision++;
     }
 }

@@ -12,6 +12,7 @@ public sealed class RenderWorld : WorldSystem
     private readonly List<Camera> cameras = new();
     private readonly List<Renderer> renderers = new();
     private readonly List<Light> lights = new();
+    private readonly List<Volume> volumes = new();
 
     /// <summary>The render registry of <paramref name="world"/>, created on first use.</summary>
     public static RenderWorld Of(World world) => world.GetSystem<RenderWorld>() ?? world.AddSystem(new RenderWorld());
@@ -27,6 +28,17 @@ public sealed class RenderWorld : WorldSystem
 
     /// <summary>Enabled lights in the order they were enabled.</summary>
     public IReadOnlyList<Light> Lights => lights;
+
+    /// <summary>The profile of the first enabled global volume that has one, or null.</summary>
+    public VolumeProfile? PostProcessing
+    {
+        get
+        {
+            foreach (var v in volumes)
+                if (v.IsGlobal && v.Profile is not null && v.Weight > 0f) return v.Profile;
+            return null;
+        }
+    }
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public Camera? MainCamera
@@ -60,6 +72,13 @@ public sealed class RenderWorld : WorldSystem
     }
 
     internal void Remove(Camera c) => cameras.Remove(c);
+
+    internal void Add(Volume v)
+    {
+        if (!volumes.Contains(v)) volumes.Add(v);
+    }
+
+    internal void Remove(Volume v) => volumes.Remove(v);
 
     internal void Add(Light l)
     {

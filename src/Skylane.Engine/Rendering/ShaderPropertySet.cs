@@ -26,6 +26,14 @@ public abstract class ShaderPropertySet
     public Vector4 GetVector(int id, Vector4 fallback = default) => Sheet.TryGet(id, out var v) ? v : fallback;
     public Vector4 GetVector(string name) => GetVector(Shader.PropertyToID(name));
 
+    /// <summary>Sets a texture property (null clears it, so the material's own value shows).</summary>
+    public void SetTexture(int id, Texture? value) => Sheet.SetTexture(id, value);
+    public void SetTexture(string name, Texture? value) => SetTexture(Shader.PropertyToID(name), value);
+
+    /// <summary>The texture property, or null when it was never set.</summary>
+    public Texture? GetTexture(int id) => Sheet.TryGetTexture(id, out var t) ? t : null;
+    public Texture? GetTexture(string name) => GetTexture(Shader.PropertyToID(name));
+
     /// <summary>True when the property was set here.</summary>
     public virtual bool HasProperty(int id) => Sheet.Has(id);
     public bool HasProperty(string name) => HasProperty(Shader.PropertyToID(name));

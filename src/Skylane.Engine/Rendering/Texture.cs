@@ -27,6 +27,34 @@ public sealed class Texture
         pixels = [];
     }
 
+    /// <summary>The plain white 1 x 1 texture (what an untextured material samples).</summary>
+    public static Texture White { get; } = MakeWhite();
+
+    /// <summary>A soft white disc fading to clear at its edge: the default look of a particle.</summary>
+    public static Texture SoftDisc { get; } = MakeSoftDisc();
+
+    private static Texture MakeSoftDisc()
+    {
+        const int size = 32;
+        var t = new Texture(size, size, "SoftDisc");
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var dx = (x + 0.5f) / size * 2f - 1f;
+            var dy = (y + 0.5f) / size * 2f - 1f;
+            var a = MathX.Clamp01(1f - MathF.Sqrt(dx * dx + dy * dy));
+            t.SetPixel(x, y, new Color(1f, 1f, 1f, a * a * (3f - 2f * a)));
+        }
+        return t;
+    }
+
+    private static Texture MakeWhite()
+    {
+        var t = new Texture(1, 1, "White");
+        t.SetPixel(0, 0, Color.White);
+        return t;
+    }
+
     /// <summary>A texture the backend loads from an image file; a missing or unreadable file draws white and logs once.</summary>
     public static Texture FromFile(string path) => new(path);
 

@@ -10,7 +10,45 @@ public class MeshTests
     {
         { "box", MeshBuilder.Box(new Vector3(1f, 2f, 3f)) },
         { "sphere", MeshBuilder.Sphere(0.5f, 12, 8) },
+        { "cylinder", MeshBuilder.Cylinder(0.5f, 2f, 12) },
+        { "cone", MeshBuilder.Cone(0.5f, 1f, 12) },
+        { "capsule", MeshBuilder.Capsule(0.5f, 3f, 12) },
+        { "extrusion", MeshBuilder.Extrusion([new(-1f, -1f), new(1f, -1f), new(1f, 0.5f), new(0f, 1f), new(-1f, 0.5f)], 2f) },
+        { "clockwise extrusion", MeshBuilder.Extrusion([new(-1f, -1f), new(-1f, 1f), new(1f, 1f), new(1f, -1f)], 1f) },
     };
+
+    [Fact]
+    public void Tube_walls_face_away_from_the_material_and_its_hole_stays_open()
+    {
+        var mesh = MeshBuilder.Tube(1f, 0.5f, 2f, 16);
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            var mid = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f;
+            var r = new Vector2(mid.X, mid.Z).Length();
+            if (MathF.Abs(MathF.Abs(mid.Y) - 1f) < 1e-3f) Assert.True(face.Y * mid.Y > 0f, "An end ring faces inward.");
+            else if (r > 0.9f) Assert.True(Vector3.Dot(face, new Vector3(mid.X, 0f, mid.Z)) > 0f, "The outer wall faces inward.");
+            else Assert.True(Vector3.Dot(face, new Vector3(mid.X, 0f, mid.Z)) < 0f, "The inner wall faces away from the hole.");
+        }
+    }
+
+    [Fact]
+    public void Concave_outline_caps_cover_its_area_exactly()
+    {
+        // An L shape of area 3: ear clipping must not fill the notch.
+        var mesh = MeshBuilder.Extrusion([new(0f, 0f), new(2f, 0f), new(2f, 1f), new(1f, 1f), new(1f, 2f), new(0f, 2f)], 1f);
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        var area = 0f;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            if (MathF.Abs(face.Z) > 1e-6f && face.Z > 0f) area += face.Z * 0.5f;
+        }
+        Assert.Equal(3f, area, 3);
+    }
 
     [Theory]
     [MemberData(nameof(ClosedShapes))]

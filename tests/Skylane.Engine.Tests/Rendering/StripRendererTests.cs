@@ -1,0 +1,73 @@
+using System.Numerics;
+using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
+using Skylane.Engine.Rendering;
+
+namespace Skylane.Engine.Tests.Rendering;
+
+public class StripRendererTests
+{
+    [Fact]
+    public void Line_ribbon_faces_the_camera_with_widths_and_colours_from_start_to_end()
+    {
+        using var world = new World();
+        var line = world.CreateObject("l").AddComponent<LineRenderer>(l =>
+        {
+            l.SetPositions([Vector3.Zero, new Vector3(10f, 0f, 0f)]);
+            l.StartWidth = 2f;
+            l.EndWidth = 0f;
+            l.StartColor = Color.Red;
+            l.EndColor = Color.Blue;
+        });
+        var eye = new Vector3(5f, 0f, -10f);
+        var mesh = line.BuildMesh(eye);
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        Assert.Equal(2, mesh.DrawnTriangleCount);
+        Assert.Equal(2f, Vector3.Distance(v[0], v[1]), 3);
+        Assert.Equal(0f, Vector3.Distance(v[2], v[3]), 3);
+        Assert.Equal((Color.Red, Color.Blue), (mesh.Colors[0], mesh.Colors[2]));
+        var face = Vector3.Cross(v[t[1]] - v[t[0]], v[t[2]] - v[t[0]]);
+        Assert.True(Vector3.Dot(face, eye - v[0]) > 0f, "The ribbon's front faces away from the camera.");
+    }
+
+    [Fact]
+    public void Local_space_line_moves_with_its_object()
+    {
+        using var world = new World();
+        var line = world.CreateObject("l").AddComponent<LineRenderer>(l =>
+        {
+            l.UseWorldSpace = false;
+            l.SetPositions([Vector3.Zero, Vector3.UnitX]);
+        });
+        line.Transform.Position = new Vector3(0f, 5f, 0f);
+        Assert.Equal(new Vector3(1f, 5f, 0f), line.WorldPoint(1));
+    }
+
+    [Fact]
+    public void Trail_drops_points_as_it_moves_forgets_them_after_its_time_and_clears_on_demand()
+    {
+        using var world = new World();
+        var trail = world.CreateObject("t").AddComponent<TrailRenderer>(t =>
+        {
+            t.Time = 0.5f;
+            t.MinVertexDistance = 0.1f;
+        });
+        for (var i = 0; i < 10; i++)
+        {
+            trail.Transform.Position = new Vector3(i, 0f, 0f);
+            world.Step(0.02f);
+        }
+        Assert.Equal(10, trail.PositionCount);
+        world.Step(0.02f, 3); // standing still adds nothing
+        Assert.Equal(10, trail.PositionCount);
+        trail.Emitting = false;
+        world.StepSeconds(0.6f);
+        Assert.Equal(0, trail.PositionCount);
+        trail.Emitting = true;
+        trail.Transform.Position = Vector3.Zero;
+        world.Step(0.02f);
+        trail.Clear();
+        Assert.Equal(0, trail.PositionCount);
+    }
+}
