@@ -30,5 +30,6 @@ public static class GameContentTypes
         ContentTypes.Register<TurretData>(nameof(TurretData));
         ContentTypes.Register<UtilityStationData>(nameof(UtilityStationData));
         ContentTypes.Register<EnemyArchetypeData>(nameof(EnemyArchetypeData));
+        ContentTypes.Register<DualWingFlapConfigAsset>(nameof(DualWingFlapConfigAsset));
     }
 }
