@@ -1,7 +1,10 @@
 using System.Runtime.CompilerServices;
+using System.Collections.Concurrent;
+using Skylane.Engine.Audio;
 using Skylane.Engine.Content;
 using Skylane.Engine.Core;
 using Skylane.Game.Combat;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Models;
 
@@ -13,6 +16,7 @@ namespace Skylane.Game.Models;
 public static class GameTemplates
 {
     private static readonly ConditionalWeakTable<ContentLoader, object> registered = new();
+    private static readonly ConcurrentDictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
 
     /// <summary>Registers every template on <paramref name="loader"/>; a second call for the same loader does nothing.</summary>
     public static void RegisterAll(ContentLoader loader)
@@ -39,5 +43,17 @@ public static class GameTemplates
         if (loader.TryGetAsset<T>(key, out var asset)) return asset;
         Log.Error($"[GameTemplates] Missing {typeof(T).Name} reference '{key}'.");
         return null;
+    }
+
+    /// <summary>The clip of a sound asset, read once per file; null (and a logged line) when it is missing or unreadable.</summary>
+    internal static AudioClip? Clip(ContentLoader loader, AssetRef<SoundAsset> sound)
+    {
+        if (!sound.IsSet) return null;
+        if (!sound.TryResolve(loader, out var asset) || loader.RootFolder is null)
+        {
+            Log.Warning($"[GameTemplates] Missing SoundAsset reference '{sound.Key}'.");
+            return null;
+        }
+        return clips.GetOrAdd(Path.Combine(loader.RootFolder, asset.file), AudioClip.Load);
     }
 }

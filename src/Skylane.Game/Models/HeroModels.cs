@@ -12,23 +12,24 @@ public static class HeroModels
 
     public static IReadOnlyList<HeroModel> All { get; } =
     [
-        new("VXN-09", "Ion Thruster", "Alloy Frame", "Cargo Pod", "Resonance Coil", _ => { }),
-        new("SRX-3", "Scram Core", "Skeleton Frame", "Compact Bay", "Lock Suite", _ => { }),
-        new("BRN-77", "Torque Drive", "Bulwark Plating", "Ammo Rack", "Gyro Stabiliser", _ => { }),
-        new("HZ-V4", "Ember Afterburner", "Bulwark Plating", "Cargo Pod", "Resonance Coil", _ => { }),
+        new("VXN-09", "Ion Thruster", "Alloy Frame", "Cargo Pod", "Resonance Coil", VxnAirframe.Build),
+        new("SRX-3", "Scram Core", "Skeleton Frame", "Compact Bay", "Lock Suite", SrxAirframe.Build),
+        new("BRN-77", "Torque Drive", "Bulwark Plating", "Ammo Rack", "Gyro Stabiliser", BrnAirframe.Build),
+        new("HZ-V4", "Ember Afterburner", "Bulwark Plating", "Cargo Pod", "Resonance Coil", HzAirframe.Build),
     ];
 
     /// <summary>A template whose root carries the hero's stat sheet with its data and default mods, and its airframe.</summary>
     public static Template CreateTemplate(HeroModel hero, ContentLoader loader) => new(hero.Codename, root =>
     {
+        var data = GameTemplates.Data<PlaneData>(loader, hero.Codename);
         root.AddComponent<PlaneStatsHandler>(stats =>
         {
-            stats.planeData = GameTemplates.Data<PlaneData>(loader, hero.Codename);
+            stats.planeData = data;
             stats.engineMod = GameTemplates.Data<PlaneMod>(loader, hero.EngineMod);
             stats.frameMod = GameTemplates.Data<PlaneMod>(loader, hero.FrameMod);
             stats.storageMod = GameTemplates.Data<PlaneMod>(loader, hero.StorageMod);
             stats.systemMod = GameTemplates.Data<PlaneMod>(loader, hero.SystemMod);
         });
-        hero.BuildAirframe(root);
+        hero.BuildAirframe(root, data is null ? null : GameTemplates.Clip(loader, data.engineSound));
     });
 }
