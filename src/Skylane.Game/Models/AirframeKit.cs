@@ -136,7 +136,9 @@ public sealed class AirframeKit(SceneObject root, AirframeStyle style)
     /// <summary>An exhaust unit at the back of a nozzle: flame cone, heat cone, light and smoke, pointing back (-Z).</summary>
     public AfterburnerUnit Afterburner(string name, Vector3 position, float radius, bool vectoring = false)
     {
-        var unitObject = Child(name, position);
+        // The unit drives its own local pose (cone push, nozzle tilt), so it sits at the origin of a socket.
+        var socket = Child(name + " Socket", position);
+        var unitObject = Child(name, Vector3.Zero, socket);
         var flame = new Material(Additive) { Name = "Flame", Color = Style.FlameHigh };
         var cone = Child("Flame Cone", new Vector3(0f, 0f, -radius * 2.2f), unitObject).AddComponent<MeshRenderer>(m =>
         {
@@ -182,7 +184,7 @@ public sealed class AirframeKit(SceneObject root, AirframeStyle style)
             u.lightEmissionIntensity = new MinMaxFloat(0.5f, 3f);
             u.simulateVectoring = vectoring;
             u.pitchAngularDisplacement = new MinMaxFloat(-12f, 12f);
-            u.yAxisDisplacement = new MinMaxFloat(position.Y - 0.05f, position.Y + 0.05f);
+            u.yAxisDisplacement = new MinMaxFloat(-0.05f, 0.05f);
         });
         Afterburners.Add(unit);
         return unit;
@@ -248,8 +250,9 @@ public sealed class AirframeKit(SceneObject root, AirframeStyle style)
             p.wingTrailUnits = [.. Trails];
             p.bodyRenderers = [.. BodyRenderers];
             p.glowOnlyRenderers = [.. GlowRenderers];
-            p.glowColor = Style.Glow;
-            p.glowIntensity = new MinMaxFloat(0.2f, 2.5f);
+            // The body takes the same glow as the glow-only parts, so keep it a tint rather than a floodlight.
+            p.glowColor = Style.Glow * 0.35f;
+            p.glowIntensity = new MinMaxFloat(0.1f, 0.8f);
             surfaces(p);
         });
     }
