@@ -6,8 +6,10 @@ public static class Program
     private static readonly Dictionary<string, Action> benches = new(StringComparer.OrdinalIgnoreCase)
     {
         ["world"] = WorldStepBench.Run,
+        ["course"] = CourseBuildBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["net"] = NetBench.Run,
+        ["render"] = RenderBench.Run,
     };
 
     public static int Main(string[] args)

@@ -15,18 +15,22 @@ public sealed class DesktopOptions
     /// <summary>PNG file to write after the last frame (then the program exits).</summary>
     public string? Screenshot { get; set; }
 
+    /// <summary>Address of the shared sign-in and lobby service; null probes 127.0.0.1 and starts one in-process.</summary>
+    public string? LobbyService { get; set; }
+
+    /// <summary>Environment variable that configures the lobby service address when the option is not given.</summary>
+    public const string LobbyServiceVariable = "SKYLANE_LOBBY_SERVICE";
+
     public bool ShowHelp { get; set; }
 
-    /// <summary>Assemblies whose public static RegisterScenes() methods add scenes (window tests' galleries, tools).</summary>
-    public List<string> SceneAssemblies { get; } = new();
-
     public const string Usage =
-        "Usage: Skylane.Desktop [--headless] [--scene NAME] [--frames N] [--screenshot FILE.png]\n" +
+        "Usage: Skylane.Desktop [--headless] [--scene NAME] [--frames N] [--screenshot FILE.png] [--lobby-service URL]\n" +
         "  --headless         run without a window\n" +
         "  --scene NAME       open scene NAME first\n" +
         "  --frames N         exit after N frames\n" +
         "  --screenshot FILE  write the last frame to FILE (PNG) and exit (after 5 frames unless --frames)\n" +
-        "  --scene-assembly DLL  also register the scenes of DLL (its public static RegisterScenes methods)";
+        "  --lobby-service URL  use the sign-in and lobby service at URL (default: $" + LobbyServiceVariable + ",\n" +
+        "                     else one on 127.0.0.1, started in-process when none answers)";
 
     /// <summary>Parses <paramref name="args"/>; on a malformed command line returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -58,9 +62,9 @@ public sealed class DesktopOptions
                     o.Screenshot = Value();
                     if (string.IsNullOrWhiteSpace(o.Screenshot)) error = "--screenshot needs a file name.";
                     break;
-                case "--scene-assembly":
-                    if (Value() is { Length: > 0 } dll) o.SceneAssemblies.Add(dll);
-                    else error = "--scene-assembly needs an assembly file.";
+                case "--lobby-service":
+                    o.LobbyService = Value();
+                    if (!IsHttpAddress(o.LobbyService)) error = "--lobby-service needs an http:// or https:// address.";
                     break;
                 case "--help" or "-h":
                     o.ShowHelp = true;
@@ -77,6 +81,18 @@ public sealed class DesktopOptions
             return null;
         }
         if (o.Screenshot is not null) o.Frames ??= 5;
+        if (o.LobbyService is null && Environment.GetEnvironmentVariable(LobbyServiceVariable) is { Length: > 0 } fromEnv)
+        {
+            if (!IsHttpAddress(fromEnv))
+            {
+                error = $"{LobbyServiceVariable} must be an http:// or https:// address.";
+                return null;
+            }
+            o.LobbyService = fromEnv;
+        }
         return o;
     }
+
+    private static bool IsHttpAddress(string? text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 }

@@ -17,10 +17,49 @@ internal struct DrawItem
     public float Distance;
 
     /// <summary>Opaque draws: by queue, then grouped by material so state changes are few.</summary>
-    public static readonly IComparer<DrawItem> OpaqueOrder = Comparer<DrawItem>.Create(static (a, b) =>
-        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.MaterialKey.CompareTo(b.MaterialKey));
+    public static int OpaqueOrder(in DrawItem a, in DrawItem b) =>
+        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.MaterialKey.CompareTo(b.MaterialKey);
 
     /// <summary>Blended draws: by queue, then far to near so nearer glass covers farther.</summary>
-    public static readonly IComparer<DrawItem> BlendedOrder = Comparer<DrawItem>.Create(static (a, b) =>
-        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : b.Distance.CompareTo(a.Distance));
+    public static int BlendedOrder(in DrawItem a, in DrawItem b) =>
+        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : b.Distance.CompareTo(a.Distance);
+
+    // The framework's sorts wrap a comparer in a new delegate on every call; this one allocates nothing.
+    public static void Sort(Span<DrawItem> items, bool blended)
+    {
+        while (items.Length > 16)
+        {
+            var pivot = items[items.Length / 2];
+            int i = 0, j = items.Length - 1;
+            while (i <= j)
+            {
+                while (Compare(items[i], pivot, blended) < 0) i++;
+                while (Compare(items[j], pivot, blended) > 0) j--;
+                if (i > j) break;
+                (items[i], items[j]) = (items[j], items[i]);
+                i++;
+                j--;
+            }
+            // Recurse into the smaller side, loop on the larger, so the stack stays shallow.
+            if (j + 1 < items.Length - i)
+            {
+                Sort(items[..(j + 1)], blended);
+                items = items[i..];
+            }
+            else
+            {
+                Sort(items[i..], blended);
+                items = items[..(j + 1)];
+            }
+        }
+        for (var k = 1; k < items.Length; k++)
+        {
+            var x = items[k];
+            var m = k - 1;
+            for (; m >= 0 && Compare(items[m], x, blended) > 0; m--) items[m + 1] = items[m];
+            items[m + 1] = x;
+        }
+    }
+
+    private static int Compare(in DrawItem a, in DrawItem b, bool blended) => blended ? BlendedOrder(a, b) : OpaqueOrder(a, b);
 }

@@ -1,4 +1,5 @@
 using Skylane.Engine.Core;
+using Skylane.Engine.Services;
 
 namespace Skylane.Desktop;
 
@@ -22,15 +23,25 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        LobbyServiceClient.DefaultOptions = new LobbyServiceClientOptions
+        {
+            ServiceAddress = options.LobbyService,
+            StartLocalService = EmbeddedLobbyService.StartAsync,
+        };
         EngineTestScene.Register();
-        foreach (var dll in options.SceneAssemblies)
-            if (!SceneAssemblyLoader.Register(dll)) return 2;
         var scene = options.Scene ?? DefaultScene;
         if (!SceneCatalog.Contains(scene))
         {
             Console.Error.WriteLine($"Unknown scene \"{scene}\". Scenes: {string.Join(", ", SceneCatalog.Names.Order())}");
             return 2;
         }
-        return options.Headless ? HeadlessRunner.Run(options, scene) : WindowRunner.Run(options, scene);
+        try
+        {
+            return options.Headless ? HeadlessRunner.Run(options, scene) : WindowRunner.Run(options, scene);
+        }
+        finally
+        {
+            EmbeddedLobbyService.Stop();
+        }
     }
 }

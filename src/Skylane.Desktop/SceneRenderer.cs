@@ -59,8 +59,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         SetLights(render);
         Collect(render, cam);
-        opaque.Sort(DrawItem.OpaqueOrder);
-        blended.Sort(DrawItem.BlendedOrder);
+        DrawItem.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(opaque), blended: false);
+        DrawItem.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(blended), blended: true);
         foreach (var item in opaque) DrawOne(item);
         if (blended.Count > 0)
         {

@@ -18,10 +18,21 @@ public class DesktopOptionsTests
     [InlineData("--scene", "--headless")]
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--fly")]
+    [InlineData("--lobby-service")]
+    [InlineData("--lobby-service", "file:///etc/passwd")]
+    [InlineData("--lobby-service", "not an address")]
     public void Malformed_command_line_is_refused_with_a_reason(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
         Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void Lobby_service_address_is_read_from_the_command_line()
+    {
+        var o = DesktopOptions.Parse(["--lobby-service", "http://10.1.2.3:7350/"], out var error);
+        Assert.Null(error);
+        Assert.Equal("http://10.1.2.3:7350/", o!.LobbyService);
     }
 
     [Fact]

@@ -25,9 +25,15 @@ public sealed class LobbyServiceClient : IDisposable
     private string? token;
     private DateTimeOffset tokenExpiresAt;
 
+    /// <summary>
+    /// Options of every client created without its own: the program sets the configured service address and the
+    /// starter of the embedded service here once at start-up.
+    /// </summary>
+    public static LobbyServiceClientOptions DefaultOptions { get; set; } = new();
+
     public LobbyServiceClient(LobbyServiceClientOptions? options = null)
     {
-        this.options = options ?? new LobbyServiceClientOptions();
+        this.options = options ?? DefaultOptions;
         http = new HttpClient { Timeout = Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = MaxResponseBytes };
     }
 

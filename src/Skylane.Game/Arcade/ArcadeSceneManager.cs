@@ -1,4 +1,5 @@
 using Skylane.Engine.Core;
+using Skylane.Game.Course;
 using Skylane.Game.Enemies;
 
 namespace Skylane.Game.Arcade;
@@ -12,6 +13,7 @@ public partial class ArcadeSceneManager : Behaviour
     protected override void Awake()
     {
         progressionManager ??= GetComponent<ArcadeProgressionManager>();
+        if (pathBuilder is null || !pathBuilder.IsAlive) pathBuilder = GetComponent<TubePathBuilder>();
     }
 
     /// <summary>An enemy's hit points reached zero; forwarded to the score keeper when there is one.</summary>

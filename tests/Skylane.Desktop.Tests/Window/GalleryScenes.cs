@@ -7,7 +7,7 @@ namespace Skylane.Desktop.Tests.Window;
 
 /// <summary>
 /// Scenes for the rendering window tests: a row of lit meshes from every builder, a line, a trail, a particle
-/// burst and a glowing box, with or without bloom and vignette. Loaded into the desktop program with --scene-assembly.
+/// burst and a glowing box, with or without bloom and vignette. Loaded into the desktop program by the test startup hook.
 /// </summary>
 public static class GalleryScenes
 {

@@ -2,9 +2,7 @@ namespace Skylane.Desktop.Tests.Window;
 
 public class RenderGalleryWindowTests
 {
-    private static readonly string Assembly = typeof(GalleryScenes).Assembly.Location;
-
-    private static Picture Shot(string scene) => DesktopProcess.Screenshot(scene, frames: 10, "--scene-assembly", Assembly);
+    private static Picture Shot(string scene) => DesktopProcess.Screenshot(scene, 10, withTestScenes: true);
 
     private static double Hue((byte R, byte G, byte B) c)
     {

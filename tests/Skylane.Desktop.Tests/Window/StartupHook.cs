@@ -6,5 +6,10 @@ using Skylane.Desktop.Tests.Window;
 /// </summary>
 internal static class StartupHook
 {
-    public static void Initialize() => UiGallery.Register();
+    public static void Initialize()
+    {
+        UiGallery.Register();
+        GalleryScenes.RegisterScenes();
+        CourseFlythroughScene.Register();
+    }
 }

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib = Raylib_cs.Raylib;
+using TraceLogLevel = Raylib_cs.TraceLogLevel;
+using Skylane.Desktop;
+using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
+using Skylane.Engine.Rendering;
+
+namespace Skylane.Bench;
+
+/// <summary>
+/// 2,000 lit meshes and 5,000 particles drawn in a real window (run under xvfb-run on a headless machine):
+/// frames per second and managed bytes allocated per frame in steady state.
+/// </summary>
+public static class RenderBench
+{
+    public static void Run()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.WriteLine("render: skipped, no display (run under xvfb-run -a).");
+            return;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "Skylane render bench");
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            using var world = new World();
+            Populate(world);
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            using var renderer = new SceneRenderer();
+            void Frame()
+            {
+                world.Step(1f / 60f);
+                Raylib.BeginDrawing();
+                renderer.Draw(world, Screen.Width, Screen.Height);
+                Raylib.EndDrawing();
+            }
+            for (var i = 0; i < 120; i++) Frame(); // warm up: uploads, JIT, buffer growth
+
+            const int frames = 300;
+            var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            for (var i = 0; i < frames; i++) Frame();
+            sw.Stop();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            Console.WriteLine($"2,000 lit meshes + 5,000 particles: {frames / sw.Elapsed.TotalSeconds:F1} frames/s, " +
+                              $"{sw.Elapsed.TotalMilliseconds / frames:F2} ms/frame, {bytes / (double)frames:F1} bytes/frame");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Populate(World world)
+    {
+        var cam = world.CreateObject("cam");
+        cam.Tag = Camera.MainCameraTag;
+        cam.Transform.Position = new Vector3(0f, 30f, -60f);
+        cam.Transform.LookAt(Vector3.Zero);
+        cam.AddComponent<Camera>();
+        world.CreateObject("sun").AddComponent<Light>().Transform.Rotation = Rotation.Euler(50f, 30f, 0f);
+        Mesh[] meshes = [MeshBuilder.Box(Vector3.One), MeshBuilder.Sphere(0.5f, 16, 12), MeshBuilder.Cylinder(0.4f, 1f, 16)];
+        var materials = Enumerable.Range(0, 8).Select(i => new Material(Shader.Lit) { Color = Color.HSVToRGB(i / 8f, 0.8f, 0.9f) }).ToArray();
+        var random = new RandomSource(3);
+        for (var i = 0; i < 2000; i++)
+        {
+            var o = world.CreateObject("m" + i);
+            o.Transform.Position = new Vector3(random.Range(-40f, 40f), random.Range(0f, 20f), random.Range(-20f, 60f));
+            o.AddComponent<MeshRenderer>(r => { r.Mesh = meshes[i % meshes.Length]; r.SharedMaterial = materials[i % materials.Length]; });
+        }
+        for (var i = 0; i < 5; i++)
+        {
+            var o = world.CreateObject("ps" + i);
+            o.Transform.Position = new Vector3(-30f + i * 15f, 5f, 10f);
+            o.AddComponent<ParticleSystem>(p =>
+            {
+                p.RandomSeed = i;
+                p.Main.MaxParticles = 1000;
+                p.Main.StartLifetime = 2f;
+                p.Main.StartSpeed = 3f;
+                p.Main.StartSize = 0.4f;
+                p.Emission.RateOverTime = 500f;
+                p.Shape.ShapeType = ParticleSystemShapeType.Sphere;
+            });
+        }
+    }
+}
