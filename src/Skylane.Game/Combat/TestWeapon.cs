@@ -194,8 +194,8 @@ public partial class TestWeapon : Behaviour
         maxOverHeatCount = data.maxOverHeatCount;
         overHeatDecayRate = data.overHeatDecayRate;
         overHeatDecayDelay = data.overHeatDecayDelay;
-        fireSFX = data.fireSFX;
-        overheatSFX = data.overheatSFX;
+        fireSFX = SoundAsset.ClipOf(data.fireSFX) ?? fireSFX;
+        overheatSFX = SoundAsset.ClipOf(data.overheatSFX) ?? overheatSFX;
         projectilePrefab = data.projectilePrefab;
         muzzleVFX = data.VFXObject;
         tracerSpeed = data.tracerSpeed;

@@ -12,5 +12,6 @@ internal static class StartupHook
         GalleryScenes.RegisterScenes();
         CourseFlythroughScene.Register();
         OfflineCombatScene.Register();
+        AirframeScenes.RegisterScenes();
     }
 }
