@@ -25,8 +25,8 @@ public sealed class TestBurn : StatusEffect
         var health = handler.GetComponent<TestHealthComponent>();
         if (health is null) return;
         var request = source is not null && source.IsAlive
-            ? new TestHealthModificationRequest(HealthModificationType.TrueDamage, damagePerTick, source.Transform.Position, source, weaponKey)
-            : new TestHealthModificationRequest(HealthModificationType.TrueDamage, damagePerTick, null, weaponKey);
+            ? new TestHealthModificationRequest(HealthModificationType.TrueDamage, damagePerTick, source.Transform.Position, source, weaponKey, null)
+            : new TestHealthModificationRequest(HealthModificationType.TrueDamage, damagePerTick, null, weaponKey, null);
         health.ModifyHealth(request);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Rendering;
+using Skylane.Engine.UI;
 using Skylane.Game.Enemies;
 using Skylane.Game.Flight;
 using Skylane.Game.Shared;
@@ -17,7 +18,7 @@ public sealed class TestHealthComponent : Behaviour
 {
     public delegate void HealthModifiedHandler(TestHealthComponent component, TestHealthModificationRequest request, int previousHP, int previousShield);
 
-    /// <summary>The location that stands for "no location" in the six-argument <see cref="ModifyHealth(HealthModificationType, int, Vector3, TestController?, string?)"/>.</summary>
+    /// <summary>The location that stands for "no location" in the six-argument <see cref="ModifyHealth(HealthModificationType, int, Vector3, TestController?, string?, Sprite?)"/>.</summary>
     public static readonly Vector3 NoLocation = new(float.NegativeInfinity);
 
     /// <summary>Designer's base maximum HP, before the MaxHP stat.</summary>
@@ -54,6 +55,8 @@ public sealed class TestHealthComponent : Behaviour
     public bool IsDead { get; private set; } = true;
     public TestController? LastDamageSource { get; private set; }
     public string? LastDamageWeaponKey { get; private set; }
+    /// <summary>The icon of the last damage's weapon, for kill messages.</summary>
+    public Sprite? LastDamageWeaponIcon { get; private set; }
     public StatusHandler? StatusHandler => statusHandler;
 
     protected override void Awake()
@@ -118,13 +121,14 @@ public sealed class TestHealthComponent : Behaviour
     /// <summary>
     /// Builds a request and applies it; a location with all three components negative infinity means none.
     /// </summary>
-    public void ModifyHealth(HealthModificationType type, int amount, Vector3 modSourceLocation, TestController? modSource, string? weaponModel)
+    public void ModifyHealth(HealthModificationType type, int amount, Vector3 modSourceLocation, TestController? modSource, string? weaponModel,
+        Sprite? weaponIcon)
     {
         var hasLocation = !(float.IsNegativeInfinity(modSourceLocation.X) && float.IsNegativeInfinity(modSourceLocation.Y)
             && float.IsNegativeInfinity(modSourceLocation.Z));
         ModifyHealth(hasLocation
-            ? new TestHealthModificationRequest(type, amount, modSourceLocation, modSource, weaponModel)
-            : new TestHealthModificationRequest(type, amount, modSource, weaponModel));
+            ? new TestHealthModificationRequest(type, amount, modSourceLocation, modSource, weaponModel, weaponIcon)
+            : new TestHealthModificationRequest(type, amount, modSource, weaponModel, weaponIcon));
     }
 
     /// <summary>Applies one request; ignored while dead. At 0 HP an arcade enemy is told of its kill, then the component dies.</summary>
@@ -190,6 +194,7 @@ public sealed class TestHealthComponent : Behaviour
     {
         LastDamageSource = request.SourceController;
         LastDamageWeaponKey = request.WeaponKey;
+        LastDamageWeaponIcon = request.WeaponIcon;
     }
 
     private int Scale(int amount, StatType stat, bool preservePositiveAsOne)
@@ -281,6 +286,7 @@ public sealed class TestHealthComponent : Behaviour
         IsDead = false;
         LastDamageSource = null;
         LastDamageWeaponKey = null;
+        LastDamageWeaponIcon = null;
         OnSpawn?.Invoke();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylane.Engine.UI;
 using Skylane.Game.Flight;
 
 namespace Skylane.Game.Combat;
@@ -7,17 +8,19 @@ namespace Skylane.Game.Combat;
 public readonly struct TestHealthModificationRequest
 {
     /// <summary>A request without a source location.</summary>
-    public TestHealthModificationRequest(HealthModificationType type, int amount, TestController? sourceController, string? weaponKey)
+    public TestHealthModificationRequest(HealthModificationType type, int amount, TestController? sourceController, string? weaponKey,
+        Sprite? weaponIcon)
     {
         Type = type;
         Amount = amount;
         SourceController = sourceController;
         WeaponKey = weaponKey;
+        WeaponIcon = weaponIcon;
     }
 
     /// <summary>A request located at <paramref name="sourceLocation"/>, for the damage-direction indicator.</summary>
     public TestHealthModificationRequest(HealthModificationType type, int amount, Vector3 sourceLocation, TestController? sourceController,
-        string? weaponKey) : this(type, amount, sourceController, weaponKey)
+        string? weaponKey, Sprite? weaponIcon) : this(type, amount, sourceController, weaponKey, weaponIcon)
     {
         HasSourceLocation = true;
         SourceLocation = sourceLocation;
@@ -37,4 +40,7 @@ public readonly struct TestHealthModificationRequest
 
     /// <summary>A weapon data asset's model name, or an ability's source name.</summary>
     public string? WeaponKey { get; }
+
+    /// <summary>The weapon's icon, shown by kill messages.</summary>
+    public Sprite? WeaponIcon { get; }
 }

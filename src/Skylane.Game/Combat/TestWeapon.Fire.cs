@@ -92,7 +92,7 @@ public partial class TestWeapon
     {
         var toTarget = targetPosition - origin;
         var rotation = toTarget.LengthSquared() > 0.00001f * 0.00001f ? Rotation.LookRotation(toTarget, Vector3.UnitY) : Quaternion.Identity;
-        var launch = new MissileLaunchData(targetHealth?.Transform, targetPosition, owner as TestController, weaponData?.modelName, null);
+        var launch = new MissileLaunchData(targetHealth?.Transform, targetPosition, owner as TestController, weaponData?.modelName, WeaponIcon);
         if (demoFlightManager is not null) demoFlightManager.LaunchMissile(origin, rotation, launch);
         else arcadePoolManager?.LaunchMissile(origin, rotation, launch);
     }
@@ -108,7 +108,7 @@ public partial class TestWeapon
             return;
         }
         targetHealth.ModifyHealth(new TestHealthModificationRequest(HealthModificationType.Damage, damage, Transform.Position,
-            owner as TestController, weaponData?.modelName));
+            owner as TestController, weaponData?.modelName, WeaponIcon));
     }
 
     private void PlayMuzzleFlash(int flashIndex)

@@ -76,12 +76,31 @@ public partial class TestWeapon : Behaviour
     public float timeSinceLastShot;
 
     private Routine? overheatRoutine;
+    private WeaponData? iconSource;
+    private Sprite? weaponIcon;
 
     /// <summary>Raised one frame after the weapon overheats.</summary>
     public event Action? OnOverheated;
 
     /// <summary>Raised when the overheat lock ends.</summary>
     public event Action? OnCooledDown;
+
+    /// <summary>
+    /// The icon of <see cref="weaponData"/>, carried by every damage request and missile launch of this weapon; none
+    /// without data. Resolved once per data asset, so a missing picture is logged once.
+    /// </summary>
+    public Sprite? WeaponIcon
+    {
+        get
+        {
+            if (!ReferenceEquals(iconSource, weaponData))
+            {
+                iconSource = weaponData;
+                weaponIcon = weaponData is null ? null : SpriteAsset.SpriteOf(weaponData.icon);
+            }
+            return weaponIcon;
+        }
+    }
 
     /// <summary>NotReady while overheated; UsableButCautious above three quarters of the maximum heat; else FullyReady.</summary>
     public WeaponReadiness Readiness

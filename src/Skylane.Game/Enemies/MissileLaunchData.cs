@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skylane.Engine.Core;
-using Skylane.Engine.Rendering;
+using Skylane.Engine.UI;
 using Skylane.Game.Flight;
 
 namespace Skylane.Game.Enemies;
@@ -8,7 +8,7 @@ namespace Skylane.Game.Enemies;
 /// <summary>One launch request of an offline guided missile.</summary>
 public readonly struct MissileLaunchData
 {
-    public MissileLaunchData(Transform? target, Vector3 targetPoint, TestController? owner, string? weaponKey, Texture? weaponIcon)
+    public MissileLaunchData(Transform? target, Vector3 targetPoint, TestController? owner, string? weaponKey, Sprite? weaponIcon)
     {
         Target = target;
         TargetPoint = targetPoint;
@@ -27,5 +27,6 @@ public readonly struct MissileLaunchData
     /// <summary>The weapon's model name: also the key of the missile pool it is drawn from.</summary>
     public string? WeaponKey { get; }
 
-    public Texture? WeaponIcon { get; }
+    /// <summary>The weapon's icon, handed on to the missile's damage.</summary>
+    public Sprite? WeaponIcon { get; }
 }

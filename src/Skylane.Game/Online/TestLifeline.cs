@@ -80,7 +80,7 @@ public sealed class TestLifeline : Behaviour
         if (health.CurrentHP < health.MaxHP) type = HealthModificationType.Heal;
         else if (health.MaxShield > 0 && health.CurrentShield < health.MaxShield) type = HealthModificationType.ShieldRegen;
         else return;
-        health.ModifyHealth(new TestHealthModificationRequest(type, regenerationAmount, Transform.Position, null, SceneObject.Name));
+        health.ModifyHealth(new TestHealthModificationRequest(type, regenerationAmount, Transform.Position, null, SceneObject.Name, null));
     }
 
     public void SetShieldActive(bool isActive)

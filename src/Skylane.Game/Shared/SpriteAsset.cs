@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Skylane.Engine.Content;
+using Skylane.Engine.Core;
 using Skylane.Engine.UI;
 
 namespace Skylane.Game.Shared;
@@ -23,4 +24,16 @@ public sealed class SpriteAsset : DataAsset
     /// <summary>The canvas sprite of this picture (loaded by the backend from <see cref="file"/>), made once.</summary>
     [JsonIgnore]
     public Sprite Sprite => sprite ??= Sprite.FromFile(Key, file, width, height);
+
+    /// <summary>
+    /// The sprite of a referenced picture; null for an unset reference, and null with one logged line when the
+    /// asset is missing.
+    /// </summary>
+    public static Sprite? SpriteOf(AssetRef<SpriteAsset> picture, ContentLoader? loader = null)
+    {
+        if (!picture.IsSet) return null;
+        if (picture.TryResolve(loader ?? ContentLoader.Default, out var asset)) return asset.Sprite;
+        Log.Warning($"[SpriteAsset] Missing SpriteAsset reference '{picture.Key}'.");
+        return null;
+    }
 }

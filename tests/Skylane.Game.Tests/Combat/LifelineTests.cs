@@ -12,7 +12,7 @@ namespace Skylane.Game.Tests.Combat;
 public class LifelineTests
 {
     private static void Hit(TestHealthComponent health, int amount) =>
-        health.ModifyHealth(new TestHealthModificationRequest(HealthModificationType.Damage, amount, null, null));
+        health.ModifyHealth(new TestHealthModificationRequest(HealthModificationType.Damage, amount, null, null, null));
 
     [Fact]
     public void The_dome_follows_the_shield_points_and_announces_every_switch_down()

@@ -43,7 +43,7 @@ public class ShieldUtilityTests
         var shooter = CombatScene.Shooter(world, new Vector3(0, 0, -100));
         Assert.True(ShieldUtility.CheckTestShieldBlock(shooter, Vector3.Zero, 1000f, Team.Blue).Blocked);
 
-        lifeline.HealthComponent!.ModifyHealth(new TestHealthModificationRequest(HealthModificationType.Damage, 100, null, null));
+        lifeline.HealthComponent!.ModifyHealth(new TestHealthModificationRequest(HealthModificationType.Damage, 100, null, null, null));
 
         Assert.False(lifeline.ShieldIsActive);
         Assert.False(ShieldUtility.CheckTestShieldBlock(shooter, Vector3.Zero, 1000f, Team.Blue).Blocked);

@@ -53,7 +53,7 @@ public class TestHealthBarTests
     }
 
     private static void Hit(TestHealthComponent health, HealthModificationType type, int amount) =>
-        health.ModifyHealth(new TestHealthModificationRequest(type, amount, null, null));
+        health.ModifyHealth(new TestHealthModificationRequest(type, amount, null, null, null));
 
     [Theory]
     [InlineData(200, 200, 1f, 1f)]

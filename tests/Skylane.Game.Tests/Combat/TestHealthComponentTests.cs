@@ -1,5 +1,7 @@
 using System.Numerics;
 using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
+using Skylane.Engine.UI;
 using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
 using Skylane.Game.Enemies;
@@ -34,7 +36,7 @@ public class TestHealthComponentTests
         public void Dispose() => World.Dispose();
     }
 
-    private static TestHealthModificationRequest Request(HealthModificationType type, int amount) => new(type, amount, null, null);
+    private static TestHealthModificationRequest Request(HealthModificationType type, int amount) => new(type, amount, null, null, null);
 
     [Fact]
     public void Damage_passes_through_shield_before_hp()
@@ -79,10 +81,49 @@ public class TestHealthComponentTests
         var events = 0;
         rig.Health.damageVFXEvent = new GameEvent();
         rig.Health.damageVFXEvent.OnLocationEventRaised += _ => events++;
-        rig.Health.ModifyHealth(new TestHealthModificationRequest(HealthModificationType.Damage, 0, Vector3.One, null, "LC-S3"));
+        rig.Health.ModifyHealth(new TestHealthModificationRequest(HealthModificationType.Damage, 0, Vector3.One, null, "LC-S3", null));
         Assert.Equal("LC-S3", rig.Health.LastDamageWeaponKey);
         Assert.Equal(0, events);
         Assert.Equal(["modified Damage 100/0"], rig.Journal);
+    }
+
+    [Theory]
+    [InlineData(HealthModificationType.Damage, true)]
+    [InlineData(HealthModificationType.TrueDamage, true)]
+    [InlineData(HealthModificationType.Heal, false)]
+    [InlineData(HealthModificationType.SetHP, false)]
+    [InlineData(HealthModificationType.ShieldRegen, false)]
+    [InlineData(HealthModificationType.MaxHPIncrease, false)]
+    public void Only_damage_records_its_source_weapon_key_and_icon(HealthModificationType type, bool records)
+    {
+        using var rig = new Rig(100, 20);
+        var earlier = Sprite.Solid("earlier", Color.White);
+        var later = Sprite.Solid("later", Color.Red);
+        rig.Health.ModifyHealth(new TestHealthModificationRequest(HealthModificationType.Damage, 5, null, "GUN-A", earlier));
+
+        rig.Health.ModifyHealth(new TestHealthModificationRequest(type, 5, Vector3.One, null, "GUN-B", later));
+
+        Assert.Equal(records ? "GUN-B" : "GUN-A", rig.Health.LastDamageWeaponKey);
+        Assert.Same(records ? later : earlier, rig.Health.LastDamageWeaponIcon);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_killing_weapon_stays_readable_at_death_and_a_new_life_clears_it(bool respawn)
+    {
+        using var rig = new Rig();
+        var icon = Sprite.Solid("rocket", Color.White);
+        (string?, Sprite?) atDeath = default;
+        rig.Health.OnDeath += () => atDeath = (rig.Health.LastDamageWeaponKey, rig.Health.LastDamageWeaponIcon);
+
+        rig.Health.ModifyHealth(HealthModificationType.Damage, 500, TestHealthComponent.NoLocation, null, "RK-M5", icon);
+        Assert.Equal(("RK-M5", icon), atDeath);
+
+        if (respawn) rig.Health.Respawn();
+        else rig.Health.Initialise();
+        Assert.Null(rig.Health.LastDamageWeaponKey);
+        Assert.Null(rig.Health.LastDamageWeaponIcon);
     }
 
     [Theory]
@@ -95,7 +136,7 @@ public class TestHealthComponentTests
         rig.Health.damageVFXEvent = new GameEvent();
         rig.Health.damageVFXEvent.OnLocationEventRaised += locations.Add;
         var location = float.IsNegativeInfinity(x) ? TestHealthComponent.NoLocation : new Vector3(x, 0, 0);
-        rig.Health.ModifyHealth(HealthModificationType.Damage, 10, location, null, null);
+        rig.Health.ModifyHealth(HealthModificationType.Damage, 10, location, null, null, null);
         Assert.Equal(expected, locations.Count);
         Assert.Equal(90, rig.Health.CurrentHP);
     }

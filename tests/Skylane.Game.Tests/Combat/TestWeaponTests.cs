@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylane.Engine.Content;
 using Skylane.Engine.Core;
 using Skylane.Engine.Rendering;
 using Skylane.Engine.Storage;
@@ -235,6 +236,59 @@ public class TestWeaponTests
         rig.Weapon.Fire(target.Transform.Position, target);
 
         Assert.Equal(lands, target.CurrentHP + target.CurrentShield < hp + shield);
+    }
+
+    [Fact]
+    public void A_hit_carries_the_weapons_key_and_icon_into_its_targets_last_damage()
+    {
+        using var rig = new WeaponRig(tune: d => d.icon = "LC-S3 Icon");
+        rig.World.Step(0.02f);
+
+        Assert.True(rig.Weapon.Fire(rig.Target.Transform.Position, rig.Target));
+
+        Assert.True(ContentLoader.Default.TryGetAsset<SpriteAsset>("LC-S3 Icon", out var picture));
+        var hit = Assert.Single(rig.Hits);
+        Assert.Equal(("GUN-0", picture.Sprite), (hit.WeaponKey, hit.WeaponIcon));
+        Assert.Equal(("GUN-0", picture.Sprite), (rig.Target.LastDamageWeaponKey, rig.Target.LastDamageWeaponIcon));
+    }
+
+    [Fact]
+    public void A_weapon_without_data_or_with_a_missing_icon_hits_without_one_and_logs_the_missing_picture_once()
+    {
+        using var log = Log.Capture();
+        using var rig = new WeaponRig(weaponCount: 2, tune: d => { d.icon = "No Such Icon"; d.canOverHeat = false; });
+        rig.Weapons[1].weaponData = null;
+        rig.World.Step(0.02f);
+
+        for (var shot = 0; shot < 3; shot++)
+        {
+            foreach (var weapon in rig.Weapons) Assert.True(weapon.Fire(rig.Target.Transform.Position, rig.Target));
+            rig.World.StepSeconds(0.2f);
+        }
+
+        Assert.Equal(6, rig.Hits.Count);
+        Assert.All(rig.Hits, h => Assert.Null(h.WeaponIcon));
+        Assert.Equal(["GUN-0", "", "GUN-0", "", "GUN-0", ""], rig.Hits.Select(h => h.WeaponKey ?? ""));
+        Assert.Equal(1, log.Count("Missing SpriteAsset reference 'No Such Icon'"));
+    }
+
+    [Fact]
+    public void A_missile_launch_carries_the_weapons_key_and_icon()
+    {
+        using var world = new World();
+        var missileObject = world.CreateObject("missile");
+        missileObject.SetActive(false);
+        var missile = missileObject.AddComponent<TestMissile>();
+        var pools = world.CreateObject("pools").AddComponent<ArcadePoolManager>(p =>
+            p.missilePoolEntries = [new MissilePoolEntry { weaponKey = "RK-M5", missiles = [missile] }]);
+        var data = new WeaponData { modelName = "RK-M5", icon = "RK-M5 Icon", projectilePrefab = "Missile", fireRate = 0.2f };
+        var launcher = world.CreateObject("launcher").AddComponent<TestWeapon>(w => { w.weaponData = data; w.arcadePoolManager = pools; });
+        world.Step(0.02f);
+
+        Assert.True(launcher.Fire(new Vector3(0, 0, 100), null));
+
+        Assert.True(ContentLoader.Default.TryGetAsset<SpriteAsset>("RK-M5 Icon", out var picture));
+        Assert.Equal(("RK-M5", picture.Sprite), (missile.LaunchData.WeaponKey, missile.LaunchData.WeaponIcon));
     }
 
     [Fact]
