@@ -29,8 +29,17 @@ public sealed class DualWingFlapHandler : Behaviour
     /// <summary>A deep copy of the configurations (null entries stay null; null without an array).</summary>
     public WingFlapModeConfig?[]? ExportModeConfigs() => modeConfigs?.Select(c => c?.Clone()).ToArray();
 
-    /// <summary>Replaces the configurations with a deep copy of <paramref name="configs"/>.</summary>
-    public void ImportModeConfigs(WingFlapModeConfig?[]? configs) => modeConfigs = configs?.Select(c => c?.Clone()).ToArray();
+    /// <summary>
+    /// Replaces the configurations with a deep copy of <paramref name="configs"/>; a blend under way continues
+    /// between the imported configurations of its two modes.
+    /// </summary>
+    public void ImportModeConfigs(WingFlapModeConfig?[]? configs)
+    {
+        modeConfigs = configs?.Select(c => c?.Clone()).ToArray();
+        // The blend holds the old array's entries; without this an import shows only after the next mode change.
+        if (fromConfig is not null) fromConfig = Find(fromConfig.mode);
+        if (toConfig is not null) toConfig = Find(toConfig.mode);
+    }
 
     protected override void Update()
     {
