@@ -160,8 +160,8 @@ public sealed class AfterburnerUnit : Behaviour
         hasInitialized = true;
         coneBlock = new MaterialPropertyBlock();
         heatBlock = new MaterialPropertyBlock();
-        ParticleQuality.Apply(exhaustSmoke);
-        ParticleQuality.Apply(chargeVfx);
+        ArcadePerformanceSettings.ApplyParticleQuality(exhaustSmoke);
+        ArcadePerformanceSettings.ApplyParticleQuality(chargeVfx);
         if (heatDistortionRenderer is not null) heatRendererWasEnabled ??= heatDistortionRenderer.Enabled;
         if (flareOnly) ApplyMinimumState();
     }

@@ -70,6 +70,6 @@ public sealed class WingTrailUnit : Behaviour
         trail = SceneObject.GetComponent<ParticleSystem>();
         if (trail is null) return;
         hasInitialized = true;
-        ParticleQuality.Apply(trail);
+        ArcadePerformanceSettings.ApplyParticleQuality(trail);
     }
 }

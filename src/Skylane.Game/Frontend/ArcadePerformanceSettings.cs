@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using Skylane.Engine.Rendering;
 using Skylane.Engine.Storage;
 
 namespace Skylane.Game.Frontend;
@@ -16,6 +18,9 @@ public static class ArcadePerformanceSettings
     public const float NoPostProcessingParticleEmissionScale = 0.5f;
     public const float NoPostProcessingParticleSizeScale = 0.75f;
     public const int ReducedTracerFrequencyMultiplier = 2;
+
+    // Keyed by the system itself and held weakly, so a destroyed effect's baseline goes with it.
+    private static readonly ConditionalWeakTable<ParticleSystem, StrongBox<ParticleSystemBaseline>> particleBaselines = new();
 
     private static int CurrentGraphicsPreset => PreferenceStore.Default.GetInt(GraphicsPresetKey, DefaultGraphicsPreset);
 
@@ -37,6 +42,24 @@ public static class ArcadePerformanceSettings
 
     /// <summary>max(0, size) × the size scale: 0.75 at preset 0, 0.85 below Medium, else 1.</summary>
     public static float ScaleParticleSize(float size) => MathF.Max(size, 0f) * ParticleSizeScale;
+
+    /// <summary>
+    /// Fits a live particle system to the stored preset from its baseline (captured the first time it is seen):
+    /// maximum particles × the emission scale (half to even, at least 1), start size × the size scale, start speed
+    /// unscaled, emission rate × the emission scale. Applying again, or after a preset change, gives the current
+    /// preset's result. Nothing for a missing or destroyed system.
+    /// </summary>
+    public static void ApplyParticleQuality(ParticleSystem? particleSystem)
+    {
+        if (particleSystem is null || !particleSystem.IsAlive) return;
+        var baseline = particleBaselines.GetValue(particleSystem, s => new StrongBox<ParticleSystemBaseline>(ParticleSystemBaseline.Capture(s))).Value;
+        var emission = ParticleEmissionScale;
+        var size = ParticleSizeScale;
+        particleSystem.Main.MaxParticles = Math.Max(1, (int)MathF.Round(baseline.maxParticles * emission, MidpointRounding.ToEven));
+        particleSystem.Main.StartSize = ParticleSystemBaseline.Scaled(baseline.startSize, size);
+        particleSystem.Main.StartSpeed = ParticleSystemBaseline.Scaled(baseline.startSpeed, 1f);
+        particleSystem.Emission.RateOverTime = ParticleSystemBaseline.Scaled(baseline.rateOverTime, emission);
+    }
 
     private static float ParticleEmissionScale
     {

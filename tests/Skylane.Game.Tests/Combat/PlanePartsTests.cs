@@ -4,9 +4,11 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Rendering;
 using Skylane.Game.Combat;
 using Skylane.Game.Shared;
+using Skylane.Game.Tests.Support;
 
 namespace Skylane.Game.Tests.Combat;
 
+[Collection(GraphicsPresetCollection.Name)]
 public class PlanePartsTests
 {
     private static SkinnedMeshRenderer Shaped(World world, string name)
