@@ -33,9 +33,7 @@ public partial class ArcadePoolManager : Behaviour
     /// <summary>The next inactive tracer (round-robin from a cursor), activated; false when every tracer is busy.</summary>
     public bool TryGetTracer(out Tracer? tracer)
     {
-        var index = PoolRing.Take(tracerPool, ref tracerCursor, static t => t.IsAlive && !t.SceneObject.ActiveSelf);
-        tracer = index < 0 ? null : tracerPool[index];
-        tracer?.SceneObject.SetActive(true);
+        tracer = Tracer.TakeIdle(tracerPool, ref tracerCursor);
         return tracer is not null;
     }
 

@@ -23,6 +23,18 @@ public sealed partial class Tracer : Behaviour
     private float elapsedLifetime;
     private bool isPlaying;
 
+    /// <summary>
+    /// The next idle tracer of a scene's pool in round-robin order from <paramref name="cursor"/>, activated; null
+    /// when every tracer is busy or the pool is empty.
+    /// </summary>
+    public static Tracer? TakeIdle(Tracer?[] pool, ref int cursor)
+    {
+        var index = PoolRing.Take(pool, ref cursor, static t => t.IsAlive && !t.SceneObject.ActiveSelf);
+        var tracer = index < 0 ? null : pool[index];
+        tracer?.SceneObject.SetActive(true);
+        return tracer;
+    }
+
     public bool IsPlaying => isPlaying;
     public Vector3 StartPoint => startPoint;
     public Vector3 EndPoint => endPoint;

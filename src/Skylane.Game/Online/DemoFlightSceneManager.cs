@@ -3,7 +3,6 @@ using Skylane.Engine.Core;
 using Skylane.Game.Arcade;
 using Skylane.Game.Course;
 using Skylane.Game.Enemies;
-using Skylane.Game.Shared;
 
 namespace Skylane.Game.Online;
 
@@ -24,9 +23,7 @@ public partial class DemoFlightSceneManager : Behaviour
     /// <summary>The next inactive tracer (round-robin from a cursor), activated; false when all are busy or there is no pool.</summary>
     public bool TryGetTracer(out Tracer? tracer)
     {
-        var index = PoolRing.Take(tracerPool, ref tracerCursor, static t => t.IsAlive && !t.SceneObject.ActiveSelf);
-        tracer = index < 0 ? null : tracerPool[index];
-        tracer?.SceneObject.SetActive(true);
+        tracer = Tracer.TakeIdle(tracerPool, ref tracerCursor);
         return tracer is not null;
     }
 

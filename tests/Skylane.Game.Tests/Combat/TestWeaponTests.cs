@@ -2,11 +2,9 @@ using System.Numerics;
 using Skylane.Engine.Content;
 using Skylane.Engine.Core;
 using Skylane.Engine.Rendering;
-using Skylane.Engine.Storage;
 using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
 using Skylane.Game.Enemies;
-using Skylane.Game.Frontend;
 using Skylane.Game.Shared;
 using Skylane.Game.Tests.Support;
 
@@ -171,8 +169,7 @@ public class TestWeaponTests
     [InlineData(0, 2, new int[0])]
     public void Every_nth_shot_draws_a_tracer_and_low_presets_double_the_interval(int everyNth, int preset, int[] tracerShots)
     {
-        PreferenceStore.Default.SetInt(ArcadePerformanceSettings.GraphicsPresetKey, preset);
-        try
+        TestPreferences.WithGraphicsPreset(preset, () =>
         {
             using var rig = new WeaponRig(tune: d => { d.canOverHeat = false; d.tracerEveryNthRound = everyNth; });
             rig.World.Step(0.02f);
@@ -185,11 +182,7 @@ public class TestWeaponTests
                 rig.World.StepSeconds(0.2f);
             }
             Assert.Equal(tracerShots, withTracer);
-        }
-        finally
-        {
-            PreferenceStore.Default.DeleteKey(ArcadePerformanceSettings.GraphicsPresetKey);
-        }
+        });
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using Skylane.Engine.Core;
 using Skylane.Engine.Rendering;
-using Skylane.Engine.Storage;
 using Skylane.Game.Frontend;
 using Skylane.Game.Tests.Support;
 
@@ -9,20 +8,6 @@ namespace Skylane.Game.Tests.Frontend;
 [Collection(GraphicsPresetCollection.Name)]
 public class ArcadePerformanceSettingsTests
 {
-    private static void WithPreset(int? preset, Action check)
-    {
-        if (preset is { } p) PreferenceStore.Default.SetInt(ArcadePerformanceSettings.GraphicsPresetKey, p);
-        else PreferenceStore.Default.DeleteKey(ArcadePerformanceSettings.GraphicsPresetKey);
-        try
-        {
-            check();
-        }
-        finally
-        {
-            PreferenceStore.Default.DeleteKey(ArcadePerformanceSettings.GraphicsPresetKey);
-        }
-    }
-
     private static ParticleSystem Effect(World world, int maxParticles, float size, float speed, MinMaxCurve rate) =>
         world.CreateObject("effect").AddComponent<ParticleSystem>(p =>
         {
@@ -41,7 +26,7 @@ public class ArcadePerformanceSettingsTests
     [InlineData(null, 1f, 1f, 1)]
     public void The_preset_sets_the_particle_scales_and_the_tracer_interval(int? preset, float emission, float size, int tracer)
     {
-        WithPreset(preset, () =>
+        TestPreferences.WithGraphicsPreset(preset, () =>
         {
             Assert.Equal(40f * emission, ArcadePerformanceSettings.ScaleParticleRate(40f), 4);
             Assert.Equal(2f * size, ArcadePerformanceSettings.ScaleParticleSize(2f), 4);
@@ -67,7 +52,7 @@ public class ArcadePerformanceSettingsTests
         var emission = preset == 0 ? 0.5f : preset == 1 ? 0.75f : 1f;
         var size = preset == 0 ? 0.75f : preset == 1 ? 0.85f : 1f;
 
-        WithPreset(preset, () => ArcadePerformanceSettings.ApplyParticleQuality(effect));
+        TestPreferences.WithGraphicsPreset(preset, () => ArcadePerformanceSettings.ApplyParticleQuality(effect));
 
         Assert.Equal(cutMax, effect.Main.MaxParticles);
         Assert.Equal(2f * size, effect.Main.StartSize.Constant, 4);
@@ -82,14 +67,14 @@ public class ArcadePerformanceSettingsTests
         using var world = new World();
         var effect = Effect(world, 100, 2f, 8f, 40f);
 
-        WithPreset(0, () =>
+        TestPreferences.WithGraphicsPreset(0, () =>
         {
             ArcadePerformanceSettings.ApplyParticleQuality(effect);
             ArcadePerformanceSettings.ApplyParticleQuality(effect);
         });
         Assert.Equal((50, 1.5f, 20f), (effect.Main.MaxParticles, effect.Main.StartSize.Constant, effect.Emission.RateOverTime.Constant));
 
-        WithPreset(2, () => ArcadePerformanceSettings.ApplyParticleQuality(effect));
+        TestPreferences.WithGraphicsPreset(2, () => ArcadePerformanceSettings.ApplyParticleQuality(effect));
         Assert.Equal((100, 2f, 40f), (effect.Main.MaxParticles, effect.Main.StartSize.Constant, effect.Emission.RateOverTime.Constant));
     }
 
@@ -100,7 +85,7 @@ public class ArcadePerformanceSettingsTests
         var effect = Effect(world, 100, 2f, 8f, 40f);
         effect.SceneObject.DestroyImmediate();
 
-        WithPreset(0, () =>
+        TestPreferences.WithGraphicsPreset(0, () =>
         {
             ArcadePerformanceSettings.ApplyParticleQuality(null);
             ArcadePerformanceSettings.ApplyParticleQuality(effect);
