@@ -103,19 +103,22 @@ public sealed partial class World
     private void Propagate(SceneObject o, bool parentActive)
     {
         var active = parentActive && o.ActiveSelf;
-        var changed = active != o.ActiveInHierarchy;
-        o.ActiveInHierarchy = active;
-        if (changed)
+        if (active != o.ActiveInHierarchy)
         {
+            o.ActiveInHierarchy = active;
             var comps = o.Components;
             for (var i = 0; i < comps.Count; i++)
                 if (comps[i] is Behaviour b && b.IsAlive) RefreshBehaviour(b);
+            // A callback may have called SetActive again (here or above); that inner pass already settled this subtree.
+            if (o.ActiveInHierarchy != active) return;
         }
         var children = o.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
+            // Read afresh each time: a child's callback may have flipped this object in the meantime.
+            var now = o.ActiveInHierarchy;
             var child = children[i].SceneObject;
-            if (changed || child.ActiveInHierarchy != (active && child.ActiveSelf)) Propagate(child, active);
+            if (child.ActiveInHierarchy != (now && child.ActiveSelf)) Propagate(child, now);
         }
     }
 

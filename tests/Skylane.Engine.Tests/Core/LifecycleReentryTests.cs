@@ -1,0 +1,71 @@
+using System.Collections;
+using Skylane.Engine.Core;
+
+namespace Skylane.Engine.Tests.Core;
+
+/// <summary>Callbacks that change activation or destroy things while the world is already doing so.</summary>
+public class LifecycleReentryTests
+{
+    private sealed class Reactivator : Behaviour
+    {
+        public bool Armed = true;
+
+        protected override void OnDisable()
+        {
+            if (!Armed) return;
+            Armed = false;
+            SceneObject.SetActive(true);
+        }
+    }
+
+    private sealed class ParentReactivator : Behaviour
+    {
+        public bool Armed = true;
+
+        protected override void OnDisable()
+        {
+            if (!Armed) return;
+            Armed = false;
+            Transform.Parent!.SceneObject.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void Reactivating_an_object_from_its_own_OnDisable_leaves_its_children_active()
+    {
+        using var world = new World();
+        var journal = new List<string>();
+        var parent = world.CreateObject("p");
+        parent.AddComponent<Reactivator>();
+        var child = new SceneObject("c", world, parent.Transform);
+        child.AddComponent<Recorder>(r => { r.Journal = journal; r.Label = "c"; });
+        world.Step(0.02f);
+        journal.Clear();
+
+        parent.SetActive(false);
+
+        Assert.True(parent.ActiveInHierarchy);
+        Assert.True(child.ActiveInHierarchy);
+        Assert.True(child.GetComponent<Recorder>()!.IsActiveAndEnabled);
+        world.Step(0.02f);
+        Assert.Contains("c.Update", journal);
+    }
+
+    [Fact]
+    public void Reactivating_the_parent_from_a_child_OnDisable_leaves_the_whole_tree_active()
+    {
+        using var world = new World();
+        var parent = world.CreateObject("p");
+        var first = new SceneObject("a", world, parent.Transform);
+        first.AddComponent<ParentReactivator>();
+        var second = new SceneObject("b", world, parent.Transform);
+        var recorder = second.AddComponent<Recorder>();
+
+        parent.SetActive(false);
+
+        Assert.True(parent.ActiveInHierarchy);
+        Assert.True(first.ActiveInHierarchy);
+        Assert.True(second.ActiveInHierarchy);
+        Assert.True(recorder.IsActiveAndEnabled);
+    }
+}
