@@ -198,15 +198,18 @@ public sealed partial class World
         }
     }
 
+    // Objects already being torn down (a child whose OnDestroy destroys its parent) are left to that teardown.
     private static void Collect(SceneObject o, List<SceneObject> into)
     {
         into.Add(o);
-        foreach (var child in o.Transform.Children) Collect(child.SceneObject, into);
+        foreach (var child in o.Transform.Children)
+            if (!child.SceneObject.DestroyQueuedNow) Collect(child.SceneObject, into);
     }
 
     private void DestroyComponentNow(Component c)
     {
-        if (!c.IsAlive) return;
+        // Inside its object's teardown the component is disabled and destroyed with the rest, exactly once.
+        if (!c.IsAlive || c.SceneObject.DestroyQueuedNow) return;
         if (c is Transform)
         {
             DestroyObjectNow(c.SceneObject);

@@ -68,4 +68,69 @@ public class LifecycleReentryTests
         Assert.True(second.ActiveInHierarchy);
         Assert.True(recorder.IsActiveAndEnabled);
     }
+
+    private sealed class SiblingKiller : Behaviour
+    {
+        public Behaviour? Victim;
+        public bool InOnDisable;
+
+        protected override void OnDisable()
+        {
+            if (InOnDisable) Victim?.DestroyImmediate();
+        }
+
+        protected override void OnDestroy()
+        {
+            if (!InOnDisable) Victim?.DestroyImmediate();
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_component_destroyed_by_a_sibling_while_its_object_is_destroyed_gets_one_OnDestroy(bool fromOnDisable)
+    {
+        using var world = new World();
+        var journal = new List<string>();
+        var o = world.CreateObject("o");
+        var killer = o.AddComponent<SiblingKiller>(k => k.InOnDisable = fromOnDisable);
+        killer.Victim = o.AddComponent<Recorder>(r => r.Journal = journal);
+
+        o.DestroyImmediate();
+
+        Assert.Equal(1, journal.Count(e => e == "r.OnDestroy"));
+        Assert.Equal(1, journal.Count(e => e == "r.OnDisable"));
+        Assert.False(o.IsAlive);
+    }
+
+    private sealed class ParentKiller : Behaviour
+    {
+        public int Destroyed;
+
+        protected override void OnDestroy()
+        {
+            Destroyed++;
+            Transform.Parent?.SceneObject.DestroyImmediate();
+        }
+    }
+
+    [Fact]
+    public void A_child_that_destroys_its_parent_from_OnDestroy_is_destroyed_once()
+    {
+        using var world = new World();
+        var journal = new List<string>();
+        var parent = world.CreateObject("p");
+        parent.AddComponent<Recorder>(r => { r.Journal = journal; r.Label = "p"; });
+        var child = new SceneObject("c", world, parent.Transform);
+        var killer = child.AddComponent<ParentKiller>();
+        child.AddComponent<Recorder>(r => { r.Journal = journal; r.Label = "c"; });
+
+        child.DestroyImmediate();
+
+        Assert.Equal(1, killer.Destroyed);
+        Assert.Equal(1, journal.Count(e => e == "p.OnDestroy"));
+        Assert.Equal(1, journal.Count(e => e == "c.OnDestroy"));
+        Assert.False(parent.IsAlive);
+        Assert.False(child.IsAlive);
+    }
 }
