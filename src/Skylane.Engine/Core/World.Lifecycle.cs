@@ -68,7 +68,7 @@ public sealed partial class World
     /// <summary>Brings a behaviour's enabled state in line with its flag, its object's activation and its life.</summary>
     internal void RefreshBehaviour(Behaviour b)
     {
-        var want = b.IsAlive && b.Awoken && b.Enabled && b.SceneObject.ActiveInHierarchy && !b.SceneObject.DestroyQueuedNow;
+        var want = b.Awoken && b.MayRun;
         if (want == b.EnabledCallbackState) return;
         b.EnabledCallbackState = want;
         if (want)

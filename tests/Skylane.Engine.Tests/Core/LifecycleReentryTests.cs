@@ -133,4 +133,46 @@ public class LifecycleReentryTests
         Assert.False(parent.IsAlive);
         Assert.False(child.IsAlive);
     }
+
+    private sealed class AwakeStarter : Behaviour
+    {
+        public int Ticks;
+
+        protected override void Awake() => StartRoutine(Count());
+
+        private IEnumerator Count()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_routine_started_in_Awake_of_an_active_behaviour_runs()
+    {
+        using var world = new World();
+        using var log = Log.Capture();
+        var starter = world.CreateObject("o").AddComponent<AwakeStarter>();
+        world.Step(0.02f, 2);
+
+        Assert.Equal(3, starter.Ticks);
+        Assert.Empty(log.Lines(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_routine_started_in_Awake_of_an_inactive_object_is_refused()
+    {
+        using var world = new World();
+        using var log = Log.Capture();
+        var o = world.CreateObject("o");
+        o.SetActive(false);
+        var starter = o.AddComponent<AwakeStarter>();
+        world.Step(0.02f, 2);
+
+        Assert.Equal(0, starter.Ticks);
+        Assert.Single(log.Lines(LogLevel.Warning));
+    }
 }
