@@ -11,5 +11,7 @@ internal static class StartupHook
         UiGallery.Register();
         GalleryScenes.RegisterScenes();
         CourseFlythroughScene.Register();
+        OfflineCombatScene.Register();
+        AirframeScenes.RegisterScenes();
     }
 }
