@@ -91,8 +91,9 @@ internal sealed class PostProcessor : IDisposable
     public static bool Needed(RenderWorld render, out VolumeProfile? profile)
     {
         profile = null;
-        foreach (var cam in render.Cameras)
-            if (cam.RenderPostProcessing) { profile = render.PostProcessing; break; }
+        var cameras = render.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+            if (cameras[i].RenderPostProcessing) { profile = render.PostProcessing; break; }
         return profile is not null || MathF.Abs(QualitySettings.RenderScale - 1f) > 1e-3f;
     }
 

@@ -93,8 +93,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void SetLights(RenderWorld render)
     {
         var n = 0;
-        foreach (var light in render.Lights)
+        var lights = render.Lights;
+        // Indexed loops over the registry: a foreach through its read-only interface boxes an enumerator each frame.
+        for (var i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (n == SurfaceShader.MaxLights) break;
             if (light.Intensity <= 0f) continue;
             var t = light.Transform;
@@ -115,8 +118,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         blended.Clear();
         var ct = cam.Transform;
         var eye = ct.Position;
-        foreach (var r in render.Renderers)
+        var renderers = render.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!cam.DrawsLayer(r.SceneObject.Layer)) continue;
             // Lines, trails and particles are rebuilt facing this camera, already in world space.
             var (mesh, worldSpace) = r switch
