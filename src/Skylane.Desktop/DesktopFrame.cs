@@ -32,6 +32,7 @@ internal sealed class DesktopFrame : IDisposable
     public void Draw(World world)
     {
         int w = Screen.Width, h = Screen.Height;
+        renderer.DrawShadows(world);
         if (PostProcessor.Needed(RenderWorld.Of(world), out var profile))
         {
             var (tw, th) = post.Begin(w, h);

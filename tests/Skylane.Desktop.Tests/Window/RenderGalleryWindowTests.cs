@@ -36,32 +36,19 @@ public class RenderGalleryWindowTests
     {
         var plain = Shot(GalleryScenes.Plain);
         var post = Shot(GalleryScenes.Post);
-        static double Brightness(Picture p, double x0, double y0, double x1, double y1)
-        {
-            double sum = 0;
-            var n = 0;
-            for (var y = (int)(y0 * p.Height); y < (int)(y1 * p.Height); y++)
-            for (var x = (int)(x0 * p.Width); x < (int)(x1 * p.Width); x++)
-            {
-                var c = p[x, y];
-                sum += c.R + c.G + c.B;
-                n++;
-            }
-            return sum / Math.Max(1, n) / 3;
-        }
         // Just outside the glowing box (its front face reaches x = 4.9 on screen): background without bloom, lit with it.
         var (gx, gy) = GalleryScenes.OnScreen(5.02f, -3.5f);
         // Measured against background a little further out, so the vignette's darkening cancels.
         var (fx, fy) = GalleryScenes.OnScreen(5.8f, -3.5f);
-        double Glow(Picture p) => Brightness(p, gx - 0.004, gy - 0.01, gx + 0.004, gy + 0.01) - Brightness(p, fx - 0.004, fy - 0.01, fx + 0.004, fy + 0.01);
+        double Glow(Picture p) => p.Brightness(gx - 0.004, gy - 0.01, gx + 0.004, gy + 0.01) - p.Brightness(fx - 0.004, fy - 0.01, fx + 0.004, fy + 0.01);
         var glowPlain = Glow(plain);
         var glowPost = Glow(post);
         Assert.True(glowPost > glowPlain + 15, $"No bloom: beside the bright box {glowPlain:0} above the background without, {glowPost:0} with.");
-        var cornerPlain = Brightness(plain, 0, 0, 0.05, 0.05);
-        var cornerPost = Brightness(post, 0, 0, 0.05, 0.05);
+        var cornerPlain = plain.Brightness(0, 0, 0.05, 0.05);
+        var cornerPost = post.Brightness(0, 0, 0.05, 0.05);
         Assert.True(cornerPost < cornerPlain * 0.6, $"No vignette: corner {cornerPlain:0} without, {cornerPost:0} with.");
-        var centrePlain = Brightness(plain, 0.45, 0.45, 0.55, 0.5);
-        var centrePost = Brightness(post, 0.45, 0.45, 0.55, 0.5);
+        var centrePlain = plain.Brightness(0.45, 0.45, 0.55, 0.5);
+        var centrePost = post.Brightness(0.45, 0.45, 0.55, 0.5);
         Assert.True(Math.Abs(centrePost - centrePlain) < 25, $"The vignette reached the centre: {centrePlain:0} without, {centrePost:0} with.");
     }
 }

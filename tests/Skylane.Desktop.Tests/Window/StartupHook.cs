@@ -11,5 +11,6 @@ internal static class StartupHook
         UiGallery.Register();
         GalleryScenes.RegisterScenes();
         CourseFlythroughScene.Register();
+        ShadowScenes.Register();
     }
 }
