@@ -33,9 +33,9 @@ internal sealed class DesktopFrame : IDisposable
     {
         int w = Screen.Width, h = Screen.Height;
         renderer.DrawShadows(world);
-        if (PostProcessor.Needed(RenderWorld.Of(world), out var profile))
+        if (PostProcessor.Needed(RenderWorld.Of(world), out var profile, out var hdr))
         {
-            var (tw, th) = post.Begin(w, h);
+            var (tw, th) = post.Begin(w, h, hdr);
             renderer.Draw(world, tw, th);
             post.End(profile, w, h);
         }

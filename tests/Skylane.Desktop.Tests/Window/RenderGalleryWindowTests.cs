@@ -31,16 +31,28 @@ public class RenderGalleryWindowTests
         Assert.True(p.Share(bx - 0.03, by - 0.04, bx + 0.03, by + 0.04, c => NearHue(Hue(c), 30) || c.R > 240 && c.G > 150) > 0.6, "The orange particle burst is missing.");
     }
 
+    /// <summary>Brightness just outside the glowing box (its front face reaches x = 4.9 on screen) over background a
+    /// little further out, so the vignette's darkening cancels: about zero without bloom.</summary>
+    private static double Glow(Picture p)
+    {
+        var (gx, gy) = GalleryScenes.OnScreen(5.02f, -3.5f);
+        var (fx, fy) = GalleryScenes.OnScreen(5.8f, -3.5f);
+        return p.Brightness(gx - 0.004, gy - 0.01, gx + 0.004, gy + 0.01) - p.Brightness(fx - 0.004, fy - 0.01, fx + 0.004, fy + 0.01);
+    }
+
+    [WindowFact]
+    public void Bloom_reads_colours_above_one_only_with_hdr()
+    {
+        var hdr = Glow(Shot(GalleryScenes.Hdr));
+        var ldr = Glow(Shot(GalleryScenes.Ldr));
+        Assert.True(hdr > ldr + 15, $"Bloom above a threshold of 1.5 glows {hdr:0} with HDR and {ldr:0} without.");
+    }
+
     [WindowFact]
     public void Bloom_spreads_glow_around_the_bright_box_and_vignette_darkens_the_corners()
     {
         var plain = Shot(GalleryScenes.Plain);
         var post = Shot(GalleryScenes.Post);
-        // Just outside the glowing box (its front face reaches x = 4.9 on screen): background without bloom, lit with it.
-        var (gx, gy) = GalleryScenes.OnScreen(5.02f, -3.5f);
-        // Measured against background a little further out, so the vignette's darkening cancels.
-        var (fx, fy) = GalleryScenes.OnScreen(5.8f, -3.5f);
-        double Glow(Picture p) => p.Brightness(gx - 0.004, gy - 0.01, gx + 0.004, gy + 0.01) - p.Brightness(fx - 0.004, fy - 0.01, fx + 0.004, fy + 0.01);
         var glowPlain = Glow(plain);
         var glowPost = Glow(post);
         Assert.True(glowPost > glowPlain + 15, $"No bloom: beside the bright box {glowPlain:0} above the background without, {glowPost:0} with.");
