@@ -120,6 +120,16 @@ public sealed class ContentLoader
     }
 
     /// <summary>
+    /// Every loadable asset with its key and labels, file assets first in path order, then code-registered ones.
+    /// Reads the files first (blocking) if no load has; empty when the folder cannot be read.
+    /// </summary>
+    public IReadOnlyList<(string Key, IReadOnlyList<string> Labels, object Asset)> ListAssets()
+    {
+        var (index, _) = ReadBlocking();
+        return index is null ? [] : Snapshot(index).Select(e => (e.Key, e.Labels, e.Asset)).ToArray();
+    }
+
+    /// <summary>
     /// Checks all content: skipped assets, unknown fields, references whose key names no asset of their type, and
     /// keys used by two file assets of one type. Empty when the content is sound. Reads the files first if needed.
     /// </summary>

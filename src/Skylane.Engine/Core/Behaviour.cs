@@ -35,6 +35,9 @@ public abstract partial class Behaviour : Component
     /// <summary>Enabled, awake, and on an object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => EnabledCallbackState;
 
+    /// <summary>Alive, enabled and on an active object that is not being torn down (awake or not).</summary>
+    internal bool MayRun => IsAlive && enabled && SceneObject.ActiveInHierarchy && !SceneObject.DestroyQueuedNow;
+
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }

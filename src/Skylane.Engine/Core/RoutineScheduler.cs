@@ -23,7 +23,8 @@ internal sealed class RoutineScheduler(World world)
         var r = new Routine(this, owner, body);
         if (owner is not null)
         {
-            if (!owner.IsAlive || !owner.IsActiveAndEnabled)
+            // Not IsActiveAndEnabled: that turns true only after Awake, and a routine started in Awake must run.
+            if (!owner.MayRun)
             {
                 Log.Warning($"[{owner.GetType().Name}] Routine not started: {owner.Name} is inactive or disabled.", owner);
                 r.Stop();

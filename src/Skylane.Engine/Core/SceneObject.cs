@@ -10,6 +10,7 @@ public sealed class SceneObject
     private bool activeSelf = true;
     private int layer;
 
+    /// <summary>Creates an active object in <paramref name="world"/> (else the parent's, else the running one), under <paramref name="parent"/> when given.</summary>
     public SceneObject(string name = "Object", World? world = null, Transform? parent = null)
     {
         World = world ?? parent?.World ?? World.Current ?? throw new InvalidOperationException("No world is running; create a World first.");
@@ -35,19 +36,19 @@ public sealed class SceneObject
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), "Layers are 0 to 31.");
             layer = value;
-            LayerChanged?.Invoke(this);
         }
     }
 
-    /// <summary>Raised when the layer changes, so systems that index by layer can follow.</summary>
-    internal event Action<SceneObject>? LayerChanged;
-
+    /// <summary>The object's transform: always present, never removed.</summary>
     public Transform Transform { get; }
 
+    /// <summary>The world the object lives in, for its whole life.</summary>
     public World World { get; }
 
+    /// <summary>Process-unique identity of this object; never <see cref="EntityId.None"/>.</summary>
     public EntityId Id { get; } = EntityId.Next();
 
+    /// <summary>False once the object has been destroyed (at the end of the frame of a deferred destroy).</summary>
     public bool IsAlive { get; private set; } = true;
 
     /// <summary>The template this object was built from (set on an instance's root), or null.</summary>
@@ -56,6 +57,7 @@ public sealed class SceneObject
     /// <summary>Kept when a scene is loaded (only meaningful on a root object).</summary>
     public bool KeepAcrossLoads { get; set; }
 
+    /// <summary>The object's own active flag, whatever its parents' state.</summary>
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and every parent active.</summary>
@@ -64,10 +66,13 @@ public sealed class SceneObject
     internal bool DestroyQueued;
     internal bool DestroyQueuedNow;
 
+    /// <summary>The attached components in the order they were added, the transform first.</summary>
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>True when <paramref name="o"/> is non-null and not destroyed.</summary>
     public static bool Exists(SceneObject? o) => o is not null && o.IsAlive;
 
+    /// <summary>Ordinal comparison of the object's tag.</summary>
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     /// <summary>Activates or deactivates the object; children follow through <see cref="ActiveInHierarchy"/>.</summary>
@@ -108,6 +113,7 @@ public sealed class SceneObject
 
     internal void RemoveComponentEntry(Component c) => components.Remove(c);
 
+    /// <summary>The first live component of type T on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)

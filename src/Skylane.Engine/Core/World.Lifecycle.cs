@@ -68,7 +68,7 @@ public sealed partial class World
     /// <summary>Brings a behaviour's enabled state in line with its flag, its object's activation and its life.</summary>
     internal void RefreshBehaviour(Behaviour b)
     {
-        var want = b.IsAlive && b.Awoken && b.Enabled && b.SceneObject.ActiveInHierarchy && !b.SceneObject.DestroyQueuedNow;
+        var want = b.Awoken && b.MayRun;
         if (want == b.EnabledCallbackState) return;
         b.EnabledCallbackState = want;
         if (want)
@@ -103,19 +103,22 @@ public sealed partial class World
     private void Propagate(SceneObject o, bool parentActive)
     {
         var active = parentActive && o.ActiveSelf;
-        var changed = active != o.ActiveInHierarchy;
-        o.ActiveInHierarchy = active;
-        if (changed)
+        if (active != o.ActiveInHierarchy)
         {
+            o.ActiveInHierarchy = active;
             var comps = o.Components;
             for (var i = 0; i < comps.Count; i++)
                 if (comps[i] is Behaviour b && b.IsAlive) RefreshBehaviour(b);
+            // A callback may have called SetActive again (here or above); that inner pass already settled this subtree.
+            if (o.ActiveInHierarchy != active) return;
         }
         var children = o.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
+            // Read afresh each time: a child's callback may have flipped this object in the meantime.
+            var now = o.ActiveInHierarchy;
             var child = children[i].SceneObject;
-            if (changed || child.ActiveInHierarchy != (active && child.ActiveSelf)) Propagate(child, active);
+            if (child.ActiveInHierarchy != (now && child.ActiveSelf)) Propagate(child, now);
         }
     }
 
@@ -195,15 +198,18 @@ public sealed partial class World
         }
     }
 
+    // Objects already being torn down (a child whose OnDestroy destroys its parent) are left to that teardown.
     private static void Collect(SceneObject o, List<SceneObject> into)
     {
         into.Add(o);
-        foreach (var child in o.Transform.Children) Collect(child.SceneObject, into);
+        foreach (var child in o.Transform.Children)
+            if (!child.SceneObject.DestroyQueuedNow) Collect(child.SceneObject, into);
     }
 
     private void DestroyComponentNow(Component c)
     {
-        if (!c.IsAlive) return;
+        // Inside its object's teardown the component is disabled and destroyed with the rest, exactly once.
+        if (!c.IsAlive || c.SceneObject.DestroyQueuedNow) return;
         if (c is Transform)
         {
             DestroyObjectNow(c.SceneObject);

@@ -26,16 +26,21 @@ public sealed partial class World : IDisposable
     /// <summary>The world that is stepping on this thread, or the one most recently created or entered.</summary>
     public static World? Current => current;
 
+    /// <summary>This world's clock: frame, fixed-step and real time, time scale.</summary>
     public WorldTime Time { get; }
 
+    /// <summary>Loads named scenes into this world (at the end of a frame, or at once).</summary>
     public SceneLoader Scenes { get; }
 
+    /// <summary>This world's single-instance managers, by type (what <see cref="Singleton{T}"/> resolves through).</summary>
     public InstanceRegistry Instances { get; } = new();
 
+    /// <summary>The synchronization context async work resumes on; pumped once a frame after the routines.</summary>
     public MainThreadContext Context { get; } = new();
 
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>True once <see cref="Dispose"/> has run; a disposed world refuses to step.</summary>
     public bool IsDisposed { get; private set; }
 
     /// <summary>Makes this world current until the returned scope is disposed (the previous one comes back).</summary>
@@ -47,6 +52,7 @@ public sealed partial class World : IDisposable
         return scope;
     }
 
+    /// <summary>Restores the previously current world and synchronization context when disposed.</summary>
     public readonly struct Scope(World? previous, SynchronizationContext? previousContext) : IDisposable
     {
         public void Dispose()
@@ -64,6 +70,7 @@ public sealed partial class World : IDisposable
         return system;
     }
 
+    /// <summary>The first added system of type T, or null.</summary>
     public T? GetSystem<T>() where T : WorldSystem
     {
         foreach (var s in systems)
@@ -118,6 +125,7 @@ public sealed partial class World : IDisposable
         return list.ToArray();
     }
 
+    /// <summary>Appends every live component of type T to <paramref name="results"/> (not cleared), without allocating.</summary>
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {
         for (var i = 0; i < objects.Count; i++)
@@ -145,6 +153,7 @@ public sealed partial class World : IDisposable
         return null;
     }
 
+    /// <summary>Every active object with this tag, in creation order.</summary>
     public SceneObject[] FindObjectsWithTag(string tag) =>
         AllObjects.Where(o => o.ActiveInHierarchy && o.CompareTag(tag)).ToArray();
 

@@ -123,7 +123,8 @@ public sealed partial class NetworkManager
     /// <summary>Server: removes <paramref name="o"/> from the network on every peer.</summary>
     internal void DespawnObject(NetworkObject o, bool destroy)
     {
-        if (!o.IsSpawned || o.Manager != this) return;
+        // A despawn callback that destroys or despawns its own object must not start a second despawn.
+        if (!o.IsSpawned || o.Manager != this || o.IsDespawning) return;
         foreach (var c in connections)
         {
             var w = Body();
@@ -150,6 +151,7 @@ public sealed partial class NetworkManager
     /// <summary>A spawned object was destroyed by local code: on the server it leaves the network everywhere.</summary>
     internal void OnSpawnedObjectDestroyed(NetworkObject o)
     {
+        if (o.IsDespawning) return;
         if (IsServer) DespawnObject(o, destroy: false);
         else RemoveLocally(o);
     }

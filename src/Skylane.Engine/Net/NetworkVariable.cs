@@ -27,8 +27,11 @@ public sealed class NetworkVariable<T> : NetworkVariableBase
         set
         {
             if (!CheckLocalWrite() || comparer.Equals(this.value, value)) return;
-            Set(value);
+            var previous = this.value;
+            this.value = value;
+            // Sent before the callback runs, so a write the callback makes reaches the peers after this one.
             Replicate();
+            RaiseChanged(previous, value);
         }
     }
 
@@ -36,6 +39,11 @@ public sealed class NetworkVariable<T> : NetworkVariableBase
     {
         var previous = value;
         value = next;
+        RaiseChanged(previous, next);
+    }
+
+    private void RaiseChanged(T previous, T next)
+    {
         try
         {
             OnValueChanged?.Invoke(previous, next);

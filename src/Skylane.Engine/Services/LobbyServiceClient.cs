@@ -113,7 +113,7 @@ public sealed class LobbyServiceClient : IDisposable
 
     /// <summary>Removes a player from a lobby: allowed for that player and for the host. Removing the host deletes the lobby.</summary>
     public Task RemovePlayerAsync(string lobbyId, string playerId, CancellationToken cancellationToken = default) =>
-        AuthorizedAsync<NoBody>(HttpMethod.Delete, $"v1/lobbies/{Segment(lobbyId)}/players/{Segment(playerId)}", null, cancellationToken);
+        AuthorizedAsync<NoBody>(HttpMethod.Delete, $"v1/lobbies/{Segment(lobbyId)}/players/{Segment(playerId, "player")}", null, cancellationToken);
 
     /// <summary>Deletes a lobby; only its host may.</summary>
     public Task DeleteLobbyAsync(string lobbyId, CancellationToken cancellationToken = default) =>
@@ -247,11 +247,9 @@ public sealed class LobbyServiceClient : IDisposable
         return uri;
     }
 
-    private static string Segment(string id)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(id);
-        return Uri.EscapeDataString(id);
-    }
+    // Ids often come from a text box; an empty one is the player's mistake, reported like any refusal.
+    private static string Segment(string id, string what = "lobby") =>
+        string.IsNullOrWhiteSpace(id) ? throw new LobbyServiceException($"A {what} id is required.") : Uri.EscapeDataString(id);
 
     private static LobbyServiceException Unreachable(Uri address) => new($"Lobby service unreachable at {address}.");
 

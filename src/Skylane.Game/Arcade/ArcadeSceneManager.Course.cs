@@ -10,15 +10,31 @@ namespace Skylane.Game.Arcade;
 // builds the course and its lane grid, at once or in time slices behind the loading screen.
 public partial class ArcadeSceneManager
 {
+    /// <summary>The level being played; its course parameters reach the builder before every build.</summary>
     public ArcadeLevelData? levelData;
+
+    /// <summary>The course builder; looked up on this object when left empty.</summary>
     public TubePathBuilder? pathBuilder;
 
+    /// <summary>First time budget of a level-build slice, seconds.</summary>
     public float levelGenerationSliceBudgetSeconds = 0.012f;
+
+    /// <summary>Bounds the adapted slice budget stays within, seconds.</summary>
     public MinMaxFloat levelGenerationSliceBudgetRangeSeconds = new(0.002f, 0.016f);
+
+    /// <summary>Frame time the slice budget adapts toward, seconds.</summary>
     public float levelGenerationTargetFrameSeconds = 1f / 30f;
+
+    /// <summary>Frame-time band around the target in which the budget stays put, seconds.</summary>
     public float levelGenerationFrameTimeToleranceSeconds = 0.0015f;
+
+    /// <summary>Time constant of the frame-time smoothing, seconds.</summary>
     public float levelGenerationFrameTimeSmoothingSeconds = 0.08f;
+
+    /// <summary>Seconds of budget gained at each resumed slice per second the smoothed frame lies below the band.</summary>
     public float levelGenerationBudgetGrowRate = 0.35f;
+
+    /// <summary>Seconds of budget lost at each resumed slice per second the smoothed frame lies above the band.</summary>
     public float levelGenerationBudgetShrinkRate = 0.85f;
 
     public ArcadeLevelData? LevelData => levelData;

@@ -9,10 +9,13 @@ public partial class ArcadeSceneManager : Behaviour
 {
     /// <summary>The score keeper; looked up on this object when left empty.</summary>
     public ArcadeProgressionManager? progressionManager;
+    /// <summary>The scene's pools; the offline weapons bind their tracers and missiles to it.</summary>
+    public ArcadePoolManager? poolManager;
 
     protected override void Awake()
     {
         progressionManager ??= GetComponent<ArcadeProgressionManager>();
+        poolManager ??= GetComponent<ArcadePoolManager>();
         if (pathBuilder is null || !pathBuilder.IsAlive) pathBuilder = GetComponent<TubePathBuilder>();
     }
 

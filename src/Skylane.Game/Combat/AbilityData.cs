@@ -1,3 +1,7 @@
+using Skylane.Engine.Content;
+using Skylane.Engine.Core;
+using Skylane.Game.Shared;
+
 namespace Skylane.Game.Combat;
 
 /// <summary>One ability record of a plane: the passive, a skill or the ultimate.</summary>
@@ -10,4 +14,8 @@ public sealed class AbilityData
     public int chargeTime;
     public string description = "";
     public string flavorText = "";
+    /// <summary>HUD skill icon; the passive's icon is shown on the hangar's plane panel.</summary>
+    public AssetRef<SpriteAsset> icon;
+    /// <summary>Object templates that belong to the ability (emplacements it deploys, its effects).</summary>
+    public List<AssetRef<Template>> associatedObjects = [];
 }

@@ -1,9 +1,18 @@
 using Skylane.Engine.Content;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Combat;
 
-/// <summary>The data asset of a pickup kind, keyed by <see cref="displayName"/>.</summary>
-public partial class PickUpData : DataAsset
+/// <summary>
+/// The data asset of a pickup kind, keyed by <see cref="displayName"/> (the key of the catalogue, of cargo slots
+/// and of world pickups); one subclass per <see cref="Shared.PickUpType"/>.
+/// </summary>
+public abstract partial class PickUpData : DataAsset
 {
+    public AssetRef<SpriteAsset> icon;
     public string displayName = "";
+    public string description = "";
+
+    /// <summary>The kind of pickup this asset describes.</summary>
+    public abstract PickUpType PickUpType { get; }
 }

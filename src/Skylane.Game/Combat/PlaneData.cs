@@ -5,7 +5,7 @@ using Skylane.Game.Shared;
 namespace Skylane.Game.Combat;
 
 /// <summary>
-/// The data asset of a plane, keyed by <see cref="codename"/>: identity, class, ability kit, and the flight,
+/// The data asset of a plane, keyed by <see cref="codename"/>: identity, pictures, class, ability kit, and the flight,
 /// resonance, weight and storage figures that <see cref="PlaneStatsHandler"/> turns into the plane's stat sheet.
 /// Every field defaults to zero or empty.
 /// </summary>
@@ -17,6 +17,8 @@ public sealed class PlaneData : DataAsset
     public string planeName = "";
     /// <summary>The plane's key everywhere: catalogue, loadouts, selection, arcade activation.</summary>
     public string codename = "";
+    /// <summary>Picture in lists and loadouts.</summary>
+    public AssetRef<SpriteAsset> thumbnail;
     public string description = "";
     public string flavourText = "";
     public PlaneClass planeClass;
@@ -52,6 +54,8 @@ public sealed class PlaneData : DataAsset
     public float resonanceSpeedMultiplier;
     public int baseWeight;
     public float weightTolerance;
+    /// <summary>The engine loop whose pitch the plane's part handler drives.</summary>
+    public AssetRef<SoundAsset> engineSound;
     /// <summary>Cargo capacity in storage units.</summary>
     public int baseStorageCapacity;
 }

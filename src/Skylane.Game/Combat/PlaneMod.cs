@@ -1,4 +1,5 @@
 using Skylane.Engine.Content;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Combat;
 
@@ -11,6 +12,7 @@ public sealed class PlaneMod : DataAsset
     public string modName = "";
     public string description = "";
     public string flavorText = "";
+    public AssetRef<SpriteAsset> icon;
     public PlaneModSlotType[] allowedSlots = [];
     public int weight;
     public float speedBonus;

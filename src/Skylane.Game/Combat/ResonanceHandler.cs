@@ -1,5 +1,7 @@
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
+using Skylane.Engine.Rendering;
+using Skylane.Engine.UI;
 using Skylane.Game.Flight;
 using Skylane.Game.Hud;
 using Skylane.Game.Shared;
@@ -21,13 +23,13 @@ public sealed class ResonanceHandler : Behaviour
     public const float BarrelRollCost = 25f;
     public const float StartChargeFraction = 0.25f;
 
-    public IParticleEffect? barrelRollVapour;
-    public IParticleEffect? sonicBoomVapour;
-    public IParticleEffect? boostVapour;
+    public ParticleSystem? barrelRollVapour;
+    public ParticleSystem? sonicBoomVapour;
+    public ParticleSystem? boostVapour;
     /// <summary>Base maximum charge, before the ResonanceMax stat.</summary>
     public float maxCharge = 100f;
-    public IFillImage? resonanceBarLeft;
-    public IFillImage? resonanceBarRight;
+    public Image? resonanceBarLeft;
+    public Image? resonanceBarRight;
     public float rechargeTimer;
     public Controller? attachedController;
     public TestController? attachedTestController;
@@ -62,7 +64,7 @@ public sealed class ResonanceHandler : Behaviour
     /// <summary>Binds the handler to its plane and the offline HUD's bar (none for bots).</summary>
     public void Initialize(TestUIManager? ui) => Initialize(ui?.resonanceBarLeft, ui?.resonanceBarRight);
 
-    private void Initialize(IFillImage? left, IFillImage? right)
+    private void Initialize(Image? left, Image? right)
     {
         statusHandler = GetComponent<StatusHandler>();
         planeStatsHandler = GetComponent<PlaneStatsHandler>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skylane.Engine.Core;
+using Skylane.Engine.Rendering;
 using Skylane.Game.Enemies;
 using Skylane.Game.Flight;
 using Skylane.Game.Shared;
@@ -27,8 +28,8 @@ public sealed class TestHealthComponent : Behaviour
     public StatusHandler? statusHandler;
     /// <summary>Location channel raised when located damage lands (the player's damage-direction indicator).</summary>
     public GameEvent? damageVFXEvent;
-    public IParticleEffect? healVfx;
-    public IParticleEffect? shieldGainVfx;
+    public ParticleSystem? healVfx;
+    public ParticleSystem? shieldGainVfx;
     /// <summary>Set when the component belongs to an arcade enemy, which is told of its kill.</summary>
     public ArcadeEnemyController? enemyOwner;
 

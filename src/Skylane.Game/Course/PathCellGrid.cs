@@ -27,8 +27,10 @@ public sealed class PathCellGrid
                 cells[b * Lanes + j] = new PathCellInfo(b, j, b * segmentSize, (b + 1) * segmentSize);
     }
 
+    /// <summary>Bands along the course.</summary>
     public int BandCount => bandCount;
 
+    /// <summary>Cells in all: bands x 36.</summary>
     public int CellCount => cells.Length;
 
     /// <summary>The cell's description. Unchecked: test <see cref="PathCellCoord.IsValid"/> first.</summary>

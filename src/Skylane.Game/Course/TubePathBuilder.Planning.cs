@@ -66,8 +66,11 @@ public sealed partial class TubePathBuilder
         public string? EndReason;
     }
 
-    private PlanningState BeginPlanning(Transform startPoint) =>
-        new(PrecisePose.FromWorld(startPoint), Math.Max(1, maxSegments * 10));
+    private PlanningState BeginPlanning(Transform startPoint)
+    {
+        LastPlanningAttempts = 0;
+        return new(PrecisePose.FromWorld(startPoint), Math.Max(1, maxSegments * 10));
+    }
 
     private bool PlanningContinues(PlanningState s) => !s.Ended && plannedSegments.Count < maxSegments && s.Attempts < s.MaxAttempts;
 

@@ -13,25 +13,37 @@ namespace Skylane.Game.Course;
 /// </summary>
 public sealed partial class TubePathBuilder : Behaviour
 {
+    // Real segment templates, one per shape; all five are required to generate.
     public Template? straightSegmentPrefab;
     public Template? leftTurnSegmentPrefab;
     public Template? rightTurnSegmentPrefab;
     public Template? upTurnSegemntPrefab;
     public Template? downTurnSegmentPrefab;
+
+    // Planning proxy templates, one per shape (collision volumes only); all five are required.
     public Template? straightProxyPrefab;
     public Template? leftTurnProxyPrefab;
     public Template? rightTurnProxyPrefab;
     public Template? upTurnProxyPrefab;
     public Template? downTurnProxyPrefab;
+
+    // Land piece templates, one per shape; optional (a shape without one gets no land).
     public Template? straightLandPrefab;
     public Template? leftTurnLandPrefab;
     public Template? rightTurnLandPrefab;
     public Template? upTurnLandPrefab;
     public Template? downTurnLandPrefab;
 
+    /// <summary>Segments to plan; 0 or less plans an empty course.</summary>
     public int maxSegments = 50;
+
+    /// <summary>Chance (0..1) that a segment is a curve rather than straight.</summary>
     public float curveChance = 0.35f;
+
+    /// <summary>Chance (0..1) that a curve turns up or down rather than left or right.</summary>
     public float verticalCurveChance = 0.25f;
+
+    /// <summary>Seed of the course; takes effect at <see cref="ApplySeed"/> and at the start of every generation.</summary>
     public int seed = 12345;
 
     /// <summary>Parent of every proxy, segment and land piece; the builder itself when unset.</summary>
@@ -43,11 +55,13 @@ public sealed partial class TubePathBuilder : Behaviour
     /// <summary>Metres every proxy volume grows by in the overlap test.</summary>
     public float proxyInflateMargin = 0.05f;
 
+    /// <summary>Whether a candidate may touch the segment it attaches to (its joint always touches it).</summary>
     public bool ignorePreviousProxyOverlap = true;
 
     /// <summary>World length of one segment, metres.</summary>
     public float segmentSize = 1000f;
 
+    /// <summary>Bands per segment (at least 1); segment i covers bands i x this onward.</summary>
     public int bandsPerSegment = 20;
 
     /// <summary>Course centre-line, world space, one point per band boundary.</summary>
@@ -56,13 +70,23 @@ public sealed partial class TubePathBuilder : Behaviour
     /// <summary>Orientation of the course at each centre-line point (forward along the course).</summary>
     public List<Quaternion> globalPathRotations = new(128);
 
+    /// <summary>Rebuild the centre-line rotations as a minimum-twist frame instead of copying the segments' own.</summary>
     public bool rebuildRotationsFromPoints = true;
+
+    /// <summary>Build the lane cell grid after every centre-line rebuild; otherwise the grid is dropped.</summary>
     public bool buildCellGridOnBuild = true;
 
+    /// <summary>Run the train of light pulses along the built segments each frame.</summary>
     public bool drivePulseTrain;
+
+    /// <summary>Speed of the pulse train, segments per second.</summary>
     public float pulseSpeedSegmentsPerSecond = 1f;
+
+    /// <summary>Lit segments per group of the pulse train, followed by <see cref="darkSegments"/> dark ones.</summary>
     public int litSegments = 3;
     public int darkSegments = 2;
+
+    /// <summary>Pulse position offset (0..1) from one lit segment of a group to the next.</summary>
     public float pulsePositionStep = 0.25f;
     public Color pulseColor = new(0f, 1f, 1f, 1f);
 
@@ -76,6 +100,7 @@ public sealed partial class TubePathBuilder : Behaviour
     /// <summary>The lane cell grid of the built course; null before a build and after a clear.</summary>
     public PathCellGrid? CellGrid { get; private set; }
 
+    /// <summary>Whether a lane cell grid exists (false before a build, after a clear and without bands).</summary>
     public bool HasCellGrid => CellGrid is not null;
 
     /// <summary>Centre-line intervals: max(0, points - 1).</summary>

@@ -59,6 +59,8 @@ public sealed partial class TubeSegment
         var h = Vector3.Distance(p0, p3) * MathX.Clamp01(curveTangentScale);
         var p1 = p0 + entry.Forward * h;
         var p2 = p3 - exit.Forward * h;
+        var up0 = entry.Up;
+        var upTurn = Rotation.FromToRotation(up0, exit.Up);
         var segments = row.Length - 1;
         for (var i = 1; i < segments; i++)
         {
@@ -77,7 +79,9 @@ public sealed partial class TubeSegment
                 g.SetPositionAndRotation(point, Rotation.Slerp(r0, r3, t));
                 continue;
             }
-            var up = Rotation.Up(Rotation.Slerp(r0, r3, t));
+            // The up swings on its own great circle from the entry's up to the exit's; blending the whole frames
+            // instead tilts it off that circle whenever the turn's axis is not square to the up.
+            var up = Vector3.Transform(up0, Rotation.Slerp(Quaternion.Identity, upTurn, t));
             up = Vectors.ProjectOnPlane(up, Vector3.Normalize(tangent));
             if (up.LengthSquared() <= 1e-6f) up = Vector3.UnitY;
             g.SetPositionAndRotation(point, Rotation.LookRotation(tangent, up));

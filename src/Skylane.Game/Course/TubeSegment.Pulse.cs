@@ -8,10 +8,19 @@ public sealed partial class TubeSegment
     /// <summary>The renderer whose material shows the pulse.</summary>
     public Renderer? tubeRenderer;
 
+    /// <summary>Shader float of the pulse position (0..1); empty leaves that value unwritten.</summary>
     public string pulsePropertyName = "_Position";
+
+    /// <summary>Shader value of the pulse switch (1 on, 0 off); empty leaves it unwritten.</summary>
     public string pulseEnabledPropertyName = "_TogglePlusTexture";
+
+    /// <summary>Shader colour of the pulse; empty leaves it unwritten.</summary>
     public string pulseEmissionColorPropertyName = "_EmissionColor";
+
+    /// <summary>The current pulse switch.</summary>
     public bool pulseEnabled;
+
+    /// <summary>The current pulse colour.</summary>
     public Color emissionColor = new(1f, 1f, 1f, 1f);
 
     /// <summary>How much of the pulse colour the lit shader adds as glow while the pulse is on.</summary>

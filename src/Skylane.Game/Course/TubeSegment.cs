@@ -19,11 +19,22 @@ public sealed partial class TubeSegment : Behaviour
     /// <summary>Where the segment ends; the next segment's entry is placed on it.</summary>
     public Transform? exitPoint;
 
+    /// <summary>Where the land piece under this segment is created (as its child).</summary>
     public Transform? landSpawnPoint;
+
+    /// <summary>Marks a planning proxy: collision volumes only, no pulse material.</summary>
     public bool isProxy;
+
+    /// <summary>Guide points the designer tool rebuilds, entry and exit included (at least 2).</summary>
     public int guideCount = 21;
+
+    /// <summary>Curve segments place their rebuilt guides on a cubic Bezier curve instead of a straight line.</summary>
     public bool useBezierForCurves = true;
+
+    /// <summary>Bezier handle length as a fraction (used clamped to 0..1) of the entry-exit distance.</summary>
     public float curveTangentScale = 0.5f;
+
+    /// <summary>The guide row, entry first and exit last; the path falls back to it when nothing is baked.</summary>
     public Transform?[] guides = [];
 
     /// <summary>Baked centre-line points, segment-local.</summary>
@@ -32,11 +43,17 @@ public sealed partial class TubeSegment : Behaviour
     /// <summary>Baked centre-line rotations, segment-local (may be empty: then the segment's rotation is used).</summary>
     public List<Quaternion> localSplineRotations = new();
 
+    /// <summary>Position of the built segment in the course (0, 1, 2 ...); -1 until built.</summary>
     public int segmentID = -1;
+
+    /// <summary>Ids of linked segments: the builder adds the id of the segment that follows.</summary>
     public List<int>? neighbourIDs = new(4);
     public TubeType tubeType = TubeType.Straight;
 
+    /// <summary>Bands of this segment's own cell layout: path points - 1.</summary>
     public int localBandCount;
+
+    /// <summary>This segment's cell layout, band-major, <see cref="localBandCount"/> x 36 entries.</summary>
     public SegmentCellTemplate[] cellTemplates = [];
     public bool cellLayoutDebugDraw;
 

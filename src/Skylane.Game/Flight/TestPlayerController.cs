@@ -7,4 +7,6 @@ public partial class TestPlayerController : TestController
     public bool MovementEnabled { get; private set; }
 
     public void SetMovementEnabled(bool enabled) => MovementEnabled = enabled;
+
+    public override bool IsServerControlled => false;
 }

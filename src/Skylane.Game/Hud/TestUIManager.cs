@@ -1,4 +1,5 @@
 using Skylane.Engine.Core;
+using Skylane.Engine.UI;
 
 namespace Skylane.Game.Hud;
 
@@ -6,6 +7,6 @@ namespace Skylane.Game.Hud;
 public partial class TestUIManager : Behaviour
 {
     /// <summary>The two halves of the resonance bar, filled by the player's resonance handler.</summary>
-    public IFillImage? resonanceBarLeft;
-    public IFillImage? resonanceBarRight;
+    public Image? resonanceBarLeft;
+    public Image? resonanceBarRight;
 }

@@ -1,6 +1,8 @@
 using Skylane.Engine.Content;
+using Skylane.Game.Abilities;
 using Skylane.Game.Combat;
 using Skylane.Game.Enemies;
+using Skylane.Game.Online;
 
 namespace Skylane.Game.Shared;
 
@@ -11,10 +13,23 @@ public static class GameContentTypes
     public static void Register()
     {
         ContentTypes.Register<GameEvent>(nameof(GameEvent));
+        ContentTypes.Register<SpriteAsset>(nameof(SpriteAsset));
+        ContentTypes.Register<SoundAsset>(nameof(SoundAsset));
         ContentTypes.Register<PlaneData>(nameof(PlaneData));
         ContentTypes.Register<PlaneMod>(nameof(PlaneMod));
         ContentTypes.Register<WeaponData>(nameof(WeaponData));
-        ContentTypes.Register<PickUpData>(nameof(PickUpData));
+        ContentTypes.Register<AmmoPack>(nameof(AmmoPack));
+        ContentTypes.Register<HealthPack>(nameof(HealthPack));
+        ContentTypes.Register<OvershieldPack>(nameof(OvershieldPack));
+        ContentTypes.Register<ResonancePack>(nameof(ResonancePack));
+        ContentTypes.Register<VireonPack>(nameof(VireonPack));
+        ContentTypes.Register<WeaponPickUp>(nameof(WeaponPickUp));
+        ContentTypes.Register<MineData>(nameof(MineData));
+        ContentTypes.Register<Destructible>(nameof(Destructible));
+        ContentTypes.Register<BotData>(nameof(BotData));
+        ContentTypes.Register<TurretData>(nameof(TurretData));
+        ContentTypes.Register<UtilityStationData>(nameof(UtilityStationData));
         ContentTypes.Register<EnemyArchetypeData>(nameof(EnemyArchetypeData));
+        ContentTypes.Register<DualWingFlapConfigAsset>(nameof(DualWingFlapConfigAsset));
     }
 }

@@ -72,9 +72,7 @@ public sealed class SeededRandom
     {
         if (minInclusive > maxExclusive)
             throw new ArgumentOutOfRangeException(nameof(minInclusive), "The lower end must not exceed the upper end.");
-        var range = (long)maxExclusive - minInclusive;
-        if (range <= int.MaxValue) return (int)(NextDouble() * range) + minInclusive;
-        return (int)((long)(LargeRangeSample() * range) + minInclusive);
+        return NextInSpan(minInclusive, (long)maxExclusive - minInclusive);
     }
 
     /// <summary>An int in [<paramref name="min"/>, <paramref name="max"/>] (ends in either order); no draw when they are equal.</summary>
@@ -82,12 +80,17 @@ public sealed class SeededRandom
     {
         if (min == max) return min;
         var lo = Math.Min(min, max);
-        var hi = Math.Max(min, max);
-        return hi == int.MaxValue ? (int)((long)(LargeRangeSample() * ((long)hi - lo + 1)) + lo) : Next(lo, hi + 1);
+        // The span is taken in 64 bits, so an upper end of int.MaxValue neither overflows nor changes the draw form.
+        return NextInSpan(lo, (long)Math.Max(min, max) - lo + 1);
     }
 
     /// <summary>A seed-sized int over [int.MinValue, int.MaxValue), as derived seeds are drawn.</summary>
     public int NextSeed() => Next(int.MinValue, int.MaxValue);
+
+    // One draw when the span fits an int, else the two-draw sample; the result is computed in 64 bits.
+    private int NextInSpan(int minInclusive, long range) => range <= int.MaxValue
+        ? (int)(NextDouble() * range) + minInclusive
+        : (int)((long)(LargeRangeSample() * range) + minInclusive);
 
     // Two draws: the first's sign comes from the second's parity, which spreads one 31-bit sample over 32 bits.
     private double LargeRangeSample()

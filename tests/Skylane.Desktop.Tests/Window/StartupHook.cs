@@ -12,5 +12,7 @@ internal static class StartupHook
         GalleryScenes.RegisterScenes();
         CourseFlythroughScene.Register();
         ShadowScenes.Register();
+        OfflineCombatScene.Register();
+        AirframeScenes.RegisterScenes();
     }
 }

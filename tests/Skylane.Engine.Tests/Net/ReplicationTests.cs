@@ -226,4 +226,22 @@ public class ReplicationTests
         Assert.Equal(["team Undefined->Red", "hp 100->1"], onClient.Journal.Skip(1).Take(2));
         Assert.EndsWith("resolved=True", onClient.Journal[^1]);
     }
+
+    [Fact]
+    public void A_write_made_inside_a_change_callback_arrives_after_the_write_that_raised_it()
+    {
+        using var net = new NetHarness(withPlayers: false);
+        var client = net.Connect();
+        var (onHost, onClient) = net.SpawnPlane(client, owner: 0);
+
+        using (net.HostWorld.Enter())
+        {
+            onHost.Team.OnValueChanged += (_, _) => onHost.Hp.Value = 5;
+            onHost.Team.Value = TestTeam.Red;
+        }
+        net.StepUntil(() => onClient.Journal.Contains("hp 100->5"));
+
+        var team = onClient.Journal.IndexOf("team Undefined->Red");
+        Assert.True(team >= 0 && team < onClient.Journal.IndexOf("hp 100->5"), string.Join(" | ", onClient.Journal));
+    }
 }

@@ -235,4 +235,24 @@ public sealed class LobbyTests : IAsyncLifetime
 
         Assert.Equal(lobby.Id, (await host.GetLobbyAsync(lobby.Id)).Id);
     }
+
+    // A join-by-code box left empty must come back as an error the screen can show, not an ArgumentException.
+    [Theory]
+    [InlineData("join")]
+    [InlineData("get")]
+    [InlineData("remove")]
+    [InlineData("delete")]
+    public async Task An_empty_lobby_id_fails_with_a_message_for_the_player(string call)
+    {
+        var client = await service.SignedInClientAsync();
+        Task act() => call switch
+        {
+            "join" => client.JoinLobbyByIdAsync(""),
+            "get" => client.GetLobbyAsync(""),
+            "remove" => client.RemovePlayerAsync("", client.PlayerId!),
+            _ => client.DeleteLobbyAsync(""),
+        };
+        var e = await Assert.ThrowsAsync<LobbyServiceException>(act);
+        Assert.Equal("A lobby id is required.", e.Message);
+    }
 }

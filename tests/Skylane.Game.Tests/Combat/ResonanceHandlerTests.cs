@@ -1,6 +1,8 @@
 using Skylane.Engine.Core;
+using Skylane.Engine.Rendering;
 using Skylane.Game.Combat;
 using Skylane.Game.Flight;
+using Skylane.Engine.UI;
 using Skylane.Game.Hud;
 using Skylane.Game.Shared;
 
@@ -8,19 +10,6 @@ namespace Skylane.Game.Tests.Combat;
 
 public class ResonanceHandlerTests
 {
-    private sealed class FillImage : IFillImage
-    {
-        public float FillAmount { get; set; } = -1f;
-    }
-
-    private sealed class Effect : IParticleEffect
-    {
-        public readonly List<string> Calls = new();
-        public void Play() => Calls.Add("play");
-        public void Replay() => Calls.Add("replay");
-        public void StopAndClear() => Calls.Add("stop");
-    }
-
     private sealed class CountingController : TestPlayerController
     {
         public int Stopped;
@@ -37,7 +26,7 @@ public class ResonanceHandlerTests
         public readonly StatusHandler Status;
         public readonly ResonanceHandler Resonance;
         public readonly CountingController Controller;
-        public readonly FillImage Left = new(), Right = new();
+        public readonly Image Left, Right;
 
         public Rig(float drain = 20f, float recharge = 10f, float delay = 1f)
         {
@@ -51,6 +40,8 @@ public class ResonanceHandlerTests
             Controller = plane.AddComponent<CountingController>();
             Controller.SetMovementEnabled(true);
             Resonance = plane.AddComponent<ResonanceHandler>();
+            Left = World.CreateObject("left").AddComponent<Image>();
+            Right = World.CreateObject("right").AddComponent<Image>();
             var hud = World.CreateObject("hud").AddComponent<TestUIManager>(u =>
             {
                 u.resonanceBarLeft = Left;
@@ -176,16 +167,18 @@ public class ResonanceHandlerTests
     public void Disabling_stops_a_boost_without_telling_the_controller_and_clears_the_vapour()
     {
         using var rig = new Rig();
-        var vapour = new Effect();
+        var vapour = rig.World.CreateObject("vapour").AddComponent<ParticleSystem>(p => p.Main.PlayOnAwake = false);
         rig.Resonance.boostVapour = vapour;
         rig.Resonance.HandleSpeedEvents(new SpeedUtility.SpeedEventResult { rapidSpeedChange = true });
+        Assert.True(vapour.IsPlaying);
+        vapour.Emit(5);
         Assert.True(rig.Resonance.TryStartBoost());
 
         rig.Resonance.Enabled = false;
 
         Assert.False(rig.Resonance.IsBoosting);
         Assert.Equal(0, rig.Controller.Stopped);
-        Assert.Equal(["play", "stop"], vapour.Calls);
+        Assert.True(vapour.IsStopped);
     }
 
     [Fact]

@@ -90,10 +90,13 @@ public class TubePathBuilderTests
     }
 
     [Fact]
-    public void A_plan_of_no_segments_builds_an_empty_course()
+    public void A_plan_of_no_segments_replaces_the_course_with_an_empty_one_without_attempts()
     {
-        using var course = new CourseWorld(maxSegments: 0);
+        using var course = new CourseWorld(maxSegments: 3);
+        course.Generate();
+        course.Builder.maxSegments = 0;
         Assert.True(course.Generate());
+        Assert.Equal(0, course.Builder.LastPlanningAttempts);
         Assert.Empty(course.Builder.spawned);
         Assert.Empty(course.Builder.globalPathPoints);
         Assert.False(course.Builder.HasCellGrid);

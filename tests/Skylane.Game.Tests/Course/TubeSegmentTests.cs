@@ -144,6 +144,21 @@ public class TubeSegmentTests
     }
 
     [Fact]
+    public void Curve_guide_up_blends_the_end_ups_not_the_end_frames()
+    {
+        using var world = new World();
+        var s = Instantiate(TubeType.TurnRight, Vector3.Zero, Quaternion.Identity);
+        s.guideCount = 3;
+        // Exit at (1000, 0, 1000) facing +X with its up on +Z: a turn about the tilted axis (1, 1, 1).
+        s.exitPoint!.SetPositionAndRotation(new Vector3(1000f, 0f, 1000f), Rotation.AngleAxis(120f, Vector3.One));
+        s.RebuildGuidesFromEndpoints();
+        // Halfway the Bezier runs along (1, 0, 1); the halfway up (0, 1, 1) / sqrt 2, squared to it, is (-1, 2, 1) / sqrt 6.
+        var mid = s.guides[1]!;
+        Assert.True(Vector3.Dot(mid.Forward, Vector3.Normalize(new Vector3(1f, 0f, 1f))) > 0.9999f);
+        Assert.True(Vector3.Dot(mid.Up, Vector3.Normalize(new Vector3(-1f, 2f, 1f))) > 0.9999f);
+    }
+
+    [Fact]
     public void Guides_are_not_rebuilt_without_both_ends()
     {
         using var world = new World();

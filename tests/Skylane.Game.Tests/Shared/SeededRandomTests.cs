@@ -40,6 +40,8 @@ public class SeededRandomTests
     [InlineData(3, 3, 0)]
     [InlineData(6, 2, 1)]
     [InlineData(0, int.MaxValue, 2)]
+    [InlineData(int.MaxValue - 5, int.MaxValue, 1)]
+    [InlineData(int.MinValue, int.MinValue + 9, 1)]
     public void Inclusive_draw_stays_in_range_and_skips_the_draw_for_equal_ends(int a, int b, int drawsPerCall)
     {
         var r = new SeededRandom(99);

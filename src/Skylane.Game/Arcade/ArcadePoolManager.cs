@@ -1,0 +1,75 @@
+using System.Numerics;
+using Skylane.Engine.Audio;
+using Skylane.Engine.Core;
+using Skylane.Engine.Rendering;
+using Skylane.Game.Course;
+using Skylane.Game.Enemies;
+using Skylane.Game.Shared;
+
+namespace Skylane.Game.Arcade;
+
+/// <summary>
+/// The arcade scene's store of reusable tracers, effects and missiles, all placed by the designers. A request
+/// hands out an idle object or fails; nothing is ever created or grown at run time.
+/// </summary>
+public partial class ArcadePoolManager : Behaviour
+{
+    public Tracer?[] tracerPool = [];
+    public ParticleSystem?[] explosionPool = [];
+    public AudioSource?[] audioSourcePool = [];
+    public AudioClip? explosionClip;
+    public MissilePoolEntry?[] missilePoolEntries = [];
+
+    private int tracerCursor;
+    private int explosionCursor;
+    private int audioCursor;
+    private readonly MissilePools missiles = new();
+
+    /// <summary>Missiles in flight, in launch order.</summary>
+    public List<TestMissile> activeMissiles => missiles.ActiveMissiles;
+
+    protected override void Awake() => missiles.Build(missilePoolEntries);
+
+    /// <summary>The next inactive tracer (round-robin from a cursor), activated; false when every tracer is busy.</summary>
+    public bool TryGetTracer(out Tracer? tracer)
+    {
+        var index = PoolRing.Take(tracerPool, ref tracerCursor, static t => t.IsAlive && !t.SceneObject.ActiveSelf);
+        tracer = index < 0 ? null : tracerPool[index];
+        tracer?.SceneObject.SetActive(true);
+        return tracer is not null;
+    }
+
+    /// <summary>Launches the first inactive missile of the pool named by the launch's weapon key (letter case ignored); nothing when none is free.</summary>
+    public void LaunchMissile(Vector3 position, Quaternion rotation, MissileLaunchData launchData) =>
+        missiles.Launch(position, rotation, launchData, m =>
+        {
+            m.demoFlightManager = null;
+            m.poolManager = this;
+        });
+
+    /// <summary>Plays the next stopped explosion (round-robin) at <paramref name="origin"/> with the explosion sound; false when none is idle.</summary>
+    public bool TryPlayExplosion(Vector3 origin)
+    {
+        var index = PoolRing.Take(explosionPool, ref explosionCursor, static p => p.IsAlive && !p.IsPlaying);
+        if (index < 0) return false;
+        var effect = explosionPool[index]!;
+        effect.Transform.Position = origin;
+        effect.Replay();
+        PlayAudioClip(origin, explosionClip);
+        return true;
+    }
+
+    /// <summary>Plays <paramref name="clip"/> at the position on the next idle pooled source; dropped when none is free.</summary>
+    public void PlayAudioClip(Vector3 position, AudioClip? clip)
+    {
+        if (clip is null) return;
+        var index = PoolRing.Take(audioSourcePool, ref audioCursor, static a => a.IsAlive && !a.IsPlaying);
+        if (index < 0) return;
+        var source = audioSourcePool[index]!;
+        source.Transform.Position = position;
+        source.Clip = clip;
+        source.Play();
+    }
+
+    public void UnregisterMissile(TestMissile? missile) => missiles.Unregister(missile);
+}

@@ -1,0 +1,127 @@
+using System.Collections;
+using System.Numerics;
+using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
+
+namespace Skylane.Game.Combat;
+
+public sealed partial class PlanePartHandler
+{
+    /// <summary>Restarts the boost transition flash; <paramref name="isSuperSonic"/> says whether the boost starts (true) or ends.</summary>
+    public void StartBoostTransitionVisuals(bool isSuperSonic)
+    {
+        StopRoutine(transitionRoutine);
+        transitionRoutine = null;
+        isBoosting = isSuperSonic;
+        transitionRoutine = StartRoutine(BoostTransition());
+    }
+
+    /// <summary>Flashes as a boost transition does, only when none is running; the boost flag is unchanged.</summary>
+    public void TriggerRapidSpeedFlare()
+    {
+        if (transitionRoutine is not null) return;
+        transitionRoutine = StartRoutine(BoostTransition());
+    }
+
+    private IEnumerator BoostTransition()
+    {
+        var glowStart = glowIntensity.Lerp01(currentGlow);
+        var glowEnd = glowIntensity.max;
+        var half = 0.4f * transitionDuration;
+        var hold = 0.2f * transitionDuration;
+        foreach (var unit in afterburnerUnits) unit?.EvaluateInput(1f, 0f, 0f, 0f, 1f, true);
+        foreach (var unit in wingTrailUnits) unit?.Flare();
+        var t = 0f;
+        while (t < transitionDuration)
+        {
+            var glow = glowEnd;
+            if (t < half) glow = glowStart + (glowEnd - glowStart) * t / half;
+            else if (t > half + hold) glow = glowEnd + (glowStart - glowEnd) * MathX.Clamp01((t - half - hold) / half);
+            foreach (var unit in wingTrailUnits) unit?.SweepTransition(t / transitionDuration, isBoosting);
+            ApplyEmission(glow);
+            yield return null;
+            t += Time.DeltaTime;
+        }
+        ApplyEmission(glowStart);
+        transitionRoutine = null;
+    }
+
+    private IEnumerator SweepWings(float target)
+    {
+        var start = 0f;
+        foreach (var r in sweepWingRenderers!)
+        {
+            if (r is null) continue;
+            start = r.GetBlendShapeWeight(0) * 0.01f;
+            break;
+        }
+        var elapsed = 0f;
+        while (elapsed < transitionDuration)
+        {
+            SetWeights(sweepWingRenderers, start + (target - start) * elapsed / transitionDuration);
+            yield return null;
+            elapsed += Time.DeltaTime;
+        }
+        SetWeights(sweepWingRenderers, target);
+        sweepRoutine = null;
+    }
+
+    private IEnumerator SpinCore()
+    {
+        var random = RandomSource.Shared;
+        while (true)
+        {
+            var axis = random.Range(0, 3) switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
+            var rate = spinSpeedDegPerSec.RandomValue() * (random.Value < 0.5f ? -1f : 1f);
+            var duration = spinDuration.RandomValue();
+            for (var t = 0f; t < duration; t += Time.DeltaTime)
+            {
+                if (spinningCore is null) yield break;
+                spinningCore.Rotate(axis, rate * Time.DeltaTime, Space.Self);
+                yield return null;
+            }
+        }
+    }
+
+    private IEnumerator DriftGlowColors()
+    {
+        var states = new List<PerRendererColorState>();
+        foreach (var r in glowOnlyRenderers!)
+            if (r is not null)
+                states.Add(new PerRendererColorState { renderer = r, from = ColorOf(r), to = RandomGlowColor(), duration = RandomDuration() });
+        while (true)
+        {
+            var dt = Time.DeltaTime;
+            for (var i = 0; i < states.Count; i++)
+            {
+                var s = states[i];
+                if (!s.renderer.IsAlive) continue;
+                if (s.duration <= s.elapsedTime + dt)
+                {
+                    perRendererGlowColor[s.renderer] = s.to;
+                    s.from = s.to;
+                    s.to = RandomGlowColor();
+                    s.duration = RandomDuration();
+                    s.elapsedTime = 0f;
+                }
+                else
+                {
+                    s.elapsedTime += dt;
+                    perRendererGlowColor[s.renderer] = Color.Lerp(s.from, s.to, MathX.Clamp01(s.elapsedTime / s.duration));
+                }
+                states[i] = s;
+            }
+            yield return null;
+        }
+    }
+
+    private Color ColorOf(Engine.Rendering.Renderer r) => perRendererGlowColor.TryGetValue(r, out var c) ? c : glowColor;
+
+    private static Color RandomGlowColor()
+    {
+        var random = RandomSource.Shared;
+        return Color.HSVToRGB(random.Value, random.Range(0.8f, 1f), random.Range(0.8f, 1f)).WithAlpha(1f);
+    }
+
+    private float RandomDuration() => glowColorDuration.min + (glowColorDuration.max - glowColorDuration.min) * RandomSource.Shared.Value;
+}

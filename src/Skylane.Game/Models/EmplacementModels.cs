@@ -1,0 +1,23 @@
+using Skylane.Engine.Content;
+using Skylane.Engine.Core;
+using Skylane.Game.Abilities;
+
+namespace Skylane.Game.Models;
+
+/// <summary>The emplacement templates; each carries the <see cref="Emplacement"/> with the data asset of its name.</summary>
+public static class EmplacementModels
+{
+    public static IReadOnlyList<(string Name, Action<SceneObject> BuildVisual)> All { get; } =
+    [
+        ("Discarded Masterpiece", _ => { }),
+        ("Uncertain Refuge", _ => { }),
+        ("Ark Angel Prototype", _ => { }),
+        ("Sentry Turret", _ => { }),
+    ];
+
+    public static Template CreateTemplate((string Name, Action<SceneObject> BuildVisual) model, ContentLoader loader) => new(model.Name, root =>
+    {
+        root.AddComponent<Emplacement>(e => e.emplacementData = GameTemplates.Data<EmplacementData>(loader, model.Name));
+        model.BuildVisual(root);
+    });
+}

@@ -1,0 +1,27 @@
+namespace Skylane.Game.Shared;
+
+/// <summary>The round-robin search the scene pools share: each slot looked at once, from a cursor that only moves forward.</summary>
+public static class PoolRing
+{
+    /// <summary>
+    /// The index of the first usable slot in ring order from <paramref name="cursor"/>, which then points past it;
+    /// -1 when the ring is empty or nothing is usable, the cursor then moving one past its old place. Empty slots
+    /// are skipped.
+    /// </summary>
+    public static int Take<T>(IReadOnlyList<T?>? slots, ref int cursor, Func<T, bool> usable) where T : class
+    {
+        if (slots is null || slots.Count == 0) return -1;
+        var length = slots.Count;
+        var start = ((cursor % length) + length) % length;
+        for (var k = 0; k < length; k++)
+        {
+            var index = (start + k) % length;
+            var slot = slots[index];
+            if (slot is null || !usable(slot)) continue;
+            cursor = (index + 1) % length;
+            return index;
+        }
+        cursor = (start + 1) % length;
+        return -1;
+    }
+}

@@ -1,0 +1,33 @@
+using System.Collections.Concurrent;
+using Skylane.Engine.Audio;
+using Skylane.Engine.Content;
+using Skylane.Engine.Core;
+
+namespace Skylane.Game.Shared;
+
+/// <summary>A sound of the game (engine loop, shot, alarm), keyed by name: a WAV file under the content folder.</summary>
+public sealed class SoundAsset : DataAsset
+{
+    private static readonly ConcurrentDictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
+
+    /// <summary>Path of the WAV file relative to the content folder, with forward slashes.</summary>
+    public string file = "";
+    /// <summary>True for a sound meant to play in a loop (engine noise).</summary>
+    public bool loop;
+
+    /// <summary>
+    /// The clip of a referenced sound, read once per file; null for an unset reference, and null with one logged
+    /// line when the asset is missing or its file unreadable.
+    /// </summary>
+    public static AudioClip? ClipOf(AssetRef<SoundAsset> sound, ContentLoader? loader = null)
+    {
+        if (!sound.IsSet) return null;
+        loader ??= ContentLoader.Default;
+        if (!sound.TryResolve(loader, out var asset) || loader.RootFolder is null)
+        {
+            Log.Warning($"[SoundAsset] Missing SoundAsset reference '{sound.Key}'.");
+            return null;
+        }
+        return clips.GetOrAdd(Path.Combine(loader.RootFolder, asset.file), AudioClip.Load);
+    }
+}
