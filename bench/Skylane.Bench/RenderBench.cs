@@ -10,7 +10,7 @@ using Skylane.Engine.Rendering;
 namespace Skylane.Bench;
 
 /// <summary>
-/// 2,000 lit meshes and 5,000 particles drawn in a real window (run under xvfb-run on a headless machine):
+/// 2,000 lit meshes and 5,000 particles drawn in a real window with bloom and vignette (run under xvfb-run on a headless machine):
 /// frames per second and managed bytes allocated per frame in steady state.
 /// </summary>
 public static class RenderBench
@@ -29,25 +29,33 @@ public static class RenderBench
         {
             using var world = new World();
             Populate(world);
-            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            using var renderer = new SceneRenderer();
+            // The window program's own frame: input feed, world step, audio, cameras, post pass, canvas.
+            using var desktop = new DesktopFrame();
+            long stepBytes = 0, drawBytes = 0;
             void Frame()
             {
-                world.Step(1f / 60f);
+                var a = GC.GetAllocatedBytesForCurrentThread();
+                desktop.Update(world, 1f / 60f);
+                var b = GC.GetAllocatedBytesForCurrentThread();
                 Raylib.BeginDrawing();
-                renderer.Draw(world, Screen.Width, Screen.Height);
+                desktop.Draw(world);
                 Raylib.EndDrawing();
+                stepBytes += b - a;
+                drawBytes += GC.GetAllocatedBytesForCurrentThread() - b;
             }
             for (var i = 0; i < 120; i++) Frame(); // warm up: uploads, JIT, buffer growth
 
             const int frames = 300;
+            stepBytes = drawBytes = 0;
+            var sw = new Stopwatch();
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
+            sw.Start();
             for (var i = 0; i < frames; i++) Frame();
             sw.Stop();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            Console.WriteLine($"2,000 lit meshes + 5,000 particles: {frames / sw.Elapsed.TotalSeconds:F1} frames/s, " +
-                              $"{sw.Elapsed.TotalMilliseconds / frames:F2} ms/frame, {bytes / (double)frames:F1} bytes/frame");
+            Console.WriteLine($"2,000 lit meshes + 5,000 particles + post pass: {frames / sw.Elapsed.TotalSeconds:F1} frames/s, " +
+                              $"{sw.Elapsed.TotalMilliseconds / frames:F2} ms/frame, {bytes / (double)frames:F1} bytes/frame " +
+                              $"(update {stepBytes / (double)frames:F1}, draw {drawBytes / (double)frames:F1})");
         }
         finally
         {
@@ -63,6 +71,10 @@ public static class RenderBench
         cam.Transform.LookAt(Vector3.Zero);
         cam.AddComponent<Camera>();
         world.CreateObject("sun").AddComponent<Light>().Transform.Rotation = Rotation.Euler(50f, 30f, 0f);
+        // Bloom and vignette take the frame through the post pass, as the game's scenes do.
+        var profile = world.CreateObject("post").AddComponent<Volume>().Profile!;
+        profile.Add<Bloom>().Intensity = 1f;
+        profile.Add<Vignette>().Intensity = 0.4f;
         Mesh[] meshes = [MeshBuilder.Box(Vector3.One), MeshBuilder.Sphere(0.5f, 16, 12), MeshBuilder.Cylinder(0.4f, 1f, 16)];
         var materials = Enumerable.Range(0, 8).Select(i => new Material(Shader.Lit) { Color = Color.HSVToRGB(i / 8f, 0.8f, 0.9f) }).ToArray();
         var random = new RandomSource(3);

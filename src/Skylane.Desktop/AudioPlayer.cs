@@ -58,8 +58,10 @@ internal sealed unsafe class AudioPlayer : IDisposable
         if (!ready) return;
         var audio = AudioWorld.Of(world);
         seen.Clear();
-        foreach (var source in audio.Sources)
+        var sources = audio.Sources;
+        for (var s = 0; s < sources.Count; s++)
         {
+            var source = sources[s];
             var n = source.GetVoices(voices);
             var pan = audio.PanOf(source);
             for (var i = 0; i < n; i++)

@@ -9,9 +9,10 @@ namespace Skylane.Desktop;
 /// <summary>
 /// The cameras' picture as a render texture (at the quality render scale), then drawn to the window through one
 /// post shader: bloom (bright taps spread in one pass), colour adjustments, chromatic aberration, vignette and
-/// film grain. Motion blur, lens distortion, panini and lens flare are left out.
+/// film grain. Motion blur, lens distortion, panini and lens flare are left out. With HDR the picture is
+/// half-float RGBA, so bloom sees colours above 1; a GPU that refuses that format gets 8 bits (one log line).
 /// </summary>
-internal sealed class PostProcessor : IDisposable
+internal sealed unsafe class PostProcessor : IDisposable
 {
     private const string FragmentSource = """
         #version 330
@@ -73,6 +74,7 @@ internal sealed class PostProcessor : IDisposable
     private readonly Shader shader;
     private readonly int resolutionLoc, timeLoc, bloomLoc, gradingLoc, filterLoc, vignetteLoc, vignetteColorLoc, chromaGrainLoc;
     private RenderTexture2D target;
+    private bool targetHdr, hdrRefused;
 
     public PostProcessor()
     {
@@ -87,27 +89,62 @@ internal sealed class PostProcessor : IDisposable
         chromaGrainLoc = Raylib.GetShaderLocation(shader, "chromaGrain");
     }
 
-    /// <summary>Whether this frame needs the off-screen pass: a scaled picture, or effects to apply.</summary>
-    public static bool Needed(RenderWorld render, out VolumeProfile? profile)
+    /// <summary>Whether this frame needs the off-screen pass: a scaled picture, or effects to apply. The picture
+    /// keeps colours above 1 when quality settings allow HDR and so do the cameras that post-process.</summary>
+    public static bool Needed(RenderWorld render, out VolumeProfile? profile, out bool hdr)
     {
         profile = null;
-        foreach (var cam in render.Cameras)
-            if (cam.RenderPostProcessing) { profile = render.PostProcessing; break; }
+        hdr = QualitySettings.HdrEnabled;
+        var cameras = render.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (!cameras[i].RenderPostProcessing) continue;
+            profile = render.PostProcessing;
+            hdr &= cameras[i].AllowHdr;
+        }
         return profile is not null || MathF.Abs(QualitySettings.RenderScale - 1f) > 1e-3f;
     }
 
-    /// <summary>Starts drawing the cameras into the off-screen picture; returns its size.</summary>
-    public (int Width, int Height) Begin(int screenWidth, int screenHeight)
+    /// <summary>Starts drawing the cameras into the off-screen picture (half-float with <paramref name="hdr"/>); returns its size.</summary>
+    public (int Width, int Height) Begin(int screenWidth, int screenHeight, bool hdr)
     {
         int w = Math.Max(1, (int)(screenWidth * QualitySettings.RenderScale)), h = Math.Max(1, (int)(screenHeight * QualitySettings.RenderScale));
-        if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
+        hdr &= !hdrRefused;
+        if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h || targetHdr != hdr)
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            target = Raylib.LoadRenderTexture(w, h);
+            target = hdr && TryLoadHalfFloat(w, h, out var floatTarget) ? floatTarget : Raylib.LoadRenderTexture(w, h);
+            targetHdr = hdr && !hdrRefused;
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         }
         Raylib.BeginTextureMode(target);
         return (w, h);
+    }
+
+    // raylib's own render textures are 8-bit; this one has an RGBA16F colour texture and a depth renderbuffer.
+    private bool TryLoadHalfFloat(int w, int h, out RenderTexture2D rt)
+    {
+        rt = default;
+        var color = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR16G16B16A16, 1);
+        var depth = color == 0 ? 0 : Rlgl.LoadTextureDepth(w, h, true);
+        var fbo = depth == 0 ? 0 : Rlgl.LoadFramebuffer();
+        if (fbo != 0)
+        {
+            Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        }
+        if (fbo == 0 || !Rlgl.FramebufferComplete(fbo))
+        {
+            // Unloading the framebuffer frees its attachments; a texture that never got attached goes by hand.
+            if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
+            else if (color != 0) Rlgl.UnloadTexture(color);
+            hdrRefused = true;
+            Engine.Core.Log.Warning("[PostProcessor] The GPU refused a floating-point picture; HDR is off.");
+            return false;
+        }
+        var texture = new Texture2D { Id = color, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR16G16B16A16 };
+        rt = new RenderTexture2D { Id = fbo, Texture = texture, Depth = new Texture2D { Id = depth, Width = w, Height = h, Mipmaps = 1 } };
+        return true;
     }
 
     /// <summary>Ends the off-screen pass and draws it to the window with <paramref name="profile"/>'s effects.</summary>
@@ -127,7 +164,7 @@ internal sealed class PostProcessor : IDisposable
         Raylib.SetShaderValue(shader, timeLoc, (float)Raylib.GetTime(), ShaderUniformDataType.Float);
         var bloom = p?.Active<Bloom>();
         Raylib.SetShaderValue(shader, bloomLoc, bloom is null ? Vector4.Zero
-            : new Vector4(MathF.Max(0f, bloom.Intensity), Math.Clamp(bloom.Threshold, 0f, 1f), h * 0.006f * Math.Clamp(bloom.MaxIterations, 1, 8), 1f), ShaderUniformDataType.Vec4);
+            : new Vector4(MathF.Max(0f, bloom.Intensity), MathF.Max(0f, bloom.Threshold), h * 0.006f * Math.Clamp(bloom.MaxIterations, 1, 8), 1f), ShaderUniformDataType.Vec4);
         var grade = p?.Active<ColorAdjustments>();
         Raylib.SetShaderValue(shader, gradingLoc, grade is null ? Vector4.Zero
             : new Vector4(MathF.Pow(2f, grade.PostExposure), 1f + Math.Clamp(grade.Contrast, -100f, 100f) / 100f, 1f + Math.Clamp(grade.Saturation, -100f, 100f) / 100f, 1f), ShaderUniformDataType.Vec4);

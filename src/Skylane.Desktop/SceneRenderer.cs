@@ -11,13 +11,18 @@ namespace Skylane.Desktop;
 
 /// <summary>
 /// Draws a world's cameras, lowest depth first, each into its viewport: clear, lights, opaque renderers grouped
-/// by material, then blended renderers far to near without depth writes.
+/// by material, then blended renderers far to near without depth writes. The first directional light casts
+/// shadows of opaque meshes over the main camera's view (see <see cref="DrawShadows"/>); cameras that render
+/// shadows all read that one map.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly EngineMaterial fallbackMaterial = new(Shader.Lit) { Name = "Default" };
     private readonly GpuMeshCache meshes = new();
     private readonly SurfaceShader surface = new();
+    private readonly ShadowMap shadows = new();
+    private Light? shadowLight;
+    private int shadowLightIndex = -1;
     private readonly List<Camera> cameras = new();
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> blended = new();
@@ -26,6 +31,51 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly TextureCache textures = new();
     private Texture2D whiteTexture;
+
+    /// <summary>
+    /// Renders the shadow map for this frame, when quality settings and a camera ask for shadows and a directional
+    /// light shines. Call before the picture's target is bound: the depth pass ends on the window's framebuffer.
+    /// </summary>
+    public void DrawShadows(World world)
+    {
+        shadowLight = null;
+        if (!QualitySettings.ShadowsEnabled || QualitySettings.ShadowDistance <= 0f) return;
+        var render = RenderWorld.Of(world);
+        var cam = render.MainCamera is { RenderShadows: true } main ? main : null;
+        if (cam is null)
+        {
+            render.CamerasByDepth(cameras);
+            foreach (var c in cameras)
+                if (c.RenderShadows) { cam = c; break; }
+        }
+        var light = FirstDirectionalLight(render);
+        if (cam is null || light is null || !shadows.Fit(cam, GlSpace.Direction(light.Transform.Forward), QualitySettings.ShadowDistance)) return;
+        shadowLight = light;
+        shadows.Begin();
+        var renderers = render.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r switch { MeshRenderer m => m.Mesh, SkinnedMeshRenderer s => s.BakedMesh, _ => null };
+            if (mesh is null || mesh.DrawnTriangleCount == 0 || !cam.DrawsLayer(r.SceneObject.Layer)) continue;
+            if ((r.SharedMaterial ?? fallbackMaterial).Shader.Blend != EngineBlend.Opaque) continue;
+            var bounds = r.Bounds;
+            if (!shadows.Reaches(GlSpace.Point(bounds.Center), bounds.Extents)) continue;
+            if (meshes.Get(mesh) is not { } gpu) continue;
+            var native = gpu.Native;
+            native.TriangleCount = mesh.DrawnTriangleCount;
+            shadows.DrawCaster(native, GlSpace.Model(r.Transform.LocalToWorldMatrix));
+        }
+        shadows.End();
+    }
+
+    private static Light? FirstDirectionalLight(RenderWorld render)
+    {
+        var lights = render.Lights;
+        for (var i = 0; i < lights.Count; i++)
+            if (lights[i].Type == LightType.Directional && lights[i].Intensity > 0f) return lights[i];
+        return null;
+    }
 
     /// <summary>Draws every enabled camera of <paramref name="world"/> into the current target of
     /// <paramref name="targetWidth"/> x <paramref name="targetHeight"/> pixels (the window or a render texture).</summary>
@@ -58,6 +108,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         SetLights(render);
+        if (shadowLight is not null && shadowLightIndex >= 0 && cam.RenderShadows)
+            surface.SetShadows(shadows, shadowLightIndex, GlSpace.Point(cam.Transform.Position), MathF.Min(QualitySettings.ShadowDistance, cam.FarClipPlane));
+        else surface.SetNoShadows();
         Collect(render, cam);
         DrawItem.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(opaque), blended: false);
         DrawItem.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(blended), blended: true);
@@ -93,14 +146,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void SetLights(RenderWorld render)
     {
         var n = 0;
-        foreach (var light in render.Lights)
+        shadowLightIndex = -1;
+        var lights = render.Lights;
+        // Indexed loops over the registry: a foreach through its read-only interface boxes an enumerator each frame.
+        for (var i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (n == SurfaceShader.MaxLights) break;
             if (light.Intensity <= 0f) continue;
             var t = light.Transform;
             lightVectors[n] = light.Type == LightType.Directional
                 ? new Vector4(GlSpace.Direction(t.Forward), 0f)
                 : new Vector4(GlSpace.Point(t.Position), MathF.Max(light.Range, 1e-3f));
+            if (light == shadowLight) shadowLightIndex = n;
             var c = light.Color;
             lightColors[n] = new Vector4(c.R * light.Intensity, c.G * light.Intensity, c.B * light.Intensity, 1f);
             n++;
@@ -115,8 +173,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         blended.Clear();
         var ct = cam.Transform;
         var eye = ct.Position;
-        foreach (var r in render.Renderers)
+        var renderers = render.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!cam.DrawsLayer(r.SceneObject.Layer)) continue;
             // Lines, trails and particles are rebuilt facing this camera, already in world space.
             var (mesh, worldSpace) = r switch
@@ -175,6 +235,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         textures.Dispose();
+        shadows.Dispose();
         meshes.Dispose();
         surface.Dispose();
     }

@@ -6,7 +6,7 @@ namespace Skylane.Desktop;
 
 /// <summary>
 /// The windowed program: open the window, load the first scene, then each frame poll devices, step the world
-/// on the real clock, draw the cameras, draw the canvas and present.
+/// on the real clock, draw the cameras, draw the canvas and present (see <see cref="DesktopFrame"/>).
 /// </summary>
 internal static class WindowRunner
 {
@@ -37,37 +37,16 @@ internal static class WindowRunner
             using var world = new World(clock);
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (!world.Scenes.LoadNow(sceneName)) return 1;
-            using var renderer = new SceneRenderer();
-            using var post = new PostProcessor();
-            using var audio = new AudioPlayer();
-            using var canvas = new CanvasRenderer();
-            var feeder = new InputFeeder();
+            using var frames = new DesktopFrame();
             var last = clock.Seconds;
             for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
             {
-                Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                // Poll devices: raylib gathered this frame's events when the last frame was presented; the input
-                // feeder writes them into the engine's device state here.
-                feeder.Feed(world);
-
                 var now = clock.Seconds;
-                world.Step((float)Math.Min(now - last, MaxFrameSeconds));
+                frames.Update(world, (float)Math.Min(now - last, MaxFrameSeconds));
                 last = now;
 
-                audio.Update(world);
-
                 Raylib.BeginDrawing();
-                int w = Screen.Width, h = Screen.Height;
-                if (PostProcessor.Needed(RenderWorld.Of(world), out var profile))
-                {
-                    var (tw, th) = post.Begin(w, h);
-                    renderer.Draw(world, tw, th);
-                    post.End(profile, w, h);
-                }
-                else renderer.Draw(world, w, h);
-                // Draw canvas: the UI canvas renderer draws here, over every camera.
-                canvas.Draw(world);
-
+                frames.Draw(world);
                 var lastFrame = options.Frames is { } n && frame >= n;
                 if (lastFrame && options.Screenshot is { } file && !Capture(file)) exitCode = 1;
                 Raylib.EndDrawing();

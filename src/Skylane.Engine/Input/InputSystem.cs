@@ -13,6 +13,7 @@ public sealed class InputSystem : WorldSystem
     private readonly List<Gamepad> gamepads = new();
     private readonly List<InputAction> enabled = new();
     private readonly List<InputAction> evaluating = new();
+    private readonly List<InputDevice> sampling = new();
 
     public InputSystem()
     {
@@ -106,7 +107,10 @@ public sealed class InputSystem : WorldSystem
     protected internal override void EarlyUpdate(float unscaledDeltaTime)
     {
         Frame = World.Time.FrameCount;
-        foreach (var d in devices.ToArray())
+        // A reused snapshot (no allocation per frame): handlers may add or remove devices while these are sampled.
+        sampling.Clear();
+        sampling.AddRange(devices);
+        foreach (var d in sampling)
         {
             if (!d.Sample()) continue;
             LastUsedDevice = d;

@@ -9,13 +9,22 @@ namespace Skylane.Engine.UI;
 /// </summary>
 public static class CanvasRenderList
 {
+    // Reused every frame (one per thread, as worlds in tests step on several); indexed loops below because a
+    // foreach through a read-only list interface boxes its enumerator.
+    [ThreadStatic] private static List<Canvas>? layerBuffer;
+
     /// <summary>Fills <paramref name="items"/> (cleared first) with the world's visible graphics, back to front.</summary>
     public static void Build(World world, List<UiDrawItem> items)
     {
         items.Clear();
-        var layers = new List<Canvas>();
-        foreach (var c in UISystem.Of(world).Canvases)
+        var layers = layerBuffer ??= new List<Canvas>();
+        layers.Clear();
+        var canvases = UISystem.Of(world).Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
             if (c.IsAlive && c.IsActiveAndEnabled && c.IsSortingLayer) layers.Add(c);
+        }
         layers.Sort((a, b) =>
         {
             int Mode(Canvas c) => c.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0;
@@ -26,15 +35,18 @@ public static class CanvasRenderList
         });
         var depth = 0;
         foreach (var layer in layers) Walk(layer.SceneObject, layer, items, ref depth, isLayerRoot: true);
+        layers.Clear();
     }
 
     private static void Walk(SceneObject o, Canvas layer, List<UiDrawItem> items, ref int depth, bool isLayerRoot)
     {
         if (!o.ActiveInHierarchy) return;
         if (!isLayerRoot && o.GetComponent<Canvas>() is { IsActiveAndEnabled: true, OverrideSorting: true }) return;
-        foreach (var c in o.Components)
-            if (c is Graphic { IsActiveAndEnabled: true } g)
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { IsActiveAndEnabled: true } g)
                 items.Add(new UiDrawItem(g, layer, depth++, g.DrawColor, RectMask2D.ClipRect(o)));
-        foreach (var child in o.Transform.Children) Walk(child.SceneObject, layer, items, ref depth, isLayerRoot: false);
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i].SceneObject, layer, items, ref depth, isLayerRoot: false);
     }
 }

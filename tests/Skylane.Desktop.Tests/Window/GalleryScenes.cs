@@ -7,12 +7,15 @@ namespace Skylane.Desktop.Tests.Window;
 
 /// <summary>
 /// Scenes for the rendering window tests: a row of lit meshes from every builder, a line, a trail, a particle
-/// burst and a glowing box, with or without bloom and vignette. Loaded into the desktop program by the test startup hook.
+/// burst and a glowing box, with or without bloom and vignette; the HDR pair makes the box three times white and
+/// blooms only above 1.5, with HDR on or off. Loaded into the desktop program by the test startup hook.
 /// </summary>
 public static class GalleryScenes
 {
     public const string Plain = "RenderGallery";
     public const string Post = "RenderGalleryPost";
+    public const string Hdr = "RenderGalleryHdr";
+    public const string Ldr = "RenderGalleryLdr";
 
     /// <summary>Builder colours in row order, with each item's centre in normalised screen coordinates (y from the top).</summary>
     public static readonly (string Name, Color Color, float X, float Y)[] Row =
@@ -30,6 +33,8 @@ public static class GalleryScenes
     {
         SceneCatalog.Register(Plain, w => Build(w, post: false));
         SceneCatalog.Register(Post, w => Build(w, post: true));
+        SceneCatalog.Register(Hdr, w => Build(w, post: true, hdr: true));
+        SceneCatalog.Register(Ldr, w => Build(w, post: true, hdr: false));
     }
 
     /// <summary>Where a world point at z = 0 lands on the 16:9 screen, normalised with y from the top.</summary>
@@ -39,8 +44,9 @@ public static class GalleryScenes
         return (0.5 + x / (halfHeight * 16f / 9f) * 0.5, 0.5 - y / halfHeight * 0.5);
     }
 
-    private static void Build(World world, bool post)
+    private static void Build(World world, bool post, bool? hdr = null)
     {
+        if (hdr is { } on) QualitySettings.HdrEnabled = on;
         var cam = world.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
         cam.Transform.Position = new Vector3(0f, 0f, -10f);
@@ -104,14 +110,14 @@ public static class GalleryScenes
         glow.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshBuilder.Box(Vector3.One * 1.2f);
-            r.SharedMaterial = new Material(Shader.Unlit) { Color = Color.White, EmissionColor = new Color(1f, 1f, 1f) };
+            r.SharedMaterial = new Material(Shader.Unlit) { Color = Color.White, EmissionColor = hdr is null ? new Color(1f, 1f, 1f) : new Color(3f, 3f, 3f) };
         });
 
         if (!post) return;
         var volume = world.CreateObject("Post").AddComponent<Volume>();
         var bloom = volume.Profile!.Add<Bloom>();
         bloom.Intensity = 2f;
-        bloom.Threshold = 0.7f;
+        bloom.Threshold = hdr is null ? 0.7f : 1.5f;
         var vignette = volume.Profile.Add<Vignette>();
         vignette.Intensity = 0.8f;
     }

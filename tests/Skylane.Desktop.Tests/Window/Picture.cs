@@ -44,6 +44,21 @@ public sealed class Picture
         return hits / (double)all;
     }
 
+    /// <summary>Mean of the red, green and blue values (0..255) over the region.</summary>
+    public double Brightness(double x0, double y0, double x1, double y1)
+    {
+        double sum = 0;
+        var n = 0;
+        for (var y = (int)(y0 * Height); y < (int)(y1 * Height); y++)
+        for (var x = (int)(x0 * Width); x < (int)(x1 * Width); x++)
+        {
+            var c = this[x, y];
+            sum += c.R + c.G + c.B;
+            n++;
+        }
+        return sum / Math.Max(1, n) / 3;
+    }
+
     /// <summary>Number of distinct colours (a blank or black frame has one or two).</summary>
     public int DistinctColours()
     {

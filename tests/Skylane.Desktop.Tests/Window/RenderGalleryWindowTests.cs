@@ -31,37 +31,36 @@ public class RenderGalleryWindowTests
         Assert.True(p.Share(bx - 0.03, by - 0.04, bx + 0.03, by + 0.04, c => NearHue(Hue(c), 30) || c.R > 240 && c.G > 150) > 0.6, "The orange particle burst is missing.");
     }
 
+    /// <summary>Brightness just outside the glowing box (its front face reaches x = 4.9 on screen) over background a
+    /// little further out, so the vignette's darkening cancels: about zero without bloom.</summary>
+    private static double Glow(Picture p)
+    {
+        var (gx, gy) = GalleryScenes.OnScreen(5.02f, -3.5f);
+        var (fx, fy) = GalleryScenes.OnScreen(5.8f, -3.5f);
+        return p.Brightness(gx - 0.004, gy - 0.01, gx + 0.004, gy + 0.01) - p.Brightness(fx - 0.004, fy - 0.01, fx + 0.004, fy + 0.01);
+    }
+
+    [WindowFact]
+    public void Bloom_reads_colours_above_one_only_with_hdr()
+    {
+        var hdr = Glow(Shot(GalleryScenes.Hdr));
+        var ldr = Glow(Shot(GalleryScenes.Ldr));
+        Assert.True(hdr > ldr + 15, $"Bloom above a threshold of 1.5 glows {hdr:0} with HDR and {ldr:0} without.");
+    }
+
     [WindowFact]
     public void Bloom_spreads_glow_around_the_bright_box_and_vignette_darkens_the_corners()
     {
         var plain = Shot(GalleryScenes.Plain);
         var post = Shot(GalleryScenes.Post);
-        static double Brightness(Picture p, double x0, double y0, double x1, double y1)
-        {
-            double sum = 0;
-            var n = 0;
-            for (var y = (int)(y0 * p.Height); y < (int)(y1 * p.Height); y++)
-            for (var x = (int)(x0 * p.Width); x < (int)(x1 * p.Width); x++)
-            {
-                var c = p[x, y];
-                sum += c.R + c.G + c.B;
-                n++;
-            }
-            return sum / Math.Max(1, n) / 3;
-        }
-        // Just outside the glowing box (its front face reaches x = 4.9 on screen): background without bloom, lit with it.
-        var (gx, gy) = GalleryScenes.OnScreen(5.02f, -3.5f);
-        // Measured against background a little further out, so the vignette's darkening cancels.
-        var (fx, fy) = GalleryScenes.OnScreen(5.8f, -3.5f);
-        double Glow(Picture p) => Brightness(p, gx - 0.004, gy - 0.01, gx + 0.004, gy + 0.01) - Brightness(p, fx - 0.004, fy - 0.01, fx + 0.004, fy + 0.01);
         var glowPlain = Glow(plain);
         var glowPost = Glow(post);
         Assert.True(glowPost > glowPlain + 15, $"No bloom: beside the bright box {glowPlain:0} above the background without, {glowPost:0} with.");
-        var cornerPlain = Brightness(plain, 0, 0, 0.05, 0.05);
-        var cornerPost = Brightness(post, 0, 0, 0.05, 0.05);
+        var cornerPlain = plain.Brightness(0, 0, 0.05, 0.05);
+        var cornerPost = post.Brightness(0, 0, 0.05, 0.05);
         Assert.True(cornerPost < cornerPlain * 0.6, $"No vignette: corner {cornerPlain:0} without, {cornerPost:0} with.");
-        var centrePlain = Brightness(plain, 0.45, 0.45, 0.55, 0.5);
-        var centrePost = Brightness(post, 0.45, 0.45, 0.55, 0.5);
+        var centrePlain = plain.Brightness(0.45, 0.45, 0.55, 0.5);
+        var centrePost = post.Brightness(0.45, 0.45, 0.55, 0.5);
         Assert.True(Math.Abs(centrePost - centrePlain) < 25, $"The vignette reached the centre: {centrePlain:0} without, {centrePost:0} with.");
     }
 }

@@ -11,6 +11,7 @@ internal static class StartupHook
         UiGallery.Register();
         GalleryScenes.RegisterScenes();
         CourseFlythroughScene.Register();
+        ShadowScenes.Register();
         OfflineCombatScene.Register();
         AirframeScenes.RegisterScenes();
     }

@@ -1,0 +1,20 @@
+namespace Skylane.Desktop.Tests.Window;
+
+public class ShadowWindowTests
+{
+    private static double Brightness(Picture p, (double X, double Y) at, double half) => p.Brightness(at.X - half, at.Y - half, at.X + half, at.Y + half);
+
+    [WindowTheory]
+    [InlineData(ShadowScenes.On, true)]
+    [InlineData(ShadowScenes.Off, false)]
+    [InlineData(ShadowScenes.BeyondDistance, false)]
+    public void Box_shadows_the_floor_on_the_far_side_from_the_sun_only_when_shadows_reach_the_camera(string scene, bool shadowed)
+    {
+        var p = DesktopProcess.Screenshot(scene, 4, withTestScenes: true);
+        // Beside the box away from the sun (its shadow), and the same distance on the sunny side.
+        var shade = Brightness(p, ShadowScenes.OnScreen(2.2f, 0f), 0.015);
+        var sunny = Brightness(p, ShadowScenes.OnScreen(-2.2f, 0f), 0.015);
+        if (shadowed) Assert.True(shade < sunny * 0.6, $"No shadow: floor {shade:0} in the box's shadow, {sunny:0} in the sun.");
+        else Assert.True(Math.Abs(shade - sunny) < 12, $"A shadow where none belongs: floor {shade:0} behind the box, {sunny:0} in front.");
+    }
+}
