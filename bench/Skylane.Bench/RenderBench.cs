@@ -10,7 +10,8 @@ using Skylane.Engine.Rendering;
 namespace Skylane.Bench;
 
 /// <summary>
-/// 2,000 lit meshes and 5,000 particles drawn in a real window with bloom and vignette (run under xvfb-run on a headless machine):
+/// 2,000 lit meshes and 5,000 particles drawn in a real window with bloom and vignette, under a HUD canvas with the
+/// pointer over its button (run under xvfb-run on a headless machine):
 /// frames per second and managed bytes allocated per frame in steady state.
 /// </summary>
 public static class RenderBench
@@ -29,6 +30,8 @@ public static class RenderBench
         {
             using var world = new World();
             Populate(world);
+            BenchHud.Build(world);
+            Raylib.SetMousePosition(640, 360);
             // The window program's own frame: input feed, world step, audio, cameras, post pass, canvas.
             using var desktop = new DesktopFrame();
             long stepBytes = 0, drawBytes = 0;
@@ -53,7 +56,7 @@ public static class RenderBench
             for (var i = 0; i < frames; i++) Frame();
             sw.Stop();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            Console.WriteLine($"2,000 lit meshes + 5,000 particles + post pass: {frames / sw.Elapsed.TotalSeconds:F1} frames/s, " +
+            Console.WriteLine($"2,000 lit meshes + 5,000 particles + post pass + HUD: {frames / sw.Elapsed.TotalSeconds:F1} frames/s, " +
                               $"{sw.Elapsed.TotalMilliseconds / frames:F2} ms/frame, {bytes / (double)frames:F1} bytes/frame " +
                               $"(update {stepBytes / (double)frames:F1}, draw {drawBytes / (double)frames:F1})");
         }

@@ -25,6 +25,17 @@ public sealed class RectTransform : Component
         return o.AddComponent<RectTransform>();
     }
 
+    /// <summary>
+    /// Creates an object whose rectangle is <paramref name="width"/> x <paramref name="height"/>, centred at (x, y)
+    /// from its parent's centre (anchors and pivot in the middle).
+    /// </summary>
+    public static RectTransform CreateCentered(string name, Component parent, float x, float y, float width, float height)
+    {
+        var r = Create(name, parent);
+        r.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(x, y), new Vector2(width, height));
+        return r;
+    }
+
     /// <summary>Lower-left anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin { get => anchorMin; set { Reconcile(); anchorMin = value; Apply(); } }
 

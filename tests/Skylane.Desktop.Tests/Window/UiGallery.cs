@@ -27,13 +27,6 @@ public static class UiGallery
     public static (double X0, double Y0, double X1, double Y1) Region(float cx, float cy, float w, float h) =>
         ((cx - w / 2 + 960) / 1920.0, (540 - (cy + h / 2)) / 1080.0, (cx + w / 2 + 960) / 1920.0, (540 - (cy - h / 2)) / 1080.0);
 
-    private static RectTransform Box(string name, Component parent, float x, float y, float w, float h)
-    {
-        var r = RectTransform.Create(name, parent);
-        r.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(x, y), new Vector2(w, h));
-        return r;
-    }
-
     public static void Build(World world)
     {
         world.CreateObject("EventSystem").AddComponent<EventSystem>();
@@ -48,7 +41,7 @@ public static class UiGallery
         back.SceneObject.AddComponent<Image>(i => i.Color = Background);
 
         var gem = Sprite.Solid("Gem", Color.Green, 16, 16);
-        var text = Box("Rich Text", rect, -400, 380, 1000, 140);
+        var text = RectTransform.CreateCentered("Rich Text", rect, -400, 380, 1000, 140);
         text.SceneObject.AddComponent<Text>(t =>
         {
             t.Content = "<color=#FF3030>Red</color> <b>Bold</b> <i>Italic</i> <sprite name=\"Gem\">";
@@ -57,13 +50,13 @@ public static class UiGallery
             t.Sprites = new Dictionary<string, Sprite> { ["Gem"] = gem };
         });
 
-        var bar = Box("Bar", rect, -400, 150, 800, 60);
+        var bar = RectTransform.CreateCentered("Bar", rect, -400, 150, 800, 60);
         bar.SceneObject.AddComponent<Image>(i => i.Color = BarBack);
         var fill = RectTransform.Create("Fill", bar);
         fill.Stretch();
         fill.SceneObject.AddComponent<Image>(i => { i.Color = BarFill; i.Type = ImageType.Filled; i.FillAmount = 0.3f; });
 
-        var slider = Box("Slider", rect, -400, -50, 800, 40);
+        var slider = RectTransform.CreateCentered("Slider", rect, -400, -50, 800, 40);
         slider.SceneObject.AddComponent<Image>(i => i.Color = new Color(0.2f, 0.2f, 0.2f));
         var area = RectTransform.Create("Fill Area", slider);
         area.Stretch();
@@ -72,14 +65,14 @@ public static class UiGallery
         sliderFill.SceneObject.AddComponent<Image>(i => i.Color = SliderFill);
         slider.SceneObject.AddComponent<Slider>(s => { s.FillRect = sliderFill; s.Value = 0.5f; });
 
-        var toggle = Box("Toggle", rect, -700, -250, 100, 100);
+        var toggle = RectTransform.CreateCentered("Toggle", rect, -700, -250, 100, 100);
         toggle.SceneObject.AddComponent<Image>(i => i.Color = new Color(0.9f, 0.9f, 0.9f));
         var mark = RectTransform.Create("Checkmark", toggle);
         mark.Stretch(20f);
         var markImage = mark.SceneObject.AddComponent<Image>(i => i.Color = Check);
         toggle.SceneObject.AddComponent<Toggle>(t => { t.Graphic = markImage; t.SetIsOnWithoutNotify(true); });
 
-        var view = Box("Scroll View", rect, 500, 0, 500, 600);
+        var view = RectTransform.CreateCentered("Scroll View", rect, 500, 0, 500, 600);
         view.SceneObject.AddComponent<Image>(i => i.Color = new Color(0.15f, 0.15f, 0.25f));
         view.SceneObject.AddComponent<RectMask2D>();
         var content = RectTransform.Create("Content", view);

@@ -33,12 +33,8 @@ public sealed class UiRig : IDisposable
     }
 
     /// <summary>A rectangle centred at (x, y) reference pixels from the canvas centre.</summary>
-    public static RectTransform Box(string name, Component parent, float x, float y, float width, float height)
-    {
-        var r = RectTransform.Create(name, parent);
-        r.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(x, y), new Vector2(width, height));
-        return r;
-    }
+    public static RectTransform Box(string name, Component parent, float x, float y, float width, float height) =>
+        RectTransform.CreateCentered(name, parent, x, y, width, height);
 
     public Button NewButton(string name, Component parent, float x, float y, List<string>? clicks = null)
     {
