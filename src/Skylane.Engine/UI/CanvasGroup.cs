@@ -28,9 +28,10 @@ public sealed class CanvasGroup : Behaviour
         for (var t = target.Transform; t is not null; t = t.Parent)
         {
             var stop = false;
-            foreach (var c in t.SceneObject.Components)
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is not CanvasGroup { IsActiveAndEnabled: true } g) continue;
+                if (components[i] is not CanvasGroup { IsActiveAndEnabled: true } g) continue;
                 a *= g.Alpha;
                 interactable &= g.Interactable;
                 blocks &= g.BlocksRaycasts;

@@ -17,6 +17,8 @@ public sealed class EventSystem : Behaviour
 {
     private readonly List<UiDrawItem> drawItems = new();
     private readonly List<RaycastResult> hits = new();
+    private readonly List<SceneObject> hoverNow = new();
+    private readonly List<SceneObject> hoverBefore = new();
     private readonly Dictionary<int, PointerEventData> pointers = new();
     private MoveDirection heldDirection = MoveDirection.None;
     private double nextMoveTime;
@@ -166,22 +168,28 @@ public sealed class EventSystem : Behaviour
         p.Delta = position - p.Position;
         p.Position = position;
         p.PointerCurrentRaycast = hit;
-        var chain = new List<SceneObject>();
-        for (var t = target?.Transform; t is not null; t = t.Parent) chain.Add(t.SceneObject);
-        foreach (var old in p.Hovered.ToArray())
-            if (!chain.Contains(old))
+        // Reused lists: the walks compare the hover chain as the move found it with the new one.
+        var now = hoverNow;
+        now.Clear();
+        for (var t = target?.Transform; t is not null; t = t.Parent) now.Add(t.SceneObject);
+        var before = hoverBefore;
+        before.Clear();
+        before.AddRange(p.Hovered);
+        for (var i = 0; i < before.Count; i++)
+            if (!now.Contains(before[i]))
             {
                 p.Reset();
-                ExecuteEvents.Execute(old, p, ExecuteEvents.PointerExit);
+                ExecuteEvents.Execute(before[i], p, ExecuteEvents.PointerExit);
             }
-        foreach (var o in chain)
-            if (!p.Hovered.Contains(o))
+        for (var i = 0; i < now.Count; i++)
+            if (!before.Contains(now[i]))
             {
                 p.Reset();
-                ExecuteEvents.Execute(o, p, ExecuteEvents.PointerEnter);
+                ExecuteEvents.Execute(now[i], p, ExecuteEvents.PointerEnter);
             }
         p.Hovered.Clear();
-        p.Hovered.AddRange(chain);
+        p.Hovered.AddRange(now);
+        before.Clear();
         p.PointerEnter = target;
         Drag(p);
     }
@@ -258,8 +266,10 @@ public sealed class EventSystem : Behaviour
         if (kb[Key.LeftArrow].IsPressed) move.X -= 1f;
         bool submit = kb[Key.Enter].IsPressed || kb[Key.NumpadEnter].IsPressed;
         bool cancel = kb[Key.Escape].IsPressed;
-        foreach (var pad in input.Gamepads)
+        var pads = input.Gamepads;
+        for (var i = 0; i < pads.Count; i++)
         {
+            var pad = pads[i];
             move += pad.Dpad.ReadValue();
             var stick = pad.LeftStick.ReadValue();
             if (stick.Length() >= InputSettings.DefaultButtonPressPoint) move += stick;

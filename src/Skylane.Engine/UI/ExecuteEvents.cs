@@ -46,8 +46,12 @@ public static class ExecuteEvents
 
     public static bool CanHandle<T>(SceneObject o) where T : class, IEventSystemHandler
     {
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
             if (c is T && c.IsAlive && c is not Behaviour { IsActiveAndEnabled: false }) return true;
+        }
         return false;
     }
 

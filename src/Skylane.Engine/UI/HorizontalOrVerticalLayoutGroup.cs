@@ -18,13 +18,15 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     public bool ChildForceExpandWidth { get; set; }
     public bool ChildForceExpandHeight { get; set; }
 
+    private readonly List<Vector2> sizes = new();
+
     public override Vector2 PreferredSize()
     {
         var children = LayoutChildren();
         float along = 0f, across = 0f;
-        foreach (var c in children)
+        for (var i = 0; i < children.Count; i++)
         {
-            var s = GetPreferredSize(c);
+            var s = GetPreferredSize(children[i]);
             along += IsVertical ? s.Y : s.X;
             across = MathF.Max(across, IsVertical ? s.X : s.Y);
         }
@@ -39,17 +41,20 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var children = LayoutChildren();
         var rect = RectTransform.Rect;
         var inner = new Vector2(rect.Width - Padding.Horizontal, rect.Height - Padding.Vertical);
-        var sizes = children.Select(c =>
+        var axis = IsVertical ? 1 : 0;
+        sizes.Clear();
+        // Summed in double, as the sizes always were.
+        var sum = 0.0;
+        for (var i = 0; i < children.Count; i++)
         {
-            var current = c.Size;
-            var preferred = GetPreferredSize(c);
+            var current = children[i].Size;
+            var preferred = GetPreferredSize(children[i]);
             var w = ChildControlWidth ? (!IsVertical ? preferred.X : ChildForceExpandWidth ? inner.X : preferred.X) : current.X;
             var h = ChildControlHeight ? (IsVertical ? preferred.Y : ChildForceExpandHeight ? inner.Y : preferred.Y) : current.Y;
-            return new Vector2(w, h);
-        }).ToList();
-        var axis = IsVertical ? 1 : 0;
-        float Along(Vector2 v) => axis == 0 ? v.X : v.Y;
-        var used = sizes.Sum(Along) + Spacing * Math.Max(0, children.Count - 1);
+            sizes.Add(new Vector2(w, h));
+            sum += axis == 0 ? w : h;
+        }
+        var used = (float)sum + Spacing * Math.Max(0, children.Count - 1);
         var available = axis == 0 ? inner.X : inner.Y;
         var expand = axis == 0 ? ChildForceExpandWidth : ChildForceExpandHeight;
         var controls = axis == 0 ? ChildControlWidth : ChildControlHeight;

@@ -16,13 +16,17 @@ public abstract class LayoutGroup : Behaviour
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
-    /// <summary>The children this group places, in order.</summary>
+    private readonly List<RectTransform> layoutChildren = new();
+
+    /// <summary>The children this group places, in order; the list is reused, valid until the next call on this group.</summary>
     protected List<RectTransform> LayoutChildren()
     {
-        var list = new List<RectTransform>();
-        foreach (var child in Transform.Children)
+        var list = layoutChildren;
+        list.Clear();
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var o = child.SceneObject;
+            var o = children[i].SceneObject;
             if (!o.ActiveSelf || o.GetComponent<RectTransform>() is not { } r) continue;
             if (o.GetComponent<LayoutElement>() is { IsActiveAndEnabled: true, IgnoreLayout: true }) continue;
             list.Add(r);
@@ -49,7 +53,7 @@ public abstract class LayoutGroup : Behaviour
         var size = r.Size;
         var group = r.SceneObject.GetComponent<LayoutGroup>();
         if (group is { IsActiveAndEnabled: true }) size = group.PreferredSize();
-        else if (r.SceneObject.GetComponent<Text>() is { IsActiveAndEnabled: true } text) size = TextLayout.Build(text).PreferredSize;
+        else if (r.SceneObject.GetComponent<Text>() is { IsActiveAndEnabled: true } text) size = text.Layout().PreferredSize;
         if (r.SceneObject.GetComponent<LayoutElement>() is { IsActiveAndEnabled: true } e)
         {
             if (e.PreferredWidth >= 0f) size.X = e.PreferredWidth;
@@ -72,8 +76,9 @@ public abstract class LayoutGroup : Behaviour
             if (fitter.VerticalFit != FitMode.Unconstrained) root.SetSizeWithCurrentAnchors(1, preferred.Y);
         }
         if (o.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } group) group.SetLayout();
-        foreach (var child in root.Transform.Children)
-            if (child.SceneObject.GetComponent<RectTransform>() is { } r) LayoutTree(r);
+        var children = root.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].SceneObject.GetComponent<RectTransform>() is { } r) LayoutTree(r);
     }
 
     /// <summary>Offset of content of the given extent inside the available extent for an alignment column (0, 1, 2).</summary>

@@ -191,8 +191,9 @@ public sealed class RectTransform : Component
             lastWritten = xy;
             written = true;
         }
-        foreach (var child in Transform.Children)
-            if (child.SceneObject.GetComponent<RectTransform>() is { } r)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].SceneObject.GetComponent<RectTransform>() is { } r)
             {
                 r.Reconcile();
                 r.Apply();
@@ -203,7 +204,8 @@ public sealed class RectTransform : Component
     internal void ReconcileTree()
     {
         Reconcile();
-        foreach (var child in Transform.Children)
-            child.SceneObject.GetComponent<RectTransform>()?.ReconcileTree();
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].SceneObject.GetComponent<RectTransform>()?.ReconcileTree();
     }
 }

@@ -11,6 +11,13 @@ public sealed class Text : Graphic
 {
     private string content = "";
     private float fontSize = 36f;
+    private TextLayout? layout;
+    private LayoutInputs layoutInputs;
+
+    // Everything a layout is built from; the cached layout stands while these compare equal.
+    private readonly record struct LayoutInputs(string Content, float FontSize, FontStyle Style, TextAnchor Alignment, bool RichText, bool Wrap,
+        TextOverflow Overflow, float LineSpacing, Color Color, Rect Rect, IReadOnlyDictionary<string, Sprite>? Sprites, int SpriteCount,
+        ITextMeasurer Measurer);
 
     /// <summary>The text as set (markup included); null reads as empty.</summary>
     public string Content { get => content; set => content = value ?? ""; }
@@ -47,6 +54,20 @@ public sealed class Text : Graphic
     /// <summary>The characters a reader sees (markup removed when interpreted).</summary>
     public string DisplayedText => string.Concat(GetRuns().Select(r => r.Text));
 
-    /// <summary>The layout in the current rectangle with the installed font metrics.</summary>
-    public TextLayout Layout() => TextLayout.Build(this);
+    /// <summary>
+    /// The layout in the current rectangle with the installed font metrics. Kept between calls (so a steady label
+    /// costs nothing a frame) and rebuilt when the content, a text setting, the colour, the rectangle, the metrics
+    /// or the sprite table change (a new table, or one whose count changed).
+    /// </summary>
+    public TextLayout Layout()
+    {
+        var inputs = new LayoutInputs(content, fontSize, FontStyle, Alignment, RichText, WrapText, Overflow, LineSpacing, Color,
+            RectTransform.Rect, Sprites, Sprites?.Count ?? 0, TextLayout.Measurer);
+        if (layout is null || !inputs.Equals(layoutInputs))
+        {
+            layout = TextLayout.Build(this);
+            layoutInputs = inputs;
+        }
+        return layout;
+    }
 }

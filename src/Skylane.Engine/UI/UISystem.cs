@@ -10,6 +10,8 @@ public sealed class UISystem : WorldSystem
 {
     private readonly List<Canvas> canvases = new();
     private readonly List<Selectable> selectables = new();
+    private readonly List<Canvas> updating = new();
+    private bool inUpdate;
 
     public static UISystem Of(World world) => world.GetSystem<UISystem>() ?? world.AddSystem(new UISystem());
 
@@ -36,8 +38,29 @@ public sealed class UISystem : WorldSystem
     /// <summary>Lays out every root canvas (nested ones are laid out with their root).</summary>
     public void UpdateCanvases()
     {
-        foreach (var c in canvases.ToArray())
-            if (c.IsAlive && c.IsActiveAndEnabled && c.IsRootCanvas) c.UpdateLayout();
+        // A snapshot, so a canvas enabled or disabled meanwhile cannot upset the walk. The buffer is reused every
+        // frame; a nested call (none is expected) takes its own rather than clearing the outer one's.
+        var outer = !inUpdate;
+        var list = outer ? updating : new List<Canvas>();
+        list.Clear();
+        list.AddRange(canvases);
+        inUpdate = true;
+        try
+        {
+            for (var i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.IsAlive && c.IsActiveAndEnabled && c.IsRootCanvas) c.UpdateLayout();
+            }
+        }
+        finally
+        {
+            if (outer)
+            {
+                inUpdate = false;
+                list.Clear();
+            }
+        }
     }
 
     protected internal override void LateUpdate() => UpdateCanvases();
