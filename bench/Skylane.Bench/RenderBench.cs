@@ -31,13 +31,14 @@ public static class RenderBench
             using var world = new World();
             Populate(world);
             BenchHud.Build(world);
-            Raylib.SetMousePosition(640, 360);
             // The window program's own frame: input feed, world step, audio, cameras, post pass, canvas.
             using var desktop = new DesktopFrame();
             long stepBytes = 0, drawBytes = 0;
             void Frame()
             {
                 var a = GC.GetAllocatedBytesForCurrentThread();
+                // The pointer rests on the HUD's button (warped every frame: the display may move it back).
+                Raylib.SetMousePosition(Raylib.GetScreenWidth() / 2, Raylib.GetScreenHeight() / 2);
                 desktop.Update(world, 1f / 60f);
                 var b = GC.GetAllocatedBytesForCurrentThread();
                 Raylib.BeginDrawing();
@@ -55,10 +56,11 @@ public static class RenderBench
             sw.Start();
             for (var i = 0; i < frames; i++) Frame();
             sw.Stop();
+            var hovering = Skylane.Engine.UI.EventSystem.Of(world)!.IsPointerOverGameObject();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             Console.WriteLine($"2,000 lit meshes + 5,000 particles + post pass + HUD: {frames / sw.Elapsed.TotalSeconds:F1} frames/s, " +
                               $"{sw.Elapsed.TotalMilliseconds / frames:F2} ms/frame, {bytes / (double)frames:F1} bytes/frame " +
-                              $"(update {stepBytes / (double)frames:F1}, draw {drawBytes / (double)frames:F1})");
+                              $"(update {stepBytes / (double)frames:F1}, draw {drawBytes / (double)frames:F1}), pointer over the HUD: {hovering}");
         }
         finally
         {

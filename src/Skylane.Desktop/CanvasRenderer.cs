@@ -151,11 +151,13 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
 
     private void DrawText(Text text, Color color)
     {
-        var layout = TextLayout.Build(text);
+        // The text's own cached layout: rebuilt only when the label changes, not every frame.
+        var runs = text.Layout().Runs;
         var rt = text.RectTransform;
         var scale = MathF.Abs(rt.Transform.LossyScale.X);
-        foreach (var run in layout.Runs)
+        for (var i = 0; i < runs.Count; i++)
         {
+            var run = runs[i];
             var c = color;
             c.R = run.Color.R * text.TintColor.R;
             c.G = run.Color.G * text.TintColor.G;

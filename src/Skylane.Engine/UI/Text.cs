@@ -40,7 +40,10 @@ public sealed class Text : Graphic
     /// <summary>Multiplier on the distance between lines.</summary>
     public float LineSpacing { get; set; } = 1f;
 
-    /// <summary>Sprites that &lt;sprite name="X"&gt; tags can show, by name.</summary>
+    /// <summary>
+    /// Sprites that &lt;sprite name="X"&gt; tags can show, by name. The cached layout notices a new table or an entry
+    /// added or removed; to swap the sprite under an existing name, assign a new table.
+    /// </summary>
     public IReadOnlyDictionary<string, Sprite>? Sprites { get; set; }
 
     /// <summary>Shows user-entered text exactly as typed, whatever <see cref="RichText"/> is.</summary>
