@@ -37,7 +37,7 @@ internal sealed class DesktopFrame : IDisposable
         {
             var (tw, th) = post.Begin(w, h, hdr);
             renderer.Draw(world, tw, th);
-            post.End(profile, w, h);
+            post.End(world, profile, w, h);
         }
         else renderer.Draw(world, w, h);
         // The UI canvas goes over every camera.

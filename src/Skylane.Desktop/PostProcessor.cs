@@ -1,96 +1,63 @@
 using System.Numerics;
 using Raylib_cs;
+using Skylane.Engine.Core;
 using Skylane.Engine.Rendering;
+using Camera = Skylane.Engine.Rendering.Camera;
 using EngineColor = Skylane.Engine.Maths.Color;
 using Shader = Raylib_cs.Shader;
 
 namespace Skylane.Desktop;
 
 /// <summary>
-/// The cameras' picture as a render texture (at the quality render scale), then drawn to the window through one
-/// post shader: bloom (bright taps spread in one pass), colour adjustments, chromatic aberration, vignette and
-/// film grain. Motion blur, lens distortion, panini and lens flare are left out. With HDR the picture is
+/// The cameras' picture as a render texture (at the quality render scale), then drawn to the window through the
+/// post shaders: bloom (the bright part blurred horizontally then vertically at half resolution), exposure, tone
+/// mapping of HDR pictures, colour adjustments, chromatic aberration, vignette, film grain, and motion blur as a
+/// blend with the previous result. Lens distortion, panini and lens flare are left out. With HDR the picture is
 /// half-float RGBA, so bloom sees colours above 1; a GPU that refuses that format gets 8 bits (one log line).
 /// </summary>
 internal sealed unsafe class PostProcessor : IDisposable
 {
-    private const string FragmentSource = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec2 resolution;
-        uniform float time;
-        uniform vec4 bloom;        // intensity, threshold, radius in pixels, on
-        uniform vec4 grading;      // exposure factor, contrast factor, saturation factor, on
-        uniform vec4 colorFilter;
-        uniform vec4 vignette;     // intensity, smoothness, on, -
-        uniform vec4 vignetteColor;
-        uniform vec2 chromaGrain;  // aberration, grain
-        out vec4 finalColor;
-        vec3 scene(vec2 uv)
-        {
-            if (chromaGrain.x <= 0.0) return texture(texture0, uv).rgb;
-            vec2 d = (uv - 0.5) * chromaGrain.x * 0.03;
-            return vec3(texture(texture0, uv - d).r, texture(texture0, uv).g, texture(texture0, uv + d).b);
-        }
-        void main()
-        {
-            vec2 uv = fragTexCoord;
-            vec3 c = scene(uv);
-            if (bloom.w > 0.0)
-            {
-                vec3 glow = vec3(0.0);
-                for (int i = 0; i < 16; i++)
-                {
-                    float a = float(i) * 2.39996;
-                    float r = sqrt((float(i) + 0.5) / 16.0) * bloom.z;
-                    vec3 s = texture(texture0, uv + vec2(cos(a), sin(a)) * r / resolution).rgb;
-                    glow += max(s - vec3(bloom.y), vec3(0.0));
-                }
-                c += glow / 16.0 * bloom.x * 2.0;
-            }
-            if (grading.w > 0.0)
-            {
-                c *= grading.x * colorFilter.rgb;
-                c = (c - 0.5) * grading.y + 0.5;
-                float grey = dot(c, vec3(0.299, 0.587, 0.114));
-                c = mix(vec3(grey), c, grading.z);
-            }
-            if (vignette.z > 0.0)
-            {
-                float dist = length((uv - 0.5) * vec2(resolution.x / resolution.y, 1.0)) * 1.4;
-                float v = smoothstep(1.0 - vignette.y - 0.2, 1.2, dist) * vignette.x * 1.6;
-                c = mix(c, vignetteColor.rgb, clamp(v, 0.0, 1.0));
-            }
-            if (chromaGrain.y > 0.0)
-            {
-                float n = fract(sin(dot(uv * resolution + time * 61.0, vec2(12.9898, 78.233))) * 43758.5453);
-                c += (n - 0.5) * chromaGrain.y * 0.25;
-            }
-            finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
-        }
-        """;
+    // The most of the previous result a frame keeps: echoes fade by this factor each frame, so a fast object
+    // leaves a faint smear of a frame or two instead of a ghost trail.
+    private const float MaxHistoryWeight = 0.3f;
+    // A main camera moving or turning this far in one frame has cut to a new shot; the old picture is not blended in.
+    private const float CutDistance = 30f, CutDegrees = 30f;
 
-    private readonly Shader shader;
-    private readonly int resolutionLoc, timeLoc, bloomLoc, gradingLoc, filterLoc, vignetteLoc, vignetteColorLoc, chromaGrainLoc;
-    private RenderTexture2D target;
-    private bool targetHdr, hdrRefused;
+    private readonly Shader composite, blur;
+    private readonly int resolutionLoc, timeLoc, bloomLoc, exposureLoc, gradingLoc, vignetteLoc, vignetteColorLoc, chromaGrainLoc, bloomTextureLoc, historyTextureLoc;
+    private readonly int stepLoc, thresholdLoc;
+    private readonly Action<string> onSceneLoaded;
+    private RenderTexture2D target, bloomWide, bloomDone;
+    private readonly RenderTexture2D[] history = new RenderTexture2D[2];
+    private int current;
+    private bool hdrRefused, historyValid;
+    private World? watched;
+    private Camera? lastCamera;
+    private Vector3 lastCameraPosition;
+    private Quaternion lastCameraRotation;
+    private Vector3 chromaGrain; // aberration and grain of this frame; the history weight goes in per draw
 
     public PostProcessor()
     {
-        shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
-        resolutionLoc = Raylib.GetShaderLocation(shader, "resolution");
-        timeLoc = Raylib.GetShaderLocation(shader, "time");
-        bloomLoc = Raylib.GetShaderLocation(shader, "bloom");
-        gradingLoc = Raylib.GetShaderLocation(shader, "grading");
-        filterLoc = Raylib.GetShaderLocation(shader, "colorFilter");
-        vignetteLoc = Raylib.GetShaderLocation(shader, "vignette");
-        vignetteColorLoc = Raylib.GetShaderLocation(shader, "vignetteColor");
-        chromaGrainLoc = Raylib.GetShaderLocation(shader, "chromaGrain");
+        composite = Raylib.LoadShaderFromMemory(null, PostShaders.Composite);
+        resolutionLoc = Raylib.GetShaderLocation(composite, "resolution");
+        timeLoc = Raylib.GetShaderLocation(composite, "time");
+        bloomLoc = Raylib.GetShaderLocation(composite, "bloom");
+        exposureLoc = Raylib.GetShaderLocation(composite, "exposure");
+        gradingLoc = Raylib.GetShaderLocation(composite, "grading");
+        vignetteLoc = Raylib.GetShaderLocation(composite, "vignette");
+        vignetteColorLoc = Raylib.GetShaderLocation(composite, "vignetteColor");
+        chromaGrainLoc = Raylib.GetShaderLocation(composite, "chromaGrain");
+        bloomTextureLoc = Raylib.GetShaderLocation(composite, "bloomTexture");
+        historyTextureLoc = Raylib.GetShaderLocation(composite, "historyTexture");
+        blur = Raylib.LoadShaderFromMemory(null, PostShaders.Blur);
+        stepLoc = Raylib.GetShaderLocation(blur, "step");
+        thresholdLoc = Raylib.GetShaderLocation(blur, "threshold");
+        onSceneLoaded = _ => historyValid = false;
     }
 
     /// <summary>Whether this frame needs the off-screen pass: a scaled picture, or effects to apply. The picture
-    /// keeps colours above 1 when quality settings allow HDR and so do the cameras that post-process.</summary>
+    /// keeps colours above 1 when there are effects and quality settings and the cameras that post-process allow HDR.</summary>
     public static bool Needed(RenderWorld render, out VolumeProfile? profile, out bool hdr)
     {
         profile = null;
@@ -102,6 +69,8 @@ internal sealed unsafe class PostProcessor : IDisposable
             profile = render.PostProcessing;
             hdr &= cameras[i].AllowHdr;
         }
+        // A scaled picture without effects is drawn as it is: tone mapping it would change its look.
+        hdr &= profile is not null;
         return profile is not null || MathF.Abs(QualitySettings.RenderScale - 1f) > 1e-3f;
     }
 
@@ -109,17 +78,144 @@ internal sealed unsafe class PostProcessor : IDisposable
     public (int Width, int Height) Begin(int screenWidth, int screenHeight, bool hdr)
     {
         int w = Math.Max(1, (int)(screenWidth * QualitySettings.RenderScale)), h = Math.Max(1, (int)(screenHeight * QualitySettings.RenderScale));
-        hdr &= !hdrRefused;
-        if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h || targetHdr != hdr)
-        {
-            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            target = hdr && TryLoadHalfFloat(w, h, out var floatTarget) ? floatTarget : Raylib.LoadRenderTexture(w, h);
-            targetHdr = hdr && !hdrRefused;
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        }
+        Fit(ref target, w, h, hdr);
         Raylib.BeginTextureMode(target);
         return (w, h);
     }
+
+    /// <summary>Ends the off-screen pass and draws it to the window with <paramref name="profile"/>'s effects.</summary>
+    public void End(World world, VolumeProfile? profile, int screenWidth, int screenHeight)
+    {
+        Raylib.EndTextureMode();
+        var hdr = IsHalfFloat(target);
+        var bloom = profile?.Active<Bloom>();
+        if (bloom is not null) BlurBrightPart(bloom, hdr);
+        var cut = Watch(world);
+        var motion = profile?.Active<MotionBlur>() is { Intensity: > 0f } mb ? mb : null;
+        SetUniforms(profile, bloom, hdr, screenWidth, screenHeight);
+        if (motion is null)
+        {
+            historyValid = false;
+            Composite(screenWidth, screenHeight, 0f);
+            return;
+        }
+        // A fresh pair of history pictures holds nothing worth blending.
+        if (Fit(ref history[0], screenWidth, screenHeight, false) | Fit(ref history[1], screenWidth, screenHeight, false)) historyValid = false;
+        var weight = historyValid && !cut ? Math.Clamp(motion.Intensity, 0f, 1f) * MaxHistoryWeight : 0f;
+        Raylib.BeginTextureMode(history[current]);
+        Composite(screenWidth, screenHeight, weight);
+        Raylib.EndTextureMode();
+        Draw(history[current].Texture, screenWidth, screenHeight);
+        current ^= 1;
+        historyValid = true;
+    }
+
+    // Horizontal pass of the thresholded picture into a half-size texture, then the vertical pass over that.
+    private void BlurBrightPart(Bloom bloom, bool hdr)
+    {
+        int w = Math.Max(1, target.Texture.Width / 2), h = Math.Max(1, target.Texture.Height / 2);
+        Fit(ref bloomWide, w, h, hdr);
+        Fit(ref bloomDone, w, h, hdr);
+        // The kernel's 12 taps each side span the bloom radius, in half-size pixels.
+        var tap = h * 0.006f * Math.Clamp(bloom.MaxIterations, 1, 8) / 12f;
+        Raylib.SetShaderValue(blur, stepLoc, new Vector2(tap / w, 0f), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(blur, thresholdLoc, MathF.Max(0f, bloom.Threshold), ShaderUniformDataType.Float);
+        Pass(target, bloomWide);
+        Raylib.SetShaderValue(blur, stepLoc, new Vector2(0f, tap / h), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(blur, thresholdLoc, -1f, ShaderUniformDataType.Float);
+        Pass(bloomWide, bloomDone);
+    }
+
+    private void Pass(RenderTexture2D from, RenderTexture2D to)
+    {
+        Raylib.BeginTextureMode(to);
+        Raylib.BeginShaderMode(blur);
+        Draw(from.Texture, to.Texture.Width, to.Texture.Height);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
+    private void Composite(int w, int h, float historyWeight)
+    {
+        Raylib.BeginShaderMode(composite);
+        // Samplers bind after the shader is current: switching shaders flushes raylib's batch and its texture slots.
+        Raylib.SetShaderValue(composite, chromaGrainLoc, chromaGrain with { Z = historyWeight }, ShaderUniformDataType.Vec3);
+        if (bloomDone.Id != 0) Raylib.SetShaderValueTexture(composite, bloomTextureLoc, bloomDone.Texture);
+        if (historyWeight > 0f) Raylib.SetShaderValueTexture(composite, historyTextureLoc, history[current ^ 1].Texture);
+        Draw(target.Texture, w, h);
+        Raylib.EndShaderMode();
+    }
+
+    // Render textures hold their rows bottom up: the negative source height turns them upright in any target.
+    private static void Draw(Texture2D texture, int w, int h) =>
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+
+    // Follows scene loads and the main camera; true when the camera cut to a new shot since the last frame.
+    private bool Watch(World world)
+    {
+        if (!ReferenceEquals(world, watched))
+        {
+            if (watched is not null) watched.Scenes.SceneLoaded -= onSceneLoaded;
+            world.Scenes.SceneLoaded += onSceneLoaded;
+            watched = world;
+            historyValid = false;
+        }
+        var cam = RenderWorld.Of(world).MainCamera;
+        if (cam is null)
+        {
+            lastCamera = null;
+            return true;
+        }
+        var t = cam.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        var cut = !ReferenceEquals(cam, lastCamera)
+                  || Vector3.DistanceSquared(position, lastCameraPosition) > CutDistance * CutDistance
+                  || Engine.Maths.Rotation.Angle(rotation, lastCameraRotation) > CutDegrees;
+        lastCamera = cam;
+        lastCameraPosition = position;
+        lastCameraRotation = rotation;
+        return cut;
+    }
+
+    private void SetUniforms(VolumeProfile? p, Bloom? bloom, bool hdr, int w, int h)
+    {
+        Raylib.SetShaderValue(composite, resolutionLoc, new Vector2(w, h), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(composite, timeLoc, (float)Raylib.GetTime(), ShaderUniformDataType.Float);
+        var tint = bloom?.Tint ?? EngineColor.White;
+        var strength = MathF.Max(0f, bloom?.Intensity ?? 0f) * 2f;
+        Raylib.SetShaderValue(composite, bloomLoc, bloom is null ? Vector4.Zero
+            : new Vector4(tint.R * strength, tint.G * strength, tint.B * strength, 1f), ShaderUniformDataType.Vec4);
+        var grade = p?.Active<ColorAdjustments>();
+        // Exposure and the colour filter scale the picture's light, so they come before the tone curve.
+        var filter = grade?.ColorFilter ?? EngineColor.White;
+        var exposure = grade is null ? 1f : MathF.Pow(2f, grade.PostExposure);
+        Raylib.SetShaderValue(composite, exposureLoc, new Vector4(filter.R * exposure, filter.G * exposure, filter.B * exposure, hdr ? 1f : 0f), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(composite, gradingLoc, grade is null ? Vector4.Zero
+            : new Vector4(1f + Math.Clamp(grade.Contrast, -100f, 100f) / 100f, 1f + Math.Clamp(grade.Saturation, -100f, 100f) / 100f, 0f, 1f), ShaderUniformDataType.Vec4);
+        var vig = p?.Active<Vignette>();
+        Raylib.SetShaderValue(composite, vignetteLoc, vig is null || vig.Intensity <= 0f ? Vector4.Zero
+            : new Vector4(Math.Clamp(vig.Intensity, 0f, 1f), Math.Clamp(vig.Smoothness, 0.01f, 1f), 1f, 0f), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(composite, vignetteColorLoc, (Vector4)(vig?.Color ?? EngineColor.Black), ShaderUniformDataType.Vec4);
+        var chroma = p?.Active<ChromaticAberration>()?.Intensity ?? 0f;
+        var grain = p?.Active<FilmGrain>()?.Intensity ?? 0f;
+        chromaGrain = new Vector3(Math.Clamp(chroma, 0f, 1f), Math.Clamp(grain, 0f, 1f), 0f);
+    }
+
+    // Reloads a render texture whose size or format no longer matches; true when it did.
+    private bool Fit(ref RenderTexture2D rt, int w, int h, bool hdr)
+    {
+        hdr &= !hdrRefused;
+        if (rt.Id != 0 && rt.Texture.Width == w && rt.Texture.Height == h && IsHalfFloat(rt) == hdr) return false;
+        if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
+        rt = hdr && TryLoadHalfFloat(w, h, out var floatTarget) ? floatTarget : Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        // Blur taps and aberration read past the edges; clamping keeps the far side's colours out.
+        Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
+        return true;
+    }
+
+    private static bool IsHalfFloat(RenderTexture2D rt) => rt.Texture.Format == PixelFormat.UncompressedR16G16B16A16;
 
     // raylib's own render textures are 8-bit; this one has an RGBA16F colour texture and a depth renderbuffer.
     private bool TryLoadHalfFloat(int w, int h, out RenderTexture2D rt)
@@ -139,7 +235,7 @@ internal sealed unsafe class PostProcessor : IDisposable
             if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
             else if (color != 0) Rlgl.UnloadTexture(color);
             hdrRefused = true;
-            Engine.Core.Log.Warning("[PostProcessor] The GPU refused a floating-point picture; HDR is off.");
+            Log.Warning("[PostProcessor] The GPU refused a floating-point picture; HDR is off.");
             return false;
         }
         var texture = new Texture2D { Id = color, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR16G16B16A16 };
@@ -147,40 +243,12 @@ internal sealed unsafe class PostProcessor : IDisposable
         return true;
     }
 
-    /// <summary>Ends the off-screen pass and draws it to the window with <paramref name="profile"/>'s effects.</summary>
-    public void End(VolumeProfile? profile, int screenWidth, int screenHeight)
-    {
-        Raylib.EndTextureMode();
-        SetUniforms(profile, screenWidth, screenHeight);
-        Raylib.BeginShaderMode(shader);
-        var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-        Raylib.DrawTexturePro(target.Texture, src, new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
-    }
-
-    private void SetUniforms(VolumeProfile? p, int w, int h)
-    {
-        Raylib.SetShaderValue(shader, resolutionLoc, new Vector2(w, h), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, timeLoc, (float)Raylib.GetTime(), ShaderUniformDataType.Float);
-        var bloom = p?.Active<Bloom>();
-        Raylib.SetShaderValue(shader, bloomLoc, bloom is null ? Vector4.Zero
-            : new Vector4(MathF.Max(0f, bloom.Intensity), MathF.Max(0f, bloom.Threshold), h * 0.006f * Math.Clamp(bloom.MaxIterations, 1, 8), 1f), ShaderUniformDataType.Vec4);
-        var grade = p?.Active<ColorAdjustments>();
-        Raylib.SetShaderValue(shader, gradingLoc, grade is null ? Vector4.Zero
-            : new Vector4(MathF.Pow(2f, grade.PostExposure), 1f + Math.Clamp(grade.Contrast, -100f, 100f) / 100f, 1f + Math.Clamp(grade.Saturation, -100f, 100f) / 100f, 1f), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, filterLoc, (Vector4)(grade?.ColorFilter ?? EngineColor.White), ShaderUniformDataType.Vec4);
-        var vig = p?.Active<Vignette>();
-        Raylib.SetShaderValue(shader, vignetteLoc, vig is null || vig.Intensity <= 0f ? Vector4.Zero
-            : new Vector4(Math.Clamp(vig.Intensity, 0f, 1f), Math.Clamp(vig.Smoothness, 0.01f, 1f), 1f, 0f), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, vignetteColorLoc, (Vector4)(vig?.Color ?? EngineColor.Black), ShaderUniformDataType.Vec4);
-        var chroma = p?.Active<ChromaticAberration>()?.Intensity ?? 0f;
-        var grain = p?.Active<FilmGrain>()?.Intensity ?? 0f;
-        Raylib.SetShaderValue(shader, chromaGrainLoc, new Vector2(Math.Clamp(chroma, 0f, 1f), Math.Clamp(grain, 0f, 1f)), ShaderUniformDataType.Vec2);
-    }
-
     public void Dispose()
     {
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        Raylib.UnloadShader(shader);
+        if (watched is not null) watched.Scenes.SceneLoaded -= onSceneLoaded;
+        foreach (var rt in (ReadOnlySpan<RenderTexture2D>)[target, bloomWide, bloomDone, history[0], history[1]])
+            if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
+        Raylib.UnloadShader(blur);
+        Raylib.UnloadShader(composite);
     }
 }

@@ -44,13 +44,20 @@ public static class GalleryScenes
         return (0.5 + x / (halfHeight * 16f / 9f) * 0.5, 0.5 - y / halfHeight * 0.5);
     }
 
-    private static void Build(World world, bool post, bool? hdr = null)
+    /// <summary>The main camera ten metres back from the z = 0 plane, looking along +Z, as <see cref="OnScreen"/> assumes.</summary>
+    public static SceneObject AddCamera(World world, Color background)
     {
-        if (hdr is { } on) QualitySettings.HdrEnabled = on;
         var cam = world.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
         cam.Transform.Position = new Vector3(0f, 0f, -10f);
-        cam.AddComponent<Camera>(c => c.BackgroundColor = new Color(0.4f, 0.4f, 0.42f));
+        cam.AddComponent<Camera>(c => c.BackgroundColor = background);
+        return cam;
+    }
+
+    private static void Build(World world, bool post, bool? hdr = null)
+    {
+        if (hdr is { } on) QualitySettings.HdrEnabled = on;
+        AddCamera(world, new Color(0.4f, 0.4f, 0.42f));
         world.CreateObject("Sun").AddComponent<Light>(l => l.Intensity = 0.9f).Transform.Rotation = Rotation.Euler(25f, 20f, 0f);
         RenderWorld.Of(world).AmbientLight = new Color(0.45f, 0.45f, 0.45f);
 

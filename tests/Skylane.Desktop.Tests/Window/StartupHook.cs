@@ -10,6 +10,8 @@ internal static class StartupHook
     {
         UiGallery.Register();
         GalleryScenes.RegisterScenes();
+        MotionBlurScenes.Register();
+        ToneMapScenes.Register();
         CourseFlythroughScene.Register();
         ShadowScenes.Register();
         OfflineCombatScene.Register();

@@ -1,0 +1,94 @@
+namespace Skylane.Desktop;
+
+/// <summary>The post pass's fragment shaders: the separable bloom blur and the final composite.</summary>
+internal static class PostShaders
+{
+    /// <summary>
+    /// One direction of the bloom blur, 25 Gaussian taps <c>step</c> apart. The horizontal pass reads the full
+    /// picture and keeps only what lies above <c>threshold</c>; the vertical pass (threshold below 0) blurs that.
+    /// </summary>
+    public const string Blur = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 step;
+        uniform float threshold;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 sum = vec3(0.0);
+            float total = 0.0;
+            for (int i = -12; i <= 12; i++)
+            {
+                float w = exp(-float(i * i) / 46.08); // sigma of 4.8 taps: the kernel fades to 2% at its ends
+                vec3 s = texture(texture0, fragTexCoord + step * float(i)).rgb;
+                if (threshold >= 0.0) s = max(s - vec3(threshold), vec3(0.0));
+                sum += s * w;
+                total += w;
+            }
+            finalColor = vec4(sum / total, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The picture with its bloom added, exposure, tone mapping (HDR pictures only), grading, vignette and grain,
+    /// then blended with the previous result for motion blur.
+    /// </summary>
+    public const string Composite = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D bloomTexture;
+        uniform sampler2D historyTexture;
+        uniform vec2 resolution;
+        uniform float time;
+        uniform vec4 bloom;        // tint rgb times intensity, on
+        uniform vec4 exposure;     // exposure factor times colour filter rgb, tone map on
+        uniform vec4 grading;      // contrast factor, saturation factor, -, on
+        uniform vec4 vignette;     // intensity, smoothness, on, -
+        uniform vec4 vignetteColor;
+        uniform vec3 chromaGrain;  // aberration, grain, history weight
+        out vec4 finalColor;
+        vec3 scene(vec2 uv)
+        {
+            if (chromaGrain.x <= 0.0) return texture(texture0, uv).rgb;
+            vec2 d = (uv - 0.5) * chromaGrain.x * 0.03;
+            return vec3(texture(texture0, uv - d).r, texture(texture0, uv).g, texture(texture0, uv + d).b);
+        }
+        // ACES filmic fit (Narkowicz). The picture is drawn in display space, so the curve works on its linear light.
+        vec3 toneMap(vec3 c)
+        {
+            vec3 x = pow(max(c, vec3(0.0)), vec3(2.2));
+            x = clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
+            return pow(x, vec3(1.0 / 2.2));
+        }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 c = scene(uv);
+            if (bloom.w > 0.0) c += texture(bloomTexture, uv).rgb * bloom.rgb;
+            c *= exposure.rgb;
+            if (exposure.w > 0.0) c = toneMap(c);
+            if (grading.w > 0.0)
+            {
+                c = (c - 0.5) * grading.x + 0.5;
+                float grey = dot(c, vec3(0.299, 0.587, 0.114));
+                c = mix(vec3(grey), c, grading.y);
+            }
+            if (vignette.z > 0.0)
+            {
+                float dist = length((uv - 0.5) * vec2(resolution.x / resolution.y, 1.0)) * 1.4;
+                float v = smoothstep(1.0 - vignette.y - 0.2, 1.2, dist) * vignette.x * 1.6;
+                c = mix(c, vignetteColor.rgb, clamp(v, 0.0, 1.0));
+            }
+            if (chromaGrain.y > 0.0)
+            {
+                float n = fract(sin(dot(uv * resolution + time * 61.0, vec2(12.9898, 78.233))) * 43758.5453);
+                c += (n - 0.5) * chromaGrain.y * 0.25;
+            }
+            c = clamp(c, 0.0, 1.0);
+            if (chromaGrain.z > 0.0) c = mix(c, texture(historyTexture, uv).rgb, chromaGrain.z);
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}
