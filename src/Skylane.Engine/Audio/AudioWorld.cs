@@ -55,23 +55,9 @@ public sealed class AudioWorld : WorldSystem
         return 0.15f + 0.85f * t * t;
     }
 
-    internal void Add(AudioSource s)
-    {
-        if (s.RegistryIndex >= 0) return;
-        s.RegistryIndex = sources.Count;
-        sources.Add(s);
-    }
+    internal void Add(AudioSource s) => UnorderedList.Add(sources, s, static x => ref x.RegistryIndex);
 
-    internal void Remove(AudioSource s)
-    {
-        var i = s.RegistryIndex;
-        if (i < 0) return;
-        var last = sources[^1];
-        sources[i] = last;
-        last.RegistryIndex = i;
-        sources.RemoveAt(sources.Count - 1);
-        s.RegistryIndex = -1;
-    }
+    internal void Remove(AudioSource s) => UnorderedList.Remove(sources, s, static x => ref x.RegistryIndex);
 
     internal void Add(AudioListener l)
     {

@@ -87,21 +87,7 @@ public sealed class RenderWorld : WorldSystem
 
     internal void Remove(Light l) => lights.Remove(l);
 
-    internal void Add(Renderer r)
-    {
-        if (r.RegistryIndex >= 0) return;
-        r.RegistryIndex = renderers.Count;
-        renderers.Add(r);
-    }
+    internal void Add(Renderer r) => UnorderedList.Add(renderers, r, static x => ref x.RegistryIndex);
 
-    internal void Remove(Renderer r)
-    {
-        var i = r.RegistryIndex;
-        if (i < 0) return;
-        var last = renderers[^1];
-        renderers[i] = last;
-        last.RegistryIndex = i;
-        renderers.RemoveAt(renderers.Count - 1);
-        r.RegistryIndex = -1;
-    }
+    internal void Remove(Renderer r) => UnorderedList.Remove(renderers, r, static x => ref x.RegistryIndex);
 }
