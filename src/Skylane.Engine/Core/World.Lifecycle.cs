@@ -118,7 +118,11 @@ public sealed partial class World
             // Read afresh each time: a child's callback may have flipped this object in the meantime.
             var now = o.ActiveInHierarchy;
             var child = children[i].SceneObject;
-            if (child.ActiveInHierarchy != (now && child.ActiveSelf)) Propagate(child, now);
+            if (child.ActiveInHierarchy == (now && child.ActiveSelf)) continue;
+            var count = children.Count;
+            Propagate(child, now);
+            // A callback that took a child away shifted the rest down: scan again (settled children are skipped).
+            if (children.Count < count) i = -1;
         }
     }
 

@@ -246,4 +246,31 @@ public class LifecycleTests
         Assert.Same(grandchild.Transform, a.Transform.Find("deep/deeper"));
         Assert.Null(world.Find("deeper"));
     }
+
+    private sealed class Evicter : Behaviour
+    {
+        public Transform? Sibling;
+        protected override void OnDisable() => Sibling?.SetParent(null);
+    }
+
+    [Fact]
+    public void A_child_that_moves_an_earlier_sibling_out_while_the_parent_deactivates_skips_no_one()
+    {
+        using var world = new World();
+        var journal = new List<string>();
+        var parent = world.CreateObject("p");
+        var first = new SceneObject("first", world, parent.Transform);
+        var second = new SceneObject("second", world, parent.Transform);
+        var third = new SceneObject("third", world, parent.Transform);
+        second.AddComponent<Evicter>(e => e.Sibling = first.Transform);
+        third.AddComponent<Recorder>(r => { r.Journal = journal; r.Label = "third"; });
+        world.Step(0.02f);
+        journal.Clear();
+
+        parent.SetActive(false);
+
+        Assert.False(third.ActiveInHierarchy);
+        Assert.Equal(["third.OnDisable"], journal);
+        Assert.True(first.ActiveInHierarchy);
+    }
 }
