@@ -28,28 +28,36 @@ public static class ShieldUtility
     public static ReadOnlySpan<RaycastHit> LastHits(int count) => raycastHits.AsSpan(0, Math.Clamp(count, 0, MaxHits));
 
     /// <summary>
-    /// Casts from the shooter's position toward <paramref name="targetPoint"/>, up to the point (plus
-    /// <see cref="TargetMargin"/>) but never beyond <paramref name="range"/>, against every layer, into the shared
-    /// buffer; returns the hit count, nearest first.
+    /// Casts from the shooter's position toward <paramref name="targetPoint"/> over the whole
+    /// <paramref name="range"/>, against every layer, into the shared buffer; returns the hit count, nearest first
+    /// (none when the target point is the shooter's position).
     /// </summary>
-    public static int PerformRaycast(SceneObject shooter, Vector3 targetPoint, float range, out Vector3 origin)
+    public static int PerformRaycast(SceneObject shooter, Vector3 targetPoint, float range, out Vector3 origin) =>
+        Cast(shooter, targetPoint, range, float.PositiveInfinity, out origin);
+
+    private static int Cast(SceneObject shooter, Vector3 targetPoint, float range, float pastTarget, out Vector3 origin)
     {
         origin = shooter.Transform.Position;
         var toTarget = targetPoint - origin;
         var distance = toTarget.Length();
         if (distance <= 0.00001f) return 0;
-        var reach = MathF.Min(range, distance + TargetMargin);
+        var reach = MathF.Min(range, distance + pastTarget);
         return Physics.RaycastNonAlloc(origin, toTarget / distance, raycastHits, reach, Physics.AllLayers);
     }
 
+    /// <summary>A dome stops a shot when it is up, on another side, and the shot comes from outside it.</summary>
+    private static bool DomeStops(bool domeUp, Team domeTeam, Team shooterTeam, Shield shield, Vector3 origin) =>
+        domeUp && domeTeam != shooterTeam && !shield.ShieldBounds.Contains(origin);
+
     /// <summary>
-    /// The offline check. The first hit (nearest first, skipping colliders without a parent and the shooter's
-    /// own) whose collider carries a <see cref="Shield"/> and whose parent carries health decides. Blocked when
-    /// that lifeline's dome is up, belongs to it, is of another team, and the shooter is outside the dome's box.
+    /// The offline check, cast only up to the target point (plus <see cref="TargetMargin"/>) within the range. The
+    /// first hit (nearest first, skipping colliders without a parent and the shooter's own) whose collider carries
+    /// a <see cref="Shield"/> and whose parent carries health decides. Blocked when that lifeline's dome is up,
+    /// belongs to it, is of another team, and the shooter is outside the dome's box.
     /// </summary>
     public static TestShieldHitResult CheckTestShieldBlock(SceneObject shooter, Vector3 targetPoint, float range, Team shooterTeam)
     {
-        var count = PerformRaycast(shooter, targetPoint, range, out var origin);
+        var count = Cast(shooter, targetPoint, range, TargetMargin, out var origin);
         if (count == 0) return default;
 
         TestHealthComponent? health = null;
@@ -66,10 +74,34 @@ public static class ShieldUtility
 
         var lifeline = health?.GetComponentInParent<TestLifeline>(includeInactive: true);
         var blocked = lifeline is not null && shield is not null
-            && lifeline.ShieldIsActive
             && shield.GetComponentInParent<TestLifeline>(includeInactive: true) == lifeline
-            && lifeline.Team != shooterTeam
-            && !shield.ShieldBounds.Contains(origin);
+            && DomeStops(lifeline.ShieldIsActive, lifeline.Team, shooterTeam, shield, origin);
         return new TestShieldHitResult(blocked, health, shield, lifeline);
+    }
+
+    /// <summary>
+    /// The online check, cast over the whole range. Walking the hits nearest first (skipping the shooter's own
+    /// objects), the first health found is the target and the first dome found is the shield. Blocked when the
+    /// target is a lifeline whose dome is that shield, up, of another team, and the shooter is outside it; so a
+    /// plane in front of an enemy dome takes the shot.
+    /// </summary>
+    public static ShieldHitResult CheckShieldBlock(SceneObject shooter, Vector3 targetPoint, float range, Team shooterTeam)
+    {
+        var count = PerformRaycast(shooter, targetPoint, range, out var origin);
+
+        HealthComponent? target = null;
+        Shield? shield = null;
+        for (var i = 0; i < count && (target is null || shield is null); i++)
+        {
+            var collider = raycastHits[i].Collider;
+            if (collider is null || collider.Transform.Root.SceneObject == shooter) continue;
+            target ??= collider.Transform.Root.GetComponent<HealthComponent>();
+            shield ??= collider.GetComponent<Shield>();
+        }
+
+        var lifeline = target?.GetComponent<Lifeline>();
+        var blocked = lifeline is not null && shield is not null && lifeline.shield == shield
+            && DomeStops(lifeline.ShieldIsActive, lifeline.EntityTeam, shooterTeam, shield, origin);
+        return new ShieldHitResult(blocked, target, shield, blocked ? lifeline : null);
     }
 }

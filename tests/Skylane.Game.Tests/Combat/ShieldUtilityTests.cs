@@ -35,6 +35,60 @@ public class ShieldUtilityTests
         if (blocked) Assert.Equal((lifeline, lifeline.HealthComponent), (result.TestLifeline, result.TestHealthComponent));
     }
 
+    // The red online lifeline stands at the origin with a dome of radius 20; the shooter's own hull is 2 m ahead of it.
+    public static TheoryData<string, float, float, Team, float, float?, bool, float, bool, string> OnlineShots => new()
+    {
+        // case, shooter x, shooter z, shooter team, target z, enemy plane z, dome up, range, blocked, target hit
+        { "through an enemy dome at its lifeline", 0f, -100f, Team.Blue, 0f, null, true, 1000f, true, "lifeline" },
+        { "from inside the enemy dome", 0f, -10f, Team.Blue, 0f, null, true, 1000f, false, "lifeline" },
+        // Outside the sphere, so the ray meets the dome, but inside its box.
+        { "from a corner of the enemy dome's box", 14f, -16f, Team.Blue, 0f, null, true, 1000f, false, "lifeline" },
+        { "at a friendly dome", 0f, -100f, Team.Red, 0f, null, true, 1000f, false, "lifeline" },
+        { "at an enemy plane in front of an enemy dome", 0f, -100f, Team.Blue, -40f, -40f, true, 1000f, false, "plane" },
+        { "at an empty point in front of an enemy dome", 0f, -100f, Team.Blue, -40f, null, true, 1000f, true, "lifeline" },
+        { "at an enemy dome that is down", 0f, -100f, Team.Blue, 0f, null, false, 1000f, false, "lifeline" },
+        { "short of the dome", 0f, -100f, Team.Blue, 0f, null, true, 50f, false, "" },
+        { "away from everything", 0f, -100f, Team.Blue, -200f, null, true, 1000f, false, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OnlineShots))]
+    public void Online_the_first_health_hit_is_the_target_and_only_its_own_enemy_dome_blocks(string _, float shooterX, float shooterZ,
+        Team team, float targetZ, float? planeZ, bool domeUp, float range, bool blocked, string targetHit)
+    {
+        using var world = new World();
+        var lifeline = CombatScene.OnlineLifeline(world, Team.Red, Vector3.Zero);
+        lifeline.shieldIsActive.Value = domeUp;
+        var plane = planeZ is { } z ? CombatScene.OnlinePlane(world, "enemy", new Vector3(0, 0, z)) : null;
+        var shooter = CombatScene.OnlinePlane(world, "shooter", new Vector3(shooterX, 0, shooterZ), new Vector3(0, 0, 2)).SceneObject;
+        world.Step(world.Time.FixedDeltaTime);
+
+        var result = ShieldUtility.CheckShieldBlock(shooter, new Vector3(0, 0, targetZ), range, team);
+
+        var expectedTarget = targetHit switch { "lifeline" => lifeline.GetComponent<HealthComponent>(), "plane" => plane, _ => null };
+        Assert.Equal((blocked, expectedTarget), (result.Blocked, result.Target));
+        Assert.Equal(blocked ? lifeline : null, result.Owner);
+        if (blocked) Assert.Same(lifeline.shield, result.Shield);
+        if (targetHit == "") Assert.Null(result.Shield);
+    }
+
+    [Fact]
+    public void Online_a_lifeline_blocks_only_with_the_dome_it_holds()
+    {
+        using var world = new World();
+        var lifeline = CombatScene.OnlineLifeline(world, Team.Red, Vector3.Zero);
+        var dome = lifeline.shield;
+        var shooter = CombatScene.Shooter(world, new Vector3(0, 0, -100));
+        world.Step(world.Time.FixedDeltaTime);
+        Assert.True(ShieldUtility.CheckShieldBlock(shooter, Vector3.Zero, 1000f, Team.Blue).Blocked);
+
+        // Before set-up the lifeline has not found the dome on its child yet.
+        lifeline.shield = null;
+        var result = ShieldUtility.CheckShieldBlock(shooter, Vector3.Zero, 1000f, Team.Blue);
+
+        Assert.Equal((false, dome, null), (result.Blocked, result.Shield, result.Owner));
+    }
+
     [Fact]
     public void A_dome_that_is_down_stops_nothing()
     {
