@@ -53,8 +53,5 @@ public abstract class Component
     /// <summary>Destroys this component now: disabled and destroyed callbacks run inside the call.</summary>
     public void DestroyImmediate() => SceneObject.World.DestroyNow(this);
 
-    /// <summary>Called by the owner when it is torn down; disables and destroys behaviour state.</summary>
-    internal virtual void OnRemoved() { }
-
     public override string ToString() => $"{Name} ({GetType().Name})";
 }

@@ -189,10 +189,7 @@ public sealed partial class World
                 if (c is Behaviour b) RefreshBehaviour(b);
         foreach (var o in subtree)
             foreach (var c in o.Components.ToArray())
-            {
                 if (c is Behaviour { Awoken: true } b) Invoke(b, static x => x.CallOnDestroy(), "OnDestroy");
-                else if (c is not Behaviour) c.OnRemoved();
-            }
         root.Transform.DetachFromParentForDestroy();
         foreach (var o in subtree)
         {
@@ -227,10 +224,7 @@ public sealed partial class World
             if (b.Awoken) Invoke(b, static x => x.CallOnDestroy(), "OnDestroy");
         }
         else
-        {
-            c.OnRemoved();
             c.MarkDead();
-        }
         c.SceneObject.RemoveComponentEntry(c);
     }
 
