@@ -16,5 +16,6 @@ internal static class StartupHook
         ShadowScenes.Register();
         OfflineCombatScene.Register();
         AirframeScenes.RegisterScenes();
+        ScriptedMoverScene.Register();
     }
 }
