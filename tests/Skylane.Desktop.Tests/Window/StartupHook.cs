@@ -17,5 +17,6 @@ internal static class StartupHook
         OfflineCombatScene.Register();
         AirframeScenes.RegisterScenes();
         ScriptedMoverScene.Register();
+        WidgetGallery.Register();
     }
 }
