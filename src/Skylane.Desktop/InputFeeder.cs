@@ -10,7 +10,7 @@ namespace Skylane.Desktop;
 
 /// <summary>
 /// Writes raylib's device state into a world's input devices once a frame: keys, mouse (position flipped to
-/// rows from the bottom), wheel, up to four gamepads with raylib's standard mapping, and the display's dpi. It
+/// rows from the bottom), wheel, up to four gamepads with raylib's standard mapping, and the monitor's density. It
 /// applies the cursor visibility and lock game code asked for. Touch and the attitude sensor stay inert.
 /// </summary>
 internal sealed class InputFeeder
@@ -57,10 +57,22 @@ internal sealed class InputFeeder
 
         for (var i = 0; i < MaxGamepads; i++) FeedPad(input, i);
 
-        var dpiScale = Raylib.GetWindowScaleDPI().X;
-        Screen.Dpi = 96f * (dpiScale > 0f ? dpiScale : 1f);
+        Screen.Dpi = ScreenDpi();
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
         ApplyCursor();
+    }
+
+    /// <summary>
+    /// The density of the monitor the window is on, from its size in pixels over its physical width; where the
+    /// platform gives no physical size, 96 times the window's content scale.
+    /// </summary>
+    private static float ScreenDpi()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        float pixels = Raylib.GetMonitorWidth(monitor), millimetres = Raylib.GetMonitorPhysicalWidth(monitor);
+        if (pixels > 0f && millimetres > 0f) return pixels / (millimetres / 25.4f);
+        var scale = Raylib.GetWindowScaleDPI().X;
+        return 96f * (scale > 0f ? scale : 1f);
     }
 
     private void FeedPad(InputSystem input, int index)
