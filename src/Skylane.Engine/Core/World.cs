@@ -38,6 +38,9 @@ public sealed partial class World : IDisposable
     /// <summary>This world's single-instance managers, by type (what <see cref="Singleton{T}"/> resolves through).</summary>
     public InstanceRegistry Instances { get; } = new();
 
+    /// <summary>This world's engine settings and shared services, what the static facades reach while it runs.</summary>
+    public EngineServices Services { get; } = new(EngineServices.Host);
+
     /// <summary>The synchronization context async work resumes on; pumped once a frame after the routines.</summary>
     public MainThreadContext Context { get; } = new();
 
