@@ -32,6 +32,7 @@ public sealed class EngineServices
     public T Settings<T>() where T : class, IEngineSettings<T>
     {
         var slot = Slot<T>.Index;
+        if (Read(slot) is T found) return found;
         lock (gate)
         {
             if (Read(slot) is T own) return own;
@@ -50,10 +51,11 @@ public sealed class EngineServices
     public T Shared<T>(Func<T> create) where T : class
     {
         var slot = Slot<T>.Index;
+        if (Read(slot) is T found) return found;
+        if (host is not null) return host.Shared(create);
         lock (gate)
         {
             if (Read(slot) is T own) return own;
-            if (host is not null) return host.Shared(create);
             var made = create();
             Write(slot, made);
             return made;
@@ -70,12 +72,25 @@ public sealed class EngineServices
         lock (gate) Write(slot, value);
     }
 
-    private object? Read(int slot) => slot < slots.Length ? slots[slot] : null;
+    // Reads take no lock: the facades are read many times a frame, a slot only ever holds a whole reference, and a
+    // grown table is filled before it is published. Anything made or replaced goes through the lock.
+    private object? Read(int slot)
+    {
+        var table = Volatile.Read(ref slots);
+        return slot < table.Length ? table[slot] : null;
+    }
 
     private void Write(int slot, object? value)
     {
-        if (slot >= slots.Length) Array.Resize(ref slots, Math.Max(slot + 1, slots.Length * 2));
-        slots[slot] = value;
+        var table = slots;
+        if (slot >= table.Length)
+        {
+            Array.Resize(ref table, Math.Max(slot + 1, table.Length * 2));
+            table[slot] = value;
+            Volatile.Write(ref slots, table);
+            return;
+        }
+        Volatile.Write(ref table[slot], value);
     }
 
     // One index per type, handed out once per process, so a lookup is an array read rather than a dictionary search.

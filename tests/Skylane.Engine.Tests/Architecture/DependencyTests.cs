@@ -11,6 +11,13 @@ public class DependencyTests
     [Theory]
     [InlineData("Skylane.Engine.Physics")]
     [InlineData("Skylane.Engine.Net")]
+    [InlineData("Skylane.Engine.Rendering")]
+    [InlineData("Skylane.Engine.Audio")]
+    [InlineData("Skylane.Engine.UI")]
+    [InlineData("Skylane.Engine.Input")]
+    [InlineData("Skylane.Engine.Storage")]
+    [InlineData("Skylane.Engine.Content")]
+    [InlineData("Skylane.Engine.Services")]
     [InlineData("Jitter2")]
     [InlineData("LiteNetLib")]
     public void Core_types_name_no_type_of_a_facility_built_on_it(string forbidden)
