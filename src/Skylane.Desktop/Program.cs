@@ -28,6 +28,7 @@ public static class Program
             ServiceAddress = options.LobbyService,
             StartLocalService = EmbeddedLobbyService.StartAsync,
         };
+        Game.GameStartup.Register();
         EngineTestScene.Register();
         var scene = options.Scene ?? DefaultScene;
         if (!SceneCatalog.Contains(scene))
