@@ -38,6 +38,7 @@ public partial class ArcadeSceneManager
         streamingEnabled = true;
         SetPhase(RunPhase.Countdown);
         ResetStreamingState();
+        ClearTargetRegistries();
         hasActivePlayerTarget = false;
     }
 }
