@@ -14,6 +14,7 @@ public partial class ArcadeEnemyController
 {
     // Shared by every fighter: used only inside one ray query on the main thread.
     private static readonly RaycastHit[] hitBuffer = new RaycastHit[8];
+    private const float LockTolerance = 1e-5f;
     private static readonly float TelegraphNormaliser = (float)(1.0 - Math.Exp(EasingK));
 
     private WeaponData? primaryWeaponData;
@@ -127,7 +128,8 @@ public partial class ArcadeEnemyController
             return;
         }
         if (lockTimer <= 0f) StartLock();
-        lockTimer = MathF.Max(0f, lockTimer - dt);
+        // Steps of dt summed in floats leave a few ulps; within them the lock counts as run out.
+        lockTimer = lockTimer - dt <= LockTolerance ? 0f : lockTimer - dt;
         if (lockTimer > 0f)
         {
             ShowTelegraph();
