@@ -80,7 +80,7 @@ public partial class ArcadeSceneManager
 
     private void CollectShared(Team team, List<TestHealthComponent> results, TestHealthComponent? selfHealth, bool friendly)
     {
-        if (HasActivePlayerTarget) TryAddHealthTarget(results, player!.HealthComponent, team, selfHealth, friendly);
+        if (HasActivePlayerTarget) TryAddHealthTarget(results, player!.HealthComponent ?? player.GetComponent<TestHealthComponent>(), team, selfHealth, friendly);
         for (var i = 0; i < activeLifelines.Count; i++)
             if (Component.Exists(activeLifelines[i])) TryAddHealthTarget(results, activeLifelines[i].HealthComponent, team, selfHealth, friendly);
         for (var i = 0; i < activeTestEmplacements.Count; i++)
