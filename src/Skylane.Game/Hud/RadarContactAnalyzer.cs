@@ -21,7 +21,9 @@ public static class RadarContactAnalyzer
 {
     private const float ViewportMargin = 0.05f;
     // Used only inside one ray query on the main thread.
-    private static readonly RaycastHit[] hitBuffer = new RaycastHit[16];
+    // One buffer per thread: a world runs on one thread, and worlds on other threads (tests) must not share it.
+    [ThreadStatic] private static RaycastHit[]? hitBufferStorage;
+    private static RaycastHit[] HitBuffer => hitBufferStorage ??= new RaycastHit[16];
 
     /// <summary>Planes, then lifelines, then missiles of the skirmish; returns the earliest hostile missile impact.</summary>
     public static RadarScanResult ScanDemoFlight(DemoFlightSceneManager? sceneManager, TestPlayerController? localPlayer, Vector3 playerPosition,
@@ -193,10 +195,10 @@ public static class RadarContactAnalyzer
         var offset = targetPosition - origin;
         var distance = offset.Length();
         if (distance <= 0f) return true;
-        var count = Physics.RaycastNonAlloc(origin, offset / distance, hitBuffer, distance, obstructionMask, QueryTriggerInteraction.Ignore);
+        var count = Physics.RaycastNonAlloc(origin, offset / distance, HitBuffer, distance, obstructionMask, QueryTriggerInteraction.Ignore);
         for (var i = 0; i < count; i++)
         {
-            var t = hitBuffer[i].Collider?.Transform;
+            var t = HitBuffer[i].Collider?.Transform;
             if (t is null || IsPartOf(t, target) || IsPartOf(t, viewer)) continue;
             return false;
         }
