@@ -1,5 +1,6 @@
 using Skylane.Engine.Core;
 using Skylane.Engine.Services;
+using Skylane.Game.Scenes;
 
 namespace Skylane.Desktop;
 
@@ -29,6 +30,12 @@ public static class Program
             StartLocalService = EmbeddedLobbyService.StartAsync,
         };
         EngineTestScene.Register();
+        ArcadeBattleScene.Register();
+        if (!ArcadeSelection.Apply(options, out var selectionError))
+        {
+            Console.Error.WriteLine(selectionError);
+            return 2;
+        }
         var scene = options.Scene ?? DefaultScene;
         if (!SceneCatalog.Contains(scene))
         {

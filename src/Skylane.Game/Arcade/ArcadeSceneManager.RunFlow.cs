@@ -39,5 +39,7 @@ public partial class ArcadeSceneManager
         SetPhase(RunPhase.Countdown);
         ResetStreamingState();
         hasActivePlayerTarget = false;
+        ObstaclesHit = 0;
+        ObstaclesPassed = 0;
     }
 }

@@ -107,7 +107,7 @@ public partial class ArcadeSceneManager : Behaviour
         var dt = World.Time.DeltaTime;
         if (runTimerActive && Component.Exists(player) && player!.MovementEnabled && progressionManager is not null && dt > 0f)
             progressionManager.AddRunElapsedTime(dt);
-        if (levelBuildRoutine is null) TickStreaming(dt);
+        if (!IsBuildingLevel) TickStreaming(dt);
     }
 
     protected override void OnDestroy()
@@ -136,6 +136,18 @@ public partial class ArcadeSceneManager : Behaviour
         }
         EndRun(true);
     }
+
+    /// <summary>Obstacles a plane touched this run.</summary>
+    public int ObstaclesHit { get; private set; }
+
+    /// <summary>Obstacles the player has left behind this run: removed as dodged, or touched and flown past.</summary>
+    public int ObstaclesPassed { get; private set; }
+
+    /// <summary>An obstacle reports a plane touching it.</summary>
+    public void RegisterObstacleHit(ObstacleBehaviour obstacle) => ObstaclesHit++;
+
+    /// <summary>An obstacle reports that the player is past it (once per obstacle).</summary>
+    public void RegisterObstaclePassed(ObstacleBehaviour obstacle) => ObstaclesPassed++;
 
     /// <summary>Plays the obstacle kind's explosion from the pools, scaled by its footprint; nothing without pools.</summary>
     public void TriggerObstacleExplosion(ArcadeObstacleData? obstacleData, Vector3 origin, float obstacleSize)
