@@ -1,0 +1,31 @@
+namespace Skylane.Desktop.Tests.Window;
+
+public class ArcadeWindowTests
+{
+    // The rocks' sandy brown: red over green over blue, well apart from the grey and blue of the walls.
+    private static bool Rock((byte R, byte G, byte B) c) => c.R > 70 && c.R > c.G && c.G > c.B && c.R - c.B > 25;
+
+    [WindowFact]
+    public void Mid_run_the_tube_shows_rocks_and_mines_in_its_lanes()
+    {
+        var script = Path.Combine(Path.GetTempPath(), $"skylane-arcade-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(script, ArcadeRunTests.FullThrottle);
+        try
+        {
+            var picture = DesktopProcess.Screenshot("ArcadeBattleScene", 600, "--level", "test-1", "--input-script", script);
+            // Inside the tube: walls along both edges of the frame.
+            Assert.True(picture.Share(0.0, 0.0, 0.08, 1.0, c => c.B > c.R) > 0.8, "The left edge is not tube wall.");
+            Assert.True(picture.Share(0.92, 0.0, 1.0, 1.0, c => c.B > c.R) > 0.8, "The right edge is not tube wall.");
+            var rocks = picture.Share(0.0, 0.0, 1.0, 1.0, Rock);
+            Assert.True(rocks > 0.004, $"Rock pixels {rocks:P2}: no rocks in the lanes.");
+            var mines = picture.Share(0.0, 0.0, 1.0, 1.0, Picture.Reddish);
+            Assert.True(mines > 0.0003, $"Mine pixels {mines:P3}: no mines in the lanes.");
+            // Lit, faceted rocks: many shades of brown.
+            Assert.True(picture.DistinctColours() > 300, $"Only {picture.DistinctColours()} colours.");
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
+}
