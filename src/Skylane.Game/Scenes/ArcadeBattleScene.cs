@@ -106,6 +106,8 @@ public static class ArcadeBattleScene
     private static SceneObject CreateLoadingScreen(World world, out Image fill, out Text status)
     {
         var root = world.CreateObject("Loading Screen");
+        root.AddComponent<RectTransform>();
+        root.AddComponent<CanvasScaler>();
         root.AddComponent<Canvas>(c => c.SortingOrder = 100);
         var rect = root.GetComponent<RectTransform>()!;
         var back = RectTransform.Create("Backdrop", rect);
