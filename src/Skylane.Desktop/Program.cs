@@ -29,6 +29,7 @@ public static class Program
             StartLocalService = EmbeddedLobbyService.StartAsync,
         };
         EngineTestScene.Register();
+        Skylane.Game.Scenes.FlightSandboxScene.Register();
         var scene = options.Scene ?? DefaultScene;
         if (!SceneCatalog.Contains(scene))
         {
