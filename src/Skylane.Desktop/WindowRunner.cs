@@ -35,6 +35,7 @@ internal static class WindowRunner
         {
             var clock = new StopwatchClock();
             using var world = new World(clock);
+            using var run = new ScriptedRun(world, options);
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (!world.Scenes.LoadNow(sceneName)) return 1;
             using var frames = new DesktopFrame();
@@ -52,6 +53,7 @@ internal static class WindowRunner
                 Raylib.EndDrawing();
                 if (lastFrame) break;
             }
+            if (!run.WriteReport()) exitCode = 1;
         }
         finally
         {
