@@ -52,7 +52,8 @@ public sealed class DesktopOptions
         "  --screenshot FILE  write the last frame to FILE (PNG) and exit (after 5 frames unless --frames)\n" +
         "  --input-script FILE  play timed input from FILE through the input devices, one step a line:\n" +
         "                     TIME press|release CONTROL, TIME tap CONTROL [SECONDS], TIME axis CONTROL X [Y],\n" +
-        "                     TIME pointer X Y, TIME scroll X Y (TIME in seconds, CONTROL like Keyboard/space)\n" +
+        "                     TIME pointer X Y, TIME scroll X Y, TIME type \"TEXT\" (TIME in seconds, CONTROL like\n" +
+        "                     Keyboard/space)\n" +
         "  --report FILE      write the live game state to FILE (JSON) on exit\n" +
         "  --seed N           seed the random numbers (headless runs use 0 and a fixed 1/60 s frame)\n" +
         "  --level ID         the arcade level to play (an area-stage id such as dunes-1)\n" +

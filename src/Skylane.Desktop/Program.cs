@@ -30,6 +30,7 @@ public static class Program
             StartLocalService = EmbeddedLobbyService.StartAsync,
         };
         EngineTestScene.Register();
+        Skylane.Game.Scenes.FlightSandboxScene.Register();
         ArcadeBattleScene.Register();
         if (!ArcadeSelection.Apply(options, out var selectionError))
         {

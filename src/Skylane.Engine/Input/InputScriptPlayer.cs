@@ -96,6 +96,9 @@ public sealed class InputScriptPlayer : IDisposable
             case InputScriptAction.Scroll:
                 scroll = step.Value;
                 break;
+            case InputScriptAction.Type:
+                input.Keyboard.AddText(step.Text);
+                break;
         }
     }
 

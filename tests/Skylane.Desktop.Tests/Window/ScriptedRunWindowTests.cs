@@ -16,7 +16,7 @@ public class ScriptedRunWindowTests
         var shot = Path.Combine(Path.GetTempPath(), $"skylane-scripted-{Guid.NewGuid():N}.png");
         try
         {
-            var text = ScriptedRunTests.RunWithReport(script, "--frames", Frames.ToString(), "--screenshot", shot);
+            var text = ScriptedRunTests.RunWithReport(ScriptedMoverScene.Name, script, "--frames", Frames.ToString(), "--screenshot", shot);
             var r = JsonDocument.Parse(text).RootElement;
             var mover = r.GetProperty("mover");
             var x = ScriptedMoverScene.Start.X + Frames * ScriptedMover.StepPerFrame;
