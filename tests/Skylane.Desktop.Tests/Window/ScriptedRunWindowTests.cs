@@ -12,7 +12,8 @@ public class ScriptedRunWindowTests
         Display.Require();
         // Held from the first frame: whatever the frame timing, the mover takes one step right each frame, and the
         // backend writing the idle real keyboard and mouse every frame must not take the keys back.
-        const string script = "0 press Keyboard/d\n0 press Keyboard/space\n";
+        // The last line lies beyond the run, so the script still runs and holds the pointer when the run ends.
+        const string script = "0 press Keyboard/d\n0 press Keyboard/space\n0 pointer 320 200\n600 release Keyboard/d\n";
         var shot = Path.Combine(Path.GetTempPath(), $"skylane-scripted-{Guid.NewGuid():N}.png");
         try
         {
@@ -23,6 +24,7 @@ public class ScriptedRunWindowTests
             var position = mover.GetProperty("position").EnumerateArray().Select(v => v.GetSingle()).ToArray();
             Assert.Equal([x, ScriptedMoverScene.Start.Y, 0f], position);
             Assert.True(mover.GetProperty("fireHeld").GetBoolean(), text);
+            Assert.Equal([320f, 200f], mover.GetProperty("pointer").EnumerateArray().Select(v => v.GetSingle()));
             var screen = r.GetProperty("screen");
             Assert.Equal((1280, 720), (screen.GetProperty("width").GetInt32(), screen.GetProperty("height").GetInt32()));
             Assert.True(screen.GetProperty("dpi").GetSingle() is > 20f and < 1000f, text);
