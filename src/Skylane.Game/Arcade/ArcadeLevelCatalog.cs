@@ -1,5 +1,5 @@
 using Skylane.Engine.Content;
-using Skylane.Game.Combat;
+using Skylane.Game.Frontend;
 using Skylane.Game.Models;
 using Skylane.Game.Shared;
 
@@ -42,6 +42,7 @@ public static class ArcadeLevelCatalog
     public static ArcadeLevelData? Find(ContentLoader loader, string levelId) =>
         Levels(loader).FirstOrDefault(l => string.Equals(l.levelId, levelId, StringComparison.Ordinal));
 
+    // Area keys in ordinal order, stages by number; an id that does not parse sorts as stage 0 of itself.
     private static int CompareIds(ArcadeLevelData a, ArcadeLevelData b)
     {
         var (areaA, stageA) = Split(a.levelId);
@@ -50,10 +51,6 @@ public static class ArcadeLevelCatalog
         return c != 0 ? c : stageA.CompareTo(stageB);
     }
 
-    private static (string area, int stage) Split(string id)
-    {
-        var i = id.IndexOf('-', 1 < id.Length ? 1 : 0);
-        if (i <= 0 || i >= id.Length - 1) return (id, 0);
-        return (id[..i].Trim(), int.TryParse(id[(i + 1)..].Trim(), out var n) ? n : 0);
-    }
+    private static (string area, int stage) Split(string id) =>
+        ArcadeLevelIdUtility.TryParse(id, out var parsed, out _) ? (parsed.AreaKey, parsed.StageNumber) : (id, 0);
 }

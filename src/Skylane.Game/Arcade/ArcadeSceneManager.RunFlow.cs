@@ -40,5 +40,7 @@ public partial class ArcadeSceneManager
         ResetStreamingState();
         ClearTargetRegistries();
         hasActivePlayerTarget = false;
+        ObstaclesHit = 0;
+        ObstaclesPassed = 0;
     }
 }

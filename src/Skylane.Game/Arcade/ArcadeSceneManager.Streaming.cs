@@ -49,6 +49,17 @@ public partial class ArcadeSceneManager
     /// <summary>The range of tube segments shown, both −1 before the first update.</summary>
     public (int first, int last) ActiveSegmentRange => (lastMinActiveSegment, lastMaxActiveSegment);
 
+    /// <summary>The most tube segments the activation window can overlap: its bands spread over segment boundaries.</summary>
+    public int StreamingWindowSegmentLimit
+    {
+        get
+        {
+            var s = Component.Exists(pathBuilder) ? Math.Max(1, pathBuilder!.bandsPerSegment) : BandsPerSegment;
+            var bands = Math.Max(0, bandsAheadActive) + Math.Max(0, bandsBehindActive) + 1;
+            return (bands + s - 2) / s + 1;
+        }
+    }
+
     /// <summary>How many placed tube segments are active now.</summary>
     public int ActiveSegmentCount
     {

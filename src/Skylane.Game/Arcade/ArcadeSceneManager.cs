@@ -75,6 +75,8 @@ public partial class ArcadeSceneManager : Behaviour
         ArcadePerformanceSettings.ForceAndroidLowestQualityOnGameStart(Platform.IsMobile);
         if (!Component.Exists(pathBuilder)) pathBuilder = GetComponent<TubePathBuilder>();
         progressionManager ??= GetComponent<ArcadeProgressionManager>();
+        // The score keeper may wake before this director exists on the object; it is told whom it serves.
+        if (progressionManager is not null) progressionManager.arcadeSceneManager ??= this;
         poolManager ??= GetComponent<ArcadePoolManager>();
         EnsureSpawnRoots();
     }
@@ -95,6 +97,7 @@ public partial class ArcadeSceneManager : Behaviour
         {
             player!.SceneObject.SetActive(true);
             player.arcadeSceneManager = this;
+            player.Initialize();
             player.SetMovementEnabled(false);
             HookDamageTracking();
             progressionManager?.Initialise();
@@ -107,7 +110,7 @@ public partial class ArcadeSceneManager : Behaviour
         var dt = World.Time.DeltaTime;
         if (runTimerActive && Component.Exists(player) && player!.MovementEnabled && progressionManager is not null && dt > 0f)
             progressionManager.AddRunElapsedTime(dt);
-        if (levelBuildRoutine is null) TickStreaming(dt);
+        if (!IsBuildingLevel) TickStreaming(dt);
     }
 
     protected override void OnDestroy()
@@ -137,6 +140,18 @@ public partial class ArcadeSceneManager : Behaviour
         }
         EndRun(true);
     }
+
+    /// <summary>Obstacles a plane touched this run.</summary>
+    public int ObstaclesHit { get; private set; }
+
+    /// <summary>Obstacles the player has left behind this run: removed as dodged, or touched and flown past.</summary>
+    public int ObstaclesPassed { get; private set; }
+
+    /// <summary>An obstacle reports a plane touching it.</summary>
+    public void RegisterObstacleHit(ObstacleBehaviour obstacle) => ObstaclesHit++;
+
+    /// <summary>An obstacle reports that the player is past it (once per obstacle).</summary>
+    public void RegisterObstaclePassed(ObstacleBehaviour obstacle) => ObstaclesPassed++;
 
     /// <summary>Plays the obstacle kind's explosion from the pools, scaled by its footprint; nothing without pools.</summary>
     public void TriggerObstacleExplosion(ArcadeObstacleData? obstacleData, Vector3 origin, float obstacleSize)

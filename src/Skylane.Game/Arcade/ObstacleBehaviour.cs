@@ -38,6 +38,7 @@ public sealed class ObstacleBehaviour : Behaviour, ITriggerHandler, ICollisionHa
     private ArcadeSceneManager? sceneManager;
     private bool destroyedByCrashCleanup;
     private bool hitByPlane;
+    private bool passReported;
     private ArcadeObstacleData? scoreSourceData;
 
     public ArcadeObstacleData? ObstacleData => obstacleData;
@@ -142,6 +143,7 @@ public sealed class ObstacleBehaviour : Behaviour, ITriggerHandler, ICollisionHa
     {
         if (hitByPlane || !SceneObject.IsAlive) return;
         hitByPlane = true;
+        sceneManager?.RegisterObstacleHit(this);
         if (!DestroyOnPlaneCollision) return;
         TriggerExplosionAction();
         var parent = Transform.Parent;
@@ -157,6 +159,7 @@ public sealed class ObstacleBehaviour : Behaviour, ITriggerHandler, ICollisionHa
                 if (mask.Value != 0 && !mask.Contains(other.SceneObject.Layer)) continue;
                 if (Vector3.DistanceSquared(origin, other.Transform.Position) > radiusSqr) continue;
                 other.hitByPlane = true;
+                other.passReported = true;
                 other.TriggerExplosionAction();
                 other.SceneObject.Destroy();
             }
@@ -181,6 +184,11 @@ public sealed class ObstacleBehaviour : Behaviour, ITriggerHandler, ICollisionHa
     {
         if (hasPathTracking && playerPathProvider is not null)
         {
+            if (!passReported && playerPathProvider.PathDistance > obstaclePathDistance)
+            {
+                passReported = true;
+                sceneManager?.RegisterObstaclePassed(this);
+            }
             var behind = obstacleData?.destroyDistanceBehindPlayer ?? 300f;
             if (playerPathProvider.PathDistance - obstaclePathDistance >= behind)
             {

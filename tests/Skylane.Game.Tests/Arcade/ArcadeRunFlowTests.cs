@@ -49,6 +49,13 @@ public class ArcadeRunFlowTests
         run.World.Step(0.02f, 50);
         Assert.InRange(run.Progression.RunElapsedTime, 0.9f, 1.1f);
 
+        // The window follows the player through the run, not only at its start.
+        run.Player.Transform.SetParent(null);
+        run.PlacePlayerAt(60 * run.Builder.BandSize + 1f);
+        run.World.Step(0.02f, 30);
+        Assert.Equal((50, 79), run.Director.ActiveBandWindow);
+        Assert.Equal((2, 3), run.Director.ActiveSegmentRange);
+
         run.Director.HandleLevelCapTriggered();
         Assert.Equal(RunPhase.Completed, run.Director.CurrentRunPhase);
         Assert.True(run.Progression.LastRunCleared);
