@@ -29,6 +29,9 @@ public sealed class DamageDirectionUIManager : Behaviour
     /// <summary>The sector lit by the last hit, or −1.</summary>
     public int LastSector { get; private set; } = -1;
 
+    /// <summary>Hits shown since the display was created.</summary>
+    public int FlashCount { get; private set; }
+
     /// <summary>True while the sector's flash is fading.</summary>
     public bool IsFading(int sector) => sector is >= 0 and < SectorCount && fadeElapsed[sector] >= 0f;
 
@@ -67,6 +70,7 @@ public sealed class DamageDirectionUIManager : Behaviour
         }
         var sector = SectorTowards(playerTransform, attackerPosition);
         LastSector = sector;
+        FlashCount++;
         if (sector >= sectorIndicators.Length || sectorIndicators[sector] is not { } image) return;
         image.Color = flashColor;
         fadeElapsed[sector] = 0f;

@@ -130,6 +130,7 @@ public partial class TestUIManager : Behaviour
             // The plane's hits reach the display through its location channel; a plane without one takes the HUD's.
             if (player.GetComponent<TestHealthComponent>() is { damageVFXEvent: null } health) health.damageVFXEvent = damageDirectionUI.damageSourceLocationEvent;
         }
+        if (GetComponent<VisibilityFilter>() is { updateFilterColorEvent: { } tint }) player.updateFilterColorEvent ??= tint;
     }
 
     /// <summary>Alpha 1 or 0 on the screen-space and camera-space layers; their interaction flags stay.</summary>
