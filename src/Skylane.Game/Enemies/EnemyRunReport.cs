@@ -95,6 +95,11 @@ public sealed class EnemyRunReport : Behaviour, IReportContributor
         w.WriteNumber("maxMarkers", maxMarkers);
         w.WriteString("focus", ui?.FocusMarker?.nameText?.Content ?? "");
         w.WriteString("focusLook", ui?.FocusMarker?.VisualState.ToString() ?? "");
+        var nearest = float.PositiveInfinity;
+        if (ui is not null)
+            foreach (var marker in ui.ActiveMarkers.Values)
+                if (marker.IsVisible) nearest = MathF.Min(nearest, marker.FilteredAngle);
+        w.WriteNumber("nearestMarkerAngle", float.IsInfinity(nearest) ? -1f : MathF.Round(nearest, 2));
         var radar = ui?.radarSystem;
         w.WriteNumber("radarBlips", radar is null ? 0 : radar.ActiveCounts.planes + radar.ActiveCounts.arrows);
         w.WriteNumber("maxRadarBlips", maxRadarBlips);

@@ -17,10 +17,17 @@ public static class OfflineHudWidgets
     /// <summary>Markers in the pool; the pool never grows, so this caps the targets marked at once.</summary>
     public const int MarkerCount = 12;
 
+    /// <summary>
+    /// The markers' focus angle, degrees: the chase camera rides above and behind the plane, so a target ahead of
+    /// the nose sits a few degrees off the camera's axis and the plain 4 degrees would rarely pick one.
+    /// </summary>
+    public const float FocusAngle = 8f;
+
     public static readonly Color MarkerTrack = new(0.05f, 0.06f, 0.08f, 0.6f);
     public static readonly Color MarkerHp = new(0.95f, 0.3f, 0.25f, 0.95f);
     public static readonly Color MarkerShield = new(0.35f, 0.75f, 1f, 0.95f);
-    public static readonly Color RadarBack = new(0.02f, 0.08f, 0.06f, 0.62f);
+    public static readonly Color RadarBack = new(0.02f, 0.08f, 0.06f, 0.8f);
+    public static readonly Color DetailBracket = new(1f, 0.85f, 0.1f, 1f);
     public static readonly Color RadarRing = new(0.35f, 1f, 0.6f, 0.5f);
 
     private static readonly Lazy<Sprite> solidDiamond = new(() => DiamondSprite("Solid Diamond", false));
@@ -111,7 +118,7 @@ public static class OfflineHudWidgets
         var hollow = Look(rect, "Hollow");
         var hollowImage = Picture(hollow.Rect, "Hollow Diamond", 0f, 0f, 46f, 46f, hollowDiamond.Value);
         var detail = Look(rect, "Detail");
-        Picture(detail.Rect, "Bracket", 0f, 0f, 86f, 86f, bracket.Value).Color = new Color(1f, 0.9f, 0.3f, 0.95f);
+        Picture(detail.Rect, "Bracket", 0f, 0f, 96f, 96f, bracket.Value).Color = DetailBracket;
         var velocity = Label(detail.Rect, "Speed", 0f, -78f, 200f, 24f, 18f, TextAnchor.MiddleCenter);
         var name = Label(rect, "Name", 0f, 58f, 220f, 28f, 22f, TextAnchor.MiddleCenter);
         name.FontStyle = FontStyle.Bold;
@@ -122,6 +129,7 @@ public static class OfflineHudWidgets
         {
             m.canvasRect = parent;
             m.markerTransform = rect;
+            m.focusAngle = FocusAngle;
             m.canvasGroup = group;
             m.solidGroup = solid.Group;
             m.hollowGroup = hollow.Group;
@@ -285,7 +293,7 @@ public static class OfflineHudWidgets
         Paint("Bracket", 64, (dx, dy) =>
         {
             float ax = MathF.Abs(dx), ay = MathF.Abs(dy);
-            var edge = (ax is > 27f and < 31f && ay > 16f) || (ay is > 27f and < 31f && ax > 16f);
+            var edge = (ax is > 25f and < 31f && ay > 14f) || (ay is > 25f and < 31f && ax > 14f);
             return edge && ax < 31f && ay < 31f;
         });
 

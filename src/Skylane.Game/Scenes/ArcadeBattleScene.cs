@@ -25,6 +25,9 @@ public static class ArcadeBattleScene
 {
     public const string Name = "ArcadeBattleScene";
 
+    /// <summary>The altimeter's band in the tube, metres of world height.</summary>
+    public static readonly MinMaxInt TubeAltitudeBand = new(-3000, 3000);
+
     public static void Register() => SceneCatalog.Register(Name, Build);
 
     public static void Build(World world)
@@ -38,7 +41,9 @@ public static class ArcadeBattleScene
         RenderWorld.Of(world).AmbientLight = new Color(0.42f, 0.44f, 0.5f);
 
         world.CreateObject("Input Manager").AddComponent<InputManager>();
-        OfflineHudRig.Create(world, new Color(0.36f, 0.55f, 0.8f));
+        var rig = OfflineHudRig.Create(world, new Color(0.36f, 0.55f, 0.8f));
+        // The tube runs round world height 0, below it as much as above: the band sits well clear of both.
+        if (rig.SceneObject.GetComponentInChildren<AltimeterSystem>(includeInactive: true) is { } altimeter) altimeter.altitude = TubeAltitudeBand;
         var planes = CreatePlayerPlanes(world, loader);
 
         var director = world.CreateObject("ArcadeSceneManager");

@@ -45,13 +45,17 @@ public static class DesktopProcess
     public static Picture Screenshot(string scene, int frames = 4, params string[] extra) => Screenshot(scene, frames, withTestScenes: false, extra);
 
     /// <summary>As <see cref="Screenshot(string, int, string[])"/>; with <paramref name="withTestScenes"/> the gallery scenes of this project can be named.</summary>
-    public static Picture Screenshot(string scene, int frames, bool withTestScenes, params string[] extra)
+    public static Picture Screenshot(string scene, int frames, bool withTestScenes, params string[] extra) =>
+        Screenshot(scene, frames, withTestScenes, null, extra);
+
+    /// <summary>As <see cref="Screenshot(string, int, bool, string[])"/>, killed after <paramref name="timeout"/> (60 s when null): long runs under a software renderer need more.</summary>
+    public static Picture Screenshot(string scene, int frames, bool withTestScenes, TimeSpan? timeout, params string[] extra)
     {
         Display.Require();
         var file = Path.Combine(Path.GetTempPath(), $"skylane-{scene}-{Guid.NewGuid():N}.png");
         try
         {
-            var result = Run(["--scene", scene, "--frames", frames.ToString(), "--screenshot", file, .. extra], withTestScenes: withTestScenes);
+            var result = Run(["--scene", scene, "--frames", frames.ToString(), "--screenshot", file, .. extra], timeout, withTestScenes);
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
             Assert.True(File.Exists(file), $"No screenshot was written: {result}");
             return Picture.Load(file);
