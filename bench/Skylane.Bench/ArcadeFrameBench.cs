@@ -45,7 +45,7 @@ public static class ArcadeFrameBench
         Measure(world, "arcade content only");
     }
 
-    private static void Measure(World world, string label)
+    internal static void Measure(World world, string label)
     {
         var times = new double[MeasuredFrames];
         var watch = new Stopwatch();
