@@ -38,6 +38,24 @@ public class ArcadeSpawningTests
     }
 
     [Fact]
+    public void Building_again_replaces_the_previous_content_instead_of_adding_to_it()
+    {
+        using var run = new ArcadeRunWorld(ArcadeRunWorld.RockLevel());
+        void Build()
+        {
+            run.Director.BuildLevel();
+            for (var i = 0; i < 10_000 && run.Director.IsBuildingLevel; i++) run.World.Step(0.02f);
+            run.World.Step(0.02f);
+        }
+        Build();
+        var first = run.ObstacleLayout();
+        Build();
+        Assert.Equal(first, run.ObstacleLayout());
+        Assert.Equal(first.Length, run.Director.obstacleRoot!.ChildCount);
+        Assert.Equal(first.Length, run.Progression.ObstacleScores["rock"].TotalSpawned);
+    }
+
+    [Fact]
     public void Placed_obstacles_hold_their_footprint_and_respect_the_caps()
     {
         using var run = new ArcadeRunWorld(ArcadeRunWorld.RockLevel(footprint: 3, maxCount: 25));
