@@ -3,6 +3,7 @@ using Skylane.Desktop.Tests.Window;
 
 namespace Skylane.Desktop.Tests;
 
+[Collection(FightCollection.Name)]
 public class EnemyFightTests
 {
     /// <summary>Full throttle and the trigger held after the countdown; optionally the throttle cut at 21 s.</summary>

@@ -1,5 +1,6 @@
 namespace Skylane.Desktop.Tests.Window;
 
+[Collection(FightCollection.Name)]
 public class FightWindowTests
 {
     // The focus marker's yellow detail bracket.
