@@ -1,3 +1,5 @@
+using Skylane.Engine.Input;
+
 namespace Skylane.Desktop;
 
 /// <summary>The command line of the desktop program.</summary>
@@ -21,14 +23,37 @@ public sealed class DesktopOptions
     /// <summary>Environment variable that configures the lobby service address when the option is not given.</summary>
     public const string LobbyServiceVariable = "SKYLANE_LOBBY_SERVICE";
 
+    /// <summary>Timed input played through the engine's devices (see <see cref="Engine.Input.InputScript"/>); null for none.</summary>
+    public InputScript? InputScript { get; set; }
+
+    /// <summary>The file the input script was read from.</summary>
+    public string? InputScriptFile { get; set; }
+
+    /// <summary>JSON file the live game state is written to on exit (see <see cref="Engine.Core.StateReport"/>); null for none.</summary>
+    public string? Report { get; set; }
+
+    /// <summary>Step a window run by the headless runs' fixed frame time on a simulated clock (and seed 0), so it repeats them.</summary>
+    public bool FixedFrameTime { get; set; }
+
+    /// <summary>Seed of the shared random source; headless and fixed-frame runs use 0 when none is given, so they repeat exactly.</summary>
+    public int? Seed { get; set; }
+
     public bool ShowHelp { get; set; }
 
     public const string Usage =
-        "Usage: Skylane.Desktop [--headless] [--scene NAME] [--frames N] [--screenshot FILE.png] [--lobby-service URL]\n" +
+        "Usage: Skylane.Desktop [--headless] [--scene NAME] [--frames N] [--screenshot FILE.png] [--input-script FILE]\n" +
+        "                       [--report FILE.json] [--seed N] [--fixed-frame-time] [--lobby-service URL]\n" +
         "  --headless         run without a window\n" +
         "  --scene NAME       open scene NAME first\n" +
         "  --frames N         exit after N frames\n" +
         "  --screenshot FILE  write the last frame to FILE (PNG) and exit (after 5 frames unless --frames)\n" +
+        "  --input-script FILE  play timed input from FILE through the input devices, one step a line:\n" +
+        "                     TIME press|release CONTROL, TIME tap CONTROL [SECONDS], TIME axis CONTROL X [Y],\n" +
+        "                     TIME pointer X Y, TIME scroll X Y, TIME type \"TEXT\" (TIME in seconds, CONTROL like\n" +
+        "                     Keyboard/space)\n" +
+        "  --report FILE      write the live game state to FILE (JSON) on exit\n" +
+        "  --seed N           seed the random numbers (headless runs use 0 and a fixed 1/60 s frame)\n" +
+        "  --fixed-frame-time step a window run as headless runs step (1/60 s a frame, seed 0 unless --seed)\n" +
         "  --lobby-service URL  use the sign-in and lobby service at URL (default: $" + LobbyServiceVariable + ",\n" +
         "                     else one on 127.0.0.1, started in-process when none answers)";
 
@@ -50,6 +75,9 @@ public sealed class DesktopOptions
                 case "--headless":
                     o.Headless = true;
                     break;
+                case "--fixed-frame-time":
+                    o.FixedFrameTime = true;
+                    break;
                 case "--scene":
                     o.Scene = Value();
                     if (string.IsNullOrWhiteSpace(o.Scene)) error = "--scene needs a scene name.";
@@ -61,6 +89,19 @@ public sealed class DesktopOptions
                 case "--screenshot":
                     o.Screenshot = Value();
                     if (string.IsNullOrWhiteSpace(o.Screenshot)) error = "--screenshot needs a file name.";
+                    break;
+                case "--input-script":
+                    o.InputScriptFile = Value();
+                    if (string.IsNullOrWhiteSpace(o.InputScriptFile)) error = "--input-script needs a file name.";
+                    else o.InputScript = LoadScript(o.InputScriptFile, out error);
+                    break;
+                case "--report":
+                    o.Report = Value();
+                    if (string.IsNullOrWhiteSpace(o.Report)) error = "--report needs a file name.";
+                    break;
+                case "--seed":
+                    if (int.TryParse(Value(), out var seed)) o.Seed = seed;
+                    else error = "--seed needs a whole number.";
                     break;
                 case "--lobby-service":
                     o.LobbyService = Value();
@@ -91,6 +132,24 @@ public sealed class DesktopOptions
             o.LobbyService = fromEnv;
         }
         return o;
+    }
+
+    private static InputScript? LoadScript(string file, out string? error)
+    {
+        error = null;
+        try
+        {
+            return InputScript.Load(file);
+        }
+        catch (InputScriptException e)
+        {
+            error = $"--input-script: {e.Message}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"--input-script: cannot read \"{file}\": {e.Message}";
+        }
+        return null;
     }
 
     private static bool IsHttpAddress(string? text) =>

@@ -3,15 +3,20 @@ using Skylane.Engine.Core;
 
 namespace Skylane.Desktop;
 
-/// <summary>The world without a window: stepped on the real clock at a steady rate, nothing drawn or played.</summary>
+/// <summary>
+/// The world without a window, nothing drawn or played. It steps a fixed frame time on a simulated clock and seeds
+/// the random numbers (0 unless --seed), so one script gives one report; with --frames it runs as fast as it
+/// can, else it keeps pace with the wall clock until Ctrl+C.
+/// </summary>
 internal static class HeadlessRunner
 {
-    private const double FrameSeconds = 1.0 / 60.0;
+    /// <summary>The simulated length of every headless frame, in seconds.</summary>
+    public const float FrameSeconds = 1f / 60f;
 
     public static int Run(DesktopOptions options, string sceneName)
     {
-        var clock = new StopwatchClock();
-        using var world = new World(clock);
+        using var world = new World(new ManualClock());
+        using var run = new ScriptedRun(world, options, defaultSeed: 0);
         if (!world.Scenes.LoadNow(sceneName)) return 1;
         var stop = false;
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -22,14 +27,16 @@ internal static class HeadlessRunner
         Console.CancelKeyPress += onCancel;
         try
         {
-            var last = clock.Seconds;
+            var wall = Stopwatch.StartNew();
             for (var frame = 1; !stop; frame++)
             {
-                var now = clock.Seconds;
-                world.Step((float)Math.Min(now - last, 0.25));
-                last = now;
-                if (options.Frames is { } n && frame >= n) break;
-                var spare = FrameSeconds - (clock.Seconds - now);
+                world.Step(FrameSeconds);
+                if (options.Frames is { } n)
+                {
+                    if (frame >= n) break;
+                    continue;
+                }
+                var spare = frame * (double)FrameSeconds - wall.Elapsed.TotalSeconds;
                 if (spare > 0) Thread.Sleep(TimeSpan.FromSeconds(spare));
             }
         }
@@ -37,6 +44,6 @@ internal static class HeadlessRunner
         {
             Console.CancelKeyPress -= onCancel;
         }
-        return 0;
+        return run.WriteReport() ? 0 : 1;
     }
 }

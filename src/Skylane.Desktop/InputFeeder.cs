@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skylane.Engine.Core;
 using Skylane.Engine.Input;
+using Skylane.Engine.UI;
 using EngineMouseButton = Skylane.Engine.Input.MouseButton;
 using GamepadButton = Skylane.Engine.Input.GamepadButton;
 using Screen = Skylane.Engine.Rendering.Screen;
@@ -9,8 +10,8 @@ using Screen = Skylane.Engine.Rendering.Screen;
 namespace Skylane.Desktop;
 
 /// <summary>
-/// Writes raylib's device state into a world's input devices once a frame: keys, mouse (position flipped to
-/// rows from the bottom), wheel, up to four gamepads with raylib's standard mapping, and the display's dpi. It
+/// Writes raylib's device state into a world's input devices once a frame: keys and typed characters, mouse (position flipped to
+/// rows from the bottom), wheel, up to four gamepads with raylib's standard mapping, and the monitor's density. It
 /// applies the cursor visibility and lock game code asked for. Touch and the attitude sensor stay inert.
 /// </summary>
 internal sealed class InputFeeder
@@ -36,6 +37,9 @@ internal sealed class InputFeeder
     ];
 
     private readonly Gamepad?[] pads = new Gamepad?[MaxGamepads];
+
+    /// <summary>Installs the system clipboard for text fields.</summary>
+    public InputFeeder() => Clipboard.Provider = new SystemClipboard();
     private bool? cursorShown;
     private CursorLockMode? cursorLock;
 
@@ -44,6 +48,8 @@ internal sealed class InputFeeder
         var input = InputSystem.Of(world);
         var kb = input.Keyboard;
         foreach (var (key, rk) in Keys) kb.SetKey(key, Raylib.IsKeyDown(rk));
+        // The characters typed this frame, after the layout and shift: what text fields insert.
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) kb.AddCharacter(c);
 
         var mouse = input.Mouse;
         var m = Raylib.GetMousePosition();
@@ -57,10 +63,22 @@ internal sealed class InputFeeder
 
         for (var i = 0; i < MaxGamepads; i++) FeedPad(input, i);
 
-        var dpiScale = Raylib.GetWindowScaleDPI().X;
-        Screen.Dpi = 96f * (dpiScale > 0f ? dpiScale : 1f);
+        Screen.Dpi = ScreenDpi();
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
         ApplyCursor();
+    }
+
+    /// <summary>
+    /// The density of the monitor the window is on, from its size in pixels over its physical width; where the
+    /// platform gives no physical size, 96 times the window's content scale.
+    /// </summary>
+    private static float ScreenDpi()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        float pixels = Raylib.GetMonitorWidth(monitor), millimetres = Raylib.GetMonitorPhysicalWidth(monitor);
+        if (pixels > 0f && millimetres > 0f) return pixels / (millimetres / 25.4f);
+        var scale = Raylib.GetWindowScaleDPI().X;
+        return 96f * (scale > 0f ? scale : 1f);
     }
 
     private void FeedPad(InputSystem input, int index)

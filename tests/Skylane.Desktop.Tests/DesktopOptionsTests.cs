@@ -21,6 +21,10 @@ public class DesktopOptionsTests
     [InlineData("--lobby-service")]
     [InlineData("--lobby-service", "file:///etc/passwd")]
     [InlineData("--lobby-service", "not an address")]
+    [InlineData("--input-script")]
+    [InlineData("--input-script", "/nonexistent/moves.txt")]
+    [InlineData("--report")]
+    [InlineData("--seed", "tomorrow")]
     public void Malformed_command_line_is_refused_with_a_reason(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));

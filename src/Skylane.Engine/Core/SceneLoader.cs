@@ -26,12 +26,14 @@ public sealed class SceneLoader
 
     /// <summary>
     /// Requests a load: progress reaches 0.9 at the end of this frame and the scene replaces the current one at
-    /// the end of the next. A new request supersedes one not yet carried out.
+    /// the end of the next, or, with <paramref name="allowSceneActivation"/> false, at the end of the frame in which
+    /// the operation's <see cref="SceneLoadOperation.AllowSceneActivation"/> is set. A new request supersedes one
+    /// not yet carried out (held or not): that one completes as failed.
     /// </summary>
-    public SceneLoadOperation LoadAsync(string sceneName)
+    public SceneLoadOperation LoadAsync(string sceneName, bool allowSceneActivation = true)
     {
         if (pending is not null && !pending.IsDone) pending.Complete(failed: true);
-        pending = new SceneLoadOperation(sceneName);
+        pending = new SceneLoadOperation(sceneName) { AllowSceneActivation = allowSceneActivation };
         pendingReady = false;
         return pending;
     }
@@ -53,6 +55,7 @@ public sealed class SceneLoader
             pending.Progress = 0.9f;
             return;
         }
+        if (!pending.AllowSceneActivation) return;
         var op = pending;
         pending = null;
         Load(op);

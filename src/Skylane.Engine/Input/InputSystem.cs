@@ -69,6 +69,12 @@ public sealed class InputSystem : WorldSystem
     /// <summary>Raised during the early update for each device the player used this frame (a press, a deliberate movement).</summary>
     public event Action<InputDevice>? DeviceUsed;
 
+    /// <summary>
+    /// Raised at the start of each frame's sample, after the frame's time advanced and before the devices take
+    /// their edges: the place where a source other than the backend (an input script) writes device state.
+    /// </summary>
+    public event Action<InputSystem>? Sampling;
+
     /// <summary>Raised when a device is added (true) or removed (false).</summary>
     public event Action<InputDevice, bool>? DeviceChanged;
 
@@ -109,6 +115,14 @@ public sealed class InputSystem : WorldSystem
     protected internal override void EarlyUpdate(float unscaledDeltaTime)
     {
         Frame = World.Time.FrameCount;
+        try
+        {
+            Sampling?.Invoke(this);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[InputSystem] Sampling handler failed: {e}");
+        }
         // A reused snapshot (no allocation per frame): handlers may add or remove devices while these are sampled.
         sampling.Clear();
         sampling.AddRange(devices);

@@ -36,6 +36,12 @@ public sealed class RectTransform : Component
         return r;
     }
 
+    /// <summary>
+    /// When true, this rectangle's children draw (and take the pointer) by depth instead of sibling order: the
+    /// farthest, largest local z, first and the nearest on top; equal depths keep sibling order. Layout is unchanged.
+    /// </summary>
+    public bool SortChildrenByDepth { get; set; }
+
     /// <summary>Lower-left anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin { get => anchorMin; set { Reconcile(); anchorMin = value; Apply(); } }
 

@@ -16,5 +16,7 @@ internal static class StartupHook
         ShadowScenes.Register();
         OfflineCombatScene.Register();
         AirframeScenes.RegisterScenes();
+        ScriptedMoverScene.Register();
+        WidgetGallery.Register();
     }
 }

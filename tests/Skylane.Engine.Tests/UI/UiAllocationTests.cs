@@ -9,7 +9,8 @@ public class UiAllocationTests
 {
     /// <summary>
     /// A HUD-like canvas: images with a draining filled bar, rich-text labels (one in a layout group, one with an
-    /// inline sprite), a button with a label, a slider, a toggle, a masked scroll view of text rows, under a canvas group.
+    /// inline sprite), a button with a label, a slider, a toggle, a masked scroll view of text rows, depth-sorted
+    /// markers, under a canvas group.
     /// </summary>
     private static (Button Button, Image Bar) BuildHud(UiRig rig)
     {
@@ -74,6 +75,15 @@ public class UiAllocationTests
             t.SceneObject.AddComponent<Text>(x => x.Content = $"<color=#80FF80>Row</color> {i}");
         }
         view.SceneObject.AddComponent<ScrollRect>(s => { s.Content = content; s.Horizontal = false; });
+
+        var markers = UiRig.Box("markers", hud, 0, 300, 600, 100);
+        markers.SortChildrenByDepth = true;
+        for (var i = 0; i < 4; i++)
+        {
+            var m = UiRig.Box($"marker {i}", markers, i * 40f, 0, 60, 60);
+            m.SceneObject.AddComponent<Image>();
+            m.Transform.LocalPosition = m.Transform.LocalPosition with { Z = -((i * 7) % 4) };
+        }
         return (button, bar);
     }
 
