@@ -30,7 +30,7 @@ public static class CourseBuildBench
             $"course: seed {Seed}, {string.Join(" and ", segmentCounts)} segments; sliced builds yield once {SliceBudgetSeconds * 1000:F0} ms " +
             $"of a frame are used (the frame's physics included), frames of {FrameSeconds * 1000:F2} ms, fixed step " +
             $"{probe.Time.FixedDeltaTime * 1000:F0} ms; after each build a 1 m sphere body flies the tube at {FlyerSpeed:F0} m/s and " +
-            $"steps 1-{StepWindow} are timed against steps {LaterStep}-{LaterStep + StepWindow - 1}; one warm-up build first");
+            $"after one frame without a fixed step, fixed steps 1-{StepWindow} are timed against steps {LaterStep}-{LaterStep + StepWindow - 1}; one warm-up build and its steps first");
         Immediate(segmentCounts[0], report: false);
         foreach (var count in segmentCounts)
         {
@@ -48,12 +48,16 @@ public static class CourseBuildBench
         var ok = builder.Generate(builder.Transform);
         watch.Stop();
         var used = memory.Stop();
-        if (!report) return;
+        if (!report)
+        {
+            StepsAfterBuild(world, builder, report: false);
+            return;
+        }
         var built = Math.Max(1, builder.spawned.Count);
         Console.WriteLine($"  {segments} segments, immediate: {watch.Elapsed.TotalMilliseconds:F1} ms " +
                           $"({watch.Elapsed.TotalMilliseconds / built:F2} ms a segment), {used.Describe(built)}, " +
                           $"{builder.spawned.Count} segments built, ok={ok}");
-        StepsAfterBuild(world, builder);
+        StepsAfterBuild(world, builder, report: true);
     }
 
     private static void Sliced(int segments)
@@ -95,6 +99,8 @@ public static class CourseBuildBench
             world.Step(FrameSeconds);
             frame.Stop();
             if (frame.Elapsed > longestFrame) longestFrame = frame.Elapsed;
+            // The build's last unit ends with the routine rather than at a slice check.
+            if (!routine.IsRunning && unitWatch.Elapsed > longestUnit) longestUnit = unitWatch.Elapsed;
             frames++;
         }
         total.Stop();
@@ -105,11 +111,11 @@ public static class CourseBuildBench
                           $"longest frame {longestFrame.TotalMilliseconds:F2} ms against budget + longest unit " +
                           $"{limit.TotalMilliseconds:F2} ms ({longestUnit.TotalMilliseconds:F2} ms): " +
                           (longestFrame <= limit ? "within" : "OVER") + $"; {used.Describe(built)}");
-        StepsAfterBuild(world, builder);
+        StepsAfterBuild(world, builder, report: true);
     }
 
-    /// <summary>Times single fixed steps right after the build and <see cref="LaterStep"/> steps later, one body flying.</summary>
-    private static void StepsAfterBuild(World world, TubePathBuilder builder)
+    /// <summary>Times each fixed step from the one right after the build to <see cref="LaterStep"/> steps later, one body flying.</summary>
+    private static void StepsAfterBuild(World world, TubePathBuilder builder, bool report)
     {
         var start = builder.Transform;
         var flyer = world.CreateObject("Flyer");
@@ -120,6 +126,9 @@ public static class CourseBuildBench
             rb.UseGravity = false;
             rb.Velocity = start.Forward * FlyerSpeed;
         });
+        // A frame without a fixed step runs the new objects' Start and the destroys the build queued, so the
+        // timed frames hold one fixed step each and nothing else.
+        world.Step(0f);
         var step = world.Time.FixedDeltaTime;
         var times = new double[LaterStep + StepWindow];
         for (var i = 0; i < times.Length; i++)
@@ -130,11 +139,12 @@ public static class CourseBuildBench
         }
         var first = times.AsSpan(0, StepWindow);
         var later = times.AsSpan(LaterStep - 1, StepWindow);
-        // A step counts as still paying for the build while it costs more than three times the settled step.
+        if (!report) return;
+        // A step counts as still paying for the build while it costs three times the settled step and 0.25 ms more.
         var settled = Mean(later);
         var slowSteps = 0;
         for (var i = 0; i < LaterStep - 1; i++)
-            if (times[i] > 3 * settled + 0.05) slowSteps = i + 1;
+            if (times[i] > Math.Max(3 * settled, settled + 0.25)) slowSteps = i + 1;
         Console.WriteLine($"    fixed step after the build: mean {Mean(first):F3} ms, max {Max(first):F3} ms; " +
                           $"{LaterStep} steps later: mean {settled:F3} ms, max {Max(later):F3} ms; " +
                           $"last slow step {slowSteps} ({PhysicsWorld.For(world).ColliderCount} colliders)");

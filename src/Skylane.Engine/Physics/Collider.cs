@@ -73,9 +73,22 @@ public abstract class Collider : Behaviour
         var bestDistance = float.PositiveInfinity;
         foreach (var s in Shapes)
         {
-            if (!Jitter2.Collision.NarrowPhase.Distance(probe, s, JQuaternion.Identity, orientation, p, position,
-                    out _, out var onShape, out _, out var distance))
+            Vector3 onShape;
+            float distance;
+            if (s is MeshShape mesh)
+            {
+                onShape = mesh.ClosestPoint(point);
+                distance = Vector3.Distance(onShape, point);
+            }
+            else if (Jitter2.Collision.NarrowPhase.Distance(probe, s, JQuaternion.Identity, orientation, p, position,
+                         out _, out var onConvex, out _, out distance))
+            {
+                onShape = onConvex;
+            }
+            else
+            {
                 return point;
+            }
             if (distance < bestDistance)
             {
                 bestDistance = distance;
