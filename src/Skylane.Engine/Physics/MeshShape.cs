@@ -236,6 +236,55 @@ internal sealed class MeshShape : RigidBodyShape, IColliderShape, ISweepTestable
         max = centre + high + new Vector3(margin);
     }
 
+    // A contact this close to an edge (in barycentric terms) is taken to be on it.
+    private const float EdgeBand = 0.02f;
+
+    /// <summary>
+    /// Turns a contact on a triangle's face or on an edge to a flat neighbour into a contact along the face
+    /// normal, so bodies slide across the seams of a flat run of triangles instead of snagging on them; contacts
+    /// on real corners and borders are kept. <paramref name="outward"/> pushes the shape off the mesh. Returns
+    /// false when along the face normal the shape lies farther than <paramref name="margin"/> from the triangle.
+    /// </summary>
+    private bool OnFace<T>(in T shape, in JQuaternion orientation, in JVector position, int triangle, Quaternion q, Vector3 p,
+        float margin, ref JVector pointOnMesh, ref JVector pointOnShape, ref JVector outward) where T : ISupportMappable
+    {
+        var face = Vector3.Transform(Tree.Normal(triangle), q);
+        if (Vector3.Dot(outward, face) > 0.9999f) return true;
+        Tree.GetTriangle(triangle, out var a, out var b, out var c);
+        var local = Vector3.Transform((Vector3)pointOnMesh - p, Quaternion.Conjugate(q));
+        var (u, v, w) = Barycentric(local, a, b, c);
+        if ((w < EdgeBand && !Tree.FlatAcross(triangle, 0)) || (u < EdgeBand && !Tree.FlatAcross(triangle, 1))
+            || (v < EdgeBand && !Tree.FlatAcross(triangle, 2)))
+            return true;
+        Quaternion shapeTurn = orientation;
+        JVector down = Vector3.Transform(-face, Quaternion.Conjugate(shapeTurn));
+        shape.SupportMap(down, out var deepestLocal);
+        var deepest = (Vector3)position + Vector3.Transform((Vector3)deepestLocal, shapeTurn);
+        var depth = Vector3.Dot(p + Vector3.Transform(a, q) - deepest, face);
+        if (depth < -margin) return false;
+        pointOnShape = deepest;
+        pointOnMesh = deepest + face * depth;
+        outward = face;
+        return true;
+    }
+
+    private static (float U, float V, float W) Barycentric(Vector3 point, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var e0 = b - a;
+        var e1 = c - a;
+        var e2 = point - a;
+        var d00 = Vector3.Dot(e0, e0);
+        var d01 = Vector3.Dot(e0, e1);
+        var d11 = Vector3.Dot(e1, e1);
+        var d20 = Vector3.Dot(e2, e0);
+        var d21 = Vector3.Dot(e2, e1);
+        var denominator = d00 * d11 - d01 * d01;
+        if (denominator <= 0f) return (1f, 0f, 0f);
+        var v = (d11 * d20 - d01 * d21) / denominator;
+        var w = (d00 * d21 - d01 * d20) / denominator;
+        return (1f - v - w, v, w);
+    }
+
     private TriangleSupport Triangle(int index)
     {
         Tree.GetTriangle(index, out var a, out var b, out var c);
@@ -256,6 +305,7 @@ internal sealed class MeshShape : RigidBodyShape, IColliderShape, ISweepTestable
                     out var pointA, out var pointB, out var normal, out _))
                 return true;
             if (Vector3.Dot(normal, Vector3.Transform(mesh.Tree.Normal(triangle), q)) < -BackFaceCosine) return true;
+            if (!mesh.OnFace(other, body.Orientation, body.Position, triangle, q, p, 0f, ref pointA, ref pointB, ref normal)) return true;
             var id = mesh.firstTriangleId + (ulong)triangle;
             if (world.EnableAuxiliaryContactPoints)
             {
@@ -300,8 +350,13 @@ internal sealed class MeshShape : RigidBodyShape, IColliderShape, ISweepTestable
             JQuaternion meshTurn = q;
             JVector meshPosition = p;
             if (!NarrowPhase.Collision(support, t, orientation, meshTurn, position, meshPosition,
-                    out var a, out var b, out var n, out var depth) || depth < -margin || depth <= Penetration)
+                    out var a, out var b, out var n, out var depth))
                 return true;
+            var outward = -n;
+            if (!mesh.OnFace(support, orientation, position, triangle, q, p, margin, ref b, ref a, ref outward)) return true;
+            n = -outward;
+            depth = Vector3.Dot((Vector3)a - (Vector3)b, n);
+            if (depth < -margin || depth <= Penetration) return true;
             Found = true;
             PointA = a;
             PointB = b;

@@ -16,6 +16,7 @@ internal sealed class TriangleTree
 
     private readonly Vector3[] corners;
     private readonly Vector3[] normals;
+    private readonly int[] neighbours;
     private readonly Vector3[] points;
     private readonly Node[] nodes;
 
@@ -69,6 +70,7 @@ internal sealed class TriangleTree
             // Wound clockwise seen from the front, so the edges' cross product points out of the front face.
             normals[i] = Vector3.Normalize(Vector3.Cross(b - a, c - a));
         }
+        neighbours = FindNeighbours(corners);
 
         int Build(int start, int count)
         {
@@ -103,6 +105,34 @@ internal sealed class TriangleTree
             built[index] = new Node { Min = min, Max = max, Start = start, Count = 0, Right = right };
             return index;
         }
+    }
+
+    // Neighbours turned by less than this (10°) make a flat run of surface, not a corner.
+    private const float FlatCosine = 0.985f;
+
+    /// <summary>For each triangle's edges a→b, b→c and c→a, the triangle on the other side (by position), or -1 at a border.</summary>
+    private static int[] FindNeighbours(Vector3[] corners)
+    {
+        var result = new int[corners.Length];
+        Array.Fill(result, -1);
+        var byEdge = new Dictionary<(Vector3, Vector3), int>(corners.Length);
+        for (var slot = 0; slot < corners.Length; slot++)
+            byEdge.TryAdd((corners[slot], corners[3 * (slot / 3) + (slot + 1) % 3]), slot / 3);
+        for (var slot = 0; slot < corners.Length; slot++)
+        {
+            var from = corners[slot];
+            var to = corners[3 * (slot / 3) + (slot + 1) % 3];
+            // A consistently wound neighbour runs the shared edge the other way.
+            if (byEdge.TryGetValue((to, from), out var other) && other != slot / 3) result[slot] = other;
+        }
+        return result;
+    }
+
+    /// <summary>Whether the surface runs on flat (within 10°) across edge <paramref name="edge"/> (0 = a→b, 1 = b→c, 2 = c→a) of a triangle.</summary>
+    public bool FlatAcross(int triangle, int edge)
+    {
+        var other = neighbours[3 * triangle + edge];
+        return other >= 0 && Vector3.Dot(normals[triangle], normals[other]) > FlatCosine;
     }
 
     /// <summary>Triangles in the tree (degenerate ones left out).</summary>
