@@ -32,6 +32,7 @@ public static class CourseBuildBench
             $"{probe.Time.FixedDeltaTime * 1000:F0} ms; after each build a 1 m sphere body flies the tube at {FlyerSpeed:F0} m/s and " +
             $"after one frame without a fixed step, fixed steps 1-{StepWindow} are timed against steps {LaterStep}-{LaterStep + StepWindow - 1}; one warm-up build and its steps first");
         Immediate(segmentCounts[0], report: false);
+        Instantiation();
         foreach (var count in segmentCounts)
         {
             Immediate(count, report: true);
@@ -58,6 +59,25 @@ public static class CourseBuildBench
                           $"({watch.Elapsed.TotalMilliseconds / built:F2} ms a segment), {used.Describe(built)}, " +
                           $"{builder.spawned.Count} segments built, ok={ok}");
         StepsAfterBuild(world, builder, report: true);
+    }
+
+    /// <summary>What placing one segment from its template costs, walls' collider included, outside any planning.</summary>
+    private static void Instantiation()
+    {
+        const int perType = 40;
+        using var world = new World(new StopwatchClock());
+        var types = Enum.GetValues<TubeType>();
+        foreach (var type in types) TubeSegmentTemplates.Segment(type).Instantiate(Vector3.Zero, Quaternion.Identity);
+        var memory = MemoryProbe.Start();
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < perType; i++)
+            foreach (var type in types)
+                TubeSegmentTemplates.Segment(type).Instantiate(new Vector3(i * 2000f, 0f, 0f), Quaternion.Identity);
+        watch.Stop();
+        var used = memory.Stop();
+        var count = perType * types.Length;
+        Console.WriteLine($"  one segment placed from its template: {watch.Elapsed.TotalMilliseconds / count:F3} ms, " +
+                          $"{used.Allocated / 1024.0 / count:F1} KiB allocated ({count} segments)");
     }
 
     private static void Sliced(int segments)

@@ -51,7 +51,9 @@ public abstract class Collider : Behaviour
             var box = JBoundingBox.SmallBox;
             foreach (var s in Shapes)
             {
-                s.CalculateBoundingBox(orientation, position, out var b);
+                JBoundingBox b;
+                if (s is MeshShape mesh) mesh.CalculateExactBoundingBox(orientation, position, out b);
+                else s.CalculateBoundingBox(orientation, position, out b);
                 box = JBoundingBox.CreateMerged(box, b);
             }
             return Bounds.FromMinMax(box.Min, box.Max);

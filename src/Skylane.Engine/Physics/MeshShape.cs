@@ -38,21 +38,10 @@ internal sealed class MeshShape : RigidBodyShape, IColliderShape, ISweepTestable
         this.offset = offset;
         this.turn = turn;
         if (tree.TriangleCount > 0) firstTriangleId = JWorld.RequestId(tree.TriangleCount).min;
-        Vector3 min = offset, max = offset, localMin = Vector3.Zero, localMax = Vector3.Zero;
-        var first = true;
-        foreach (var p in tree.Points)
-        {
-            var h = offset + Vector3.Transform(p, turn);
-            min = first ? h : Vector3.Min(min, h);
-            max = first ? h : Vector3.Max(max, h);
-            localMin = first ? p : Vector3.Min(localMin, p);
-            localMax = first ? p : Vector3.Max(localMax, p);
-            first = false;
-        }
-        hostMin = min;
-        hostMax = max;
-        meshMin = localMin;
-        meshMax = localMax;
+        meshMin = tree.Min;
+        meshMax = tree.Max;
+        // From the corners of the mesh's box, so placing a copy costs the same for any mesh.
+        (hostMin, hostMax) = TurnedBox(meshMin, meshMax, turn, offset);
     }
 
     public Collider Collider { get; }
@@ -70,16 +59,56 @@ internal sealed class MeshShape : RigidBodyShape, IColliderShape, ISweepTestable
     public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
     {
         Quaternion hostTurn = orientation;
-        var q = hostTurn * turn;
-        var origin = (Vector3)position + Vector3.Transform(offset, hostTurn);
-        var centre = origin + Vector3.Transform((meshMin + meshMax) * 0.5f, q);
-        var half = (meshMax - meshMin) * 0.5f;
+        var (min, max) = TurnedBox(meshMin, meshMax, hostTurn * turn, (Vector3)position + Vector3.Transform(offset, hostTurn));
+        box = new JBoundingBox(min, max);
+    }
+
+    // A solid box for the mesh's box at unit density (thin sides count as 1 mm): only a kinematic body carrying
+    // the mesh asks, and its motion does not follow from its mass.
+    public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass)
+    {
+        var size = Vector3.Max(hostMax - hostMin, new Vector3(1e-3f));
+        var centre = (hostMin + hostMax) * 0.5f;
+        mass = size.X * size.Y * size.Z;
+        var s = size * size;
+        var c = centre;
+        var cc = c.LengthSquared();
+        inertia = new JSymmetricMatrix(
+            mass * ((s.Y + s.Z) / 12f + cc - c.X * c.X), -mass * c.X * c.Y, -mass * c.X * c.Z,
+            mass * ((s.X + s.Z) / 12f + cc - c.Y * c.Y), -mass * c.Y * c.Z,
+            mass * ((s.X + s.Y) / 12f + cc - c.Z * c.Z));
+        com = centre;
+    }
+
+    /// <summary>The axis-aligned box around the box [<paramref name="min"/>, <paramref name="max"/>] turned by <paramref name="q"/> and moved by <paramref name="shift"/>.</summary>
+    private static (Vector3 Min, Vector3 Max) TurnedBox(Vector3 min, Vector3 max, Quaternion q, Vector3 shift)
+    {
+        var centre = shift + Vector3.Transform((min + max) * 0.5f, q);
+        var half = (max - min) * 0.5f;
         var m = Matrix4x4.CreateFromQuaternion(q);
         var reach = new Vector3(
             MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
             MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
             MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
-        box = new JBoundingBox(centre - reach, centre + reach);
+        return (centre - reach, centre + reach);
+    }
+
+    /// <summary>The tight world box of the mesh's vertices at the given host pose (one transform per vertex).</summary>
+    public void CalculateExactBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        Quaternion hostTurn = orientation;
+        var q = hostTurn * turn;
+        var origin = (Vector3)position + Vector3.Transform(offset, hostTurn);
+        Vector3 min = origin, max = origin;
+        var first = true;
+        foreach (var point in Tree.Points)
+        {
+            var w = origin + Vector3.Transform(point, q);
+            min = first ? w : Vector3.Min(min, w);
+            max = first ? w : Vector3.Max(max, w);
+            first = false;
+        }
+        box = new JBoundingBox(min, max);
     }
 
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)

@@ -138,6 +138,11 @@ internal sealed class TriangleTree
     /// <summary>Triangles in the tree (degenerate ones left out).</summary>
     public int TriangleCount => normals.Length;
 
+    /// <summary>Corners of the box around every triangle, in the mesh's frame (zero for an empty tree).</summary>
+    public Vector3 Min => nodes.Length > 0 ? nodes[0].Min : Vector3.Zero;
+
+    public Vector3 Max => nodes.Length > 0 ? nodes[0].Max : Vector3.Zero;
+
     /// <summary>Every vertex some kept triangle uses, for bounding boxes.</summary>
     public ReadOnlySpan<Vector3> Points => points;
 
