@@ -160,14 +160,15 @@ public static class CourseBuildBench
         var first = times.AsSpan(0, StepWindow);
         var later = times.AsSpan(LaterStep - 1, StepWindow);
         if (!report) return;
-        // A step counts as still paying for the build while it costs three times the settled step and 0.25 ms more.
+        // Steps still pay for the build while ten in a row cost on average three times the settled step and
+        // 0.25 ms more; the window keeps a single step the machine happened to delay from counting.
         var settled = Mean(later);
         var slowSteps = 0;
-        for (var i = 0; i < LaterStep - 1; i++)
-            if (times[i] > Math.Max(3 * settled, settled + 0.25)) slowSteps = i + 1;
+        for (var i = 0; i + 10 <= LaterStep - 1; i++)
+            if (Mean(times.AsSpan(i, 10)) > Math.Max(3 * settled, settled + 0.25)) slowSteps = i + 10;
         Console.WriteLine($"    fixed step after the build: mean {Mean(first):F3} ms, max {Max(first):F3} ms; " +
                           $"{LaterStep} steps later: mean {settled:F3} ms, max {Max(later):F3} ms; " +
-                          $"last slow step {slowSteps} ({PhysicsWorld.For(world).ColliderCount} colliders)");
+                          $"slow until step {slowSteps} ({PhysicsWorld.For(world).ColliderCount} colliders)");
     }
 
     private static double Mean(ReadOnlySpan<double> values)

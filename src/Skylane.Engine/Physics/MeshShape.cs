@@ -163,7 +163,7 @@ internal sealed class MeshShape : RigidBodyShape, IColliderShape, ISweepTestable
     /// <summary>
     /// The deepest contact of a convex shape with the mesh, separated shapes within <paramref name="margin"/>
     /// included: points on the shape and on the mesh, the normal from the shape toward the mesh and the signed
-    /// penetration (negative while apart), as <see cref="NarrowPhase.Collision{Ta,Tb}(in Ta, in Tb, in JQuaternion, in JQuaternion, in JVector, in JVector, out JVector, out JVector, out JVector, out float)"/> gives them.
+    /// penetration (negative while apart), as <see cref="ShapeTests.Convex{Ta,Tb}"/> gives them.
     /// </summary>
     public bool Touch<T>(in T support, in JQuaternion orientation, in JVector position, float margin,
         out JVector pointOnShape, out JVector pointOnMesh, out JVector normal, out float penetration) where T : ISupportMappable
@@ -378,8 +378,7 @@ internal sealed class MeshShape : RigidBodyShape, IColliderShape, ISweepTestable
             var t = mesh.Triangle(triangle);
             JQuaternion meshTurn = q;
             JVector meshPosition = p;
-            if (!NarrowPhase.Collision(support, t, orientation, meshTurn, position, meshPosition,
-                    out var a, out var b, out var n, out var depth))
+            if (!ShapeTests.Convex(support, t, orientation, meshTurn, position, meshPosition, margin, out var a, out var b, out var n, out var depth))
                 return true;
             var outward = -n;
             if (!mesh.OnFace(support, orientation, position, triangle, q, p, margin, ref b, ref a, ref outward)) return true;

@@ -19,7 +19,10 @@ internal static class ShapeTests
         return NarrowPhase.Overlap(a, b, orientationA, orientationB, positionA, positionB);
     }
 
-    /// <summary>Contact of two shapes, as <see cref="NarrowPhase.Collision{Ta,Tb}(in Ta, in Tb, in JQuaternion, in JQuaternion, in JVector, in JVector, out JVector, out JVector, out JVector, out float)"/> reports it; with a mesh, its deepest triangle within <paramref name="margin"/>.</summary>
+    /// <summary>
+    /// Contact of two shapes touching or apart by at most <paramref name="margin"/>: points on each, the normal
+    /// from A toward B and the signed penetration (negative while apart); with a mesh, its deepest triangle.
+    /// </summary>
     public static bool Collision(RigidBodyShape a, RigidBodyShape b, in JQuaternion orientationA, in JQuaternion orientationB,
         in JVector positionA, in JVector positionB, float margin, out JVector pointA, out JVector pointB, out JVector normal, out float penetration)
     {
@@ -36,6 +39,23 @@ internal static class ShapeTests
             normal = -towardMesh;
             return touching;
         }
-        return NarrowPhase.Collision(a, b, orientationA, orientationB, positionA, positionB, out pointA, out pointB, out normal, out penetration);
+        return Convex(a, b, orientationA, orientationB, positionA, positionB, margin, out pointA, out pointB, out normal, out penetration);
+    }
+
+    /// <summary>
+    /// Two convex shapes: the quick overlap test first, the distance only for shapes apart, which count within
+    /// <paramref name="margin"/> (a full contact query on separated shapes costs several times as much).
+    /// </summary>
+    public static bool Convex<Ta, Tb>(in Ta a, in Tb b, in JQuaternion orientationA, in JQuaternion orientationB,
+        in JVector positionA, in JVector positionB, float margin, out JVector pointA, out JVector pointB, out JVector normal, out float penetration)
+        where Ta : ISupportMappable where Tb : ISupportMappable
+    {
+        if (NarrowPhase.MprEpa(a, b, orientationA, orientationB, positionA, positionB, out pointA, out pointB, out normal, out penetration))
+            return true;
+        if (!NarrowPhase.Distance(a, b, orientationA, orientationB, positionA, positionB, out pointA, out pointB, out normal, out var apart)
+            || apart > margin)
+            return false;
+        penetration = -apart;
+        return true;
     }
 }
