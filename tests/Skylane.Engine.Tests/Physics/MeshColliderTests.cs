@@ -144,6 +144,29 @@ public class MeshColliderTests
         Assert.Same(shapeA.Tree, shapeB.Tree);
     }
 
+    [Theory]
+    [InlineData(new[] { 0, 1 })]
+    [InlineData(new[] { 0, 1, 3 })]
+    [InlineData(new[] { 0, -1, 2 })]
+    public void A_malformed_collision_mesh_is_refused(int[] triangles)
+    {
+        var e = Assert.Throws<ArgumentException>(() => new CollisionMesh([Vector3.Zero, Vector3.UnitX, Vector3.UnitY], triangles));
+        Assert.Equal("triangles", e.ParamName);
+    }
+
+    [Fact]
+    public void Degenerate_triangles_are_skipped_and_the_rest_still_collide()
+    {
+        using var world = new World();
+        var o = world.CreateObject("Quad");
+        o.AddComponent<MeshCollider>(m => m.SetMesh(
+            [new(-1, 0, -1), new(-1, 0, 1), new(1, 0, -1), new(0, 0, 0)], [0, 1, 2, 0, 3, 3, 3, 3, 3]));
+
+        Assert.True(PhysicsWorld.For(world).Raycast(new Vector3(-0.5f, 5f, -0.5f), -Vector3.UnitY, out var hit));
+        Assert.Equal(5f, hit.Distance, 1e-3f);
+        Assert.Equal(1, Assert.IsType<MeshShape>(Assert.Single(o.GetComponent<MeshCollider>()!.Shapes)).Tree.TriangleCount);
+    }
+
     [Fact]
     public void Static_scenery_falls_asleep_at_once_and_still_stops_a_ball()
     {
