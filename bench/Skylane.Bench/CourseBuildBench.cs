@@ -160,12 +160,17 @@ public static class CourseBuildBench
         var first = times.AsSpan(0, StepWindow);
         var later = times.AsSpan(LaterStep - 1, StepWindow);
         if (!report) return;
-        // Steps still pay for the build while ten in a row cost on average three times the settled step and
-        // 0.25 ms more; the window keeps a single step the machine happened to delay from counting.
+        // Steps still pay for the build while the median of ten in a row costs three times the settled step and
+        // 0.25 ms more; the median keeps steps the machine happened to delay from counting.
         var settled = Mean(later);
         var slowSteps = 0;
-        for (var i = 0; i + 10 <= LaterStep - 1; i++)
-            if (Mean(times.AsSpan(i, 10)) > Math.Max(3 * settled, settled + 0.25)) slowSteps = i + 10;
+        var window = new double[10];
+        for (var i = 0; i + window.Length <= LaterStep - 1; i++)
+        {
+            times.AsSpan(i, window.Length).CopyTo(window);
+            Array.Sort(window);
+            if (window[window.Length / 2] > Math.Max(3 * settled, settled + 0.25)) slowSteps = i + window.Length;
+        }
         Console.WriteLine($"    fixed step after the build: mean {Mean(first):F3} ms, max {Max(first):F3} ms; " +
                           $"{LaterStep} steps later: mean {settled:F3} ms, max {Max(later):F3} ms; " +
                           $"slow until step {slowSteps} ({PhysicsWorld.For(world).ColliderCount} colliders)");
