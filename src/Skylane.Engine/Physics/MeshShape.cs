@@ -11,7 +11,8 @@ namespace Skylane.Engine.Physics;
 /// A whole triangle mesh as one shape of its host body: one broadphase proxy however many triangles it has,
 /// colliding through a <see cref="TriangleTree"/> shared by every copy of the mesh. The narrow phase never sees
 /// it: <see cref="LayerFilter"/> hands its pairs to <see cref="Collide"/>, which registers one contact per
-/// touching triangle. Ray casts meet front faces only; sweeps and overlaps test both sides.
+/// touching triangle. Ray casts meet front faces only; sweeps and overlaps test both sides. Jitter's own
+/// nearest-point queries would see only the mesh's box; the engine makes none.
 /// </summary>
 internal sealed class MeshShape : RigidBodyShape, IColliderShape, ISweepTestable
 {
