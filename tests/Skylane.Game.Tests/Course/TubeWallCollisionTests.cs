@@ -7,11 +7,11 @@ namespace Skylane.Game.Tests.Course;
 
 public class TubeWallCollisionTests
 {
-    private sealed class HitRecorder : Behaviour
+    private sealed class HitRecorder : Behaviour, ICollisionHandler
     {
         public readonly List<string> Hits = new();
 
-        protected override void OnCollisionEnter(Collision c) => Hits.Add(c.Collider.Name);
+        public void OnCollisionEnter(Collision c) => Hits.Add(c.Collider.Name);
     }
 
     [Theory]
