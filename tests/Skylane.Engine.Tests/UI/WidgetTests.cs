@@ -191,6 +191,30 @@ public class WidgetTests
         Assert.Equal(0, dropdown.Value);
     }
 
+    [Theory]
+    // option text, whether the caller asks for markup, what the caption and the row show
+    [InlineData("<color=red>Ace</color>", false, "<color=red>Ace</color>")]
+    [InlineData("<size=1e39>Ace", false, "<size=1e39>Ace")]
+    [InlineData("a &lt; b", false, "a &lt; b")]
+    [InlineData("<color=red>Ace</color>", true, "Ace")]
+    public void Dropdown_shows_option_text_as_typed_unless_asked_for_rich_text(string option, bool richText, string shown)
+    {
+        using var rig = new UiRig();
+        var r = UiRig.Box("dd", rig.Canvas, 0, 200, 400, 60);
+        r.SceneObject.AddComponent<Image>();
+        var caption = RectTransform.Create("caption", r);
+        caption.Stretch();
+        var text = caption.SceneObject.AddComponent<Text>(t => t.RaycastTarget = false);
+        var dropdown = r.SceneObject.AddComponent<Dropdown>(d => { d.CaptionText = text; d.OptionsAreRichText = richText; });
+
+        dropdown.AddOptions([option]);
+        dropdown.Show();
+
+        Assert.Equal(shown, text.DisplayedText);
+        var row = rig.World.FindObjectsOfType<Text>().Single(t => t != text);
+        Assert.Equal(shown, row.DisplayedText);
+    }
+
     [Fact]
     public void Vertical_layout_stacks_children_from_the_top_with_padding_and_spacing()
     {
