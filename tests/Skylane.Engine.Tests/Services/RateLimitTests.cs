@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Microsoft.Extensions.Configuration;
 using Skylane.Engine.Services;
 using Skylane.Services;
 
@@ -82,6 +83,20 @@ public sealed class RateLimitTests : IAsyncLifetime
         // Other calls are not counted against creation.
         service.Clock.Advance(TimeSpan.FromMinutes(1));
         Assert.Equal("Three", (await hosts[2].CreateLobbyAsync("Three", 4)).Name);
+    }
+
+    [Fact]
+    public void The_standalone_service_reads_the_limits_per_minute_from_its_settings()
+    {
+        var settings = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
+        {
+            ["SignInsPerMinute"] = "5",
+            ["LobbyCreationsPerMinute"] = "2",
+        }).Build();
+
+        var options = Skylane.Services.Program.ReadOptions(settings);
+
+        Assert.Equal((5, 2, TimeSpan.FromMinutes(1)), (options.SignInsPerWindow, options.LobbyCreationsPerWindow, options.RateLimitWindow));
     }
 
     [Theory]
