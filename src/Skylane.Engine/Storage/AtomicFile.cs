@@ -20,10 +20,13 @@ internal static partial class AtomicFile
 
     /// <summary>
     /// As <see cref="WriteAllText"/> for bytes. The move replaces whatever entry stood at <paramref name="path"/>
-    /// (a link, a FIFO) instead of writing through it.
+    /// (a link, a FIFO) instead of writing through it. More than <see cref="RegularFile.DefaultMaxBytes"/> throws
+    /// <see cref="IOException"/> before anything is written, since no read would take the file back.
     /// </summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
+        if (bytes.Length > RegularFile.DefaultMaxBytes)
+            throw new IOException($"Not writing '{path}': {bytes.Length} bytes is more than the {RegularFile.DefaultMaxBytes} a read accepts.");
         var temp = TempPathBeside(path);
         try
         {

@@ -147,6 +147,20 @@ public class PersistentDataFolderTests
         Assert.Equal("saved", File.ReadAllText(Path.Combine(real, "players", "guest.json")));
     }
 
+    [Fact]
+    public void A_write_larger_than_a_read_accepts_is_refused_and_leaves_the_old_file()
+    {
+        using var dir = new TempFolder();
+        var folder = new PersistentDataFolder(dir.Path);
+        folder.WriteAllText("arcade_progress.json", "old");
+
+        var e = Assert.Throws<IOException>(() => folder.WriteAllText("arcade_progress.json", new string('a', (int)RegularFile.DefaultMaxBytes + 1)));
+
+        Assert.Contains("more than the 16777216 a read accepts", e.Message);
+        Assert.Equal("old", folder.ReadAllText("arcade_progress.json"));
+        Assert.Equal(["arcade_progress.json"], dir.FileNames());
+    }
+
     [Theory]
     // what stands under the name, what a read gives
     [InlineData("fifo", "empty")]
