@@ -40,9 +40,16 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; set; }
 
+    /// <summary>The arcade level id ("area-stage") handed to the arcade scene as the front end's choice; null for none.</summary>
+    public string? Level { get; set; }
+
+    /// <summary>The plane codename handed to the arcade scene as the front end's choice; null for none.</summary>
+    public string? Plane { get; set; }
+
     public const string Usage =
         "Usage: Skylane.Desktop [--headless] [--scene NAME] [--frames N] [--screenshot FILE.png] [--input-script FILE]\n" +
         "                       [--report FILE.json] [--seed N] [--fixed-frame-time] [--lobby-service URL]\n" +
+        "                       [--level ID] [--plane CODENAME]\n" +
         "  --headless         run without a window\n" +
         "  --scene NAME       open scene NAME first\n" +
         "  --frames N         exit after N frames\n" +
@@ -54,6 +61,8 @@ public sealed class DesktopOptions
         "  --report FILE      write the live game state to FILE (JSON) on exit\n" +
         "  --seed N           seed the random numbers (headless runs use 0 and a fixed 1/60 s frame)\n" +
         "  --fixed-frame-time step a window run as headless runs step (1/60 s a frame, seed 0 unless --seed)\n" +
+        "  --level ID         the arcade level to play (an area-stage id such as dunes-1)\n" +
+        "  --plane CODENAME   the plane to fly in the arcade (such as VXN-09)\n" +
         "  --lobby-service URL  use the sign-in and lobby service at URL (default: $" + LobbyServiceVariable + ",\n" +
         "                     else one on 127.0.0.1, started in-process when none answers)";
 
@@ -106,6 +115,14 @@ public sealed class DesktopOptions
                 case "--lobby-service":
                     o.LobbyService = Value();
                     if (!IsHttpAddress(o.LobbyService)) error = "--lobby-service needs an http:// or https:// address.";
+                    break;
+                case "--level":
+                    o.Level = Value();
+                    if (string.IsNullOrWhiteSpace(o.Level)) error = "--level needs a level id.";
+                    break;
+                case "--plane":
+                    o.Plane = Value();
+                    if (string.IsNullOrWhiteSpace(o.Plane)) error = "--plane needs a plane codename.";
                     break;
                 case "--help" or "-h":
                     o.ShowHelp = true;

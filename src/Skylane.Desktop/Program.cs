@@ -1,5 +1,6 @@
 using Skylane.Engine.Core;
 using Skylane.Engine.Services;
+using Skylane.Game.Scenes;
 
 namespace Skylane.Desktop;
 
@@ -30,6 +31,13 @@ public static class Program
         };
         Game.GameStartup.Register();
         EngineTestScene.Register();
+        Skylane.Game.Scenes.FlightSandboxScene.Register();
+        ArcadeBattleScene.Register();
+        if (!ArcadeSelection.Apply(options, out var selectionError))
+        {
+            Console.Error.WriteLine(selectionError);
+            return 2;
+        }
         var scene = options.Scene ?? DefaultScene;
         if (!SceneCatalog.Contains(scene))
         {

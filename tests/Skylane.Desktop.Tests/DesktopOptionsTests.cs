@@ -25,10 +25,20 @@ public class DesktopOptionsTests
     [InlineData("--input-script", "/nonexistent/moves.txt")]
     [InlineData("--report")]
     [InlineData("--seed", "tomorrow")]
+    [InlineData("--level")]
+    [InlineData("--plane", "--headless")]
     public void Malformed_command_line_is_refused_with_a_reason(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
         Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void The_arcade_level_and_plane_are_read_from_the_command_line()
+    {
+        var o = DesktopOptions.Parse(["--scene", "ArcadeBattleScene", "--level", "dunes-2", "--plane", "SRX-3"], out var error);
+        Assert.Null(error);
+        Assert.Equal(("dunes-2", "SRX-3"), (o!.Level, o.Plane));
     }
 
     [Fact]

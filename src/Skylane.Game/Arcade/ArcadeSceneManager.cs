@@ -1,28 +1,230 @@
+using System.Numerics;
 using Skylane.Engine.Core;
+using Skylane.Engine.Input;
+using Skylane.Game.Combat;
 using Skylane.Game.Course;
-using Skylane.Game.Enemies;
+using Skylane.Game.Flight;
+using Skylane.Game.Frontend;
+using Skylane.Game.Hud;
 
 namespace Skylane.Game.Arcade;
 
-/// <summary>The run director of one arcade stage.</summary>
+/// <summary>
+/// The run director of one arcade stage: it applies the arcade performance policy, takes the chosen level and
+/// plane, builds the course behind the loading screen, streams content in by bands, runs the countdown and the
+/// tube run, keeps the run clock, and ends the run at the level cap (or when told), handing the result to the
+/// score keeper. Exactly one per arcade scene; its pieces are split over the partial files beside this one.
+/// </summary>
 public partial class ArcadeSceneManager : Behaviour
 {
+    /// <summary>Bands per tube segment assumed when no tube builder is at hand.</summary>
+    public const int BandsPerSegment = 20;
+
+    /// <summary>When set, the level is built when the director starts; otherwise the flow runs on what the scene holds.</summary>
+    public bool buildLevel;
     /// <summary>The score keeper; looked up on this object when left empty.</summary>
     public ArcadeProgressionManager? progressionManager;
     /// <summary>The scene's pools; the offline weapons bind their tracers and missiles to it.</summary>
     public ArcadePoolManager? poolManager;
+    /// <summary>Root of the loading screen shown while the level builds; may be none.</summary>
+    public SceneObject? loadingScreenPanel;
+    /// <summary>The selectable player planes of the scene, all inactive; the selection picks one by codename.</summary>
+    public List<PlaneStatsHandler> playerPlanes = [];
+    /// <summary>The player plane of this run; a scene may preset one.</summary>
+    public TestPlayerController? player;
+    /// <summary>The offline HUD manager whose touch canvases show before the countdown; the player's when left empty.</summary>
+    public TestUIManager? testUIManager;
+    /// <summary>On-screen touch input, enabled before the countdown on a mobile device with a touch screen; the player's when left empty.</summary>
+    public MobileInputHandler? mobileInputHandler;
+    /// <summary>Seconds of game time the start waits before the run (the countdown's length).</summary>
+    public float countdownSeconds = 2.5f;
+    public Transform? enemyRoot;
+    public Transform? obstacleRoot;
+    public Transform? aerialRoot;
+    public Transform? endRoot;
+    public RunPhase runPhase = RunPhase.Countdown;
+
+    private bool runTimerActive;
+    private bool hasActivePlayerTarget;
+    private Routine? levelFlowRoutine;
+    private TestHealthComponent? trackedPlayerHealth;
+
+    /// <summary>Raised after each phase change with the new phase.</summary>
+    public event Action<RunPhase>? PhaseChanged;
+
+    public RunPhase CurrentRunPhase => runPhase;
+
+    /// <summary>The player's path tracker, when there is a player carrying one.</summary>
+    public PathSegmentTracker? PlayerPathTracker => Component.Exists(player) ? player!.GetComponent<PathSegmentTracker>() : null;
+
+    public bool HasActivePlayerTarget => hasActivePlayerTarget && Component.Exists(player);
+
+    public TestPlayerController? ActivePlayerTarget => HasActivePlayerTarget ? player : null;
+
+    /// <summary>Whether the run clock runs (tube run and boss fight only).</summary>
+    public bool RunTimerActive => runTimerActive;
+
+    /// <summary>The level data's segment count, negative read as 0; 0 without level data.</summary>
+    public int ConfiguredSegmentCount => levelData is null ? 0 : Math.Max(0, levelData.maxSegments);
+
+    /// <summary>The segments the builder placed, else the configured count.</summary>
+    public int SpawnedSegmentCount => Component.Exists(pathBuilder) && pathBuilder!.spawned is { } s ? s.Count : ConfiguredSegmentCount;
+
+    public float BuiltPathLengthMeters => Component.Exists(pathBuilder) ? MathF.Max(0f, pathBuilder!.TotalPathLength) : 0f;
+
+    public float EstimatedPathLengthMeters =>
+        Component.Exists(pathBuilder) && pathBuilder!.segmentSize > 0f ? MathF.Max(0f, pathBuilder.segmentSize * ConfiguredSegmentCount) : 0f;
 
     protected override void Awake()
     {
+        ArcadePerformanceSettings.ForceAndroidLowestQualityOnGameStart(Platform.IsMobile);
+        if (!Component.Exists(pathBuilder)) pathBuilder = GetComponent<TubePathBuilder>();
         progressionManager ??= GetComponent<ArcadeProgressionManager>();
+        // The score keeper may wake before this director exists on the object; it is told whom it serves.
+        if (progressionManager is not null) progressionManager.arcadeSceneManager ??= this;
         poolManager ??= GetComponent<ArcadePoolManager>();
-        if (pathBuilder is null || !pathBuilder.IsAlive) pathBuilder = GetComponent<TubePathBuilder>();
+        EnsureSpawnRoots();
     }
 
-    /// <summary>An enemy's hit points reached zero; forwarded to the score keeper when there is one.</summary>
-    public void RegisterEnemyKilled(EnemyArchetypeData? enemyArchetype)
+    protected override void Start()
     {
-        if (progressionManager is null || enemyArchetype is null) return;
-        progressionManager.RegisterEnemyKilled(enemyArchetype);
+        if (SelectionCache.SelectedLevelData is { } selected) levelData = selected;
+        else Log.Warning("Level Data not found in cache, Using Preset", this);
+        if (levelData is null)
+        {
+            Log.Error("ArcadeSceneManager: No levelData assigned.", this);
+            return;
+        }
+        if (Component.Exists(pathBuilder) && levelData.bandsPerSegment != pathBuilder!.bandsPerSegment)
+            levelData.ReportBandsPerSegmentMismatch(pathBuilder.bandsPerSegment);
+        SelectPlayerPlane();
+        if (Component.Exists(player))
+        {
+            player!.SceneObject.SetActive(true);
+            player.arcadeSceneManager = this;
+            player.Initialize();
+            player.SetMovementEnabled(false);
+            HookDamageTracking();
+            progressionManager?.Initialise();
+        }
+        levelFlowRoutine = StartRoutine(LevelFlow());
+    }
+
+    protected override void Update()
+    {
+        var dt = World.Time.DeltaTime;
+        if (runTimerActive && Component.Exists(player) && player!.MovementEnabled && progressionManager is not null && dt > 0f)
+            progressionManager.AddRunElapsedTime(dt);
+        if (!IsBuildingLevel) TickStreaming(dt);
+    }
+
+    protected override void OnDestroy()
+    {
+        UnhookDamageTracking();
+        ArcadePerformanceSettings.EndArcadeSession();
+    }
+
+    /// <summary>While inactive, enemies, turrets and the boss do not find the player as a target.</summary>
+    public void SetPlayerTargetActive(bool isActive) => hasActivePlayerTarget = isActive && Component.Exists(player);
+
+    /// <summary>Ends the run as cleared or failed; nothing once the run is complete or without level data.</summary>
+    public void EndRun(bool cleared)
+    {
+        if (runPhase != RunPhase.Completed && levelData is not null) CompleteRun(cleared);
+    }
+
+    /// <summary>The player reached the level cap: a tube-cap level is cleared.</summary>
+    public void HandleLevelCapTriggered()
+    {
+        if (runPhase == RunPhase.Completed || levelData is null) return;
+        if (levelData.endMode == LevelEndMode.BossArena)
+        {
+            // The arena is not part of this director yet: a boss level ends at its cap as cleared, so the player is never held.
+            Log.Warning($"ArcadeSceneManager: level '{levelData.levelId}' ends in a boss arena, which this build does not have; the cap clears the run.", this);
+        }
+        EndRun(true);
+    }
+
+    /// <summary>Obstacles a plane touched this run.</summary>
+    public int ObstaclesHit { get; private set; }
+
+    /// <summary>Obstacles the player has left behind this run: removed as dodged, or touched and flown past.</summary>
+    public int ObstaclesPassed { get; private set; }
+
+    /// <summary>An obstacle reports a plane touching it.</summary>
+    public void RegisterObstacleHit(ObstacleBehaviour obstacle) => ObstaclesHit++;
+
+    /// <summary>An obstacle reports that the player is past it (once per obstacle).</summary>
+    public void RegisterObstaclePassed(ObstacleBehaviour obstacle) => ObstaclesPassed++;
+
+    /// <summary>Plays the obstacle kind's explosion from the pools, scaled by its footprint; nothing without pools.</summary>
+    public void TriggerObstacleExplosion(ArcadeObstacleData? obstacleData, Vector3 origin, float obstacleSize)
+    {
+        if (poolManager is null) return;
+        poolManager.TryPlayExplosion(origin);
+    }
+
+    private void CompleteRun(bool cleared)
+    {
+        if (runPhase == RunPhase.Completed) return;
+        runTimerActive = false;
+        SetPhase(RunPhase.Completed);
+        streamingEnabled = false;
+        SetPlayerTargetActive(false);
+        if (Component.Exists(player)) player!.SetMovementEnabled(false);
+        SetContentFrozen(true);
+        if (progressionManager is not null)
+        {
+            progressionManager.FinalizeRunScore(progressionManager.runElapsedTime + progressionManager.currentCrashTimePenalty);
+            progressionManager.UpdateGameoverScore(cleared);
+        }
+    }
+
+    private void SetPhase(RunPhase phase)
+    {
+        if (runPhase == phase) return;
+        runPhase = phase;
+        PhaseChanged?.Invoke(phase);
+    }
+
+    private void SelectPlayerPlane()
+    {
+        if (SelectionCache.SelectedPlaneData is not { } selected) return;
+        foreach (var plane in playerPlanes)
+        {
+            if (plane is null || plane.planeData is null || !string.Equals(plane.planeData.codename, selected.codename, StringComparison.Ordinal)) continue;
+            if (plane.GetComponent<TestPlayerController>() is { } controller) player = controller;
+            return;
+        }
+    }
+
+    private void EnsureSpawnRoots()
+    {
+        enemyRoot ??= new SceneObject("Enemies", World).Transform;
+        obstacleRoot ??= new SceneObject("Obstacles", World).Transform;
+        aerialRoot ??= new SceneObject("Aerial", World).Transform;
+        endRoot ??= new SceneObject("EndEncounter", World).Transform;
+    }
+
+    private void HookDamageTracking()
+    {
+        UnhookDamageTracking();
+        trackedPlayerHealth = player!.GetComponent<TestHealthComponent>();
+        if (trackedPlayerHealth is null) return;
+        trackedPlayerHealth.CurrentHPChanged += OnPlayerValueChanged;
+        trackedPlayerHealth.CurrentShieldChanged += OnPlayerValueChanged;
+    }
+
+    private void UnhookDamageTracking()
+    {
+        if (trackedPlayerHealth is null) return;
+        trackedPlayerHealth.CurrentHPChanged -= OnPlayerValueChanged;
+        trackedPlayerHealth.CurrentShieldChanged -= OnPlayerValueChanged;
+        trackedPlayerHealth = null;
+    }
+
+    private void OnPlayerValueChanged(int previous, int current)
+    {
+        if (current < previous) progressionManager?.RegisterDamageTaken();
     }
 }

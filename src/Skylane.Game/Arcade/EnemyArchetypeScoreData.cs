@@ -17,6 +17,24 @@ public struct EnemyArchetypeScoreData
 
     public readonly int SumPoints => GainPoints - LossPoints;
 
+    public void RegisterSpawned() => TotalSpawned++;
+
+    public void RegisterOverspeed(int points)
+    {
+        OverspeedCount++;
+        GainPoints += points;
+    }
+
+    /// <summary>Zeroes everything of the run but the kind and its spawn count.</summary>
+    public void ResetRunStatsPreservingSpawns()
+    {
+        KilledCount = 0;
+        OverspeedCount = 0;
+        PenaltyDestroyedCount = 0;
+        GainPoints = 0;
+        LossPoints = 0;
+    }
+
     public void RegisterKilled(int points)
     {
         KilledCount++;

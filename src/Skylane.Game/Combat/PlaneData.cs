@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skylane.Engine.Content;
 using Skylane.Engine.Maths;
 using Skylane.Game.Shared;
@@ -56,6 +57,8 @@ public sealed class PlaneData : DataAsset
     public float weightTolerance;
     /// <summary>The engine loop whose pitch the plane's part handler drives.</summary>
     public AssetRef<SoundAsset> engineSound;
+    /// <summary>Where the player's chase camera sits behind the plane, metres in the plane's frame (x right, y up, z forward).</summary>
+    public Vector3 cameraOffset;
     /// <summary>Cargo capacity in storage units.</summary>
     public int baseStorageCapacity;
 }

@@ -1,3 +1,4 @@
+using Skylane.Engine.Content;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Game.Frontend;
@@ -40,6 +41,8 @@ public sealed class PlaneStatsHandler : Behaviour
     public int baseWeight;
     public float weightTolerance;
     public int baseStorage;
+    /// <summary>The plane's engine loop, cached from the asset.</summary>
+    public AssetRef<SoundAsset> engineSound;
 
     // The four slots; any may be empty.
     public PlaneMod? engineMod;
@@ -143,6 +146,7 @@ public sealed class PlaneStatsHandler : Behaviour
         baseWeight = d.baseWeight;
         weightTolerance = d.weightTolerance;
         baseStorage = d.baseStorageCapacity;
+        engineSound = d.engineSound;
     }
 
     /// <summary>Zeroes the mod weight and the whole bonus block without recalculating.</summary>
@@ -195,6 +199,10 @@ public sealed class PlaneStatsHandler : Behaviour
 
         weightTolerance = Percent(weightTolerance, weightToleranceBonus);
         currentWeight = MathX.RoundToInt((1f + weightBonus) * baseWeight + flatWeightBonus + modWeight);
+
+        // Only a networked plane has a health asset to preview; an offline one keeps its previous figure.
+        if (GetComponent<HealthComponent>()?.destructible is { } destructible)
+            currentHP = MathX.RoundToInt((1f + hpBonus) * destructible.maxHP + flatHPBonus);
 
         // A speed mod moves both ends of the range by the stat formula, so it does what its name says.
         currentSpeed = new MinMaxFloat(

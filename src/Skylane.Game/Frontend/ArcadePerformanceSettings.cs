@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Skylane.Engine.Core;
 using Skylane.Engine.Rendering;
 using Skylane.Engine.Storage;
 
@@ -22,7 +23,85 @@ public static class ArcadePerformanceSettings
     // Keyed by the system itself and held weakly, so a destroyed effect's baseline goes with it.
     private static readonly ConditionalWeakTable<ParticleSystem, StrongBox<ParticleSystemBaseline>> particleBaselines = new();
 
-    private static int CurrentGraphicsPreset => PreferenceStore.Default.GetInt(GraphicsPresetKey, DefaultGraphicsPreset);
+    /// <summary>Render scale of the arcade's lowest-quality policy.</summary>
+    public const float LowestQualityRenderScale = 0.75f;
+
+    private static int? sessionPresetOverride;
+    private static int lastForcedFrame = -1;
+    private static QualitySnapshot? qualityBeforeSession;
+
+    // The session's own preset wins over the saved one while the mobile policy is in force; it is never saved.
+    private static int CurrentGraphicsPreset => sessionPresetOverride ?? PreferenceStore.Default.GetInt(GraphicsPresetKey, DefaultGraphicsPreset);
+
+    /// <summary>True while the lowest-quality policy holds for the current arcade session.</summary>
+    public static bool LowestQualitySessionActive => sessionPresetOverride is not null;
+
+    /// <summary>
+    /// The arcade start's lowest-quality policy, a mobile performance measure: on a mobile platform (at most once
+    /// per frame) it forces preset 0 for this session only, quality without anti-aliasing and shadows, render
+    /// scale 0.75 without multisampling, and every camera without HDR, anti-aliasing, post-processing and
+    /// shadows. The player's saved preferences are never written; <see cref="EndArcadeSession"/> restores the
+    /// engine settings. On other platforms nothing changes and false is returned.
+    /// </summary>
+    public static bool ForceAndroidLowestQualityOnGameStart(bool isMobilePlatform)
+    {
+        if (!isMobilePlatform) return false;
+        var frame = World.Current is { IsDisposed: false } w ? w.Time.FrameCount : -1;
+        if (frame >= 0 && frame == lastForcedFrame && sessionPresetOverride is not null) return true;
+        lastForcedFrame = frame;
+        qualityBeforeSession ??= QualitySnapshot.Take();
+        sessionPresetOverride = 0;
+        QualitySettings.ShadowsEnabled = false;
+        QualitySettings.MsaaSampleCount = 1;
+        QualitySettings.HdrEnabled = false;
+        QualitySettings.RenderScale = LowestQualityRenderScale;
+        if (World.Current is { IsDisposed: false } world)
+        {
+            foreach (var camera in RenderWorld.Of(world).Cameras)
+            {
+                camera.AllowHdr = false;
+                camera.AntiAliasing = CameraAntiAliasing.None;
+                camera.RenderPostProcessing = false;
+                camera.RenderShadows = false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Ends the session's policy: the saved preset holds again and the engine settings are put back.</summary>
+    public static void EndArcadeSession()
+    {
+        sessionPresetOverride = null;
+        if (qualityBeforeSession is { } q) q.Restore();
+        qualityBeforeSession = null;
+    }
+
+    /// <summary>True below Medium: point grass is switched off.</summary>
+    public static bool DisablePointGrass => LowPresetCutsEnabled;
+
+    /// <summary>True below Medium: generated land prop patches are cleared instead of generated.</summary>
+    public static bool DisableGeneratedPropPatches => LowPresetCutsEnabled;
+
+    /// <summary>Applies the particle cuts to every particle system of a tree, inactive ones included.</summary>
+    public static void ApplyVfxQuality(SceneObject? root)
+    {
+        if (root is null || !root.IsAlive) return;
+        foreach (var system in root.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) ApplyParticleQuality(system);
+    }
+
+    private sealed record QualitySnapshot(bool Shadows, int Msaa, bool Hdr, float RenderScale)
+    {
+        public static QualitySnapshot Take() => new(QualitySettings.ShadowsEnabled, QualitySettings.MsaaSampleCount,
+            QualitySettings.HdrEnabled, QualitySettings.RenderScale);
+
+        public void Restore()
+        {
+            QualitySettings.ShadowsEnabled = Shadows;
+            QualitySettings.MsaaSampleCount = Msaa;
+            QualitySettings.HdrEnabled = Hdr;
+            QualitySettings.RenderScale = RenderScale;
+        }
+    }
 
     public static bool UsesLowPresetCuts(int preset) => preset < 2;
 

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Skylane.Engine.Audio;
 using Skylane.Engine.Content;
 using Skylane.Engine.Core;
+using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
 using Skylane.Game.Shared;
 
@@ -31,6 +32,7 @@ public static class GameTemplates
             loader.RegisterAsset(weapon.ModelName, [AssetUtility.WeaponModelLabel], WeaponModels.CreateTemplate(weapon, loader));
         foreach (var projectile in WeaponModels.Projectiles)
             loader.RegisterAsset(projectile.Name, [WeaponModels.ProjectileLabel], projectile);
+        ArcadeTemplates.RegisterAll(loader);
         foreach (var emplacement in EmplacementModels.All)
             loader.RegisterAsset(emplacement.Name, [AssetUtility.EmplacementLabel], EmplacementModels.CreateTemplate(emplacement, loader));
     }

@@ -1,5 +1,6 @@
 using Skylane.Engine.Content;
 using Skylane.Game.Abilities;
+using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
 using Skylane.Game.Enemies;
 using Skylane.Game.Online;
@@ -30,6 +31,8 @@ public static class GameContentTypes
         ContentTypes.Register<TurretData>(nameof(TurretData));
         ContentTypes.Register<UtilityStationData>(nameof(UtilityStationData));
         ContentTypes.Register<EnemyArchetypeData>(nameof(EnemyArchetypeData));
+        ContentTypes.Register<ArcadeObstacleData>(nameof(ArcadeObstacleData));
+        ContentTypes.Register<ArcadeLevelData>(nameof(ArcadeLevelData));
         ContentTypes.Register<DualWingFlapConfigAsset>(nameof(DualWingFlapConfigAsset));
     }
 }

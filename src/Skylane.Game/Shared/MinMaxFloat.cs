@@ -58,6 +58,13 @@ public struct MinMaxFloat : IEquatable<MinMaxFloat>
         return lo + (hi - lo) * MathX.Clamp01((float)prng.NextDouble());
     }
 
+    /// <summary>min + (max − min) × one real draw of <paramref name="prng"/>; no draw when the ends are approximately equal.</summary>
+    public readonly float RandomValue(SeededRandom prng)
+    {
+        if (MathX.Approximately(min, max)) return min;
+        return min + (max - min) * (float)prng.NextDouble();
+    }
+
     public readonly bool Equals(MinMaxFloat other) => min.Equals(other.min) && max.Equals(other.max);
 
     public override readonly bool Equals(object? obj) => obj is MinMaxFloat other && Equals(other);

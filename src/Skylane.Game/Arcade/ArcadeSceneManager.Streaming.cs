@@ -1,0 +1,325 @@
+using Skylane.Engine.Core;
+using Skylane.Game.Enemies;
+
+namespace Skylane.Game.Arcade;
+
+// Band streaming: every tick the player's band gives an activation window and a narrower target-eligible window.
+// Waiting enemies and obstacles of the window's bands wake once (a band's list is then released), tube segments
+// overlapping the window are shown and the others hidden, and the eligible enemies are offered for targeting.
+public partial class ArcadeSceneManager
+{
+    /// <summary>Bands ahead of the player streamed in.</summary>
+    public int bandsAheadActive = 40;
+    /// <summary>Bands behind the player kept streamed in.</summary>
+    public int bandsBehindActive = 10;
+    /// <summary>Seconds between streaming window updates; 0 or less updates every 0.1 s.</summary>
+    public float streamingTickInterval = 0.5f;
+    /// <summary>Bands ahead of the player whose enemies may be targeted.</summary>
+    public int bandsAheadTargetEligible = 24;
+    /// <summary>Bands behind the player whose enemies may be targeted.</summary>
+    public int bandsBehindTargetEligible = 6;
+
+    private bool streamingEnabled = true;
+    private float streamingTimer;
+    private int lastMinActiveSegment = -1;
+    private int lastMaxActiveSegment = -1;
+    private int lastMinActiveBand = -1;
+    private int lastMaxActiveBand = -1;
+    private int lastMinTargetEligibleBand = -1;
+    private int lastMaxTargetEligibleBand = -1;
+    private List<List<ArcadeEnemyController>?>? enemyStreamingBands;
+    private List<List<ObstacleBehaviour>?>? obstacleStreamingBands;
+    private readonly List<ArcadeEnemyController> activeEnemies = new(128);
+    private readonly HashSet<ArcadeEnemyController> activeEnemySet = [];
+    private readonly List<ArcadeEnemyController> targetEligibleEnemies = new(64);
+    private readonly HashSet<ArcadeEnemyController> targetEligibleEnemySet = [];
+
+    public IReadOnlyList<ArcadeEnemyController> ActiveEnemies => activeEnemies;
+    public IReadOnlyList<ArcadeEnemyController> TargetEligibleEnemies => targetEligibleEnemies;
+
+    /// <summary>Whether streaming runs; cleared when the run ends.</summary>
+    public bool StreamingEnabled => streamingEnabled;
+
+    /// <summary>The current activation window, both ends −1 before the first update.</summary>
+    public (int min, int max) ActiveBandWindow => (lastMinActiveBand, lastMaxActiveBand);
+
+    /// <summary>The current target-eligible window, both ends −1 before the first update.</summary>
+    public (int min, int max) TargetEligibleBandWindow => (lastMinTargetEligibleBand, lastMaxTargetEligibleBand);
+
+    /// <summary>The range of tube segments shown, both −1 before the first update.</summary>
+    public (int first, int last) ActiveSegmentRange => (lastMinActiveSegment, lastMaxActiveSegment);
+
+    /// <summary>The most tube segments the activation window can overlap: its bands spread over segment boundaries.</summary>
+    public int StreamingWindowSegmentLimit
+    {
+        get
+        {
+            var s = Component.Exists(pathBuilder) ? Math.Max(1, pathBuilder!.bandsPerSegment) : BandsPerSegment;
+            var bands = Math.Max(0, bandsAheadActive) + Math.Max(0, bandsBehindActive) + 1;
+            return (bands + s - 2) / s + 1;
+        }
+    }
+
+    /// <summary>How many placed tube segments are active now.</summary>
+    public int ActiveSegmentCount
+    {
+        get
+        {
+            if (!Component.Exists(pathBuilder)) return 0;
+            var n = 0;
+            foreach (var s in pathBuilder!.spawned)
+                if (Component.Exists(s) && s.SceneObject.ActiveSelf) n++;
+            return n;
+        }
+    }
+
+    /// <summary>The player's band: floor(path distance ÷ band size) within the grid; −1 without player, tracker, grid or band size.</summary>
+    public int GetPlayerBand()
+    {
+        var tracker = PlayerPathTracker;
+        if (tracker is null || !Component.Exists(pathBuilder) || pathBuilder!.CellGrid is not { } grid) return -1;
+        var size = pathBuilder.BandSize;
+        if (grid.BandCount <= 0 || size <= 0f) return -1;
+        return Math.Clamp((int)MathF.Floor(MathF.Max(0f, tracker.PathDistance) / size), 0, grid.BandCount - 1);
+    }
+
+    /// <summary>Advances the streaming clock and updates the window when a tick is due.</summary>
+    public void TickStreaming(float deltaTime)
+    {
+        if (!streamingEnabled || !Component.Exists(pathBuilder) || !pathBuilder!.HasCellGrid || PlayerPathTracker is null) return;
+        streamingTimer += MathF.Max(0f, deltaTime);
+        var interval = streamingTickInterval > 0f ? streamingTickInterval : 0.1f;
+        if (streamingTimer < interval) return;
+        streamingTimer = 0f;
+        UpdateStreamingWindow(false);
+    }
+
+    /// <summary>Recomputes both windows; the activations and segment switching run only when forced or when the activation window moved.</summary>
+    public void UpdateStreamingWindow(bool force)
+    {
+        if (!Component.Exists(pathBuilder) || pathBuilder!.CellGrid is not { } grid || !streamingEnabled) return;
+        var b = GetPlayerBand();
+        if (b < 0) return;
+        var last = grid.BandCount - 1;
+        var minActive = Math.Max(0, b - Math.Max(0, bandsBehindActive));
+        var maxActive = Math.Min(last, b + Math.Max(0, bandsAheadActive));
+        var unchanged = minActive == lastMinActiveBand && maxActive == lastMaxActiveBand;
+        lastMinActiveBand = minActive;
+        lastMaxActiveBand = maxActive;
+        lastMinTargetEligibleBand = Math.Max(0, b - Math.Max(0, bandsBehindTargetEligible));
+        lastMaxTargetEligibleBand = Math.Min(last, b + Math.Max(0, bandsAheadTargetEligible));
+        if (!force && unchanged)
+        {
+            RefreshAllTargetEligibility();
+            return;
+        }
+        ActivateBands(enemyStreamingBands, minActive, maxActive, ActivateEnemy);
+        ActivateBands(obstacleStreamingBands, minActive, maxActive, static o => o.SceneObject.SetActive(true));
+        StreamSegments(minActive, maxActive);
+        RefreshAllTargetEligibility();
+    }
+
+    /// <summary>Prepares one waiting list per band for both kinds, reusing lists of the same length.</summary>
+    public void PrepareStreamingBands(int bandCount)
+    {
+        if (bandCount <= 0) return;
+        enemyStreamingBands = PrepareBands(enemyStreamingBands, bandCount);
+        obstacleStreamingBands = PrepareBands(obstacleStreamingBands, bandCount);
+    }
+
+    private static List<List<T>?> PrepareBands<T>(List<List<T>?>? bands, int bandCount)
+    {
+        if (bands is not null && bands.Count == bandCount)
+        {
+            for (var i = 0; i < bands.Count; i++)
+            {
+                if (bands[i] is { } list) list.Clear();
+                else bands[i] = [];
+            }
+            return bands;
+        }
+        var fresh = new List<List<T>?>(bandCount);
+        for (var i = 0; i < bandCount; i++) fresh.Add([]);
+        return fresh;
+    }
+
+    /// <summary>Queues an enemy for its band, or activates it at once when that band has already been streamed in.</summary>
+    public void RegisterEnemyForStreaming(ArcadeEnemyController? enemy, int band) =>
+        RegisterForStreaming(enemyStreamingBands, enemy, band, ActivateEnemy);
+
+    /// <summary>Queues an obstacle for its band, or activates it at once when that band has already been streamed in.</summary>
+    public void RegisterObstacleForStreaming(ObstacleBehaviour? obstacle, int band) =>
+        RegisterForStreaming(obstacleStreamingBands, obstacle, band, static o => o.SceneObject.SetActive(true));
+
+    private static void RegisterForStreaming<T>(List<List<T>?>? bands, T? item, int band, Action<T> activate) where T : Component
+    {
+        if (bands is null || bands.Count == 0 || !Component.Exists(item)) return;
+        var list = bands[Math.Clamp(band, 0, bands.Count - 1)];
+        if (list is null) activate(item!);
+        else list.Add(item!);
+    }
+
+    private static void ActivateBands<T>(List<List<T>?>? bands, int min, int max, Action<T> activate) where T : Component
+    {
+        if (bands is null || bands.Count == 0) return;
+        min = Math.Clamp(min, 0, bands.Count - 1);
+        max = Math.Clamp(max, 0, bands.Count - 1);
+        for (var b = min; b <= max; b++)
+        {
+            if (bands[b] is { Count: > 0 } list)
+            {
+                // Released before the walk, so an object registering for this band meanwhile is activated at once.
+                bands[b] = null;
+                for (var i = 0; i < list.Count; i++)
+                    if (Component.Exists(list[i])) activate(list[i]);
+                list.Clear();
+            }
+            bands[b] = null;
+        }
+    }
+
+    private void ActivateEnemy(ArcadeEnemyController enemy)
+    {
+        enemy.SceneObject.SetActive(true);
+        RegisterActiveEnemy(enemy);
+    }
+
+    private void StreamSegments(int minBand, int maxBand)
+    {
+        if (!Component.Exists(pathBuilder) || pathBuilder!.spawned is not { Count: > 0 } segments) return;
+        var n = segments.Count;
+        var s = Math.Max(1, pathBuilder.bandsPerSegment);
+        var first = Math.Clamp(minBand / s, 0, n - 1);
+        var last = Math.Max(first, Math.Clamp(maxBand / s, 0, n - 1));
+        if (lastMinActiveSegment < 0 || lastMaxActiveSegment < 0) SetSegmentsActive(first, last, true);
+        else
+        {
+            int pf = lastMinActiveSegment, pl = lastMaxActiveSegment;
+            if (pf < first) SetSegmentsActive(pf, first - 1, false);
+            if (first < pf) SetSegmentsActive(first, pf - 1, true);
+            if (pl < last) SetSegmentsActive(pl + 1, last, true);
+            if (last < pl) SetSegmentsActive(last + 1, pl, false);
+        }
+        lastMinActiveSegment = first;
+        lastMaxActiveSegment = last;
+    }
+
+    private void SetSegmentsActive(int from, int to, bool active)
+    {
+        var segments = pathBuilder!.spawned;
+        from = Math.Max(0, from);
+        to = Math.Min(segments.Count - 1, to);
+        for (var i = from; i <= to; i++)
+        {
+            var segment = segments[i];
+            if (Component.Exists(segment) && segment.SceneObject.ActiveSelf != active) segment.SceneObject.SetActive(active);
+        }
+    }
+
+    /// <summary>Deactivates every placed segment, before the first window of a run.</summary>
+    public void HideAllSegments()
+    {
+        if (!Component.Exists(pathBuilder)) return;
+        foreach (var segment in pathBuilder!.spawned)
+            if (Component.Exists(segment) && segment.SceneObject.ActiveSelf) segment.SceneObject.SetActive(false);
+    }
+
+    private void RegisterActiveEnemy(ArcadeEnemyController enemy)
+    {
+        if (!Component.Exists(enemy) || !activeEnemySet.Add(enemy)) return;
+        activeEnemies.Add(enemy);
+        RefreshEnemyTargetEligibility(enemy);
+    }
+
+    /// <summary>An enemy leaves the active and target-eligible registries; called when it is destroyed.</summary>
+    public void DeregisterActiveEnemy(ArcadeEnemyController? controller)
+    {
+        if (controller is null) return;
+        RemoveTargetEligible(controller);
+        if (activeEnemySet.Remove(controller)) SwapRemove(activeEnemies, controller);
+    }
+
+    /// <summary>Registers the enemy as targetable when asked and it is eligible; otherwise removes it.</summary>
+    public void SetEnemyTargetEligibility(ArcadeEnemyController? controller, bool isEligible)
+    {
+        if (!Component.Exists(controller)) return;
+        if (isEligible && IsEnemyTargetEligible(controller!))
+        {
+            if (targetEligibleEnemySet.Add(controller!)) targetEligibleEnemies.Add(controller!);
+        }
+        else RemoveTargetEligible(controller!);
+    }
+
+    /// <summary>Re-evaluates one enemy's eligibility.</summary>
+    public void RefreshEnemyTargetEligibility(ArcadeEnemyController? controller)
+    {
+        if (Component.Exists(controller)) SetEnemyTargetEligibility(controller, IsEnemyTargetEligible(controller!));
+    }
+
+    /// <summary>An enemy's hit points reached zero; forwarded to the score keeper when there is one.</summary>
+    public void RegisterEnemyKilled(EnemyArchetypeData? enemyArchetype)
+    {
+        if (progressionManager is null || enemyArchetype is null) return;
+        progressionManager.RegisterEnemyKilled(enemyArchetype);
+    }
+
+    /// <summary>An enemy gave up the chase because the player outran it; forwarded to the score keeper.</summary>
+    public void RegisterEnemyOverspeedEscape(EnemyArchetypeData? enemyArchetype)
+    {
+        if (progressionManager is null || enemyArchetype is null) return;
+        progressionManager.RegisterEnemyOverspeedEscape(enemyArchetype);
+    }
+
+    private bool IsEnemyTargetEligible(ArcadeEnemyController enemy) =>
+        Component.Exists(enemy) && enemy.IsTargetEligible && activeEnemySet.Contains(enemy)
+        && lastMinTargetEligibleBand >= 0 && lastMaxTargetEligibleBand >= 0
+        && enemy.currentBandIndex >= lastMinTargetEligibleBand && enemy.currentBandIndex <= lastMaxTargetEligibleBand;
+
+    private void RefreshAllTargetEligibility()
+    {
+        for (var i = targetEligibleEnemies.Count - 1; i >= 0; i--)
+        {
+            var enemy = targetEligibleEnemies[i];
+            if (IsEnemyTargetEligible(enemy)) continue;
+            targetEligibleEnemySet.Remove(enemy);
+            targetEligibleEnemies[i] = targetEligibleEnemies[^1];
+            targetEligibleEnemies.RemoveAt(targetEligibleEnemies.Count - 1);
+        }
+        for (var i = 0; i < activeEnemies.Count; i++)
+        {
+            var enemy = activeEnemies[i];
+            if (IsEnemyTargetEligible(enemy) && targetEligibleEnemySet.Add(enemy)) targetEligibleEnemies.Add(enemy);
+        }
+    }
+
+    private void RemoveTargetEligible(ArcadeEnemyController enemy)
+    {
+        if (targetEligibleEnemySet.Remove(enemy)) SwapRemove(targetEligibleEnemies, enemy);
+    }
+
+    private static void SwapRemove<T>(List<T> list, T item) where T : class
+    {
+        var i = list.IndexOf(item);
+        if (i < 0) return;
+        list[i] = list[^1];
+        list.RemoveAt(list.Count - 1);
+    }
+
+    /// <summary>Freezes or unfreezes every active enemy that still exists.</summary>
+    public void SetContentFrozen(bool frozen)
+    {
+        for (var i = activeEnemies.Count - 1; i >= 0; i--)
+            if (Component.Exists(activeEnemies[i])) activeEnemies[i].SetFrozen(frozen);
+    }
+
+    private void ResetStreamingState()
+    {
+        streamingTimer = 0f;
+        lastMinActiveSegment = lastMaxActiveSegment = lastMinActiveBand = lastMaxActiveBand = -1;
+        lastMinTargetEligibleBand = lastMaxTargetEligibleBand = -1;
+        activeEnemies.Clear();
+        activeEnemySet.Clear();
+        targetEligibleEnemies.Clear();
+        targetEligibleEnemySet.Clear();
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Skylane.Engine.Content;
+using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
+using Skylane.Engine.Physics;
+using Skylane.Engine.Rendering;
+using Skylane.Game.Combat;
+using Skylane.Game.Enemies;
+using Skylane.Game.Models;
+
+namespace Skylane.Game.Arcade;
+
+/// <summary>
+/// The arcade's object templates, registered as code-built assets of a content loader: one obstacle template per
+/// obstacle kind (its data asset has the same name without " Obstacle"), the level-cap gate and the enemy
+/// fighter bodies. Obstacles carry a trigger collider and the "Obstacle" tag; the gate's trigger spans the tube.
+/// </summary>
+public static class ArcadeTemplates
+{
+    public const string LevelCapGate = "Level Cap Gate";
+    public const string TemplateSuffix = " Obstacle";
+
+    /// <summary>Half the side of the gate's trigger box: wider than the tube's 300 m cross-section.</summary>
+    public const float GateHalfSize = 170f;
+
+    private static readonly Lazy<Material> rockMaterial = new(() => new Material(Shader.Lit) { Name = "Rock", Color = new Color(0.55f, 0.47f, 0.40f) });
+    private static readonly Lazy<Material> darkRockMaterial = new(() => new Material(Shader.Lit) { Name = "Dark Rock", Color = new Color(0.36f, 0.33f, 0.34f) });
+    private static readonly Lazy<Material> mineMaterial = new(() => new Material(Shader.Lit)
+    {
+        Name = "Mine", Color = new Color(0.25f, 0.25f, 0.28f), EmissionColor = new Color(1.6f, 0.25f, 0.1f),
+    });
+    private static readonly Lazy<Material> gateMaterial = new(() => new Material(Shader.Lit)
+    {
+        Name = "Gate", Color = new Color(0.1f, 0.9f, 0.6f), EmissionColor = new Color(0.2f, 2f, 1.2f),
+    });
+    private static readonly Lazy<Material> fighterMaterial = new(() => new Material(Shader.Lit)
+    {
+        Name = "Fighter", Color = new Color(0.6f, 0.12f, 0.12f), EmissionColor = new Color(0.6f, 0.05f, 0.05f),
+    });
+
+    /// <summary>Obstacle kinds: data key, mesh, collider radius (metres), material.</summary>
+    public static IReadOnlyList<(string Key, Func<Mesh> Mesh, float Radius, Func<Material> Material)> Obstacles { get; } =
+    [
+        ("Rock Small", () => ObstacleModels.Rock(12f, 101), 11f, () => rockMaterial.Value),
+        ("Rock Medium", () => ObstacleModels.Rock(19f, 202, 0.3f), 17f, () => darkRockMaterial.Value),
+        ("Rock Large", () => ObstacleModels.Rock(55f, 303, 0.3f, 18, 12), 50f, () => rockMaterial.Value),
+        ("Drift Mine", () => ObstacleModels.Mine(8f), 10f, () => mineMaterial.Value),
+    ];
+
+    /// <summary>Enemy fighter bodies: template key and the scale of its body.</summary>
+    public static IReadOnlyList<(string Key, float Scale)> Fighters { get; } = [("Wasp Fighter", 1f), ("Hornet Fighter", 1.6f)];
+
+    /// <summary>Registers every arcade template on <paramref name="loader"/> under its name.</summary>
+    public static void RegisterAll(ContentLoader loader)
+    {
+        foreach (var kind in Obstacles)
+        {
+            var mesh = new Lazy<Mesh>(kind.Mesh);
+            loader.RegisterAsset(kind.Key + TemplateSuffix, ["Arcade Obstacle Template"], new Template(kind.Key + TemplateSuffix, root =>
+                BuildObstacle(root, loader.TryGetAsset<ArcadeObstacleData>(kind.Key, out var d) ? d : null, mesh.Value, kind.Radius, kind.Material())));
+        }
+        loader.RegisterAsset(LevelCapGate, ["Arcade Template"], new Template(LevelCapGate, BuildGate));
+        foreach (var (key, scale) in Fighters)
+            loader.RegisterAsset(key, ["Arcade Enemy Template"], new Template(key, root => BuildFighter(root, scale)));
+    }
+
+    /// <summary>An obstacle: the behaviour with its data, the shape as a child, and a trigger sphere tagged "Obstacle".</summary>
+    public static void BuildObstacle(SceneObject root, ArcadeObstacleData? data, Mesh mesh, float radius, Material material)
+    {
+        root.Tag = ObstacleBehaviour.ObstacleTag;
+        root.AddComponent<ObstacleBehaviour>(o => o.obstacleData = data);
+        root.AddComponent<SphereCollider>(c =>
+        {
+            c.Radius = radius;
+            c.IsTrigger = true;
+        });
+        var shape = new SceneObject("Shape", root.World);
+        shape.Transform.SetParent(root.Transform, false);
+        shape.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.SharedMaterial = material;
+        });
+    }
+
+    private static void BuildGate(SceneObject root)
+    {
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(GateHalfSize * 2f, GateHalfSize * 2f, 20f);
+            c.IsTrigger = true;
+        });
+        root.AddComponent<LevelCapTrigger>();
+        var ring = new SceneObject("Ring", root.World);
+        ring.Transform.SetParent(root.Transform, false);
+        ring.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        ring.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshBuilder.Tube(140f, 128f, 6f, 48);
+            r.SharedMaterial = gateMaterial.Value;
+        });
+    }
+
+    private static void BuildFighter(SceneObject root, float scale)
+    {
+        root.AddComponent<TestHealthComponent>();
+        root.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+        root.AddComponent<SphereCollider>(c => c.Radius = 4f * scale);
+        root.AddComponent<ArcadeEnemyController>();
+        var body = new SceneObject("Body", root.World);
+        body.Transform.SetParent(root.Transform, false);
+        var builder = new MeshBuilder();
+        builder.Place(Vector3.Zero, Rotation.Euler(90f, 0f, 0f), new Vector3(scale));
+        builder.AddCone(Vector3.Zero, 1.6f, 8f, 10);
+        builder.ResetPlacement();
+        builder.AddBox(new Vector3(0f, 0f, -1f) * scale, new Vector3(9f, 0.4f, 2.5f) * scale);
+        body.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = builder.ToMesh("Fighter");
+            r.SharedMaterial = fighterMaterial.Value;
+        });
+    }
+}

@@ -1,0 +1,121 @@
+using Skylane.Engine.Core;
+using Skylane.Engine.Input;
+
+namespace Skylane.Game.Flight;
+
+// Input subscriptions and the shared boost control. Holding the control boosts; two quick taps of it roll. A
+// boost starts only once the press has outlasted a tap, so the taps of a barrel roll never start (and pay for)
+// boosts of their own, and the roll finds the plane in Flight with its charge intact.
+public partial class TestPlayerController
+{
+    private InputManager? subscribedInput;
+    private bool healthSubscribed;
+    private bool boostHeld;
+    private bool boostAttempted;
+    private float boostPressTime;
+
+    /// <summary>True from a boost press until its release.</summary>
+    public bool IsBoostControlHeld => boostHeld;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (hasInitialized) SubscribeInput();
+    }
+
+    protected override void OnDisable()
+    {
+        isShooting = false;
+        UnsubscribeInput();
+        if (WeaponHandler is { IsFiringWeapon: true }) WeaponHandler.OnStopFiringWeapon();
+        boostHeld = false;
+        // The disable stops the manoeuvre routines; forget them too, so a roll or levelling cut short by a death
+        // does not block that manoeuvre for the rest of the game.
+        if (autoLevelCoroutine is not null || barrelRollCoroutine is not null)
+        {
+            autoLevelCoroutine = barrelRollCoroutine = fovTransitionCoroutine = null;
+            if (planeState is PlaneState.BarrelRoll or PlaneState.AutoLevel) planeState = PlaneState.Flight;
+        }
+        base.OnDisable();
+    }
+
+    private void SubscribeInput()
+    {
+        var input = InputManager.Instance;
+        if (input is not null && input.IsAlive && subscribedInput != input)
+        {
+            UnsubscribeInput();
+            input.OnStartBoost += HandleBoostPressed;
+            input.OnEndBoost += HandleBoostReleased;
+            input.OnBarrelRoll += StartBarrelRoll;
+            input.OnStartFirePrimaryWeapon += HandleStartFiringWeapon;
+            input.OnEndFirePrimaryWeapon += HandleStopFiringWeapon;
+            input.OnThrottleUpStart += HandleThrottleUpStart;
+            input.OnThrottleUpEnd += HandleThrottleUpEnd;
+            input.OnThrottleDownStart += HandleThrottleDownStart;
+            input.OnThrottleDownEnd += HandleThrottleDownEnd;
+            input.OnThrottleUpTap += HandleThrottleUpTap;
+            input.OnThrottleDownTap += HandleThrottleDownTap;
+            subscribedInput = input;
+        }
+        if (HealthComponent is not null && !healthSubscribed)
+        {
+            HealthComponent.CurrentHPChanged += HandleCurrentHPChanged;
+            healthSubscribed = true;
+        }
+    }
+
+    private void UnsubscribeInput()
+    {
+        if (subscribedInput is { } input)
+        {
+            input.OnStartBoost -= HandleBoostPressed;
+            input.OnEndBoost -= HandleBoostReleased;
+            input.OnBarrelRoll -= StartBarrelRoll;
+            input.OnStartFirePrimaryWeapon -= HandleStartFiringWeapon;
+            input.OnEndFirePrimaryWeapon -= HandleStopFiringWeapon;
+            input.OnThrottleUpStart -= HandleThrottleUpStart;
+            input.OnThrottleUpEnd -= HandleThrottleUpEnd;
+            input.OnThrottleDownStart -= HandleThrottleDownStart;
+            input.OnThrottleDownEnd -= HandleThrottleDownEnd;
+            input.OnThrottleUpTap -= HandleThrottleUpTap;
+            input.OnThrottleDownTap -= HandleThrottleDownTap;
+            subscribedInput = null;
+        }
+        if (HealthComponent is not null && healthSubscribed)
+        {
+            HealthComponent.CurrentHPChanged -= HandleCurrentHPChanged;
+            healthSubscribed = false;
+        }
+    }
+
+    private void HandleThrottleUpStart() => isThrottleUpHeld = true;
+
+    private void HandleThrottleUpEnd() => isThrottleUpHeld = false;
+
+    private void HandleThrottleDownStart() => isThrottleDownHeld = true;
+
+    private void HandleThrottleDownEnd() => isThrottleDownHeld = false;
+
+    private void HandleBoostPressed()
+    {
+        boostHeld = true;
+        boostAttempted = false;
+        boostPressTime = Time.UnscaledTime;
+    }
+
+    private void HandleBoostReleased()
+    {
+        boostHeld = false;
+        EndBoost();
+    }
+
+    // One boost attempt per hold, once no tap can form any more (the input layer's tap time, on its clock).
+    private void UpdateBoostHold()
+    {
+        if (!boostHeld || boostAttempted) return;
+        if (Time.UnscaledTime - boostPressTime <= InputSettings.DefaultTapTime + InputSettings.TimeTolerance) return;
+        boostAttempted = true;
+        StartBoost();
+    }
+}

@@ -1,0 +1,4 @@
+namespace Skylane.Game.Frontend;
+
+/// <summary>A level id split into its area key and stage number.</summary>
+public readonly record struct ArcadeParsedLevelId(string RawId, string AreaKey, int StageNumber);

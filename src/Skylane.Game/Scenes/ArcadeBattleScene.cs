@@ -1,0 +1,120 @@
+using System.Numerics;
+using Skylane.Engine.Content;
+using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
+using Skylane.Engine.Rendering;
+using Skylane.Engine.UI;
+using Skylane.Game.Arcade;
+using Skylane.Game.Combat;
+using Skylane.Game.Course;
+using Skylane.Game.Flight;
+using Skylane.Game.Frontend;
+using Skylane.Game.Hud;
+using Skylane.Game.Models;
+using Skylane.Game.Shared;
+
+namespace Skylane.Game.Scenes;
+
+/// <summary>
+/// The arcade stage: a sun, the input manager, the player's chase-camera rig, the four selectable planes
+/// (inactive until the run picks one), the run director with its course builder, score keeper and pools, the
+/// loading screen and the run's report. The level and plane come from the front end's selection; without one the
+/// first stage and the default hero fly.
+/// </summary>
+public static class ArcadeBattleScene
+{
+    public const string Name = "ArcadeBattleScene";
+
+    public static void Register() => SceneCatalog.Register(Name, Build);
+
+    public static void Build(World world)
+    {
+        var loader = ContentLoader.Default;
+        var levels = ArcadeLevelCatalog.Levels(loader);
+
+        var sun = world.CreateObject("Sun");
+        sun.Transform.Rotation = Rotation.Euler(55f, 25f, 0f);
+        sun.AddComponent<Light>(l => l.Intensity = 1.1f);
+        RenderWorld.Of(world).AmbientLight = new Color(0.42f, 0.44f, 0.5f);
+
+        world.CreateObject("Input Manager").AddComponent<InputManager>();
+        OfflineHudRig.Create(world, new Color(0.36f, 0.55f, 0.8f));
+        var planes = CreatePlayerPlanes(world, loader);
+
+        var director = world.CreateObject("ArcadeSceneManager");
+        director.AddComponent<TubePathBuilder>(TubeSegmentTemplates.AssignTo);
+        director.AddComponent<ArcadePoolManager>();
+        director.AddComponent<ArcadeProgressionManager>();
+        var loading = CreateLoadingScreen(world, out var fill, out var status);
+        var manager = director.AddComponent<ArcadeSceneManager>(m =>
+        {
+            m.buildLevel = true;
+            m.levelData = levels.Count > 0 ? levels[0] : null;
+            m.playerPlanes = planes;
+            m.player = planes.FirstOrDefault(p => p.planeData?.codename == HeroModels.DefaultCodename)?.GetComponent<TestPlayerController>()
+                ?? planes.FirstOrDefault()?.GetComponent<TestPlayerController>();
+            m.loadingScreenPanel = loading;
+        });
+        loading.AddComponent<ArcadeLoadingScreen>(l =>
+        {
+            l.sceneManager = manager;
+            l.progressFill = fill;
+            l.statusText = status;
+        });
+        director.AddComponent<ArcadeRunReport>(r => r.sceneManager = manager);
+        manager.PhaseChanged += phase =>
+        {
+            if (phase == RunPhase.TubeRun) InputManager.Instance?.EnableGameMaps();
+            else if (phase == RunPhase.Completed) InputManager.Instance?.DisableGameMaps();
+        };
+    }
+
+    // Each hero's offline plane, inactive until the run picks one, with the path tracker the arcade reads and the
+    // "Player" tag its triggers look for. The skirmish's crash rule (any wall contact is death) is not the tube's.
+    private static List<PlaneStatsHandler> CreatePlayerPlanes(World world, ContentLoader loader)
+    {
+        var planes = new List<PlaneStatsHandler>();
+        foreach (var hero in HeroModels.All)
+        {
+            var player = OfflinePlayerPlane.Create(world, loader, hero.Codename, new Vector3(0f, 0f, 40f), Quaternion.Identity);
+            var plane = player.SceneObject;
+            plane.SetActive(false);
+            plane.Tag = ObstacleBehaviour.PlayerTag;
+            plane.GetComponent<TestDestructibleCrashHandler>()?.DestroyImmediate();
+            plane.AddComponent<PathSegmentTracker>();
+            if (plane.GetComponent<PlaneStatsHandler>() is { } stats) planes.Add(stats);
+        }
+        return planes;
+    }
+
+    private static SceneObject CreateLoadingScreen(World world, out Image fill, out Text status)
+    {
+        var root = world.CreateObject("Loading Screen");
+        root.AddComponent<RectTransform>();
+        root.AddComponent<CanvasScaler>();
+        root.AddComponent<Canvas>(c => c.SortingOrder = 100);
+        var rect = root.GetComponent<RectTransform>()!;
+        var back = RectTransform.Create("Backdrop", rect);
+        back.Stretch();
+        back.SceneObject.AddComponent<Image>(i => i.Color = new Color(0.04f, 0.06f, 0.1f, 1f));
+        var track = RectTransform.CreateCentered("Progress Track", rect, 0f, -40f, 900f, 28f);
+        track.SceneObject.AddComponent<Image>(i => i.Color = new Color(0.16f, 0.2f, 0.28f, 1f));
+        var bar = RectTransform.CreateCentered("Progress Fill", rect, 0f, -40f, 900f, 28f);
+        fill = bar.SceneObject.AddComponent<Image>(i =>
+        {
+            i.Color = new Color(0.2f, 0.85f, 0.65f, 1f);
+            i.Type = ImageType.Filled;
+            i.FillMethod = FillMethod.Horizontal;
+            i.FillAmount = 0f;
+        });
+        var label = RectTransform.CreateCentered("Status", rect, 0f, 20f, 900f, 60f);
+        status = label.SceneObject.AddComponent<Text>(t =>
+        {
+            t.FontSize = 32f;
+            t.Alignment = TextAnchor.MiddleCenter;
+            t.Color = Color.White;
+            t.Content = "Preparing level...";
+        });
+        return root;
+    }
+}

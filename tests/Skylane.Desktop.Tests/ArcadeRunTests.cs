@@ -1,0 +1,79 @@
+using System.Text.Json;
+using Skylane.Desktop.Tests.Window;
+
+namespace Skylane.Desktop.Tests;
+
+public class ArcadeRunTests
+{
+    /// <summary>Full throttle once the countdown is over; the straight test level needs nothing else.</summary>
+    public const string FullThrottle = """
+        # throttle up and hold it for the rest of the run
+        3.0 press Keyboard/u
+        """;
+
+    private static JsonElement Run(string level, int frames, out string text, params string[] extra)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"skylane-arcade-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var script = Path.Combine(dir, "throttle.txt");
+            var report = Path.Combine(dir, "report.json");
+            File.WriteAllText(script, FullThrottle);
+            var result = DesktopProcess.Run(["--headless", "--scene", "ArcadeBattleScene", "--level", level, "--frames", frames.ToString(),
+                "--input-script", script, "--report", report, .. extra], TimeSpan.FromMinutes(3));
+            Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
+            text = File.ReadAllText(report);
+            return JsonDocument.Parse(text).RootElement.GetProperty("arcade").Clone();
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_scripted_run_of_the_straight_test_level_counts_down_flies_the_tube_and_clears_at_the_cap()
+    {
+        var a = Run("test-1", 9000, out var first);
+        Assert.Equal("test-1", a.GetProperty("levelId").GetString());
+        Assert.Equal(["Countdown", "TubeRun", "Completed"], a.GetProperty("phases").EnumerateArray().Select(p => p.GetProperty("phase").GetString()));
+        Assert.True(a.GetProperty("cleared").GetBoolean());
+        Assert.Equal(a.GetProperty("courseLengthMeters").GetSingle(), a.GetProperty("playerPathDistance").GetSingle(), 0);
+
+        var o = a.GetProperty("obstacles");
+        var (spawned, passed, dodged, hit) = (o.GetProperty("spawned").GetInt32(), o.GetProperty("passed").GetInt32(),
+            o.GetProperty("dodged").GetInt32(), o.GetProperty("hit").GetInt32());
+        Assert.True(spawned > 20, $"{spawned} obstacles placed");
+        Assert.True(dodged > 0 && dodged <= passed && passed + hit <= spawned, $"passed {passed}, dodged {dodged}, hit {hit} of {spawned}");
+        Assert.True(o.GetProperty("dodgeScore").GetInt32() >= 10 * dodged);
+
+        var s = a.GetProperty("streaming");
+        var limit = s.GetProperty("windowSegmentLimit").GetInt32();
+        Assert.True(s.GetProperty("segmentsPlaced").GetInt32() > limit, "The course is no longer than the window: streaming is not shown.");
+        Assert.InRange(s.GetProperty("maxActiveSegments").GetInt32(), 1, limit);
+        Assert.Equal(s.GetProperty("windowBandLimit").GetInt32(), s.GetProperty("maxActiveBands").GetInt32());
+
+        Run("test-1", 9000, out var second);
+        Assert.Equal(first, second);
+    }
+
+    [Fact]
+    public void The_plane_named_on_the_command_line_flies_the_chosen_level()
+    {
+        var a = Run("test-2", 240, out _, "--plane", "BRN-77");
+        Assert.Equal(("test-2", "BRN-77", "TubeRun"), (a.GetProperty("levelId").GetString(), a.GetProperty("plane").GetString(), a.GetProperty("phase").GetString()));
+        Assert.True(a.GetProperty("playerPathDistance").GetSingle() > 10f);
+        var unchosen = Run("test-2", 240, out _);
+        Assert.Equal("VXN-09", unchosen.GetProperty("plane").GetString());
+    }
+
+    [Fact]
+    public void An_unknown_level_stops_the_program_naming_the_levels()
+    {
+        var result = DesktopProcess.Run(["--headless", "--scene", "ArcadeBattleScene", "--level", "moon-9", "--frames", "1"]);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("No arcade level \"moon-9\"", result.Error);
+        Assert.Contains("dunes-1", result.Error);
+    }
+}

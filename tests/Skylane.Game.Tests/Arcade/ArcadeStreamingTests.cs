@@ -1,0 +1,112 @@
+using Skylane.Game.Arcade;
+using Skylane.Game.Enemies;
+using Skylane.Game.Shared;
+
+namespace Skylane.Game.Tests.Arcade;
+
+// Its directors read the front end's selection when they start, so it shares the selection tests' queue.
+[Collection(SelectionCacheCollection.Name)]
+public class ArcadeStreamingTests
+{
+    private static ArcadeRunWorld Built(int segments = 10, ArcadeLevelData? level = null)
+    {
+        var run = new ArcadeRunWorld(level ?? ArcadeRunWorld.RockLevel(segments: segments, maxCount: 80, chance: 0.6f));
+        Assert.True(run.Director.BuildLevelImmediate());
+        return run;
+    }
+
+    [Theory]
+    [InlineData(0, 0, 40, 0, 24)]
+    [InlineData(100, 90, 140, 94, 124)]
+    [InlineData(195, 185, 199, 189, 199)]
+    public void The_windows_follow_the_player_band_within_the_course(int band, int minActive, int maxActive, int minEligible, int maxEligible)
+    {
+        using var run = Built();
+        run.PlacePlayerAt(band * run.Builder.BandSize + 1f);
+        Assert.Equal(band, run.Director.GetPlayerBand());
+        run.Director.UpdateStreamingWindow(true);
+        Assert.Equal((minActive, maxActive), run.Director.ActiveBandWindow);
+        Assert.Equal((minEligible, maxEligible), run.Director.TargetEligibleBandWindow);
+    }
+
+    [Fact]
+    public void Segments_overlapping_the_window_are_shown_and_the_rest_hidden()
+    {
+        using var run = Built();
+        run.Director.HideAllSegments();
+        run.PlacePlayerAt(1f);
+        run.Director.UpdateStreamingWindow(true);
+        Assert.Equal((0, 2), run.Director.ActiveSegmentRange);
+        Assert.Equal(3, run.Director.ActiveSegmentCount);
+
+        // The window start moves from band 19 to band 20: segment 0 goes.
+        run.PlacePlayerAt(29 * run.Builder.BandSize + 1f);
+        run.Director.UpdateStreamingWindow(false);
+        Assert.Equal((0, 3), run.Director.ActiveSegmentRange);
+        run.PlacePlayerAt(30 * run.Builder.BandSize + 1f);
+        run.Director.UpdateStreamingWindow(false);
+        Assert.Equal((1, 3), run.Director.ActiveSegmentRange);
+        Assert.False(run.Builder.spawned[0].SceneObject.ActiveSelf);
+        Assert.Equal(3, run.Director.ActiveSegmentCount);
+    }
+
+    [Fact]
+    public void Obstacles_wake_once_their_band_enters_the_window_and_stay_awake()
+    {
+        using var run = Built();
+        run.PlacePlayerAt(1f);
+        run.Director.UpdateStreamingWindow(true);
+        foreach (var o in run.Obstacles) Assert.Equal(o.CellCoord.bandIndex <= 40, o.SceneObject.ActiveSelf);
+
+        run.PlacePlayerAt(45 * run.Builder.BandSize + 1f);
+        run.Director.UpdateStreamingWindow(false);
+        foreach (var o in run.Obstacles) Assert.Equal(o.CellCoord.bandIndex <= 85, o.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Streaming_ticks_on_its_interval_and_a_zero_interval_means_a_tenth_of_a_second()
+    {
+        using var run = Built();
+        run.PlacePlayerAt(1f);
+        run.Director.TickStreaming(0.49f);
+        Assert.Equal((-1, -1), run.Director.ActiveBandWindow);
+        run.Director.TickStreaming(0.01f);
+        Assert.Equal((0, 40), run.Director.ActiveBandWindow);
+
+        run.Director.streamingTickInterval = 0f;
+        run.PlacePlayerAt(50 * run.Builder.BandSize + 1f);
+        run.Director.TickStreaming(0.1f);
+        Assert.Equal((40, 90), run.Director.ActiveBandWindow);
+    }
+
+    [Fact]
+    public void An_enemy_registered_for_a_released_band_is_active_at_once_and_a_frozen_one_is_no_target()
+    {
+        var archetype = new EnemyArchetypeData { modelName = "Wasp" };
+        var level = ArcadeRunWorld.RockLevel(segments: 10);
+        level.enemySpawns.Add(new EnemySpawnEntry
+        {
+            Archetype = archetype, EnemyPrefab = ArcadeRunWorld.Fighter, spawnChancePerPoint = 1f, maxCount = 3, spawnProgress = new MinMaxFloat(0.02f, 0.05f),
+        });
+        using var run = Built(level: level);
+        run.PlacePlayerAt(1f);
+        run.Director.UpdateStreamingWindow(true);
+        Assert.Equal(3, run.Director.ActiveEnemies.Count);
+        Assert.Equal(3, run.Director.TargetEligibleEnemies.Count);
+
+        var late = ArcadeRunWorld.Fighter.Instantiate(active: false, world: run.World).GetComponent<ArcadeEnemyController>()!;
+        late.Initialise(archetype, run.Builder, run.Tracker, 5 * run.Builder.BandSize, 14, new(1), run.Director);
+        run.Director.RegisterEnemyForStreaming(late, 5);
+        Assert.True(late.SceneObject.ActiveSelf);
+        Assert.Contains(late, run.Director.ActiveEnemies);
+
+        late.SetFrozen(true);
+        Assert.DoesNotContain(late, run.Director.TargetEligibleEnemies);
+        late.SetFrozen(false);
+        Assert.Contains(late, run.Director.TargetEligibleEnemies);
+
+        late.SceneObject.DestroyImmediate();
+        Assert.DoesNotContain(late, run.Director.ActiveEnemies);
+        Assert.DoesNotContain(late, run.Director.TargetEligibleEnemies);
+    }
+}

@@ -1,0 +1,29 @@
+using Skylane.Game.Frontend;
+
+namespace Skylane.Game.Tests.Frontend;
+
+public class ArcadeLevelIdUtilityTests
+{
+    [Theory]
+    [InlineData("dunes-1", "dunes", 1)]
+    [InlineData(" storm - 12 ", "storm", 12)]
+    [InlineData("-a-3", "-a", 3)]
+    public void An_area_and_a_stage_number_are_read(string id, string area, int stage)
+    {
+        Assert.True(ArcadeLevelIdUtility.TryParse(id, out var parsed, out var error));
+        Assert.Null(error);
+        Assert.Equal(new ArcadeParsedLevelId(id, area, stage), parsed);
+    }
+
+    [Theory]
+    [InlineData("", "Level ID is empty.")]
+    [InlineData("dunes", "Level ID 'dunes' must contain an area and stage separated by '-'")]
+    [InlineData("dunes-", "Level ID 'dunes-' must contain an area and stage separated by '-'")]
+    [InlineData(" -2", "Level ID ' -2' has an empty area segment.")]
+    [InlineData("dunes-two", "Level ID 'dunes-two' has a non-numeric stage segment.")]
+    public void A_malformed_id_is_refused_with_its_reason(string id, string reason)
+    {
+        Assert.False(ArcadeLevelIdUtility.TryParse(id, out _, out var error));
+        Assert.Equal(reason, error);
+    }
+}
