@@ -14,7 +14,7 @@ public sealed partial class NetworkManager
     /// </summary>
     private void AddClient(NetPeer peer, ConnectionApprovalResponse response, ulong clientId)
     {
-        var connection = new NetworkConnection(peer, clientId);
+        var connection = NewConnection(peer, clientId);
         connections.Add(connection);
         connectionsByPeer[peer.Id] = connection;
         clients.Add(new NetworkClient(connection.ClientId));
@@ -27,6 +27,8 @@ public sealed partial class NetworkManager
         connection.Append(MessageType.Welcome, w.WrittenSpan);
         connection.Flush();
         connection.Holding = connection.AwaitingSync = true;
+        connection.HoldingSince = LocalTime;
+        connection.BeginCatchUp();
         connection.SceneSeq = SceneManager.Sequence;
 
         foreach (var o in spawnOrder)
@@ -37,6 +39,7 @@ public sealed partial class NetworkManager
         }
         if (response.CreatePlayerObject && Config.PlayerTemplate is { } player) SpawnPlayerObject(player, connection.ClientId);
         connection.Append(MessageType.SyncComplete, ReadOnlySpan<byte>.Empty);
+        connection.EndCatchUp();
         Log.Info($"[NetworkManager] Client {connection.ClientId} connected from {peer}.");
         RaiseConnected(connection.ClientId);
     }
@@ -51,6 +54,31 @@ public sealed partial class NetworkManager
         Log.Info($"[NetworkManager] Client {connection.ClientId} disconnected ({reason}).");
         SceneManager.OnClientLeft();
         RaiseDisconnected(connection.ClientId);
+    }
+
+    /// <summary>
+    /// Server: disconnects every client whose held-back stream passed its limit or that is still joining or
+    /// loading a scene after <see cref="NetworkConfig.SceneLoadTimeout"/>: such a client would otherwise make
+    /// the host buffer every change for it without end.
+    /// </summary>
+    private void DropStalledClients()
+    {
+        for (var i = connections.Count - 1; i >= 0; i--)
+        {
+            var c = connections[i];
+            if (c.Overflowed)
+                Disconnect(c, $"its backlog passed {Config.MaxHeldBytesPerClient} bytes while it was loading");
+            else if (c.IsLoading && LocalTime - c.HoldingSince > Config.SceneLoadTimeout)
+                Disconnect(c, $"it did not finish loading within {Config.SceneLoadTimeout:0.#} s");
+        }
+    }
+
+    /// <summary>Server: drops <paramref name="connection"/> at once, logging why and telling the client the reason.</summary>
+    private void Disconnect(NetworkConnection connection, string reason)
+    {
+        Log.Warning($"[NetworkManager] Disconnecting client {connection.ClientId}: {reason}.");
+        using (World.Enter()) RemoveClient(connection, reason);
+        connection.Peer.Disconnect(System.Text.Encoding.UTF8.GetBytes($"Disconnected by the host: {reason}."));
     }
 
     private void SpawnPlayerObject(Template template, ulong clientId)

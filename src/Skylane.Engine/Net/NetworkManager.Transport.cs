@@ -6,8 +6,8 @@ namespace Skylane.Engine.Net;
 
 public sealed partial class NetworkManager
 {
-    private readonly Dictionary<int, (ConnectionApprovalResponse Response, ulong ClientId)> approved = new();
-    private (ConnectionApprovalResponse Response, ulong ClientId)? accepting;
+    private readonly Dictionary<int, (ConnectionApprovalResponse Response, ulong ClientId, System.Net.IPAddress Address)> approved = new();
+    private (ConnectionApprovalResponse Response, ulong ClientId, System.Net.IPAddress Address)? accepting;
 
     private void OnConnectionRequest(ConnectionRequest request)
     {
@@ -37,6 +37,20 @@ public sealed partial class NetworkManager
             Refuse(request, "malformed connection request", address, e.Message);
             return;
         }
+        var from = request.RemoteEndPoint.Address;
+        if (connections.Count + approved.Count >= Config.MaxConnections)
+        {
+            Refuse(request, "connection request to a full host", address, "the host is full");
+            return;
+        }
+        var sameAddress = approved.Values.Count(a => a.Address.Equals(from));
+        foreach (var c in connections)
+            if (c.Peer.Address.Equals(from)) sameAddress++;
+        if (sameAddress >= Config.MaxConnectionsPerAddress)
+        {
+            Refuse(request, "connection request over the per-address limit", address, "too many connections from this address");
+            return;
+        }
         if (SceneManager.IsLoading)
         {
             Refuse(request, "connection request during a scene change", address, "the host is changing scene");
@@ -61,10 +75,10 @@ public sealed partial class NetworkManager
         }
         // The transport may report the new peer from inside Accept, before it returns the peer.
         nextClientId++;
-        accepting = (response, clientId);
+        accepting = (response, clientId, from);
         var peer = request.Accept();
         accepting = null;
-        if (peer is not null && !connectionsByPeer.ContainsKey(peer.Id)) approved[peer.Id] = (response, clientId);
+        if (peer is not null && !connectionsByPeer.ContainsKey(peer.Id)) approved[peer.Id] = (response, clientId, from);
     }
 
     private void Refuse(ConnectionRequest request, string kind, string address, string reason)
@@ -101,8 +115,8 @@ public sealed partial class NetworkManager
             }
             DisconnectReason = info.Reason switch
             {
-                LiteNetLib.DisconnectReason.ConnectionRejected when info.AdditionalData is { AvailableBytes: > 0 } d =>
-                    Encoding.UTF8.GetString(d.GetRemainingBytesSpan()),
+                LiteNetLib.DisconnectReason.ConnectionRejected or LiteNetLib.DisconnectReason.RemoteConnectionClose
+                    when info.AdditionalData is { AvailableBytes: > 0 and <= 512 } d => Encoding.UTF8.GetString(d.GetRemainingBytesSpan()),
                 LiteNetLib.DisconnectReason.RemoteConnectionClose or LiteNetLib.DisconnectReason.DisconnectPeerCalled => "The host closed the connection.",
                 var r => r.ToString(),
             };

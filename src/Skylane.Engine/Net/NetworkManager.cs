@@ -215,7 +215,7 @@ public sealed partial class NetworkManager
             return false;
         }
         transport = net;
-        serverConnection = new NetworkConnection(peer, ServerClientId);
+        serverConnection = NewConnection(peer, ServerClientId);
         connectionsByPeer[peer.Id] = serverConnection;
         IsListening = IsClient = true;
         IsServer = IsConnectedClient = false;
@@ -240,6 +240,20 @@ public sealed partial class NetworkManager
         return false;
     }
 
+    private NetworkConnection NewConnection(NetPeer peer, ulong clientId) =>
+        new(peer, clientId, Rejections, Config.MaxPacketBytes, Config.MaxHeldBytesPerClient);
+
+    /// <summary>
+    /// Most pieces the transport may split a message into or reassemble one from: what the largest packet
+    /// needs at the smallest transmission unit. A peer claiming more is refused by the transport before it
+    /// reserves anything, and what one peer can hold half-assembled stays a small multiple of this.
+    /// </summary>
+    internal static ushort FragmentLimit(int maxPacketBytes)
+    {
+        var piece = NetConstants.InitialMtu - NetConstants.FragmentedHeaderTotalSize;
+        return (ushort)Math.Clamp((maxPacketBytes + piece - 1) / piece, 1, ushort.MaxValue);
+    }
+
     private NetManager CreateTransport()
     {
         TransportLog.Install();
@@ -250,9 +264,10 @@ public sealed partial class NetworkManager
         listener.NetworkReceiveEvent += OnNetworkReceive;
         transportClock.Restart();
         lastTransportMs = 0;
-        return new NetManager(listener)
+        return new NetManager(listener, new TransportInspector())
         {
-            ChannelsCount = 2,
+            ChannelsCount = 1,
+            MaxFragmentsCount = FragmentLimit(Config.MaxPacketBytes),
             EnableStatistics = true,
             IPv6Enabled = false,
             AutoRecycle = true,
@@ -313,6 +328,7 @@ public sealed partial class NetworkManager
         Pump();
         if (!IsListening) return;
         if (!IsServer && IsConnectedClient) RequestTimeSample();
+        if (IsServer) DropStalledClients();
         InterpolateTransforms();
     }
 

@@ -64,6 +64,7 @@ public sealed class NetworkSceneManager
             manager.SendReliable(c, MessageType.SceneLoad, w);
             c.Flush();
             c.Holding = true;
+            c.HoldingSince = manager.LocalTime;
             c.SceneSeq = Sequence;
             c.SceneReady = false;
         }
@@ -77,7 +78,11 @@ public sealed class NetworkSceneManager
     {
         if (seq != Sequence || !manager.IsListening) return;
         if (op.Failed) Log.Error($"[NetworkSceneManager] Loading \"{op.SceneName}\" failed on the server; clients are released anyway.");
+        foreach (var c in manager.Connections)
+            if (c.Holding) c.BeginCatchUp();
         SpawnPlacedObjects();
+        foreach (var c in manager.Connections)
+            if (c.Holding) c.EndCatchUp();
         serverLoadDone = true;
         Complete(manager.LocalClientId);
         foreach (var c in manager.Connections.ToArray())
