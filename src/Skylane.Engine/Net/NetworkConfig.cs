@@ -54,11 +54,16 @@ public sealed class NetworkConfig
     /// <summary>Seconds between server-time samples once the first few have been taken.</summary>
     public float TimeSyncInterval { get; set; } = 1f;
 
-    /// <summary>Simulated round-trip latency range in milliseconds (0 for none); for tests and benchmarks.</summary>
+    /// <summary>
+    /// Simulated one-way latency in milliseconds, drawn from this range and added by this peer to every packet
+    /// it receives (0 for none; reliable packets keep their order); for tests and benchmarks. Configure both
+    /// peers alike and the round trip is twice the one-way figure.
+    /// </summary>
     public int SimulatedMinLatencyMs { get; set; }
 
+    /// <summary>Upper end of the simulated one-way latency range (see <see cref="SimulatedMinLatencyMs"/>).</summary>
     public int SimulatedMaxLatencyMs { get; set; }
 
-    /// <summary>Simulated share of lost packets in percent (0 for none).</summary>
+    /// <summary>Simulated share of datagrams this peer drops on receipt, in percent (0 for none).</summary>
     public int SimulatedPacketLossPercent { get; set; }
 }

@@ -1,5 +1,3 @@
-using LiteNetLib;
-
 namespace Skylane.Engine.Net;
 
 /// <summary>
@@ -9,15 +7,13 @@ namespace Skylane.Engine.Net;
 /// byte limit on what follows its catch-up, past which the connection is marked <see cref="Overflowed"/>
 /// and takes nothing more.
 /// </summary>
-internal sealed class NetworkConnection(NetPeer peer, ulong clientId, NetRejectLog rejections, int maxPacketBytes, int maxHeldBytes)
+internal sealed class NetworkConnection(NetTransport transport, int peer, ulong clientId, NetRejectLog rejections, int maxPacketBytes, int maxHeldBytes)
 {
-    /// <summary>Both delivery kinds share one transport channel: fewer channels, fewer reassembly slots a peer can claim.</summary>
-    public const byte Channel = 0;
-
     /// <summary>Bytes of framing around a message body: its type byte and a length of at most 5 bytes.</summary>
     public const int MessageOverhead = 6;
 
-    public NetPeer Peer { get; } = peer;
+    /// <summary>The transport's id of the remote peer.</summary>
+    public int Peer { get; } = peer;
 
     public ulong ClientId { get; } = clientId;
 
@@ -62,7 +58,7 @@ internal sealed class NetworkConnection(NetPeer peer, ulong clientId, NetRejectL
         }
         if (type is MessageType.TimeRequest or MessageType.TimeReply or MessageType.TransformState)
         {
-            if (Unreliable.Length > 0 && Unreliable.Length + size > Peer.GetMaxSinglePacketSize(DeliveryMethod.Sequenced)) SendUnreliable();
+            if (Unreliable.Length > 0 && Unreliable.Length + size > transport.MaxUnreliablePacket(Peer)) SendUnreliable();
             Write(Unreliable, type, body);
             return true;
         }
@@ -111,7 +107,7 @@ internal sealed class NetworkConnection(NetPeer peer, ulong clientId, NetRejectL
                     if (next - start > MaxPacketBytes && cut > start) break;
                     cut = next;
                 }
-                Peer.Send(data.AsSpan(start, cut - start), Channel, DeliveryMethod.ReliableOrdered);
+                transport.Send(Peer, data.AsSpan(start, cut - start), reliable: true);
                 start = cut;
             }
             Reliable.Clear();
@@ -137,7 +133,7 @@ internal sealed class NetworkConnection(NetPeer peer, ulong clientId, NetRejectL
     private void SendUnreliable()
     {
         if (Unreliable.Length == 0) return;
-        if (!Holding) Peer.Send(Unreliable.WrittenSpan, Channel, DeliveryMethod.Sequenced);
+        if (!Holding) transport.Send(Peer, Unreliable.WrittenSpan, reliable: false);
         Unreliable.Clear();
     }
 }

@@ -1,4 +1,3 @@
-using LiteNetLib;
 using Skylane.Engine.Core;
 
 namespace Skylane.Engine.Net;
@@ -12,11 +11,11 @@ public sealed partial class NetworkManager
     /// spawned object, the new player object and the end-of-sync marker. Messages produced afterwards queue
     /// behind these, so the client never hears of a change to an object before the object itself.
     /// </summary>
-    private void AddClient(NetPeer peer, ConnectionApprovalResponse response, ulong clientId)
+    private void AddClient(int peer, ConnectionApprovalResponse response, ulong clientId)
     {
         var connection = NewConnection(peer, clientId);
         connections.Add(connection);
-        connectionsByPeer[peer.Id] = connection;
+        connectionsByPeer[peer] = connection;
         clients.Add(new NetworkClient(connection.ClientId));
 
         var w = Body();
@@ -40,14 +39,14 @@ public sealed partial class NetworkManager
         if (response.CreatePlayerObject && Config.PlayerTemplate is { } player) SpawnPlayerObject(player, connection.ClientId);
         connection.Append(MessageType.SyncComplete, ReadOnlySpan<byte>.Empty);
         connection.EndCatchUp();
-        Log.Info($"[NetworkManager] Client {connection.ClientId} connected from {peer}.");
+        Log.Info($"[NetworkManager] Client {connection.ClientId} connected from {transport!.Describe(peer)}.");
         RaiseConnected(connection.ClientId);
     }
 
     private void RemoveClient(NetworkConnection connection, string reason)
     {
         connections.Remove(connection);
-        connectionsByPeer.Remove(connection.Peer.Id);
+        connectionsByPeer.Remove(connection.Peer);
         clients.RemoveAll(c => c.ClientId == connection.ClientId);
         foreach (var o in spawnOrder.ToArray())
             if (o.OwnerClientId == connection.ClientId) DespawnObject(o, destroy: true);
@@ -78,7 +77,7 @@ public sealed partial class NetworkManager
     {
         Log.Warning($"[NetworkManager] Disconnecting client {connection.ClientId}: {reason}.");
         using (World.Enter()) RemoveClient(connection, reason);
-        connection.Peer.Disconnect(System.Text.Encoding.UTF8.GetBytes($"Disconnected by the host: {reason}."));
+        transport!.Disconnect(connection.Peer, $"Disconnected by the host: {reason}.");
     }
 
     private void SpawnPlayerObject(Template template, ulong clientId)

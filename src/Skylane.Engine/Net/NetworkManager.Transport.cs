@@ -1,5 +1,3 @@
-using System.Text;
-using LiteNetLib;
 using Skylane.Engine.Core;
 
 namespace Skylane.Engine.Net;
@@ -9,19 +7,18 @@ public sealed partial class NetworkManager
     private readonly Dictionary<int, (ConnectionApprovalResponse Response, ulong ClientId, System.Net.IPAddress Address)> approved = new();
     private (ConnectionApprovalResponse Response, ulong ClientId, System.Net.IPAddress Address)? accepting;
 
-    private void OnConnectionRequest(ConnectionRequest request)
+    private void OnConnectionRequest(NetTransport.Request request)
     {
         if (!IsServer || !IsListening)
         {
-            request.RejectForce();
+            request.Ignore();
             return;
         }
-        var address = request.RemoteEndPoint.ToString();
+        var address = request.Endpoint;
         byte[] payload;
         try
         {
-            var data = request.Data.GetRemainingBytesSpan().ToArray();
-            var r = new NetReader(data);
+            var r = new NetReader(request.Data);
             var key = r.ReadStringBody();
             var length = r.ReadInt32();
             payload = r.ReadBytes(length).ToArray();
@@ -37,7 +34,7 @@ public sealed partial class NetworkManager
             Refuse(request, "malformed connection request", address, e.Message);
             return;
         }
-        var from = request.RemoteEndPoint.Address;
+        var from = request.Address;
         if (connections.Count + approved.Count >= Config.MaxConnections)
         {
             Refuse(request, "connection request to a full host", address, "the host is full");
@@ -45,7 +42,7 @@ public sealed partial class NetworkManager
         }
         var sameAddress = approved.Values.Count(a => a.Address.Equals(from));
         foreach (var c in connections)
-            if (c.Peer.Address.Equals(from)) sameAddress++;
+            if (transport!.AddressOf(c.Peer).Equals(from)) sameAddress++;
         if (sameAddress >= Config.MaxConnectionsPerAddress)
         {
             Refuse(request, "connection request over the per-address limit", address, "too many connections from this address");
@@ -78,23 +75,23 @@ public sealed partial class NetworkManager
         accepting = (response, clientId, from);
         var peer = request.Accept();
         accepting = null;
-        if (peer is not null && !connectionsByPeer.ContainsKey(peer.Id)) approved[peer.Id] = (response, clientId, from);
+        if (peer is { } id && !connectionsByPeer.ContainsKey(id)) approved[id] = (response, clientId, from);
     }
 
-    private void Refuse(ConnectionRequest request, string kind, string address, string reason)
+    private void Refuse(NetTransport.Request request, string kind, string address, string reason)
     {
         Rejections.Report(kind, 0, $"{address}: {reason}");
-        request.Reject(Encoding.UTF8.GetBytes(reason));
+        request.Reject(reason);
     }
 
-    private void OnPeerConnected(NetPeer peer)
+    private void OnPeerConnected(int peer)
     {
         if (!IsListening || !IsServer) return;
-        if (!approved.Remove(peer.Id, out var entry))
+        if (!approved.Remove(peer, out var entry))
         {
             if (accepting is not { } now)
             {
-                peer.Disconnect();
+                transport!.Disconnect(peer, "not admitted");
                 return;
             }
             entry = now;
@@ -102,24 +99,18 @@ public sealed partial class NetworkManager
         using (World.Enter()) AddClient(peer, entry.Response, entry.ClientId);
     }
 
-    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
+    private void OnPeerDisconnected(int peer, NetTransport.Disconnection info)
     {
-        approved.Remove(peer.Id);
-        if (!IsListening || !connectionsByPeer.TryGetValue(peer.Id, out var connection)) return;
+        approved.Remove(peer);
+        if (!IsListening || !connectionsByPeer.TryGetValue(peer, out var connection)) return;
         using (World.Enter())
         {
             if (IsServer)
             {
-                RemoveClient(connection, info.Reason.ToString());
+                RemoveClient(connection, info.Cause);
                 return;
             }
-            DisconnectReason = info.Reason switch
-            {
-                LiteNetLib.DisconnectReason.ConnectionRejected or LiteNetLib.DisconnectReason.RemoteConnectionClose
-                    when info.AdditionalData is { AvailableBytes: > 0 and <= 512 } d => Encoding.UTF8.GetString(d.GetRemainingBytesSpan()),
-                LiteNetLib.DisconnectReason.RemoteConnectionClose or LiteNetLib.DisconnectReason.DisconnectPeerCalled => "The host closed the connection.",
-                var r => r.ToString(),
-            };
+            DisconnectReason = info.Said ?? (info.ClosedByOtherSide ? "The host closed the connection." : info.Cause);
             Log.Info($"[NetworkManager] Disconnected from the host: {DisconnectReason}");
             var id = LocalClientId;
             TearDown();
@@ -127,18 +118,17 @@ public sealed partial class NetworkManager
         }
     }
 
-    private void OnNetworkReceive(NetPeer peer, NetPacketReader packet, byte channel, DeliveryMethod method)
+    private void OnNetworkReceive(int peer, ReadOnlySpan<byte> packet, bool reliable)
     {
-        if (!IsListening || !connectionsByPeer.TryGetValue(peer.Id, out var from)) return;
-        var count = packet.AvailableBytes;
+        if (!IsListening || !connectionsByPeer.TryGetValue(peer, out var from)) return;
+        var count = packet.Length;
         if (count > Config.MaxPacketBytes)
         {
             Rejections.Report("oversized packet", from.ClientId, $"{count} bytes");
             return;
         }
         if (receiveBuffer.Length < count) receiveBuffer = new byte[Math.Max(count, receiveBuffer.Length * 2)];
-        packet.GetRemainingBytesSpan().CopyTo(receiveBuffer);
-        var reliable = method is DeliveryMethod.ReliableOrdered or DeliveryMethod.ReliableUnordered or DeliveryMethod.ReliableSequenced;
+        packet.CopyTo(receiveBuffer);
         using (World.Enter())
         {
             try

@@ -1,12 +1,10 @@
-using System.Diagnostics;
 using System.Net;
-using LiteNetLib;
 using Skylane.Engine.Core;
 
 namespace Skylane.Engine.Net;
 
 /// <summary>
-/// The replication session of one world, over LiteNetLib: start as host (server and client 0 at once) or as a
+/// The replication session of one world, over UDP: start as host (server and client 0 at once) or as a
 /// client, shut down, connected clients with their player objects, connection callbacks, spawned objects,
 /// networked scene loading and server time. One per world (<c>new NetworkManager(world)</c>);
 /// <see cref="Singleton"/> resolves through the running world, so peers in one process never meet. Incoming
@@ -31,14 +29,9 @@ public sealed partial class NetworkManager
     private readonly NetReader reader = new();
     private readonly NetReader sliceReader = new();
     private readonly NetworkTimeSync timeSync = new();
-    private readonly Stopwatch transportClock = new();
     private byte[] receiveBuffer = new byte[4096];
-    private NetManager? transport;
-    private EventBasedNetListener? listener;
+    private NetTransport? transport;
     private NetworkConnection? serverConnection;
-    private NetManager? stopAfterPoll;
-    private bool polling;
-    private double lastTransportMs;
     private double lastTimeRequest = double.NegativeInfinity;
     private ulong nextObjectId = 1;
     private ulong nextClientId = 1;
@@ -121,7 +114,7 @@ public sealed partial class NetworkManager
     public double RoundTripTime => IsServer ? 0 : timeSync.RoundTrip;
 
     /// <summary>Traffic counters of the transport (bytes and packets both ways), null when stopped.</summary>
-    internal NetStatistics? TransportStatistics => transport?.Statistics;
+    internal NetTransport.Counters? TransportStatistics => transport?.Statistics;
 
     /// <summary>Round trips measured so far by the server-time estimate (recent ones only).</summary>
     internal int TimeSampleCount => timeSync.SampleCount;
@@ -150,7 +143,7 @@ public sealed partial class NetworkManager
             return false;
         }
         var net = CreateTransport();
-        if (!net.StartInManualMode(bind, IPAddress.IPv6Any, Config.Port))
+        if (!net.StartHost(bind, Config.Port))
         {
             Log.Error($"[NetworkManager] Could not start the host on port {Config.Port}.");
             return false;
@@ -198,7 +191,7 @@ public sealed partial class NetworkManager
             return false;
         }
         var net = CreateTransport();
-        if (!net.StartInManualMode(0))
+        if (!net.StartClient())
         {
             Log.Error("[NetworkManager] Could not open a client socket.");
             return false;
@@ -207,8 +200,7 @@ public sealed partial class NetworkManager
         hello.WriteStringBody(Config.ConnectionKey);
         hello.WriteInt32(Config.ConnectionData.Length);
         hello.WriteBytes(Config.ConnectionData);
-        var peer = net.Connect(new IPEndPoint(address, Config.Port), hello.WrittenSpan);
-        if (peer is null)
+        if (net.Connect(new IPEndPoint(address, Config.Port), hello.WrittenSpan) is not { } peer)
         {
             net.Stop();
             Log.Error($"[NetworkManager] Could not connect to {Config.Address}:{Config.Port}.");
@@ -216,7 +208,7 @@ public sealed partial class NetworkManager
         }
         transport = net;
         serverConnection = NewConnection(peer, ServerClientId);
-        connectionsByPeer[peer.Id] = serverConnection;
+        connectionsByPeer[peer] = serverConnection;
         IsListening = IsClient = true;
         IsServer = IsConnectedClient = false;
         DisconnectReason = null;
@@ -240,44 +232,17 @@ public sealed partial class NetworkManager
         return false;
     }
 
-    private NetworkConnection NewConnection(NetPeer peer, ulong clientId) =>
-        new(peer, clientId, Rejections, Config.MaxPacketBytes, Config.MaxHeldBytesPerClient);
+    private NetworkConnection NewConnection(int peer, ulong clientId) =>
+        new(transport!, peer, clientId, Rejections, Config.MaxPacketBytes, Config.MaxHeldBytesPerClient);
 
-    /// <summary>
-    /// Most pieces the transport may split a message into or reassemble one from: what the largest packet
-    /// needs at the smallest transmission unit. A peer claiming more is refused by the transport before it
-    /// reserves anything, and what one peer can hold half-assembled stays a small multiple of this.
-    /// </summary>
-    internal static ushort FragmentLimit(int maxPacketBytes)
+    private NetTransport CreateTransport()
     {
-        var piece = NetConstants.InitialMtu - NetConstants.FragmentedHeaderTotalSize;
-        return (ushort)Math.Clamp((maxPacketBytes + piece - 1) / piece, 1, ushort.MaxValue);
-    }
-
-    private NetManager CreateTransport()
-    {
-        TransportLog.Install();
-        listener = new EventBasedNetListener();
-        listener.ConnectionRequestEvent += OnConnectionRequest;
-        listener.PeerConnectedEvent += OnPeerConnected;
-        listener.PeerDisconnectedEvent += OnPeerDisconnected;
-        listener.NetworkReceiveEvent += OnNetworkReceive;
-        transportClock.Restart();
-        lastTransportMs = 0;
-        return new NetManager(listener, new TransportInspector())
-        {
-            ChannelsCount = 1,
-            MaxFragmentsCount = FragmentLimit(Config.MaxPacketBytes),
-            EnableStatistics = true,
-            IPv6Enabled = false,
-            AutoRecycle = true,
-            DisconnectTimeout = (int)(Config.DisconnectTimeout * 1000),
-            SimulateLatency = Config.SimulatedMaxLatencyMs > 0,
-            SimulationMinLatency = Config.SimulatedMinLatencyMs,
-            SimulationMaxLatency = Math.Max(Config.SimulatedMinLatencyMs, Config.SimulatedMaxLatencyMs),
-            SimulatePacketLoss = Config.SimulatedPacketLossPercent > 0,
-            SimulationPacketLossChance = Config.SimulatedPacketLossPercent,
-        };
+        var net = new NetTransport(Config);
+        net.ConnectionRequested += OnConnectionRequest;
+        net.PeerConnected += OnPeerConnected;
+        net.PeerDisconnected += OnPeerDisconnected;
+        net.Received += OnNetworkReceive;
+        return net;
     }
 
     /// <summary>Ends the session on this peer without sending anything more.</summary>
@@ -294,8 +259,7 @@ public sealed partial class NetworkManager
         connectionsByPeer.Clear();
         serverConnection = null;
         SceneManager.Reset();
-        if (polling) stopAfterPoll = net;
-        else net.Stop(true);
+        net.Stop();
     }
 
     private void RaiseConnected(ulong clientId)
@@ -344,35 +308,15 @@ public sealed partial class NetworkManager
     private void Pump()
     {
         var net = transport!;
-        var now = transportClock.Elapsed.TotalMilliseconds;
-        net.ManualUpdate((float)(now - lastTransportMs));
-        lastTransportMs = now;
-        polling = true;
-        try
-        {
-            net.PollEvents();
-        }
-        finally
-        {
-            polling = false;
-            if (stopAfterPoll is { } stop)
-            {
-                stopAfterPoll = null;
-                stop.Stop(true);
-            }
-        }
+        net.Update();
+        net.Poll();
     }
 
     private void FlushAll()
     {
         foreach (var c in connections) c.Flush();
         serverConnection?.Flush();
-        if (transport is not null)
-        {
-            var now = transportClock.Elapsed.TotalMilliseconds;
-            transport.ManualUpdate((float)(now - lastTransportMs));
-            lastTransportMs = now;
-        }
+        transport?.Update();
     }
 
     private void RequestTimeSample()

@@ -46,7 +46,7 @@ public class HostHardeningTests(ITestOutputHelper output)
         using var net = new NetHarness(withPlayers: false);
         var honest = net.Connect();
         var (onHost, onClient) = net.SpawnPlane(honest, owner: 0);
-        var limit = NetworkManager.FragmentLimit(net.Host.Config.MaxPacketBytes);
+        var limit = NetTransport.FragmentLimit(net.Host.Config.MaxPacketBytes);
         var before = Heap();
 
         var attackers = Enumerable.Range(0, 2).Select(_ => new RawUdpPeer(net.Host.LocalPort, net.Host.Config.ConnectionKey)).ToArray();
@@ -162,7 +162,7 @@ public class HostHardeningTests(ITestOutputHelper output)
         using var net = new NetHarness(withPlayers: false);
         using var attacker = new RawUdpPeer(net.Host.LocalPort, net.Host.Config.ConnectionKey);
         Handshake(net, [attacker]);
-        var kindsBefore = TransportLog.KindCount;
+        var kindsBefore = NetTransport.TransportLog.KindCount;
         using var log = Log.Capture();
 
         // Ten-byte datagrams, each a piece numbered past the count it claims, with other numbers every time.
@@ -174,10 +174,10 @@ public class HostHardeningTests(ITestOutputHelper output)
         }
         net.Step(5);
 
-        output.WriteLine($"transport log lines for 3000 bad pieces: {log.Count("[LiteNetLib]")}, kinds remembered {TransportLog.KindCount}");
+        output.WriteLine($"transport log lines for 3000 bad pieces: {log.Count("[LiteNetLib]")}, kinds remembered {NetTransport.TransportLog.KindCount}");
         Assert.Equal(1, log.Count("[LiteNetLib]"));
-        Assert.True(TransportLog.KindCount - kindsBefore <= 1);
-        Assert.True(TransportLog.KindCount <= TransportLog.MaxKinds);
+        Assert.True(NetTransport.TransportLog.KindCount - kindsBefore <= 1);
+        Assert.True(NetTransport.TransportLog.KindCount <= NetTransport.TransportLog.MaxKinds);
     }
 
     [Fact]
