@@ -23,5 +23,5 @@ internal enum MessageType : byte
     /// <summary>Unreliable.</summary>
     TimeReply = 11,
     /// <summary>Unreliable.</summary>
-    TransformState = 12,
+    Poses = 12,
 }

@@ -27,6 +27,9 @@ internal sealed class NetworkConnection(NetTransport transport, int peer, ulong 
     private int catchUpBytes;
     private bool catchingUp;
 
+    /// <summary>Largest body of an unreliable message that still fits one packet alone.</summary>
+    public int MaxUnreliableMessage => transport.MaxUnreliablePacket(Peer) - MessageOverhead;
+
     public bool Holding { get; set; }
 
     /// <summary>Server side: the host clock's time at which the current join or scene load began.</summary>
@@ -56,7 +59,7 @@ internal sealed class NetworkConnection(NetTransport transport, int peer, ulong 
             rejections.Refuse($"oversized {type} message", $"a {type} message of {body.Length} bytes is over the {MaxPacketBytes}-byte packet limit; it is not sent");
             return false;
         }
-        if (type is MessageType.TimeRequest or MessageType.TimeReply or MessageType.TransformState)
+        if (type is MessageType.TimeRequest or MessageType.TimeReply or MessageType.Poses)
         {
             if (Unreliable.Length > 0 && Unreliable.Length + size > transport.MaxUnreliablePacket(Peer)) SendUnreliable();
             Write(Unreliable, type, body);

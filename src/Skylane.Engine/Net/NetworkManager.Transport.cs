@@ -184,7 +184,7 @@ public sealed partial class NetworkManager
 
     private void HandleMessage(NetworkConnection from, MessageType type, bool reliable)
     {
-        var unreliableKind = type is MessageType.TimeRequest or MessageType.TimeReply or MessageType.TransformState;
+        var unreliableKind = type is MessageType.TimeRequest or MessageType.TimeReply or MessageType.Poses;
         if (!reliable && !unreliableKind)
         {
             Rejections.Report($"{Describe((byte)type)} message on the unreliable channel", from.ClientId, "stateful messages travel reliably");
@@ -203,7 +203,7 @@ public sealed partial class NetworkManager
                 case MessageType.Rpc: ReceiveRpc(from); break;
                 case MessageType.SceneLoaded: SceneManager.ReceiveSceneLoaded(from, reader); break;
                 case MessageType.TimeRequest: ReceiveTimeRequest(from); break;
-                case MessageType.TransformState: ReceiveTransformState(from); break;
+                case MessageType.Poses: ReceivePoses(from); break;
                 default: Rejections.Report($"unexpected {Describe((byte)type)} message", from.ClientId, $"type {(byte)type}; clients may not send it"); break;
             }
             return;
@@ -224,7 +224,7 @@ public sealed partial class NetworkManager
             case MessageType.SceneLoad: SceneManager.ReceiveSceneLoad(reader); break;
             case MessageType.LoadComplete: SceneManager.ReceiveLoadComplete(reader); break;
             case MessageType.TimeReply: ReceiveTimeReply(); break;
-            case MessageType.TransformState: ReceiveTransformState(from); break;
+            case MessageType.Poses: ReceivePoses(from); break;
             default: Rejections.Report($"unexpected {Describe((byte)type)} message", from.ClientId, $"type {(byte)type}; the host may not send it"); break;
         }
     }

@@ -299,7 +299,7 @@ public sealed partial class NetworkManager
     internal void LateUpdate()
     {
         if (transport is null || !IsListening) return;
-        SendTransformStates();
+        SendPoses();
         FlushAll();
     }
 
