@@ -22,7 +22,7 @@ public static class NetBench
     private const int LossPercent = 5;
 
     /// <summary>Replication rate of each plane's pose and values, per second (0: every frame).</summary>
-    private const float PlaneUpdateRate = 0;
+    private const float PlaneUpdateRate = 10;
 
     public sealed class BenchPlane : NetworkBehaviour
     {
@@ -105,7 +105,7 @@ public static class NetBench
 
         var copy = clients[0].SpawnedObjects[planes[0].NetworkObjectId];
         var offBy = Vector3.Distance(copy.Transform.Position, planes[0].Transform.Position);
-        var delay = copy.GetComponent<NetworkTransform>()!.InterpolationDelay;
+        var delay = copy.GetComponent<NetworkTransform>()!.EffectiveDelay;
         var shown = HostPositionAt(history, clients[0].ServerTime - delay);
         var lastHp = ((BenchPlane)copy.GetComponent<BenchPlane>()!).Hp.Value;
 

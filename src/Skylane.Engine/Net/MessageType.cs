@@ -24,4 +24,6 @@ internal enum MessageType : byte
     TimeReply = 11,
     /// <summary>Unreliable.</summary>
     Poses = 12,
+    /// <summary>Changed values of one or more objects, packed.</summary>
+    Values = 13,
 }

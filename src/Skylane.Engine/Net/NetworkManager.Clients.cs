@@ -13,6 +13,8 @@ public sealed partial class NetworkManager
     /// </summary>
     private void AddClient(int peer, ConnectionApprovalResponse response, ulong clientId)
     {
+        // The catch-up carries current values; what is still to be sent must reach the others first.
+        FlushValues(all: true);
         var connection = NewConnection(peer, clientId);
         connections.Add(connection);
         connectionsByPeer[peer] = connection;
@@ -122,6 +124,7 @@ public sealed partial class NetworkManager
     internal void SendSceneLoaded(int seq)
     {
         if (serverConnection is null) return;
+        FlushValues(all: true);
         var w = Body();
         w.WriteVarUInt((ulong)seq);
         serverConnection.Append(MessageType.SceneLoaded, w.WrittenSpan);

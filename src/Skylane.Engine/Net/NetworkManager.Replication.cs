@@ -5,6 +5,7 @@ public sealed partial class NetworkManager
     /// <summary>Sends the change just made to <paramref name="v"/>: from the server to every client that reads it, from an owner to the server.</summary>
     internal void SendVariableDelta(NetworkVariableBase v)
     {
+        FlushValues(all: true);
         var b = v.Behaviour!;
         var w = Body();
         WriteTarget(w, b);
@@ -51,13 +52,19 @@ public sealed partial class NetworkManager
         var v = b.Variables[index];
         if (IsServer && !v.CanClientWrite(from.ClientId))
         {
-            Rejections.Report($"unauthorised write of {b.GetType().Name}.{v.Name}", from.ClientId,
-                $"client {from.ClientId} may not write it on object {b.NetworkObjectId} (owner {b.OwnerClientId}, {v.WritePermission} writes it)");
+            ReportUnauthorisedWrite(from, b, v);
             return;
         }
         var start = reader.Position;
         var length = reader.Remaining;
         if (!v.ApplyDelta(reader) || !IsServer) return;
+        // A whole value passes on with the packed values, against what the other clients have.
+        if (v.IsBatched)
+        {
+            MarkChanged(v, from.ClientId);
+            return;
+        }
+        FlushValues(all: true);
         var w = Body();
         WriteTarget(w, b);
         w.WriteVarUInt((ulong)index);
@@ -69,6 +76,7 @@ public sealed partial class NetworkManager
     /// <summary>Sends a procedure call whose arguments are in the scratch writer from <see cref="BeginRpcArguments"/>.</summary>
     internal void SendRpc(RpcDefinition rpc, NetworkBehaviour self, RpcTarget target)
     {
+        FlushValues(all: true);
         var w = Body();
         WriteTarget(w, self);
         w.WriteUInt32(rpc.Id);
@@ -117,6 +125,7 @@ public sealed partial class NetworkManager
             reader.Data.AsSpan(start, length).CopyTo(args);
             rpc.Dispatch(b, reader, new RpcParams(from.ClientId));
             if (rpc.Kind != RpcKind.Everyone || !IsListening) return;
+            FlushValues(all: true);
             var w = Body();
             WriteTarget(w, b);
             w.WriteUInt32(rpc.Id);

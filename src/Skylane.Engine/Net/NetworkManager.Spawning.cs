@@ -58,12 +58,15 @@ public sealed partial class NetworkManager
             Log.Error($"[NetworkObject] {b.GetType().Name} was added at run time to child {b.Name} of {o.Name}; only the root may gain networked components. Not spawned.");
             return;
         }
+        FlushValues(all: true);
         o.Behaviours.Clear();
         o.Behaviours.AddRange(behaviours);
         for (var i = 0; i < behaviours.Length; i++)
         {
             behaviours[i].NetworkBehaviourId = i;
             behaviours[i].PrepareVariables();
+            // What the spawn message carries is what every peer starts from.
+            foreach (var v in behaviours[i].Variables) v.CommitSent();
         }
         o.NetworkObjectId = NextObjectId();
         o.OwnerClientId = owner;
@@ -125,6 +128,7 @@ public sealed partial class NetworkManager
     {
         // A despawn callback that destroys or despawns its own object must not start a second despawn.
         if (!o.IsSpawned || o.Manager != this || o.IsDespawning) return;
+        FlushValues(all: true);
         foreach (var c in connections)
         {
             var w = Body();

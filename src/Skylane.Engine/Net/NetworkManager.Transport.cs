@@ -200,6 +200,7 @@ public sealed partial class NetworkManager
             switch (type)
             {
                 case MessageType.Variable: ReceiveVariable(from); break;
+                case MessageType.Values: ReceiveValues(from); break;
                 case MessageType.Rpc: ReceiveRpc(from); break;
                 case MessageType.SceneLoaded: SceneManager.ReceiveSceneLoaded(from, reader); break;
                 case MessageType.TimeRequest: ReceiveTimeRequest(from); break;
@@ -220,6 +221,7 @@ public sealed partial class NetworkManager
             case MessageType.Spawn: ReceiveSpawn(); break;
             case MessageType.Despawn: ReceiveDespawn(); break;
             case MessageType.Variable: ReceiveVariable(from); break;
+            case MessageType.Values: ReceiveValues(from); break;
             case MessageType.Rpc: ReceiveRpc(from); break;
             case MessageType.SceneLoad: SceneManager.ReceiveSceneLoad(reader); break;
             case MessageType.LoadComplete: SceneManager.ReceiveLoadComplete(reader); break;

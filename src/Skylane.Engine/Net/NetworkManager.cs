@@ -221,6 +221,7 @@ public sealed partial class NetworkManager
     public void Shutdown()
     {
         if (transport is null) return;
+        FlushValues(all: true);
         FlushAll();
         using (World.Enter()) TearDown();
     }
@@ -248,6 +249,8 @@ public sealed partial class NetworkManager
     /// <summary>Ends the session on this peer without sending anything more.</summary>
     private void TearDown()
     {
+        foreach (var v in changed) v.IsMarked = false;
+        changed.Clear();
         var net = transport!;
         transport = null;
         var wasListening = IsListening;
@@ -300,6 +303,7 @@ public sealed partial class NetworkManager
     {
         if (transport is null || !IsListening) return;
         SendPoses();
+        FlushValues(all: false);
         FlushAll();
     }
 

@@ -35,6 +35,9 @@ public sealed class NetworkObject : Behaviour
     /// </summary>
     public float UpdateRate { get; set; }
 
+    /// <summary>When this peer last sent the object's changed values (its clock).</summary>
+    internal double ValuesSentAt { get; set; } = double.NegativeInfinity;
+
     /// <summary>The manager it is spawned with (null while not spawned).</summary>
     public NetworkManager? Manager { get; internal set; }
 

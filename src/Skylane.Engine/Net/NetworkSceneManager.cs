@@ -56,6 +56,7 @@ public sealed class NetworkSceneManager
         loadingScene = sceneName;
         foreach (var o in manager.SpawnedObjects.Values.ToArray())
             if (!o.SceneObject.Transform.Root.SceneObject.KeepAcrossLoads) o.Despawn();
+        manager.FlushValues(all: true);
         foreach (var c in manager.Connections)
         {
             var w = manager.BeginBody();
@@ -130,6 +131,7 @@ public sealed class NetworkSceneManager
 
     private void Release(NetworkConnection c)
     {
+        manager.FlushValues(all: true);
         var w = manager.BeginBody();
         w.WriteVarUInt((ulong)c.SceneSeq);
         w.WriteString(loadingScene);

@@ -11,6 +11,7 @@ public sealed class TestPlane : NetworkBehaviour
     public readonly NetworkVariable<TestTeam> Team = new();
     public readonly NetworkVariable<Vector3> Aim = new();
     public readonly NetworkList<int> Weapons = new();
+    public readonly NetworkVariable<int> Score = new(writePermission: NetworkVariableWritePermission.Owner);
 
     public readonly List<string> Journal = new();
 
