@@ -21,11 +21,8 @@ public sealed partial class NetworkManager
         clients.Add(new NetworkClient(connection.ClientId));
 
         var w = Body();
-        w.WriteVarUInt(connection.ClientId);
-        w.WriteDouble(ServerTime);
-        w.WriteVarUInt((ulong)SceneManager.Sequence);
-        w.WriteString(World.Scenes.ActiveSceneName);
-        connection.Append(MessageType.Welcome, w.WrittenSpan);
+        new WelcomeMessage(connection.ClientId, ServerTime, SceneManager.Sequence, World.Scenes.ActiveSceneName).Write(w);
+        connection.Append(WelcomeMessage.Type, w.WrittenSpan);
         connection.Flush();
         connection.Holding = connection.AwaitingSync = true;
         connection.HoldingSince = LocalTime;
@@ -35,11 +32,11 @@ public sealed partial class NetworkManager
         foreach (var o in spawnOrder)
         {
             w = Body();
-            WriteSpawn(w, o, connection.ClientId);
-            connection.Append(MessageType.Spawn, w.WrittenSpan);
+            SpawnMessage.Write(w, o, connection.ClientId);
+            connection.Append(SpawnMessage.Type, w.WrittenSpan);
         }
         if (response.CreatePlayerObject && Config.PlayerTemplate is { } player) SpawnPlayerObject(player, connection.ClientId);
-        connection.Append(MessageType.SyncComplete, ReadOnlySpan<byte>.Empty);
+        connection.Append(SyncCompleteMessage.Type, ReadOnlySpan<byte>.Empty);
         connection.EndCatchUp();
         Log.Info($"[NetworkManager] Client {connection.ClientId} connected from {transport!.Describe(peer)}.");
         RaiseConnected(connection.ClientId);
@@ -97,22 +94,18 @@ public sealed partial class NetworkManager
     private void ReceiveWelcome()
     {
         if (welcomed) throw new NetFormatException("second welcome");
-        var id = reader.ReadVarUInt();
-        var serverTime = reader.ReadDouble();
-        var seq = reader.ReadCount(int.MaxValue);
-        var scene = reader.ReadString() ?? "";
-        reader.EnsureEnd();
+        var m = WelcomeMessage.Read(reader);
         welcomed = true;
-        LocalClientId = id;
+        LocalClientId = m.ClientId;
         clients.Clear();
-        clients.Add(new NetworkClient(id));
-        timeSync.Seed(serverTime, LocalTime);
-        SceneManager.BeginInitialSync(seq, scene);
+        clients.Add(new NetworkClient(m.ClientId));
+        timeSync.Seed(m.ServerTime, LocalTime);
+        SceneManager.BeginInitialSync(m.SceneSequence, m.Scene);
     }
 
     private void ReceiveSyncComplete()
     {
-        reader.EnsureEnd();
+        SyncCompleteMessage.Read(reader);
         if (IsConnectedClient) throw new NetFormatException("second sync marker");
         SceneManager.FinishInitialSync();
         IsConnectedClient = true;
@@ -126,8 +119,8 @@ public sealed partial class NetworkManager
         if (serverConnection is null) return;
         FlushValues(all: true);
         var w = Body();
-        w.WriteVarUInt((ulong)seq);
-        serverConnection.Append(MessageType.SceneLoaded, w.WrittenSpan);
+        new SceneLoadedMessage(seq).Write(w);
+        serverConnection.Append(SceneLoadedMessage.Type, w.WrittenSpan);
         serverConnection.Flush();
     }
 

@@ -6,31 +6,21 @@ public sealed partial class NetworkManager
     internal void SendVariableDelta(NetworkVariableBase v)
     {
         FlushValues(all: true);
-        var b = v.Behaviour!;
         var w = Body();
-        WriteTarget(w, b);
-        w.WriteVarUInt((ulong)v.Index);
+        VariableMessage.WriteHeader(w, v);
         v.WriteDelta(w);
         if (!IsServer)
         {
-            serverConnection?.Append(MessageType.Variable, w.WrittenSpan);
+            serverConnection?.Append(VariableMessage.Type, w.WrittenSpan);
             return;
         }
         foreach (var c in connections)
-            if (v.CanClientRead(c.ClientId)) c.Append(MessageType.Variable, w.WrittenSpan);
+            if (v.CanClientRead(c.ClientId)) c.Append(VariableMessage.Type, w.WrittenSpan);
     }
 
-    private static void WriteTarget(NetWriter w, NetworkBehaviour b)
+    /// <summary>The behaviour a message names; null (reported) when the object is not spawned here.</summary>
+    private NetworkBehaviour? FindTarget(NetworkConnection from, ulong id, int index, string what)
     {
-        w.WriteVarUInt(b.NetworkObjectId);
-        w.WriteVarUInt((ulong)b.NetworkBehaviourId);
-    }
-
-    /// <summary>Reads an object id and behaviour index; null (reported) when the object is not spawned here.</summary>
-    private NetworkBehaviour? ReadTarget(NetworkConnection from, string what)
-    {
-        var id = reader.ReadVarUInt();
-        var index = reader.ReadCount(MaxBehaviours);
         if (!spawned.TryGetValue(id, out var o))
         {
             Rejections.Report($"{what} for an unknown object", from.ClientId, $"object {id}");
@@ -46,8 +36,9 @@ public sealed partial class NetworkManager
     /// </summary>
     private void ReceiveVariable(NetworkConnection from)
     {
-        if (ReadTarget(from, "variable change") is not { } b) return;
-        var index = reader.ReadCount(MaxVariables);
+        var m = VariableMessage.ReadHeader(reader, MaxBehaviours, MaxVariables);
+        if (FindTarget(from, m.ObjectId, m.Behaviour, "variable change") is not { } b) return;
+        var index = m.Variable;
         if (index >= b.Variables.Length) throw new NetFormatException($"variable {index} of {b.Variables.Length} on {b.GetType().Name}");
         var v = b.Variables[index];
         if (IsServer && !v.CanClientWrite(from.ClientId))
@@ -66,11 +57,10 @@ public sealed partial class NetworkManager
         }
         FlushValues(all: true);
         var w = Body();
-        WriteTarget(w, b);
-        w.WriteVarUInt((ulong)index);
+        VariableMessage.WriteHeader(w, v);
         w.WriteBytes(reader.Data.AsSpan(start, length));
         foreach (var c in connections)
-            if (c != from && v.CanClientRead(c.ClientId)) c.Append(MessageType.Variable, w.WrittenSpan);
+            if (c != from && v.CanClientRead(c.ClientId)) c.Append(VariableMessage.Type, w.WrittenSpan);
     }
 
     /// <summary>Sends a procedure call whose arguments are in the scratch writer from <see cref="BeginRpcArguments"/>.</summary>
@@ -78,17 +68,14 @@ public sealed partial class NetworkManager
     {
         FlushValues(all: true);
         var w = Body();
-        WriteTarget(w, self);
-        w.WriteUInt32(rpc.Id);
-        w.WriteVarUInt(LocalClientId);
-        w.WriteBytes(rpcArguments.WrittenSpan);
+        new RpcMessage(self.NetworkObjectId, self.NetworkBehaviourId, rpc.Id, LocalClientId).Write(w, rpcArguments.WrittenSpan);
         if (!IsServer)
         {
-            serverConnection?.Append(MessageType.Rpc, w.WrittenSpan);
+            serverConnection?.Append(RpcMessage.Type, w.WrittenSpan);
             return;
         }
         foreach (var c in connections)
-            if (target.Includes(c.ClientId)) c.Append(MessageType.Rpc, w.WrittenSpan);
+            if (target.Includes(c.ClientId)) c.Append(RpcMessage.Type, w.WrittenSpan);
     }
 
     /// <summary>
@@ -98,9 +85,9 @@ public sealed partial class NetworkManager
     /// </summary>
     private void ReceiveRpc(NetworkConnection from)
     {
-        if (ReadTarget(from, "procedure call") is not { } b) return;
-        var id = reader.ReadUInt32();
-        var claimedSender = reader.ReadVarUInt();
+        var m = RpcMessage.ReadHeader(reader, MaxBehaviours);
+        if (FindTarget(from, m.ObjectId, m.Behaviour, "procedure call") is not { } b) return;
+        var (id, claimedSender) = (m.RpcId, m.Caller);
         if (RpcRegistry.Find(b.GetType(), id) is not { } rpc)
         {
             Rejections.Report($"call of an unknown procedure on {b.GetType().Name}", from.ClientId, $"id {id:x8}");
@@ -127,12 +114,9 @@ public sealed partial class NetworkManager
             if (rpc.Kind != RpcKind.Everyone || !IsListening) return;
             FlushValues(all: true);
             var w = Body();
-            WriteTarget(w, b);
-            w.WriteUInt32(rpc.Id);
-            w.WriteVarUInt(from.ClientId);
-            w.WriteBytes(args.AsSpan(0, length));
+            (m with { Caller = from.ClientId }).Write(w, args.AsSpan(0, length));
             foreach (var c in connections)
-                if (c != from) c.Append(MessageType.Rpc, w.WrittenSpan);
+                if (c != from) c.Append(RpcMessage.Type, w.WrittenSpan);
             return;
         }
         if (rpc.Kind == RpcKind.Server)

@@ -84,8 +84,8 @@ public sealed partial class NetworkManager
         foreach (var c in connections)
         {
             var w = Body();
-            WriteSpawn(w, o, c.ClientId);
-            c.Append(MessageType.Spawn, w.WrittenSpan);
+            SpawnMessage.Write(w, o, c.ClientId);
+            c.Append(SpawnMessage.Type, w.WrittenSpan);
         }
         RunSpawnCallbacks(o);
     }
@@ -132,9 +132,8 @@ public sealed partial class NetworkManager
         foreach (var c in connections)
         {
             var w = Body();
-            w.WriteVarUInt(o.NetworkObjectId);
-            w.WriteBool(destroy);
-            c.Append(MessageType.Despawn, w.WrittenSpan);
+            new DespawnMessage(o.NetworkObjectId, destroy).Write(w);
+            c.Append(DespawnMessage.Type, w.WrittenSpan);
         }
         RemoveLocally(o);
         if (destroy && o.IsAlive) o.SceneObject.Destroy();
@@ -174,43 +173,6 @@ public sealed partial class NetworkManager
         spawnOrder.Clear();
     }
 
-    /// <summary>The spawn message of <paramref name="o"/> as <paramref name="clientId"/> may see it.</summary>
-    private void WriteSpawn(NetWriter w, NetworkObject o, ulong clientId)
-    {
-        w.WriteVarUInt(o.NetworkObjectId);
-        w.WriteVarUInt(o.OwnerClientId);
-        w.WriteByte((byte)((o.IsPlayerObject ? 1 : 0) | (o.IsSceneObject ? 2 : 0) | (o.SceneObject.ActiveSelf ? 4 : 0)));
-        if (o.IsSceneObject)
-        {
-            w.WriteVarUInt((ulong)o.SceneOrdinal);
-            w.WriteString(o.SceneObject.Name);
-        }
-        else
-        {
-            w.WriteString(o.SceneObject.SourceTemplate!.Name);
-        }
-        var t = o.Transform;
-        w.WriteVector3(t.LocalPosition);
-        w.WriteQuaternion(t.LocalRotation);
-        w.WriteVector3(t.LocalScale);
-        var runtime = o.Behaviours.Where(b => !o.WasBuiltWith(b)).ToArray();
-        w.WriteVarUInt((ulong)runtime.Length);
-        foreach (var b in runtime) w.WriteUInt32(NetworkBehaviourTypes.IdOf(b.GetType()));
-        w.WriteVarUInt((ulong)o.Behaviours.Count);
-        foreach (var b in o.Behaviours)
-        {
-            w.WriteUInt32(NetworkBehaviourTypes.IdOf(b.GetType()));
-            w.WriteVarUInt((ulong)b.Variables.Length);
-            foreach (var v in b.Variables)
-            {
-                // An empty slot means "not yours to read": the client keeps its default.
-                var mark = w.BeginLength();
-                if (v.CanClientRead(clientId)) v.WriteState(w);
-                w.EndLength(mark);
-            }
-        }
-    }
-
     /// <summary>
     /// Client: parses a whole spawn message before touching the world, builds the object (or claims the
     /// scene's placed one), checks that its networked behaviours match the server's, applies the state and
@@ -218,34 +180,8 @@ public sealed partial class NetworkManager
     /// </summary>
     private void ReceiveSpawn()
     {
-        var id = reader.ReadVarUInt();
-        var owner = reader.ReadVarUInt();
-        var flags = reader.ReadByte();
-        if ((flags & ~7) != 0) throw new NetFormatException($"spawn flags {flags}");
-        var placed = (flags & 2) != 0;
-        var ordinal = placed ? reader.ReadCount(int.MaxValue) : -1;
-        var name = reader.ReadString() ?? throw new NetFormatException("spawn without a name");
-        var position = reader.ReadVector3();
-        var rotation = reader.ReadQuaternion();
-        var scale = reader.ReadVector3();
-        var runtimeTypes = new uint[reader.ReadCount(MaxRuntimeBehaviours)];
-        for (var i = 0; i < runtimeTypes.Length; i++) runtimeTypes[i] = reader.ReadUInt32();
-        var behaviourCount = reader.ReadCount(MaxBehaviours);
-        var layout = new (uint Type, (int Start, int Length)[] Slices)[behaviourCount];
-        for (var i = 0; i < behaviourCount; i++)
-        {
-            var type = reader.ReadUInt32();
-            var slices = new (int, int)[reader.ReadCount(MaxVariables)];
-            for (var j = 0; j < slices.Length; j++)
-            {
-                var length = reader.ReadInt32();
-                if (length < 0 || length > reader.Remaining) throw new NetFormatException($"variable state of {length} bytes");
-                slices[j] = (reader.Position, length);
-                reader.Skip(length);
-            }
-            layout[i] = (type, slices);
-        }
-        reader.EnsureEnd();
+        var m = SpawnMessage.Read(reader, MaxRuntimeBehaviours, MaxBehaviours, MaxVariables);
+        var (id, owner, placed, ordinal, name, runtimeTypes, layout) = (m.ObjectId, m.Owner, m.IsPlaced, m.Ordinal, m.Name, m.RuntimeTypes, m.Layout);
         if (id == 0 || spawned.ContainsKey(id))
         {
             Rejections.Report("spawn of an id already in use", ServerClientId, $"object {id}");
@@ -299,16 +235,16 @@ public sealed partial class NetworkManager
                     root.DestroyImmediate();
                     throw;
                 }
-                if ((flags & 4) == 0) root.SetActive(false);
+                if (!m.IsActive) root.SetActive(false);
             }
         }
         var tr = o.Transform;
-        tr.LocalPosition = position;
-        tr.LocalRotation = rotation;
-        tr.LocalScale = scale;
+        tr.LocalPosition = m.Position;
+        tr.LocalRotation = m.Rotation;
+        tr.LocalScale = m.Scale;
         o.NetworkObjectId = id;
         o.OwnerClientId = owner;
-        o.IsPlayerObject = (flags & 1) != 0;
+        o.IsPlayerObject = m.IsPlayerObject;
         o.Manager = this;
         o.IsSpawned = true;
         spawned[id] = o;
@@ -357,9 +293,7 @@ public sealed partial class NetworkManager
 
     private void ReceiveDespawn()
     {
-        var id = reader.ReadVarUInt();
-        var destroy = reader.ReadBool();
-        reader.EnsureEnd();
+        var (id, destroy) = DespawnMessage.Read(reader);
         if (!spawned.TryGetValue(id, out var o))
         {
             Rejections.Report("despawn of an unknown object", ServerClientId, $"object {id}");

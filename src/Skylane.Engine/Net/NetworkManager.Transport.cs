@@ -233,20 +233,16 @@ public sealed partial class NetworkManager
 
     private void ReceiveTimeRequest(NetworkConnection from)
     {
-        var sent = reader.ReadDouble();
-        reader.EnsureEnd();
+        var request = TimeRequestMessage.Read(reader);
         var w = Body();
-        w.WriteDouble(sent);
-        w.WriteDouble(ServerTime);
-        from.Append(MessageType.TimeReply, w.WrittenSpan);
+        new TimeReplyMessage(request.SentAt, ServerTime).Write(w);
+        from.Append(TimeReplyMessage.Type, w.WrittenSpan);
         from.Flush();
     }
 
     private void ReceiveTimeReply()
     {
-        var sent = reader.ReadDouble();
-        var server = reader.ReadDouble();
-        reader.EnsureEnd();
+        var (sent, server) = TimeReplyMessage.Read(reader);
         timeSync.AddSample(sent, server, LocalTime);
     }
 }

@@ -330,8 +330,8 @@ public sealed partial class NetworkManager
         if (now - lastTimeRequest < interval) return;
         lastTimeRequest = now;
         var w = Body();
-        w.WriteDouble(now);
-        serverConnection!.Append(MessageType.TimeRequest, w.WrittenSpan);
+        new TimeRequestMessage(now).Write(w);
+        serverConnection!.Append(TimeRequestMessage.Type, w.WrittenSpan);
         serverConnection.Flush();
     }
 
