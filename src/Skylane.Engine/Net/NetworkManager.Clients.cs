@@ -16,9 +16,7 @@ public sealed partial class NetworkManager
         // The catch-up carries current values; what is still to be sent must reach the others first.
         FlushValues(all: true);
         var connection = NewConnection(peer, clientId);
-        connections.Add(connection);
-        connectionsByPeer[peer] = connection;
-        clients.Add(new NetworkClient(connection.ClientId));
+        roster.Add(connection);
 
         var w = Body();
         new WelcomeMessage(connection.ClientId, ServerTime, SceneManager.Sequence, World.Scenes.ActiveSceneName).Write(w);
@@ -29,7 +27,7 @@ public sealed partial class NetworkManager
         connection.BeginCatchUp();
         connection.SceneSeq = SceneManager.Sequence;
 
-        foreach (var o in spawnOrder)
+        foreach (var o in spawns.InOrder)
         {
             w = Body();
             SpawnMessage.Write(w, o, connection.ClientId);
@@ -44,10 +42,8 @@ public sealed partial class NetworkManager
 
     private void RemoveClient(NetworkConnection connection, string reason)
     {
-        connections.Remove(connection);
-        connectionsByPeer.Remove(connection.Peer);
-        clients.RemoveAll(c => c.ClientId == connection.ClientId);
-        foreach (var o in spawnOrder.ToArray())
+        roster.Remove(connection);
+        foreach (var o in spawns.InOrder.ToArray())
             if (o.OwnerClientId == connection.ClientId) DespawnObject(o, destroy: true);
         Log.Info($"[NetworkManager] Client {connection.ClientId} disconnected ({reason}).");
         SceneManager.OnClientLeft();
@@ -61,9 +57,9 @@ public sealed partial class NetworkManager
     /// </summary>
     private void DropStalledClients()
     {
-        for (var i = connections.Count - 1; i >= 0; i--)
+        for (var i = roster.Connections.Count - 1; i >= 0; i--)
         {
-            var c = connections[i];
+            var c = roster.Connections[i];
             if (c.Overflowed)
                 Disconnect(c, $"its backlog passed {Config.MaxHeldBytesPerClient} bytes while it was loading");
             else if (c.IsLoading && LocalTime - c.HoldingSince > Config.SceneLoadTimeout)
@@ -97,8 +93,8 @@ public sealed partial class NetworkManager
         var m = WelcomeMessage.Read(reader);
         welcomed = true;
         LocalClientId = m.ClientId;
-        clients.Clear();
-        clients.Add(new NetworkClient(m.ClientId));
+        roster.Clients.Clear();
+        roster.Clients.Add(new NetworkClient(m.ClientId));
         timeSync.Seed(m.ServerTime, LocalTime);
         SceneManager.BeginInitialSync(m.SceneSequence, m.Scene);
     }
@@ -125,7 +121,7 @@ public sealed partial class NetworkManager
     }
 
     /// <summary>Server: the remote connections (their outgoing streams).</summary>
-    internal IReadOnlyList<NetworkConnection> Connections => connections;
+    internal IReadOnlyList<NetworkConnection> Connections => roster.Connections;
 
     internal void SendReliable(NetworkConnection connection, MessageType type, NetWriter w) => connection.Append(type, w.WrittenSpan);
 

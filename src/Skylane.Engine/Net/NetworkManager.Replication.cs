@@ -14,14 +14,14 @@ public sealed partial class NetworkManager
             serverConnection?.Append(VariableMessage.Type, w.WrittenSpan);
             return;
         }
-        foreach (var c in connections)
+        foreach (var c in roster.Connections)
             if (v.CanClientRead(c.ClientId)) c.Append(VariableMessage.Type, w.WrittenSpan);
     }
 
     /// <summary>The behaviour a message names; null (reported) when the object is not spawned here.</summary>
     private NetworkBehaviour? FindTarget(NetworkConnection from, ulong id, int index, string what)
     {
-        if (!spawned.TryGetValue(id, out var o))
+        if (!spawns.TryGet(id, out var o))
         {
             Rejections.Report($"{what} for an unknown object", from.ClientId, $"object {id}");
             return null;
@@ -59,7 +59,7 @@ public sealed partial class NetworkManager
         var w = Body();
         VariableMessage.WriteHeader(w, v);
         w.WriteBytes(reader.Data.AsSpan(start, length));
-        foreach (var c in connections)
+        foreach (var c in roster.Connections)
             if (c != from && v.CanClientRead(c.ClientId)) c.Append(VariableMessage.Type, w.WrittenSpan);
     }
 
@@ -74,7 +74,7 @@ public sealed partial class NetworkManager
             serverConnection?.Append(RpcMessage.Type, w.WrittenSpan);
             return;
         }
-        foreach (var c in connections)
+        foreach (var c in roster.Connections)
             if (target.Includes(c.ClientId)) c.Append(RpcMessage.Type, w.WrittenSpan);
     }
 
@@ -115,7 +115,7 @@ public sealed partial class NetworkManager
             FlushValues(all: true);
             var w = Body();
             (m with { Caller = from.ClientId }).Write(w, args.AsSpan(0, length));
-            foreach (var c in connections)
+            foreach (var c in roster.Connections)
                 if (c != from) c.Append(RpcMessage.Type, w.WrittenSpan);
             return;
         }

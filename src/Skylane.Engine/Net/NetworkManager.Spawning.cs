@@ -8,13 +8,6 @@ public sealed partial class NetworkManager
     private const int MaxVariables = 1024;
     private const int MaxRuntimeBehaviours = 64;
 
-    private ulong NextObjectId()
-    {
-        var id = nextObjectId++;
-        if (id == ReservedObjectId) id = nextObjectId++;
-        return id;
-    }
-
     /// <summary>
     /// Server: gives <paramref name="o"/> an id and an owner, tells every client to build it with its current
     /// state, then runs its behaviours' network spawn callbacks. Refusals are logged.
@@ -41,7 +34,7 @@ public sealed partial class NetworkManager
             Log.Error($"[NetworkObject] {o.Name} is not a root object; only roots can spawn.");
             return;
         }
-        if (!clients.Exists(c => c.ClientId == owner))
+        if (roster.Find(owner) is null)
         {
             Log.Error($"[NetworkObject] {o.Name} cannot be owned by client {owner}, which is not connected.");
             return;
@@ -68,20 +61,19 @@ public sealed partial class NetworkManager
             // What the spawn message carries is what every peer starts from.
             foreach (var v in behaviours[i].Variables) v.CommitSent();
         }
-        o.NetworkObjectId = NextObjectId();
+        o.NetworkObjectId = spawns.NextId();
         o.OwnerClientId = owner;
         o.IsPlayerObject = playerObject;
         o.Manager = this;
         o.IsSpawned = true;
-        spawned[o.NetworkObjectId] = o;
-        spawnOrder.Add(o);
+        spawns.Add(o);
         if (playerObject)
         {
             o.SceneObject.KeepAcrossLoads = true;
-            var client = clients.Find(c => c.ClientId == owner);
+            var client = roster.Find(owner);
             if (client is not null) client.PlayerObject = o;
         }
-        foreach (var c in connections)
+        foreach (var c in roster.Connections)
         {
             var w = Body();
             SpawnMessage.Write(w, o, c.ClientId);
@@ -129,7 +121,7 @@ public sealed partial class NetworkManager
         // A despawn callback that destroys or despawns its own object must not start a second despawn.
         if (!o.IsSpawned || o.Manager != this || o.IsDespawning) return;
         FlushValues(all: true);
-        foreach (var c in connections)
+        foreach (var c in roster.Connections)
         {
             var w = Body();
             new DespawnMessage(o.NetworkObjectId, destroy).Write(w);
@@ -142,9 +134,8 @@ public sealed partial class NetworkManager
     private void RemoveLocally(NetworkObject o)
     {
         RunDespawnCallbacks(o);
-        spawned.Remove(o.NetworkObjectId);
-        spawnOrder.Remove(o);
-        foreach (var c in clients)
+        spawns.Remove(o);
+        foreach (var c in roster.Clients)
             if (c.PlayerObject == o) c.PlayerObject = null;
         o.IsSpawned = false;
         o.Manager = null;
@@ -162,15 +153,14 @@ public sealed partial class NetworkManager
     /// <summary>Every spawned object leaves the network here; dynamically spawned ones are destroyed, placed ones stay.</summary>
     private void DespawnAllLocally()
     {
-        for (var i = spawnOrder.Count - 1; i >= 0; i--)
+        for (var i = spawns.InOrder.Count - 1; i >= 0; i--)
         {
-            if (i >= spawnOrder.Count) continue;
-            var o = spawnOrder[i];
+            if (i >= spawns.InOrder.Count) continue;
+            var o = spawns.InOrder[i];
             RemoveLocally(o);
             if (!o.IsSceneObject && o.IsAlive) o.SceneObject.Destroy();
         }
-        spawned.Clear();
-        spawnOrder.Clear();
+        spawns.Clear();
     }
 
     /// <summary>
@@ -182,7 +172,7 @@ public sealed partial class NetworkManager
     {
         var m = SpawnMessage.Read(reader, MaxRuntimeBehaviours, MaxBehaviours, MaxVariables);
         var (id, owner, placed, ordinal, name, runtimeTypes, layout) = (m.ObjectId, m.Owner, m.IsPlaced, m.Ordinal, m.Name, m.RuntimeTypes, m.Layout);
-        if (id == 0 || spawned.ContainsKey(id))
+        if (id == 0 || spawns.Contains(id))
         {
             Rejections.Report("spawn of an id already in use", ServerClientId, $"object {id}");
             return;
@@ -247,12 +237,11 @@ public sealed partial class NetworkManager
         o.IsPlayerObject = m.IsPlayerObject;
         o.Manager = this;
         o.IsSpawned = true;
-        spawned[id] = o;
-        spawnOrder.Add(o);
+        spawns.Add(o);
         if (o.IsPlayerObject)
         {
             o.SceneObject.KeepAcrossLoads = true;
-            if (owner == LocalClientId && clients.Count > 0) clients[0].PlayerObject = o;
+            if (owner == LocalClientId && roster.Clients.Count > 0) roster.Clients[0].PlayerObject = o;
         }
         RunSpawnCallbacks(o);
     }
@@ -294,7 +283,7 @@ public sealed partial class NetworkManager
     private void ReceiveDespawn()
     {
         var (id, destroy) = DespawnMessage.Read(reader);
-        if (!spawned.TryGetValue(id, out var o))
+        if (!spawns.TryGet(id, out var o))
         {
             Rejections.Report("despawn of an unknown object", ServerClientId, $"object {id}");
             return;

@@ -31,7 +31,7 @@ public sealed partial class NetworkManager
         }
         else
         {
-            foreach (var c in connections)
+            foreach (var c in roster.Connections)
                 if (!c.Holding) WritePoses(c, now, c.ClientId);
         }
         relayedPoses.Clear();
@@ -75,7 +75,7 @@ public sealed partial class NetworkManager
         while (!reader.AtEnd)
         {
             var pose = PosesMessage.ReadPose(reader, time, MaxBehaviours);
-            if (!spawned.TryGetValue(pose.ObjectId, out var o)) continue;
+            if (!spawns.TryGet(pose.ObjectId, out var o)) continue;
             if (pose.Behaviour >= o.Behaviours.Count || o.Behaviours[pose.Behaviour] is not NetworkTransform t)
                 throw new NetFormatException($"behaviour {pose.Behaviour} of object {pose.ObjectId} is not a NetworkTransform");
             if (IsServer && (t.Authority != NetworkTransformAuthority.Owner || t.OwnerClientId != from.ClientId))

@@ -4,105 +4,27 @@ namespace Skylane.Engine.Net;
 
 public sealed partial class NetworkManager
 {
-    private readonly Dictionary<int, (ConnectionApprovalResponse Response, ulong ClientId, System.Net.IPAddress Address)> approved = new();
-    private (ConnectionApprovalResponse Response, ulong ClientId, System.Net.IPAddress Address)? accepting;
-
     private void OnConnectionRequest(NetTransport.Request request)
     {
-        if (!IsServer || !IsListening)
-        {
-            request.Ignore();
-            return;
-        }
-        var address = request.Endpoint;
-        byte[] payload;
-        try
-        {
-            var r = new NetReader(request.Data);
-            var key = r.ReadStringBody();
-            var length = r.ReadInt32();
-            payload = r.ReadBytes(length).ToArray();
-            r.EnsureEnd();
-            if (key != Config.ConnectionKey)
-            {
-                Refuse(request, "connection request with a wrong key", address, "wrong connection key");
-                return;
-            }
-        }
-        catch (NetFormatException e)
-        {
-            Refuse(request, "malformed connection request", address, e.Message);
-            return;
-        }
-        var from = request.Address;
-        if (connections.Count + approved.Count >= Config.MaxConnections)
-        {
-            Refuse(request, "connection request to a full host", address, "the host is full");
-            return;
-        }
-        var sameAddress = approved.Values.Count(a => a.Address.Equals(from));
-        foreach (var c in connections)
-            if (transport!.AddressOf(c.Peer).Equals(from)) sameAddress++;
-        if (sameAddress >= Config.MaxConnectionsPerAddress)
-        {
-            Refuse(request, "connection request over the per-address limit", address, "too many connections from this address");
-            return;
-        }
-        if (SceneManager.IsLoading)
-        {
-            Refuse(request, "connection request during a scene change", address, "the host is changing scene");
-            return;
-        }
-        var response = new ConnectionApprovalResponse();
-        var clientId = nextClientId;
-        try
-        {
-            ConnectionApprovalCallback?.Invoke(new ConnectionApprovalRequest(clientId, payload, address), response);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"[NetworkManager] Connection approval failed: {e}");
-            response.Approved = false;
-            response.Reason = "approval failed";
-        }
-        if (!response.Approved)
-        {
-            Refuse(request, "connection refused by approval", address, response.Reason ?? "not approved");
-            return;
-        }
-        // The transport may report the new peer from inside Accept, before it returns the peer.
-        nextClientId++;
-        accepting = (response, clientId, from);
-        var peer = request.Accept();
-        accepting = null;
-        if (peer is { } id && !connectionsByPeer.ContainsKey(id)) approved[id] = (response, clientId, from);
-    }
-
-    private void Refuse(NetTransport.Request request, string kind, string address, string reason)
-    {
-        Rejections.Report(kind, 0, $"{address}: {reason}");
-        request.Reject(reason);
+        if (!IsServer || !IsListening) request.Ignore();
+        else roster.Admit(request, transport!, SceneManager.IsLoading, ConnectionApprovalCallback);
     }
 
     private void OnPeerConnected(int peer)
     {
         if (!IsListening || !IsServer) return;
-        if (!approved.Remove(peer, out var entry))
+        if (!roster.TakeAdmission(peer, out var entry))
         {
-            if (accepting is not { } now)
-            {
-                transport!.Disconnect(peer, "not admitted");
-                return;
-            }
-            entry = now;
+            transport!.Disconnect(peer, "not admitted");
+            return;
         }
         using (World.Enter()) AddClient(peer, entry.Response, entry.ClientId);
     }
 
     private void OnPeerDisconnected(int peer, NetTransport.Disconnection info)
     {
-        approved.Remove(peer);
-        if (!IsListening || !connectionsByPeer.TryGetValue(peer, out var connection)) return;
+        roster.ForgetAdmission(peer);
+        if (!IsListening || !roster.TryGetLink(peer, out var connection)) return;
         using (World.Enter())
         {
             if (IsServer)
@@ -120,7 +42,7 @@ public sealed partial class NetworkManager
 
     private void OnNetworkReceive(int peer, ReadOnlySpan<byte> packet, bool reliable)
     {
-        if (!IsListening || !connectionsByPeer.TryGetValue(peer, out var from)) return;
+        if (!IsListening || !roster.TryGetLink(peer, out var from)) return;
         var count = packet.Length;
         if (count > Config.MaxPacketBytes)
         {

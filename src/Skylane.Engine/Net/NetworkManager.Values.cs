@@ -52,7 +52,7 @@ public sealed partial class NetworkManager
         }
         else
         {
-            foreach (var c in connections) WriteValues(c, c.ClientId);
+            foreach (var c in roster.Connections) WriteValues(c, c.ClientId);
         }
         foreach (var v in sending)
         {
@@ -85,7 +85,7 @@ public sealed partial class NetworkManager
         while (!reader.AtEnd)
         {
             var (id, index, count) = ValuesMessage.ReadGroup(reader, MaxBehaviours);
-            if (!spawned.TryGetValue(id, out var o))
+            if (!spawns.TryGet(id, out var o))
             {
                 Rejections.Report("values for an unknown object", from.ClientId, $"object {id}");
                 return;

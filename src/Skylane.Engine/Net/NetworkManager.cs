@@ -18,12 +18,8 @@ public sealed partial class NetworkManager
     /// <summary>An object id never assigned, kept free to mean "no source".</summary>
     public const ulong ReservedObjectId = 999999;
 
-    private readonly List<NetworkClient> clients = new();
-    private readonly List<NetworkConnection> connections = new();
-    private readonly Dictionary<int, NetworkConnection> connectionsByPeer = new();
-    private readonly Dictionary<ulong, NetworkObject> spawned = new();
-    private readonly List<NetworkObject> spawnOrder = new();
-    private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
+    private readonly ClientRoster roster;
+    private readonly SpawnTable spawns = new();
     private readonly NetWriter body = new(1024);
     private readonly NetWriter rpcArguments = new(256);
     private readonly NetReader reader = new();
@@ -33,8 +29,6 @@ public sealed partial class NetworkManager
     private NetTransport? transport;
     private NetworkConnection? serverConnection;
     private double lastTimeRequest = double.NegativeInfinity;
-    private ulong nextObjectId = 1;
-    private ulong nextClientId = 1;
 
     /// <summary>Creates the network manager of <paramref name="world"/>; a world has at most one.</summary>
     public NetworkManager(World world, NetworkConfig? config = null)
@@ -42,6 +36,7 @@ public sealed partial class NetworkManager
         if (Of(world) is not null) throw new InvalidOperationException("This world already has a NetworkManager.");
         World = world;
         Config = config ?? new NetworkConfig();
+        roster = new ClientRoster(Config, Rejections);
         SceneManager = new NetworkSceneManager(this);
         world.AddSystem(new NetworkSystem(this));
     }
@@ -85,15 +80,15 @@ public sealed partial class NetworkManager
     public string? DisconnectReason { get; private set; }
 
     /// <summary>Connected clients in connection order, the host first. On a client, only the local client.</summary>
-    public IReadOnlyList<NetworkClient> ConnectedClients => clients;
+    public IReadOnlyList<NetworkClient> ConnectedClients => roster.Clients;
 
-    public IReadOnlyList<ulong> ConnectedClientsIds => clients.Select(c => c.ClientId).ToArray();
+    public IReadOnlyList<ulong> ConnectedClientsIds => roster.Clients.Select(c => c.ClientId).ToArray();
 
     /// <summary>This peer's own client entry, or null when not connected.</summary>
-    public NetworkClient? LocalClient => clients.FirstOrDefault(c => c.ClientId == LocalClientId && IsConnectedClient);
+    public NetworkClient? LocalClient => roster.Clients.FirstOrDefault(c => c.ClientId == LocalClientId && IsConnectedClient);
 
     /// <summary>Every object spawned on this peer, by network object id.</summary>
-    public IReadOnlyDictionary<ulong, NetworkObject> SpawnedObjects => spawned;
+    public IReadOnlyDictionary<ulong, NetworkObject> SpawnedObjects => spawns.ById;
 
     /// <summary>Raised on the server for each client that connects (the host's own client 0 at start), and on a client once it is synchronised.</summary>
     public event Action<ulong>? OnClientConnectedCallback;
@@ -120,14 +115,12 @@ public sealed partial class NetworkManager
     internal int TimeSampleCount => timeSync.SampleCount;
 
     /// <summary>Registers a template clients may be asked to build when the server spawns an instance of it.</summary>
-    public void AddNetworkTemplate(Template template) => templates[template.Name] = template;
+    public void AddNetworkTemplate(Template template) => spawns.AddTemplate(template);
 
-    internal Template? ResolveTemplate(string name) =>
-        templates.TryGetValue(name, out var t) ? t : TemplateCatalog.TryGet(name, out t) ? t : null;
+    internal Template? ResolveTemplate(string name) => spawns.ResolveTemplate(name);
 
     /// <summary>The player object of <paramref name="clientId"/> as known on this peer, or null.</summary>
-    public NetworkObject? GetPlayerObject(ulong clientId) =>
-        spawnOrder.FirstOrDefault(o => o.IsPlayerObject && o.OwnerClientId == clientId && o.IsAlive);
+    public NetworkObject? GetPlayerObject(ulong clientId) => spawns.PlayerObjectOf(clientId);
 
     /// <summary>
     /// Starts as host: binds <see cref="NetworkConfig.ListenAddress"/>:<see cref="NetworkConfig.Port"/>, spawns the
@@ -153,7 +146,7 @@ public sealed partial class NetworkManager
         LocalClientId = ServerClientId;
         DisconnectReason = null;
         var host = new NetworkClient(ServerClientId);
-        clients.Add(host);
+        roster.Clients.Add(host);
         Log.Info($"[NetworkManager] Host started on port {LocalPort}.");
         using (World.Enter())
         {
@@ -208,7 +201,7 @@ public sealed partial class NetworkManager
         }
         transport = net;
         serverConnection = NewConnection(peer, ServerClientId);
-        connectionsByPeer[peer] = serverConnection;
+        roster.AddServerLink(serverConnection);
         IsListening = IsClient = true;
         IsServer = IsConnectedClient = false;
         DisconnectReason = null;
@@ -257,9 +250,7 @@ public sealed partial class NetworkManager
         IsListening = false;
         if (wasListening) DespawnAllLocally();
         IsServer = IsClient = IsConnectedClient = welcomed = false;
-        clients.Clear();
-        connections.Clear();
-        connectionsByPeer.Clear();
+        roster.Clear();
         serverConnection = null;
         SceneManager.Reset();
         net.Stop();
@@ -318,7 +309,7 @@ public sealed partial class NetworkManager
 
     private void FlushAll()
     {
-        foreach (var c in connections) c.Flush();
+        foreach (var c in roster.Connections) c.Flush();
         serverConnection?.Flush();
         transport?.Update();
     }
