@@ -6,6 +6,9 @@ public sealed partial class NetworkManager
 {
     private bool welcomed;
 
+    /// <summary>Client: the host's welcome has arrived (nothing else is taken before it).</summary>
+    internal bool Welcomed => welcomed;
+
     /// <summary>
     /// Server side of a join: a welcome (id, time, scene), then, held until the client has its scene, every
     /// spawned object, the new player object and the end-of-sync marker. Messages produced afterwards queue
@@ -87,7 +90,7 @@ public sealed partial class NetworkManager
         SpawnObject(no, clientId, playerObject: true);
     }
 
-    private void ReceiveWelcome()
+    internal void ReceiveWelcome()
     {
         if (welcomed) throw new NetFormatException("second welcome");
         var m = WelcomeMessage.Read(reader);
@@ -99,7 +102,7 @@ public sealed partial class NetworkManager
         SceneManager.BeginInitialSync(m.SceneSequence, m.Scene);
     }
 
-    private void ReceiveSyncComplete()
+    internal void ReceiveSyncComplete()
     {
         SyncCompleteMessage.Read(reader);
         if (IsConnectedClient) throw new NetFormatException("second sync marker");

@@ -34,7 +34,7 @@ public sealed partial class NetworkManager
     /// A variable change arriving: the server accepts it only from a client the variable lets write (its owner,
     /// for owner-written values) and passes it on to the other clients that read it.
     /// </summary>
-    private void ReceiveVariable(NetworkConnection from)
+    internal void ReceiveVariable(NetworkConnection from)
     {
         var m = VariableMessage.ReadHeader(reader, MaxBehaviours, MaxVariables);
         if (FindTarget(from, m.ObjectId, m.Behaviour, "variable change") is not { } b) return;
@@ -83,7 +83,7 @@ public sealed partial class NetworkManager
     /// universal ones, which it then passes on to the other clients; a client runs client and universal ones
     /// from the server. The sender's id given to the body is the connection's, never what the message claims.
     /// </summary>
-    private void ReceiveRpc(NetworkConnection from)
+    internal void ReceiveRpc(NetworkConnection from)
     {
         var m = RpcMessage.ReadHeader(reader, MaxBehaviours);
         if (FindTarget(from, m.ObjectId, m.Behaviour, "procedure call") is not { } b) return;

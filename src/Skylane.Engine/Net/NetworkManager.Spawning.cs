@@ -168,7 +168,7 @@ public sealed partial class NetworkManager
     /// scene's placed one), checks that its networked behaviours match the server's, applies the state and
     /// runs the spawn callbacks. Any mismatch drops the object and the message.
     /// </summary>
-    private void ReceiveSpawn()
+    internal void ReceiveSpawn()
     {
         var m = SpawnMessage.Read(reader, MaxRuntimeBehaviours, MaxBehaviours, MaxVariables);
         var (id, owner, placed, ordinal, name, runtimeTypes, layout) = (m.ObjectId, m.Owner, m.IsPlaced, m.Ordinal, m.Name, m.RuntimeTypes, m.Layout);
@@ -280,7 +280,7 @@ public sealed partial class NetworkManager
         return true;
     }
 
-    private void ReceiveDespawn()
+    internal void ReceiveDespawn()
     {
         var (id, destroy) = DespawnMessage.Read(reader);
         if (!spawns.TryGet(id, out var o))

@@ -69,7 +69,7 @@ public sealed partial class NetworkManager
     /// Poses arriving. Poses are unreliable and may overtake a spawn or trail a despawn; those are skipped. The
     /// server takes a pose only from the owner of an owner-moved object and passes it on to the others.
     /// </summary>
-    private void ReceivePoses(NetworkConnection from)
+    internal void ReceivePoses(NetworkConnection from)
     {
         var time = PosesMessage.ReadHeader(reader);
         while (!reader.AtEnd)

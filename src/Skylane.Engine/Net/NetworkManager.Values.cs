@@ -80,7 +80,7 @@ public sealed partial class NetworkManager
     /// for owner-written values), applies it and passes it on with its next values; an unauthorised change ends
     /// the message (what follows it cannot be trusted to be framed as its sender claims).
     /// </summary>
-    private void ReceiveValues(NetworkConnection from)
+    internal void ReceiveValues(NetworkConnection from)
     {
         while (!reader.AtEnd)
         {

@@ -19,13 +19,13 @@ public sealed partial class NetworkManager
     public const ulong ReservedObjectId = 999999;
 
     private readonly ClientRoster roster;
+    private readonly ReplicationRouter router;
     private readonly SpawnTable spawns = new();
     private readonly NetWriter body = new(1024);
     private readonly NetWriter rpcArguments = new(256);
     private readonly NetReader reader = new();
     private readonly NetReader sliceReader = new();
     private readonly NetworkTimeSync timeSync = new();
-    private byte[] receiveBuffer = new byte[4096];
     private NetTransport? transport;
     private NetworkConnection? serverConnection;
     private double lastTimeRequest = double.NegativeInfinity;
@@ -37,6 +37,7 @@ public sealed partial class NetworkManager
         World = world;
         Config = config ?? new NetworkConfig();
         roster = new ClientRoster(Config, Rejections);
+        router = new ReplicationRouter(this, reader);
         SceneManager = new NetworkSceneManager(this);
         world.AddSystem(new NetworkSystem(this));
     }
