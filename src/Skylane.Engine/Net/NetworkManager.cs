@@ -9,6 +9,9 @@ namespace Skylane.Engine.Net;
 /// networked scene loading and server time. One per world (<c>new NetworkManager(world)</c>);
 /// <see cref="Singleton"/> resolves through the running world, so peers in one process never meet. Incoming
 /// traffic is handled in the world's network phase; outgoing traffic leaves after LateUpdate.
+/// Its parts: <see cref="NetTransport"/> (the only door to the UDP library), <see cref="ClientRoster"/> (who is
+/// in, and admission), <see cref="SpawnTable"/> (what is spawned), <see cref="ReplicationRouter"/> (which
+/// handler a message goes to) and one type per message under Messages/.
 /// </summary>
 public sealed partial class NetworkManager
 {
