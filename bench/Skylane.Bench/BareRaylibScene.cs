@@ -22,7 +22,7 @@ public sealed unsafe class BareRaylibScene : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         #if INSTANCED
-        in mat4 instanceTransform;
+        layout(location = 12) in mat4 instanceTransform;
         #else
         uniform mat4 matModel;
         #endif
