@@ -37,7 +37,9 @@ public sealed unsafe class BareRaylibScene : IDisposable
             mat4 model = matModel;
         #endif
             fragPosition = vec3(model * vec4(vertexPosition, 1.0));
-            fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
+            mat3 m = mat3(model);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = cofactor * vertexNormal * sign(dot(m[0], cofactor[0]));
         #if INSTANCED
             gl_Position = mvp * model * vec4(vertexPosition, 1.0);
         #else

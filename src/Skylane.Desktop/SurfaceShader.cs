@@ -36,7 +36,11 @@ internal sealed unsafe class SurfaceShader : IDisposable
         #if INSTANCED
             // raylib's mvp leaves the model out of instanced draws; each instance brings its own.
             fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // The cofactor matrix is the inverse transpose scaled by the determinant: the same directions for
+            // any scale, without an inverse per vertex (the sign keeps mirrored instances' normals outward).
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = normalize(cofactor * vertexNormal) * sign(dot(m[0], cofactor[0]));
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         #else
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -74,18 +78,32 @@ internal sealed unsafe class SurfaceShader : IDisposable
             vec4 c = lightSpace * vec4(fragPosition + n * shadowParams.y, 1.0);
             vec3 s = c.xyz / c.w * 0.5 + 0.5;
             if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
-            // A 3x3 texel box filter slid by the sample's position inside its texel (4x4 taps, the outer ones
+            // A 3x3 texel box filter slid by the sample's position inside its texel (4x4 texels, the outer ones
             // weighted by that fraction), so shadow edges ramp smoothly instead of in texel steps.
             vec2 t = s.xy / shadowParams.x - 0.5;
             vec2 f = fract(t);
             vec2 base = (floor(t) + 0.5) * shadowParams.x;
+            float reference = s.z - shadowParams.z;
             float lit = 0.0;
+        #ifdef GL_ARB_texture_gather
+            // Four gathers of 2x2 texels, each taken at the midpoint between its texels' centres.
+            for (int qx = 0; qx < 2; qx++)
+            for (int qy = 0; qy < 2; qy++)
+            {
+                vec2 wx = qx == 0 ? vec2(1.0 - f.x, 1.0) : vec2(1.0, f.x);
+                vec2 wy = qy == 0 ? vec2(1.0 - f.y, 1.0) : vec2(1.0, f.y);
+                vec4 depth = textureGather(shadowMap, base + (vec2(qx, qy) * 2.0 - 0.5) * shadowParams.x);
+                // Gathered in the order (low x, high y), (high x, high y), (high x, low y), (low x, low y).
+                lit += dot(step(vec4(reference), depth), vec4(wx.x * wy.y, wx.y * wy.y, wx.y * wy.x, wx.x * wy.x));
+            }
+        #else
             for (int x = -1; x <= 2; x++)
             for (int y = -1; y <= 2; y++)
             {
                 float w = (x == -1 ? 1.0 - f.x : x == 2 ? f.x : 1.0) * (y == -1 ? 1.0 - f.y : y == 2 ? f.y : 1.0);
-                lit += s.z - shadowParams.z > texture(shadowMap, base + vec2(x, y) * shadowParams.x).r ? 0.0 : w;
+                lit += reference > texture(shadowMap, base + vec2(x, y) * shadowParams.x).r ? 0.0 : w;
             }
+        #endif
             float fade = clamp((shadowFade.w - distance(fragPosition, shadowFade.xyz)) / (0.1 * shadowFade.w), 0.0, 1.0);
             return mix(1.0, lit / 9.0, fade);
         }
@@ -221,7 +239,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
     private Variant Compile(bool lit, int dirs, int pts, bool shadows, bool instanced)
     {
         var slots = Math.Max(1, dirs + pts);
-        var header = $"#version 330\n#define LIT {(lit ? 1 : 0)}\n#define DIRECTIONAL {dirs}\n#define POINTS {pts}\n#define LIGHT_SLOTS {slots}\n" +
+        var header = $"#version 330\n{(shadows ? "#extension GL_ARB_texture_gather : enable\n" : "")}#define LIT {(lit ? 1 : 0)}\n#define DIRECTIONAL {dirs}\n#define POINTS {pts}\n#define LIGHT_SLOTS {slots}\n" +
                      $"#define SHADOWED {(shadows ? 1 : 0)}\n#define INSTANCED {(instanced ? 1 : 0)}\n";
         var shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         var failed = shader.Id == Rlgl.GetShaderIdDefault();
