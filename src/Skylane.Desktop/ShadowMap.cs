@@ -33,7 +33,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         void main() { }
         """;
 
-    // Loaded with the first pass: a program that never draws a shadow never compiles them.
+    // Compiled on first use: a program that never draws a shadow, or never a repeated caster, never waits for them.
     private Raylib_cs.Shader depthShader, instancedShader;
     private Raylib_cs.Material depthMaterial;
     private RenderTexture2D target;
@@ -102,9 +102,6 @@ internal sealed unsafe class ShadowMap : IDisposable
         if (depthShader.Id == 0)
         {
             depthShader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-            instancedShader = Raylib.LoadShaderFromMemory(InstancedVertexSource, FragmentSource);
-            if (instancedShader.Id != Rlgl.GetShaderIdDefault())
-                instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instancedShader, "instanceTransform");
             depthMaterial = Raylib.LoadMaterialDefault();
         }
         Raylib.BeginTextureMode(target);
@@ -129,6 +126,12 @@ internal sealed unsafe class ShadowMap : IDisposable
             depthMaterial.Shader = depthShader;
             Raylib.DrawMesh(mesh, depthMaterial, models[0]);
             return;
+        }
+        if (instancedShader.Id == 0)
+        {
+            instancedShader = Raylib.LoadShaderFromMemory(InstancedVertexSource, FragmentSource);
+            if (instancedShader.Id != Rlgl.GetShaderIdDefault())
+                instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instancedShader, "instanceTransform");
         }
         depthMaterial.Shader = instancedShader;
         InstancedDraw.Draw(mesh, depthMaterial, models);
@@ -170,8 +173,7 @@ internal sealed unsafe class ShadowMap : IDisposable
             Rlgl.UnloadFramebuffer(target.Id);
             Rlgl.UnloadTexture(target.Depth.Id);
         }
-        if (depthShader.Id == 0) return;
-        Raylib.UnloadShader(depthShader);
-        Raylib.UnloadShader(instancedShader);
+        if (depthShader.Id != 0) Raylib.UnloadShader(depthShader);
+        if (instancedShader.Id != 0) Raylib.UnloadShader(instancedShader);
     }
 }
