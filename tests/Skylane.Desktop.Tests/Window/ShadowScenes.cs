@@ -7,13 +7,15 @@ namespace Skylane.Desktop.Tests.Window;
 
 /// <summary>
 /// A box on a floor under a sun shining towards +X, seen straight from above, so the box's shadow falls on the
-/// floor to its right: with shadows on, off, and on but with the camera beyond the shadow distance.
+/// floor to its right: with shadows on, off, on but with the camera beyond the shadow distance, and on with a
+/// point light created before the sun.
 /// </summary>
 public static class ShadowScenes
 {
     public const string On = "ShadowsOn";
     public const string Off = "ShadowsOff";
     public const string BeyondDistance = "ShadowsBeyondDistance";
+    public const string AfterLamp = "ShadowsAfterLamp";
 
     private const float CameraHeight = 12f;
 
@@ -22,6 +24,14 @@ public static class ShadowScenes
         SceneCatalog.Register(On, w => Build(w, shadows: true, distance: 150f));
         SceneCatalog.Register(Off, w => Build(w, shadows: false, distance: 150f));
         SceneCatalog.Register(BeyondDistance, w => Build(w, shadows: true, distance: 6f));
+        SceneCatalog.Register(AfterLamp, w =>
+        {
+            // A faint point light registered before the sun: the sun must still be the shadowed light.
+            var lamp = w.CreateObject("Lamp");
+            lamp.Transform.Position = new Vector3(0f, 3f, -6f);
+            lamp.AddComponent<Light>(l => { l.Type = LightType.Point; l.Intensity = 0.2f; l.Range = 4f; });
+            Build(w, shadows: true, distance: 150f);
+        });
     }
 
     /// <summary>Where a point (x, z) at <paramref name="height"/> above the floor lands on the 16:9 screen of
