@@ -10,9 +10,9 @@ namespace Skylane.Bench;
 
 /// <summary>
 /// The desktop frame in a real window (run under xvfb-run on a headless machine), each workload beside a bare
-/// raylib program drawing the same picture in the same window and run: the default scene (5 objects, a sun and a
-/// point light), 2,000 lit meshes under one sun (shadows off and on; the bare program with single draws and
-/// instanced), and the full frame of 2,000 meshes, 5,000 particles, bloom, vignette and a HUD with the pointer
+/// raylib program drawing the same picture in the same window and run (see <see cref="BareRaylibScene"/>): the
+/// default scene (5 objects, a sun and a point light) and 2,000 lit meshes under one sun, each with shadows off
+/// and on, the bare program with single draws and instanced; then the full frame of 2,000 meshes, 5,000 particles, bloom, vignette and a HUD with the pointer
 /// over its button, with managed bytes allocated per frame.
 /// </summary>
 public static class RenderBench
@@ -59,30 +59,34 @@ public static class RenderBench
         Compare("2,000 lit meshes", world);
     }
 
-    // The project's frame with shadows off and on, then the bare program, single draws and instanced.
+    // With shadows off, then on: the project's frame, then the bare program's, single draws and instanced.
     private static void Compare(string label, World world)
     {
-        var project = new double[2];
         foreach (var shadowsOn in (ReadOnlySpan<bool>)[false, true])
         {
             QualitySettings.ShadowsEnabled = shadowsOn;
-            using var desktop = new DesktopFrame();
-            var (frames, ms) = FrameTimer.Measure(() =>
+            var shadows = shadowsOn ? "shadows on " : "shadows off";
+            double project;
+            using (var desktop = new DesktopFrame())
             {
-                desktop.Update(world, 1f / 60f);
-                Raylib.BeginDrawing();
-                desktop.Draw(world);
-                Raylib.EndDrawing();
-            });
-            project[shadowsOn ? 1 : 0] = ms;
-            Console.WriteLine($"{label}, project, shadows {(shadowsOn ? "on " : "off")}: {1000 / ms,7:F1} frames/s, {ms,7:F2} ms/frame ({frames} frames)");
-        }
-        foreach (var instanced in (ReadOnlySpan<bool>)[false, true])
-        {
-            using var bare = new BareRaylibScene(world, instanced);
-            var (frames, ms) = FrameTimer.Measure(bare.Frame);
-            Console.WriteLine($"{label}, bare raylib, {(instanced ? "instanced" : "one draw each")}, {bare.Objects} objects, {bare.Lights} lights, {bare.DrawCalls} draws: " +
-                              $"{1000 / ms,7:F1} frames/s, {ms,7:F2} ms/frame ({frames} frames); project runs at {ms / project[0]:F2} of this frame rate with shadows off, {ms / project[1]:F2} with shadows on");
+                var (frames, ms) = FrameTimer.Measure(() =>
+                {
+                    desktop.Update(world, 1f / 60f);
+                    Raylib.BeginDrawing();
+                    desktop.Draw(world);
+                    Raylib.EndDrawing();
+                });
+                project = ms;
+                Console.WriteLine($"{label}, {shadows}, project:     {1000 / ms,7:F1} frames/s, {ms,7:F2} ms/frame ({frames} frames)");
+            }
+            foreach (var instanced in (ReadOnlySpan<bool>)[false, true])
+            {
+                using var bare = new BareRaylibScene(world, instanced, shadowsOn);
+                var (frames, ms) = FrameTimer.Measure(bare.Frame);
+                Console.WriteLine($"{label}, {shadows}, bare raylib: {1000 / ms,7:F1} frames/s, {ms,7:F2} ms/frame ({frames} frames), " +
+                                  $"{(instanced ? "instanced" : "one draw each")}, {bare.Objects} objects, {bare.Lights} lights, {bare.DrawCalls} draws; " +
+                                  $"the project runs at {ms / project:F2} of its frame rate");
+            }
         }
     }
 
