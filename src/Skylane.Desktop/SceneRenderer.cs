@@ -275,13 +275,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var blend = m.Shader.Blend;
         if (blend != EngineBlend.Opaque)
             Raylib.BeginBlendMode(blend == EngineBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-        var instanced = run.Length > 1;
-        surface.Bind(first.Color, first.Emission, m.Shader.IsLit, instanced);
+        var instanced = surface.Bind(first.Color, first.Emission, m.Shader.IsLit, instanced: run.Length > 1) && run.Length > 1;
         surface.Material.Maps[0].Texture = first.Texture;
         var native = first.Mesh.Native;
         native.TriangleCount = first.TriangleCount;
         if (instanced) InstancedDraw.Draw(native, surface.Material, Models(run));
-        else Raylib.DrawMesh(native, surface.Material, GlSpace.Model(first.Model));
+        else
+            foreach (var item in run) Raylib.DrawMesh(native, surface.Material, GlSpace.Model(item.Model));
     }
 
     internal static Raylib_cs.Color ToRaylib(Engine.Maths.Color c)

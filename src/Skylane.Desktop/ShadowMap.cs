@@ -120,21 +120,27 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// instanced call when there are several.</summary>
     public void DrawCasters(Raylib_cs.Mesh mesh, ReadOnlySpan<Matrix4x4> models)
     {
-        if (models.Length == 0) return;
-        if (models.Length == 1)
+        if (models.Length > 1 && InstancedReady())
         {
-            depthMaterial.Shader = depthShader;
-            Raylib.DrawMesh(mesh, depthMaterial, models[0]);
+            depthMaterial.Shader = instancedShader;
+            InstancedDraw.Draw(mesh, depthMaterial, models);
             return;
         }
+        depthMaterial.Shader = depthShader;
+        foreach (var model in models) Raylib.DrawMesh(mesh, depthMaterial, model);
+    }
+
+    // Whether the instanced depth program is built (on first call); a driver that refuses it gets single draws.
+    private bool InstancedReady()
+    {
         if (instancedShader.Id == 0)
         {
             instancedShader = Raylib.LoadShaderFromMemory(InstancedVertexSource, FragmentSource);
             if (instancedShader.Id != Rlgl.GetShaderIdDefault())
                 instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instancedShader, "instanceTransform");
+            else Engine.Core.Log.Warning("[ShadowMap] The instanced depth program did not compile; casters are drawn one at a time.");
         }
-        depthMaterial.Shader = instancedShader;
-        InstancedDraw.Draw(mesh, depthMaterial, models);
+        return instancedShader.Id != Rlgl.GetShaderIdDefault() && instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0;
     }
 
     /// <summary>Ends the depth pass; the window is the target again.</summary>
@@ -174,6 +180,6 @@ internal sealed unsafe class ShadowMap : IDisposable
             Rlgl.UnloadTexture(target.Depth.Id);
         }
         if (depthShader.Id != 0) Raylib.UnloadShader(depthShader);
-        if (instancedShader.Id != 0) Raylib.UnloadShader(instancedShader);
+        if (instancedShader.Id != 0 && instancedShader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(instancedShader);
     }
 }

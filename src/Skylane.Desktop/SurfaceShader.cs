@@ -144,6 +144,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
         public Raylib_cs.Shader Shader;
         public int BaseColor, Emission, Ambient, LightVector, LightColor, LightSpace, ShadowParams, ShadowFade;
         public int Slots;
+        public bool Instanced;
         public long LightsUploaded = -1, ShadowsUploaded = -1;
     }
 
@@ -204,14 +205,21 @@ internal sealed unsafe class SurfaceShader : IDisposable
     }
 
     /// <summary>Puts the program for a surface into <see cref="Material"/> and sets its per-draw values; an
-    /// <paramref name="instanced"/> program takes its model matrices per instance (raylib's DrawMeshInstanced).</summary>
-    public void Bind(Vector4 baseColor, Vector4 emission, bool lit, bool instanced)
+    /// <paramref name="instanced"/> program takes its model matrices per instance (see <see cref="InstancedDraw"/>).
+    /// False when an instanced program was asked for and could not be built: draw one at a time instead.</summary>
+    public bool Bind(Vector4 baseColor, Vector4 emission, bool lit, bool instanced)
     {
         var v = VariantFor(lit, instanced);
+        if (instanced && !v.Instanced) v = VariantFor(lit, instanced: false);
         Material.Shader = v.Shader;
         Raylib.SetShaderValue(v.Shader, v.BaseColor, baseColor, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(v.Shader, v.Emission, emission, ShaderUniformDataType.Vec4);
-        if (!lit) return;
+        if (lit) UploadLights(v);
+        return v.Instanced == instanced;
+    }
+
+    private void UploadLights(Variant v)
+    {
         if (v.LightsUploaded != lightsRevision)
         {
             v.LightsUploaded = lightsRevision;
@@ -265,6 +273,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
         if (shadows) shader.Locs[(int)ShaderLocationIndex.MapSpecular] = Raylib.GetShaderLocation(shader, "shadowMap");
         // Instanced draws feed each instance's model matrix to the attribute raylib finds at the model slot.
         if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        v.Instanced = instanced && shader.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0;
         return v;
     }
 
