@@ -275,7 +275,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var blend = m.Shader.Blend;
         if (blend != EngineBlend.Opaque)
             Raylib.BeginBlendMode(blend == EngineBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-        var instanced = surface.Bind(first.Color, first.Emission, m.Shader.IsLit, instanced: run.Length > 1) && run.Length > 1;
+        var textured = first.Texture.Id != whiteTexture.Id;
+        var instanced = surface.Bind(first.Color, first.Emission, m.Shader.IsLit, instanced: run.Length > 1, textured) && run.Length > 1;
         surface.Material.Maps[0].Texture = first.Texture;
         var native = first.Mesh.Native;
         native.TriangleCount = first.TriangleCount;

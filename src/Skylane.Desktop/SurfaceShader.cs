@@ -8,8 +8,8 @@ namespace Skylane.Desktop;
 /// around the draw): Lambert lighting from the ambient colour, directional lights and point lights with a smooth
 /// fall-off to their range, then emission on top. The first directional light may be shadowed through a
 /// <see cref="ShadowMap"/> (smoothed 3x3 percentage-closer filtering, faded out at the shadow distance).
-/// Each combination of lit or not, directional and point light counts, shadows and instancing is its own
-/// program, compiled on first use, so a draw never pays for a light, a shadow or a branch it does not use.
+/// Each combination of lit or not, directional and point light counts, shadows, instancing and texturing is its
+/// own program, compiled on first use, so a draw never pays for a light, a shadow, a texture or a branch it does not use.
 /// </summary>
 internal sealed unsafe class SurfaceShader : IDisposable
 {
@@ -58,7 +58,9 @@ internal sealed unsafe class SurfaceShader : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        #if TEXTURED
         uniform sampler2D texture0;
+        #endif
         uniform vec4 baseColor;
         uniform vec4 emission;
         out vec4 finalColor;
@@ -110,7 +112,11 @@ internal sealed unsafe class SurfaceShader : IDisposable
         #endif
         void main()
         {
+        #if TEXTURED
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor * baseColor;
+        #else
+            vec4 albedo = fragColor * baseColor;
+        #endif
             vec3 rgb = albedo.rgb;
         #if LIT
             vec3 n = normalize(fragNormal);
@@ -148,8 +154,8 @@ internal sealed unsafe class SurfaceShader : IDisposable
         public long LightsUploaded = -1, ShadowsUploaded = -1;
     }
 
-    // Index: lit (0/1), directional count, point count, shadowed, instanced; only combinations drawn are compiled.
-    private readonly Variant?[] variants = new Variant?[2 * (MaxLights + 1) * (MaxLights + 1) * 2 * 2];
+    // Index: lit (0/1), directional count, point count, shadowed, instanced, textured; only combinations drawn are compiled.
+    private readonly Variant?[] variants = new Variant?[2 * (MaxLights + 1) * (MaxLights + 1) * 2 * 2 * 2];
     private readonly Vector4[] lightVectors = new Vector4[MaxLights];
     private readonly Vector4[] lightColors = new Vector4[MaxLights];
     private Vector3 ambient;
@@ -206,11 +212,12 @@ internal sealed unsafe class SurfaceShader : IDisposable
 
     /// <summary>Puts the program for a surface into <see cref="Material"/> and sets its per-draw values; an
     /// <paramref name="instanced"/> program takes its model matrices per instance (see <see cref="InstancedDraw"/>).
-    /// False when an instanced program was asked for and could not be built: draw one at a time instead.</summary>
-    public bool Bind(Vector4 baseColor, Vector4 emission, bool lit, bool instanced)
+    /// False when an instanced program was asked for and could not be built: draw one at a time instead. An
+    /// untextured program leaves the material's first map unread.</summary>
+    public bool Bind(Vector4 baseColor, Vector4 emission, bool lit, bool instanced, bool textured)
     {
-        var v = VariantFor(lit, instanced);
-        if (instanced && !v.Instanced) v = VariantFor(lit, instanced: false);
+        var v = VariantFor(lit, instanced, textured);
+        if (instanced && !v.Instanced) v = VariantFor(lit, instanced: false, textured);
         Material.Shader = v.Shader;
         Raylib.SetShaderValue(v.Shader, v.BaseColor, baseColor, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(v.Shader, v.Emission, emission, ShaderUniformDataType.Vec4);
@@ -236,23 +243,23 @@ internal sealed unsafe class SurfaceShader : IDisposable
         }
     }
 
-    private Variant VariantFor(bool lit, bool instanced)
+    private Variant VariantFor(bool lit, bool instanced, bool textured)
     {
         int dirs = lit ? directional : 0, pts = lit ? points : 0;
         var shadows = lit && shadowed && dirs > 0;
-        var index = (((lit ? 1 : 0) * (MaxLights + 1) + dirs) * (MaxLights + 1) + pts) * 4 + (shadows ? 2 : 0) + (instanced ? 1 : 0);
-        return variants[index] ??= Compile(lit, dirs, pts, shadows, instanced);
+        var index = (((lit ? 1 : 0) * (MaxLights + 1) + dirs) * (MaxLights + 1) + pts) * 8 + (shadows ? 4 : 0) + (instanced ? 2 : 0) + (textured ? 1 : 0);
+        return variants[index] ??= Compile(lit, dirs, pts, shadows, instanced, textured);
     }
 
-    private Variant Compile(bool lit, int dirs, int pts, bool shadows, bool instanced)
+    private Variant Compile(bool lit, int dirs, int pts, bool shadows, bool instanced, bool textured)
     {
         var slots = Math.Max(1, dirs + pts);
         var header = $"#version 330\n{(shadows ? "#extension GL_ARB_texture_gather : enable\n" : "")}#define LIT {(lit ? 1 : 0)}\n#define DIRECTIONAL {dirs}\n#define POINTS {pts}\n#define LIGHT_SLOTS {slots}\n" +
-                     $"#define SHADOWED {(shadows ? 1 : 0)}\n#define INSTANCED {(instanced ? 1 : 0)}\n";
+                     $"#define SHADOWED {(shadows ? 1 : 0)}\n#define INSTANCED {(instanced ? 1 : 0)}\n#define TEXTURED {(textured ? 1 : 0)}\n";
         var shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         var failed = shader.Id == Rlgl.GetShaderIdDefault();
         if (failed)
-            Engine.Core.Log.Warning($"[SurfaceShader] The surface program (lit {lit}, {dirs} directional, {pts} point lights, shadows {shadows}, instanced {instanced}) did not compile; drawing flat.");
+            Engine.Core.Log.Warning($"[SurfaceShader] The surface program (lit {lit}, {dirs} directional, {pts} point lights, shadows {shadows}, instanced {instanced}, textured {textured}) did not compile; drawing flat.");
         CompiledVariants++;
         var v = new Variant
         {
