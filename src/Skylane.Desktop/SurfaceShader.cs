@@ -173,9 +173,6 @@ internal sealed unsafe class SurfaceShader : IDisposable
     /// <summary>The raylib material that carries the program and the textures of the next draw (see <see cref="Bind"/>).</summary>
     public Raylib_cs.Material Material;
 
-    /// <summary>Programs compiled so far.</summary>
-    public int CompiledVariants { get; private set; }
-
     /// <summary>Uploads the lights of a camera's view (already in GL space), the first <paramref name="directionalCount"/>
     /// of them directional and the rest points; lights beyond eight are dropped.</summary>
     public void SetLights(Vector3 ambientLight, ReadOnlySpan<Vector4> vectors, ReadOnlySpan<Vector4> colors, int directionalCount)
@@ -260,7 +257,6 @@ internal sealed unsafe class SurfaceShader : IDisposable
         var failed = shader.Id == Rlgl.GetShaderIdDefault();
         if (failed)
             Engine.Core.Log.Warning($"[SurfaceShader] The surface program (lit {lit}, {dirs} directional, {pts} point lights, shadows {shadows}, instanced {instanced}, textured {textured}) did not compile; drawing flat.");
-        CompiledVariants++;
         var v = new Variant
         {
             Shader = shader,
