@@ -61,7 +61,10 @@ public static class OfflineHudRig
         hud.AddComponent<Canvas>();
 
         var cameraLayer = Layer(canvasRect, "Camera HUD");
-        var crosshair = RectTransform.CreateCentered("Crosshair", cameraLayer.Rect, 0f, 0f, CrosshairSize, CrosshairSize);
+        // The crosshair's frame follows the guns' aim point on screen; the crosshair moves within it.
+        var anchor = RectTransform.CreateCentered("Crosshair Anchor", cameraLayer.Rect, 0f, 0f, CrosshairSize, CrosshairSize);
+        anchor.SceneObject.AddComponent<CrosshairAnchor>();
+        var crosshair = RectTransform.CreateCentered("Crosshair", anchor, 0f, 0f, CrosshairSize, CrosshairSize);
         crosshair.SceneObject.AddComponent<Image>(i =>
         {
             i.Sprite = CrosshairSprite();
