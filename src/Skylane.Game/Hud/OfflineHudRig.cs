@@ -93,6 +93,7 @@ public static class OfflineHudRig
             b.healthLeft = Fill(screen, "Health Left", -205f, -470f, 410f, 26f, HealthFill, FillMethod.Horizontal, 1);
             b.healthRight = Fill(screen, "Health Right", 205f, -470f, 410f, 26f, HealthFill, FillMethod.Horizontal, 0);
             b.shieldLeft = Fill(shieldBar, "Shield Left", -205f, -440f, 410f, 12f, ShieldFill, FillMethod.Horizontal, 1);
+            b.livesImages = [.. Enumerable.Range(0, 3).Select(i => Pip(screen, -400f + i * 30f, -505f))];
             b.shieldRight = Fill(shieldBar, "Shield Right", 205f, -440f, 410f, 12f, ShieldFill, FillMethod.Horizontal, 0);
         });
 
@@ -154,6 +155,9 @@ public static class OfflineHudRig
             s.Interactable = false;
         });
     }
+
+    private static Image Pip(RectTransform parent, float x, float y) =>
+        RectTransform.CreateCentered("Life", parent, x, y, 20f, 20f).SceneObject.AddComponent<Image>(i => i.Color = HealthFill);
 
     private static void Bar(RectTransform parent, string name, float x, float y, float width, float height) =>
         RectTransform.CreateCentered(name, parent, x, y, width, height).SceneObject.AddComponent<Image>(i => i.Color = Track);
