@@ -36,20 +36,31 @@ public static class FlightSandboxRun
     }
 
     /// <summary>
-    /// What every run of the script must show: boosted past cruise speed, rolled once, paid resonance for both,
+    /// What a run at the fixed frame time shows: boosted past cruise speed, rolled once, paid resonance for both,
     /// hit a dummy through the aim assist and still boosting and firing at the end.
     /// </summary>
     public static void AssertFlight(JsonElement report)
     {
         var player = report.GetProperty("player");
         var text = player.ToString();
+        Assert.Equal(1, player.GetProperty("barrelRolls").GetInt32());
+        // At least the boost's start (10) and the roll (25).
+        Assert.True(player.GetProperty("resonanceSpent").GetSingle() >= 35f, text);
+        AssertBoostingAtADummy(report);
+    }
+
+    /// <summary>
+    /// What any run of the script ends with, whatever its frame time (a window's taps may come out too long to
+    /// roll on a loaded machine): boosted past cruise speed, still boosting and firing, a dummy hit through the assist.
+    /// </summary>
+    public static void AssertBoostingAtADummy(JsonElement report)
+    {
+        var player = report.GetProperty("player");
+        var text = player.ToString();
         var cruiseTop = player.GetProperty("cruiseSpeedRange")[1].GetSingle();
         var boostTop = cruiseTop * player.GetProperty("boostSpeedMultiplier").GetSingle();
         Assert.True(player.GetProperty("maxSpeed").GetSingle() > cruiseTop + 0.8f * (boostTop - cruiseTop), text);
-        Assert.Equal(1, player.GetProperty("barrelRolls").GetInt32());
-        Assert.Equal(1, player.GetProperty("boosts").GetInt32());
-        // At least the boost's start (10) and the roll (25).
-        Assert.True(player.GetProperty("resonanceSpent").GetSingle() >= 35f, text);
+        Assert.True(player.GetProperty("boosts").GetInt32() >= 1, text);
         Assert.Equal("Boost", player.GetProperty("flightState").GetString());
         Assert.True(player.GetProperty("firing").GetBoolean(), text);
         // The guns never cast on their own: a damaged dummy was the aim assist's pick.

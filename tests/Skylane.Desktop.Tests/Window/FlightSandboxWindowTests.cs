@@ -17,7 +17,7 @@ public class FlightSandboxWindowTests
         {
             // A window steps on real time: 300 frames are at least the 3 s the script needs to boost and fire.
             var report = FlightSandboxRun.Run("--frames", "300", "--screenshot", shot);
-            FlightSandboxRun.AssertFlight(report);
+            FlightSandboxRun.AssertBoostingAtADummy(report);
             var picture = Picture.Load(shot);
 
             // The plane sits in the lower middle, in front of sky and ground: neither covers that box.
