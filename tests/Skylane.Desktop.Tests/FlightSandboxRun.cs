@@ -8,11 +8,17 @@ public static class FlightSandboxRun
 {
     public const string Scene = "FlightSandbox";
 
+    /// <summary>11 s at the fixed 1/60 s frame: past 500 m, with the next board in the crosshair.</summary>
+    public const int Frames = 660;
+
     /// <summary>
     /// A turn out and back, throttle up, a barrel roll from two quick taps of boost, then boost and guns held down
     /// the row of target boards for as long as the run lasts (from 3 s on), so a slow window ends in the same state.
     /// </summary>
     public static readonly string Script = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "flight-sandbox.txt"));
+
+    /// <summary>The report of the headless run of the script.</summary>
+    public static JsonElement Headless() => Run("--headless", "--frames", Frames.ToString());
 
     /// <summary>Runs the desktop program on the sandbox with the script and returns the parsed report.</summary>
     public static JsonElement Run(params string[] args)
@@ -36,13 +42,15 @@ public static class FlightSandboxRun
     }
 
     /// <summary>
-    /// What a run at the fixed frame time shows: boosted past cruise speed, rolled once, paid resonance for both,
-    /// hit a dummy through the aim assist and still boosting and firing at the end.
+    /// What a run at the fixed frame time shows: more than 500 m flown, boosted past cruise speed, rolled once,
+    /// paid resonance for both, hit a dummy through the aim assist and still boosting and firing at the end.
     /// </summary>
     public static void AssertFlight(JsonElement report)
     {
         var player = report.GetProperty("player");
         var text = player.ToString();
+        Assert.True(player.GetProperty("distanceFlown").GetSingle() > 500f, text);
+        Assert.Equal(1, player.GetProperty("boosts").GetInt32());
         Assert.Equal(1, player.GetProperty("barrelRolls").GetInt32());
         // At least the boost's start (10) and the roll (25).
         Assert.True(player.GetProperty("resonanceSpent").GetSingle() >= 35f, text);

@@ -15,9 +15,10 @@ public class FlightSandboxWindowTests
         var shot = Path.Combine(Path.GetTempPath(), $"skylane-sandbox-{Guid.NewGuid():N}.png");
         try
         {
-            // A window steps on real time: 300 frames are at least the 3 s the script needs to boost and fire.
-            var report = FlightSandboxRun.Run("--frames", "300", "--screenshot", shot);
-            FlightSandboxRun.AssertBoostingAtADummy(report);
+            // Stepped as the headless run steps, the window flies the same flight and must report the same.
+            var report = FlightSandboxRun.Run("--fixed-frame-time", "--frames", FlightSandboxRun.Frames.ToString(), "--screenshot", shot);
+            FlightSandboxRun.AssertFlight(report);
+            Assert.Equal(FlightSandboxRun.Headless().GetProperty("player").ToString(), report.GetProperty("player").ToString());
             var picture = Picture.Load(shot);
 
             // The plane sits in the lower middle, in front of sky and ground: neither covers that box.
