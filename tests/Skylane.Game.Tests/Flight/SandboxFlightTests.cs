@@ -38,4 +38,19 @@ public class SandboxFlightTests
         Assert.True(hits > 0, state);
         Assert.True(plane.MagnetTarget is { } t && t.Name.StartsWith("Row Dummy"), state);
     }
+
+    [Fact]
+    public void The_guns_draw_tracers_from_the_sandbox_pool_while_they_fire()
+    {
+        using var world = new World();
+        FlightSandboxScene.Build(world);
+        using var player = new InputScriptPlayer(world, Script());
+        var seen = 0;
+        while (world.Time.UnscaledTime < 6f)
+        {
+            world.Step(1f / 60f);
+            seen += world.FindObjectsOfType<Skylane.Game.Course.Tracer>().Length;
+        }
+        Assert.True(seen > 0, "No tracer was drawn.");
+    }
 }
