@@ -11,6 +11,7 @@ public static class Program
         ["net"] = NetBench.Run,
         ["render"] = RenderBench.Run,
         ["startup"] = StartupBench.Run,
+        ["flight"] = FlightBench.Run,
         ["arcade"] = ArcadeFrameBench.Run,
     };
 
