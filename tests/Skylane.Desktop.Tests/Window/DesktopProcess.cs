@@ -32,7 +32,8 @@ public static class DesktopProcess
         using var p = Process.Start(start) ?? throw new InvalidOperationException("Could not start the desktop program.");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout ?? TimeSpan.FromSeconds(60)))
+        // Generous: software GL on a busy machine draws slowly, and a hung program is still caught.
+        if (!p.WaitForExit(timeout ?? TimeSpan.FromSeconds(240)))
         {
             p.Kill(entireProcessTree: true);
             Assert.Fail($"The desktop program did not finish in time.\n{stdout.Result}\n{stderr.Result}");
