@@ -10,12 +10,16 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["net"] = NetBench.Run,
         ["render"] = RenderBench.Run,
+        ["startup"] = StartupBench.Run,
+        ["flight"] = FlightBench.Run,
         ["arcade"] = ArcadeFrameBench.Run,
         ["fight"] = EnemyFightBench.Run,
     };
 
     public static int Main(string[] args)
     {
+        // The start-up benchmark's yardstick runs as a child process of this program.
+        if (args is [StartupBench.BareWindowArgument]) return StartupBench.BareWindow();
         if (args.Length == 0)
         {
             foreach (var (name, run) in benches)

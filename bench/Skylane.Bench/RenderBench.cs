@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib = Raylib_cs.Raylib;
 using TraceLogLevel = Raylib_cs.TraceLogLevel;
@@ -10,12 +9,16 @@ using Skylane.Engine.Rendering;
 namespace Skylane.Bench;
 
 /// <summary>
-/// 2,000 lit meshes and 5,000 particles drawn in a real window with bloom and vignette, under a HUD canvas with the
-/// pointer over its button (run under xvfb-run on a headless machine):
-/// frames per second and managed bytes allocated per frame in steady state.
+/// The desktop frame in a real window (run under xvfb-run on a headless machine), each workload beside a bare
+/// raylib program drawing the same picture in the same window and run (see <see cref="BareRaylibScene"/>): the
+/// default scene (5 objects, a sun and a point light) and 2,000 lit meshes under one sun, each with shadows off
+/// and on, the bare program with single draws and instanced; then the full frame of 2,000 meshes, 5,000 particles, bloom, vignette and a HUD with the pointer
+/// over its button, with managed bytes allocated per frame.
 /// </summary>
 public static class RenderBench
 {
+    private const int Width = 1280, Height = 720;
+
     public static void Run()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -24,51 +27,111 @@ public static class RenderBench
             return;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Skylane render bench");
+        Raylib.InitWindow(Width, Height, "Skylane render bench");
         Raylib.SetTargetFPS(0);
+        var shadows = QualitySettings.ShadowsEnabled;
         try
         {
-            using var world = new World();
-            Populate(world);
-            BenchHud.Build(world);
-            // The window program's own frame: input feed, world step, audio, cameras, post pass, canvas.
-            using var desktop = new DesktopFrame();
-            long stepBytes = 0, drawBytes = 0;
-            void Frame()
-            {
-                var a = GC.GetAllocatedBytesForCurrentThread();
-                // The pointer rests on the HUD's button (warped every frame: the display may move it back).
-                Raylib.SetMousePosition(Raylib.GetScreenWidth() / 2, Raylib.GetScreenHeight() / 2);
-                desktop.Update(world, 1f / 60f);
-                var b = GC.GetAllocatedBytesForCurrentThread();
-                Raylib.BeginDrawing();
-                desktop.Draw(world);
-                Raylib.EndDrawing();
-                stepBytes += b - a;
-                drawBytes += GC.GetAllocatedBytesForCurrentThread() - b;
-            }
-            for (var i = 0; i < 120; i++) Frame(); // warm up: uploads, JIT, buffer growth
-
-            const int frames = 300;
-            stepBytes = drawBytes = 0;
-            var sw = new Stopwatch();
-            var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            sw.Start();
-            for (var i = 0; i < frames; i++) Frame();
-            sw.Stop();
-            var hovering = Skylane.Engine.UI.EventSystem.Of(world)!.IsPointerOverGameObject();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            Console.WriteLine($"2,000 lit meshes + 5,000 particles + post pass + HUD: {frames / sw.Elapsed.TotalSeconds:F1} frames/s, " +
-                              $"{sw.Elapsed.TotalMilliseconds / frames:F2} ms/frame, {bytes / (double)frames:F1} bytes/frame " +
-                              $"(update {stepBytes / (double)frames:F1}, draw {drawBytes / (double)frames:F1}), pointer over the HUD: {hovering}");
+            Console.WriteLine($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, no frame cap, GL renderer of the display; {FrameTimer.Describe()}; " +
+                              $"shadow map {ShadowMap.Size}^2 over {QualitySettings.ShadowDistance:0} m, render scale {QualitySettings.RenderScale:0.##}, MSAA off");
+            DefaultScene();
+            ManyMeshes();
+            FullFrame();
         }
         finally
         {
+            QualitySettings.ShadowsEnabled = shadows;
             Raylib.CloseWindow();
         }
     }
 
-    private static void Populate(World world)
+    private static void DefaultScene()
+    {
+        using var world = new World();
+        EngineTestScene.Build(world);
+        Compare("default scene", world);
+    }
+
+    private static void ManyMeshes()
+    {
+        using var world = new World();
+        PopulateMeshes(world);
+        Compare("2,000 lit meshes", world);
+    }
+
+    // With shadows off, then on: the project's frame, then the bare program's, single draws and instanced.
+    private static void Compare(string label, World world)
+    {
+        foreach (var shadowsOn in (ReadOnlySpan<bool>)[false, true])
+        {
+            QualitySettings.ShadowsEnabled = shadowsOn;
+            var shadows = shadowsOn ? "shadows on " : "shadows off";
+            double project;
+            using (var desktop = new DesktopFrame())
+            {
+                var (frames, ms) = FrameTimer.Measure(() =>
+                {
+                    desktop.Update(world, 1f / 60f);
+                    Raylib.BeginDrawing();
+                    desktop.Draw(world);
+                    Raylib.EndDrawing();
+                });
+                project = ms;
+                Console.WriteLine($"{label}, {shadows}, project:     {1000 / ms,7:F1} frames/s, {ms,7:F2} ms/frame ({frames} frames)");
+            }
+            foreach (var instanced in (ReadOnlySpan<bool>)[false, true])
+            {
+                using var bare = new BareRaylibScene(world, instanced, shadowsOn);
+                var (frames, ms) = FrameTimer.Measure(bare.Frame);
+                Console.WriteLine($"{label}, {shadows}, bare raylib: {1000 / ms,7:F1} frames/s, {ms,7:F2} ms/frame ({frames} frames), " +
+                                  $"{(instanced ? "instanced" : "one draw each")}, {bare.Objects} objects, {bare.Lights} lights, {bare.DrawCalls} draws; " +
+                                  $"the project runs at {ms / project:F2} of its frame rate");
+            }
+        }
+    }
+
+    private static void FullFrame()
+    {
+        QualitySettings.ShadowsEnabled = true;
+        using var world = new World();
+        PopulateMeshes(world);
+        AddParticlesAndPost(world);
+        BenchHud.Build(world);
+        // The window program's own frame: input feed, world step, audio, cameras, post pass, canvas.
+        using var desktop = new DesktopFrame();
+        long stepBytes = 0, drawBytes = 0, allBytes = 0;
+        void Frame()
+        {
+            var a = GC.GetAllocatedBytesForCurrentThread();
+            // The pointer rests on the HUD's button (warped every frame: the display may move it back).
+            Raylib.SetMousePosition(Raylib.GetScreenWidth() / 2, Raylib.GetScreenHeight() / 2);
+            desktop.Update(world, 1f / 60f);
+            var b = GC.GetAllocatedBytesForCurrentThread();
+            Raylib.BeginDrawing();
+            desktop.Draw(world);
+            Raylib.EndDrawing();
+            var c = GC.GetAllocatedBytesForCurrentThread();
+            stepBytes += b - a;
+            drawBytes += c - b;
+            allBytes += c - a;
+        }
+        var (frames, ms) = FrameTimer.Measure(Frame);
+        var hovering = Skylane.Engine.UI.EventSystem.Of(world)!.IsPointerOverGameObject();
+        Console.WriteLine($"2,000 lit meshes + 5,000 particles + post pass + HUD, shadows on: {1000 / ms:F1} frames/s, {ms:F2} ms/frame ({frames} frames), " +
+                          $"pointer over the HUD: {hovering}");
+        MeasureBytes(Frame, ref stepBytes, ref drawBytes, ref allBytes);
+    }
+
+    // Steady-state allocation over a fixed count of frames after the timed run.
+    private static void MeasureBytes(Action frame, ref long stepBytes, ref long drawBytes, ref long allBytes)
+    {
+        const int frames = 60;
+        stepBytes = drawBytes = allBytes = 0;
+        for (var i = 0; i < frames; i++) frame();
+        Console.WriteLine($"  allocated {allBytes / (double)frames:F1} bytes/frame (update {stepBytes / (double)frames:F1}, draw {drawBytes / (double)frames:F1}) over {frames} frames");
+    }
+
+    private static void PopulateMeshes(World world)
     {
         var cam = world.CreateObject("cam");
         cam.Tag = Camera.MainCameraTag;
@@ -76,10 +139,6 @@ public static class RenderBench
         cam.Transform.LookAt(Vector3.Zero);
         cam.AddComponent<Camera>();
         world.CreateObject("sun").AddComponent<Light>().Transform.Rotation = Rotation.Euler(50f, 30f, 0f);
-        // Bloom and vignette take the frame through the post pass, as the game's scenes do.
-        var profile = world.CreateObject("post").AddComponent<Volume>().Profile!;
-        profile.Add<Bloom>().Intensity = 1f;
-        profile.Add<Vignette>().Intensity = 0.4f;
         Mesh[] meshes = [MeshBuilder.Box(Vector3.One), MeshBuilder.Sphere(0.5f, 16, 12), MeshBuilder.Cylinder(0.4f, 1f, 16)];
         var materials = Enumerable.Range(0, 8).Select(i => new Material(Shader.Lit) { Color = Color.HSVToRGB(i / 8f, 0.8f, 0.9f) }).ToArray();
         var random = new RandomSource(3);
@@ -89,6 +148,14 @@ public static class RenderBench
             o.Transform.Position = new Vector3(random.Range(-40f, 40f), random.Range(0f, 20f), random.Range(-20f, 60f));
             o.AddComponent<MeshRenderer>(r => { r.Mesh = meshes[i % meshes.Length]; r.SharedMaterial = materials[i % materials.Length]; });
         }
+    }
+
+    private static void AddParticlesAndPost(World world)
+    {
+        // Bloom and vignette take the frame through the post pass, as the game's scenes do.
+        var profile = world.CreateObject("post").AddComponent<Volume>().Profile!;
+        profile.Add<Bloom>().Intensity = 1f;
+        profile.Add<Vignette>().Intensity = 0.4f;
         for (var i = 0; i < 5; i++)
         {
             var o = world.CreateObject("ps" + i);

@@ -14,7 +14,8 @@ namespace Skylane.Desktop;
 /// <summary>
 /// Draws a world's canvases over the cameras, back to front as <see cref="CanvasRenderList"/> orders them:
 /// images (plain, aspect-fitted, filled), raw pictures and text in the shipped DejaVu Sans faces, clipped by
-/// masks. It installs its font's metrics for text layout, so what is measured is what is drawn.
+/// masks. It installs its font's metrics for text layout, so what is measured is what is drawn. Each face is
+/// loaded the first time text in it is measured or drawn, so a frame without that face never waits for it.
 /// </summary>
 internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
 {
@@ -22,9 +23,11 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
     private const int FontBaseSize = 64;
     private const float Spacing = 0f;
     private static readonly string[] FaceFiles = ["DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "DejaVuSans-Oblique.ttf", "DejaVuSans-BoldOblique.ttf"];
+    private static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat([0x2026, 0x2022, 0x2013, 0x2014, 0x20AC]).ToArray();
 
     private readonly Font[] faces = new Font[4];
     private readonly bool[] ownsFace = new bool[4];
+    private readonly bool[] faceLoaded = new bool[4];
     private readonly Dictionary<Sprite, Texture2D> textures = new();
     private readonly HashSet<Sprite> failed = new();
     private readonly List<UiDrawItem> items = new();
@@ -32,33 +35,45 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
 
     public CanvasRenderer()
     {
-        var folder = ContentRoot.Find() is { } root ? Path.Combine(root, "fonts") : null;
-        var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat([0x2026, 0x2022, 0x2013, 0x2014, 0x20AC]).ToArray();
-        for (var i = 0; i < faces.Length; i++)
-        {
-            var path = folder is null ? null : Path.Combine(folder, FaceFiles[i]);
-            if (path is not null && File.Exists(path))
-            {
-                faces[i] = Raylib.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
-                ownsFace[i] = faces[i].Texture.Id != 0;
-            }
-            if (!ownsFace[i])
-            {
-                Log.Warning($"[CanvasRenderer] Missing font {FaceFiles[i]} under content/fonts; using the built-in font.");
-                faces[i] = Raylib.GetFontDefault();
-            }
-            else
-            {
-                Raylib.SetTextureFilter(faces[i].Texture, TextureFilter.Bilinear);
-            }
-        }
-        var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
-        white = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
         TextLayout.Measurer = this;
     }
 
-    private Font Face(bool bold, bool italic) => faces[(bold ? 1 : 0) + (italic ? 2 : 0)];
+    private Font Face(bool bold, bool italic)
+    {
+        var i = (bold ? 1 : 0) + (italic ? 2 : 0);
+        if (!faceLoaded[i]) LoadFace(i);
+        return faces[i];
+    }
+
+    private void LoadFace(int i)
+    {
+        faceLoaded[i] = true;
+        var path = ContentRoot.Find() is { } root ? Path.Combine(root, "fonts", FaceFiles[i]) : null;
+        if (path is not null && File.Exists(path))
+        {
+            faces[i] = Raylib.LoadFontEx(path, FontBaseSize, Codepoints, Codepoints.Length);
+            ownsFace[i] = faces[i].Texture.Id != 0;
+        }
+        if (!ownsFace[i])
+        {
+            Log.Warning($"[CanvasRenderer] Missing font {FaceFiles[i]} under content/fonts; using the built-in font.");
+            faces[i] = Raylib.GetFontDefault();
+        }
+        else
+        {
+            Raylib.SetTextureFilter(faces[i].Texture, TextureFilter.Bilinear);
+        }
+    }
+
+    // The 1x1 white picture untextured quads are drawn with, made on first use.
+    private Texture2D White()
+    {
+        if (white.Id != 0) return white;
+        var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
+        white = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return white;
+    }
 
     public float MeasureWidth(string text, float size, bool bold, bool italic) =>
         text.Length == 0 ? 0f : Raylib.MeasureTextEx(Face(bold, italic), text, size, Spacing).X;
@@ -129,7 +144,7 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
             var scale = MathF.Min(MathF.Abs(d.X) > 1e-5f ? r.Width * 0.5f / MathF.Abs(d.X) : float.MaxValue, MathF.Abs(d.Y) > 1e-5f ? r.Height * 0.5f / MathF.Abs(d.Y) : float.MaxValue);
             return centre + d * scale;
         }
-        Rlgl.SetTexture((tex ?? white).Id);
+        Rlgl.SetTexture((tex ?? White()).Id);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4f(color.R, color.G, color.B, color.A);
         for (var i = 0; i < segments; i++)
@@ -184,7 +199,7 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
         var tr = ToScreen(rt, new Vector2(area.XMax, area.YMax));
         // Pictures are stored top row first, so uv y (up) becomes 1 - v.
         float u0 = uv.XMin, u1 = uv.XMax, v0 = 1f - uv.YMax, v1 = 1f - uv.YMin;
-        Rlgl.SetTexture((tex ?? white).Id);
+        Rlgl.SetTexture((tex ?? White()).Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4f(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
@@ -252,7 +267,7 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
         if (TextLayout.Measurer == this) TextLayout.Measurer = new ApproximateTextMeasurer();
         foreach (var t in textures.Values) Raylib.UnloadTexture(t);
         textures.Clear();
-        Raylib.UnloadTexture(white);
+        if (white.Id != 0) Raylib.UnloadTexture(white);
         for (var i = 0; i < faces.Length; i++)
             if (ownsFace[i]) Raylib.UnloadFont(faces[i]);
     }

@@ -1,24 +1,41 @@
-using Skylane.Engine.Rendering;
+using System.Numerics;
+using Raylib_cs;
+using Material = Skylane.Engine.Rendering.Material;
 
 namespace Skylane.Desktop;
 
 /// <summary>One renderer's draw in one camera's view, with what it is sorted by.</summary>
 internal struct DrawItem
 {
-    public Renderer Renderer;
     public Material Material;
     public GpuMesh Mesh;
     /// <summary>Local-to-world matrix of the geometry (identity for geometry built in world space).</summary>
-    public System.Numerics.Matrix4x4 Model;
+    public Matrix4x4 Model;
     public int TriangleCount;
     public int Queue;
     public int MaterialKey;
+    public int MeshKey;
+    /// <summary>Base colour, emission and texture after the renderer's property block, and a hash of the three.</summary>
+    public Vector4 Color, Emission;
+    public Texture2D Texture;
+    public int SurfaceKey;
     /// <summary>Squared distance from the camera to the bounds' centre.</summary>
     public float Distance;
 
-    /// <summary>Opaque draws: by queue, then grouped by material so state changes are few.</summary>
-    public static int OpaqueOrder(in DrawItem a, in DrawItem b) =>
-        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.MaterialKey.CompareTo(b.MaterialKey);
+    /// <summary>Whether this item can share one instanced call with <paramref name="other"/>: the same mesh and
+    /// triangle count, material and surface values, so only the model matrix differs.</summary>
+    public readonly bool DrawsLike(in DrawItem other) =>
+        ReferenceEquals(Mesh, other.Mesh) && TriangleCount == other.TriangleCount && ReferenceEquals(Material, other.Material)
+        && Color == other.Color && Emission == other.Emission && Texture.Id == other.Texture.Id;
+
+    /// <summary>Opaque draws: by queue, then grouped by material so state changes are few, then by mesh and
+    /// surface values so draws that can be instanced together sit side by side.</summary>
+    public static int OpaqueOrder(in DrawItem a, in DrawItem b)
+    {
+        if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
+        if (a.MaterialKey != b.MaterialKey) return a.MaterialKey.CompareTo(b.MaterialKey);
+        return a.MeshKey != b.MeshKey ? a.MeshKey.CompareTo(b.MeshKey) : a.SurfaceKey.CompareTo(b.SurfaceKey);
+    }
 
     /// <summary>Blended draws: by queue, then far to near so nearer glass covers farther.</summary>
     public static int BlendedOrder(in DrawItem a, in DrawItem b) =>

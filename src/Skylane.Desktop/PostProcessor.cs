@@ -23,9 +23,10 @@ internal sealed unsafe class PostProcessor : IDisposable
     // A main camera moving or turning this far in one frame has cut to a new shot; the old picture is not blended in.
     private const float CutDistance = 30f, CutDegrees = 30f;
 
-    private readonly Shader composite, blur;
-    private readonly int resolutionLoc, timeLoc, bloomLoc, exposureLoc, gradingLoc, vignetteLoc, vignetteColorLoc, chromaGrainLoc, bloomTextureLoc, historyTextureLoc;
-    private readonly int stepLoc, thresholdLoc;
+    // Compiled on first use: a scene without effects never waits for them, one without bloom never for the blur.
+    private Shader composite, blur;
+    private int resolutionLoc, timeLoc, bloomLoc, exposureLoc, gradingLoc, vignetteLoc, vignetteColorLoc, chromaGrainLoc, bloomTextureLoc, historyTextureLoc;
+    private int stepLoc, thresholdLoc;
     private readonly Action<string> onSceneLoaded;
     private RenderTexture2D target, bloomWide, bloomDone;
     private readonly RenderTexture2D[] history = new RenderTexture2D[2];
@@ -39,6 +40,12 @@ internal sealed unsafe class PostProcessor : IDisposable
 
     public PostProcessor()
     {
+        onSceneLoaded = _ => historyValid = false;
+    }
+
+    private void LoadComposite()
+    {
+        if (composite.Id != 0) return;
         composite = Raylib.LoadShaderFromMemory(null, PostShaders.Composite);
         resolutionLoc = Raylib.GetShaderLocation(composite, "resolution");
         timeLoc = Raylib.GetShaderLocation(composite, "time");
@@ -50,10 +57,14 @@ internal sealed unsafe class PostProcessor : IDisposable
         chromaGrainLoc = Raylib.GetShaderLocation(composite, "chromaGrain");
         bloomTextureLoc = Raylib.GetShaderLocation(composite, "bloomTexture");
         historyTextureLoc = Raylib.GetShaderLocation(composite, "historyTexture");
+    }
+
+    private void LoadBlur()
+    {
+        if (blur.Id != 0) return;
         blur = Raylib.LoadShaderFromMemory(null, PostShaders.Blur);
         stepLoc = Raylib.GetShaderLocation(blur, "step");
         thresholdLoc = Raylib.GetShaderLocation(blur, "threshold");
-        onSceneLoaded = _ => historyValid = false;
     }
 
     /// <summary>Whether this frame needs the off-screen pass: a scaled picture, or effects to apply. The picture
@@ -79,6 +90,7 @@ internal sealed unsafe class PostProcessor : IDisposable
     {
         int w = Math.Max(1, (int)(screenWidth * QualitySettings.RenderScale)), h = Math.Max(1, (int)(screenHeight * QualitySettings.RenderScale));
         Fit(ref target, w, h, hdr);
+        LoadComposite();
         Raylib.BeginTextureMode(target);
         return (w, h);
     }
@@ -113,6 +125,7 @@ internal sealed unsafe class PostProcessor : IDisposable
     // Horizontal pass of the thresholded picture into a half-size texture, then the vertical pass over that.
     private void BlurBrightPart(Bloom bloom, bool hdr)
     {
+        LoadBlur();
         int w = Math.Max(1, target.Texture.Width / 2), h = Math.Max(1, target.Texture.Height / 2);
         Fit(ref bloomWide, w, h, hdr);
         Fit(ref bloomDone, w, h, hdr);
@@ -248,7 +261,7 @@ internal sealed unsafe class PostProcessor : IDisposable
         if (watched is not null) watched.Scenes.SceneLoaded -= onSceneLoaded;
         foreach (var rt in (ReadOnlySpan<RenderTexture2D>)[target, bloomWide, bloomDone, history[0], history[1]])
             if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
-        Raylib.UnloadShader(blur);
-        Raylib.UnloadShader(composite);
+        if (blur.Id != 0) Raylib.UnloadShader(blur);
+        if (composite.Id != 0) Raylib.UnloadShader(composite);
     }
 }

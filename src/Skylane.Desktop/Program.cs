@@ -31,8 +31,6 @@ public static class Program
         };
         Game.GameStartup.Register();
         EngineTestScene.Register();
-        Skylane.Game.Scenes.FlightSandboxScene.Register();
-        ArcadeBattleScene.Register();
         if (!ArcadeSelection.Apply(options, out var selectionError))
         {
             Console.Error.WriteLine(selectionError);

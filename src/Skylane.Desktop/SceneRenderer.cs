@@ -11,9 +11,11 @@ namespace Skylane.Desktop;
 
 /// <summary>
 /// Draws a world's cameras, lowest depth first, each into its viewport: clear, lights, opaque renderers grouped
-/// by material, then blended renderers far to near without depth writes. The first directional light casts
-/// shadows of opaque meshes over the main camera's view (see <see cref="DrawShadows"/>); cameras that render
-/// shadows all read that one map.
+/// by material and mesh, then blended renderers far to near without depth writes. Opaque renderers drawing the
+/// same mesh with the same material and the same surface values (colour, emission and texture, after their
+/// property blocks) go in one instanced call; one whose block changes those values is drawn with its like or on
+/// its own. The first directional light casts shadows of opaque meshes over the main camera's view (see
+/// <see cref="DrawShadows"/>), every mesh's casters in one instanced call; cameras that render shadows all read that one map.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -22,10 +24,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SurfaceShader surface = new();
     private readonly ShadowMap shadows = new();
     private Light? shadowLight;
-    private int shadowLightIndex = -1;
+    private bool shadowLightShines;
     private readonly List<Camera> cameras = new();
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> blended = new();
+    private readonly List<DrawItem> casters = new();
+    private Matrix4x4[] instanceModels = new Matrix4x4[64];
     private readonly Vector4[] lightVectors = new Vector4[SurfaceShader.MaxLights];
     private readonly Vector4[] lightColors = new Vector4[SurfaceShader.MaxLights];
 
@@ -51,7 +55,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var light = FirstDirectionalLight(render);
         if (cam is null || light is null || !shadows.Fit(cam, GlSpace.Direction(light.Transform.Forward), QualitySettings.ShadowDistance)) return;
         shadowLight = light;
-        shadows.Begin();
+        casters.Clear();
         var renderers = render.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -62,11 +66,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var bounds = r.Bounds;
             if (!shadows.Reaches(GlSpace.Point(bounds.Center), bounds.Extents)) continue;
             if (meshes.Get(mesh) is not { } gpu) continue;
-            var native = gpu.Native;
-            native.TriangleCount = mesh.DrawnTriangleCount;
-            shadows.DrawCaster(native, GlSpace.Model(r.Transform.LocalToWorldMatrix));
+            // Depth needs no material: casters are grouped by mesh alone.
+            casters.Add(new DrawItem { Mesh = gpu, MeshKey = gpu.Key, TriangleCount = mesh.DrawnTriangleCount, Model = r.Transform.LocalToWorldMatrix });
+        }
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(casters);
+        DrawItem.Sort(items, blended: false);
+        shadows.Begin();
+        for (var start = 0; start < items.Length;)
+        {
+            var end = start + 1;
+            while (end < items.Length && items[end].Mesh == items[start].Mesh && items[end].TriangleCount == items[start].TriangleCount) end++;
+            var native = items[start].Mesh.Native;
+            native.TriangleCount = items[start].TriangleCount;
+            shadows.DrawCasters(native, Models(items[start..end]));
+            start = end;
         }
         shadows.End();
+    }
+
+    // The GL-space model matrices of a run, in a buffer reused from frame to frame.
+    private ReadOnlySpan<Matrix4x4> Models(ReadOnlySpan<DrawItem> run)
+    {
+        if (instanceModels.Length < run.Length) instanceModels = new Matrix4x4[Math.Max(run.Length, instanceModels.Length * 2)];
+        for (var i = 0; i < run.Length; i++) instanceModels[i] = GlSpace.Model(run[i].Model);
+        return instanceModels.AsSpan(0, run.Length);
     }
 
     private static Light? FirstDirectionalLight(RenderWorld render)
@@ -108,17 +131,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         SetLights(render);
-        if (shadowLight is not null && shadowLightIndex >= 0 && cam.RenderShadows)
-            surface.SetShadows(shadows, shadowLightIndex, GlSpace.Point(cam.Transform.Position), MathF.Min(QualitySettings.ShadowDistance, cam.FarClipPlane));
+        if (shadowLight is not null && shadowLightShines && cam.RenderShadows)
+            surface.SetShadows(shadows, GlSpace.Point(cam.Transform.Position), MathF.Min(QualitySettings.ShadowDistance, cam.FarClipPlane));
         else surface.SetNoShadows();
         Collect(render, cam);
-        DrawItem.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(opaque), blended: false);
+        var solid = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(opaque);
+        DrawItem.Sort(solid, blended: false);
         DrawItem.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(blended), blended: true);
-        foreach (var item in opaque) DrawOne(item);
+        for (var start = 0; start < solid.Length;)
+        {
+            var end = start + 1;
+            while (end < solid.Length && solid[end].DrawsLike(solid[start])) end++;
+            DrawRun(solid[start..end]);
+            start = end;
+        }
         if (blended.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            foreach (var item in blended) DrawOne(item);
+            // Far to near, one at a time: instancing would reorder the glass.
+            foreach (var item in blended) DrawRun(new ReadOnlySpan<DrawItem>(in item));
             Rlgl.EnableDepthMask();
             Raylib.EndBlendMode();
         }
@@ -143,28 +174,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndScissorMode();
     }
 
+    // The first eight shining lights, directional ones first (the shadowed one, the first directional, leads).
     private void SetLights(RenderWorld render)
     {
-        var n = 0;
-        shadowLightIndex = -1;
+        int n = 0, directional = 0;
+        shadowLightShines = false;
         var lights = render.Lights;
         // Indexed loops over the registry: a foreach through its read-only interface boxes an enumerator each frame.
-        for (var i = 0; i < lights.Count; i++)
+        for (var i = 0; i < lights.Count && n < SurfaceShader.MaxLights; i++)
         {
             var light = lights[i];
-            if (n == SurfaceShader.MaxLights) break;
             if (light.Intensity <= 0f) continue;
-            var t = light.Transform;
-            lightVectors[n] = light.Type == LightType.Directional
-                ? new Vector4(GlSpace.Direction(t.Forward), 0f)
-                : new Vector4(GlSpace.Point(t.Position), MathF.Max(light.Range, 1e-3f));
-            if (light == shadowLight) shadowLightIndex = n;
-            var c = light.Color;
-            lightColors[n] = new Vector4(c.R * light.Intensity, c.G * light.Intensity, c.B * light.Intensity, 1f);
+            if (light.Type == LightType.Directional)
+            {
+                // Points already placed move up one slot to keep the directional ones in front.
+                for (var k = n; k > directional; k--)
+                {
+                    lightVectors[k] = lightVectors[k - 1];
+                    lightColors[k] = lightColors[k - 1];
+                }
+                Place(directional++, light);
+                if (light == shadowLight) shadowLightShines = true;
+            }
+            else Place(n, light);
             n++;
         }
         var a = render.AmbientLight;
-        surface.SetLights(new Vector3(a.R, a.G, a.B), lightVectors.AsSpan(0, n), lightColors.AsSpan(0, n));
+        surface.SetLights(new Vector3(a.R, a.G, a.B), lightVectors.AsSpan(0, n), lightColors.AsSpan(0, n), directional);
+    }
+
+    private void Place(int slot, Light light)
+    {
+        var t = light.Transform;
+        lightVectors[slot] = light.Type == LightType.Directional
+            ? new Vector4(GlSpace.Direction(t.Forward), 0f)
+            : new Vector4(GlSpace.Point(t.Position), MathF.Max(light.Range, 1e-3f));
+        var c = light.Color;
+        lightColors[slot] = new Vector4(c.R * light.Intensity, c.G * light.Intensity, c.B * light.Intensity, 1f);
     }
 
     private void Collect(RenderWorld render, Camera cam)
@@ -193,37 +239,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var material = r.SharedMaterial ?? fallbackMaterial;
             var item = new DrawItem
             {
-                Renderer = r,
                 Material = material,
                 Mesh = gpu,
                 Model = worldSpace ? Matrix4x4.Identity : r.Transform.LocalToWorldMatrix,
                 TriangleCount = mesh.DrawnTriangleCount,
                 Queue = material.RenderQueue,
                 MaterialKey = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(material),
+                MeshKey = gpu.Key,
                 Distance = Vector3.DistanceSquared(eye, worldSpace ? r.Bounds.Center : r.Transform.Position),
             };
+            SetSurface(ref item, r, material);
             if (material.Shader.Blend == EngineBlend.Opaque) opaque.Add(item);
             else blended.Add(item);
         }
     }
 
-    private void DrawOne(in DrawItem item)
+    // The values the surface program draws a renderer with: its block's overrides, else its material's.
+    private void SetSurface(ref DrawItem item, Renderer r, EngineMaterial m)
     {
-        var m = item.Material;
-        var r = item.Renderer;
-        var blend = m.Shader.Blend;
-        if (blend != EngineBlend.Opaque)
-            Raylib.BeginBlendMode(blend == EngineBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
         var color = r.EffectiveColor(ShaderProperties.Color, Engine.Maths.Color.White);
         if (r.PropertyBlock?.HasProperty(ShaderProperties.TintColor) == true || m.HasProperty(ShaderProperties.TintColor))
             color = r.EffectiveColor(ShaderProperties.TintColor, color);
-        var emission = r.EffectiveColor(ShaderProperties.EmissionColor, Engine.Maths.Color.Black);
-        surface.SetSurface(color, emission, m.Shader.IsLit);
+        item.Color = color;
+        item.Emission = r.EffectiveColor(ShaderProperties.EmissionColor, Engine.Maths.Color.Black);
         var texture = r.PropertyBlock?.GetTexture(ShaderProperties.MainTex) ?? m.GetTexture(ShaderProperties.MainTex) ?? m.MainTexture;
-        surface.Material.Maps[0].Texture = texture is null ? whiteTexture : textures.Get(texture, whiteTexture);
-        var native = item.Mesh.Native;
-        native.TriangleCount = item.TriangleCount;
-        Raylib.DrawMesh(native, surface.Material, GlSpace.Model(item.Model));
+        item.Texture = texture is null ? whiteTexture : textures.Get(texture, whiteTexture);
+        item.SurfaceKey = HashCode.Combine(item.Color, item.Emission, item.Texture.Id);
+    }
+
+    // Draws items that draw alike (see DrawItem.DrawsLike): one plain draw, or one instanced call for several.
+    private void DrawRun(ReadOnlySpan<DrawItem> run)
+    {
+        ref readonly var first = ref run[0];
+        var m = first.Material;
+        var blend = m.Shader.Blend;
+        if (blend != EngineBlend.Opaque)
+            Raylib.BeginBlendMode(blend == EngineBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        var textured = first.Texture.Id != whiteTexture.Id;
+        var instanced = surface.Bind(first.Color, first.Emission, m.Shader.IsLit, instanced: run.Length > 1, textured) && run.Length > 1;
+        surface.Material.Maps[0].Texture = first.Texture;
+        var native = first.Mesh.Native;
+        native.TriangleCount = first.TriangleCount;
+        if (instanced) InstancedDraw.Draw(native, surface.Material, Models(run));
+        else
+            foreach (var item in run) Raylib.DrawMesh(native, surface.Material, GlSpace.Model(item.Model));
     }
 
     internal static Raylib_cs.Color ToRaylib(Engine.Maths.Color c)

@@ -20,25 +20,27 @@ internal sealed unsafe class ShadowMap : IDisposable
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
+    private const string InstancedVertexSource = """
+        #version 330
+        layout(location = 12) in mat4 instanceTransform;
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+
     private const string FragmentSource = """
         #version 330
         void main() { }
         """;
 
-    private readonly Raylib_cs.Shader depthShader;
+    // Compiled on first use: a program that never draws a shadow, or never a repeated caster, never waits for them.
+    private Raylib_cs.Shader depthShader, instancedShader;
     private Raylib_cs.Material depthMaterial;
     private RenderTexture2D target;
     private bool failed;
     private Matrix4x4 view, projection;
     private Vector3 centre;
     private float radius, zNear, zFar;
-
-    public ShadowMap()
-    {
-        depthShader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        depthMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial.Shader = depthShader;
-    }
 
     /// <summary>The depth texture of the last pass.</summary>
     public uint DepthTexture => target.Depth.Id;
@@ -94,9 +96,14 @@ internal sealed unsafe class ShadowMap : IDisposable
                && -p.Z >= zNear - boundsExtents.Length() && -p.Z <= zFar + boundsExtents.Length();
     }
 
-    /// <summary>Starts the depth pass; casters follow through <see cref="DrawCaster"/>, then <see cref="End"/>.</summary>
+    /// <summary>Starts the depth pass; casters follow through <see cref="DrawCasters"/>, then <see cref="End"/>.</summary>
     public void Begin()
     {
+        if (depthShader.Id == 0)
+        {
+            depthShader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+            depthMaterial = Raylib.LoadMaterialDefault();
+        }
         Raylib.BeginTextureMode(target);
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearScreenBuffers();
@@ -109,8 +116,32 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    /// <summary>Draws one caster's depth; <paramref name="model"/> is GL space in raylib layout.</summary>
-    public void DrawCaster(Raylib_cs.Mesh mesh, Matrix4x4 model) => Raylib.DrawMesh(mesh, depthMaterial, model);
+    /// <summary>Draws the depth of one mesh at each of <paramref name="models"/> (GL space, raylib layout), in one
+    /// instanced call when there are several.</summary>
+    public void DrawCasters(Raylib_cs.Mesh mesh, ReadOnlySpan<Matrix4x4> models)
+    {
+        if (models.Length > 1 && InstancedReady())
+        {
+            depthMaterial.Shader = instancedShader;
+            InstancedDraw.Draw(mesh, depthMaterial, models);
+            return;
+        }
+        depthMaterial.Shader = depthShader;
+        foreach (var model in models) Raylib.DrawMesh(mesh, depthMaterial, model);
+    }
+
+    // Whether the instanced depth program is built (on first call); a driver that refuses it gets single draws.
+    private bool InstancedReady()
+    {
+        if (instancedShader.Id == 0)
+        {
+            instancedShader = Raylib.LoadShaderFromMemory(InstancedVertexSource, FragmentSource);
+            if (instancedShader.Id != Rlgl.GetShaderIdDefault())
+                instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instancedShader, "instanceTransform");
+            else Engine.Core.Log.Warning("[ShadowMap] The instanced depth program did not compile; casters are drawn one at a time.");
+        }
+        return instancedShader.Id != Rlgl.GetShaderIdDefault() && instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0;
+    }
 
     /// <summary>Ends the depth pass; the window is the target again.</summary>
     public void End()
@@ -148,6 +179,7 @@ internal sealed unsafe class ShadowMap : IDisposable
             Rlgl.UnloadFramebuffer(target.Id);
             Rlgl.UnloadTexture(target.Depth.Id);
         }
-        Raylib.UnloadShader(depthShader);
+        if (depthShader.Id != 0) Raylib.UnloadShader(depthShader);
+        if (instancedShader.Id != 0 && instancedShader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(instancedShader);
     }
 }

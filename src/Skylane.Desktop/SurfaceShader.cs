@@ -4,190 +4,286 @@ using Raylib_cs;
 namespace Skylane.Desktop;
 
 /// <summary>
-/// The GPU program behind the engine's "Lit", "Unlit", "Additive" and "Transparent" shaders: one program with a
-/// lit switch (the blend is set around the draw), Lambert lighting from the ambient colour, directional lights
-/// and point lights with a smooth fall-off to their range, then emission on top. One directional light may be
-/// shadowed through a <see cref="ShadowMap"/> (smoothed 3x3 percentage-closer filtering, faded out at the shadow distance).
+/// The GPU programs behind the engine's "Lit", "Unlit", "Additive" and "Transparent" shaders (the blend is set
+/// around the draw): Lambert lighting from the ambient colour, directional lights and point lights with a smooth
+/// fall-off to their range, then emission on top. The first directional light may be shadowed through a
+/// <see cref="ShadowMap"/> (smoothed 3x3 percentage-closer filtering, faded out at the shadow distance).
+/// Each combination of lit or not, directional and point light counts, shadows, instancing and texturing is its
+/// own program, compiled on first use, so a draw never pays for a light, a shadow, a texture or a branch it does not use.
 /// </summary>
 internal sealed unsafe class SurfaceShader : IDisposable
 {
     public const int MaxLights = 8;
 
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
+        #if INSTANCED
+        layout(location = 12) in mat4 instanceTransform;
+        #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #endif
+        uniform mat4 mvp;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         void main()
         {
+        #if INSTANCED
+            // raylib's mvp leaves the model out of instanced draws; each instance brings its own.
+            fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
+            // The cofactor matrix is the inverse transpose scaled by the determinant: the same directions for
+            // any scale, without an inverse per vertex (the sign keeps mirrored instances' normals outward).
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = normalize(cofactor * vertexNormal) * sign(dot(m[0], cofactor[0]));
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        #else
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
         }
         """;
 
+    // Lights arrive directional first, then points; with SHADOWED the first directional one is the shadowed one.
     private const string FragmentSource = """
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        #if TEXTURED
         uniform sampler2D texture0;
+        #endif
         uniform vec4 baseColor;
         uniform vec4 emission;
+        out vec4 finalColor;
+        #if LIT
         uniform vec3 ambient;
-        uniform int lit;
-        uniform int lightCount;
-        uniform vec4 lightVector[8];
-        uniform vec4 lightColor[8];
-        uniform int shadowLight;      // index of the shadowed light, -1 for none
+        uniform vec4 lightVector[LIGHT_SLOTS];
+        uniform vec4 lightColor[LIGHT_SLOTS];
+        #endif
+        #if SHADOWED
         uniform sampler2D shadowMap;
         uniform mat4 lightSpace;
         uniform vec4 shadowParams;    // texel in uv, normal offset in metres, depth bias, -
         uniform vec4 shadowFade;      // camera position, shadow distance
-        out vec4 finalColor;
         float shadowAt(vec3 n)
         {
             // Pushing the sample point out along the normal keeps a surface from shadowing itself.
             vec4 c = lightSpace * vec4(fragPosition + n * shadowParams.y, 1.0);
             vec3 s = c.xyz / c.w * 0.5 + 0.5;
             if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
-            // A 3x3 texel box filter slid by the sample's position inside its texel (4x4 taps, the outer ones
+            // A 3x3 texel box filter slid by the sample's position inside its texel (4x4 texels, the outer ones
             // weighted by that fraction), so shadow edges ramp smoothly instead of in texel steps.
             vec2 t = s.xy / shadowParams.x - 0.5;
             vec2 f = fract(t);
             vec2 base = (floor(t) + 0.5) * shadowParams.x;
+            float reference = s.z - shadowParams.z;
             float lit = 0.0;
+        #ifdef GL_ARB_texture_gather
+            // Four gathers of 2x2 texels, each taken at the midpoint between its texels' centres.
+            for (int qx = 0; qx < 2; qx++)
+            for (int qy = 0; qy < 2; qy++)
+            {
+                vec2 wx = qx == 0 ? vec2(1.0 - f.x, 1.0) : vec2(1.0, f.x);
+                vec2 wy = qy == 0 ? vec2(1.0 - f.y, 1.0) : vec2(1.0, f.y);
+                vec4 depth = textureGather(shadowMap, base + (vec2(qx, qy) * 2.0 - 0.5) * shadowParams.x);
+                // Gathered in the order (low x, high y), (high x, high y), (high x, low y), (low x, low y).
+                lit += dot(step(vec4(reference), depth), vec4(wx.x * wy.y, wx.y * wy.y, wx.y * wy.x, wx.x * wy.x));
+            }
+        #else
             for (int x = -1; x <= 2; x++)
             for (int y = -1; y <= 2; y++)
             {
                 float w = (x == -1 ? 1.0 - f.x : x == 2 ? f.x : 1.0) * (y == -1 ? 1.0 - f.y : y == 2 ? f.y : 1.0);
-                lit += s.z - shadowParams.z > texture(shadowMap, base + vec2(x, y) * shadowParams.x).r ? 0.0 : w;
+                lit += reference > texture(shadowMap, base + vec2(x, y) * shadowParams.x).r ? 0.0 : w;
             }
+        #endif
             float fade = clamp((shadowFade.w - distance(fragPosition, shadowFade.xyz)) / (0.1 * shadowFade.w), 0.0, 1.0);
             return mix(1.0, lit / 9.0, fade);
         }
+        #endif
         void main()
         {
+        #if TEXTURED
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor * baseColor;
+        #else
+            vec4 albedo = fragColor * baseColor;
+        #endif
             vec3 rgb = albedo.rgb;
-            if (lit == 1)
+        #if LIT
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 light = ambient;
+        #if SHADOWED
             {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 light = ambient;
-                for (int i = 0; i < lightCount; i++)
-                {
-                    vec3 toLight;
-                    float fade = 1.0;
-                    if (lightVector[i].w <= 0.0)
-                    {
-                        toLight = -lightVector[i].xyz;
-                    }
-                    else
-                    {
-                        vec3 d = lightVector[i].xyz - fragPosition;
-                        float dist = length(d);
-                        toLight = d / max(dist, 1e-4);
-                        fade = clamp(1.0 - dist / lightVector[i].w, 0.0, 1.0);
-                        fade *= fade;
-                    }
-                    float facing = max(dot(n, toLight), 0.0);
-                    // Surfaces turned away get no light to shadow, so they skip the shadow taps.
-                    if (i == shadowLight && facing > 0.0) fade *= shadowAt(n);
-                    light += lightColor[i].rgb * facing * fade;
-                }
-                rgb *= light;
+                float facing = max(dot(n, -lightVector[0].xyz), 0.0);
+                // Surfaces turned away get no light to shadow, so they skip the shadow taps.
+                if (facing > 0.0) light += lightColor[0].rgb * facing * shadowAt(n);
             }
+        #endif
+            for (int i = SHADOWED; i < DIRECTIONAL; i++)
+                light += lightColor[i].rgb * max(dot(n, -lightVector[i].xyz), 0.0);
+            for (int i = DIRECTIONAL; i < DIRECTIONAL + POINTS; i++)
+            {
+                vec3 d = lightVector[i].xyz - fragPosition;
+                float dist = length(d);
+                float fade = clamp(1.0 - dist / lightVector[i].w, 0.0, 1.0);
+                light += lightColor[i].rgb * max(dot(n, d / max(dist, 1e-4)), 0.0) * fade * fade;
+            }
+            rgb *= light;
+        #endif
             finalColor = vec4(rgb + emission.rgb, albedo.a);
         }
         """;
 
-    private readonly int baseColorLoc, emissionLoc, ambientLoc, litLoc, lightCountLoc, lightVectorLoc, lightColorLoc;
-    private readonly int shadowLightLoc, lightSpaceLoc, shadowParamsLoc, shadowFadeLoc;
+    /// <summary>One compiled combination, with its uniform locations and what was last uploaded to it.</summary>
+    private sealed class Variant
+    {
+        public Raylib_cs.Shader Shader;
+        public int BaseColor, Emission, Ambient, LightVector, LightColor, LightSpace, ShadowParams, ShadowFade;
+        public int Slots;
+        public bool Instanced;
+        public long LightsUploaded = -1, ShadowsUploaded = -1;
+    }
+
+    // Index: lit (0/1), directional count, point count, shadowed, instanced, textured; only combinations drawn are compiled.
+    private readonly Variant?[] variants = new Variant?[2 * (MaxLights + 1) * (MaxLights + 1) * 2 * 2 * 2];
     private readonly Vector4[] lightVectors = new Vector4[MaxLights];
     private readonly Vector4[] lightColors = new Vector4[MaxLights];
+    private Vector3 ambient;
+    private int directional, points;
+    private long lightsRevision, shadowsRevision;
+    private bool shadowed;
+    private Matrix4x4 lightSpace;
+    private Vector4 shadowParams, shadowFade;
 
     public SurfaceShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
-        baseColorLoc = Raylib.GetShaderLocation(Shader, "baseColor");
-        emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
-        ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
-        litLoc = Raylib.GetShaderLocation(Shader, "lit");
-        lightCountLoc = Raylib.GetShaderLocation(Shader, "lightCount");
-        lightVectorLoc = Raylib.GetShaderLocation(Shader, "lightVector");
-        lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
-        shadowLightLoc = Raylib.GetShaderLocation(Shader, "shadowLight");
-        lightSpaceLoc = Raylib.GetShaderLocation(Shader, "lightSpace");
-        shadowParamsLoc = Raylib.GetShaderLocation(Shader, "shadowParams");
-        shadowFadeLoc = Raylib.GetShaderLocation(Shader, "shadowFade");
-        // The shadow map rides in the material's second map, which raylib binds to texture unit 1 on each draw.
-        Shader.Locs[(int)ShaderLocationIndex.MapSpecular] = Raylib.GetShaderLocation(Shader, "shadowMap");
-        SetNoShadows();
     }
 
-    public Shader Shader { get; }
-
-    /// <summary>The raylib material that carries the program and the texture of the next draw.</summary>
+    /// <summary>The raylib material that carries the program and the textures of the next draw (see <see cref="Bind"/>).</summary>
     public Raylib_cs.Material Material;
 
-    public bool IsValid => Raylib.IsShaderValid(Shader);
-
-    /// <summary>Uploads the lights of a camera's view (already in GL space); extra lights beyond eight are dropped.</summary>
-    public void SetLights(Vector3 ambient, ReadOnlySpan<Vector4> vectors, ReadOnlySpan<Vector4> colors)
+    /// <summary>Uploads the lights of a camera's view (already in GL space), the first <paramref name="directionalCount"/>
+    /// of them directional and the rest points; lights beyond eight are dropped.</summary>
+    public void SetLights(Vector3 ambientLight, ReadOnlySpan<Vector4> vectors, ReadOnlySpan<Vector4> colors, int directionalCount)
     {
         var n = Math.Min(MaxLights, vectors.Length);
         vectors[..n].CopyTo(lightVectors);
         colors[..n].CopyTo(lightColors);
-        Raylib.SetShaderValue(Shader, ambientLoc, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, lightCountLoc, n, ShaderUniformDataType.Int);
-        fixed (Vector4* v = lightVectors) Raylib.SetShaderValueV(Shader, lightVectorLoc, v, ShaderUniformDataType.Vec4, MaxLights);
-        fixed (Vector4* c = lightColors) Raylib.SetShaderValueV(Shader, lightColorLoc, c, ShaderUniformDataType.Vec4, MaxLights);
+        ambient = ambientLight;
+        directional = Math.Min(directionalCount, n);
+        points = n - directional;
+        lightsRevision++;
     }
 
-    /// <summary>Shadows light <paramref name="lightIndex"/> (of the last <see cref="SetLights"/>) from <paramref name="map"/>
+    /// <summary>Shadows the first directional light (of the last <see cref="SetLights"/>) from <paramref name="map"/>
     /// for a camera at <paramref name="eye"/> (GL space), out to <paramref name="distance"/> metres.</summary>
-    public void SetShadows(ShadowMap map, int lightIndex, Vector3 eye, float distance)
+    public void SetShadows(ShadowMap map, Vector3 eye, float distance)
     {
         var texel = map.TexelWorldSize;
-        Raylib.SetShaderValue(Shader, shadowLightLoc, lightIndex, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueMatrix(Shader, lightSpaceLoc, map.LightSpace);
+        shadowed = true;
+        lightSpace = map.LightSpace;
         // Bias: one texel of depth on top of the normal offset of one and a half texels.
-        Raylib.SetShaderValue(Shader, shadowParamsLoc, new Vector4(1f / ShadowMap.Size, texel * 1.5f, texel / map.DepthRange, 0f), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, shadowFadeLoc, new Vector4(eye, distance), ShaderUniformDataType.Vec4);
+        shadowParams = new Vector4(1f / ShadowMap.Size, texel * 1.5f, texel / map.DepthRange, 0f);
+        shadowFade = new Vector4(eye, distance);
+        shadowsRevision++;
         Material.Maps[(int)MaterialMapIndex.Specular].Texture = new Texture2D { Id = map.DepthTexture, Width = ShadowMap.Size, Height = ShadowMap.Size, Mipmaps = 1 };
     }
 
     /// <summary>Draws without shadows until the next <see cref="SetShadows"/>.</summary>
     public void SetNoShadows()
     {
-        Raylib.SetShaderValue(Shader, shadowLightLoc, -1, ShaderUniformDataType.Int);
+        shadowed = false;
         Material.Maps[(int)MaterialMapIndex.Specular].Texture = default;
     }
 
-    /// <summary>Sets the per-draw surface values.</summary>
-    public void SetSurface(Vector4 baseColor, Vector4 emission, bool lit)
+    /// <summary>Puts the program for a surface into <see cref="Material"/> and sets its per-draw values; an
+    /// <paramref name="instanced"/> program takes its model matrices per instance (see <see cref="InstancedDraw"/>).
+    /// False when an instanced program was asked for and could not be built: draw one at a time instead. An
+    /// untextured program leaves the material's first map unread.</summary>
+    public bool Bind(Vector4 baseColor, Vector4 emission, bool lit, bool instanced, bool textured)
     {
-        Raylib.SetShaderValue(Shader, baseColorLoc, baseColor, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, litLoc, lit ? 1 : 0, ShaderUniformDataType.Int);
+        var v = VariantFor(lit, instanced, textured);
+        if (instanced && !v.Instanced) v = VariantFor(lit, instanced: false, textured);
+        Material.Shader = v.Shader;
+        Raylib.SetShaderValue(v.Shader, v.BaseColor, baseColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(v.Shader, v.Emission, emission, ShaderUniformDataType.Vec4);
+        if (lit) UploadLights(v);
+        return v.Instanced == instanced;
+    }
+
+    private void UploadLights(Variant v)
+    {
+        if (v.LightsUploaded != lightsRevision)
+        {
+            v.LightsUploaded = lightsRevision;
+            Raylib.SetShaderValue(v.Shader, v.Ambient, ambient, ShaderUniformDataType.Vec3);
+            fixed (Vector4* p = lightVectors) Raylib.SetShaderValueV(v.Shader, v.LightVector, p, ShaderUniformDataType.Vec4, v.Slots);
+            fixed (Vector4* p = lightColors) Raylib.SetShaderValueV(v.Shader, v.LightColor, p, ShaderUniformDataType.Vec4, v.Slots);
+        }
+        if (v.LightSpace >= 0 && v.ShadowsUploaded != shadowsRevision)
+        {
+            v.ShadowsUploaded = shadowsRevision;
+            Raylib.SetShaderValueMatrix(v.Shader, v.LightSpace, lightSpace);
+            Raylib.SetShaderValue(v.Shader, v.ShadowParams, shadowParams, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(v.Shader, v.ShadowFade, shadowFade, ShaderUniformDataType.Vec4);
+        }
+    }
+
+    private Variant VariantFor(bool lit, bool instanced, bool textured)
+    {
+        int dirs = lit ? directional : 0, pts = lit ? points : 0;
+        var shadows = lit && shadowed && dirs > 0;
+        var index = (((lit ? 1 : 0) * (MaxLights + 1) + dirs) * (MaxLights + 1) + pts) * 8 + (shadows ? 4 : 0) + (instanced ? 2 : 0) + (textured ? 1 : 0);
+        return variants[index] ??= Compile(lit, dirs, pts, shadows, instanced, textured);
+    }
+
+    private Variant Compile(bool lit, int dirs, int pts, bool shadows, bool instanced, bool textured)
+    {
+        var slots = Math.Max(1, dirs + pts);
+        var header = $"#version 330\n{(shadows ? "#extension GL_ARB_texture_gather : enable\n" : "")}#define LIT {(lit ? 1 : 0)}\n#define DIRECTIONAL {dirs}\n#define POINTS {pts}\n#define LIGHT_SLOTS {slots}\n" +
+                     $"#define SHADOWED {(shadows ? 1 : 0)}\n#define INSTANCED {(instanced ? 1 : 0)}\n#define TEXTURED {(textured ? 1 : 0)}\n";
+        var shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
+        var failed = shader.Id == Rlgl.GetShaderIdDefault();
+        if (failed)
+            Engine.Core.Log.Warning($"[SurfaceShader] The surface program (lit {lit}, {dirs} directional, {pts} point lights, shadows {shadows}, instanced {instanced}, textured {textured}) did not compile; drawing flat.");
+        var v = new Variant
+        {
+            Shader = shader,
+            Slots = slots,
+            BaseColor = Raylib.GetShaderLocation(shader, "baseColor"),
+            Emission = Raylib.GetShaderLocation(shader, "emission"),
+            Ambient = Raylib.GetShaderLocation(shader, "ambient"),
+            LightVector = Raylib.GetShaderLocation(shader, "lightVector"),
+            LightColor = Raylib.GetShaderLocation(shader, "lightColor"),
+            LightSpace = shadows ? Raylib.GetShaderLocation(shader, "lightSpace") : -1,
+            ShadowParams = Raylib.GetShaderLocation(shader, "shadowParams"),
+            ShadowFade = Raylib.GetShaderLocation(shader, "shadowFade"),
+        };
+        // raylib hands back its own default program on failure; its slots are not ours to change.
+        if (failed) return v;
+        // The shadow map rides in the material's second map, which raylib binds to texture unit 1 on each draw.
+        if (shadows) shader.Locs[(int)ShaderLocationIndex.MapSpecular] = Raylib.GetShaderLocation(shader, "shadowMap");
+        // Instanced draws feed each instance's model matrix to the attribute raylib finds at the model slot.
+        if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        v.Instanced = instanced && shader.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0;
+        return v;
     }
 
     public void Dispose()
     {
-        Raylib.UnloadShader(Shader);
+        foreach (var v in variants)
+            if (v is not null && v.Shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(v.Shader);
+        Array.Clear(variants);
     }
 }

@@ -11,6 +11,9 @@ namespace Skylane.Engine.Content;
 /// </summary>
 public sealed class ContentLoader
 {
+    /// <summary>Largest content file read (4 MiB, hundreds of times the largest asset file); a larger one is skipped and reported.</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
+
     private readonly ConcurrentDictionary<string, Type> localTypes = new(StringComparer.Ordinal);
     private readonly object gate = new();
     private readonly List<ContentEntry> codeEntries = new();
@@ -131,14 +134,9 @@ public sealed class ContentLoader
         var (index, failure) = ReadBlocking();
         if (index is null) return [new ContentProblem(ContentProblemKind.Malformed, RootFolder, null, failure!.Message)];
         var entries = Snapshot(index);
+        // Problems found while reading (duplicate keys among them) were logged then; references are checked here.
         var problems = new List<ContentProblem>(index.Problems);
         problems.AddRange(AssetRefChecker.FindUnresolved(entries));
-        foreach (var group in index.Entries.GroupBy(e => (e.Key, e.TypeName)).Where(g => g.Count() > 1))
-        {
-            var files = string.Join(", ", group.Select(e => $"'{e.SourceFile}'"));
-            problems.Add(new ContentProblem(ContentProblemKind.DuplicateKey, group.First().SourceFile, group.Key.Key,
-                $"The {group.Key.TypeName} key '{group.Key.Key}' is used {group.Count()} times: {files}."));
-        }
         return problems;
     }
 

@@ -23,5 +23,7 @@ internal enum MessageType : byte
     /// <summary>Unreliable.</summary>
     TimeReply = 11,
     /// <summary>Unreliable.</summary>
-    TransformState = 12,
+    Poses = 12,
+    /// <summary>Changed values of one or more objects, packed.</summary>
+    Values = 13,
 }

@@ -118,6 +118,9 @@ public sealed class NetWriter
         WriteFloat(q.W);
     }
 
+    /// <summary>Overwrites the byte at <paramref name="position"/>, already written.</summary>
+    internal void PatchByte(int position, byte value) => buffer[position] = value;
+
     /// <summary>Reserves room for a length written later by <see cref="EndLength"/>; returns the mark.</summary>
     internal int BeginLength()
     {

@@ -14,7 +14,10 @@ public sealed class NetworkConfig
     /// <summary>Local address the host binds; "0.0.0.0" accepts every interface.</summary>
     public string ListenAddress { get; set; } = "0.0.0.0";
 
-    /// <summary>Shared key a client must present; a peer with another key (another game) is turned away.</summary>
+    /// <summary>
+    /// Names the game and protocol a client speaks; a peer with another key (another game, another version) is
+    /// turned away. It is not a secret and admits nobody by itself: who may join is the approval hook's decision.
+    /// </summary>
     public string ConnectionKey { get; set; } = "Skylane/1";
 
     /// <summary>Bytes a client hands to the host's approval hook (for example a version or a player id).</summary>
@@ -26,17 +29,41 @@ public sealed class NetworkConfig
     /// <summary>Seconds without any packet before a connection is dropped.</summary>
     public float DisconnectTimeout { get; set; } = 5f;
 
-    /// <summary>Largest packet a peer accepts from another; bigger ones are dropped.</summary>
-    public int MaxPacketBytes { get; set; } = 1 << 20;
+    /// <summary>
+    /// Largest reliable packet a peer sends or accepts. Outgoing streams are split into packets of at most this
+    /// size at message boundaries, a single message above it is refused at the sender, bigger incoming packets
+    /// are dropped, and the transport reassembles no message of more pieces than this size needs.
+    /// </summary>
+    public int MaxPacketBytes { get; set; } = 16 * 1024;
+
+    /// <summary>Most remote clients a host accepts at once; more are refused with "the host is full".</summary>
+    public int MaxConnections { get; set; } = 16;
+
+    /// <summary>Most remote clients a host accepts from one IP address at once.</summary>
+    public int MaxConnectionsPerAddress { get; set; } = 4;
+
+    /// <summary>
+    /// Seconds (on the host's clock) a client may take to join or to load a networked scene; one still loading
+    /// after that is disconnected with a logged reason.
+    /// </summary>
+    public float SceneLoadTimeout { get; set; } = 30f;
+
+    /// <summary>Most bytes a host keeps back for one loading client; a client whose backlog passes it is disconnected.</summary>
+    public int MaxHeldBytesPerClient { get; set; } = 1 << 20;
 
     /// <summary>Seconds between server-time samples once the first few have been taken.</summary>
     public float TimeSyncInterval { get; set; } = 1f;
 
-    /// <summary>Simulated round-trip latency range in milliseconds (0 for none); for tests and benchmarks.</summary>
+    /// <summary>
+    /// Simulated one-way latency in milliseconds, drawn from this range and added by this peer to every packet
+    /// it receives (0 for none; reliable packets keep their order); for tests and benchmarks. Configure both
+    /// peers alike and the round trip is twice the one-way figure.
+    /// </summary>
     public int SimulatedMinLatencyMs { get; set; }
 
+    /// <summary>Upper end of the simulated one-way latency range (see <see cref="SimulatedMinLatencyMs"/>).</summary>
     public int SimulatedMaxLatencyMs { get; set; }
 
-    /// <summary>Simulated share of lost packets in percent (0 for none).</summary>
+    /// <summary>Simulated share of datagrams this peer drops on receipt, in percent (0 for none).</summary>
     public int SimulatedPacketLossPercent { get; set; }
 }

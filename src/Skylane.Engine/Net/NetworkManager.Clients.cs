@@ -1,4 +1,3 @@
-using LiteNetLib;
 using Skylane.Engine.Core;
 
 namespace Skylane.Engine.Net;
@@ -7,50 +6,76 @@ public sealed partial class NetworkManager
 {
     private bool welcomed;
 
+    /// <summary>Client: the host's welcome has arrived (nothing else is taken before it).</summary>
+    internal bool Welcomed => welcomed;
+
     /// <summary>
     /// Server side of a join: a welcome (id, time, scene), then, held until the client has its scene, every
     /// spawned object, the new player object and the end-of-sync marker. Messages produced afterwards queue
     /// behind these, so the client never hears of a change to an object before the object itself.
     /// </summary>
-    private void AddClient(NetPeer peer, ConnectionApprovalResponse response, ulong clientId)
+    private void AddClient(int peer, ConnectionApprovalResponse response, ulong clientId)
     {
-        var connection = new NetworkConnection(peer, clientId);
-        connections.Add(connection);
-        connectionsByPeer[peer.Id] = connection;
-        clients.Add(new NetworkClient(connection.ClientId));
+        // The catch-up carries current values; what is still to be sent must reach the others first.
+        FlushValues(all: true);
+        var connection = NewConnection(peer, clientId);
+        roster.Add(connection);
 
         var w = Body();
-        w.WriteVarUInt(connection.ClientId);
-        w.WriteDouble(ServerTime);
-        w.WriteVarUInt((ulong)SceneManager.Sequence);
-        w.WriteString(World.Scenes.ActiveSceneName);
-        connection.Append(MessageType.Welcome, w.WrittenSpan);
+        new WelcomeMessage(connection.ClientId, ServerTime, SceneManager.Sequence, World.Scenes.ActiveSceneName).Write(w);
+        connection.Append(WelcomeMessage.Type, w.WrittenSpan);
         connection.Flush();
         connection.Holding = connection.AwaitingSync = true;
+        connection.HoldingSince = LocalTime;
+        connection.BeginCatchUp();
         connection.SceneSeq = SceneManager.Sequence;
 
-        foreach (var o in spawnOrder)
+        foreach (var o in spawns.InOrder)
         {
             w = Body();
-            WriteSpawn(w, o, connection.ClientId);
-            connection.Append(MessageType.Spawn, w.WrittenSpan);
+            SpawnMessage.Write(w, o, connection.ClientId);
+            connection.Append(SpawnMessage.Type, w.WrittenSpan);
         }
         if (response.CreatePlayerObject && Config.PlayerTemplate is { } player) SpawnPlayerObject(player, connection.ClientId);
-        connection.Append(MessageType.SyncComplete, ReadOnlySpan<byte>.Empty);
-        Log.Info($"[NetworkManager] Client {connection.ClientId} connected from {peer}.");
+        connection.Append(SyncCompleteMessage.Type, ReadOnlySpan<byte>.Empty);
+        connection.EndCatchUp();
+        Log.Info($"[NetworkManager] Client {connection.ClientId} connected from {transport!.Describe(peer)}.");
         RaiseConnected(connection.ClientId);
     }
 
     private void RemoveClient(NetworkConnection connection, string reason)
     {
-        connections.Remove(connection);
-        connectionsByPeer.Remove(connection.Peer.Id);
-        clients.RemoveAll(c => c.ClientId == connection.ClientId);
-        foreach (var o in spawnOrder.ToArray())
+        roster.Remove(connection);
+        foreach (var o in spawns.InOrder.ToArray())
             if (o.OwnerClientId == connection.ClientId) DespawnObject(o, destroy: true);
         Log.Info($"[NetworkManager] Client {connection.ClientId} disconnected ({reason}).");
         SceneManager.OnClientLeft();
         RaiseDisconnected(connection.ClientId);
+    }
+
+    /// <summary>
+    /// Server: disconnects every client whose held-back stream passed its limit or that is still joining or
+    /// loading a scene after <see cref="NetworkConfig.SceneLoadTimeout"/>: such a client would otherwise make
+    /// the host buffer every change for it without end.
+    /// </summary>
+    private void DropStalledClients()
+    {
+        for (var i = roster.Connections.Count - 1; i >= 0; i--)
+        {
+            var c = roster.Connections[i];
+            if (c.Overflowed)
+                Disconnect(c, $"its backlog passed {Config.MaxHeldBytesPerClient} bytes while it was loading");
+            else if (c.IsLoading && LocalTime - c.HoldingSince > Config.SceneLoadTimeout)
+                Disconnect(c, $"it did not finish loading within {Config.SceneLoadTimeout:0.#} s");
+        }
+    }
+
+    /// <summary>Server: drops <paramref name="connection"/> at once, logging why and telling the client the reason.</summary>
+    private void Disconnect(NetworkConnection connection, string reason)
+    {
+        Log.Warning($"[NetworkManager] Disconnecting client {connection.ClientId}: {reason}.");
+        using (World.Enter()) RemoveClient(connection, reason);
+        transport!.Disconnect(connection.Peer, $"Disconnected by the host: {reason}.");
     }
 
     private void SpawnPlayerObject(Template template, ulong clientId)
@@ -65,25 +90,21 @@ public sealed partial class NetworkManager
         SpawnObject(no, clientId, playerObject: true);
     }
 
-    private void ReceiveWelcome()
+    internal void ReceiveWelcome()
     {
         if (welcomed) throw new NetFormatException("second welcome");
-        var id = reader.ReadVarUInt();
-        var serverTime = reader.ReadDouble();
-        var seq = reader.ReadCount(int.MaxValue);
-        var scene = reader.ReadString() ?? "";
-        reader.EnsureEnd();
+        var m = WelcomeMessage.Read(reader);
         welcomed = true;
-        LocalClientId = id;
-        clients.Clear();
-        clients.Add(new NetworkClient(id));
-        timeSync.Seed(serverTime, LocalTime);
-        SceneManager.BeginInitialSync(seq, scene);
+        LocalClientId = m.ClientId;
+        roster.Clients.Clear();
+        roster.Clients.Add(new NetworkClient(m.ClientId));
+        timeSync.Seed(m.ServerTime, LocalTime);
+        SceneManager.BeginInitialSync(m.SceneSequence, m.Scene);
     }
 
-    private void ReceiveSyncComplete()
+    internal void ReceiveSyncComplete()
     {
-        reader.EnsureEnd();
+        SyncCompleteMessage.Read(reader);
         if (IsConnectedClient) throw new NetFormatException("second sync marker");
         SceneManager.FinishInitialSync();
         IsConnectedClient = true;
@@ -95,14 +116,15 @@ public sealed partial class NetworkManager
     internal void SendSceneLoaded(int seq)
     {
         if (serverConnection is null) return;
+        FlushValues(all: true);
         var w = Body();
-        w.WriteVarUInt((ulong)seq);
-        serverConnection.Append(MessageType.SceneLoaded, w.WrittenSpan);
+        new SceneLoadedMessage(seq).Write(w);
+        serverConnection.Append(SceneLoadedMessage.Type, w.WrittenSpan);
         serverConnection.Flush();
     }
 
     /// <summary>Server: the remote connections (their outgoing streams).</summary>
-    internal IReadOnlyList<NetworkConnection> Connections => connections;
+    internal IReadOnlyList<NetworkConnection> Connections => roster.Connections;
 
     internal void SendReliable(NetworkConnection connection, MessageType type, NetWriter w) => connection.Append(type, w.WrittenSpan);
 

@@ -5,32 +5,23 @@ public sealed partial class NetworkManager
     /// <summary>Sends the change just made to <paramref name="v"/>: from the server to every client that reads it, from an owner to the server.</summary>
     internal void SendVariableDelta(NetworkVariableBase v)
     {
-        var b = v.Behaviour!;
+        FlushValues(all: true);
         var w = Body();
-        WriteTarget(w, b);
-        w.WriteVarUInt((ulong)v.Index);
+        VariableMessage.WriteHeader(w, v);
         v.WriteDelta(w);
         if (!IsServer)
         {
-            serverConnection?.Append(MessageType.Variable, w.WrittenSpan);
+            serverConnection?.Append(VariableMessage.Type, w.WrittenSpan);
             return;
         }
-        foreach (var c in connections)
-            if (v.CanClientRead(c.ClientId)) c.Append(MessageType.Variable, w.WrittenSpan);
+        foreach (var c in roster.Connections)
+            if (v.CanClientRead(c.ClientId)) c.Append(VariableMessage.Type, w.WrittenSpan);
     }
 
-    private static void WriteTarget(NetWriter w, NetworkBehaviour b)
+    /// <summary>The behaviour a message names; null (reported) when the object is not spawned here.</summary>
+    private NetworkBehaviour? FindTarget(NetworkConnection from, ulong id, int index, string what)
     {
-        w.WriteVarUInt(b.NetworkObjectId);
-        w.WriteVarUInt((ulong)b.NetworkBehaviourId);
-    }
-
-    /// <summary>Reads an object id and behaviour index; null (reported) when the object is not spawned here.</summary>
-    private NetworkBehaviour? ReadTarget(NetworkConnection from, string what)
-    {
-        var id = reader.ReadVarUInt();
-        var index = reader.ReadCount(MaxBehaviours);
-        if (!spawned.TryGetValue(id, out var o))
+        if (!spawns.TryGet(id, out var o))
         {
             Rejections.Report($"{what} for an unknown object", from.ClientId, $"object {id}");
             return null;
@@ -43,44 +34,48 @@ public sealed partial class NetworkManager
     /// A variable change arriving: the server accepts it only from a client the variable lets write (its owner,
     /// for owner-written values) and passes it on to the other clients that read it.
     /// </summary>
-    private void ReceiveVariable(NetworkConnection from)
+    internal void ReceiveVariable(NetworkConnection from)
     {
-        if (ReadTarget(from, "variable change") is not { } b) return;
-        var index = reader.ReadCount(MaxVariables);
+        var m = VariableMessage.ReadHeader(reader, MaxBehaviours, MaxVariables);
+        if (FindTarget(from, m.ObjectId, m.Behaviour, "variable change") is not { } b) return;
+        var index = m.Variable;
         if (index >= b.Variables.Length) throw new NetFormatException($"variable {index} of {b.Variables.Length} on {b.GetType().Name}");
         var v = b.Variables[index];
         if (IsServer && !v.CanClientWrite(from.ClientId))
         {
-            Rejections.Report($"unauthorised write of {b.GetType().Name}.{v.Name}", from.ClientId,
-                $"client {from.ClientId} may not write it on object {b.NetworkObjectId} (owner {b.OwnerClientId}, {v.WritePermission} writes it)");
+            ReportUnauthorisedWrite(from, b, v);
             return;
         }
         var start = reader.Position;
         var length = reader.Remaining;
         if (!v.ApplyDelta(reader) || !IsServer) return;
+        // A whole value passes on with the packed values, against what the other clients have.
+        if (v.IsBatched)
+        {
+            MarkChanged(v, from.ClientId);
+            return;
+        }
+        FlushValues(all: true);
         var w = Body();
-        WriteTarget(w, b);
-        w.WriteVarUInt((ulong)index);
+        VariableMessage.WriteHeader(w, v);
         w.WriteBytes(reader.Data.AsSpan(start, length));
-        foreach (var c in connections)
-            if (c != from && v.CanClientRead(c.ClientId)) c.Append(MessageType.Variable, w.WrittenSpan);
+        foreach (var c in roster.Connections)
+            if (c != from && v.CanClientRead(c.ClientId)) c.Append(VariableMessage.Type, w.WrittenSpan);
     }
 
     /// <summary>Sends a procedure call whose arguments are in the scratch writer from <see cref="BeginRpcArguments"/>.</summary>
     internal void SendRpc(RpcDefinition rpc, NetworkBehaviour self, RpcTarget target)
     {
+        FlushValues(all: true);
         var w = Body();
-        WriteTarget(w, self);
-        w.WriteUInt32(rpc.Id);
-        w.WriteVarUInt(LocalClientId);
-        w.WriteBytes(rpcArguments.WrittenSpan);
+        new RpcMessage(self.NetworkObjectId, self.NetworkBehaviourId, rpc.Id, LocalClientId).Write(w, rpcArguments.WrittenSpan);
         if (!IsServer)
         {
-            serverConnection?.Append(MessageType.Rpc, w.WrittenSpan);
+            serverConnection?.Append(RpcMessage.Type, w.WrittenSpan);
             return;
         }
-        foreach (var c in connections)
-            if (target.Includes(c.ClientId)) c.Append(MessageType.Rpc, w.WrittenSpan);
+        foreach (var c in roster.Connections)
+            if (target.Includes(c.ClientId)) c.Append(RpcMessage.Type, w.WrittenSpan);
     }
 
     /// <summary>
@@ -88,11 +83,11 @@ public sealed partial class NetworkManager
     /// universal ones, which it then passes on to the other clients; a client runs client and universal ones
     /// from the server. The sender's id given to the body is the connection's, never what the message claims.
     /// </summary>
-    private void ReceiveRpc(NetworkConnection from)
+    internal void ReceiveRpc(NetworkConnection from)
     {
-        if (ReadTarget(from, "procedure call") is not { } b) return;
-        var id = reader.ReadUInt32();
-        var claimedSender = reader.ReadVarUInt();
+        var m = RpcMessage.ReadHeader(reader, MaxBehaviours);
+        if (FindTarget(from, m.ObjectId, m.Behaviour, "procedure call") is not { } b) return;
+        var (id, claimedSender) = (m.RpcId, m.Caller);
         if (RpcRegistry.Find(b.GetType(), id) is not { } rpc)
         {
             Rejections.Report($"call of an unknown procedure on {b.GetType().Name}", from.ClientId, $"id {id:x8}");
@@ -117,13 +112,11 @@ public sealed partial class NetworkManager
             reader.Data.AsSpan(start, length).CopyTo(args);
             rpc.Dispatch(b, reader, new RpcParams(from.ClientId));
             if (rpc.Kind != RpcKind.Everyone || !IsListening) return;
+            FlushValues(all: true);
             var w = Body();
-            WriteTarget(w, b);
-            w.WriteUInt32(rpc.Id);
-            w.WriteVarUInt(from.ClientId);
-            w.WriteBytes(args.AsSpan(0, length));
-            foreach (var c in connections)
-                if (c != from) c.Append(MessageType.Rpc, w.WrittenSpan);
+            (m with { Caller = from.ClientId }).Write(w, args.AsSpan(0, length));
+            foreach (var c in roster.Connections)
+                if (c != from) c.Append(RpcMessage.Type, w.WrittenSpan);
             return;
         }
         if (rpc.Kind == RpcKind.Server)

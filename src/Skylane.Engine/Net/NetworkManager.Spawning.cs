@@ -8,13 +8,6 @@ public sealed partial class NetworkManager
     private const int MaxVariables = 1024;
     private const int MaxRuntimeBehaviours = 64;
 
-    private ulong NextObjectId()
-    {
-        var id = nextObjectId++;
-        if (id == ReservedObjectId) id = nextObjectId++;
-        return id;
-    }
-
     /// <summary>
     /// Server: gives <paramref name="o"/> an id and an owner, tells every client to build it with its current
     /// state, then runs its behaviours' network spawn callbacks. Refusals are logged.
@@ -41,7 +34,7 @@ public sealed partial class NetworkManager
             Log.Error($"[NetworkObject] {o.Name} is not a root object; only roots can spawn.");
             return;
         }
-        if (!clients.Exists(c => c.ClientId == owner))
+        if (roster.Find(owner) is null)
         {
             Log.Error($"[NetworkObject] {o.Name} cannot be owned by client {owner}, which is not connected.");
             return;
@@ -58,31 +51,33 @@ public sealed partial class NetworkManager
             Log.Error($"[NetworkObject] {b.GetType().Name} was added at run time to child {b.Name} of {o.Name}; only the root may gain networked components. Not spawned.");
             return;
         }
+        FlushValues(all: true);
         o.Behaviours.Clear();
         o.Behaviours.AddRange(behaviours);
         for (var i = 0; i < behaviours.Length; i++)
         {
             behaviours[i].NetworkBehaviourId = i;
             behaviours[i].PrepareVariables();
+            // What the spawn message carries is what every peer starts from.
+            foreach (var v in behaviours[i].Variables) v.CommitSent();
         }
-        o.NetworkObjectId = NextObjectId();
+        o.NetworkObjectId = spawns.NextId();
         o.OwnerClientId = owner;
         o.IsPlayerObject = playerObject;
         o.Manager = this;
         o.IsSpawned = true;
-        spawned[o.NetworkObjectId] = o;
-        spawnOrder.Add(o);
+        spawns.Add(o);
         if (playerObject)
         {
             o.SceneObject.KeepAcrossLoads = true;
-            var client = clients.Find(c => c.ClientId == owner);
+            var client = roster.Find(owner);
             if (client is not null) client.PlayerObject = o;
         }
-        foreach (var c in connections)
+        foreach (var c in roster.Connections)
         {
             var w = Body();
-            WriteSpawn(w, o, c.ClientId);
-            c.Append(MessageType.Spawn, w.WrittenSpan);
+            SpawnMessage.Write(w, o, c.ClientId);
+            c.Append(SpawnMessage.Type, w.WrittenSpan);
         }
         RunSpawnCallbacks(o);
     }
@@ -125,12 +120,12 @@ public sealed partial class NetworkManager
     {
         // A despawn callback that destroys or despawns its own object must not start a second despawn.
         if (!o.IsSpawned || o.Manager != this || o.IsDespawning) return;
-        foreach (var c in connections)
+        FlushValues(all: true);
+        foreach (var c in roster.Connections)
         {
             var w = Body();
-            w.WriteVarUInt(o.NetworkObjectId);
-            w.WriteBool(destroy);
-            c.Append(MessageType.Despawn, w.WrittenSpan);
+            new DespawnMessage(o.NetworkObjectId, destroy).Write(w);
+            c.Append(DespawnMessage.Type, w.WrittenSpan);
         }
         RemoveLocally(o);
         if (destroy && o.IsAlive) o.SceneObject.Destroy();
@@ -139,9 +134,8 @@ public sealed partial class NetworkManager
     private void RemoveLocally(NetworkObject o)
     {
         RunDespawnCallbacks(o);
-        spawned.Remove(o.NetworkObjectId);
-        spawnOrder.Remove(o);
-        foreach (var c in clients)
+        spawns.Remove(o);
+        foreach (var c in roster.Clients)
             if (c.PlayerObject == o) c.PlayerObject = null;
         o.IsSpawned = false;
         o.Manager = null;
@@ -159,52 +153,14 @@ public sealed partial class NetworkManager
     /// <summary>Every spawned object leaves the network here; dynamically spawned ones are destroyed, placed ones stay.</summary>
     private void DespawnAllLocally()
     {
-        for (var i = spawnOrder.Count - 1; i >= 0; i--)
+        for (var i = spawns.InOrder.Count - 1; i >= 0; i--)
         {
-            if (i >= spawnOrder.Count) continue;
-            var o = spawnOrder[i];
+            if (i >= spawns.InOrder.Count) continue;
+            var o = spawns.InOrder[i];
             RemoveLocally(o);
             if (!o.IsSceneObject && o.IsAlive) o.SceneObject.Destroy();
         }
-        spawned.Clear();
-        spawnOrder.Clear();
-    }
-
-    /// <summary>The spawn message of <paramref name="o"/> as <paramref name="clientId"/> may see it.</summary>
-    private void WriteSpawn(NetWriter w, NetworkObject o, ulong clientId)
-    {
-        w.WriteVarUInt(o.NetworkObjectId);
-        w.WriteVarUInt(o.OwnerClientId);
-        w.WriteByte((byte)((o.IsPlayerObject ? 1 : 0) | (o.IsSceneObject ? 2 : 0) | (o.SceneObject.ActiveSelf ? 4 : 0)));
-        if (o.IsSceneObject)
-        {
-            w.WriteVarUInt((ulong)o.SceneOrdinal);
-            w.WriteString(o.SceneObject.Name);
-        }
-        else
-        {
-            w.WriteString(o.SceneObject.SourceTemplate!.Name);
-        }
-        var t = o.Transform;
-        w.WriteVector3(t.LocalPosition);
-        w.WriteQuaternion(t.LocalRotation);
-        w.WriteVector3(t.LocalScale);
-        var runtime = o.Behaviours.Where(b => !o.WasBuiltWith(b)).ToArray();
-        w.WriteVarUInt((ulong)runtime.Length);
-        foreach (var b in runtime) w.WriteUInt32(NetworkBehaviourTypes.IdOf(b.GetType()));
-        w.WriteVarUInt((ulong)o.Behaviours.Count);
-        foreach (var b in o.Behaviours)
-        {
-            w.WriteUInt32(NetworkBehaviourTypes.IdOf(b.GetType()));
-            w.WriteVarUInt((ulong)b.Variables.Length);
-            foreach (var v in b.Variables)
-            {
-                // An empty slot means "not yours to read": the client keeps its default.
-                var mark = w.BeginLength();
-                if (v.CanClientRead(clientId)) v.WriteState(w);
-                w.EndLength(mark);
-            }
-        }
+        spawns.Clear();
     }
 
     /// <summary>
@@ -212,37 +168,11 @@ public sealed partial class NetworkManager
     /// scene's placed one), checks that its networked behaviours match the server's, applies the state and
     /// runs the spawn callbacks. Any mismatch drops the object and the message.
     /// </summary>
-    private void ReceiveSpawn()
+    internal void ReceiveSpawn()
     {
-        var id = reader.ReadVarUInt();
-        var owner = reader.ReadVarUInt();
-        var flags = reader.ReadByte();
-        if ((flags & ~7) != 0) throw new NetFormatException($"spawn flags {flags}");
-        var placed = (flags & 2) != 0;
-        var ordinal = placed ? reader.ReadCount(int.MaxValue) : -1;
-        var name = reader.ReadString() ?? throw new NetFormatException("spawn without a name");
-        var position = reader.ReadVector3();
-        var rotation = reader.ReadQuaternion();
-        var scale = reader.ReadVector3();
-        var runtimeTypes = new uint[reader.ReadCount(MaxRuntimeBehaviours)];
-        for (var i = 0; i < runtimeTypes.Length; i++) runtimeTypes[i] = reader.ReadUInt32();
-        var behaviourCount = reader.ReadCount(MaxBehaviours);
-        var layout = new (uint Type, (int Start, int Length)[] Slices)[behaviourCount];
-        for (var i = 0; i < behaviourCount; i++)
-        {
-            var type = reader.ReadUInt32();
-            var slices = new (int, int)[reader.ReadCount(MaxVariables)];
-            for (var j = 0; j < slices.Length; j++)
-            {
-                var length = reader.ReadInt32();
-                if (length < 0 || length > reader.Remaining) throw new NetFormatException($"variable state of {length} bytes");
-                slices[j] = (reader.Position, length);
-                reader.Skip(length);
-            }
-            layout[i] = (type, slices);
-        }
-        reader.EnsureEnd();
-        if (id == 0 || spawned.ContainsKey(id))
+        var m = SpawnMessage.Read(reader, MaxRuntimeBehaviours, MaxBehaviours, MaxVariables);
+        var (id, owner, placed, ordinal, name, runtimeTypes, layout) = (m.ObjectId, m.Owner, m.IsPlaced, m.Ordinal, m.Name, m.RuntimeTypes, m.Layout);
+        if (id == 0 || spawns.Contains(id))
         {
             Rejections.Report("spawn of an id already in use", ServerClientId, $"object {id}");
             return;
@@ -295,24 +225,23 @@ public sealed partial class NetworkManager
                     root.DestroyImmediate();
                     throw;
                 }
-                if ((flags & 4) == 0) root.SetActive(false);
+                if (!m.IsActive) root.SetActive(false);
             }
         }
         var tr = o.Transform;
-        tr.LocalPosition = position;
-        tr.LocalRotation = rotation;
-        tr.LocalScale = scale;
+        tr.LocalPosition = m.Position;
+        tr.LocalRotation = m.Rotation;
+        tr.LocalScale = m.Scale;
         o.NetworkObjectId = id;
         o.OwnerClientId = owner;
-        o.IsPlayerObject = (flags & 1) != 0;
+        o.IsPlayerObject = m.IsPlayerObject;
         o.Manager = this;
         o.IsSpawned = true;
-        spawned[id] = o;
-        spawnOrder.Add(o);
+        spawns.Add(o);
         if (o.IsPlayerObject)
         {
             o.SceneObject.KeepAcrossLoads = true;
-            if (owner == LocalClientId && clients.Count > 0) clients[0].PlayerObject = o;
+            if (owner == LocalClientId && roster.Clients.Count > 0) roster.Clients[0].PlayerObject = o;
         }
         RunSpawnCallbacks(o);
     }
@@ -351,12 +280,10 @@ public sealed partial class NetworkManager
         return true;
     }
 
-    private void ReceiveDespawn()
+    internal void ReceiveDespawn()
     {
-        var id = reader.ReadVarUInt();
-        var destroy = reader.ReadBool();
-        reader.EnsureEnd();
-        if (!spawned.TryGetValue(id, out var o))
+        var (id, destroy) = DespawnMessage.Read(reader);
+        if (!spawns.TryGet(id, out var o))
         {
             Rejections.Report("despawn of an unknown object", ServerClientId, $"object {id}");
             return;

@@ -3,6 +3,9 @@ namespace Skylane.Engine.Net;
 public sealed partial class NetworkManager
 {
     private readonly List<NetworkTransform> transforms = new();
+    private readonly List<NetworkTransform> duePoses = new();
+    private readonly List<(Pose Pose, ulong From)> relayedPoses = new();
+    private readonly NetWriter poses = new(1024);
 
     internal void RegisterTransform(NetworkTransform t)
     {
@@ -11,48 +14,78 @@ public sealed partial class NetworkManager
 
     private void UnregisterTransforms(NetworkObject o) => transforms.RemoveAll(t => !t.IsAlive || t.NetworkObject == o);
 
-    /// <summary>The authority's poses: from the server to every client (but an owner-moved object's owner), from an owner to the server.</summary>
-    private void SendTransformStates()
+    /// <summary>
+    /// The poses due this frame, one message per receiver (split where a packet would overflow): from the server
+    /// every pose it moves and every owner's pose it received, to each client but the owner; from an owner its
+    /// own poses to the server.
+    /// </summary>
+    private void SendPoses()
     {
         var now = ServerTime;
+        duePoses.Clear();
         foreach (var t in transforms)
+            if (t.IsAlive && t.CanCommitToTransform && t.TakeSendDue(now)) duePoses.Add(t);
+        if (!IsServer)
         {
-            if (!t.IsAlive || !t.CanCommitToTransform || !t.TakeSendDue(now)) continue;
-            var w = Body();
-            WriteTarget(w, t);
-            t.WriteState(w, now);
-            if (!IsServer)
+            if (serverConnection is not null && duePoses.Count > 0) WritePoses(serverConnection, now, null);
+        }
+        else
+        {
+            foreach (var c in roster.Connections)
+                if (!c.Holding) WritePoses(c, now, c.ClientId);
+        }
+        relayedPoses.Clear();
+    }
+
+    private void WritePoses(NetworkConnection c, double now, ulong? receiver)
+    {
+        var limit = c.MaxUnreliableMessage;
+        var w = poses;
+        w.Clear();
+        PosesMessage.WriteHeader(w, now);
+        var header = w.Length;
+        foreach (var t in duePoses)
+        {
+            if (receiver == t.OwnerClientId && t.Authority == NetworkTransformAuthority.Owner) continue;
+            Add(t.CurrentPose(now));
+        }
+        foreach (var (pose, from) in relayedPoses)
+            if (from != receiver) Add(pose);
+        if (w.Length > header) c.Append(MessageType.Poses, w.WrittenSpan);
+
+        void Add(in Pose pose)
+        {
+            if (w.Length + PosesMessage.MaxPoseBytes > limit && w.Length > header)
             {
-                serverConnection?.Append(MessageType.TransformState, w.WrittenSpan);
-                continue;
+                c.Append(MessageType.Poses, w.WrittenSpan);
+                w.Clear();
+                PosesMessage.WriteHeader(w, now);
             }
-            foreach (var c in connections)
-                if (c.Holding == false && !(t.Authority == NetworkTransformAuthority.Owner && c.ClientId == t.OwnerClientId))
-                    c.Append(MessageType.TransformState, w.WrittenSpan);
+            PosesMessage.WritePose(w, pose, now);
         }
     }
 
-    private void ReceiveTransformState(NetworkConnection from)
+    /// <summary>
+    /// Poses arriving. Poses are unreliable and may overtake a spawn or trail a despawn; those are skipped. The
+    /// server takes a pose only from the owner of an owner-moved object and passes it on to the others.
+    /// </summary>
+    internal void ReceivePoses(NetworkConnection from)
     {
-        var start = reader.Position;
-        var length = reader.Remaining;
-        var id = reader.ReadVarUInt();
-        var index = reader.ReadCount(MaxBehaviours);
-        // Poses are unreliable and may overtake a spawn or trail a despawn; dropping them is normal.
-        if (!spawned.TryGetValue(id, out var o)) return;
-        if (index >= o.Behaviours.Count || o.Behaviours[index] is not NetworkTransform t)
-            throw new NetFormatException($"behaviour {index} of object {id} is not a NetworkTransform");
-        if (IsServer && (t.Authority != NetworkTransformAuthority.Owner || t.OwnerClientId != from.ClientId))
+        var time = PosesMessage.ReadHeader(reader);
+        while (!reader.AtEnd)
         {
-            Rejections.Report("unauthorised transform state", from.ClientId, $"client {from.ClientId} does not move object {id}");
-            return;
+            var pose = PosesMessage.ReadPose(reader, time, MaxBehaviours);
+            if (!spawns.TryGet(pose.ObjectId, out var o)) continue;
+            if (pose.Behaviour >= o.Behaviours.Count || o.Behaviours[pose.Behaviour] is not NetworkTransform t)
+                throw new NetFormatException($"behaviour {pose.Behaviour} of object {pose.ObjectId} is not a NetworkTransform");
+            if (IsServer && (t.Authority != NetworkTransformAuthority.Owner || t.OwnerClientId != from.ClientId))
+            {
+                Rejections.Report("unauthorised transform state", from.ClientId, $"client {from.ClientId} does not move object {pose.ObjectId}");
+                continue;
+            }
+            t.ReceivePose(pose);
+            if (IsServer) relayedPoses.Add((pose, from.ClientId));
         }
-        t.ReceiveState(reader);
-        if (!IsServer) return;
-        var w = Body();
-        w.WriteBytes(reader.Data.AsSpan(start, length));
-        foreach (var c in connections)
-            if (c != from && !c.Holding) c.Append(MessageType.TransformState, w.WrittenSpan);
     }
 
     private void InterpolateTransforms()

@@ -1,16 +1,17 @@
-using System.Diagnostics;
 using System.Net;
-using LiteNetLib;
 using Skylane.Engine.Core;
 
 namespace Skylane.Engine.Net;
 
 /// <summary>
-/// The replication session of one world, over LiteNetLib: start as host (server and client 0 at once) or as a
+/// The replication session of one world, over UDP: start as host (server and client 0 at once) or as a
 /// client, shut down, connected clients with their player objects, connection callbacks, spawned objects,
 /// networked scene loading and server time. One per world (<c>new NetworkManager(world)</c>);
 /// <see cref="Singleton"/> resolves through the running world, so peers in one process never meet. Incoming
 /// traffic is handled in the world's network phase; outgoing traffic leaves after LateUpdate.
+/// Its parts: <see cref="NetTransport"/> (the only door to the UDP library), <see cref="ClientRoster"/> (who is
+/// in, and admission), <see cref="SpawnTable"/> (what is spawned), <see cref="ReplicationRouter"/> (which
+/// handler a message goes to) and one type per message under Messages/.
 /// </summary>
 public sealed partial class NetworkManager
 {
@@ -20,28 +21,17 @@ public sealed partial class NetworkManager
     /// <summary>An object id never assigned, kept free to mean "no source".</summary>
     public const ulong ReservedObjectId = 999999;
 
-    private readonly List<NetworkClient> clients = new();
-    private readonly List<NetworkConnection> connections = new();
-    private readonly Dictionary<int, NetworkConnection> connectionsByPeer = new();
-    private readonly Dictionary<ulong, NetworkObject> spawned = new();
-    private readonly List<NetworkObject> spawnOrder = new();
-    private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
+    private readonly ClientRoster roster;
+    private readonly ReplicationRouter router;
+    private readonly SpawnTable spawns = new();
     private readonly NetWriter body = new(1024);
     private readonly NetWriter rpcArguments = new(256);
     private readonly NetReader reader = new();
     private readonly NetReader sliceReader = new();
     private readonly NetworkTimeSync timeSync = new();
-    private readonly Stopwatch transportClock = new();
-    private byte[] receiveBuffer = new byte[4096];
-    private NetManager? transport;
-    private EventBasedNetListener? listener;
+    private NetTransport? transport;
     private NetworkConnection? serverConnection;
-    private NetManager? stopAfterPoll;
-    private bool polling;
-    private double lastTransportMs;
     private double lastTimeRequest = double.NegativeInfinity;
-    private ulong nextObjectId = 1;
-    private ulong nextClientId = 1;
 
     /// <summary>Creates the network manager of <paramref name="world"/>; a world has at most one.</summary>
     public NetworkManager(World world, NetworkConfig? config = null)
@@ -49,6 +39,8 @@ public sealed partial class NetworkManager
         if (Of(world) is not null) throw new InvalidOperationException("This world already has a NetworkManager.");
         World = world;
         Config = config ?? new NetworkConfig();
+        roster = new ClientRoster(Config, Rejections);
+        router = new ReplicationRouter(this, reader);
         SceneManager = new NetworkSceneManager(this);
         world.AddSystem(new NetworkSystem(this));
     }
@@ -92,15 +84,15 @@ public sealed partial class NetworkManager
     public string? DisconnectReason { get; private set; }
 
     /// <summary>Connected clients in connection order, the host first. On a client, only the local client.</summary>
-    public IReadOnlyList<NetworkClient> ConnectedClients => clients;
+    public IReadOnlyList<NetworkClient> ConnectedClients => roster.Clients;
 
-    public IReadOnlyList<ulong> ConnectedClientsIds => clients.Select(c => c.ClientId).ToArray();
+    public IReadOnlyList<ulong> ConnectedClientsIds => roster.Clients.Select(c => c.ClientId).ToArray();
 
     /// <summary>This peer's own client entry, or null when not connected.</summary>
-    public NetworkClient? LocalClient => clients.FirstOrDefault(c => c.ClientId == LocalClientId && IsConnectedClient);
+    public NetworkClient? LocalClient => roster.Clients.FirstOrDefault(c => c.ClientId == LocalClientId && IsConnectedClient);
 
     /// <summary>Every object spawned on this peer, by network object id.</summary>
-    public IReadOnlyDictionary<ulong, NetworkObject> SpawnedObjects => spawned;
+    public IReadOnlyDictionary<ulong, NetworkObject> SpawnedObjects => spawns.ById;
 
     /// <summary>Raised on the server for each client that connects (the host's own client 0 at start), and on a client once it is synchronised.</summary>
     public event Action<ulong>? OnClientConnectedCallback;
@@ -121,20 +113,18 @@ public sealed partial class NetworkManager
     public double RoundTripTime => IsServer ? 0 : timeSync.RoundTrip;
 
     /// <summary>Traffic counters of the transport (bytes and packets both ways), null when stopped.</summary>
-    internal NetStatistics? TransportStatistics => transport?.Statistics;
+    internal NetTransport.Counters? TransportStatistics => transport?.Statistics;
 
     /// <summary>Round trips measured so far by the server-time estimate (recent ones only).</summary>
     internal int TimeSampleCount => timeSync.SampleCount;
 
     /// <summary>Registers a template clients may be asked to build when the server spawns an instance of it.</summary>
-    public void AddNetworkTemplate(Template template) => templates[template.Name] = template;
+    public void AddNetworkTemplate(Template template) => spawns.AddTemplate(template);
 
-    internal Template? ResolveTemplate(string name) =>
-        templates.TryGetValue(name, out var t) ? t : TemplateCatalog.TryGet(name, out t) ? t : null;
+    internal Template? ResolveTemplate(string name) => spawns.ResolveTemplate(name);
 
     /// <summary>The player object of <paramref name="clientId"/> as known on this peer, or null.</summary>
-    public NetworkObject? GetPlayerObject(ulong clientId) =>
-        spawnOrder.FirstOrDefault(o => o.IsPlayerObject && o.OwnerClientId == clientId && o.IsAlive);
+    public NetworkObject? GetPlayerObject(ulong clientId) => spawns.PlayerObjectOf(clientId);
 
     /// <summary>
     /// Starts as host: binds <see cref="NetworkConfig.ListenAddress"/>:<see cref="NetworkConfig.Port"/>, spawns the
@@ -150,7 +140,7 @@ public sealed partial class NetworkManager
             return false;
         }
         var net = CreateTransport();
-        if (!net.StartInManualMode(bind, IPAddress.IPv6Any, Config.Port))
+        if (!net.StartHost(bind, Config.Port))
         {
             Log.Error($"[NetworkManager] Could not start the host on port {Config.Port}.");
             return false;
@@ -160,7 +150,7 @@ public sealed partial class NetworkManager
         LocalClientId = ServerClientId;
         DisconnectReason = null;
         var host = new NetworkClient(ServerClientId);
-        clients.Add(host);
+        roster.Clients.Add(host);
         Log.Info($"[NetworkManager] Host started on port {LocalPort}.");
         using (World.Enter())
         {
@@ -198,7 +188,7 @@ public sealed partial class NetworkManager
             return false;
         }
         var net = CreateTransport();
-        if (!net.StartInManualMode(0))
+        if (!net.StartClient())
         {
             Log.Error("[NetworkManager] Could not open a client socket.");
             return false;
@@ -207,16 +197,15 @@ public sealed partial class NetworkManager
         hello.WriteStringBody(Config.ConnectionKey);
         hello.WriteInt32(Config.ConnectionData.Length);
         hello.WriteBytes(Config.ConnectionData);
-        var peer = net.Connect(new IPEndPoint(address, Config.Port), hello.WrittenSpan);
-        if (peer is null)
+        if (net.Connect(new IPEndPoint(address, Config.Port), hello.WrittenSpan) is not { } peer)
         {
             net.Stop();
             Log.Error($"[NetworkManager] Could not connect to {Config.Address}:{Config.Port}.");
             return false;
         }
         transport = net;
-        serverConnection = new NetworkConnection(peer, ServerClientId);
-        connectionsByPeer[peer.Id] = serverConnection;
+        serverConnection = NewConnection(peer, ServerClientId);
+        roster.AddServerLink(serverConnection);
         IsListening = IsClient = true;
         IsServer = IsConnectedClient = false;
         DisconnectReason = null;
@@ -229,6 +218,7 @@ public sealed partial class NetworkManager
     public void Shutdown()
     {
         if (transport is null) return;
+        FlushValues(all: true);
         FlushAll();
         using (World.Enter()) TearDown();
     }
@@ -240,47 +230,34 @@ public sealed partial class NetworkManager
         return false;
     }
 
-    private NetManager CreateTransport()
+    private NetworkConnection NewConnection(int peer, ulong clientId) =>
+        new(transport!, peer, clientId, Rejections, Config.MaxPacketBytes, Config.MaxHeldBytesPerClient);
+
+    private NetTransport CreateTransport()
     {
-        TransportLog.Install();
-        listener = new EventBasedNetListener();
-        listener.ConnectionRequestEvent += OnConnectionRequest;
-        listener.PeerConnectedEvent += OnPeerConnected;
-        listener.PeerDisconnectedEvent += OnPeerDisconnected;
-        listener.NetworkReceiveEvent += OnNetworkReceive;
-        transportClock.Restart();
-        lastTransportMs = 0;
-        return new NetManager(listener)
-        {
-            ChannelsCount = 2,
-            EnableStatistics = true,
-            IPv6Enabled = false,
-            AutoRecycle = true,
-            DisconnectTimeout = (int)(Config.DisconnectTimeout * 1000),
-            SimulateLatency = Config.SimulatedMaxLatencyMs > 0,
-            SimulationMinLatency = Config.SimulatedMinLatencyMs,
-            SimulationMaxLatency = Math.Max(Config.SimulatedMinLatencyMs, Config.SimulatedMaxLatencyMs),
-            SimulatePacketLoss = Config.SimulatedPacketLossPercent > 0,
-            SimulationPacketLossChance = Config.SimulatedPacketLossPercent,
-        };
+        var net = new NetTransport(Config);
+        net.ConnectionRequested += OnConnectionRequest;
+        net.PeerConnected += OnPeerConnected;
+        net.PeerDisconnected += OnPeerDisconnected;
+        net.Received += OnNetworkReceive;
+        return net;
     }
 
     /// <summary>Ends the session on this peer without sending anything more.</summary>
     private void TearDown()
     {
+        foreach (var v in changed) v.IsMarked = false;
+        changed.Clear();
         var net = transport!;
         transport = null;
         var wasListening = IsListening;
         IsListening = false;
         if (wasListening) DespawnAllLocally();
         IsServer = IsClient = IsConnectedClient = welcomed = false;
-        clients.Clear();
-        connections.Clear();
-        connectionsByPeer.Clear();
+        roster.Clear();
         serverConnection = null;
         SceneManager.Reset();
-        if (polling) stopAfterPoll = net;
-        else net.Stop(true);
+        net.Stop();
     }
 
     private void RaiseConnected(ulong clientId)
@@ -313,13 +290,15 @@ public sealed partial class NetworkManager
         Pump();
         if (!IsListening) return;
         if (!IsServer && IsConnectedClient) RequestTimeSample();
+        if (IsServer) DropStalledClients();
         InterpolateTransforms();
     }
 
     internal void LateUpdate()
     {
         if (transport is null || !IsListening) return;
-        SendTransformStates();
+        SendPoses();
+        FlushValues(all: false);
         FlushAll();
     }
 
@@ -328,35 +307,15 @@ public sealed partial class NetworkManager
     private void Pump()
     {
         var net = transport!;
-        var now = transportClock.Elapsed.TotalMilliseconds;
-        net.ManualUpdate((float)(now - lastTransportMs));
-        lastTransportMs = now;
-        polling = true;
-        try
-        {
-            net.PollEvents();
-        }
-        finally
-        {
-            polling = false;
-            if (stopAfterPoll is { } stop)
-            {
-                stopAfterPoll = null;
-                stop.Stop(true);
-            }
-        }
+        net.Update();
+        net.Poll();
     }
 
     private void FlushAll()
     {
-        foreach (var c in connections) c.Flush();
+        foreach (var c in roster.Connections) c.Flush();
         serverConnection?.Flush();
-        if (transport is not null)
-        {
-            var now = transportClock.Elapsed.TotalMilliseconds;
-            transport.ManualUpdate((float)(now - lastTransportMs));
-            lastTransportMs = now;
-        }
+        transport?.Update();
     }
 
     private void RequestTimeSample()
@@ -366,8 +325,8 @@ public sealed partial class NetworkManager
         if (now - lastTimeRequest < interval) return;
         lastTimeRequest = now;
         var w = Body();
-        w.WriteDouble(now);
-        serverConnection!.Append(MessageType.TimeRequest, w.WrittenSpan);
+        new TimeRequestMessage(now).Write(w);
+        serverConnection!.Append(TimeRequestMessage.Type, w.WrittenSpan);
         serverConnection.Flush();
     }
 

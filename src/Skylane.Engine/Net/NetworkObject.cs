@@ -28,6 +28,16 @@ public sealed class NetworkObject : Behaviour
     /// <summary>Placed by a scene's builder (rather than spawned from a template).</summary>
     public bool IsSceneObject { get; internal set; }
 
+    /// <summary>
+    /// Times a second this peer sends the object's pose and its changed values (the latest of each, coalesced),
+    /// when it is their authority; 0, the default, sends them every network frame. Procedures, spawns and list
+    /// changes are never held back, and values changed before a procedure call still arrive before it.
+    /// </summary>
+    public float UpdateRate { get; set; }
+
+    /// <summary>When this peer last sent the object's changed values (its clock).</summary>
+    internal double ValuesSentAt { get; set; } = double.NegativeInfinity;
+
     /// <summary>The manager it is spawned with (null while not spawned).</summary>
     public NetworkManager? Manager { get; internal set; }
 

@@ -56,14 +56,15 @@ public sealed class NetworkSceneManager
         loadingScene = sceneName;
         foreach (var o in manager.SpawnedObjects.Values.ToArray())
             if (!o.SceneObject.Transform.Root.SceneObject.KeepAcrossLoads) o.Despawn();
+        manager.FlushValues(all: true);
         foreach (var c in manager.Connections)
         {
             var w = manager.BeginBody();
-            w.WriteVarUInt((ulong)Sequence);
-            w.WriteString(sceneName);
+            new SceneLoadMessage(Sequence, sceneName).Write(w);
             manager.SendReliable(c, MessageType.SceneLoad, w);
             c.Flush();
             c.Holding = true;
+            c.HoldingSince = manager.LocalTime;
             c.SceneSeq = Sequence;
             c.SceneReady = false;
         }
@@ -77,7 +78,11 @@ public sealed class NetworkSceneManager
     {
         if (seq != Sequence || !manager.IsListening) return;
         if (op.Failed) Log.Error($"[NetworkSceneManager] Loading \"{op.SceneName}\" failed on the server; clients are released anyway.");
+        foreach (var c in manager.Connections)
+            if (c.Holding) c.BeginCatchUp();
         SpawnPlacedObjects();
+        foreach (var c in manager.Connections)
+            if (c.Holding) c.EndCatchUp();
         serverLoadDone = true;
         Complete(manager.LocalClientId);
         foreach (var c in manager.Connections.ToArray())
@@ -125,9 +130,9 @@ public sealed class NetworkSceneManager
 
     private void Release(NetworkConnection c)
     {
+        manager.FlushValues(all: true);
         var w = manager.BeginBody();
-        w.WriteVarUInt((ulong)c.SceneSeq);
-        w.WriteString(loadingScene);
+        new SceneLoadMessage(c.SceneSeq, loadingScene).Write(w);
         manager.SendReliable(c, MessageType.LoadComplete, w);
         c.Holding = false;
         c.Flush();
@@ -159,8 +164,7 @@ public sealed class NetworkSceneManager
     /// <summary>Server: a client finished the load (or initial sync) numbered <paramref name="seq"/>.</summary>
     internal void ReceiveSceneLoaded(NetworkConnection from, NetReader reader)
     {
-        var seq = reader.ReadCount(int.MaxValue);
-        reader.EnsureEnd();
+        var seq = SceneLoadedMessage.Read(reader).Sequence;
         if (seq != from.SceneSeq || from.SceneReady || (!from.Holding && !from.AwaitingSync))
         {
             manager.Rejections.Report("unexpected scene-loaded report", from.ClientId, $"load {seq}");
@@ -196,9 +200,8 @@ public sealed class NetworkSceneManager
 
     internal void ReceiveSceneLoad(NetReader reader)
     {
-        var seq = reader.ReadCount(int.MaxValue);
-        var name = reader.ReadString() ?? throw new NetFormatException("scene load without a name");
-        reader.EnsureEnd();
+        var (seq, scene) = SceneLoadMessage.Read(reader);
+        var name = scene ?? throw new NetFormatException("scene load without a name");
         if (!SceneCatalog.Contains(name))
         {
             manager.Rejections.Report("load of an unknown scene", NetworkManager.ServerClientId, $"\"{name}\"");
@@ -226,9 +229,8 @@ public sealed class NetworkSceneManager
     /// <summary>Client: the server released this peer's stream after its load; the scene's objects are spawned.</summary>
     internal void ReceiveLoadComplete(NetReader reader)
     {
-        var seq = reader.ReadCount(int.MaxValue);
-        var name = reader.ReadString() ?? "";
-        reader.EnsureEnd();
+        var (seq, scene) = SceneLoadMessage.Read(reader);
+        var name = scene ?? "";
         if (seq != Sequence || !IsLoading)
         {
             manager.Rejections.Report("unexpected load-complete message", NetworkManager.ServerClientId, $"load {seq}");

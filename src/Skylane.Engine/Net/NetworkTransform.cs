@@ -4,20 +4,26 @@ using Skylane.Engine.Core;
 namespace Skylane.Engine.Net;
 
 /// <summary>
-/// Replicates its transform's local position, rotation and scale from its authority (the server, or the owner
-/// for owner-flown objects) to every other peer, over the unreliable channel: a pose is sent when it moved past
-/// a threshold, and again every <see cref="HeartbeatInterval"/> so a lost last update heals. Receivers show the
-/// pose <see cref="InterpolationDelay"/> seconds behind server time, interpolated between received poses;
-/// <see cref="Teleport"/> jumps without interpolation on every peer. Authority must be the same on every peer.
+/// Replicates its transform's local position and rotation from its authority (the server, or the owner for
+/// owner-flown objects) to every other peer, over the unreliable channel, quantised (1 cm, about 0.1 degree):
+/// a pose is sent when it moved past a threshold, at most at its object's <see cref="NetworkObject.UpdateRate"/>,
+/// and again every <see cref="HeartbeatInterval"/> so a lost last update heals. The local scale travels only when
+/// it changes, reliably. Receivers show the pose <see cref="InterpolationDelay"/> seconds behind server time (or
+/// one and a half send intervals, if longer), interpolated between received poses; <see cref="Teleport"/> jumps
+/// without interpolation on every peer. Authority must be the same on every peer.
 /// </summary>
 public sealed class NetworkTransform : NetworkBehaviour
 {
     private const int MaxSnapshots = 32;
+
+    // Zero means "not set": the scale the spawn gave stands until the authority changes it.
+    private readonly NetworkVariable<Vector3> serverScale = new(Vector3.Zero);
+    private readonly NetworkVariable<Vector3> ownerScale = new(Vector3.Zero, writePermission: NetworkVariableWritePermission.Owner);
     private readonly List<TransformSnapshot> snapshots = new();
     private Vector3 sentPosition;
     private Quaternion sentRotation = Quaternion.Identity;
-    private Vector3 sentScale = Vector3.One;
     private double sentAt = double.NegativeInfinity;
+    private double receivedInterval;
     private bool forceSend;
     private uint receivedTeleports;
 
@@ -26,7 +32,7 @@ public sealed class NetworkTransform : NetworkBehaviour
     /// <summary>Interpolate between received poses (otherwise each pose is applied as it arrives).</summary>
     public bool Interpolate { get; set; } = true;
 
-    /// <summary>Seconds receivers stay behind server time so that two poses bracket what they show.</summary>
+    /// <summary>Seconds receivers stay behind server time so that two poses bracket what they show (at least 1.5 send intervals).</summary>
     public float InterpolationDelay { get; set; } = 0.1f;
 
     /// <summary>Metres a position must move before it is sent.</summary>
@@ -46,6 +52,11 @@ public sealed class NetworkTransform : NetworkBehaviour
     /// <summary>This peer moves the transform (and the others follow it).</summary>
     public bool CanCommitToTransform => IsSpawned && (Authority == NetworkTransformAuthority.Server ? IsServer : IsOwner);
 
+    /// <summary>The delay receivers actually use: <see cref="InterpolationDelay"/>, or longer when poses come further apart.</summary>
+    internal double EffectiveDelay => Math.Max(InterpolationDelay, 1.5 * receivedInterval);
+
+    private NetworkVariable<Vector3> Scale => Authority == NetworkTransformAuthority.Server ? serverScale : ownerScale;
+
     /// <summary>Moves the transform at once and makes every other peer jump there without interpolating. Authority only.</summary>
     public void Teleport(Vector3 position, Quaternion rotation, Vector3 scale)
     {
@@ -63,26 +74,46 @@ public sealed class NetworkTransform : NetworkBehaviour
     protected override void OnNetworkSpawn()
     {
         snapshots.Clear();
+        receivedInterval = 0;
         MarkSent(double.NegativeInfinity);
+        serverScale.OnValueChanged += ScaleArrived;
+        ownerScale.OnValueChanged += ScaleArrived;
+        if (!CanCommitToTransform && Scale.Value != Vector3.Zero) Transform.LocalScale = Scale.Value;
         NetworkObject.Manager?.RegisterTransform(this);
+        forceSend = true;
+    }
+
+    protected override void OnNetworkDespawn()
+    {
+        serverScale.OnValueChanged -= ScaleArrived;
+        ownerScale.OnValueChanged -= ScaleArrived;
+    }
+
+    private void ScaleArrived(Vector3 previous, Vector3 scale)
+    {
+        if (!CanCommitToTransform && scale != Vector3.Zero) Transform.LocalScale = scale;
     }
 
     private void MarkSent(double time)
     {
         sentPosition = Transform.LocalPosition;
         sentRotation = Transform.LocalRotation;
-        sentScale = Transform.LocalScale;
         sentAt = time;
         forceSend = false;
     }
 
-    /// <summary>Whether the pose should go out now (and if so, records it as sent).</summary>
+    /// <summary>
+    /// Whether the pose should go out now (and if so, records it as sent). A changed scale is written to its
+    /// replicated value here, at the same rate.
+    /// </summary>
     internal bool TakeSendDue(double now)
     {
+        var rate = NetworkObject.UpdateRate;
+        if (rate > 0 && !forceSend && now - sentAt < 1 / rate - 1e-6) return false;
         var t = Transform;
+        if (Vector3.DistanceSquared(t.LocalScale, Scale.Value) > ScaleThreshold * ScaleThreshold) Scale.Value = t.LocalScale;
         var moved = forceSend
             || Vector3.DistanceSquared(t.LocalPosition, sentPosition) > PositionThreshold * PositionThreshold
-            || Vector3.DistanceSquared(t.LocalScale, sentScale) > ScaleThreshold * ScaleThreshold
             || AngleDegrees(t.LocalRotation, sentRotation) > RotationThreshold
             || now - sentAt >= HeartbeatInterval;
         if (moved) MarkSent(now);
@@ -95,34 +126,29 @@ public sealed class NetworkTransform : NetworkBehaviour
         return 2f * MathF.Acos(dot) * (180f / MathF.PI);
     }
 
-    internal void WriteState(NetWriter w, double now)
-    {
-        var t = Transform;
-        w.WriteDouble(now);
-        w.WriteVarUInt(Teleports);
-        w.WriteVector3(t.LocalPosition);
-        w.WriteQuaternion(t.LocalRotation);
-        w.WriteVector3(t.LocalScale);
-    }
+    /// <summary>The pose to send, stamped <paramref name="now"/>.</summary>
+    internal Pose CurrentPose(double now) =>
+        new(NetworkObjectId, NetworkBehaviourId, now, Teleports, Transform.LocalPosition, Transform.LocalRotation);
 
     /// <summary>Takes a received pose: a new teleport count empties the buffer and jumps there.</summary>
-    internal void ReceiveState(NetReader r)
+    internal void ReceivePose(in Pose pose)
     {
-        var time = r.ReadDouble();
-        var teleports = r.ReadVarUInt();
-        if (teleports > uint.MaxValue) throw new NetFormatException("teleport count out of range");
-        var snapshot = new TransformSnapshot(time, r.ReadVector3(), r.ReadQuaternion(), r.ReadVector3());
-        r.EnsureEnd();
         if (CanCommitToTransform) return;
-        if ((uint)teleports != receivedTeleports)
+        var snapshot = new TransformSnapshot(pose.Time, pose.Position, pose.Rotation);
+        if (pose.Teleports != receivedTeleports)
         {
-            receivedTeleports = (uint)teleports;
+            receivedTeleports = pose.Teleports;
             snapshots.Clear();
             snapshots.Add(snapshot);
             Apply(snapshot);
             return;
         }
-        if (snapshots.Count > 0 && time <= snapshots[^1].Time) return;
+        if (snapshots.Count > 0 && pose.Time <= snapshots[^1].Time) return;
+        if (snapshots.Count > 0)
+        {
+            var gap = Math.Min(1.0, pose.Time - snapshots[^1].Time);
+            receivedInterval = receivedInterval == 0 ? gap : receivedInterval + (gap - receivedInterval) * 0.1;
+        }
         snapshots.Add(snapshot);
         if (snapshots.Count > MaxSnapshots) snapshots.RemoveAt(0);
         if (!Interpolate) Apply(snapshot);
@@ -132,7 +158,7 @@ public sealed class NetworkTransform : NetworkBehaviour
     internal void UpdateInterpolation(double now)
     {
         if (!Interpolate || snapshots.Count == 0 || CanCommitToTransform) return;
-        var at = now - InterpolationDelay;
+        var at = now - EffectiveDelay;
         var i = 0;
         while (i + 1 < snapshots.Count && snapshots[i + 1].Time <= at) i++;
         if (i > 0) snapshots.RemoveRange(0, i);
@@ -144,12 +170,8 @@ public sealed class NetworkTransform : NetworkBehaviour
         }
         var b = snapshots[1];
         var f = (float)Math.Clamp((at - a.Time) / Math.Max(1e-6, b.Time - a.Time), 0, 1);
-        Apply(new TransformSnapshot(at, Vector3.Lerp(a.Position, b.Position, f), Quaternion.Slerp(a.Rotation, b.Rotation, f), Vector3.Lerp(a.Scale, b.Scale, f)));
+        Apply(new TransformSnapshot(at, Vector3.Lerp(a.Position, b.Position, f), Quaternion.Slerp(a.Rotation, b.Rotation, f)));
     }
 
-    private void Apply(TransformSnapshot s)
-    {
-        Transform.SetLocalPositionAndRotation(s.Position, s.Rotation);
-        Transform.LocalScale = s.Scale;
-    }
+    private void Apply(TransformSnapshot s) => Transform.SetLocalPositionAndRotation(s.Position, s.Rotation);
 }

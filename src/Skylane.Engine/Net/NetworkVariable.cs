@@ -4,18 +4,22 @@ namespace Skylane.Engine.Net;
 /// One replicated value, read by every peer (or only the owner) and written by the server or the owner as
 /// declared. A write by any other peer is refused with a logged error and the value is kept. A write of an
 /// equal value does nothing; any other raises <see cref="OnValueChanged"/> (previous, current) at once on the
-/// writer and, when the change arrives, on every other peer that reads it. Late joiners get the current value
-/// without a callback.
+/// writer and, when the change arrives, on every other peer that reads it. Changes are sent as the latest value
+/// at the object's update rate (every network frame by default), so several writes between two sends arrive as
+/// one change; values changed before a procedure call, spawn or despawn arrive before it. Late joiners get the
+/// current value without a callback.
 /// </summary>
 public sealed class NetworkVariable<T> : NetworkVariableBase
 {
     private static readonly EqualityComparer<T> comparer = EqualityComparer<T>.Default;
     private T value;
+    // What every reader of this peer's outgoing changes has: the base of the next change this peer sends.
+    private T sent;
 
     public NetworkVariable(T value = default!,
         NetworkVariableReadPermission readPermission = NetworkVariableReadPermission.Everyone,
         NetworkVariableWritePermission writePermission = NetworkVariableWritePermission.Server)
-        : base(readPermission, writePermission) => this.value = value;
+        : base(readPermission, writePermission) => this.value = sent = value;
 
     /// <summary>Raised with (previous, current) whenever the value changes on this peer.</summary>
     public event Action<T, T>? OnValueChanged;
@@ -56,7 +60,23 @@ public sealed class NetworkVariable<T> : NetworkVariableBase
 
     internal override void WriteState(NetWriter writer) => NetCodec<T>.Write(writer, value);
 
-    internal override void ReadState(NetReader reader) => value = NetCodec<T>.Read(reader);
+    internal override void ReadState(NetReader reader) => value = sent = NetCodec<T>.Read(reader);
+
+    internal override bool IsBatched => true;
+
+    internal override bool HasUnsentChange => !comparer.Equals(value, sent);
+
+    internal override void WriteChange(NetWriter writer) => NetDelta<T>.Write(writer, value, sent);
+
+    internal override void CommitSent() => sent = value;
+
+    internal override bool ApplyChange(NetReader reader)
+    {
+        var next = NetDelta<T>.Read(reader, value);
+        if (comparer.Equals(value, next)) return false;
+        Set(next);
+        return true;
+    }
 
     internal override void WriteDelta(NetWriter writer) => NetCodec<T>.Write(writer, value);
 

@@ -55,11 +55,41 @@ public abstract class NetworkVariableBase
         return false;
     }
 
-    /// <summary>Sends one change, written by <see cref="WriteDelta"/>, to the peers that should get it.</summary>
+    /// <summary>
+    /// Replicates the change just made: a batched value is marked for the next values message (the latest value
+    /// goes, at the object's rate); any other kind sends its change, written by <see cref="WriteDelta"/>, at once.
+    /// </summary>
     private protected void Replicate()
     {
-        if (IsLive) Behaviour!.NetworkObject.Manager!.SendVariableDelta(this);
+        if (!IsLive) return;
+        var manager = Behaviour!.NetworkObject.Manager!;
+        if (IsBatched) manager.MarkChanged(this, NoClient);
+        else manager.SendVariableDelta(this);
     }
+
+    /// <summary>No client: the exclusion of a change that every reader gets.</summary>
+    internal const ulong NoClient = ulong.MaxValue;
+
+    /// <summary>Changes travel in values messages, coalesced to the latest value (plain values); lists send every change.</summary>
+    internal virtual bool IsBatched => false;
+
+    /// <summary>Waiting in the manager's list of changes to send.</summary>
+    internal bool IsMarked { get; set; }
+
+    /// <summary>The client the marked change came from (it has the value already), or <see cref="NoClient"/>.</summary>
+    internal ulong MarkedFrom { get; set; } = NoClient;
+
+    /// <summary>The value differs from the one last sent.</summary>
+    internal virtual bool HasUnsentChange => false;
+
+    /// <summary>Writes the change against the value last sent (batched values only).</summary>
+    internal virtual void WriteChange(NetWriter writer) => throw new NotSupportedException();
+
+    /// <summary>The current value is now the one every reader has.</summary>
+    internal virtual void CommitSent() { }
+
+    /// <summary>Applies a change written by <see cref="WriteChange"/>, against this peer's value, raising callbacks; false when nothing changed.</summary>
+    internal virtual bool ApplyChange(NetReader reader) => throw new NotSupportedException();
 
     /// <summary>Writes the change just made (called once per change, right after it).</summary>
     internal abstract void WriteDelta(NetWriter writer);

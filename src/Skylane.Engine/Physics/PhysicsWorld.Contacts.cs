@@ -60,9 +60,9 @@ public sealed partial class PhysicsWorld
                     float penetration = 0f;
                     if (trigger)
                     {
-                        if (!NarrowPhase.Overlap(shapeA, shapeB, orientationA, orientationB, positionA, positionB)) continue;
+                        if (!ShapeTests.Overlap(shapeA, shapeB, orientationA, orientationB, positionA, positionB)) continue;
                     }
-                    else if (!NarrowPhase.Collision(shapeA, shapeB, orientationA, orientationB, positionA, positionB,
+                    else if (!ShapeTests.Collision(shapeA, shapeB, orientationA, orientationB, positionA, positionB, ContactMargin,
                                  out pointA, out pointB, out normal, out penetration) || penetration < -ContactMargin)
                     {
                         continue;

@@ -87,8 +87,7 @@ public static class TubeSegmentTemplates
             r.Mesh = TubeLooks.TubeMesh(type);
             r.SharedMaterial = TubeLooks.TubeMaterial;
         });
-        var walls = TubeLooks.ColliderWalls(type);
-        segment.meshColliderRefs = [tube.AddComponent<MeshCollider>(c => c.SetMesh(walls.Positions, walls.Triangles))];
+        segment.meshColliderRefs = [tube.AddComponent<MeshCollider>(c => c.SharedMesh = TubeLooks.WallCollision(type))];
         segment.RebuildCellLayout();
     }
 

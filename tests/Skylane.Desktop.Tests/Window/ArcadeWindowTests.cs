@@ -25,7 +25,7 @@ public class ArcadeWindowTests
         File.WriteAllText(script, ArcadeRunTests.FullThrottle);
         try
         {
-            var picture = DesktopProcess.Screenshot("ArcadeBattleScene", 400, false, TimeSpan.FromMinutes(4), "--level", "test-1", "--fixed-frame-time", "--input-script", script);
+            var picture = DesktopProcess.Screenshot("ArcadeBattleScene", 400, "--level", "test-1", "--fixed-frame-time", "--input-script", script);
             // Stepped at the headless frame time: 400 frames put the plane a few seconds into the tube run.
             // Inside the tube: walls along both edges of the frame.
             Assert.True(picture.Share(0.0, 0.0, 0.08, 1.0, c => c.B > c.R) > 0.8, "The left edge is not tube wall.");

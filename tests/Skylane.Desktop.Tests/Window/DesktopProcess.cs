@@ -32,7 +32,8 @@ public static class DesktopProcess
         using var p = Process.Start(start) ?? throw new InvalidOperationException("Could not start the desktop program.");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout ?? TimeSpan.FromSeconds(60)))
+        // Generous: software GL on a busy machine draws slowly, and a hung program is still caught.
+        if (!p.WaitForExit(timeout ?? TimeSpan.FromSeconds(240)))
         {
             p.Kill(entireProcessTree: true);
             Assert.Fail($"The desktop program did not finish in time.\n{stdout.Result}\n{stderr.Result}");
@@ -41,21 +42,20 @@ public static class DesktopProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    /// <summary>Runs a scene for a few frames in a window and returns its last frame as a picture.</summary>
+    /// <summary>
+    /// Runs a scene for a few frames in a window and returns its last frame as a picture. Frames step a fixed time,
+    /// so what the picture shows does not depend on how busy the machine is.
+    /// </summary>
     public static Picture Screenshot(string scene, int frames = 4, params string[] extra) => Screenshot(scene, frames, withTestScenes: false, extra);
 
     /// <summary>As <see cref="Screenshot(string, int, string[])"/>; with <paramref name="withTestScenes"/> the gallery scenes of this project can be named.</summary>
-    public static Picture Screenshot(string scene, int frames, bool withTestScenes, params string[] extra) =>
-        Screenshot(scene, frames, withTestScenes, null, extra);
-
-    /// <summary>As <see cref="Screenshot(string, int, bool, string[])"/>, killed after <paramref name="timeout"/> (60 s when null): long runs under a software renderer need more.</summary>
-    public static Picture Screenshot(string scene, int frames, bool withTestScenes, TimeSpan? timeout, params string[] extra)
+    public static Picture Screenshot(string scene, int frames, bool withTestScenes, params string[] extra)
     {
         Display.Require();
         var file = Path.Combine(Path.GetTempPath(), $"skylane-{scene}-{Guid.NewGuid():N}.png");
         try
         {
-            var result = Run(["--scene", scene, "--frames", frames.ToString(), "--screenshot", file, .. extra], timeout, withTestScenes);
+            var result = Run(["--scene", scene, "--frames", frames.ToString(), "--screenshot", file, "--fixed-frame-time", .. extra], withTestScenes: withTestScenes);
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
             Assert.True(File.Exists(file), $"No screenshot was written: {result}");
             return Picture.Load(file);

@@ -22,7 +22,7 @@ public class FightWindowTests
         try
         {
             // 450 frames at the fixed frame time: the first fighters pace ahead and the focus has locked on one.
-            var picture = DesktopProcess.Screenshot("ArcadeBattleScene", 450, false, TimeSpan.FromMinutes(4), "--level", "test-3", "--fixed-frame-time", "--input-script", script);
+            var picture = DesktopProcess.Screenshot("ArcadeBattleScene", 450, "--level", "test-3", "--input-script", script);
             var bars = picture.Share(0.3, 0.1, 0.7, 0.45, HpSegment);
             Assert.True(bars > 0.002, $"HP bar pixels {bars:P3}: no marker bars.");
             var names = picture.Share(0.3, 0.1, 0.7, 0.45, RoseGrey);

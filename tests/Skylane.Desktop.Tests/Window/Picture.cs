@@ -67,6 +67,18 @@ public sealed class Picture
         return set.Count;
     }
 
+    /// <summary>The share (0..1) of pixels where any channel differs from <paramref name="other"/>'s by more than
+    /// <paramref name="tolerance"/>; pictures of different sizes differ everywhere.</summary>
+    public double ShareDiffering(Picture other, int tolerance)
+    {
+        if (other.Width != Width || other.Height != Height) return 1.0;
+        var differing = 0;
+        for (var i = 0; i < rgba.Length; i += 4)
+            if (Math.Abs(rgba[i] - other.rgba[i]) > tolerance || Math.Abs(rgba[i + 1] - other.rgba[i + 1]) > tolerance || Math.Abs(rgba[i + 2] - other.rgba[i + 2]) > tolerance)
+                differing++;
+        return differing / (double)(Width * Height);
+    }
+
     public static bool Reddish((byte R, byte G, byte B) c) => c.R > 90 && c.R > c.G * 2 && c.R > c.B * 2;
     public static bool Greenish((byte R, byte G, byte B) c) => c.G > 90 && c.G > c.R * 1.5 && c.G > c.B * 1.5;
     public static bool Bluish((byte R, byte G, byte B) c) => c.B > 90 && c.B > c.R * 1.5 && c.B > c.G * 1.3;

@@ -8,6 +8,7 @@ public class ShadowWindowTests
     [InlineData(ShadowScenes.On, true)]
     [InlineData(ShadowScenes.Off, false)]
     [InlineData(ShadowScenes.BeyondDistance, false)]
+    [InlineData(ShadowScenes.AfterLamp, true)]
     public void Box_shadows_the_floor_on_the_far_side_from_the_sun_only_when_shadows_reach_the_camera(string scene, bool shadowed)
     {
         var p = DesktopProcess.Screenshot(scene, 4, withTestScenes: true);

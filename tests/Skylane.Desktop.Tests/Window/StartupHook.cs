@@ -14,6 +14,7 @@ internal static class StartupHook
         ToneMapScenes.Register();
         CourseFlythroughScene.Register();
         ShadowScenes.Register();
+        InstancingScenes.Register();
         OfflineCombatScene.Register();
         AirframeScenes.RegisterScenes();
         ScriptedMoverScene.Register();

@@ -33,13 +33,16 @@ public sealed class NetHarness : IDisposable
         root.AddComponent<TestPlane>();
     });
 
-    public NetHarness(bool withPlayers = true, string? scene = null, Action<NetworkManager>? setup = null, IClock? clock = null)
+    public NetHarness(bool withPlayers = true, string? scene = null, Action<NetworkManager>? setup = null, IClock? clock = null,
+        Action<NetworkConfig>? hostConfig = null)
     {
         this.setup = setup;
         HostWorld = new World(clock);
         worlds.Add(HostWorld);
         if (scene is not null) HostWorld.Scenes.LoadNow(scene);
-        Host = Create(HostWorld, new NetworkConfig { Port = 0, ListenAddress = "127.0.0.1", PlayerTemplate = withPlayers ? Player : null });
+        var config = new NetworkConfig { Port = 0, ListenAddress = "127.0.0.1", PlayerTemplate = withPlayers ? Player : null };
+        hostConfig?.Invoke(config);
+        Host = Create(HostWorld, config);
         Assert.True(Host.StartHost());
     }
 
@@ -60,13 +63,14 @@ public sealed class NetHarness : IDisposable
     }
 
     /// <summary>Starts a client world (optionally with a scene already loaded) without waiting for it.</summary>
-    public NetworkManager StartClient(string? scene = null, IClock? clock = null, string? key = null)
+    public NetworkManager StartClient(string? scene = null, IClock? clock = null, string? key = null, byte[]? data = null)
     {
         var world = new World(clock);
         worlds.Add(world);
         if (scene is not null) world.Scenes.LoadNow(scene);
         var config = new NetworkConfig { Port = Host.LocalPort, PlayerTemplate = Host.Config.PlayerTemplate };
         if (key is not null) config.ConnectionKey = key;
+        if (data is not null) config.ConnectionData = data;
         var m = Create(world, config);
         Assert.True(m.StartClient());
         Clients.Add(m);

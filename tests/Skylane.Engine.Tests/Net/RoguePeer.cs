@@ -11,11 +11,12 @@ public sealed class RoguePeer : IDisposable
     private readonly NetManager net;
     private NetPeer? server;
 
-    public RoguePeer(int port, string key)
+    public RoguePeer(int port, string key, IPAddress? bind = null)
     {
-        net = new NetManager(listener) { ChannelsCount = 2, IPv6Enabled = false };
+        net = new NetManager(listener) { ChannelsCount = 1, IPv6Enabled = false };
         listener.NetworkReceiveEvent += (_, reader, _, _) => Received.Add(reader.GetRemainingBytesSpan().ToArray());
-        net.StartInManualMode(0);
+        if (bind is null) net.StartInManualMode(0);
+        else net.StartInManualMode(bind, IPAddress.IPv6Any, 0);
         var hello = new NetWriter();
         hello.WriteStringBody(key);
         hello.WriteInt32(0);
@@ -33,7 +34,7 @@ public sealed class RoguePeer : IDisposable
     }
 
     public void Send(ReadOnlySpan<byte> packet, bool reliable = true) =>
-        server!.Send(packet, reliable ? (byte)0 : (byte)1, reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Sequenced);
+        server!.Send(packet, 0, reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Sequenced);
 
     /// <summary>One framed message: type byte, variable-length body length, body.</summary>
     public static byte[] Message(byte type, Action<NetWriter> body)

@@ -11,8 +11,12 @@ public sealed class TestPlane : NetworkBehaviour
     public readonly NetworkVariable<TestTeam> Team = new();
     public readonly NetworkVariable<Vector3> Aim = new();
     public readonly NetworkList<int> Weapons = new();
+    public readonly NetworkVariable<int> Score = new(writePermission: NetworkVariableWritePermission.Owner);
 
     public readonly List<string> Journal = new();
+
+    /// <summary>Universal calls heard (counted, not journaled: floods use it).</summary>
+    public int Shouts;
 
     private static readonly NetworkRpc<TestPlane, int> ping =
         NetworkRpc.Server<TestPlane, int>("PingServerRpc", static (self, n, rpc) => self.Journal.Add($"ping {n} from {rpc.SenderClientId}"));
@@ -30,6 +34,11 @@ public sealed class TestPlane : NetworkBehaviour
     private static readonly NetworkRpc<TestPlane, NetworkObjectReference> named =
         NetworkRpc.Client<TestPlane, NetworkObjectReference>("NameClientRpc",
             static (self, r, rpc) => self.Journal.Add($"named {r} resolved={r.TryGet(out _, self.NetworkManager)}"));
+
+    private static readonly NetworkRpc<TestPlane, string?> shout =
+        NetworkRpc.Everyone<TestPlane, string?>("ShoutRpc", static (self, _, _) => self.Shouts++);
+
+    public void ShoutRpc(string? text) => shout.Invoke(this, text);
 
     public void NameClientRpc(NetworkObjectReference target) => named.Invoke(this, target);
 

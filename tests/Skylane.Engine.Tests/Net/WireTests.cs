@@ -83,4 +83,35 @@ public class WireTests
         };
         Assert.Throws<NetFormatException>(read);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(1234.567f, -89.001f, 0.004f)]
+    [InlineData(-10485.7f, 10485.7f, 3.3f)]
+    [InlineData(20000f, 5f, -7f)]
+    public void Pose_positions_come_back_within_half_a_centimetre_an_axis_or_exactly_beyond_the_packed_range(float x, float y, float z)
+    {
+        var p = new Vector3(x, y, z);
+        var w = new NetWriter();
+        PosesMessage.WritePose(w, new Pose(5, 2, 1.5, 0, p, Quaternion.Identity), 1.5);
+        var back = PosesMessage.ReadPose(new NetReader(w.WrittenSpan.ToArray()), 1.5, 16);
+        var error = Vector3.Abs(p - back.Position);
+        Assert.True(MathF.Max(error.X, MathF.Max(error.Y, error.Z)) <= 0.0051f, $"{p} came back as {back.Position}");
+        Assert.Equal((5UL, 2, 1.5), (back.ObjectId, back.Behaviour, back.Time));
+        Assert.InRange(w.Length, 14, Math.Abs(x) > 10000 ? 19 : 15);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(3.1f, -1.2f, 0.4f)]
+    [InlineData(-2.5f, 1.5f, -3f)]
+    [InlineData(1.5707964f, 0f, 0f)]
+    public void Pose_rotations_come_back_within_0_15_degrees_and_the_identity_exactly(float yaw, float pitch, float roll)
+    {
+        var q = Quaternion.CreateFromYawPitchRoll(yaw, pitch, roll);
+        var back = PosesMessage.UnpackRotation(PosesMessage.PackRotation(q));
+        var degrees = 2 * MathF.Acos(Math.Min(1, MathF.Abs(Quaternion.Dot(q, back)))) * 180 / MathF.PI;
+        Assert.True(degrees < 0.15f, $"turned by {degrees} degrees");
+        if (q == Quaternion.Identity) Assert.Equal(Quaternion.Identity, back);
+    }
 }

@@ -23,7 +23,6 @@ public class ArcadePerformancePolicyTests
     {
         using var world = new World();
         TestPreferences.UseGraphicsPreset(world, 3);
-        using var scope = world.Enter();
         var file = PreferenceStore.Default.FilePath;
         var before = File.Exists(file) ? File.ReadAllText(file) : null;
         var shadows = QualitySettings.ShadowsEnabled;
@@ -36,7 +35,9 @@ public class ArcadePerformancePolicyTests
         var camera = RenderWorld.Of(world).Cameras[0];
         Assert.False(camera.AllowHdr || camera.RenderPostProcessing || camera.RenderShadows);
         Assert.Equal(3, PreferenceStore.Default.GetInt(ArcadePerformanceSettings.GraphicsPresetKey));
+
         director.SceneObject.DestroyImmediate();
+
         // The run is over: the player's own preset and the engine settings hold again.
         Assert.False(ArcadePerformanceSettings.LowestQualitySessionActive);
         Assert.False(ArcadePerformanceSettings.DisablePointGrass);
@@ -49,7 +50,6 @@ public class ArcadePerformancePolicyTests
     {
         using var world = new World();
         TestPreferences.UseGraphicsPreset(world, 3);
-        using var scope = world.Enter();
         var scale = QualitySettings.RenderScale;
         Director(world, mobile: false);
         Assert.False(ArcadePerformanceSettings.LowestQualitySessionActive);

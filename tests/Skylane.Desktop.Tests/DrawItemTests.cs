@@ -1,0 +1,60 @@
+using System.Numerics;
+using Skylane.Engine.Rendering;
+
+namespace Skylane.Desktop.Tests;
+
+public class DrawItemTests
+{
+    private static DrawItem Item(GpuMesh mesh, Material material, Vector4 color) => new()
+    {
+        Mesh = mesh,
+        MeshKey = mesh.Key,
+        Material = material,
+        MaterialKey = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(material),
+        Queue = material.RenderQueue,
+        TriangleCount = 12,
+        Color = color,
+        SurfaceKey = color.GetHashCode(),
+    };
+
+    [Fact]
+    public void Sorting_puts_every_repeat_of_a_mesh_material_and_colour_in_one_run_in_queue_order()
+    {
+        GpuMesh[] meshes = [new(), new()];
+        Material first = new(Shader.Lit) { RenderQueue = 2000 }, second = new(Shader.Lit) { RenderQueue = 2000 }, late = new(Shader.Lit) { RenderQueue = 2450 };
+        Vector4[] colors = [Vector4.One, new(1f, 0f, 0f, 1f)];
+        var items = new List<DrawItem>();
+        var random = new Random(7);
+        // Three of each of the 2 x 3 x 2 combinations, shuffled.
+        foreach (var mesh in meshes)
+        foreach (var material in (Material[])[first, second, late])
+        foreach (var color in colors)
+            for (var k = 0; k < 3; k++) items.Add(Item(mesh, material, color));
+        var span = items.OrderBy(_ => random.Next()).ToArray().AsSpan();
+
+        DrawItem.Sort(span, blended: false);
+
+        var runs = 0;
+        for (var i = 0; i < span.Length; i++)
+        {
+            if (i == 0 || !span[i].DrawsLike(span[i - 1])) runs++;
+            if (i > 0) Assert.True(span[i - 1].Queue <= span[i].Queue, "A later queue was drawn first.");
+        }
+        Assert.Equal(12, runs);
+    }
+
+    [Fact]
+    public void Items_differing_only_in_colour_emission_texture_or_triangle_count_do_not_draw_alike()
+    {
+        var mesh = new GpuMesh();
+        var material = new Material(Shader.Lit);
+        var a = Item(mesh, material, Vector4.One);
+        Assert.True(a.DrawsLike(a with { Model = Matrix4x4.CreateTranslation(1f, 2f, 3f) }));
+        Assert.False(a.DrawsLike(a with { Color = new Vector4(0f, 0f, 1f, 1f) }));
+        Assert.False(a.DrawsLike(a with { Emission = Vector4.One }));
+        Assert.False(a.DrawsLike(a with { Texture = new Raylib_cs.Texture2D { Id = 99 } }));
+        Assert.False(a.DrawsLike(a with { TriangleCount = 6 }));
+        Assert.False(a.DrawsLike(a with { Mesh = new GpuMesh() }));
+        Assert.False(a.DrawsLike(a with { Material = new Material(Shader.Lit) }));
+    }
+}
