@@ -6,11 +6,11 @@ namespace Skylane.Desktop.Tests;
 [Collection(FightCollection.Name)]
 public class EnemyFightTests
 {
-    /// <summary>Full throttle and the trigger held after the countdown; optionally the throttle cut at 21 s.</summary>
+    /// <summary>Full throttle and the trigger held after the countdown; optionally the throttle cut at 14 s.</summary>
     public static string Script(bool cutThrottle) => """
         3.0 press Keyboard/u
         3.5 press Keyboard/o
-        """ + (cutThrottle ? "\n21.0 release Keyboard/u\n21.0 press Keyboard/e\n" : "\n");
+        """ + (cutThrottle ? "\n14.0 release Keyboard/u\n14.0 press Keyboard/e\n" : "\n");
 
     public static JsonElement Fight(int frames, bool cutThrottle)
     {
