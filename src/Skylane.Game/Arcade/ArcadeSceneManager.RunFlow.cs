@@ -49,6 +49,7 @@ public partial class ArcadeSceneManager
         streamingEnabled = true;
         SetPhase(RunPhase.Countdown);
         ResetStreamingState();
+        ClearTargetRegistries();
         hasActivePlayerTarget = false;
         ObstaclesHit = 0;
         ObstaclesPassed = 0;

@@ -121,6 +121,7 @@ public partial class ArcadeSceneManager : Behaviour
     protected override void OnDestroy()
     {
         UnhookDamageTracking();
+        ClearTargetRegistries();
         ArcadePerformanceSettings.EndArcadeSession();
     }
 

@@ -106,7 +106,7 @@ public static class ArcadeTemplates
         root.AddComponent<TestHealthComponent>();
         root.AddComponent<Rigidbody>(b => b.IsKinematic = true);
         root.AddComponent<SphereCollider>(c => c.Radius = 4f * scale);
-        root.AddComponent<ArcadeEnemyController>();
+        EnemyFighterParts.Add(root, scale);
         var body = new SceneObject("Body", root.World);
         body.Transform.SetParent(root.Transform, false);
         var builder = new MeshBuilder();

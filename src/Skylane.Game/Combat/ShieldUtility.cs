@@ -22,10 +22,12 @@ public static class ShieldUtility
     /// </summary>
     public const float TargetMargin = 0.1f;
 
-    private static readonly RaycastHit[] raycastHits = new RaycastHit[MaxHits];
+    // One buffer per thread: a world runs on one thread, and worlds on other threads (tests) must not share it.
+    [ThreadStatic] private static RaycastHit[]? raycastHitsStorage;
+    private static RaycastHit[] RaycastHits => raycastHitsStorage ??= new RaycastHit[MaxHits];
 
     /// <summary>The shared buffer the last check filled (valid up to the count that check returned).</summary>
-    public static ReadOnlySpan<RaycastHit> LastHits(int count) => raycastHits.AsSpan(0, Math.Clamp(count, 0, MaxHits));
+    public static ReadOnlySpan<RaycastHit> LastHits(int count) => RaycastHits.AsSpan(0, Math.Clamp(count, 0, MaxHits));
 
     /// <summary>
     /// Casts from the shooter's position toward <paramref name="targetPoint"/> over the whole
@@ -42,7 +44,7 @@ public static class ShieldUtility
         var distance = toTarget.Length();
         if (distance <= 0.00001f) return 0;
         var reach = MathF.Min(range, distance + pastTarget);
-        return Physics.RaycastNonAlloc(origin, toTarget / distance, raycastHits, reach, Physics.AllLayers);
+        return Physics.RaycastNonAlloc(origin, toTarget / distance, RaycastHits, reach, Physics.AllLayers);
     }
 
     /// <summary>A dome stops a shot when it is up, on another side, and the shot comes from outside it.</summary>
@@ -64,7 +66,7 @@ public static class ShieldUtility
         Shield? shield = null;
         for (var i = 0; i < count; i++)
         {
-            var collider = raycastHits[i].Collider;
+            var collider = RaycastHits[i].Collider;
             var parent = collider?.Transform.Parent;
             if (collider is null || parent is null || parent.SceneObject == shooter) continue;
             health = parent.GetComponent<TestHealthComponent>();
@@ -93,7 +95,7 @@ public static class ShieldUtility
         Shield? shield = null;
         for (var i = 0; i < count && (target is null || shield is null); i++)
         {
-            var collider = raycastHits[i].Collider;
+            var collider = RaycastHits[i].Collider;
             if (collider is null || collider.Transform.Root.SceneObject == shooter) continue;
             target ??= collider.Transform.Root.GetComponent<HealthComponent>();
             shield ??= collider.GetComponent<Shield>();

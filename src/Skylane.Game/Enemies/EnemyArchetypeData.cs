@@ -90,6 +90,9 @@ public sealed class EnemyArchetypeData : DataAsset
     /// <summary>The template, resolved from <see cref="enemyPrefab"/> by <see cref="ResolveReferences"/> or set in code.</summary>
     [JsonIgnore] public Template? EnemyPrefab { get; set; }
 
+    /// <summary>The <see cref="weapons"/> found by <see cref="ResolveReferences"/>, in order; a code-built kind may fill it directly.</summary>
+    [JsonIgnore] public List<WeaponData> ResolvedWeapons { get; } = [];
+
     public string DisplayName => displayName;
     public AssetRef<SpriteAsset> DisplayImage => displayImage;
     public string FlavorText => flavorText;
@@ -133,6 +136,9 @@ public sealed class EnemyArchetypeData : DataAsset
     public void ResolveReferences(ContentLoader loader)
     {
         if (enemyPrefab.TryResolve(loader, out var template)) EnemyPrefab = template;
+        ResolvedWeapons.Clear();
+        foreach (var weapon in weapons)
+            if (weapon.TryResolve(loader, out var data)) ResolvedWeapons.Add(data);
     }
 
     /// <summary>

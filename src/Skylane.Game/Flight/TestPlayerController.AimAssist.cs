@@ -135,6 +135,16 @@ public partial class TestPlayerController
             foreach (var missile in demoFlightManager.activeMissiles)
                 if (Component.Exists(missile) && !IsOwnMissile(missile))
                     Offer(ref best, camera, origin, direction, range, missile.Transform, missile.HealthComponent, missile.MissileCollider, false);
+        if (arcadeSceneManager is not null)
+        {
+            // The arcade's targets: the fighters streaming makes targetable, and the boss parts and emplacements.
+            var fighters = arcadeSceneManager.TargetEligibleEnemies;
+            for (var i = 0; i < fighters.Count; i++)
+                if (Component.Exists(fighters[i])) Offer(ref best, camera, origin, direction, range, fighters[i].Transform, fighters[i].Health, fighters[i].TargetCollider, false);
+            var assists = arcadeSceneManager.ActiveBossAssistTargets;
+            for (var i = 0; i < assists.Count; i++)
+                if (assists[i].IsValid) Offer(ref best, camera, origin, direction, range, assists[i].TargetTransform, assists[i].Health, assists[i].TargetCollider, assists[i].UsesBossBodyResponse);
+        }
 
         if (best.Health is not null)
         {

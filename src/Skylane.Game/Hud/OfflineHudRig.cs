@@ -104,7 +104,7 @@ public static class OfflineHudRig
         heroPanel.AddComponent<HeroBattleUI>();
         heroPanel.SetActive(false);
 
-        hud.AddComponent<TestUIManager>(u =>
+        var ui = hud.AddComponent<TestUIManager>(u =>
         {
             u.screenUICanvasGroup = screenLayer.Group;
             u.cameraUICanvasGroup = cameraLayer.Group;
@@ -123,8 +123,7 @@ public static class OfflineHudRig
             m.joystickCanvasGroup = joystickGroup;
             m.mobileCanvasGroup = mobileLayer.Group;
         });
-        hud.AddComponent<TestRadarSystem>();
-        hud.AddComponent<AltimeterSystem>();
+        OfflineHudWidgets.Add(canvasRect, cameraLayer.Rect, screen, ui);
         return rig.AddComponent<RequiredComponentsAutoAssigner>();
     }
 

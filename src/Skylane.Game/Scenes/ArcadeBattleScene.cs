@@ -62,6 +62,7 @@ public static class ArcadeBattleScene
             l.statusText = status;
         });
         director.AddComponent<ArcadeRunReport>(r => r.sceneManager = manager);
+        director.AddComponent<Enemies.EnemyRunReport>(r => r.sceneManager = manager);
         manager.PhaseChanged += phase =>
         {
             if (phase == RunPhase.TubeRun) InputManager.Instance?.EnableGameMaps();
