@@ -19,9 +19,6 @@ public sealed class StateReport : WorldSystem
     private static readonly HashSet<string> Reserved = new(StringComparer.Ordinal) { "scene", "frames", "time", "unscaledTime" };
     private readonly List<IReportContributor> added = new();
 
-    /// <inheritdoc />
-    public override int Order => WorldSystemOrder.Report;
-
     /// <summary>The world's report, added on first use.</summary>
     public static StateReport Of(World world) => world.GetSystem<StateReport>() ?? world.AddSystem(new StateReport());
 

@@ -24,10 +24,6 @@ public static class WorldSystemOrder
     /// <summary>Network receive (network phase) and send, last of the late update so it carries the frame's state.</summary>
     public const int NetworkSend = 600;
 
-<<<<<<< HEAD
     /// <summary>The state report (no phase work; written on demand when a run ends).</summary>
-=======
-    /// <summary>The state report (no phase work; read when the program writes its report).</summary>
->>>>>>> enemies
     public const int Report = 700;
 }

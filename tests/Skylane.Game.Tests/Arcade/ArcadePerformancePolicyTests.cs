@@ -23,10 +23,6 @@ public class ArcadePerformancePolicyTests
     {
         using var world = new World();
         TestPreferences.UseGraphicsPreset(world, 3);
-<<<<<<< HEAD
-=======
-        using var scope = world.Enter();
->>>>>>> enemies
         var file = PreferenceStore.Default.FilePath;
         var before = File.Exists(file) ? File.ReadAllText(file) : null;
         var shadows = QualitySettings.ShadowsEnabled;
@@ -39,13 +35,9 @@ public class ArcadePerformancePolicyTests
         var camera = RenderWorld.Of(world).Cameras[0];
         Assert.False(camera.AllowHdr || camera.RenderPostProcessing || camera.RenderShadows);
         Assert.Equal(3, PreferenceStore.Default.GetInt(ArcadePerformanceSettings.GraphicsPresetKey));
-<<<<<<< HEAD
 
         director.SceneObject.DestroyImmediate();
 
-=======
-        director.SceneObject.DestroyImmediate();
->>>>>>> enemies
         // The run is over: the player's own preset and the engine settings hold again.
         Assert.False(ArcadePerformanceSettings.LowestQualitySessionActive);
         Assert.False(ArcadePerformanceSettings.DisablePointGrass);
@@ -58,10 +50,6 @@ public class ArcadePerformancePolicyTests
     {
         using var world = new World();
         TestPreferences.UseGraphicsPreset(world, 3);
-<<<<<<< HEAD
-=======
-        using var scope = world.Enter();
->>>>>>> enemies
         var scale = QualitySettings.RenderScale;
         Director(world, mobile: false);
         Assert.False(ArcadePerformanceSettings.LowestQualitySessionActive);
