@@ -192,6 +192,8 @@ public partial class TestMissile : Behaviour, ITriggerHandler
     {
         var fallTime = 0f;
         var fallSpeed = 0f;
+        // The fall starts with the next frame: a launch mid-frame leaves the missile where the launcher posed it.
+        yield return null;
         while (fallTime < preLaunchFallDuration)
         {
             var dt = World.Time.DeltaTime;
