@@ -113,7 +113,7 @@ public partial class TestMissile : Behaviour, ITriggerHandler
     /// <summary>Launches since creation, counted when the pool hands the missile out.</summary>
     public int LaunchCount { get; private set; }
 
-    /// <summary>Raised once per launch when the missile explodes, with the healths its blast damaged and the amounts.</summary>
+    /// <summary>Raised once per launch when the missile explodes, with the healths its blast damaged and the HP and shield each lost.</summary>
     public event Action<TestMissile, IReadOnlyList<(TestHealthComponent health, int amount)>>? Exploded;
 
     protected override void Awake()
@@ -418,8 +418,9 @@ public partial class TestMissile : Behaviour, ITriggerHandler
                 var amount = MathX.RoundToInt(damage * BlastFalloff(Vector3.Distance(centre, health.Transform.Position), explosionRadius));
                 if (amount <= 0) continue;
                 damaged.Add(health);
-                amounts.Add((health, amount));
+                var before = health.CurrentHP + health.CurrentShield;
                 health.ModifyHealth(new TestHealthModificationRequest(HealthModificationType.Damage, amount, centre, Owner, WeaponKey, weaponIcon));
+                amounts.Add((health, before - health.CurrentHP - health.CurrentShield));
             }
             for (var i = count; i < hits.Length; i++) hits[i] = null!;
             damaged.Clear();
