@@ -41,7 +41,17 @@ public static class BossTemplates
     public static SpearOfEternity BuildBoss(SceneObject root, BossArchetypeData? archetype)
     {
         var parts = SpearOfEternityModel.Build(root);
-        root.AddComponent<BoxCollider>(c => c.Size = new Vector3(30f, 26f, 150f));
+        // Fore and aft hull, leaving the core's band amidships open so shots and the aim assist can reach it.
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = new Vector3(0f, 0f, -40f);
+            c.Size = new Vector3(28f, 24f, 70f);
+        });
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = new Vector3(0f, 0f, 48f);
+            c.Size = new Vector3(22f, 20f, 56f);
+        });
         var body = root.AddComponent<Rigidbody>(b =>
         {
             b.UseGravity = false;
@@ -51,7 +61,7 @@ public static class BossTemplates
         var controller = root.AddComponent<BossController>(c => c.archetype = archetype);
 
         var core = parts.Core;
-        core.AddComponent<SphereCollider>(c => c.Radius = 7f);
+        core.AddComponent<SphereCollider>(c => c.Radius = 9f);
         var coreHealth = core.AddComponent<TestHealthComponent>(h =>
         {
             h.maxHP = CoreHp;

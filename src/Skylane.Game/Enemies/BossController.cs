@@ -19,6 +19,10 @@ public partial class BossController : Behaviour
     public bool IsInitialised { get; private set; }
     public bool IsDefeated { get; private set; }
     public bool IsReady { get; private set; }
+    /// <summary>Game time of the ready report; negative before it.</summary>
+    public float ReadyTime { get; private set; } = -1f;
+    /// <summary>Game time of the defeat report; negative before it.</summary>
+    public float DefeatTime { get; private set; } = -1f;
 
     /// <summary>Raised once, by <see cref="Initialise"/>; the boss's own logic starts from it.</summary>
     public event Action<BossController>? OnInitialised;
@@ -76,6 +80,7 @@ public partial class BossController : Behaviour
     {
         if (IsReady) return;
         IsReady = true;
+        ReadyTime = World.Time.GameTime;
         if (ArenaManager is { } arena && arena.IsAlive) arena.NotifyBossReady(this);
     }
 
@@ -84,6 +89,7 @@ public partial class BossController : Behaviour
     {
         if (IsDefeated) return;
         IsDefeated = true;
+        DefeatTime = World.Time.GameTime;
         if (SceneManager is { } manager && manager.IsAlive) manager.RegisterArenaBossDefeated(this);
     }
 
