@@ -55,20 +55,14 @@ public sealed class SpearOfEternityTests : IDisposable
     }
 
     [Fact]
-    public void A_health_authored_with_zero_hp_scales_to_the_target_exactly()
+    public void A_part_authored_with_zero_hp_scales_to_the_ranks_target_exactly()
     {
-        var o = world.CreateObject("Part");
-        var status = o.AddComponent<StatusHandler>();
-        var health = o.AddComponent<TestHealthComponent>(h => { h.maxHP = 0; h.statusHandler = status; });
-        var boss = BossRig.Spawn(world);
-        boss.heatSinkHealth = health;
+        var boss = BossRig.Template().Instantiate(world: world).GetComponent<SpearOfEternity>()!;
+        boss.heatSinkHealth!.maxHP = 0;
 
-        var target = SpearOfEternityDifficultyUtility.ResolveHeatSinkHp(health, DifficultyRank.D);
-        status.ApplyModifier(new StatModifier(StatType.MaxHP, target - health.BaseMaxHP, 0f, 0f, true, "probe", boss));
-        health.Initialise();
+        boss.bossController!.Initialise(new BossSpawnRuntimeData(null, null, null, false, DifficultyRank.D));
 
-        Assert.Equal(101, target);
-        Assert.Equal(101, health.MaxHP);
+        Assert.Equal(1 + 100, boss.heatSinkHealth.MaxHP);
     }
 
     [Fact]
