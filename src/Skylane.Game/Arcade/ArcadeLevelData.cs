@@ -135,6 +135,7 @@ public sealed partial class ArcadeLevelData : DataAsset
         foreach (var e in aerialSpawns)
             if (e.aerialPrefab.TryResolve(loader, out var template)) e.AerialPrefab = template;
         if (levelCapPrefab.TryResolve(loader, out var cap)) LevelCapPrefab = cap;
+        ResolveBossArenaReferences(loader);
     }
 
     /// <summary>

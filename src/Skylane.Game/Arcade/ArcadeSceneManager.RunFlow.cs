@@ -50,6 +50,7 @@ public partial class ArcadeSceneManager
         SetPhase(RunPhase.Countdown);
         ResetStreamingState();
         ClearTargetRegistries();
+        ResetBossArenaState();
         hasActivePlayerTarget = false;
         ObstaclesHit = 0;
         ObstaclesPassed = 0;

@@ -134,14 +134,16 @@ public partial class ArcadeSceneManager : Behaviour
         if (runPhase != RunPhase.Completed && levelData is not null) CompleteRun(cleared);
     }
 
-    /// <summary>The player reached the level cap: a tube-cap level is cleared.</summary>
+    /// <summary>The player reached the level cap: a tube-cap level is cleared, a boss level goes into its arena.</summary>
     public void HandleLevelCapTriggered()
     {
         if (runPhase == RunPhase.Completed || levelData is null) return;
         if (levelData.endMode == LevelEndMode.BossArena)
         {
-            // The arena is not part of this director yet: a boss level ends at its cap as cleared, so the player is never held.
-            Log.Warning($"ArcadeSceneManager: level '{levelData.levelId}' ends in a boss arena, which this build does not have; the cap clears the run.", this);
+            EnterBossArenaThroughCap();
+            if (arenaActive) return;
+            // Without an arena the cap is the end, so the player is never left flying past it.
+            Log.Warning($"ArcadeSceneManager: level '{levelData.levelId}' has no boss arena to enter; the cap clears the run.", this);
         }
         EndRun(true);
     }

@@ -33,6 +33,7 @@ public static class GameTemplates
         foreach (var projectile in WeaponModels.Projectiles)
             loader.RegisterAsset(projectile.Name, [WeaponModels.ProjectileLabel], projectile);
         ArcadeTemplates.RegisterAll(loader);
+        BossTemplates.RegisterAll(loader);
         foreach (var emplacement in EmplacementModels.All)
             loader.RegisterAsset(emplacement.Name, [AssetUtility.EmplacementLabel], EmplacementModels.CreateTemplate(emplacement, loader));
     }

@@ -27,11 +27,17 @@ public partial class DemoFlightSceneManager : Behaviour
         return tracer is not null;
     }
 
-    /// <summary>Launches the first inactive missile of the pool named by the launch's weapon key (letter case ignored); nothing when none is free.</summary>
-    public void LaunchMissile(Vector3 position, Quaternion rotation, MissileLaunchData launchData) =>
+    /// <summary>
+    /// Launches the first inactive missile of the pool named by the launch's weapon key (letter case ignored);
+    /// false, launching nothing, when none is free.
+    /// </summary>
+    public bool LaunchMissile(Vector3 position, Quaternion rotation, MissileLaunchData launchData) =>
         missiles.Launch(position, rotation, launchData, m =>
         {
             m.poolManager = null;
             m.demoFlightManager = this;
-        });
+        }) is not null;
+
+    /// <summary>A missile leaves the in-flight list when it explodes or is switched off.</summary>
+    public void UnregisterMissile(TestMissile? missile) => missiles.Unregister(missile);
 }

@@ -68,6 +68,7 @@ public static class ArcadeBattleScene
         });
         director.AddComponent<ArcadeRunReport>(r => r.sceneManager = manager);
         director.AddComponent<Enemies.EnemyRunReport>(r => r.sceneManager = manager);
+        director.AddComponent<BossFightReport>(r => r.sceneManager = manager);
         manager.PhaseChanged += phase =>
         {
             if (phase == RunPhase.TubeRun) InputManager.Instance?.EnableGameMaps();

@@ -12,6 +12,7 @@ public static class GameScenes
     [
         (FlightSandboxScene.Name, FlightSandboxScene.Build),
         (ArcadeBattleScene.Name, ArcadeBattleScene.Build),
+        (MissileBenchScene.Name, MissileBenchScene.Build),
     ];
 
     /// <summary>The names of the shipped scenes, in registration order.</summary>

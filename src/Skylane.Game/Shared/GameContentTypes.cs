@@ -31,6 +31,7 @@ public static class GameContentTypes
         ContentTypes.Register<TurretData>(nameof(TurretData));
         ContentTypes.Register<UtilityStationData>(nameof(UtilityStationData));
         ContentTypes.Register<EnemyArchetypeData>(nameof(EnemyArchetypeData));
+        ContentTypes.Register<BossArchetypeData>(nameof(BossArchetypeData));
         ContentTypes.Register<ArcadeObstacleData>(nameof(ArcadeObstacleData));
         ContentTypes.Register<ArcadeLevelData>(nameof(ArcadeLevelData));
         ContentTypes.Register<DualWingFlapConfigAsset>(nameof(DualWingFlapConfigAsset));

@@ -55,11 +55,14 @@ public class RadarContactAnalyzerTests
             owner.Team = team;
             var o = World.CreateObject("missile");
             o.Transform.Position = position;
-            o.AddComponent<Rigidbody>(b => b.Velocity = velocity);
-            var missile = o.AddComponent<TestMissile>();
+            var body = o.AddComponent<Rigidbody>();
+            // No drop after launch: the missile stays where the test puts it.
+            var missile = o.AddComponent<TestMissile>(m => m.preLaunchFallDuration = 0f);
             missile.HealthComponent = o.AddComponent<TestHealthComponent>();
             missile.HealthComponent.Initialise(10, 0);
             missile.Launch(new MissileLaunchData(null, Vector3.Zero, owner, "RK", null));
+            // A launch starts from rest; the scan reads the flight velocity given afterwards.
+            body.Velocity = velocity;
             Director.activeMissiles.Add(missile);
             return missile;
         }

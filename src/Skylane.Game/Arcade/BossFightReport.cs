@@ -1,0 +1,126 @@
+using System.Text.Json;
+using Skylane.Engine.Core;
+using Skylane.Game.Combat;
+using Skylane.Game.Enemies;
+
+namespace Skylane.Game.Arcade;
+
+/// <summary>
+/// The boss fight's section of the state report, read from the live director and bosses: when the arena was
+/// entered, when each boss reported ready and the player was released, the hits the core took (asked for, taken,
+/// and whether the boss was shielded), part losses, and the defeat.
+/// </summary>
+public sealed class BossFightReport : Behaviour, IReportContributor
+{
+    public ArcadeSceneManager? sceneManager;
+
+    private readonly HashSet<SpearOfEternity> watched = [];
+    private readonly List<(string boss, int asked, int taken, bool shielded, float time)> coreHits = [];
+    private readonly List<(string part, float time)> partsLost = [];
+    private float enteredTime = -1f;
+
+    public string Section => "boss";
+
+    protected override void Awake()
+    {
+        sceneManager ??= GetComponent<ArcadeSceneManager>();
+        if (sceneManager is not null) sceneManager.PhaseChanged += OnPhase;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (sceneManager is not null) sceneManager.PhaseChanged -= OnPhase;
+    }
+
+    private void OnPhase(RunPhase phase)
+    {
+        if (phase == RunPhase.BossFight) enteredTime = World.Time.GameTime;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (sceneManager is null) return;
+        foreach (var controller in sceneManager.ArenaBosses)
+            if (Component.Exists(controller) && controller.GetComponent<SpearOfEternity>() is { } boss && watched.Add(boss)) Watch(boss);
+    }
+
+    private void Watch(SpearOfEternity boss)
+    {
+        var name = boss.SceneObject.Name;
+        if (boss.bossCoreHealth is { } core)
+            core.HealthModified += (_, request, previousHp, previousShield) =>
+            {
+                if (request.Type != HealthModificationType.Damage && request.Type != HealthModificationType.TrueDamage) return;
+                coreHits.Add((name + (request.Type == HealthModificationType.TrueDamage ? " (true)" : ""), request.Amount,
+                    previousHp + previousShield - core.CurrentHP - core.CurrentShield, boss.IsShielded || WasShieldedBeforeDeath(boss, core), World.Time.GameTime));
+            };
+        foreach (var marker in boss.BuildMarkerTargets())
+            if (marker.Health is { } h)
+            {
+                var part = marker.DisplayName;
+                h.OnDeath += () => partsLost.Add((part, World.Time.GameTime));
+            }
+    }
+
+    // The killing blow removes the shield with the defeat; the hit itself was taken shielded.
+    private static bool WasShieldedBeforeDeath(SpearOfEternity boss, TestHealthComponent core) => core.IsDead && !boss.FullyExposed && !boss.IsOverloaded;
+
+    public void WriteReport(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        var m = sceneManager;
+        w.WriteBoolean("arenaActive", m?.ArenaActive ?? false);
+        w.WriteNumber("arenaEnteredTime", enteredTime);
+        w.WriteNumber("playerReleasedTime", m?.ArenaPlayerReleaseTime ?? -1f);
+        w.WriteBoolean("allWavesSpawned", m?.AllBossWavesSpawned ?? false);
+        w.WriteNumber("bossesRemaining", m?.ActiveBossesRemaining ?? 0);
+        w.WriteNumber("shieldedDamageFactor", 1f + SpearOfEternity.ShieldedDamageTakenPercent);
+        w.WriteStartArray("bosses");
+        foreach (var c in m?.ArenaBosses ?? [])
+        {
+            if (!Component.Exists(c)) continue;
+            var boss = c.GetComponent<SpearOfEternity>();
+            w.WriteStartObject();
+            w.WriteString("name", c.SceneObject.Name);
+            w.WriteString("bossId", c.BossId);
+            w.WriteString("rank", c.PresetDifficultyRank.ToString());
+            w.WriteBoolean("ready", c.IsReady);
+            w.WriteNumber("readyTime", c.ReadyTime);
+            w.WriteBoolean("defeated", c.IsDefeated);
+            w.WriteNumber("defeatTime", c.DefeatTime);
+            if (boss is not null)
+            {
+                w.WriteNumber("coreHp", boss.bossCoreHealth?.CurrentHP ?? 0);
+                w.WriteNumber("coreMaxHp", boss.bossCoreHealth?.MaxHP ?? 0);
+                w.WriteNumber("energy", boss.CurrentEnergy);
+                w.WriteNumber("maxEnergy", boss.MaxEnergy);
+                w.WriteBoolean("shielded", boss.IsShielded);
+                w.WriteNumber("markerTargets", boss.BuildMarkerTargets().Count);
+            }
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("coreHits");
+        foreach (var (boss, asked, taken, shielded, time) in coreHits)
+        {
+            w.WriteStartObject();
+            w.WriteString("boss", boss);
+            w.WriteNumber("asked", asked);
+            w.WriteNumber("taken", taken);
+            w.WriteBoolean("shielded", shielded);
+            w.WriteNumber("time", time);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("partsLost");
+        foreach (var (part, time) in partsLost)
+        {
+            w.WriteStartObject();
+            w.WriteString("part", part);
+            w.WriteNumber("time", time);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Skylane.Engine.Content;
+using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
+using Skylane.Engine.Physics;
+using Skylane.Engine.Rendering;
+using Skylane.Game.Combat;
+using Skylane.Game.Enemies;
+using Skylane.Game.Models;
+
+namespace Skylane.Game.Arcade;
+
+/// <summary>
+/// The boss level templates: the boss SpearOfEternity with its parts wired (core on the boss's own status
+/// handler, heat sink, nine thruster groups and four turrets each with their own), the boss arena with its spawn
+/// volume and player spawn, and the guided missile.
+/// </summary>
+public static class BossTemplates
+{
+    public const string Boss = "SpearOfEternity";
+    public const string Arena = "Boss Arena";
+    public const string ArchetypeKey = "SpearOfEternity";
+
+    public const int CoreHp = 1000;
+    public const int HeatSinkHp = 300;
+    public const int ThrusterHp = 120;
+    public const int TurretHp = 80;
+
+    /// <summary>Half extents of the arena's spawn volume, metres; its centre lies <see cref="SpawnVolumeDistance"/> ahead.</summary>
+    public static readonly Vector3 SpawnVolumeHalfExtents = new(160f, 90f, 140f);
+    public const float SpawnVolumeDistance = 520f;
+
+    public static void RegisterAll(ContentLoader loader)
+    {
+        loader.RegisterAsset(Boss, ["Arcade Boss Template"], new Template(Boss, root =>
+            BuildBoss(root, loader.TryGetAsset<BossArchetypeData>(ArchetypeKey, out var a) ? a : null)));
+        loader.RegisterAsset(Arena, ["Arcade Template"], new Template(Arena, BuildArena));
+        loader.RegisterAsset(MissileModel.TemplateName, [Models.WeaponModels.ProjectileLabel], MissileModel.CreateTemplate());
+    }
+
+    public static SpearOfEternity BuildBoss(SceneObject root, BossArchetypeData? archetype)
+    {
+        var parts = SpearOfEternityModel.Build(root);
+        // Fore and aft hull, leaving the core's band amidships open so shots and the aim assist can reach it.
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = new Vector3(0f, 0f, -40f);
+            c.Size = new Vector3(28f, 24f, 70f);
+        });
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = new Vector3(0f, 0f, 48f);
+            c.Size = new Vector3(22f, 20f, 56f);
+        });
+        var body = root.AddComponent<Rigidbody>(b =>
+        {
+            b.UseGravity = false;
+            b.IsKinematic = true;
+        });
+        var bossStatus = root.AddComponent<StatusHandler>();
+        var controller = root.AddComponent<BossController>(c => c.archetype = archetype);
+
+        var core = parts.Core;
+        core.AddComponent<SphereCollider>(c => c.Radius = 9f);
+        var coreHealth = core.AddComponent<TestHealthComponent>(h =>
+        {
+            h.maxHP = CoreHp;
+            h.statusHandler = bossStatus;
+        });
+
+        var heatSink = PartHealth(parts.HeatSink, HeatSinkHp, box: true, new Vector3(12f, 6f, 20f));
+        var groups = new List<ThrusterGroupSubsystem>();
+        foreach (var (group, exhausts) in parts.Thrusters)
+        {
+            var h = PartHealth(group, ThrusterHp, box: false, new Vector3(7f));
+            groups.Add(group.AddComponent<ThrusterGroupSubsystem>(t =>
+            {
+                t.health = h;
+                t.statusHandler = h.StatusHandler;
+                t.thrusters = [.. exhausts];
+            }));
+        }
+        var turrets = new List<EnemyTurretController>();
+        foreach (var (turret, yaw, muzzle) in parts.Turrets)
+        {
+            var h = PartHealth(turret, TurretHp, box: false, new Vector3(7f));
+            var handler = turret.AddComponent<TestWeaponHandler>();
+            turrets.Add(turret.AddComponent<EnemyTurretController>(t =>
+            {
+                t.weaponHandler = handler;
+                t.health = h;
+                t.statusHandler = h.StatusHandler;
+                t.yawPivot = yaw;
+                t.muzzle = muzzle;
+                t.yawDegreesPerSecond = 40f;
+            }));
+        }
+        foreach (var charger in parts.Chargers) charger.AddComponent<SphereCollider>(c => c.Radius = 3.5f);
+
+        return root.AddComponent<SpearOfEternity>(s =>
+        {
+            s.statusHandler = bossStatus;
+            s.bossController = controller;
+            s.BossRigidbody = body;
+            s.bossCoreHealth = coreHealth;
+            s.heatSinkHealth = heatSink;
+            s.turrets = turrets;
+            s.backCenterLeft = groups[0];
+            s.backCenterRight = groups[1];
+            s.backLeft = groups[2];
+            s.backRight = groups[3];
+            s.sideLeft = groups[4];
+            s.sideRight = groups[5];
+            s.underside = groups[6];
+            s.leftUpperSide = groups[7];
+            s.rightUpperSide = groups[8];
+            s.thrusterSpeed01 = 0.35f;
+        });
+    }
+
+    // A part: its own status handler, a health reading it, and a collider (box when a size is given with a box, else a sphere).
+    private static TestHealthComponent PartHealth(SceneObject part, int hp, bool box, Vector3 size)
+    {
+        var status = part.AddComponent<StatusHandler>();
+        if (box) part.AddComponent<BoxCollider>(c => c.Size = size);
+        else part.AddComponent<SphereCollider>(c => c.Radius = size.X * 0.5f);
+        return part.AddComponent<TestHealthComponent>(h =>
+        {
+            h.maxHP = hp;
+            h.statusHandler = status;
+        });
+    }
+
+    /// <summary>The arena: the player spawn at its origin facing +Z, the spawn volume ahead, and a ring of lit pylons.</summary>
+    public static void BuildArena(SceneObject root)
+    {
+        var spawnVolume = new SceneObject("Boss Spawn Volume", root.World);
+        spawnVolume.Transform.SetParent(root.Transform, false);
+        spawnVolume.Transform.LocalPosition = new Vector3(0f, 0f, SpawnVolumeDistance);
+        var bounds = spawnVolume.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = SpawnVolumeHalfExtents * 2f;
+            c.IsTrigger = true;
+        });
+        var playerSpawn = new SceneObject("Player Spawn", root.World);
+        playerSpawn.Transform.SetParent(root.Transform, false);
+        var pylon = new Material(Shader.Lit) { Name = "Pylon", Color = new Color(0.3f, 0.3f, 0.35f), EmissionColor = new Color(0.4f, 0.15f, 0.9f) };
+        var mesh = MeshBuilder.Cylinder(4f, 80f);
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = i * MathF.Tau / 10f;
+            var p = new SceneObject("Pylon " + i, root.World);
+            p.Transform.SetParent(root.Transform, false);
+            p.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * 420f, -120f, SpawnVolumeDistance + MathF.Sin(angle) * 420f);
+            p.AddComponent<MeshRenderer>(m =>
+            {
+                m.Mesh = mesh;
+                m.SharedMaterial = pylon;
+            });
+        }
+        root.AddComponent<BossArenaManager>(a =>
+        {
+            a.spawnBounds = bounds;
+            a.playerSpawnPoint = playerSpawn.Transform;
+        });
+    }
+}

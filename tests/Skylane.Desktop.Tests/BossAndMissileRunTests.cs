@@ -1,0 +1,65 @@
+using System.Text.Json;
+using Skylane.Desktop.Tests.Window;
+
+namespace Skylane.Desktop.Tests;
+
+public class BossAndMissileRunTests
+{
+    private static JsonElement Run(string[] args, string? scriptText = null)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"skylane-boss-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var report = Path.Combine(dir, "report.json");
+            var extra = new List<string>();
+            if (scriptText is not null)
+            {
+                var script = Path.Combine(dir, "script.txt");
+                File.WriteAllText(script, scriptText);
+                extra.AddRange(["--input-script", script]);
+            }
+            var result = DesktopProcess.Run(["--headless", .. args, .. extra, "--report", report], TimeSpan.FromMinutes(4));
+            Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
+            return JsonDocument.Parse(File.ReadAllText(report)).RootElement.Clone();
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_missile_bench_launches_missiles_that_all_return_to_rest_and_hurt_the_dummies_by_the_fall_off()
+    {
+        var b = Run(["--scene", "MissileBenchScene", "--frames", "1800"]).GetProperty("missileBench");
+
+        var launches = b.GetProperty("launches").GetInt32();
+        Assert.True(launches >= 8, $"{launches} launches");
+        Assert.Equal(launches, b.GetProperty("explosions").GetInt32());
+        Assert.Equal(b.GetProperty("missilesMade").GetInt32(), b.GetProperty("missilesIdle").GetInt32());
+        Assert.True(b.GetProperty("missilesMade").GetInt32() < launches, "The launcher made a missile per launch instead of reusing them.");
+        var hits = b.GetProperty("blastHits").EnumerateArray().ToList();
+        Assert.NotEmpty(hits);
+        Assert.All(hits, h => Assert.Equal(h.GetProperty("expectedLoss").GetInt32(), h.GetProperty("hpLost").GetInt32()));
+    }
+
+    [Fact]
+    public void A_scripted_boss_level_enters_the_arena_and_releases_the_player_only_once_the_boss_is_ready()
+    {
+        var report = Run(["--scene", "ArcadeBattleScene", "--level", "test-4", "--frames", "6000"], ArcadeRunTests.FullThrottle);
+        var a = report.GetProperty("arcade");
+        var b = report.GetProperty("boss");
+
+        Assert.Equal(["Countdown", "TubeRun", "BossFight"], a.GetProperty("phases").EnumerateArray().Select(p => p.GetProperty("phase").GetString()));
+        var boss = b.GetProperty("bosses").EnumerateArray().Single();
+        Assert.True(boss.GetProperty("ready").GetBoolean());
+        var entered = b.GetProperty("arenaEnteredTime").GetSingle();
+        var ready = boss.GetProperty("readyTime").GetSingle();
+        var released = b.GetProperty("playerReleasedTime").GetSingle();
+        Assert.True(entered < ready && ready <= released, $"entered {entered}, ready {ready}, released {released}");
+        Assert.True(boss.GetProperty("shielded").GetBoolean());
+        Assert.Equal(14, boss.GetProperty("markerTargets").GetInt32());
+        Assert.Equal(375f, boss.GetProperty("energy").GetSingle());
+    }
+}
