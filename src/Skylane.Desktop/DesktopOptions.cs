@@ -32,14 +32,17 @@ public sealed class DesktopOptions
     /// <summary>JSON file the live game state is written to on exit (see <see cref="Engine.Core.StateReport"/>); null for none.</summary>
     public string? Report { get; set; }
 
-    /// <summary>Seed of the shared random source; headless runs use 0 when none is given, so they repeat exactly.</summary>
+    /// <summary>Step a window run by the headless runs' fixed frame time on a simulated clock (and seed 0), so it repeats them.</summary>
+    public bool FixedFrameTime { get; set; }
+
+    /// <summary>Seed of the shared random source; headless and fixed-frame runs use 0 when none is given, so they repeat exactly.</summary>
     public int? Seed { get; set; }
 
     public bool ShowHelp { get; set; }
 
     public const string Usage =
         "Usage: Skylane.Desktop [--headless] [--scene NAME] [--frames N] [--screenshot FILE.png] [--input-script FILE]\n" +
-        "                       [--report FILE.json] [--seed N] [--lobby-service URL]\n" +
+        "                       [--report FILE.json] [--seed N] [--fixed-frame-time] [--lobby-service URL]\n" +
         "  --headless         run without a window\n" +
         "  --scene NAME       open scene NAME first\n" +
         "  --frames N         exit after N frames\n" +
@@ -50,6 +53,7 @@ public sealed class DesktopOptions
         "                     Keyboard/space)\n" +
         "  --report FILE      write the live game state to FILE (JSON) on exit\n" +
         "  --seed N           seed the random numbers (headless runs use 0 and a fixed 1/60 s frame)\n" +
+        "  --fixed-frame-time step a window run as headless runs step (1/60 s a frame, seed 0 unless --seed)\n" +
         "  --lobby-service URL  use the sign-in and lobby service at URL (default: $" + LobbyServiceVariable + ",\n" +
         "                     else one on 127.0.0.1, started in-process when none answers)";
 
@@ -70,6 +74,9 @@ public sealed class DesktopOptions
             {
                 case "--headless":
                     o.Headless = true;
+                    break;
+                case "--fixed-frame-time":
+                    o.FixedFrameTime = true;
                     break;
                 case "--scene":
                     o.Scene = Value();

@@ -28,6 +28,7 @@ public static class Program
             ServiceAddress = options.LobbyService,
             StartLocalService = EmbeddedLobbyService.StartAsync,
         };
+        Game.GameStartup.Register();
         EngineTestScene.Register();
         Skylane.Game.Scenes.FlightSandboxScene.Register();
         var scene = options.Scene ?? DefaultScene;

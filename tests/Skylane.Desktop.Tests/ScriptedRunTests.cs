@@ -16,6 +16,8 @@ public class ScriptedRunTests
         0.60 axis Gamepad/leftStick 0 0
         0.70 pointer 320 200
         0.80 press Mouse/leftButton
+        # Beyond the runs that use this script: it still runs, so a window's real cursor never takes the pointer.
+        9.00 release Mouse/leftButton
         """;
 
     /// <summary>Runs the desktop program on <paramref name="scene"/> with <paramref name="script"/> and returns the report's text.</summary>

@@ -27,6 +27,19 @@ public sealed class StateReport : WorldSystem
         if (!added.Contains(contributor)) added.Add(contributor);
     }
 
+    /// <summary>
+    /// Adds a section that <paramref name="write"/> fills when the report is written (one JSON value, read from
+    /// the live objects then); the returned contributor removes it again through <see cref="Remove"/>.
+    /// </summary>
+    public IReportContributor Add(string section, Action<Utf8JsonWriter> write)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(section);
+        ArgumentNullException.ThrowIfNull(write);
+        var contributor = new DelegateReportContributor(section, write);
+        added.Add(contributor);
+        return contributor;
+    }
+
     /// <summary>Removes an added contributor; false when it was not added.</summary>
     public bool Remove(IReportContributor contributor) => added.Remove(contributor);
 

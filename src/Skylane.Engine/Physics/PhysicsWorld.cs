@@ -35,6 +35,8 @@ public sealed partial class PhysicsWorld : WorldSystem
     /// <summary>The physics scene of <paramref name="world"/>, added to it on first use.</summary>
     public static PhysicsWorld For(World world) => world.GetSystem<PhysicsWorld>() ?? world.AddSystem(new PhysicsWorld());
 
+    public override int Order => WorldSystemOrder.Physics;
+
     /// <summary>Acceleration of gravity in m/s² (0, −9.81, 0 by default).</summary>
     public Vector3 Gravity
     {

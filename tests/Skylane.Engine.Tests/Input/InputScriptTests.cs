@@ -135,9 +135,9 @@ public class InputScriptTests
     }
 
     [Fact]
-    public void A_scripted_pointer_holds_until_the_real_mouse_moves()
+    public void A_scripted_pointer_holds_while_the_script_runs_then_until_the_real_mouse_moves()
     {
-        var (world, input, _) = Play("0.04 pointer 100 200");
+        var (world, input, player) = Play("0.04 pointer 100 200\n0.2 release Keyboard/a");
         var mouse = input.Mouse;
         Vector2 Frame(Vector2 real)
         {
@@ -148,9 +148,12 @@ public class InputScriptTests
 
         Assert.Equal(new Vector2(5, 5), Frame(new Vector2(5, 5)));
         Assert.Equal(new Vector2(100, 200), Frame(new Vector2(5, 5)));
-        Assert.Equal(new Vector2(100, 200), Frame(new Vector2(5, 5)));
-        Assert.Equal(new Vector2(6, 5), Frame(new Vector2(6, 5)));
-        Assert.Equal(new Vector2(6, 5), Frame(new Vector2(6, 5)));
+        // A window reports the real cursor late: that jump while the script runs does not take the pointer.
+        Assert.Equal(new Vector2(100, 200), Frame(new Vector2(640, 360)));
+        while (!player.IsFinished) Assert.Equal(new Vector2(100, 200), Frame(new Vector2(640, 360)));
+        Assert.Equal(new Vector2(100, 200), Frame(new Vector2(640, 360)));
+        Assert.Equal(new Vector2(641, 360), Frame(new Vector2(641, 360)));
+        Assert.Equal(new Vector2(641, 360), Frame(new Vector2(641, 360)));
     }
 
     [Fact]
