@@ -17,6 +17,9 @@ public sealed class StateReport : WorldSystem
     private static readonly HashSet<string> Reserved = new(StringComparer.Ordinal) { "scene", "frames", "time", "unscaledTime" };
     private readonly List<IReportContributor> added = new();
 
+    /// <summary>No phase work: the report is only read on demand, so it sits with the render registry.</summary>
+    public override int Order => WorldSystemOrder.Render;
+
     /// <summary>The world's report, added on first use.</summary>
     public static StateReport Of(World world) => world.GetSystem<StateReport>() ?? world.AddSystem(new StateReport());
 
