@@ -34,8 +34,10 @@ public static class DemoFlightScene
     /// <summary>Builds the scene from the content folder's map.</summary>
     public static void Build(World world) => Build(world, new ContentLoader(ContentRoot.Find()));
 
-    public static void Build(World world, ContentLoader loader)
+    /// <summary>Builds the scene from <paramref name="loader"/>'s map; the director and bots draw from <paramref name="random"/> (the shared source when none).</summary>
+    public static void Build(World world, ContentLoader loader, RandomSource? random = null)
     {
+        random ??= RandomSource.Shared;
         GameContentTypes.Register();
         if (!loader.TryGetAsset<SkirmishMapData>(MapKey, out var map))
         {
@@ -64,8 +66,12 @@ public static class DemoFlightScene
         var profiles = loader.ListAssets().Select(a => a.Asset).OfType<BotData>().ToList();
         var bots = new TestBotController[Math.Max(map.botCount, 0)];
         for (var i = 0; i < bots.Length; i++)
+        {
             bots[i] = DemoFlightPlanes.CreateBot(world, loader, profiles, i, manager, new Vector3(0f, 400f, 40f * i), Quaternion.Identity);
+            bots[i].random = random;
+        }
 
+        manager.random = random;
         manager.testLifelines = lifelines;
         manager.playerPlanes = [player.GetComponent<PlaneStatsHandler>()];
         manager.selectedPlayerPlane = player;
