@@ -69,6 +69,10 @@ public partial class DemoFlightSceneManager
         Respawns++;
         if (lifeline is { ShieldIsActive: true, shield: { } dome } && dome.Team == controller.Team && dome.ShieldBounds.Contains(spawn.Position))
             RespawnsInsideDome++;
-        if (controller is TestPlayerController) respawnEvent?.RaiseEvent(false);
+        if (controller is TestPlayerController player)
+        {
+            player.SetMovementEnabled(true);
+            respawnEvent?.RaiseEvent(false);
+        }
     }
 }

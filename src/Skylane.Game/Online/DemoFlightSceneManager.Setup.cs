@@ -41,6 +41,8 @@ public partial class DemoFlightSceneManager
             messageFeedManager?.ShowJoinMessage(plane is TestBotController bot ? bot.botName : "Player", plane.Team);
         }
         foreach (var plane in activeControllers) HookDeath(plane);
+        // The player's plane holds still until its scene lets it fly.
+        selectedPlayerPlane?.SetMovementEnabled(true);
         IsSetUp = true;
         yield return new WaitForSeconds(1f);
         loadingScreenPanel?.SetActive(false);

@@ -126,7 +126,10 @@ public static class DemoFlightScene
         var o = world.CreateObject($"Lifeline {index + 1}");
         o.SetActive(false);
         if (EnvironmentLayer.Index >= 0) o.Layer = EnvironmentLayer.Index;
-        o.Transform.Position = site + new Vector3(0f, body.Y * 0.5f, 0f);
+        // Facing the middle of the field: planes start along the lifeline's forward.
+        var inward = new Vector3(-site.X, 0f, -site.Z);
+        o.Transform.SetPositionAndRotation(site + new Vector3(0f, body.Y * 0.5f, 0f),
+            inward.LengthSquared() > 1f ? Rotation.LookRotation(inward, Vector3.UnitY) : Quaternion.Identity);
         var renderer = o.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = LifelineMesh(body);
