@@ -10,6 +10,7 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["net"] = NetBench.Run,
         ["render"] = RenderBench.Run,
+        ["flight"] = FlightBench.Run,
         ["skirmish"] = SkirmishBench.Run,
     };
 

@@ -55,17 +55,17 @@ public sealed partial class InputManager : Behaviour
     public Vector2 GetCurrentSecondaryAxis => Read(playerInputs?.Base.SecondaryAxis);
 
     /// <summary>"Position" now, in screen pixels.</summary>
-    public Vector2 GetCurrentTapPosition => Read(playerInputs?.Base.Position);
+    public Vector2 GetCurrentTapPosition => ReadNow(playerInputs?.Base.Position);
 
-    public Vector2 GetCurrentBaseFirstFingerPosition => Read(playerInputs?.Base.FirstFingerPosition);
+    public Vector2 GetCurrentBaseFirstFingerPosition => ReadNow(playerInputs?.Base.FirstFingerPosition);
 
-    public Vector2 GetCurrentBaseSecondFingerPosition => Read(playerInputs?.Base.SecondFingerPosition);
+    public Vector2 GetCurrentBaseSecondFingerPosition => ReadNow(playerInputs?.Base.SecondFingerPosition);
 
-    public Vector2 GetPlaneSelectionPointerPosition => Read(playerInputs?.PlaneSelection.TapPosition);
+    public Vector2 GetPlaneSelectionPointerPosition => ReadNow(playerInputs?.PlaneSelection.TapPosition);
 
-    public Vector2 GetCurrentPlaneSelectionFirstFingerPosition => Read(playerInputs?.PlaneSelection.FirstFingerPosition);
+    public Vector2 GetCurrentPlaneSelectionFirstFingerPosition => ReadNow(playerInputs?.PlaneSelection.FirstFingerPosition);
 
-    public Vector2 GetCurrentPlaneSelectionSecondFingerPosition => Read(playerInputs?.PlaneSelection.SecondFingerPosition);
+    public Vector2 GetCurrentPlaneSelectionSecondFingerPosition => ReadNow(playerInputs?.PlaneSelection.SecondFingerPosition);
 
     /// <summary>
     /// The device attitude re-based for the game: (x, y, -z, -w) of the sensor's quaternion, turned about the
@@ -113,6 +113,25 @@ public sealed partial class InputManager : Behaviour
     public bool IsMapEnabled(InputMap map) => GetActionMap(map)?.Enabled ?? false;
 
     private static Vector2 Read(InputAction? action) => action?.ReadValue<Vector2>() ?? Vector2.Zero;
+
+    private readonly List<InputControl> resolvedControls = new();
+
+    // A position action is evaluated after the press that a finger or pointer handler reacts to, so during that
+    // update it still holds the last frame's value. Its bound position control already holds this frame's.
+    private Vector2 ReadNow(InputAction? action)
+    {
+        if (action is null || !action.Enabled) return Vector2.Zero;
+        var devices = InputSystem.Of(World).Devices;
+        foreach (var binding in action.Bindings)
+        {
+            if (binding.IsComposite || binding.IsPartOfComposite || !ControlPath.TryParse(binding.Path, out var path, out _)) continue;
+            resolvedControls.Clear();
+            path.Resolve(devices, resolvedControls);
+            foreach (var control in resolvedControls)
+                if (control is Vector2Control v && control.Device.IsConnected) return v.ReadValue();
+        }
+        return action.ReadValue<Vector2>();
+    }
 
     private void CacheInputMaps()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skylane.Engine.Content;
 using Skylane.Engine.Core;
+using Skylane.Engine.Physics;
 using Skylane.Game.Combat;
 using Skylane.Game.Models;
 
@@ -16,6 +17,13 @@ public static class OfflinePlayerPlane
     public const string DefaultWeaponModel = "LC-S3";
 
     /// <summary>
+    /// Angular drag of the plane's body, per second. The flight model applies its accumulators as an angular
+    /// acceleration every step; drag this strong turns that into a turn rate in step with the accumulators, so
+    /// the plane turns while the stick commands it and does not spin up without end.
+    /// </summary>
+    public const float TurnDamping = 6000f;
+
+    /// <summary>
     /// Builds the plane of <paramref name="codename"/> at the pose, active. Throws for a codename that is not a
     /// hero; a missing data asset is logged by the template and leaves that part empty.
     /// </summary>
@@ -25,6 +33,7 @@ public static class OfflinePlayerPlane
         var hero = HeroModels.All.FirstOrDefault(h => h.Codename == codename)
             ?? throw new ArgumentException($"No hero has the codename '{codename}'.", nameof(codename));
         var root = HeroModels.CreateTemplate(hero, loader).Instantiate(position, rotation, world: world);
+        if (root.GetComponent<Rigidbody>() is { } body) body.AngularDamping = TurnDamping;
         root.AddComponent<StatusHandler>();
         var health = root.AddComponent<TestHealthComponent>();
         root.AddComponent<ResonanceHandler>();

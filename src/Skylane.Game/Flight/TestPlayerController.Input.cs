@@ -1,5 +1,6 @@
 using Skylane.Engine.Core;
 using Skylane.Engine.Input;
+using Skylane.Game.Combat;
 
 namespace Skylane.Game.Flight;
 
@@ -11,7 +12,7 @@ public partial class TestPlayerController
     private InputManager? subscribedInput;
     private bool healthSubscribed;
     private bool boostHeld;
-    private bool boostAttempted;
+    private bool boostStartedThisHold;
     private float boostPressTime;
 
     /// <summary>True from a boost press until its release.</summary>
@@ -20,12 +21,14 @@ public partial class TestPlayerController
     protected override void OnEnable()
     {
         base.OnEnable();
+        TestHealthComponent.AnyHealthModified += HandleAnyHealthModified;
         if (hasInitialized) SubscribeInput();
     }
 
     protected override void OnDisable()
     {
         isShooting = false;
+        TestHealthComponent.AnyHealthModified -= HandleAnyHealthModified;
         UnsubscribeInput();
         if (WeaponHandler is { IsFiringWeapon: true }) WeaponHandler.OnStopFiringWeapon();
         boostHeld = false;
@@ -100,7 +103,7 @@ public partial class TestPlayerController
     private void HandleBoostPressed()
     {
         boostHeld = true;
-        boostAttempted = false;
+        boostStartedThisHold = false;
         boostPressTime = Time.UnscaledTime;
     }
 
@@ -110,12 +113,16 @@ public partial class TestPlayerController
         EndBoost();
     }
 
-    // One boost attempt per hold, once no tap can form any more (the input layer's tap time, on its clock).
+    // Once no tap can form any more (the input layer's tap time, on its clock), a held control boosts as soon as
+    // the plane may (after a roll, once the charge allows); one boost per hold, so a boost that ran dry does not
+    // restart while the control stays down.
     private void UpdateBoostHold()
     {
-        if (!boostHeld || boostAttempted) return;
+        if (!boostHeld || boostStartedThisHold) return;
         if (Time.UnscaledTime - boostPressTime <= InputSettings.DefaultTapTime + InputSettings.TimeTolerance) return;
-        boostAttempted = true;
         StartBoost();
+        if (planeState != PlaneState.Boost) return;
+        boostStartedThisHold = true;
+        BoostsStarted++;
     }
 }

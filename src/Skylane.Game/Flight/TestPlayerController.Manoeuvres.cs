@@ -57,6 +57,7 @@ public partial class TestPlayerController
         if (barrelRollCoroutine is not null || planeState != PlaneState.Flight || !IsActiveAndEnabled) return;
         if (ResonanceHandler is null || !ResonanceHandler.TryBarrelRoll()) return;
         planeState = PlaneState.BarrelRoll;
+        BarrelRollsStarted++;
         barrelRollCoroutine = StartRoutine(BarrelRoll());
     }
 

@@ -182,7 +182,7 @@ public partial class TestPlayerController : TestController
         if (cancelBoost)
         {
             EndBoost();
-            boostAttempted = true;
+            boostStartedThisHold = true;
         }
         HandleStopFiringWeapon();
     }
@@ -208,6 +208,7 @@ public partial class TestPlayerController : TestController
             throttleCommand = throttle = 0f;
             throttleUpHoldTime = throttleDownHoldTime = 0f;
         }
+        TrackFlight();
         if (throttleSlider is not null && !MathX.Approximately(throttleSlider.Value, throttle))
             throttleSlider.Value += (throttle - throttleSlider.Value) * Math.Clamp(2f * dt, 0f, 1f);
     }
@@ -304,6 +305,8 @@ public partial class TestPlayerController : TestController
     protected override void OnRespawnSequence()
     {
         base.OnRespawnSequence();
+        // The respawn moved the plane; the jump is no flight.
+        trackingPosition = false;
         if (primaryCamera is not null)
         {
             primaryCamera.SetFollowTarget(Transform);

@@ -61,7 +61,10 @@ public static class OfflineHudRig
         hud.AddComponent<Canvas>();
 
         var cameraLayer = Layer(canvasRect, "Camera HUD");
-        var crosshair = RectTransform.CreateCentered("Crosshair", cameraLayer.Rect, 0f, 0f, CrosshairSize, CrosshairSize);
+        // The crosshair's frame follows the guns' aim point on screen; the crosshair moves within it.
+        var anchor = RectTransform.CreateCentered("Crosshair Anchor", cameraLayer.Rect, 0f, 0f, CrosshairSize, CrosshairSize);
+        anchor.SceneObject.AddComponent<CrosshairAnchor>();
+        var crosshair = RectTransform.CreateCentered("Crosshair", anchor, 0f, 0f, CrosshairSize, CrosshairSize);
         crosshair.SceneObject.AddComponent<Image>(i =>
         {
             i.Sprite = CrosshairSprite();
@@ -90,6 +93,7 @@ public static class OfflineHudRig
             b.healthLeft = Fill(screen, "Health Left", -205f, -470f, 410f, 26f, HealthFill, FillMethod.Horizontal, 1);
             b.healthRight = Fill(screen, "Health Right", 205f, -470f, 410f, 26f, HealthFill, FillMethod.Horizontal, 0);
             b.shieldLeft = Fill(shieldBar, "Shield Left", -205f, -440f, 410f, 12f, ShieldFill, FillMethod.Horizontal, 1);
+            b.livesImages = [.. Enumerable.Range(0, 3).Select(i => Pip(screen, -400f + i * 30f, -505f))];
             b.shieldRight = Fill(shieldBar, "Shield Right", 205f, -440f, 410f, 12f, ShieldFill, FillMethod.Horizontal, 0);
         });
 
@@ -151,6 +155,9 @@ public static class OfflineHudRig
             s.Interactable = false;
         });
     }
+
+    private static Image Pip(RectTransform parent, float x, float y) =>
+        RectTransform.CreateCentered("Life", parent, x, y, 20f, 20f).SceneObject.AddComponent<Image>(i => i.Color = HealthFill);
 
     private static void Bar(RectTransform parent, string name, float x, float y, float width, float height) =>
         RectTransform.CreateCentered(name, parent, x, y, width, height).SceneObject.AddComponent<Image>(i => i.Color = Track);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Text.Json;
 using Skylane.Engine.Core;
 using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
@@ -11,7 +12,7 @@ namespace Skylane.Game.Scenes;
 /// Runs the flight sandbox: starts the player's plane, gives its guns the scene's tracers and the dummies as
 /// targets, and brings the plane (at its start pose) and shot-down dummies back after a delay.
 /// </summary>
-public sealed class FlightSandboxDirector : Behaviour
+public sealed class FlightSandboxDirector : Behaviour, IReportContributor
 {
     public TestPlayerController? player;
     public List<TestAbilityHarnessController> dummies = new();
@@ -62,6 +63,27 @@ public sealed class FlightSandboxDirector : Behaviour
         player.Transform.SetPositionAndRotation(spawnPosition, spawnRotation);
         player.SceneObject.SetActive(true);
         player.RespawnAt();
+    }
+
+    string IReportContributor.Section => "sandbox";
+
+    void IReportContributor.WriteReport(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject();
+        writer.WriteNumber("dummyHits", DummyHits);
+        writer.WriteStartArray("dummies");
+        foreach (var dummy in dummies)
+        {
+            if (!dummy.IsAlive) continue;
+            writer.WriteStartObject();
+            writer.WriteString("name", dummy.Name);
+            writer.WriteBoolean("standing", dummy.SceneObject.ActiveSelf);
+            writer.WriteNumber("hp", dummy.HealthComponent?.CurrentHP ?? 0);
+            writer.WriteNumber("maxHp", dummy.HealthComponent?.MaxHP ?? 0);
+            writer.WriteEndObject();
+        }
+        writer.WriteEndArray();
+        writer.WriteEndObject();
     }
 
     private IEnumerator StandAgain(TestAbilityHarnessController dummy)

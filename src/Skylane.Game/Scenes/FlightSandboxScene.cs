@@ -16,8 +16,9 @@ using Skylane.Game.Shared;
 namespace Skylane.Game.Scenes;
 
 /// <summary>
-/// "FlightSandbox": open sky over a wide ground, the default hero's plane under its chase camera and HUD, five
-/// target dummies ahead (one straight down the runway), a friendly shield dome that slows and heals, and the
+/// "FlightSandbox": open sky over a wide ground, the default hero's plane under its chase camera and HUD, a row of
+/// target dummies every 300 m just above the plane's heading (close enough to the line for the aim assist, high
+/// enough to fly under) and four more off the line, a friendly shield dome that slows and heals, and the
 /// tracer pool the guns draw from. A crash or a dummy's death comes back after a short delay.
 /// </summary>
 public static class FlightSandboxScene
@@ -32,8 +33,11 @@ public static class FlightSandboxScene
     /// <summary>Where the plane starts, flying toward +Z.</summary>
     public static readonly Vector3 SpawnPosition = new(0f, 120f, 0f);
 
-    /// <summary>The dummy straight ahead of the spawn, at gun range.</summary>
-    public static readonly Vector3 FirstDummyPosition = new(0f, 120f, 380f);
+    /// <summary>The row's first dummy; the others follow every <see cref="RowSpacing"/> metres.</summary>
+    public static readonly Vector3 FirstRowDummyPosition = new(0f, 134f, 600f);
+    public const float RowSpacing = 300f;
+    public const int RowLength = 19;
+    public static readonly Vector3 DummySize = new(120f, 14f, 6f);
 
     public static readonly Vector3 DomeCentre = new(-260f, 90f, 520f);
     public const float DomeRadius = 90f;
@@ -55,14 +59,16 @@ public static class FlightSandboxScene
         player.Team = Team.Blue;
         player.obstacleLayerMask = EnvironmentLayer.Mask;
 
-        List<TestAbilityHarnessController> dummies =
+        var dummies = new List<TestAbilityHarnessController>();
+        for (var i = 0; i < RowLength; i++)
+            dummies.Add(Dummy(world, $"Row Dummy {i + 1}", FirstRowDummyPosition with { Z = FirstRowDummyPosition.Z + i * RowSpacing }));
+        dummies.AddRange(
         [
-            Dummy(world, "Dummy Ahead", FirstDummyPosition),
             Dummy(world, "Dummy Left", new Vector3(-160f, 150f, 640f)),
             Dummy(world, "Dummy Right", new Vector3(200f, 100f, 560f)),
             Dummy(world, "Dummy High", new Vector3(40f, 260f, 900f)),
             Dummy(world, "Dummy Low", new Vector3(-60f, 45f, 1100f)),
-        ];
+        ]);
         Dome(world);
 
         var effects = world.CreateObject("Effects").AddComponent<ArcadePoolManager>(p => p.tracerPool = Tracers(world, 24));
@@ -88,8 +94,8 @@ public static class FlightSandboxScene
         var ground = world.CreateObject("Ground");
         ground.Tag = TestDestructibleCrashHandler.EnvironmentTag;
         if (EnvironmentLayer.Index >= 0) ground.Layer = EnvironmentLayer.Index;
-        ground.Transform.Position = new Vector3(0f, -5f, 1500f);
-        var size = new Vector3(6000f, 10f, 6000f);
+        ground.Transform.Position = new Vector3(0f, -5f, 4000f);
+        var size = new Vector3(8000f, 10f, 12000f);
         ground.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshBuilder.Box(size);
@@ -102,13 +108,12 @@ public static class FlightSandboxScene
     {
         var dummy = world.CreateObject(name);
         dummy.Transform.Position = position;
-        var size = new Vector3(14f, 9f, 6f);
         dummy.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshBuilder.Box(size);
+            r.Mesh = MeshBuilder.Box(DummySize);
             r.SharedMaterial = new Material { Name = "Dummy", Color = DummyColour, EmissionColor = DummyColour * 0.25f };
         });
-        dummy.AddComponent<BoxCollider>(c => c.Size = size);
+        dummy.AddComponent<BoxCollider>(c => c.Size = DummySize);
         dummy.AddComponent<TestHealthComponent>(h => h.maxHP = DummyHP);
         return dummy.AddComponent<TestAbilityHarnessController>(c => c.Team = Team.Red);
     }

@@ -12,7 +12,9 @@ public class OfflineCombatWindowTests
     [WindowFact]
     public void A_gun_draws_tracers_to_its_target_while_its_shield_and_hp_bars_drain()
     {
-        var picture = DesktopProcess.Screenshot(OfflineCombatScene.Name, 45, withTestScenes: true);
+        // Stepped at the fixed frame time: on a loaded machine real frames are slow enough for every tracer to land
+        // before the 45th frame.
+        var picture = DesktopProcess.Screenshot(OfflineCombatScene.Name, 45, withTestScenes: true, "--fixed-frame-time");
 
         // Tracer streaks cross the sky between the gun (left of the frame) and the target (right).
         Assert.True(picture.Share(0.05, 0.25, 0.95, 0.7, Tracer) > 0.0005, "No tracer streak is drawn between the gun and the target.");

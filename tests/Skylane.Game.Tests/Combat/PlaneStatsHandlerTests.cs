@@ -135,4 +135,34 @@ public class PlaneStatsHandlerTests
         Assert.Equal(1, log.Count("[PlaneStatsHandler] Missing PlaneData reference."));
         Assert.Equal(0f, stats.acceleration);
     }
+
+    [Theory]
+    [InlineData(true, 0.25f, 10, 135)]
+    [InlineData(true, 0f, 0, 100)]
+    [InlineData(false, 0.25f, 10, 7)]
+    public void The_hp_preview_follows_a_networked_planes_health_asset_and_an_offline_plane_keeps_its_figure(bool networked, float percent, int flat, int preview)
+    {
+        using var world = new World();
+        var plane = world.CreateObject("plane");
+        if (networked) plane.AddComponent<HealthComponent>(h => h.destructible = new Destructible { maxHP = 100 });
+        var stats = plane.AddComponent<PlaneStatsHandler>(s =>
+        {
+            s.planeData = PlaneFixtures.Plane();
+            s.systemMod = new PlaneMod { modName = "Hull", hpBonus = percent, flatHPBonus = flat };
+            s.currentHP = 7;
+        });
+        stats.ApplyMods();
+        Assert.Equal(preview, stats.currentHP);
+    }
+
+    [Fact]
+    public void The_engine_sound_is_cached_with_the_sheet()
+    {
+        using var world = new World();
+        var data = PlaneFixtures.Plane();
+        data.engineSound = new Skylane.Engine.Content.AssetRef<SoundAsset>("TST Engine");
+        var stats = world.CreateObject("plane").AddComponent<PlaneStatsHandler>(s => s.planeData = data);
+        stats.ApplyMods();
+        Assert.Equal("TST Engine", stats.engineSound.Key);
+    }
 }

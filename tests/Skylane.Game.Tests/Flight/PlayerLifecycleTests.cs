@@ -1,0 +1,143 @@
+using System.Numerics;
+using Skylane.Engine.Core;
+using Skylane.Engine.Physics;
+using Skylane.Engine.Storage;
+using Skylane.Game.Combat;
+using Skylane.Game.Flight;
+using Skylane.Game.Hud;
+
+namespace Skylane.Game.Tests.Flight;
+
+public class PlayerLifecycleTests
+{
+    [Fact]
+    public void Starting_binds_the_plane_to_the_rig_camera_hud_and_flight_controls()
+    {
+        using var rig = new FlightRig();
+        Assert.Equal("Player", rig.Player.SceneObject.Name);
+        Assert.Same(rig.Player, rig.Rig.plane);
+        Assert.Same(rig.Player.Transform, rig.Camera.player);
+        Assert.Equal(new Vector3(0f, 3f, -15f), rig.Camera.cameraOffset);
+        Assert.True(rig.InputManager.IsMapEnabled(InputMap.Base));
+        Assert.False(rig.InputManager.IsMapEnabled(InputMap.UI));
+        Assert.True(rig.Player.MovementEnabled);
+        Assert.Equal(25f, rig.Resonance.CurrentCharge, 0);
+        Assert.Same(rig.Player.Transform, rig.Rig.SceneObject.GetComponentInChildren<AltimeterSystem>()!.player);
+        Assert.NotNull(rig.Player.HeroBattleUI);
+        Assert.Equal(1, rig.Player.HealthBar!.LifeCount);
+    }
+
+    [Fact]
+    public void Death_hides_the_hud_switches_to_menus_and_runs_the_death_camera_and_a_respawn_brings_all_back()
+    {
+        using var rig = new FlightRig();
+        var hud = rig.Player.UIManager!;
+        rig.Health.Die();
+        rig.Step();
+        Assert.False(rig.Player.SceneObject.ActiveSelf);
+        Assert.Equal(0f, hud.cameraUICanvasGroup!.Alpha);
+        Assert.False(rig.InputManager.IsMapEnabled(InputMap.Base));
+        Assert.True(rig.InputManager.IsMapEnabled(InputMap.UI));
+        Assert.True(rig.Camera.IsDeathSequenceRunning);
+
+        rig.Step(150);
+        rig.Player.SceneObject.SetActive(true);
+        rig.Player.RespawnAt();
+        Assert.False(rig.Camera.IsDeathSequenceRunning);
+        Assert.Equal(1f, hud.cameraUICanvasGroup.Alpha);
+        Assert.True(rig.InputManager.IsMapEnabled(InputMap.Base));
+        Assert.Equal(rig.Health.MaxHP, rig.Health.CurrentHP);
+        Assert.Same(rig.Player.Transform, rig.Camera.player);
+    }
+
+    [Fact]
+    public void A_second_plane_is_refused_by_a_rig_that_flies_one_and_is_never_destroyed()
+    {
+        using var rig = new FlightRig();
+        var second = rig.World.CreateObject("second").AddComponent<TestPlayerController>();
+        rig.Step(2);
+        Assert.True(second.IsAlive && second.SceneObject.IsAlive);
+        Assert.False(second.HasInitialized);
+        Assert.Same(rig.Player, rig.Rig.plane);
+    }
+
+    [Fact]
+    public void A_plane_left_inactive_on_the_rig_does_not_keep_the_selected_one_from_it()
+    {
+        using var world = new World();
+        world.CreateObject("input").AddComponent<InputManager>();
+        var idle = world.CreateObject("idle");
+        idle.SetActive(false);
+        var idleController = idle.AddComponent<TestPlayerController>();
+        var hudRig = OfflineHudRig.Create(world, Skylane.Engine.Maths.Color.Black);
+        hudRig.plane = idleController;
+        var selected = world.CreateObject("selected");
+        selected.AddComponent<PlaneStatsHandler>(s => s.planeData = Combat.PlaneFixtures.Plane());
+        selected.AddComponent<Rigidbody>(b => b.UseGravity = false);
+        var controller = selected.AddComponent<TestPlayerController>();
+        world.Step(0.02f);
+        Assert.True(controller.HasInitialized);
+        Assert.Same(controller, hudRig.plane);
+        Assert.True(idle.IsAlive);
+    }
+
+    [Fact]
+    public void Without_a_rig_or_rig_template_the_plane_logs_and_does_not_start()
+    {
+        using var world = new World();
+        var plane = world.CreateObject("plane").AddComponent<TestPlayerController>();
+        using var log = Log.Capture();
+        world.Step(0.02f);
+        Assert.False(plane.HasInitialized);
+        Assert.Contains(log.Entries, e => e.Message.Contains("RequiredComponentsAutoAssigner"));
+    }
+
+    [Fact]
+    public void The_harness_owner_never_flies_counts_as_ai_and_hides_at_death_but_lives_forever_without_health()
+    {
+        using var world = new World();
+        var owner = world.CreateObject("owner");
+        owner.AddComponent<Rigidbody>(b => b.UseGravity = false);
+        owner.AddComponent<BoxCollider>();
+        var health = owner.AddComponent<TestHealthComponent>();
+        var harness = owner.AddComponent<TestAbilityHarnessController>();
+        world.Step(0.02f, 10);
+        Assert.True(harness.IsServerControlled);
+        Assert.Equal(Vector3.Zero, owner.Transform.Position);
+        Assert.Same(health, harness.HealthComponent);
+        Assert.False(harness.TryGetTarget(out var aim, out _));
+        Assert.Equal(Vector3.UnitZ * TestController.NoWeaponAimDistance, aim);
+        health.Die();
+        Assert.False(owner.ActiveSelf);
+
+        var bare = world.CreateObject("bare").AddComponent<TestAbilityHarnessController>();
+        world.Step(0.02f);
+        Assert.True(bare.HasInitialized && bare.SceneObject.ActiveSelf);
+    }
+}
+
+[Collection(ControlPreferencesCollection.Name)]
+public class PlayerSettingsTests
+{
+    [Theory]
+    [InlineData(null, null, 0.5f, false)]
+    [InlineData(0.8f, 1, 0.8f, true)]
+    [InlineData(7f, 0, 1f, false)]
+    [InlineData(-2f, 3, 0f, false)]
+    public void Stick_sensitivity_and_pitch_inversion_come_from_the_preferences_clamped(float? stored, int? invert, float sensitivity, bool inverted)
+    {
+        var store = PreferenceStore.Default;
+        try
+        {
+            if (stored is { } s) store.SetFloat(ControlPreferences.StickSensitivityKey, s);
+            if (invert is { } i) store.SetInt(ControlPreferences.InvertYAxisKey, i);
+            using var rig = new FlightRig();
+            Assert.Equal((sensitivity, inverted), (rig.Player.stickSensitivity, rig.Player.isInverted));
+        }
+        finally
+        {
+            store.DeleteKey(ControlPreferences.StickSensitivityKey);
+            store.DeleteKey(ControlPreferences.InvertYAxisKey);
+        }
+    }
+}
