@@ -28,8 +28,10 @@ public partial class TestBotController
         var goal = NavigationTarget;
         IsDetouring = false;
         if (goal is null) return Transform.Position + Transform.Forward * DefaultAdvanceDistance;
-        if (navigationGraph is null || !TryGetPathSteeringPoint(goal.Position, out var point)) return goal.Position;
-        return TryGetDetourPoint(goal.Position, out var detour) ? detour : point;
+        if (navigationGraph is null) return goal.Position;
+        // The detour locates the bot itself, so it holds even where the node tracking has lost the bot.
+        if (TryGetDetourPoint(goal.Position, out var detour)) return detour;
+        return TryGetPathSteeringPoint(goal.Position, out var point) ? point : goal.Position;
     }
 
     // The tracked node only says where the bot is; the straight line may still run into an island. When it does,
@@ -43,10 +45,19 @@ public partial class TestBotController
         var distance = to.Length();
         if (distance <= 1f) return false;
         var probe = MathF.Min(distance, detourProbeDistance);
-        if (!PhysicsWorld.For(World).SphereCast(position, 8f, to / distance, out _, probe, avoidanceMask.Value, QueryTriggerInteraction.Ignore))
+        var physics = PhysicsWorld.For(World);
+        var dir = to / distance;
+        if (!physics.Raycast(position, dir, probe, avoidanceMask.Value, QueryTriggerInteraction.Ignore)
+            && !physics.SphereCast(position, 8f, dir, out _, probe, avoidanceMask.Value, QueryTriggerInteraction.Ignore))
             return false;
         var start = cachedSelfNodeIndex;
         var status = graph.FindRoute(position, goal, detourRoute, false, ref start, ref detourGoalNode, detourStepCap);
+        if (status == Course.NavPathStatus.None && graph.FindClosestWalkableNode(goal) is var near and >= 0)
+        {
+            // A target outside the graph (above the mapped sky, say): route to the walkable node nearest to it.
+            start = cachedSelfNodeIndex;
+            status = graph.FindRoute(position, graph.GraphNodes[near].position, detourRoute, false, ref start, ref detourGoalNode, detourStepCap);
+        }
         if (status == Course.NavPathStatus.None || detourRoute.Count == 0) return false;
         if (start >= 0) cachedSelfNodeIndex = start;
         point = detourRoute[Math.Min(1, detourRoute.Count - 1)];
@@ -143,6 +154,8 @@ public partial class TestBotController
                 if (IsShieldRushDue) return Vector3.Normalize(t);
                 var distance = t.Length();
                 if (currentState != BotCombatState.Flee) UpdateThrottle(row, distance);
+                // On a detour the route leads: the state's weave toward the target would pull the bot back into the obstacle.
+                if (IsDetouring) return Normalise(w);
                 var m = MovementDirective(row, w, t, distance);
                 var straight = Vector3.Normalize(w);
                 if (m.LengthSquared() <= 0.0001f) return straight;

@@ -15,7 +15,7 @@ internal static class NavMaps
     {
         var size = new Vector3(10f * statuses.Length, 10f, 10f);
         var map = new NavMapAsset { centre = size * 0.5f, size = size };
-        var cells = statuses.Select((s, i) => Cell(Vector3.Zero, 10f, i, 0, 0, s)).ToArray();
+        var cells = statuses.Select((s, i) => Cell(Vector3.Zero, 10f, i, 0, 0, s) with { id = i }).ToArray();
         map.layers = [new NavMapAsset.LodLayer(10f, new NavGridCoord(statuses.Length, 1, 1), cells)];
         return map;
     }

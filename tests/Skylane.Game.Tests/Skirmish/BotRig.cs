@@ -13,7 +13,8 @@ internal static class BotRig
 {
     public const float Frame = 0.02f;
 
-    public static TestBotController Bot(World world, string name, Team team, Vector3 position, float gunRange = 500f, params WeaponData[] extra)
+    public static TestBotController Bot(World world, string name, Team team, Vector3 position, float gunRange = 500f, float gunFireRate = 0.1f,
+        params WeaponData[] extra)
     {
         var plane = world.CreateObject(name);
         plane.Transform.Position = position;
@@ -28,7 +29,7 @@ internal static class BotRig
         plane.AddComponent<TestHealthComponent>();
         plane.AddComponent<ResonanceHandler>();
         var weapons = new List<TestWeapon?>();
-        foreach (var data in new[] { Gun(gunRange) }.Concat(extra))
+        foreach (var data in new[] { Gun(gunRange, gunFireRate) }.Concat(extra))
             weapons.Add(new SceneObject(data.modelName, world, plane.Transform).AddComponent<TestWeapon>(w => w.weaponData = data));
         plane.AddComponent<TestWeaponHandler>(h =>
         {
@@ -43,7 +44,8 @@ internal static class BotRig
         });
     }
 
-    public static WeaponData Gun(float range) => new() { modelName = "TST-GUN", weaponName = "Test gun", fireRate = 0.1f, damage = 10, range = range };
+    public static WeaponData Gun(float range, float fireRate = 0.1f) =>
+        new() { modelName = "TST-GUN", weaponName = "Test gun", fireRate = fireRate, damage = 10, range = range };
 
     public static WeaponData Launcher() => new()
     {
