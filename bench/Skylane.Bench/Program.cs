@@ -14,6 +14,7 @@ public static class Program
         ["flight"] = FlightBench.Run,
         ["arcade"] = ArcadeFrameBench.Run,
         ["fight"] = EnemyFightBench.Run,
+        ["skirmish"] = SkirmishBench.Run,
     };
 
     public static int Main(string[] args)

@@ -1,4 +1,6 @@
+using System.Collections;
 using System.Numerics;
+using Skylane.Engine.Audio;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Engine.Physics;
@@ -8,8 +10,10 @@ using Skylane.Game.Shared;
 namespace Skylane.Game.Online;
 
 /// <summary>
-/// A lifeline's bubble dome: a visible wall and a trigger volume in its team's colour. Its lifeline switches
-/// it up and down; <see cref="ShieldBounds"/> is the collider's world box, captured each time it is enabled.
+/// A lifeline's bubble dome: a visible wall and a trigger volume in its team's colour, humming while up. Its
+/// lifeline switches it up and down; <see cref="ShieldBounds"/> is the collider's world box, captured each time
+/// it is enabled. A stopped shot pulses the dome's distortion (and, under the plain transparent shader, its
+/// opacity) for <see cref="pulseDuration"/>.
 /// </summary>
 public sealed class Shield : Behaviour
 {
@@ -19,10 +23,25 @@ public sealed class Shield : Behaviour
 
     public Collider? shieldCollider;
     public Renderer? visualRenderer;
+    /// <summary>The hum, played while the dome is up; optional.</summary>
+    public AudioSource? humAudioSource;
     /// <summary>Spin about the dome's own up axis, degrees per second.</summary>
     public float rotationSpeed = 10f;
     /// <summary>The offline lifeline that owns the dome.</summary>
     public TestLifeline? parentLifeline;
+    public string distortionProperty = "_Distortion";
+    public float maxDistortion = 0.5f;
+    /// <summary>Seconds a hit pulse lasts.</summary>
+    public float pulseDuration = 0.25f;
+    /// <summary>Opacity of the tint the team colour is drawn with.</summary>
+    public float tintAlpha = 0.22f;
+
+    private Routine? pulseRoutine;
+    private float distortionBeforePulse;
+    private float alphaBeforePulse;
+
+    /// <summary>Hit pulses started since the scene began.</summary>
+    public int ImpactCount { get; private set; }
 
     public Team Team { get; private set; }
 
@@ -39,7 +58,11 @@ public sealed class Shield : Behaviour
         if (visualRenderer is not null) _ = visualRenderer.Material;
     }
 
-    protected override void OnDisable() => ToggleShieldState(false);
+    protected override void OnDisable()
+    {
+        ToggleShieldState(false);
+        StopPulse();
+    }
 
     protected override void Update() =>
         Transform.Rotate(new Vector3(0f, rotationSpeed * Time.DeltaTime, 0f));
@@ -53,6 +76,8 @@ public sealed class Shield : Behaviour
         material.SetColor(FresnelColor, color);
         material.SetColor(FrontFaceColor, color * 0.5f);
         material.SetColor(BackFaceColor, color);
+        // The plain transparent shader reads only the base colour: the team colour, see-through.
+        material.Color = color.WithAlpha(tintAlpha);
     }
 
     /// <summary>Up: renderer and collider on. Down: both off and <see cref="OnShieldDeactivated"/> raised.</summary>
@@ -60,9 +85,51 @@ public sealed class Shield : Behaviour
     {
         if (visualRenderer is not null) visualRenderer.Enabled = isActive;
         if (shieldCollider is not null) shieldCollider.Enabled = isActive;
+        if (humAudioSource is not null)
+        {
+            if (isActive && !humAudioSource.IsPlaying) humAudioSource.Play();
+            else if (!isActive && humAudioSource.IsPlaying) humAudioSource.Stop();
+        }
         if (!isActive) OnShieldDeactivated?.Invoke();
     }
 
-    /// <summary>A shot stopped at the dome; the dome shows nothing for it.</summary>
-    public void PlayImpactEffect(Vector3 hitPosition) { }
+    /// <summary>A shot stopped at the dome: a distortion pulse from <see cref="maxDistortion"/> back to the value before it.</summary>
+    public void PlayImpactEffect(Vector3 hitPosition)
+    {
+        if (visualRenderer is null || !IsActiveAndEnabled) return;
+        ImpactCount++;
+        StopPulse();
+        var material = visualRenderer.Material;
+        distortionBeforePulse = material.GetFloat(Shader.PropertyToID(distortionProperty));
+        alphaBeforePulse = material.Color.A;
+        pulseRoutine = StartRoutine(Pulse(material));
+    }
+
+    private IEnumerator Pulse(Material material)
+    {
+        var id = Shader.PropertyToID(distortionProperty);
+        for (var elapsed = 0f; elapsed < pulseDuration; elapsed += Time.DeltaTime)
+        {
+            var k = Math.Clamp(elapsed / MathF.Max(pulseDuration, 1e-6f), 0f, 1f);
+            material.SetFloat(id, maxDistortion + (distortionBeforePulse - maxDistortion) * k);
+            material.Color = material.Color.WithAlpha(alphaBeforePulse + (1f - k) * maxDistortion * (1f - alphaBeforePulse));
+            yield return null;
+        }
+        RestorePulse(material);
+        pulseRoutine = null;
+    }
+
+    private void StopPulse()
+    {
+        if (pulseRoutine is null) return;
+        StopRoutine(pulseRoutine);
+        pulseRoutine = null;
+        if (visualRenderer is not null) RestorePulse(visualRenderer.Material);
+    }
+
+    private void RestorePulse(Material material)
+    {
+        material.SetFloat(Shader.PropertyToID(distortionProperty), distortionBeforePulse);
+        material.Color = material.Color.WithAlpha(alphaBeforePulse);
+    }
 }

@@ -24,12 +24,22 @@ public sealed class TestLifeline : Behaviour
     public int regenerationAmount = 2;
     /// <summary>Frames per regeneration step; below 2 means every frame.</summary>
     public int regenerationFrameInterval = 5;
+    /// <summary>The <see cref="TestLifelineLowestNodeMetadata.AggregatedIndex"/> of every record, same order.</summary>
+    public List<int> lowestAggregatedNodeIndices = new();
+    /// <summary>The navigation nodes beneath the lifeline, authored with the map.</summary>
+    public List<TestLifelineLowestNodeMetadata> lowestNodeMetadata = new();
+    /// <summary>The demo-flight director to register with.</summary>
+    public DemoFlightSceneManager? sceneManager;
 
     private bool hasInitialized;
     private float timeSinceLastDamage;
     private int regenerationFrameCounter;
 
     public TestHealthComponent? HealthComponent { get; private set; }
+
+    public IReadOnlyList<int> LowestAggregatedNodeIndices => lowestAggregatedNodeIndices;
+
+    public IReadOnlyList<TestLifelineLowestNodeMetadata> LowestNodeMetadata => lowestNodeMetadata;
 
     public Collider? LifelineCollider { get; private set; }
 
@@ -54,12 +64,14 @@ public sealed class TestLifeline : Behaviour
             HealthComponent.CurrentHPChanged += HandleHPChanged;
             HealthComponent.CurrentShieldChanged += HandleShieldChanged;
         }
+        sceneManager?.RegisterLifeline(this);
         MatchShieldPoints();
         ResetRegeneration();
     }
 
     protected override void OnDisable()
     {
+        sceneManager?.DeregisterLifeline(this);
         if (HealthComponent is null) return;
         HealthComponent.OnSpawn -= HandleSpawn;
         HealthComponent.OnDeath -= HandleDeath;
@@ -97,8 +109,38 @@ public sealed class TestLifeline : Behaviour
         {
             bodyRenderer.Material.SetColor(FrontColor, color);
             bodyRenderer.Material.SetColor(BackColor, color * 0.5f);
+            // The lit shader reads the base colour: the body is lit in its team's colour.
+            bodyRenderer.Material.Color = color;
         }
         shield?.Initialize(team, color);
+    }
+
+    /// <summary>Replaces the node records with copies of <paramref name="metadata"/>; true when anything changed.</summary>
+    public bool ApplyLowestNodeMetadata(IReadOnlyList<TestLifelineLowestNodeMetadata?>? metadata)
+    {
+        if (metadata is null || metadata.Count == 0) return ClearLowestNodeMetadata();
+        if (metadata.Count == lowestNodeMetadata.Count
+            && metadata.Select((m, i) => TestLifelineLowestNodeMetadata.AreEqual(lowestNodeMetadata[i], m)).All(e => e)) return false;
+        lowestNodeMetadata.Clear();
+        lowestAggregatedNodeIndices.Clear();
+        foreach (var m in metadata)
+        {
+            if (m is null) continue;
+            var copy = new TestLifelineLowestNodeMetadata();
+            copy.CopyFrom(m);
+            lowestNodeMetadata.Add(copy);
+            lowestAggregatedNodeIndices.Add(copy.AggregatedIndex);
+        }
+        return true;
+    }
+
+    /// <summary>Empties both record lists; true when anything was there.</summary>
+    public bool ClearLowestNodeMetadata()
+    {
+        if (lowestNodeMetadata.Count == 0 && lowestAggregatedNodeIndices.Count == 0) return false;
+        lowestNodeMetadata.Clear();
+        lowestAggregatedNodeIndices.Clear();
+        return true;
     }
 
     /// <summary>A shot was stopped by this lifeline's dome at <paramref name="hitPosition"/>.</summary>
@@ -124,6 +166,7 @@ public sealed class TestLifeline : Behaviour
         {
             bodyRenderer.Material.SetColor(FrontColor, Color.Gray);
             bodyRenderer.Material.SetColor(BackColor, Color.Gray * 0.5f);
+            bodyRenderer.Material.Color = Color.Gray;
         }
         SetShieldActive(false);
         ResetRegeneration();

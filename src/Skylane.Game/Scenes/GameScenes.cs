@@ -13,6 +13,7 @@ public static class GameScenes
         (FlightSandboxScene.Name, FlightSandboxScene.Build),
         (ArcadeBattleScene.Name, ArcadeBattleScene.Build),
         (MissileBenchScene.Name, MissileBenchScene.Build),
+        (DemoFlightScene.Name, DemoFlightScene.Build),
     ];
 
     /// <summary>The names of the shipped scenes, in registration order.</summary>

@@ -1,0 +1,42 @@
+using System.Diagnostics;
+using Skylane.Engine.Content;
+using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
+using Skylane.Game.Online;
+using Skylane.Game.Scenes;
+
+namespace Skylane.Bench;
+
+/// <summary>
+/// The demo-flight skirmish headless with the map's full plane count: 30 s of play to settle (set-up, first
+/// fights), then 60 s of 1/60 s frames timed one by one; reports the mean, median, 99th percentile and worst
+/// frame and the allocation per frame.
+/// </summary>
+public static class SkirmishBench
+{
+    private const float Frame = 1f / 60f;
+
+    public static void Run()
+    {
+        Log.MinimumLevel = LogLevel.Error;
+        using var world = new World();
+        using (world.Enter()) DemoFlightScene.Build(world, new ContentLoader(ContentRoot.Find()), new RandomSource(0));
+        world.Step(Frame, 60 * 30);
+        var manager = world.FindFirstObjectOfType<DemoFlightSceneManager>()!;
+
+        var times = new double[60 * 60];
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var watch = new Stopwatch();
+        for (var i = 0; i < times.Length; i++)
+        {
+            watch.Restart();
+            world.Step(Frame);
+            times[i] = watch.Elapsed.TotalMilliseconds;
+        }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Array.Sort(times);
+        Console.WriteLine($"skirmish frame ({manager.activeControllers.Count} planes, {manager.botPlanes.Length} bots, simulation only): " +
+                          $"mean {times.Average():F3} ms, median {times[times.Length / 2]:F3} ms, p99 {times[(int)(times.Length * 0.99)]:F3} ms, " +
+                          $"worst {times[^1]:F3} ms, {allocated / times.Length / 1024.0:F1} KiB allocated per frame");
+    }
+}

@@ -1,0 +1,208 @@
+using System.Numerics;
+using Skylane.Engine.Content;
+using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
+using Skylane.Engine.Physics;
+using Skylane.Engine.Rendering;
+using Skylane.Engine.UI;
+using Skylane.Game.Arcade;
+using Skylane.Game.Combat;
+using Skylane.Game.Course;
+using Skylane.Game.Enemies;
+using Skylane.Game.Flight;
+using Skylane.Game.Hud;
+using Skylane.Game.Models;
+using Skylane.Game.Online;
+using Skylane.Game.Shared;
+
+namespace Skylane.Game.Scenes;
+
+/// <summary>
+/// "DemoFlight": the offline team skirmish over a floating-island field. The player's plane and the map's
+/// bots in up to four teams, four lifelines with their domes, the baked flight graph, the tracer and missile
+/// pools, the offline kill feed and the director that deals teams and respawns the fallen.
+/// </summary>
+public static class DemoFlightScene
+{
+    public const string Name = "DemoFlight";
+
+    /// <summary>The map asset the scene is built from.</summary>
+    public const string MapKey = "DemoFlight";
+
+    public static readonly Color Sky = new(0.5f, 0.68f, 0.9f);
+
+    /// <summary>Builds the scene from the content folder's map.</summary>
+    public static void Build(World world) => Build(world, new ContentLoader(ContentRoot.Find()));
+
+    /// <summary>Builds the scene from <paramref name="loader"/>'s map; the director and bots draw from <paramref name="random"/> (the shared source when none).</summary>
+    public static void Build(World world, ContentLoader loader, RandomSource? random = null)
+    {
+        random ??= RandomSource.Shared;
+        GameContentTypes.Register();
+        if (!loader.TryGetAsset<SkirmishMapData>(MapKey, out var map))
+        {
+            Log.Error($"[DemoFlightScene] Missing SkirmishMapData '{MapKey}'; the skirmish has no map.");
+            return;
+        }
+
+        Sunlight(world);
+        DemoFlightMap.Build(world, map);
+        world.CreateObject("Input Manager").AddComponent<InputManager>();
+        OfflineHudRig.Create(world, Sky);
+
+        // Held inactive until every part it references stands, so its set-up sees the whole scene.
+        var director = world.CreateObject("Demo Flight");
+        director.SetActive(false);
+        var manager = director.AddComponent<DemoFlightSceneManager>();
+
+        var navigation = Navigation(world, loader, map);
+        var lifelines = map.lifelineSites.Select((site, i) => Lifeline(world, map, manager, site, i)).ToArray();
+        if (navigation is not null)
+            foreach (var lifeline in lifelines) LifelineNodes.Author(lifeline, navigation);
+
+        var player = OfflinePlayerPlane.Create(world, loader, HeroModels.DefaultCodename, map.lifelineSites.FirstOrDefault() + new Vector3(0f, 120f, 0f), Quaternion.Identity);
+        player.demoFlightManager = manager;
+        player.obstacleLayerMask = EnvironmentLayer.Mask;
+        var profiles = loader.ListAssets().Select(a => a.Asset).OfType<BotData>().ToList();
+        var bots = new TestBotController[Math.Max(map.botCount, 0)];
+        for (var i = 0; i < bots.Length; i++)
+        {
+            bots[i] = DemoFlightPlanes.CreateBot(world, loader, profiles, i, manager, new Vector3(0f, 400f, 40f * i), Quaternion.Identity);
+            bots[i].random = random;
+        }
+
+        manager.random = random;
+        manager.testLifelines = lifelines;
+        manager.playerPlanes = [player.GetComponent<PlaneStatsHandler>()];
+        manager.selectedPlayerPlane = player;
+        manager.botPlanes = bots;
+        manager.navMapPathfinder = navigation;
+        manager.tracerPool = Tracers(world, map.tracerCount);
+        manager.missilePoolEntries = Missiles(world, map.missilesPerWeapon);
+        manager.respawnEvent = loader.TryGetAsset<GameEvent>("RespawnEvent", out var respawn) ? respawn : null;
+        manager.messageFeedManager = KillFeed.Create(world, manager, map.feedLines);
+        director.SetActive(true);
+    }
+
+    private static void Sunlight(World world)
+    {
+        RenderWorld.Of(world).AmbientLight = new Color(0.45f, 0.47f, 0.52f);
+        var sun = world.CreateObject("Sun");
+        sun.Transform.Rotation = Rotation.Euler(50f, -30f, 0f);
+        sun.AddComponent<Light>(l => l.Intensity = 1f);
+    }
+
+    private static NavMapPathfinder? Navigation(World world, ContentLoader loader, SkirmishMapData map)
+    {
+        var root = loader.RootFolder;
+        var path = root is null ? null : Path.Combine(root, map.navMapFile);
+        if (path is null || !File.Exists(path))
+        {
+            Log.Error($"[DemoFlightScene] Navigation map '{map.navMapFile}' not found; bots fly straight at their targets. Bake it with tools/Skylane.NavBake.");
+            return null;
+        }
+        NavMapAsset asset;
+        try
+        {
+            asset = NavMapFile.Read(path);
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Error($"[DemoFlightScene] {e.Message}; bots fly straight at their targets.");
+            return null;
+        }
+        var nav = world.CreateObject("Navigation");
+        nav.SetActive(false);
+        var pathfinder = nav.AddComponent<NavMapPathfinder>();
+        pathfinder.NavMapAsset = asset;
+        pathfinder.ObstacleLayer = EnvironmentLayer.Mask;
+        nav.SetActive(true);
+        return pathfinder;
+    }
+
+    private static TestLifeline Lifeline(World world, SkirmishMapData map, DemoFlightSceneManager manager, Vector3 site, int index)
+    {
+        var body = map.lifelineBodySize;
+        var o = world.CreateObject($"Lifeline {index + 1}");
+        o.SetActive(false);
+        if (EnvironmentLayer.Index >= 0) o.Layer = EnvironmentLayer.Index;
+        // Facing the middle of the field: planes start along the lifeline's forward.
+        var inward = new Vector3(-site.X, 0f, -site.Z);
+        o.Transform.SetPositionAndRotation(site + new Vector3(0f, body.Y * 0.5f, 0f),
+            inward.LengthSquared() > 1f ? Rotation.LookRotation(inward, Vector3.UnitY) : Quaternion.Identity);
+        var renderer = o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = LifelineMesh(body);
+            r.SharedMaterial = new Material { Name = "Lifeline", Color = Color.Gray, EmissionColor = new Color(0.15f, 0.15f, 0.15f) };
+        });
+        o.AddComponent<BoxCollider>(c => c.Size = body);
+        o.AddComponent<TestHealthComponent>(h =>
+        {
+            h.maxHP = map.lifelineMaxHP;
+            h.maxShield = map.lifelineMaxShield;
+        });
+
+        var dome = new SceneObject("Dome", world, o.Transform);
+        // The dome sits on the island, so every spawn point in its box lies above the rock.
+        dome.Transform.Position = site + new Vector3(0f, map.domeRadius, 0f);
+        var domeRenderer = dome.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshBuilder.Sphere(map.domeRadius, 48, 24);
+            r.SharedMaterial = new Material(Shader.Transparent) { Name = "Dome", Color = new Color(1f, 1f, 1f, 0.2f) };
+        });
+        var trigger = dome.AddComponent<SphereCollider>(c =>
+        {
+            c.Radius = map.domeRadius;
+            c.IsTrigger = true;
+        });
+        var shield = dome.AddComponent<Shield>(s =>
+        {
+            s.shieldCollider = trigger;
+            s.visualRenderer = domeRenderer;
+            s.rotationSpeed = 10f;
+        });
+        var lifeline = o.AddComponent<TestLifeline>(l =>
+        {
+            l.shield = shield;
+            l.bodyRenderer = renderer;
+            l.sceneManager = manager;
+        });
+        shield.parentLifeline = lifeline;
+        o.SetActive(true);
+        return lifeline;
+    }
+
+    // A tapering spire: a wide plinth, the shaft, and a crown.
+    private static Mesh LifelineMesh(Vector3 size) => new MeshBuilder()
+        .AddBox(new Vector3(0f, -size.Y * 0.45f, 0f), new Vector3(size.X * 1.6f, size.Y * 0.1f, size.Z * 1.6f))
+        .AddBox(Vector3.Zero, new Vector3(size.X * 0.7f, size.Y * 0.8f, size.Z * 0.7f))
+        .AddBox(new Vector3(0f, size.Y * 0.45f, 0f), new Vector3(size.X, size.Y * 0.1f, size.Z))
+        .ToMesh("Lifeline");
+
+    private static Tracer?[] Tracers(World world, int count)
+    {
+        var tracers = new Tracer?[Math.Max(count, 0)];
+        for (var i = 0; i < tracers.Length; i++)
+        {
+            var t = world.CreateObject($"Tracer {i}");
+            t.SetActive(false);
+            t.AddComponent<LineRenderer>();
+            tracers[i] = t.AddComponent<Tracer>();
+        }
+        return tracers;
+    }
+
+    // One pool per launcher weapon the bots carry, keyed by its model name.
+    private static MissilePoolEntry?[] Missiles(World world, int perWeapon) =>
+        WeaponModels.All.Where(w => w.ModelName.StartsWith("RK-", StringComparison.Ordinal)).Select(w =>
+        {
+            var list = new List<TestMissile>();
+            for (var i = 0; i < perWeapon; i++)
+            {
+                var m = world.CreateObject($"{w.ModelName} Missile {i}");
+                m.SetActive(false);
+                list.Add(m.AddComponent<TestMissile>());
+            }
+            return (MissilePoolEntry?)new MissilePoolEntry { weaponKey = w.ModelName, missiles = list };
+        }).ToArray();
+}

@@ -1,0 +1,25 @@
+namespace Skylane.Desktop.Tests.Window;
+
+public class DemoFlightWindowTests
+{
+    private static bool Yellow((byte R, byte G, byte B) c) => c.R > 190 && c.G > 170 && c.B < 90;
+
+    [WindowFact]
+    public void The_skirmish_shows_team_coloured_domes_and_lifelines_and_the_feed_in_team_colours()
+    {
+        // One second in: set-up is done, every plane has joined, the player flies out of its dome toward the field.
+        var picture = DesktopProcess.Screenshot("DemoFlight", 60, "--fixed-frame-time");
+
+        // The join lines stack in the top-right corner, each name in its team's colour.
+        Assert.True(picture.Share(0.8, 0.02, 1.0, 0.28, Picture.Reddish) > 0.002, "No red feed line.");
+        Assert.True(picture.Share(0.8, 0.02, 1.0, 0.28, Picture.Bluish) > 0.002, "No blue feed line.");
+        Assert.True(picture.Share(0.8, 0.02, 1.0, 0.28, Picture.Greenish) > 0.002, "No green feed line.");
+        Assert.True(picture.Share(0.8, 0.02, 1.0, 0.28, Yellow) > 0.002, "No yellow feed line.");
+
+        // Across the field: the blue team's dome over the sky, and the yellow lifeline under its pale dome.
+        Assert.True(picture.Share(0.1, 0.12, 0.3, 0.35, c => c.B > 200 && c.B > c.R * 1.5 && c.G < 190) > 0.2, "The blue dome is not drawn.");
+        Assert.True(picture.Share(0.5, 0.25, 0.7, 0.4, Yellow) > 0.003, "The yellow lifeline is not drawn in its team colour.");
+        // Yellow over the sky: warmer and less blue than the sky around it.
+        Assert.True(picture.Share(0.55, 0.15, 0.64, 0.27, c => c.R > 150 && c.G > 180 && c.B < 212 && c.G >= c.B) > 0.15, "The yellow dome is not tinted.");
+    }
+}

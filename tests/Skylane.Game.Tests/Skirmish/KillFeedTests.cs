@@ -1,0 +1,93 @@
+using Skylane.Engine.Core;
+using Skylane.Game.Hud;
+using Skylane.Game.Shared;
+
+namespace Skylane.Game.Tests.Skirmish;
+
+public class KillFeedTests
+{
+    private const float Frame = 0.01f;
+
+    private static (World World, OfflineMessageFeedManager Feed) Feed(int lines)
+    {
+        var world = new World();
+        var feed = KillFeed.Create(world, null, lines);
+        world.Step(Frame);
+        return (world, feed);
+    }
+
+    private static int Shown(OfflineMessageFeedManager feed) => feed.messagePool.Count(l => l.SceneObject.ActiveSelf);
+
+    [Fact]
+    public void A_kill_line_names_both_planes_in_their_team_colours_and_escapes_markup_in_names()
+    {
+        var (world, feed) = Feed(2);
+        using var _ = world;
+        using (world.Enter()) feed.ShowKillMessage("Kestrel", Team.Red, "<b>Magpie", Team.Blue, null);
+        world.Step(Frame);
+        Assert.Equal("<color=#FF0000FF>Kestrel</color> eliminated <color=#0000FFFF>&lt;b>Magpie</color>", feed.RecentLines[^1]);
+        using (world.Enter()) feed.ShowEnvironmentDeathMessage("Osprey", Team.Yellow);
+        world.Step(Frame, 30);
+        Assert.Equal("<color=#FFEB04FF>Osprey</color> died in a <i>Crash</i>", feed.RecentLines[^1]);
+    }
+
+    [Fact]
+    public void Kills_within_ten_seconds_build_a_streak_and_a_longer_gap_starts_a_new_one()
+    {
+        var (world, feed) = Feed(6);
+        using var _ = world;
+        void Kill()
+        {
+            using (world.Enter()) feed.ShowKillMessage("Kestrel", Team.Red, "Bot", Team.Blue, null);
+            world.Step(Frame, 50);
+        }
+        Kill();
+        world.Step(0.1f, 80);
+        Kill();
+        Assert.Equal("<b><i><color=#FF0000FF>Kestrel scored a DOUBLE KILL!</color></i></b>", feed.RecentLines[^1]);
+        world.Step(0.1f, 80);
+        Kill();
+        Assert.Equal("<b><i><color=#FF0000FF>Kestrel scored a TRIPLE KILL!</color></i></b>", feed.RecentLines[^1]);
+        world.Step(0.1f, 110);
+        Kill();
+        Assert.Equal(2, feed.ShownCount(FeedLineKind.Streak));
+        Assert.Equal(4, feed.ShownCount(FeedLineKind.Kill));
+        Assert.Equal("Kestrel is on a 8-kill streak!", OfflineMessageFeedManager.StreakText("Kestrel", 8));
+    }
+
+    [Fact]
+    public void With_every_line_busy_the_next_waits_and_the_oldest_shown_lines_are_hurried()
+    {
+        var (world, feed) = Feed(4);
+        using var _ = world;
+        using (world.Enter())
+            for (var i = 0; i < 6; i++) feed.ShowJoinMessage($"Bot {i}", Team.Green);
+        world.Step(Frame, 100);
+        Assert.Equal(4, Shown(feed));
+        Assert.Equal(2, feed.PendingCount);
+        // Two lines wait, so the two oldest are cut to half the base lifetime (2.5 s).
+        var lifetimes = feed.messagePool.Select(l => l.lifetime).Order().ToList();
+        Assert.Equal([2.5f, 2.5f, 5f, 5f], lifetimes);
+        world.Step(Frame, 200);
+        Assert.Equal(0, feed.PendingCount);
+        Assert.Equal(6, feed.ShownCount(FeedLineKind.Event));
+    }
+
+    [Fact]
+    public void Lines_shown_one_at_a_time_all_last_their_full_lifetime()
+    {
+        var (world, feed) = Feed(6);
+        using var _ = world;
+        var ended = new List<float>();
+        for (var i = 0; i < 7; i++)
+        {
+            using (world.Enter()) feed.ShowLeaveMessage($"Bot {i}", Team.Red);
+            var shownAt = world.Time.GameTime;
+            world.Step(Frame, 2);
+            var line = feed.messagePool.First(l => l.SceneObject.ActiveSelf);
+            while (line.SceneObject.ActiveSelf) world.Step(Frame);
+            ended.Add(world.Time.GameTime - shownAt);
+        }
+        Assert.All(ended, t => Assert.InRange(t, 4.99f, 5.05f));
+    }
+}
