@@ -16,10 +16,12 @@ public class DemoFlightWindowTests
         Assert.True(picture.Share(0.8, 0.02, 1.0, 0.28, Picture.Greenish) > 0.002, "No green feed line.");
         Assert.True(picture.Share(0.8, 0.02, 1.0, 0.28, Yellow) > 0.002, "No yellow feed line.");
 
-        // Across the field: the blue team's dome over the sky, and the yellow lifeline under its pale dome.
-        Assert.True(picture.Share(0.1, 0.12, 0.3, 0.35, c => c.B > 200 && c.B > c.R * 1.5 && c.G < 190) > 0.2, "The blue dome is not drawn.");
-        Assert.True(picture.Share(0.5, 0.25, 0.7, 0.4, Yellow) > 0.003, "The yellow lifeline is not drawn in its team colour.");
+        // Across the field: the blue team's dome over the sky, and the yellow lifeline under its pale dome. The
+        // player starts inside its own (red) dome, so the whole picture carries that team's tint: colours are
+        // judged against the tinted sky (about 171, 141, 171), not as they would be in clear air.
+        Assert.True(picture.Share(0.1, 0.12, 0.3, 0.35, c => c.B > c.R + 25 && c.B > c.G + 45) > 0.2, "The blue dome is not drawn.");
+        Assert.True(picture.Share(0.5, 0.25, 0.7, 0.4, c => c.R > 180 && c.G > 90 && c.B < 60) > 0.003, "The yellow lifeline is not drawn in its team colour.");
         // Yellow over the sky: warmer and less blue than the sky around it.
-        Assert.True(picture.Share(0.55, 0.15, 0.64, 0.27, c => c.R > 150 && c.G > 180 && c.B < 212 && c.G >= c.B) > 0.15, "The yellow dome is not tinted.");
+        Assert.True(picture.Share(0.55, 0.15, 0.64, 0.27, c => c.R > 150 && c.R > c.B + 15) > 0.15, "The yellow dome is not tinted.");
     }
 }

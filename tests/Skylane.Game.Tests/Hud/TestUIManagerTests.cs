@@ -55,6 +55,9 @@ public class TestUIManagerTests
             var eye = World.CreateObject("Camera");
             eye.Transform.Position = new Vector3(0f, 0f, -10f);
             Manager.playerCamera = eye.AddComponent<Camera>();
+            // Two frames let the director finish its own set-up (it rebuilds its plane list once, from its
+            // authored planes), so the planes these tests add afterwards stay listed.
+            World.Step(0.02f);
             World.Step(0.02f);
             Manager.Initialize(Player);
         }
