@@ -32,7 +32,10 @@ public sealed class DesktopOptions
     /// <summary>JSON file the live game state is written to on exit (see <see cref="Engine.Core.StateReport"/>); null for none.</summary>
     public string? Report { get; set; }
 
-    /// <summary>Seed of the shared random source; headless runs use 0 when none is given, so they repeat exactly.</summary>
+    /// <summary>Step a window run by the headless runs' fixed frame time on a simulated clock (and seed 0), so it repeats them.</summary>
+    public bool FixedFrameTime { get; set; }
+
+    /// <summary>Seed of the shared random source; headless and fixed-frame runs use 0 when none is given, so they repeat exactly.</summary>
     public int? Seed { get; set; }
 
     public bool ShowHelp { get; set; }
@@ -45,16 +48,19 @@ public sealed class DesktopOptions
 
     public const string Usage =
         "Usage: Skylane.Desktop [--headless] [--scene NAME] [--frames N] [--screenshot FILE.png] [--input-script FILE]\n" +
-        "                       [--report FILE.json] [--seed N] [--lobby-service URL] [--level ID] [--plane CODENAME]\n" +
+        "                       [--report FILE.json] [--seed N] [--fixed-frame-time] [--lobby-service URL]\n" +
+        "                       [--level ID] [--plane CODENAME]\n" +
         "  --headless         run without a window\n" +
         "  --scene NAME       open scene NAME first\n" +
         "  --frames N         exit after N frames\n" +
         "  --screenshot FILE  write the last frame to FILE (PNG) and exit (after 5 frames unless --frames)\n" +
         "  --input-script FILE  play timed input from FILE through the input devices, one step a line:\n" +
         "                     TIME press|release CONTROL, TIME tap CONTROL [SECONDS], TIME axis CONTROL X [Y],\n" +
-        "                     TIME pointer X Y, TIME scroll X Y (TIME in seconds, CONTROL like Keyboard/space)\n" +
+        "                     TIME pointer X Y, TIME scroll X Y, TIME type \"TEXT\" (TIME in seconds, CONTROL like\n" +
+        "                     Keyboard/space)\n" +
         "  --report FILE      write the live game state to FILE (JSON) on exit\n" +
         "  --seed N           seed the random numbers (headless runs use 0 and a fixed 1/60 s frame)\n" +
+        "  --fixed-frame-time step a window run as headless runs step (1/60 s a frame, seed 0 unless --seed)\n" +
         "  --level ID         the arcade level to play (an area-stage id such as dunes-1)\n" +
         "  --plane CODENAME   the plane to fly in the arcade (such as VXN-09)\n" +
         "  --lobby-service URL  use the sign-in and lobby service at URL (default: $" + LobbyServiceVariable + ",\n" +
@@ -77,6 +83,9 @@ public sealed class DesktopOptions
             {
                 case "--headless":
                     o.Headless = true;
+                    break;
+                case "--fixed-frame-time":
+                    o.FixedFrameTime = true;
                     break;
                 case "--scene":
                     o.Scene = Value();

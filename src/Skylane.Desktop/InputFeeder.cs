@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skylane.Engine.Core;
 using Skylane.Engine.Input;
+using Skylane.Engine.UI;
 using EngineMouseButton = Skylane.Engine.Input.MouseButton;
 using GamepadButton = Skylane.Engine.Input.GamepadButton;
 using Screen = Skylane.Engine.Rendering.Screen;
@@ -9,7 +10,7 @@ using Screen = Skylane.Engine.Rendering.Screen;
 namespace Skylane.Desktop;
 
 /// <summary>
-/// Writes raylib's device state into a world's input devices once a frame: keys, mouse (position flipped to
+/// Writes raylib's device state into a world's input devices once a frame: keys and typed characters, mouse (position flipped to
 /// rows from the bottom), wheel, up to four gamepads with raylib's standard mapping, and the monitor's density. It
 /// applies the cursor visibility and lock game code asked for. Touch and the attitude sensor stay inert.
 /// </summary>
@@ -36,6 +37,9 @@ internal sealed class InputFeeder
     ];
 
     private readonly Gamepad?[] pads = new Gamepad?[MaxGamepads];
+
+    /// <summary>Installs the system clipboard for text fields.</summary>
+    public InputFeeder() => Clipboard.Provider = new SystemClipboard();
     private bool? cursorShown;
     private CursorLockMode? cursorLock;
 
@@ -44,6 +48,8 @@ internal sealed class InputFeeder
         var input = InputSystem.Of(world);
         var kb = input.Keyboard;
         foreach (var (key, rk) in Keys) kb.SetKey(key, Raylib.IsKeyDown(rk));
+        // The characters typed this frame, after the layout and shift: what text fields insert.
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) kb.AddCharacter(c);
 
         var mouse = input.Mouse;
         var m = Raylib.GetMousePosition();

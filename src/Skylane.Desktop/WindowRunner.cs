@@ -29,13 +29,15 @@ internal static class WindowRunner
         }
         Raylib.SetWindowMinSize(320, 180);
         // Timed runs (tests, screenshots) go as fast as they can; play is capped to spare the machine.
-        Raylib.SetTargetFPS(options.Frames is null ? 120 : 0);
+        // A fixed-frame run without a frame count keeps its simulated time in step with the wall clock.
+        Raylib.SetTargetFPS(options.Frames is not null ? 0 : options.FixedFrameTime ? 60 : 120);
         var exitCode = 0;
         try
         {
-            var clock = new StopwatchClock();
+            // A fixed-frame run steps simulated time as a headless run does, so one script gives one picture.
+            IClock clock = options.FixedFrameTime ? new ManualClock() : new StopwatchClock();
             using var world = new World(clock);
-            using var run = new ScriptedRun(world, options);
+            using var run = new ScriptedRun(world, options, defaultSeed: options.FixedFrameTime ? 0 : null);
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (!world.Scenes.LoadNow(sceneName)) return 1;
             using var frames = new DesktopFrame();
@@ -43,7 +45,7 @@ internal static class WindowRunner
             for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
             {
                 var now = clock.Seconds;
-                frames.Update(world, (float)Math.Min(now - last, MaxFrameSeconds));
+                frames.Update(world, options.FixedFrameTime ? HeadlessRunner.FrameSeconds : (float)Math.Min(now - last, MaxFrameSeconds));
                 last = now;
 
                 Raylib.BeginDrawing();

@@ -16,10 +16,12 @@ public class ScriptedRunTests
         0.60 axis Gamepad/leftStick 0 0
         0.70 pointer 320 200
         0.80 press Mouse/leftButton
+        # Beyond the runs that use this script: it still runs, so a window's real cursor never takes the pointer.
+        9.00 release Mouse/leftButton
         """;
 
-    /// <summary>Runs the desktop program with <paramref name="script"/> and returns the report's text.</summary>
-    public static string RunWithReport(string script, params string[] args)
+    /// <summary>Runs the desktop program on <paramref name="scene"/> with <paramref name="script"/> and returns the report's text.</summary>
+    public static string RunWithReport(string scene, string script, params string[] args)
     {
         var dir = Path.Combine(Path.GetTempPath(), $"skylane-script-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
@@ -28,7 +30,7 @@ public class ScriptedRunTests
             var scriptFile = Path.Combine(dir, "moves.txt");
             var report = Path.Combine(dir, "report.json");
             File.WriteAllText(scriptFile, script);
-            var result = DesktopProcess.Run(["--scene", ScriptedMoverScene.Name, "--input-script", scriptFile, "--report", report, .. args], withTestScenes: true);
+            var result = DesktopProcess.Run(["--scene", scene, "--input-script", scriptFile, "--report", report, .. args], withTestScenes: true);
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
             Assert.True(File.Exists(report), $"No report was written: {result}");
             return File.ReadAllText(report);
@@ -44,8 +46,8 @@ public class ScriptedRunTests
     [Fact]
     public void A_headless_scripted_run_reports_what_the_script_drove_and_repeats_exactly()
     {
-        var first = RunWithReport(Script, "--headless", "--frames", "60");
-        var second = RunWithReport(Script, "--headless", "--frames", "60");
+        var first = RunWithReport(ScriptedMoverScene.Name, Script, "--headless", "--frames", "60");
+        var second = RunWithReport(ScriptedMoverScene.Name, Script, "--headless", "--frames", "60");
         Assert.Equal(first, second);
 
         var r = JsonDocument.Parse(first).RootElement;

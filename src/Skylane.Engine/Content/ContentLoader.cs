@@ -11,9 +11,6 @@ namespace Skylane.Engine.Content;
 /// </summary>
 public sealed class ContentLoader
 {
-    private static readonly object defaultLock = new();
-    private static ContentLoader? defaultLoader;
-
     private readonly ConcurrentDictionary<string, Type> localTypes = new(StringComparer.Ordinal);
     private readonly object gate = new();
     private readonly List<ContentEntry> codeEntries = new();
@@ -29,21 +26,17 @@ public sealed class ContentLoader
     }
 
     /// <summary>
-    /// The process-wide loader over <see cref="ContentRoot.Find()"/> (or the missing "content" folder beside the
-    /// program, so loads fail with its path). Tests may replace it; setting null makes the next read create it afresh.
+    /// The running world's loader: one set on it, else the host's (see <see cref="EngineServices"/>), over
+    /// <see cref="ContentRoot.Find()"/> (or the missing "content" folder beside the program, so loads fail with its
+    /// path). Tests may replace it; setting null puts back the host's on a world, and on the host makes the next read
+    /// create it afresh.
     /// </summary>
     [AllowNull]
     public static ContentLoader Default
     {
-        get
-        {
-            lock (defaultLock)
-                return defaultLoader ??= new ContentLoader(ContentRoot.Find() ?? Path.Combine(AppContext.BaseDirectory, ContentRoot.FolderName));
-        }
-        set
-        {
-            lock (defaultLock) defaultLoader = value;
-        }
+        get => EngineServices.Current.Shared(static () =>
+            new ContentLoader(ContentRoot.Find() ?? Path.Combine(AppContext.BaseDirectory, ContentRoot.FolderName)));
+        set => EngineServices.Current.SetShared(value);
     }
 
     /// <summary>Absolute path of the content folder; null for a loader of code-registered assets only.</summary>

@@ -8,9 +8,11 @@ namespace Skylane.Engine.Input;
 /// unscaled seconds (the frame whose time first reaches it applies the line); lines run top to bottom, so times
 /// never decrease. Actions: <c>press CONTROL</c>, <c>release CONTROL</c>, <c>tap CONTROL [SECONDS]</c> (default one
 /// frame), <c>axis CONTROL X [Y]</c> (a stick takes x and y in -1..1, a trigger one travel in 0..1),
-/// <c>pointer X Y</c> (mouse position in pixels, origin bottom-left) and <c>scroll X Y</c> (wheel, one frame).
+/// <c>pointer X Y</c> (mouse position in pixels, origin bottom-left), <c>scroll X Y</c> (wheel, one frame) and
+/// <c>type "TEXT"</c> (characters typed, as a text field receives them; \" and \\ escape).
 /// CONTROL is a control path with or without the angle brackets: <c>Keyboard/space</c>, <c>&lt;Mouse&gt;/leftButton</c>,
-/// <c>Gamepad/buttonSouth</c>, <c>Gamepad/leftStick</c>, <c>Gamepad/rightTrigger</c>. '#' starts a comment.
+/// <c>Gamepad/buttonSouth</c>, <c>Gamepad/leftStick</c>, <c>Gamepad/rightTrigger</c>. '#' starts a comment
+/// (outside quotes).
 /// A bad line throws <see cref="InputScriptException"/> naming its line number.
 /// </summary>
 public sealed class InputScript
@@ -59,15 +61,13 @@ public sealed class InputScript
         var last = 0.0;
         for (var i = 0; i < lines.Length; i++)
         {
-            var content = lines[i];
-            var hash = content.IndexOf('#');
-            if (hash >= 0) content = content[..hash];
-            var words = content.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (words.Length == 0) continue;
             var line = i + 1;
             try
             {
-                var step = ParseLine(words, line);
+                var content = WithoutComment(lines[i]);
+                var words = content.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                if (words.Length == 0) continue;
+                var step = ParseLine(words, content, line);
                 if (step.Time < last) throw new FormatException($"time {Format(step.Time)} is earlier than the line before ({Format(last)}); lines run in time order");
                 last = step.Time;
                 steps.Add(step);
@@ -80,11 +80,24 @@ public sealed class InputScript
         return new InputScript(steps);
     }
 
-    private static InputScriptStep ParseLine(string[] words, int line)
+    // '#' starts a comment except inside the quoted text of a type line.
+    private static string WithoutComment(string line)
+    {
+        var quoted = false;
+        for (var i = 0; i < line.Length; i++)
+        {
+            if (line[i] == '"' && (i == 0 || line[i - 1] != '\\')) quoted = !quoted;
+            else if (line[i] == '#' && !quoted) return line[..i];
+        }
+        if (quoted) throw new FormatException("a quoted text is not closed");
+        return line;
+    }
+
+    private static InputScriptStep ParseLine(string[] words, string content, int line)
     {
         var time = Number(words[0], "time");
         if (time < 0) throw new FormatException($"time {words[0]} is negative");
-        if (words.Length < 2) throw new FormatException("an action (press, release, tap, axis, pointer, scroll) must follow the time");
+        if (words.Length < 2) throw new FormatException("an action (press, release, tap, axis, pointer, scroll, type) must follow the time");
         var verb = words[1].ToLowerInvariant();
         switch (verb)
         {
@@ -120,8 +133,10 @@ public sealed class InputScript
                     throw new FormatException($"{control.Path} values lie in {min} to {max}");
                 return new(time, InputScriptAction.Axis, control, value, 0, line);
             }
+            case "type":
+                return new(time, InputScriptAction.Type, null, Vector2.Zero, 0, line, QuotedText(content));
             default:
-                throw new FormatException($"unknown action \"{words[1]}\" (press, release, tap, axis, pointer, scroll)");
+                throw new FormatException($"unknown action \"{words[1]}\" (press, release, tap, axis, pointer, scroll, type)");
         }
     }
 
@@ -146,6 +161,25 @@ public sealed class InputScript
         var hint = device == MouseLayout ? "; move the mouse with pointer X Y and the wheel with scroll X Y"
             : device == KeyboardLayout ? "; name one key (leftShift, not shift)" : "; name a button, a stick or a trigger";
         throw new FormatException($"\"{text}\" cannot be written by a script{hint}");
+    }
+
+    /// <summary>The one double-quoted text after the action word, with \" and \\ unescaped.</summary>
+    private static string QuotedText(string content)
+    {
+        var open = content.IndexOf('"');
+        var close = content.LastIndexOf('"');
+        if (open < 0 || close == open) throw new FormatException("type takes one text in double quotes, like type \"Ace\"");
+        if (content[(close + 1)..].Trim().Length > 0) throw new FormatException("nothing may follow the quoted text");
+        var before = content[..open].Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (before.Length != 2) throw new FormatException("type takes one text in double quotes, like type \"Ace\"");
+        var text = new System.Text.StringBuilder();
+        for (var i = open + 1; i < close; i++)
+        {
+            if (content[i] == '\\' && i + 1 < close && content[i + 1] is '"' or '\\') i++;
+            text.Append(content[i]);
+        }
+        if (text.Length == 0) throw new FormatException("type needs some text");
+        return text.ToString();
     }
 
     private static void Expect(string[] words, int count, string what)

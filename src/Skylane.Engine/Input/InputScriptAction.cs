@@ -20,4 +20,7 @@ public enum InputScriptAction
 
     /// <summary>Turns the mouse wheel by (x, y) for one frame.</summary>
     Scroll,
+
+    /// <summary>Types characters, as the keyboard's text input gives them to text fields.</summary>
+    Type,
 }

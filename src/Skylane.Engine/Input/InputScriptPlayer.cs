@@ -8,7 +8,7 @@ namespace Skylane.Engine.Input;
 /// actions see it exactly as a player's input: keys and mouse buttons go into the keyboard and mouse the backend
 /// writes, gamepad lines into a gamepad of the player's own. Merged with real devices: a button the script holds
 /// reads down whatever the real one does (its release lets go for that frame), and a scripted pointer position
-/// holds until the real mouse moves. Dispose to stop; the gamepad is removed.
+/// holds while the script runs and after it until the real mouse moves. Dispose to stop; the gamepad is removed.
 /// </summary>
 public sealed class InputScriptPlayer : IDisposable
 {
@@ -96,6 +96,9 @@ public sealed class InputScriptPlayer : IDisposable
             case InputScriptAction.Scroll:
                 scroll = step.Value;
                 break;
+            case InputScriptAction.Type:
+                input.Keyboard.AddText(step.Text);
+                break;
         }
     }
 
@@ -154,9 +157,10 @@ public sealed class InputScriptPlayer : IDisposable
     {
         if (pointer is not { } position) return;
         var seen = mouse.Position.ReadValue();
-        // The backend rewrites the real position every frame: once it differs both from what the script wrote and
-        // from what was there before, the player moved the mouse and takes the pointer back.
-        if (seen != pointerWritten && seen != pointerSeen)
+        // The backend rewrites the real position every frame: once the script is over and that differs both from
+        // what the script wrote and from what was there before, the player moved the mouse and takes the pointer
+        // back. While the script runs it keeps the pointer, as a window reports its first real position late.
+        if (IsFinished && seen != pointerWritten && seen != pointerSeen)
         {
             pointer = null;
             return;

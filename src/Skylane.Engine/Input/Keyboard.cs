@@ -1,8 +1,11 @@
+using System.Text;
+
 namespace Skylane.Engine.Input;
 
 /// <summary>
 /// The keyboard: one button per <see cref="Key"/>, plus "shift", "ctrl" and "alt" (either side) and "anyKey".
-/// The backend writes key state with <see cref="SetKey"/>; tests do the same.
+/// The backend writes key state with <see cref="SetKey"/> and the characters typed with <see cref="AddText"/>;
+/// tests do the same.
 /// </summary>
 public sealed class Keyboard : InputDevice
 {
@@ -10,6 +13,7 @@ public sealed class Keyboard : InputDevice
     private readonly bool[] down = new bool[AllKeys.Length + 1];
     private readonly ButtonControl[] buttons = new ButtonControl[AllKeys.Length + 1];
     private readonly List<ButtonControl> synthetic = new();
+    private readonly StringBuilder pendingText = new();
 
     public Keyboard() : base("Keyboard", "Keyboard")
     {
@@ -34,6 +38,28 @@ public sealed class Keyboard : InputDevice
     {
         if (key != Key.None) down[(int)key] = isDown;
     }
+
+    /// <summary>
+    /// Queues characters the player typed (after the keyboard layout, shift and dead keys did their work); they
+    /// read as <see cref="TypedText"/> for the next frame. Control characters are dropped: editing keys are keys.
+    /// </summary>
+    public void AddText(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        foreach (var rune in text.EnumerateRunes())
+            if (!Rune.IsControl(rune)) pendingText.Append(rune.ToString());
+    }
+
+    /// <summary>Queues one typed character by its Unicode code point; invalid and control code points are dropped.</summary>
+    public void AddCharacter(int codePoint)
+    {
+        if (!Rune.IsValid(codePoint) || Rune.IsControl(new Rune(codePoint))) return;
+        Span<char> utf16 = stackalloc char[2];
+        pendingText.Append(utf16[..new Rune(codePoint).EncodeToUtf16(utf16)]);
+    }
+
+    /// <summary>The characters typed since the previous frame's sample, in order; empty when none.</summary>
+    public string TypedText { get; private set; } = "";
 
     public void Press(Key key) => SetKey(key, true);
 
@@ -60,6 +86,8 @@ public sealed class Keyboard : InputDevice
             used |= b.WasPressedThisFrame;
         }
         foreach (var b in synthetic) b.Sample();
-        return used;
+        TypedText = pendingText.Length == 0 ? "" : pendingText.ToString();
+        pendingText.Clear();
+        return used || TypedText.Length > 0;
     }
 }

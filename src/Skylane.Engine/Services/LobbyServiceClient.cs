@@ -26,10 +26,17 @@ public sealed class LobbyServiceClient : IDisposable
     private DateTimeOffset tokenExpiresAt;
 
     /// <summary>
-    /// Options of every client created without its own: the program sets the configured service address and the
-    /// starter of the embedded service here once at start-up.
+    /// Options of every client created without its own, in the running world (the host's where no world runs; see
+    /// <see cref="EngineServices"/>): the program sets the configured service address and the starter of the
+    /// embedded service here once at start-up, before any world, so every world shares them. Null puts back the
+    /// host's on a world, and plain options on the host.
     /// </summary>
-    public static LobbyServiceClientOptions DefaultOptions { get; set; } = new();
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public static LobbyServiceClientOptions DefaultOptions
+    {
+        get => EngineServices.Current.Shared(static () => new LobbyServiceClientOptions());
+        set => EngineServices.Current.SetShared(value);
+    }
 
     public LobbyServiceClient(LobbyServiceClientOptions? options = null)
     {

@@ -7,8 +7,6 @@ namespace Skylane.Engine.Storage;
 /// </summary>
 public sealed class PersistentDataFolder
 {
-    private static readonly object defaultLock = new();
-    private static PersistentDataFolder? defaultFolder;
     private static readonly char[] Separators = ['/', '\\'];
 
     private readonly string rootWithSeparator;
@@ -22,20 +20,15 @@ public sealed class PersistentDataFolder
     }
 
     /// <summary>
-    /// The process-wide folder, the data folder of <see cref="StoragePaths.FromEnvironment()"/>, made on first use.
-    /// Tests may replace it; setting null makes the next read create it afresh.
+    /// The running world's folder: one set on it, else the host's (see <see cref="Core.EngineServices"/>), the data
+    /// folder of <see cref="StoragePaths.FromEnvironment()"/>, made on first use. Tests may replace it; setting null
+    /// puts back the host's on a world, and on the host makes the next read create it afresh.
     /// </summary>
     [System.Diagnostics.CodeAnalysis.AllowNull]
     public static PersistentDataFolder Default
     {
-        get
-        {
-            lock (defaultLock) return defaultFolder ??= new PersistentDataFolder(StoragePaths.FromEnvironment().DataFolder);
-        }
-        set
-        {
-            lock (defaultLock) defaultFolder = value;
-        }
+        get => Core.EngineServices.Current.Shared(static () => new PersistentDataFolder(StoragePaths.FromEnvironment().DataFolder));
+        set => Core.EngineServices.Current.SetShared(value);
     }
 
     /// <summary>Absolute path of the folder, without a trailing separator.</summary>

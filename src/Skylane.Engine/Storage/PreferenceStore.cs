@@ -13,9 +13,6 @@ public sealed class PreferenceStore
     /// <summary>Name of the preference file inside the config folder.</summary>
     public const string FileName = "preferences.json";
 
-    private static readonly object defaultLock = new();
-    private static PreferenceStore? defaultStore;
-
     private readonly object gate = new();
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
@@ -40,20 +37,15 @@ public sealed class PreferenceStore
     public PreferenceStore(StoragePaths paths) : this(paths.ConfigFolder) { }
 
     /// <summary>
-    /// The process-wide store, opened on first use from <see cref="StoragePaths.FromEnvironment()"/>.
-    /// Tests may replace it; setting null makes the next read open it afresh.
+    /// The running world's store: one set on it, else the host's (see <see cref="EngineServices"/>), opened on first
+    /// use from <see cref="StoragePaths.FromEnvironment()"/>. Tests may replace it; setting null puts back the host's
+    /// on a world, and on the host makes the next read open it afresh.
     /// </summary>
     [AllowNull]
     public static PreferenceStore Default
     {
-        get
-        {
-            lock (defaultLock) return defaultStore ??= new PreferenceStore(StoragePaths.FromEnvironment());
-        }
-        set
-        {
-            lock (defaultLock) defaultStore = value;
-        }
+        get => EngineServices.Current.Shared(static () => new PreferenceStore(StoragePaths.FromEnvironment()));
+        set => EngineServices.Current.SetShared(value);
     }
 
     /// <summary>Absolute path of the preference file.</summary>

@@ -8,7 +8,8 @@ namespace Skylane.Engine.UI;
 /// A scroll view: <see cref="Content"/> moves inside <see cref="Viewport"/> (this object's rectangle when not
 /// set) by dragging and by the wheel. <see cref="NormalizedPosition"/> is 0..1 on each axis (x 0 = left edge
 /// shown, y 0 = bottom shown, 1 = top). <see cref="OnValueChanged"/> is raised with the new position after a
-/// frame in which it changed. Content smaller than the viewport does not scroll.
+/// frame in which it changed. Content smaller than the viewport does not scroll. Scrollbars it is given show the
+/// visible share and the position each frame, and moving them scrolls the content.
 /// </summary>
 public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
@@ -30,6 +31,55 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     public float ScrollSensitivity { get; set; } = 35f;
 
     public UiEvent<Vector2> OnValueChanged { get; } = new();
+
+    private Scrollbar? horizontalScrollbar, verticalScrollbar;
+    private Action<float>? onHorizontalBar, onVerticalBar;
+
+    /// <summary>The bar that scrolls the content sideways (its value 0 shows the left edge).</summary>
+    public Scrollbar? HorizontalScrollbar
+    {
+        get => horizontalScrollbar;
+        set => Attach(ref horizontalScrollbar, ref onHorizontalBar, value, v => SetNormalized(0, v));
+    }
+
+    /// <summary>The bar that scrolls the content up and down (its value 1 shows the top, as bottom-to-top bars read).</summary>
+    public Scrollbar? VerticalScrollbar
+    {
+        get => verticalScrollbar;
+        set => Attach(ref verticalScrollbar, ref onVerticalBar, value, v => SetNormalized(1, v));
+    }
+
+    private void Attach(ref Scrollbar? bar, ref Action<float>? listener, Scrollbar? value, Action<float> scroll)
+    {
+        if (bar is not null && listener is not null) bar.OnValueChanged.RemoveListener(listener);
+        bar = value;
+        listener = null;
+        if (bar is null) return;
+        listener = v =>
+        {
+            if (Content is null) return;
+            scroll(v);
+            ClampContent();
+        };
+        bar.OnValueChanged.AddListener(listener);
+    }
+
+    private void UpdateScrollbars()
+    {
+        if (Content is null) return;
+        var view = ViewRect.Rect;
+        var content = ContentBounds();
+        if (horizontalScrollbar is { IsAlive: true } h)
+        {
+            h.Size = content.Width > 0f ? Math.Clamp(view.Width / content.Width, 0f, 1f) : 1f;
+            h.SetValueWithoutNotify(HorizontalNormalizedPosition);
+        }
+        if (verticalScrollbar is { IsAlive: true } v)
+        {
+            v.Size = content.Height > 0f ? Math.Clamp(view.Height / content.Height, 0f, 1f) : 1f;
+            v.SetValueWithoutNotify(VerticalNormalizedPosition);
+        }
+    }
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
@@ -170,6 +220,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     {
         if (Content is null) return;
         ClampContent();
+        UpdateScrollbars();
         var now = NormalizedPosition;
         if (now == lastPosition) return;
         var first = float.IsNaN(lastPosition.X);

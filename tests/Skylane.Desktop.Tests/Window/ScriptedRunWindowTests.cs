@@ -4,31 +4,30 @@ namespace Skylane.Desktop.Tests.Window;
 
 public class ScriptedRunWindowTests
 {
-    private const int Frames = 20;
+    private const int Frames = 60;
 
     [WindowFact]
-    public void A_script_in_a_window_drives_the_scene_through_the_devices_the_backend_writes()
+    public void A_fixed_frame_window_run_of_a_script_ends_where_the_headless_run_does_and_shows_it()
     {
         Display.Require();
-        // Held from the first frame: whatever the frame timing, the mover takes one step right each frame, and the
-        // backend writing the idle real keyboard and mouse every frame must not take the keys back.
-        const string script = "0 press Keyboard/d\n0 press Keyboard/space\n";
         var shot = Path.Combine(Path.GetTempPath(), $"skylane-scripted-{Guid.NewGuid():N}.png");
         try
         {
-            var text = ScriptedRunTests.RunWithReport(script, "--frames", Frames.ToString(), "--screenshot", shot);
-            var r = JsonDocument.Parse(text).RootElement;
-            var mover = r.GetProperty("mover");
-            var x = ScriptedMoverScene.Start.X + Frames * ScriptedMover.StepPerFrame;
-            var position = mover.GetProperty("position").EnumerateArray().Select(v => v.GetSingle()).ToArray();
-            Assert.Equal([x, ScriptedMoverScene.Start.Y, 0f], position);
-            Assert.True(mover.GetProperty("fireHeld").GetBoolean(), text);
-            var screen = r.GetProperty("screen");
+            // The backend writes the idle real keyboard and mouse every frame; the script's input must survive it.
+            var windowed = ScriptedRunTests.RunWithReport(ScriptedMoverScene.Name, ScriptedRunTests.Script,
+                "--fixed-frame-time", "--frames", Frames.ToString(), "--screenshot", shot);
+            var headless = ScriptedRunTests.RunWithReport(ScriptedMoverScene.Name, ScriptedRunTests.Script, "--headless", "--frames", Frames.ToString());
+            var w = JsonDocument.Parse(windowed).RootElement;
+            var h = JsonDocument.Parse(headless).RootElement;
+            Assert.Equal(h.GetProperty("mover").GetRawText(), w.GetProperty("mover").GetRawText());
+            Assert.Equal(h.GetProperty("time").GetDouble(), w.GetProperty("time").GetDouble());
+            var screen = w.GetProperty("screen");
             Assert.Equal((1280, 720), (screen.GetProperty("width").GetInt32(), screen.GetProperty("height").GetInt32()));
-            Assert.True(screen.GetProperty("dpi").GetSingle() is > 20f and < 1000f, text);
+            Assert.True(screen.GetProperty("dpi").GetSingle() is > 20f and < 1000f, windowed);
 
+            var position = w.GetProperty("mover").GetProperty("position").EnumerateArray().Select(v => v.GetSingle()).ToArray();
             var picture = Picture.Load(shot);
-            var (sx, sy) = GalleryScenes.OnScreen(x, ScriptedMoverScene.Start.Y);
+            var (sx, sy) = GalleryScenes.OnScreen(position[0], position[1]);
             var (ox, oy) = GalleryScenes.OnScreen(ScriptedMoverScene.Start.X, ScriptedMoverScene.Start.Y);
             Assert.True(picture.Share(sx - 0.01, sy - 0.02, sx + 0.01, sy + 0.02, Picture.Reddish) > 0.9, "The red (fire held) box is not where the report puts it.");
             Assert.True(picture.Brightness(ox - 0.01, oy - 0.02, ox + 0.01, oy + 0.02) < 40, "The box is still at its start.");

@@ -42,7 +42,10 @@ public class StateReportTests
         using var world = new World();
         world.Scenes.LoadNow("ReportScene");
         StateReport.Of(world).Add(new Faulty("scene figures", w => w.WriteNumberValue(7)));
+        var root = world.Find("a")!;
+        var live = StateReport.Of(world).Add("root", w => w.WriteStringValue(root.Name));
         world.Step(0.25f, 4);
+        root.Name = "renamed";
 
         var r = Report(world);
         Assert.Equal("ReportScene", r.GetProperty("scene").GetString());
@@ -51,6 +54,9 @@ public class StateReportTests
         Assert.Equal(4, r.GetProperty("counter").GetProperty("count").GetInt32());
         Assert.Equal(7, r.GetProperty("scene figures").GetInt32());
         Assert.False(r.TryGetProperty("other", out _), "A disabled component reported.");
+        Assert.Equal("renamed", r.GetProperty("root").GetString());
+        Assert.True(StateReport.Of(world).Remove(live));
+        Assert.False(Report(world).TryGetProperty("root", out _));
     }
 
     [Fact]

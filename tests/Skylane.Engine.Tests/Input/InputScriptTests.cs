@@ -20,6 +20,7 @@ public class InputScriptTests
             2 pointer 10 20
             2 scroll 0 -1
             3 release Mouse/leftButton
+            3.5 type "Ace \"#1\" \\o/"  # typed
             """);
 
         Assert.Equal(
@@ -31,7 +32,9 @@ public class InputScriptTests
             (2.0, InputScriptAction.Pointer, "", new Vector2(10f, 20f), 0.0, 6),
             (2.0, InputScriptAction.Scroll, "", new Vector2(0f, -1f), 0.0, 7),
             (3.0, InputScriptAction.Release, "<Mouse>/leftButton", Vector2.Zero, 0.0, 8),
+            (3.5, InputScriptAction.Type, "", Vector2.Zero, 0.0, 9),
         ], script.Steps.Select(s => (s.Time, s.Action, s.Control?.Path ?? "", s.Value, s.Duration, s.Line)));
+        Assert.Equal("Ace \"#1\" \\o/", script.Steps[^1].Text);
         Assert.True(script.UsesGamepad);
     }
 
@@ -54,6 +57,10 @@ public class InputScriptTests
     [InlineData("1 pointer 10", 1, "X and Y")]
     [InlineData("1 press Keyboard/a Keyboard/b", 1, "one control")]
     [InlineData("1 press space", 1, "no control")]
+    [InlineData("1 type Ace", 1, "double quotes")]
+    [InlineData("1 type \"Ace", 1, "not closed")]
+    [InlineData("1 type \"\"", 1, "some text")]
+    [InlineData("1 type \"Ace\" now", 1, "nothing may follow")]
     public void A_bad_line_is_refused_with_its_number_and_reason(string text, int line, string reason)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "moves.txt"));
@@ -128,9 +135,9 @@ public class InputScriptTests
     }
 
     [Fact]
-    public void A_scripted_pointer_holds_until_the_real_mouse_moves()
+    public void A_scripted_pointer_holds_while_the_script_runs_then_until_the_real_mouse_moves()
     {
-        var (world, input, _) = Play("0.04 pointer 100 200");
+        var (world, input, player) = Play("0.04 pointer 100 200\n0.2 release Keyboard/a");
         var mouse = input.Mouse;
         Vector2 Frame(Vector2 real)
         {
@@ -141,9 +148,12 @@ public class InputScriptTests
 
         Assert.Equal(new Vector2(5, 5), Frame(new Vector2(5, 5)));
         Assert.Equal(new Vector2(100, 200), Frame(new Vector2(5, 5)));
-        Assert.Equal(new Vector2(100, 200), Frame(new Vector2(5, 5)));
-        Assert.Equal(new Vector2(6, 5), Frame(new Vector2(6, 5)));
-        Assert.Equal(new Vector2(6, 5), Frame(new Vector2(6, 5)));
+        // A window reports the real cursor late: that jump while the script runs does not take the pointer.
+        Assert.Equal(new Vector2(100, 200), Frame(new Vector2(640, 360)));
+        while (!player.IsFinished) Assert.Equal(new Vector2(100, 200), Frame(new Vector2(640, 360)));
+        Assert.Equal(new Vector2(100, 200), Frame(new Vector2(640, 360)));
+        Assert.Equal(new Vector2(641, 360), Frame(new Vector2(641, 360)));
+        Assert.Equal(new Vector2(641, 360), Frame(new Vector2(641, 360)));
     }
 
     [Fact]
@@ -172,6 +182,19 @@ public class InputScriptTests
 
         player.Dispose();
         Assert.Empty(input.Gamepads);
+    }
+
+    [Fact]
+    public void Typed_text_reads_for_the_one_frame_it_was_typed_in()
+    {
+        var (world, input, _) = Play("0.04 type \"héllo 😀\"");
+        var typed = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            world.Step(Frame);
+            typed.Add(input.Keyboard.TypedText);
+        }
+        Assert.Equal(["", "héllo 😀", "", ""], typed);
     }
 
     [Fact]
