@@ -31,6 +31,7 @@ public static class Program
         };
         Game.GameStartup.Register();
         EngineTestScene.Register();
+        Skylane.Game.Scenes.FlightSandboxScene.Register();
         ArcadeBattleScene.Register();
         if (!ArcadeSelection.Apply(options, out var selectionError))
         {

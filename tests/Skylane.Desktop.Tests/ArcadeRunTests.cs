@@ -11,7 +11,7 @@ public class ArcadeRunTests
         3.0 press Keyboard/u
         """;
 
-    private static JsonElement Run(string level, int frames, out string text)
+    private static JsonElement Run(string level, int frames, out string text, params string[] extra)
     {
         var dir = Path.Combine(Path.GetTempPath(), $"skylane-arcade-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
@@ -21,7 +21,7 @@ public class ArcadeRunTests
             var report = Path.Combine(dir, "report.json");
             File.WriteAllText(script, FullThrottle);
             var result = DesktopProcess.Run(["--headless", "--scene", "ArcadeBattleScene", "--level", level, "--frames", frames.ToString(),
-                "--input-script", script, "--report", report], TimeSpan.FromMinutes(3));
+                "--input-script", script, "--report", report, .. extra], TimeSpan.FromMinutes(3));
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
             text = File.ReadAllText(report);
             return JsonDocument.Parse(text).RootElement.GetProperty("arcade").Clone();
@@ -56,6 +56,16 @@ public class ArcadeRunTests
 
         Run("test-1", 9000, out var second);
         Assert.Equal(first, second);
+    }
+
+    [Fact]
+    public void The_plane_named_on_the_command_line_flies_the_chosen_level()
+    {
+        var a = Run("test-2", 240, out _, "--plane", "BRN-77");
+        Assert.Equal(("test-2", "BRN-77", "TubeRun"), (a.GetProperty("levelId").GetString(), a.GetProperty("plane").GetString(), a.GetProperty("phase").GetString()));
+        Assert.True(a.GetProperty("playerPathDistance").GetSingle() > 10f);
+        var unchosen = Run("test-2", 240, out _);
+        Assert.Equal("VXN-09", unchosen.GetProperty("plane").GetString());
     }
 
     [Fact]

@@ -109,7 +109,10 @@ public partial class ArcadeProgressionManager : Behaviour
         var level = arcadeSceneManager?.LevelData;
         if (level is null) return;
         var segments = ResolvedSegmentCount > 0 ? ResolvedSegmentCount : arcadeSceneManager!.SpawnedSegmentCount;
-        RuntimeCurve = level.ComputeProgressionCurve(segments, level.BandsPerSegment);
+        // The course's band count is the one source; the level's own figure is only checked against it.
+        var builder = arcadeSceneManager!.pathBuilder;
+        var bands = Component.Exists(builder) ? builder!.bandsPerSegment : level.BandsPerSegment;
+        RuntimeCurve = level.ComputeProgressionCurve(segments, bands);
     }
 
     /// <summary>The preview figures follow the runtime curve; nothing more is previewed here.</summary>

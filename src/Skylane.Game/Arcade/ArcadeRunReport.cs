@@ -52,6 +52,7 @@ public sealed class ArcadeRunReport : Behaviour, IReportContributor
         }
         var keeper = m.progressionManager;
         w.WriteString("levelId", m.LevelData?.levelId ?? "");
+        w.WriteString("plane", m.player?.GetComponent<Combat.PlaneStatsHandler>()?.planeData?.codename ?? "");
         w.WriteString("phase", m.CurrentRunPhase.ToString());
         w.WriteStartArray("phases");
         foreach (var (phase, time) in phases)

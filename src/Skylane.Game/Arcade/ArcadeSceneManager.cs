@@ -75,6 +75,8 @@ public partial class ArcadeSceneManager : Behaviour
         ArcadePerformanceSettings.ForceAndroidLowestQualityOnGameStart(Platform.IsMobile);
         if (!Component.Exists(pathBuilder)) pathBuilder = GetComponent<TubePathBuilder>();
         progressionManager ??= GetComponent<ArcadeProgressionManager>();
+        // The score keeper may wake before this director exists on the object; it is told whom it serves.
+        if (progressionManager is not null) progressionManager.arcadeSceneManager ??= this;
         poolManager ??= GetComponent<ArcadePoolManager>();
         EnsureSpawnRoots();
     }
@@ -95,6 +97,7 @@ public partial class ArcadeSceneManager : Behaviour
         {
             player!.SceneObject.SetActive(true);
             player.arcadeSceneManager = this;
+            player.Initialize();
             player.SetMovementEnabled(false);
             HookDamageTracking();
             progressionManager?.Initialise();

@@ -62,71 +62,13 @@ public sealed partial class PlayerInputList
         public static implicit operator InputActionMap(BaseActions set) => set.Get();
 
         /// <summary>Attaches the receiver to every phase of every action of the map, once; none or a known one is ignored.</summary>
-        public void AddCallbacks(IBaseActions? instance)
-        {
-            if (instance is null || w.m_BaseActionsCallbackInterfaces.Contains(instance)) return;
-            w.m_BaseActionsCallbackInterfaces.Add(instance);
-            Attach(w.m_Base_Tap, instance.OnTap);
-            Attach(w.m_Base_Position, instance.OnPosition);
-            Attach(w.m_Base_FirstFinger, instance.OnFirstFinger);
-            Attach(w.m_Base_FirstFingerPosition, instance.OnFirstFingerPosition);
-            Attach(w.m_Base_SecondFinger, instance.OnSecondFinger);
-            Attach(w.m_Base_SecondFingerPosition, instance.OnSecondFingerPosition);
-            Attach(w.m_Base_PrimaryAxis, instance.OnPrimaryAxis);
-            Attach(w.m_Base_SecondaryAxis, instance.OnSecondaryAxis);
-            Attach(w.m_Base_FirePrimary, instance.OnFirePrimary);
-            Attach(w.m_Base_FireSecondary, instance.OnFireSecondary);
-            Attach(w.m_Base_ThrottleUp, instance.OnThrottleUp);
-            Attach(w.m_Base_ThrottleUpTap, instance.OnThrottleUpTap);
-            Attach(w.m_Base_ThrottleDown, instance.OnThrottleDown);
-            Attach(w.m_Base_ThrottleDownTap, instance.OnThrottleDownTap);
-            Attach(w.m_Base_Skill2, instance.OnSkill2);
-            Attach(w.m_Base_Skill1, instance.OnSkill1);
-            Attach(w.m_Base_Ultimate, instance.OnUltimate);
-            Attach(w.m_Base_Boost, instance.OnBoost);
-            Attach(w.m_Base_BarrelRoll, instance.OnBarrelRoll);
-            Attach(w.m_Base_Menu, instance.OnMenu);
-            Attach(w.m_Base_GyroAxis, instance.OnGyroAxis);
-        }
+        public void AddCallbacks(IBaseActions? instance) => w.m_BaseActionsCallbackInterfaces.Add(instance);
 
         /// <summary>Detaches a registered receiver from every action of the map.</summary>
-        public void RemoveCallbacks(IBaseActions instance)
-        {
-            if (w.m_BaseActionsCallbackInterfaces.Remove(instance)) Unregister(instance);
-        }
+        public void RemoveCallbacks(IBaseActions instance) => w.m_BaseActionsCallbackInterfaces.Remove(instance);
 
         /// <summary>Replaces every registered receiver by <paramref name="instance"/>.</summary>
-        public void SetCallbacks(IBaseActions? instance)
-        {
-            foreach (var old in w.m_BaseActionsCallbackInterfaces) Unregister(old);
-            w.m_BaseActionsCallbackInterfaces.Clear();
-            AddCallbacks(instance);
-        }
-
-        private void Unregister(IBaseActions instance)
-        {
-            Detach(w.m_Base_Tap, instance.OnTap);
-            Detach(w.m_Base_Position, instance.OnPosition);
-            Detach(w.m_Base_FirstFinger, instance.OnFirstFinger);
-            Detach(w.m_Base_FirstFingerPosition, instance.OnFirstFingerPosition);
-            Detach(w.m_Base_SecondFinger, instance.OnSecondFinger);
-            Detach(w.m_Base_SecondFingerPosition, instance.OnSecondFingerPosition);
-            Detach(w.m_Base_PrimaryAxis, instance.OnPrimaryAxis);
-            Detach(w.m_Base_SecondaryAxis, instance.OnSecondaryAxis);
-            Detach(w.m_Base_FirePrimary, instance.OnFirePrimary);
-            Detach(w.m_Base_FireSecondary, instance.OnFireSecondary);
-            Detach(w.m_Base_ThrottleUp, instance.OnThrottleUp);
-            Detach(w.m_Base_ThrottleUpTap, instance.OnThrottleUpTap);
-            Detach(w.m_Base_ThrottleDown, instance.OnThrottleDown);
-            Detach(w.m_Base_ThrottleDownTap, instance.OnThrottleDownTap);
-            Detach(w.m_Base_Skill2, instance.OnSkill2);
-            Detach(w.m_Base_Skill1, instance.OnSkill1);
-            Detach(w.m_Base_Ultimate, instance.OnUltimate);
-            Detach(w.m_Base_Boost, instance.OnBoost);
-            Detach(w.m_Base_BarrelRoll, instance.OnBarrelRoll);
-            Detach(w.m_Base_Menu, instance.OnMenu);
-            Detach(w.m_Base_GyroAxis, instance.OnGyroAxis);
-        }
+        public void SetCallbacks(IBaseActions? instance) => w.m_BaseActionsCallbackInterfaces.Set(instance);
     }
 
     /// <summary>A receiver of every phase of the Base map's actions.</summary>

@@ -46,55 +46,13 @@ public sealed partial class PlayerInputList
         public static implicit operator InputActionMap(PlaneSelectionActions set) => set.Get();
 
         /// <summary>Attaches the receiver to every phase of every action of the map, once; none or a known one is ignored.</summary>
-        public void AddCallbacks(IPlaneSelectionActions? instance)
-        {
-            if (instance is null || w.m_PlaneSelectionActionsCallbackInterfaces.Contains(instance)) return;
-            w.m_PlaneSelectionActionsCallbackInterfaces.Add(instance);
-            Attach(w.m_PlaneSelection_CycleLeft, instance.OnCycleLeft);
-            Attach(w.m_PlaneSelection_CycleRight, instance.OnCycleRight);
-            Attach(w.m_PlaneSelection_Select, instance.OnSelect);
-            Attach(w.m_PlaneSelection_InfoToggle, instance.OnInfoToggle);
-            Attach(w.m_PlaneSelection_EnterHangar, instance.OnEnterHangar);
-            Attach(w.m_PlaneSelection_GoBack, instance.OnGoBack);
-            Attach(w.m_PlaneSelection_Tap, instance.OnTap);
-            Attach(w.m_PlaneSelection_TapPosition, instance.OnTapPosition);
-            Attach(w.m_PlaneSelection_FirstFinger, instance.OnFirstFinger);
-            Attach(w.m_PlaneSelection_FirstFingerPosition, instance.OnFirstFingerPosition);
-            Attach(w.m_PlaneSelection_SecondFinger, instance.OnSecondFinger);
-            Attach(w.m_PlaneSelection_SecondFingerPosition, instance.OnSecondFingerPosition);
-            Attach(w.m_PlaneSelection_Zoom, instance.OnZoom);
-        }
+        public void AddCallbacks(IPlaneSelectionActions? instance) => w.m_PlaneSelectionActionsCallbackInterfaces.Add(instance);
 
         /// <summary>Detaches a registered receiver from every action of the map.</summary>
-        public void RemoveCallbacks(IPlaneSelectionActions instance)
-        {
-            if (w.m_PlaneSelectionActionsCallbackInterfaces.Remove(instance)) Unregister(instance);
-        }
+        public void RemoveCallbacks(IPlaneSelectionActions instance) => w.m_PlaneSelectionActionsCallbackInterfaces.Remove(instance);
 
         /// <summary>Replaces every registered receiver by <paramref name="instance"/>.</summary>
-        public void SetCallbacks(IPlaneSelectionActions? instance)
-        {
-            foreach (var old in w.m_PlaneSelectionActionsCallbackInterfaces) Unregister(old);
-            w.m_PlaneSelectionActionsCallbackInterfaces.Clear();
-            AddCallbacks(instance);
-        }
-
-        private void Unregister(IPlaneSelectionActions instance)
-        {
-            Detach(w.m_PlaneSelection_CycleLeft, instance.OnCycleLeft);
-            Detach(w.m_PlaneSelection_CycleRight, instance.OnCycleRight);
-            Detach(w.m_PlaneSelection_Select, instance.OnSelect);
-            Detach(w.m_PlaneSelection_InfoToggle, instance.OnInfoToggle);
-            Detach(w.m_PlaneSelection_EnterHangar, instance.OnEnterHangar);
-            Detach(w.m_PlaneSelection_GoBack, instance.OnGoBack);
-            Detach(w.m_PlaneSelection_Tap, instance.OnTap);
-            Detach(w.m_PlaneSelection_TapPosition, instance.OnTapPosition);
-            Detach(w.m_PlaneSelection_FirstFinger, instance.OnFirstFinger);
-            Detach(w.m_PlaneSelection_FirstFingerPosition, instance.OnFirstFingerPosition);
-            Detach(w.m_PlaneSelection_SecondFinger, instance.OnSecondFinger);
-            Detach(w.m_PlaneSelection_SecondFingerPosition, instance.OnSecondFingerPosition);
-            Detach(w.m_PlaneSelection_Zoom, instance.OnZoom);
-        }
+        public void SetCallbacks(IPlaneSelectionActions? instance) => w.m_PlaneSelectionActionsCallbackInterfaces.Set(instance);
     }
 
     /// <summary>A receiver of every phase of the PlaneSelection map's actions.</summary>

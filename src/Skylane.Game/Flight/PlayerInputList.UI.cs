@@ -52,61 +52,13 @@ public sealed partial class PlayerInputList
         public static implicit operator InputActionMap(UIActions set) => set.Get();
 
         /// <summary>Attaches the receiver to every phase of every action of the map, once; none or a known one is ignored.</summary>
-        public void AddCallbacks(IUIActions? instance)
-        {
-            if (instance is null || w.m_UIActionsCallbackInterfaces.Contains(instance)) return;
-            w.m_UIActionsCallbackInterfaces.Add(instance);
-            Attach(w.m_UI_MoveCustomCursor, instance.OnMoveCustomCursor);
-            Attach(w.m_UI_MoveDown, instance.OnMoveDown);
-            Attach(w.m_UI_MoveUp, instance.OnMoveUp);
-            Attach(w.m_UI_MoveRight, instance.OnMoveRight);
-            Attach(w.m_UI_MoveLeft, instance.OnMoveLeft);
-            Attach(w.m_UI_Point, instance.OnPoint);
-            Attach(w.m_UI_Click, instance.OnClick);
-            Attach(w.m_UI_Select, instance.OnSelect);
-            Attach(w.m_UI_Cancel, instance.OnCancel);
-            Attach(w.m_UI_ScrollWheel, instance.OnScrollWheel);
-            Attach(w.m_UI_MiddleClick, instance.OnMiddleClick);
-            Attach(w.m_UI_RightClick, instance.OnRightClick);
-            Attach(w.m_UI_TrackedDevicePosition, instance.OnTrackedDevicePosition);
-            Attach(w.m_UI_TrackedDeviceOrientation, instance.OnTrackedDeviceOrientation);
-            Attach(w.m_UI_CycleHeaderL, instance.OnCycleHeaderL);
-            Attach(w.m_UI_CycleHeaderR, instance.OnCycleHeaderR);
-        }
+        public void AddCallbacks(IUIActions? instance) => w.m_UIActionsCallbackInterfaces.Add(instance);
 
         /// <summary>Detaches a registered receiver from every action of the map.</summary>
-        public void RemoveCallbacks(IUIActions instance)
-        {
-            if (w.m_UIActionsCallbackInterfaces.Remove(instance)) Unregister(instance);
-        }
+        public void RemoveCallbacks(IUIActions instance) => w.m_UIActionsCallbackInterfaces.Remove(instance);
 
         /// <summary>Replaces every registered receiver by <paramref name="instance"/>.</summary>
-        public void SetCallbacks(IUIActions? instance)
-        {
-            foreach (var old in w.m_UIActionsCallbackInterfaces) Unregister(old);
-            w.m_UIActionsCallbackInterfaces.Clear();
-            AddCallbacks(instance);
-        }
-
-        private void Unregister(IUIActions instance)
-        {
-            Detach(w.m_UI_MoveCustomCursor, instance.OnMoveCustomCursor);
-            Detach(w.m_UI_MoveDown, instance.OnMoveDown);
-            Detach(w.m_UI_MoveUp, instance.OnMoveUp);
-            Detach(w.m_UI_MoveRight, instance.OnMoveRight);
-            Detach(w.m_UI_MoveLeft, instance.OnMoveLeft);
-            Detach(w.m_UI_Point, instance.OnPoint);
-            Detach(w.m_UI_Click, instance.OnClick);
-            Detach(w.m_UI_Select, instance.OnSelect);
-            Detach(w.m_UI_Cancel, instance.OnCancel);
-            Detach(w.m_UI_ScrollWheel, instance.OnScrollWheel);
-            Detach(w.m_UI_MiddleClick, instance.OnMiddleClick);
-            Detach(w.m_UI_RightClick, instance.OnRightClick);
-            Detach(w.m_UI_TrackedDevicePosition, instance.OnTrackedDevicePosition);
-            Detach(w.m_UI_TrackedDeviceOrientation, instance.OnTrackedDeviceOrientation);
-            Detach(w.m_UI_CycleHeaderL, instance.OnCycleHeaderL);
-            Detach(w.m_UI_CycleHeaderR, instance.OnCycleHeaderR);
-        }
+        public void SetCallbacks(IUIActions? instance) => w.m_UIActionsCallbackInterfaces.Set(instance);
     }
 
     /// <summary>A receiver of every phase of the UI map's actions.</summary>

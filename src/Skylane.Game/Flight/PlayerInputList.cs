@@ -14,7 +14,7 @@ public sealed partial class PlayerInputList : IEnumerable<InputAction>, IDisposa
     public const string ResourceName = "PlayerInputList.inputactions";
 
     private readonly InputActionMap m_Base;
-    private readonly List<IBaseActions> m_BaseActionsCallbackInterfaces = new();
+    private readonly CallbackReceivers<IBaseActions> m_BaseActionsCallbackInterfaces;
     private readonly InputAction m_Base_Tap;
     private readonly InputAction m_Base_Position;
     private readonly InputAction m_Base_FirstFinger;
@@ -37,7 +37,7 @@ public sealed partial class PlayerInputList : IEnumerable<InputAction>, IDisposa
     private readonly InputAction m_Base_Menu;
     private readonly InputAction m_Base_GyroAxis;
     private readonly InputActionMap m_UI;
-    private readonly List<IUIActions> m_UIActionsCallbackInterfaces = new();
+    private readonly CallbackReceivers<IUIActions> m_UIActionsCallbackInterfaces;
     private readonly InputAction m_UI_MoveCustomCursor;
     private readonly InputAction m_UI_MoveDown;
     private readonly InputAction m_UI_MoveUp;
@@ -55,7 +55,7 @@ public sealed partial class PlayerInputList : IEnumerable<InputAction>, IDisposa
     private readonly InputAction m_UI_CycleHeaderL;
     private readonly InputAction m_UI_CycleHeaderR;
     private readonly InputActionMap m_PlaneSelection;
-    private readonly List<IPlaneSelectionActions> m_PlaneSelectionActionsCallbackInterfaces = new();
+    private readonly CallbackReceivers<IPlaneSelectionActions> m_PlaneSelectionActionsCallbackInterfaces;
     private readonly InputAction m_PlaneSelection_CycleLeft;
     private readonly InputAction m_PlaneSelection_CycleRight;
     private readonly InputAction m_PlaneSelection_Select;
@@ -103,6 +103,30 @@ public sealed partial class PlayerInputList : IEnumerable<InputAction>, IDisposa
         m_Base_BarrelRoll = m_Base.FindAction("Barrel Roll", throwIfNotFound: true)!;
         m_Base_Menu = m_Base.FindAction("Menu", throwIfNotFound: true)!;
         m_Base_GyroAxis = m_Base.FindAction("Gyro Axis", throwIfNotFound: true)!;
+        m_BaseActionsCallbackInterfaces = new(i =>
+        [
+            (m_Base_Tap, i.OnTap),
+            (m_Base_Position, i.OnPosition),
+            (m_Base_FirstFinger, i.OnFirstFinger),
+            (m_Base_FirstFingerPosition, i.OnFirstFingerPosition),
+            (m_Base_SecondFinger, i.OnSecondFinger),
+            (m_Base_SecondFingerPosition, i.OnSecondFingerPosition),
+            (m_Base_PrimaryAxis, i.OnPrimaryAxis),
+            (m_Base_SecondaryAxis, i.OnSecondaryAxis),
+            (m_Base_FirePrimary, i.OnFirePrimary),
+            (m_Base_FireSecondary, i.OnFireSecondary),
+            (m_Base_ThrottleUp, i.OnThrottleUp),
+            (m_Base_ThrottleUpTap, i.OnThrottleUpTap),
+            (m_Base_ThrottleDown, i.OnThrottleDown),
+            (m_Base_ThrottleDownTap, i.OnThrottleDownTap),
+            (m_Base_Skill2, i.OnSkill2),
+            (m_Base_Skill1, i.OnSkill1),
+            (m_Base_Ultimate, i.OnUltimate),
+            (m_Base_Boost, i.OnBoost),
+            (m_Base_BarrelRoll, i.OnBarrelRoll),
+            (m_Base_Menu, i.OnMenu),
+            (m_Base_GyroAxis, i.OnGyroAxis),
+        ]);
         m_UI = asset.FindActionMap("UI", throwIfNotFound: true)!;
         m_UI_MoveCustomCursor = m_UI.FindAction("Move Custom Cursor", throwIfNotFound: true)!;
         m_UI_MoveDown = m_UI.FindAction("Move Down", throwIfNotFound: true)!;
@@ -120,6 +144,25 @@ public sealed partial class PlayerInputList : IEnumerable<InputAction>, IDisposa
         m_UI_TrackedDeviceOrientation = m_UI.FindAction("TrackedDeviceOrientation", throwIfNotFound: true)!;
         m_UI_CycleHeaderL = m_UI.FindAction("Cycle Header L", throwIfNotFound: true)!;
         m_UI_CycleHeaderR = m_UI.FindAction("Cycle Header R", throwIfNotFound: true)!;
+        m_UIActionsCallbackInterfaces = new(i =>
+        [
+            (m_UI_MoveCustomCursor, i.OnMoveCustomCursor),
+            (m_UI_MoveDown, i.OnMoveDown),
+            (m_UI_MoveUp, i.OnMoveUp),
+            (m_UI_MoveRight, i.OnMoveRight),
+            (m_UI_MoveLeft, i.OnMoveLeft),
+            (m_UI_Point, i.OnPoint),
+            (m_UI_Click, i.OnClick),
+            (m_UI_Select, i.OnSelect),
+            (m_UI_Cancel, i.OnCancel),
+            (m_UI_ScrollWheel, i.OnScrollWheel),
+            (m_UI_MiddleClick, i.OnMiddleClick),
+            (m_UI_RightClick, i.OnRightClick),
+            (m_UI_TrackedDevicePosition, i.OnTrackedDevicePosition),
+            (m_UI_TrackedDeviceOrientation, i.OnTrackedDeviceOrientation),
+            (m_UI_CycleHeaderL, i.OnCycleHeaderL),
+            (m_UI_CycleHeaderR, i.OnCycleHeaderR),
+        ]);
         m_PlaneSelection = asset.FindActionMap("PlaneSelection", throwIfNotFound: true)!;
         m_PlaneSelection_CycleLeft = m_PlaneSelection.FindAction("Cycle Left", throwIfNotFound: true)!;
         m_PlaneSelection_CycleRight = m_PlaneSelection.FindAction("Cycle Right", throwIfNotFound: true)!;
@@ -134,6 +177,22 @@ public sealed partial class PlayerInputList : IEnumerable<InputAction>, IDisposa
         m_PlaneSelection_SecondFinger = m_PlaneSelection.FindAction("Second Finger", throwIfNotFound: true)!;
         m_PlaneSelection_SecondFingerPosition = m_PlaneSelection.FindAction("Second Finger Position", throwIfNotFound: true)!;
         m_PlaneSelection_Zoom = m_PlaneSelection.FindAction("Zoom", throwIfNotFound: true)!;
+        m_PlaneSelectionActionsCallbackInterfaces = new(i =>
+        [
+            (m_PlaneSelection_CycleLeft, i.OnCycleLeft),
+            (m_PlaneSelection_CycleRight, i.OnCycleRight),
+            (m_PlaneSelection_Select, i.OnSelect),
+            (m_PlaneSelection_InfoToggle, i.OnInfoToggle),
+            (m_PlaneSelection_EnterHangar, i.OnEnterHangar),
+            (m_PlaneSelection_GoBack, i.OnGoBack),
+            (m_PlaneSelection_Tap, i.OnTap),
+            (m_PlaneSelection_TapPosition, i.OnTapPosition),
+            (m_PlaneSelection_FirstFinger, i.OnFirstFinger),
+            (m_PlaneSelection_FirstFingerPosition, i.OnFirstFingerPosition),
+            (m_PlaneSelection_SecondFinger, i.OnSecondFinger),
+            (m_PlaneSelection_SecondFingerPosition, i.OnSecondFingerPosition),
+            (m_PlaneSelection_Zoom, i.OnZoom),
+        ]);
     }
 
     private readonly InputActionAsset asset;
@@ -191,17 +250,47 @@ public sealed partial class PlayerInputList : IEnumerable<InputAction>, IDisposa
         return asset.ControlSchemes[index];
     }
 
-    private static void Attach(InputAction action, Action<InputAction.CallbackContext> handler)
+    // The receivers of one map: each is attached to every phase of every action of the map, action by action.
+    private sealed class CallbackReceivers<T>(Func<T, (InputAction Action, Action<InputAction.CallbackContext> Handler)[]> handlers) where T : class
     {
-        action.Started += handler;
-        action.Performed += handler;
-        action.Canceled += handler;
-    }
+        private readonly List<(T Receiver, (InputAction Action, Action<InputAction.CallbackContext> Handler)[] Handlers)> receivers = new();
 
-    private static void Detach(InputAction action, Action<InputAction.CallbackContext> handler)
-    {
-        action.Started -= handler;
-        action.Performed -= handler;
-        action.Canceled -= handler;
+        public void Add(T? instance)
+        {
+            if (instance is null || receivers.Exists(r => r.Receiver == instance)) return;
+            var attached = handlers(instance);
+            foreach (var (action, handler) in attached)
+            {
+                action.Started += handler;
+                action.Performed += handler;
+                action.Canceled += handler;
+            }
+            receivers.Add((instance, attached));
+        }
+
+        public void Remove(T instance)
+        {
+            var index = receivers.FindIndex(r => r.Receiver == instance);
+            if (index < 0) return;
+            Detach(receivers[index].Handlers);
+            receivers.RemoveAt(index);
+        }
+
+        public void Set(T? instance)
+        {
+            foreach (var r in receivers) Detach(r.Handlers);
+            receivers.Clear();
+            Add(instance);
+        }
+
+        private static void Detach((InputAction Action, Action<InputAction.CallbackContext> Handler)[] attached)
+        {
+            foreach (var (action, handler) in attached)
+            {
+                action.Started -= handler;
+                action.Performed -= handler;
+                action.Canceled -= handler;
+            }
+        }
     }
 }

@@ -18,7 +18,7 @@ public sealed class TestAbilityHarnessController : TestController
         if (hasInitialized) return;
         var weapons = GetComponent<TestWeaponHandler>();
         var health = GetComponent<TestHealthComponent>();
-        SetHarnessComponents(GetComponent<Rigidbody>(), GetComponent<StatusHandler>(), weapons, health, GetComponentInChildrenCollider());
+        SetHarnessComponents(GetComponent<Rigidbody>(), GetComponent<StatusHandler>(), weapons, health, FindPlaneCollider());
         weapons?.Initialize(this, null);
         if (health is not null)
         {
@@ -32,13 +32,6 @@ public sealed class TestAbilityHarnessController : TestController
             PlaneRigidbody.AngularVelocity = Vector3.Zero;
         }
         hasInitialized = true;
-    }
-
-    private Collider? GetComponentInChildrenCollider()
-    {
-        foreach (var c in GetComponents<Collider>())
-            if (!c.IsTrigger) return c;
-        return GetComponentInChildren<Collider>();
     }
 
     protected override void OnEnable() { }

@@ -134,12 +134,12 @@ public partial class TestController : Behaviour, IWeaponUser
         PlaneCollider = collider;
     }
 
-    // The solid collider of the plane itself, not a trigger volume it may carry.
-    private Collider? FindPlaneCollider()
+    /// <summary>The solid collider of the plane itself (not a trigger volume it may carry), else the first one on it or its children.</summary>
+    protected Collider? FindPlaneCollider()
     {
         foreach (var c in GetComponents<Collider>())
             if (!c.IsTrigger) return c;
-        return GetComponent<Collider>();
+        return GetComponentInChildren<Collider>();
     }
 
     protected override void OnEnable()

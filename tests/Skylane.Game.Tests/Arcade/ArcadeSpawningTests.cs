@@ -104,6 +104,19 @@ public class ArcadeSpawningTests
     }
 
     [Fact]
+    public void The_course_band_count_is_the_one_the_run_scores_by_and_a_level_that_disagrees_is_reported()
+    {
+        var level = ArcadeRunWorld.RockLevel(segments: 4);
+        level.bandsPerSegment = 10;
+        using var run = new ArcadeRunWorld(level, buildLevel: true);
+        using var log = Log.Capture();
+        run.World.Step(0.02f);
+        for (var i = 0; i < 10_000 && run.Director.IsBuildingLevel; i++) run.World.Step(0.02f);
+        Assert.Contains(log.Lines(LogLevel.Warning), l => l.Contains("bandsPerSegment 10") && l.Contains("20 bands per segment"));
+        Assert.Equal(4 * 20 / 5, run.Progression.RuntimeCurve.LevelBucketCount);
+    }
+
+    [Fact]
     public void Placed_fighters_take_their_cells_and_are_counted()
     {
         var archetype = new EnemyArchetypeData { modelName = "Wasp" };

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
+using Skylane.Engine.Rendering;
+using Skylane.Engine.UI;
+using Skylane.Game.Abilities;
+using Skylane.Game.Combat;
+using Skylane.Game.Flight;
+
+namespace Skylane.Game.Hud;
+
+/// <summary>
+/// The offline player's HUD rig: the chase camera with its post-processing volume, and one canvas with the
+/// crosshair (camera layer), throttle, heat, resonance, health and speed widgets (screen layer), the touch overlay,
+/// radar, altimeter and the hero panel. Positions are in the canvas's 1920 x 1080 reference space.
+/// </summary>
+public static class OfflineHudRig
+{
+    public static readonly Color CrosshairColour = new(0f, 0f, 1f, 1f);
+    public static readonly Color ThrottleFill = new(0.95f, 0.75f, 0.2f, 0.9f);
+    public static readonly Color ResonanceFill = new(0.35f, 0.85f, 1f, 0.95f);
+    public static readonly Color HeatFill = new(1f, 0.35f, 0.1f, 0.95f);
+    public static readonly Color HealthFill = new(0.2f, 0.9f, 0.3f, 0.95f);
+    public static readonly Color ShieldFill = new(0.3f, 0.6f, 1f, 0.95f);
+    public static readonly Color Track = new(0.08f, 0.1f, 0.14f, 0.55f);
+
+    /// <summary>Side of the crosshair's square, reference pixels.</summary>
+    public const float CrosshairSize = 120f;
+
+    /// <summary>Builds the rig at the root of <paramref name="world"/>; the camera draws <paramref name="sky"/> behind everything.</summary>
+    public static RequiredComponentsAutoAssigner Create(World world, Color sky)
+    {
+        var rig = world.CreateObject("HUD Rig");
+        var volume = rig.AddComponent<Volume>(v =>
+        {
+            var profile = new VolumeProfile();
+            profile.Add<MotionBlur>();
+            profile.Add<ChromaticAberration>();
+            profile.Add<Vignette>();
+            profile.Add<ColorAdjustments>();
+            v.Profile = profile;
+        });
+
+        var cameraObject = new SceneObject("Chase Camera", world, rig.Transform) { Tag = Camera.MainCameraTag };
+        cameraObject.AddComponent<Camera>(c =>
+        {
+            c.BackgroundColor = sky;
+            c.FarClipPlane = 4000f;
+            c.NearClipPlane = 0.5f;
+        });
+        var follow = cameraObject.AddComponent<FollowCamera>(f => f.FieldOfView = 70f);
+        cameraObject.AddComponent<PrimaryCameraController>(p =>
+        {
+            p.followCamera = follow;
+            p.globalVolume = volume;
+        });
+
+        var hud = new SceneObject("HUD", world, rig.Transform);
+        var canvasRect = hud.AddComponent<RectTransform>();
+        hud.AddComponent<CanvasScaler>();
+        hud.AddComponent<Canvas>();
+
+        var cameraLayer = Layer(canvasRect, "Camera HUD");
+        var crosshair = RectTransform.CreateCentered("Crosshair", cameraLayer.Rect, 0f, 0f, CrosshairSize, CrosshairSize);
+        crosshair.SceneObject.AddComponent<Image>(i =>
+        {
+            i.Sprite = CrosshairSprite();
+            i.Color = CrosshairColour;
+        });
+
+        var screenLayer = Layer(canvasRect, "Screen HUD");
+        var screen = screenLayer.Rect;
+        var throttle = Slider(screen, -860f, -300f, 40f, 420f);
+        var heat = Fill(screen, "Overheat", 0f, -170f, 300f, 14f, HeatFill, FillMethod.Horizontal, 0);
+        Bar(screen, "Resonance Track", 0f, -200f, 620f, 18f);
+        var resonanceLeft = Fill(screen, "Resonance Left", -155f, -200f, 310f, 18f, ResonanceFill, FillMethod.Horizontal, 1);
+        var resonanceRight = Fill(screen, "Resonance Right", 155f, -200f, 310f, 18f, ResonanceFill, FillMethod.Horizontal, 0);
+        var speed = RectTransform.CreateCentered("Speed", screen, 0f, -250f, 400f, 40f).SceneObject.AddComponent<Text>(t =>
+        {
+            t.FontSize = 30f;
+            t.Alignment = TextAnchor.MiddleCenter;
+            t.Color = Color.White;
+        });
+        Bar(screen, "Health Track", 0f, -470f, 820f, 26f);
+        // The health bar hides its shield halves' parent when the plane has no shield.
+        var shieldBar = RectTransform.Create("Shield Bar", screen);
+        shieldBar.Stretch();
+        hud.AddComponent<TestHealthBar>(b =>
+        {
+            b.healthLeft = Fill(screen, "Health Left", -205f, -470f, 410f, 26f, HealthFill, FillMethod.Horizontal, 1);
+            b.healthRight = Fill(screen, "Health Right", 205f, -470f, 410f, 26f, HealthFill, FillMethod.Horizontal, 0);
+            b.shieldLeft = Fill(shieldBar, "Shield Left", -205f, -440f, 410f, 12f, ShieldFill, FillMethod.Horizontal, 1);
+            b.shieldRight = Fill(shieldBar, "Shield Right", 205f, -440f, 410f, 12f, ShieldFill, FillMethod.Horizontal, 0);
+        });
+
+        var mobileLayer = Layer(canvasRect, "Mobile Input");
+        var joystickPanel = RectTransform.CreateCentered("Joystick Panel", mobileLayer.Rect, -700f, -300f, 360f, 360f);
+        var joystickGroup = joystickPanel.SceneObject.AddComponent<CanvasGroup>();
+        var knob = RectTransform.CreateCentered("Joystick Knob", joystickPanel, 0f, 0f, 120f, 120f);
+        knob.SceneObject.AddComponent<Image>(i => i.Color = new Color(1f, 1f, 1f, 0.5f));
+
+        var heroPanel = new SceneObject("Hero Panel", world, hud.Transform);
+        heroPanel.AddComponent<RectTransform>();
+        heroPanel.AddComponent<HeroBattleUI>();
+        heroPanel.SetActive(false);
+
+        hud.AddComponent<TestUIManager>(u =>
+        {
+            u.screenUICanvasGroup = screenLayer.Group;
+            u.cameraUICanvasGroup = cameraLayer.Group;
+            u.mobileInputUICanvasGroup = mobileLayer.Group;
+            u.crosshair = crosshair;
+            u.overheatBar = heat;
+            u.throttleSlider = throttle;
+            u.resonanceBarLeft = resonanceLeft;
+            u.resonanceBarRight = resonanceRight;
+            u.speedText = speed;
+        });
+        hud.AddComponent<MobileInputHandler>(m =>
+        {
+            m.joystickPanel = joystickPanel;
+            m.joystickHandle = knob;
+            m.joystickCanvasGroup = joystickGroup;
+            m.mobileCanvasGroup = mobileLayer.Group;
+        });
+        hud.AddComponent<TestRadarSystem>();
+        hud.AddComponent<AltimeterSystem>();
+        return rig.AddComponent<RequiredComponentsAutoAssigner>();
+    }
+
+    private static (RectTransform Rect, CanvasGroup Group) Layer(RectTransform canvas, string name)
+    {
+        var rect = RectTransform.Create(name, canvas);
+        rect.Stretch();
+        return (rect, rect.SceneObject.AddComponent<CanvasGroup>());
+    }
+
+    private static Slider Slider(RectTransform parent, float x, float y, float width, float height)
+    {
+        var slider = RectTransform.CreateCentered("Throttle", parent, x, y, width, height);
+        slider.SceneObject.AddComponent<Image>(i => i.Color = Track);
+        var area = RectTransform.Create("Fill Area", slider);
+        area.Stretch();
+        var fill = RectTransform.Create("Fill", area);
+        fill.Stretch();
+        fill.SceneObject.AddComponent<Image>(i => i.Color = ThrottleFill);
+        return slider.SceneObject.AddComponent<Slider>(s =>
+        {
+            s.FillRect = fill;
+            s.Direction = SliderDirection.BottomToTop;
+            s.Interactable = false;
+        });
+    }
+
+    private static void Bar(RectTransform parent, string name, float x, float y, float width, float height) =>
+        RectTransform.CreateCentered(name, parent, x, y, width, height).SceneObject.AddComponent<Image>(i => i.Color = Track);
+
+    private static Image Fill(RectTransform parent, string name, float x, float y, float width, float height, Color colour, FillMethod method, int origin) =>
+        RectTransform.CreateCentered(name, parent, x, y, width, height).SceneObject.AddComponent<Image>(i =>
+        {
+            i.Color = colour;
+            i.Type = ImageType.Filled;
+            i.FillMethod = method;
+            i.FillOrigin = origin;
+            i.FillAmount = 0f;
+        });
+
+    // A white ring with a centre dot and four ticks; the assist tints it.
+    private static Sprite CrosshairSprite()
+    {
+        const int size = 64;
+        var pixels = new Color32[size * size];
+        var clear = new Color32(255, 255, 255, 0);
+        var white = new Color32(255, 255, 255, 255);
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            float dx = x - size / 2f + 0.5f, dy = y - size / 2f + 0.5f;
+            var r = MathF.Sqrt(dx * dx + dy * dy);
+            var ring = r is > 22f and < 27f;
+            var dot = r < 3f;
+            var tick = (MathF.Abs(dx) < 1.6f || MathF.Abs(dy) < 1.6f) && r is > 12f and < 20f;
+            pixels[y * size + x] = ring || dot || tick ? white : clear;
+        }
+        return Sprite.Create("Crosshair", size, size, pixels);
+    }
+}

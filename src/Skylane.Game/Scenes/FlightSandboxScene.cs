@@ -1,0 +1,151 @@
+using System.Numerics;
+using Skylane.Engine.Content;
+using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
+using Skylane.Engine.Physics;
+using Skylane.Engine.Rendering;
+using Skylane.Game.Arcade;
+using Skylane.Game.Combat;
+using Skylane.Game.Course;
+using Skylane.Game.Flight;
+using Skylane.Game.Hud;
+using Skylane.Game.Models;
+using Skylane.Game.Online;
+using Skylane.Game.Shared;
+
+namespace Skylane.Game.Scenes;
+
+/// <summary>
+/// "FlightSandbox": open sky over a wide ground, the default hero's plane under its chase camera and HUD, five
+/// target dummies ahead (one straight down the runway), a friendly shield dome that slows and heals, and the
+/// tracer pool the guns draw from. A crash or a dummy's death comes back after a short delay.
+/// </summary>
+public static class FlightSandboxScene
+{
+    public const string Name = "FlightSandbox";
+
+    public static readonly Color Sky = new(0.46f, 0.66f, 0.9f);
+    public static readonly Color GroundColour = new(0.32f, 0.42f, 0.27f);
+    public static readonly Color DummyColour = new(0.95f, 0.45f, 0.08f);
+    public static readonly Color DomeColour = new(0.2f, 0.55f, 1f);
+
+    /// <summary>Where the plane starts, flying toward +Z.</summary>
+    public static readonly Vector3 SpawnPosition = new(0f, 120f, 0f);
+
+    /// <summary>The dummy straight ahead of the spawn, at gun range.</summary>
+    public static readonly Vector3 FirstDummyPosition = new(0f, 120f, 380f);
+
+    public static readonly Vector3 DomeCentre = new(-260f, 90f, 520f);
+    public const float DomeRadius = 90f;
+    public const int DummyHP = 400;
+
+    public static void Register() => SceneCatalog.Register(Name, Build);
+
+    public static void Build(World world)
+    {
+        GameContentTypes.Register();
+        var loader = new ContentLoader(ContentRoot.Find());
+
+        Sunlight(world);
+        Ground(world);
+        world.CreateObject("Input Manager").AddComponent<InputManager>();
+        OfflineHudRig.Create(world, Sky);
+
+        var player = OfflinePlayerPlane.Create(world, loader, HeroModels.DefaultCodename, SpawnPosition, Quaternion.Identity);
+        player.Team = Team.Blue;
+        player.obstacleLayerMask = EnvironmentLayer.Mask;
+
+        List<TestAbilityHarnessController> dummies =
+        [
+            Dummy(world, "Dummy Ahead", FirstDummyPosition),
+            Dummy(world, "Dummy Left", new Vector3(-160f, 150f, 640f)),
+            Dummy(world, "Dummy Right", new Vector3(200f, 100f, 560f)),
+            Dummy(world, "Dummy High", new Vector3(40f, 260f, 900f)),
+            Dummy(world, "Dummy Low", new Vector3(-60f, 45f, 1100f)),
+        ];
+        Dome(world);
+
+        var effects = world.CreateObject("Effects").AddComponent<ArcadePoolManager>(p => p.tracerPool = Tracers(world, 24));
+        world.CreateObject("Sandbox").AddComponent<FlightSandboxDirector>(d =>
+        {
+            d.player = player;
+            d.dummies = dummies;
+            d.effects = effects;
+            d.spawnPosition = SpawnPosition;
+        });
+    }
+
+    private static void Sunlight(World world)
+    {
+        RenderWorld.Of(world).AmbientLight = new Color(0.42f, 0.45f, 0.5f);
+        var sun = world.CreateObject("Sun");
+        sun.Transform.Rotation = Rotation.Euler(45f, -35f, 0f);
+        sun.AddComponent<Light>(l => l.Intensity = 1f);
+    }
+
+    private static void Ground(World world)
+    {
+        var ground = world.CreateObject("Ground");
+        ground.Tag = TestDestructibleCrashHandler.EnvironmentTag;
+        if (EnvironmentLayer.Index >= 0) ground.Layer = EnvironmentLayer.Index;
+        ground.Transform.Position = new Vector3(0f, -5f, 1500f);
+        var size = new Vector3(6000f, 10f, 6000f);
+        ground.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshBuilder.Box(size);
+            r.SharedMaterial = new Material { Name = "Ground", Color = GroundColour };
+        });
+        ground.AddComponent<BoxCollider>(c => c.Size = size);
+    }
+
+    private static TestAbilityHarnessController Dummy(World world, string name, Vector3 position)
+    {
+        var dummy = world.CreateObject(name);
+        dummy.Transform.Position = position;
+        var size = new Vector3(14f, 9f, 6f);
+        dummy.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshBuilder.Box(size);
+            r.SharedMaterial = new Material { Name = "Dummy", Color = DummyColour, EmissionColor = DummyColour * 0.25f };
+        });
+        dummy.AddComponent<BoxCollider>(c => c.Size = size);
+        dummy.AddComponent<TestHealthComponent>(h => h.maxHP = DummyHP);
+        return dummy.AddComponent<TestAbilityHarnessController>(c => c.Team = Team.Red);
+    }
+
+    private static void Dome(World world)
+    {
+        var dome = world.CreateObject("Shield Dome");
+        dome.Transform.Position = DomeCentre;
+        var renderer = dome.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshBuilder.Sphere(DomeRadius, 48, 24);
+            r.SharedMaterial = new Material(Shader.Transparent) { Name = "Dome", Color = DomeColour.WithAlpha(0.22f) };
+        });
+        var trigger = dome.AddComponent<SphereCollider>(c =>
+        {
+            c.Radius = DomeRadius;
+            c.IsTrigger = true;
+        });
+        var shield = dome.AddComponent<Shield>(s =>
+        {
+            s.shieldCollider = trigger;
+            s.visualRenderer = renderer;
+            s.rotationSpeed = 4f;
+        });
+        shield.Initialize(Team.Blue, DomeColour.WithAlpha(0.22f));
+    }
+
+    private static Tracer?[] Tracers(World world, int count)
+    {
+        var tracers = new Tracer?[count];
+        for (var i = 0; i < count; i++)
+        {
+            var t = world.CreateObject($"Tracer {i}");
+            t.SetActive(false);
+            t.AddComponent<LineRenderer>();
+            tracers[i] = t.AddComponent<Tracer>();
+        }
+        return tracers;
+    }
+}
