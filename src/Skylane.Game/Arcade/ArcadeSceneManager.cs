@@ -170,7 +170,7 @@ public partial class ArcadeSceneManager : Behaviour
         SetContentFrozen(true);
         if (progressionManager is not null)
         {
-            progressionManager.FinalizeRunScore(progressionManager.runElapsedTime + progressionManager.currentCrashTimePenalty);
+            progressionManager.FinalizeRunScore(progressionManager.ActualClearTimeSeconds, cleared);
             progressionManager.UpdateGameoverScore(cleared);
         }
     }

@@ -8,6 +8,7 @@ using Skylane.Game.Tests.Support;
 
 namespace Skylane.Game.Tests.Arcade;
 
+[Collection(ArcadeSessionCollection.Name)]
 public class ArcadePerformancePolicyTests
 {
     private static ArcadeSceneManager Director(World world, bool mobile)
@@ -22,7 +23,6 @@ public class ArcadePerformancePolicyTests
     {
         using var world = new World();
         TestPreferences.UseGraphicsPreset(world, 3);
-        using var scope = world.Enter();
         var file = PreferenceStore.Default.FilePath;
         var before = File.Exists(file) ? File.ReadAllText(file) : null;
         var shadows = QualitySettings.ShadowsEnabled;
@@ -35,7 +35,9 @@ public class ArcadePerformancePolicyTests
         var camera = RenderWorld.Of(world).Cameras[0];
         Assert.False(camera.AllowHdr || camera.RenderPostProcessing || camera.RenderShadows);
         Assert.Equal(3, PreferenceStore.Default.GetInt(ArcadePerformanceSettings.GraphicsPresetKey));
+
         director.SceneObject.DestroyImmediate();
+
         // The run is over: the player's own preset and the engine settings hold again.
         Assert.False(ArcadePerformanceSettings.LowestQualitySessionActive);
         Assert.False(ArcadePerformanceSettings.DisablePointGrass);
@@ -46,15 +48,13 @@ public class ArcadePerformancePolicyTests
     [Fact]
     public void On_the_desktop_the_players_preset_holds_in_the_arcade()
     {
-        TestPreferences.WithGraphicsPreset(3, () =>
-        {
-            using var world = new World();
-            var scale = QualitySettings.RenderScale;
-            Director(world, mobile: false);
-            Assert.False(ArcadePerformanceSettings.LowestQualitySessionActive);
-            Assert.False(ArcadePerformanceSettings.DisablePointGrass);
-            Assert.Equal(scale, QualitySettings.RenderScale);
-            Assert.True(RenderWorld.Of(world).Cameras[0].RenderPostProcessing);
-        });
+        using var world = new World();
+        TestPreferences.UseGraphicsPreset(world, 3);
+        var scale = QualitySettings.RenderScale;
+        Director(world, mobile: false);
+        Assert.False(ArcadePerformanceSettings.LowestQualitySessionActive);
+        Assert.False(ArcadePerformanceSettings.DisablePointGrass);
+        Assert.Equal(scale, QualitySettings.RenderScale);
+        Assert.True(RenderWorld.Of(world).Cameras[0].RenderPostProcessing);
     }
 }
