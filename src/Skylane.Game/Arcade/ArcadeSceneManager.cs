@@ -97,6 +97,7 @@ public partial class ArcadeSceneManager : Behaviour
         {
             player!.SceneObject.SetActive(true);
             player.arcadeSceneManager = this;
+            player.GetComponent<TubeRecentreCrashHandler>()?.SetArcadeSceneManager(this);
             player.Initialize();
             player.SetMovementEnabled(false);
             HookDamageTracking();

@@ -37,7 +37,7 @@ public static class ArcadeBattleScene
         RenderWorld.Of(world).AmbientLight = new Color(0.42f, 0.44f, 0.5f);
 
         world.CreateObject("Input Manager").AddComponent<InputManager>();
-        CreatePlayerRig(world);
+        var rig = CreatePlayerRig(world);
         var planes = CreatePlayerPlanes(world, loader);
 
         var director = world.CreateObject("ArcadeSceneManager");
@@ -61,6 +61,8 @@ public static class ArcadeBattleScene
             l.statusText = status;
         });
         director.AddComponent<ArcadeRunReport>(r => r.sceneManager = manager);
+        ArcadeRunScreens.Build(world, rig, manager, director.GetComponent<ArcadeProgressionManager>()!);
+        director.AddComponent<ArcadeResultsReport>(r => r.sceneManager = manager);
         manager.PhaseChanged += phase =>
         {
             if (phase == RunPhase.TubeRun) InputManager.Instance?.EnableGameMaps();
@@ -68,7 +70,7 @@ public static class ArcadeBattleScene
         };
     }
 
-    private static void CreatePlayerRig(World world)
+    private static SceneObject CreatePlayerRig(World world)
     {
         var rig = world.CreateObject("Player Rig");
         rig.AddComponent<RequiredComponentsAutoAssigner>();
@@ -81,6 +83,7 @@ public static class ArcadeBattleScene
         });
         camera.AddComponent<FollowCamera>();
         camera.AddComponent<PrimaryCameraController>();
+        return rig;
     }
 
     // Each hero's plane, inactive, with what the arcade asks of a player: health, a path tracker and the "Player" tag.
@@ -97,6 +100,7 @@ public static class ArcadeBattleScene
             plane.AddComponent<StatusHandler>();
             plane.AddComponent<TestHealthComponent>(h => h.maxHP = 500);
             plane.AddComponent<PathSegmentTracker>();
+            plane.AddComponent<TubeRecentreCrashHandler>();
             plane.AddComponent<TestPlayerController>(p => p.cameraOffset = stats.planeData?.cameraOffset ?? new Vector3(0f, 3f, -17f));
             planes.Add(stats);
         }
