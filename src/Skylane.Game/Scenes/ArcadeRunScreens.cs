@@ -96,16 +96,14 @@ public static class ArcadeRunScreens
         var root = RectTransform.Create("Countdown", screens);
         root.Stretch();
         var group = root.SceneObject.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
-        Box("Countdown Plate", root, 0f, 60f, 720f, 360f, new Color(0.03f, 0.05f, 0.1f, 0.55f));
-        var number = Label("Number", root, 0f, 110f, 600f, 220f, 190f, "", Color.White, bold: true);
+        Box("Countdown Plate", root, 0f, 250f, 720f, 380f, new Color(0.03f, 0.05f, 0.1f, 0.6f));
+        var number = Label("Number", root, 0f, 300f, 600f, 230f, 200f, "", Color.White, bold: true);
         var circles = new CountdownUI.CountdownCircle[5];
         for (var i = 0; i < circles.Length; i++)
         {
-            var lamp = RectTransform.CreateCentered($"Lamp {i + 1}", root, -240f + i * 120f, -60f, 80f, 80f);
+            var lamp = RectTransform.CreateCentered($"Lamp {i + 1}", root, -240f + i * 120f, 125f, 80f, 80f);
             var background = Box("Background", lamp, 0f, 0f, 80f, 80f, new Color(0f, 0f, 0f, 0.15f), ArcadeScreenSprites.Disc);
             var fill = Box("Fill", lamp, 0f, 0f, 64f, 64f, new Color(0f, 0f, 0f, 0.15f), ArcadeScreenSprites.Disc);
-            fill.Type = ImageType.Filled;
-            fill.FillMethod = FillMethod.Radial360;
             circles[i] = new CountdownUI.CountdownCircle { root = lamp, background = background, fill = fill };
         }
         return root.SceneObject.AddComponent<CountdownUI>(c =>
@@ -113,6 +111,8 @@ public static class ArcadeRunScreens
             c.root = group;
             c.numberText = number;
             c.circles = circles;
+            // Unlit lamps as faint white rings on the dark plate.
+            c.inactiveColor = new Color(1f, 1f, 1f, 0.18f);
         });
     }
 
@@ -124,9 +124,9 @@ public static class ArcadeRunScreens
         Box("Band", root, 0f, 40f, 1920f, 300f, new Color(0.35f, 0.04f, 0.06f, 0.72f));
         Box("Band Edge Top", root, 0f, 190f, 1920f, 6f, Gold);
         Box("Band Edge Bottom", root, 0f, -110f, 1920f, 6f, Gold);
-        Label("Title", root, 0f, 130f, 1200f, 70f, 54f, "CRASHED — EXTRA LIFE", Color.White, bold: true);
-        Label("Caption", root, 0f, -60f, 1200f, 50f, 32f, "RESPAWNING IN", new Color(1f, 0.85f, 0.8f, 1f));
-        var label = Label("Countdown Label", root, 0f, 40f, 800f, 130f, 110f, "7.00", Gold, bold: true);
+        Label("Title", root, 0f, 145f, 1200f, 70f, 54f, "CRASHED — EXTRA LIFE", Color.White, bold: true);
+        Label("Caption", root, 0f, 85f, 1200f, 50f, 32f, "RESPAWNING IN", new Color(1f, 0.85f, 0.8f, 1f));
+        var label = Label("Countdown Label", root, 0f, -10f, 800f, 130f, 110f, "7.00", Gold, bold: true);
         var fade = RectTransform.Create("Fade", root);
         fade.Stretch();
         fade.SceneObject.AddComponent<Image>(i => i.Color = Color.Black);
