@@ -147,7 +147,7 @@ public static class ArcadeRunScreens
         Box("Card", root, 0f, 0f, 1500f, 900f, Ink);
         Box("Card Header", root, 0f, 395f, 1500f, 110f, Steel);
         var title = Label("Result Title", root, 0f, 395f, 1400f, 90f, 64f, "STAGE CLEAR", Gold, bold: true);
-        keeper.gameOverIdText = Label("Level Id", root, -600f, 300f, 300f, 50f, 34f, "", Cyan, TextAnchor.MiddleLeft, bold: true);
+        keeper.gameOverIdText = Label("Level Id", root, -540f, 300f, 300f, 50f, 34f, "", Cyan, TextAnchor.MiddleLeft, bold: true);
         keeper.gameOverNameText = Label("Level Name", root, 0f, 300f, 800f, 50f, 40f, "", Color.White);
         var tiers = new Image?[6];
         // Tier 0 is the plate's rim, lit for every rank; the stars are gold pictures the rank tints white or grey.
@@ -158,8 +158,8 @@ public static class ArcadeRunScreens
         Box("Bar Track", root, 0f, 115f, 900f, 26f, new Color(0.12f, 0.15f, 0.22f, 1f));
         keeper.scoreToFiveStarsBaseFillImage = Bar("Bar Fill", root, 0f, 115f, 900f, 26f, Gold, 0f);
         keeper.scoreToFiveStarsSheenFillImage = Bar("Bar Sheen", root, 0f, 120f, 900f, 10f, new Color(1f, 0.97f, 0.8f, 0f), 0f);
-        Label("Final Caption", root, -200f, -370f, 400f, 60f, 38f, "FINAL SCORE", new Color(0.8f, 0.85f, 0.95f, 1f), TextAnchor.MiddleRight);
-        keeper.finalScoreText = Label("Final Score", root, 150f, -370f, 400f, 80f, 64f, "0", Gold, TextAnchor.MiddleLeft, bold: true);
+        Label("Final Caption", root, -230f, -370f, 400f, 60f, 38f, "FINAL SCORE", new Color(0.8f, 0.85f, 0.95f, 1f), TextAnchor.MiddleRight);
+        keeper.finalScoreText = Label("Final Score", root, 230f, -370f, 400f, 80f, 64f, "0", Gold, TextAnchor.MiddleLeft, bold: true);
         keeper.leftScorePanelContainer = Column("Left Column", root, -370f);
         keeper.rightScorePanelContainer = Column("Right Column", root, 370f);
         keeper.scorePanelImagePrefab = new Template("Score Row", Row);

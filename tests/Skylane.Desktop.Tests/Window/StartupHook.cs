@@ -18,5 +18,6 @@ internal static class StartupHook
         AirframeScenes.RegisterScenes();
         ScriptedMoverScene.Register();
         WidgetGallery.Register();
+        ResultsPanelScene.Register();
     }
 }
