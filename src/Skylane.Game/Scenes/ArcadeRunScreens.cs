@@ -78,15 +78,23 @@ public static class ArcadeRunScreens
         Box("Clock Plate", hud, 0f, 490f, 420f, 80f, new Color(0.05f, 0.07f, 0.12f, 0.6f));
         keeper.timerLabel = Label("Clock", hud, -90f, 490f, 200f, 70f, 44f, "00:00", Color.White, bold: true);
         keeper.scoreLabel = Label("Score", hud, 110f, 490f, 200f, 70f, 44f, "0", Gold, bold: true);
-        Box("Health Track", hud, -720f, -470f, 360f, 22f, new Color(0.08f, 0.1f, 0.14f, 0.7f));
-        var left = Bar("Health Left", hud, -810f, -470f, 180f, 22f, OfflineHudRig.HealthFill, 1f);
-        var right = Bar("Health Right", hud, -630f, -470f, 180f, 22f, OfflineHudRig.HealthFill, 1f);
         var lives = new Image?[2];
-        for (var i = 0; i < lives.Length; i++) lives[i] = Box($"Life {i + 1}", hud, -880f + i * 44f, -430f, 34f, 34f, Gold, ArcadeScreenSprites.Star);
-        hud.SceneObject.AddComponent<TestHealthBar>(b =>
+        for (var i = 0; i < lives.Length; i++) lives[i] = Box($"Life {i + 1}", hud, -380f + i * 44f, -425f, 34f, 34f, Gold, ArcadeScreenSprites.Star);
+        // The arcade's lives are the icons of the HUD's health bar; a bar made without icons is made again with them,
+        // keeping its bars, before the plane looks it up at the start of the run.
+        var rigBar = hud.SceneObject.Transform.Parent?.SceneObject.GetComponentInChildren<TestHealthBar>(includeInactive: true);
+        var host = rigBar?.SceneObject ?? hud.SceneObject;
+        var (hl, hr, sl, sr) = (rigBar?.healthLeft, rigBar?.healthRight, rigBar?.shieldLeft, rigBar?.shieldRight);
+        if (rigBar is null)
         {
-            b.healthLeft = left;
-            b.healthRight = right;
+            Box("Health Track", hud, -720f, -470f, 360f, 22f, new Color(0.08f, 0.1f, 0.14f, 0.7f));
+            hl = Bar("Health Left", hud, -810f, -470f, 180f, 22f, OfflineHudRig.HealthFill, 1f);
+            hr = Bar("Health Right", hud, -630f, -470f, 180f, 22f, OfflineHudRig.HealthFill, 1f);
+        }
+        else rigBar.DestroyImmediate();
+        host.AddComponent<TestHealthBar>(b =>
+        {
+            (b.healthLeft, b.healthRight, b.shieldLeft, b.shieldRight) = (hl, hr, sl, sr);
             b.livesImages = lives;
         });
     }
