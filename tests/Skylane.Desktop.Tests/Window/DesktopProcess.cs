@@ -63,7 +63,9 @@ public static class DesktopProcess
         var file = Path.Combine(Path.GetTempPath(), $"skylane-{scene}-{Guid.NewGuid():N}.png");
         try
         {
-            var result = Run(["--scene", scene, "--frames", frames.ToString(), "--screenshot", file, "--fixed-frame-time", .. extra], withTestScenes: withTestScenes);
+            // Frames step a fixed time, so only the machine's load decides how long a run takes: allow a busy one.
+            var result = Run(["--scene", scene, "--frames", frames.ToString(), "--screenshot", file, "--fixed-frame-time", .. extra],
+                TimeSpan.FromMinutes(4), withTestScenes: withTestScenes);
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
             Assert.True(File.Exists(file), $"No screenshot was written: {result}");
             return Picture.Load(file);
