@@ -99,41 +99,25 @@ public sealed partial class ArcadeLevelData
 
     private static int RoundEven(double v) => (int)Math.Round(v, MidpointRounding.ToEven);
 
-    // Perfect and expected scores of the level as the run awards them: a dodge pays the base × the footprint size,
-    // and the distance points are counted once, as the time bonus cap.
+    // Perfect and expected scores of the level as the run awards them, over its own segment count.
     private void RunScoreAnalysis(int courseBandsPerSegment)
     {
         var segments = Math.Max(0, maxSegments);
-        var totalBands = segments * Math.Max(1, courseBandsPerSegment);
-        analysisPathLengthMeters = segments * AnalysisSegmentSizeMeters;
-        analysisPerfectClearTimeSeconds = analysisPathLengthMeters > 0f ? analysisPathLengthMeters / PerfectPaceMetersPerSecond : 0f;
-        analysisPerfectTimeBonusCapPoints = maxProgressionPointsThisLevel;
-        analysisExpectedEnemyScoreKillBias = analysisExpectedEnemyScoreOverspeedBias = analysisExpectedObstacleDodgeScore = 0;
-        analysisPerfectEnemyScore = analysisPerfectObstacleScore = 0;
-        foreach (var e in enemySpawns)
-        {
-            if (e.Archetype is not { } a) continue;
-            var feasible = MaxFeasibleCount(e, segments, totalBands, courseBandsPerSegment);
-            var expected = ExpectedSpawns(e, feasible, totalBands, segments, courseBandsPerSegment);
-            analysisExpectedEnemyScoreKillBias += RoundEven(expected * a.killScore);
-            analysisExpectedEnemyScoreOverspeedBias += RoundEven(expected * a.overspeedBonusScore);
-            analysisPerfectEnemyScore += feasible * Math.Max(a.killScore, a.overspeedBonusScore);
-        }
-        foreach (var e in obstacleSpawns)
-        {
-            if (e.ResolvedObstacleData is not { } d) continue;
-            var feasible = MaxFeasibleCount(e, segments, totalBands, courseBandsPerSegment);
-            var expected = ExpectedSpawns(e, feasible, totalBands, segments, courseBandsPerSegment);
-            var dodge = RoundEven(d.baseDodgeScoreAtUnitScale * e.footprint.Size);
-            analysisPerfectObstacleScore += feasible * dodge;
-            analysisExpectedObstacleDodgeScore += RoundEven(expected * dodge);
-        }
-        analysisPerfectBaselineScore = analysisPerfectEnemyScore + analysisPerfectTimeBonusCapPoints + analysisPerfectObstacleScore;
-        analysisExpectedTotalScoreKillBias = analysisExpectedEnemyScoreKillBias + analysisPerfectTimeBonusCapPoints + analysisExpectedObstacleDodgeScore;
-        analysisExpectedTotalScoreOverspeedBias = analysisExpectedEnemyScoreOverspeedBias + analysisPerfectTimeBonusCapPoints + analysisExpectedObstacleDodgeScore;
-        analysisPerfectNoCrashBonusScore = RoundEven(noCrashBonusPercent * analysisPerfectBaselineScore);
-        analysisPerfectNoDamageBonusScore = RoundEven(noDamageBonusPercent * analysisPerfectBaselineScore);
-        analysisPerfectTotalWithBonuses = analysisPerfectBaselineScore + analysisPerfectNoCrashBonusScore + analysisPerfectNoDamageBonusScore;
+        var p = ComputeScorePreview(segments, courseBandsPerSegment, segments * AnalysisSegmentSizeMeters, maxProgressionPointsThisLevel);
+        analysisPathLengthMeters = p.PathLengthMeters;
+        analysisPerfectClearTimeSeconds = p.PerfectClearTimeSeconds;
+        analysisPerfectTimeBonusCapPoints = p.PerfectTimeBonusCapPoints;
+        analysisExpectedEnemyScoreKillBias = p.ExpectedEnemyScoreKillBias;
+        analysisExpectedEnemyScoreOverspeedBias = p.ExpectedEnemyScoreOverspeedBias;
+        analysisExpectedObstacleDodgeScore = p.ExpectedObstacleDodgeScore;
+        analysisPerfectEnemyScore = p.PerfectEnemyScore;
+        analysisPerfectObstacleScore = p.PerfectObstacleScore;
+        analysisPerfectBaselineScore = p.PerfectBaselineScore;
+        analysisExpectedTotalScoreKillBias = p.ExpectedTotalScoreKillBias;
+        analysisExpectedTotalScoreOverspeedBias = p.ExpectedTotalScoreOverspeedBias;
+        analysisPerfectNoCrashBonusScore = p.PerfectNoCrashBonusScore;
+        analysisPerfectNoDamageBonusScore = p.PerfectNoDamageBonusScore;
+        analysisPerfectTotalWithBonuses = p.PerfectTotalWithBonuses;
     }
 
     private static float ExpectedSpawns(SpawnEntryBase e, int feasible, int totalBands, int segments, int courseBandsPerSegment)

@@ -28,8 +28,6 @@ public partial class ArcadeProgressionManager : Behaviour
     private readonly Dictionary<string, EnemyArchetypeScoreData> enemyArchetypeScores = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ObstacleScoreData> obstacleScores = new(StringComparer.Ordinal);
 
-    /// <summary>Raised once per completed run with whether it was cleared, after the final figures are set.</summary>
-    public event Action<bool>? RunCompleted;
 
     public int CurrentKillScore => currentKillScore;
     public int CurrentOverspeedScore => currentOverspeedScore;
@@ -39,11 +37,6 @@ public partial class ArcadeProgressionManager : Behaviour
     public int CrashCount => crashCount;
     public bool TookDamage => tookDamage;
 
-    /// <summary>The clear time handed over when the run ended (elapsed time plus crash time penalty), seconds.</summary>
-    public float FinalClearTimeSeconds { get; private set; }
-
-    /// <summary>Whether the last completed run was cleared; null while no run has completed.</summary>
-    public bool? LastRunCleared { get; private set; }
 
     /// <summary>The segment count the progression figures are computed for; the built course's when known.</summary>
     public int ResolvedSegmentCount { get; set; }
@@ -56,9 +49,6 @@ public partial class ArcadeProgressionManager : Behaviour
 
     /// <summary>The per-kind obstacle tallies, keyed by <c>obstacleId</c>.</summary>
     public IReadOnlyDictionary<string, ObstacleScoreData> ObstacleScores => obstacleScores;
-
-    /// <summary>Kill, escape and dodge scores of the run so far, less the crash penalties.</summary>
-    public int CurrentScore => currentKillScore + currentOverspeedScore + currentDodgeScore + currentProgressionScore - currentCrashPenaltyScore;
 
     protected override void Awake() => arcadeSceneManager ??= GetComponent<ArcadeSceneManager>();
 
@@ -114,9 +104,6 @@ public partial class ArcadeProgressionManager : Behaviour
         var bands = Component.Exists(builder) ? builder!.bandsPerSegment : level.BandsPerSegment;
         RuntimeCurve = level.ComputeProgressionCurve(segments, bands);
     }
-
-    /// <summary>The preview figures follow the runtime curve; nothing more is previewed here.</summary>
-    public void UpdateScoringPreviews() { }
 
     public void RegisterEnemySpawned(EnemyArchetypeData? archetype)
     {
@@ -181,20 +168,6 @@ public partial class ArcadeProgressionManager : Behaviour
     }
 
     public void RegisterDamageTaken() => tookDamage = true;
-
-    /// <summary>Keeps the clear time of the ended run, seconds.</summary>
-    public void FinalizeRunScore(float clearTimeSeconds)
-    {
-        FinalClearTimeSeconds = MathF.Max(0f, clearTimeSeconds);
-        currentFinalScore = Math.Max(0, CurrentScore);
-    }
-
-    /// <summary>Records the result of the ended run and raises <see cref="RunCompleted"/>.</summary>
-    public void UpdateGameoverScore(bool cleared)
-    {
-        LastRunCleared = cleared;
-        RunCompleted?.Invoke(cleared);
-    }
 
     private EnemyArchetypeScoreData EnemyTally(EnemyArchetypeData archetype) =>
         enemyArchetypeScores.TryGetValue(archetype.modelName ?? "", out var tally) ? tally : new EnemyArchetypeScoreData(archetype);

@@ -23,7 +23,14 @@ public partial class ArcadeSceneManager
         PrepareTouchCanvases();
         SetContentFrozen(true);
         // Game time, so a paused game holds the countdown.
-        yield return new WaitForSeconds(MathF.Max(0f, countdownSeconds));
+        if (Component.Exists(countdownUI))
+        {
+            countdownUI!.Show();
+            var countdown = countdownUI.PlayCountdown(MathF.Max(0f, countdownSeconds), false);
+            while (countdown.MoveNext()) yield return countdown.Current;
+            countdownUI.Hide();
+        }
+        else yield return new WaitForSeconds(MathF.Max(0f, countdownSeconds));
         if (runPhase == RunPhase.Completed) yield break;
         SetContentFrozen(false);
         SetPlayerTargetActive(true);
@@ -54,5 +61,6 @@ public partial class ArcadeSceneManager
         hasActivePlayerTarget = false;
         ObstaclesHit = 0;
         ObstaclesPassed = 0;
+        ResetCrashState();
     }
 }

@@ -102,6 +102,7 @@ public partial class ArcadeSceneManager : Behaviour
         {
             player!.SceneObject.SetActive(true);
             player.arcadeSceneManager = this;
+            player.GetComponent<TubeRecentreCrashHandler>()?.SetArcadeSceneManager(this);
             player.Initialize();
             player.SetMovementEnabled(false);
             HookDamageTracking();
@@ -178,7 +179,7 @@ public partial class ArcadeSceneManager : Behaviour
         SetContentFrozen(true);
         if (progressionManager is not null)
         {
-            progressionManager.FinalizeRunScore(progressionManager.runElapsedTime + progressionManager.currentCrashTimePenalty);
+            progressionManager.FinalizeRunScore(progressionManager.ActualClearTimeSeconds, cleared);
             progressionManager.UpdateGameoverScore(cleared);
         }
     }

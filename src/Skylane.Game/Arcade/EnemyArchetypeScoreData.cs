@@ -35,6 +35,13 @@ public struct EnemyArchetypeScoreData
         LossPoints = 0;
     }
 
+    /// <summary>One removal by crash clean-up; the penalty goes to the loss.</summary>
+    public void RegisterPenaltyDestroyed(int penaltyPoints)
+    {
+        PenaltyDestroyedCount++;
+        LossPoints += penaltyPoints;
+    }
+
     public void RegisterKilled(int points)
     {
         KilledCount++;

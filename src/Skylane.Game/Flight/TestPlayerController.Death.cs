@@ -9,11 +9,15 @@ public partial class TestPlayerController
 
     protected override void StartDeathSequence()
     {
+        // In an arcade run the director takes the death: a life spent on a recovery, or the failed run's ending.
+        var run = arcadeSceneManager;
+        if (run is not null && (run.TryConsumeLifeAndRevivePlayer(this) || run.TryBeginGameOverDeathSequence(this))) return;
         HandleStopFiringWeapon();
         InputManager.Instance?.DisableGameMaps();
         uiManager?.SetHUDVisible(false);
         primaryCamera?.StartDeathRoutine(Transform.Position, DefaultDeathSequenceSeconds, false);
         base.StartDeathSequence();
+        run?.EndRun(false);
     }
 
     /// <summary>

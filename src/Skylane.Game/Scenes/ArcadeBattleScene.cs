@@ -41,9 +41,9 @@ public static class ArcadeBattleScene
         RenderWorld.Of(world).AmbientLight = new Color(0.42f, 0.44f, 0.5f);
 
         world.CreateObject("Input Manager").AddComponent<InputManager>();
-        var rig = OfflineHudRig.Create(world, new Color(0.36f, 0.55f, 0.8f));
+        var rig = OfflineHudRig.Create(world, new Color(0.36f, 0.55f, 0.8f)).SceneObject;
         // The tube runs round world height 0, below it as much as above: the band sits well clear of both.
-        if (rig.SceneObject.GetComponentInChildren<AltimeterSystem>(includeInactive: true) is { } altimeter) altimeter.altitude = TubeAltitudeBand;
+        if (rig.GetComponentInChildren<AltimeterSystem>(includeInactive: true) is { } altimeter) altimeter.altitude = TubeAltitudeBand;
         var planes = CreatePlayerPlanes(world, loader);
 
         var director = world.CreateObject("ArcadeSceneManager");
@@ -69,6 +69,8 @@ public static class ArcadeBattleScene
         director.AddComponent<ArcadeRunReport>(r => r.sceneManager = manager);
         director.AddComponent<Enemies.EnemyRunReport>(r => r.sceneManager = manager);
         director.AddComponent<BossFightReport>(r => r.sceneManager = manager);
+        ArcadeRunScreens.Build(world, rig, manager, director.GetComponent<ArcadeProgressionManager>()!);
+        director.AddComponent<ArcadeResultsReport>(r => r.sceneManager = manager);
         manager.PhaseChanged += phase =>
         {
             if (phase == RunPhase.TubeRun) InputManager.Instance?.EnableGameMaps();
@@ -89,6 +91,7 @@ public static class ArcadeBattleScene
             plane.Tag = ObstacleBehaviour.PlayerTag;
             plane.GetComponent<TestDestructibleCrashHandler>()?.DestroyImmediate();
             plane.AddComponent<PathSegmentTracker>();
+            plane.AddComponent<TubeRecentreCrashHandler>();
             if (plane.GetComponent<PlaneStatsHandler>() is { } stats) planes.Add(stats);
         }
         return planes;

@@ -14,7 +14,24 @@ public static class DesktopProcess
     }
 
     /// <summary>Runs Skylane.Desktop with <paramref name="args"/> and waits for it (killed after <paramref name="timeout"/>).</summary>
-    public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null, bool withTestScenes = false)
+    public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null, bool withTestScenes = false,
+        IReadOnlyDictionary<string, string>? environment = null)
+    {
+        using var p = Process.Start(StartInfo(args, withTestScenes, environment)) ?? throw new InvalidOperationException("Could not start the desktop program.");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        // Generous: software GL on a busy machine draws slowly, and a hung program is still caught.
+        if (!p.WaitForExit(timeout ?? TimeSpan.FromSeconds(240)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"The desktop program did not finish in time.\n{stdout.Result}\n{stderr.Result}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>How the desktop program is started with <paramref name="args"/> (and the variables given), output redirected.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, bool withTestScenes = false, IReadOnlyDictionary<string, string>? environment = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Skylane.Desktop.dll");
         Assert.True(File.Exists(dll), $"The desktop program was not built next to the tests: {dll}");
@@ -29,17 +46,9 @@ public static class DesktopProcess
         if (withTestScenes) start.Environment["DOTNET_STARTUP_HOOKS"] = typeof(DesktopProcess).Assembly.Location;
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("Could not start the desktop program.");
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        // Generous: software GL on a busy machine draws slowly, and a hung program is still caught.
-        if (!p.WaitForExit(timeout ?? TimeSpan.FromSeconds(240)))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"The desktop program did not finish in time.\n{stdout.Result}\n{stderr.Result}");
-        }
-        p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        if (environment is not null)
+            foreach (var (key, value) in environment) start.Environment[key] = value;
+        return start;
     }
 
     /// <summary>
@@ -55,7 +64,9 @@ public static class DesktopProcess
         var file = Path.Combine(Path.GetTempPath(), $"skylane-{scene}-{Guid.NewGuid():N}.png");
         try
         {
-            var result = Run(["--scene", scene, "--frames", frames.ToString(), "--screenshot", file, "--fixed-frame-time", .. extra], withTestScenes: withTestScenes);
+            // Frames step a fixed time, so only the machine's load decides how long a run takes: allow a busy one.
+            var result = Run(["--scene", scene, "--frames", frames.ToString(), "--screenshot", file, "--fixed-frame-time", .. extra],
+                TimeSpan.FromMinutes(4), withTestScenes: withTestScenes);
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
             Assert.True(File.Exists(file), $"No screenshot was written: {result}");
             return Picture.Load(file);

@@ -22,9 +22,10 @@ internal sealed class ArcadeRunWorld : IDisposable
         o.AddComponent<ArcadeEnemyController>();
     });
 
-    public ArcadeRunWorld(ArcadeLevelData level, bool buildLevel = false, bool withPlayer = true)
+    public ArcadeRunWorld(ArcadeLevelData level, bool buildLevel = false, bool withPlayer = true, World? world = null,
+        Action<SceneObject>? configurePlayer = null)
     {
-        World = new World();
+        World = world ?? new World();
         var o = World.CreateObject("ArcadeSceneManager");
         o.AddComponent<TubePathBuilder>(TubeSegmentTemplates.AssignTo);
         Progression = o.AddComponent<ArcadeProgressionManager>();
@@ -36,6 +37,7 @@ internal sealed class ArcadeRunWorld : IDisposable
             var plane = World.CreateObject("Player");
             plane.Tag = "Player";
             plane.AddComponent<PathSegmentTracker>();
+            configurePlayer?.Invoke(plane);
             m.player = plane.AddComponent<TestPlayerController>();
         });
     }

@@ -1,0 +1,301 @@
+using System.Collections;
+using System.Numerics;
+using Skylane.Engine.Core;
+using Skylane.Game.Course;
+using Skylane.Game.Enemies;
+using Skylane.Game.Flight;
+using Skylane.Game.Hud;
+
+namespace Skylane.Game.Arcade;
+
+// Deaths of the player: a life left buys a recovery (the course around the respawn band cleared and charged, the
+// plane revived on the centre line after the panel's countdown); the last death ends the run as failed.
+public partial class ArcadeSceneManager
+{
+    public float crashTimePenaltySeconds = 2f;
+    public float crashRecoveryDurationSeconds = 7f;
+    public float crashCleanupRadius = 15f;
+    public int crashRespawnClearBandsBehind = 2;
+    public int crashRespawnClearBandsAhead = 2;
+    public ArcadeRespawnPanelController? respawnPanelController;
+    public CountdownUI? countdownUI;
+    public TimeStopManager? timeStopManager;
+
+    private bool crashRecoveryRunning;
+    private bool skipNextCrashRecoveryCountdown;
+    private bool hasPendingCrashRespawnPose;
+    private Vector3 pendingCrashRespawnPosition;
+    private Quaternion pendingCrashRespawnRotation = Quaternion.Identity;
+    private readonly List<ObstacleBehaviour> obstacleBuffer = new(64);
+    private readonly List<ArcadeEnemyController> enemyBuffer = new(64);
+    private readonly List<ArcadeCrashRecord> crashes = [];
+    private ArcadeCrashRecord? currentCrash;
+
+    public float CrashRecoveryDurationSeconds => crashRecoveryDurationSeconds;
+
+    /// <summary>The short freeze of an impact, through the time-stop manager when there is one.</summary>
+    public void TriggerHitStopSequence() => timeStopManager?.RequestDefaultHitStop();
+
+    /// <summary>A new run: no pending revival and no deaths recorded.</summary>
+    private void ResetCrashState()
+    {
+        skipNextCrashRecoveryCountdown = false;
+        hasPendingCrashRespawnPose = false;
+        crashes.Clear();
+        currentCrash = null;
+    }
+    public bool CrashRecoveryRunning => crashRecoveryRunning;
+
+    /// <summary>Every death of the player this run, first to last.</summary>
+    public IReadOnlyList<ArcadeCrashRecord> Crashes => crashes;
+
+    /// <summary>
+    /// A death with a life left: the life is spent, the death presented, the crash counted and the recovery
+    /// started. False (nothing done) when the dead plane is not this run's player, it has no life left, the run is
+    /// over or a death routine already runs.
+    /// </summary>
+    public bool TryConsumeLifeAndRevivePlayer(TestPlayerController? deadPlayer)
+    {
+        if (!Component.Exists(player) || deadPlayer != player || runPhase == RunPhase.Completed || crashRecoveryRunning) return false;
+        if (player!.HealthBar is not { } bar || bar.LifeCount <= 0) return false;
+        var crashPoint = player.Transform.Position;
+        bar.RemoveLife(1);
+        SetPlayerTargetActive(false);
+        player.BeginArcadeDeathPresentation(true);
+        skipNextCrashRecoveryCountdown = false;
+        currentCrash = new ArcadeCrashRecord { Time = World.Time.GameTime, CrashPoint = crashPoint, Revives = true };
+        crashes.Add(currentCrash);
+        HandlePlayerCrash(deadPlayer, crashPoint, false);
+        return true;
+    }
+
+    /// <summary>The last death: presented, then the run ends as failed. Not counted as a crash.</summary>
+    public bool TryBeginGameOverDeathSequence(TestPlayerController? deadPlayer)
+    {
+        if (!Component.Exists(player) || deadPlayer != player || runPhase == RunPhase.Completed || crashRecoveryRunning) return false;
+        SetPlayerTargetActive(false);
+        player!.BeginArcadeDeathPresentation(false);
+        currentCrash = new ArcadeCrashRecord { Time = World.Time.GameTime, CrashPoint = player.Transform.Position };
+        crashes.Add(currentCrash);
+        StartRoutine(DeathRoutine(false, false));
+        return true;
+    }
+
+    /// <summary>Counts a crash and, unless <paramref name="isDead"/>, clears the course and starts the recovery around <paramref name="spawnPoint"/>.</summary>
+    public void HandlePlayerCrash(TestPlayerController? crashPlayer, Vector3 spawnPoint, bool isDead)
+    {
+        if (!Component.Exists(player) || crashPlayer != player || runPhase == RunPhase.Completed) return;
+        progressionManager?.RegisterCrashOccurred();
+        if (isDead) return;
+        PrepareCrashRecovery(spawnPoint);
+        if (!crashRecoveryRunning)
+        {
+            var arena = skipNextCrashRecoveryCountdown;
+            StartRoutine(DeathRoutine(true, arena));
+        }
+    }
+
+    /// <summary>Charges and removes the obstacles and enemies (bosses spared) within the clean-up radius, then freezes what is left.</summary>
+    public void PerformCrashCleanup(Vector3 spawnPoint)
+    {
+        var time = MathF.Max(0f, crashTimePenaltySeconds);
+        var score = 0;
+        if (crashCleanupRadius > 0f)
+        {
+            var r2 = crashCleanupRadius * crashCleanupRadius;
+            CollectObstacles(o => Vector3.DistanceSquared(o.Transform.Position, spawnPoint) <= r2);
+            ClearObstacles(ref time, ref score);
+            enemyBuffer.Clear();
+            if (enemyRoot is not null)
+                foreach (var child in enemyRoot.Children)
+                    if (child.GetComponent<ArcadeEnemyController>() is { IsAlive: true } e && Vector3.DistanceSquared(e.Transform.Position, spawnPoint) <= r2)
+                        enemyBuffer.Add(e);
+            ClearEnemies(ref time, ref score);
+        }
+        SetContentFrozen(true);
+        ChargeCleanup(time, score);
+    }
+
+    private void PrepareCrashRecovery(Vector3 crashPoint)
+    {
+        hasPendingCrashRespawnPose = false;
+        pendingCrashRespawnPosition = Vector3.Zero;
+        pendingCrashRespawnRotation = Quaternion.Identity;
+        if (!skipNextCrashRecoveryCountdown && TryResolveRespawnBand(out var band, out var position, out var rotation))
+        {
+            hasPendingCrashRespawnPose = true;
+            pendingCrashRespawnPosition = position;
+            pendingCrashRespawnRotation = rotation;
+            if (currentCrash is not null) currentCrash.RespawnBand = band;
+            PerformBandCleanup(band);
+        }
+        else PerformCrashCleanup(crashPoint);
+    }
+
+    private bool TryResolveRespawnBand(out int band, out Vector3 position, out Quaternion rotation)
+    {
+        band = -1;
+        position = Vector3.Zero;
+        rotation = Quaternion.Identity;
+        var tracker = PlayerPathTracker;
+        if (!Component.Exists(pathBuilder) || pathBuilder!.CellGrid is not { BandCount: > 0 } grid || pathBuilder.BandSize <= 0f || tracker is null) return false;
+        band = Math.Clamp((int)MathF.Floor(MathF.Max(0f, tracker.PathDistance) / pathBuilder.BandSize), 0, grid.BandCount - 1);
+        var distance = grid.GetCell(new PathCellCoord(band, 0)).bandCenterDistance;
+        pathBuilder.GetTubeCenterAtDistance(distance, out position, out rotation);
+        return true;
+    }
+
+    private void PerformBandCleanup(int respawnBand)
+    {
+        if (!Component.Exists(pathBuilder) || pathBuilder!.CellGrid is not { } grid)
+        {
+            PerformCrashCleanup(Component.Exists(player) ? player!.Transform.Position : Vector3.Zero);
+            return;
+        }
+        if (grid.BandCount <= 0) return;
+        var last = grid.BandCount - 1;
+        var min = Math.Clamp(respawnBand - Math.Clamp(crashRespawnClearBandsBehind, 0, Math.Max(0, bandsBehindActive)), 0, last);
+        var max = Math.Clamp(respawnBand + Math.Clamp(crashRespawnClearBandsAhead, 0, Math.Max(0, bandsAheadActive)), 0, last);
+        var time = MathF.Max(0f, crashTimePenaltySeconds);
+        var score = 0;
+        CollectObstacles(o => o.HasCellCoord && o.CellCoord.bandIndex >= min && o.CellCoord.bandIndex <= max);
+        ClearObstacles(ref time, ref score);
+        enemyBuffer.Clear();
+        foreach (var e in activeEnemies)
+            if (Component.Exists(e) && e.currentBandIndex >= min && e.currentBandIndex <= max) enemyBuffer.Add(e);
+        ClearEnemies(ref time, ref score);
+        ChargeCleanup(time, score);
+    }
+
+    private void CollectObstacles(Func<ObstacleBehaviour, bool> inRange)
+    {
+        obstacleBuffer.Clear();
+        if (obstacleRoot is null) return;
+        foreach (var child in obstacleRoot.Children)
+            if (child.GetComponent<ObstacleBehaviour>() is { IsAlive: true } o && inRange(o)) obstacleBuffer.Add(o);
+    }
+
+    private void ClearObstacles(ref float time, ref int score)
+    {
+        foreach (var o in obstacleBuffer)
+        {
+            if (!Component.Exists(o)) continue;
+            time += o.CrashTimePenaltySeconds;
+            score += o.CrashScorePenalty;
+            progressionManager?.RegisterObstacleDestroyedByCrashPenalty(o);
+            o.TriggerExplosionAction();
+            o.MarkDestroyedByCrashCleanup();
+            o.SceneObject.Destroy();
+            if (currentCrash is not null) currentCrash.ObstaclesCleared++;
+        }
+        obstacleBuffer.Clear();
+    }
+
+    private void ClearEnemies(ref float time, ref int score)
+    {
+        foreach (var e in enemyBuffer)
+        {
+            if (!Component.Exists(e) || e.Archetype?.enemyClass == EnemyClass.Boss) continue;
+            if (e.Archetype is { } a)
+            {
+                time += a.crashTimePenaltySeconds;
+                score += a.crashScorePenalty;
+                progressionManager?.RegisterEnemyDestroyedByCrashPenalty(a);
+            }
+            if (e.health is { IsDead: false } h) h.Die();
+            if (currentCrash is not null) currentCrash.EnemiesCleared++;
+        }
+        enemyBuffer.Clear();
+    }
+
+    private void ChargeCleanup(float time, int score)
+    {
+        progressionManager?.RegisterCrashPenaltyTime(time);
+        progressionManager?.RegisterCrashPenaltyScore(score);
+        if (currentCrash is null) return;
+        currentCrash.TimePenalty += MathF.Max(0f, time);
+        currentCrash.ScorePenalty += Math.Max(0, score);
+    }
+
+    // All waits on real time, so the recovery ends on time while a hit stop slows the game. The routine always
+    // ends: a panel that refuses the sequence or drops it revives the player directly, and nothing is done once
+    // the run has completed in the meantime.
+    private IEnumerator DeathRoutine(bool shouldRespawn, bool arena)
+    {
+        crashRecoveryRunning = true;
+        var duration = crashRecoveryDurationSeconds;
+        if (Component.Exists(player)) player!.SetMovementEnabled(false);
+        skipNextCrashRecoveryCountdown = false;
+        var revived = false;
+        void Revive()
+        {
+            if (revived || runPhase == RunPhase.Completed) return;
+            revived = true;
+            RevivePlayer(arena);
+        }
+        if (Component.Exists(respawnPanelController) && Component.Exists(player))
+        {
+            var done = false;
+            var record = currentCrash;
+            var accepted = respawnPanelController!.PlayRespawnSequence(duration, shouldRespawn ? Revive : null, () => done = true);
+            var lastLabel = "";
+            while (accepted && !done && respawnPanelController.IsPlaying)
+            {
+                var label = respawnPanelController.CountdownText;
+                if (label != lastLabel) record?.PanelCountdown.Add(lastLabel = label);
+                yield return null;
+            }
+        }
+        else if (Component.Exists(countdownUI))
+        {
+            countdownUI!.Show();
+            yield return new WaitForSecondsRealtime(0.5f);
+            var countdown = countdownUI.PlayCountdown(MathF.Max(0f, duration - 0.5f), true);
+            while (countdown.MoveNext()) yield return countdown.Current;
+            countdownUI.Hide();
+        }
+        else if (duration > 0f) yield return new WaitForSecondsRealtime(duration);
+        if (shouldRespawn) Revive();
+        if (runPhase != RunPhase.Completed)
+        {
+            if (shouldRespawn)
+            {
+                SetContentFrozen(false);
+                if (Component.Exists(player)) player!.SetMovementEnabled(true);
+                SetPlayerTargetActive(true);
+            }
+            else EndRun(false);
+        }
+        crashRecoveryRunning = false;
+    }
+
+    private void RevivePlayer(bool arena)
+    {
+        if (!Component.Exists(player)) return;
+        var p = player!;
+        p.SceneObject.SetActive(false);
+        if (!arena && hasPendingCrashRespawnPose)
+        {
+            p.SetMovementEnabled(false);
+            p.ResetMotion(true, true, true);
+            if (p.PlaneRigidbody is { } body)
+            {
+                body.Position = pendingCrashRespawnPosition;
+                body.Rotation = pendingCrashRespawnRotation;
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+            }
+            p.Transform.SetPositionAndRotation(pendingCrashRespawnPosition, pendingCrashRespawnRotation);
+            hasPendingCrashRespawnPose = false;
+            PlayerPathTracker?.ForceUpdateFromTransform();
+        }
+        p.SceneObject.SetActive(true);
+        p.RespawnAt();
+        var tracker = PlayerPathTracker;
+        tracker?.ForceUpdateFromTransform();
+        if (currentCrash is null) return;
+        currentCrash.RevivedAt = World.Time.GameTime;
+        currentCrash.RevivedPosition = p.Transform.Position;
+        currentCrash.RevivedDistanceFromCentre = tracker is null ? -1f : Vector3.Distance(p.Transform.Position, tracker.ClosestPoint);
+    }
+}

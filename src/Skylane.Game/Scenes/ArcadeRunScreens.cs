@@ -1,0 +1,218 @@
+using System.Numerics;
+using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
+using Skylane.Engine.UI;
+using Skylane.Game.Arcade;
+using Skylane.Game.Combat;
+using Skylane.Game.Hud;
+
+namespace Skylane.Game.Scenes;
+
+/// <summary>
+/// The arcade run's screens, in the canvas's 1920 x 1080 reference space: the HUD strip (clock, score, health and
+/// lives, under the player's rig so the plane finds its health bar), the start countdown, the respawn panel and
+/// the results panel with its star rank, bar and two columns of rows.
+/// </summary>
+public static class ArcadeRunScreens
+{
+    public static readonly Color Gold = new(1f, 0.78f, 0.2f, 1f);
+    public static readonly Color Ink = new(0.05f, 0.07f, 0.12f, 0.92f);
+    public static readonly Color Steel = new(0.16f, 0.22f, 0.32f, 1f);
+    public static readonly Color Cyan = new(0.35f, 0.85f, 1f, 1f);
+
+    public static void Build(World world, SceneObject playerRig, ArcadeSceneManager manager, ArcadeProgressionManager keeper)
+    {
+        var hud = Canvas(world, "Run HUD", 40, playerRig.Transform);
+        CreateHud(hud, keeper);
+        var screens = Canvas(world, "Run Screens", 60, null);
+        manager.countdownUI = CreateCountdown(screens);
+        manager.respawnPanelController = CreateRespawnPanel(screens);
+        CreateResults(screens, keeper);
+        manager.timeStopManager = manager.SceneObject.AddComponent<TimeStopManager>();
+    }
+
+    private static RectTransform Canvas(World world, string name, int order, Transform? parent)
+    {
+        var root = new SceneObject(name, world, parent);
+        var rect = root.AddComponent<RectTransform>();
+        root.AddComponent<CanvasScaler>();
+        root.AddComponent<Canvas>(c => c.SortingOrder = order);
+        return rect;
+    }
+
+    private static Image Box(string name, RectTransform parent, float x, float y, float w, float h, Color color, Sprite? sprite = null)
+    {
+        var rect = RectTransform.CreateCentered(name, parent, x, y, w, h);
+        return rect.SceneObject.AddComponent<Image>(i =>
+        {
+            i.Color = color;
+            if (sprite is not null) i.Sprite = sprite;
+        });
+    }
+
+    private static Text Label(string name, RectTransform parent, float x, float y, float w, float h, float size, string text,
+        Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
+    {
+        var rect = RectTransform.CreateCentered(name, parent, x, y, w, h);
+        return rect.SceneObject.AddComponent<Text>(t =>
+        {
+            t.FontSize = size;
+            t.Alignment = align;
+            t.Color = color;
+            t.Content = text;
+            t.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
+        });
+    }
+
+    private static Image Bar(string name, RectTransform parent, float x, float y, float w, float h, Color color, float fill)
+    {
+        var bar = Box(name, parent, x, y, w, h, color);
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = fill;
+        return bar;
+    }
+
+    private static void CreateHud(RectTransform hud, ArcadeProgressionManager keeper)
+    {
+        Box("Clock Plate", hud, 0f, 490f, 420f, 80f, new Color(0.05f, 0.07f, 0.12f, 0.6f));
+        keeper.timerLabel = Label("Clock", hud, -90f, 490f, 200f, 70f, 44f, "00:00", Color.White, bold: true);
+        keeper.scoreLabel = Label("Score", hud, 110f, 490f, 200f, 70f, 44f, "0", Gold, bold: true);
+        var lives = new Image?[2];
+        for (var i = 0; i < lives.Length; i++) lives[i] = Box($"Life {i + 1}", hud, -380f + i * 44f, -425f, 34f, 34f, Gold, ArcadeScreenSprites.Star);
+        // The arcade's lives are the icons of the HUD's health bar; a bar made without icons is made again with them,
+        // keeping its bars, before the plane looks it up at the start of the run.
+        var rigBar = hud.SceneObject.Transform.Parent?.SceneObject.GetComponentInChildren<TestHealthBar>(includeInactive: true);
+        var host = rigBar?.SceneObject ?? hud.SceneObject;
+        var (hl, hr, sl, sr) = (rigBar?.healthLeft, rigBar?.healthRight, rigBar?.shieldLeft, rigBar?.shieldRight);
+        if (rigBar is null)
+        {
+            Box("Health Track", hud, -720f, -470f, 360f, 22f, new Color(0.08f, 0.1f, 0.14f, 0.7f));
+            hl = Bar("Health Left", hud, -810f, -470f, 180f, 22f, OfflineHudRig.HealthFill, 1f);
+            hr = Bar("Health Right", hud, -630f, -470f, 180f, 22f, OfflineHudRig.HealthFill, 1f);
+        }
+        else rigBar.DestroyImmediate();
+        host.AddComponent<TestHealthBar>(b =>
+        {
+            (b.healthLeft, b.healthRight, b.shieldLeft, b.shieldRight) = (hl, hr, sl, sr);
+            b.livesImages = lives;
+        });
+    }
+
+    private static CountdownUI CreateCountdown(RectTransform screens)
+    {
+        var root = RectTransform.Create("Countdown", screens);
+        root.Stretch();
+        var group = root.SceneObject.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
+        Box("Countdown Plate", root, 0f, 250f, 720f, 380f, new Color(0.03f, 0.05f, 0.1f, 0.6f));
+        var number = Label("Number", root, 0f, 300f, 600f, 230f, 200f, "", Color.White, bold: true);
+        var circles = new CountdownUI.CountdownCircle[5];
+        for (var i = 0; i < circles.Length; i++)
+        {
+            var lamp = RectTransform.CreateCentered($"Lamp {i + 1}", root, -240f + i * 120f, 125f, 80f, 80f);
+            var background = Box("Background", lamp, 0f, 0f, 80f, 80f, new Color(0f, 0f, 0f, 0.15f), ArcadeScreenSprites.Disc);
+            var fill = Box("Fill", lamp, 0f, 0f, 64f, 64f, new Color(0f, 0f, 0f, 0.15f), ArcadeScreenSprites.Disc);
+            circles[i] = new CountdownUI.CountdownCircle { root = lamp, background = background, fill = fill };
+        }
+        return root.SceneObject.AddComponent<CountdownUI>(c =>
+        {
+            c.root = group;
+            c.numberText = number;
+            c.circles = circles;
+            // Unlit lamps as faint white rings on the dark plate.
+            c.inactiveColor = new Color(1f, 1f, 1f, 0.18f);
+        });
+    }
+
+    private static ArcadeRespawnPanelController CreateRespawnPanel(RectTransform screens)
+    {
+        var root = RectTransform.Create("Respawn Panel", screens);
+        root.Stretch();
+        var panel = root.SceneObject.AddComponent<CanvasGroup>();
+        Box("Band", root, 0f, 40f, 1920f, 300f, new Color(0.35f, 0.04f, 0.06f, 0.72f));
+        Box("Band Edge Top", root, 0f, 190f, 1920f, 6f, Gold);
+        Box("Band Edge Bottom", root, 0f, -110f, 1920f, 6f, Gold);
+        Label("Title", root, 0f, 145f, 1200f, 70f, 54f, "CRASHED — EXTRA LIFE", Color.White, bold: true);
+        Label("Caption", root, 0f, 85f, 1200f, 50f, 32f, "RESPAWNING IN", new Color(1f, 0.85f, 0.8f, 1f));
+        var label = Label("Countdown Label", root, 0f, -10f, 800f, 130f, 110f, "7.00", Gold, bold: true);
+        var fade = RectTransform.Create("Fade", root);
+        fade.Stretch();
+        fade.SceneObject.AddComponent<Image>(i => i.Color = Color.Black);
+        var fadeGroup = fade.SceneObject.AddComponent<CanvasGroup>();
+        return root.SceneObject.AddComponent<ArcadeRespawnPanelController>(p =>
+        {
+            p.panelCanvasGroup = panel;
+            p.fadeCanvasGroup = fadeGroup;
+            p.countdownLabel = label;
+        });
+    }
+
+    private static void CreateResults(RectTransform screens, ArcadeProgressionManager keeper)
+    {
+        var root = RectTransform.Create("Results Panel", screens);
+        root.Stretch();
+        root.SceneObject.AddComponent<Image>(i => i.Color = new Color(0.02f, 0.03f, 0.06f, 0.78f));
+        Box("Card", root, 0f, 0f, 1500f, 900f, Ink);
+        Box("Card Header", root, 0f, 395f, 1500f, 110f, Steel);
+        var title = Label("Result Title", root, 0f, 395f, 1400f, 90f, 64f, "STAGE CLEAR", Gold, bold: true);
+        keeper.gameOverIdText = Label("Level Id", root, -540f, 300f, 300f, 50f, 34f, "", Cyan, TextAnchor.MiddleLeft, bold: true);
+        keeper.gameOverNameText = Label("Level Name", root, 0f, 300f, 800f, 50f, 40f, "", Color.White);
+        var tiers = new Image?[6];
+        // Tier 0 is the plate's rim, lit for every rank; the stars are gold pictures the rank tints white or grey.
+        tiers[0] = Box("Rank Plate", root, 0f, 200f, 560f, 110f, Color.White);
+        Box("Rank Plate Inner", root, 0f, 200f, 552f, 102f, new Color(0.1f, 0.13f, 0.2f, 1f));
+        for (var i = 1; i <= 5; i++) tiers[i] = Box($"Star {i}", root, -220f + (i - 1) * 110f, 200f, 96f, 96f, Color.White, ArcadeScreenSprites.Star);
+        keeper.scoreRankTierImages = tiers;
+        Box("Bar Track", root, 0f, 115f, 900f, 26f, new Color(0.12f, 0.15f, 0.22f, 1f));
+        keeper.scoreToFiveStarsBaseFillImage = Bar("Bar Fill", root, 0f, 115f, 900f, 26f, Gold, 0f);
+        keeper.scoreToFiveStarsSheenFillImage = Bar("Bar Sheen", root, 0f, 120f, 900f, 10f, new Color(1f, 0.97f, 0.8f, 0f), 0f);
+        Label("Final Caption", root, -230f, -370f, 400f, 60f, 38f, "FINAL SCORE", new Color(0.8f, 0.85f, 0.95f, 1f), TextAnchor.MiddleRight);
+        keeper.finalScoreText = Label("Final Score", root, 230f, -370f, 400f, 80f, 64f, "0", Gold, TextAnchor.MiddleLeft, bold: true);
+        keeper.leftScorePanelContainer = Column("Left Column", root, -370f);
+        keeper.rightScorePanelContainer = Column("Right Column", root, 370f);
+        keeper.scorePanelImagePrefab = new Template("Score Row", Row);
+        keeper.gameOverPanel = root.Transform;
+        root.SceneObject.SetActive(false);
+        keeper.RunCompleted += cleared =>
+        {
+            title.Content = cleared ? "STAGE CLEAR" : "MISSION FAILED";
+            title.Color = cleared ? Gold : new Color(1f, 0.35f, 0.3f, 1f);
+        };
+    }
+
+    private static Transform Column(string name, RectTransform root, float x)
+    {
+        var column = RectTransform.CreateCentered(name, root, x, -110f, 700f, 380f);
+        column.SceneObject.AddComponent<VerticalLayoutGroup>(g =>
+        {
+            g.Spacing = 10f;
+            g.ChildControlWidth = true;
+            g.ChildControlHeight = false;
+        });
+        return column.Transform;
+    }
+
+    // One results row: a picture swatch, the kind's line and its gain, loss and sum.
+    private static void Row(SceneObject o)
+    {
+        var rect = o.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(700f, 84f);
+        o.AddComponent<LayoutElement>(l => l.PreferredHeight = 84f);
+        o.AddComponent<Image>(i => i.Color = new Color(0.13f, 0.17f, 0.26f, 1f));
+        var swatch = Box("Picture", rect, -310f, 0f, 60f, 60f, Cyan, ArcadeScreenSprites.Disc);
+        var info = Label("Info", rect, -90f, 0f, 360f, 80f, 24f, "", Color.White, TextAnchor.MiddleLeft);
+        var gain = Label("Gain", rect, 135f, 0f, 90f, 40f, 26f, "", new Color(0.5f, 1f, 0.55f, 1f));
+        var loss = Label("Loss", rect, 215f, 0f, 90f, 40f, 26f, "", new Color(1f, 0.5f, 0.45f, 1f));
+        var sum = Label("Sum", rect, 300f, 0f, 90f, 40f, 30f, "", Gold, bold: true);
+        o.AddComponent<ScorePanelImage>(r =>
+        {
+            r.image = swatch;
+            r.infoText = info;
+            r.gainPointsText = gain;
+            r.lossPointsText = loss;
+            r.sumPointsText = sum;
+            r.killSpriteTag = "shot";
+            r.escapeSpriteTag = "escaped";
+        });
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Skylane.Engine.Core;
+using Skylane.Game.Arcade;
+using Skylane.Game.Frontend;
+
+namespace Skylane.Game.Tests.Arcade;
+
+[Collection(SelectionCacheCollection.Name)]
+public class ArcadeCrashTests
+{
+    // The player flown to a point (the obstacles it passed on the way dodged and gone), then killed there.
+    private static void MoveTo(ArcadeCrashWorld w, float distance, float sideways = 0f)
+    {
+        w.Run.PlacePlayerAt(distance);
+        w.Player.Transform.Position += w.Player.Transform.Right * sideways;
+        w.Run.Tracker.ForceUpdateFromTransform();
+        w.Run.World.Step(0.02f, 3);
+        w.Run.PlacePlayerAt(distance);
+        w.Player.Transform.Position += w.Player.Transform.Right * sideways;
+        w.Run.Tracker.ForceUpdateFromTransform();
+    }
+
+    private static void Kill(ArcadeCrashWorld w)
+    {
+        w.Health.Die();
+        // Removed objects go at the end of the frame.
+        w.Run.World.Step(0.02f);
+    }
+
+    private static void KillAt(ArcadeCrashWorld w, float distance, float sideways = 0f)
+    {
+        MoveTo(w, distance, sideways);
+        Kill(w);
+    }
+
+    [Fact]
+    public void A_death_with_a_life_clears_the_bands_around_it_counts_down_seven_seconds_and_revives_on_the_centre_line_then_the_last_death_fails_the_run()
+    {
+        SelectionCache.Clear();
+        using var w = new ArcadeCrashWorld();
+        var d = w.Run.Director;
+        var band = 30;
+        var bandSize = w.Run.Builder.BandSize;
+        MoveTo(w, band * bandSize + 0.3f * bandSize, sideways: 40f);
+        var near = w.Run.Obstacles.Count(o => Math.Abs(o.CellCoord.bandIndex - band) <= 2);
+        var far = w.Run.Obstacles.Length - near;
+        Assert.True(near > 0, "no obstacle near the crash");
+        Assert.Equal(1, w.Lives);
+
+        Kill(w);
+        var deathTime = w.Run.World.Time.UnscaledTime - 0.02f;
+        Assert.Equal((0, 1, true), (w.Lives, w.Run.Progression.CrashCount, d.CrashRecoveryRunning));
+        Assert.False(w.Player.SceneObject.ActiveSelf);
+        Assert.Equal(far, w.Run.Obstacles.Length);
+        Assert.Equal(100 + 7 * near, w.Run.Progression.CurrentCrashPenaltyScore);
+        Assert.Equal(2f + 0.5f * near, w.Run.Progression.CurrentCrashTimePenalty, 3);
+
+        w.StepUntil(() => !d.CrashRecoveryRunning);
+        var labels = d.Crashes[0].PanelCountdown;
+        Assert.Equal("7.00", labels[0]);
+        Assert.Contains("0.80", labels);
+        Assert.Equal("0.00", labels[^1]);
+        Assert.InRange(w.Run.World.Time.UnscaledTime - deathTime, 6.95f, 7.1f);
+        var record = d.Crashes.Single();
+        Assert.Equal(band, record.RespawnBand);
+        Assert.InRange(record.RevivedDistanceFromCentre, 0f, 0.01f);
+        Assert.InRange(w.Run.Tracker.PathDistance, (band + 0.5f) * bandSize - 0.5f, (band + 0.5f) * bandSize + 0.5f);
+        Assert.True(w.Player.SceneObject.ActiveSelf && w.Player.MovementEnabled && d.HasActivePlayerTarget);
+        Assert.False(w.Health.IsDead);
+
+        w.Health.Die();
+        w.StepUntil(() => d.CurrentRunPhase == RunPhase.Completed);
+        Assert.False(w.Run.Progression.LastRunCleared);
+        Assert.Equal(1, w.Run.Progression.CrashCount);
+        Assert.Equal(2, d.Crashes.Count);
+        Assert.Null(d.Crashes[1].RevivedAt);
+    }
+
+    [Theory]
+    // respawn band, bands behind, bands-behind window -> first and last cleared band
+    [InlineData(1, 2, 10, 0, 3)]
+    [InlineData(79, 2, 10, 77, 79)]
+    [InlineData(40, 20, 10, 30, 42)]
+    [InlineData(40, 20, 0, 40, 42)]
+    public void The_band_clean_up_spans_the_bands_around_the_respawn_band_within_the_course_and_the_window(
+        int band, int behind, int behindWindow, int first, int last)
+    {
+        using var w = new ArcadeCrashWorld(withPanel: false);
+        var d = w.Run.Director;
+        d.crashRespawnClearBandsBehind = behind;
+        d.bandsBehindActive = behindWindow;
+        Assert.Equal(80, w.Run.Builder.CellGrid!.BandCount);
+        MoveTo(w, (band + 0.5f) * w.Run.Builder.BandSize);
+        var before = w.Run.Obstacles.Select(o => o.CellCoord.bandIndex).ToArray();
+
+        Kill(w);
+
+        var after = w.Run.Obstacles.Select(o => o.CellCoord.bandIndex).ToArray();
+        Assert.Equal(before.Where(b => b < first || b > last).OrderBy(b => b), after.OrderBy(b => b));
+    }
+
+    [Theory]
+    // how the panel fails: refused (already playing), dropped (disabled mid-sequence), none at all
+    [InlineData("refused")]
+    [InlineData("dropped")]
+    [InlineData("none")]
+    public void The_death_routine_always_revives_the_player_when_the_panel_refuses_or_drops_the_sequence(string failure)
+    {
+        using var w = new ArcadeCrashWorld(withPanel: failure != "none");
+        var d = w.Run.Director;
+        if (failure == "refused") Assert.True(w.Panel!.PlayRespawnSequence(30f, null, null));
+        KillAt(w, 20.5f * w.Run.Builder.BandSize);
+        if (failure == "dropped")
+        {
+            w.Run.World.Step(0.02f, 10);
+            w.Panel!.Enabled = false;
+        }
+
+        w.StepUntil(() => !d.CrashRecoveryRunning, 600);
+
+        Assert.True(w.Player.SceneObject.ActiveSelf && w.Player.MovementEnabled);
+        Assert.NotNull(d.Crashes.Single().RevivedAt);
+        Assert.Equal(RunPhase.TubeRun, d.CurrentRunPhase);
+    }
+
+    [Fact]
+    public void A_recovery_cut_short_by_the_end_of_the_run_neither_revives_nor_ends_it_again()
+    {
+        using var w = new ArcadeCrashWorld();
+        var d = w.Run.Director;
+        KillAt(w, 20.5f * w.Run.Builder.BandSize);
+        d.EndRun(true);
+        w.StepUntil(() => !d.CrashRecoveryRunning);
+        Assert.True(w.Run.Progression.LastRunCleared);
+        Assert.False(w.Player.SceneObject.ActiveSelf);
+        Assert.Null(d.Crashes.Single().RevivedAt);
+        Assert.False(d.TryConsumeLifeAndRevivePlayer(w.Player));
+        Assert.False(d.TryBeginGameOverDeathSequence(w.Player));
+    }
+
+    [Fact]
+    public void A_plane_found_beyond_the_walls_has_crashed_into_them()
+    {
+        using var w = new ArcadeCrashWorld();
+        w.Run.PlacePlayerAt(600f);
+        w.Run.World.Step(0.02f, 3);
+        Assert.False(w.Health.IsDead);
+        w.Player.Transform.Position += w.Player.Transform.Up * 200f;
+        w.Run.World.Step(0.02f, 3);
+        Assert.Equal(1, w.Run.Progression.CrashCount);
+    }
+
+    [Theory]
+    // speed m/s -> damage
+    [InlineData(0f, 5)]
+    [InlineData(200f, 105)]
+    [InlineData(3f, 7)]
+    [InlineData(5f, 7)]
+    public void An_obstacle_contact_hurts_by_the_base_and_the_speed(float speed, int damage) =>
+        Assert.Equal(damage, new TubeRecentreCrashHandler().ContactDamage(speed));
+}

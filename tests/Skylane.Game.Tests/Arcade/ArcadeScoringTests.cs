@@ -1,0 +1,168 @@
+using Skylane.Engine.Core;
+using Skylane.Engine.UI;
+using Skylane.Game.Arcade;
+using Skylane.Game.Course;
+using Skylane.Game.Enemies;
+using Skylane.Game.Frontend;
+using Skylane.Game.Shared;
+
+namespace Skylane.Game.Tests.Arcade;
+
+[Collection(SelectionCacheCollection.Name)]
+public class ArcadeScoringTests
+{
+    // A perfect clear takes 50 s; the time bonus caps at 1000; the clear bonuses are 200 and 300; perfect total 4000.
+    private static readonly ArcadeScorePreview Figures = new(10_000f, 50f, 1000, 0, 0, 0, 0, 0, 0, 0, 2000, 200, 300, 4000);
+
+    private static ArcadeRunWorld Keeper(int baseCrashPenalty = 50)
+    {
+        var level = ArcadeRunWorld.RockLevel();
+        level.baseCrashPenaltyScore = baseCrashPenalty;
+        var run = new ArcadeRunWorld(level);
+        run.Progression.Preview = Figures;
+        return run;
+    }
+
+    [Theory]
+    // cleared, crashes, damaged, clear time, kill score -> time bonus, no-crash, no-damage, final
+    [InlineData(true, 0, false, 100f, 500, 500, 200, 300, 1500)]
+    [InlineData(true, 0, false, 25f, 0, 1000, 200, 300, 1500)]
+    [InlineData(true, 1, false, 100f, 500, 500, 0, 300, 1250)]
+    [InlineData(true, 0, true, 200f, 500, 250, 200, 0, 950)]
+    [InlineData(false, 0, false, 10f, 500, 0, 0, 0, 500)]
+    [InlineData(false, 1, true, 10f, 20, 0, 0, 0, -30)]
+    public void The_final_score_adds_the_time_and_clear_bonuses_only_to_a_cleared_run(
+        bool cleared, int crashes, bool damaged, float clearTime, int kills, int timeBonus, int noCrash, int noDamage, int final)
+    {
+        using var run = Keeper();
+        var p = run.Progression;
+        p.currentKillScore = kills;
+        for (var i = 0; i < crashes; i++) p.RegisterCrashOccurred();
+        if (damaged) p.RegisterDamageTaken();
+
+        p.FinalizeRunScore(clearTime, cleared);
+
+        Assert.Equal((timeBonus, noCrash, noDamage, final),
+            (p.CurrentTimeBonusScore, p.CurrentNoCrashBonusScore, p.CurrentNoDamageBonusScore, p.CurrentFinalScore));
+        Assert.Equal(crashes, p.CrashCount);
+    }
+
+    [Fact]
+    public void A_clear_time_of_zero_is_read_as_elapsed_time_plus_the_crash_time_penalty()
+    {
+        using var run = Keeper();
+        run.Progression.AddRunElapsedTime(80f);
+        run.Progression.RegisterCrashPenaltyTime(20f);
+        run.Progression.RegisterCrashPenaltyTime(-5f);
+        run.Progression.FinalizeRunScore(0f, cleared: true);
+        Assert.Equal(100f, run.Progression.FinalClearTimeSeconds);
+        Assert.Equal(500, run.Progression.CurrentTimeBonusScore);
+    }
+
+    [Theory]
+    // cleared, final score, perfect total -> rank, fill
+    [InlineData(true, 2000, 4000, ScoreRank.FiveStars, 1f)]
+    [InlineData(true, 9000, 4000, ScoreRank.FiveStars, 1f)]
+    [InlineData(true, 500, 4000, ScoreRank.TwoStars, 0.25f)]
+    [InlineData(true, 499, 4000, ScoreRank.OneStar, 0.2495f)]
+    [InlineData(true, 1500, 4000, ScoreRank.FourStars, 0.75f)]
+    [InlineData(true, 0, 4000, ScoreRank.OneStar, 0f)]
+    [InlineData(true, -10, 4000, ScoreRank.OneStar, 0f)]
+    [InlineData(true, 1, 0, ScoreRank.FiveStars, 1f)]
+    [InlineData(false, 4000, 4000, ScoreRank.None, 0f)]
+    public void The_rank_and_fill_take_half_the_perfect_total_as_five_stars(bool cleared, int final, int perfectTotal, ScoreRank rank, float fill)
+    {
+        using var run = Keeper();
+        run.Progression.Preview = Figures with { PerfectTotalWithBonuses = perfectTotal };
+        run.Progression.currentFinalScore = final;
+        run.Progression.ComputeScoreValues(cleared, out var r, out var f);
+        Assert.Equal(rank, r);
+        Assert.Equal(fill, f, 4);
+    }
+
+    [Theory]
+    // footprint size, segment override -> perfect obstacle score (one dodge per segment, each paying base 10 × size)
+    [InlineData(3, 0, 4 * 30)]
+    [InlineData(1, 0, 4 * 10)]
+    [InlineData(3, 10, 10 * 30)]
+    public void The_perfect_obstacle_score_pays_what_a_dodge_pays_over_the_segments_counted(int size, int overrideSegments, int perfect)
+    {
+        var level = ArcadeRunWorld.RockLevel(segments: 4, footprint: size);
+        level.obstacleSpawns[0].spawnProgress = new MinMaxFloat(0f, 1f);
+        level.obstacleSpawns[0].maxCount = 1000;
+        level.obstacleSpawns[0].maxSpawnPerSegment = 1;
+        using var run = new ArcadeRunWorld(level);
+        run.Progression.segmentCountOverride = overrideSegments;
+        run.Progression.RefreshRuntimeProgressionData();
+        run.Progression.UpdateScoringPreviews();
+
+        var preview = run.Progression.Preview;
+        Assert.Equal(perfect, preview.PerfectObstacleScore);
+        Assert.Equal(preview.PerfectEnemyScore + preview.PerfectTimeBonusCapPoints + perfect, preview.PerfectBaselineScore);
+        Assert.Equal(preview.PerfectBaselineScore + preview.PerfectNoCrashBonusScore + preview.PerfectNoDamageBonusScore, preview.PerfectTotalWithBonuses);
+    }
+
+    [Theory]
+    // stored stage, cleared, final -> stage after, high score after
+    [InlineData(1, true, 700, 2, 700)]
+    [InlineData(1, false, 700, 1, 700)]
+    [InlineData(5, true, 700, 5, 700)]
+    public void The_results_unlock_the_next_stage_only_on_a_clear_and_keep_the_high_score_even_without_a_panel(
+        int storedStage, bool cleared, int final, int stageAfter, int highScore)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "skylane-results-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var progress = ArcadeProgressSaveData.LoadOrCreate(folder);
+            progress.TryUnlockNextStage("test", storedStage - 1);
+            SelectionCache.ProgressSaveData = progress;
+            using var run = Keeper();
+            run.Progression.currentFinalScore = final;
+
+            run.Progression.UpdateGameoverScore(cleared);
+
+            var saved = ArcadeProgressSaveData.LoadOrCreate(folder);
+            Assert.Equal((stageAfter, highScore), (saved.GetMaxUnlockedStage("test", 0), saved.GetHighScore("test-1")));
+        }
+        finally
+        {
+            SelectionCache.ProgressSaveData = null;
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void Result_rows_alternate_between_the_columns_in_ordinal_name_order_and_tier_images_follow_the_rank()
+    {
+        using var run = Keeper();
+        var p = run.Progression;
+        foreach (var name in new[] { "beta", "alpha", "Alpha" })
+            p.RegisterObstacleSpawned(new ArcadeObstacleData { obstacleId = name, displayName = name });
+        p.RegisterEnemySpawned(new EnemyArchetypeData { modelName = "gnat", displayName = "Gnat" });
+        var w = run.World;
+        p.gameOverPanel = w.CreateObject("Panel").Transform;
+        p.gameOverPanel.SceneObject.SetActive(false);
+        p.leftScorePanelContainer = w.CreateObject("Left").Transform;
+        p.rightScorePanelContainer = w.CreateObject("Right").Transform;
+        p.scorePanelImagePrefab = new Template("Row", o => o.AddComponent<ScorePanelImage>(r =>
+            r.infoText = new SceneObject("Info", o.World, o.Transform).AddComponent<Text>()));
+        p.scoreRankTierImages = [.. Enumerable.Range(0, 6).Select(i => w.CreateObject($"Tier {i}").AddComponent<Image>())];
+        p.currentFinalScore = 1000;
+
+        p.UpdateGameoverScore(cleared: true);
+
+        Assert.True(p.gameOverPanel.SceneObject.ActiveSelf);
+        string[] Column(Transform t) => [.. t.Children.Select(c => c.GetComponent<ScorePanelImage>()!.infoText!.Content)];
+        // Ordinal order puts capitals first: Alpha, Gnat, alpha, beta.
+        Assert.Equal(["Alpha (0/0)", "alpha (0/0)"], Column(p.leftScorePanelContainer));
+        Assert.Equal(["Gnat (0/1)\n(0 <sprite name=\"kill\"> - 0 <sprite name=\"escape\">)", "beta (0/0)"], Column(p.rightScorePanelContainer));
+        Assert.Equal(ScoreRank.ThreeStars, p.LastRank);
+        Assert.Equal([1f, 1f, 1f, 1f, 0.5f, 0.5f], p.scoreRankTierImages.Select(i => i!.Color.R));
+    }
+
+    [Theory]
+    [InlineData(0, "+0")]
+    [InlineData(25, "+25")]
+    [InlineData(-25, "-25")]
+    public void Signed_points_show_a_plus_from_zero_up(int points, string text) => Assert.Equal(text, ScorePanelImage.FormatSignedPoints(points));
+}
