@@ -29,6 +29,7 @@ public static class Program
             ServiceAddress = options.LobbyService,
             StartLocalService = EmbeddedLobbyService.StartAsync,
         };
+        Game.GameStartup.Register();
         EngineTestScene.Register();
         Skylane.Game.Scenes.FlightSandboxScene.Register();
         ArcadeBattleScene.Register();

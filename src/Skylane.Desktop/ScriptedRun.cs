@@ -1,6 +1,7 @@
 using Skylane.Engine.Core;
 using Skylane.Engine.Input;
 using Skylane.Engine.Maths;
+using Skylane.Engine.Storage;
 
 namespace Skylane.Desktop;
 
@@ -30,7 +31,10 @@ internal sealed class ScriptedRun : IDisposable
         if (options.Report is not { } file) return true;
         try
         {
-            StateReport.Of(world).WriteFile(file);
+            // Through a temporary file, so a reader never sees half a report.
+            var full = Path.GetFullPath(file);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            AtomicFile.WriteAllText(full, StateReport.Of(world).ToJson() + "\n");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

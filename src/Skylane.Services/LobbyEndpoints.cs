@@ -8,8 +8,9 @@ using Skylane.Services.Contracts;
 namespace Skylane.Services;
 
 /// <summary>
-/// The HTTP API under /v1. Every call but the health probe and a first sign-in carries "Authorization: Bearer token";
-/// a call by a lobby host keeps that host's lobbies alive.
+/// The HTTP API under /v1. Every call but the health probe and a first sign-in carries "Authorization: Bearer token".
+/// A host's call on its own lobby keeps that lobby alive; creating a lobby closes the one the caller hosted before.
+/// Sign-ins and creations are rate-limited per client address.
 /// </summary>
 public sealed class LobbyEndpoints(LobbyServiceOptions options, SessionTokens tokens, LobbyStore store, ILogger logger)
 {
@@ -23,10 +24,14 @@ public sealed class LobbyEndpoints(LobbyServiceOptions options, SessionTokens to
     {
         var v1 = routes.MapGroup("/v1");
         v1.MapGet("/health", () => Json(new HealthResponse(HealthResponse.ServiceName, 1)));
-        v1.MapPost("/auth/anonymous", SignIn);
-        v1.MapPost("/lobbies", (Func<HttpContext, Task<IResult>>)CreateAsync);
+        v1.MapPost("/auth/anonymous", SignIn).RequireRateLimiting(LobbyServiceApp.SignInPolicy);
+        v1.MapPost("/lobbies", (Func<HttpContext, Task<IResult>>)CreateAsync).RequireRateLimiting(LobbyServiceApp.CreatePolicy);
         v1.MapGet("/lobbies", Query);
-        v1.MapGet("/lobbies/{lobbyId}", (HttpContext context, string lobbyId) => { Authenticate(context); return Json(store.Get(CheckId(lobbyId))); });
+        v1.MapGet("/lobbies/{lobbyId}", (HttpContext context, string lobbyId) =>
+        {
+            var callerId = Authenticate(context);
+            return Json(store.Get(CheckId(lobbyId), callerId));
+        });
         v1.MapPost("/lobbies/{lobbyId}/join", Join);
         v1.MapDelete("/lobbies/{lobbyId}/players/{playerId}", RemovePlayer);
         v1.MapDelete("/lobbies/{lobbyId}", Delete);
@@ -49,7 +54,11 @@ public sealed class LobbyEndpoints(LobbyServiceOptions options, SessionTokens to
         var name = request.Name?.Trim();
         if (string.IsNullOrEmpty(name)) throw ServiceError.BadRequest("Lobby name is required.");
         if (name.Length > MaxNameLength) throw ServiceError.BadRequest($"Lobby name must be at most {MaxNameLength} characters.");
-        if (name.Any(char.IsControl)) throw ServiceError.BadRequest("Lobby name must not contain control characters.");
+        switch (ShownText.Check(name))
+        {
+            case ShownText.Fault.HiddenCharacter: throw ServiceError.BadRequest("Lobby name must not contain control characters.");
+            case ShownText.Fault.NothingVisible: throw ServiceError.BadRequest("Lobby name must contain a visible character.");
+        }
 
         if (request.MaxPlayers is not { } maxPlayers) throw ServiceError.BadRequest("maxPlayers is required.");
         if (maxPlayers < 1 || maxPlayers > options.MaxPlayersLimit)
@@ -62,10 +71,13 @@ public sealed class LobbyEndpoints(LobbyServiceOptions options, SessionTokens to
             if (value is null) throw ServiceError.BadRequest($"Lobby data '{key}' must be text.");
             if (value.Length > AllowedLobbyData.MaxValueLength)
                 throw ServiceError.BadRequest($"Lobby data '{key}' must be at most {AllowedLobbyData.MaxValueLength} characters.");
+            if (ShownText.Check(value) == ShownText.Fault.HiddenCharacter)
+                throw ServiceError.BadRequest($"Lobby data '{key}' must not contain control characters.");
             data.Add(new(key, value));
         }
 
-        var lobby = store.Create(hostId, name, maxPlayers, request.IsPrivate, data);
+        var (lobby, replaced) = store.Create(hostId, name, maxPlayers, request.IsPrivate, data);
+        if (replaced is not null) logger.LogInformation("Lobby {LobbyId} closed: its host created another.", replaced);
         logger.LogInformation("Lobby {LobbyId} created by {PlayerId} for {MaxPlayers} players.", lobby.Id, hostId, maxPlayers);
         return Results.Json(lobby, JsonBody.Options, statusCode: StatusCodes.Status201Created);
     }
@@ -112,9 +124,7 @@ public sealed class LobbyEndpoints(LobbyServiceOptions options, SessionTokens to
         var value = header.Count == 1 ? header[0] ?? "" : "";
         const string scheme = "Bearer ";
         if (!value.StartsWith(scheme, StringComparison.OrdinalIgnoreCase)) throw ServiceError.Unauthorized("Invalid session token.");
-        var playerId = tokens.Validate(value[scheme.Length..].Trim());
-        store.TouchHost(playerId);
-        return playerId;
+        return tokens.Validate(value[scheme.Length..].Trim());
     }
 
     // Lobby ids are the service's own 32 hex digits; anything else cannot name a lobby.

@@ -27,6 +27,15 @@ public sealed class LobbyServiceOptions
     /// <summary>Largest request body accepted, in bytes; larger ones get 413.</summary>
     public int MaxBodyBytes { get; set; } = 16 * 1024;
 
-    /// <summary>Clock for token expiry and lobby timeouts (tests inject a manual one).</summary>
+    /// <summary>Sign-ins accepted from one client address per <see cref="RateLimitWindow"/>; more get 429.</summary>
+    public int SignInsPerWindow { get; set; } = 20;
+
+    /// <summary>Lobby creations accepted from one client address per <see cref="RateLimitWindow"/>; more get 429.</summary>
+    public int LobbyCreationsPerWindow { get; set; } = 10;
+
+    /// <summary>Length of the window over which sign-ins and creations are counted per address.</summary>
+    public TimeSpan RateLimitWindow { get; set; } = TimeSpan.FromMinutes(1);
+
+    /// <summary>Clock for token expiry, lobby timeouts and rate-limit windows (tests inject a manual one).</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 }

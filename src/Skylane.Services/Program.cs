@@ -9,7 +9,8 @@ namespace Skylane.Services;
 /// <summary>
 /// Runs the lobby service on its own: <c>dotnet run --project src/Skylane.Services [--urls http://host:port]</c>.
 /// Settings come from the "Lobby" configuration section (environment variables such as Lobby__Secret,
-/// Lobby__LobbyTimeoutMinutes, Lobby__TokenLifetimeHours, Lobby__MaxPlayers, Lobby__MaxLobbies).
+/// Lobby__LobbyTimeoutMinutes, Lobby__TokenLifetimeHours, Lobby__MaxPlayers, Lobby__MaxLobbies, and the per-address
+/// limits Lobby__SignInsPerMinute and Lobby__LobbyCreationsPerMinute).
 /// </summary>
 public static class Program
 {
@@ -42,6 +43,8 @@ public static class Program
         if (Number(section, "TokenLifetimeHours") is { } hours) options.TokenLifetime = TimeSpan.FromHours(hours);
         if (Number(section, "MaxPlayers") is { } players) options.MaxPlayersLimit = checked((int)players);
         if (Number(section, "MaxLobbies") is { } lobbies) options.MaxLobbies = checked((int)lobbies);
+        if (Number(section, "SignInsPerMinute") is { } signIns) options.SignInsPerWindow = checked((int)signIns);
+        if (Number(section, "LobbyCreationsPerMinute") is { } creations) options.LobbyCreationsPerWindow = checked((int)creations);
         return options;
     }
 

@@ -45,9 +45,10 @@ public sealed class SessionTokens
             || !long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var expiry))
             throw ServiceError.Unauthorized("Invalid session token.");
 
-        var expected = Sign(parts[0] + "." + parts[1]);
-        var given = FromBase64Url(parts[2]);
-        if (given is null || !CryptographicOperations.FixedTimeEquals(expected, given))
+        // The signature is compared as the exact text issued: a decoder would also take padding or other spellings
+        // of the same bytes, giving one session several tokens.
+        var expected = Encoding.ASCII.GetBytes(Base64Url(Sign(parts[0] + "." + parts[1])));
+        if (!CryptographicOperations.FixedTimeEquals(expected, Encoding.UTF8.GetBytes(parts[2])))
             throw ServiceError.Unauthorized("Invalid session token.");
         if (clock.GetUtcNow().ToUnixTimeSeconds() >= expiry)
             throw ServiceError.Unauthorized("Session token expired; sign in again.");
@@ -57,12 +58,4 @@ public sealed class SessionTokens
     private byte[] Sign(string payload) => HMACSHA256.HashData(secret, Encoding.UTF8.GetBytes(payload));
 
     private static string Base64Url(byte[] bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
-
-    private static byte[]? FromBase64Url(string text)
-    {
-        var padded = text.Replace('-', '+').Replace('_', '/');
-        padded += new string('=', (4 - padded.Length % 4) % 4);
-        var buffer = new byte[padded.Length];
-        return Convert.TryFromBase64String(padded, buffer, out var written) ? buffer[..written] : null;
-    }
 }

@@ -4,10 +4,10 @@ namespace Skylane.Engine.Audio;
 
 /// <summary>
 /// The game's mixer: "Master" with "SFX" and "Music" under it, their volumes exposed in decibels as
-/// "MasterVolume", "SFXVolume" and "MusicVolume" (clamped to -80..20 dB). <see cref="Default"/> is the
-/// process-wide mixer every source without a group goes through (into Master).
+/// "MasterVolume", "SFXVolume" and "MusicVolume" (clamped to -80..20 dB). <see cref="Default"/> is the running
+/// world's mixer every source without a group goes through (into Master).
 /// </summary>
-public sealed class AudioMixer
+public sealed class AudioMixer : IEngineSettings<AudioMixer>
 {
     public const float MinDecibels = -80f, MaxDecibels = 20f;
     private readonly Dictionary<string, AudioMixerGroup> parameters = new(StringComparer.Ordinal);
@@ -22,7 +22,22 @@ public sealed class AudioMixer
         parameters["MusicVolume"] = Music;
     }
 
-    public static AudioMixer Default { get; } = new();
+    /// <summary>
+    /// The running world's mixer (the host's where no world runs; see <see cref="EngineServices"/>). A world's starts
+    /// with the volumes the host's mixer has when the world first asks for it.
+    /// </summary>
+    public static AudioMixer Default => EngineServices.Current.Settings<AudioMixer>();
+
+    static AudioMixer IEngineSettings<AudioMixer>.CreateDefault() => new();
+
+    AudioMixer IEngineSettings<AudioMixer>.Copy()
+    {
+        var copy = new AudioMixer();
+        copy.Master.VolumeDecibels = Master.VolumeDecibels;
+        copy.Sfx.VolumeDecibels = Sfx.VolumeDecibels;
+        copy.Music.VolumeDecibels = Music.VolumeDecibels;
+        return copy;
+    }
 
     public AudioMixerGroup Master { get; }
     public AudioMixerGroup Sfx { get; }

@@ -15,6 +15,8 @@ public sealed class AudioWorld : WorldSystem
     /// <summary>The audio of <paramref name="world"/>, created on first use.</summary>
     public static AudioWorld Of(World world) => world.GetSystem<AudioWorld>() ?? world.AddSystem(new AudioWorld());
 
+    public override int Order => WorldSystemOrder.Audio;
+
     public IReadOnlyList<AudioSource> Sources => sources;
 
     /// <summary>The first enabled listener, or null (then 3D sources are heard as 2D).</summary>

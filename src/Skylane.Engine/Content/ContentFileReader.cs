@@ -1,12 +1,15 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Skylane.Engine.Core;
 using Skylane.Engine.Storage;
 
 namespace Skylane.Engine.Content;
 
 /// <summary>
-/// Reads the data asset files under a content folder. A file that cannot be parsed, or an asset in it without a
-/// known "type" or a "key", is logged with its file (and key) and skipped; the other assets still load.
+/// Reads the data asset files under a content folder. A file that cannot be parsed or is over
+/// <see cref="ContentLoader.MaxFileBytes"/>, or an asset in it without a known "type" or a "key", with a field given
+/// twice, an undefined enum value, a non-finite number or a setter that throws, is logged with its file (and key)
+/// and skipped; the other assets still load. Keys used twice in one type are reported once all files are read.
 /// </summary>
 internal sealed class ContentFileReader(Func<string, Type?> resolveType)
 {
@@ -18,7 +21,7 @@ internal sealed class ContentFileReader(Func<string, Type?> resolveType)
         AllowTrailingCommas = true,
     };
 
-    internal static JsonSerializerOptions Options { get; } = JsonFile.CreateOptions(indented: false);
+    internal static JsonSerializerOptions Options { get; } = CreateOptions();
 
     private readonly List<ContentEntry> entries = new();
     private readonly List<ContentProblem> problems = new();
@@ -31,7 +34,31 @@ internal sealed class ContentFileReader(Func<string, Type?> resolveType)
             .Select(f => (full: f, relative: Path.GetRelativePath(root, f).Replace('\\', '/')))
             .OrderBy(f => f.relative, StringComparer.Ordinal);
         foreach (var (full, _) in files) ReadFile(full);
+        ReportDuplicateKeys();
         return new ContentIndex(entries.ToArray(), problems.ToArray());
+    }
+
+    // The storage settings, but strict about numbers and enums: content is authored, and a typo must show.
+    private static JsonSerializerOptions CreateOptions()
+    {
+        var options = JsonFile.CreateOptions(indented: false);
+        options.NumberHandling = JsonNumberHandling.Strict;
+        for (var i = options.Converters.Count - 1; i >= 0; i--)
+            if (options.Converters[i] is JsonStringEnumConverter) options.Converters.RemoveAt(i);
+        options.Converters.Add(new DefinedEnumConverterFactory());
+        options.Converters.Add(new FiniteNumberConverter<float>());
+        options.Converters.Add(new FiniteNumberConverter<double>());
+        return options;
+    }
+
+    private void ReportDuplicateKeys()
+    {
+        foreach (var group in entries.GroupBy(e => (e.Key, e.TypeName)).Where(g => g.Count() > 1))
+        {
+            var files = string.Join(", ", group.Select(e => $"'{e.SourceFile}'"));
+            Report(ContentProblemKind.DuplicateKey, group.First().SourceFile!, group.Key.Key,
+                $"The {group.Key.TypeName} key '{group.Key.Key}' is used {group.Count()} times: {files}.");
+        }
     }
 
     private void ReadFile(string file)
@@ -39,7 +66,7 @@ internal sealed class ContentFileReader(Func<string, Type?> resolveType)
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(File.ReadAllText(file), DocumentOptions);
+            document = JsonDocument.Parse(RegularFile.ReadAllText(file, ContentLoader.MaxFileBytes), DocumentOptions);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -87,6 +114,11 @@ internal sealed class ContentFileReader(Func<string, Type?> resolveType)
             Report(ContentProblemKind.Malformed, file, key, $"Skipped asset {named}: \"labels\" must be an array of strings.");
             return;
         }
+        if (FindRepeatedField(element, "$") is { } repeated)
+        {
+            Report(ContentProblemKind.Malformed, file, key, $"Skipped asset {named}: the field {repeated} is given twice; which one was meant is unclear.");
+            return;
+        }
 
         DataAsset asset;
         try
@@ -97,6 +129,12 @@ internal sealed class ContentFileReader(Func<string, Type?> resolveType)
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
             Report(ContentProblemKind.Malformed, file, key, $"Skipped asset {named}: {e.Message}");
+            return;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A setter or constructor of the asset class threw: a fault of that one asset, not of the content.
+            Report(ContentProblemKind.Malformed, file, key, $"Skipped asset {named}: {e.GetType().Name} while reading it: {e.Message}");
             return;
         }
         asset.Key = key;
@@ -115,6 +153,26 @@ internal sealed class ContentFileReader(Func<string, Type?> resolveType)
             if (known.Contains(member.Name) || HeaderNames.Contains(member.Name)) continue;
             Report(ContentProblemKind.UnknownField, file, key, $"Asset {named} has the field \"{member.Name}\" that {type.Name} does not have; it was ignored.");
         }
+    }
+
+    // JSON lets an object name a field twice and a reader keeps the last; in authored content that is a mistake.
+    private static string? FindRepeatedField(JsonElement element, string path)
+    {
+        if (element.ValueKind == JsonValueKind.Array)
+        {
+            var i = 0;
+            foreach (var item in element.EnumerateArray())
+                if (FindRepeatedField(item, $"{path}[{i++}]") is { } found) return found;
+            return null;
+        }
+        if (element.ValueKind != JsonValueKind.Object) return null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var member in element.EnumerateObject())
+        {
+            if (!seen.Add(member.Name)) return $"\"{member.Name}\" (at {path})";
+            if (FindRepeatedField(member.Value, $"{path}.{member.Name}") is { } found) return found;
+        }
+        return null;
     }
 
     private static string? StringMember(JsonElement element, string name) =>

@@ -11,8 +11,8 @@ namespace Skylane.Engine.Content;
 /// </summary>
 public sealed class ContentLoader
 {
-    private static readonly object defaultLock = new();
-    private static ContentLoader? defaultLoader;
+    /// <summary>Largest content file read (4 MiB, hundreds of times the largest asset file); a larger one is skipped and reported.</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
 
     private readonly ConcurrentDictionary<string, Type> localTypes = new(StringComparer.Ordinal);
     private readonly object gate = new();
@@ -29,21 +29,17 @@ public sealed class ContentLoader
     }
 
     /// <summary>
-    /// The process-wide loader over <see cref="ContentRoot.Find()"/> (or the missing "content" folder beside the
-    /// program, so loads fail with its path). Tests may replace it; setting null makes the next read create it afresh.
+    /// The running world's loader: one set on it, else the host's (see <see cref="EngineServices"/>), over
+    /// <see cref="ContentRoot.Find()"/> (or the missing "content" folder beside the program, so loads fail with its
+    /// path). Tests may replace it; setting null puts back the host's on a world, and on the host makes the next read
+    /// create it afresh.
     /// </summary>
     [AllowNull]
     public static ContentLoader Default
     {
-        get
-        {
-            lock (defaultLock)
-                return defaultLoader ??= new ContentLoader(ContentRoot.Find() ?? Path.Combine(AppContext.BaseDirectory, ContentRoot.FolderName));
-        }
-        set
-        {
-            lock (defaultLock) defaultLoader = value;
-        }
+        get => EngineServices.Current.Shared(static () =>
+            new ContentLoader(ContentRoot.Find() ?? Path.Combine(AppContext.BaseDirectory, ContentRoot.FolderName)));
+        set => EngineServices.Current.SetShared(value);
     }
 
     /// <summary>Absolute path of the content folder; null for a loader of code-registered assets only.</summary>
@@ -138,14 +134,9 @@ public sealed class ContentLoader
         var (index, failure) = ReadBlocking();
         if (index is null) return [new ContentProblem(ContentProblemKind.Malformed, RootFolder, null, failure!.Message)];
         var entries = Snapshot(index);
+        // Problems found while reading (duplicate keys among them) were logged then; references are checked here.
         var problems = new List<ContentProblem>(index.Problems);
         problems.AddRange(AssetRefChecker.FindUnresolved(entries));
-        foreach (var group in index.Entries.GroupBy(e => (e.Key, e.TypeName)).Where(g => g.Count() > 1))
-        {
-            var files = string.Join(", ", group.Select(e => $"'{e.SourceFile}'"));
-            problems.Add(new ContentProblem(ContentProblemKind.DuplicateKey, group.First().SourceFile, group.Key.Key,
-                $"The {group.Key.TypeName} key '{group.Key.Key}' is used {group.Count()} times: {files}."));
-        }
         return problems;
     }
 

@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Text;
 using System.Text.Json;
-using Skylane.Engine.Storage;
 
 namespace Skylane.Engine.Core;
 
@@ -14,6 +13,9 @@ namespace Skylane.Engine.Core;
 /// </summary>
 public sealed class StateReport : WorldSystem
 {
+    /// <summary>No phase work: the report is read on demand, after every other system has run.</summary>
+    public override int Order => WorldSystemOrder.Report;
+
     private static readonly HashSet<string> Reserved = new(StringComparer.Ordinal) { "scene", "frames", "time", "unscaledTime" };
     private readonly List<IReportContributor> added = new();
 
@@ -76,13 +78,6 @@ public sealed class StateReport : WorldSystem
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    /// <summary>Writes the report to <paramref name="path"/> (through a temporary file, so a reader never sees half of it).</summary>
-    public void WriteFile(string path)
-    {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        AtomicFile.WriteAllText(full, ToJson() + "\n");
-    }
 
     private List<(string Section, List<byte[]> Values)> Gather()
     {

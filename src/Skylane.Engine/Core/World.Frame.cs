@@ -9,6 +9,7 @@ public sealed partial class World
     /// <summary>
     /// Advances the world by one frame of <paramref name="deltaTime"/> real seconds (a manual clock is
     /// advanced by the same amount). The order, which game code relies on:
+    /// Within each phase the systems run by <see cref="WorldSystem.Order"/> (the table is <see cref="WorldSystemOrder"/>).
     /// 1. time advances; pending Start calls run; systems' EarlyUpdate (input).
     /// 2. while a fixed step is due (at most <see cref="WorldTime.MaxFixedStepsPerFrame"/>): pending Starts,
     ///    every FixedUpdate, systems' FixedStep (physics, contact and trigger callbacks), then routines waiting
@@ -16,7 +17,7 @@ public sealed partial class World
     /// 3. systems' NetworkUpdate.
     /// 4. pending Starts, every Update, then routines whose frame wait is over (null, seconds, conditions,
     ///    other routines), then async continuations posted to <see cref="Context"/>.
-    /// 5. every LateUpdate, then systems' LateUpdate.
+    /// 5. every LateUpdate, then systems' LateUpdate (canvas layout, audio, network send).
     /// 6. routines waiting for the end of the frame, due destroys, then a pending scene load.
     /// A routine started during a phase runs to its first yield at once and resumes at the earliest in the
     /// next matching phase; a wait of N seconds resumes in the first frame whose game time is at least the
@@ -31,7 +32,7 @@ public sealed partial class World
 
         Time.BeginFrame(deltaTime);
         RunPendingStarts();
-        foreach (var s in systems) RunSystem(s, static (x, dt) => x.EarlyUpdate(dt), deltaTime);
+        foreach (var s in systemRun) RunSystem(s, static (x, dt) => x.EarlyUpdate(dt), deltaTime);
 
         for (var steps = 0; Time.FixedStepDue(steps); steps++)
         {
@@ -41,7 +42,7 @@ public sealed partial class World
                 RunPendingStarts();
                 RunCallbacks(FixedList, fixedUpdate);
                 var dt = Time.FixedDeltaTime;
-                foreach (var s in systems) RunSystem(s, static (x, d) => x.FixedStep(d), dt);
+                foreach (var s in systemRun) RunSystem(s, static (x, d) => x.FixedStep(d), dt);
                 Routines.RunFixedStep();
             }
             finally
@@ -50,7 +51,7 @@ public sealed partial class World
             }
         }
 
-        foreach (var s in systems) RunSystem(s, static (x, _) => x.NetworkUpdate(), 0f);
+        foreach (var s in systemRun) RunSystem(s, static (x, _) => x.NetworkUpdate(), 0f);
 
         RunPendingStarts();
         RunCallbacks(UpdateList, update);
@@ -58,7 +59,7 @@ public sealed partial class World
         Context.Pump();
 
         RunCallbacks(LateList, lateUpdate);
-        foreach (var s in systems) RunSystem(s, static (x, _) => x.LateUpdate(), 0f);
+        foreach (var s in systemRun) RunSystem(s, static (x, _) => x.LateUpdate(), 0f);
 
         Routines.RunEndOfFrame();
         ProcessDestroys();

@@ -12,6 +12,9 @@ public sealed partial class World : IDisposable
     private readonly SlotList<SceneObject> objects = new();
     private readonly Dictionary<SceneObject, int> objectSlots = new();
     private readonly List<WorldSystem> systems = new();
+    // What the phases walk: replaced (never changed in place) when a system joins, so a system added during a
+    // phase neither upsets the walk nor runs twice.
+    private WorldSystem[] systemRun = [];
 
     /// <summary>Creates a world on <paramref name="clock"/> (a <see cref="ManualClock"/> when none is given)
     /// and makes it the current world of this thread.</summary>
@@ -34,6 +37,9 @@ public sealed partial class World : IDisposable
 
     /// <summary>This world's single-instance managers, by type (what <see cref="Singleton{T}"/> resolves through).</summary>
     public InstanceRegistry Instances { get; } = new();
+
+    /// <summary>This world's engine settings and shared services, what the static facades reach while it runs.</summary>
+    public EngineServices Services { get; } = new(EngineServices.Host);
 
     /// <summary>The synchronization context async work resumes on; pumped once a frame after the routines.</summary>
     public MainThreadContext Context { get; } = new();
@@ -62,13 +68,24 @@ public sealed partial class World : IDisposable
         }
     }
 
-    /// <summary>Adds an engine facility that runs at fixed points of the frame.</summary>
+    /// <summary>
+    /// Adds an engine facility that runs at fixed points of the frame, placed by its <see cref="WorldSystem.Order"/>
+    /// (after systems of the same order already here). One added during a phase runs from the next phase on.
+    /// </summary>
     public T AddSystem<T>(T system) where T : WorldSystem
     {
+        ArgumentNullException.ThrowIfNull(system);
+        if (system.World is not null) throw new InvalidOperationException($"{system.GetType().Name} already belongs to a world.");
         system.World = this;
-        systems.Add(system);
+        var at = systems.Count;
+        while (at > 0 && systems[at - 1].Order > system.Order) at--;
+        systems.Insert(at, system);
+        systemRun = systems.ToArray();
         return system;
     }
+
+    /// <summary>The systems in the order they run within each phase (see <see cref="WorldSystemOrder"/>).</summary>
+    public IReadOnlyList<WorldSystem> Systems => systems;
 
     /// <summary>The first added system of type T, or null.</summary>
     public T? GetSystem<T>() where T : WorldSystem
@@ -164,7 +181,7 @@ public sealed partial class World : IDisposable
         using (Enter())
         {
             foreach (var root in RootObjects.ToList()) DestroyNow(root);
-            foreach (var s in systems)
+            foreach (var s in systemRun)
             {
                 try { s.Shutdown(); }
                 catch (Exception e) { Log.Error($"{s.GetType().Name} shutdown failed: {e}"); }

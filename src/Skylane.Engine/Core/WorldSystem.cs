@@ -2,11 +2,15 @@ namespace Skylane.Engine.Core;
 
 /// <summary>
 /// An engine facility that runs at fixed points of a world's frame (input, physics, networking).
-/// Systems run in the order they were added. The engine's facilities subscribe here; the world knows none of them.
+/// Within each phase, systems run by <see cref="Order"/> (see <see cref="WorldSystemOrder"/>). The engine's
+/// facilities subscribe here; the world knows none of them.
 /// </summary>
 public abstract class WorldSystem
 {
     public World World { get; internal set; } = null!;
+
+    /// <summary>Where this system runs within each phase, lowest first; a value from <see cref="WorldSystemOrder"/>.</summary>
+    public abstract int Order { get; }
 
     /// <summary>Start of the frame, before any fixed step: sample devices, evaluate input actions.</summary>
     protected internal virtual void EarlyUpdate(float unscaledDeltaTime) { }

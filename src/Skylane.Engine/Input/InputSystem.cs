@@ -29,6 +29,8 @@ public sealed class InputSystem : WorldSystem
     /// <summary>The world's input system, added on first use.</summary>
     public static InputSystem Of(World world) => world.GetSystem<InputSystem>() ?? world.AddSystem(new InputSystem());
 
+    public override int Order => WorldSystemOrder.Input;
+
     /// <summary>The running world's input system; throws when no world runs.</summary>
     public static InputSystem Current => Of(World.Current ?? throw new InvalidOperationException("No world is running."));
 

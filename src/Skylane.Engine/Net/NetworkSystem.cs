@@ -7,6 +7,8 @@ internal sealed class NetworkSystem(NetworkManager manager) : WorldSystem
 {
     public NetworkManager Manager { get; } = manager;
 
+    public override int Order => WorldSystemOrder.NetworkSend;
+
     protected internal override void NetworkUpdate() => Manager.NetworkUpdate();
 
     protected internal override void LateUpdate() => Manager.LateUpdate();

@@ -51,7 +51,9 @@ public abstract class Collider : Behaviour
             var box = JBoundingBox.SmallBox;
             foreach (var s in Shapes)
             {
-                s.CalculateBoundingBox(orientation, position, out var b);
+                JBoundingBox b;
+                if (s is MeshShape mesh) mesh.CalculateExactBoundingBox(orientation, position, out b);
+                else s.CalculateBoundingBox(orientation, position, out b);
                 box = JBoundingBox.CreateMerged(box, b);
             }
             return Bounds.FromMinMax(box.Min, box.Max);
@@ -73,9 +75,22 @@ public abstract class Collider : Behaviour
         var bestDistance = float.PositiveInfinity;
         foreach (var s in Shapes)
         {
-            if (!Jitter2.Collision.NarrowPhase.Distance(probe, s, JQuaternion.Identity, orientation, p, position,
-                    out _, out var onShape, out _, out var distance))
+            Vector3 onShape;
+            float distance;
+            if (s is MeshShape mesh)
+            {
+                onShape = mesh.ClosestPoint(point);
+                distance = Vector3.Distance(onShape, point);
+            }
+            else if (Jitter2.Collision.NarrowPhase.Distance(probe, s, JQuaternion.Identity, orientation, p, position,
+                         out _, out var onConvex, out _, out distance))
+            {
+                onShape = onConvex;
+            }
+            else
+            {
                 return point;
+            }
             if (distance < bestDistance)
             {
                 bestDistance = distance;

@@ -7,13 +7,14 @@ namespace Skylane.Engine.Physics;
 
 /// <summary>
 /// A collider made from a triangle mesh in the object's local space. Static and kinematic objects collide with
-/// the exact triangles (one-sided for ray casts: a ray meets a triangle only from its front, the side its
-/// clockwise-wound face looks toward); with <see cref="Convex"/>, or on a dynamic body, the mesh's convex hull is used.
+/// the exact triangles through one shape for the whole mesh (one-sided for ray casts: a ray meets a triangle only
+/// from its front, the side its clockwise-wound face looks toward); with <see cref="Convex"/>, or on a dynamic
+/// body, the mesh's convex hull is used. A <see cref="CollisionMesh"/> given as <see cref="SharedMesh"/> is not
+/// copied, and its triangle tree is built once for every collider using it.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    private Vector3[] vertices = [];
-    private int[] triangles = [];
+    private CollisionMesh mesh = CollisionMesh.Empty;
     private bool convex;
     private bool warnedConcaveOnDynamic;
 
@@ -24,45 +25,40 @@ public sealed class MeshCollider : Collider
         set { convex = value; Changed(); }
     }
 
-    /// <summary>The mesh's vertices (local space), as last given to <see cref="SetMesh"/>.</summary>
-    public IReadOnlyList<Vector3> Vertices => vertices;
+    /// <summary>The mesh the collider uses (never null; setting null empties the collider).</summary>
+    public CollisionMesh SharedMesh
+    {
+        get => mesh;
+        set { mesh = value ?? CollisionMesh.Empty; Changed(); }
+    }
+
+    /// <summary>The mesh's vertices (local space).</summary>
+    public IReadOnlyList<Vector3> Vertices => mesh.Vertices;
 
     /// <summary>Vertex indices, three per triangle.</summary>
-    public IReadOnlyList<int> Triangles => triangles;
+    public IReadOnlyList<int> Triangles => mesh.Triangles;
 
     /// <summary>
-    /// Replaces the mesh (copied). Indices out of range or a count that is not a multiple of three are refused
-    /// with a logged error and leave the collider empty; degenerate triangles are skipped.
+    /// Replaces the mesh with a copy of the given one. Indices out of range or a count that is not a multiple of
+    /// three are refused with a logged error and leave the collider empty; degenerate triangles are skipped.
     /// </summary>
     public void SetMesh(ReadOnlySpan<Vector3> meshVertices, ReadOnlySpan<int> meshTriangles)
     {
-        vertices = [];
-        triangles = [];
-        if (meshTriangles.Length % 3 != 0)
+        if (CollisionMesh.Problem(meshVertices, meshTriangles) is { } problem)
         {
-            Log.Error($"[MeshCollider] {Name}: {meshTriangles.Length} triangle indices is not a multiple of three; mesh ignored.", this);
+            Log.Error($"[MeshCollider] {Name}: {problem}; mesh ignored.", this);
+            mesh = CollisionMesh.Empty;
         }
         else
         {
-            foreach (var i in meshTriangles)
-            {
-                if ((uint)i < (uint)meshVertices.Length) continue;
-                Log.Error($"[MeshCollider] {Name}: triangle index {i} is outside the {meshVertices.Length} vertices; mesh ignored.", this);
-                Changed();
-                return;
-            }
-            vertices = meshVertices.ToArray();
-            triangles = meshTriangles.ToArray();
+            mesh = new CollisionMesh(meshVertices, meshTriangles);
         }
         Changed();
     }
 
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
     {
-        if (triangles.Length == 0) return;
-        var placed = new JVector[vertices.Length];
-        for (var i = 0; i < vertices.Length; i++) placed[i] = frame.ToHost(vertices[i]);
-
+        if (mesh.TriangleCount == 0) return;
         if (convex || frame.DynamicHost)
         {
             if (!convex && !warnedConcaveOnDynamic)
@@ -70,6 +66,9 @@ public sealed class MeshCollider : Collider
                 warnedConcaveOnDynamic = true;
                 Log.Warning($"[MeshCollider] {Name}: a dynamic body needs a convex mesh; using the mesh's convex hull.", this);
             }
+            var source = mesh.VertexSpan;
+            var placed = new JVector[source.Length];
+            for (var i = 0; i < source.Length; i++) placed[i] = frame.ToHost(source[i]);
             try
             {
                 into.Add(new ColliderShape(this, new PointCloudShape(placed), JVector.Zero, JMatrix.Identity));
@@ -81,8 +80,7 @@ public sealed class MeshCollider : Collider
             return;
         }
 
-        var mesh = new TriangleMesh(placed, triangles, true);
-        var count = mesh.Indices.Length;
-        for (var i = 0; i < count; i++) into.Add(new ColliderTriangle(this, mesh, i));
+        var tree = mesh.TreeFor(frame.Scale);
+        if (tree.TriangleCount > 0) into.Add(new MeshShape(this, tree, frame.Position, frame.Rotation));
     }
 }

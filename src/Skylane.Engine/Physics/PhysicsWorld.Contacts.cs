@@ -8,7 +8,9 @@ namespace Skylane.Engine.Physics;
 
 // Contact and trigger detection runs after the solver, over pairs in which at least one collider has a body,
 // so kinematic bodies report touching static scenery too. Events go out in a stable order: the exits of pairs
-// that stopped touching (oldest pair first), then enters and stays in the order the pairs began.
+// that stopped touching (oldest pair first), then enters and stays in the order the pairs began. They reach the
+// behaviours that implement ICollisionHandler or ITriggerHandler on both objects of a pair (and on the bodies'
+// objects when the collider sits on a child).
 public sealed partial class PhysicsWorld
 {
     // Resting bodies settle a hair apart; shapes this close still count as touching.
@@ -58,9 +60,9 @@ public sealed partial class PhysicsWorld
                     float penetration = 0f;
                     if (trigger)
                     {
-                        if (!NarrowPhase.Overlap(shapeA, shapeB, orientationA, orientationB, positionA, positionB)) continue;
+                        if (!ShapeTests.Overlap(shapeA, shapeB, orientationA, orientationB, positionA, positionB)) continue;
                     }
-                    else if (!NarrowPhase.Collision(shapeA, shapeB, orientationA, orientationB, positionA, positionB,
+                    else if (!ShapeTests.Collision(shapeA, shapeB, orientationA, orientationB, positionA, positionB, ContactMargin,
                                  out pointA, out pointB, out normal, out penetration) || penetration < -ContactMargin)
                     {
                         continue;
@@ -176,12 +178,13 @@ public sealed partial class PhysicsWorld
 
     private static Vector3 VelocityOf(Collider c) => c.Body?.PreStepVelocity ?? Vector3.Zero;
 
-    /// <summary>Raises one callback on the behaviours of the collider's object and, when it differs, its body's object.</summary>
+    /// <summary>Raises one callback on the handlers of the collider's object and, when it differs, its body's object.</summary>
     private void Send(Collider self, Collider other, Collision? collision, ContactPhase phase)
     {
         receivers.Clear();
-        Gather(self.SceneObject);
-        if (self.Body is { } rb && rb.SceneObject != self.SceneObject) Gather(rb.SceneObject);
+        var trigger = collision is null;
+        Gather(self.SceneObject, trigger);
+        if (self.Body is { } rb && rb.SceneObject != self.SceneObject) Gather(rb.SceneObject, trigger);
         foreach (var b in receivers)
         {
             if (!b.IsAlive || !b.IsActiveAndEnabled) continue;
@@ -189,26 +192,26 @@ public sealed partial class PhysicsWorld
             {
                 switch (phase, collision)
                 {
-                    case (ContactPhase.Enter, null): b.CallOnTriggerEnter(other); break;
-                    case (ContactPhase.Stay, null): b.CallOnTriggerStay(other); break;
-                    case (ContactPhase.Exit, null): b.CallOnTriggerExit(other); break;
-                    case (ContactPhase.Enter, _): b.CallOnCollisionEnter(collision); break;
-                    case (ContactPhase.Stay, _): b.CallOnCollisionStay(collision); break;
-                    case (ContactPhase.Exit, _): b.CallOnCollisionExit(collision); break;
+                    case (ContactPhase.Enter, null): ((ITriggerHandler)b).OnTriggerEnter(other); break;
+                    case (ContactPhase.Stay, null): ((ITriggerHandler)b).OnTriggerStay(other); break;
+                    case (ContactPhase.Exit, null): ((ITriggerHandler)b).OnTriggerExit(other); break;
+                    case (ContactPhase.Enter, _): ((ICollisionHandler)b).OnCollisionEnter(collision); break;
+                    case (ContactPhase.Stay, _): ((ICollisionHandler)b).OnCollisionStay(collision); break;
+                    case (ContactPhase.Exit, _): ((ICollisionHandler)b).OnCollisionExit(collision); break;
                 }
             }
             catch (Exception e)
             {
-                Log.Error($"{b.GetType().Name}.On{(collision is null ? "Trigger" : "Collision")}{phase} on {b.Name} failed: {e}", b);
+                Log.Error($"{b.GetType().Name}.On{(trigger ? "Trigger" : "Collision")}{phase} on {b.Name} failed: {e}", b);
             }
         }
         receivers.Clear();
     }
 
-    private void Gather(SceneObject o)
+    private void Gather(SceneObject o, bool trigger)
     {
         var comps = o.Components;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b) receivers.Add(b);
+            if (comps[i] is Behaviour b && (trigger ? b is ITriggerHandler : b is ICollisionHandler)) receivers.Add(b);
     }
 }

@@ -179,7 +179,10 @@ public sealed partial class PhysicsWorld
             var collider = ((IColliderShape)proxy).Collider;
             if (Array.IndexOf(results, collider, 0, count) >= 0) continue;
             var host = collider.Host!;
-            if (!NarrowPhase.Overlap(query, (RigidBodyShape)proxy, orientation, host.Orientation, position, host.Position)) continue;
+            var shape = (RigidBodyShape)proxy;
+            if (shape is MeshShape mesh ? !mesh.Overlaps(query, orientation, position)
+                    : !NarrowPhase.Overlap(query, shape, orientation, host.Orientation, position, host.Position))
+                continue;
             results[count++] = collider;
             if (count == results.Length) break;
         }

@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld : WorldSystem
 
     public PhysicsWorld()
     {
-        jitter.BroadPhaseFilter = new LayerFilter(this);
+        jitter.BroadPhaseFilter = new LayerFilter(this, jitter);
         jitter.SubstepCount = 2;
         rayPreFilter = AcceptsProxy;
         rayPostFilter = AcceptsRayResult;
@@ -34,6 +34,8 @@ public sealed partial class PhysicsWorld : WorldSystem
 
     /// <summary>The physics scene of <paramref name="world"/>, added to it on first use.</summary>
     public static PhysicsWorld For(World world) => world.GetSystem<PhysicsWorld>() ?? world.AddSystem(new PhysicsWorld());
+
+    public override int Order => WorldSystemOrder.Physics;
 
     /// <summary>Acceleration of gravity in m/s² (0, −9.81, 0 by default).</summary>
     public Vector3 Gravity
@@ -336,6 +338,9 @@ public sealed partial class PhysicsWorld : WorldSystem
         c.BuildShapes(c.Frame, c.Shapes);
         foreach (var s in c.Shapes) host.AddShape(s, MassInertiaUpdateMode.Preserve);
         if (rb is not null) ApplyMass(rb);
+        // A new body starts awake, and the broadphase refreshes the boxes of awake shapes every step until it
+        // falls asleep a second later; scenery that never moves sleeps from the start.
+        else host.SetActivationState(false);
     }
 
     private void Detach(Collider c)
@@ -343,7 +348,11 @@ public sealed partial class PhysicsWorld : WorldSystem
         if (c.Host is not { } host) return;
         if (c.Body is { } rb)
         {
-            foreach (var s in c.Shapes) host.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            foreach (var s in c.Shapes)
+            {
+                host.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+                (s as MeshShape)?.DropContacts(jitter);
+            }
             rb.Colliders.Remove(c);
             ApplyMass(rb);
         }

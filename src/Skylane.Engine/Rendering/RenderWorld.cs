@@ -17,6 +17,8 @@ public sealed class RenderWorld : WorldSystem
     /// <summary>The render registry of <paramref name="world"/>, created on first use.</summary>
     public static RenderWorld Of(World world) => world.GetSystem<RenderWorld>() ?? world.AddSystem(new RenderWorld());
 
+    public override int Order => WorldSystemOrder.Render;
+
     /// <summary>Light every lit surface gets regardless of lights.</summary>
     public Color AmbientLight { get; set; } = new(0.32f, 0.34f, 0.40f);
 

@@ -26,10 +26,17 @@ public sealed class LobbyServiceClient : IDisposable
     private DateTimeOffset tokenExpiresAt;
 
     /// <summary>
-    /// Options of every client created without its own: the program sets the configured service address and the
-    /// starter of the embedded service here once at start-up.
+    /// Options of every client created without its own, in the running world (the host's where no world runs; see
+    /// <see cref="EngineServices"/>): the program sets the configured service address and the starter of the
+    /// embedded service here once at start-up, before any world, so every world shares them. Null puts back the
+    /// host's on a world, and plain options on the host.
     /// </summary>
-    public static LobbyServiceClientOptions DefaultOptions { get; set; } = new();
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public static LobbyServiceClientOptions DefaultOptions
+    {
+        get => EngineServices.Current.Shared(static () => new LobbyServiceClientOptions());
+        set => EngineServices.Current.SetShared(value);
+    }
 
     public LobbyServiceClient(LobbyServiceClientOptions? options = null)
     {
@@ -88,14 +95,20 @@ public sealed class LobbyServiceClient : IDisposable
         options.TokenStore?.Save(answer.Token);
     }
 
-    /// <summary>Creates a lobby hosted by the signed-in player, who becomes its first player. Refused below 1 player.</summary>
+    /// <summary>
+    /// Creates a lobby hosted by the signed-in player, who becomes its first player; the lobby this player hosted
+    /// before, if any, is closed. Refused below 1 player, and with status 429 when this address creates too often.
+    /// </summary>
     public Task<Lobby> CreateLobbyAsync(string lobbyName, int maxPlayers, CreateLobbyOptions? createOptions = null, CancellationToken cancellationToken = default)
     {
         var body = new CreateLobbyBody(lobbyName, maxPlayers, createOptions?.IsPrivate ?? false, createOptions?.Data ?? new Dictionary<string, string>());
         return AuthorizedAsync<Lobby>(HttpMethod.Post, "v1/lobbies", body, cancellationToken);
     }
 
-    /// <summary>Joins the lobby with <paramref name="lobbyId"/> (joining again changes nothing); fails when it is full or unknown.</summary>
+    /// <summary>
+    /// Joins the lobby with <paramref name="lobbyId"/> (joining again changes nothing); fails when it is full or unknown,
+    /// and with status 403 for a player its host removed.
+    /// </summary>
     public Task<Lobby> JoinLobbyByIdAsync(string lobbyId, CancellationToken cancellationToken = default) =>
         AuthorizedAsync<Lobby>(HttpMethod.Post, $"v1/lobbies/{Segment(lobbyId)}/join", null, cancellationToken);
 
@@ -107,11 +120,14 @@ public sealed class LobbyServiceClient : IDisposable
         return list.Results ?? [];
     }
 
-    /// <summary>The current state of one lobby.</summary>
+    /// <summary>The current state of one lobby. The host's call is its sign of life: it keeps the lobby from expiring.</summary>
     public Task<Lobby> GetLobbyAsync(string lobbyId, CancellationToken cancellationToken = default) =>
         AuthorizedAsync<Lobby>(HttpMethod.Get, $"v1/lobbies/{Segment(lobbyId)}", null, cancellationToken);
 
-    /// <summary>Removes a player from a lobby: allowed for that player and for the host. Removing the host deletes the lobby.</summary>
+    /// <summary>
+    /// Removes a player from a lobby: allowed for that player and for the host. A player the host removes cannot join
+    /// that lobby again; removing the host deletes the lobby.
+    /// </summary>
     public Task RemovePlayerAsync(string lobbyId, string playerId, CancellationToken cancellationToken = default) =>
         AuthorizedAsync<NoBody>(HttpMethod.Delete, $"v1/lobbies/{Segment(lobbyId)}/players/{Segment(playerId, "player")}", null, cancellationToken);
 
@@ -200,7 +216,7 @@ public sealed class LobbyServiceClient : IDisposable
         {
             using var response = await http.SendAsync(request, timeout.Token);
             if (!response.IsSuccessStatusCode)
-                throw new LobbyServiceException(await ReadMessageAsync(response, timeout.Token), (int)response.StatusCode);
+                throw new LobbyServiceException(await ReadMessageAsync(response, timeout.Token), (int)response.StatusCode, null, RetryAfter(response));
             if (typeof(T) == typeof(NoBody)) return (T)(object)NoBody.Instance;
             try
             {
@@ -220,6 +236,9 @@ public sealed class LobbyServiceClient : IDisposable
             throw new LobbyServiceException($"Lobby service at {address} did not answer in time.", null, e);
         }
     }
+
+    // The service sends a number of seconds; a date form (from a proxy) is left to the message.
+    private static TimeSpan? RetryAfter(HttpResponseMessage response) => response.Headers.RetryAfter?.Delta;
 
     private static async Task<string> ReadMessageAsync(HttpResponseMessage response, CancellationToken cancellationToken)
     {

@@ -13,6 +13,9 @@ public static class JsonFile
     /// <summary>The serializer settings used by every read and write here; reuse them for the same JSON shape.</summary>
     public static JsonSerializerOptions Options { get; } = CreateOptions(indented: false);
 
+    /// <summary>Largest file <see cref="Read{T}"/> reads; a larger one fails instead of filling memory.</summary>
+    public const long MaxFileBytes = RegularFile.DefaultMaxBytes;
+
     private static readonly JsonSerializerOptions IndentedOptions = CreateOptions(indented: true);
 
     /// <summary>Settings with fields included, declared names, enums as strings or numbers and NaN/Infinity allowed.</summary>
@@ -33,13 +36,14 @@ public static class JsonFile
     /// <summary>
     /// Reads the record at <paramref name="path"/> without logging. Never throws for a missing, unreadable or corrupt
     /// file: the status says which, and <see cref="JsonReadResult{T}.Error"/> carries the exception of a failure.
+    /// A file over <see cref="MaxFileBytes"/> fails; a FIFO or device reads as empty without being opened.
     /// </summary>
     public static JsonReadResult<T> Read<T>(string path)
     {
         try
         {
             if (!File.Exists(path)) return new(JsonReadStatus.Missing, default, null);
-            var text = File.ReadAllText(path);
+            var text = RegularFile.ReadAllText(path, MaxFileBytes);
             if (string.IsNullOrWhiteSpace(text)) return new(JsonReadStatus.Empty, default, null);
             var value = JsonSerializer.Deserialize<T>(text, Options);
             return value is null ? new(JsonReadStatus.Empty, default, null) : new(JsonReadStatus.Read, value, null);

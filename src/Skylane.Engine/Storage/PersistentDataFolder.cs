@@ -3,39 +3,38 @@ namespace Skylane.Engine.Storage;
 /// <summary>
 /// The application's persistent data folder. Every operation takes a name relative to the folder and rejects,
 /// with <see cref="ArgumentException"/>, any name that is rooted, contains ".." or "." segments or would leave the
-/// folder, so outside input can never choose which file is touched. File errors surface as the usual IO exceptions.
+/// folder, so outside input can never choose which file is touched; links are followed before that check, so a link
+/// inside the folder cannot lead a write outside it. Reads take only regular files up to
+/// <see cref="RegularFile.DefaultMaxBytes"/>. File errors surface as the usual IO exceptions.
 /// </summary>
 public sealed class PersistentDataFolder
 {
-    private static readonly object defaultLock = new();
-    private static PersistentDataFolder? defaultFolder;
     private static readonly char[] Separators = ['/', '\\'];
 
     private readonly string rootWithSeparator;
 
-    /// <summary>Uses <paramref name="path"/> (made absolute) as the folder; it is created by the first write.</summary>
+    /// <summary>
+    /// Uses <paramref name="path"/> (made absolute) as the folder; it is created by the first write. Temporary files
+    /// left in it by writes that a crash interrupted are deleted here.
+    /// </summary>
     public PersistentDataFolder(string path)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         Path = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(path));
         rootWithSeparator = Path + System.IO.Path.DirectorySeparatorChar;
+        AtomicFile.RemoveStaleTemporaryFiles(Path, recursive: true);
     }
 
     /// <summary>
-    /// The process-wide folder, the data folder of <see cref="StoragePaths.FromEnvironment()"/>, made on first use.
-    /// Tests may replace it; setting null makes the next read create it afresh.
+    /// The running world's folder: one set on it, else the host's (see <see cref="Core.EngineServices"/>), the data
+    /// folder of <see cref="StoragePaths.FromEnvironment()"/>, made on first use. Tests may replace it; setting null
+    /// puts back the host's on a world, and on the host makes the next read create it afresh.
     /// </summary>
     [System.Diagnostics.CodeAnalysis.AllowNull]
     public static PersistentDataFolder Default
     {
-        get
-        {
-            lock (defaultLock) return defaultFolder ??= new PersistentDataFolder(StoragePaths.FromEnvironment().DataFolder);
-        }
-        set
-        {
-            lock (defaultLock) defaultFolder = value;
-        }
+        get => Core.EngineServices.Current.Shared(static () => new PersistentDataFolder(StoragePaths.FromEnvironment().DataFolder));
+        set => Core.EngineServices.Current.SetShared(value);
     }
 
     /// <summary>Absolute path of the folder, without a trailing separator.</summary>
@@ -58,16 +57,32 @@ public sealed class PersistentDataFolder
                 throw new ArgumentException($"The file name '{name}' has an empty, '.' or '..' segment.", nameof(name));
         }
         var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(Path, name));
-        if (!full.StartsWith(rootWithSeparator, StringComparison.Ordinal))
+        if (!full.StartsWith(rootWithSeparator, StringComparison.Ordinal) || LeadsOutside(full))
             throw new ArgumentException($"The file name '{name}' leaves the data folder.", nameof(name));
         return full;
+    }
+
+    // The folder itself may be a link (a data folder moved to another disk); what counts is where both really lead.
+    private bool LeadsOutside(string full)
+    {
+        try
+        {
+            return !LinkResolver.Resolve(full).StartsWith(LinkResolver.Resolve(Path) + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            return true;
+        }
     }
 
     /// <summary>True when a file of that name exists in the folder.</summary>
     public bool Exists(string name) => File.Exists(GetFullPath(name));
 
-    /// <summary>The whole text (UTF-8) of the file; throws <see cref="FileNotFoundException"/> when it does not exist.</summary>
-    public string ReadAllText(string name) => File.ReadAllText(GetFullPath(name));
+    /// <summary>
+    /// The whole text (UTF-8) of the file; throws <see cref="FileNotFoundException"/> when it does not exist and
+    /// <see cref="IOException"/> when it is larger than <see cref="RegularFile.DefaultMaxBytes"/>.
+    /// </summary>
+    public string ReadAllText(string name) => RegularFile.ReadAllText(GetFullPath(name));
 
     /// <summary>
     /// Replaces the file with <paramref name="text"/> (UTF-8) through a temporary file moved into place, creating

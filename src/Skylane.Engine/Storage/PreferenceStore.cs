@@ -13,9 +13,6 @@ public sealed class PreferenceStore
     /// <summary>Name of the preference file inside the config folder.</summary>
     public const string FileName = "preferences.json";
 
-    private static readonly object defaultLock = new();
-    private static PreferenceStore? defaultStore;
-
     private readonly object gate = new();
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
@@ -26,34 +23,35 @@ public sealed class PreferenceStore
     private string? lastBackupPath;
 
     /// <summary>
-    /// Opens the preferences in <paramref name="configFolder"/>. A missing file reads as empty; a corrupt or
-    /// unreadable one logs a warning with its path, reads as empty and is first copied to "preferences.json.corrupt".
+    /// Opens the preferences in <paramref name="configFolder"/>. A missing file reads as empty; a corrupt, oversized
+    /// or unreadable one logs a warning with its path, reads as empty and is first copied to the one backup,
+    /// "preferences.json.corrupt". Temporary files left by saves that a crash interrupted are deleted.
     /// </summary>
     public PreferenceStore(string configFolder)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(configFolder);
-        FilePath = Path.Combine(Path.GetFullPath(configFolder), FileName);
+        var folder = Path.GetFullPath(configFolder);
+        FilePath = Path.Combine(folder, FileName);
+        AtomicFile.RemoveStaleTemporaryFiles(folder, recursive: false);
         Load();
     }
+
+    /// <summary>The one backup of an unreadable preference file.</summary>
+    public string BackupPath => FilePath + ".corrupt";
 
     /// <summary>Opens the preferences in the config folder of <paramref name="paths"/>.</summary>
     public PreferenceStore(StoragePaths paths) : this(paths.ConfigFolder) { }
 
     /// <summary>
-    /// The process-wide store, opened on first use from <see cref="StoragePaths.FromEnvironment()"/>.
-    /// Tests may replace it; setting null makes the next read open it afresh.
+    /// The running world's store: one set on it, else the host's (see <see cref="EngineServices"/>), opened on first
+    /// use from <see cref="StoragePaths.FromEnvironment()"/>. Tests may replace it; setting null puts back the host's
+    /// on a world, and on the host makes the next read open it afresh.
     /// </summary>
     [AllowNull]
     public static PreferenceStore Default
     {
-        get
-        {
-            lock (defaultLock) return defaultStore ??= new PreferenceStore(StoragePaths.FromEnvironment());
-        }
-        set
-        {
-            lock (defaultLock) defaultStore = value;
-        }
+        get => EngineServices.Current.Shared(static () => new PreferenceStore(StoragePaths.FromEnvironment()));
+        set => EngineServices.Current.SetShared(value);
     }
 
     /// <summary>Absolute path of the preference file.</summary>
@@ -183,6 +181,17 @@ public sealed class PreferenceStore
             if (value is not null) Set(strings, key, value);
     }
 
+    // Earlier versions kept "preferences.json.corrupt-2", "-3"... one per start; the one backup replaces them.
+    private void RemoveNumberedBackups()
+    {
+        var folder = Path.GetDirectoryName(FilePath)!;
+        foreach (var old in Directory.EnumerateFiles(folder, FileName + ".corrupt-*"))
+        {
+            if (!int.TryParse(Path.GetFileName(old).AsSpan((FileName + ".corrupt-").Length), out _)) continue;
+            File.Delete(old);
+        }
+    }
+
     private bool TryBackUpUnreadableFile()
     {
         try
@@ -192,11 +201,20 @@ public sealed class PreferenceStore
                 backupPending = false;
                 return true;
             }
-            // Never replace an older backup: each corrupt file found gets its own copy.
-            var backup = FilePath + ".corrupt";
-            for (var n = 2; File.Exists(backup); n++) backup = $"{FilePath}.corrupt-{n}";
-            File.Copy(FilePath, backup);
-            lastBackupPath = backup;
+            // One backup, of the latest unreadable file: a file that stays broken over many starts is copied once,
+            // not once a start. The copy goes through a temporary file, so a failed copy keeps the earlier backup.
+            // A file too large to read is moved aside whole rather than copied.
+            if (RegularFile.LengthOf(FilePath) > JsonFile.MaxFileBytes)
+                File.Move(FilePath, BackupPath, overwrite: true);
+            else
+            {
+                var contents = RegularFile.ReadAllBytes(FilePath);
+                var kept = File.Exists(BackupPath) && RegularFile.LengthOf(BackupPath) == contents.Length
+                    && RegularFile.ReadAllBytes(BackupPath).AsSpan().SequenceEqual(contents);
+                if (!kept) AtomicFile.WriteAllBytes(BackupPath, contents);
+            }
+            RemoveNumberedBackups();
+            lastBackupPath = BackupPath;
             backupPending = false;
             return true;
         }

@@ -8,7 +8,8 @@ namespace Skylane.Engine.UI;
 /// A choice among <see cref="Options"/>: the caption shows the chosen option; a click or submit opens a list of
 /// the options under the dropdown (drawn above everything), and choosing one sets <see cref="Value"/> and closes
 /// it. A change of value raises <see cref="OnValueChanged"/>; <see cref="SetValueWithoutNotify"/> does not.
-/// The value is kept inside the options (0 with none).
+/// The value is kept inside the options (0 with none). Option texts show as typed, in the caption and the list,
+/// unless <see cref="OptionsAreRichText"/> asks for their markup to be interpreted.
 /// </summary>
 public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICancelHandler
 {
@@ -19,6 +20,12 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
 
     /// <summary>Shows the chosen option's text.</summary>
     public Text? CaptionText { get; set; }
+
+    /// <summary>
+    /// Whether option texts are rich-text markup written by the game. Off (the default), they show exactly as typed,
+    /// since options often carry names that players chose.
+    /// </summary>
+    public bool OptionsAreRichText { get; set; }
 
     public UiEvent<int> OnValueChanged { get; } = new();
 
@@ -54,10 +61,13 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
         RefreshShownValue();
     }
 
-    /// <summary>Writes the chosen option's text into the caption.</summary>
+    /// <summary>Writes the chosen option's text into the caption, as typed unless <see cref="OptionsAreRichText"/>.</summary>
     public void RefreshShownValue()
     {
-        if (CaptionText is { IsAlive: true } caption) caption.Content = Options.Count > 0 ? Options[Math.Clamp(value, 0, Options.Count - 1)].Text : "";
+        if (CaptionText is not { IsAlive: true } caption) return;
+        var shown = Options.Count > 0 ? Options[Math.Clamp(value, 0, Options.Count - 1)].Text : "";
+        if (OptionsAreRichText) caption.Content = shown;
+        else caption.SetPlainText(shown);
     }
 
     private void Set(int v, bool notify)
@@ -114,7 +124,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
             label.SceneObject.AddComponent<Text>(t =>
             {
                 t.Content = Options[index].Text;
-                t.RichText = false;
+                t.RichText = OptionsAreRichText;
                 t.FontSize = ItemFontSize;
                 t.Color = ItemTextColor;
                 t.Alignment = TextAnchor.MiddleLeft;

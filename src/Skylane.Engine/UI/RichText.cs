@@ -8,10 +8,21 @@ namespace Skylane.Engine.UI;
 /// The rich-text markup of <see cref="Text"/>: &lt;color=#RRGGBB[AA]&gt; or &lt;color=red&gt;, &lt;b&gt;, &lt;i&gt;,
 /// &lt;size=N&gt; or &lt;size=N%&gt;, each closed by its end tag, and &lt;sprite name="X"&gt; for an inline sprite
 /// (also &lt;sprite=X&gt;). The entities &amp;lt; &amp;gt; &amp;amp; stand for the characters. Anything that is not one of
-/// these tags is shown as typed; unclosed tags end with the text.
+/// these tags is shown as typed; unclosed tags end with the text. A tag is at most <see cref="MaxTagLength"/>
+/// characters and holds no '&lt;', so parsing takes time in proportion to the text whatever it holds, and sizes
+/// are kept between 1 and <see cref="MaxSize"/> so that a layout stays finite.
 /// </summary>
 public static class RichText
 {
+    /// <summary>Longest tag read, between its angle brackets; a longer one is shown as typed.</summary>
+    public const int MaxTagLength = 256;
+
+    /// <summary>Largest size a size tag gives, in canvas units (a tenth of a tall screen's height per line and more).</summary>
+    public const float MaxSize = 1000f;
+
+    [ThreadStatic]
+    private static long charactersExamined;
+
     private static readonly Dictionary<string, Color> Named = new(StringComparer.OrdinalIgnoreCase)
     {
         ["white"] = Color.White, ["black"] = Color.Black, ["red"] = Color.Red, ["green"] = Color.Green,
@@ -62,7 +73,7 @@ public static class RichText
                 i++;
                 continue;
             }
-            var close = text.IndexOf('>', i + 1);
+            var close = FindTagEnd(text, i);
             if (close < 0)
             {
                 sb.Append(c);
@@ -100,6 +111,23 @@ public static class RichText
         }
         Flush();
         return runs;
+    }
+
+    /// <summary>Characters this thread's parses have looked at so far; shows that parsing stays linear.</summary>
+    internal static long CharactersExamined => charactersExamined;
+
+    // The '>' that closes the tag opened at <paramref name="open"/>, or -1 when another '<', the end of the text or
+    // the tag length limit comes first. Stopping there is what keeps a run of '<' linear: each is looked past once.
+    private static int FindTagEnd(string text, int open)
+    {
+        var end = Math.Min(text.Length, open + 2 + MaxTagLength);
+        for (var j = open + 1; j < end; j++)
+        {
+            charactersExamined++;
+            if (text[j] == '>') return j;
+            if (text[j] == '<') return -1;
+        }
+        return -1;
     }
 
     /// <summary>The text without its markup (sprites dropped), as the player would read it.</summary>
@@ -145,7 +173,8 @@ public static class RichText
         var percent = value.EndsWith('%');
         var number = percent ? value[..^1] : value;
         if (!float.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !(v > 0f)) return false;
-        size = percent ? baseSize * v / 100f : v;
+        // 1e39 reads as infinity, and nested percentages multiply: either would make the layout endless.
+        size = Math.Clamp(percent ? baseSize * v / 100f : v, 1f, MaxSize);
         return true;
     }
 

@@ -1,5 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Text;
+using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 
 namespace Skylane.Engine.UI;
@@ -10,8 +12,16 @@ namespace Skylane.Engine.UI;
 /// </summary>
 public sealed class TextLayout
 {
-    /// <summary>The metrics used everywhere; the desktop backend installs its font's.</summary>
-    public static ITextMeasurer Measurer { get; set; } = new ApproximateTextMeasurer();
+    /// <summary>
+    /// The running world's text metrics (the host's where no world runs; see <see cref="EngineServices"/>); the
+    /// desktop backend installs its font's. Null puts back what the host has (approximate metrics by default).
+    /// </summary>
+    [AllowNull]
+    public static ITextMeasurer Measurer
+    {
+        get => EngineServices.Current.Shared<ITextMeasurer>(static () => new ApproximateTextMeasurer());
+        set => EngineServices.Current.SetShared(value);
+    }
 
     private TextLayout(List<PlacedRun> runs, Vector2 preferredSize, int lineCount)
     {

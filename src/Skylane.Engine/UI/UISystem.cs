@@ -15,6 +15,8 @@ public sealed class UISystem : WorldSystem
 
     public static UISystem Of(World world) => world.GetSystem<UISystem>() ?? world.AddSystem(new UISystem());
 
+    public override int Order => WorldSystemOrder.CanvasLayout;
+
     /// <summary>Enabled canvases, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 

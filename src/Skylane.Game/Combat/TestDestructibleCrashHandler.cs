@@ -8,7 +8,7 @@ namespace Skylane.Game.Combat;
 /// Kills its object on a crash: touching anything tagged "Environment" or anything with health (a plane, a
 /// turret), or leaving an "Environment" trigger volume (the playable space). A missile's body never counts.
 /// </summary>
-public sealed class TestDestructibleCrashHandler : Behaviour
+public sealed class TestDestructibleCrashHandler : Behaviour, ICollisionHandler, ITriggerHandler
 {
     public const string EnvironmentTag = "Environment";
 
@@ -19,7 +19,7 @@ public sealed class TestDestructibleCrashHandler : Behaviour
         if (healthComponent is null) Log.Warning($"[{nameof(TestDestructibleCrashHandler)}] Missing healthComponent reference.", this);
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    public void OnCollisionEnter(Collision collision)
     {
         if (healthComponent is null) return;
         var other = collision.Collider;
@@ -28,7 +28,7 @@ public sealed class TestDestructibleCrashHandler : Behaviour
         healthComponent.Die();
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         if (healthComponent is null || !other.CompareTag(EnvironmentTag)) return;
         healthComponent.Die();

@@ -13,28 +13,33 @@ public sealed class PathCellGrid
     private const int Columns = TubeGridConfig.LaneColumns;
 
     private readonly int bandCount;
-    private readonly PathCellInfo[] cells;
+    private readonly float segmentSize;
     private readonly CellState[] cellStates;
 
     /// <summary>Builds bandCount x 36 free cells; band b spans b x segmentSize to (b + 1) x segmentSize metres.</summary>
     public PathCellGrid(int bandCount, float segmentSize)
     {
         this.bandCount = Math.Max(0, bandCount);
-        cells = new PathCellInfo[this.bandCount * Lanes];
-        cellStates = new CellState[cells.Length];
-        for (var b = 0; b < this.bandCount; b++)
-            for (var j = 0; j < Lanes; j++)
-                cells[b * Lanes + j] = new PathCellInfo(b, j, b * segmentSize, (b + 1) * segmentSize);
+        this.segmentSize = segmentSize;
+        // Descriptions follow from the coordinate alone and are made when asked for: a long course has a
+        // hundred thousand cells, and filling a table of them was the largest single step of a sliced build.
+        cellStates = new CellState[this.bandCount * Lanes];
     }
 
     /// <summary>Bands along the course.</summary>
     public int BandCount => bandCount;
 
     /// <summary>Cells in all: bands x 36.</summary>
-    public int CellCount => cells.Length;
+    public int CellCount => cellStates.Length;
 
     /// <summary>The cell's description. Unchecked: test <see cref="PathCellCoord.IsValid"/> first.</summary>
-    public PathCellInfo GetCell(PathCellCoord coord) => cells[coord.ToFlatIndex(bandCount)];
+    public PathCellInfo GetCell(PathCellCoord coord)
+    {
+        var index = coord.ToFlatIndex(bandCount);
+        if ((uint)index >= (uint)cellStates.Length) throw new IndexOutOfRangeException($"Cell {index} is outside the grid's {cellStates.Length}.");
+        var b = index / Lanes;
+        return new PathCellInfo(b, index % Lanes, b * segmentSize, (b + 1) * segmentSize);
+    }
 
     /// <summary>The cell's state, to read or change in place. Unchecked: test <see cref="PathCellCoord.IsValid"/> first.</summary>
     public ref CellState GetCellStateRef(PathCellCoord coord) => ref cellStates[coord.ToFlatIndex(bandCount)];

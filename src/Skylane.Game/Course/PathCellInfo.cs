@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Skylane.Game.Course;
 
-/// <summary>The fixed description of one cell, built once with the grid.</summary>
+/// <summary>The fixed description of one cell, as the grid gives it out.</summary>
 public readonly struct PathCellInfo
 {
     public readonly int bandIndex;

@@ -1,4 +1,5 @@
 using Skylane.Engine.Maths;
+using Skylane.Engine.Physics;
 using Skylane.Engine.Rendering;
 
 namespace Skylane.Game.Course;
@@ -15,6 +16,10 @@ public static class TubeLooks
     // The walls planes can hit, one ring per band: a lighter mesh than the drawn one, with the same inner surface.
     private static readonly Lazy<TubeMeshGeometry.Data[]> colliderMeshes = new(() =>
         Enum.GetValues<TubeType>().Select(t => TubeMeshGeometry.Walls(t, TubeSegmentGeometry.PointCount, outerShell: false)).ToArray());
+
+    // The same walls as collision meshes: every segment of a shape shares one, and with it one triangle tree.
+    private static readonly Lazy<CollisionMesh[]> collisionMeshes = new(() =>
+        colliderMeshes.Value.Select(walls => new CollisionMesh(walls.Positions, walls.Triangles)).ToArray());
 
     private static readonly Lazy<Mesh> groundMesh = new(() => ToMesh(TubeMeshGeometry.Ground(LandSize, 100f), "Land"));
 
@@ -39,6 +44,9 @@ public static class TubeLooks
 
     /// <summary>The inner walls of a shape as collision geometry.</summary>
     public static TubeMeshGeometry.Data ColliderWalls(TubeType type) => colliderMeshes.Value[(int)type];
+
+    /// <summary>The inner walls of a shape as the collision mesh its segments share.</summary>
+    public static CollisionMesh WallCollision(TubeType type) => collisionMeshes.Value[(int)type];
 
     public static Mesh GroundMesh => groundMesh.Value;
 

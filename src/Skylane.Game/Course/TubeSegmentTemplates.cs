@@ -20,6 +20,14 @@ public static class TubeSegmentTemplates
     /// <summary>Metres from the tube centre down to the land surface.</summary>
     public const float LandDepth = 260f;
 
+    /// <summary>Registers every segment, proxy and land template in the <see cref="TemplateCatalog"/> (once; later calls do nothing).</summary>
+    public static void RegisterAll()
+    {
+        _ = segments.Value;
+        _ = proxies.Value;
+        _ = lands.Value;
+    }
+
     public static Template Segment(TubeType type) => segments.Value[(int)type];
 
     public static Template Proxy(TubeType type) => proxies.Value[(int)type];
@@ -79,8 +87,7 @@ public static class TubeSegmentTemplates
             r.Mesh = TubeLooks.TubeMesh(type);
             r.SharedMaterial = TubeLooks.TubeMaterial;
         });
-        var walls = TubeLooks.ColliderWalls(type);
-        segment.meshColliderRefs = [tube.AddComponent<MeshCollider>(c => c.SetMesh(walls.Positions, walls.Triangles))];
+        segment.meshColliderRefs = [tube.AddComponent<MeshCollider>(c => c.SharedMesh = TubeLooks.WallCollision(type))];
         segment.RebuildCellLayout();
     }
 

@@ -41,7 +41,10 @@ public static class DesktopProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    /// <summary>Runs a scene for a few frames in a window and returns its last frame as a picture.</summary>
+    /// <summary>
+    /// Runs a scene for a few frames in a window and returns its last frame as a picture. Frames step a fixed time,
+    /// so what the picture shows does not depend on how busy the machine is.
+    /// </summary>
     public static Picture Screenshot(string scene, int frames = 4, params string[] extra) => Screenshot(scene, frames, withTestScenes: false, extra);
 
     /// <summary>As <see cref="Screenshot(string, int, string[])"/>; with <paramref name="withTestScenes"/> the gallery scenes of this project can be named.</summary>
@@ -51,7 +54,7 @@ public static class DesktopProcess
         var file = Path.Combine(Path.GetTempPath(), $"skylane-{scene}-{Guid.NewGuid():N}.png");
         try
         {
-            var result = Run(["--scene", scene, "--frames", frames.ToString(), "--screenshot", file, .. extra], withTestScenes: withTestScenes);
+            var result = Run(["--scene", scene, "--frames", frames.ToString(), "--screenshot", file, "--fixed-frame-time", .. extra], withTestScenes: withTestScenes);
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
             Assert.True(File.Exists(file), $"No screenshot was written: {result}");
             return Picture.Load(file);

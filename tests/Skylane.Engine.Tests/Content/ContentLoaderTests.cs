@@ -17,6 +17,15 @@ public class ContentLoaderTests
     [InlineData("{ \"type\": \"PlaneData\", \"key\": \"BAD\", \"labels\": [\"Plane Model\"], \"speed\": \"fast\" }", "broken.json", "'BAD'")]
     [InlineData("{ \"type\": \"PlaneData\", \"key\": \"BAD\", \"labels\": \"Plane Model\" }", "broken.json", "'BAD'")]
     [InlineData("[ 5 ]", "broken.json", null)]
+    [InlineData("{ \"type\": \"PlaneData\", \"key\": \"BAD\", \"labels\": [\"Plane Model\"], \"Crew\": 0 }", "broken.json", "'BAD'")]
+    [InlineData("{ \"type\": \"PlaneData\", \"key\": \"BAD\", \"labels\": [\"Plane Model\"], \"role\": 7 }", "broken.json", "7 is not a TestPlaneRole value")]
+    [InlineData("{ \"type\": \"PlaneData\", \"key\": \"BAD\", \"labels\": [\"Plane Model\"], \"role\": \"7\" }", "broken.json", "7 is not a TestPlaneRole value")]
+    [InlineData("{ \"type\": \"PlaneData\", \"key\": \"BAD\", \"labels\": [\"Plane Model\"], \"speed\": \"NaN\" }", "broken.json", "'BAD'")]
+    [InlineData("{ \"type\": \"PlaneData\", \"key\": \"BAD\", \"labels\": [\"Plane Model\"], \"speed\": \"-Infinity\" }", "broken.json", "'BAD'")]
+    [InlineData("{ \"type\": \"PlaneData\", \"key\": \"BAD\", \"labels\": [\"Plane Model\"], \"speed\": 1e39 }", "broken.json", "1e39 is not a finite Single")]
+    [InlineData("{ \"type\": \"PlaneData\", \"key\": \"BAD\", \"labels\": [\"Plane Model\"], \"speed\": 1, \"speed\": 2 }", "broken.json", "\"speed\" (at $)")]
+    [InlineData("{ \"type\": \"PlaneData\", \"key\": \"BAD\", \"labels\": [\"Plane Model\"], \"hardpoints\": [{ \"slot\": \"a\", \"slot\": \"b\" }] }", "broken.json", "\"slot\" (at $.hardpoints[0])")]
+    [InlineData("{ \"type\": \"PlaneData\", \"key\": \"BAD\", \"key\": \"VXN-09\", \"labels\": [\"Plane Model\"] }", "broken.json", "\"key\" (at $)")]
     public async Task Malformed_asset_is_logged_with_its_file_and_skipped_while_the_rest_load(string broken, string file, string? mention)
     {
         using var dir = new TempFolder();
@@ -32,6 +41,35 @@ public class ContentLoaderTests
         var error = Assert.Single(log.Lines(LogLevel.Error));
         Assert.Contains(dir.File(file), error);
         if (mention is not null) Assert.Contains(mention, error);
+    }
+
+    [Fact]
+    public async Task A_content_file_over_the_size_limit_is_skipped_unread()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("a.json"), TestContent.Plane("VXN-09"));
+        // Sparse: as long as a huge file, nothing on disk.
+        using (var huge = File.Create(dir.File("huge.json"))) huge.SetLength(ContentLoader.MaxFileBytes + 1);
+        using var log = Log.Capture();
+
+        var result = await TestContent.Loader(dir.Path).LoadAssetsAsync<TestPlane>("Plane Model");
+
+        Assert.Equal(["VXN-09"], Keys(result));
+        Assert.Contains($"is larger than {ContentLoader.MaxFileBytes} bytes", Assert.Single(log.Lines(LogLevel.Error)));
+    }
+
+    [Fact]
+    public async Task A_key_used_twice_in_one_type_is_reported_when_the_content_loads()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("a.json"), TestContent.Plane("VXN-09"));
+        File.WriteAllText(dir.File("b.json"), $"[{TestContent.Plane("VXN-09")}, {TestContent.Weapon("VXN-09")}]");
+        using var log = Log.Capture();
+
+        await TestContent.Loader(dir.Path).LoadAssetsAsync<TestPlane>("Plane Model");
+
+        var warning = Assert.Single(log.Lines(LogLevel.Warning));
+        Assert.Contains($"The PlaneData key 'VXN-09' is used 2 times: '{dir.File("a.json")}', '{dir.File("b.json")}'.", warning);
     }
 
     [Fact]

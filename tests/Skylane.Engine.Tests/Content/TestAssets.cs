@@ -18,6 +18,15 @@ public class TestPlane : DataAsset
     public AssetRef<TestWeapon> primary;
     public List<TestHardpoint> hardpoints = new();
     public int Armor { get; set; }
+
+    private int crew = 1;
+
+    /// <summary>A setter that checks its value, as a designer-facing property might.</summary>
+    public int Crew
+    {
+        get => crew;
+        set => crew = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(Crew), "A plane needs a crew.");
+    }
 }
 
 public class TestHardpoint

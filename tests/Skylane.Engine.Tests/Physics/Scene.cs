@@ -33,18 +33,18 @@ internal static class Scene
 }
 
 /// <summary>Writes every contact callback of its object into a journal, as "Enter:Other" and the like.</summary>
-public class ContactRecorder : Behaviour
+public class ContactRecorder : Behaviour, ICollisionHandler, ITriggerHandler
 {
     public List<string> Journal = new();
     public List<Collision> Collisions = new();
     public Action<ContactRecorder>? OnEnter;
 
-    protected override void OnCollisionEnter(Collision c) { Journal.Add($"CollisionEnter:{c.Collider.Name}"); Collisions.Add(c); OnEnter?.Invoke(this); }
-    protected override void OnCollisionStay(Collision c) => Journal.Add($"CollisionStay:{c.Collider.Name}");
-    protected override void OnCollisionExit(Collision c) => Journal.Add($"CollisionExit:{c.Collider.Name}");
-    protected override void OnTriggerEnter(Collider other) { Journal.Add($"TriggerEnter:{other.Name}"); OnEnter?.Invoke(this); }
-    protected override void OnTriggerStay(Collider other) => Journal.Add($"TriggerStay:{other.Name}");
-    protected override void OnTriggerExit(Collider other) => Journal.Add($"TriggerExit:{other.Name}");
+    public void OnCollisionEnter(Collision c) { Journal.Add($"CollisionEnter:{c.Collider.Name}"); Collisions.Add(c); OnEnter?.Invoke(this); }
+    public void OnCollisionStay(Collision c) => Journal.Add($"CollisionStay:{c.Collider.Name}");
+    public void OnCollisionExit(Collision c) => Journal.Add($"CollisionExit:{c.Collider.Name}");
+    public void OnTriggerEnter(Collider other) { Journal.Add($"TriggerEnter:{other.Name}"); OnEnter?.Invoke(this); }
+    public void OnTriggerStay(Collider other) => Journal.Add($"TriggerStay:{other.Name}");
+    public void OnTriggerExit(Collider other) => Journal.Add($"TriggerExit:{other.Name}");
 
     /// <summary>The journal without the stay lines, which repeat every step.</summary>
     public List<string> Changes => Journal.Where(j => !j.Contains("Stay")).ToList();

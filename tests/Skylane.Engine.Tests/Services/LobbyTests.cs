@@ -42,10 +42,10 @@ public sealed class LobbyTests : IAsyncLifetime
     [Fact]
     public async Task Queries_list_public_lobbies_newest_first_and_leave_private_ones_out()
     {
-        var host = await service.SignedInClientAsync();
-        var older = await host.CreateLobbyAsync("Old", 2);
-        var hidden = await host.CreateLobbyAsync("Hidden", 2, new CreateLobbyOptions { IsPrivate = true });
-        var newer = await host.CreateLobbyAsync("New", 2);
+        // Three hosts: a host runs one lobby at a time.
+        var older = await (await service.SignedInClientAsync()).CreateLobbyAsync("Old", 2);
+        var hidden = await (await service.SignedInClientAsync()).CreateLobbyAsync("Hidden", 2, new CreateLobbyOptions { IsPrivate = true });
+        var newer = await (await service.SignedInClientAsync()).CreateLobbyAsync("New", 2);
         var joiner = await service.SignedInClientAsync();
 
         Assert.Equal([newer.Id, older.Id], (await joiner.QueryLobbiesAsync()).Select(l => l.Id));
@@ -126,7 +126,25 @@ public sealed class LobbyTests : IAsyncLifetime
         { "   ", "Map", "x", "Lobby name is required." },
         { new string('n', 65), "Map", "x", "Lobby name must be at most 64 characters." },
         { "Gu\u0000est", "Map", "x", "Lobby name must not contain control characters." },
+        { "Guest\u202Ecod.exe", "Map", "x", "Lobby name must not contain control characters." },
+        { "\u200B\u200B\u200B", "Map", "x", "Lobby name must not contain control characters." },
+        { "Gu\u2028est", "Map", "x", "Lobby name must not contain control characters." },
+        { "\u3164\u3164", "Map", "x", "Lobby name must contain a visible character." },
+        { "\u0301 \u20DD", "Map", "x", "Lobby name must contain a visible character." },
+        { "Guest", "Map", "Heart\u2066", "Lobby data 'Map' must not contain control characters." },
     };
+
+    [Theory]
+    [InlineData("Café du Ciel")]
+    [InlineData("\U0001F680 Squadron")]
+    [InlineData("空の戦い")]
+    [InlineData("Ace #1")]
+    public async Task Names_in_any_script_are_accepted(string name)
+    {
+        var host = await service.SignedInClientAsync();
+
+        Assert.Equal(name, (await host.CreateLobbyAsync(name, 4)).Name);
+    }
 
     [Theory]
     [MemberData(nameof(BadLobbies))]
@@ -221,19 +239,78 @@ public sealed class LobbyTests : IAsyncLifetime
         Assert.Equal(survives ? 1 : 0, (await guest.QueryLobbiesAsync()).Count);
     }
 
-    [Fact]
-    public async Task Any_call_of_the_host_keeps_its_lobby_alive()
+    [Theory]
+    // the host's call every 20 minutes, whether it keeps the lobby alive
+    [InlineData("get own lobby", true)]
+    [InlineData("join own lobby", true)]
+    [InlineData("query", false)]
+    [InlineData("sign in again", false)]
+    [InlineData("get another lobby", false)]
+    public async Task Only_a_host_call_on_its_own_lobby_keeps_it_alive(string call, bool keepsAlive)
     {
         var host = await service.SignedInClientAsync();
+        var other = await service.SignedInClientAsync();
         var lobby = await host.CreateLobbyAsync("Guest", 4);
+        var otherLobby = await other.CreateLobbyAsync("Other", 4);
 
         for (var i = 0; i < 4; i++)
         {
             service.Clock.Advance(TimeSpan.FromMinutes(20));
-            await host.QueryLobbiesAsync();
+            await other.GetLobbyAsync(otherLobby.Id);
+            await (call switch
+            {
+                "get own lobby" => host.GetLobbyAsync(lobby.Id),
+                "join own lobby" => host.JoinLobbyByIdAsync(lobby.Id),
+                "query" => host.QueryLobbiesAsync(),
+                "sign in again" => host.SignInAnonymouslyAsync(),
+                _ => (Task)host.GetLobbyAsync(otherLobby.Id),
+            });
         }
 
-        Assert.Equal(lobby.Id, (await host.GetLobbyAsync(lobby.Id)).Id);
+        Assert.Equal(keepsAlive, (await other.QueryLobbiesAsync()).Any(l => l.Id == lobby.Id));
+    }
+
+    [Fact]
+    public async Task A_player_hosts_one_lobby_at_a_time()
+    {
+        var host = await service.SignedInClientAsync();
+        var guest = await service.SignedInClientAsync();
+        var first = await host.CreateLobbyAsync("First", 4);
+        await guest.JoinLobbyByIdAsync(first.Id);
+
+        var created = new List<Lobby>();
+        for (var i = 0; i < 5; i++) created.Add(await host.CreateLobbyAsync($"Lobby {i}", 4));
+
+        Assert.Equal([created[^1].Id], (await guest.QueryLobbiesAsync()).Select(l => l.Id));
+        foreach (var closed in created.SkipLast(1).Prepend(first))
+            Assert.Equal(404, (await Assert.ThrowsAsync<LobbyServiceException>(() => guest.GetLobbyAsync(closed.Id))).StatusCode);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_player_the_host_removed_cannot_join_that_lobby_again(bool removedByHost)
+    {
+        var host = await service.SignedInClientAsync();
+        var guest = await service.SignedInClientAsync();
+        var lobby = await host.CreateLobbyAsync("Guest", 4);
+        var elsewhere = await (await service.SignedInClientAsync()).CreateLobbyAsync("Elsewhere", 4);
+        await guest.JoinLobbyByIdAsync(lobby.Id);
+
+        await (removedByHost ? host : guest).RemovePlayerAsync(lobby.Id, guest.PlayerId!);
+
+        if (removedByHost)
+        {
+            var e = await Assert.ThrowsAsync<LobbyServiceException>(() => guest.JoinLobbyByIdAsync(lobby.Id));
+            Assert.Equal((403, "You were removed from this lobby by its host."), (e.StatusCode, e.Message));
+            Assert.Equal([host.PlayerId!], (await host.GetLobbyAsync(lobby.Id)).Players);
+        }
+        else
+        {
+            // Leaving is the player's own choice and bars nothing.
+            Assert.Equal(2, (await guest.JoinLobbyByIdAsync(lobby.Id)).PlayerCount);
+        }
+        Assert.Equal(2, (await guest.JoinLobbyByIdAsync(elsewhere.Id)).PlayerCount);
     }
 
     // A join-by-code box left empty must come back as an error the screen can show, not an ArgumentException.

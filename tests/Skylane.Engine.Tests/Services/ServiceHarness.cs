@@ -45,7 +45,11 @@ public sealed class ServiceHarness : IAsyncLifetime
 
     public LobbyServiceClient Client(ISessionTokenStore? store = null)
     {
-        var client = new LobbyServiceClient(new LobbyServiceClientOptions { ServiceAddress = Host.Address.ToString(), Clock = Clock, TokenStore = store });
+        // The service is known to run; a generous probe keeps a busy machine's slow first answer from reading as "unreachable".
+        var client = new LobbyServiceClient(new LobbyServiceClientOptions
+        {
+            ServiceAddress = Host.Address.ToString(), Clock = Clock, TokenStore = store, ProbeTimeout = TimeSpan.FromSeconds(30),
+        });
         owned.Add(client);
         return client;
     }

@@ -70,6 +70,9 @@ public sealed class SignInTests : IAsyncLifetime
         { "altered signature", "signature", "Invalid session token." },
         { "missing signature", "truncate", "Invalid session token." },
         { "not a token", "garbage", "Invalid session token." },
+        { "padded signature", "padding", "Invalid session token." },
+        { "other spelling of the same signature bytes", "spelling", "Invalid session token." },
+        { "standard base64 alphabet", "alphabet", "Invalid session token." },
         { "overlong", "long", "Invalid session token." },
         { "wrong scheme", "scheme", "Invalid session token." },
         { "no header", "none", "Missing session token." },
@@ -87,6 +90,9 @@ public sealed class SignInTests : IAsyncLifetime
             "signature" => $"Bearer {genuine[0]}.{genuine[1]}.{(genuine[2][0] == 'A' ? 'B' : 'A')}{genuine[2][1..]}",
             "truncate" => $"Bearer {genuine[0]}.{genuine[1]}",
             "garbage" => "Bearer hello",
+            "padding" => $"Bearer {string.Join('.', genuine)}=",
+            "spelling" => $"Bearer {genuine[0]}.{genuine[1]}.{genuine[2][..^1]}{SameBitsOtherSpelling(genuine[2][^1])}",
+            "alphabet" => $"Bearer {genuine[0]}.{genuine[1]}.{AnyUrlCharacterInStandardForm(genuine[2])}",
             "long" => "Bearer " + new string('x', 5000),
             "scheme" => $"Basic {string.Join('.', genuine)}",
             _ => null,
@@ -102,6 +108,18 @@ public sealed class SignInTests : IAsyncLifetime
             Assert.Equal(message, await ServiceHarness.MessageOf(response));
         }
     }
+
+    // 32 signature bytes leave 4 unused low bits in the last of 43 characters; a lenient decoder ignores them.
+    private static char SameBitsOtherSpelling(char last)
+    {
+        const string alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-_";
+        var value = alphabet.IndexOf(last);
+        return alphabet[(value & ~0xF) | (value & 0xF ^ 1)];
+    }
+
+    // A signature with no '-' or '_' reads the same in both alphabets; such a token is refused only as a spelling.
+    private static string AnyUrlCharacterInStandardForm(string signature) =>
+        signature.Contains('-') || signature.Contains('_') ? signature.Replace('-', '+').Replace('_', '/') : signature + "==";
 
     [Fact]
     public async Task A_token_signed_by_another_service_is_refused()

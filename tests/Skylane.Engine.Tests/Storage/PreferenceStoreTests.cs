@@ -120,16 +120,95 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void A_second_corrupt_file_does_not_replace_the_first_backup()
+    public void A_file_that_stays_corrupt_over_many_starts_is_backed_up_once()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File(PreferenceStore.FileName), "first {");
+        // Backups an earlier version made, one per start.
+        File.WriteAllText(dir.File("preferences.json.corrupt-2"), "first {");
+        File.WriteAllText(dir.File("preferences.json.corrupt-3"), "first {");
+
+        for (var start = 0; start < 5; start++) _ = new PreferenceStore(dir.Path);
+
+        Assert.Equal(["preferences.json", "preferences.json.corrupt"], dir.FileNames());
+        Assert.Equal("first {", File.ReadAllText(dir.File("preferences.json.corrupt")));
+    }
+
+    [Fact]
+    public void The_one_backup_holds_the_latest_corrupt_file()
     {
         using var dir = new TempFolder();
         File.WriteAllText(dir.File(PreferenceStore.FileName), "first {");
         _ = new PreferenceStore(dir.Path);
         File.WriteAllText(dir.File(PreferenceStore.FileName), "second {");
+        var store = new PreferenceStore(dir.Path);
+
+        Assert.Equal("second {", File.ReadAllText(store.BackupPath));
+        Assert.Equal(["preferences.json", "preferences.json.corrupt"], dir.FileNames());
+    }
+
+    [Fact]
+    public void A_file_too_large_to_read_is_refused_and_moved_aside()
+    {
+        using var dir = new TempFolder();
+        // Sparse: 64 MiB long, nothing on disk.
+        using (var big = File.Create(dir.File(PreferenceStore.FileName))) big.SetLength(64L * 1024 * 1024);
+        using var log = Log.Capture();
+
+        var store = new PreferenceStore(dir.Path);
+        store.SetInt("a", 1);
+
+        Assert.Contains($"is larger than {JsonFile.MaxFileBytes} bytes", Assert.Single(log.Lines(LogLevel.Warning)));
+        Assert.Equal(64L * 1024 * 1024, new FileInfo(store.BackupPath).Length);
+        Assert.True(store.Save());
+        Assert.Equal(1, new PreferenceStore(dir.Path).GetInt("a", 0));
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    public void A_preference_file_that_is_not_a_regular_file_is_not_read_and_a_save_replaces_it(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempFolder();
+        var path = dir.File(PreferenceStore.FileName);
+        using var fifo = kind == "fifo" ? new Fifo(path, "{\"ints\": {\"fromPipe\": 1}}") : null;
+        if (fifo is null) File.CreateSymbolicLink(path, "/dev/zero");
+
+        var store = new PreferenceStore(dir.Path);
+
+        Assert.False(fifo?.WasOpened ?? false);
+        Assert.False(store.HasKey("fromPipe"));
+        store.SetInt("a", 1);
+        Assert.True(store.Save());
+        Assert.Equal(1, new PreferenceStore(dir.Path).GetInt("a", 0));
+        // A pipe and a device report no size; the saved file is a plain one with contents.
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.True(new FileInfo(path).Length > 0);
+    }
+
+    [Fact]
+    public void Opening_removes_temporary_files_that_interrupted_saves_left_behind()
+    {
+        using var dir = new TempFolder();
+        for (var i = 0; i < 80; i++) StaleTemporaryFile(dir.Path, PreferenceStore.FileName);
+        var inProgress = dir.File($".preferences.json.{Guid.NewGuid():N}.tmp");
+        File.WriteAllText(inProgress, "a save writing now");
+        File.WriteAllText(dir.File("notes.tmp"), "not ours");
+
         _ = new PreferenceStore(dir.Path);
 
-        Assert.Equal("first {", File.ReadAllText(dir.File("preferences.json.corrupt")));
-        Assert.Equal("second {", File.ReadAllText(dir.File("preferences.json.corrupt-2")));
+        Assert.Equal([Path.GetFileName(inProgress), "notes.tmp"], dir.FileNames());
+    }
+
+    /// <summary>A temporary file as a save killed an hour ago leaves it.</summary>
+    internal static string StaleTemporaryFile(string folder, string target)
+    {
+        var path = Path.Combine(folder, $".{target}.{Guid.NewGuid():N}.tmp");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(path, "{ \"half\": ");
+        File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddHours(-1));
+        return path;
     }
 
     [Fact]

@@ -50,6 +50,41 @@ public class RichTextTests
     public void Text_that_is_not_a_known_tag_is_shown_as_typed(string text, string shown) =>
         Assert.Equal(shown, RichText.StripTags(text));
 
+    public static TheoryData<string, string> Floods => new()
+    {
+        { "a run of '<'", new string('<', 20_000) },
+        { "one '<' before a long text", "<" + new string('a', 20_000) },
+        { "'<' then '>' far away", new string('<', 10_000) + new string('>', 10_000) },
+        { "tags too long to be tags", string.Concat(Enumerable.Repeat("<" + new string('a', 300) + ">", 70)) },
+        { "'<' and a letter", string.Concat(Enumerable.Repeat("<a", 10_000)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Floods))]
+    public void Parsing_looks_at_each_character_a_bounded_number_of_times(string name, string text)
+    {
+        var before = RichText.CharactersExamined;
+
+        var shown = RichText.StripTags(text);
+
+        Assert.True(RichText.CharactersExamined - before <= 2L * text.Length, $"{name}: {RichText.CharactersExamined - before} for {text.Length}");
+        Assert.Equal(text, shown);
+    }
+
+    [Theory]
+    [InlineData("<size=1e39>x</size>", RichText.MaxSize)]
+    [InlineData("<size=100000000%><size=100000000%>x", RichText.MaxSize)]
+    [InlineData("<size=0.000001>x", 1f)]
+    [InlineData("<size=48>x", 48f)]
+    public void Sizes_are_clamped_so_the_layout_stays_finite(string text, float size)
+    {
+        var runs = RichText.Parse(text, FontStyle.Normal, 20);
+        var layout = TextLayout.Build(runs, new Rect(0, 0, 200, 100), true, TextAnchor.UpperLeft, TextOverflow.Overflow, 1f, Color.White, null, new ApproximateTextMeasurer());
+
+        Assert.Equal(size, runs[^1].Size);
+        Assert.True(float.IsFinite(layout.PreferredSize.X) && float.IsFinite(layout.PreferredSize.Y), layout.PreferredSize.ToString());
+    }
+
     [Fact]
     public void Layout_wraps_words_at_the_rectangle_width_and_aligns_lines()
     {

@@ -166,16 +166,22 @@ public class WidgetTests
         rig.Step();
     }
 
-    [Fact]
-    public void Dropdown_opens_on_click_and_a_row_click_chooses_the_option()
+    // A 400 x 60 dropdown at (0, 200) whose caption fills it.
+    private static (Dropdown Dropdown, Text Caption) CaptionedDropdown(UiRig rig)
     {
-        using var rig = new UiRig();
         var r = UiRig.Box("dd", rig.Canvas, 0, 200, 400, 60);
         r.SceneObject.AddComponent<Image>();
         var caption = RectTransform.Create("caption", r);
         caption.Stretch();
         var text = caption.SceneObject.AddComponent<Text>(t => t.RaycastTarget = false);
-        var dropdown = r.SceneObject.AddComponent<Dropdown>(d => d.CaptionText = text);
+        return (r.SceneObject.AddComponent<Dropdown>(d => d.CaptionText = text), text);
+    }
+
+    [Fact]
+    public void Dropdown_opens_on_click_and_a_row_click_chooses_the_option()
+    {
+        using var rig = new UiRig();
+        var (dropdown, text) = CaptionedDropdown(rig);
         dropdown.AddOptions(["Very Low", "Low", "Medium"]);
         var chosen = new List<int>();
         dropdown.OnValueChanged.AddListener(chosen.Add);
@@ -189,6 +195,26 @@ public class WidgetTests
         Assert.Equal("Medium", text.Content);
         dropdown.ClearOptions();
         Assert.Equal(0, dropdown.Value);
+    }
+
+    [Theory]
+    // option text, whether the caller asks for markup, what the caption and the row show
+    [InlineData("<color=red>Ace</color>", false, "<color=red>Ace</color>")]
+    [InlineData("<size=1e39>Ace", false, "<size=1e39>Ace")]
+    [InlineData("a &lt; b", false, "a &lt; b")]
+    [InlineData("<color=red>Ace</color>", true, "Ace")]
+    public void Dropdown_shows_option_text_as_typed_unless_asked_for_rich_text(string option, bool richText, string shown)
+    {
+        using var rig = new UiRig();
+        var (dropdown, text) = CaptionedDropdown(rig);
+        dropdown.OptionsAreRichText = richText;
+
+        dropdown.AddOptions([option]);
+        dropdown.Show();
+
+        Assert.Equal(shown, text.DisplayedText);
+        var row = rig.World.FindObjectsOfType<Text>().Single(t => t != text);
+        Assert.Equal(shown, row.DisplayedText);
     }
 
     [Fact]

@@ -8,7 +8,6 @@ using Skylane.Game.Tests.Support;
 
 namespace Skylane.Game.Tests.Combat;
 
-[Collection(GraphicsPresetCollection.Name)]
 public class PlanePartsTests
 {
     private static SkinnedMeshRenderer Shaped(World world, string name)

@@ -3,7 +3,6 @@ using Skylane.Game.Tests.Support;
 
 namespace Skylane.Game.Tests.Combat;
 
-[Collection(GraphicsPresetCollection.Name)]
 public class TestWeaponHandlerTests
 {
     [Fact]

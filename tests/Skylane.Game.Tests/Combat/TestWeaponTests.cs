@@ -10,7 +10,6 @@ using Skylane.Game.Tests.Support;
 
 namespace Skylane.Game.Tests.Combat;
 
-[Collection(GraphicsPresetCollection.Name)]
 public class TestWeaponTests
 {
     [Theory]
@@ -169,20 +168,17 @@ public class TestWeaponTests
     [InlineData(0, 2, new int[0])]
     public void Every_nth_shot_draws_a_tracer_and_low_presets_double_the_interval(int everyNth, int preset, int[] tracerShots)
     {
-        TestPreferences.WithGraphicsPreset(preset, () =>
+        using var rig = new WeaponRig(tune: d => { d.canOverHeat = false; d.tracerEveryNthRound = everyNth; }, graphicsPreset: preset);
+        rig.World.Step(0.02f);
+        var withTracer = new List<int>();
+        for (var shot = 1; shot <= 9; shot++)
         {
-            using var rig = new WeaponRig(tune: d => { d.canOverHeat = false; d.tracerEveryNthRound = everyNth; });
-            rig.World.Step(0.02f);
-            var withTracer = new List<int>();
-            for (var shot = 1; shot <= 9; shot++)
-            {
-                var before = rig.ActiveTracers;
-                Assert.True(rig.Weapon.Fire(rig.Target.Transform.Position, rig.Target));
-                if (rig.ActiveTracers > before) withTracer.Add(shot);
-                rig.World.StepSeconds(0.2f);
-            }
-            Assert.Equal(tracerShots, withTracer);
-        });
+            var before = rig.ActiveTracers;
+            Assert.True(rig.Weapon.Fire(rig.Target.Transform.Position, rig.Target));
+            if (rig.ActiveTracers > before) withTracer.Add(shot);
+            rig.World.StepSeconds(0.2f);
+        }
+        Assert.Equal(tracerShots, withTracer);
     }
 
     [Fact]

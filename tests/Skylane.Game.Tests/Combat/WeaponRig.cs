@@ -50,8 +50,10 @@ internal sealed class WeaponRig : IDisposable
     public readonly List<double> HitTimes = new();
     public readonly List<TestHealthModificationRequest> Hits = new();
 
-    public WeaponRig(int weaponCount = 1, Action<WeaponData>? tune = null, int tracers = 4, bool initialize = true)
+    /// <param name="graphicsPreset">A preset stored in this rig's world only (see <see cref="Support.TestPreferences"/>), before anything is built.</param>
+    public WeaponRig(int weaponCount = 1, Action<WeaponData>? tune = null, int tracers = 4, bool initialize = true, int? graphicsPreset = null)
     {
+        if (graphicsPreset is not null) Support.TestPreferences.UseGraphicsPreset(World, graphicsPreset);
         Tracers = new Tracer[tracers];
         for (var i = 0; i < tracers; i++)
         {

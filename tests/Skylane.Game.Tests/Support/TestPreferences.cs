@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Skylane.Engine.Core;
 using Skylane.Engine.Storage;
 using Skylane.Game.Frontend;
 
@@ -16,25 +17,35 @@ internal static class TestPreferences
         PreferenceStore.Default = new PreferenceStore(folder);
     }
 
-    /// <summary>Runs <paramref name="check"/> with the graphics preset stored (or, for null, missing), then removes it.</summary>
+    /// <summary>
+    /// Gives <paramref name="world"/> a preference store of its own, in a throw-away folder, holding the graphics
+    /// preset (or, for null, none). Nothing outside that world sees it, so these tests run beside any others.
+    /// </summary>
+    internal static void UseGraphicsPreset(World world, int? preset)
+    {
+        using var scope = world.Enter();
+        var folder = Path.Combine(Path.GetTempPath(), "skylane-game-tests-" + Guid.NewGuid().ToString("N"));
+        PreferenceStore.Default = new PreferenceStore(folder);
+        if (preset is { } p) PreferenceStore.Default.SetInt(GraphicsPresetKey, p);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="check"/> with the graphics preset (see <see cref="UseGraphicsPreset"/>) in the running
+    /// world (a throw-away one when none runs), then gives that world the shared store back.
+    /// </summary>
     internal static void WithGraphicsPreset(int? preset, Action check)
     {
-        if (preset is { } p) PreferenceStore.Default.SetInt(GraphicsPresetKey, p);
-        else PreferenceStore.Default.DeleteKey(GraphicsPresetKey);
+        using var own = World.Current is null ? new World() : null;
+        var world = World.Current!;
+        UseGraphicsPreset(world, preset);
+        using var scope = world.Enter();
         try
         {
             check();
         }
         finally
         {
-            PreferenceStore.Default.DeleteKey(GraphicsPresetKey);
+            PreferenceStore.Default = null;
         }
     }
-}
-
-/// <summary>Tests that read the graphics preset through the preference store run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GraphicsPresetCollection
-{
-    public const string Name = "Graphics preset";
 }

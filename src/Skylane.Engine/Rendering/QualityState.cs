@@ -1,0 +1,33 @@
+using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
+
+namespace Skylane.Engine.Rendering;
+
+/// <summary>One world's rendering quality, behind <see cref="QualitySettings"/>.</summary>
+internal sealed class QualityState : IEngineSettings<QualityState>
+{
+    private float renderScale = 1f;
+    private int msaa = 1;
+
+    public float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = MathX.Clamp(value, 0.25f, 2f);
+    }
+
+    public int MsaaSampleCount
+    {
+        get => msaa;
+        set => msaa = value >= 8 ? 8 : value >= 4 ? 4 : value >= 2 ? 2 : 1;
+    }
+
+    public bool HdrEnabled { get; set; } = true;
+
+    public bool ShadowsEnabled { get; set; } = true;
+
+    public float ShadowDistance { get; set; } = 150f;
+
+    public static QualityState CreateDefault() => new();
+
+    public QualityState Copy() => (QualityState)MemberwiseClone();
+}
