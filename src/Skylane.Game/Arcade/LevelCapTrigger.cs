@@ -7,7 +7,7 @@ namespace Skylane.Game.Arcade;
 /// The trigger volume at the end of the tube: a collider tagged <see cref="requiredTag"/> entering it tells the
 /// run director the cap is reached. Its object's solid collider is made a trigger when it is created.
 /// </summary>
-public sealed class LevelCapTrigger : Behaviour
+public sealed class LevelCapTrigger : Behaviour, ITriggerHandler
 {
     public ArcadeSceneManager? sceneManager;
     public string requiredTag = "Player";
@@ -20,7 +20,7 @@ public sealed class LevelCapTrigger : Behaviour
 
     public void SetSceneManager(ArcadeSceneManager? manager) => sceneManager = manager;
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (sceneManager is null) return;
         var tagged = other.CompareTag(requiredTag) || (other.AttachedRigidbody is { } body && body.CompareTag(requiredTag));

@@ -13,7 +13,7 @@ namespace Skylane.Game.Arcade;
 /// metres past it. A plane touching it is never credited with a dodge of it; with
 /// <see cref="DestroyOnPlaneCollision"/> the hit destroys it and the obstacles within its destruction radius.
 /// </summary>
-public sealed class ObstacleBehaviour : Behaviour
+public sealed class ObstacleBehaviour : Behaviour, ITriggerHandler, ICollisionHandler
 {
     public const string ObstacleTag = "Obstacle";
     public const string PlayerTag = "Player";
@@ -167,12 +167,12 @@ public sealed class ObstacleBehaviour : Behaviour
         SceneObject.Destroy();
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (IsPlane(other)) HandlePlaneCollision();
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    public void OnCollisionEnter(Collision collision)
     {
         if (IsPlane(collision.Collider)) HandlePlaneCollision();
     }

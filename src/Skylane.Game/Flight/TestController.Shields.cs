@@ -7,9 +7,9 @@ namespace Skylane.Game.Flight;
 
 // Shield domes: inside one the plane keeps 60 % of its speed each step, and inside its own team's dome it heals
 // 1 HP every fifth fixed step. Only the most recently entered dome is tracked; leaving any dome ends the state.
-public partial class TestController
+public partial class TestController : ITriggerHandler
 {
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.GetComponent<Shield>() is not { } dome) return;
         if (ShieldCurrentlyInside is { } previous && previous != dome) previous.OnShieldDeactivated -= LeaveShield;
@@ -20,7 +20,7 @@ public partial class TestController
         if (Team != Team.Undefined && Team == dome.Team) isInsideFriendlyShield = true;
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         if (other.GetComponent<Shield>() is not { } dome) return;
         if (ShieldCurrentlyInside is { } previous && previous != dome) previous.OnShieldDeactivated -= LeaveShield;
