@@ -21,44 +21,40 @@ public class ArcadePerformancePolicyTests
     [Fact]
     public void On_a_mobile_platform_the_arcade_runs_at_the_lowest_quality_without_touching_the_saved_preferences()
     {
-        TestPreferences.WithGraphicsPreset(3, () =>
-        {
-            var file = PreferenceStore.Default.FilePath;
-            var before = File.Exists(file) ? File.ReadAllText(file) : null;
-            var shadows = QualitySettings.ShadowsEnabled;
-            using (var world = new World())
-            {
-                var director = Director(world, mobile: true);
-                Assert.True(ArcadePerformanceSettings.LowestQualitySessionActive);
-                Assert.True(ArcadePerformanceSettings.DisablePointGrass);
-                Assert.True(ArcadePerformanceSettings.DisableGeneratedPropPatches);
-                Assert.Equal(0.5f * 10f, ArcadePerformanceSettings.ScaleParticleRate(10f), 4);
-                Assert.Equal((false, 0.75f), (QualitySettings.ShadowsEnabled, QualitySettings.RenderScale));
-                var camera = RenderWorld.Of(world).Cameras[0];
-                Assert.False(camera.AllowHdr || camera.RenderPostProcessing || camera.RenderShadows);
-                Assert.Equal(3, PreferenceStore.Default.GetInt(ArcadePerformanceSettings.GraphicsPresetKey));
-                director.SceneObject.DestroyImmediate();
-            }
-            // The run is over: the player's own preset and the engine settings hold again.
-            Assert.False(ArcadePerformanceSettings.LowestQualitySessionActive);
-            Assert.False(ArcadePerformanceSettings.DisablePointGrass);
-            Assert.Equal(shadows, QualitySettings.ShadowsEnabled);
-            Assert.Equal(before, File.Exists(file) ? File.ReadAllText(file) : null);
-        });
+        using var world = new World();
+        TestPreferences.UseGraphicsPreset(world, 3);
+        var file = PreferenceStore.Default.FilePath;
+        var before = File.Exists(file) ? File.ReadAllText(file) : null;
+        var shadows = QualitySettings.ShadowsEnabled;
+        var director = Director(world, mobile: true);
+        Assert.True(ArcadePerformanceSettings.LowestQualitySessionActive);
+        Assert.True(ArcadePerformanceSettings.DisablePointGrass);
+        Assert.True(ArcadePerformanceSettings.DisableGeneratedPropPatches);
+        Assert.Equal(0.5f * 10f, ArcadePerformanceSettings.ScaleParticleRate(10f), 4);
+        Assert.Equal((false, 0.75f), (QualitySettings.ShadowsEnabled, QualitySettings.RenderScale));
+        var camera = RenderWorld.Of(world).Cameras[0];
+        Assert.False(camera.AllowHdr || camera.RenderPostProcessing || camera.RenderShadows);
+        Assert.Equal(3, PreferenceStore.Default.GetInt(ArcadePerformanceSettings.GraphicsPresetKey));
+
+        director.SceneObject.DestroyImmediate();
+
+        // The run is over: the player's own preset and the engine settings hold again.
+        Assert.False(ArcadePerformanceSettings.LowestQualitySessionActive);
+        Assert.False(ArcadePerformanceSettings.DisablePointGrass);
+        Assert.Equal(shadows, QualitySettings.ShadowsEnabled);
+        Assert.Equal(before, File.Exists(file) ? File.ReadAllText(file) : null);
     }
 
     [Fact]
     public void On_the_desktop_the_players_preset_holds_in_the_arcade()
     {
-        TestPreferences.WithGraphicsPreset(3, () =>
-        {
-            using var world = new World();
-            var scale = QualitySettings.RenderScale;
-            Director(world, mobile: false);
-            Assert.False(ArcadePerformanceSettings.LowestQualitySessionActive);
-            Assert.False(ArcadePerformanceSettings.DisablePointGrass);
-            Assert.Equal(scale, QualitySettings.RenderScale);
-            Assert.True(RenderWorld.Of(world).Cameras[0].RenderPostProcessing);
-        });
+        using var world = new World();
+        TestPreferences.UseGraphicsPreset(world, 3);
+        var scale = QualitySettings.RenderScale;
+        Director(world, mobile: false);
+        Assert.False(ArcadePerformanceSettings.LowestQualitySessionActive);
+        Assert.False(ArcadePerformanceSettings.DisablePointGrass);
+        Assert.Equal(scale, QualitySettings.RenderScale);
+        Assert.True(RenderWorld.Of(world).Cameras[0].RenderPostProcessing);
     }
 }
