@@ -24,6 +24,7 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.ProgressSaveStress is { } stressFolder) return ProgressSaveStress.Run(stressFolder);
         LobbyServiceClient.DefaultOptions = new LobbyServiceClientOptions
         {
             ServiceAddress = options.LobbyService,

@@ -23,6 +23,7 @@ public class ArcadePerformancePolicyTests
     {
         using var world = new World();
         TestPreferences.UseGraphicsPreset(world, 3);
+        using var scope = world.Enter();
         var file = PreferenceStore.Default.FilePath;
         var before = File.Exists(file) ? File.ReadAllText(file) : null;
         var shadows = QualitySettings.ShadowsEnabled;
@@ -35,9 +36,7 @@ public class ArcadePerformancePolicyTests
         var camera = RenderWorld.Of(world).Cameras[0];
         Assert.False(camera.AllowHdr || camera.RenderPostProcessing || camera.RenderShadows);
         Assert.Equal(3, PreferenceStore.Default.GetInt(ArcadePerformanceSettings.GraphicsPresetKey));
-
         director.SceneObject.DestroyImmediate();
-
         // The run is over: the player's own preset and the engine settings hold again.
         Assert.False(ArcadePerformanceSettings.LowestQualitySessionActive);
         Assert.False(ArcadePerformanceSettings.DisablePointGrass);
@@ -48,13 +47,15 @@ public class ArcadePerformancePolicyTests
     [Fact]
     public void On_the_desktop_the_players_preset_holds_in_the_arcade()
     {
-        using var world = new World();
-        TestPreferences.UseGraphicsPreset(world, 3);
-        var scale = QualitySettings.RenderScale;
-        Director(world, mobile: false);
-        Assert.False(ArcadePerformanceSettings.LowestQualitySessionActive);
-        Assert.False(ArcadePerformanceSettings.DisablePointGrass);
-        Assert.Equal(scale, QualitySettings.RenderScale);
-        Assert.True(RenderWorld.Of(world).Cameras[0].RenderPostProcessing);
+        TestPreferences.WithGraphicsPreset(3, () =>
+        {
+            using var world = new World();
+            var scale = QualitySettings.RenderScale;
+            Director(world, mobile: false);
+            Assert.False(ArcadePerformanceSettings.LowestQualitySessionActive);
+            Assert.False(ArcadePerformanceSettings.DisablePointGrass);
+            Assert.Equal(scale, QualitySettings.RenderScale);
+            Assert.True(RenderWorld.Of(world).Cameras[0].RenderPostProcessing);
+        });
     }
 }
