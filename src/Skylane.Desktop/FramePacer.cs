@@ -5,7 +5,7 @@ namespace Skylane.Desktop;
 
 /// <summary>
 /// Keeps the window's pacing in step with <see cref="QualitySettings.VSyncCount"/> and
-/// <see cref="QualitySettings.TargetFrameRate"/> during play, and toggles full screen on F11. Timed runs keep the
+/// <see cref="QualitySettings.TargetFrameRate"/> during play, and the window with <see cref="Screen.FullScreen"/> (F11 flips it). Timed runs keep the
 /// pace they were started with.
 /// </summary>
 internal sealed class FramePacer(bool interactive)
@@ -18,7 +18,8 @@ internal sealed class FramePacer(bool interactive)
 
     public void Update()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.FullScreen = !Screen.FullScreen;
+        if (Screen.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
         if (!interactive) return;
         var vsync = QualitySettings.VSyncCount;
         var rate = vsync > 0 ? 0 : QualitySettings.TargetFrameRate > 0 ? QualitySettings.TargetFrameRate : DefaultPlayFrameRate;

@@ -43,7 +43,7 @@ internal static class WindowRunner
             using var frames = new DesktopFrame();
             var pacer = new FramePacer(interactive: options.Frames is null && !options.FixedFrameTime);
             var last = clock.Seconds;
-            for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
+            for (var frame = 1; !Raylib.WindowShouldClose() && !Application.QuitRequested; frame++)
             {
                 pacer.Update();
                 var now = clock.Seconds;

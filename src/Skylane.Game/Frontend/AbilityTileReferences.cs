@@ -13,4 +13,5 @@ public sealed class AbilityTileReferences
     public Text? costText;
     public Graphic? cooldownIcon;
     public Text? cooldownText;
+    public Text? nameText;
 }

@@ -104,6 +104,7 @@ public sealed class PlaneAbilityPanelController : Behaviour
         tile.root.SceneObject.SetActive(ability is not null);
         if (ability is null) return;
         if (tile.iconImage is not null) tile.iconImage.Sprite = SpriteAsset.SpriteOf(ability.icon);
+        if (tile.nameText is not null) tile.nameText.Content = ability.name;
         var hasCost = slot != AbilitySlot.Passive;
         tile.costIcon?.SceneObject.SetActive(hasCost);
         if (tile.costText is not null)
@@ -116,7 +117,7 @@ public sealed class PlaneAbilityPanelController : Behaviour
         if (tile.cooldownText is not null)
         {
             tile.cooldownText.SceneObject.SetActive(hasCooldown);
-            tile.cooldownText.Content = ability.chargeTime.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            tile.cooldownText.Content = ability.chargeTime.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
         }
         if (tile.backgroundImage is not null) tile.backgroundImage.Color = unselectedBackgroundColor;
     }

@@ -1,4 +1,5 @@
 using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
 using Skylane.Engine.UI;
 
 namespace Skylane.Game.Frontend;
@@ -11,6 +12,8 @@ public sealed class PlaneSelectionThumbnail : Behaviour, IPointerClickHandler
     public Image? thumbnailImage;
     public Image? selectedIndicatorImage;
     public SceneObject? lockImage;
+    public Color shownColor = new(0.86f, 0.64f, 0.16f, 1f);
+    public Color defaultColor = new(0.14f, 0.2f, 0.3f, 1f);
 
     public void Initialize(int thumbnailIndex, SelectionManager selectionManager, bool isSelected)
     {
@@ -31,6 +34,12 @@ public sealed class PlaneSelectionThumbnail : Behaviour, IPointerClickHandler
     public void SetThumbnailSprite(Sprite? sprite)
     {
         if (thumbnailImage is not null) thumbnailImage.Sprite = sprite;
+    }
+
+    /// <summary>Tints the frame of the plane being shown, for screens without frame pictures.</summary>
+    public void SetShown(bool shown)
+    {
+        if (thumbnailImage is not null) thumbnailImage.Color = shown ? shownColor : defaultColor;
     }
 
     public void OnPointerClick(PointerEventData eventData) => manager?.JumpToIndex(index, showHangarUI: true, ignoreInputLock: false);

@@ -29,4 +29,9 @@ public static class PreferenceKeys
     public const string PrefCloudTier = "Settings_CloudTier";
     public const string PrefCloudShadowsTier = "Settings_CloudShadowsTier";
     public const string PrefUIMargin = "PrefUIMargin";
+
+    // Desktop display settings: vertical sync (1 on), the frame-rate cap used without it, and full screen (1 on).
+    public const string PrefVSync = "Settings_VSync";
+    public const string PrefTargetFrameRate = "Settings_TargetFrameRate";
+    public const string PrefFullScreen = "Settings_FullScreen";
 }

@@ -310,6 +310,7 @@ public sealed partial class SelectionManager : Behaviour
             var thumbnail = thumbnails[i];
             if (thumbnail is null) continue;
             thumbnail.SetThumbnailSprite(i == selectedPlaneIndex ? selectedSprite : defaultSprite);
+            thumbnail.SetShown(i == selectedPlaneIndex);
             var playable = i < playablePlaneCount;
             thumbnail.SetAvailability(playable);
             thumbnail.SetSelectedIndicator(playable && i < planes.Length && planes[i]?.planeData is { } d && d == selectedPlaneData);
