@@ -15,7 +15,13 @@ public sealed class ArcadeLevelTileView : Behaviour
     public Text? levelIdLabel;
     public Text? highScoreLabel;
     public Text? difficultyRankLabel;
-    public Text? scoreRankLabel;
+    public SceneObject? difficultyRankRoot;
+    public Text? levelNameLabel;
+    public SceneObject? scoreRankRoot;
+    public Image[] scoreRankStars = [];
+    public Color earnedStarColor = new(1f, 0.8f, 0.2f, 1f);
+    public Color emptyStarColor = new(0.25f, 0.3f, 0.4f, 1f);
+    public Color thumbnailColor = Color.White;
     public Image? lockIconImage;
     public Button? button;
 
@@ -29,12 +35,13 @@ public sealed class ArcadeLevelTileView : Behaviour
     /// only unlocked; the star rank only where <see cref="ArcadeLevelTileState.ShowScoreRank"/>; the lock only
     /// when locked (a locked tile is also unselected).
     /// </summary>
-    public void ApplyVisuals(string levelId, ArcadeLevelTileState state, DifficultyRank difficulty, Color lockedTint, Color unlockedTint)
+    public void ApplyVisuals(string levelId, string levelName, ArcadeLevelTileState state, DifficultyRank difficulty, Color lockedTint, Color unlockedTint)
     {
         State = state;
         var locked = !state.Unlocked;
-        if (thumbnailImage is not null) thumbnailImage.Color = locked ? lockedTint : unlockedTint;
+        if (thumbnailImage is not null) thumbnailImage.Color = thumbnailColor * (locked ? lockedTint : unlockedTint);
         if (levelIdLabel is not null) levelIdLabel.Content = levelId ?? "";
+        if (levelNameLabel is not null) levelNameLabel.Content = levelName ?? "";
         if (highScoreLabel is not null)
         {
             highScoreLabel.Content = state.HighScoreText;
@@ -45,11 +52,9 @@ public sealed class ArcadeLevelTileView : Behaviour
             difficultyRankLabel.Content = difficulty.ToString();
             difficultyRankLabel.SceneObject.SetActive(!locked);
         }
-        if (scoreRankLabel is not null)
-        {
-            scoreRankLabel.Content = Stars(state.Rank);
-            scoreRankLabel.SceneObject.SetActive(state.ShowScoreRank);
-        }
+        difficultyRankRoot?.SetActive(!locked);
+        scoreRankRoot?.SetActive(state.ShowScoreRank);
+        for (var i = 0; i < scoreRankStars.Length; i++) scoreRankStars[i].Color = i < (int)state.Rank ? earnedStarColor : emptyStarColor;
         lockIconImage?.SceneObject.SetActive(locked);
         if (locked) SetSelected(false);
     }
@@ -58,7 +63,4 @@ public sealed class ArcadeLevelTileView : Behaviour
     {
         if (borderHighlightImage is not null) borderHighlightImage.Color = selected ? SelectedBorderColor : new Color(0f, 0f, 0f, 0f);
     }
-
-    /// <summary>Five star places, filled up to the rank.</summary>
-    public static string Stars(ScoreRank rank) => new string('★', (int)rank) + new string('☆', 5 - (int)rank);
 }

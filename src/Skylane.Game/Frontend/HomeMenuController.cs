@@ -52,7 +52,10 @@ public sealed class HomeMenuController : Behaviour, IReportContributor
 
     protected override void Update()
     {
-        var inHangar = CurrentScreen == "hangar";
+        // The plane keys belong to the plane screens only; in front of them the level select and settings own the keys.
+        var screen = CurrentScreen;
+        if (selection is not null) selection.Enabled = screen is "home" or "hangar";
+        var inHangar = screen == "hangar";
         if (inHangar == wasInHangar) return;
         wasInHangar = inHangar;
         if (EventSystem.Of(World) is not { } events) return;

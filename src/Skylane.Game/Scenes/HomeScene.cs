@@ -312,33 +312,50 @@ public static class HomeScene
     private static ArcadeLevelTileView LevelTile(RectTransform parent, int index, HomeMenuController home)
     {
         var x = -600f + (index % 5) * 300f;
-        var rect = RectTransform.CreateCentered("Level Tile " + index, parent, x, 0f, 270f, 320f);
-        var border = rect.SceneObject.AddComponent<Image>(i => i.Color = new Color(0f, 0f, 0f, 0f));
-        var button = rect.SceneObject.AddComponent<Button>(b => b.TargetGraphic = null);
-        var body = Panel("Body", rect, 0f, 0f, 254f, 304f, new Color(0.1f, 0.15f, 0.24f, 0.97f));
-        body.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
-        var thumb = Panel("Thumbnail", rect, 0f, 60f, 234f, 150f, new Color(0.36f, 0.62f, 0.86f, 1f));
-        thumb.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
-        var idLabel = Label("Id", rect, 0f, -40f, 234f, 44f, "", 34f, TextColor, TextAnchor.MiddleCenter, bold: true);
-        var scoreLabel = Label("High Score", rect, 0f, -80f, 234f, 30f, "", 22f, MutedTextColor, TextAnchor.MiddleCenter);
-        var stars = Label("Stars", rect, 0f, -118f, 234f, 36f, "", 30f, AccentColor, TextAnchor.MiddleCenter);
-        var gradeLabel = Label("Grade", thumb, 85f, 50f, 60f, 40f, "", 28f, Color.White, TextAnchor.MiddleCenter, bold: true);
-        var lockIcon = Panel("Lock", rect, 0f, 60f, 234f, 150f, new Color(0f, 0f, 0f, 0.55f));
-        lockIcon.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
-        Label("Lock Text", lockIcon, 0f, 0f, 234f, 60f, "LOCKED", 34f, new Color(0.95f, 0.95f, 0.95f, 1f), TextAnchor.MiddleCenter, bold: true);
+        var rect = RectTransform.CreateCentered("Level Tile " + index, parent, x, 0f, 270f, 330f);
+        // The frame lights gold under the keyboard or pad selection; the inner border marks the pressed tile.
+        var focus = rect.SceneObject.AddComponent<Image>(i => i.Color = Color.White);
+        var button = rect.SceneObject.AddComponent<Button>(b =>
+        {
+            b.TargetGraphic = focus;
+            b.Colors = ColorBlock.Default with
+            {
+                NormalColor = new Color(0.1f, 0.15f, 0.24f, 1f),
+                HighlightedColor = new Color(0.3f, 0.42f, 0.6f, 1f),
+                SelectedColor = AccentColor,
+                PressedColor = AccentColor,
+            };
+        });
+        var border = Panel("Border", rect, 0f, 0f, 258f, 318f, new Color(0f, 0f, 0f, 0f));
+        var body = Panel("Body", rect, 0f, 0f, 250f, 310f, new Color(0.09f, 0.13f, 0.21f, 1f));
+        var thumb = Panel("Thumbnail", rect, 0f, 68f, 230f, 150f, Color.White);
+        var idLabel = Label("Id", rect, 0f, -30f, 230f, 40f, "", 32f, TextColor, TextAnchor.MiddleCenter, bold: true);
+        var nameLabel = Label("Name", rect, 0f, -62f, 230f, 28f, "", 20f, MutedTextColor, TextAnchor.MiddleCenter);
+        var scoreLabel = Label("High Score", rect, 0f, -96f, 230f, 30f, "", 24f, TextColor, TextAnchor.MiddleCenter, bold: true);
+        var starRow = RectTransform.CreateCentered("Stars", rect, 0f, -134f, 200f, 30f);
+        var stars = Enumerable.Range(0, 5).Select(i => Panel("Star " + i, starRow, -80f + i * 40f, 0f, 26f, 26f).SceneObject.GetComponent<Image>()!).ToArray();
+        var gradePanel = Panel("Grade", thumb, 82f, 48f, 56f, 44f, new Color(0.05f, 0.08f, 0.14f, 0.85f));
+        var gradeLabel = Label("Grade Text", gradePanel, 0f, 0f, 56f, 44f, "", 26f, AccentColor, TextAnchor.MiddleCenter, bold: true);
+        var lockIcon = Panel("Lock", rect, 0f, 68f, 230f, 150f, new Color(0.02f, 0.03f, 0.06f, 0.6f));
+        Label("Lock Text", lockIcon, 0f, 0f, 230f, 60f, "LOCKED", 34f, new Color(0.95f, 0.95f, 0.95f, 1f), TextAnchor.MiddleCenter, bold: true);
+        foreach (var graphic in rect.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true))
+            if (graphic != focus) graphic.RaycastTarget = false;
         MenuCancelHandlerFor(button, home.CloseLevelSelect);
-        var tile = rect.SceneObject.AddComponent<ArcadeLevelTileView>(t =>
+        return rect.SceneObject.AddComponent<ArcadeLevelTileView>(t =>
         {
             t.thumbnailImage = thumb.SceneObject.GetComponent<Image>();
-            t.borderHighlightImage = border;
+            t.thumbnailColor = new Color(0.42f, 0.66f, 0.9f, 1f);
+            t.borderHighlightImage = border.SceneObject.GetComponent<Image>();
             t.levelIdLabel = idLabel;
+            t.levelNameLabel = nameLabel;
             t.highScoreLabel = scoreLabel;
             t.difficultyRankLabel = gradeLabel;
-            t.scoreRankLabel = stars;
+            t.difficultyRankRoot = gradePanel.SceneObject;
+            t.scoreRankRoot = starRow.SceneObject;
+            t.scoreRankStars = stars;
             t.lockIconImage = lockIcon.SceneObject.GetComponent<Image>();
             t.button = button;
         });
-        return tile;
     }
 
     private static void MenuCancelHandlerFor(Selectable target, Action back) => OnCancel(target, back);
