@@ -173,6 +173,17 @@ public sealed class SettingsPanelController : Behaviour
         Screen.FullScreen = GraphicsSettingsResolver.ReadSwitch(store, PreferenceKeys.PrefFullScreen, false);
     }
 
+    /// <summary>
+    /// The stored anti-aliasing's multisample count and full screen, for a program to read before it opens its
+    /// window (a window takes its multisampling when it is created).
+    /// </summary>
+    public static void ApplyStoredWindowSettings(PreferenceStore store)
+    {
+        QualitySettings.MsaaSampleCount = GraphicsSettingsApplier.MsaaSamples(
+            GraphicsSettingsResolver.ReadClamped(store, PreferenceKeys.PrefAntiAliasing, 1, 0, GraphicsSettingsApplier.AntiAliasingOptions.Length - 1));
+        ApplyDisplay(store);
+    }
+
     private void OnPresetChanged(SettingsOption option)
     {
         clickEvent?.RaiseEvent();
