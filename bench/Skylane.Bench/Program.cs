@@ -11,6 +11,7 @@ public static class Program
         ["net"] = NetBench.Run,
         ["render"] = RenderBench.Run,
         ["arcade"] = ArcadeFrameBench.Run,
+        ["startup"] = HomeStartupBench.Run,
     };
 
     public static int Main(string[] args)

@@ -42,8 +42,16 @@ public sealed class HomeMenuController : Behaviour, IReportContributor
         if (settings is not null) settings.TabShown += _ => { if (settings.tabButtons.Length > (int)settings.CurrentTab) Select(settings.tabButtons[(int)settings.CurrentTab]); };
     }
 
+    /// <summary>True once the content catalogue (mods, pickups, planes, weapons, pictures, bots) finished loading.</summary>
+    public bool CatalogueReady { get; private set; }
+
     protected override void Start()
     {
+        // The content catalogue loads at start-up, before anything online or in the hangar asks for it; a failure
+        // is logged once and the next request loads it again.
+        var catalogue = Combat.AssetUtility.InitializeAsync();
+        if (catalogue.IsCompleted) OnCatalogueLoaded(catalogue);
+        else catalogue.ContinueWith(OnCatalogueLoaded, TaskScheduler.FromCurrentSynchronizationContext());
         // The stored display and graphics settings hold from the first frame.
         settings?.ApplyAll(PreferenceStore.Default);
         lastHomeButton = firstHomeButton;
@@ -62,6 +70,12 @@ public sealed class HomeMenuController : Behaviour, IReportContributor
         events.SendNavigationEvents = !inHangar;
         if (inHangar) events.SetSelectedGameObject(null);
         else if (lastHomeButton is not null) Select(lastHomeButton);
+    }
+
+    private void OnCatalogueLoaded(Task load)
+    {
+        if (load.IsFaulted) Log.Error("[HomeMenu] The content catalogue could not be loaded: " + load.Exception?.GetBaseException().Message, this);
+        else CatalogueReady = true;
     }
 
     public void OpenHangar(Button from)
@@ -117,6 +131,7 @@ public sealed class HomeMenuController : Behaviour, IReportContributor
     {
         writer.WriteStartObject();
         writer.WriteString("screen", CurrentScreen);
+        writer.WriteBoolean("catalogueReady", CatalogueReady);
         writer.WriteString("shownPlane", selection is { planes.Length: > 0 } s ? s.planes[s.selectedPlaneIndex]?.planeData?.codename : null);
         writer.WriteString("selectedPlane", SelectionCache.SelectedPlaneData?.codename);
         writer.WriteString("selectedLevel", SelectionCache.SelectedLevelData?.levelId);
