@@ -1,5 +1,6 @@
 using System.Collections;
 using Skylane.Engine.Core;
+using Skylane.Engine.Input;
 
 namespace Skylane.Game.Arcade;
 
@@ -19,6 +20,7 @@ public partial class ArcadeSceneManager
         HideAllSegments();
         if (Component.Exists(pathBuilder) && pathBuilder!.HasCellGrid && PlayerPathTracker is not null) UpdateStreamingWindow(true);
         HideLoadingScreen();
+        PrepareTouchCanvases();
         SetContentFrozen(true);
         // Game time, so a paused game holds the countdown.
         yield return new WaitForSeconds(MathF.Max(0f, countdownSeconds));
@@ -28,6 +30,15 @@ public partial class ArcadeSceneManager
         if (Component.Exists(player)) player!.SetMovementEnabled(true);
         SetPhase(RunPhase.TubeRun);
         runTimerActive = true;
+    }
+
+    private void PrepareTouchCanvases()
+    {
+        var ui = testUIManager ?? (Component.Exists(player) ? player!.UIManager : null);
+        ui?.SetInteractiveCanvasVisible(true);
+        ui?.SetMobileInputCanvasVisible(Platform.IsMobile);
+        var touch = mobileInputHandler ?? (Component.Exists(player) ? player!.MobileInputHandler : null);
+        touch?.SetTouchInputEnabled(Platform.IsMobile && Platform.HasTouchScreen);
     }
 
     /// <summary>Every counter and flag of a run back to its start; the build's band lists stay as they are.</summary>

@@ -5,6 +5,7 @@ using Skylane.Game.Combat;
 using Skylane.Game.Course;
 using Skylane.Game.Flight;
 using Skylane.Game.Frontend;
+using Skylane.Game.Hud;
 
 namespace Skylane.Game.Arcade;
 
@@ -31,6 +32,10 @@ public partial class ArcadeSceneManager : Behaviour
     public List<PlaneStatsHandler> playerPlanes = [];
     /// <summary>The player plane of this run; a scene may preset one.</summary>
     public TestPlayerController? player;
+    /// <summary>The offline HUD manager whose touch canvases show before the countdown; the player's when left empty.</summary>
+    public TestUIManager? testUIManager;
+    /// <summary>On-screen touch input, enabled before the countdown on a mobile device with a touch screen; the player's when left empty.</summary>
+    public MobileInputHandler? mobileInputHandler;
     /// <summary>Seconds of game time the start waits before the run (the countdown's length).</summary>
     public float countdownSeconds = 2.5f;
     public Transform? enemyRoot;

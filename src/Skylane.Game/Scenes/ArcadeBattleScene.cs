@@ -9,6 +9,7 @@ using Skylane.Game.Combat;
 using Skylane.Game.Course;
 using Skylane.Game.Flight;
 using Skylane.Game.Frontend;
+using Skylane.Game.Hud;
 using Skylane.Game.Models;
 using Skylane.Game.Shared;
 
@@ -37,7 +38,7 @@ public static class ArcadeBattleScene
         RenderWorld.Of(world).AmbientLight = new Color(0.42f, 0.44f, 0.5f);
 
         world.CreateObject("Input Manager").AddComponent<InputManager>();
-        CreatePlayerRig(world);
+        OfflineHudRig.Create(world, new Color(0.36f, 0.55f, 0.8f));
         var planes = CreatePlayerPlanes(world, loader);
 
         var director = world.CreateObject("ArcadeSceneManager");
@@ -68,37 +69,20 @@ public static class ArcadeBattleScene
         };
     }
 
-    private static void CreatePlayerRig(World world)
-    {
-        var rig = world.CreateObject("Player Rig");
-        rig.AddComponent<RequiredComponentsAutoAssigner>();
-        var camera = new SceneObject("Main Camera", world, rig.Transform) { Tag = Camera.MainCameraTag };
-        camera.AddComponent<Camera>(c =>
-        {
-            c.BackgroundColor = new Color(0.36f, 0.55f, 0.8f);
-            c.FarClipPlane = 6000f;
-            c.NearClipPlane = 0.5f;
-        });
-        camera.AddComponent<FollowCamera>();
-        camera.AddComponent<PrimaryCameraController>();
-    }
-
-    // Each hero's plane, inactive, with what the arcade asks of a player: health, a path tracker and the "Player" tag.
+    // Each hero's offline plane, inactive until the run picks one, with the path tracker the arcade reads and the
+    // "Player" tag its triggers look for. The skirmish's crash rule (any wall contact is death) is not the tube's.
     private static List<PlaneStatsHandler> CreatePlayerPlanes(World world, ContentLoader loader)
     {
         var planes = new List<PlaneStatsHandler>();
         foreach (var hero in HeroModels.All)
         {
-            if (!loader.TryGetAsset<Template>(hero.Codename, out var template)) continue;
-            var plane = template.Instantiate(new Vector3(0f, 0f, 40f), Quaternion.Identity, active: false, world: world);
+            var player = OfflinePlayerPlane.Create(world, loader, hero.Codename, new Vector3(0f, 0f, 40f), Quaternion.Identity);
+            var plane = player.SceneObject;
+            plane.SetActive(false);
             plane.Tag = ObstacleBehaviour.PlayerTag;
-            var stats = plane.GetComponent<PlaneStatsHandler>();
-            if (stats is null) continue;
-            plane.AddComponent<StatusHandler>();
-            plane.AddComponent<TestHealthComponent>(h => h.maxHP = 500);
+            plane.GetComponent<TestDestructibleCrashHandler>()?.DestroyImmediate();
             plane.AddComponent<PathSegmentTracker>();
-            plane.AddComponent<TestPlayerController>(p => p.cameraOffset = stats.planeData?.cameraOffset ?? new Vector3(0f, 3f, -17f));
-            planes.Add(stats);
+            if (plane.GetComponent<PlaneStatsHandler>() is { } stats) planes.Add(stats);
         }
         return planes;
     }

@@ -25,16 +25,15 @@ public class ArcadeWindowTests
         File.WriteAllText(script, ArcadeRunTests.FullThrottle);
         try
         {
-            var picture = DesktopProcess.Screenshot("ArcadeBattleScene", 400, "--level", "test-1", "--input-script", script);
-            // The window runs on the wall clock, so how far the plane has come varies; obstacles fill the streamed
-            // tube ahead from the first frames of the run to its end, so some are always in view.
+            var picture = DesktopProcess.Screenshot("ArcadeBattleScene", 400, "--level", "test-1", "--fixed-frame-time", "--input-script", script);
+            // Stepped at the headless frame time: 400 frames put the plane a few seconds into the tube run.
             // Inside the tube: walls along both edges of the frame.
             Assert.True(picture.Share(0.0, 0.0, 0.08, 1.0, c => c.B > c.R) > 0.8, "The left edge is not tube wall.");
             Assert.True(picture.Share(0.92, 0.0, 1.0, 1.0, c => c.B > c.R) > 0.8, "The right edge is not tube wall.");
             var rocks = picture.Share(0.0, 0.0, 1.0, 1.0, Rock);
-            Assert.True(rocks > 0.001, $"Rock pixels {rocks:P2}: no rocks in the lanes.");
+            Assert.True(rocks > 0.002, $"Rock pixels {rocks:P2}: no rocks in the lanes.");
             var mines = picture.Share(0.0, 0.0, 1.0, 1.0, Picture.Reddish);
-            Assert.True(mines > 0.00005, $"Mine pixels {mines:P3}: no mines in the lanes.");
+            Assert.True(mines > 0.0001, $"Mine pixels {mines:P3}: no mines in the lanes.");
             // Lit, faceted rocks: many shades of brown.
             Assert.True(picture.DistinctColours() > 300, $"Only {picture.DistinctColours()} colours.");
         }

@@ -6,6 +6,8 @@ using Skylane.Game.Shared;
 
 namespace Skylane.Game.Tests.Arcade;
 
+// Its directors read the front end's selection when they start, so it shares the selection tests' queue.
+[Collection(SelectionCacheCollection.Name)]
 public class ArcadeSpawningTests
 {
     private static (int band, int lane, int size, System.Numerics.Quaternion rotation)[] Layout(ArcadeLevelData level)
@@ -35,6 +37,24 @@ public class ArcadeSpawningTests
         Assert.False(run.Director.IsBuildingLevel);
         Assert.Equal(immediate, run.ObstacleLayout());
         Assert.Equal((1f, "Ready."), (run.Director.LoadingProgress, run.Director.LoadingStatus));
+    }
+
+    [Fact]
+    public void Building_again_replaces_the_previous_content_instead_of_adding_to_it()
+    {
+        using var run = new ArcadeRunWorld(ArcadeRunWorld.RockLevel());
+        void Build()
+        {
+            run.Director.BuildLevel();
+            for (var i = 0; i < 10_000 && run.Director.IsBuildingLevel; i++) run.World.Step(0.02f);
+            run.World.Step(0.02f);
+        }
+        Build();
+        var first = run.ObstacleLayout();
+        Build();
+        Assert.Equal(first, run.ObstacleLayout());
+        Assert.Equal(first.Length, run.Director.obstacleRoot!.ChildCount);
+        Assert.Equal(first.Length, run.Progression.ObstacleScores["rock"].TotalSpawned);
     }
 
     [Fact]

@@ -93,6 +93,26 @@ public class ObstacleBehaviourTests
     }
 
     [Fact]
+    public void A_plane_body_flying_into_an_obstacle_trigger_destroys_it()
+    {
+        var (world, keeper, player) = Scene();
+        using var _ = world;
+        var rock = Rock(world, keeper, player, new ArcadeObstacleData { obstacleId = "rock" }, position: new Vector3(0, 0, 30));
+        rock.SceneObject.AddComponent<Skylane.Engine.Physics.SphereCollider>(c => { c.Radius = 5f; c.IsTrigger = true; });
+        var plane = world.CreateObject("plane");
+        plane.Tag = ObstacleBehaviour.PlayerTag;
+        plane.AddComponent<Skylane.Engine.Physics.BoxCollider>(c => c.Size = new Vector3(8, 2, 6));
+        plane.AddComponent<Skylane.Engine.Physics.Rigidbody>(b => b.IsKinematic = true);
+        for (var z = 0f; z <= 40f && rock.IsAlive; z += 2f)
+        {
+            plane.Transform.Position = new Vector3(0, 0, z);
+            world.Step(0.02f);
+        }
+        Assert.False(rock.IsAlive);
+        Assert.True(rock.WasHitByPlane);
+    }
+
+    [Fact]
     public void A_destroyed_obstacle_frees_exactly_its_own_cells()
     {
         var (world, keeper, player) = Scene();
