@@ -7,6 +7,7 @@ using Skylane.Game.Frontend;
 
 namespace Skylane.Game.Tests.Frontend;
 
+[Collection(Arcade.SelectionCacheCollection.Name)]
 public class SelectionManagerTests
 {
     private sealed class Screen
