@@ -2,6 +2,7 @@ using System.Text.Json;
 
 namespace Skylane.Desktop.Tests.Window;
 
+[Collection(HomeWindowCollection.Name)]
 public class HomeWindowTests
 {
     // The menu's gold (title, focused button) and the pads' amber.
