@@ -15,6 +15,7 @@ public static class Program
         ["arcade"] = ArcadeFrameBench.Run,
         ["fight"] = EnemyFightBench.Run,
         ["skirmish"] = SkirmishBench.Run,
+        ["home-startup"] = HomeStartupBench.Run,
     };
 
     public static int Main(string[] args)

@@ -12,7 +12,7 @@ namespace Skylane.Desktop;
 /// The cameras' picture as a render texture (at the quality render scale), then drawn to the window through the
 /// post shaders: bloom (the bright part blurred horizontally then vertically at half resolution), exposure, tone
 /// mapping of HDR pictures, colour adjustments, chromatic aberration, vignette, film grain, and motion blur as a
-/// blend with the previous result. Lens distortion, panini and lens flare are left out. With HDR the picture is
+/// blend with the previous result, then FXAA when the main camera asks for it. Lens distortion, panini and lens flare are left out. With HDR the picture is
 /// half-float RGBA, so bloom sees colours above 1; a GPU that refuses that format gets 8 bits (one log line).
 /// </summary>
 internal sealed unsafe class PostProcessor : IDisposable
@@ -23,10 +23,12 @@ internal sealed unsafe class PostProcessor : IDisposable
     // A main camera moving or turning this far in one frame has cut to a new shot; the old picture is not blended in.
     private const float CutDistance = 30f, CutDegrees = 30f;
 
-    // Compiled on first use: a scene without effects never waits for them, one without bloom never for the blur.
-    private Shader composite, blur;
+    // Compiled on first use: a scene without effects never waits for them, one without bloom never for the blur,
+    // one without anti-aliasing never for FXAA.
+    private Shader composite, blur, fxaa;
     private int resolutionLoc, timeLoc, bloomLoc, exposureLoc, gradingLoc, vignetteLoc, vignetteColorLoc, chromaGrainLoc, bloomTextureLoc, historyTextureLoc;
-    private int stepLoc, thresholdLoc;
+    private int stepLoc, thresholdLoc, texelLoc;
+    private RenderTexture2D finished; // the composite, before the FXAA pass
     private readonly Action<string> onSceneLoaded;
     private RenderTexture2D target, bloomWide, bloomDone;
     private readonly RenderTexture2D[] history = new RenderTexture2D[2];
@@ -67,6 +69,16 @@ internal sealed unsafe class PostProcessor : IDisposable
         thresholdLoc = Raylib.GetShaderLocation(blur, "threshold");
     }
 
+    private void LoadFxaa()
+    {
+        if (fxaa.Id != 0) return;
+        fxaa = Raylib.LoadShaderFromMemory(null, PostShaders.Fxaa);
+        texelLoc = Raylib.GetShaderLocation(fxaa, "texel");
+    }
+
+    /// <summary>True when the main camera asks for the FXAA pass (and post-processes).</summary>
+    public static bool WantsFxaa(RenderWorld render) => render.MainCamera is { AntiAliasing: CameraAntiAliasing.Fxaa, RenderPostProcessing: true };
+
     /// <summary>Whether this frame needs the off-screen pass: a scaled picture, or effects to apply. The picture
     /// keeps colours above 1 when there are effects and quality settings and the cameras that post-process allow HDR.</summary>
     public static bool Needed(RenderWorld render, out VolumeProfile? profile, out bool hdr)
@@ -82,7 +94,7 @@ internal sealed unsafe class PostProcessor : IDisposable
         }
         // A scaled picture without effects is drawn as it is: tone mapping it would change its look.
         hdr &= profile is not null;
-        return profile is not null || MathF.Abs(QualitySettings.RenderScale - 1f) > 1e-3f;
+        return profile is not null || WantsFxaa(render) || MathF.Abs(QualitySettings.RenderScale - 1f) > 1e-3f;
     }
 
     /// <summary>Starts drawing the cameras into the off-screen picture (half-float with <paramref name="hdr"/>); returns its size.</summary>
@@ -105,10 +117,20 @@ internal sealed unsafe class PostProcessor : IDisposable
         var cut = Watch(world);
         var motion = profile?.Active<MotionBlur>() is { Intensity: > 0f } mb ? mb : null;
         SetUniforms(profile, bloom, hdr, screenWidth, screenHeight);
+        var antiAlias = WantsFxaa(RenderWorld.Of(world));
         if (motion is null)
         {
             historyValid = false;
+            if (!antiAlias)
+            {
+                Composite(screenWidth, screenHeight, 0f);
+                return;
+            }
+            Fit(ref finished, screenWidth, screenHeight, false);
+            Raylib.BeginTextureMode(finished);
             Composite(screenWidth, screenHeight, 0f);
+            Raylib.EndTextureMode();
+            DrawAntiAliased(finished.Texture, screenWidth, screenHeight);
             return;
         }
         // A fresh pair of history pictures holds nothing worth blending.
@@ -117,7 +139,8 @@ internal sealed unsafe class PostProcessor : IDisposable
         Raylib.BeginTextureMode(history[current]);
         Composite(screenWidth, screenHeight, weight);
         Raylib.EndTextureMode();
-        Draw(history[current].Texture, screenWidth, screenHeight);
+        if (antiAlias) DrawAntiAliased(history[current].Texture, screenWidth, screenHeight);
+        else Draw(history[current].Texture, screenWidth, screenHeight);
         current ^= 1;
         historyValid = true;
     }
@@ -156,6 +179,15 @@ internal sealed unsafe class PostProcessor : IDisposable
         if (bloomDone.Id != 0) Raylib.SetShaderValueTexture(composite, bloomTextureLoc, bloomDone.Texture);
         if (historyWeight > 0f) Raylib.SetShaderValueTexture(composite, historyTextureLoc, history[current ^ 1].Texture);
         Draw(target.Texture, w, h);
+        Raylib.EndShaderMode();
+    }
+
+    private void DrawAntiAliased(Texture2D texture, int w, int h)
+    {
+        LoadFxaa();
+        Raylib.BeginShaderMode(fxaa);
+        Raylib.SetShaderValue(fxaa, texelLoc, new Vector2(1f / texture.Width, 1f / texture.Height), ShaderUniformDataType.Vec2);
+        Draw(texture, w, h);
         Raylib.EndShaderMode();
     }
 
@@ -259,9 +291,10 @@ internal sealed unsafe class PostProcessor : IDisposable
     public void Dispose()
     {
         if (watched is not null) watched.Scenes.SceneLoaded -= onSceneLoaded;
-        foreach (var rt in (ReadOnlySpan<RenderTexture2D>)[target, bloomWide, bloomDone, history[0], history[1]])
+        foreach (var rt in (ReadOnlySpan<RenderTexture2D>)[target, bloomWide, bloomDone, history[0], history[1], finished])
             if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
         if (blur.Id != 0) Raylib.UnloadShader(blur);
+        if (fxaa.Id != 0) Raylib.UnloadShader(fxaa);
         if (composite.Id != 0) Raylib.UnloadShader(composite);
     }
 }

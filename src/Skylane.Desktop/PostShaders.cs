@@ -91,4 +91,39 @@ internal static class PostShaders
             finalColor = vec4(c, 1.0);
         }
         """;
+
+    /// <summary>
+    /// Fast approximate anti-aliasing of the finished picture: where the luma of a pixel and its four neighbours
+    /// differs by more than a relative threshold, the pixel is blended with neighbours along the edge (across the
+    /// steeper luma gradient's normal), which softens stair steps without blurring flat areas.
+    /// </summary>
+    public const string Fxaa = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec3 m = texture(texture0, fragTexCoord).rgb;
+            float lm = luma(m);
+            float ln = luma(texture(texture0, fragTexCoord + vec2(0.0, texel.y)).rgb);
+            float ls = luma(texture(texture0, fragTexCoord - vec2(0.0, texel.y)).rgb);
+            float le = luma(texture(texture0, fragTexCoord + vec2(texel.x, 0.0)).rgb);
+            float lw = luma(texture(texture0, fragTexCoord - vec2(texel.x, 0.0)).rgb);
+            float lo = min(lm, min(min(ln, ls), min(le, lw)));
+            float hi = max(lm, max(max(ln, ls), max(le, lw)));
+            if (hi - lo < max(0.04, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            // A horizontal edge (luma changes up and down) is smoothed sideways, a vertical one up and down.
+            bool horizontal = abs(ln + ls - 2.0 * lm) >= abs(le + lw - 2.0 * lm);
+            vec2 along = horizontal ? vec2(texel.x, 0.0) : vec2(0.0, texel.y);
+            vec2 across = horizontal ? vec2(0.0, texel.y) : vec2(texel.x, 0.0);
+            float toward = horizontal ? (abs(ln - lm) > abs(ls - lm) ? 0.5 : -0.5) : (abs(le - lm) > abs(lw - lm) ? 0.5 : -0.5);
+            vec2 uv = fragTexCoord + across * toward;
+            vec3 blend = (texture(texture0, uv - along * 1.5).rgb + texture(texture0, uv).rgb * 2.0 + texture(texture0, uv + along * 1.5).rgb) * 0.25;
+            float amount = clamp((hi - lo) / max(hi, 1e-4), 0.0, 1.0) * 0.75;
+            finalColor = vec4(mix(m, blend, amount), 1.0);
+        }
+        """;
 }

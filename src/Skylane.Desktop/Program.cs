@@ -8,7 +8,7 @@ namespace Skylane.Desktop;
 public static class Program
 {
     /// <summary>The scene opened when no --scene is given.</summary>
-    public const string DefaultScene = EngineTestScene.Name;
+    public const string DefaultScene = HomeScene.Name;
 
     public static int Main(string[] args)
     {

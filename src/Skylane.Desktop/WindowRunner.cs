@@ -17,6 +17,7 @@ internal static class WindowRunner
     public static int Run(DesktopOptions options, string sceneName)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Game.Frontend.SettingsPanelController.ApplyStoredWindowSettings(Engine.Storage.PreferenceStore.Default);
         var flags = ConfigFlags.ResizableWindow;
         // Multisampling is chosen with the window; later changes take effect on the next start.
         if (QualitySettings.MsaaSampleCount >= 4) flags |= ConfigFlags.Msaa4xHint;
@@ -41,9 +42,11 @@ internal static class WindowRunner
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (!world.Scenes.LoadNow(sceneName)) return 1;
             using var frames = new DesktopFrame();
+            var pacer = new FramePacer(interactive: options.Frames is null && !options.FixedFrameTime, openedMsaa: QualitySettings.MsaaSampleCount >= 4 ? 4 : 1);
             var last = clock.Seconds;
-            for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
+            for (var frame = 1; !Raylib.WindowShouldClose() && !Application.QuitRequested; frame++)
             {
+                pacer.Update();
                 var now = clock.Seconds;
                 frames.Update(world, options.FixedFrameTime ? HeadlessRunner.FrameSeconds : (float)Math.Min(now - last, MaxFrameSeconds));
                 last = now;

@@ -10,6 +10,7 @@ public static class GameScenes
 {
     private static readonly (string Name, Action<World> Build)[] scenes =
     [
+        (HomeScene.Name, HomeScene.Build),
         (FlightSandboxScene.Name, FlightSandboxScene.Build),
         (ArcadeBattleScene.Name, ArcadeBattleScene.Build),
         (MissileBenchScene.Name, MissileBenchScene.Build),

@@ -8,7 +8,7 @@ using Skylane.Game.Tests.Support;
 
 namespace Skylane.Game.Tests.Arcade;
 
-[Collection(ArcadeSessionCollection.Name)]
+[Collection(GraphicsPresetCollection.Name)]
 public class ArcadePerformancePolicyTests
 {
     private static ArcadeSceneManager Director(World world, bool mobile)

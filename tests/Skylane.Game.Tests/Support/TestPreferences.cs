@@ -15,6 +15,8 @@ internal static class TestPreferences
     {
         var folder = Path.Combine(Path.GetTempPath(), "skylane-game-tests-" + Guid.NewGuid().ToString("N"));
         PreferenceStore.Default = new PreferenceStore(folder);
+        // As the program does first at start-up: the content loaded by any test knows the game's asset types.
+        Skylane.Game.Shared.GameContentTypes.Register();
     }
 
     /// <summary>
@@ -48,4 +50,11 @@ internal static class TestPreferences
             PreferenceStore.Default = null;
         }
     }
+}
+
+/// <summary>Tests that read or force the arcade's session-wide quality policy run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GraphicsPresetCollection
+{
+    public const string Name = "Graphics preset";
 }

@@ -1,0 +1,82 @@
+using Skylane.Engine.Audio;
+using Skylane.Engine.Core;
+using Skylane.Engine.Storage;
+using Skylane.Game.Audio;
+using Skylane.Game.Tests.Support;
+
+namespace Skylane.Game.Tests.Audio;
+
+public class SceneAudioTests
+{
+    [Theory]
+    [InlineData(100, 0f)]
+    [InlineData(150, 0f)]
+    [InlineData(50, -6.0206f)]
+    [InlineData(0, -80f)]
+    [InlineData(-5, -80f)]
+    public void Stored_volumes_become_decibels_clamped_to_the_sliders_range(int stored, float decibels) =>
+        Assert.Equal(decibels, AudioManager.VolumeToDecibels(stored), 3);
+
+    [Fact]
+    public void Waking_applies_the_stored_volumes_to_the_mixer()
+    {
+        using var world = new World();
+        TestPreferences.UseGraphicsPreset(world, null);
+        PreferenceStore.Default.SetInt("Settings_MusicVolume", 50);
+        var mixer = new AudioMixer();
+
+        world.CreateObject("audio").AddComponent<AudioManager>(a => a.audioMixer = mixer);
+
+        Assert.True(mixer.GetFloat("MusicVolume", out var music));
+        Assert.Equal(-6.0206f, music, 3);
+        Assert.True(mixer.GetFloat("MasterVolume", out var master));
+        Assert.Equal(0f, master, 3);
+    }
+
+    [Fact]
+    public void A_muffle_added_at_run_time_finds_its_filter_and_glides_down_over_the_default_time()
+    {
+        using var world = new World();
+        var camera = world.CreateObject("camera");
+        camera.AddComponent<AudioListener>();
+        var muffle = camera.AddComponent<MuffledAudioEffect>();
+
+        muffle.SetMuffled(true, -1f);
+        world.StepSeconds(0.15f, 0.01f);
+        var midway = camera.GetComponent<AudioLowPassFilter>()!.CutoffFrequency;
+        world.StepSeconds(0.2f, 0.01f);
+
+        Assert.InRange(midway, 2000f, 8000f);
+        Assert.Equal(800f, camera.GetComponent<AudioLowPassFilter>()!.CutoffFrequency);
+    }
+
+    [Fact]
+    public void A_disable_ends_the_muffle_so_the_next_enter_acts_again()
+    {
+        using var world = new World();
+        var camera = world.CreateObject("camera");
+        var muffle = camera.AddComponent<MuffledAudioEffect>();
+        muffle.SetMuffled(true, 0f);
+
+        muffle.Enabled = false;
+        muffle.Enabled = true;
+        Assert.Equal(22000f, camera.GetComponent<AudioLowPassFilter>()!.CutoffFrequency);
+        muffle.SetMuffled(true, 0f);
+
+        Assert.True(muffle.IsMuffled);
+        Assert.Equal(800f, camera.GetComponent<AudioLowPassFilter>()!.CutoffFrequency);
+    }
+
+    [Fact]
+    public void A_muffled_cutoff_above_the_default_is_lowered_to_it()
+    {
+        using var world = new World();
+        var muffle = world.CreateObject("camera").AddComponent<MuffledAudioEffect>(m =>
+        {
+            m.defaultCutoffFrequency = 5000f;
+            m.muffledCutoffFrequency = 9000f;
+        });
+
+        Assert.Equal(5000f, muffle.muffledCutoffFrequency);
+    }
+}
