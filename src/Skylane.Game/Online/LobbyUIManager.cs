@@ -29,6 +29,8 @@ public sealed class LobbyUIManager : Behaviour
     public event Action? Changed;
 
     private readonly List<PlayerRow> players = new();
+    // Records whose name, level and ready flag the rows follow.
+    private readonly HashSet<PlayerNetworkData> followed = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>One row of the room.</summary>
     public sealed record PlayerRow(ulong ClientId, string Name, int Level, bool IsReady, bool IsLocal);
@@ -60,15 +62,35 @@ public sealed class LobbyUIManager : Behaviour
         Changed?.Invoke();
     }
 
-    /// <summary>Rebuilds the room's rows from the connected players' records.</summary>
+    /// <summary>Rebuilds the room's rows from the connected players' records; the rows then follow each record's changes.</summary>
     public void UpdatePlayerList()
     {
+        foreach (var data in PlayerDataUtility.GetAllPlayerNetworkData())
+            if (followed.Add(data))
+            {
+                data.PlayerName.OnValueChanged += (_, _) => Refresh(data);
+                data.PlayerLevel.OnValueChanged += (_, _) => Refresh(data);
+                data.IsReady.OnValueChanged += (_, _) => Refresh(data);
+            }
+        Rebuild();
+    }
+
+    private void Refresh(PlayerNetworkData data)
+    {
+        // A row of a screen that is gone, or of a record that left, is never touched.
+        if (!IsAlive || !data.IsAlive) return;
+        using (SceneObject.World.Enter()) Rebuild();
+    }
+
+    private void Rebuild()
+    {
+        followed.RemoveWhere(d => !d.IsAlive);
         players.Clear();
         var net = Engine.Net.NetworkManager.Singleton;
         foreach (var data in PlayerDataUtility.GetAllPlayerNetworkData())
         {
             var id = data.OwnerClientId;
-            var name = data.PlayerName.Value.Value;
+            var name = PlayerNames.Clean(data.PlayerName.Value.Value);
             if (id == Engine.Net.NetworkManager.ServerClientId) RoomHeader = $"{name}'s Room";
             players.Add(new PlayerRow(id, name + (id == Engine.Net.NetworkManager.ServerClientId ? " (Host)" : ""), data.PlayerLevel.Value,
                 data.IsReady.Value, data.IsOwner));

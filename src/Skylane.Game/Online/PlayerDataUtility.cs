@@ -51,20 +51,29 @@ public static class PlayerDataUtility
         return GetPlayerDataFromClientId(net.LocalClientId);
     }
 
-    /// <summary>The record of every connected client that has one, in the order of connected clients.</summary>
+    /// <summary>
+    /// The record of every connected client that has one, in the order of connected clients (on a client, which
+    /// knows no roster but its own: the player records it holds, by client id).
+    /// </summary>
     public static IEnumerable<PlayerNetworkData> GetAllPlayerNetworkData()
     {
         var net = NetworkManager.Singleton;
         if (net is null) yield break;
-        foreach (var client in net.ConnectedClients.ToArray())
-            if (net.GetPlayerObject(client.ClientId)?.GetComponent<PlayerNetworkData>() is { } data) yield return data;
+        if (net.IsServer)
+        {
+            foreach (var client in net.ConnectedClients.ToArray())
+                if (net.GetPlayerObject(client.ClientId)?.GetComponent<PlayerNetworkData>() is { } data) yield return data;
+            yield break;
+        }
+        foreach (var o in net.SpawnedObjects.Values.Where(o => o.IsPlayerObject).OrderBy(o => o.OwnerClientId).ToArray())
+            if (o.GetComponent<PlayerNetworkData>() is { } data) yield return data;
     }
 
     /// <summary>The record on that client's player object, or null.</summary>
     public static PlayerNetworkData? GetPlayerDataFromClientId(ulong clientId)
     {
         var net = NetworkManager.Singleton;
-        if (net is null || net.ConnectedClients.All(c => c.ClientId != clientId)) return null;
+        if (net is null || (net.IsServer && net.ConnectedClients.All(c => c.ClientId != clientId))) return null;
         return net.GetPlayerObject(clientId)?.GetComponent<PlayerNetworkData>();
     }
 
