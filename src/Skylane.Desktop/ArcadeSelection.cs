@@ -30,6 +30,8 @@ internal static class ArcadeSelection
                 return false;
             }
             SelectionCache.SelectedLevelData = level;
+            // A level chosen here stands in for the level select, which loads the player's progress first.
+            SelectionCache.ProgressSaveData ??= ArcadeProgressSaveData.LoadOrCreate();
         }
         if (options.Plane is { } codename)
         {

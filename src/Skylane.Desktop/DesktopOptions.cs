@@ -46,6 +46,9 @@ public sealed class DesktopOptions
     /// <summary>The plane codename handed to the arcade scene as the front end's choice; null for none.</summary>
     public string? Plane { get; set; }
 
+    /// <summary>A folder in which to save the arcade progress again and again until killed (the crash-safety check); null for none.</summary>
+    public string? ProgressSaveStress { get; set; }
+
     public const string Usage =
         "Usage: Skylane.Desktop [--headless] [--scene NAME] [--frames N] [--screenshot FILE.png] [--input-script FILE]\n" +
         "                       [--report FILE.json] [--seed N] [--fixed-frame-time] [--lobby-service URL]\n" +
@@ -63,6 +66,7 @@ public sealed class DesktopOptions
         "  --fixed-frame-time step a window run as headless runs step (1/60 s a frame, seed 0 unless --seed)\n" +
         "  --level ID         the arcade level to play (an area-stage id such as dunes-1)\n" +
         "  --plane CODENAME   the plane to fly in the arcade (such as VXN-09)\n" +
+        "  --progress-save-stress DIR  save the arcade progress in DIR again and again until killed\n" +
         "  --lobby-service URL  use the sign-in and lobby service at URL (default: $" + LobbyServiceVariable + ",\n" +
         "                     else one on 127.0.0.1, started in-process when none answers)";
 
@@ -123,6 +127,10 @@ public sealed class DesktopOptions
                 case "--plane":
                     o.Plane = Value();
                     if (string.IsNullOrWhiteSpace(o.Plane)) error = "--plane needs a plane codename.";
+                    break;
+                case "--progress-save-stress":
+                    o.ProgressSaveStress = Value();
+                    if (string.IsNullOrWhiteSpace(o.ProgressSaveStress)) error = "--progress-save-stress needs a folder.";
                     break;
                 case "--help" or "-h":
                     o.ShowHelp = true;

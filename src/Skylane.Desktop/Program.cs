@@ -8,7 +8,7 @@ namespace Skylane.Desktop;
 public static class Program
 {
     /// <summary>The scene opened when no --scene is given.</summary>
-    public const string DefaultScene = EngineTestScene.Name;
+    public const string DefaultScene = HomeScene.Name;
 
     public static int Main(string[] args)
     {
@@ -24,6 +24,7 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.ProgressSaveStress is { } stressFolder) return ProgressSaveStress.Run(stressFolder);
         LobbyServiceClient.DefaultOptions = new LobbyServiceClientOptions
         {
             ServiceAddress = options.LobbyService,

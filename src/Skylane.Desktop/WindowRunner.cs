@@ -41,9 +41,11 @@ internal static class WindowRunner
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (!world.Scenes.LoadNow(sceneName)) return 1;
             using var frames = new DesktopFrame();
+            var pacer = new FramePacer(interactive: options.Frames is null && !options.FixedFrameTime);
             var last = clock.Seconds;
-            for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
+            for (var frame = 1; !Raylib.WindowShouldClose() && !Application.QuitRequested; frame++)
             {
+                pacer.Update();
                 var now = clock.Seconds;
                 frames.Update(world, options.FixedFrameTime ? HeadlessRunner.FrameSeconds : (float)Math.Min(now - last, MaxFrameSeconds));
                 last = now;

@@ -45,4 +45,21 @@ public static class QualitySettings
         get => Current.ShadowDistance;
         set => Current.ShadowDistance = value;
     }
+
+    /// <summary>Vertical blanks to wait per presented frame: 0 presents at once (may tear), 1..4 syncs to the display.</summary>
+    public static int VSyncCount
+    {
+        get => Current.VSyncCount;
+        set => Current.VSyncCount = value;
+    }
+
+    /// <summary>
+    /// Frames per second the window paces itself to while vertical sync is off; -1 (any value of 0 or below)
+    /// leaves the pace to the platform. Timed runs ignore it.
+    /// </summary>
+    public static int TargetFrameRate
+    {
+        get => Current.TargetFrameRate;
+        set => Current.TargetFrameRate = value;
+    }
 }

@@ -8,6 +8,8 @@ internal sealed class QualityState : IEngineSettings<QualityState>
 {
     private float renderScale = 1f;
     private int msaa = 1;
+    private int vSyncCount = 1;
+    private int targetFrameRate = -1;
 
     public float RenderScale
     {
@@ -26,6 +28,18 @@ internal sealed class QualityState : IEngineSettings<QualityState>
     public bool ShadowsEnabled { get; set; } = true;
 
     public float ShadowDistance { get; set; } = 150f;
+
+    public int VSyncCount
+    {
+        get => vSyncCount;
+        set => vSyncCount = MathX.Clamp(value, 0, 4);
+    }
+
+    public int TargetFrameRate
+    {
+        get => targetFrameRate;
+        set => targetFrameRate = value <= 0 ? -1 : value;
+    }
 
     public static QualityState CreateDefault() => new();
 

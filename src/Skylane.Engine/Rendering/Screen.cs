@@ -41,4 +41,14 @@ public static class Screen
         get => Current.Orientation ?? ScreenOrientation.LandscapeLeft;
         set => Current.Orientation = value;
     }
+
+    /// <summary>
+    /// Whether the game fills the display (the desktop window goes borderless full screen); the window keeps it in
+    /// step each frame, and F11 flips it.
+    /// </summary>
+    public static bool FullScreen
+    {
+        get => Current.FullScreen;
+        set => Current.FullScreen = value;
+    }
 }

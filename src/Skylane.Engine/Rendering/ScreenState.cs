@@ -9,6 +9,7 @@ internal sealed class ScreenState : IEngineSettings<ScreenState>
     public int Width, Height;
     public float Dpi;
     public ScreenOrientation? Orientation;
+    public bool FullScreen;
 
     public static ScreenState CreateDefault() => new();
 

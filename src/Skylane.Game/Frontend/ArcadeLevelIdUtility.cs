@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Skylane.Game.Frontend;
 
-/// <summary>Reads level ids of the form "area-stage": the first "-" after the first character separates them.</summary>
+/// <summary>Reads level ids of the form "area-stage": the first "-" separates them, so an area key never holds one.</summary>
 public static class ArcadeLevelIdUtility
 {
     public const string Separator = "-";
@@ -17,7 +17,7 @@ public static class ArcadeLevelIdUtility
             error = "Level ID is empty.";
             return false;
         }
-        var i = levelId.Length > 1 ? levelId.IndexOf(Separator, 1, StringComparison.Ordinal) : -1;
+        var i = levelId.IndexOf(Separator, StringComparison.Ordinal);
         if (i <= 0 || i >= levelId.Length - 1)
         {
             error = string.Format(CultureInfo.InvariantCulture, "Level ID '{0}' must contain an area and stage separated by '{1}'", levelId, Separator);

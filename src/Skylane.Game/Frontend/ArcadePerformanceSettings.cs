@@ -10,7 +10,7 @@ namespace Skylane.Game.Frontend;
 /// "Settings_GraphicsPreset" (default 2, Medium) from the preference store again, so a saved change takes effect
 /// at the next question. The Low cuts apply below Medium, the NoPostProcessing cuts at preset 0.
 /// </summary>
-public static class ArcadePerformanceSettings
+public static partial class ArcadePerformanceSettings
 {
     public const string GraphicsPresetKey = "Settings_GraphicsPreset";
     public const int DefaultGraphicsPreset = 2;

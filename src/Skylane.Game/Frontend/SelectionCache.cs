@@ -15,6 +15,9 @@ public static class SelectionCache
     /// <summary>The plane chosen in the front end, or none.</summary>
     public static PlaneData? SelectedPlaneData { get; set; }
 
+    /// <summary>The player's arcade progress, loaded by the level select; runs without one store nothing.</summary>
+    public static ArcadeProgressSaveData? ProgressSaveData { get; set; }
+
     /// <summary>Forgets both choices.</summary>
     public static void Clear()
     {

@@ -14,7 +14,23 @@ public static class DesktopProcess
     }
 
     /// <summary>Runs Skylane.Desktop with <paramref name="args"/> and waits for it (killed after <paramref name="timeout"/>).</summary>
-    public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null, bool withTestScenes = false)
+    public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null, bool withTestScenes = false,
+        IReadOnlyDictionary<string, string>? environment = null)
+    {
+        using var p = Process.Start(StartInfo(args, withTestScenes, environment)) ?? throw new InvalidOperationException("Could not start the desktop program.");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout ?? TimeSpan.FromSeconds(60)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"The desktop program did not finish in time.\n{stdout.Result}\n{stderr.Result}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>How the desktop program is started with <paramref name="args"/> (and the variables given), output redirected.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, bool withTestScenes = false, IReadOnlyDictionary<string, string>? environment = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Skylane.Desktop.dll");
         Assert.True(File.Exists(dll), $"The desktop program was not built next to the tests: {dll}");
@@ -29,16 +45,9 @@ public static class DesktopProcess
         if (withTestScenes) start.Environment["DOTNET_STARTUP_HOOKS"] = typeof(DesktopProcess).Assembly.Location;
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("Could not start the desktop program.");
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout ?? TimeSpan.FromSeconds(60)))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"The desktop program did not finish in time.\n{stdout.Result}\n{stderr.Result}");
-        }
-        p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        if (environment is not null)
+            foreach (var (key, value) in environment) start.Environment[key] = value;
+        return start;
     }
 
     /// <summary>

@@ -1,0 +1,10 @@
+namespace Skylane.Game.Frontend;
+
+/// <summary>Bloom quality, stored as its integer value.</summary>
+public enum BloomTier
+{
+    None = 0,
+    Low = 1,
+    Medium = 2,
+    High = 3,
+}

@@ -1,0 +1,11 @@
+namespace Skylane.Game.Frontend;
+
+/// <summary>Volumetric cloud quality, stored as its integer value.</summary>
+public enum CloudTier
+{
+    Off = 0,
+    Low = 1,
+    Medium = 2,
+    High = 3,
+    VeryHigh = 4,
+}

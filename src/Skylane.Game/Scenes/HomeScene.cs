@@ -1,0 +1,424 @@
+using System.Numerics;
+using Skylane.Engine.Content;
+using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
+using Skylane.Engine.Rendering;
+using Skylane.Engine.UI;
+using Skylane.Game.Combat;
+using Skylane.Game.Flight;
+using Skylane.Game.Frontend;
+using Skylane.Game.Models;
+using Skylane.Game.Shared;
+using static Skylane.Game.Frontend.MenuWidgets;
+
+namespace Skylane.Game.Scenes;
+
+/// <summary>
+/// The front end: the heroes' planes on an apron under an evening sky with the orbiting selection camera, the main
+/// menu, the plane hangar with stats and abilities, the arcade level select and the settings pop-up. Entries whose
+/// screens do not exist yet (demo flight, online play, the online hangar) are shown disabled.
+/// </summary>
+public static class HomeScene
+{
+    public const string Name = "Home";
+
+    private static readonly Color Sky = new(0.3f, 0.46f, 0.7f);
+
+    // Metres between the planes' pads, far enough that the orbiting camera shows one plane at a time.
+    private const float PlaneSpacing = 60f;
+
+    public static void Build(World world)
+    {
+        var loader = ContentLoader.Default;
+        world.CreateObject("EventSystem").AddComponent<EventSystem>();
+        world.CreateObject("Input Manager").AddComponent<InputManager>();
+        var sun = world.CreateObject("Sun");
+        sun.Transform.Rotation = Rotation.Euler(38f, -40f, 0f);
+        sun.AddComponent<Light>(l => l.Intensity = 1.25f);
+        RenderWorld.Of(world).AmbientLight = new Color(0.46f, 0.48f, 0.56f);
+        BuildApron(world);
+        var planes = PlacePlanes(world, loader);
+
+        var cameraObject = world.CreateObject("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.Transform.Position = new Vector3(-30f, 8f, -28f);
+        var camera = cameraObject.AddComponent<Camera>(c =>
+        {
+            c.BackgroundColor = Sky;
+            c.FarClipPlane = 3000f;
+        });
+        var orbit = cameraObject.AddComponent<SelectionCameraController>(c =>
+        {
+            c.orbitRadius = 40f;
+            c.orbitHeight = 8f;
+            c.freeLookHeight = new MinMaxFloat(1f, 20f);
+            c.lookAtHeight = 0f;
+        });
+        var volume = world.CreateObject("Post Volume").AddComponent<Volume>();
+        var profile = volume.Profile ??= new VolumeProfile();
+        profile.Add<Bloom>().Intensity = 0.4f;
+        profile.Add<Vignette>();
+        profile.Add<ColorAdjustments>();
+
+        var canvas = Canvas(world, "Home Canvas", 0);
+        var home = world.CreateObject("Home Menu Controller").AddComponent<HomeMenuController>();
+        var ability = BuildAbilityPanel(canvas, out var hangarGroup);
+        var selection = BuildHangar(world, canvas, hangarGroup, planes, orbit, ability, home);
+        var mainMenu = BuildMainMenu(canvas, home, out var firstButton);
+        selection.homeUIObjects = mainMenu;
+        var levelSelect = BuildLevelSelect(world, canvas, home);
+        var settings = BuildSettings(world, home, camera, volume);
+
+        home.selection = selection;
+        home.levelSelect = levelSelect;
+        home.settings = settings;
+        home.mainMenu = mainMenu;
+        home.firstHomeButton = firstButton;
+    }
+
+    private static void BuildApron(World world)
+    {
+        var ground = world.CreateObject("Apron");
+        ground.Transform.Position = new Vector3(45f, -1.6f, 0f);
+        ground.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshBuilder.Box(new Vector3(400f, 0.2f, 400f));
+            r.SharedMaterial = new Material { Color = new Color(0.32f, 0.35f, 0.38f) };
+        });
+        for (var i = 0; i < HeroModels.All.Count; i++)
+        {
+            var pad = world.CreateObject("Pad " + i);
+            pad.Transform.Position = new Vector3(i * PlaneSpacing, -1.45f, 0f);
+            pad.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = MeshBuilder.Cylinder(12f, 0.2f, 48);
+                r.SharedMaterial = new Material { Color = new Color(0.85f, 0.62f, 0.16f), EmissionColor = new Color(0.12f, 0.08f, 0.02f) };
+            });
+        }
+    }
+
+    // Each hero's plane on its pad, in the order the arcade lists them; models only, nothing flies here.
+    private static PlaneStatsHandler[] PlacePlanes(World world, ContentLoader loader)
+    {
+        var planes = new List<PlaneStatsHandler>();
+        for (var i = 0; i < HeroModels.All.Count; i++)
+        {
+            if (!loader.TryGetAsset<Template>(HeroModels.All[i].Codename, out var template)) continue;
+            var plane = template.Instantiate(new Vector3(planes.Count * PlaneSpacing, 0f, 0f), Rotation.Euler(0f, 150f, 0f), world: world);
+            if (plane.GetComponent<PlaneStatsHandler>() is { } stats) planes.Add(stats);
+        }
+        return planes.ToArray();
+    }
+
+    private static CanvasGroup BuildMainMenu(Canvas canvas, HomeMenuController home, out Button first)
+    {
+        var root = Group("Main Menu", canvas);
+        var group = root.SceneObject.AddComponent<CanvasGroup>();
+        Panel("Menu Backdrop", root, -700f, 0f, 520f, 1080f, new Color(0.03f, 0.05f, 0.1f, 0.82f));
+        Label("Title", root, -700f, 380f, 440f, 110f, "SKYLANE", 92f, AccentColor, TextAnchor.MiddleCenter, bold: true);
+        Label("Subtitle", root, -700f, 300f, 440f, 40f, "AERIAL COMBAT", 26f, MutedTextColor, TextAnchor.MiddleCenter);
+        Button? arcade = null, planes = null, settings = null;
+        arcade = Button("Arcade", root, -700f, 170f, 400f, 76f, "ARCADE", () => home.OpenLevelSelect(arcade!));
+        planes = Button("Planes", root, -700f, 80f, 400f, 76f, "PLANES", () => home.OpenHangar(planes!));
+        settings = Button("Settings", root, -700f, -10f, 400f, 76f, "SETTINGS", () => home.OpenSettings(settings!));
+        Button("Demo Flight", root, -700f, -100f, 400f, 76f, "DEMO FLIGHT", interactable: false);
+        Button("Online Play", root, -700f, -190f, 400f, 76f, "ONLINE PLAY", interactable: false);
+        Button("Online Hangar", root, -700f, -280f, 400f, 76f, "HANGAR", interactable: false);
+        Label("Coming Soon", root, -700f, -350f, 400f, 36f, "Demo flight, online play and the hangar arrive in a later update.", 18f, MutedTextColor, TextAnchor.MiddleCenter);
+        Button("Quit", root, -700f, -440f, 400f, 64f, "QUIT", () => Application.Quit());
+        Label("Hint", root, 420f, -505f, 1000f, 36f, "Arrows / D-pad move   Enter / A select   J / X planes   F11 full screen", 20f, MutedTextColor, TextAnchor.MiddleRight);
+        first = arcade;
+        return group;
+    }
+
+    private static PlaneAbilityPanelController BuildAbilityPanel(Canvas canvas, out RectTransform hangar)
+    {
+        hangar = Group("Hangar", canvas);
+        var panel = Panel("Ability Panel", hangar, 640f, -290f, 560f, 190f);
+        Label("Abilities", panel, 0f, 72f, 520f, 30f, "ABILITIES", 22f, MutedTextColor, bold: true);
+        var tiles = new AbilityTileReferences[4];
+        string[] names = ["PASSIVE", "SKILL 1", "SKILL 2", "ULTIMATE"];
+        for (var i = 0; i < 4; i++)
+        {
+            var tile = Panel("Tile " + i, panel, -195f + i * 130f, -15f, 118f, 118f, new Color(0.08f, 0.14f, 0.2f, 0.5f));
+            var button = tile.SceneObject.AddComponent<Button>(b => b.Transition = Transition.None);
+            Label("Slot", tile, 0f, 40f, 110f, 26f, names[i], 16f, MutedTextColor, TextAnchor.MiddleCenter, bold: true);
+            var cost = Label("Cost", tile, 0f, -38f, 110f, 26f, "", 18f, AccentColor, TextAnchor.MiddleCenter);
+            var cooldown = Label("Cooldown", tile, 0f, -12f, 110f, 26f, "", 16f, TextColor, TextAnchor.MiddleCenter);
+            var abilityName = Label("Name", tile, 0f, 12f, 112f, 40f, "", 15f, TextColor, TextAnchor.MiddleCenter);
+            tiles[i] = new AbilityTileReferences
+            {
+                root = tile, button = button, backgroundImage = tile.SceneObject.GetComponent<Image>(), costText = cost, cooldownText = cooldown, nameText = abilityName,
+            };
+        }
+        var detail = Panel("Ability Detail", hangar, 640f, -60f, 560f, 150f, new Color(0.09f, 0.12f, 0.2f, 0.95f));
+        var detailGroup = detail.SceneObject.AddComponent<CanvasGroup>();
+        var nameText = Label("Ability Name", detail, 0f, 45f, 520f, 36f, "", 26f, AccentColor, bold: true);
+        var description = Label("Ability Description", detail, 0f, -20f, 520f, 90f, "", 19f);
+        var dismiss = Button("Dismiss", detail, 240f, 50f, 50f, 40f, "X", textSize: 20f);
+        return hangar.SceneObject.AddComponent<PlaneAbilityPanelController>(a =>
+        {
+            a.passiveTile = tiles[0];
+            a.skill1Tile = tiles[1];
+            a.skill2Tile = tiles[2];
+            a.ultimateTile = tiles[3];
+            a.detailPanel = detailGroup;
+            a.abilityNameText = nameText;
+            a.abilityDescriptionText = description;
+            a.dismissButton = dismiss;
+        });
+    }
+
+    private static SelectionManager BuildHangar(World world, Canvas canvas, RectTransform hangar, PlaneStatsHandler[] planes,
+        SelectionCameraController orbit, PlaneAbilityPanelController ability, HomeMenuController home)
+    {
+        var hangarGroup = hangar.SceneObject.AddComponent<CanvasGroup>();
+        var info = Panel("Plane Info", hangar, 640f, 200f, 560f, 440f);
+        var model = Label("Codename", info, 0f, 170f, 500f, 60f, "", 52f, AccentColor, bold: true);
+        var planeName = Label("Plane Name", info, 0f, 118f, 500f, 36f, "", 26f, MutedTextColor);
+        var stats = new (Text Label, Image Fill)[4];
+        string[] statNames = ["ACCELERATION", "TOP SPEED", "HANDLING", "RESONANCE"];
+        for (var i = 0; i < 4; i++)
+        {
+            var y = 50f - i * 72f;
+            Label(statNames[i], info, -10f, y + 16f, 480f, 28f, statNames[i], 19f, TextColor, bold: true);
+            var value = Label(statNames[i] + " Value", info, 0f, y + 16f, 500f, 28f, "", 19f, TextColor, TextAnchor.MiddleRight);
+            Panel(statNames[i] + " Track", info, 0f, y - 14f, 500f, 16f, new Color(0.14f, 0.18f, 0.26f, 1f));
+            var fill = RectTransform.CreateCentered(statNames[i] + " Fill", info, 0f, y - 14f, 500f, 16f).SceneObject.AddComponent<Image>(img =>
+            {
+                img.Type = ImageType.Filled;
+                img.FillMethod = FillMethod.Horizontal;
+            });
+            stats[i] = (value, fill);
+        }
+        var header = Group("Hangar Header", canvas);
+        var headerGroup = header.SceneObject.AddComponent<CanvasGroup>();
+        Panel("Header Bar", header, 0f, 490f, 1920f, 100f, new Color(0.03f, 0.05f, 0.1f, 0.85f));
+        Label("Header Title", header, -560f, 490f, 700f, 70f, "CHOOSE YOUR PLANE", 44f, TextColor, bold: true);
+        Label("Header Hint", header, 420f, 490f, 980f, 40f, "A / D or arrows cycle    Enter select    I details    Esc back", 22f, MutedTextColor, TextAnchor.MiddleRight);
+
+        SelectionManager? manager = null;
+        var strip = Panel("Thumbnail Strip", header, 0f, -470f, 760f, 110f, new Color(0.03f, 0.05f, 0.1f, 0.8f));
+        var thumbnails = new PlaneSelectionThumbnail[planes.Length];
+        for (var i = 0; i < planes.Length; i++)
+        {
+            var thumb = Panel("Thumbnail " + i, strip, -270f + i * 180f, 0f, 160f, 84f, new Color(0.14f, 0.2f, 0.3f, 1f));
+            var image = thumb.SceneObject.GetComponent<Image>()!;
+            Label("Code", thumb, 0f, 8f, 150f, 36f, planes[i].planeData?.codename ?? "", 24f, TextColor, TextAnchor.MiddleCenter, bold: true);
+            var indicator = RectTransform.CreateCentered("Chosen", thumb, 0f, -30f, 120f, 8f).SceneObject.AddComponent<Image>(img => img.Color = AccentColor);
+            var lockLabel = Label("Lock", thumb, 0f, -24f, 150f, 26f, "LOCKED", 16f, new Color(0.95f, 0.4f, 0.35f, 1f), TextAnchor.MiddleCenter, bold: true);
+            thumbnails[i] = thumb.SceneObject.AddComponent<PlaneSelectionThumbnail>(t =>
+            {
+                t.thumbnailImage = image;
+                t.selectedIndicatorImage = indicator;
+                t.lockImage = lockLabel.SceneObject;
+            });
+        }
+        Button("Cycle Left", header, -860f, 0f, 90f, 140f, "<", () => manager!.CycleLeft(), textSize: 64f);
+        Button("Cycle Right", hangar, 220f, 0f, 90f, 140f, ">", () => manager!.CycleRight(), textSize: 64f);
+        var back = Button("Hangar Back", header, -800f, -470f, 220f, 70f, "BACK");
+        var select = Button("Select Plane", hangar, 640f, -440f, 560f, 80f, "SELECT", () => manager!.Select());
+        var under = Panel("Under Development", hangar, 640f, -440f, 560f, 80f, new Color(0.25f, 0.1f, 0.1f, 0.9f));
+        Label("Under Development Text", under, 0f, 0f, 540f, 70f, "UNDER DEVELOPMENT", 26f, new Color(0.95f, 0.55f, 0.45f, 1f), TextAnchor.MiddleCenter, bold: true);
+        manager = world.CreateObject("Selection Manager").AddComponent<SelectionManager>(m =>
+        {
+            m.planes = planes;
+            m.hangarUIObjects = hangarGroup;
+            m.hangarHeader = headerGroup;
+            m.homeButton = back;
+            m.cameraController = orbit;
+            m.abilityPanelController = ability;
+            m.thumbnails = thumbnails;
+            m.modelText = model;
+            m.nameText = planeName;
+            (m.acceleration, m.accelerationFill) = stats[0];
+            (m.topSpeed, m.topSpeedFill) = stats[1];
+            (m.handling, m.handlingFill) = stats[2];
+            (m.resonance, m.resonanceFill) = stats[3];
+            m.selectButtonObject = select.SceneObject;
+            m.selectButtonText = select.SceneObject.GetComponentInChildren<Text>();
+            m.underDevelopmentPanel = under.SceneObject;
+        });
+        return manager;
+    }
+
+    private static ArcadeLevelSelectController BuildLevelSelect(World world, Canvas canvas, HomeMenuController home)
+    {
+        var panel = Group("Level Select", canvas);
+        Panel("Level Select Backdrop", panel, 0f, 0f, 1920f, 1080f, new Color(0.02f, 0.04f, 0.08f, 0.78f));
+        Label("Level Select Title", panel, -520f, 440f, 800f, 80f, "ARCADE", 64f, AccentColor, bold: true);
+        Label("Level Select Subtitle", panel, -520f, 385f, 800f, 36f, "Choose an area and a stage", 24f, MutedTextColor);
+        var areas = Group("Areas", panel, 0f, 300f, 1600f, 70f);
+        var tiles = Group("Tiles", panel, 0f, 60f, 1600f, 340f);
+        var back = Button("Level Select Back", panel, -760f, -470f, 240f, 70f, "BACK", home.CloseLevelSelect);
+        MenuCancelHandlerFor(back, home.CloseLevelSelect);
+        var loading = Label("Loading", panel, 0f, 60f, 600f, 60f, "Loading levels...", 30f, MutedTextColor, TextAnchor.MiddleCenter);
+
+        var popup = Panel("Level Info", panel, 0f, -250f, 1100f, 300f, new Color(0.07f, 0.1f, 0.18f, 0.97f));
+        var id = Label("Info Level Id", popup, -300f, 105f, 420f, 56f, "", 44f, AccentColor, bold: true);
+        var name = Label("Info Level Name", popup, -300f, 55f, 420f, 36f, "", 26f, TextColor);
+        Text Stat(string title, float x, float y)
+        {
+            Label(title, popup, x, y + 18f, 240f, 26f, title, 17f, MutedTextColor, bold: true);
+            return Label(title + " Value", popup, x, y - 14f, 240f, 36f, "", 28f, TextColor, bold: true);
+        }
+        var grade = Stat("GRADE", -380f, -40f);
+        var score = Stat("DIFFICULTY", -130f, -40f);
+        var length = Stat("LENGTH", 120f, -40f);
+        var curves = Stat("CURVES", 120f, 60f);
+        var vertical = Stat("VERTICAL", 370f, 60f);
+        var popupBack = Button("Info Back", popup, 300f, -100f, 200f, 64f, "BACK", home.ClosePopup);
+        var startButton = Button("To Battle", popup, 60f, -100f, 260f, 64f, "TO BATTLE");
+        MenuCancelHandlerFor(popupBack, home.ClosePopup);
+        MenuCancelHandlerFor(startButton, home.ClosePopup);
+        popup.SceneObject.SetActive(false);
+
+        var controller = world.CreateObject("Level Select Controller").AddComponent<ArcadeLevelSelectController>(c =>
+        {
+            c.loadingPanel = loading.SceneObject;
+            c.loadingText = loading;
+            c.tileParent = tiles;
+            c.areaButtonParent = areas;
+            c.levelSelectPanel = panel.SceneObject;
+            c.levelInfoPopupRoot = popup.SceneObject;
+            c.toBattleButton = startButton;
+            c.levelIdLabel = id;
+            c.levelNameLabel = name;
+            c.difficultyRankLabel = grade;
+            c.difficultyScoreLabel = score;
+            c.lengthLabel = length;
+            c.curveRatioLabel = curves;
+            c.verticalityRatioLabel = vertical;
+        });
+        var tileCount = 0;
+        controller.tileFactory = parent => LevelTile(parent, tileCount++, home);
+        var areaCount = 0;
+        controller.areaButtonFactory = (parent, key) =>
+        {
+            var b = Button("Area " + key, parent, -640f + areaCount++ * 260f, 0f, 240f, 60f, key.ToUpperInvariant(), textSize: 24f);
+            MenuCancelHandlerFor(b, home.CloseLevelSelect);
+            return b;
+        };
+        controller.TilesBuilt += _ => tileCount = 0;
+        controller.PopupOpened += home.FocusPopup;
+        home.levelInfoPopup = popup.SceneObject;
+        home.levelSelectBackButton = back;
+        home.popupBackButton = popupBack;
+        home.toBattleButton = startButton;
+        panel.SceneObject.SetActive(false);
+        return controller;
+    }
+
+    private static ArcadeLevelTileView LevelTile(RectTransform parent, int index, HomeMenuController home)
+    {
+        var x = -600f + (index % 5) * 300f;
+        var rect = RectTransform.CreateCentered("Level Tile " + index, parent, x, 0f, 270f, 330f);
+        // The frame lights gold under the keyboard or pad selection; the inner border marks the pressed tile.
+        var focus = rect.SceneObject.AddComponent<Image>(i => i.Color = Color.White);
+        var button = rect.SceneObject.AddComponent<Button>(b =>
+        {
+            b.TargetGraphic = focus;
+            b.Colors = ColorBlock.Default with
+            {
+                NormalColor = new Color(0.1f, 0.15f, 0.24f, 1f),
+                HighlightedColor = new Color(0.3f, 0.42f, 0.6f, 1f),
+                SelectedColor = AccentColor,
+                PressedColor = AccentColor,
+            };
+        });
+        var border = Panel("Border", rect, 0f, 0f, 258f, 318f, new Color(0f, 0f, 0f, 0f));
+        var body = Panel("Body", rect, 0f, 0f, 250f, 310f, new Color(0.09f, 0.13f, 0.21f, 1f));
+        var thumb = Panel("Thumbnail", rect, 0f, 68f, 230f, 150f, Color.White);
+        var idLabel = Label("Id", rect, 0f, -30f, 230f, 40f, "", 32f, TextColor, TextAnchor.MiddleCenter, bold: true);
+        var nameLabel = Label("Name", rect, 0f, -62f, 230f, 28f, "", 20f, MutedTextColor, TextAnchor.MiddleCenter);
+        var scoreLabel = Label("High Score", rect, 0f, -96f, 230f, 30f, "", 24f, TextColor, TextAnchor.MiddleCenter, bold: true);
+        var starRow = RectTransform.CreateCentered("Stars", rect, 0f, -134f, 200f, 30f);
+        var stars = Enumerable.Range(0, 5).Select(i => Panel("Star " + i, starRow, -80f + i * 40f, 0f, 26f, 26f).SceneObject.GetComponent<Image>()!).ToArray();
+        var gradePanel = Panel("Grade", thumb, 82f, 48f, 56f, 44f, new Color(0.05f, 0.08f, 0.14f, 0.85f));
+        var gradeLabel = Label("Grade Text", gradePanel, 0f, 0f, 56f, 44f, "", 26f, AccentColor, TextAnchor.MiddleCenter, bold: true);
+        var lockIcon = Panel("Lock", rect, 0f, 68f, 230f, 150f, new Color(0.02f, 0.03f, 0.06f, 0.6f));
+        Label("Lock Text", lockIcon, 0f, 0f, 230f, 60f, "LOCKED", 34f, new Color(0.95f, 0.95f, 0.95f, 1f), TextAnchor.MiddleCenter, bold: true);
+        foreach (var graphic in rect.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true))
+            if (graphic != focus) graphic.RaycastTarget = false;
+        MenuCancelHandlerFor(button, home.CloseLevelSelect);
+        return rect.SceneObject.AddComponent<ArcadeLevelTileView>(t =>
+        {
+            t.thumbnailImage = thumb.SceneObject.GetComponent<Image>();
+            t.thumbnailColor = new Color(0.42f, 0.66f, 0.9f, 1f);
+            t.borderHighlightImage = border.SceneObject.GetComponent<Image>();
+            t.levelIdLabel = idLabel;
+            t.levelNameLabel = nameLabel;
+            t.highScoreLabel = scoreLabel;
+            t.difficultyRankLabel = gradeLabel;
+            t.difficultyRankRoot = gradePanel.SceneObject;
+            t.scoreRankRoot = starRow.SceneObject;
+            t.scoreRankStars = stars;
+            t.lockIconImage = lockIcon.SceneObject.GetComponent<Image>();
+            t.button = button;
+        });
+    }
+
+    private static void MenuCancelHandlerFor(Selectable target, Action back) => OnCancel(target, back);
+
+    private static SettingsPanelController BuildSettings(World world, HomeMenuController home, Camera camera, Volume volume)
+    {
+        var canvas = Canvas(world, "Settings Canvas", 10);
+        var root = Group("Settings", canvas);
+        Panel("Settings Dim", root, 0f, 0f, 1920f, 1080f, new Color(0f, 0f, 0f, 0.55f));
+        var panel = Panel("Settings Panel", root, 0f, 0f, 1200f, 820f, new Color(0.06f, 0.09f, 0.16f, 0.97f));
+        Label("Settings Title", panel, -300f, 350f, 560f, 70f, "SETTINGS", 54f, AccentColor, bold: true);
+        var controller = world.CreateObject("Settings Panel Controller").AddComponent<SettingsPanelController>(c =>
+        {
+            c.settingsPanel = root.SceneObject;
+            c.targetCamera = camera;
+            c.globalVolume = volume;
+        });
+        string[] tabNames = ["AUDIO", "CONTROLLER", "GRAPHICS", "ADVANCED"];
+        var tabs = new Button[4];
+        var pages = new SceneObject[4];
+        for (var i = 0; i < 4; i++)
+        {
+            tabs[i] = Button("Tab " + tabNames[i], panel, -420f + i * 280f, 260f, 260f, 64f, tabNames[i], textSize: 24f);
+            MenuCancelHandlerFor(tabs[i], () => home.CloseSettings(save: false));
+            pages[i] = Group("Page " + tabNames[i], panel, 0f, -40f, 1100f, 520f).SceneObject;
+        }
+        SettingsOption[][] rows =
+        [
+            [controller.Master, controller.Sfx, controller.Music],
+            [controller.InvertY, controller.StickSensitivity],
+            [controller.Preset, controller.Shadows, controller.Bloom, controller.MotionBlur, controller.LensFlare, controller.Vignette, controller.ColorAdjustments, controller.FilmGrain],
+            [controller.Hdr, controller.AntiAliasing, controller.RenderScale, controller.VSync, controller.FrameRate, controller.FullScreen],
+        ];
+        string[][] captions =
+        [
+            ["Master volume", "Effects volume", "Music volume"],
+            ["Invert pitch", "Stick sensitivity"],
+            ["Quality preset", "Shadows", "Bloom", "Motion blur", "Lens flare", "Vignette", "Colour grading", "Film grain"],
+            ["HDR", "Anti-aliasing", "Render scale", "Vertical sync", "Frame rate cap", "Full screen"],
+        ];
+        for (var page = 0; page < 4; page++)
+        {
+            for (var r = 0; r < rows[page].Length; r++)
+            {
+                var option = rows[page][r];
+                var y = 220f - r * 60f;
+                Panel("Row " + captions[page][r], pages[page].GetComponent<RectTransform>()!, 0f, y, 1040f, 52f, new Color(0.1f, 0.14f, 0.22f, 0.9f));
+                Label(captions[page][r], pages[page].GetComponent<RectTransform>()!, -250f, y, 500f, 50f, captions[page][r], 24f);
+                option.Left = Button(captions[page][r] + " Less", pages[page].GetComponent<RectTransform>()!, 160f, y, 60f, 46f, "<", () => option.Step(-1), textSize: 34f);
+                option.ValueText = Label(captions[page][r] + " Value", pages[page].GetComponent<RectTransform>()!, 330f, y, 260f, 50f, option.Caption, 24f, AccentColor, TextAnchor.MiddleCenter, bold: true);
+                option.Right = Button(captions[page][r] + " More", pages[page].GetComponent<RectTransform>()!, 500f, y, 60f, 46f, ">", () => option.Step(+1), textSize: 34f);
+                MenuCancelHandlerFor(option.Left, () => home.CloseSettings(save: false));
+                MenuCancelHandlerFor(option.Right, () => home.CloseSettings(save: false));
+            }
+        }
+        Label("Advanced Notice", pages[3].GetComponent<RectTransform>()!, 0f, -170f, 1040f, 40f,
+            "Some changes may require a restart to take effect.", 20f, MutedTextColor, TextAnchor.MiddleCenter);
+        var save = Button("Save", panel, 380f, -350f, 300f, 70f, "SAVE & CLOSE", () => home.CloseSettings(save: true));
+        var close = Button("Close", panel, 40f, -350f, 300f, 70f, "CLOSE", () => home.CloseSettings(save: false));
+        MenuCancelHandlerFor(save, () => home.CloseSettings(save: false));
+        MenuCancelHandlerFor(close, () => home.CloseSettings(save: false));
+        controller.tabButtons = tabs;
+        controller.tabPages = pages;
+        return controller;
+    }
+}
