@@ -8,7 +8,8 @@ namespace Skylane.Game.Scenes;
 /// </summary>
 public static class GameScenes
 {
-    private static readonly (string Name, Action<World> Build)[] scenes = [(HomeScene.Name, HomeScene.Build)];
+    private static readonly (string Name, Action<World> Build)[] scenes =
+        [(HomeScene.Name, HomeScene.Build), (OnlineLobbyScene.Name, OnlineLobbyScene.Build)];
 
     /// <summary>The names of the shipped scenes, in registration order.</summary>
     public static IReadOnlyList<string> Names { get; } = scenes.Select(s => s.Name).ToArray();

@@ -207,4 +207,28 @@ public sealed class LobbyFlowTests : IAsyncLifetime
         Assert.Throws<LobbyServiceException>(() => Run(() => host.Manager.CreateGameSession(), host));
         Assert.False(host.Net.IsListening);
     }
+
+    [Fact]
+    public void The_lobby_screen_joins_the_selected_session_and_leaves_the_room_with_the_reason_when_the_host_goes()
+    {
+        var host = SignedIn("Ada");
+        using (host.World.Enter()) host.Manager.ApplyMatchSettings(Settings);
+        Run(() => host.Lobby.HostSession(), host);
+        Assert.Equal(("Session Created Successfully!", false), (host.Lobby.MessageText, host.Lobby.MessageIsError));
+
+        var client = SignedIn("Bo", host.Net.LocalPort);
+        Run(() => client.Lobby.JoinSession(), client);
+        Assert.Equal(("Please select a session before joining.", true), (client.Lobby.MessageText, client.Lobby.MessageIsError));
+        Run(() => client.Lobby.RefreshSessionList(), client);
+        client.Lobby.SelectedSession = 0;
+        Run(() => client.Lobby.JoinSession(), client);
+        StepUntil(() => client.Lobby.Players.Count == 2);
+        Assert.True(client.Lobby.RoomShown);
+
+        Run(() => host.Lobby.LeaveRoom(), host);
+        StepUntil(() => !client.Lobby.RoomShown && client.Lobby.MessageText is not null && client.Lobby.LoadingText is null, maxSteps: 2000);
+        Assert.StartsWith("Error: ", client.Lobby.MessageText);
+        Assert.False(client.Net.IsListening);
+        Assert.Null(client.Manager.CurrentLobby);
+    }
 }
