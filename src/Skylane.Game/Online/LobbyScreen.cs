@@ -14,7 +14,10 @@ public sealed class LobbyScreen : Behaviour
 {
     public Text? nameText, levelText, messageText, loadingText, roomHeaderText;
     public InputField? nameInput;
-    public RectTransform? loadingPanel, sessionPanel, roomPanel;
+    public RectTransform? loadingPanel, sessionPanel, roomPanel, settingsPanel;
+
+    /// <summary>Whether the host's match-settings panel is open.</summary>
+    public bool settingsOpen;
     public Button? startGameButton;
     public Toggle? readyToggle;
     public readonly List<(Button Button, Image Background, Text Mode, Text Map, Text Count, Text Open)> sessionRows = new();
@@ -47,7 +50,9 @@ public sealed class LobbyScreen : Behaviour
         messageText?.SetPlainText(lobby.MessageText);
         if (messageText is not null) messageText.Color = lobby.MessageIsError ? errorColor : okColor;
 
-        sessionPanel?.SceneObject.SetActive(!lobby.RoomShown);
+        if (lobby.RoomShown) settingsOpen = false;
+        sessionPanel?.SceneObject.SetActive(!lobby.RoomShown && !settingsOpen);
+        settingsPanel?.SceneObject.SetActive(settingsOpen);
         roomPanel?.SceneObject.SetActive(lobby.RoomShown);
         for (var i = 0; i < sessionRows.Count; i++)
         {

@@ -59,7 +59,7 @@ public static class OnlineLobbyScene
         screen.nameInput = NameField(profile, 0f, -60f, 520f, 64f);
         Button("Save Profile", profile, 0f, -140f, 520f, 64f, "SAVE PROFILE", screen.SaveProfile);
 
-        Button("Host Session", canvas, -620f, -60f, 580f, 80f, "HOST SESSION", () => _ = lobby.HostSession());
+        Button("Host Session", canvas, -620f, -60f, 580f, 80f, "HOST SESSION", () => screen.settingsOpen = !lobby.RoomShown);
         Button("Refresh Sessions", canvas, -620f, -160f, 580f, 80f, "FIND SESSIONS", () => _ = lobby.RefreshSessionList());
         Button("Join Session", canvas, -620f, -260f, 580f, 80f, "JOIN SESSION", () => _ = lobby.JoinSession());
         Button("Back", canvas, -620f, -400f, 280f, 70f, "BACK", () => world.Scenes.LoadAsync(HomeScene.Name));
@@ -94,9 +94,82 @@ public static class OnlineLobbyScene
         Button("Leave Room", screen.roomPanel, 0f, -340f, 300f, 76f, "LEAVE", () => _ = lobby.LeaveRoom());
         screen.startGameButton = Button("Start Game", screen.roomPanel, 360f, -340f, 300f, 76f, "START MATCH", () => manager.StartGameSession());
 
+        screen.settingsPanel = BuildMatchSettings(canvas, screen);
+
         screen.messageText = Label("Message", canvas, 330f, -470f, 1140f, 50f, "", 26f, anchor: TextAnchor.MiddleCenter);
         screen.loadingPanel = Panel("Loading Panel", canvas, 0f, 0f, 1920f, 1080f, new Color(0.02f, 0.03f, 0.06f, 0.85f));
         screen.loadingText = Label("Loading Text", screen.loadingPanel, 0f, 0f, 1200f, 80f, "", 40f, anchor: TextAnchor.MiddleCenter);
+    }
+
+    private static readonly (MatchSettingType Type, string Caption, string Description, float Min, float Max)[] SettingRows =
+    [
+        (MatchSettingType.GameMode, "GAME MODE", "The rules of the match.", 0, 0),
+        (MatchSettingType.Map, "MAP", "Where the match is flown.", 0, 0),
+        (MatchSettingType.MinLevel, "MIN LEVEL", "Lowest pilot level admitted; never above your own.", 1, 50),
+        (MatchSettingType.MaxLevel, "MAX LEVEL", "Highest pilot level admitted; never below your own.", 1, 60),
+        (MatchSettingType.MaxPlayers, "PLAYERS", "Places in the lobby, yours included.", 2, 16),
+        (MatchSettingType.MaxBots, "BOTS", "Bots that fill empty places; at most the player count.", 0, 16),
+        (MatchSettingType.TimeLimit, "TIME LIMIT", "Minutes the match lasts.", 1, 30),
+        (MatchSettingType.ScoreLimit, "SCORE LIMIT", "Score that ends the match.", 5, 100),
+        (MatchSettingType.Lifeline, "LIFELINES", "Lifelines each team starts with.", 1, 5),
+        (MatchSettingType.Team, "TEAMS", "Number of teams.", 1, 4),
+    ];
+
+    private static RectTransform BuildMatchSettings(Canvas canvas, LobbyScreen screen)
+    {
+        var panel = Panel("Match Settings Panel", canvas, 330f, 20f, 1140f, 820f);
+        Label("Settings Caption", panel, 0f, 370f, 1060f, 50f, "MATCH SETTINGS", 32f, AccentColor, bold: true);
+        var handler = panel.SceneObject.AddComponent<MatchSettingsHandler>();
+        handler.descriptionDisplay = Label("Description", panel, 0f, -285f, 1060f, 40f, "", 22f, MutedTextColor, TextAnchor.MiddleCenter);
+        for (var i = 0; i < SettingRows.Length; i++)
+        {
+            var (type, caption, description, min, max) = SettingRows[i];
+            var y = 300f - i * 56f;
+            var row = Panel(caption, panel, 0f, y, 1060f, 50f, RowColor);
+            Label("Caption", row, -330f, 0f, 360f, 50f, caption, 24f, bold: true);
+            var valueText = Label("Value", row, 190f, 0f, 300f, 50f, "", 26f, AccentColor, TextAnchor.MiddleCenter, bold: true);
+            Selectable control;
+            if (type is MatchSettingType.GameMode or MatchSettingType.Map)
+            {
+                valueText.RaycastTarget = false;
+                control = row.SceneObject.AddComponent<Dropdown>(d => d.CaptionText = valueText);
+            }
+            else
+            {
+                var track = Panel("Track", row, -20f, -20f, 260f, 6f, new Color(0.2f, 0.26f, 0.36f, 1f));
+                var fill = Panel("Fill", track, 0f, 0f, 260f, 6f, AccentColor);
+                control = track.SceneObject.AddComponent<Slider>(sl =>
+                {
+                    sl.FillRect = fill;
+                    sl.WholeNumbers = true;
+                    sl.MinValue = min;
+                    sl.MaxValue = max;
+                });
+            }
+            var section = row.SceneObject.AddComponent<MatchSettingsSectionUI>(s =>
+            {
+                s.backgroundImage = row.SceneObject.GetComponent<Image>();
+                s.field = control;
+                s.descriptionText = description;
+                s.valueText = type is MatchSettingType.GameMode or MatchSettingType.Map ? null : valueText;
+                s.settingType = type;
+                s.navigator = handler;
+            });
+            handler.sections.Add(section);
+            // Each press steps once: the row is put in edit mode and moved by one.
+            Button("Less", row, 380f, 0f, 70f, 44f, "<", () => { handler.SelectSection(section); section.AdjustValue(-1); }, textSize: 28f);
+            Button("More", row, 470f, 0f, 70f, 44f, ">", () => { handler.SelectSection(section); section.AdjustValue(+1); }, textSize: 28f);
+        }
+        var collector = panel.SceneObject.AddComponent<MatchSettingsCollector>(c =>
+        {
+            c.navigator = handler;
+            c.defaultSettings = DefaultSettings;
+        });
+        Button("Reset Settings", panel, -360f, -350f, 300f, 72f, "DEFAULTS", collector.ResetToDefaults);
+        Button("Cancel Settings", panel, 0f, -350f, 300f, 72f, "CANCEL", () => screen.settingsOpen = false);
+        Button("Save Settings", panel, 360f, -350f, 300f, 72f, "HOST", collector.SaveSettings);
+        panel.SceneObject.SetActive(false);
+        return panel;
     }
 
     private static InputField NameField(Component parent, float x, float y, float width, float height)

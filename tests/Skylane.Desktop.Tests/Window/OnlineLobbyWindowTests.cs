@@ -12,32 +12,34 @@ public sealed class OnlineLobbyWindowTests
 {
     // Pixels of the 1280 × 720 window (origin bottom-left) of the lobby screen's controls.
     private const string NameThePilot = """
-        2.0 pointer 227 453
-        2.1 tap Mouse/leftButton
-        2.3 tap Keyboard/backspace
-        2.4 tap Keyboard/backspace
-        2.5 tap Keyboard/backspace
-        2.6 tap Keyboard/backspace
-        2.7 tap Keyboard/backspace
-        2.9 type "{0}"
-        3.2 pointer 227 400
-        3.3 tap Mouse/leftButton
+        3.0 pointer 227 453
+        3.1 tap Mouse/leftButton
+        3.3 tap Keyboard/backspace
+        3.4 tap Keyboard/backspace
+        3.5 tap Keyboard/backspace
+        3.6 tap Keyboard/backspace
+        3.7 tap Keyboard/backspace
+        3.9 type "{0}"
+        4.2 pointer 227 400
+        4.3 tap Mouse/leftButton
         """;
 
     private const string HostIt = """
-        3.8 pointer 227 320
-        3.9 tap Mouse/leftButton
+        4.8 pointer 227 320
+        4.9 tap Mouse/leftButton
+        5.4 pointer 1100 142
+        5.5 tap Mouse/leftButton
         """;
 
     private const string FindJoinAndGetReady = """
-        4.0 pointer 227 253
-        4.1 tap Mouse/leftButton
-        5.0 pointer 860 560
+        5.0 pointer 227 253
         5.1 tap Mouse/leftButton
-        5.5 pointer 227 187
-        5.6 tap Mouse/leftButton
-        7.5 pointer 620 147
-        7.6 tap Mouse/leftButton
+        6.0 pointer 860 560
+        6.1 tap Mouse/leftButton
+        6.5 pointer 227 187
+        6.6 tap Mouse/leftButton
+        8.5 pointer 620 147
+        8.6 tap Mouse/leftButton
         """;
 
     private static Process Start(string dir, string role, string script, int frames, Uri service)
@@ -89,7 +91,7 @@ public sealed class OnlineLobbyWindowTests
             using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt, 2400, service.Address);
             var hostOutput = new StringBuilder();
             Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
-            using var client = Start(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 1100, service.Address);
+            using var client = Start(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 1400, service.Address);
 
             // Once the client is in, a third peer without a ticket knocks at the same host.
             var clientOutput = new StringBuilder();
