@@ -10,36 +10,38 @@ namespace Skylane.Desktop.Tests.Window;
 /// <summary>Two copies of the game on one machine meet in a lobby, driven by input scripts on a 1280 × 720 window.</summary>
 public sealed class OnlineLobbyWindowTests
 {
+    // Start-up (catalogue, sign-in) can take seconds on a busy machine and the loading panel takes every click
+    // meanwhile, so the scripts begin well after it.
     // Pixels of the 1280 × 720 window (origin bottom-left) of the lobby screen's controls.
     private const string NameThePilot = """
-        3.0 pointer 227 453
-        3.1 tap Mouse/leftButton
-        3.3 tap Keyboard/backspace
-        3.4 tap Keyboard/backspace
-        3.5 tap Keyboard/backspace
-        3.6 tap Keyboard/backspace
-        3.7 tap Keyboard/backspace
-        3.9 type "{0}"
-        4.2 pointer 227 400
-        4.3 tap Mouse/leftButton
+        12.0 pointer 227 453
+        12.1 tap Mouse/leftButton
+        12.3 tap Keyboard/backspace
+        12.4 tap Keyboard/backspace
+        12.5 tap Keyboard/backspace
+        12.6 tap Keyboard/backspace
+        12.7 tap Keyboard/backspace
+        12.9 type "{0}"
+        13.2 pointer 227 400
+        13.3 tap Mouse/leftButton
         """;
 
     private const string HostIt = """
-        4.8 pointer 227 320
-        4.9 tap Mouse/leftButton
-        5.4 pointer 1100 142
-        5.5 tap Mouse/leftButton
+        13.8 pointer 227 320
+        13.9 tap Mouse/leftButton
+        14.4 pointer 1100 142
+        14.5 tap Mouse/leftButton
         """;
 
     private const string FindJoinAndGetReady = """
-        5.0 pointer 227 253
-        5.1 tap Mouse/leftButton
-        6.0 pointer 860 560
-        6.1 tap Mouse/leftButton
-        6.5 pointer 227 187
-        6.6 tap Mouse/leftButton
-        8.5 pointer 620 147
-        8.6 tap Mouse/leftButton
+        14.0 pointer 227 253
+        14.1 tap Mouse/leftButton
+        15.0 pointer 860 560
+        15.1 tap Mouse/leftButton
+        15.5 pointer 227 187
+        15.6 tap Mouse/leftButton
+        17.5 pointer 620 147
+        17.6 tap Mouse/leftButton
         """;
 
     private static Process Start(string dir, string role, string script, int frames, Uri service)
@@ -88,10 +90,10 @@ public sealed class OnlineLobbyWindowTests
         try
         {
             // The client starts once the lobby exists and the host outlives it: each run's frames cover its script.
-            using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt, 2400, service.Address);
+            using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt, 4500, service.Address);
             var hostOutput = new StringBuilder();
             Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
-            using var client = Start(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 1400, service.Address);
+            using var client = Start(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 2400, service.Address);
 
             // Once the client is in, a third peer without a ticket knocks at the same host.
             var clientOutput = new StringBuilder();
