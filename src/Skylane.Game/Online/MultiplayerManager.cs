@@ -13,6 +13,9 @@ namespace Skylane.Game.Online;
 /// </summary>
 public sealed partial class MultiplayerManager : Behaviour
 {
+    /// <summary>Whether the start-up sequence runs when the component starts (a screen shown on its own can do without).</summary>
+    public bool runStartUp = true;
+
     private MatchSettings matchSettings = MatchSettings.Null;
     private bool started;
 
@@ -57,7 +60,7 @@ public sealed partial class MultiplayerManager : Behaviour
 
     protected override void Start()
     {
-        if (!ReferenceEquals(Instance, this) || started) return;
+        if (!ReferenceEquals(Instance, this) || started || !runStartUp) return;
         started = true;
         StartUp = RunStartUp();
         StartUp.ContinueWith(t => Log.Error("[MultiplayerManager] Start-up failed: " + t.Exception!.GetBaseException().Message),

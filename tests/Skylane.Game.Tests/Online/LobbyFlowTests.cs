@@ -50,6 +50,16 @@ public sealed class LobbyFlowTests : IAsyncLifetime
         return task.GetAwaiter().GetResult();
     }
 
+    private void PumpUntil(Func<bool> condition)
+    {
+        for (var i = 0; i < 2_000_000 && !condition(); i++)
+        {
+            StepAll(0f);
+            Thread.Yield();
+        }
+        Assert.True(condition(), "condition not reached");
+    }
+
     private void Run(Func<Task> start, OnlinePeer on) => Run(async () => { await start(); return 0; }, on);
 
     private void StepUntil(Func<bool> condition, int maxSteps = 500, Func<string>? message = null)
@@ -226,7 +236,9 @@ public sealed class LobbyFlowTests : IAsyncLifetime
         Assert.True(client.Lobby.RoomShown);
 
         Run(() => host.Lobby.LeaveRoom(), host);
-        StepUntil(() => !client.Lobby.RoomShown && client.Lobby.MessageText is not null && client.Lobby.LoadingText is null, maxSteps: 2000);
+        StepUntil(() => client.Net.DisconnectReason is not null);
+        // Leaving the lobby after the host went is a service call in real time: pump without advancing the clocks.
+        PumpUntil(() => !client.Lobby.RoomShown && client.Lobby.MessageText?.StartsWith("Error: ") == true && client.Lobby.LoadingText is null);
         Assert.StartsWith("Error: ", client.Lobby.MessageText);
         Assert.False(client.Net.IsListening);
         Assert.Null(client.Manager.CurrentLobby);

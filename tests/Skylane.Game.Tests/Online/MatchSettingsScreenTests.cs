@@ -16,7 +16,8 @@ public sealed class MatchSettingsScreenTests : IDisposable
     {
         scope = world.Enter();
         world.Services.SetShared(new PlayerIdentity { PlayerLevel = 5 });
-        manager = world.CreateObject("Online").AddComponent<MultiplayerManager>();
+        // The screen alone: no sign-in, and no catalogue load left running in a world that the test then drops.
+        manager = world.CreateObject("Online").AddComponent<MultiplayerManager>(m => m.runStartUp = false);
         var panel = world.CreateObject("Panel");
         handler = panel.AddComponent<MatchSettingsHandler>();
         Row(MatchSettingType.GameMode);
