@@ -11,14 +11,17 @@ namespace Skylane.Desktop.Tests.Window;
 public sealed class OnlineLobbyWindowTests
 {
     // Start-up (catalogue, sign-in) can take seconds on a busy machine and the loading panel takes every click
-    // meanwhile, so the scripts begin well after it. Focusing the name field selects its text, so typing replaces it.
+    // meanwhile, so the scripts begin well after it. Ctrl+A selects the field's name, so typing replaces it.
     // Pixels of the 1280 × 720 window (origin bottom-left) of the lobby screen's controls.
     private const string NameThePilot = """
         12.0 pointer 227 453
         12.1 tap Mouse/leftButton
-        12.9 type "{0}"
-        13.2 pointer 227 400
-        13.3 tap Mouse/leftButton
+        12.4 press Keyboard/leftCtrl
+        12.6 tap Keyboard/a 0.2
+        12.9 release Keyboard/leftCtrl
+        13.1 type "{0}"
+        13.4 pointer 227 400
+        13.5 tap Mouse/leftButton
         """;
 
     private const string HostIt = """
