@@ -12,7 +12,7 @@ namespace Skylane.Services;
 /// A host's call on its own lobby keeps that lobby alive; creating a lobby closes the one the caller hosted before.
 /// Sign-ins and creations are rate-limited per client address.
 /// </summary>
-public sealed class LobbyEndpoints(LobbyServiceOptions options, SessionTokens tokens, LobbyStore store, ILogger logger)
+public sealed class LobbyEndpoints(LobbyServiceOptions options, SessionTokens tokens, LobbyTickets tickets, LobbyStore store, ILogger logger)
 {
     /// <summary>Longest lobby name accepted.</summary>
     public const int MaxNameLength = 64;
@@ -33,6 +33,8 @@ public sealed class LobbyEndpoints(LobbyServiceOptions options, SessionTokens to
             return Json(store.Get(CheckId(lobbyId), callerId));
         });
         v1.MapPost("/lobbies/{lobbyId}/join", Join);
+        v1.MapPost("/lobbies/{lobbyId}/ticket", Ticket);
+        v1.MapGet("/lobbies/{lobbyId}/ticket-key", TicketKey);
         v1.MapDelete("/lobbies/{lobbyId}/players/{playerId}", RemovePlayer);
         v1.MapDelete("/lobbies/{lobbyId}", Delete);
     }
@@ -96,6 +98,24 @@ public sealed class LobbyEndpoints(LobbyServiceOptions options, SessionTokens to
     {
         var playerId = Authenticate(context);
         return Json(store.Join(CheckId(lobbyId), playerId));
+    }
+
+    // Only a member gets a ticket, so a host admits nobody the lobby did not take in (a full lobby takes nobody more).
+    private IResult Ticket(HttpContext context, string lobbyId)
+    {
+        var playerId = Authenticate(context);
+        var lobby = store.Get(CheckId(lobbyId), playerId);
+        if (!lobby.Players.Contains(playerId)) throw ServiceError.Forbidden("Join the lobby before asking for its ticket.");
+        var (ticket, expiresAt) = tickets.Issue(lobby.Id, playerId);
+        return Json(new TicketResponse(ticket, expiresAt));
+    }
+
+    private IResult TicketKey(HttpContext context, string lobbyId)
+    {
+        var callerId = Authenticate(context);
+        var lobby = store.Get(CheckId(lobbyId), callerId);
+        if (lobby.HostId != callerId) throw ServiceError.Forbidden("Only the host can check this lobby's tickets.");
+        return Json(new TicketKeyResponse(tickets.KeyFor(lobby.Id)));
     }
 
     private IResult RemovePlayer(HttpContext context, string lobbyId, string playerId)

@@ -51,7 +51,9 @@ public static class LobbyServiceApp
 
         var app = builder.Build();
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Skylane.Services.LobbyService");
-        var tokens = new SessionTokens(ServiceSecret.Resolve(options.Secret, options.SecretFolder, logger), options.Clock, options.TokenLifetime);
+        var secret = ServiceSecret.Resolve(options.Secret, options.SecretFolder, logger);
+        var tokens = new SessionTokens(secret, options.Clock, options.TokenLifetime);
+        var tickets = new LobbyTickets(secret, options.Clock);
         var store = new LobbyStore(options);
 
         // Routes that exist but were called wrongly (405) or do not exist (404) still answer with a message.
@@ -87,7 +89,7 @@ public static class LobbyServiceApp
             }
         });
         app.UseRateLimiter();
-        new LobbyEndpoints(options, tokens, store, logger).Map(app);
+        new LobbyEndpoints(options, tokens, tickets, store, logger).Map(app);
         return app;
     }
 

@@ -4,6 +4,7 @@ namespace Skylane.Engine.Net;
 /// Text stored in a fixed 32-byte UTF-8 buffer: at most 29 bytes of text, cut at a character boundary when
 /// longer. Compares by text. On the wire: a 32-bit byte count, then the UTF-8 bytes.
 /// </summary>
+[System.Text.Json.Serialization.JsonConverter(typeof(FixedString32JsonConverter))]
 public readonly struct FixedString32 : IEquatable<FixedString32>
 {
     /// <summary>Most bytes of text the string keeps.</summary>

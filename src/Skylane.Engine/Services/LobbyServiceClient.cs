@@ -135,6 +135,24 @@ public sealed class LobbyServiceClient : IDisposable
     public Task DeleteLobbyAsync(string lobbyId, CancellationToken cancellationToken = default) =>
         AuthorizedAsync<NoBody>(HttpMethod.Delete, $"v1/lobbies/{Segment(lobbyId)}", null, cancellationToken);
 
+    /// <summary>
+    /// A join ticket for the signed-in player into a lobby it has joined, to hand to the lobby's host when connecting;
+    /// 403 when the player is not a member.
+    /// </summary>
+    public async Task<LobbyTicket> GetLobbyTicketAsync(string lobbyId, CancellationToken cancellationToken = default)
+    {
+        var answer = await AuthorizedAsync<TicketAnswer>(HttpMethod.Post, $"v1/lobbies/{Segment(lobbyId)}/ticket", null, cancellationToken);
+        if (string.IsNullOrEmpty(answer.Ticket)) throw new LobbyServiceException("Lobby service sent an empty ticket.");
+        return new LobbyTicket(answer.Ticket, answer.ExpiresAt);
+    }
+
+    /// <summary>The key that checks a lobby's join tickets (see <see cref="LobbyTicketCheck"/>); only its host gets it (403 otherwise).</summary>
+    public async Task<byte[]> GetTicketKeyAsync(string lobbyId, CancellationToken cancellationToken = default)
+    {
+        var answer = await AuthorizedAsync<TicketKeyAnswer>(HttpMethod.Get, $"v1/lobbies/{Segment(lobbyId)}/ticket-key", null, cancellationToken);
+        return LobbyTicketCheck.DecodeKey(answer.Key) ?? throw new LobbyServiceException("Lobby service sent an invalid ticket key.");
+    }
+
     public void Dispose() => http.Dispose();
 
     private async Task InitializeCoreAsync(CancellationToken cancellationToken)
@@ -280,6 +298,10 @@ public sealed class LobbyServiceClient : IDisposable
     private sealed record CreateLobbyBody(string Name, int MaxPlayers, bool IsPrivate, IDictionary<string, string> Data);
 
     private sealed record LobbyList(IReadOnlyList<Lobby>? Results);
+
+    private sealed record TicketAnswer(string? Ticket, DateTimeOffset ExpiresAt);
+
+    private sealed record TicketKeyAnswer(string? Key);
 
     private sealed record ErrorAnswer(string? Message);
 

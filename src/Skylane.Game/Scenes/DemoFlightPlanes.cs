@@ -31,7 +31,7 @@ public static class DemoFlightPlanes
         root.AddComponent<TestDestructibleCrashHandler>(c => c.healthComponent = health);
 
         var weapons = new List<TestWeapon?>();
-        var names = loadout.equippedWeapons is { Length: > 0 } w ? w : [OfflinePlayerPlane.DefaultWeaponModel];
+        string[] names = loadout.equippedWeapons is { Count: > 0 } w ? w.Select(n => n.Value).ToArray() : [OfflinePlayerPlane.DefaultWeaponModel];
         for (var i = 0; i < names.Length; i++)
         {
             var guns = new SceneObject(names[i], world, root.Transform);

@@ -15,6 +15,7 @@ public static class GameScenes
         (ArcadeBattleScene.Name, ArcadeBattleScene.Build),
         (MissileBenchScene.Name, MissileBenchScene.Build),
         (DemoFlightScene.Name, DemoFlightScene.Build),
+        (OnlineLobbyScene.Name, OnlineLobbyScene.Build),
     ];
 
     /// <summary>The names of the shipped scenes, in registration order.</summary>

@@ -157,7 +157,7 @@ public sealed class ContentCheckTests : IDisposable
                 AssertFits(loadout.frameMod, PlaneModSlotType.Frame);
                 AssertFits(loadout.storageMod, PlaneModSlotType.Storage);
                 AssertFits(loadout.systemMod, PlaneModSlotType.System);
-                Assert.InRange(loadout.equippedWeapons.Length, 1, LoadoutData.MaxWeapons);
+                Assert.InRange(loadout.equippedWeapons.Count, 1, LoadoutData.MaxWeapons);
                 Assert.All(loadout.equippedWeapons, w => Assert.NotNull(AssetUtility.GetWeaponData(w)));
             }
         }

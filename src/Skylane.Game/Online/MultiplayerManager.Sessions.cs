@@ -1,0 +1,105 @@
+using System.Text;
+using Skylane.Engine.Core;
+using Skylane.Engine.Net;
+using Skylane.Engine.Services;
+
+namespace Skylane.Game.Online;
+
+public sealed partial class MultiplayerManager
+{
+    private Lobby? currentLobby;
+    private SessionAdmission? admission;
+
+    /// <summary>The lobby this device created or joined; null when none.</summary>
+    public Lobby? CurrentLobby => currentLobby;
+
+    /// <summary>The host's admission of peers to the hosted lobby; null when not hosting.</summary>
+    public SessionAdmission? Admission => admission;
+
+    /// <summary>
+    /// Creates a lobby for the applied settings and hosts it. Only peers with this lobby's ticket are admitted, up to
+    /// its size. A host that cannot start deletes the lobby again and fails the task with the reason.
+    /// </summary>
+    public async Task CreateGameSession()
+    {
+        var net = RequireNetwork();
+        var lobby = await LobbyUtility.CreateGameLobby(PlayerName, MatchSettings);
+        try
+        {
+            var key = await LobbyUtility.Service.GetTicketKeyAsync(lobby.Id);
+            var gate = new SessionAdmission(lobby.Id, key, lobby.MaxPlayers, () => DateTimeOffset.UtcNow);
+            net.ConnectionApprovalCallback = gate.Approve;
+            net.OnClientDisconnectCallback += gate.Release;
+            if (!net.StartHost())
+            {
+                net.OnClientDisconnectCallback -= gate.Release;
+                net.ConnectionApprovalCallback = null;
+                throw new InvalidOperationException("Could not start hosting on port " + net.Config.Port + ".");
+            }
+            admission = gate;
+            currentLobby = lobby;
+        }
+        catch
+        {
+            // A lobby nobody hosts would only strand the players who find it.
+            await LobbyUtility.LeaveLobby(lobby);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Joins the lobby and connects to its host with this player's ticket. A client that cannot start leaves the
+    /// lobby again and fails the task.
+    /// </summary>
+    public async Task JoinGameSession(string sessionId)
+    {
+        var net = RequireNetwork();
+        var lobby = await LobbyUtility.JoinGameLobby(sessionId);
+        try
+        {
+            var ticket = await LobbyUtility.Service.GetLobbyTicketAsync(lobby.Id);
+            net.Config.ConnectionData = Encoding.UTF8.GetBytes(ticket.Text);
+            if (!net.StartClient()) throw new InvalidOperationException("Could not connect to the host.");
+            currentLobby = lobby;
+        }
+        catch
+        {
+            await LobbyUtility.LeaveLobby(lobby);
+            throw;
+        }
+    }
+
+    /// <summary>Leaves the lobby (the host deletes it, a client is removed from it) and stops the network.</summary>
+    public async Task LeaveGameSession()
+    {
+        var lobby = currentLobby;
+        currentLobby = null;
+        await LobbyUtility.LeaveLobby(lobby);
+        var net = NetworkManager.Singleton;
+        if (net is null) return;
+        if (admission is not null)
+        {
+            net.OnClientDisconnectCallback -= admission.Release;
+            net.ConnectionApprovalCallback = null;
+            admission = null;
+        }
+        net.Shutdown();
+    }
+
+    /// <summary>On the server, loads the chosen map scene on every peer; on a client nothing. An unregistered map is refused.</summary>
+    public void StartGameSession()
+    {
+        var net = NetworkManager.Singleton;
+        if (net is not { IsServer: true }) return;
+        var map = MatchSettings.selectedMap.Value;
+        if (!SceneCatalog.Contains(map))
+        {
+            Log.Error($"[MultiplayerManager] Map scene \"{map}\" is not a registered scene.");
+            return;
+        }
+        net.SceneManager.LoadScene(map);
+    }
+
+    private static NetworkManager RequireNetwork() =>
+        NetworkManager.Singleton ?? throw new InvalidOperationException("No network manager in this scene.");
+}

@@ -1,0 +1,73 @@
+using Skylane.Engine.Core;
+using Skylane.Game.Combat;
+
+namespace Skylane.Game.Online;
+
+/// <summary>
+/// Holds the local player's owned planes and loadouts for the run and the profile panel's state: the shown name,
+/// level and picture. Saving stores the name and picture and makes them the identity every lobby and record uses
+/// from then on. One per world; the instance is cleared when destroyed.
+/// </summary>
+public sealed class ProfileManager : Behaviour
+{
+    /// <summary>The running world's live instance, or null.</summary>
+    public static ProfileManager? Instance => WorldSingleton<ProfileManager>.Current;
+
+    /// <summary>Codenames of the planes the player owns.</summary>
+    public List<string> OwnedPlanes { get; set; } = new();
+
+    /// <summary>The player's saved loadouts.</summary>
+    public List<LoadoutData> Loadouts { get; set; } = new();
+
+    /// <summary>The name in the panel's name field.</summary>
+    public string NameField { get; set; } = "";
+
+    /// <summary>The shown name, level and picture name.</summary>
+    public string NameText { get; private set; } = "";
+    public string LevelText { get; private set; } = "";
+    public string SelectedProfilePicture { get; private set; } = "";
+
+    /// <summary>Whether the picture picker is open.</summary>
+    public bool PickerOpen { get; set; }
+
+    /// <summary>Raised after the panel's shown values changed.</summary>
+    public event Action? Changed;
+
+    protected override void Awake()
+    {
+        if (!WorldSingleton<ProfileManager>.Claim(this)) SceneObject.Destroy();
+    }
+
+    protected override void OnDestroy() => WorldSingleton<ProfileManager>.Release(this);
+
+    /// <summary>Fills the panel from the identity; calling it again changes nothing more.</summary>
+    public void Initialize()
+    {
+        NameField = NameText = MultiplayerManager.PlayerName;
+        LevelText = MultiplayerManager.PlayerLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        SelectProfilePicture(MultiplayerManager.ProfilePicture);
+        Changed?.Invoke();
+    }
+
+    /// <summary>Remembers the choice; a picture the catalogue knows is shown and closes the picker.</summary>
+    public void SelectProfilePicture(string pictureName)
+    {
+        SelectedProfilePicture = pictureName;
+        if (AssetUtility.GetProfilePicture(pictureName) is not null) PickerOpen = false;
+        Changed?.Invoke();
+    }
+
+    /// <summary>Stores the typed name (cleaned and cut to 29 bytes) and the picture, and makes them the player's identity.</summary>
+    public async Task SavePlayerProfile()
+    {
+        var name = PlayerNames.Clean(NameField);
+        NameText = NameField = name;
+        var level = Math.Max(1, MultiplayerManager.PlayerLevel);
+        var identity = PlayerIdentity.Current;
+        identity.PlayerName = name;
+        identity.ProfilePicture = SelectedProfilePicture;
+        await PlayerDataUtility.SavePlayerInfo(name, level);
+        await PlayerDataUtility.SaveProfilePicture(SelectedProfilePicture);
+        Changed?.Invoke();
+    }
+}

@@ -1,0 +1,188 @@
+using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
+using Skylane.Engine.Net;
+using Skylane.Engine.Rendering;
+using Skylane.Engine.UI;
+using Skylane.Game.Flight;
+using Skylane.Game.Online;
+using static Skylane.Game.Frontend.MenuWidgets;
+
+namespace Skylane.Game.Scenes;
+
+/// <summary>
+/// Online play: the start-up and sign-in, the pilot profile, the session browser and the room of the hosted or
+/// joined lobby, over the network manager of this scene (the host listens, a client connects, on the configured port).
+/// </summary>
+public static class OnlineLobbyScene
+{
+    public const string Name = "OnlineLobby";
+
+    private static readonly Color Backdrop = new(0.08f, 0.12f, 0.22f);
+    private static readonly Color RowColor = new(0.1f, 0.15f, 0.24f, 0.95f);
+
+    /// <summary>The settings a host plays with until the match-settings screen chooses others.</summary>
+    private static readonly MatchSettings DefaultSettings = new()
+    {
+        maxPlayers = 4, maxBots = 2, selectedMap = "Shattered Heart", minPlayerLevel = 1, maxPlayerLevel = 50,
+        gameMode = GameMode.Dominion, lifelinesPerTeam = 2, teams = 2, scoreLimit = 30, timeLimit = 10,
+    };
+
+    public static void Build(World world)
+    {
+        world.CreateObject("EventSystem").AddComponent<EventSystem>();
+        world.CreateObject("Input Manager").AddComponent<InputManager>();
+        world.CreateObject("Main Camera").AddComponent<Camera>(c => c.BackgroundColor = Backdrop);
+
+        var player = new Template("Online Player", root =>
+        {
+            root.AddComponent<NetworkObject>();
+            root.AddComponent<PlayerNetworkData>();
+        });
+        var net = new NetworkManager(world, new NetworkConfig { PlayerTemplate = player });
+        net.AddNetworkTemplate(player);
+
+        var online = world.CreateObject("Online");
+        var manager = online.AddComponent<MultiplayerManager>();
+        online.AddComponent<ProfileManager>();
+        var lobby = online.AddComponent<LobbyUIManager>();
+        manager.ApplyMatchSettings(DefaultSettings);
+
+        var canvas = Canvas(world, "Lobby Canvas", 10);
+        var screen = canvas.SceneObject.AddComponent<LobbyScreen>();
+        Label("Title", canvas, -560f, 470f, 700f, 80f, "ONLINE PLAY", 56f, AccentColor, bold: true);
+
+        var profile = Panel("Profile Panel", canvas, -620f, 200f, 580f, 380f);
+        Label("Pilot Caption", profile, 0f, 150f, 520f, 40f, "PILOT", 24f, MutedTextColor);
+        screen.nameText = Label("Name Text", profile, 0f, 100f, 520f, 60f, "", 44f, bold: true);
+        screen.levelText = Label("Level Text", profile, 0f, 50f, 520f, 40f, "", 26f, AccentColor);
+        Label("Name Caption", profile, 0f, -10f, 520f, 36f, "CALL SIGN", 22f, MutedTextColor);
+        screen.nameInput = NameField(profile, 0f, -60f, 520f, 64f);
+        Button("Save Profile", profile, 0f, -140f, 520f, 64f, "SAVE PROFILE", screen.SaveProfile);
+
+        Button("Host Session", canvas, -620f, -60f, 580f, 80f, "HOST SESSION", () => screen.settingsOpen = !lobby.RoomShown);
+        Button("Refresh Sessions", canvas, -620f, -160f, 580f, 80f, "FIND SESSIONS", () => _ = lobby.RefreshSessionList());
+        Button("Join Session", canvas, -620f, -260f, 580f, 80f, "JOIN SESSION", () => _ = lobby.JoinSession());
+        Button("Back", canvas, -620f, -400f, 280f, 70f, "BACK", () => world.Scenes.LoadAsync(HomeScene.Name));
+
+        screen.sessionPanel = Panel("Session Panel", canvas, 330f, 20f, 1140f, 820f);
+        Label("Session Caption", screen.sessionPanel, 0f, 370f, 1060f, 50f, "OPEN SESSIONS", 32f, AccentColor, bold: true);
+        for (var i = 0; i < 6; i++)
+        {
+            var y = 280f - i * 110f;
+            var index = i;
+            var rowButton = Button("Session " + i, screen.sessionPanel, 0f, y, 1060f, 96f, "", () => lobby.SelectedSession = index);
+            var background = rowButton.SceneObject.GetComponent<Image>()!;
+            rowButton.Colors = rowButton.Colors with { NormalColor = Color.White };
+            screen.sessionRows.Add((rowButton, background,
+                Label("Mode", rowButton, -330f, 18f, 360f, 40f, "", 30f, bold: true),
+                Label("Map", rowButton, -330f, -22f, 360f, 36f, "", 22f, MutedTextColor),
+                Label("Count", rowButton, 260f, 0f, 160f, 50f, "", 30f, anchor: TextAnchor.MiddleRight),
+                Label("Open", rowButton, 440f, 0f, 140f, 50f, "", 24f, MutedTextColor, TextAnchor.MiddleRight)));
+        }
+
+        screen.roomPanel = Panel("Room Panel", canvas, 330f, 20f, 1140f, 820f);
+        screen.roomHeaderText = Label("Room Header", screen.roomPanel, 0f, 370f, 1060f, 50f, "", 36f, AccentColor, bold: true);
+        for (var i = 0; i < 8; i++)
+        {
+            var row = Panel("Player " + i, screen.roomPanel, 0f, 280f - i * 84f, 1060f, 72f, RowColor);
+            screen.playerRows.Add((row,
+                Label("Name", row, -240f, 0f, 520f, 60f, "", 30f, bold: true),
+                Label("Level", row, 170f, 0f, 200f, 60f, "", 26f, AccentColor),
+                Label("Ready", row, 420f, 0f, 180f, 60f, "", 24f, anchor: TextAnchor.MiddleRight, bold: true)));
+        }
+        Button("Ready", screen.roomPanel, -360f, -340f, 300f, 76f, "READY", () => screen.SetReady(true));
+        Button("Leave Room", screen.roomPanel, 0f, -340f, 300f, 76f, "LEAVE", () => _ = lobby.LeaveRoom());
+        screen.startGameButton = Button("Start Game", screen.roomPanel, 360f, -340f, 300f, 76f, "START MATCH", () => manager.StartGameSession());
+
+        screen.settingsPanel = BuildMatchSettings(canvas, screen);
+
+        screen.messageText = Label("Message", canvas, 330f, -470f, 1140f, 50f, "", 26f, anchor: TextAnchor.MiddleCenter);
+        screen.loadingPanel = Panel("Loading Panel", canvas, 0f, 0f, 1920f, 1080f, new Color(0.02f, 0.03f, 0.06f, 0.85f));
+        screen.loadingText = Label("Loading Text", screen.loadingPanel, 0f, 0f, 1200f, 80f, "", 40f, anchor: TextAnchor.MiddleCenter);
+    }
+
+    private static readonly (MatchSettingType Type, string Caption, string Description, float Min, float Max)[] SettingRows =
+    [
+        (MatchSettingType.GameMode, "GAME MODE", "The rules of the match.", 0, 0),
+        (MatchSettingType.Map, "MAP", "Where the match is flown.", 0, 0),
+        (MatchSettingType.MinLevel, "MIN LEVEL", "Lowest pilot level admitted; never above your own.", 1, 50),
+        (MatchSettingType.MaxLevel, "MAX LEVEL", "Highest pilot level admitted; never below your own.", 1, 60),
+        (MatchSettingType.MaxPlayers, "PLAYERS", "Places in the lobby, yours included.", 2, 16),
+        (MatchSettingType.MaxBots, "BOTS", "Bots that fill empty places; at most the player count.", 0, 16),
+        (MatchSettingType.TimeLimit, "TIME LIMIT", "Minutes the match lasts.", 1, 30),
+        (MatchSettingType.ScoreLimit, "SCORE LIMIT", "Score that ends the match.", 5, 100),
+        (MatchSettingType.Lifeline, "LIFELINES", "Lifelines each team starts with.", 1, 5),
+        (MatchSettingType.Team, "TEAMS", "Number of teams.", 1, 4),
+    ];
+
+    private static RectTransform BuildMatchSettings(Canvas canvas, LobbyScreen screen)
+    {
+        var panel = Panel("Match Settings Panel", canvas, 330f, 20f, 1140f, 820f);
+        Label("Settings Caption", panel, 0f, 370f, 1060f, 50f, "MATCH SETTINGS", 32f, AccentColor, bold: true);
+        var handler = panel.SceneObject.AddComponent<MatchSettingsHandler>();
+        handler.descriptionDisplay = Label("Description", panel, 0f, -285f, 1060f, 40f, "", 22f, MutedTextColor, TextAnchor.MiddleCenter);
+        for (var i = 0; i < SettingRows.Length; i++)
+        {
+            var (type, caption, description, min, max) = SettingRows[i];
+            var y = 300f - i * 56f;
+            var row = Panel(caption, panel, 0f, y, 1060f, 50f, RowColor);
+            Label("Caption", row, -330f, 0f, 360f, 50f, caption, 24f, bold: true);
+            var valueText = Label("Value", row, 190f, 0f, 300f, 50f, "", 26f, AccentColor, TextAnchor.MiddleCenter, bold: true);
+            Selectable control;
+            if (type is MatchSettingType.GameMode or MatchSettingType.Map)
+            {
+                valueText.RaycastTarget = false;
+                control = row.SceneObject.AddComponent<Dropdown>(d => d.CaptionText = valueText);
+            }
+            else
+            {
+                var track = Panel("Track", row, -20f, -20f, 260f, 6f, new Color(0.2f, 0.26f, 0.36f, 1f));
+                var fill = Panel("Fill", track, 0f, 0f, 260f, 6f, AccentColor);
+                control = track.SceneObject.AddComponent<Slider>(sl =>
+                {
+                    sl.FillRect = fill;
+                    sl.WholeNumbers = true;
+                    sl.MinValue = min;
+                    sl.MaxValue = max;
+                });
+            }
+            var section = row.SceneObject.AddComponent<MatchSettingsSectionUI>(s =>
+            {
+                s.backgroundImage = row.SceneObject.GetComponent<Image>();
+                s.field = control;
+                s.descriptionText = description;
+                s.valueText = type is MatchSettingType.GameMode or MatchSettingType.Map ? null : valueText;
+                s.settingType = type;
+                s.navigator = handler;
+            });
+            handler.sections.Add(section);
+            // Each press steps once: the row is put in edit mode and moved by one.
+            Button("Less", row, 380f, 0f, 70f, 44f, "<", () => { handler.SelectSection(section); section.AdjustValue(-1); }, textSize: 28f);
+            Button("More", row, 470f, 0f, 70f, 44f, ">", () => { handler.SelectSection(section); section.AdjustValue(+1); }, textSize: 28f);
+        }
+        var collector = panel.SceneObject.AddComponent<MatchSettingsCollector>(c =>
+        {
+            c.navigator = handler;
+            c.defaultSettings = DefaultSettings;
+        });
+        Button("Reset Settings", panel, -360f, -350f, 300f, 72f, "DEFAULTS", collector.ResetToDefaults);
+        Button("Cancel Settings", panel, 0f, -350f, 300f, 72f, "CANCEL", () => screen.settingsOpen = false);
+        Button("Save Settings", panel, 360f, -350f, 300f, 72f, "HOST", collector.SaveSettings);
+        panel.SceneObject.SetActive(false);
+        return panel;
+    }
+
+    private static InputField NameField(Component parent, float x, float y, float width, float height)
+    {
+        var rect = RectTransform.CreateCentered("Name Field", parent, x, y, width, height);
+        var image = rect.SceneObject.AddComponent<Image>(i => i.Color = new Color(0.03f, 0.05f, 0.1f, 1f));
+        var text = Label("Text", rect, 0f, 0f, width - 32f, height, "", 30f);
+        text.RichText = false;
+        return rect.SceneObject.AddComponent<InputField>(f =>
+        {
+            f.TargetGraphic = image;
+            f.TextComponent = text;
+            f.ByteLimit = FixedString32.MaxBytes;
+        });
+    }
+}

@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+using Skylane.Engine.Core;
+using Skylane.Engine.Net;
+using Skylane.Services;
+
+namespace Skylane.Desktop.Tests.Window;
+
+/// <summary>Two copies of the game on one machine meet in a lobby, driven by input scripts on a 1280 × 720 window.</summary>
+public sealed class OnlineLobbyWindowTests
+{
+    // Start-up (catalogue, sign-in) can take seconds on a busy machine and the loading panel takes every click
+    // meanwhile, so the scripts begin well after it. Ctrl+A selects the field's name, so typing replaces it.
+    // Pixels of the 1280 × 720 window (origin bottom-left) of the lobby screen's controls.
+    private const string NameThePilot = """
+        12.0 pointer 227 453
+        12.1 tap Mouse/leftButton
+        12.4 press Keyboard/leftCtrl
+        12.6 tap Keyboard/a 0.2
+        12.9 release Keyboard/leftCtrl
+        13.1 type "{0}"
+        13.4 pointer 227 400
+        13.5 tap Mouse/leftButton
+        """;
+
+    private const string HostIt = """
+        13.8 pointer 227 320
+        13.9 tap Mouse/leftButton
+        14.4 pointer 1100 142
+        14.5 tap Mouse/leftButton
+        """;
+
+    private const string FindJoinAndGetReady = """
+        14.0 pointer 227 253
+        14.1 tap Mouse/leftButton
+        15.0 pointer 860 560
+        15.1 tap Mouse/leftButton
+        15.5 pointer 227 187
+        15.6 tap Mouse/leftButton
+        17.5 pointer 620 147
+        17.6 tap Mouse/leftButton
+        """;
+
+    private static Process Start(string dir, string role, string script, int frames, Uri service)
+    {
+        var home = Path.Combine(dir, role);
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(dir, role + ".txt"), script);
+        var start = DesktopProcess.StartInfo(["--scene", "OnlineLobby", "--frames", frames.ToString(), "--lobby-service", service.ToString(),
+            "--input-script", Path.Combine(dir, role + ".txt"), "--report", Path.Combine(dir, role + ".json"),
+            "--screenshot", Path.Combine(dir, role + ".png")], environment: new Dictionary<string, string> { ["SKYLANE_HOME"] = home });
+        return Process.Start(start)!;
+    }
+
+    // Reads the program's output until a line holds <paramref name="text"/>; everything read is kept in <paramref name="seen"/>.
+    private static bool WaitForLine(Process p, string text, StringBuilder seen)
+    {
+        while (p.StandardOutput.ReadLine() is { } line)
+        {
+            seen.AppendLine(line);
+            if (line.Contains(text, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
+
+    private static JsonElement Finish(Process p, string dir, string role, StringBuilder? seen = null)
+    {
+        var output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"The {role} did not finish in time.\n{seen}{output.Result}");
+        }
+        Assert.True(p.ExitCode == 0, $"The {role} failed.\n{seen}{output.Result}");
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, role + ".json")));
+        return doc.RootElement.GetProperty("lobby").Clone();
+    }
+
+    [WindowFact]
+    public async Task A_client_finds_the_hosted_lobby_joins_the_named_room_gets_ready_and_a_peer_without_a_ticket_is_refused()
+    {
+        Display.Require();
+        var dir = Path.Combine(Path.GetTempPath(), $"skylane-online-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        await using var service = new LobbyServiceHost(new LobbyServiceOptions { Secret = "the secret of the two-player window test" });
+        await service.StartAsync();
+        try
+        {
+            // The client starts once the lobby exists and the host outlives it: each run's frames cover its script.
+            using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt, 4500, service.Address);
+            var hostOutput = new StringBuilder();
+            Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
+            using var client = Start(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 2400, service.Address);
+
+            // Once the client is in, a third peer without a ticket knocks at the same host.
+            var clientOutput = new StringBuilder();
+            Assert.True(WaitForLine(client, "Connected to the host", clientOutput), $"The client never connected.\n{clientOutput}");
+            using (var world = new World())
+            {
+                var stranger = new NetworkManager(world, new NetworkConfig());
+                using (world.Enter()) Assert.True(stranger.StartClient());
+                // The bound only turns a hang into a failure; the host answers within a few round trips.
+                for (var i = 0; i < 5_000_000 && stranger.DisconnectReason is null && !stranger.IsConnectedClient; i++)
+                {
+                    world.Step(0f);
+                    Thread.Yield();
+                }
+                Assert.False(stranger.IsConnectedClient);
+                Assert.Equal("No lobby ticket.", stranger.DisconnectReason);
+                using (world.Enter()) stranger.Shutdown();
+            }
+
+            var c = Finish(client, dir, "client", clientOutput);
+            var h = Finish(host, dir, "host", hostOutput);
+            var lobbyId = h.GetProperty("lobbyId").GetString();
+            Assert.Equal(32, lobbyId?.Length);
+            Assert.Equal(lobbyId, c.GetProperty("lobbyId").GetString());
+            Assert.Equal(9, h.GetProperty("lobbyData").EnumerateObject().Count());
+            Assert.Equal(9, c.GetProperty("lobbyData").EnumerateObject().Count());
+            Assert.True(h.GetProperty("isHost").GetBoolean());
+            Assert.Equal("Ada", c.GetProperty("lobbyName").GetString());
+            Assert.Equal(["Ada (Host)", "Bo"], c.GetProperty("room").EnumerateArray().Select(r => r.GetProperty("name").GetString()));
+            Assert.True(c.GetProperty("localReady").GetBoolean());
+            Assert.True(c.GetProperty("room")[1].GetProperty("ready").GetBoolean());
+            Assert.Equal("Ada's Room", c.GetProperty("roomHeader").GetString());
+            // The client left before the host stopped: its room is the host's own again.
+            Assert.Equal(["Ada (Host)"], h.GetProperty("room").EnumerateArray().Select(r => r.GetProperty("name").GetString()));
+
+            // The client's room: the host's row says NOT READY in red, the client's own READY in green.
+            var room = Picture.Load(Path.Combine(dir, "client.png"));
+            Assert.True(room.Share(0.86, 0.205, 0.94, 0.235, Picture.Reddish) > 0.05, "The host's row shows no red NOT READY.");
+            Assert.True(room.Share(0.89, 0.283, 0.94, 0.313, Picture.Greenish) > 0.05, "The client's row shows no green READY.");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,246 @@
+using System.Net.Sockets;
+using System.Text;
+using Skylane.Engine.Core;
+using Skylane.Engine.Net;
+using Skylane.Engine.Services;
+using Skylane.Game.Online;
+using Skylane.Game.Tests.Combat;
+using Skylane.Services;
+
+namespace Skylane.Game.Tests.Online;
+
+/// <summary>Hosting, listing, joining and leaving over the embedded lobby service and real loopback UDP.</summary>
+[Collection(CatalogueCollection.Name)]
+public sealed class LobbyFlowTests : IAsyncLifetime
+{
+    private readonly LobbyServiceHost service = new(new LobbyServiceOptions { Secret = "the secret of the lobby flow tests" });
+    private readonly List<OnlinePeer> peers = new();
+
+    public Task InitializeAsync() => service.StartAsync();
+
+    public async Task DisposeAsync()
+    {
+        foreach (var p in peers) p.Dispose();
+        await service.DisposeAsync();
+    }
+
+    private static readonly MatchSettings Settings = new()
+    {
+        maxPlayers = 2, maxBots = 2, selectedMap = "Shattered Heart", minPlayerLevel = 1, maxPlayerLevel = 50,
+        gameMode = GameMode.Dominion, lifelinesPerTeam = 2, teams = 2, scoreLimit = 30, timeLimit = 10,
+    };
+
+    private void StepAll(float dt)
+    {
+        foreach (var p in peers) p.Step(dt);
+    }
+
+    // Service calls run in real time; the worlds are stepped without advancing their clocks until the call is done.
+    // The bound only turns a hang into a failure; it is not a timing assertion.
+    private T Run<T>(Func<Task<T>> start, OnlinePeer on)
+    {
+        Task<T> task;
+        using (on.World.Enter()) task = start();
+        for (var i = 0; i < 20_000_000 && !task.IsCompleted; i++)
+        {
+            StepAll(0f);
+            Thread.Yield();
+        }
+        StepAll(0f);
+        return task.GetAwaiter().GetResult();
+    }
+
+    private void PumpUntil(Func<bool> condition)
+    {
+        for (var i = 0; i < 2_000_000 && !condition(); i++)
+        {
+            StepAll(0f);
+            Thread.Yield();
+        }
+        Assert.True(condition(), "condition not reached");
+    }
+
+    private void Run(Func<Task> start, OnlinePeer on) => Run(async () => { await start(); return 0; }, on);
+
+    private void StepUntil(Func<bool> condition, int maxSteps = 500, Func<string>? message = null)
+    {
+        for (var i = 0; i < maxSteps && !condition(); i++) StepAll(OnlinePeer.Dt);
+        Assert.True(condition(), $"condition not reached in {maxSteps} frames " + message?.Invoke());
+    }
+
+    private OnlinePeer SignedIn(string name, int port = 0)
+    {
+        var peer = new OnlinePeer(service.Address, port);
+        peers.Add(peer);
+        peer.Step();
+        Run(() => peer.Manager.StartUp!, peer);
+        peer.Profile.NameField = name;
+        Run(() => peer.Profile.SavePlayerProfile(), peer);
+        return peer;
+    }
+
+    private OnlinePeer Hosting(string name = "Ada")
+    {
+        var host = SignedIn(name);
+        using (host.World.Enter()) host.Manager.ApplyMatchSettings(Settings);
+        Run(() => host.Manager.CreateGameSession(), host);
+        return host;
+    }
+
+    private Lobby Listed(OnlinePeer on, string lobbyId) =>
+        Run(() => LobbyUtility.ListLobbies(), on).Single(l => l.Id == lobbyId);
+
+    [Fact]
+    public void Start_up_signs_in_and_gives_a_new_player_the_defaults()
+    {
+        var peer = new OnlinePeer(service.Address);
+        peers.Add(peer);
+        peer.Step();
+        Run(() => peer.Manager.StartUp!, peer);
+        using var scope = peer.World.Enter();
+        Assert.Equal(("Guest", 1, "ammo"), (MultiplayerManager.PlayerName, MultiplayerManager.PlayerLevel, MultiplayerManager.ProfilePicture));
+        Assert.Equal(32, MultiplayerManager.PlayerID.Length);
+        Assert.Equal(["VXN-09"], peer.Profile.OwnedPlanes);
+        Assert.Empty(peer.Profile.Loadouts);
+        Assert.Null(peer.Manager.LoadingText);
+        Assert.Equal("Guest", peer.Profile.NameText);
+    }
+
+    [Fact]
+    public void A_client_finds_the_hosted_lobby_joins_it_and_both_rooms_list_two_named_players()
+    {
+        var host = Hosting();
+        var lobbyId = host.Manager.CurrentLobby!.Id;
+        var client = SignedIn("Bo", host.Net.LocalPort);
+        var listed = Listed(client, lobbyId);
+        Assert.Equal("Ada", listed.Name);
+        Assert.Equal(9, listed.Data.Count);
+        Assert.Equal(("Dominion", "Shattered Heart"), (listed.Data["GameMode"], listed.Data["Map"]));
+
+        Run(() => client.Manager.JoinGameSession(lobbyId), client);
+        StepUntil(() => client.Net.IsConnectedClient);
+        StepUntil(() => host.Lobby.Players.Count == 2 && client.Lobby.Players.Count == 2 && client.Lobby.Players.All(r => r.Name != "Guest")
+            && host.Lobby.Players.All(r => r.Name != "Guest"),
+            message: () => $"host [{string.Join(", ", host.Lobby.Players)}] client [{string.Join(", ", client.Lobby.Players)}] {client.Net.DisconnectReason}");
+        foreach (var p in new[] { host, client })
+        {
+            Assert.Equal(["Ada (Host)", "Bo"], p.Lobby.Players.Select(r => r.Name));
+            Assert.Equal("Ada's Room", p.Lobby.RoomHeader);
+        }
+        Assert.True(host.Lobby.StartButtonShown);
+        Assert.False(client.Lobby.StartButtonShown);
+
+        var onClient = client.Net.GetPlayerObject(client.Net.LocalClientId)!.GetComponent<PlayerNetworkData>()!;
+        using (client.World.Enter()) onClient.SetReadyStatus(true);
+        var onHost = host.Net.GetPlayerObject(client.Net.LocalClientId)!.GetComponent<PlayerNetworkData>()!;
+        StepUntil(() => onHost.IsReady.Value);
+        var hostRecordOnClient = client.Net.GetPlayerObject(NetworkManager.ServerClientId)!.GetComponent<PlayerNetworkData>()!;
+        using (client.World.Enter()) hostRecordOnClient.SetReadyStatus(true);
+        StepAll(OnlinePeer.Dt);
+        Assert.False(hostRecordOnClient.IsReady.Value);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_peer_without_this_lobbys_ticket_is_refused_by_the_host(bool forged)
+    {
+        var host = Hosting();
+        var stranger = new OnlinePeer(service.Address, host.Net.LocalPort);
+        peers.Add(stranger);
+        if (forged) stranger.Net.Config.ConnectionData = Encoding.UTF8.GetBytes(new string('a', 32) + ".9999999999.AAAA");
+        using (stranger.World.Enter()) Assert.True(stranger.Net.StartClient());
+        StepUntil(() => stranger.Net.DisconnectReason is not null);
+        Assert.Contains(forged ? "Invalid lobby ticket." : "No lobby ticket.", stranger.Net.DisconnectReason);
+        Assert.False(stranger.Net.IsConnectedClient);
+        Assert.Single(host.Net.ConnectedClients);
+    }
+
+    [Fact]
+    public void A_full_lobby_turns_the_next_player_away_and_starts_no_client()
+    {
+        var host = Hosting();
+        var lobbyId = host.Manager.CurrentLobby!.Id;
+        var first = SignedIn("Bo", host.Net.LocalPort);
+        Run(() => first.Manager.JoinGameSession(lobbyId), first);
+        var late = SignedIn("Cy", host.Net.LocalPort);
+        var failure = Assert.Throws<LobbyServiceException>(() => Run(() => late.Manager.JoinGameSession(lobbyId), late));
+        Assert.Equal("Lobby is full.", failure.Message);
+        Assert.False(late.Net.IsListening);
+        Assert.Null(late.Manager.CurrentLobby);
+    }
+
+    [Fact]
+    public void A_client_that_leaves_is_removed_from_the_lobby_and_the_host_leaving_deletes_it()
+    {
+        var host = Hosting();
+        var lobbyId = host.Manager.CurrentLobby!.Id;
+        var client = SignedIn("Bo", host.Net.LocalPort);
+        Run(() => client.Manager.JoinGameSession(lobbyId), client);
+        StepUntil(() => host.Net.ConnectedClients.Count == 2);
+        Assert.Equal(2, Listed(host, lobbyId).PlayerCount);
+
+        using (var log = Log.Capture())
+        {
+            Run(() => client.Manager.LeaveGameSession(), client);
+            Assert.True(log.Contains("Left lobby as client."));
+        }
+        Assert.False(client.Net.IsListening);
+        Assert.Equal(1, Listed(host, lobbyId).PlayerCount);
+        StepUntil(() => host.Net.ConnectedClients.Count == 1);
+
+        using (var log = Log.Capture())
+        {
+            Run(() => host.Manager.LeaveGameSession(), host);
+            Assert.True(log.Contains("Lobby deleted by host."));
+        }
+        Assert.DoesNotContain(Run(() => LobbyUtility.ListLobbies(), client), l => l.Id == lobbyId);
+    }
+
+    [Fact]
+    public void A_host_that_cannot_start_reports_the_reason_and_deletes_its_lobby()
+    {
+        using var taken = new UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        var port = ((System.Net.IPEndPoint)taken.Client.LocalEndPoint!).Port;
+        var host = SignedIn("Ada", port);
+        using (host.World.Enter()) host.Manager.ApplyMatchSettings(Settings);
+        var failure = Assert.Throws<InvalidOperationException>(() => Run(() => host.Manager.CreateGameSession(), host));
+        Assert.Contains(port.ToString(System.Globalization.CultureInfo.InvariantCulture), failure.Message);
+        Assert.Null(host.Manager.CurrentLobby);
+        Assert.Empty(Run(() => LobbyUtility.ListLobbies(), host));
+    }
+
+    [Fact]
+    public void Hosting_with_no_settings_chosen_is_refused_and_starts_nothing()
+    {
+        var host = SignedIn("Ada");
+        Assert.Throws<LobbyServiceException>(() => Run(() => host.Manager.CreateGameSession(), host));
+        Assert.False(host.Net.IsListening);
+    }
+
+    [Fact]
+    public void The_lobby_screen_joins_the_selected_session_and_leaves_the_room_with_the_reason_when_the_host_goes()
+    {
+        var host = SignedIn("Ada");
+        using (host.World.Enter()) host.Manager.ApplyMatchSettings(Settings);
+        Run(() => host.Lobby.HostSession(), host);
+        Assert.Equal(("Session Created Successfully!", false), (host.Lobby.MessageText, host.Lobby.MessageIsError));
+
+        var client = SignedIn("Bo", host.Net.LocalPort);
+        Run(() => client.Lobby.JoinSession(), client);
+        Assert.Equal(("Please select a session before joining.", true), (client.Lobby.MessageText, client.Lobby.MessageIsError));
+        Run(() => client.Lobby.RefreshSessionList(), client);
+        client.Lobby.SelectedSession = 0;
+        Run(() => client.Lobby.JoinSession(), client);
+        StepUntil(() => client.Lobby.Players.Count == 2);
+        Assert.True(client.Lobby.RoomShown);
+
+        Run(() => host.Lobby.LeaveRoom(), host);
+        StepUntil(() => client.Net.DisconnectReason is not null);
+        // Leaving the lobby after the host went is a service call in real time: pump without advancing the clocks.
+        PumpUntil(() => !client.Lobby.RoomShown && client.Lobby.MessageText?.StartsWith("Error: ") == true && client.Lobby.LoadingText is null);
+        Assert.StartsWith("Error: ", client.Lobby.MessageText);
+        Assert.False(client.Net.IsListening);
+        Assert.Null(client.Manager.CurrentLobby);
+    }
+}
