@@ -19,5 +19,6 @@ internal static class StartupHook
         AirframeScenes.RegisterScenes();
         ScriptedMoverScene.Register();
         WidgetGallery.Register();
+        CustomShaderScenes.Register();
     }
 }
