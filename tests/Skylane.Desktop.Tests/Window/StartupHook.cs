@@ -20,5 +20,6 @@ internal static class StartupHook
         ScriptedMoverScene.Register();
         WidgetGallery.Register();
         CustomShaderScenes.Register();
+        EffectScenes.Register();
     }
 }
