@@ -9,16 +9,20 @@ namespace Skylane.Desktop.Tests.Window;
 /// <summary>
 /// The game's shader effects one at a time before a dark blue background, each filling the middle of a
 /// head-on view. "EffectDissolve": a red panel caught halfway through its disappearance (cyan edge, holes).
+/// "EffectBubbleHit": an open bubble shield of 3 m radius with a cyan rim, just hit at the point facing the
+/// camera, so an orange ripple lights its middle.
 /// </summary>
 public static class EffectScenes
 {
     public const string Dissolve = "EffectDissolve";
+    public const string BubbleHit = "EffectBubbleHit";
 
     public static readonly Color Background = new(0.05f, 0.06f, 0.2f);
 
     public static void Register()
     {
         SceneCatalog.Register(Dissolve, BuildDissolve);
+        SceneCatalog.Register(BubbleHit, BuildBubbleHit);
     }
 
     private static void Stage(World world)
@@ -46,5 +50,25 @@ public static class EffectScenes
             d.disappearanceSettings = new RendererVisibilityDissolveController.TransitionSettings { duration = 1f / 6f, edgeWidth = 0.12f };
         });
         dissolve.PlayDisappearance();
+    }
+
+    private static void BuildBubbleHit(World world)
+    {
+        Stage(world);
+        var bubble = world.CreateObject("Bubble Shield");
+        var skin = bubble.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshBuilder.Sphere(3f, 48, 32);
+            var m = new Material(Shader.Custom("Bubble", BlendMode.Transparent)) { Name = "Bubble", Color = new Color(0.2f, 0.5f, 0.9f, 0.08f) };
+            m.SetColor("_RimColor", new Color(0.1f, 0.9f, 1f));
+            m.SetColor("_HitColor", new Color(1f, 0.5f, 0.05f));
+            m.SetFloat("_Dissolve", 1f);
+            m.SetFloat("_RippleRadius", 1.5f);
+            m.SetFloat("_RimPower", 1.5f);
+            r.SharedMaterial = m;
+        });
+        bubble.AddComponent<BubbleLookAtCamera>();
+        var hit = bubble.AddComponent<HitEffect>(h => h._DisplacementMagnitude = 0.6f);
+        hit.HitShield(new Vector3(0f, 0f, -3f));
     }
 }

@@ -14,4 +14,17 @@ public class EffectWindowTests
         Assert.True(Share(Cyan) > 0.03, $"No dissolve edge: {Share(Cyan):P1} cyan.");
         Assert.True(Share(Backdrop) > 0.15, $"No holes: {Share(Backdrop):P0} background.");
     }
+
+    [WindowFact]
+    public void A_hit_bubble_glows_orange_at_the_hit_with_a_cyan_rim_and_stays_clear_between()
+    {
+        var p = DesktopProcess.Screenshot(EffectScenes.BubbleHit, 4, withTestScenes: true);
+        static bool Orange((byte R, byte G, byte B) c) => c.R > 120 && c.G > 45 && c.B < 60 && c.R > c.G * 1.4;
+        static bool Rim((byte R, byte G, byte B) c) => c.B > 100 && c.G > 80 && c.R < 80;
+        var hit = p.Share(0.49, 0.48, 0.51, 0.52, Orange);
+        var rim = p.Share(0.63, 0.48, 0.65, 0.52, Rim);
+        Assert.True(hit > 0.9, $"The ripple at the hit point: {hit:P0} orange.");
+        Assert.True(rim > 0.4, $"The fresnel rim: {rim:P0} cyan.");
+        Assert.True(p.Share(0.59, 0.48, 0.61, 0.52, Backdrop) > 0.9, "Between the hit and the rim the bubble should be nearly clear.");
+    }
 }
