@@ -87,6 +87,7 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
     public void Draw(World world)
     {
         UISystem.Of(world).UpdateCanvases();
+        customs.Time = world.Time.GameTime;
         CanvasRenderList.Build(world, items);
         if (items.Count == 0) return;
         Rlgl.DrawRenderBatchActive();

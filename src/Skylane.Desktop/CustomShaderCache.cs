@@ -14,7 +14,8 @@ namespace Skylane.Desktop;
 /// material property reaches the uniform of the same name ("_Tint" feeds "uniform vec4 _Tint;"): floats as float,
 /// colours and vectors as vec4, textures as sampler2D in units 0 to 6 ("_MainTex", or raylib's "texture0", takes
 /// unit 0). A renderer's property block overrides its material's values; a value set before but not now reads zero.
-/// The backend adds "cameraPosition" (vec3, GL space). A source that does not compile is logged once and the caller
+/// The backend adds "cameraPosition" (vec3, GL space) and "time" (the world's game time in seconds, so fixed
+/// frame steps give the same picture every run). A source that does not compile is logged once and the caller
 /// draws with the lit program instead.
 /// </summary>
 internal sealed unsafe class CustomShaderCache : IDisposable
@@ -28,7 +29,7 @@ internal sealed unsafe class CustomShaderCache : IDisposable
     private sealed class Program
     {
         public Raylib_cs.Shader Shader;
-        public int CameraPosition, DefaultAlbedoLocation;
+        public int CameraPosition, Time, DefaultAlbedoLocation;
         public readonly Dictionary<int, int> Locations = new();
         public readonly HashSet<int> Uploaded = new();
         public readonly List<int> Stale = new();
@@ -44,6 +45,9 @@ internal sealed unsafe class CustomShaderCache : IDisposable
         this.textures = textures;
         Material = Raylib.LoadMaterialDefault();
     }
+
+    /// <summary>Seconds fed to the "time" uniform; set once a frame by the caller.</summary>
+    public float Time;
 
     /// <summary>The raylib material carrying the program and textures of the last successful <see cref="Bind"/>.</summary>
     public Raylib_cs.Material Material;
@@ -79,6 +83,7 @@ internal sealed unsafe class CustomShaderCache : IDisposable
             p.Uploaded.Remove(id);
         }
         if (p.CameraPosition >= 0) Raylib.SetShaderValue(p.Shader, p.CameraPosition, cameraGl, ShaderUniformDataType.Vec3);
+        if (p.Time >= 0) Raylib.SetShaderValue(p.Shader, p.Time, Time, ShaderUniformDataType.Float);
         return true;
     }
 
@@ -165,6 +170,7 @@ internal sealed unsafe class CustomShaderCache : IDisposable
         {
             Shader = shader,
             CameraPosition = Raylib.GetShaderLocation(shader, "cameraPosition"),
+            Time = Raylib.GetShaderLocation(shader, "time"),
             DefaultAlbedoLocation = shader.Locs[(int)ShaderLocationIndex.MapAlbedo],
         };
     }

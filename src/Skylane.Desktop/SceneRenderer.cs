@@ -110,6 +110,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (whiteTexture.Id == 0) whiteTexture = surface.Material.Maps[0].Texture;
         var render = RenderWorld.Of(world);
+        customs.Time = world.Time.GameTime;
         render.CamerasByDepth(cameras);
         if (cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
         foreach (var cam in cameras) DrawCamera(render, cam, targetWidth, targetHeight);

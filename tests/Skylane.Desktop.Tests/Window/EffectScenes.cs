@@ -2,7 +2,9 @@ using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Engine.Rendering;
+using Skylane.Engine.UI;
 using Skylane.Game.Effects;
+using Skylane.Game.Shared;
 
 namespace Skylane.Desktop.Tests.Window;
 
@@ -10,12 +12,14 @@ namespace Skylane.Desktop.Tests.Window;
 /// The game's shader effects one at a time before a dark blue background, each filling the middle of a
 /// head-on view. "EffectDissolve": a red panel caught halfway through its disappearance (cyan edge, holes).
 /// "EffectBubbleHit": an open bubble shield of 3 m radius with a cyan rim, just hit at the point facing the
-/// camera, so an orange ripple lights its middle.
+/// camera, so an orange ripple lights its middle. "EffectSpeedLinesBoost": the full-screen speed-lines image
+/// at boost, cyan streaks inside turning white at the edges, the middle left clear.
 /// </summary>
 public static class EffectScenes
 {
     public const string Dissolve = "EffectDissolve";
     public const string BubbleHit = "EffectBubbleHit";
+    public const string SpeedLinesBoost = "EffectSpeedLinesBoost";
 
     public static readonly Color Background = new(0.05f, 0.06f, 0.2f);
 
@@ -23,6 +27,7 @@ public static class EffectScenes
     {
         SceneCatalog.Register(Dissolve, BuildDissolve);
         SceneCatalog.Register(BubbleHit, BuildBubbleHit);
+        SceneCatalog.Register(SpeedLinesBoost, BuildSpeedLines);
     }
 
     private static void Stage(World world)
@@ -70,5 +75,31 @@ public static class EffectScenes
         bubble.AddComponent<BubbleLookAtCamera>();
         var hit = bubble.AddComponent<HitEffect>(h => h._DisplacementMagnitude = 0.6f);
         hit.HitShield(new Vector3(0f, 0f, -3f));
+    }
+
+    private static void BuildSpeedLines(World world)
+    {
+        Stage(world);
+        var root = world.CreateObject("Canvas");
+        root.AddComponent<RectTransform>();
+        root.AddComponent<CanvasScaler>();
+        root.AddComponent<Canvas>();
+        var full = RectTransform.Create("Speed Lines", root.GetComponent<RectTransform>()!);
+        full.Stretch();
+        var image = full.SceneObject.AddComponent<Image>(i => { i.Material = SpeedLinesHandler.CreateMaterial(); i.RaycastTarget = false; });
+        var driver = world.CreateObject("Speed Lines Handler");
+        driver.AddComponent<SpeedLinesHandler>(h =>
+        {
+            h.speedLinesImage = image;
+            h.startColor = new MinMaxColor(new Color(0.1f, 0.8f, 1f, 0.8f));
+            h.endColor = new MinMaxColor(new Color(1f, 1f, 1f, 0.8f));
+        });
+        driver.AddComponent<BoostEveryFrame>();
+    }
+
+    /// <summary>Stands in for the boost event of a flight: the handler's boost values, every frame.</summary>
+    private sealed class BoostEveryFrame : Behaviour
+    {
+        protected override void Update() => GetComponent<SpeedLinesHandler>()!.UpdateBoostSpeedLines();
     }
 }

@@ -27,4 +27,17 @@ public class EffectWindowTests
         Assert.True(rim > 0.4, $"The fresnel rim: {rim:P0} cyan.");
         Assert.True(p.Share(0.59, 0.48, 0.61, 0.52, Backdrop) > 0.9, "Between the hit and the rim the bubble should be nearly clear.");
     }
+
+    [WindowFact]
+    public void Speed_lines_at_boost_streak_the_edges_and_leave_the_middle_clear()
+    {
+        var p = DesktopProcess.Screenshot(EffectScenes.SpeedLinesBoost, 4, withTestScenes: true);
+        static bool Streak((byte R, byte G, byte B) c) => c.G > 110 && c.B > 130;
+        Assert.True(p.Share(0.4, 0.4, 0.6, 0.6, Backdrop) > 0.95, "The middle of the screen should stay clear.");
+        foreach (var (x0, y0, x1, y1) in (ReadOnlySpan<(double, double, double, double)>)[(0.0, 0.3, 0.12, 0.7), (0.88, 0.3, 1.0, 0.7), (0.3, 0.0, 0.7, 0.1), (0.3, 0.9, 0.7, 1.0)])
+        {
+            var share = p.Share(x0, y0, x1, y1, Streak);
+            Assert.True(share is > 0.04 and < 0.85, $"Streaks near the edge ({x0}, {y0}): {share:P0} of the pixels are lit; lines, not a fill, are expected.");
+        }
+    }
 }
