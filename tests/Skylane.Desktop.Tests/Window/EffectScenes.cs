@@ -13,13 +13,16 @@ namespace Skylane.Desktop.Tests.Window;
 /// head-on view. "EffectDissolve": a red panel caught halfway through its disappearance (cyan edge, holes).
 /// "EffectBubbleHit": an open bubble shield of 3 m radius with a cyan rim, just hit at the point facing the
 /// camera, so an orange ripple lights its middle. "EffectSpeedLinesBoost": the full-screen speed-lines image
-/// at boost, cyan streaks inside turning white at the edges, the middle left clear.
+/// at boost, cyan streaks inside turning white at the edges, the middle left clear. "EffectShieldElectric": a
+/// drone's energy shield just into a surface burst from the uv point (0.75, 0.5), the middle of its
+/// face toward the camera, with its arcs struck.
 /// </summary>
 public static class EffectScenes
 {
     public const string Dissolve = "EffectDissolve";
     public const string BubbleHit = "EffectBubbleHit";
     public const string SpeedLinesBoost = "EffectSpeedLinesBoost";
+    public const string ShieldElectric = "EffectShieldElectric";
 
     public static readonly Color Background = new(0.05f, 0.06f, 0.2f);
 
@@ -28,6 +31,7 @@ public static class EffectScenes
         SceneCatalog.Register(Dissolve, BuildDissolve);
         SceneCatalog.Register(BubbleHit, BuildBubbleHit);
         SceneCatalog.Register(SpeedLinesBoost, BuildSpeedLines);
+        SceneCatalog.Register(ShieldElectric, BuildShieldElectric);
     }
 
     private static void Stage(World world)
@@ -101,5 +105,37 @@ public static class EffectScenes
     private sealed class BoostEveryFrame : Behaviour
     {
         protected override void Update() => GetComponent<SpeedLinesHandler>()!.UpdateBoostSpeedLines();
+    }
+
+    private static void BuildShieldElectric(World world)
+    {
+        Stage(world);
+        var drone = world.CreateObject("Shield Drone");
+        var skin = drone.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshBuilder.Sphere(3f, 48, 32);
+            var m = new Material(Shader.Custom("ShieldElectric", BlendMode.Transparent)) { Name = "Shield", Color = new Color(0.2f, 0.4f, 0.9f, 0.06f) };
+            m.SetColor("_RimColor", new Color(0.2f, 0.4f, 1f));
+            r.SharedMaterial = m;
+        });
+        var sphere = drone.AddComponent<Skylane.Engine.Physics.SphereCollider>(c => c.Radius = 3f);
+        var arc = world.CreateObject("Arc").AddComponent<LineRenderer>(l => { l.StartWidth = l.EndWidth = 0.06f; l.StartColor = l.EndColor = new Color(0.6f, 0.95f, 1f); l.SharedMaterial = new Material(Shader.Unlit); });
+        drone.AddComponent<ShieldDroneVfxController>(v =>
+        {
+            v.shieldRenderer = skin;
+            v.shieldCollider = sphere;
+            v.arcOrigin = drone.Transform;
+            v.arcLines.Add(arc);
+            v.random = new RandomSource(4);
+            // The arc event at 0.2 s starts the burst the screenshot catches after 20 frames of 1/60 s.
+            v.surfaceBurstDelaySeconds = new MinMaxFloat(100f, 100f);
+            v.surfaceBurstDurationSeconds = new MinMaxFloat(0.5f, 0.5f);
+            v.burstTravelDistance = new MinMaxFloat(0.6f, 0.6f);
+            v.burstOffsetX = new MinMaxFloat(0.75f, 0.75f);
+            v.burstOffsetY = new MinMaxFloat(0.5f, 0.5f);
+            v.burstColor = new Color(1f, 0.55f, 0.1f);
+            v.arcDelaySeconds = new MinMaxFloat(0.2f, 0.2f);
+            v.arcDurationSeconds = new MinMaxFloat(1f, 1f);
+        });
     }
 }

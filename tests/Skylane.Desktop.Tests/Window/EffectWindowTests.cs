@@ -40,4 +40,17 @@ public class EffectWindowTests
             Assert.True(share is > 0.04 and < 0.85, $"Streaks near the edge ({x0}, {y0}): {share:P0} of the pixels are lit; lines, not a fill, are expected.");
         }
     }
+
+    [WindowFact]
+    public void A_shield_drone_shows_an_electric_burst_on_its_shield_and_an_arc_to_its_edge()
+    {
+        var p = DesktopProcess.Screenshot(EffectScenes.ShieldElectric, 20, withTestScenes: true);
+        static bool Burst((byte R, byte G, byte B) c) => c.R > 150 && c.G > 90 && c.B < 150 && c.R > c.B * 1.3;
+        static bool Arc((byte R, byte G, byte B) c) => c.G > 120 && c.B > 120 && c.R < 160 && c.R < c.G;
+        var burst = p.Share(0.34, 0.22, 0.66, 0.78, Burst);
+        var arc = p.Share(0.34, 0.22, 0.66, 0.78, Arc);
+        Assert.True(burst > 0.001, $"No burst on the shield: {burst:P2} of it is orange.");
+        Assert.True(arc > 0.0005, $"No arc: {arc:P2} of the shield's box shows the arc colour.");
+        Assert.True(p.Share(0.0, 0.0, 0.2, 0.2, Backdrop) > 0.95, "The background should stay clear.");
+    }
 }

@@ -125,7 +125,7 @@ public class CustomShaderTests
     [Fact]
     public void The_repository_effect_shaders_are_found_in_the_content_folder()
     {
-        foreach (var name in (string[])["Dissolve"])
+        foreach (var name in (string[])["Dissolve", "Bubble", "SpeedLines", "ShieldElectric"])
             Assert.True(ShaderSources.TryGet(name, out _, out _), $"content/shaders/{name}.vs/.fs");
     }
 }
