@@ -32,9 +32,12 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
     private readonly HashSet<Sprite> failed = new();
     private readonly List<UiDrawItem> items = new();
     private Texture2D white;
+    private readonly TextureCache pictures = new();
+    private readonly CustomShaderCache customs;
 
     public CanvasRenderer()
     {
+        customs = new CustomShaderCache(pictures);
         TextLayout.Measurer = this;
     }
 
@@ -84,6 +87,7 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
     public void Draw(World world)
     {
         UISystem.Of(world).UpdateCanvases();
+        customs.Time = world.Time.GameTime;
         CanvasRenderList.Build(world, items);
         if (items.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
@@ -199,6 +203,13 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
         var tr = ToScreen(rt, new Vector2(area.XMax, area.YMax));
         // Pictures are stored top row first, so uv y (up) becomes 1 - v.
         float u0 = uv.XMin, u1 = uv.XMax, v0 = 1f - uv.YMax, v1 = 1f - uv.YMin;
+        // A custom material gets the quad to itself: the batch is flushed before and after its program.
+        var custom = g.Material is { Shader.IsCustom: true } m && customs.Bind(m, null, Vector3.Zero, White());
+        if (custom)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginShaderMode(customs.Material.Shader);
+        }
         Rlgl.SetTexture((tex ?? White()).Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4f(color.R, color.G, color.B, color.A);
@@ -208,6 +219,11 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
         Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (custom)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndShaderMode();
+        }
     }
 
     /// <summary>A local point of a rectangle in raylib's window coordinates (rows from the top).</summary>
@@ -264,6 +280,8 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
 
     public void Dispose()
     {
+        customs.Dispose();
+        pictures.Dispose();
         if (TextLayout.Measurer == this) TextLayout.Measurer = new ApproximateTextMeasurer();
         foreach (var t in textures.Values) Raylib.UnloadTexture(t);
         textures.Clear();

@@ -8,6 +8,8 @@ namespace Skylane.Desktop;
 internal struct DrawItem
 {
     public Material Material;
+    /// <summary>The renderer's property block, read by custom shaders (null when it has none).</summary>
+    public Skylane.Engine.Rendering.MaterialPropertyBlock? Block;
     public GpuMesh Mesh;
     /// <summary>Local-to-world matrix of the geometry (identity for geometry built in world space).</summary>
     public Matrix4x4 Model;

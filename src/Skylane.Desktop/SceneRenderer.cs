@@ -34,7 +34,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] lightColors = new Vector4[SurfaceShader.MaxLights];
 
     private readonly TextureCache textures = new();
+    private readonly CustomShaderCache customs;
     private Texture2D whiteTexture;
+    private Vector3 eyeGl;
+
+    public SceneRenderer() => customs = new CustomShaderCache(textures);
 
     /// <summary>
     /// Renders the shadow map for this frame, when quality settings and a camera ask for shadows and a directional
@@ -106,6 +110,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (whiteTexture.Id == 0) whiteTexture = surface.Material.Maps[0].Texture;
         var render = RenderWorld.Of(world);
+        customs.Time = world.Time.GameTime;
         render.CamerasByDepth(cameras);
         if (cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
         foreach (var cam in cameras) DrawCamera(render, cam, targetWidth, targetHeight);
@@ -131,6 +136,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         SetLights(render);
+        eyeGl = GlSpace.Point(cam.Transform.Position);
         if (shadowLight is not null && shadowLightShines && cam.RenderShadows)
             surface.SetShadows(shadows, GlSpace.Point(cam.Transform.Position), MathF.Min(QualitySettings.ShadowDistance, cam.FarClipPlane));
         else surface.SetNoShadows();
@@ -240,6 +246,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var item = new DrawItem
             {
                 Material = material,
+                Block = r.PropertyBlock,
                 Mesh = gpu,
                 Model = worldSpace ? Matrix4x4.Identity : r.Transform.LocalToWorldMatrix,
                 TriangleCount = mesh.DrawnTriangleCount,
@@ -275,14 +282,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var blend = m.Shader.Blend;
         if (blend != EngineBlend.Opaque)
             Raylib.BeginBlendMode(blend == EngineBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        var native = first.Mesh.Native;
+        native.TriangleCount = first.TriangleCount;
+        if (m.Shader.IsCustom && DrawCustom(run, native)) return;
         var textured = first.Texture.Id != whiteTexture.Id;
         var instanced = surface.Bind(first.Color, first.Emission, m.Shader.IsLit, instanced: run.Length > 1, textured) && run.Length > 1;
         surface.Material.Maps[0].Texture = first.Texture;
-        var native = first.Mesh.Native;
-        native.TriangleCount = first.TriangleCount;
         if (instanced) InstancedDraw.Draw(native, surface.Material, Models(run));
         else
             foreach (var item in run) Raylib.DrawMesh(native, surface.Material, GlSpace.Model(item.Model));
+    }
+
+    // The game's own shaders draw one renderer at a time, each with its block; false draws the run lit instead.
+    private bool DrawCustom(ReadOnlySpan<DrawItem> run, Raylib_cs.Mesh native)
+    {
+        foreach (var item in run)
+        {
+            if (!customs.Bind(item.Material, item.Block, eyeGl, whiteTexture)) return false;
+            Raylib.DrawMesh(native, customs.Material, GlSpace.Model(item.Model));
+        }
+        return true;
     }
 
     internal static Raylib_cs.Color ToRaylib(Engine.Maths.Color c)
@@ -293,6 +312,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        customs.Dispose();
         textures.Dispose();
         shadows.Dispose();
         meshes.Dispose();

@@ -10,6 +10,7 @@ namespace Skylane.Engine.Rendering;
 public sealed class Material : ShaderPropertySet
 {
     private int? renderQueue;
+    private readonly SortedSet<string> keywords = new(StringComparer.Ordinal);
 
     /// <summary>A material drawn with <paramref name="shader"/> (the lit shader when null), white, no emission.</summary>
     public Material(Shader? shader = null) => Shader = shader ?? Shader.Lit;
@@ -25,6 +26,7 @@ public sealed class Material : ShaderPropertySet
         MainTexture = source.MainTexture;
         renderQueue = source.renderQueue;
         Sheet.CopyFrom(source.Sheet);
+        keywords.UnionWith(source.keywords);
     }
 
     public string Name { get; set; } = "Material";
@@ -55,8 +57,30 @@ public sealed class Material : ShaderPropertySet
         set => renderQueue = value;
     }
 
-    /// <summary>Increases whenever a property value changes.</summary>
-    public long Revision => Sheet.Revision;
+    /// <summary>Increases whenever a property value or a keyword changes.</summary>
+    public long Revision => Sheet.Revision + keywordRevision;
+
+    private long keywordRevision;
+
+    /// <summary>The switched-on keywords, in ordinal order: a custom shader is compiled with "#define NAME 1" for
+    /// each, so one source serves every combination a material asks for.</summary>
+    public IReadOnlyCollection<string> ShaderKeywords => keywords;
+
+    /// <summary>Switches <paramref name="keyword"/> on (a name usable as a GLSL macro; anything else throws).</summary>
+    public void EnableKeyword(string keyword)
+    {
+        if (string.IsNullOrEmpty(keyword) || !(char.IsAsciiLetter(keyword[0]) || keyword[0] == '_') || !keyword.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'))
+            throw new ArgumentException($"\"{keyword}\" is not a keyword: use letters, digits and underscores, not starting with a digit.", nameof(keyword));
+        if (keywords.Add(keyword)) keywordRevision++;
+    }
+
+    /// <summary>Switches <paramref name="keyword"/> off; nothing happens when it was off.</summary>
+    public void DisableKeyword(string keyword)
+    {
+        if (keywords.Remove(keyword)) keywordRevision++;
+    }
+
+    public bool IsKeywordEnabled(string keyword) => keywords.Contains(keyword);
 
     /// <summary>True when the property was set on this material, or is one of the always-present colours.</summary>
     public override bool HasProperty(int id) => Sheet.Has(id) || id == ShaderProperties.Color || id == ShaderProperties.EmissionColor;

@@ -7,19 +7,31 @@ internal sealed class PropertySheet
 {
     private readonly Dictionary<int, Vector4> values = new();
     private Dictionary<int, Texture>? textures;
+    private readonly HashSet<int> floats = new();
 
     public int Count => values.Count + (textures?.Count ?? 0);
 
     public long Revision { get; private set; }
 
-    public void Set(int id, Vector4 value)
+    public void Set(int id, Vector4 value, bool isFloat = false)
     {
+        // A shader reads a float and a vector through different uniform types, so the kind is kept too.
+        if (isFloat ? floats.Add(id) : floats.Remove(id)) Revision++;
         if (values.TryGetValue(id, out var old) && old == value) return;
         values[id] = value;
         Revision++;
     }
 
     public bool TryGet(int id, out Vector4 value) => values.TryGetValue(id, out value);
+
+    /// <summary>True when the value was set as a float.</summary>
+    public bool IsFloat(int id) => floats.Contains(id);
+
+    /// <summary>The ids of the numeric values, for backends that feed every property to a shader.</summary>
+    public Dictionary<int, Vector4>.KeyCollection ValueIds => values.Keys;
+
+    /// <summary>The texture properties set here, or null for none.</summary>
+    public IReadOnlyDictionary<int, Texture>? Textures => textures;
 
     public bool Has(int id) => values.ContainsKey(id) || (textures?.ContainsKey(id) ?? false);
 
@@ -46,6 +58,7 @@ internal sealed class PropertySheet
     {
         if (Count == 0) return;
         values.Clear();
+        floats.Clear();
         textures?.Clear();
         Revision++;
     }
@@ -54,6 +67,8 @@ internal sealed class PropertySheet
     {
         values.Clear();
         foreach (var (k, v) in other.values) values[k] = v;
+        floats.Clear();
+        floats.UnionWith(other.floats);
         textures?.Clear();
         if (other.textures is not null)
             foreach (var (k, t) in other.textures) (textures ??= new())[k] = t;

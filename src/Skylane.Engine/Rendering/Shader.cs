@@ -17,11 +17,41 @@ public sealed class Shader
     public static readonly Shader Additive = Register(new Shader("Additive", lit: false, BlendMode.Additive));
     public static readonly Shader Transparent = Register(new Shader("Transparent", lit: true, BlendMode.Transparent));
 
-    private Shader(string name, bool lit, BlendMode blend)
+    private static readonly Dictionary<(string, BlendMode), Shader> custom = new();
+    private static readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+
+    private Shader(string name, bool lit, BlendMode blend, bool isCustom = false)
     {
         Name = name;
         IsLit = lit;
         Blend = blend;
+        IsCustom = isCustom;
+    }
+
+    /// <summary>True for a shader of the game's own (see <see cref="Custom"/>): the backend compiles its GLSL from
+    /// <see cref="ShaderSources"/> and feeds it every property by name.</summary>
+    public bool IsCustom { get; }
+
+    /// <summary>
+    /// The game's own shader called <paramref name="name"/>, drawn with <paramref name="blend"/>. When no source
+    /// is known for it, logs one line (once per name) and returns <see cref="Lit"/>, so materials still draw and
+    /// keep their values. One instance per name and blend.
+    /// </summary>
+    public static Shader Custom(string name, BlendMode blend = BlendMode.Opaque)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        if (!ShaderSources.TryGet(name, out _, out _))
+        {
+            bool first;
+            lock (gate) first = reportedMissing.Add(name);
+            if (first) Core.Log.Warning($"[Shader] No shader source \"{name}\"; drawing with Lit.");
+            return Lit;
+        }
+        lock (gate)
+        {
+            if (!custom.TryGetValue((name, blend), out var s)) custom[(name, blend)] = s = new Shader(name, lit: false, blend, isCustom: true);
+            return s;
+        }
     }
 
     public string Name { get; }

@@ -13,7 +13,7 @@ public abstract class ShaderPropertySet
 
     public void SetColor(int id, Color value) => Sheet.Set(id, value);
     public void SetColor(string name, Color value) => SetColor(Shader.PropertyToID(name), value);
-    public void SetFloat(int id, float value) => Sheet.Set(id, new Vector4(value, 0f, 0f, 0f));
+    public void SetFloat(int id, float value) => Sheet.Set(id, new Vector4(value, 0f, 0f, 0f), isFloat: true);
     public void SetFloat(string name, float value) => SetFloat(Shader.PropertyToID(name), value);
     public void SetVector(int id, Vector4 value) => Sheet.Set(id, value);
     public void SetVector(string name, Vector4 value) => SetVector(Shader.PropertyToID(name), value);

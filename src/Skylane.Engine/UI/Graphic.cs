@@ -14,6 +14,10 @@ public abstract class Graphic : Behaviour
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>A material with a custom shader (see <see cref="Rendering.Shader.Custom"/>) the quad is drawn with,
+    /// its picture as "_MainTex" and its draw colour as vertex colour; null, or a built-in shader, draws it plainly.</summary>
+    public Rendering.Material? Material { get; set; }
+
     /// <summary>Whether pointer rays stop at this graphic.</summary>
     public bool RaycastTarget { get; set; } = true;
 

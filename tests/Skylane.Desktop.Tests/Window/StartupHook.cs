@@ -20,5 +20,7 @@ internal static class StartupHook
         ScriptedMoverScene.Register();
         WidgetGallery.Register();
         ResultsPanelScene.Register();
+        CustomShaderScenes.Register();
+        EffectScenes.Register();
     }
 }
