@@ -1,3 +1,4 @@
+using Skylane.Game.Abilities;
 using Skylane.Game.Combat;
 using Skylane.Game.Tests.Combat;
 using Skylane.Game.Tests.Flight;
@@ -16,11 +17,13 @@ internal static class KitRig
         return data;
     }
 
-    public static (FlightRig Rig, ScriptedKit Kit) Create(PlaneData? data = null)
+    public static (FlightRig Rig, ScriptedKit Kit) Create(PlaneData? data = null) => Create<ScriptedKit>(data);
+
+    public static (FlightRig Rig, T Kit) Create<T>(PlaneData? data = null) where T : TestPlaneAbilitySet, new()
     {
         data ??= Data();
         var rig = new FlightRig(data, start: false);
-        var kit = rig.Player.SceneObject.AddComponent<ScriptedKit>(k => k.planeData = data);
+        var kit = rig.Player.SceneObject.AddComponent<T>(k => k.planeData = data);
         rig.Step();
         return (rig, kit);
     }
