@@ -215,18 +215,19 @@ public abstract partial class TestPlaneAbilitySet : Behaviour, IStatModSource
     }
 
     /// <summary>
-    /// Living health components of the owner's team (arcade: the player's plane), the own one only when asked.
+    /// Living health components of the owner's team (the own one first when asked; arcade: also the player's plane).
     /// The list is the frame's own, overwritten by the next call.
     /// </summary>
     protected List<TestHealthComponent> GetFriendlyTargets(bool includeSelf)
     {
         friendlyTargets.Clear();
         var own = OwnerHealth;
+        // The own plane is its own friend in every scene, with or without a run director.
+        if (includeSelf) Offer(friendlyTargets, own, own, true);
         var arcade = Controller?.ArcadeSceneManager;
         if (arcade is null || Controller is null) return friendlyTargets;
         if (Component.Exists(arcade.player) && arcade.player!.Team == Controller.Team)
             Offer(friendlyTargets, arcade.player.HealthComponent, own, includeSelf);
-        if (includeSelf) Offer(friendlyTargets, own, own, true);
         return friendlyTargets;
     }
 

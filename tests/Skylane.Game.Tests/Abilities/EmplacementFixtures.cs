@@ -1,6 +1,7 @@
 using Skylane.Engine.Core;
 using Skylane.Game.Abilities;
 using Skylane.Game.Combat;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Tests.Abilities;
 
@@ -11,17 +12,28 @@ internal static class EmplacementFixtures
         emplacementName = "Post", maxCharge = maxCharge, startCharge = startCharge, destroyOnChargeDepletion = dieWhenEmpty,
     };
 
-    /// <summary>A bare emplacement with 50 HP.</summary>
-    public static Template Post(EmplacementData? data = null) => new("Post", o =>
+    /// <summary>An emplacement with 50 HP and a status handler.</summary>
+    public static Template Post(EmplacementData? data = null, Team team = Team.Undefined)
     {
-        o.AddComponent<TestHealthComponent>(h => h.maxHP = 50);
-        o.AddComponent<TestEmplacement>(e => e.emplacementData = data ?? Data());
-    });
+        data ??= Data();
+        return new("Post", o =>
+        {
+            o.AddComponent<StatusHandler>();
+            o.AddComponent<TestHealthComponent>(h => h.maxHP = 50);
+            o.AddComponent<TestEmplacement>(e =>
+            {
+                e.emplacementData = data;
+                e.initialTeam = team;
+            });
+        });
+    }
 
-    public static TestEmplacement Placed(World world, EmplacementData data)
+    /// <summary>An emplacement placed in the scene without owner.</summary>
+    public static TestEmplacement Placed(World world, EmplacementData data, Team team = Team.Undefined)
     {
-        var e = Post(data).Instantiate(world: world).GetComponent<TestEmplacement>()!;
+        var e = Post(data, team).Instantiate(world: world).GetComponent<TestEmplacement>()!;
         e.Initialize(null);
+        e.HealthComponent!.Initialise();
         return e;
     }
 }
