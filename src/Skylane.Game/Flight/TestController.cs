@@ -230,14 +230,16 @@ public partial class TestController : Behaviour, IWeaponUser
         accumulatedYaw = Math.Clamp(accumulatedYaw, -2.5f * limit, 2.5f * limit);
     }
 
-    /// <summary>The speed the thrust is heading for: the speed range at the throttle, times the resonance multiplier while boosting.</summary>
+    /// <summary>The speed the thrust is heading for: the speed range at the throttle, times the Speed stat and the resonance multiplier while boosting.</summary>
     public float TargetSpeed
     {
         get
         {
             if (PlaneStatsHandler is null) return 0f;
             var m = planeState == PlaneState.Boost && ResonanceHandler is not null ? ResonanceHandler.SpeedMultiplier : 1f;
-            return m * PlaneStatsHandler.currentSpeed.Lerp01(throttle);
+            // The Speed stat scales the whole range; 1 without modifiers.
+            var stat = StatusHandler is null ? 1f : MathF.Max(0f, StatusHandler.ModifiedValue(StatType.Speed, 1f));
+            return m * stat * PlaneStatsHandler.currentSpeed.Lerp01(throttle);
         }
     }
 
