@@ -70,6 +70,8 @@ public partial class TestEmplacement : Behaviour, IStatModSource, IWeaponUser
     protected override void Start()
     {
         FindReferences();
+        // One placed in the scene without owner finds the run director itself.
+        if (owner is null && arcadeSceneManager is null) arcadeSceneManager = World.FindFirstObjectOfType<ArcadeSceneManager>();
         if (entityTeam == Team.Undefined) entityTeam = initialTeam;
         if (!hasStarted && owner is null) ResetSyncCharge();
         SubscribeDeath();

@@ -234,17 +234,9 @@ public abstract partial class TestPlaneAbilitySet : Behaviour, IStatModSource
     /// <summary>Living health components of other teams (arcade: the active enemies). The list is the frame's own.</summary>
     protected List<TestHealthComponent> GetHostileTargets()
     {
-        hostileTargets.Clear();
-        var own = OwnerHealth;
         var arcade = Controller?.ArcadeSceneManager;
-        if (arcade is null || Controller is null) return hostileTargets;
-        if (Component.Exists(arcade.player) && arcade.player!.Team != Controller.Team)
-            Offer(hostileTargets, arcade.player.HealthComponent, own, false);
-        // Arcade enemies fly for no team of the player's: they are hostile to it.
-        if (Controller.Team == Team.Blue)
-            foreach (var enemy in arcade.ActiveEnemies)
-                if (Component.Exists(enemy) && enemy.SceneObject.ActiveInHierarchy)
-                    Offer(hostileTargets, enemy.health, own, false);
+        if (arcade is null || Controller is null) hostileTargets.Clear();
+        else ArcadeTargets.CollectHostiles(arcade, Controller.Team, hostileTargets, OwnerHealth);
         return hostileTargets;
     }
 
