@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Skylane.Engine.Core;
-using Skylane.Engine.Physics;
 
 namespace Skylane.Game.Abilities;
 
@@ -11,7 +10,6 @@ public abstract partial class TestPlaneAbilitySet
 {
     private static readonly ConditionalWeakTable<Template, EmplacementData?> templateData = new();
     private readonly List<TestEmplacement> emplacementScan = new(16);
-    private readonly Collider[] clearanceBuffer = new Collider[1];
 
     /// <summary>Where deployments come from and dead emplacements return; a plain instantiating recycler unless a pool is plugged in.</summary>
     public IEmplacementSource EmplacementSource { get; set; } = new EmplacementRecycler();
@@ -43,9 +41,8 @@ public abstract partial class TestPlaneAbilitySet
     {
         emplacement = null;
         if (template is null) return false;
-        var position = Transform.Position + Transform.Forward * forwardOffset;
-        if (!IsClearOfObstacles(position)) return false;
-        return TryCreateEmplacement(template, position, Transform.Rotation, out emplacement);
+        if (!SpawnUtility.TryGetClearEmplacementSpawnPose(Transform, template, forwardOffset, ObstacleMask, out var position, out var rotation)) return false;
+        return TryCreateEmplacement(template, position, rotation, out emplacement);
     }
 
     /// <summary>Deploys into one slot of the owner grid, with the plane's orientation.</summary>
@@ -53,9 +50,9 @@ public abstract partial class TestPlaneAbilitySet
     {
         emplacement = null;
         if (template is null || Controller is null || !IsOwnerGridSlotAvailable(slot)) return false;
-        var position = Transform.TransformPoint(GetOwnerGridSlotLocalPosition(slot));
-        if (!IsClearOfObstacles(position)) return false;
-        return TryCreateEmplacement(template, position, Transform.Rotation, out emplacement);
+        if (!SpawnUtility.TryGetClearOwnerGridSpawnPose(Transform, template, slot, OwnerEmplacementGridBlockSize, ObstacleMask, out var position, out var rotation))
+            return false;
+        return TryCreateEmplacement(template, position, rotation, out emplacement);
     }
 
     /// <summary>Deploys into the first slot of the list that takes it.</summary>
@@ -90,14 +87,8 @@ public abstract partial class TestPlaneAbilitySet
         }
     }
 
-    private bool IsClearOfObstacles(Vector3 position)
-    {
-        if (Controller is null) return true;
-        var half = new Vector3(OwnerEmplacementGridBlockSize * 0.5f);
-        var hits = Physics.OverlapBoxNonAlloc(position, half, clearanceBuffer, Transform.Rotation, Controller.obstacleLayerMask.Value);
-        clearanceBuffer[0] = null!;
-        return hits == 0;
-    }
+    // Besides the spawn layers, a deployment keeps clear of what the plane itself counts as obstacles.
+    private int ObstacleMask => Controller?.obstacleLayerMask.Value ?? 0;
 
     private bool TryCreateEmplacement(Template template, Vector3 position, Quaternion rotation, out TestEmplacement? emplacement)
     {
