@@ -1,14 +1,178 @@
+using System.Numerics;
 using Skylane.Engine.Core;
+using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
+using Skylane.Game.Flight;
+using Skylane.Game.Online;
 using Skylane.Game.Shared;
 
 namespace Skylane.Game.Abilities;
 
-/// <summary>An offline emplacement: the team it fights for and its health, which the arcade registries read.</summary>
-public partial class TestEmplacement : Behaviour
+/// <summary>
+/// The offline base of every deployable emplacement: owner, team, sync charge, and the death that hands the
+/// object back to the source it came from (deactivated, never destroyed). A redeployment revives and resets it.
+/// </summary>
+public partial class TestEmplacement : Behaviour, IStatModSource, IWeaponUser
 {
-    public Team entityTeam;
+    public EmplacementData? emplacementData;
+    /// <summary>Team of an emplacement placed in the scene without owner.</summary>
+    public Team initialTeam = Team.Undefined;
+    public TestHealthComponent? healthComponent;
+    /// <summary>The body that movement drives.</summary>
+    public Skylane.Engine.Physics.Rigidbody? markerBody;
+    /// <summary>The collider offered to the player's aim assist.</summary>
+    public Skylane.Engine.Physics.Collider? targetCollider;
+    protected TestController? owner;
+    protected Team entityTeam = Team.Undefined;
+    protected ArcadeSceneManager? arcadeSceneManager;
+    protected IEmplacementSource? emplacementSource;
+    protected bool hasStarted;
+    protected bool isReturningToPool;
+    protected Vector3 ownerLocalOffset;
+    protected float currentSyncCharge;
+    private TestHealthComponent? subscribedHealth;
 
-    /// <summary>The health component on the emplacement's object, or none.</summary>
-    public TestHealthComponent? HealthComponent => GetComponent<TestHealthComponent>();
+    // Registries may ask before the first frame: the authored team and the object's own health stand in until then.
+    public Team EntityTeam => entityTeam != Team.Undefined ? entityTeam : initialTeam;
+    public TestController? Owner => owner;
+    public TestHealthComponent? HealthComponent => healthComponent ??= GetComponent<TestHealthComponent>();
+    public EmplacementData? EmplacementData => emplacementData;
+    public float CurrentSyncCharge => currentSyncCharge;
+    public float MaxSyncCharge => emplacementData is null ? 0f : MathF.Max(0f, emplacementData.maxCharge);
+    public float StartSyncCharge => emplacementData is null ? 0f : MathF.Max(0f, emplacementData.startCharge);
+    public float PassiveSyncChargeGain => emplacementData is null ? 0f : MathF.Max(0f, emplacementData.passiveChargeGain);
+    public bool DestroyOnChargeDepletion => emplacementData is { destroyOnChargeDepletion: true };
+    public bool UsesSyncCharge => MaxSyncCharge > 0f;
+    public Vector3 OwnerLocalOffset => ownerLocalOffset;
+    /// <summary>The source the emplacement returns to at death; none deactivates it in place.</summary>
+    public IEmplacementSource? EmplacementSource => emplacementSource;
+    /// <summary>The template it was built from, the key of its reuse.</summary>
+    public Template? SourceTemplate { get; internal set; }
+    /// <summary>True from its death until it is deployed again.</summary>
+    public bool IsReturningToPool => isReturningToPool;
+
+    public virtual string SourceId => emplacementData?.emplacementName is { Length: > 0 } name ? name : SceneObject.Name;
+    public virtual bool IsServerControlled => true;
+    public object? NetworkObjectReference => null;
+    Team IWeaponUser.Team => entityTeam;
+    public virtual DemoFlightSceneManager? DemoFlightManager => owner?.DemoFlightManager;
+    public virtual ArcadeSceneManager? ArcadeSceneManager => owner is not null ? owner.ArcadeSceneManager : arcadeSceneManager;
+
+    /// <summary>The point 100 m ahead; turrets aim at their target instead.</summary>
+    public virtual Vector3 GetTargetWorldPosition() => Transform.Position + Transform.Forward * 100f;
+
+    public virtual bool TryGetTarget(out Vector3 aimPoint, out TestHealthComponent? targetHealth)
+    {
+        aimPoint = GetTargetWorldPosition();
+        targetHealth = null;
+        return false;
+    }
+
+    protected override void Start()
+    {
+        FindReferences();
+        // One placed in the scene without owner finds the run director itself.
+        if (owner is null && arcadeSceneManager is null) arcadeSceneManager = World.FindFirstObjectOfType<ArcadeSceneManager>();
+        if (entityTeam == Team.Undefined) entityTeam = initialTeam;
+        if (!hasStarted && owner is null) ResetSyncCharge();
+        SubscribeDeath();
+        hasStarted = true;
+        ApplyVisuals();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribedHealth is not null) subscribedHealth.OnDeath -= HandleEmplacementDeath;
+        subscribedHealth = null;
+    }
+
+    private void FindReferences() => healthComponent ??= GetComponent<TestHealthComponent>();
+
+    // For the object's whole life: a pooled emplacement keeps hearing its own deaths.
+    private void SubscribeDeath()
+    {
+        if (healthComponent is null || subscribedHealth == healthComponent) return;
+        healthComponent.OnDeath += HandleEmplacementDeath;
+        subscribedHealth = healthComponent;
+    }
+
+    /// <summary>
+    /// Sets the emplacement up for its owner right after a deployment: team, offset in the owner's frame, a fresh
+    /// sync charge. The owner may be none.
+    /// </summary>
+    public virtual void Initialize(TestController? ownerController, IEmplacementSource? source = null)
+    {
+        FindReferences();
+        SubscribeDeath();
+        owner = ownerController;
+        isReturningToPool = false;
+        entityTeam = owner is not null ? owner.Team : initialTeam;
+        if (source is not null) emplacementSource = source;
+        ownerLocalOffset = owner is not null ? owner.Transform.InverseTransformPoint(Transform.Position) : Vector3.Zero;
+        ResetSyncCharge();
+        ApplyVisuals();
+    }
+
+    /// <summary>Look that depends on the team or data; nothing here.</summary>
+    protected virtual void ApplyVisuals() { }
+
+    private void ResetSyncCharge()
+    {
+        if (!UsesSyncCharge)
+        {
+            currentSyncCharge = 0f;
+            return;
+        }
+        var start = StartSyncCharge > 0f ? StartSyncCharge : MaxSyncCharge;
+        currentSyncCharge = Math.Clamp(start, 0f, MaxSyncCharge);
+    }
+
+    /// <summary>Adds the passive gain of one frame.</summary>
+    protected void TickPassiveSyncCharge(float deltaTime)
+    {
+        if (UsesSyncCharge && deltaTime > 0f && PassiveSyncChargeGain > 0f) GainSyncCharge(PassiveSyncChargeGain * deltaTime);
+    }
+
+    /// <summary>Adds charge up to the maximum; nothing for 0 or less or an emplacement without charge.</summary>
+    public void GainSyncCharge(float amount)
+    {
+        if (!(amount > 0f) || !UsesSyncCharge) return;
+        currentSyncCharge = MathF.Min(MaxSyncCharge, currentSyncCharge + amount);
+    }
+
+    public bool HasEnoughSyncCharge(float amount) => !UsesSyncCharge || currentSyncCharge >= MathF.Max(0f, amount);
+
+    /// <summary>
+    /// Takes the charge when there is enough; the consumption that empties it runs <see cref="HandleSyncChargeDepleted"/>
+    /// once. Always true without sync charge or for an amount of 0 or less.
+    /// </summary>
+    public bool TryConsumeSyncCharge(float amount)
+    {
+        if (!UsesSyncCharge) return true;
+        amount = MathF.Max(0f, amount);
+        if (amount == 0f) return true;
+        if (amount > currentSyncCharge) return false;
+        currentSyncCharge -= amount;
+        if (currentSyncCharge <= 0f)
+        {
+            currentSyncCharge = 0f;
+            HandleSyncChargeDepleted();
+        }
+        return true;
+    }
+
+    /// <summary>Kills the emplacement when its data says it dies of an empty charge.</summary>
+    protected virtual void HandleSyncChargeDepleted()
+    {
+        if (DestroyOnChargeDepletion && healthComponent is { IsDead: false }) healthComponent.Die();
+    }
+
+    /// <summary>Runs once per death: the emplacement goes back to its source at once (deactivated, kept for reuse).</summary>
+    protected virtual void HandleEmplacementDeath()
+    {
+        if (isReturningToPool) return;
+        isReturningToPool = true;
+        if (emplacementSource is not null) emplacementSource.Release(this);
+        else SceneObject.SetActive(false);
+    }
 }

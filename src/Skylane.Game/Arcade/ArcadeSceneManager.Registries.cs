@@ -99,7 +99,7 @@ public partial class ArcadeSceneManager
         if (health is null) return Team.Undefined;
         if (health.GetComponent<TestController>() is { } plane) return plane.Team;
         if (health.GetComponent<TestLifeline>() is { } lifeline) return lifeline.Team;
-        if (health.GetComponent<TestEmplacement>() is { } emplacement) return emplacement.entityTeam;
+        if (health.GetComponent<TestEmplacement>() is { } emplacement) return emplacement.EntityTeam;
         return Team.Undefined;
     }
 

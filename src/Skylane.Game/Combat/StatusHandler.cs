@@ -103,6 +103,9 @@ public sealed class StatusHandler : Behaviour
         return false;
     }
 
+    /// <summary>The stat formula over the active modifiers: (base + flat) × (1 + percent); the base itself without modifiers.</summary>
+    public float ModifiedValue(StatType type, float baseValue) => StatUtility.CalculateModifiedValue(baseValue, GetTotals(type));
+
     /// <summary>The cached sums of <paramref name="type"/>; (0, 0) when no modifier changes it.</summary>
     public StatTotals GetTotals(StatType type) => totals.TryGetValue(type, out var t) ? t : StatTotals.None;
 

@@ -198,6 +198,7 @@ public partial class TestWeapon : Behaviour
         {
             Log.Error($"Weapon data is not set for {SceneObject.Name}", this);
             baseFireRate = fireRate;
+            baseRange = range;
             baseCooldownPenalty = cooldownPenalty;
             baseDamage = damage;
             ApplyMultipliers();
@@ -205,7 +206,7 @@ public partial class TestWeapon : Behaviour
         }
         weaponName = data.weaponName;
         ADSTime = data.ADSTime;
-        range = data.range;
+        baseRange = data.range;
         ammoClass = data.ammoClass;
         weaponWeight = data.weaponWeight;
         canOverHeat = data.canOverHeat;
@@ -233,8 +234,9 @@ public partial class TestWeapon : Behaviour
 
     private void ApplyMultipliers()
     {
-        fireRate = MathF.Max(0.0001f, baseFireRate / statusEffectFireRateMultiplier);
+        fireRate = MathF.Max(0.0001f, baseFireRate / (statusEffectFireRateMultiplier * statFireRateMultiplier));
         cooldownPenalty = MathF.Max(0.0001f, baseCooldownPenalty * statusEffectCooldownMultiplier);
-        damage = Math.Max(0, MathX.RoundToInt(baseDamage * statusEffectDamageMultiplier));
+        damage = Math.Max(0, MathX.RoundToInt(baseDamage * statusEffectDamageMultiplier * statDamageMultiplier));
+        range = MathF.Max(0f, StatUtility.CalculateModifiedValue(baseRange, statRangeTotals));
     }
 }

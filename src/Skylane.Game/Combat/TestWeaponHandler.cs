@@ -75,7 +75,35 @@ public sealed partial class TestWeaponHandler : Behaviour
             weapon.OnCooledDown += HandleCooledDown;
         }
         foreach (var weapon in weapons) ApplyOwner(weapon);
+        BindStats();
         SelectWeapon(0, true);
+    }
+
+    private StatusHandler? boundStats;
+
+    // The wielder's FireRate, DamageDealt and Range stats reach every weapon whenever they change.
+    private void BindStats()
+    {
+        var stats = GetComponent<StatusHandler>();
+        if (stats != boundStats)
+        {
+            if (boundStats is not null) boundStats.OnStatChanged -= HandleStatChanged;
+            if (stats is not null) stats.OnStatChanged += HandleStatChanged;
+            boundStats = stats;
+        }
+        foreach (var weapon in weapons) weapon.ApplyStats(boundStats);
+    }
+
+    private void HandleStatChanged(StatType stat)
+    {
+        if (stat is not (StatType.FireRate or StatType.DamageDealt or StatType.Range)) return;
+        foreach (var weapon in weapons) weapon.ApplyStats(boundStats);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (boundStats is not null) boundStats.OnStatChanged -= HandleStatChanged;
+        boundStats = null;
     }
 
     /// <summary>Hands every weapon to another wielder (an enemy turret to the one overriding it).</summary>

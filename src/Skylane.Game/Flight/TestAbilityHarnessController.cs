@@ -20,6 +20,7 @@ public sealed class TestAbilityHarnessController : TestController
         var health = GetComponent<TestHealthComponent>();
         SetHarnessComponents(GetComponent<Rigidbody>(), GetComponent<StatusHandler>(), weapons, health, FindPlaneCollider());
         weapons?.Initialize(this, null);
+        InitializeAbilitySet();
         if (health is not null)
         {
             health.Initialise();

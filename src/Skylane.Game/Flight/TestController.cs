@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Physics;
+using Skylane.Game.Abilities;
 using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
 using Skylane.Game.Online;
@@ -68,6 +69,8 @@ public partial class TestController : Behaviour, IWeaponUser
     public StatusHandler? StatusHandler { get; private set; }
     public TestWeaponHandler? WeaponHandler { get; private set; }
     public TestHealthComponent? HealthComponent { get; private set; }
+    /// <summary>The hero's ability kit on the plane, or none.</summary>
+    public TestPlaneAbilitySet? AbilitySet { get; private set; }
     /// <summary>The shape the player's aim assist tests against.</summary>
     public Collider? PlaneCollider { get; private set; }
     /// <summary>The shield dome the plane is in (the most recently entered one).</summary>
@@ -115,6 +118,7 @@ public partial class TestController : Behaviour, IWeaponUser
             PlanePartHandler.transitionDuration = PlaneStatsHandler?.resonanceTransitionDuration ?? PlanePartHandler.transitionDuration;
         }
         PlaneStatsHandler?.ApplyMods();
+        InitializeAbilitySet();
         if (HealthComponent is not null)
         {
             HealthComponent.Initialise();
@@ -122,6 +126,13 @@ public partial class TestController : Behaviour, IWeaponUser
             HealthComponent.OnDeath += StartDeathSequence;
         }
         avoidanceMask = destructibleLayerMask.Value | obstacleLayerMask.Value;
+    }
+
+    /// <summary>Initialises the plane's kit before its health, so the passive first comes on with the spawn.</summary>
+    protected void InitializeAbilitySet()
+    {
+        AbilitySet = GetComponent<TestPlaneAbilitySet>();
+        AbilitySet?.Initialize(this, IsServerControlled);
     }
 
     /// <summary>The harness owner writes the handler properties itself (it runs no flight start).</summary>
@@ -219,14 +230,16 @@ public partial class TestController : Behaviour, IWeaponUser
         accumulatedYaw = Math.Clamp(accumulatedYaw, -2.5f * limit, 2.5f * limit);
     }
 
-    /// <summary>The speed the thrust is heading for: the speed range at the throttle, times the resonance multiplier while boosting.</summary>
+    /// <summary>The speed the thrust is heading for: the speed range at the throttle, times the Speed stat and the resonance multiplier while boosting.</summary>
     public float TargetSpeed
     {
         get
         {
             if (PlaneStatsHandler is null) return 0f;
             var m = planeState == PlaneState.Boost && ResonanceHandler is not null ? ResonanceHandler.SpeedMultiplier : 1f;
-            return m * PlaneStatsHandler.currentSpeed.Lerp01(throttle);
+            // The Speed stat scales the whole range; 1 without modifiers.
+            var stat = StatusHandler is null ? 1f : MathF.Max(0f, StatusHandler.ModifiedValue(StatType.Speed, 1f));
+            return m * stat * PlaneStatsHandler.currentSpeed.Lerp01(throttle);
         }
     }
 

@@ -59,6 +59,9 @@ public partial class TestPlayerController
             input.OnThrottleDownEnd += HandleThrottleDownEnd;
             input.OnThrottleUpTap += HandleThrottleUpTap;
             input.OnThrottleDownTap += HandleThrottleDownTap;
+            input.OnSkill1 += HandleSkill1;
+            input.OnSkill2 += HandleSkill2;
+            input.OnUltimate += HandleUltimate;
             subscribedInput = input;
         }
         if (HealthComponent is not null && !healthSubscribed)
@@ -83,6 +86,9 @@ public partial class TestPlayerController
             input.OnThrottleDownEnd -= HandleThrottleDownEnd;
             input.OnThrottleUpTap -= HandleThrottleUpTap;
             input.OnThrottleDownTap -= HandleThrottleDownTap;
+            input.OnSkill1 -= HandleSkill1;
+            input.OnSkill2 -= HandleSkill2;
+            input.OnUltimate -= HandleUltimate;
             subscribedInput = null;
         }
         if (HealthComponent is not null && healthSubscribed)
@@ -124,5 +130,21 @@ public partial class TestPlayerController
         if (planeState != PlaneState.Boost) return;
         boostStartedThisHold = true;
         BoostsStarted++;
+    }
+
+    // The hero's skills answer only while the plane can fly.
+    private void HandleSkill1()
+    {
+        if (MovementEnabled) AbilitySet?.TryUseSkill1();
+    }
+
+    private void HandleSkill2()
+    {
+        if (MovementEnabled) AbilitySet?.TryUseSkill2();
+    }
+
+    private void HandleUltimate()
+    {
+        if (MovementEnabled) AbilitySet?.TryUseUltimate();
     }
 }

@@ -126,6 +126,7 @@ public partial class TestPlayerController : TestController
         StartBase();
 
         heroBattleUI = rig.GetComponentInChildren<HeroBattleUI>(includeInactive: true);
+        AbilitySet?.BindHeroBattleUI(heroBattleUI);
 
         crosshairUI = uiManager?.crosshair;
         WeaponHandler?.Initialize(this, uiManager?.overheatBar);

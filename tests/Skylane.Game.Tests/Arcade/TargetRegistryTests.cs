@@ -41,7 +41,7 @@ public class TargetRegistryTests
         public TestEmplacement Emplacement(Team team)
         {
             var health = Health("emplacement");
-            return health.SceneObject.AddComponent<TestEmplacement>(e => e.entityTeam = team);
+            return health.SceneObject.AddComponent<TestEmplacement>(e => e.initialTeam = team);
         }
 
         public void Dispose() => World.Dispose();

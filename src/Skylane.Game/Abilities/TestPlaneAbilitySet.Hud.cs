@@ -1,0 +1,62 @@
+using Skylane.Engine.Maths;
+using Skylane.Engine.UI;
+using Skylane.Game.Combat;
+using Skylane.Game.Shared;
+
+namespace Skylane.Game.Abilities;
+
+// The hero panel: icons once per binding, costs, readiness, the ultimate's cooldown and the two-half Vireon bar
+// every frame. Any missing element is skipped.
+public abstract partial class TestPlaneAbilitySet
+{
+    /// <summary>Highlight colour without plane data.</summary>
+    public static readonly Color FallbackHighlightColor = new(1f, 0.92156863f, 0.015686275f, 1f);
+
+    protected void SetAbilityIcons()
+    {
+        var hud = heroBattleUI;
+        if (hud is null || planeData is null) return;
+        SetSprite(hud.HeroImage, SpriteAsset.SpriteOf(planeData.thumbnail));
+        SetSprite(hud.Skill1IconImage, IconOf(planeData.skill1));
+        SetSprite(hud.Skill2IconImage, IconOf(planeData.skill2));
+        SetSprite(hud.UltimateIconImage, IconOf(planeData.ultimate));
+    }
+
+    private static Sprite? IconOf(AbilityData? ability) => ability is null ? null : SpriteAsset.SpriteOf(ability.icon);
+
+    private static void SetSprite(Image? image, Sprite? sprite)
+    {
+        if (image is not null) image.Sprite = sprite;
+    }
+
+    protected void UpdateAbilityHud()
+    {
+        var hud = heroBattleUI;
+        if (hud is null) return;
+        var highlight = planeData?.highlightColor ?? FallbackHighlightColor;
+        var textColor = planeData?.textColor ?? Color.White;
+        DrawAbility(hud.Skill1HighlightImage, hud.Skill1IconImage, hud.Skill1CostText, Skill1Ready, skill1VireonCost, highlight, textColor);
+        DrawAbility(hud.Skill2HighlightImage, hud.Skill2IconImage, hud.Skill2CostText, Skill2Ready, skill2VireonCost, highlight, textColor);
+        var ultReady = UltimateReady;
+        DrawAbility(hud.UltimateHighlightImage, hud.UltimateIconImage, hud.UltimateCostText, ultReady, ultimateVireonCost, highlight, textColor);
+        if (hud.UltimateHighlightImage is { } ultHighlight)
+            ultHighlight.FillAmount = ultTimer > 0f && ultimateCooldown > 0f ? 1f - Math.Clamp(ultTimer / ultimateCooldown, 0f, 1f) : 1f;
+        if (hud.UltimateCooldownText is { } cooldown)
+        {
+            cooldown.Content = ultTimer > 0f ? ((int)MathF.Ceiling(ultTimer)).ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+            cooldown.Color = textColor;
+        }
+        var f = maxVireon > 0f ? Math.Clamp(currentVireon / maxVireon, 0f, 1f) : 0f;
+        if (hud.VireonBarLeft is { } left) left.FillAmount = f >= 0.5f ? 1f : 2f * f;
+        if (hud.VireonBarRight is { } right) right.FillAmount = f > 0.5f ? (f - 0.5f) * 2f : 0f;
+    }
+
+    private void DrawAbility(Image? highlightImage, Image? icon, Text? costText, bool ready, float cost, Color highlight, Color textColor)
+    {
+        if (highlightImage is not null) highlightImage.Color = ready ? highlight : disabledHighlightColor;
+        if (icon is not null) icon.Color = ready ? Color.White : disabledIconColor;
+        if (costText is null) return;
+        costText.Content = ((int)MathF.Round(cost, MidpointRounding.ToEven)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        costText.Color = textColor;
+    }
+}

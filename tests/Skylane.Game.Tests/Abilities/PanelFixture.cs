@@ -1,0 +1,25 @@
+using Skylane.Engine.Core;
+using Skylane.Engine.UI;
+using Skylane.Game.Abilities;
+
+namespace Skylane.Game.Tests.Abilities;
+
+/// <summary>A hero panel with every element present, bound to a kit.</summary>
+internal static class PanelFixture
+{
+    public static HeroBattleUI Bind(TestPlaneAbilitySet kit)
+    {
+        var o = kit.World.CreateObject("panel");
+        Image I() => new SceneObject("i", kit.World, o.Transform).AddComponent<Image>();
+        Text T() => new SceneObject("t", kit.World, o.Transform).AddComponent<Text>();
+        var panel = o.AddComponent<HeroBattleUI>(p =>
+        {
+            p.vireonBarLeft = I(); p.vireonBarRight = I(); p.heroImage = I();
+            p.skill1HighlightImage = I(); p.skill1CostText = T(); p.skill1IconImage = I();
+            p.skill2HighlightImage = I(); p.skill2CostText = T(); p.skill2IconImage = I();
+            p.ultHighlightImage = I(); p.ultCostText = T(); p.ultCooldownText = T(); p.ultIconImage = I();
+        });
+        kit.BindHeroBattleUI(panel);
+        return panel;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Skylane.Engine.Core;
+using Skylane.Game.Abilities;
+using Skylane.Game.Arcade;
+using Skylane.Game.Combat;
+using Skylane.Game.Shared;
+using Skylane.Game.Tests.Flight;
+
+namespace Skylane.Game.Tests.Abilities;
+
+public class TurretTests
+{
+    /// <summary>A Red turret 60 m from the player's plane with a 10-damage gun; the run director knows only the player.</summary>
+    private static (FlightRig Rig, TestTurret Turret) Create(TurretData data, Vector3 offset)
+    {
+        var rig = new FlightRig();
+        rig.Player.Team = Team.Blue;
+        rig.World.CreateObject("director").AddComponent<ArcadeSceneManager>(a => a.player = rig.Player);
+        var template = new Template("Turret", o =>
+        {
+            o.AddComponent<StatusHandler>();
+            o.AddComponent<TestHealthComponent>(h => h.maxHP = 50);
+            var gun = new SceneObject("gun", o.World, o.Transform).AddComponent<TestWeapon>(w => w.weaponData = new WeaponData
+            {
+                modelName = "TST-TURRET", weaponName = "Turret gun", fireRate = 0.1f, damage = 10, range = 500f,
+            });
+            o.AddComponent<TestWeaponHandler>(h => h.startingWeapons.Add(gun));
+            o.AddComponent<TestTurret>(t =>
+            {
+                t.emplacementData = data;
+                t.initialTeam = Team.Red;
+            });
+        });
+        var turret = template.Instantiate(rig.Player.Transform.Position + offset, world: rig.World).GetComponent<TestTurret>()!;
+        turret.GetComponent<TestHealthComponent>()!.Initialise();
+        return (rig, turret);
+    }
+
+    [Fact]
+    public void A_turret_with_three_charges_turns_on_its_target_fires_three_shots_and_dies_of_the_empty_charge()
+    {
+        var data = new TurretData { maxCharge = 3f, destroyOnChargeDepletion = true, mobilityType = (MobilityType)99, rotationSpeed = 720f };
+        var (rig, turret) = Create(data, new Vector3(60f, 0f, 0f));
+        using var _ = rig;
+        var hits = 0;
+        rig.Health.HealthModified += (_, r, _, _) => { if (r.Type == HealthModificationType.Damage) hits++; };
+        rig.Step(50);
+        Assert.Equal(0f, turret.CurrentSyncCharge);
+        Assert.True(turret.HealthComponent!.IsDead);
+        Assert.False(turret.SceneObject.ActiveSelf);
+        Assert.Equal(3, hits);
+    }
+
+    [Theory]
+    [InlineData(400f, true)]
+    [InlineData(2500f, false)]
+    public void A_turret_takes_the_nearest_hostile_within_its_detection_range(float distance, bool acquired)
+    {
+        var data = new TurretData { mobilityType = (MobilityType)99 };
+        var (rig, turret) = Create(data, new Vector3(0f, 0f, distance));
+        using var _ = rig;
+        rig.Step(10);
+        Assert.Equal(acquired, turret.CurrentTargetHealth == rig.Health);
+    }
+
+    [Fact]
+    public void An_escort_turret_holds_its_place_beside_the_moving_owner()
+    {
+        var (rig, kit) = KitRig.Create<DeployingKit>();
+        using var _ = rig;
+        kit.Template = new Template("Escort", o =>
+        {
+            o.AddComponent<TestHealthComponent>();
+            o.AddComponent<TestWeaponHandler>();
+            o.AddComponent<TestTurret>(t => t.emplacementData = new TurretData { mobilityType = MobilityType.Escort, moveSpeed = 100f, followDistance = 1f });
+        });
+        Assert.True(kit.Deploy(new OwnerGridSlot(1, 0, 0)));
+        rig.Player.Transform.Position += new Vector3(0f, 0f, 30f);
+        rig.Step(50);
+        var local = rig.Player.Transform.InverseTransformPoint(kit.Last!.Transform.Position);
+        Assert.True(Vector3.Distance(local, new Vector3(20f, 0f, 0f)) <= 1.01f, $"at {local}");
+    }
+}
