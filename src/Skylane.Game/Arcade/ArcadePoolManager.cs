@@ -2,6 +2,7 @@ using System.Numerics;
 using Skylane.Engine.Audio;
 using Skylane.Engine.Core;
 using Skylane.Engine.Rendering;
+using Skylane.Game.Abilities;
 using Skylane.Game.Course;
 using Skylane.Game.Enemies;
 using Skylane.Game.Shared;
@@ -9,18 +10,23 @@ using Skylane.Game.Shared;
 namespace Skylane.Game.Arcade;
 
 /// <summary>
-/// The arcade scene's store of reusable tracers, effects and missiles, all placed by the designers. A request
+/// The arcade scene's store of reusable tracers, effects, sounds, missiles and emplacements, all placed by the designers. A request
 /// hands out an idle object or fails; nothing is ever created or grown at run time.
 /// </summary>
-public partial class ArcadePoolManager : Behaviour
+public partial class ArcadePoolManager : Behaviour, IEmplacementSource
 {
     public Tracer?[] tracerPool = [];
+    public ParticleSystem?[] sonicBoomPool = [];
     public ParticleSystem?[] explosionPool = [];
+    public RockyExplosionPoolEntry?[] rockyExplosionPool = [];
     public AudioSource?[] audioSourcePool = [];
     public AudioClip? explosionClip;
+    public AudioClip? sonicBoomClip;
     public MissilePoolEntry?[] missilePoolEntries = [];
+    public EmplacementPoolEntry?[] emplacementPoolEntries = [];
 
     private int tracerCursor;
+    private int sonicBoomCursor;
     private int explosionCursor;
     private int audioCursor;
     private readonly MissilePools missiles = new();
@@ -28,7 +34,12 @@ public partial class ArcadePoolManager : Behaviour
     /// <summary>Missiles in flight, in launch order.</summary>
     public List<TestMissile> activeMissiles => missiles.ActiveMissiles;
 
-    protected override void Awake() => missiles.Build(missilePoolEntries);
+    protected override void Awake()
+    {
+        BuildRockyLookup();
+        missiles.Build(missilePoolEntries);
+        BuildEmplacementLookup();
+    }
 
     /// <summary>The next inactive tracer (round-robin from a cursor), activated; false when every tracer is busy.</summary>
     public bool TryGetTracer(out Tracer? tracer)

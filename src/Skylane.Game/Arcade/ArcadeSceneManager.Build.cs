@@ -49,6 +49,7 @@ public partial class ArcadeSceneManager
         SpawnEnemies(true);
         BuildEndOfCourse();
         ApplyEffectQuality();
+        BindPlayerKitToPools();
         NotifyScoreKeeperLevelBuilt();
         return true;
     }
@@ -97,6 +98,7 @@ public partial class ArcadeSceneManager
         ReportLoading(0.97f, "Finishing encounter setup...");
         BuildEndOfCourse();
         ApplyEffectQuality();
+        BindPlayerKitToPools();
         yield return null;
 
         NotifyScoreKeeperLevelBuilt();
@@ -161,6 +163,13 @@ public partial class ArcadeSceneManager
         var position = p + Vector3.Transform(Vector3.UnitZ * levelData.capForwardOffsetMeters, r);
         var o = cap.Instantiate(position, r, endRoot);
         o.GetComponent<LevelCapTrigger>()?.SetSceneManager(this);
+    }
+
+    // The scene's emplacement pools, when it placed any, are where the player's kit deploys from.
+    private void BindPlayerKitToPools()
+    {
+        if (poolManager is { HasEmplacementPools: true } && Component.Exists(player) && player!.AbilitySet is { } kit)
+            kit.EmplacementSource = poolManager;
     }
 
     private void ApplyEffectQuality()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Game.Enemies;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Arcade;
 
@@ -34,14 +35,7 @@ public sealed class MissilePools
     public TestMissile? Launch(Vector3 position, Quaternion rotation, MissileLaunchData launchData, Action<TestMissile> bind)
     {
         if (launchData.WeaponKey is null || !pools.TryGetValue(launchData.WeaponKey, out var list)) return null;
-        TestMissile? missile = null;
-        foreach (var candidate in list)
-        {
-            if (candidate is null || !candidate.IsAlive || candidate.SceneObject.ActiveSelf) continue;
-            missile = candidate;
-            break;
-        }
-        if (missile is null) return null;
+        if (PoolRing.FirstInactive(list) is not { } missile) return null;
         missile.Transform.SetPositionAndRotation(position, rotation);
         bind(missile);
         if (!ActiveMissiles.Contains(missile)) ActiveMissiles.Add(missile);

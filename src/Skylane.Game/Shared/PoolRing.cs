@@ -24,4 +24,13 @@ public static class PoolRing
         cursor = (start + 1) % length;
         return -1;
     }
+
+    /// <summary>The first living component in list order whose object is inactive; null when every one is in play.</summary>
+    public static T? FirstInactive<T>(IReadOnlyList<T?>? list) where T : Skylane.Engine.Core.Component
+    {
+        if (list is null) return null;
+        foreach (var candidate in list)
+            if (candidate is not null && candidate.IsAlive && !candidate.SceneObject.ActiveSelf) return candidate;
+        return null;
+    }
 }
