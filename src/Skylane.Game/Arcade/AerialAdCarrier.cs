@@ -234,5 +234,6 @@ public sealed class AerialAdCarrier : Behaviour
         ClearReservation();
         if (hasOccupancyAnchor && occupancyGrid is not null)
             occupancyGrid.RemoveOccupancy(occupancyAnchor, occupancyFootprint, occupancyOwnerId);
+        if (Component.Exists(sceneManager)) sceneManager!.DeregisterActiveAerialCarrier(this);
     }
 }

@@ -164,6 +164,7 @@ public partial class ArcadeSceneManager
         foreach (var e in activeEnemies)
             if (Component.Exists(e) && e.currentBandIndex >= min && e.currentBandIndex <= max) enemyBuffer.Add(e);
         ClearEnemies(ref time, ref score);
+        ClearCarriersInBands(min, max);
         ChargeCleanup(time, score);
     }
 

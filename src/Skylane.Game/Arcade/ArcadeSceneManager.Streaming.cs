@@ -305,11 +305,12 @@ public partial class ArcadeSceneManager
         list.RemoveAt(list.Count - 1);
     }
 
-    /// <summary>Freezes or unfreezes every active enemy that still exists.</summary>
+    /// <summary>Freezes or unfreezes every active enemy, then every active carrier, that still exists.</summary>
     public void SetContentFrozen(bool frozen)
     {
         for (var i = activeEnemies.Count - 1; i >= 0; i--)
             if (Component.Exists(activeEnemies[i])) activeEnemies[i].SetFrozen(frozen);
+        SetCarriersFrozen(frozen);
     }
 
     private void ResetStreamingState()

@@ -123,6 +123,7 @@ public partial class ArcadeSceneManager : Behaviour
     {
         UnhookDamageTracking();
         ClearTargetRegistries();
+        ClearCarrierRegistry();
         ArcadePerformanceSettings.EndArcadeSession();
     }
 

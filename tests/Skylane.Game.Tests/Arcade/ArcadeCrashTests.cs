@@ -1,3 +1,4 @@
+using Skylane.Game.Course;
 using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Game.Arcade;
@@ -74,6 +75,38 @@ public class ArcadeCrashTests
         Assert.Equal(1, w.Run.Progression.CrashCount);
         Assert.Equal(2, d.Crashes.Count);
         Assert.Null(d.Crashes[1].RevivedAt);
+    }
+
+    private static AerialAdCarrier PlaceCarrier(ArcadeCrashWorld w, int band)
+    {
+        var d = w.Run.Director;
+        var grid = w.Run.Builder.CellGrid!;
+        var carrier = new SceneObject("Carrier", parent: d.aerialRoot).AddComponent<AerialAdCarrier>();
+        var anchor = new PathCellCoord(band, 14);
+        Assert.True(grid.TryAddOccupancy(anchor, CellFootprint.SingleCell, carrier.SceneObject.Id));
+        carrier.AssignOccupancy(grid, anchor, CellFootprint.SingleCell);
+        carrier.InitialiseMotion(w.Run.Builder, 3, d);
+        d.RegisterActiveAerialCarrier(carrier);
+        return carrier;
+    }
+
+    [Fact]
+    public void The_director_moves_its_carriers_each_frame_and_a_crash_clears_those_in_the_cleared_bands()
+    {
+        using var w = new ArcadeCrashWorld(withPanel: false);
+        var d = w.Run.Director;
+        var near = PlaceCarrier(w, 30);
+        var far = PlaceCarrier(w, 60);
+        for (var i = 0; i < 110; i++) w.Run.World.Step(0.02f);
+        Assert.Equal(61, far.CurrentBandIndex);
+
+        MoveTo(w, 30.5f * w.Run.Builder.BandSize);
+        Kill(w);
+
+        Assert.False(near.IsAlive);
+        Assert.True(far.IsAlive);
+        Assert.Equal([far], d.ActiveAerialCarriers);
+        Assert.True(w.Run.Builder.CellGrid!.IsAreaAvailable(new PathCellCoord(near.CurrentBandIndex, 14), CellFootprint.SingleCell, EntityId.None, false));
     }
 
     [Theory]
