@@ -47,6 +47,7 @@ public partial class ArcadeSceneManager
         if (pathBuilder!.CellGrid is { } grid) PrepareStreamingBands(grid.BandCount);
         SpawnObstacles();
         SpawnEnemies(true);
+        SpawnAerial();
         BuildEndOfCourse();
         ApplyEffectQuality();
         BindPlayerKitToPools();
@@ -93,6 +94,7 @@ public partial class ArcadeSceneManager
         ReportLoading(0.76f, "Deploying hostiles...");
         yield return SpawnEnemiesRoutine(slices, p => ReportMapped(0.76f, 0.12f, p, "Deploying hostiles..."), true);
         ReportLoading(0.90f, "Launching carriers...");
+        yield return SpawnAerialRoutine(slices, p => ReportMapped(0.90f, 0.06f, p, "Launching carriers..."));
         ReportLoading(0.96f, "Launching carriers...");
 
         ReportLoading(0.97f, "Finishing encounter setup...");
