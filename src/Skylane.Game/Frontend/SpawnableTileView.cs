@@ -20,11 +20,15 @@ public sealed class SpawnableTileView : Behaviour
     /// <summary>The id badge last shown, as plain text.</summary>
     public string IdBadge { get; private set; } = "";
 
-    /// <summary>Shows the icon, the id badge (hidden when blank, escaped since ids come from content) and the class
+    /// <summary>Shows the icon (hidden without a sprite, so no blank square), the id badge (hidden when blank, escaped since ids come from content) and the class
     /// badge (hidden when null).</summary>
     public void ApplyVisuals(Sprite? icon, string? idBadge, string? classBadge)
     {
-        if (iconImage is not null) iconImage.Sprite = icon;
+        if (iconImage is not null)
+        {
+            iconImage.Sprite = icon;
+            iconImage.SceneObject.SetActive(icon is not null);
+        }
         IdBadge = idBadge ?? "";
         if (idBadgeLabel is not null)
         {
