@@ -14,7 +14,7 @@ namespace Skylane.Game.Frontend;
 /// buttons switch areas. The level list is read from the content loaded at start, so a failure to load is logged
 /// and shown instead of leaving the loading panel up.
 /// </summary>
-public sealed class ArcadeLevelSelectController : Behaviour
+public sealed partial class ArcadeLevelSelectController : Behaviour
 {
     public string sceneToLoad = "ArcadeBattleScene";
     public GameEvent? clickEvent;
@@ -163,14 +163,15 @@ public sealed class ArcadeLevelSelectController : Behaviour
         selectedUnlocked = unlocked;
         levelInfoPopupRoot?.SetActive(true);
         var inv = CultureInfo.InvariantCulture;
-        if (levelIdLabel is not null) levelIdLabel.Content = level.levelId;
-        if (levelNameLabel is not null) levelNameLabel.Content = level.levelName;
+        if (levelIdLabel is not null) levelIdLabel.SetPlainText(level.levelId);
+        if (levelNameLabel is not null) levelNameLabel.SetPlainText(level.levelName);
         if (difficultyRankLabel is not null) difficultyRankLabel.Content = level.analysisDifficultyRank.ToString();
         if (difficultyScoreLabel is not null) difficultyScoreLabel.Content = level.analysisDifficultyScore100.ToString("0.00", inv);
         if (lengthLabel is not null) lengthLabel.Content = level.maxSegments.ToString("N0", inv);
         if (curveRatioLabel is not null) curveRatioLabel.Content = level.curveChance.ToString("0%", inv);
         if (verticalityRatioLabel is not null) verticalityRatioLabel.Content = level.verticalCurveChance.ToString("0%", inv);
         if (toBattleButton is not null) toBattleButton.Interactable = unlocked;
+        BuildCatalog(level);
         popupOpenEvent?.RaiseEvent();
         PopupOpened?.Invoke();
     }

@@ -40,8 +40,8 @@ public sealed class ArcadeLevelTileView : Behaviour
         State = state;
         var locked = !state.Unlocked;
         if (thumbnailImage is not null) thumbnailImage.Color = thumbnailColor * (locked ? lockedTint : unlockedTint);
-        if (levelIdLabel is not null) levelIdLabel.Content = levelId ?? "";
-        if (levelNameLabel is not null) levelNameLabel.Content = levelName ?? "";
+        if (levelIdLabel is not null) levelIdLabel.SetPlainText(levelId);
+        if (levelNameLabel is not null) levelNameLabel.SetPlainText(levelName);
         if (highScoreLabel is not null)
         {
             highScoreLabel.Content = state.HighScoreText;

@@ -17,7 +17,7 @@ public static class MenuWidgets
     public static readonly Color MutedTextColor = new(0.6f, 0.66f, 0.76f, 1f);
     public static readonly Color ButtonColor = new(0.13f, 0.2f, 0.32f, 0.95f);
 
-    private static readonly ColorBlock ButtonColors = ColorBlock.Default with
+    public static readonly ColorBlock ButtonColors = ColorBlock.Default with
     {
         NormalColor = ButtonColor,
         HighlightedColor = new Color(0.22f, 0.34f, 0.52f, 1f),

@@ -280,23 +280,47 @@ public static class HomeScene
         MenuCancelHandlerFor(back, home.CloseLevelSelect);
         var loading = Label("Loading", panel, 0f, 60f, 600f, 60f, "Loading levels...", 30f, MutedTextColor, TextAnchor.MiddleCenter);
 
-        var popup = Panel("Level Info", panel, 0f, -250f, 1100f, 300f, new Color(0.07f, 0.1f, 0.18f, 0.97f));
-        var id = Label("Info Level Id", popup, -300f, 105f, 420f, 56f, "", 44f, AccentColor, bold: true);
-        var name = Label("Info Level Name", popup, -300f, 55f, 420f, 36f, "", 26f, TextColor);
+        var popup = Panel("Level Info", panel, 0f, -40f, 1560f, 900f, new Color(0.07f, 0.1f, 0.18f, 1f));
+        var id = Label("Info Level Id", popup, -560f, 390f, 420f, 56f, "", 44f, AccentColor, bold: true);
+        var name = Label("Info Level Name", popup, -560f, 340f, 420f, 36f, "", 26f, TextColor);
         Text Stat(string title, float x, float y)
         {
-            Label(title, popup, x, y + 18f, 240f, 26f, title, 17f, MutedTextColor, bold: true);
-            return Label(title + " Value", popup, x, y - 14f, 240f, 36f, "", 28f, TextColor, bold: true);
+            Label(title, popup, x, y + 18f, 200f, 26f, title, 17f, MutedTextColor, bold: true);
+            return Label(title + " Value", popup, x, y - 14f, 200f, 36f, "", 28f, TextColor, bold: true);
         }
-        var grade = Stat("GRADE", -380f, -40f);
-        var score = Stat("DIFFICULTY", -130f, -40f);
-        var length = Stat("LENGTH", 120f, -40f);
-        var curves = Stat("CURVES", 120f, 60f);
-        var vertical = Stat("VERTICAL", 370f, 60f);
-        var popupBack = Button("Info Back", popup, 300f, -100f, 200f, 64f, "BACK", home.ClosePopup);
-        var startButton = Button("To Battle", popup, 60f, -100f, 260f, 64f, "TO BATTLE");
+        var grade = Stat("GRADE", -200f, 365f);
+        var score = Stat("DIFFICULTY", 10f, 365f);
+        var length = Stat("LENGTH", 220f, 365f);
+        var curves = Stat("CURVES", 430f, 365f);
+        var vertical = Stat("VERTICAL", 640f, 365f);
+        var filterAll = Button("Filter All", popup, -700f, 250f, 120f, 52f, "ALL", textSize: 20f);
+        var filterNone = Button("Filter None", popup, -570f, 250f, 120f, 52f, "NONE", textSize: 20f);
+        Toggle Filter(string caption, float x)
+        {
+            var rect = RectTransform.CreateCentered("Filter " + caption, popup, x, 250f, 170f, 52f);
+            var image = rect.SceneObject.AddComponent<Image>(i => i.Color = Color.White);
+            var check = Panel("Check", rect, -62f, 0f, 22f, 22f, AccentColor);
+            Label("Caption", rect, 18f, 0f, 130f, 52f, caption, 20f, TextColor, bold: true);
+            return rect.SceneObject.AddComponent<Toggle>(t =>
+            {
+                t.TargetGraphic = image;
+                t.Colors = ButtonColors;
+                t.Graphic = check.SceneObject.GetComponent<Image>();
+            });
+        }
+        var showObstacles = Filter("OBSTACLES", -400f);
+        var showBasic = Filter("BASIC", -220f);
+        var showElite = Filter("ELITE", -40f);
+        var showBoss = Filter("BOSS", 140f);
+        var catalogueTiles = Group("Catalogue Tiles", popup, -330f, -20f, 900f, 420f);
+        Text Pane(string paneName) => Label(paneName, popup, 480f, -80f, 540f, 580f, "", 18f, TextColor, TextAnchor.UpperLeft);
+        var enemyPane = Pane("Enemy Details");
+        var obstaclePane = Pane("Obstacle Details");
+        var popupBack = Button("Info Back", popup, 620f, -395f, 200f, 64f, "BACK", home.ClosePopup);
+        var startButton = Button("To Battle", popup, 380f, -395f, 260f, 64f, "TO BATTLE");
         MenuCancelHandlerFor(popupBack, home.ClosePopup);
         MenuCancelHandlerFor(startButton, home.ClosePopup);
+        foreach (var s in new Selectable[] { filterAll, filterNone, showObstacles, showBasic, showElite, showBoss }) MenuCancelHandlerFor(s, home.ClosePopup);
         popup.SceneObject.SetActive(false);
 
         var controller = world.CreateObject("Level Select Controller").AddComponent<ArcadeLevelSelectController>(c =>
@@ -315,7 +339,20 @@ public static class HomeScene
             c.lengthLabel = length;
             c.curveRatioLabel = curves;
             c.verticalityRatioLabel = vertical;
+            c.spawnableTileParent = catalogueTiles;
+            c.filterAllButton = filterAll;
+            c.filterNoneButton = filterNone;
+            c.showObstaclesToggle = showObstacles;
+            c.showBasicToggle = showBasic;
+            c.showEliteToggle = showElite;
+            c.showBossToggle = showBoss;
+            c.enemyDetailsRoot = enemyPane.SceneObject;
+            c.obstacleDetailsRoot = obstaclePane.SceneObject;
+            c.enemyDetailsText = enemyPane;
+            c.obstacleDetailsText = obstaclePane;
         });
+        var catalogueTileCount = 0;
+        controller.spawnableTileFactory = parent => CatalogueTile(parent, catalogueTileCount++, home);
         var tileCount = 0;
         controller.tileFactory = parent => LevelTile(parent, tileCount++, home);
         var areaCount = 0;
@@ -333,6 +370,27 @@ public static class HomeScene
         home.toBattleButton = startButton;
         panel.SceneObject.SetActive(false);
         return controller;
+    }
+
+    private static SpawnableTileView CatalogueTile(RectTransform parent, int index, HomeMenuController home)
+    {
+        var x = -360f + (index % 5) * 180f;
+        var y = 140f - (index / 5) * 140f;
+        var border = Panel("Catalogue Tile " + index, parent, x, y, 170f, 130f, new Color(0f, 0f, 0f, 0f));
+        var button = Button("Tile", border, 0f, 0f, 160f, 120f, "", textSize: 16f);
+        MenuCancelHandlerFor(button, home.ClosePopup);
+        var icon = Panel("Icon", button, 0f, 12f, 64f, 64f, Color.White);
+        icon.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
+        var badge = Label("Id Badge", button, 0f, -40f, 150f, 28f, "", 18f, TextColor, TextAnchor.MiddleCenter, bold: true);
+        var classBadge = Label("Class Badge", button, 0f, 48f, 150f, 20f, "", 13f, AccentColor, TextAnchor.MiddleCenter, bold: true);
+        return border.SceneObject.AddComponent<SpawnableTileView>(t =>
+        {
+            t.button = button;
+            t.iconImage = icon.SceneObject.GetComponent<Image>();
+            t.selectionBorderImage = border.SceneObject.GetComponent<Image>();
+            t.idBadgeLabel = badge;
+            t.classBadgeLabel = classBadge;
+        });
     }
 
     private static ArcadeLevelTileView LevelTile(RectTransform parent, int index, HomeMenuController home)
