@@ -3,7 +3,6 @@ using Skylane.Engine.Storage;
 using Skylane.Engine.UI;
 using Skylane.Game.Combat;
 using Skylane.Game.Online;
-using Skylane.Game.Shared;
 using Skylane.Game.Tests.Combat;
 
 namespace Skylane.Game.Tests.Online;
@@ -22,18 +21,7 @@ public sealed class LoadoutEditorTests : IDisposable
     {
         scope = world.Enter();
         PersistentDataFolder.Default = new PersistentDataFolder(Path.Combine(Path.GetTempPath(), "skylane-loadouts-" + Guid.NewGuid().ToString("N")));
-        AssetUtility.ResetForTests(content);
-        var light = Mod("Light Frame", PlaneModSlotType.Frame);
-        var heavy = Mod("Heavy Frame", PlaneModSlotType.Frame);
-        var ion = Mod("Ion Drive", PlaneModSlotType.Engine);
-        foreach (var key in new[] { "VXN-09 Thumb", "SRX-3 Thumb", "KTR-1 Thumb", "LC-S3 Icon", "HM-2 Icon" })
-            content.Keyed(key, new SpriteAsset { Key = key, file = key + ".png", width = 8, height = 8 });
-        content.Add("Plane Mod", light).Add("Plane Mod", heavy).Add("Plane Mod", ion)
-            .Add("Plane Model", Plane("VXN-09", frame: light))
-            .Add("Plane Model", Plane("SRX-3", frame: heavy, engine: ion))
-            .Add("Plane Model", Plane("KTR-1"))
-            .Add("Weapon Model", Weapon("LC-S3")).Add("Weapon Model", Weapon("HM-2"));
-        AssetUtility.InitializeAsync().GetAwaiter().GetResult();
+        LoadoutCatalogue.Load(content);
 
         profile = world.CreateObject("Profile").AddComponent<ProfileManager>();
         profile.OwnedPlanes = ["VXN-09", "SRX-3"];
@@ -70,19 +58,6 @@ public sealed class LoadoutEditorTests : IDisposable
         scope.Dispose();
         world.Dispose();
     }
-
-    private static PlaneMod Mod(string name, PlaneModSlotType slot) => new() { modName = name, allowedSlots = [slot] };
-
-    private static Template Plane(string codename, PlaneMod? frame = null, PlaneMod? engine = null) =>
-        new(codename, root => root.AddComponent<PlaneStatsHandler>(s =>
-        {
-            s.planeData = new PlaneData { codename = codename, thumbnail = codename + " Thumb" };
-            s.frameMod = frame;
-            s.engineMod = engine;
-        }));
-
-    private static Template Weapon(string modelName) =>
-        new(modelName, root => root.AddComponent<Skylane.Game.Combat.Weapon>(w => w.weaponData = new WeaponData { modelName = modelName, icon = modelName + " Icon" }));
 
     private LoadoutDisplay Slot(int number) => editor.loadoutDisplays[number - 1];
 
