@@ -40,5 +40,5 @@ internal static class LoadoutCatalogue
 
     private static Template Weapon(string modelName) =>
         new(modelName, root => root.AddComponent<Skylane.Game.Combat.Weapon>(w =>
-            w.weaponData = new WeaponData { modelName = modelName, icon = modelName + " Icon", backgroundColor = WeaponBackground }));
+            w.weaponData = new WeaponData { modelName = modelName, weaponName = "Weapon " + modelName, icon = modelName + " Icon", backgroundColor = WeaponBackground }));
 }
