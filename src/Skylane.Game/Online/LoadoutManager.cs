@@ -51,7 +51,7 @@ public sealed class LoadoutManager : Behaviour
 
     /// <summary>
     /// Opens the editor; with a key it waits for that plane or weapon to be placed. A plane's
-    /// <paramref name="modules"/> are its mod names in slot order Engine, Frame, Storage, System.
+    /// <paramref name="modules"/> are the names of its equipped mods, in any order.
     /// </summary>
     public void ShowLoadouts(string? toAdd, Sprite? objectToAddSprite, List<string>? modules)
     {
@@ -163,18 +163,25 @@ public sealed class LoadoutManager : Behaviour
         return result;
     }
 
-    // A placed plane takes the handed-in mods that fit their slot, and the plane's own defaults elsewhere, so a
-    // slot never keeps the mods of the plane it held before.
+    // A placed plane takes the handed-in mods that fit a slot, and the plane's own defaults elsewhere, so a slot
+    // never keeps the mods of the plane it held before. Each handed-in name fills at most one slot.
     private static void ApplyPlaneMods(LoadoutDisplay display, string codename, List<string>? modules)
     {
         AssetUtility.TryGetDefaultModsForPlane(codename, out var defaults);
-        string? Pick(int index, PlaneModSlotType slot, string? fallback)
+        var unused = (modules ?? new List<string>()).Where(n => !string.IsNullOrEmpty(n)).ToList();
+        string? Pick(PlaneModSlotType slot, string? fallback)
         {
-            var name = modules is not null && index < modules.Count ? modules[index] : null;
-            return !string.IsNullOrEmpty(name) && AssetUtility.GetPlaneMod(name)?.IsValidForSlot(slot) == true ? name : fallback;
+            var index = unused.FindIndex(n => AssetUtility.GetPlaneMod(n)?.IsValidForSlot(slot) == true);
+            if (index < 0) return fallback;
+            var name = unused[index];
+            unused.RemoveAt(index);
+            return name;
         }
-        display.SetMods(Pick(0, PlaneModSlotType.Engine, defaults.engine), Pick(1, PlaneModSlotType.Frame, defaults.frame),
-            Pick(2, PlaneModSlotType.Storage, defaults.storage), Pick(3, PlaneModSlotType.System, defaults.system));
+        var system = Pick(PlaneModSlotType.System, defaults.system);
+        var engine = Pick(PlaneModSlotType.Engine, defaults.engine);
+        var frame = Pick(PlaneModSlotType.Frame, defaults.frame);
+        var storage = Pick(PlaneModSlotType.Storage, defaults.storage);
+        display.SetMods(engine, frame, storage, system);
     }
 
     private void Select(LoadoutDisplay display, LoadoutItemType type)

@@ -109,8 +109,8 @@ public sealed class LoadoutEditorTests : IDisposable
     public void A_placed_plane_takes_the_fitting_handed_in_mods_and_its_own_defaults_not_the_previous_planes()
     {
         Stored(new LoadoutData("SRX-3", "Ion Drive", "Heavy Frame", "", "", "HM-2"));
-        // Engine slot gets a frame mod (does not fit); frame gets a fitting one.
-        editor.ShowLoadouts("VXN-09", null, ["Light Frame", "Light Frame", "", ""]);
+        // A frame mod fills only the frame slot; an unknown name fills none.
+        editor.ShowLoadouts("VXN-09", null, ["Nope", "Light Frame"]);
         Slot(1).OnPlaneClick();
 
         var loadout = Slot(1).CurrentLoadout;
