@@ -6,17 +6,22 @@ using Skylane.Game.Tests.Combat;
 
 namespace Skylane.Game.Tests.Online;
 
-/// <summary>A small catalogue for the menu screens: planes VXN-09 (Light Frame), SRX-3 (Heavy Frame, Ion Drive), KTR-1; weapons LC-S3, HM-2.</summary>
+/// <summary>
+/// A small catalogue for the menu screens: planes VXN-09 (Light Frame, +5 weight), SRX-3 (Heavy Frame, +40 weight;
+/// Ion Drive), KTR-1; weapons LC-S3, HM-2.
+/// </summary>
 internal static class LoadoutCatalogue
 {
     public static readonly Color PlaneBackground = new(0.2f, 0.3f, 0.4f);
     public static readonly Color WeaponBackground = new(0.6f, 0.1f, 0.1f);
 
+    public const int BaseWeight = 100;
+
     public static void Load(FakeContentLoader content)
     {
         AssetUtility.ResetForTests(content);
-        var light = Mod("Light Frame", PlaneModSlotType.Frame);
-        var heavy = Mod("Heavy Frame", PlaneModSlotType.Frame);
+        var light = Mod("Light Frame", PlaneModSlotType.Frame, weight: 5);
+        var heavy = Mod("Heavy Frame", PlaneModSlotType.Frame, weight: 40);
         var ion = Mod("Ion Drive", PlaneModSlotType.Engine);
         foreach (var key in new[] { "VXN-09 Thumb", "SRX-3 Thumb", "KTR-1 Thumb", "LC-S3 Icon", "HM-2 Icon" })
             content.Keyed(key, new SpriteAsset { Key = key, file = key + ".png", width = 8, height = 8 });
@@ -28,12 +33,13 @@ internal static class LoadoutCatalogue
         AssetUtility.InitializeAsync().GetAwaiter().GetResult();
     }
 
-    private static PlaneMod Mod(string name, PlaneModSlotType slot) => new() { modName = name, allowedSlots = [slot] };
+    private static PlaneMod Mod(string name, PlaneModSlotType slot, int weight = 0) =>
+        new() { Key = name + " Mod", modName = name, allowedSlots = [slot], flatWeightBonus = weight };
 
     private static Template Plane(string codename, PlaneMod? frame = null, PlaneMod? engine = null) =>
         new(codename, root => root.AddComponent<PlaneStatsHandler>(s =>
         {
-            s.planeData = new PlaneData { codename = codename, thumbnail = codename + " Thumb", backgroundColor = PlaneBackground };
+            s.planeData = new PlaneData { codename = codename, thumbnail = codename + " Thumb", baseWeight = BaseWeight, backgroundColor = PlaneBackground };
             s.frameMod = frame;
             s.engineMod = engine;
         }));
