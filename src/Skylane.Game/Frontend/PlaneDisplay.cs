@@ -22,6 +22,7 @@ public partial class PlaneDisplay : Behaviour
     public void UpdateDisplayText()
     {
         if (planeData is null) return;
+        UpdateStatTexts();
         passiveNameText = planeData.uniquePassive?.name ?? "";
         passiveDescriptionText = planeData.uniquePassive?.description ?? "";
     }
