@@ -35,6 +35,27 @@ public class KitWiringTests
         Assert.True(kit.PassiveActive);
     }
 
+    [Fact]
+    public void The_hud_rigs_hero_panel_shows_the_kits_costs_cooldown_and_vireon()
+    {
+        var (world, plane) = Sandbox();
+        using var _ = world;
+        var kit = plane.AbilitySet!;
+        var panel = plane.HeroBattleUI!;
+        Assert.True(panel.SceneObject.ActiveInHierarchy);
+        kit.SpendVireon(kit.MaxVireon);
+        kit.GainVireon(kit.MaxVireon * 0.75f);
+        world.Step(Frame);
+
+        Assert.Equal(("35", "45", "100"), (panel.Skill1CostText!.Content, panel.Skill2CostText!.Content, panel.UltimateCostText!.Content));
+        Assert.Equal(((int)MathF.Ceiling(kit.UltimateCooldownRemaining)).ToString(), panel.UltimateCooldownText!.Content);
+        Assert.InRange(int.Parse(panel.UltimateCooldownText.Content), 85, 90);
+        Assert.Equal(1f, panel.VireonBarLeft!.FillAmount);
+        Assert.InRange(panel.VireonBarRight!.FillAmount, 0.49f, 0.52f);
+        Assert.Equal(kit.PlaneData!.highlightColor, panel.Skill1HighlightImage!.Color);
+        Assert.Equal(kit.disabledHighlightColor, panel.UltimateHighlightImage!.Color);
+    }
+
     [Theory]
     [InlineData(Key.N, typeof(TestTurret), "Discarded Masterpiece")]
     [InlineData(Key.M, typeof(TestUncertainRefuge), "Uncertain Refuge")]
