@@ -1,5 +1,7 @@
 using Skylane.Engine.Content;
 using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
+using Skylane.Engine.Rendering;
 using Skylane.Game.Combat;
 using Skylane.Game.Models;
 
@@ -34,8 +36,20 @@ public static class OfflineEmplacementTemplates
             if (data is TurretData turret) AddTurret(root, loader, turret);
             else root.AddComponent<TestUncertainRefuge>(r => r.emplacementData = data);
             visual?.Invoke(root);
+            if (root.GetComponentInChildren<MeshRenderer>(includeInactive: true) is null) AddPlainBody(root, data is TurretData);
         });
     }
+
+    public static readonly Color TurretColour = new(0.55f, 0.6f, 0.68f);
+    public static readonly Color StationColour = new(0.3f, 0.95f, 0.55f);
+
+    // A model that draws nothing still leaves the emplacement visible: a box for a turret, a ball for a station.
+    private static void AddPlainBody(SceneObject root, bool turret) => root.AddComponent<MeshRenderer>(r =>
+    {
+        var colour = turret ? TurretColour : StationColour;
+        r.Mesh = turret ? MeshBuilder.Box(new System.Numerics.Vector3(4f, 3f, 6f)) : MeshBuilder.Sphere(3f, 24, 12);
+        r.SharedMaterial = new Material { Name = root.Name, Color = colour, EmissionColor = colour * 0.25f };
+    });
 
     private static void AddTurret(SceneObject root, ContentLoader loader, TurretData data)
     {
