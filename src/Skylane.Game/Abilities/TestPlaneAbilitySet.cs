@@ -100,10 +100,11 @@ public abstract partial class TestPlaneAbilitySet : Behaviour, IStatModSource
 
     private TestHealthComponent? OwnerHealth => Controller?.HealthComponent ?? GetComponent<TestHealthComponent>();
 
-    /// <summary>Binds the player's hero panel, sets its icons and draws it at once.</summary>
+    /// <summary>Binds the player's hero panel, shows it, sets its icons and draws it at once.</summary>
     public void BindHeroBattleUI(HeroBattleUI? hud)
     {
         heroBattleUI = hud;
+        if (hud is not null && !hud.SceneObject.ActiveSelf) hud.SceneObject.SetActive(true);
         SetAbilityIcons();
         UpdateAbilityHud();
     }

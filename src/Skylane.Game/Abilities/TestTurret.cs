@@ -11,7 +11,7 @@ namespace Skylane.Game.Abilities;
 /// toward it and holds its weapon's fire while facing it with a clear line of sight. With sync charge every shot
 /// costs charge. An escort holds its deployment place beside the owner; a hunter keeps its engagement distance.
 /// </summary>
-public class TestTurret : TestEmplacement, ITestWeaponFireGate
+public partial class TestTurret : TestEmplacement, ITestWeaponFireGate
 {
     public const float PositionEpsilon = 0.01f;
 
@@ -77,7 +77,11 @@ public class TestTurret : TestEmplacement, ITestWeaponFireGate
         base.OnDestroy();
     }
 
-    protected override void OnDisable() => StopFiring();
+    protected override void OnDisable()
+    {
+        StopFiring();
+        ReleaseHunterCellOccupancy();
+    }
 
     private bool IsWorking => armed && TurretData is not null && weaponHandler is not null && healthComponent is { IsDead: false };
 
@@ -152,6 +156,7 @@ public class TestTurret : TestEmplacement, ITestWeaponFireGate
         if (weaponHandler?.SelectedWeapon is null || currentTargetHealth is not { IsDead: false })
         {
             StopFiring();
+            if (emplacementData?.mobilityType == MobilityType.Hunter && ShouldUseGridMovementModel()) RotateAlongArcadePath();
             return;
         }
         RotateTowardsTarget();
@@ -218,7 +223,10 @@ public class TestTurret : TestEmplacement, ITestWeaponFireGate
         switch (emplacementData?.mobilityType)
         {
             case MobilityType.Escort: FollowOwner(); break;
-            case MobilityType.Hunter: MoveTowardRoamTarget(); break;
+            case MobilityType.Hunter:
+                if (ShouldUseGridMovementModel()) MoveAlongArcadePath();
+                else MoveTowardRoamTarget();
+                break;
         }
     }
 
@@ -235,18 +243,10 @@ public class TestTurret : TestEmplacement, ITestWeaponFireGate
     protected virtual void MoveTowardRoamTarget()
     {
         if (TurretData is not { } data) return;
-        if (currentTargetHealth is { IsDead: false })
+        if (TryGetHunterDesiredPosition(out var desired))
         {
-            var targetPoint = GetTargetPoint(currentTargetHealth, Transform.Position);
-            var range = MathF.Max(0f, data.preferredEngagementRange);
-            var away = Transform.Position - targetPoint;
-            var within = range <= PositionEpsilon || MathF.Abs(away.Length() - range) <= MathF.Max(0f, data.engagementRangeTolerance);
-            if (!within)
-            {
-                roamTarget = range <= PositionEpsilon || away.LengthSquared() < 1e-6f ? targetPoint : targetPoint + Vector3.Normalize(away) * range;
-                roamTimer = MathF.Max(0f, data.roamCooldown);
-            }
-            else roamTarget = GetMovementPosition();
+            if (desired != GetMovementPosition()) roamTimer = MathF.Max(0f, data.roamCooldown);
+            roamTarget = desired;
         }
         else roamTarget = GetMovementPosition();
         if (Vector3.Distance(GetMovementPosition(), roamTarget) <= 1f)
@@ -256,6 +256,22 @@ public class TestTurret : TestEmplacement, ITestWeaponFireGate
         }
         MoveTowardsPosition(roamTarget, MathF.Max(0f, data.moveSpeed));
         roamTimer -= Time.FixedDeltaTime;
+    }
+
+    /// <summary>
+    /// With a living target, the point the hunter wants to engage from: where it stands while within its engagement
+    /// band, else on the line to the target at the preferred range. False without target.
+    /// </summary>
+    private bool TryGetHunterDesiredPosition(out Vector3 position)
+    {
+        position = GetMovementPosition();
+        if (TurretData is not { } data || currentTargetHealth is not { IsDead: false }) return false;
+        var targetPoint = GetTargetPoint(currentTargetHealth, Transform.Position);
+        var range = MathF.Max(0f, data.preferredEngagementRange);
+        var away = Transform.Position - targetPoint;
+        var within = range <= PositionEpsilon || MathF.Abs(away.Length() - range) <= MathF.Max(0f, data.engagementRangeTolerance);
+        if (!within) position = range <= PositionEpsilon || away.LengthSquared() < 1e-6f ? targetPoint : targetPoint + Vector3.Normalize(away) * range;
+        return true;
     }
 
     protected Vector3 GetMovementPosition() => markerBody is not null ? markerBody.Position : Transform.Position;
@@ -287,6 +303,7 @@ public class TestTurret : TestEmplacement, ITestWeaponFireGate
     private void HandleTurretDeath()
     {
         StopFiring();
+        ReleaseHunterCellOccupancy();
         currentTargetHealth = null;
     }
 }

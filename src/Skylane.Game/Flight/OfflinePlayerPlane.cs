@@ -2,6 +2,7 @@ using System.Numerics;
 using Skylane.Engine.Content;
 using Skylane.Engine.Core;
 using Skylane.Engine.Physics;
+using Skylane.Game.Abilities;
 using Skylane.Game.Combat;
 using Skylane.Game.Models;
 
@@ -9,7 +10,7 @@ namespace Skylane.Game.Flight;
 
 /// <summary>
 /// The offline player's plane of a hero: its airframe template (stat sheet, parts, collider, body) plus the
-/// status, resonance, health, crash and weapon handlers and the player controller with the hero's camera offset.
+/// status, resonance, health, crash and weapon handlers, the hero's kit and the player controller with the hero's camera offset.
 /// </summary>
 public static class OfflinePlayerPlane
 {
@@ -50,6 +51,7 @@ public static class OfflinePlayerPlane
         root.AddComponent<TestWeaponHandler>(h => h.startingWeapons.Add(weapon));
 
         var data = root.GetComponent<PlaneStatsHandler>()?.planeData;
+        OfflineHeroKits.Fit(root, loader, codename, data);
         return root.AddComponent<TestPlayerController>(p => p.cameraOffset = data?.cameraOffset ?? p.cameraOffset);
     }
 

@@ -24,6 +24,12 @@ public static class OfflineHudRig
     public static readonly Color ShieldFill = new(0.3f, 0.6f, 1f, 0.95f);
     public static readonly Color Track = new(0.08f, 0.1f, 0.14f, 0.55f);
 
+    public static readonly Color VireonFill = new(0.75f, 0.45f, 1f, 0.95f);
+
+    /// <summary>Centre of the hero panel's middle ability and the panel's rows, reference pixels.</summary>
+    public const float HeroPanelX = -580f, AbilityY = -400f, VireonY = -320f;
+    public const float AbilitySize = 80f, AbilitySpacing = 110f, VireonHalfWidth = 160f;
+
     /// <summary>Side of the crosshair's square, reference pixels.</summary>
     public const float CrosshairSize = 120f;
 
@@ -103,10 +109,7 @@ public static class OfflineHudRig
         var knob = RectTransform.CreateCentered("Joystick Knob", joystickPanel, 0f, 0f, 120f, 120f);
         knob.SceneObject.AddComponent<Image>(i => i.Color = new Color(1f, 1f, 1f, 0.5f));
 
-        var heroPanel = new SceneObject("Hero Panel", world, hud.Transform);
-        heroPanel.AddComponent<RectTransform>();
-        heroPanel.AddComponent<HeroBattleUI>();
-        heroPanel.SetActive(false);
+        HeroPanel(screen);
 
         var ui = hud.AddComponent<TestUIManager>(u =>
         {
@@ -130,6 +133,42 @@ public static class OfflineHudRig
         OfflineHudWidgets.Add(canvasRect, cameraLayer.Rect, screen, ui);
         return rig.AddComponent<RequiredComponentsAutoAssigner>();
     }
+
+    // Bottom left, clear of the throttle, the health bar and the radar; hidden until a kit binds it.
+    private static void HeroPanel(RectTransform screen)
+    {
+        var panel = RectTransform.Create("Hero Panel", screen);
+        panel.Stretch();
+        var hero = panel.SceneObject.AddComponent<HeroBattleUI>(h =>
+        {
+            h.heroImage = Picture(panel, "Hero", HeroPanelX - 2f * AbilitySpacing, AbilityY, 70f, 70f);
+            Bar(panel, "Vireon Track", HeroPanelX, VireonY, 2f * VireonHalfWidth, 14f);
+            h.vireonBarLeft = Fill(panel, "Vireon Left", HeroPanelX - VireonHalfWidth / 2f, VireonY, VireonHalfWidth, 14f, VireonFill, FillMethod.Horizontal, 1);
+            h.vireonBarRight = Fill(panel, "Vireon Right", HeroPanelX + VireonHalfWidth / 2f, VireonY, VireonHalfWidth, 14f, VireonFill, FillMethod.Horizontal, 0);
+            (h.skill1HighlightImage, h.skill1IconImage, h.skill1CostText) = Ability(panel, "Skill 1", HeroPanelX - AbilitySpacing, FillMethod.Horizontal);
+            (h.skill2HighlightImage, h.skill2IconImage, h.skill2CostText) = Ability(panel, "Skill 2", HeroPanelX, FillMethod.Horizontal);
+            (h.ultHighlightImage, h.ultIconImage, h.ultCostText) = Ability(panel, "Ultimate", HeroPanelX + AbilitySpacing, FillMethod.Vertical);
+            h.ultCooldownText = Label(panel, "Ultimate Cooldown", HeroPanelX + AbilitySpacing, AbilityY, 36f);
+        });
+        hero.SceneObject.SetActive(false);
+    }
+
+    // The highlight frames the icon; the ultimate's fills upward as its cooldown runs out.
+    private static (Image Highlight, Image Icon, Text Cost) Ability(RectTransform parent, string name, float x, FillMethod fill) => (
+        Fill(parent, name + " Highlight", x, AbilityY, AbilitySize + 12f, AbilitySize + 12f, Color.White, fill, 0),
+        Picture(parent, name + " Icon", x, AbilityY, AbilitySize, AbilitySize),
+        Label(parent, name + " Cost", x, AbilityY - AbilitySize / 2f - 24f, 26f));
+
+    private static Image Picture(RectTransform parent, string name, float x, float y, float width, float height) =>
+        RectTransform.CreateCentered(name, parent, x, y, width, height).SceneObject.AddComponent<Image>();
+
+    private static Text Label(RectTransform parent, string name, float x, float y, float size) =>
+        RectTransform.CreateCentered(name, parent, x, y, 120f, 40f).SceneObject.AddComponent<Text>(t =>
+        {
+            t.FontSize = size;
+            t.Alignment = TextAnchor.MiddleCenter;
+            t.Color = Color.White;
+        });
 
     private static (RectTransform Rect, CanvasGroup Group) Layer(RectTransform canvas, string name)
     {
