@@ -25,6 +25,8 @@ public static class EffectScenes
     public const string SpeedLinesBoost = "EffectSpeedLinesBoost";
     public const string ShieldElectric = "EffectShieldElectric";
     public const string HologramBanner = "EffectHologramBanner";
+    public const string SkyClouds = "EffectSkyClouds";
+    public const string SkyClear = "EffectSkyClear";
 
     public static readonly Color Background = new(0.05f, 0.06f, 0.2f);
 
@@ -35,6 +37,8 @@ public static class EffectScenes
         SceneCatalog.Register(SpeedLinesBoost, BuildSpeedLines);
         SceneCatalog.Register(ShieldElectric, BuildShieldElectric);
         SceneCatalog.Register(HologramBanner, BuildHologramBanner);
+        SceneCatalog.Register(SkyClouds, w => BuildSky(w, 3));
+        SceneCatalog.Register(SkyClear, w => BuildSky(w, 0));
     }
 
     private static void Stage(World world)
@@ -44,6 +48,19 @@ public static class EffectScenes
         cam.Transform.Position = new Vector3(0f, 0f, -10f);
         cam.AddComponent<Camera>(c => { c.BackgroundColor = Background; c.FieldOfView = 60f; });
         world.CreateObject("Sun").AddComponent<Light>(l => l.Intensity = 1f);
+    }
+
+    // Looking up at the sky over a red block: clouds at quality 3, none at quality 0.
+    private static void BuildSky(World world, int cloudQuality)
+    {
+        QualitySettings.CloudQuality = cloudQuality;
+        Stage(world);
+        var cam = world.FindWithTag(Camera.MainCameraTag)!;
+        cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.6f);
+        world.CreateObject("Sky").AddComponent<Sky>(s => s.cloudCover = 0.55f);
+        var block = world.CreateObject("Block");
+        block.Transform.Position = new Vector3(0f, 0f, 0f);
+        block.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(3f, 3f, 3f)); r.SharedMaterial = new Material(Shader.Unlit) { Color = new Color(0.9f, 0.1f, 0.1f) }; });
     }
 
     private static void BuildHologramBanner(World world)

@@ -69,4 +69,19 @@ public class EffectWindowTests
         Assert.True(p.Share(0.3, 0.45, 0.7, 0.55, Backdrop) < 0.05, "The sheet should cover the middle of the banner.");
         Assert.True(p.Share(0.0, 0.0, 0.15, 0.15, Backdrop) > 0.95, "Outside the banner the background should stay clear.");
     }
+
+    [WindowTheory]
+    [InlineData(EffectScenes.SkyClouds, true)]
+    [InlineData(EffectScenes.SkyClear, false)]
+    public void The_sky_shows_clouds_only_at_a_cloud_quality_above_off_and_stays_behind_the_scene(string scene, bool clouds)
+    {
+        var p = DesktopProcess.Screenshot(scene, 4, withTestScenes: true);
+        static bool Cloud((byte R, byte G, byte B) c) => c.R > 200 && c.G > 200 && c.B > 200;
+        static bool Blue((byte R, byte G, byte B) c) => c.B > 150 && c.B > c.R + 40;
+        var white = p.Share(0.0, 0.0, 1.0, 0.6, Cloud);
+        if (clouds) Assert.True(white is > 0.1 and < 0.8, $"Clouds should break up the sky: {white:P0} white.");
+        else Assert.True(white < 0.005, $"No clouds at quality 0: {white:P1} white.");
+        Assert.True(p.Share(0.0, 0.0, 1.0, 0.6, Blue) > 0.2, "The sky should be blue between the clouds.");
+        Assert.True(p.Share(0.45, 0.92, 0.55, 0.98, Picture.Reddish) > 0.9, "The block should draw in front of the sky.");
+    }
 }
