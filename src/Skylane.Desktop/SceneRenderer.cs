@@ -5,6 +5,7 @@ using Skylane.Engine.Rendering;
 using Camera = Skylane.Engine.Rendering.Camera;
 using EngineBlend = Skylane.Engine.Rendering.BlendMode;
 using EngineMaterial = Skylane.Engine.Rendering.Material;
+using EngineMesh = Skylane.Engine.Rendering.Mesh;
 using Shader = Skylane.Engine.Rendering.Shader;
 
 namespace Skylane.Desktop;
@@ -37,6 +38,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly CustomShaderCache customs;
     private Texture2D whiteTexture;
     private Vector3 eyeGl;
+    private Sky? sky;
+    private static readonly EngineMesh SkyDome = MeshBuilder.Sphere(1f, 32, 16);
 
     public SceneRenderer() => customs = new CustomShaderCache(textures);
 
@@ -111,6 +114,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (whiteTexture.Id == 0) whiteTexture = surface.Material.Maps[0].Texture;
         var render = RenderWorld.Of(world);
         customs.Time = world.Time.GameTime;
+        sky = Sky.Of(world);
         render.CamerasByDepth(cameras);
         if (cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
         foreach (var cam in cameras) DrawCamera(render, cam, targetWidth, targetHeight);
@@ -140,6 +144,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (shadowLight is not null && shadowLightShines && cam.RenderShadows)
             surface.SetShadows(shadows, GlSpace.Point(cam.Transform.Position), MathF.Min(QualitySettings.ShadowDistance, cam.FarClipPlane));
         else surface.SetNoShadows();
+        if (sky is not null && cam.ClearFlags != CameraClearFlags.Depth && cam.ClearFlags != CameraClearFlags.Nothing) DrawSky(cam);
         Collect(render, cam);
         var solid = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(opaque);
         DrawItem.Sort(solid, blended: false);
@@ -291,6 +296,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (instanced) InstancedDraw.Draw(native, surface.Material, Models(run));
         else
             foreach (var item in run) Raylib.DrawMesh(native, surface.Material, GlSpace.Model(item.Model));
+    }
+
+    // The sky pass: a dome round the camera inside the far plane, drawn before anything else without depth writes.
+    private void DrawSky(Camera cam)
+    {
+        if (sky is null || meshes.Get(SkyDome) is not { } gpu) return;
+        if (!customs.Bind(sky.Material, null, eyeGl, whiteTexture)) return;
+        var radius = MathF.Max(cam.NearClipPlane * 2f, cam.FarClipPlane * 0.5f);
+        var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(cam.Transform.Position);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(gpu.Native, customs.Material, GlSpace.Model(model));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     // The game's own shaders draw one renderer at a time, each with its block; false draws the run lit instead.

@@ -33,6 +33,13 @@ public static class QualitySettings
         set => Current.HdrEnabled = value;
     }
 
+    /// <summary>Cloud layer quality of the sky, 0 (no clouds) to 4 (most detail); others are clamped.</summary>
+    public static int CloudQuality
+    {
+        get => Current.CloudQuality;
+        set => Current.CloudQuality = value;
+    }
+
     public static bool ShadowsEnabled
     {
         get => Current.ShadowsEnabled;

@@ -27,6 +27,14 @@ internal sealed class QualityState : IEngineSettings<QualityState>
 
     public bool ShadowsEnabled { get; set; } = true;
 
+    private int cloudQuality = 2;
+
+    public int CloudQuality
+    {
+        get => cloudQuality;
+        set => cloudQuality = Math.Clamp(value, 0, 4);
+    }
+
     public float ShadowDistance { get; set; } = 150f;
 
     public int VSyncCount

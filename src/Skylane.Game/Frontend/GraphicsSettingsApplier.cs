@@ -43,6 +43,7 @@ public static class GraphicsSettingsApplier
         camera.RenderPostProcessing = !noPost;
         camera.RenderShadows = settings.GlobalShadowsOn;
         QualitySettings.ShadowsEnabled = settings.GlobalShadowsOn;
+        QualitySettings.CloudQuality = (int)settings.CloudTier;
 
         if (volume?.Profile is { } profile) ApplyEffects(profile, settings, noPost);
         return settings;

@@ -15,7 +15,8 @@ namespace Skylane.Desktop.Tests.Window;
 /// camera, so an orange ripple lights its middle. "EffectSpeedLinesBoost": the full-screen speed-lines image
 /// at boost, cyan streaks inside turning white at the edges, the middle left clear. "EffectShieldElectric": a
 /// drone's energy shield just into a surface burst from the uv point (0.75, 0.5), the middle of its
-/// face toward the camera, with its arcs struck.
+/// face toward the camera, with its arcs struck. "EffectHologramBanner": an orange landscape advert banner
+/// 12 x 6 m, its emblem on the left and its name over its tagline on the right.
 /// </summary>
 public static class EffectScenes
 {
@@ -23,6 +24,9 @@ public static class EffectScenes
     public const string BubbleHit = "EffectBubbleHit";
     public const string SpeedLinesBoost = "EffectSpeedLinesBoost";
     public const string ShieldElectric = "EffectShieldElectric";
+    public const string HologramBanner = "EffectHologramBanner";
+    public const string SkyClouds = "EffectSkyClouds";
+    public const string SkyClear = "EffectSkyClear";
 
     public static readonly Color Background = new(0.05f, 0.06f, 0.2f);
 
@@ -32,6 +36,9 @@ public static class EffectScenes
         SceneCatalog.Register(BubbleHit, BuildBubbleHit);
         SceneCatalog.Register(SpeedLinesBoost, BuildSpeedLines);
         SceneCatalog.Register(ShieldElectric, BuildShieldElectric);
+        SceneCatalog.Register(HologramBanner, BuildHologramBanner);
+        SceneCatalog.Register(SkyClouds, w => BuildSky(w, 3));
+        SceneCatalog.Register(SkyClear, w => BuildSky(w, 0));
     }
 
     private static void Stage(World world)
@@ -41,6 +48,37 @@ public static class EffectScenes
         cam.Transform.Position = new Vector3(0f, 0f, -10f);
         cam.AddComponent<Camera>(c => { c.BackgroundColor = Background; c.FieldOfView = 60f; });
         world.CreateObject("Sun").AddComponent<Light>(l => l.Intensity = 1f);
+    }
+
+    // Looking up at the sky over a red block: clouds at quality 3, none at quality 0.
+    private static void BuildSky(World world, int cloudQuality)
+    {
+        QualitySettings.CloudQuality = cloudQuality;
+        Stage(world);
+        var cam = world.FindWithTag(Camera.MainCameraTag)!;
+        cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.6f);
+        world.CreateObject("Sky").AddComponent<Sky>(s => s.cloudCover = 0.55f);
+        var block = world.CreateObject("Block");
+        block.Transform.Position = new Vector3(0f, 0f, 0f);
+        block.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(3f, 3f, 3f)); r.SharedMaterial = new Material(Shader.Unlit) { Color = new Color(0.9f, 0.1f, 0.1f) }; });
+    }
+
+    private static void BuildHologramBanner(World world)
+    {
+        Stage(world);
+        var carrier = world.CreateObject("Banner");
+        var landscape = world.CreateObject("Panel_Landscape");
+        landscape.Transform.SetParent(carrier.Transform, false);
+        landscape.Transform.LocalScale = new Vector3(12f, 6f, 1f);
+        var material = HologramAdBanner.CreateMaterial();
+        landscape.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(1f, 1f, 0.01f)); r.SharedMaterial = material; });
+        var portrait = world.CreateObject("Panel_Portrait");
+        portrait.Transform.SetParent(carrier.Transform, false);
+        portrait.Transform.LocalScale = new Vector3(3f, 5f, 1f);
+        portrait.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(1f, 1f, 0.01f)); r.SharedMaterial = material; });
+        var advert = HologramAdProfiles.Create("Test", "SKYLANE", "FLY FAST", HologramAdProfiles.Emblem.Ring, new Color(1.3f, 0.5f, 0.1f), HologramAdLayout.Landscape);
+        advert.backgroundImage = null;
+        carrier.AddComponent<HologramAdBanner>(b => { b.profile = advert; b.randomizeAnimationPhase = false; });
     }
 
     private static void BuildDissolve(World world)

@@ -53,4 +53,35 @@ public class EffectWindowTests
         Assert.True(arc > 0.0005, $"No arc: {arc:P2} of the shield's box shows the arc colour.");
         Assert.True(p.Share(0.0, 0.0, 0.2, 0.2, Backdrop) > 0.95, "The background should stay clear.");
     }
+
+    [WindowFact]
+    public void A_hologram_banner_shows_its_emblem_left_and_its_lettering_right_on_a_tinted_sheet()
+    {
+        var p = DesktopProcess.Screenshot(EffectScenes.HologramBanner, 4, withTestScenes: true);
+        // The additive sheet over the blue backdrop turns the orange emblem olive and the white letters lavender.
+        static bool Emblem((byte R, byte G, byte B) c) => c.R > 110 && c.G > 100 && c.R > c.B + 40;
+        static bool Letter((byte R, byte G, byte B) c) => c.B > 140 && c.G > 110 && c.R > 100;
+        var emblem = p.Share(0.23, 0.36, 0.38, 0.64, Emblem);
+        var lettering = p.Share(0.42, 0.33, 0.78, 0.7, Letter);
+        Assert.True(emblem > 0.25, $"The emblem: {emblem:P0} of its region.");
+        Assert.True(p.Share(0.42, 0.33, 0.78, 0.7, Emblem) < 0.01, "The emblem should stay on the left.");
+        Assert.True(lettering is > 0.1 and < 0.7, $"The lettering: {lettering:P0} lit; letters, not a fill, are expected.");
+        Assert.True(p.Share(0.3, 0.45, 0.7, 0.55, Backdrop) < 0.05, "The sheet should cover the middle of the banner.");
+        Assert.True(p.Share(0.0, 0.0, 0.15, 0.15, Backdrop) > 0.95, "Outside the banner the background should stay clear.");
+    }
+
+    [WindowTheory]
+    [InlineData(EffectScenes.SkyClouds, true)]
+    [InlineData(EffectScenes.SkyClear, false)]
+    public void The_sky_shows_clouds_only_at_a_cloud_quality_above_off_and_stays_behind_the_scene(string scene, bool clouds)
+    {
+        var p = DesktopProcess.Screenshot(scene, 4, withTestScenes: true);
+        static bool Cloud((byte R, byte G, byte B) c) => c.R > 200 && c.G > 200 && c.B > 200;
+        static bool Blue((byte R, byte G, byte B) c) => c.B > 150 && c.B > c.R + 40;
+        var white = p.Share(0.0, 0.0, 1.0, 0.6, Cloud);
+        if (clouds) Assert.True(white is > 0.1 and < 0.8, $"Clouds should break up the sky: {white:P0} white.");
+        else Assert.True(white < 0.005, $"No clouds at quality 0: {white:P1} white.");
+        Assert.True(p.Share(0.0, 0.0, 1.0, 0.6, Blue) > 0.2, "The sky should be blue between the clouds.");
+        Assert.True(p.Share(0.45, 0.92, 0.55, 0.98, Picture.Reddish) > 0.9, "The block should draw in front of the sky.");
+    }
 }

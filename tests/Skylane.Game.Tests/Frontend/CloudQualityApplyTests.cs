@@ -1,0 +1,26 @@
+using Skylane.Engine.Core;
+using Skylane.Engine.Rendering;
+using Skylane.Engine.Storage;
+using Skylane.Game.Frontend;
+
+namespace Skylane.Game.Tests.Frontend;
+
+public class CloudQualityApplyTests
+{
+    [Theory]
+    [InlineData(0, 0)] // no post-processing: no clouds
+    [InlineData(1, 0)] // the low preset's performance cut turns the clouds off
+    [InlineData(2, 2)]
+    [InlineData(4, 3)] // very high uses the high column
+    public void Applying_a_graphics_preset_sets_the_skys_cloud_quality(int preset, int cloudQuality)
+    {
+        using var world = new World();
+        // Entered, so the settings written are this world's and no other test's.
+        using var scope = world.Enter();
+        var camera = world.CreateObject("camera").AddComponent<Camera>();
+        var store = new PreferenceStore(Path.Combine(Path.GetTempPath(), "skylane-clouds-" + Guid.NewGuid().ToString("N")));
+        store.SetInt(PreferenceKeys.PrefGraphicsPreset, preset);
+        GraphicsSettingsApplier.ApplyGraphicsFromPrefs(store, camera);
+        Assert.Equal(cloudQuality, QualitySettings.CloudQuality);
+    }
+}
