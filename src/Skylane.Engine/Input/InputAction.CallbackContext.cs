@@ -50,7 +50,7 @@ public sealed partial class InputAction
         public bool Canceled => Phase == InputActionPhase.Canceled;
 
         /// <summary>The value at the moment of the notification; throws when T does not fit the control's value.</summary>
-        public T ReadValue<T>() where T : struct => InputValues.Convert<T>(value, kind, hasValue, $"action '{Action.Name}'");
+        public T ReadValue<T>() where T : struct => InputValues.Convert<T>(value, kind, hasValue, Action.Name);
 
         /// <summary>True when the value is at or past the default press point.</summary>
         public bool ReadValueAsButton() => hasValue && kind == InputValueKind.Float && value.X >= InputSettings.DefaultButtonPressPoint;

@@ -136,7 +136,7 @@ public sealed partial class InputAction
     }
 
     /// <summary>The current value (zero when disabled or nothing is actuated); throws when T does not fit the control's value.</summary>
-    public T ReadValue<T>() where T : struct => InputValues.Convert<T>(value, valueKind, hasValue && Enabled, $"action '{Name}'");
+    public T ReadValue<T>() where T : struct => InputValues.Convert<T>(value, valueKind, hasValue && Enabled, Name);
 
     /// <summary>True while the driving control is at or past the press point.</summary>
     public bool IsPressed() => Enabled && pressed;

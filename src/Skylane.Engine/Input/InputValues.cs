@@ -5,27 +5,31 @@ namespace Skylane.Engine.Input;
 /// <summary>Converts the packed values of controls and actions to the type a caller reads.</summary>
 internal static class InputValues
 {
-    public static InputValueKind? KindOf(string? expectedControlType) => expectedControlType?.Trim().ToLowerInvariant() switch
+    /// <summary>The value kind a control type name gives (any case, outer spaces ignored), or null for an unknown name; allocates nothing.</summary>
+    public static InputValueKind? KindOf(string? expectedControlType)
     {
-        "button" or "axis" or "analog" or "float" or "key" => InputValueKind.Float,
-        "vector2" or "stick" or "dpad" => InputValueKind.Vector2,
-        "vector3" => InputValueKind.Vector3,
-        "quaternion" => InputValueKind.Quaternion,
-        _ => null,
-    };
+        if (expectedControlType is null) return null;
+        var t = expectedControlType.AsSpan().Trim();
+        if (Is(t, "button") || Is(t, "axis") || Is(t, "analog") || Is(t, "float") || Is(t, "key")) return InputValueKind.Float;
+        if (Is(t, "vector2") || Is(t, "stick") || Is(t, "dpad")) return InputValueKind.Vector2;
+        if (Is(t, "vector3")) return InputValueKind.Vector3;
+        if (Is(t, "quaternion")) return InputValueKind.Quaternion;
+        return null;
+    }
 
-    public static T Convert<T>(Vector4 v, InputValueKind kind, bool hasValue, string owner) where T : struct
+    private static bool Is(ReadOnlySpan<char> name, string kind) => name.Equals(kind, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Reads <paramref name="v"/> as a <typeparamref name="T"/>; allocates nothing unless the types do not match.</summary>
+    public static T Convert<T>(Vector4 v, InputValueKind kind, bool hasValue, string actionName) where T : struct
     {
         if (!hasValue) return default;
-        object? result = null;
-        if (typeof(T) == typeof(float) && kind == InputValueKind.Float) result = v.X;
-        else if (typeof(T) == typeof(Vector2) && kind == InputValueKind.Vector2) result = new Vector2(v.X, v.Y);
-        else if (typeof(T) == typeof(Vector3) && kind is InputValueKind.Vector3 or InputValueKind.Vector2) result = new Vector3(v.X, v.Y, v.Z);
-        else if (typeof(T) == typeof(Quaternion) && kind == InputValueKind.Quaternion) result = new Quaternion(v.X, v.Y, v.Z, v.W);
-        else if (typeof(T) == typeof(Vector4)) result = v;
-        else if (typeof(T) == typeof(bool) && kind == InputValueKind.Float) result = v.X >= InputSettings.DefaultButtonPressPoint;
-        if (result is null)
-            throw new InvalidOperationException($"Cannot read a {typeof(T).Name} from {owner}, whose control gives a {kind} value.");
-        return (T)result;
+        // (T)(object)x with T known to equal x's type compiles to a plain copy: no box per read.
+        if (typeof(T) == typeof(float) && kind == InputValueKind.Float) return (T)(object)v.X;
+        if (typeof(T) == typeof(Vector2) && kind == InputValueKind.Vector2) return (T)(object)new Vector2(v.X, v.Y);
+        if (typeof(T) == typeof(Vector3) && kind is InputValueKind.Vector3 or InputValueKind.Vector2) return (T)(object)new Vector3(v.X, v.Y, v.Z);
+        if (typeof(T) == typeof(Quaternion) && kind == InputValueKind.Quaternion) return (T)(object)new Quaternion(v.X, v.Y, v.Z, v.W);
+        if (typeof(T) == typeof(Vector4)) return (T)(object)v;
+        if (typeof(T) == typeof(bool) && kind == InputValueKind.Float) return (T)(object)(v.X >= InputSettings.DefaultButtonPressPoint);
+        throw new InvalidOperationException($"Cannot read a {typeof(T).Name} from action '{actionName}', whose control gives a {kind} value.");
     }
 }

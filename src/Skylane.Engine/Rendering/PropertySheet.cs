@@ -68,7 +68,8 @@ internal sealed class PropertySheet
         values.Clear();
         foreach (var (k, v) in other.values) values[k] = v;
         floats.Clear();
-        floats.UnionWith(other.floats);
+        // A plain loop: UnionWith takes the set as a sequence and boxes its enumerator on every copy.
+        foreach (var id in other.floats) floats.Add(id);
         textures?.Clear();
         if (other.textures is not null)
             foreach (var (k, t) in other.textures) (textures ??= new())[k] = t;

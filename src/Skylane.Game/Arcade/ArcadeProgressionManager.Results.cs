@@ -140,11 +140,29 @@ public partial class ArcadeProgressionManager
     /// <summary>The run clock and the running score on the HUD.</summary>
     protected override void Update()
     {
+        // Texts are formatted only when what they show changes: a steady frame builds no strings.
         if (timerLabel is not null)
         {
             var t = MathF.Max(0f, runElapsedTime);
-            timerLabel.Content = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", (int)(t / 60f), (int)MathF.Floor(t % 60f));
+            var (minutes, seconds) = ((int)(t / 60f), (int)MathF.Floor(t % 60f));
+            if (timerLabel != shownTimerLabel || minutes != shownMinutes || seconds != shownSeconds)
+            {
+                timerLabel.Content = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+                (shownTimerLabel, shownMinutes, shownSeconds) = (timerLabel, minutes, seconds);
+            }
         }
-        if (scoreLabel is not null) scoreLabel.Content = CurrentScore.ToString(CultureInfo.InvariantCulture);
+        if (scoreLabel is not null)
+        {
+            var score = CurrentScore;
+            if (scoreLabel != shownScoreLabel || score != shownScore)
+            {
+                scoreLabel.Content = score.ToString(CultureInfo.InvariantCulture);
+                (shownScoreLabel, shownScore) = (scoreLabel, score);
+            }
+        }
     }
+
+    private Text? shownTimerLabel;
+    private Text? shownScoreLabel;
+    private int shownMinutes, shownSeconds, shownScore;
 }

@@ -59,6 +59,8 @@ public sealed class AfterburnerUnit : Behaviour
     private MaterialPropertyBlock? coneBlock;
     private MaterialPropertyBlock? heatBlock;
     private bool hasInitialized;
+    private MinMaxCurve? ownedRateOverTime;
+    private MinMaxCurve? ownedStartSpeed;
     private Vector3 localPosition;
     private Vector3 localEuler;
     private float nozzleValue = 0.5f;
@@ -99,8 +101,8 @@ public sealed class AfterburnerUnit : Behaviour
         if (exhaustSmoke is not null)
         {
             UpdateSmokePlayback(intensity, flaring);
-            exhaustSmoke.Emission.RateOverTime = ArcadePerformanceSettings.ScaleParticleRate(exhaustRateOverTime.LerpUnclamped(i));
-            exhaustSmoke.Main.StartSpeed = exhaustStartSpeed.LerpUnclamped(i);
+            exhaustSmoke.Emission.RateOverTime = OwnedCurve.Constant(exhaustSmoke.Emission.RateOverTime, ref ownedRateOverTime, ArcadePerformanceSettings.ScaleParticleRate(exhaustRateOverTime.LerpUnclamped(i)));
+            exhaustSmoke.Main.StartSpeed = OwnedCurve.Constant(exhaustSmoke.Main.StartSpeed, ref ownedStartSpeed, exhaustStartSpeed.LerpUnclamped(i));
         }
         if (simulateVectoring)
         {
@@ -149,8 +151,8 @@ public sealed class AfterburnerUnit : Behaviour
         if (exhaustSmoke is not null)
         {
             UpdateSmokePlayback(driveIntensity01, flaring);
-            exhaustSmoke.Emission.RateOverTime = ArcadePerformanceSettings.ScaleParticleRate(state.ExhaustRateOverTime);
-            exhaustSmoke.Main.StartSpeed = state.ExhaustStartSpeed;
+            exhaustSmoke.Emission.RateOverTime = OwnedCurve.Constant(exhaustSmoke.Emission.RateOverTime, ref ownedRateOverTime, ArcadePerformanceSettings.ScaleParticleRate(state.ExhaustRateOverTime));
+            exhaustSmoke.Main.StartSpeed = OwnedCurve.Constant(exhaustSmoke.Main.StartSpeed, ref ownedStartSpeed, state.ExhaustStartSpeed);
         }
     }
 
@@ -183,8 +185,8 @@ public sealed class AfterburnerUnit : Behaviour
         }
         if (exhaustSmoke is not null)
         {
-            exhaustSmoke.Emission.RateOverTime = ArcadePerformanceSettings.ScaleParticleRate(exhaustRateOverTime.min);
-            exhaustSmoke.Main.StartSpeed = exhaustStartSpeed.min;
+            exhaustSmoke.Emission.RateOverTime = OwnedCurve.Constant(exhaustSmoke.Emission.RateOverTime, ref ownedRateOverTime, ArcadePerformanceSettings.ScaleParticleRate(exhaustRateOverTime.min));
+            exhaustSmoke.Main.StartSpeed = OwnedCurve.Constant(exhaustSmoke.Main.StartSpeed, ref ownedStartSpeed, exhaustStartSpeed.min);
         }
         if (simulateVectoring)
         {

@@ -174,6 +174,8 @@ public sealed partial class TestWeaponHandler : Behaviour
         CancelSwitch();
     }
 
+    private WaitForSeconds? fireWait;
+
     private IEnumerator FiringRoutine()
     {
         while (true)
@@ -193,7 +195,9 @@ public sealed partial class TestWeaponHandler : Behaviour
             TestHealthComponent? target = null;
             owner?.TryGetTarget(out aim, out target);
             weapon.Fire(aim, target);
-            yield return new WaitForSeconds(weapon.fireRate);
+            // The scheduler reads the wait when it is yielded, so one wait serves every shot at the same rate.
+            if (fireWait is null || fireWait.Seconds != weapon.fireRate) fireWait = new WaitForSeconds(weapon.fireRate);
+            yield return fireWait;
         }
     }
 

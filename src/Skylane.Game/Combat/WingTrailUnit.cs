@@ -25,6 +25,8 @@ public sealed class WingTrailUnit : Behaviour
 
     private ParticleSystem? trail;
     private bool hasInitialized;
+    private MinMaxCurve? ownedRateOverTime;
+    private MinMaxCurve? ownedStartSize;
 
     protected override void Awake() => Initialize();
 
@@ -43,8 +45,8 @@ public sealed class WingTrailUnit : Behaviour
             return;
         }
         if (!trail.IsPlaying || !trail.IsEmitting) trail.Play(true);
-        trail.Emission.RateOverTime = ArcadePerformanceSettings.ScaleParticleRate(emissionRate.LerpUnclamped(a));
-        trail.Main.StartSize = ArcadePerformanceSettings.ScaleParticleSize(emissionStartSize.LerpUnclamped(a));
+        trail.Emission.RateOverTime = OwnedCurve.Constant(trail.Emission.RateOverTime, ref ownedRateOverTime, ArcadePerformanceSettings.ScaleParticleRate(emissionRate.LerpUnclamped(a)));
+        trail.Main.StartSize = OwnedCurve.Constant(trail.Main.StartSize, ref ownedStartSize, ArcadePerformanceSettings.ScaleParticleSize(emissionStartSize.LerpUnclamped(a)));
     }
 
     /// <summary>Emits at the boosted maximum and plays.</summary>
@@ -52,8 +54,8 @@ public sealed class WingTrailUnit : Behaviour
     {
         Initialize();
         if (trail is null) return;
-        trail.Emission.RateOverTime = ArcadePerformanceSettings.ScaleParticleRate(emissionRate.max * boostMultiplier);
-        trail.Main.StartSize = ArcadePerformanceSettings.ScaleParticleSize(emissionStartSize.max * boostMultiplier);
+        trail.Emission.RateOverTime = OwnedCurve.Constant(trail.Emission.RateOverTime, ref ownedRateOverTime, ArcadePerformanceSettings.ScaleParticleRate(emissionRate.max * boostMultiplier));
+        trail.Main.StartSize = OwnedCurve.Constant(trail.Main.StartSize, ref ownedStartSize, ArcadePerformanceSettings.ScaleParticleSize(emissionStartSize.max * boostMultiplier));
         if (!trail.IsPlaying || !trail.IsEmitting) trail.Play(true);
     }
 

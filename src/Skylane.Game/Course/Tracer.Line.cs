@@ -1,4 +1,5 @@
 using Skylane.Engine.Rendering;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Course;
 
@@ -8,17 +9,27 @@ public sealed partial class Tracer
     /// <summary>The line drawn; found on the object when the template leaves it empty.</summary>
     public LineRenderer? lineRenderer;
 
+    private LineRenderer? drawnLine;
+    private float drawnWidth = float.NaN;
+    private MinMaxColor drawnColors;
+
     protected override void Awake() => lineRenderer ??= GetComponent<LineRenderer>();
 
     private partial void ShowLine(bool visible)
     {
         if (lineRenderer is null) return;
         lineRenderer.PositionCount = 2;
-        lineRenderer.StartWidth = tracerWidth;
-        lineRenderer.EndWidth = tracerWidth * 0.5f;
-        lineRenderer.ColorGradient = Colors.ToTwoKeyGradient(Colors.min.A, Colors.max.A);
-        lineRenderer.StartColor = Colors.min;
-        lineRenderer.EndColor = Colors.max;
+        // A pooled tracer mostly replays the same look: rebuilding the width curve and gradients every shot
+        // would allocate them anew.
+        if (drawnLine != lineRenderer || drawnWidth != tracerWidth || drawnColors.min != Colors.min || drawnColors.max != Colors.max)
+        {
+            lineRenderer.StartWidth = tracerWidth;
+            lineRenderer.EndWidth = tracerWidth * 0.5f;
+            lineRenderer.ColorGradient = Colors.ToTwoKeyGradient(Colors.min.A, Colors.max.A);
+            lineRenderer.StartColor = Colors.min;
+            lineRenderer.EndColor = Colors.max;
+            (drawnLine, drawnWidth, drawnColors) = (lineRenderer, tracerWidth, Colors);
+        }
         lineRenderer.Enabled = visible;
         if (visible) DrawLine();
     }
