@@ -149,8 +149,10 @@ public sealed partial class World : IDisposable
         {
             var o = objects[i];
             if (o is null || !o.IsAlive || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components)
-                if (c is T t && c.IsAlive && (includeInactive || c is not Behaviour { Enabled: false })) results.Add(t);
+            // Indexed: a foreach over the read-only list would box an enumerator per object.
+            var components = o.Components;
+            for (var j = 0; j < components.Count; j++)
+                if (components[j] is T t && components[j].IsAlive && (includeInactive || components[j] is not Behaviour { Enabled: false })) results.Add(t);
         }
     }
 

@@ -22,6 +22,9 @@ public abstract partial class TestPlaneAbilitySet
         SetSprite(hud.UltimateIconImage, IconOf(planeData.ultimate));
     }
 
+    // The numbers the panel shows, so texts are formatted only when they change (int.MinValue: not shown yet).
+    private int shownSkill1Cost = int.MinValue, shownSkill2Cost = int.MinValue, shownUltimateCost = int.MinValue, shownCooldownSeconds = int.MinValue;
+
     private static Sprite? IconOf(AbilityData? ability) => ability is null ? null : SpriteAsset.SpriteOf(ability.icon);
 
     private static void SetSprite(Image? image, Sprite? sprite)
@@ -35,15 +38,19 @@ public abstract partial class TestPlaneAbilitySet
         if (hud is null) return;
         var highlight = planeData?.highlightColor ?? FallbackHighlightColor;
         var textColor = planeData?.textColor ?? Color.White;
-        DrawAbility(hud.Skill1HighlightImage, hud.Skill1IconImage, hud.Skill1CostText, Skill1Ready, skill1VireonCost, highlight, textColor);
-        DrawAbility(hud.Skill2HighlightImage, hud.Skill2IconImage, hud.Skill2CostText, Skill2Ready, skill2VireonCost, highlight, textColor);
+        DrawAbility(hud.Skill1HighlightImage, hud.Skill1IconImage, hud.Skill1CostText, Skill1Ready, skill1VireonCost, highlight, textColor, ref shownSkill1Cost);
+        DrawAbility(hud.Skill2HighlightImage, hud.Skill2IconImage, hud.Skill2CostText, Skill2Ready, skill2VireonCost, highlight, textColor, ref shownSkill2Cost);
         var ultReady = UltimateReady;
-        DrawAbility(hud.UltimateHighlightImage, hud.UltimateIconImage, hud.UltimateCostText, ultReady, ultimateVireonCost, highlight, textColor);
+        DrawAbility(hud.UltimateHighlightImage, hud.UltimateIconImage, hud.UltimateCostText, ultReady, ultimateVireonCost, highlight, textColor, ref shownUltimateCost);
         if (hud.UltimateHighlightImage is { } ultHighlight)
             ultHighlight.FillAmount = ultTimer > 0f && ultimateCooldown > 0f ? 1f - Math.Clamp(ultTimer / ultimateCooldown, 0f, 1f) : 1f;
         if (hud.UltimateCooldownText is { } cooldown)
         {
-            cooldown.Content = ultTimer > 0f ? ((int)MathF.Ceiling(ultTimer)).ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+            // Formatted only when the whole second changes, so a steady frame makes no new string.
+            var seconds = ultTimer > 0f ? (int)MathF.Ceiling(ultTimer) : 0;
+            if (seconds != shownCooldownSeconds)
+                cooldown.Content = seconds > 0 ? seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+            shownCooldownSeconds = seconds;
             cooldown.Color = textColor;
         }
         var f = maxVireon > 0f ? Math.Clamp(currentVireon / maxVireon, 0f, 1f) : 0f;
@@ -51,12 +58,14 @@ public abstract partial class TestPlaneAbilitySet
         if (hud.VireonBarRight is { } right) right.FillAmount = f > 0.5f ? (f - 0.5f) * 2f : 0f;
     }
 
-    private void DrawAbility(Image? highlightImage, Image? icon, Text? costText, bool ready, float cost, Color highlight, Color textColor)
+    private void DrawAbility(Image? highlightImage, Image? icon, Text? costText, bool ready, float cost, Color highlight, Color textColor, ref int shownCost)
     {
         if (highlightImage is not null) highlightImage.Color = ready ? highlight : disabledHighlightColor;
         if (icon is not null) icon.Color = ready ? Color.White : disabledIconColor;
         if (costText is null) return;
-        costText.Content = ((int)MathF.Round(cost, MidpointRounding.ToEven)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var whole = (int)MathF.Round(cost, MidpointRounding.ToEven);
+        if (whole != shownCost) costText.Content = whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        shownCost = whole;
         costText.Color = textColor;
     }
 }

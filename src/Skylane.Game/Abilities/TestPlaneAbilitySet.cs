@@ -104,6 +104,7 @@ public abstract partial class TestPlaneAbilitySet : Behaviour, IStatModSource
     public void BindHeroBattleUI(HeroBattleUI? hud)
     {
         heroBattleUI = hud;
+        shownSkill1Cost = shownSkill2Cost = shownUltimateCost = shownCooldownSeconds = int.MinValue;
         if (hud is not null && !hud.SceneObject.ActiveSelf) hud.SceneObject.SetActive(true);
         SetAbilityIcons();
         UpdateAbilityHud();

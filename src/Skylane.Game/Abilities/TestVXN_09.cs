@@ -145,8 +145,15 @@ public sealed class TestVXN_09 : TestPlaneAbilitySet
 
     private void GrantOverclockVireon()
     {
+        // Counted without a delegate: this runs on a timer in every steady frame's budget.
         var count = 0;
-        ForEachTeamEmplacement(_ => count++);
+        if (Controller is not null)
+        {
+            World.FindObjectsOfType(scan);
+            foreach (var e in scan)
+                if (e.EntityTeam == Controller.Team) count++;
+            scan.Clear();
+        }
         var grant = Math.Min(count, maxVireonPerTick);
         if (grant > 0) GainVireon(grant);
     }
@@ -154,7 +161,11 @@ public sealed class TestVXN_09 : TestPlaneAbilitySet
     protected override void HandleVireonOverflow(float overflowAmount)
     {
         if (overflowAmount <= 0f || Controller is null) return;
-        ForEachTeamEmplacement(e => e.GainSyncCharge(overflowAmount));
+        // Runs every frame while the pool is full: a plain loop, no capturing delegate.
+        World.FindObjectsOfType(scan);
+        foreach (var e in scan)
+            if (e.EntityTeam == Controller.Team) e.GainSyncCharge(overflowAmount);
+        scan.Clear();
     }
 
     private void ForEachTeamEmplacement(Action<TestEmplacement> action)
