@@ -51,18 +51,8 @@ public static class ArcadeRunScreens
     }
 
     private static Text Label(string name, RectTransform parent, float x, float y, float w, float h, float size, string text,
-        Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
-    {
-        var rect = RectTransform.CreateCentered(name, parent, x, y, w, h);
-        return rect.SceneObject.AddComponent<Text>(t =>
-        {
-            t.FontSize = size;
-            t.Alignment = align;
-            t.Color = color;
-            t.Content = text;
-            t.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-        });
-    }
+        Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false) =>
+        Frontend.MenuWidgets.Label(name, parent, x, y, w, h, text, size, color, align, bold);
 
     private static Image Bar(string name, RectTransform parent, float x, float y, float w, float h, Color color, float fill)
     {
