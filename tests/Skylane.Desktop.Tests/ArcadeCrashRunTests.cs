@@ -17,16 +17,7 @@ public class ArcadeCrashRunTests
         Directory.CreateDirectory(dir);
         try
         {
-            var script = Path.Combine(dir, "throttle.txt");
-            File.WriteAllText(script, ArcadeRunTests.FullThrottle);
-            var home = new Dictionary<string, string> { ["SKYLANE_HOME"] = Path.Combine(dir, "home") };
-            JsonElement RunOnce(string report)
-            {
-                var result = DesktopProcess.Run(["--headless", "--scene", "ArcadeBattleScene", "--level", "test-2", "--frames", "4000",
-                    "--input-script", script, "--report", report], TimeSpan.FromMinutes(3), environment: home);
-                Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
-                return JsonDocument.Parse(File.ReadAllText(report)).RootElement.Clone();
-            }
+            JsonElement RunOnce(string report) => RunLevel(dir, "test-2", ArcadeRunTests.FullThrottle, 4000, report);
 
             var first = RunOnce(Path.Combine(dir, "first.json"));
             var r = first.GetProperty("results");
@@ -46,16 +37,7 @@ public class ArcadeCrashRunTests
             Assert.True(crash.GetProperty("timePenalty").GetSingle() >= 2f);
             Assert.True(crash.GetProperty("obstaclesCleared").GetInt32() + crash.GetProperty("enemiesCleared").GetInt32() > 0, "Nothing near the crash was cleared.");
 
-            var last = deaths[1];
-            Assert.False(last.GetProperty("revives").GetBoolean());
-            Assert.Equal(JsonValueKind.Null, last.GetProperty("revivedAt").ValueKind);
-            Assert.True(last.GetProperty("time").GetSingle() > crash.GetProperty("revivedAt").GetSingle());
-            var a = first.GetProperty("arcade");
-            Assert.Equal("Completed", a.GetProperty("phase").GetString());
-            Assert.False(a.GetProperty("cleared").GetBoolean());
-
-            Assert.True(r.GetProperty("panelShown").GetBoolean());
-            Assert.Equal("None", r.GetProperty("rank").GetString());
+            AssertTheLastDeathFailedTheRun(first, crash, deaths[1]);
             Assert.True(r.GetProperty("leftRows").GetArrayLength() >= r.GetProperty("rightRows").GetArrayLength());
             Assert.True(r.GetProperty("rightRows").GetArrayLength() > 0);
             Assert.Equal(r.GetProperty("finalScore").GetInt32(), r.GetProperty("storedHighScore").GetInt32());
@@ -72,5 +54,88 @@ public class ArcadeCrashRunTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    // Throttle up past the large rock that fills the centre of the straight level's band 14, then a short pitch
+    // into a dive that meets the wall; throttle again after the revival (it resets the throttle) and dive again.
+    private const string RockThenTwoDives = """
+        3.0 press Keyboard/u
+        20.0 press Keyboard/s
+        20.3 release Keyboard/s
+        33.0 release Keyboard/u
+        33.1 press Keyboard/u
+        36.0 press Keyboard/s
+        36.3 release Keyboard/s
+        """;
+
+    [Fact]
+    public void On_the_straight_level_the_centre_rock_hurts_the_first_dive_spends_the_life_and_the_second_fails_the_run()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"skylane-rock-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var first = RunLevel(dir, "test-6", RockThenTwoDives, 3300, Path.Combine(dir, "first.json"));
+            var r = first.GetProperty("results");
+
+            var hit = Assert.Single(r.GetProperty("obstacleHits").EnumerateArray());
+            Assert.Equal("rock_large", hit.GetProperty("obstacleId").GetString());
+            Assert.True(hit.GetProperty("laneOffsetFromCentre").GetSingle() < 50f, "The rock does not reach over the centre line.");
+
+            Assert.Equal(1, r.GetProperty("crashCount").GetInt32());
+            var deaths = r.GetProperty("deaths").EnumerateArray().ToArray();
+            Assert.Equal(2, deaths.Length);
+            var crash = deaths[0];
+            Assert.True(crash.GetProperty("time").GetSingle() > hit.GetProperty("time").GetSingle(), "The rock alone killed the plane.");
+            Assert.True(crash.GetProperty("revives").GetBoolean());
+            var labels = crash.GetProperty("panelCountdown").EnumerateArray().Select(l => l.GetString()!).ToArray();
+            Assert.Equal("7.00", labels[0]);
+            Assert.Equal("0.00", labels[^1]);
+            var values = labels.Select(l => float.Parse(l, CultureInfo.InvariantCulture)).ToArray();
+            Assert.True(values.Zip(values.Skip(1)).All(p => p.Second <= p.First), "The respawn countdown went up.");
+            Assert.InRange(crash.GetProperty("revivedAt").GetSingle() - crash.GetProperty("time").GetSingle(), 6.5f, 7.5f);
+            Assert.InRange(crash.GetProperty("revivedDistanceFromCentre").GetSingle(), 0f, 0.01f);
+            Assert.True(crash.GetProperty("obstaclesCleared").GetInt32() > 0, "Nothing near the respawn band was cleared.");
+
+            AssertTheLastDeathFailedTheRun(first, crash, deaths[1]);
+            Assert.Equal(r.GetProperty("finalScore").GetInt32(), r.GetProperty("storedHighScore").GetInt32());
+            var file = r.GetProperty("progressFile").GetString()!;
+            Assert.False(File.Exists(file + ".bak"));
+
+            RunLevel(dir, "test-6", RockThenTwoDives, 3300, Path.Combine(dir, "second.json"));
+            Assert.True(File.Exists(file + ".bak"), "The second save left no backup.");
+            Assert.False(File.Exists(file + ".tmp"), "A temporary file was left behind.");
+            Assert.Contains("\"test-6\"", File.ReadAllText(file));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    // The second death spends nothing: no revival, the run completes as failed and the results panel shows no rank.
+    private static void AssertTheLastDeathFailedTheRun(JsonElement report, JsonElement crash, JsonElement last)
+    {
+        Assert.False(last.GetProperty("revives").GetBoolean());
+        Assert.Equal(JsonValueKind.Null, last.GetProperty("revivedAt").ValueKind);
+        Assert.True(last.GetProperty("time").GetSingle() > crash.GetProperty("revivedAt").GetSingle());
+        var a = report.GetProperty("arcade");
+        Assert.Equal("Completed", a.GetProperty("phase").GetString());
+        Assert.False(a.GetProperty("cleared").GetBoolean());
+        var r = report.GetProperty("results");
+        Assert.True(r.GetProperty("panelShown").GetBoolean());
+        Assert.Equal("None", r.GetProperty("rank").GetString());
+    }
+
+    /// <summary>One headless run of a level with its own player data folder under <paramref name="dir"/>; the report's root.</summary>
+    private static JsonElement RunLevel(string dir, string level, string scriptText, int frames, string report)
+    {
+        var script = Path.Combine(dir, $"{level}-script.txt");
+        File.WriteAllText(script, scriptText);
+        var home = new Dictionary<string, string> { ["SKYLANE_HOME"] = Path.Combine(dir, "home") };
+        var result = DesktopProcess.Run(["--headless", "--scene", "ArcadeBattleScene", "--level", level, "--frames", frames.ToString(),
+            "--input-script", script, "--report", report], TimeSpan.FromMinutes(3), environment: home);
+        Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
+        return JsonDocument.Parse(File.ReadAllText(report)).RootElement.Clone();
     }
 }

@@ -50,6 +50,18 @@ public sealed class ArcadeResultsReport : Behaviour, IReportContributor
             w.WriteEndObject();
         }
         w.WriteEndArray();
+        w.WriteStartArray("obstacleHits");
+        foreach (var h in m.ObstacleHits)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("time", MathF.Round(h.Time, 3));
+            w.WriteString("obstacleId", h.ObstacleId);
+            w.WriteNumber("band", h.Band);
+            w.WriteNumber("lane", h.Lane);
+            w.WriteNumber("laneOffsetFromCentre", MathF.Round(h.LaneOffsetFromCentre, 2));
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
         w.WriteNumber("finalScore", keeper.CurrentFinalScore);
         w.WriteNumber("timeBonus", keeper.CurrentTimeBonusScore);
         w.WriteNumber("crashPenaltyScore", keeper.CurrentCrashPenaltyScore);

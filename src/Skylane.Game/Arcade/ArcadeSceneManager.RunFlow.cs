@@ -60,6 +60,7 @@ public partial class ArcadeSceneManager
         ResetBossArenaState();
         hasActivePlayerTarget = false;
         ObstaclesHit = 0;
+        obstacleHits.Clear();
         ObstaclesPassed = 0;
         ResetCrashState();
     }

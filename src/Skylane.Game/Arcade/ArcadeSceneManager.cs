@@ -156,8 +156,25 @@ public partial class ArcadeSceneManager : Behaviour
     /// <summary>Obstacles the player has left behind this run: removed as dodged, or touched and flown past.</summary>
     public int ObstaclesPassed { get; private set; }
 
+    /// <summary>The obstacles a plane touched this run, first to last.</summary>
+    public IReadOnlyList<ArcadeObstacleHitRecord> ObstacleHits => obstacleHits;
+
+    private readonly List<ArcadeObstacleHitRecord> obstacleHits = [];
+
     /// <summary>An obstacle reports a plane touching it.</summary>
-    public void RegisterObstacleHit(ObstacleBehaviour obstacle) => ObstaclesHit++;
+    public void RegisterObstacleHit(ObstacleBehaviour obstacle)
+    {
+        ObstaclesHit++;
+        var lane = obstacle.HasCellCoord ? obstacle.CellCoord.laneIndex : -1;
+        obstacleHits.Add(new ArcadeObstacleHitRecord
+        {
+            Time = World.Time.GameTime,
+            ObstacleId = obstacle.ScoreSourceData?.obstacleId ?? "",
+            Band = obstacle.HasCellCoord ? obstacle.CellCoord.bandIndex : -1,
+            Lane = lane,
+            LaneOffsetFromCentre = lane < 0 ? -1f : TubeGridConfig.GetLaneLocalOffset(lane).Length(),
+        });
+    }
 
     /// <summary>An obstacle reports that the player is past it (once per obstacle).</summary>
     public void RegisterObstaclePassed(ObstacleBehaviour obstacle) => ObstaclesPassed++;
