@@ -3,6 +3,7 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Engine.UI;
 using Skylane.Game.Arcade;
+using Skylane.Engine.Rendering;
 using Skylane.Game.Combat;
 using Skylane.Game.Hud;
 
@@ -29,6 +30,77 @@ public static class ArcadeRunScreens
         manager.respawnPanelController = CreateRespawnPanel(screens);
         CreateResults(screens, keeper);
         manager.timeStopManager = manager.SceneObject.AddComponent<TimeStopManager>();
+        CreatePauseMenu(world, manager);
+    }
+
+    // The pause button and the in-run menu over every other run screen, the confirmation over the menu, and the
+    // front end's settings panel over both; the world gets the event system the buttons need.
+    private static void CreatePauseMenu(World world, ArcadeSceneManager manager)
+    {
+        world.CreateObject("EventSystem").AddComponent<EventSystem>();
+        var canvas = Canvas(world, "Pause Menu", 80, null);
+        var open = Frontend.MenuWidgets.Button("Pause Button", canvas, 880f, 470f, 110f, 90f, "II", textSize: 44f);
+        var menu = RectTransform.Create("Menu Panel", canvas);
+        menu.Stretch();
+        var dim = Backdrop("Menu Backdrop", menu);
+        Box("Menu Card", menu, 0f, 0f, 720f, 620f, Ink);
+        Box("Menu Header", menu, 0f, 250f, 720f, 120f, Steel);
+        Label("Menu Title", menu, 0f, 250f, 680f, 100f, 64f, "PAUSED", Gold, bold: true);
+        var resume = Frontend.MenuWidgets.Button("Resume", menu, 0f, 100f, 520f, 90f, "RESUME");
+        var settings = Frontend.MenuWidgets.Button("Settings", menu, 0f, -20f, 520f, 90f, "SETTINGS");
+        var home = Frontend.MenuWidgets.Button("Quit To Home", menu, 0f, -140f, 520f, 90f, "QUIT TO HOME");
+        Label("Menu Hint", menu, 0f, -250f, 680f, 40f, 24f, "ESC / START TO RESUME", new Color(0.6f, 0.66f, 0.76f, 1f));
+        var confirm = RectTransform.Create("Confirm Panel", menu);
+        confirm.Stretch();
+        var confirmDim = Backdrop("Confirm Backdrop", confirm);
+        Box("Confirm Card", confirm, 0f, 0f, 820f, 380f, new Color(0.3f, 0.05f, 0.07f, 0.97f));
+        Box("Confirm Edge", confirm, 0f, 186f, 820f, 8f, Gold);
+        Label("Confirm Title", confirm, 0f, 110f, 760f, 70f, 48f, "QUIT TO HOME?", Color.White, bold: true);
+        Label("Confirm Text", confirm, 0f, 40f, 760f, 50f, 28f, "This run ends without a score.", new Color(1f, 0.85f, 0.8f, 1f));
+        var yes = Frontend.MenuWidgets.Button("Confirm Yes", confirm, -190f, -90f, 320f, 90f, "QUIT");
+        var no = Frontend.MenuWidgets.Button("Confirm No", confirm, 190f, -90f, 320f, 90f, "KEEP FLYING");
+        // The confirmation lies over the menu: moves stay inside the panel on top.
+        resume.Navigation = new Navigation(NavigationMode.Explicit, SelectOnUp: home, SelectOnDown: settings);
+        settings.Navigation = new Navigation(NavigationMode.Explicit, SelectOnUp: resume, SelectOnDown: home);
+        home.Navigation = new Navigation(NavigationMode.Explicit, SelectOnUp: settings, SelectOnDown: resume);
+        yes.Navigation = new Navigation(NavigationMode.Explicit, SelectOnLeft: no, SelectOnRight: no);
+        no.Navigation = new Navigation(NavigationMode.Explicit, SelectOnLeft: yes, SelectOnRight: yes);
+        ArcadeGameMenuManager? owner = null;
+        var camera = world.FindObjectsOfType<Camera>(includeInactive: true).FirstOrDefault(c => c.CompareTag(Camera.MainCameraTag));
+        var panel = HomeScene.BuildSettings(world, save => owner?.CloseSettings(save), camera, null, sortingOrder: 90);
+        var events = Engine.Content.ContentLoader.Default;
+        GameEvent? Channel(string key) => events.TryGetAsset<GameEvent>(key, out var e) ? e : null;
+        (panel.clickEvent, panel.popupOpenEvent, panel.popupCloseEvent, panel.tabSwitchEvent) = (Channel("UIClickEvent"), Channel("UIPopupOpenEvent"), Channel("UIPopupCloseEvent"), Channel("UIClickEvent"));
+        owner = canvas.SceneObject.AddComponent<ArcadeGameMenuManager>(m =>
+        {
+            m.arcadeSceneManager = manager;
+            m.menuPanelRoot = menu.SceneObject;
+            m.openMenuButton = open;
+            m.closeMenuButton = resume;
+            m.menuBackgroundCloseButton = dim;
+            m.goToHomeButton = home;
+            m.confirmGoHomePanelRoot = confirm.SceneObject;
+            m.confirmYesButton = yes;
+            m.confirmNoButton = no;
+            m.confirmBackgroundCloseButton = confirmDim;
+            m.settingsButton = settings;
+            m.settingsPanel = panel;
+            (m.uiClickEvent, m.uiPopupOpenEvent, m.uiPopupCloseEvent) = (panel.clickEvent, panel.popupOpenEvent, panel.popupCloseEvent);
+        });
+    }
+
+    // A full-screen dim that closes what lies above it when clicked.
+    private static Button Backdrop(string name, RectTransform parent)
+    {
+        var rect = RectTransform.Create(name, parent);
+        rect.Stretch();
+        var image = rect.SceneObject.AddComponent<Image>(i => i.Color = new Color(0f, 0f, 0f, 0.55f));
+        return rect.SceneObject.AddComponent<Button>(b =>
+        {
+            b.TargetGraphic = image;
+            b.Transition = Transition.None;
+            b.Navigation = new Navigation(NavigationMode.None);
+        });
     }
 
     private static RectTransform Canvas(World world, string name, int order, Transform? parent)

@@ -67,7 +67,7 @@ public static class HomeScene
         var mainMenu = BuildMainMenu(canvas, home, out var firstButton);
         selection.homeUIObjects = mainMenu;
         var levelSelect = BuildLevelSelect(world, canvas, home);
-        var settings = BuildSettings(world, home, camera, volume);
+        var settings = BuildSettings(world, home.CloseSettings, camera, volume);
 
         BuildAudio(world, loader, cameraObject, selection, levelSelect, settings);
         home.selection = selection;
@@ -444,9 +444,13 @@ public static class HomeScene
 
     private static void MenuCancelHandlerFor(Selectable target, Action back) => OnCancel(target, back);
 
-    private static SettingsPanelController BuildSettings(World world, HomeMenuController home, Camera camera, Volume volume)
+    /// <summary>
+    /// The settings pop-up on its own canvas, hidden; <paramref name="onClose"/> gets true from its save button and
+    /// false from its close button and from a cancel on any of its controls. The arcade run's menu opens the same panel.
+    /// </summary>
+    public static SettingsPanelController BuildSettings(World world, Action<bool> onClose, Camera? camera, Volume? volume, int sortingOrder = 10)
     {
-        var canvas = Canvas(world, "Settings Canvas", 10);
+        var canvas = Canvas(world, "Settings Canvas", sortingOrder);
         var root = Group("Settings", canvas);
         Panel("Settings Dim", root, 0f, 0f, 1920f, 1080f, new Color(0f, 0f, 0f, 0.55f));
         var panel = Panel("Settings Panel", root, 0f, 0f, 1200f, 820f, new Color(0.06f, 0.09f, 0.16f, 0.97f));
@@ -463,7 +467,7 @@ public static class HomeScene
         for (var i = 0; i < 4; i++)
         {
             tabs[i] = Button("Tab " + tabNames[i], panel, -420f + i * 280f, 260f, 260f, 64f, tabNames[i], textSize: 24f);
-            MenuCancelHandlerFor(tabs[i], () => home.CloseSettings(save: false));
+            MenuCancelHandlerFor(tabs[i], () => onClose(false));
             pages[i] = Group("Page " + tabNames[i], panel, 0f, -40f, 1100f, 520f).SceneObject;
         }
         SettingsOption[][] rows =
@@ -491,16 +495,16 @@ public static class HomeScene
                 option.Left = Button(captions[page][r] + " Less", pages[page].GetComponent<RectTransform>()!, 160f, y, 60f, 46f, "<", () => option.Step(-1), textSize: 34f);
                 option.ValueText = Label(captions[page][r] + " Value", pages[page].GetComponent<RectTransform>()!, 330f, y, 260f, 50f, option.Caption, 24f, AccentColor, TextAnchor.MiddleCenter, bold: true);
                 option.Right = Button(captions[page][r] + " More", pages[page].GetComponent<RectTransform>()!, 500f, y, 60f, 46f, ">", () => option.Step(+1), textSize: 34f);
-                MenuCancelHandlerFor(option.Left, () => home.CloseSettings(save: false));
-                MenuCancelHandlerFor(option.Right, () => home.CloseSettings(save: false));
+                MenuCancelHandlerFor(option.Left, () => onClose(false));
+                MenuCancelHandlerFor(option.Right, () => onClose(false));
             }
         }
         Label("Advanced Notice", pages[3].GetComponent<RectTransform>()!, 0f, -170f, 1040f, 40f,
             "Some changes may require a restart to take effect.", 20f, MutedTextColor, TextAnchor.MiddleCenter);
-        var save = Button("Save", panel, 380f, -350f, 300f, 70f, "SAVE & CLOSE", () => home.CloseSettings(save: true));
-        var close = Button("Close", panel, 40f, -350f, 300f, 70f, "CLOSE", () => home.CloseSettings(save: false));
-        MenuCancelHandlerFor(save, () => home.CloseSettings(save: false));
-        MenuCancelHandlerFor(close, () => home.CloseSettings(save: false));
+        var save = Button("Save", panel, 380f, -350f, 300f, 70f, "SAVE & CLOSE", () => onClose(true));
+        var close = Button("Close", panel, 40f, -350f, 300f, 70f, "CLOSE", () => onClose(false));
+        MenuCancelHandlerFor(save, () => onClose(false));
+        MenuCancelHandlerFor(close, () => onClose(false));
         controller.tabButtons = tabs;
         controller.tabPages = pages;
         return controller;

@@ -34,7 +34,7 @@ public class InputManagerTests
         using var rig = new Rig();
         var asset = rig.Manager.playerInputs!.Asset;
         Assert.Equal("PlayerInputList", asset.Name);
-        Assert.Equal([("Base", 21, 43), ("UI", 16, 38), ("PlaneSelection", 13, 28)],
+        Assert.Equal([("Base", 21, 44), ("UI", 16, 38), ("PlaneSelection", 13, 28)],
             asset.ActionMaps.Select(m => (m.Name, m.Actions.Count, m.Bindings.Count)).ToArray());
         Assert.Equal(["Touch", "Keyboard&Mouse", "Gamepad"], asset.ControlSchemes.Select(s => s.Name).ToArray());
         Assert.Equal((false, true, false), (rig.Manager.IsMapEnabled(InputMap.Base), rig.Manager.IsMapEnabled(InputMap.UI), rig.Manager.IsMapEnabled(InputMap.PlaneSelection)));
