@@ -9,9 +9,10 @@ namespace Skylane.Game.Arcade;
 /// <summary>
 /// A flying advert carrier in one lane of the tube: it shuttles forward and back band by band inside its travel
 /// window, reserving the next band's cells before moving into them, and at each end (or when blocked) turns
-/// sideways for a pause to show its panels before reversing. Travel is ticked by the run director.
+/// sideways for a pause to show its panels before reversing. Travel is ticked by the run director; the panels'
+/// advert cycling runs in its own frame update (the partial file beside this one).
 /// </summary>
-public sealed class AerialAdCarrier : Behaviour
+public sealed partial class AerialAdCarrier : Behaviour
 {
     public const float PausedYawDegrees = 90f;
 
@@ -59,8 +60,14 @@ public sealed class AerialAdCarrier : Behaviour
     public (int Min, int Max) MotionWindow => (motionMinBand, motionMaxBand);
     public int MotionDirection => motionDirection;
     public bool IsEdgeDisplayPaused => isEdgeDisplayPaused;
+    /// <summary>Bands moved so far, either way.</summary>
+    public int BandSteps { get; private set; }
 
-    protected override void Awake() => testHealthComponent ??= GetComponent<TestHealthComponent>();
+    protected override void Awake()
+    {
+        CacheReferences();
+        ApplyAssignedAds();
+    }
 
     public void SetFrozen(bool frozen) => IsFrozen = frozen;
 
@@ -187,6 +194,7 @@ public sealed class AerialAdCarrier : Behaviour
         {
             ClearReservation();
             occupancyAnchor = motionTargetCoord;
+            BandSteps++;
             PlaceAtCell(occupancyAnchor, snap: false);
             return true;
         }

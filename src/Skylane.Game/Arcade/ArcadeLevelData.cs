@@ -133,7 +133,10 @@ public sealed partial class ArcadeLevelData : DataAsset
             if (e.obstaclePrefab.TryResolve(loader, out var template)) e.ObstaclePrefab = template;
         }
         foreach (var e in aerialSpawns)
+        {
             if (e.aerialPrefab.TryResolve(loader, out var template)) e.AerialPrefab = template;
+            e.AdProfiles = e.adProfiles.Select(r => r.TryResolve(loader, out var advert) ? advert : null).ToList();
+        }
         if (levelCapPrefab.TryResolve(loader, out var cap)) LevelCapPrefab = cap;
         ResolveBossArenaReferences(loader);
     }

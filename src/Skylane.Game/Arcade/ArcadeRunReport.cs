@@ -92,6 +92,28 @@ public sealed class ArcadeRunReport : Behaviour, IReportContributor
         w.WriteNumber("maxActiveBands", maxActiveBands);
         w.WriteNumber("windowBandLimit", m.bandsAheadActive + m.bandsBehindActive + 1);
         w.WriteEndObject();
+        w.WriteStartArray("carriers");
+        foreach (var c in m.ActiveAerialCarriers)
+        {
+            if (!Component.Exists(c)) continue;
+            w.WriteStartObject();
+            w.WriteNumber("band", c.CurrentBandIndex);
+            var p = c.Transform.Position;
+            w.WriteStartArray("position");
+            w.WriteNumberValue(MathF.Round(p.X, 1));
+            w.WriteNumberValue(MathF.Round(p.Y, 1));
+            w.WriteNumberValue(MathF.Round(p.Z, 1));
+            w.WriteEndArray();
+            w.WriteNumber("bandSteps", c.BandSteps);
+            w.WriteBoolean("edgePaused", c.IsEdgeDisplayPaused);
+            w.WriteNumber("advertSwitches", c.AdvertSwitches);
+            w.WriteStartArray("adverts");
+            foreach (var panel in c.AdDisplays)
+                if (panel is not null) w.WriteStringValue(panel.Profile?.Key);
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
         w.WriteEndObject();
     }
 }

@@ -81,12 +81,10 @@ public partial class ArcadeSceneManager
         if (!TryGetFreeAnchor(context, band, lane, footprint, out var anchor)) return false;
         var o = prepared.aerialPrefab.Instantiate(GetLaneSpawnPosition(context, band, anchor), band.baseRotation, aerialRoot, active: false);
         var carrier = o.GetComponent<AerialAdCarrier>()!;
-        // The advert rotation is drawn now so the layout does not change once the panels take their profiles.
-        var profiles = CountPresent(entry.adProfiles);
-        if (profiles > 0) prng.Next(profiles);
+        AssignAerialAds(carrier, entry.AdProfiles, prng);
         carrier.AssignOccupancy(context.grid, anchor, footprint);
         carrier.InitialiseMotion(pathBuilder, Math.Max(0, entry.motionBandLimit), this);
-        if (carrier.ActiveProfileDurationSeconds > 0f) prng.NextDouble();
+        carrier.InitialiseCycleOffset(GetAerialProfileTimeOffsetSeconds(carrier, prng));
         var delay = 0f;
         var speed = carrier.MovementSpeedMetersPerSecond;
         if (speed > 0f && context.bandSize > 0f)
@@ -101,14 +99,30 @@ public partial class ArcadeSceneManager
         return true;
     }
 
-    private static int CountPresent(List<string>? keys)
+    /// <summary>
+    /// With n present adverts, one draw k below n and the carrier gets them rotated to start at k; with none, no
+    /// draw and the carrier shows its own.
+    /// </summary>
+    public static void AssignAerialAds(AerialAdCarrier carrier, List<Effects.HologramAdProfile?>? adverts, SeededRandom prng)
     {
-        var n = 0;
-        if (keys is not null)
-            foreach (var k in keys)
-                if (!string.IsNullOrWhiteSpace(k)) n++;
-        return n;
+        var n = CountValidProfiles(adverts);
+        if (n == 0)
+        {
+            carrier.ApplyAssignedAds();
+            return;
+        }
+        var k = prng.Next(n);
+        carrier.SetAds(Enumerable.Range(0, n).Select(i => GetValidProfileAt(adverts!, (k + i) % n)));
     }
+
+    /// <summary>A real draw times the carrier's active advert phase; 0 without a draw when the phase is not positive.</summary>
+    public static float GetAerialProfileTimeOffsetSeconds(AerialAdCarrier carrier, SeededRandom prng) =>
+        carrier.ActiveProfileDurationSeconds > 0f ? (float)prng.NextDouble() * carrier.ActiveProfileDurationSeconds : 0f;
+
+    public static int CountValidProfiles(List<Effects.HologramAdProfile?>? adverts) => adverts?.Count(a => a is not null) ?? 0;
+
+    public static Effects.HologramAdProfile? GetValidProfileAt(List<Effects.HologramAdProfile?> adverts, int index) =>
+        adverts.Where(a => a is not null).ElementAtOrDefault(index);
 
     /// <summary>A carrier entry ready to run: its template, window, counters and chance.</summary>
     public sealed record PreparedAerialSpawn(Template aerialPrefab, SpawnWindow window, SpawnCounters counters, float chance);

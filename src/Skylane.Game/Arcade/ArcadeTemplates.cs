@@ -13,11 +13,13 @@ namespace Skylane.Game.Arcade;
 /// <summary>
 /// The arcade's object templates, registered as code-built assets of a content loader: one obstacle template per
 /// obstacle kind (its data asset has the same name without " Obstacle"), the level-cap gate and the enemy
-/// fighter bodies. Obstacles carry a trigger collider and the "Obstacle" tag; the gate's trigger spans the tube.
+/// fighter bodies, the advert carrier and the built-in adverts it shows. Obstacles carry a trigger collider and the
+/// "Obstacle" tag; the gate's trigger spans the tube.
 /// </summary>
 public static class ArcadeTemplates
 {
     public const string LevelCapGate = "Level Cap Gate";
+    public const string AdvertCarrier = "Advert Carrier";
     public const string TemplateSuffix = " Obstacle";
 
     /// <summary>Half the side of the gate's trigger box: wider than the tube's 300 m cross-section.</summary>
@@ -60,6 +62,9 @@ public static class ArcadeTemplates
                 BuildObstacle(root, loader.TryGetAsset<ArcadeObstacleData>(kind.Key, out var d) ? d : null, mesh.Value, kind.Radius, kind.Material())));
         }
         loader.RegisterAsset(LevelCapGate, ["Arcade Template"], new Template(LevelCapGate, BuildGate));
+        loader.RegisterAsset(AdvertCarrier, ["Arcade Aerial Template"], new Template(AdvertCarrier, BuildAdvertCarrier));
+        foreach (var advert in Effects.HologramAdProfiles.CreateAll())
+            if (!loader.TryGetAsset<Effects.HologramAdProfile>(advert.Key, out _)) loader.RegisterAsset(advert.Key, ["Hologram Ad Profile"], advert);
         foreach (var (key, scale) in Fighters)
             loader.RegisterAsset(key, ["Arcade Enemy Template"], new Template(key, root => BuildFighter(root, scale)));
     }
@@ -99,6 +104,63 @@ public static class ArcadeTemplates
             r.Mesh = MeshBuilder.Tube(140f, 128f, 6f, 48);
             r.SharedMaterial = gateMaterial.Value;
         });
+    }
+
+    private static readonly Lazy<Material> carrierMaterial = new(() => new Material(Shader.Lit)
+    {
+        Name = "Carrier", Color = new Color(0.42f, 0.45f, 0.52f), EmissionColor = new Color(0.05f, 0.25f, 0.4f),
+    });
+    private static readonly Lazy<Material> boardMaterial = new(() => new Material(Shader.Lit) { Name = "Advert Board", Color = new Color(0.05f, 0.06f, 0.09f) });
+    private static readonly Lazy<Material> hologramMaterial = new(Effects.HologramAdBanner.CreateMaterial);
+
+    /// <summary>Half the span of an advert panel, metres: the carrier with its panels stays inside its 50 m lane.</summary>
+    public const float AdvertPanelHalfWidth = 21f;
+
+    // A blimp-like hull with a hologram panel on each flank, "front" on the right and "back" on the left, so the
+    // carrier shows them broadside when it turns across the tube at the ends of its travel.
+    private static void BuildAdvertCarrier(SceneObject root)
+    {
+        root.AddComponent<TestHealthComponent>();
+        var hull = new SceneObject("Hull", root.World);
+        hull.Transform.SetParent(root.Transform, false);
+        var builder = new MeshBuilder();
+        builder.AddBox(Vector3.Zero, new Vector3(7f, 7f, 40f));
+        builder.AddBox(new Vector3(0f, 5f, -14f), new Vector3(1.5f, 6f, 8f));
+        builder.AddBox(new Vector3(0f, -5f, 0f), new Vector3(3f, 3f, 14f));
+        hull.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = builder.ToMesh("Advert Carrier Hull");
+            r.SharedMaterial = carrierMaterial.Value;
+        });
+        foreach (var (name, side) in new[] { ("Banner Front", 1f), ("Banner Back", -1f) })
+        {
+            var banner = new SceneObject(name, root.World);
+            banner.Transform.SetParent(root.Transform, false);
+            banner.Transform.LocalPosition = new Vector3(side * 5f, 0f, 0f);
+            banner.Transform.LocalRotation = Rotation.Euler(0f, side * 90f, 0f);
+            // A dark board behind the hologram, so neither the hull nor the other flank's advert shows through it.
+            var board = new SceneObject("Board", root.World);
+            board.Transform.SetParent(banner.Transform, false);
+            board.Transform.LocalPosition = new Vector3(0f, 0f, -0.6f);
+            board.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = MeshBuilder.Box(new Vector3(AdvertPanelHalfWidth * 2f + 2f, 26f, 0.8f));
+                r.SharedMaterial = boardMaterial.Value;
+            });
+            foreach (var (panelName, size) in new[] { ("Panel_Landscape", new Vector3(AdvertPanelHalfWidth * 2f, 21f, 1f)), ("Panel_Portrait", new Vector3(15f, 24f, 1f)) })
+            {
+                var panel = new SceneObject(panelName, root.World);
+                panel.Transform.SetParent(banner.Transform, false);
+                panel.Transform.LocalScale = size;
+                panel.AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = MeshBuilder.Box(new Vector3(1f, 1f, 0.01f));
+                    r.SharedMaterial = hologramMaterial.Value;
+                });
+            }
+            banner.AddComponent<Effects.HologramAdBanner>();
+        }
+        root.AddComponent<AerialAdCarrier>();
     }
 
     private static void BuildFighter(SceneObject root, float scale)
