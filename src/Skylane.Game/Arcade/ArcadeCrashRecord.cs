@@ -19,6 +19,8 @@ public sealed class ArcadeCrashRecord
     public float? RevivedAt;
     public Vector3 RevivedPosition;
     public float RevivedDistanceFromCentre = -1f;
+    /// <summary>The plane came back at the boss arena's spawn point.</summary>
+    public bool RevivedInArena;
     /// <summary>The respawn panel's label each time it changed, first to last.</summary>
     public List<string> PanelCountdown = [];
 }

@@ -44,6 +44,7 @@ public sealed class ArcadeResultsReport : Behaviour, IReportContributor
             if (c.RevivedAt is { } at) w.WriteNumber("revivedAt", MathF.Round(at, 3));
             else w.WriteNull("revivedAt");
             w.WriteNumber("revivedDistanceFromCentre", MathF.Round(c.RevivedDistanceFromCentre, 3));
+            w.WriteBoolean("revivedInArena", c.RevivedInArena);
             w.WriteStartArray("panelCountdown");
             foreach (var label in c.PanelCountdown) w.WriteStringValue(label);
             w.WriteEndArray();

@@ -62,7 +62,8 @@ public partial class ArcadeSceneManager
         bar.RemoveLife(1);
         SetPlayerTargetActive(false);
         player.BeginArcadeDeathPresentation(true);
-        skipNextCrashRecoveryCountdown = false;
+        // In the arena the plane comes back at the arena's own spawn point, not on the course behind it.
+        skipNextCrashRecoveryCountdown = arenaActive && Component.Exists(activeArena);
         currentCrash = new ArcadeCrashRecord { Time = World.Time.GameTime, CrashPoint = crashPoint, Revives = true };
         crashes.Add(currentCrash);
         HandlePlayerCrash(deadPlayer, crashPoint, false);
@@ -275,20 +276,21 @@ public partial class ArcadeSceneManager
         if (!Component.Exists(player)) return;
         var p = player!;
         p.SceneObject.SetActive(false);
-        if (!arena && hasPendingCrashRespawnPose)
+        if (arena)
+        {
+            if (arenaActive && Component.Exists(activeArena))
+            {
+                p.SetMovementEnabled(false);
+                p.ResetMotion(true, true, true);
+                if (activeArena!.TryGetPlayerSpawnPose(out var position, out var rotation)) PlacePlayerAt(p, position, rotation);
+            }
+        }
+        else if (hasPendingCrashRespawnPose)
         {
             p.SetMovementEnabled(false);
             p.ResetMotion(true, true, true);
-            if (p.PlaneRigidbody is { } body)
-            {
-                body.Position = pendingCrashRespawnPosition;
-                body.Rotation = pendingCrashRespawnRotation;
-                body.Velocity = Vector3.Zero;
-                body.AngularVelocity = Vector3.Zero;
-            }
-            p.Transform.SetPositionAndRotation(pendingCrashRespawnPosition, pendingCrashRespawnRotation);
+            PlacePlayerAt(p, pendingCrashRespawnPosition, pendingCrashRespawnRotation);
             hasPendingCrashRespawnPose = false;
-            PlayerPathTracker?.ForceUpdateFromTransform();
         }
         p.SceneObject.SetActive(true);
         p.RespawnAt();
@@ -298,5 +300,20 @@ public partial class ArcadeSceneManager
         currentCrash.RevivedAt = World.Time.GameTime;
         currentCrash.RevivedPosition = p.Transform.Position;
         currentCrash.RevivedDistanceFromCentre = tracker is null ? -1f : Vector3.Distance(p.Transform.Position, tracker.ClosestPoint);
+        currentCrash.RevivedInArena = arena;
+    }
+
+    // Body and transform at the pose, at rest, and the path tracker told.
+    private void PlacePlayerAt(TestPlayerController p, Vector3 position, Quaternion rotation)
+    {
+        if (p.PlaneRigidbody is { } body)
+        {
+            body.Position = position;
+            body.Rotation = rotation;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        p.Transform.SetPositionAndRotation(position, rotation);
+        PlayerPathTracker?.ForceUpdateFromTransform();
     }
 }

@@ -191,4 +191,43 @@ public class ArcadeCrashTests
     [InlineData(5f, 7)]
     public void An_obstacle_contact_hurts_by_the_base_and_the_speed(float speed, int damage) =>
         Assert.Equal(damage, new TubeRecentreCrashHandler().ContactDamage(speed));
+
+    [Fact]
+    public void A_death_in_the_boss_arena_clears_round_the_crash_spares_the_boss_and_revives_at_the_arenas_spawn_point()
+    {
+        SelectionCache.Clear();
+        var archetype = Enemies.BossRig.Archetype();
+        archetype.BossPrefab = Enemies.BossRig.Template(archetype);
+        using var w = new ArcadeCrashWorld(configureLevel: level =>
+        {
+            level.LevelCapPrefab = new Template("Test Cap", o =>
+            {
+                o.AddComponent<Skylane.Engine.Physics.BoxCollider>(c => c.Size = new Vector3(400f, 400f, 20f));
+                o.AddComponent<LevelCapTrigger>();
+            });
+            level.endMode = LevelEndMode.BossArena;
+            level.winCondition = EndWinCondition.BossDefeated;
+            level.BossArenaPrefab = new Template("Test Arena", BossTemplates.BuildArena);
+            level.bossWaves = [new ArenaBossWave { delaySeconds = 0.5f, spawns = [new ArenaBossSpawn { Archetype = archetype, count = 1 }] }];
+        });
+        var d = w.Run.Director;
+        d.HandleLevelCapTriggered();
+        w.StepUntil(() => w.Player.MovementEnabled);
+        Assert.True(d.ActiveArena!.TryGetPlayerSpawnPose(out var spawn, out var spawnRotation));
+        // Flown off from the spawn point into the arena before the crash.
+        w.Player.Transform.Position = spawn + Vector3.Transform(new Vector3(30f, 0f, 120f), spawnRotation);
+
+        Kill(w);
+        Assert.Equal((0, 1), (w.Lives, w.Run.Progression.CrashCount));
+        Assert.Equal(-1, d.Crashes[0].RespawnBand);
+        w.StepUntil(() => !d.CrashRecoveryRunning);
+
+        var crash = d.Crashes[0];
+        Assert.True(crash.RevivedInArena);
+        Assert.True(Vector3.Distance(spawn, w.Player.Transform.Position) < 0.01f, $"Revived at {w.Player.Transform.Position}, the arena spawns at {spawn}.");
+        Assert.Equal(RunPhase.BossFight, d.CurrentRunPhase);
+        Assert.True(w.Player.MovementEnabled);
+        Assert.Equal(1, d.ActiveBossesRemaining);
+        Assert.True(d.ArenaBosses.Single().IsAlive);
+    }
 }

@@ -14,9 +14,10 @@ namespace Skylane.Game.Tests.Arcade;
 /// </summary>
 internal sealed class ArcadeCrashWorld : IDisposable
 {
-    public ArcadeCrashWorld(bool withPanel = true, int segments = 4)
+    public ArcadeCrashWorld(bool withPanel = true, int segments = 4, Action<ArcadeLevelData>? configureLevel = null)
     {
         var level = ArcadeRunWorld.RockLevel(segments: segments);
+        configureLevel?.Invoke(level);
         level.baseCrashPenaltyScore = 100;
         level.obstacleSpawns[0].ObstacleData!.crashScorePenalty = 7;
         level.obstacleSpawns[0].ObstacleData!.crashTimePenaltySeconds = 0.5f;
