@@ -190,16 +190,30 @@ public partial class ArcadeSceneManager
         progressionManager.UpdateScoringPreviews();
     }
 
+    // The panel's controller, added to the panel when it has none; looked up again on every use.
+    private ArcadeLoadingScreenController? LoadingScreenController
+    {
+        get
+        {
+            if (loadingScreenPanel is null) return loadingScreenController;
+            loadingScreenController = loadingScreenPanel.GetComponent<ArcadeLoadingScreenController>()
+                ?? loadingScreenPanel.AddComponent<ArcadeLoadingScreenController>();
+            return loadingScreenController;
+        }
+    }
+
     private void ShowLoadingScreen(string status)
     {
-        loadingScreenPanel?.SetActive(true);
+        if (LoadingScreenController is { } screen) screen.Show(status);
+        else loadingScreenPanel?.SetActive(true);
         LoadingScreenVisible = true;
         ReportLoading(0f, status);
     }
 
     private void HideLoadingScreen()
     {
-        loadingScreenPanel?.SetActive(false);
+        if (LoadingScreenController is { } screen) screen.Hide();
+        else loadingScreenPanel?.SetActive(false);
         LoadingScreenVisible = false;
     }
 
@@ -210,6 +224,7 @@ public partial class ArcadeSceneManager
     {
         LoadingProgress = Math.Clamp(progress, 0f, 1f);
         LoadingStatus = status;
+        if (LoadingScreenVisible) LoadingScreenController?.SetProgress(LoadingProgress, status);
         LoadingProgressChanged?.Invoke(LoadingProgress, status);
     }
 }

@@ -28,6 +28,8 @@ public partial class ArcadeSceneManager : Behaviour
     public ArcadePoolManager? poolManager;
     /// <summary>Root of the loading screen shown while the level builds; may be none.</summary>
     public SceneObject? loadingScreenPanel;
+    /// <summary>The loading screen's controller; the panel's own (added when missing) whenever the panel is set.</summary>
+    public ArcadeLoadingScreenController? loadingScreenController;
     /// <summary>The selectable player planes of the scene, all inactive; the selection picks one by codename.</summary>
     public List<PlaneStatsHandler> playerPlanes = [];
     /// <summary>The player plane of this run; a scene may preset one.</summary>

@@ -50,7 +50,7 @@ public static class ArcadeBattleScene
         director.AddComponent<TubePathBuilder>(TubeSegmentTemplates.AssignTo);
         director.AddComponent<ArcadePoolManager>();
         director.AddComponent<ArcadeProgressionManager>();
-        var loading = CreateLoadingScreen(world, out var fill, out var status);
+        var loading = CreateLoadingScreen(world);
         var manager = director.AddComponent<ArcadeSceneManager>(m =>
         {
             m.buildLevel = true;
@@ -59,12 +59,6 @@ public static class ArcadeBattleScene
             m.player = planes.FirstOrDefault(p => p.planeData?.codename == HeroModels.DefaultCodename)?.GetComponent<TestPlayerController>()
                 ?? planes.FirstOrDefault()?.GetComponent<TestPlayerController>();
             m.loadingScreenPanel = loading;
-        });
-        loading.AddComponent<ArcadeLoadingScreen>(l =>
-        {
-            l.sceneManager = manager;
-            l.progressFill = fill;
-            l.statusText = status;
         });
         director.AddComponent<ArcadeRunReport>(r => r.sceneManager = manager);
         director.AddComponent<Enemies.EnemyRunReport>(r => r.sceneManager = manager);
@@ -97,7 +91,8 @@ public static class ArcadeBattleScene
         return planes;
     }
 
-    private static SceneObject CreateLoadingScreen(World world, out Image fill, out Text status)
+    // The controller finds the bar, the status line and the spinner by their names.
+    private static SceneObject CreateLoadingScreen(World world)
     {
         var root = world.CreateObject("Loading Screen");
         root.AddComponent<RectTransform>();
@@ -110,21 +105,24 @@ public static class ArcadeBattleScene
         var track = RectTransform.CreateCentered("Progress Track", rect, 0f, -40f, 900f, 28f);
         track.SceneObject.AddComponent<Image>(i => i.Color = new Color(0.16f, 0.2f, 0.28f, 1f));
         var bar = RectTransform.CreateCentered("Progress Fill", rect, 0f, -40f, 900f, 28f);
-        fill = bar.SceneObject.AddComponent<Image>(i =>
+        bar.SceneObject.AddComponent<Image>(i =>
         {
             i.Color = new Color(0.2f, 0.85f, 0.65f, 1f);
             i.Type = ImageType.Filled;
             i.FillMethod = FillMethod.Horizontal;
             i.FillAmount = 0f;
         });
-        var label = RectTransform.CreateCentered("Status", rect, 0f, 20f, 900f, 60f);
-        status = label.SceneObject.AddComponent<Text>(t =>
+        var label = RectTransform.CreateCentered(ArcadeLoadingScreenController.StatusTextName, rect, 0f, 20f, 900f, 60f);
+        label.SceneObject.AddComponent<Text>(t =>
         {
             t.FontSize = 32f;
             t.Alignment = TextAnchor.MiddleCenter;
             t.Color = Color.White;
             t.Content = "Preparing level...";
         });
+        var spinner = RectTransform.CreateCentered(ArcadeLoadingScreenController.LoadingSpinnerName, rect, 0f, -120f, 56f, 56f);
+        spinner.SceneObject.AddComponent<Image>(i => i.Color = new Color(0.2f, 0.85f, 0.65f, 1f));
+        root.AddComponent<ArcadeLoadingScreenController>();
         return root;
     }
 }
