@@ -230,4 +230,29 @@ public class ArcadeCrashTests
         Assert.Equal(1, d.ActiveBossesRemaining);
         Assert.True(d.ArenaBosses.Single().IsAlive);
     }
+
+    [Fact]
+    public void Pausing_from_the_menu_during_a_crash_recovery_does_not_hold_the_recovery()
+    {
+        SelectionCache.Clear();
+        using var w = new ArcadeCrashWorld();
+        var d = w.Run.Director;
+        d.timeStopManager = d.SceneObject.AddComponent<TimeStopManager>();
+        var menu = w.Run.World.CreateObject("Menu").AddComponent<ArcadeGameMenuManager>(m =>
+        {
+            m.arcadeSceneManager = d;
+            m.menuPanelRoot = w.Run.World.CreateObject("Menu Panel");
+        });
+        KillAt(w, 10.5f * w.Run.Builder.BandSize);
+        menu.OnOpenPressed();
+        Assert.Equal(0f, w.Run.World.Time.TimeScale);
+        // The 7 s recovery in frames of 1/50 s real time, all of them paused.
+        w.StepUntil(() => !d.CrashRecoveryRunning, maxFrames: 400);
+        Assert.NotNull(d.Crashes[0].RevivedAt);
+        Assert.True(menu.IsMenuOpen);
+        Assert.Equal(0f, w.Run.World.Time.TimeScale);
+        menu.OnClosePressed();
+        Assert.Equal(1f, w.Run.World.Time.TimeScale);
+        Assert.True(w.Player.MovementEnabled);
+    }
 }
