@@ -70,6 +70,15 @@ public sealed class ArcadeGameMenuManager : Behaviour, IReportContributor
     {
         boundInput = InputManager.Instance;
         if (boundInput is not null) boundInput.OnMenu += OnMenuKey;
+        if (arcadeSceneManager is not null) arcadeSceneManager.PhaseChanged += OnRunPhaseChanged;
+    }
+
+    // A finished run has nothing left to pause: the results panel owns the screen.
+    private void OnRunPhaseChanged(RunPhase phase)
+    {
+        if (phase != RunPhase.Completed) return;
+        if (IsMenuOpen) OnClosePressed();
+        openMenuButton?.SceneObject.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -77,6 +86,7 @@ public sealed class ArcadeGameMenuManager : Behaviour, IReportContributor
         foreach (var (button, handler) in ButtonHandlers) button?.OnClick.RemoveListener(handler);
         if (settingsPanel is not null) settingsPanel.TabShown -= SelectShownTab;
         if (boundInput is not null) boundInput.OnMenu -= OnMenuKey;
+        if (arcadeSceneManager is not null) arcadeSceneManager.PhaseChanged -= OnRunPhaseChanged;
     }
 
     public void OnOpenPressed()
@@ -158,7 +168,7 @@ public sealed class ArcadeGameMenuManager : Behaviour, IReportContributor
         if (IsSettingsOpen) CloseSettings(save: false);
         else if (IsConfirmOpen) OnNoPressed();
         else if (IsMenuOpen) OnClosePressed();
-        else if (openMenuButton is null || openMenuButton.SceneObject.ActiveSelf) OnOpenPressed();
+        else if (arcadeSceneManager?.CurrentRunPhase != RunPhase.Completed && (openMenuButton is null || openMenuButton.SceneObject.ActiveSelf)) OnOpenPressed();
     }
 
     private void SelectShownTab(SettingsTab tab)

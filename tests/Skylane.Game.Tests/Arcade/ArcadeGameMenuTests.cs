@@ -133,6 +133,19 @@ public class ArcadeGameMenuTests
     }
 
     [Fact]
+    public void The_end_of_the_run_closes_the_menu_resumes_and_takes_the_pause_button_away()
+    {
+        using var rig = new MenuRig();
+        rig.StepUntil(() => rig.Run.Director.CurrentRunPhase == RunPhase.TubeRun);
+        rig.Press(rig.Menu.openMenuButton);
+        rig.Run.Director.EndRun(false);
+        Assert.False(rig.Menu.IsMenuOpen);
+        Assert.False(rig.Stops.IsPaused);
+        Assert.Equal(1f, rig.Run.World.Time.TimeScale);
+        Assert.False(rig.Menu.openMenuButton!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Missing_references_are_logged_once_in_order()
     {
         using var world = new World();
