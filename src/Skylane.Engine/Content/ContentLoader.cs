@@ -198,9 +198,16 @@ public sealed class ContentLoader
         lock (gate)
         {
             if (codeEntries.Count == 0) return index.Entries;
-            return [.. index.Entries, .. codeEntries];
+            // Kept until the index or the code entries change: a lookup runs in game frames and must not copy.
+            if (merged is null || mergedIndex != index || mergedCodeCount != codeEntries.Count)
+                (merged, mergedIndex, mergedCodeCount) = ([.. index.Entries, .. codeEntries], index, codeEntries.Count);
+            return merged;
         }
     }
+
+    private ContentEntry[]? merged;
+    private ContentIndex? mergedIndex;
+    private int mergedCodeCount;
 
     private Type? ResolveType(string typeName) =>
         localTypes.TryGetValue(typeName, out var type) || ContentTypes.TryGetType(typeName, out type) ? type : null;
