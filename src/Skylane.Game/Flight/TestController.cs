@@ -285,6 +285,8 @@ public partial class TestController : Behaviour, IWeaponUser
     protected virtual void ProcessSpeedEvents(SpeedUtility.SpeedEventResult result)
     {
         if (!result.sonicBoom && !result.rapidSpeedChange && !result.barrelRollVapour) return;
+        // The arcade run plays no cone from here; the skirmish's director has the pool.
+        if (result.sonicBoom && demoFlightManager is not null) demoFlightManager.TryPlaySonicBoom(Transform, sonicBoomConeAngle, forwardOffset);
         if (result.rapidSpeedChange) PlanePartHandler?.TriggerRapidSpeedFlare();
         ResonanceHandler?.HandleSpeedEvents(result);
     }

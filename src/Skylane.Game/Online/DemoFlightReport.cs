@@ -46,6 +46,7 @@ public static class DemoFlightReport
         w.WriteNumber("missilesActive", manager.activeMissiles.Count);
         w.WriteNumber("missilesExploded", manager.MissilesExploded);
         w.WriteNumber("missileHits", manager.MissileHits);
+        w.WriteNumber("sonicBooms", manager.SonicBoomsPlayed);
         var states = manager.activeControllers.OfType<TestBotController>().SelectMany(b => b.StatesEntered).Distinct().Order().ToList();
         w.WriteStartArray("botStatesSeen");
         foreach (var s in states) w.WriteStringValue(s.ToString());

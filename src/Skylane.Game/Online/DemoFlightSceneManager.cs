@@ -47,6 +47,9 @@ public partial class DemoFlightSceneManager : Behaviour, IReportContributor
     public Image?[] redPlaneImages = [], bluePlaneImages = [], greenPlaneImages = [], yellowPlaneImages = [];
     public Image? redLifelineImage, blueLifelineImage, greenLifelineImage, yellowLifelineImage;
     public MissilePoolEntry?[] missilePoolEntries = [];
+    /// <summary>Pooled sonic-boom cones, played where a plane passes the speed of sound.</summary>
+    public ParticleSystem?[] sonicBoomPool = [];
+    public AudioClip? sonicBoomClip;
 
     public readonly List<TestController> activeControllers = new();
     public readonly List<TestLifeline> activeLifelines = new();
@@ -55,6 +58,7 @@ public partial class DemoFlightSceneManager : Behaviour, IReportContributor
     private readonly Dictionary<TestController, Action> deathHandlers = new();
     private int tracerCursor;
     private int audioSourceIndex;
+    private int sonicBoomIndex;
     private readonly MissilePools missiles = new();
     private bool missilePoolsBuilt;
 
@@ -171,6 +175,22 @@ public partial class DemoFlightSceneManager : Behaviour, IReportContributor
 
     /// <summary>A missile leaves the in-flight list when it explodes or is switched off.</summary>
     public void UnregisterMissile(TestMissile? missile) => missiles.Unregister(missile);
+
+    /// <summary>
+    /// Plays the next idle sonic-boom cone <paramref name="forwardOffset"/> ahead of <paramref name="triggerTransform"/>,
+    /// facing back along it, opened to <paramref name="coneAngle"/> degrees, with the sonic-boom sound; false when
+    /// there is no trigger, no pool or no idle cone.
+    /// </summary>
+    public bool TryPlaySonicBoom(Transform? triggerTransform, float coneAngle, float forwardOffset)
+    {
+        if (triggerTransform is null || !SonicBoomCone.TryPlay(sonicBoomPool, ref sonicBoomIndex, triggerTransform, coneAngle, forwardOffset, out var position)) return false;
+        SonicBoomsPlayed++;
+        PlayAudioClip(position, sonicBoomClip);
+        return true;
+    }
+
+    /// <summary>Sonic-boom cones played since the scene started.</summary>
+    public int SonicBoomsPlayed { get; private set; }
 
     /// <summary>The first explosion of the array that is not playing, at <paramref name="explosionOrigin"/>, with its sound; nothing when all play.</summary>
     public void PlayExplosion(Vector3 explosionOrigin)

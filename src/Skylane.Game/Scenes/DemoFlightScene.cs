@@ -82,6 +82,7 @@ public static class DemoFlightScene
         manager.navMapPathfinder = navigation;
         manager.tracerPool = Tracers(world, map.tracerCount);
         manager.missilePoolEntries = Missiles(world, loader, map.missilesPerWeapon);
+        manager.sonicBoomPool = SonicBooms(world, SonicBoomCount);
         manager.respawnEvent = loader.TryGetAsset<GameEvent>("RespawnEvent", out var respawn) ? respawn : null;
         manager.messageFeedManager = KillFeed.Create(world, manager, map.feedLines);
         director.SetActive(true);
@@ -193,6 +194,33 @@ public static class DemoFlightScene
             tracers[i] = t.AddComponent<Tracer>();
         }
         return tracers;
+    }
+
+    private const int SonicBoomCount = 6;
+
+    // A white vapour cone blown back from the plane in one burst.
+    private static ParticleSystem?[] SonicBooms(World world, int count)
+    {
+        var pool = new ParticleSystem?[count];
+        for (var i = 0; i < count; i++)
+            pool[i] = world.CreateObject($"Sonic Boom {i}").AddComponent<ParticleSystem>(p =>
+            {
+                p.Main.PlayOnAwake = false;
+                p.Main.Loop = false;
+                p.Main.Duration = 0.1f;
+                p.Main.StartLifetime = 0.7f;
+                p.Main.StartSpeed = 45f;
+                p.Main.StartSize = 2.5f;
+                p.Main.StartColor = new Color(0.95f, 0.97f, 1f, 0.6f);
+                p.Main.MaxParticles = 120;
+                p.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
+                p.Emission.RateOverTime = 0f;
+                p.Emission.SetBursts(new ParticleBurst(0f, 90));
+                p.Shape.ShapeType = ParticleSystemShapeType.Cone;
+                p.Shape.Radius = 3f;
+                p.Shape.RadiusThickness = 0f;
+            });
+        return pool;
     }
 
     // One pool per launcher weapon the bots carry, keyed by its model name: guided missiles that home (the

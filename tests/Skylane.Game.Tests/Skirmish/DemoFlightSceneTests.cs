@@ -63,4 +63,34 @@ public class DemoFlightSceneTests
         Assert.Empty(manager.activeMissiles);
         Assert.False(missile.SceneObject.ActiveSelf);
     }
+
+    // Near the player, a plane of another team and one of its own show on the skirmish radar, each blip in its
+    // team's colour (level with the player, so no altitude tint).
+    [Fact]
+    public void The_skirmish_radar_shows_nearby_planes_as_blips_in_their_team_colours()
+    {
+        using var world = new World();
+        using (world.Enter()) DemoFlightScene.Build(world, new ContentLoader(ContentRoot.Find()), new RandomSource(0));
+        world.Step(1f / 60f, 120);
+        var manager = world.FindFirstObjectOfType<DemoFlightSceneManager>()!;
+        var player = manager.selectedPlayerPlane!;
+        var enemy = manager.activeControllers.First(c => c != player && c.Team != player.Team);
+        var ally = manager.activeControllers.First(c => c != player && c.Team == player.Team);
+        var radar = world.FindFirstObjectOfType<Skylane.Game.Hud.TestUIManager>()!.radarSystem!;
+
+        var colours = new HashSet<Skylane.Engine.Maths.Color>();
+        for (var frame = 0; frame < 30; frame++)
+        {
+            var p = player.Transform.Position;
+            enemy.Transform.Position = p + Vector3.Transform(new Vector3(120f, 0f, 150f), player.Transform.Rotation);
+            ally.Transform.Position = p + Vector3.Transform(new Vector3(-120f, 0f, 150f), player.Transform.Rotation);
+            world.Step(1f / 60f);
+            foreach (var blip in radar.PlaneBlips)
+                if (blip.ActiveSelf && blip.GetComponent<Skylane.Engine.UI.Image>() is { } image)
+                    colours.Add(image.Color.WithAlpha(1f));
+        }
+
+        Assert.Contains(Skylane.Game.Shared.TeamUtility.GetTeamColor(enemy.Team), colours);
+        Assert.Contains(Skylane.Game.Shared.TeamUtility.GetTeamColor(ally.Team), colours);
+    }
 }
