@@ -374,6 +374,11 @@ public partial class TestController : Behaviour, IWeaponUser
     /// <summary>Records the navigation node of the spawn point the plane was placed at.</summary>
     public virtual void SetSpawnNavigationNode(int nodeIndex) => cachedSpawnNodeIndex = nodeIndex;
 
+    /// <summary>The skirmish's flight graph, handed in by its director; none elsewhere.</summary>
+    public Course.NavMapPathfinder? NavMapPathfinder { get; private set; }
+
+    public void AssignNavMapPathfinder(Course.NavMapPathfinder? pathfinder) => NavMapPathfinder = pathfinder;
+
     public void ToggleInversion(bool shouldInvert) => isInverted = shouldInvert;
 
     /// <summary>The health's death: leaves the dome, then the object is deactivated.</summary>

@@ -93,4 +93,17 @@ public class DemoFlightSceneTests
         Assert.Contains(Skylane.Game.Shared.TeamUtility.GetTeamColor(enemy.Team), colours);
         Assert.Contains(Skylane.Game.Shared.TeamUtility.GetTeamColor(ally.Team), colours);
     }
+
+    [Fact]
+    public void Every_plane_of_the_skirmish_is_handed_the_baked_flight_graph()
+    {
+        using var world = new World();
+        using (world.Enter()) DemoFlightScene.Build(world, new ContentLoader(ContentRoot.Find()), new RandomSource(0));
+        world.Step(1f / 60f, 30);
+        var manager = world.FindFirstObjectOfType<DemoFlightSceneManager>()!;
+
+        Assert.NotNull(manager.navMapPathfinder);
+        Assert.Equal(20, manager.activeControllers.Count);
+        Assert.All(manager.activeControllers, c => Assert.Same(manager.navMapPathfinder, c.NavMapPathfinder));
+    }
 }
