@@ -112,7 +112,10 @@ public sealed class ContentLoader
         ArgumentNullException.ThrowIfNull(key);
         asset = null;
         var (index, _) = ReadBlocking();
-        return index is not null && TryFind(Snapshot(index), key, out asset);
+        if (index is null) return false;
+        // Searched in place, file assets first: a lookup runs in game frames and must not copy or box.
+        if (TryFind(index.Entries, key, out asset)) return true;
+        lock (gate) return TryFind(codeEntries, key, out asset);
     }
 
     /// <summary>
@@ -198,24 +201,18 @@ public sealed class ContentLoader
         lock (gate)
         {
             if (codeEntries.Count == 0) return index.Entries;
-            // Kept until the index or the code entries change: a lookup runs in game frames and must not copy.
-            if (merged is null || mergedIndex != index || mergedCodeCount != codeEntries.Count)
-                (merged, mergedIndex, mergedCodeCount) = ([.. index.Entries, .. codeEntries], index, codeEntries.Count);
-            return merged;
+            return [.. index.Entries, .. codeEntries];
         }
     }
-
-    private ContentEntry[]? merged;
-    private ContentIndex? mergedIndex;
-    private int mergedCodeCount;
 
     private Type? ResolveType(string typeName) =>
         localTypes.TryGetValue(typeName, out var type) || ContentTypes.TryGetType(typeName, out type) ? type : null;
 
     private static bool TryFind<T>(IReadOnlyList<ContentEntry> entries, string key, [NotNullWhen(true)] out T? asset) where T : class
     {
-        foreach (var entry in entries)
+        for (var i = 0; i < entries.Count; i++)
         {
+            var entry = entries[i];
             if (string.Equals(entry.Key, key, StringComparison.Ordinal) && entry.Asset is T match)
             {
                 asset = match;
