@@ -112,10 +112,7 @@ public sealed class ContentLoader
         ArgumentNullException.ThrowIfNull(key);
         asset = null;
         var (index, _) = ReadBlocking();
-        if (index is null) return false;
-        // Searched in place, file assets first: a lookup runs in game frames and must not copy or box.
-        if (TryFind(index.Entries, key, out asset)) return true;
-        lock (gate) return TryFind(codeEntries, key, out asset);
+        return index is not null && TryFind(Snapshot(index), key, out asset);
     }
 
     /// <summary>
@@ -210,9 +207,8 @@ public sealed class ContentLoader
 
     private static bool TryFind<T>(IReadOnlyList<ContentEntry> entries, string key, [NotNullWhen(true)] out T? asset) where T : class
     {
-        for (var i = 0; i < entries.Count; i++)
+        foreach (var entry in entries)
         {
-            var entry = entries[i];
             if (string.Equals(entry.Key, key, StringComparison.Ordinal) && entry.Asset is T match)
             {
                 asset = match;
