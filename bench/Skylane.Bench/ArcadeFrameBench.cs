@@ -45,20 +45,20 @@ public static class ArcadeFrameBench
         Measure(world, "arcade content only");
     }
 
-    internal static void Measure(World world, string label)
+    internal static void Measure(World world, string label, int measuredFrames = MeasuredFrames)
     {
-        var times = new double[MeasuredFrames];
+        var times = new double[measuredFrames];
         var watch = new Stopwatch();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < MeasuredFrames; i++)
+        for (var i = 0; i < measuredFrames; i++)
         {
             watch.Restart();
             world.Step(FrameSeconds);
             times[i] = watch.Elapsed.TotalMilliseconds;
         }
-        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredFrames;
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)measuredFrames;
         Array.Sort(times);
-        Console.WriteLine($"  {label}: mean {times.Average():F3} ms, median {times[MeasuredFrames / 2]:F3} ms, worst {times[^1]:F3} ms, " +
+        Console.WriteLine($"  {label}: mean {times.Average():F3} ms, median {times[measuredFrames / 2]:F3} ms, worst {times[^1]:F3} ms, " +
                           $"{bytes:F0} bytes allocated per frame");
     }
 }

@@ -2,6 +2,7 @@ using Skylane.Engine.Content;
 using Skylane.Engine.Core;
 using Skylane.Engine.Input;
 using Skylane.Game.Arcade;
+using Skylane.Game.Combat;
 using Skylane.Game.Frontend;
 using Skylane.Game.Hud;
 using Skylane.Game.Scenes;
@@ -10,8 +11,10 @@ namespace Skylane.Bench;
 
 /// <summary>
 /// The arcade frame in a fight, simulation only: the arcade scene headless on the fighter test level, the player
-/// at full throttle with the trigger held (a scripted input), timed as the arcade frame bench times its frames once
-/// the fighters are awake and pacing, with the HUD's scan, markers and radar running.
+/// at full throttle with the trigger held (a scripted input), timed as the arcade frame bench times its frames with
+/// every fighter of the level awake and pacing, with the HUD's scan, markers and radar running. The fighters
+/// detect the player from anywhere on the course and never give up, and both sides' health is deep, so all of
+/// them stay in the fight through the measured frames.
 /// </summary>
 public static class EnemyFightBench
 {
@@ -29,16 +32,33 @@ public static class EnemyFightBench
         var director = world.FindFirstObjectOfType<ArcadeSceneManager>()!;
         var frames = 0;
         while (director.CurrentRunPhase != RunPhase.TubeRun && frames++ < 100_000) world.Step(FrameSeconds);
-        for (var i = 0; i < WarmUpFrames; i++) world.Step(FrameSeconds);
-        var awake = 0;
         foreach (var enemy in director.ActiveEnemies)
-            if (enemy.rubberbandAI is { HasDetectedPlayer: true }) awake++;
+        {
+            if (enemy.rubberbandAI is { } band) (band.detectionDistance, band.losePlayerDistance) = (float.MaxValue, float.MaxValue);
+            enemy.Health?.Initialise(DeepHealth, 0);
+        }
+        director.player?.GetComponent<TestHealthComponent>()?.Initialise(DeepHealth, 0);
+        for (var i = 0; i < WarmUpFrames; i++) world.Step(FrameSeconds);
         var ui = world.FindFirstObjectOfType<TestUIManager>();
-        Console.WriteLine($"fight frame, level test-3: {awake} of {director.ActiveEnemies.Count} fighters awake, {ui?.ActiveMarkers.Count ?? 0} marked, " +
+        Console.WriteLine($"fight frame, level test-3: {Awake(director)} of {director.ActiveEnemies.Count} fighters awake, {ui?.ActiveMarkers.Count ?? 0} marked, " +
                           $"{ui?.radarSystem?.ActiveCounts.planes ?? 0} radar blips after {frames} frames to the run and {WarmUpFrames} warm-up:");
-        ArcadeFrameBench.Measure(world, "whole frame");
+        ArcadeFrameBench.Measure(world, "whole frame", MeasuredFrames);
+        Console.WriteLine($"  {Awake(director)} fighters awake after the window");
         // The same frames without the HUD manager: what the scan, radar and markers cost.
         if (ui is not null) ui.Enabled = false;
-        ArcadeFrameBench.Measure(world, "without the HUD pass");
+        ArcadeFrameBench.Measure(world, "without the HUD pass", MeasuredFrames);
+    }
+
+    // The measured stretch: the level is short, and past about 20 s more of the course streams in and the fighters
+    // near its end.
+    private const int MeasuredFrames = 600;
+    private const int DeepHealth = 1_000_000;
+
+    private static int Awake(ArcadeSceneManager director)
+    {
+        var awake = 0;
+        foreach (var enemy in director.ActiveEnemies)
+            if (enemy.rubberbandAI is { HasDetectedPlayer: true, hasGivenUp: false }) awake++;
+        return awake;
     }
 }

@@ -34,14 +34,7 @@ public partial class ArcadePoolManager
     /// </summary>
     public bool TryPlaySonicBoom(Transform? trigger, float coneAngle, float forwardOffset)
     {
-        if (trigger is null) return false;
-        var index = PoolRing.Take(sonicBoomPool, ref sonicBoomCursor, static p => p.IsAlive && !p.IsPlaying);
-        if (index < 0) return false;
-        var effect = sonicBoomPool[index]!;
-        var position = trigger.Position + trigger.Forward * forwardOffset;
-        effect.Transform.SetPositionAndRotation(position, Engine.Maths.Rotation.LookRotation(-trigger.Forward, trigger.Up));
-        effect.Shape.Angle = coneAngle;
-        effect.Replay();
+        if (trigger is null || !SonicBoomCone.TryPlay(sonicBoomPool, ref sonicBoomCursor, trigger, coneAngle, forwardOffset, out var position)) return false;
         PlayAudioClip(position, sonicBoomClip);
         return true;
     }

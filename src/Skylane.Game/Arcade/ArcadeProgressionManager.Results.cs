@@ -3,6 +3,7 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Engine.UI;
 using Skylane.Game.Frontend;
+using Skylane.Game.Hud;
 
 namespace Skylane.Game.Arcade;
 
@@ -147,7 +148,7 @@ public partial class ArcadeProgressionManager
             var (minutes, seconds) = ((int)(t / 60f), (int)MathF.Floor(t % 60f));
             if (timerLabel != shownTimerLabel || minutes != shownMinutes || seconds != shownSeconds)
             {
-                timerLabel.Content = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+                timerLabel.Content = HudText.Clock(minutes, seconds);
                 (shownTimerLabel, shownMinutes, shownSeconds) = (timerLabel, minutes, seconds);
             }
         }

@@ -113,7 +113,7 @@ public partial class ArcadeSceneManager
             RefreshAllTargetEligibility();
             return;
         }
-        ActivateBands(enemyStreamingBands, minActive, maxActive, ActivateEnemy);
+        ActivateBands(enemyStreamingBands, minActive, maxActive, activateEnemy ??= ActivateEnemy);
         ActivateBands(obstacleStreamingBands, minActive, maxActive, static o => o.SceneObject.SetActive(true));
         StreamSegments(minActive, maxActive);
         RefreshAllTargetEligibility();
@@ -145,7 +145,7 @@ public partial class ArcadeSceneManager
 
     /// <summary>Queues an enemy for its band, or activates it at once when that band has already been streamed in.</summary>
     public void RegisterEnemyForStreaming(ArcadeEnemyController? enemy, int band) =>
-        RegisterForStreaming(enemyStreamingBands, enemy, band, ActivateEnemy);
+        RegisterForStreaming(enemyStreamingBands, enemy, band, activateEnemy ??= ActivateEnemy);
 
     /// <summary>Queues an obstacle for its band, or activates it at once when that band has already been streamed in.</summary>
     public void RegisterObstacleForStreaming(ObstacleBehaviour? obstacle, int band) =>
@@ -177,6 +177,9 @@ public partial class ArcadeSceneManager
             bands[b] = null;
         }
     }
+
+    // Made once: a method group turned into a delegate allocates at every band the player crosses.
+    private Action<ArcadeEnemyController>? activateEnemy;
 
     private void ActivateEnemy(ArcadeEnemyController enemy)
     {

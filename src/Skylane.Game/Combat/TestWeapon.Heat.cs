@@ -1,4 +1,3 @@
-using System.Collections;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 
@@ -14,12 +13,23 @@ public partial class TestWeapon
         if (!canOverHeat) return;
         if (!isOverheated && currentOverHeatCount > 0f && timeSinceLastShot >= overHeatDecayDelay)
             currentOverHeatCount = MathF.Max(0f, currentOverHeatCount - overHeatDecayRate * dt);
-        if (overheatFillImage is null) return;
-        var fill = HeatFill;
-        ShowHeat(fill, isOverheated ? overheatColorGradient.max : overheatColorGradient.Lerp01(fill));
+        if (overheatFillImage is not null)
+        {
+            var fill = HeatFill;
+            ShowHeat(fill, isOverheated ? overheatColorGradient.max : overheatColorGradient.Lerp01(fill));
+        }
+        // The cooldown starts on the frame after the overheat, as a routine waiting one frame would.
+        if (coolingDown && Time.FrameCount > overheatFrame) Cool(dt);
     }
 
     private float HeatFill => maxOverHeatCount > 0 ? MathX.Clamp01(currentOverHeatCount / maxOverHeatCount) : 1f;
+
+    // The cooldown runs on the frame clock, not a routine: a weapon held at its heat limit overheats again and
+    // again, and each overheat must not allocate.
+    private bool coolingDown;
+    private int overheatFrame;
+    private float cooldownElapsed;
+    private bool overheatAnnounced;
 
     private void Overheat()
     {
@@ -27,25 +37,25 @@ public partial class TestWeapon
         isOverheated = true;
         currentOverHeatCount = maxOverHeatCount;
         ShowHeat(1f, overheatColorGradient.max);
-        if (overheatRoutine is not null) StopRoutine(overheatRoutine);
-        overheatRoutine = IsActiveAndEnabled ? StartRoutine(CooldownRoutine()) : null;
+        coolingDown = IsActiveAndEnabled;
+        overheatFrame = Time.FrameCount;
+        cooldownElapsed = 0f;
+        overheatAnnounced = false;
     }
 
-    private IEnumerator CooldownRoutine()
+    private void Cool(float dt)
     {
-        yield return null;
-        OnOverheated?.Invoke();
-        var elapsed = 0f;
-        while (true)
+        if (!overheatAnnounced)
         {
-            elapsed += Time.DeltaTime;
-            ShowHeat(cooldownPenalty > 0f ? MathX.Clamp01(1f - elapsed / cooldownPenalty) : 1f, overheatColorGradient.max);
-            if (elapsed >= cooldownPenalty - (float)WorldTime.Tolerance) break;
-            yield return null;
+            overheatAnnounced = true;
+            OnOverheated?.Invoke();
         }
+        cooldownElapsed += dt;
+        ShowHeat(cooldownPenalty > 0f ? MathX.Clamp01(1f - cooldownElapsed / cooldownPenalty) : 1f, overheatColorGradient.max);
+        if (cooldownElapsed < cooldownPenalty - (float)WorldTime.Tolerance) return;
         currentOverHeatCount = 0f;
         isOverheated = false;
-        overheatRoutine = null;
+        coolingDown = false;
         OnCooledDown?.Invoke();
         ShowHeat(0f, overheatColorGradient.min);
     }

@@ -75,7 +75,6 @@ public partial class TestWeapon : Behaviour
     public float baseCooldownPenalty = 2f;
     public float timeSinceLastShot;
 
-    private Routine? overheatRoutine;
     private WeaponData? iconSource;
     private Sprite? weaponIcon;
 
@@ -133,8 +132,8 @@ public partial class TestWeapon : Behaviour
         ResetTracerCounter();
     }
 
-    // The engine stops a disabled behaviour's routines, so a weapon disabled while overheated comes back cool.
-    protected override void OnDisable() => overheatRoutine = null;
+    // A weapon disabled while overheated stops cooling and comes back cool (OnEnable).
+    protected override void OnDisable() => coolingDown = false;
 
     /// <summary>Replaces all three multipliers (fire rate and cooldown floored at 0.01, damage at 0) and recomputes the effective values.</summary>
     public void SetStatusEffectModifiers(float fireRateMultiplier, float damageMultiplier, float cooldownMultiplier)

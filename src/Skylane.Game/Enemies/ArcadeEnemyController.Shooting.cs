@@ -67,6 +67,9 @@ public partial class ArcadeEnemyController
         {
             if (weaponHandler.startingWeapons.Count == 0 && weaponHandler.weapons.Count == 0 && archetype is not null) Arm(archetype);
             weaponHandler.Initialize(this, null);
+            // Each gun's icon rides on its hits; looked up now, the first hit of a fight does no content lookup.
+            foreach (var weapon in weaponHandler.weapons)
+                if (weapon is not null) _ = weapon.WeaponIcon;
         }
         var kinds = archetype?.ResolvedWeapons;
         primaryWeaponData = kinds is { Count: > 0 } ? kinds[Math.Clamp(archetype!.primaryWeaponIndex, 0, kinds.Count - 1)] : weaponHandler?.SelectedWeapon?.weaponData;

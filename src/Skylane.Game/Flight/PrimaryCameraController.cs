@@ -74,6 +74,7 @@ public sealed partial class PrimaryCameraController : Behaviour
     private float shootDampingInternal;
     private float boostFlaringInternal;
     private Color airflowColor = Color.White;
+    private MinMaxGradient? airflowGradient;
 
     /// <summary>Field of view shown now, degrees.</summary>
     public float CurrentFOV { get; private set; }
@@ -197,7 +198,9 @@ public sealed partial class PrimaryCameraController : Behaviour
         if (hiSpeedAirflow is not null)
         {
             airflowColor = airflowColor.WithAlpha(airflowStartColorAlpha.Lerp01(t) * k);
-            hiSpeedAirflow.Main.StartColor = new MinMaxGradient(airflowColor);
+            // Rewritten in place every step; a colour someone else assigned is replaced once by one of our own.
+            if (!ReferenceEquals(hiSpeedAirflow.Main.StartColor, airflowGradient)) hiSpeedAirflow.Main.StartColor = airflowGradient = new MinMaxGradient(airflowColor);
+            else airflowGradient.Color = airflowColor;
         }
     }
 

@@ -285,6 +285,8 @@ public partial class TestController : Behaviour, IWeaponUser
     protected virtual void ProcessSpeedEvents(SpeedUtility.SpeedEventResult result)
     {
         if (!result.sonicBoom && !result.rapidSpeedChange && !result.barrelRollVapour) return;
+        // The arcade run plays no cone from here; the skirmish's director has the pool.
+        if (result.sonicBoom && demoFlightManager is not null) demoFlightManager.TryPlaySonicBoom(Transform, sonicBoomConeAngle, forwardOffset);
         if (result.rapidSpeedChange) PlanePartHandler?.TriggerRapidSpeedFlare();
         ResonanceHandler?.HandleSpeedEvents(result);
     }
@@ -371,6 +373,11 @@ public partial class TestController : Behaviour, IWeaponUser
 
     /// <summary>Records the navigation node of the spawn point the plane was placed at.</summary>
     public virtual void SetSpawnNavigationNode(int nodeIndex) => cachedSpawnNodeIndex = nodeIndex;
+
+    /// <summary>The skirmish's flight graph, handed in by its director; none elsewhere.</summary>
+    public Course.NavMapPathfinder? NavMapPathfinder { get; private set; }
+
+    public void AssignNavMapPathfinder(Course.NavMapPathfinder? pathfinder) => NavMapPathfinder = pathfinder;
 
     public void ToggleInversion(bool shouldInvert) => isInverted = shouldInvert;
 

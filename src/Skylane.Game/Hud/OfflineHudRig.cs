@@ -6,6 +6,7 @@ using Skylane.Engine.UI;
 using Skylane.Game.Abilities;
 using Skylane.Game.Combat;
 using Skylane.Game.Flight;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Hud;
 
@@ -33,6 +34,29 @@ public static class OfflineHudRig
     /// <summary>Side of the crosshair's square, reference pixels.</summary>
     public const float CrosshairSize = 120f;
 
+    /// <summary>Streak alpha of the airflow from slow to fast: faint at cruise, plain at boost speed.</summary>
+    public static readonly MinMaxFloat AirflowAlpha = new(0.02f, 0.35f);
+
+    // Streaks born in a wide box ahead of the camera rush back past it; their alpha follows the speed.
+    private static ParticleSystem Airflow(World world, Transform camera)
+    {
+        var o = new SceneObject("Hi Speed Airflow", world, camera);
+        o.Transform.LocalPosition = new Vector3(0f, 0f, 45f);
+        o.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);
+        return o.AddComponent<ParticleSystem>(p =>
+        {
+            p.Main.PlayOnAwake = false;
+            p.Main.StartLifetime = 0.9f;
+            p.Main.StartSpeed = 60f;
+            p.Main.StartSize = 0.12f;
+            p.Main.StartColor = new Color(0.9f, 0.95f, 1f, 0.02f);
+            p.Main.MaxParticles = 200;
+            p.Emission.RateOverTime = 120f;
+            p.Shape.ShapeType = ParticleSystemShapeType.Box;
+            p.Shape.Scale = new Vector3(40f, 24f, 2f);
+        });
+    }
+
     /// <summary>Builds the rig at the root of <paramref name="world"/>; the camera draws <paramref name="sky"/> behind everything.</summary>
     public static RequiredComponentsAutoAssigner Create(World world, Color sky)
     {
@@ -55,10 +79,13 @@ public static class OfflineHudRig
             c.NearClipPlane = 0.5f;
         });
         var follow = cameraObject.AddComponent<FollowCamera>(f => f.FieldOfView = 70f);
+        var airflow = Airflow(world, cameraObject.Transform);
         cameraObject.AddComponent<PrimaryCameraController>(p =>
         {
             p.followCamera = follow;
             p.globalVolume = volume;
+            p.hiSpeedAirflow = airflow;
+            p.airflowStartColorAlpha = AirflowAlpha;
         });
 
         var hud = new SceneObject("HUD", world, rig.Transform);

@@ -44,6 +44,9 @@ public static class DemoFlightReport
         w.WriteNumber("respawnsInsideDome", manager.RespawnsInsideDome);
         w.WriteNumber("missilesLaunched", manager.MissilesLaunched);
         w.WriteNumber("missilesActive", manager.activeMissiles.Count);
+        w.WriteNumber("missilesExploded", manager.MissilesExploded);
+        w.WriteNumber("missileHits", manager.MissileHits);
+        w.WriteNumber("sonicBooms", manager.SonicBoomsPlayed);
         var states = manager.activeControllers.OfType<TestBotController>().SelectMany(b => b.StatesEntered).Distinct().Order().ToList();
         w.WriteStartArray("botStatesSeen");
         foreach (var s in states) w.WriteStringValue(s.ToString());

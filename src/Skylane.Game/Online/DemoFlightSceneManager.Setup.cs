@@ -81,6 +81,7 @@ public partial class DemoFlightSceneManager
     {
         if (plane is null) return;
         plane.demoFlightManager = this;
+        plane.AssignNavMapPathfinder(navMapPathfinder);
         if (plane is TestBotController bot) bot.navigationGraph = navMapPathfinder;
         plane.Team = Team.Undefined;
         if (!activeControllers.Contains(plane)) activeControllers.Add(plane);

@@ -47,6 +47,9 @@ public partial class DemoFlightSceneManager : Behaviour, IReportContributor
     public Image?[] redPlaneImages = [], bluePlaneImages = [], greenPlaneImages = [], yellowPlaneImages = [];
     public Image? redLifelineImage, blueLifelineImage, greenLifelineImage, yellowLifelineImage;
     public MissilePoolEntry?[] missilePoolEntries = [];
+    /// <summary>Pooled sonic-boom cones, played where a plane passes the speed of sound.</summary>
+    public ParticleSystem?[] sonicBoomPool = [];
+    public AudioClip? sonicBoomClip;
 
     public readonly List<TestController> activeControllers = new();
     public readonly List<TestLifeline> activeLifelines = new();
@@ -55,7 +58,9 @@ public partial class DemoFlightSceneManager : Behaviour, IReportContributor
     private readonly Dictionary<TestController, Action> deathHandlers = new();
     private int tracerCursor;
     private int audioSourceIndex;
+    private int sonicBoomIndex;
     private readonly MissilePools missiles = new();
+    private bool missilePoolsBuilt;
 
     /// <summary>Missiles in flight, of all teams.</summary>
     public List<TestMissile> activeMissiles => missiles.ActiveMissiles;
@@ -73,7 +78,6 @@ public partial class DemoFlightSceneManager : Behaviour, IReportContributor
     {
         // The scenery of our maps stands on the environment layer; the two named layers count where a scene names them.
         spawnObstacleMask = NamedMask("Destructible") | NamedMask("Obstacle") | EnvironmentLayer.Mask;
-        missiles.Build(missilePoolEntries);
         TestHealthComponent.AnyHealthModified += CountHit;
         foreach (var team in AssignableTeams)
         {
@@ -82,13 +86,32 @@ public partial class DemoFlightSceneManager : Behaviour, IReportContributor
         }
     }
 
-    protected override void Start() => StartRoutine(InitializeSceneRoutine());
+    protected override void Start()
+    {
+        EnsureMissilePools();
+        StartRoutine(InitializeSceneRoutine());
+    }
+
+    // Built on first use, not in Awake: a director made outside a scene build wakes before its pools are handed in.
+    private void EnsureMissilePools()
+    {
+        if (missilePoolsBuilt) return;
+        missilePoolsBuilt = true;
+        missiles.Build(missilePoolEntries);
+        foreach (var entry in missilePoolEntries)
+            foreach (var missile in entry?.missiles ?? [])
+                if (missile is not null) missile.Exploded += OnMissileExploded;
+    }
 
     private static int NamedMask(string layer) => LayerMask.NameToLayer(layer) is var i and >= 0 ? 1 << i : 0;
 
     protected override void OnDestroy()
     {
         TestHealthComponent.AnyHealthModified -= CountHit;
+        if (missilePoolsBuilt)
+            foreach (var entry in missilePoolEntries)
+                foreach (var missile in entry?.missiles ?? [])
+                    if (missile is not null) missile.Exploded -= OnMissileExploded;
         foreach (var (plane, handler) in deathHandlers)
             if (plane.IsAlive && plane.HealthComponent is { } health) health.OnDeath -= handler;
         deathHandlers.Clear();
@@ -122,6 +145,7 @@ public partial class DemoFlightSceneManager : Behaviour, IReportContributor
     /// </summary>
     public bool LaunchMissile(Vector3 position, Quaternion rotation, MissileLaunchData launchData)
     {
+        EnsureMissilePools();
         var missile = missiles.Launch(position, rotation, launchData, m =>
         {
             m.poolManager = null;
@@ -135,8 +159,38 @@ public partial class DemoFlightSceneManager : Behaviour, IReportContributor
     /// <summary>Missiles launched from the pools since the scene started.</summary>
     public int MissilesLaunched { get; private set; }
 
+    /// <summary>Missiles of the pools that have exploded since the scene started.</summary>
+    public int MissilesExploded { get; private set; }
+
+    /// <summary>Planes and lifelines a missile blast has damaged, one count per health per blast.</summary>
+    public int MissileHits { get; private set; }
+
+    private void OnMissileExploded(TestMissile missile, IReadOnlyList<(TestHealthComponent health, int amount)> damaged)
+    {
+        MissilesExploded++;
+        foreach (var (_, amount) in damaged)
+            if (amount > 0) MissileHits++;
+        PlayExplosion(missile.Transform.Position);
+    }
+
     /// <summary>A missile leaves the in-flight list when it explodes or is switched off.</summary>
     public void UnregisterMissile(TestMissile? missile) => missiles.Unregister(missile);
+
+    /// <summary>
+    /// Plays the next idle sonic-boom cone <paramref name="forwardOffset"/> ahead of <paramref name="triggerTransform"/>,
+    /// facing back along it, opened to <paramref name="coneAngle"/> degrees, with the sonic-boom sound; false when
+    /// there is no trigger, no pool or no idle cone.
+    /// </summary>
+    public bool TryPlaySonicBoom(Transform? triggerTransform, float coneAngle, float forwardOffset)
+    {
+        if (triggerTransform is null || !SonicBoomCone.TryPlay(sonicBoomPool, ref sonicBoomIndex, triggerTransform, coneAngle, forwardOffset, out var position)) return false;
+        SonicBoomsPlayed++;
+        PlayAudioClip(position, sonicBoomClip);
+        return true;
+    }
+
+    /// <summary>Sonic-boom cones played since the scene started.</summary>
+    public int SonicBoomsPlayed { get; private set; }
 
     /// <summary>The first explosion of the array that is not playing, at <paramref name="explosionOrigin"/>, with its sound; nothing when all play.</summary>
     public void PlayExplosion(Vector3 explosionOrigin)

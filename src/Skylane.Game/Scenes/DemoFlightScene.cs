@@ -31,6 +31,9 @@ public static class DemoFlightScene
 
     public static readonly Color Sky = new(0.5f, 0.68f, 0.9f);
 
+    /// <summary>The launcher whose missiles home on their target; the other launchers' fly a predicted intercept.</summary>
+    public const string HomingLauncher = "RK-M5";
+
     /// <summary>Builds the scene from the content folder's map.</summary>
     public static void Build(World world) => Build(world, new ContentLoader(ContentRoot.Find()));
 
@@ -78,7 +81,8 @@ public static class DemoFlightScene
         manager.botPlanes = bots;
         manager.navMapPathfinder = navigation;
         manager.tracerPool = Tracers(world, map.tracerCount);
-        manager.missilePoolEntries = Missiles(world, map.missilesPerWeapon);
+        manager.missilePoolEntries = Missiles(world, loader, map.missilesPerWeapon);
+        manager.sonicBoomPool = SonicBooms(world, SonicBoomCount);
         manager.respawnEvent = loader.TryGetAsset<GameEvent>("RespawnEvent", out var respawn) ? respawn : null;
         manager.messageFeedManager = KillFeed.Create(world, manager, map.feedLines);
         director.SetActive(true);
@@ -192,16 +196,47 @@ public static class DemoFlightScene
         return tracers;
     }
 
-    // One pool per launcher weapon the bots carry, keyed by its model name.
-    private static MissilePoolEntry?[] Missiles(World world, int perWeapon) =>
+    private const int SonicBoomCount = 6;
+
+    // A white vapour cone blown back from the plane in one burst.
+    private static ParticleSystem?[] SonicBooms(World world, int count)
+    {
+        var pool = new ParticleSystem?[count];
+        for (var i = 0; i < count; i++)
+            pool[i] = world.CreateObject($"Sonic Boom {i}").AddComponent<ParticleSystem>(p =>
+            {
+                p.Main.PlayOnAwake = false;
+                p.Main.Loop = false;
+                p.Main.Duration = 0.1f;
+                p.Main.StartLifetime = 0.7f;
+                p.Main.StartSpeed = 45f;
+                p.Main.StartSize = 2.5f;
+                p.Main.StartColor = new Color(0.95f, 0.97f, 1f, 0.6f);
+                p.Main.MaxParticles = 120;
+                p.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
+                p.Emission.RateOverTime = 0f;
+                p.Emission.SetBursts(new ParticleBurst(0f, 90));
+                p.Shape.ShapeType = ParticleSystemShapeType.Cone;
+                p.Shape.Radius = 3f;
+                p.Shape.RadiusThickness = 0f;
+            });
+        return pool;
+    }
+
+    // One pool per launcher weapon the bots carry, keyed by its model name: guided missiles that home (the
+    // launcher's lock-on missile) or fly a predicted intercept (the rocket pods), with the weapon's damage.
+    private static MissilePoolEntry?[] Missiles(World world, ContentLoader loader, int perWeapon) =>
         WeaponModels.All.Where(w => w.ModelName.StartsWith("RK-", StringComparison.Ordinal)).Select(w =>
         {
+            var data = loader.TryGetAsset<WeaponData>(w.ModelName, out var d) ? d : null;
             var list = new List<TestMissile>();
             for (var i = 0; i < perWeapon; i++)
             {
                 var m = world.CreateObject($"{w.ModelName} Missile {i}");
                 m.SetActive(false);
-                list.Add(m.AddComponent<TestMissile>());
+                var missile = MissileModel.Build(m, homing: w.ModelName == HomingLauncher);
+                if (data is { damage: > 0 }) missile.damage = data.damage;
+                list.Add(missile);
             }
             return (MissilePoolEntry?)new MissilePoolEntry { weaponKey = w.ModelName, missiles = list };
         }).ToArray();

@@ -16,6 +16,9 @@ public class DemoFlightWindowTests
         Assert.True(picture.Share(0.8, 0.02, 1.0, 0.28, Picture.Greenish) > 0.002, "No green feed line.");
         Assert.True(picture.Share(0.8, 0.02, 1.0, 0.28, Yellow) > 0.002, "No yellow feed line.");
 
+        // The radar, bottom right, shows the player's team-mates around it as blips in their (red) team colour.
+        Assert.True(picture.Share(0.84, 0.72, 0.97, 0.95, c => c.R > 200 && c.G < 80 && c.B < 80) > 0.001, "No team blip on the radar.");
+
         // Across the field: the blue team's dome over the sky, and the yellow lifeline under its pale dome. The
         // player starts inside its own (red) dome, so the whole picture carries that team's tint: colours are
         // judged against the tinted sky (about 171, 141, 171), not as they would be in clear air.

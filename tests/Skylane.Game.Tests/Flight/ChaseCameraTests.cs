@@ -173,4 +173,33 @@ public class ChaseCameraTests
         wall.Transform.Position = new Vector3(x, 0f, -20f);
         wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.495f, 10f, 2f));
     }
+
+    // The rig's camera carries the airflow streaks: on while a plane is followed, fainter or plainer with speed,
+    // swept away at once when the death camera starts, back with the respawn.
+    [Fact]
+    public void The_rigs_airflow_streaks_follow_the_speed_and_are_cleared_by_the_death_camera()
+    {
+        using var world = new World();
+        Skylane.Game.Hud.OfflineHudRig.Create(world, Skylane.Engine.Maths.Color.Black);
+        var camera = world.FindFirstObjectOfType<PrimaryCameraController>()!;
+        var airflow = camera.hiSpeedAirflow!;
+        var plane = world.CreateObject("plane").Transform;
+        camera.SetFollowTarget(plane);
+        world.Step(0.02f, 30);
+        Assert.True(airflow.IsPlaying);
+        Assert.True(airflow.ParticleCount > 0);
+
+        camera.UpdateCamera(0f);
+        var slow = airflow.Main.StartColor.ColorMax.A;
+        camera.UpdateCamera(200f);
+        var fast = airflow.Main.StartColor.ColorMax.A;
+        Assert.Equal(Skylane.Game.Hud.OfflineHudRig.AirflowAlpha.min, slow, 4);
+        Assert.Equal(Skylane.Game.Hud.OfflineHudRig.AirflowAlpha.max, fast, 4);
+
+        camera.StartDeathRoutine(plane.Position, 1f, false);
+        Assert.False(airflow.IsPlaying);
+        Assert.Equal(0, airflow.ParticleCount);
+        camera.SetFollowTarget(plane);
+        Assert.True(airflow.IsPlaying);
+    }
 }

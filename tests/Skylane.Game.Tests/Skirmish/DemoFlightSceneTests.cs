@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Skylane.Engine.Content;
 using Skylane.Engine.Core;
@@ -29,5 +30,80 @@ public class DemoFlightSceneTests
         Assert.True(report.GetProperty("botStatesSeen").GetArrayLength() >= 3);
         Assert.True(report.GetProperty("feed").GetProperty("killLines").GetInt32() >= 1);
         Assert.Equal(20, report.GetProperty("planes").GetInt32());
+        // The bots' launchers fire missiles that fly, explode and hurt what they reach.
+        Assert.True(report.GetProperty("missilesLaunched").GetInt32() >= 1);
+        Assert.True(report.GetProperty("missilesExploded").GetInt32() >= 1);
+        Assert.True(report.GetProperty("missileHits").GetInt32() >= 1);
+    }
+
+    [Theory]
+    [InlineData("RK-M5")]
+    [InlineData("RK-S9")]
+    public void A_missile_from_the_scenes_pool_flies_to_its_target_and_its_blast_hurts_it(string launcher)
+    {
+        using var world = new World();
+        using (world.Enter()) DemoFlightScene.Build(world, new ContentLoader(ContentRoot.Find()), new RandomSource(0));
+        world.Step(1f / 60f, 30);
+        var manager = world.FindFirstObjectOfType<DemoFlightSceneManager>()!;
+        // A lifeline stands still: launched inside its dome (which a missile leaves alone when it starts in it),
+        // 90 m off and pointing away, the missile has to turn and fly there.
+        var lifeline = manager.testLifelines[0]!;
+        var health = lifeline.HealthComponent!;
+        var origin = lifeline.Transform.Position + new Vector3(90f, 20f, 0f);
+        var before = health.CurrentHP + health.CurrentShield;
+
+        Assert.True(manager.LaunchMissile(origin, Rotation.LookRotation(Vector3.UnitX, Vector3.UnitY),
+            new Skylane.Game.Enemies.MissileLaunchData(lifeline.Transform, lifeline.Transform.Position, null, launcher, null)));
+        var missile = Assert.Single(manager.activeMissiles);
+        world.Step(1f / 60f, 60 * 6);
+
+        Assert.Equal(1, manager.MissilesExploded);
+        Assert.Equal(1, manager.MissileHits);
+        Assert.True(health.CurrentHP + health.CurrentShield < before, "The blast did not reach the lifeline.");
+        Assert.Empty(manager.activeMissiles);
+        Assert.False(missile.SceneObject.ActiveSelf);
+    }
+
+    // Near the player, a plane of another team and one of its own show on the skirmish radar, each blip in its
+    // team's colour (level with the player, so no altitude tint).
+    [Fact]
+    public void The_skirmish_radar_shows_nearby_planes_as_blips_in_their_team_colours()
+    {
+        using var world = new World();
+        using (world.Enter()) DemoFlightScene.Build(world, new ContentLoader(ContentRoot.Find()), new RandomSource(0));
+        world.Step(1f / 60f, 120);
+        var manager = world.FindFirstObjectOfType<DemoFlightSceneManager>()!;
+        var player = manager.selectedPlayerPlane!;
+        var enemy = manager.activeControllers.First(c => c != player && c.Team != player.Team);
+        var ally = manager.activeControllers.First(c => c != player && c.Team == player.Team);
+        var radar = world.FindFirstObjectOfType<Skylane.Game.Hud.TestUIManager>()!.radarSystem!;
+
+        var colours = new HashSet<Skylane.Engine.Maths.Color>();
+        for (var frame = 0; frame < 30; frame++)
+        {
+            var p = player.Transform.Position;
+            enemy.Transform.Position = p + Vector3.Transform(new Vector3(120f, 0f, 150f), player.Transform.Rotation);
+            ally.Transform.Position = p + Vector3.Transform(new Vector3(-120f, 0f, 150f), player.Transform.Rotation);
+            world.Step(1f / 60f);
+            foreach (var blip in radar.PlaneBlips)
+                if (blip.ActiveSelf && blip.GetComponent<Skylane.Engine.UI.Image>() is { } image)
+                    colours.Add(image.Color.WithAlpha(1f));
+        }
+
+        Assert.Contains(Skylane.Game.Shared.TeamUtility.GetTeamColor(enemy.Team), colours);
+        Assert.Contains(Skylane.Game.Shared.TeamUtility.GetTeamColor(ally.Team), colours);
+    }
+
+    [Fact]
+    public void Every_plane_of_the_skirmish_is_handed_the_baked_flight_graph()
+    {
+        using var world = new World();
+        using (world.Enter()) DemoFlightScene.Build(world, new ContentLoader(ContentRoot.Find()), new RandomSource(0));
+        world.Step(1f / 60f, 30);
+        var manager = world.FindFirstObjectOfType<DemoFlightSceneManager>()!;
+
+        Assert.NotNull(manager.navMapPathfinder);
+        Assert.Equal(20, manager.activeControllers.Count);
+        Assert.All(manager.activeControllers, c => Assert.Same(manager.navMapPathfinder, c.NavMapPathfinder));
     }
 }
