@@ -13,6 +13,7 @@ public static class GameScenes
         (HomeScene.Name, HomeScene.Build),
         (FlightSandboxScene.Name, FlightSandboxScene.Build),
         (ArcadeBattleScene.Name, ArcadeBattleScene.Build),
+        (ArcadeSceneryScene.Name, ArcadeSceneryScene.Build),
         (MissileBenchScene.Name, MissileBenchScene.Build),
         (DemoFlightScene.Name, DemoFlightScene.Build),
         (OnlineLobbyScene.Name, OnlineLobbyScene.Build),

@@ -33,10 +33,10 @@ public static class PropPatchProfiles
     private static PropPatchContentProfile CreateMeadow() => new()
     {
         Key = Meadow,
-        distributionMeshes = [Disc(16f, 0f), Disc(12f, 0.35f)],
+        distributionMeshes = [Disc(22f, 0f), Disc(17f, 0.35f)],
         uniformScaleRange = new MinMaxFloat(0.85f, 1.35f),
         pointCountRange = new MinMaxFloat(0.9f, 1.6f),
-        grassEntries = [Vegetation("Green grass", GrassBlade(1.6f), new Color(0.30f, 0.62f, 0.18f))],
+        grassEntries = [Vegetation("Green grass", GrassBlade(1.6f), new Color(0.16f, 0.42f, 0.08f))],
         flowerEntries =
         [
             Vegetation("Poppy", Flower(1.9f), new Color(0.95f, 0.18f, 0.12f)),
@@ -46,7 +46,7 @@ public static class PropPatchProfiles
         flowerEntryCountRange = new MinMaxInt(1, 2),
         flowerDensityRange = new MinMaxFloat(0.08f, 0.18f),
         treeEntries = [Prop("Broadleaf", BroadleafTree, 0.8f, 1.3f, false)],
-        treeCountRange = new MinMaxInt(1, 3),
+        treeCountRange = new MinMaxInt(2, 5),
         rockEntries = [Prop("Boulder", RoundRock, 0.7f, 1.4f, true)],
         rockCountRange = new MinMaxInt(0, 2),
         rubbleEntries = [Prop("Pebbles", Rubble, 0.8f, 1.2f, true)],
@@ -56,7 +56,7 @@ public static class PropPatchProfiles
     private static PropPatchContentProfile CreateHighland() => new()
     {
         Key = Highland,
-        distributionMeshes = [Disc(14f, 0.2f)],
+        distributionMeshes = [Disc(20f, 0.2f)],
         uniformScaleRange = new MinMaxFloat(0.9f, 1.25f),
         pointCountRange = new MinMaxFloat(0.7f, 1.2f),
         grassEntries =
@@ -67,7 +67,7 @@ public static class PropPatchProfiles
         flowerEntries = [Vegetation("Heather", Flower(1.2f), new Color(0.72f, 0.30f, 0.78f))],
         flowerEntryCountRange = new MinMaxInt(0, 1),
         treeEntries = [Prop("Pine", PineTree, 0.8f, 1.4f, false)],
-        treeCountRange = new MinMaxInt(1, 3),
+        treeCountRange = new MinMaxInt(2, 5),
         rockEntries = [Prop("Crag", AngularRock, 0.8f, 1.6f, true)],
         rockCountRange = new MinMaxInt(1, 3),
         rubbleEntries = [Prop("Scree", Rubble, 0.8f, 1.4f, true)],
