@@ -166,7 +166,8 @@ public sealed class PointGrassRenderer : Renderer
         foreach (var d in bladeDensities) totalDensity += MathF.Max(0f, d);
         if (totalDensity <= 0f) return;
         var model = DistributionSource.Transform.LocalToWorldMatrix;
-        var (starts, cumulative, area) = TriangleTable(mesh, model);
+        var table = MeshAreaTable.Build(mesh, model);
+        var area = table.TotalArea;
         if (area <= 1e-6f) return;
 
         var perKind = new List<Matrix4x4>?[bladeMeshes.Length];
@@ -179,7 +180,7 @@ public sealed class PointGrassRenderer : Renderer
         for (var i = 0; i < count; i++)
         {
             var t = (float)random.NextDouble() * area;
-            var tri = starts[LowerBound(cumulative, t)];
+            var tri = table.TriangleAt(t);
             var a = Vector3.Transform(vertices[triangles[tri]], model);
             var b = Vector3.Transform(vertices[triangles[tri + 1]], model);
             var c = Vector3.Transform(vertices[triangles[tri + 2]], model);
@@ -230,39 +231,5 @@ public sealed class PointGrassRenderer : Renderer
 
     /// <summary>World area of a mesh filter's mesh (0 without one).</summary>
     public static float SurfaceArea(MeshFilter? source) =>
-        source?.SharedMesh is { } mesh ? TriangleTable(mesh, source.Transform.LocalToWorldMatrix).Area : 0f;
-
-    // Start index and running area of every triangle with valid indices and area, in world space.
-    private static (int[] Starts, float[] Cumulative, float Area) TriangleTable(Mesh mesh, Matrix4x4 model)
-    {
-        var vertices = mesh.Vertices;
-        var triangles = mesh.Triangles;
-        var starts = new List<int>();
-        var cumulative = new List<float>();
-        var total = 0f;
-        for (var i = 0; i + 2 < triangles.Length; i += 3)
-        {
-            int ia = triangles[i], ib = triangles[i + 1], ic = triangles[i + 2];
-            if ((uint)ia >= vertices.Length || (uint)ib >= vertices.Length || (uint)ic >= vertices.Length) continue;
-            var a = Vector3.Transform(vertices[ia], model);
-            var area = Vector3.Cross(Vector3.Transform(vertices[ib], model) - a, Vector3.Transform(vertices[ic], model) - a).Length() * 0.5f;
-            if (area <= 1e-6f) continue;
-            total += area;
-            starts.Add(i);
-            cumulative.Add(total);
-        }
-        return (starts.ToArray(), cumulative.ToArray(), total);
-    }
-
-    private static int LowerBound(float[] cumulative, float t)
-    {
-        int low = 0, high = cumulative.Length - 1;
-        while (low < high)
-        {
-            var middle = (low + high) / 2;
-            if (t <= cumulative[middle]) high = middle;
-            else low = middle + 1;
-        }
-        return low;
-    }
+        source?.SharedMesh is { } mesh ? MeshAreaTable.Build(mesh, source.Transform.LocalToWorldMatrix).TotalArea : 0f;
 }

@@ -47,7 +47,7 @@ public sealed class PropPatchSpawnArea : Behaviour
     private SurfaceSamplingCache? surfaceSamplingCache;
 
     /// <summary>The triangle table for area-weighted sampling of one mesh.</summary>
-    private sealed record SurfaceSamplingCache(Mesh Mesh, int[] Triangles, Vector3[] Vertices, int[] TriangleStarts, float[] CumulativeAreas, float TotalArea);
+    private sealed record SurfaceSamplingCache(Mesh Mesh, int[] Triangles, Vector3[] Vertices, MeshAreaTable Areas);
 
     public PropPatchContentProfile? ContentProfile => contentProfile;
 
@@ -329,15 +329,8 @@ public sealed class PropPatchSpawnArea : Behaviour
         point = default;
         normal = default;
         if (GetSamplingCache() is not { } cache || surfaceMeshFilter is null) return false;
-        var t = new MinMaxFloat(0f, cache.TotalArea).RandomValue(prng);
-        int low = 0, high = cache.CumulativeAreas.Length - 1;
-        while (low < high)
-        {
-            var middle = (low + high) / 2;
-            if (t <= cache.CumulativeAreas[middle]) high = middle;
-            else low = middle + 1;
-        }
-        var start = cache.TriangleStarts[low];
+        var t = new MinMaxFloat(0f, cache.Areas.TotalArea).RandomValue(prng);
+        var start = cache.Areas.TriangleAt(t);
         int ia = cache.Triangles[start], ib = cache.Triangles[start + 1], ic = cache.Triangles[start + 2];
         if ((uint)ia >= cache.Vertices.Length || (uint)ib >= cache.Vertices.Length || (uint)ic >= cache.Vertices.Length) return false;
         Vector3 a = cache.Vertices[ia], b = cache.Vertices[ib], c = cache.Vertices[ic];
@@ -364,20 +357,8 @@ public sealed class PropPatchSpawnArea : Behaviour
         var triangles = mesh.Triangles;
         var vertices = mesh.Vertices;
         if (triangles.Length <= 2 || vertices.Length == 0) return null;
-        var starts = new List<int>();
-        var cumulative = new List<float>();
-        var total = 0f;
-        for (var i = 0; i + 2 < triangles.Length; i += 3)
-        {
-            int ia = triangles[i], ib = triangles[i + 1], ic = triangles[i + 2];
-            if ((uint)ia >= vertices.Length || (uint)ib >= vertices.Length || (uint)ic >= vertices.Length) continue;
-            var area = Vector3.Cross(vertices[ib] - vertices[ia], vertices[ic] - vertices[ia]).Length() * 0.5f;
-            if (area <= 1e-6f) continue;
-            total += area;
-            starts.Add(i);
-            cumulative.Add(total);
-        }
-        if (starts.Count == 0 || total <= 1e-6f) return null;
-        return surfaceSamplingCache = new SurfaceSamplingCache(mesh, triangles, vertices, starts.ToArray(), cumulative.ToArray(), total);
+        var areas = MeshAreaTable.Build(mesh);
+        if (areas.TriangleStarts.Length == 0 || areas.TotalArea <= 1e-6f) return null;
+        return surfaceSamplingCache = new SurfaceSamplingCache(mesh, triangles, vertices, areas);
     }
 }
