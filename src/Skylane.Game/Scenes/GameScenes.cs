@@ -25,6 +25,11 @@ public static class GameScenes
     /// <summary>Registers every shipped scene with the <see cref="SceneCatalog"/>; calling it again registers the same builders.</summary>
     public static void Register()
     {
-        foreach (var (name, build) in scenes) SceneCatalog.Register(name, build);
+        // Debug builds give every scene the layout tools' command keys; release builds add nothing.
+        foreach (var (name, build) in scenes) SceneCatalog.Register(name, world =>
+        {
+            build(world);
+            Tools.DeveloperCommandKeys.AddTo(world);
+        });
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skylane.Engine.Core;
+using Skylane.Engine.Input;
 using Skylane.Engine.Physics;
 using Skylane.Engine.UI;
 using Skylane.Game.Tools;
@@ -152,5 +153,32 @@ public class LayoutToolTests
         Assert.True(log.Contains("Source or Target is not assigned."));
         Assert.Equal(0, DeveloperCommands.Run(world, "Format Disk"));
         Assert.True(log.Contains("No command \"Format Disk\""));
+    }
+
+    [Fact]
+    public void Ctrl_F7_runs_the_spawn_command_and_a_release_build_never_adds_the_keys()
+    {
+        using var world = new World();
+        var spawner = world.CreateObject("Spawner").AddComponent<RandomCubeSpawner>(s => s.count = 3);
+        world.CreateObject("Keys").AddComponent<DeveloperCommandKeys>();
+        world.Step(Frame);
+        var keyboard = InputSystem.Of(world).Keyboard;
+        keyboard.Press(Key.F7);
+        world.Step(Frame);
+        keyboard.Release(Key.F7);
+        world.Step(Frame);
+        Assert.Equal(0, spawner.Transform.ChildCount); // without Ctrl nothing runs
+        keyboard.Press(Key.LeftCtrl);
+        keyboard.Press(Key.F7);
+        world.Step(Frame);
+        Assert.Equal(3, spawner.Transform.ChildCount);
+
+        using var shipped = new World();
+        DeveloperCommandKeys.AddTo(shipped);
+#if DEBUG
+        Assert.Single(shipped.FindObjectsOfType<DeveloperCommandKeys>());
+#else
+        Assert.Empty(shipped.FindObjectsOfType<DeveloperCommandKeys>());
+#endif
     }
 }
