@@ -19,7 +19,12 @@ public static class RenderBench
 {
     private const int Width = 1280, Height = 720;
 
-    public static void Run()
+    public static void Run() => Run(sceneryOnly: false);
+
+    /// <summary>The arcade scenery workload alone (bench "scenery").</summary>
+    public static void RunScenery() => Run(sceneryOnly: true);
+
+    private static void Run(bool sceneryOnly)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
@@ -34,9 +39,12 @@ public static class RenderBench
         {
             Console.WriteLine($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, no frame cap, GL renderer of the display; {FrameTimer.Describe()}; " +
                               $"shadow map {ShadowMap.Size}^2 over {QualitySettings.ShadowDistance:0} m, render scale {QualitySettings.RenderScale:0.##}, MSAA off");
-            DefaultScene();
-            ManyMeshes();
-            FullFrame();
+            if (!sceneryOnly)
+            {
+                DefaultScene();
+                ManyMeshes();
+                FullFrame();
+            }
             ArcadeScenery();
         }
         finally

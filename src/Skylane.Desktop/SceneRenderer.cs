@@ -315,7 +315,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not PointGrassRenderer { ShouldDraw: true } g || !cam.DrawsLayer(g.SceneObject.Layer)) continue;
-            if (g.Bounds.SqrDistance(eye) > far * far) continue;
+            var bounds = g.Bounds;
+            var reach = MathF.Min(far, g.drawDistance);
+            if (bounds.SqrDistance(eye) > reach * reach) continue;
+            // Behind the camera: every blade lies behind the plane through the eye.
+            if (Vector3.Dot(bounds.Center - eye, cam.Transform.Forward) < -bounds.Extents.Length()) continue;
             var sway = new Vector2(g.windStrength, g.windSpeed);
             foreach (var batch in g.Batches)
             {

@@ -64,6 +64,9 @@ public sealed class PointGrassRenderer : Renderer
     public float windStrength = 0.18f;
     public float windSpeed = 1.7f;
 
+    /// <summary>Metres from the camera beyond which the blades are not drawn: past it they cover less than a pixel.</summary>
+    public float drawDistance = 450f;
+
     /// <summary>The blade kinds in order.</summary>
     public IReadOnlyList<Mesh> BladeMeshes => bladeMeshes;
 
