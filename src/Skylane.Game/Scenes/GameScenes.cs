@@ -22,7 +22,7 @@ public static class GameScenes
     /// <summary>The names of the shipped scenes, in registration order.</summary>
     public static IReadOnlyList<string> Names { get; } = scenes.Select(s => s.Name).ToArray();
 
-    /// <summary>Registers every shipped scene with the <see cref="SceneCatalog"/>; calling it again registers the same builders.</summary>
+    /// <summary>Registers every shipped scene with the <see cref="SceneCatalog"/>; calling it again registers the same scenes again.</summary>
     public static void Register()
     {
         // Debug builds give every scene the layout tools' command keys; release builds add nothing.
