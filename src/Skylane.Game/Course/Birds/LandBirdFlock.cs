@@ -63,7 +63,9 @@ public static class LandBirdFlock
                 f.speed = 14f;
                 f.neighborRadius = 25f;
                 f.avoidanceRadius = 8f;
-                f.detectionRange = 12f;
+                // The land and the tube turn a flock back, so it stays in the band between them.
+                f.detectionRange = 25f;
+                f.obstacleLayer = EnvironmentLayer.Mask;
                 f.random = random;
             });
             bird.AddComponent<BirdController>(c => c.flockingActivationRadius = 30f);
