@@ -10,6 +10,7 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["net"] = NetBench.Run,
         ["render"] = RenderBench.Run,
+        ["scenery"] = RenderBench.RunScenery,
         ["startup"] = StartupBench.Run,
         ["flight"] = FlightBench.Run,
         ["arcade"] = ArcadeFrameBench.Run,

@@ -19,7 +19,12 @@ public static class RenderBench
 {
     private const int Width = 1280, Height = 720;
 
-    public static void Run()
+    public static void Run() => Run(sceneryOnly: false);
+
+    /// <summary>The arcade scenery workload alone (bench "scenery").</summary>
+    public static void RunScenery() => Run(sceneryOnly: true);
+
+    private static void Run(bool sceneryOnly)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
@@ -34,9 +39,13 @@ public static class RenderBench
         {
             Console.WriteLine($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, no frame cap, GL renderer of the display; {FrameTimer.Describe()}; " +
                               $"shadow map {ShadowMap.Size}^2 over {QualitySettings.ShadowDistance:0} m, render scale {QualitySettings.RenderScale:0.##}, MSAA off");
-            DefaultScene();
-            ManyMeshes();
-            FullFrame();
+            if (!sceneryOnly)
+            {
+                DefaultScene();
+                ManyMeshes();
+                FullFrame();
+            }
+            ArcadeScenery();
         }
         finally
         {
@@ -120,6 +129,45 @@ public static class RenderBench
         Console.WriteLine($"2,000 lit meshes + 5,000 particles + post pass + HUD, shadows on: {1000 / ms:F1} frames/s, {ms:F2} ms/frame ({frames} frames), " +
                           $"pointer over the HUD: {hovering}");
         MeasureBytes(Frame, ref stepBytes, ref drawBytes, ref allBytes);
+    }
+
+    // The arcade stage at the high preset seen from the scenery flyover: the level's land dressed with patches,
+    // grass, trees, rocks, birds and the sky; then the same frames with all of that switched off (the bare tube
+    // and land), in the same window and run.
+    private static void ArcadeScenery()
+    {
+        Log.MinimumLevel = LogLevel.Error;
+        SceneCatalog.Register(Skylane.Game.Scenes.ArcadeSceneryScene.Name, Skylane.Game.Scenes.ArcadeSceneryScene.Build);
+        var level = Skylane.Game.Arcade.ArcadeLevelCatalog.Levels(Skylane.Engine.Content.ContentLoader.Default).First(l => l.levelId == "dunes-1");
+        Skylane.Game.Frontend.SelectionCache.SelectedLevelData = level;
+        using var world = new World();
+        world.Scenes.LoadNow(Skylane.Game.Scenes.ArcadeSceneryScene.Name);
+        var director = world.FindFirstObjectOfType<Skylane.Game.Arcade.ArcadeSceneManager>()!;
+        for (var i = 0; i < 100_000 && director.CurrentRunPhase != Skylane.Game.Arcade.RunPhase.TubeRun; i++) world.Step(1f / 60f);
+        var store = new Skylane.Engine.Storage.PreferenceStore(Path.Combine(Path.GetTempPath(), $"skylane-bench-{Guid.NewGuid():N}"));
+        store.SetInt(Skylane.Game.Frontend.PreferenceKeys.PrefGraphicsPreset, 3);
+        using (world.Enter()) Skylane.Game.Frontend.GraphicsSettingsApplier.ApplyGraphicsFromPrefs(store, Camera.Main);
+        var grass = world.FindObjectsOfType<PointGrassRenderer>(includeInactive: true);
+        var blades = grass.Sum(g => g.BuiltPointCount);
+        var patches = world.FindObjectsOfType<Skylane.Game.Course.Scenery.PropPatchController>(includeInactive: true);
+        var birds = world.FindObjectsOfType<Skylane.Game.Course.Birds.BirdAI>(includeInactive: true);
+        using var desktop = new DesktopFrame();
+        void Frame()
+        {
+            desktop.Update(world, 1f / 60f);
+            Raylib.BeginDrawing();
+            desktop.Draw(world);
+            Raylib.EndDrawing();
+        }
+        var (frames, ms) = FrameTimer.Measure(Frame);
+        Console.WriteLine($"arcade {level.levelId} from the scenery flyover, high preset: {patches.Length} patches, {blades} grass blades, {birds.Length} birds, sky: " +
+                          $"{1000 / ms:F1} frames/s, {ms:F2} ms/frame ({frames} frames)");
+        foreach (var p in patches) p.SceneObject.SetActive(false);
+        foreach (var b in birds) b.SceneObject.SetActive(false);
+        if (Sky.Of(world) is { } sky) sky.Enabled = false;
+        var (bareFrames, bareMs) = FrameTimer.Measure(Frame);
+        Console.WriteLine($"arcade {level.levelId} from the scenery flyover, high preset, bare tube and land: {1000 / bareMs:F1} frames/s, {bareMs:F2} ms/frame ({bareFrames} frames); " +
+                          $"the scenery runs at {bareMs / ms:F2} of its frame rate");
     }
 
     // Steady-state allocation over a fixed count of frames after the timed run.

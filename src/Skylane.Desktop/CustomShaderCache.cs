@@ -158,11 +158,8 @@ internal sealed unsafe class CustomShaderCache : IDisposable
             return null;
         }
         var header = "#version 330\n" + string.Concat(keywords.Select(k => $"#define {k} 1\n"));
-        var shader = Raylib.LoadShaderFromMemory(header + vs, header + fs);
-        // A failed compile or link hands back id 0 and no locations (or raylib's own program when both stages are its defaults).
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault() || shader.Locs == null)
+        if (!ShaderProgram.TryLoad(header + vs, header + fs, out var shader))
         {
-            if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(shader);
             Report(name, $"[CustomShader] The shader \"{name}\" ({(keywords.Count == 0 ? "no keywords" : string.Join(' ', keywords))}) did not compile; drawing with Lit.");
             return null;
         }

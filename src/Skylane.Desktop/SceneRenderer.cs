@@ -40,6 +40,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 eyeGl;
     private Sky? sky;
     private static readonly EngineMesh SkyDome = MeshBuilder.Sphere(1f, 32, 16);
+    private readonly GrassShader grass = new();
+    // Each built batch's blades in GL space, made once per build rather than every frame.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<GrassBladeBatch, Matrix4x4[]> grassModels = new();
+    private Vector3 ambientGl, sunDirectionGl, sunColor;
 
     public SceneRenderer() => customs = new CustomShaderCache(textures);
 
@@ -156,6 +160,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawRun(solid[start..end]);
             start = end;
         }
+        DrawGrass(render, cam);
         if (blended.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -211,6 +216,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             n++;
         }
         var a = render.AmbientLight;
+        ambientGl = new Vector3(a.R, a.G, a.B);
+        sunDirectionGl = directional > 0 ? new Vector3(lightVectors[0].X, lightVectors[0].Y, lightVectors[0].Z) : -Vector3.UnitY;
+        sunColor = directional > 0 ? new Vector3(lightColors[0].X, lightColors[0].Y, lightColors[0].Z) : Vector3.Zero;
         surface.SetLights(new Vector3(a.R, a.G, a.B), lightVectors.AsSpan(0, n), lightColors.AsSpan(0, n), directional);
     }
 
@@ -298,6 +306,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var item in run) Raylib.DrawMesh(native, surface.Material, GlSpace.Model(item.Model));
     }
 
+    // Point grass: every built kind of every drawn grass renderer within the far plane, one instanced call each.
+    private void DrawGrass(RenderWorld render, Camera cam)
+    {
+        var renderers = render.Renderers;
+        var eye = cam.Transform.Position;
+        var far = cam.FarClipPlane;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not PointGrassRenderer { ShouldDraw: true } g || !cam.DrawsLayer(g.SceneObject.Layer)) continue;
+            var bounds = g.Bounds;
+            var reach = MathF.Min(far, g.drawDistance);
+            if (bounds.SqrDistance(eye) > reach * reach) continue;
+            // Behind the camera: every blade lies behind the plane through the eye.
+            if (Vector3.Dot(bounds.Center - eye, cam.Transform.Forward) < -bounds.Extents.Length()) continue;
+            var sway = new Vector2(g.windStrength, g.windSpeed);
+            foreach (var batch in g.Batches)
+            {
+                if (meshes.Get(batch.Mesh) is not { } gpu) continue;
+                if (!grass.Bind(batch.Material.Color, ambientGl, sunDirectionGl, sunColor, customs.Time, sway)) return;
+                var models = grassModels.GetValue(batch, b => Array.ConvertAll(b.Blades, GlSpace.Model));
+                var native = gpu.Native;
+                native.TriangleCount = batch.Mesh.DrawnTriangleCount;
+                InstancedDraw.Draw(native, grass.Material, models);
+            }
+        }
+    }
+
     // The sky pass: a dome round the camera inside the far plane, drawn before anything else without depth writes.
     private void DrawSky(Camera cam)
     {
@@ -333,6 +368,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         customs.Dispose();
+        grass.Dispose();
         textures.Dispose();
         shadows.Dispose();
         meshes.Dispose();

@@ -168,7 +168,10 @@ internal sealed unsafe class SurfaceShader : IDisposable
     public SurfaceShader()
     {
         Material = Raylib.LoadMaterialDefault();
+        defaultShader = Material.Shader;
     }
+
+    private readonly Raylib_cs.Shader defaultShader;
 
     /// <summary>The raylib material that carries the program and the textures of the next draw (see <see cref="Bind"/>).</summary>
     public Raylib_cs.Material Material;
@@ -253,10 +256,17 @@ internal sealed unsafe class SurfaceShader : IDisposable
         var slots = Math.Max(1, dirs + pts);
         var header = $"#version 330\n{(shadows ? "#extension GL_ARB_texture_gather : enable\n" : "")}#define LIT {(lit ? 1 : 0)}\n#define DIRECTIONAL {dirs}\n#define POINTS {pts}\n#define LIGHT_SLOTS {slots}\n" +
                      $"#define SHADOWED {(shadows ? 1 : 0)}\n#define INSTANCED {(instanced ? 1 : 0)}\n#define TEXTURED {(textured ? 1 : 0)}\n";
-        var shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
-        var failed = shader.Id == Rlgl.GetShaderIdDefault();
-        if (failed)
-            Engine.Core.Log.Warning($"[SurfaceShader] The surface program (lit {lit}, {dirs} directional, {pts} point lights, shadows {shadows}, instanced {instanced}, textured {textured}) did not compile; drawing flat.");
+        var vertex = header + VertexSource;
+        var fragment = header + FragmentSource;
+        if (SourceEdit is { } edit) (vertex, fragment) = (edit(vertex), edit(fragment));
+        if (!ShaderProgram.TryLoad(vertex, fragment, out var shader))
+        {
+            var plain = lit || dirs > 0 || pts > 0 || shadows || instanced || textured;
+            Engine.Core.Log.Warning($"[SurfaceShader] The surface program (lit {lit}, {dirs} directional, {pts} point lights, shadows {shadows}, instanced {instanced}, textured {textured}) did not compile; " +
+                                    (plain ? "drawing unlit." : "drawing with raylib's default program."));
+            // The plain unlit program stands in; should that fail too, raylib's own program draws, never one with id 0.
+            return plain ? VariantFor(lit: false, instanced: false, textured: false) : DefaultVariant();
+        }
         var v = new Variant
         {
             Shader = shader,
@@ -270,8 +280,6 @@ internal sealed unsafe class SurfaceShader : IDisposable
             ShadowParams = Raylib.GetShaderLocation(shader, "shadowParams"),
             ShadowFade = Raylib.GetShaderLocation(shader, "shadowFade"),
         };
-        // raylib hands back its own default program on failure; its slots are not ours to change.
-        if (failed) return v;
         // The shadow map rides in the material's second map, which raylib binds to texture unit 1 on each draw.
         if (shadows) shader.Locs[(int)ShaderLocationIndex.MapSpecular] = Raylib.GetShaderLocation(shader, "shadowMap");
         // Instanced draws feed each instance's model matrix to the attribute raylib finds at the model slot.
@@ -280,10 +288,25 @@ internal sealed unsafe class SurfaceShader : IDisposable
         return v;
     }
 
+    /// <summary>Changes each program's sources before they compile; lets a test break them to prove the fallback.</summary>
+    internal static Func<string, string>? SourceEdit;
+
+    // raylib's default program with its own locations; none of our uniforms exist in it, so uploads to it are ignored.
+    private Variant DefaultVariant() => defaultVariant ??= new Variant
+    {
+        Shader = defaultShader,
+        BaseColor = -1, Emission = -1, Ambient = -1, LightVector = -1, LightColor = -1, LightSpace = -1, ShadowParams = -1, ShadowFade = -1,
+        Slots = 1,
+    };
+
+    private Variant? defaultVariant;
+
     public void Dispose()
     {
+        // A failed variant shares the program of the one standing in for it: each program is unloaded once.
+        var unloaded = new HashSet<uint>();
         foreach (var v in variants)
-            if (v is not null && v.Shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(v.Shader);
+            if (v is not null && v.Shader.Id != Rlgl.GetShaderIdDefault() && unloaded.Add(v.Shader.Id)) Raylib.UnloadShader(v.Shader);
         Array.Clear(variants);
     }
 }

@@ -40,6 +40,13 @@ public static class QualitySettings
         set => Current.CloudQuality = value;
     }
 
+    /// <summary>Whether point-cloud grass is built and drawn; the graphics presets switch it off below Medium.</summary>
+    public static bool PointGrassEnabled
+    {
+        get => Current.PointGrassEnabled;
+        set => Current.PointGrassEnabled = value;
+    }
+
     public static bool ShadowsEnabled
     {
         get => Current.ShadowsEnabled;

@@ -27,6 +27,8 @@ internal sealed class QualityState : IEngineSettings<QualityState>
 
     public bool ShadowsEnabled { get; set; } = true;
 
+    public bool PointGrassEnabled { get; set; } = true;
+
     private int cloudQuality = 2;
 
     public int CloudQuality

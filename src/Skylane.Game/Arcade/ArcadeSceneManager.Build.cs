@@ -45,6 +45,8 @@ public partial class ArcadeSceneManager
         BuildPathAndGrid();
         ReinitialisePlayerTracker();
         if (pathBuilder!.CellGrid is { } grid) PrepareStreamingBands(grid.BandCount);
+        ApplyLandGrassCut();
+        ConfigureLandPatchesImmediate();
         SpawnObstacles();
         SpawnEnemies(true);
         SpawnAerial();
@@ -76,6 +78,7 @@ public partial class ArcadeSceneManager
         yield return GeneratePathRoutine(slices, p => ReportMapped(0.14f, 0.22f, p, "Building flight path..."));
         if (pathBuilder!.buildCellGridOnBuild) pathBuilder.BuildCellGrid();
         ReinitialisePlayerTracker();
+        ApplyLandGrassCut();
 
         ReportLoading(0.36f, "Path built.");
         yield return null;
@@ -84,9 +87,8 @@ public partial class ArcadeSceneManager
         if (pathBuilder.CellGrid is { } grid) PrepareStreamingBands(grid.BandCount);
         yield return null;
 
-        // Generated land patches are a desktop-preset feature the course does not carry yet; the step still reports.
         ReportLoading(0.46f, "Configuring land patches...");
-        ReportLoading(0.60f, "Configuring land patches...");
+        yield return ConfigureLandPatchesRoutine(slices, p => ReportMapped(0.46f, 0.14f, p, "Configuring land patches..."));
         yield return null;
 
         ReportLoading(0.62f, "Placing obstacles...");

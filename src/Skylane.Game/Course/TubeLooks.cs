@@ -40,6 +40,9 @@ public static class TubeLooks
     /// <summary>Side of a land piece, metres.</summary>
     public const float LandSize = 1800f;
 
+    /// <summary>Prop patches generated on each land piece when the level names a patch profile.</summary>
+    public static readonly Shared.MinMaxInt LandPatchCount = new(8, 12);
+
     public static Mesh TubeMesh(TubeType type) => tubeMeshes.Value[(int)type];
 
     /// <summary>The inner walls of a shape as collision geometry.</summary>
@@ -49,6 +52,13 @@ public static class TubeLooks
     public static CollisionMesh WallCollision(TubeType type) => collisionMeshes.Value[(int)type];
 
     public static Mesh GroundMesh => groundMesh.Value;
+
+    /// <summary>The land's strip under the course where prop patches grow: a third of the land wide, its full length.</summary>
+    public static Mesh MeadowStrip => meadowStrip.Value;
+
+    private static readonly Lazy<Mesh> meadowStrip = new(() => new MeshBuilder()
+        .AddFace(System.Numerics.Vector3.Zero, new System.Numerics.Vector3(LandSize / 6f, 0f, 0f), new System.Numerics.Vector3(0f, 0f, LandSize * 0.5f), System.Numerics.Vector3.UnitY)
+        .ToMesh("MeadowStrip"));
 
     public static Material TubeMaterial => tubeMaterial.Value;
 

@@ -121,6 +121,20 @@ public static class TubeSegmentTemplates
             b.Size = new Vector3(TubeLooks.LandSize, 2f, TubeLooks.LandSize);
             b.Center = new Vector3(0f, -1f, 0f);
         });
+        // Patches grow on a meadow strip under the course, a little above the slab so its rays meet the strip first.
+        var meadow = new SceneObject("Meadow Ground", root.World, root.Transform);
+        MarkAsEnvironment(meadow);
+        meadow.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        var surface = meadow.AddComponent<MeshFilter>(f => f.SharedMesh = TubeLooks.MeadowStrip);
+        // The level's patch profile and seed arrive with the level build; until then the area is idle.
+        root.AddComponent<Scenery.PropPatchSpawnArea>(a =>
+        {
+            a.spawnFrameMode = Scenery.VegetationSpawnFrameMode.SurfaceMesh;
+            a.surfaceMeshFilter = surface;
+            a.projectionMask = EnvironmentLayer.Mask;
+            a.patchCountRange = TubeLooks.LandPatchCount;
+        });
+        Birds.LandBirdFlock.AddTo(root, (int)type + 17);
     }
 
     private static void MarkAsEnvironment(SceneObject o) => TubeSegment.MarkAsEnvironment(o);

@@ -44,6 +44,7 @@ public static class GraphicsSettingsApplier
         camera.RenderShadows = settings.GlobalShadowsOn;
         QualitySettings.ShadowsEnabled = settings.GlobalShadowsOn;
         QualitySettings.CloudQuality = (int)settings.CloudTier;
+        QualitySettings.PointGrassEnabled = !ArcadePerformanceSettings.UsesLowPresetCuts((int)storedPreset);
 
         if (volume?.Profile is { } profile) ApplyEffects(profile, settings, noPost);
         return settings;

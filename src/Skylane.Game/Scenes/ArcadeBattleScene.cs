@@ -39,6 +39,8 @@ public static class ArcadeBattleScene
         sun.Transform.Rotation = Rotation.Euler(55f, 25f, 0f);
         sun.AddComponent<Light>(l => l.Intensity = 1.1f);
         RenderWorld.Of(world).AmbientLight = new Color(0.42f, 0.44f, 0.5f);
+        // Seen past the tube's ends and in the boss arena; its clouds follow the cloud quality of the presets.
+        world.CreateObject("Sky").AddComponent<Sky>();
 
         world.CreateObject("Input Manager").AddComponent<InputManager>();
         var rig = OfflineHudRig.Create(world, new Color(0.36f, 0.55f, 0.8f)).SceneObject;
@@ -65,6 +67,7 @@ public static class ArcadeBattleScene
         director.AddComponent<BossFightReport>(r => r.sceneManager = manager);
         ArcadeRunScreens.Build(world, rig, manager, director.GetComponent<ArcadeProgressionManager>()!);
         director.AddComponent<ArcadeResultsReport>(r => r.sceneManager = manager);
+        director.AddComponent<Course.Scenery.SceneryReport>();
         manager.PhaseChanged += phase =>
         {
             if (phase == RunPhase.TubeRun) InputManager.Instance?.EnableGameMaps();

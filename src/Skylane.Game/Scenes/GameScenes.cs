@@ -13,6 +13,7 @@ public static class GameScenes
         (HomeScene.Name, HomeScene.Build),
         (FlightSandboxScene.Name, FlightSandboxScene.Build),
         (ArcadeBattleScene.Name, ArcadeBattleScene.Build),
+        (ArcadeSceneryScene.Name, ArcadeSceneryScene.Build),
         (MissileBenchScene.Name, MissileBenchScene.Build),
         (DemoFlightScene.Name, DemoFlightScene.Build),
         (OnlineLobbyScene.Name, OnlineLobbyScene.Build),
@@ -21,9 +22,14 @@ public static class GameScenes
     /// <summary>The names of the shipped scenes, in registration order.</summary>
     public static IReadOnlyList<string> Names { get; } = scenes.Select(s => s.Name).ToArray();
 
-    /// <summary>Registers every shipped scene with the <see cref="SceneCatalog"/>; calling it again registers the same builders.</summary>
+    /// <summary>Registers every shipped scene with the <see cref="SceneCatalog"/>; calling it again registers the same scenes again.</summary>
     public static void Register()
     {
-        foreach (var (name, build) in scenes) SceneCatalog.Register(name, build);
+        // Debug builds give every scene the layout tools' command keys; release builds add nothing.
+        foreach (var (name, build) in scenes) SceneCatalog.Register(name, world =>
+        {
+            build(world);
+            Tools.DeveloperCommandKeys.AddTo(world);
+        });
     }
 }

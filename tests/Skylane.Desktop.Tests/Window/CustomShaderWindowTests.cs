@@ -42,4 +42,28 @@ public class CustomShaderWindowTests
             if (File.Exists(file)) File.Delete(file);
         }
     }
+
+    [WindowFact]
+    public void A_surface_program_that_does_not_compile_falls_back_to_the_unlit_one_with_one_log_line()
+    {
+        Display.Require();
+        var file = Path.Combine(Path.GetTempPath(), $"skylane-broken-surface-{Guid.NewGuid():N}.png");
+        try
+        {
+            var run = DesktopProcess.Run(["--scene", BrokenSurfaceScene.Name, "--frames", "4", "--screenshot", file, "--fixed-frame-time"], withTestScenes: true);
+            Assert.True(run.ExitCode == 0, $"The desktop program failed: {run}");
+            var p = Picture.Load(file);
+            // The boxes span x = -4..-1 and 1..4 at 10 m under a 60-degree view; their middles at 0.5 -+ 2.5 / 11.5 of the width.
+            var left = 0.5 - 2.5 / (2 * 10 * Math.Tan(Math.PI / 6) * p.Width / p.Height);
+            var right = 1 - left;
+            Assert.True(p.Share(left - 0.01, 0.48, left + 0.01, 0.52, Picture.Reddish) > 0.9, "The lit box is not drawn red.");
+            Assert.True(p.Share(right - 0.01, 0.48, right + 0.01, 0.52, Picture.Greenish) > 0.9, "The unlit box is not drawn green.");
+            var lines = (run.Output + run.Error).Split('\n').Where(l => l.Contains("[SurfaceShader]") && l.Contains("did not compile")).ToArray();
+            Assert.True(lines.Length == 1 && lines[0].Contains("drawing unlit"), string.Join("\n", lines));
+        }
+        finally
+        {
+            if (File.Exists(file)) File.Delete(file);
+        }
+    }
 }

@@ -23,5 +23,6 @@ internal static class StartupHook
         CustomShaderScenes.Register();
         EffectScenes.Register();
         AdvertCarrierScene.Register();
+        BrokenSurfaceScene.Register();
     }
 }

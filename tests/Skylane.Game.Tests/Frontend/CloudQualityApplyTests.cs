@@ -23,4 +23,21 @@ public class CloudQualityApplyTests
         GraphicsSettingsApplier.ApplyGraphicsFromPrefs(store, camera);
         Assert.Equal(cloudQuality, QualitySettings.CloudQuality);
     }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)] // below Medium the point grass is cut
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    public void Applying_a_graphics_preset_switches_the_point_grass(int preset, bool grass)
+    {
+        using var world = new World();
+        using var scope = world.Enter();
+        QualitySettings.PointGrassEnabled = !grass;
+        var camera = world.CreateObject("camera").AddComponent<Camera>();
+        var store = new PreferenceStore(Path.Combine(Path.GetTempPath(), "skylane-grass-" + Guid.NewGuid().ToString("N")));
+        store.SetInt(PreferenceKeys.PrefGraphicsPreset, preset);
+        GraphicsSettingsApplier.ApplyGraphicsFromPrefs(store, camera);
+        Assert.Equal(grass, QualitySettings.PointGrassEnabled);
+    }
 }
