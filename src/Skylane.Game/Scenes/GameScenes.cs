@@ -21,9 +21,17 @@ public static class GameScenes
     /// <summary>The names of the shipped scenes, in registration order.</summary>
     public static IReadOnlyList<string> Names { get; } = scenes.Select(s => s.Name).ToArray();
 
-    /// <summary>Registers every shipped scene with the <see cref="SceneCatalog"/>; calling it again registers the same builders.</summary>
+    /// <summary>
+    /// Registers every shipped scene with the <see cref="SceneCatalog"/>; calling it again registers the same builders.
+    /// Each also makes sure the world has the loading screen every later scene change goes through.
+    /// </summary>
     public static void Register()
     {
-        foreach (var (name, build) in scenes) SceneCatalog.Register(name, build);
+        foreach (var (name, build) in scenes)
+            SceneCatalog.Register(name, world =>
+            {
+                build(world);
+                SceneLoadingScreen.Ensure(world);
+            });
     }
 }

@@ -147,8 +147,8 @@ public static class HomeScene
         arcade = Button("Arcade", root, -700f, 170f, 400f, 76f, "ARCADE", () => home.OpenLevelSelect(arcade!));
         planes = Button("Planes", root, -700f, 80f, 400f, 76f, "PLANES", () => home.OpenHangar(planes!));
         settings = Button("Settings", root, -700f, -10f, 400f, 76f, "SETTINGS", () => home.OpenSettings(settings!));
-        Button("Demo Flight", root, -700f, -100f, 400f, 76f, "DEMO FLIGHT", () => canvas.SceneObject.World.Scenes.LoadAsync(DemoFlightScene.Name));
-        Button("Online Play", root, -700f, -190f, 400f, 76f, "ONLINE PLAY", () => canvas.SceneObject.World.Scenes.LoadAsync(OnlineLobbyScene.Name));
+        Button("Demo Flight", root, -700f, -100f, 400f, 76f, "DEMO FLIGHT", () => SceneLoadingManager.ChangeScene(canvas.SceneObject.World, DemoFlightScene.Name));
+        Button("Online Play", root, -700f, -190f, 400f, 76f, "ONLINE PLAY", () => SceneLoadingManager.ChangeScene(canvas.SceneObject.World, OnlineLobbyScene.Name));
         Button("Online Hangar", root, -700f, -280f, 400f, 76f, "HANGAR", interactable: false);
         Label("Coming Soon", root, -700f, -350f, 400f, 36f, "The online hangar arrives in a later update.", 18f, MutedTextColor, TextAnchor.MiddleCenter);
         Button("Quit", root, -700f, -440f, 400f, 64f, "QUIT", () => Application.Quit());
