@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skylane.Engine.Content;
 using Skylane.Engine.Core;
+using Skylane.Engine.Input;
 using Skylane.Engine.Maths;
 using Skylane.Engine.Rendering;
 using Skylane.Engine.UI;
@@ -30,7 +31,7 @@ public static class HomeScene
     public static void Build(World world)
     {
         var loader = ContentLoader.Default;
-        world.CreateObject("EventSystem").AddComponent<EventSystem>();
+        var events = world.CreateObject("EventSystem").AddComponent<EventSystem>();
         world.CreateObject("Input Manager").AddComponent<InputManager>();
         var sun = world.CreateObject("Sun");
         sun.Transform.Rotation = Rotation.Euler(38f, -40f, 0f);
@@ -69,12 +70,101 @@ public static class HomeScene
         var levelSelect = BuildLevelSelect(world, canvas, home);
         var settings = BuildSettings(world, home, camera, volume);
 
+        BuildBanner(world, canvas, home);
+        BuildPadCursor(world, canvas, events, settings, home);
         BuildAudio(world, loader, cameraObject, selection, levelSelect, settings);
         home.selection = selection;
         home.levelSelect = levelSelect;
         home.settings = settings;
         home.mainMenu = mainMenu;
         home.firstHomeButton = firstButton;
+    }
+
+    // The tab bar across the top right, over the main menu and the level select. Shoulder buttons (or Q and E)
+    // step it, from the hangar too; the tabs are buttons for the mouse, the keyboard and the pad cursor. The
+    // orbiting selection camera owns the view here, so the banner glides no camera.
+    private static void BuildBanner(World world, Canvas canvas, HomeMenuController home)
+    {
+        var root = Group("Menu Banner", canvas, 490f, 478f, 880f, 84f);
+        Panel("Banner Bar", root, 0f, 0f, 880f, 84f, new Color(0.03f, 0.05f, 0.1f, 0.85f));
+        string[] captions = ["HOME", "HANGAR", "ARCADE", "SETTINGS"];
+        var tabs = new List<BannerTab>();
+        BannerNavigator? navigator = null;
+        for (var i = 0; i < captions.Length; i++)
+        {
+            var index = i;
+            var button = Button("Tab " + captions[i], root, -324f + i * 216f, 4f, 204f, 62f, captions[i], () => navigator!.SetActiveTab(index), textSize: 26f);
+            var underline = RectTransform.CreateCentered("Highlight", button, 0f, -36f, 204f, 6f).SceneObject.AddComponent<Image>(img => img.RaycastTarget = false);
+            tabs.Add(button.SceneObject.AddComponent<BannerTab>(t =>
+            {
+                t.highlightImage = underline;
+                t.highlightColor = AccentColor;
+                t.defaultColor = TextColor;
+                t.tabText = button.SceneObject.GetComponentInChildren<Text>();
+            }));
+            MenuCancelHandlerFor(button, () => navigator!.SetActiveTab(0));
+        }
+        // The banner's own copy of the layout: the menus' maps switch with the screens, the shoulders stay live.
+        var layout = new PlayerInputList();
+        var ui = layout.Asset.FindActionMap("UI", throwIfNotFound: true)!;
+        ui.AddBinding("Cycle Header L", "<Keyboard>/q", "Keyboard&Mouse");
+        ui.AddBinding("Cycle Header R", "<Keyboard>/e", "Keyboard&Mouse");
+        // Outside the bar, so the shoulders still step while the hangar has the bar put away.
+        navigator = world.CreateObject("Banner Navigator").AddComponent<BannerNavigator>(n =>
+        {
+            n.tabs = tabs;
+            n.navLeft = InputActionReference.Create(layout.Asset, "UI/Cycle Header L");
+            n.navRight = InputActionReference.Create(layout.Asset, "UI/Cycle Header R");
+        });
+        home.banner = navigator;
+        home.bannerRoot = root.SceneObject;
+    }
+
+    // The pad's on-screen cursor on a canvas over every screen but the loading screen. The player-input component
+    // follows the device in use; the gamepad brings the cursor up and sends the system pointer away.
+    private static void BuildPadCursor(World world, Canvas homeCanvas, EventSystem events, SettingsPanelController settings, HomeMenuController home)
+    {
+        var layout = new PlayerInputList();
+        var canvas = Canvas(world, "Pad Cursor Canvas", 900);
+        var cursor = RectTransform.CreateCentered("Floating Cursor", canvas, 0f, 0f, 44f, 44f);
+        cursor.SceneObject.AddComponent<Image>(i =>
+        {
+            i.Color = new Color(0.02f, 0.03f, 0.06f, 0.9f);
+            i.RaycastTarget = false;
+        });
+        var ring = Panel("Cursor Ring", cursor, 0f, 0f, 34f, 34f, AccentColor);
+        ring.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
+        var dot = Panel("Cursor Dot", cursor, 0f, 0f, 10f, 10f, new Color(0.02f, 0.03f, 0.06f, 1f));
+        dot.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
+        cursor.Transform.LocalRotation = Rotation.Euler(0f, 0f, 45f);
+        cursor.SceneObject.SetActive(false);
+        var homeRaycaster = homeCanvas.SceneObject.AddComponent<GraphicRaycaster>();
+        var settingsRaycaster = settings.settingsPanel?.GetComponentInParent<Canvas>(includeInactive: true)?.SceneObject.AddComponent<GraphicRaycaster>();
+        var driver = world.CreateObject("Pad Cursor");
+        var input = driver.AddComponent<PlayerInput>(p =>
+        {
+            p.Actions = layout.Asset;
+            p.DefaultControlScheme = "Keyboard&Mouse";
+        });
+        var floating = driver.AddComponent<FloatingUICursor>(c =>
+        {
+            c.cursorRect = cursor;
+            c.canvas = canvas;
+            c.moveCursorAction = InputActionReference.Create(layout.Asset, "UI/Move Custom Cursor");
+            c.clickAction = InputActionReference.Create(layout.Asset, "UI/Select");
+            c.raycaster = homeRaycaster;
+            c.eventSystem = events;
+        });
+        driver.AddComponent<CursorModeSwitcher>(c =>
+        {
+            c.playerInput = input;
+            c.floatingCursorObject = cursor.SceneObject;
+        });
+        home.floatingCursor = floating;
+        home.floatingCursorObject = cursor.SceneObject;
+        home.playerInput = input;
+        home.homeRaycaster = homeRaycaster;
+        home.settingsRaycaster = settingsRaycaster;
     }
 
     // The scene's audio manager with the interface sounds, and every screen raising the channels it plays from.
