@@ -85,16 +85,17 @@ public static class HomeScene
     // orbiting selection camera owns the view here, so the banner glides no camera.
     private static void BuildBanner(World world, Canvas canvas, HomeMenuController home)
     {
-        var root = Group("Menu Banner", canvas, 490f, 478f, 880f, 84f);
-        Panel("Banner Bar", root, 0f, 0f, 880f, 84f, new Color(0.03f, 0.05f, 0.1f, 0.85f));
-        string[] captions = ["HOME", "HANGAR", "ARCADE", "SETTINGS"];
+        // Compact, top right, so the sky stays the picture's top edge.
+        var root = Group("Menu Banner", canvas, 600f, 494f, 680f, 64f);
+        Panel("Banner Bar", root, 0f, 0f, 680f, 64f, new Color(0.03f, 0.05f, 0.1f, 0.85f));
+        string[] captions = ["HOME", "PLANES", "ARCADE", "SETTINGS"];
         var tabs = new List<BannerTab>();
         BannerNavigator? navigator = null;
         for (var i = 0; i < captions.Length; i++)
         {
             var index = i;
-            var button = Button("Tab " + captions[i], root, -324f + i * 216f, 4f, 204f, 62f, captions[i], () => navigator!.SetActiveTab(index), textSize: 26f);
-            var underline = RectTransform.CreateCentered("Highlight", button, 0f, -36f, 204f, 6f).SceneObject.AddComponent<Image>(img => img.RaycastTarget = false);
+            var button = Button("Tab " + captions[i], root, -255f + i * 170f, 3f, 160f, 48f, captions[i], () => navigator!.SetActiveTab(index), textSize: 22f);
+            var underline = RectTransform.CreateCentered("Highlight", button, 0f, -28f, 160f, 6f).SceneObject.AddComponent<Image>(img => img.RaycastTarget = false);
             tabs.Add(button.SceneObject.AddComponent<BannerTab>(t =>
             {
                 t.highlightImage = underline;
@@ -242,7 +243,7 @@ public static class HomeScene
         Button("Online Hangar", root, -700f, -280f, 400f, 76f, "HANGAR", interactable: false);
         Label("Coming Soon", root, -700f, -350f, 400f, 36f, "The online hangar arrives in a later update.", 18f, MutedTextColor, TextAnchor.MiddleCenter);
         Button("Quit", root, -700f, -440f, 400f, 64f, "QUIT", () => Application.Quit());
-        Label("Hint", root, 420f, -505f, 1000f, 36f, "Arrows / D-pad move   Enter / A select   J / X planes   F11 full screen", 20f, MutedTextColor, TextAnchor.MiddleRight);
+        Label("Hint", root, 420f, -505f, 1000f, 36f, "Arrows / D-pad move   Enter / A select   Q E / LB RB tabs   J / X planes   F11 full screen", 20f, MutedTextColor, TextAnchor.MiddleRight);
         first = arcade;
         return group;
     }

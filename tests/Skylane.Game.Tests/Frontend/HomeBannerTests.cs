@@ -81,7 +81,7 @@ public class HomeBannerTests
 
     public static TheoryData<bool, int, string, string> Steps => new()
     {
-        { true, 1, "hangar", "HANGAR" },
+        { true, 1, "hangar", "PLANES" },
         { true, 2, "levelSelect", "ARCADE" },
         { true, 3, "settings", "SETTINGS" },
         { true, 4, "home", "HOME" },
