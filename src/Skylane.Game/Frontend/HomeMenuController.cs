@@ -168,6 +168,9 @@ public sealed partial class HomeMenuController : Behaviour, IReportContributor
         writer.WriteBoolean("catalogueReady", CatalogueReady);
         writer.WriteString("shownPlane", selection is { planes.Length: > 0 } s ? s.planes[s.selectedPlaneIndex]?.planeData?.codename : null);
         writer.WriteString("selectedPlane", SelectionCache.SelectedPlaneData?.codename);
+        writer.WriteStartArray("planes");
+        foreach (var plane in selection?.planes ?? []) writer.WriteStringValue(plane?.planeData?.codename);
+        writer.WriteEndArray();
         writer.WriteString("selectedLevel", SelectionCache.SelectedLevelData?.levelId);
         writer.WriteString("focused", EventSystem.Of(World)?.CurrentSelected?.Name);
         WriteBannerAndCursor(writer);

@@ -109,8 +109,10 @@ public sealed partial class SelectionManager : Behaviour
             input.OnPlaneSelectionHangarMove += GoToHangar;
             input.OnPlaneSelectionGoBack += GoToHome;
             input.OnPlaneSelectionScroll += HandleScroll;
+            SubscribeGestures(input);
             input.EnablePlaneSelectionMap();
         }
+        ResetInteractionState();
     }
 
     protected override void OnDisable()
@@ -124,7 +126,9 @@ public sealed partial class SelectionManager : Behaviour
             input.OnPlaneSelectionHangarMove -= GoToHangar;
             input.OnPlaneSelectionGoBack -= GoToHome;
             input.OnPlaneSelectionScroll -= HandleScroll;
+            UnsubscribeGestures(input);
         }
+        ResetInteractionState();
         // A change cut short by a disable is finished, so cycling is not refused when the screen comes back.
         if (cycle is not null) ShowGroups(true, hangarUIObjects, hangarHeader);
         cycle = null;
@@ -154,8 +158,13 @@ public sealed partial class SelectionManager : Behaviour
     protected override void Update()
     {
         var dt = Time.DeltaTime;
-        if (isInputLocked && (inputLockRemaining -= dt) <= 0f) isInputLocked = false;
+        if (isInputLocked && (inputLockRemaining -= dt) <= 0f)
+        {
+            isInputLocked = false;
+            ResetInteractionState();
+        }
         if (cycle is not null) StepCycle(dt);
+        StepGestures(dt);
     }
 
     public void GoToHome()
@@ -210,6 +219,7 @@ public sealed partial class SelectionManager : Behaviour
     public void JumpToIndex(int index, bool showHangarUI, bool ignoreInputLock)
     {
         if ((isInputLocked && !ignoreInputLock) || planes.Length == 0) return;
+        ResetInteractionState();
         cycle = null;
         isCycling = false;
         selectedPlaneIndex = ((index % planes.Length) + planes.Length) % planes.Length;
@@ -228,6 +238,7 @@ public sealed partial class SelectionManager : Behaviour
         if (homeUIObjects is not null && MathX.Approximately(homeUIObjects.Alpha, 1f)) return;
         if (cameraController is { IsTransitioning: true }) return;
         var next = ((selectedPlaneIndex + step) % planes.Length + planes.Length) % planes.Length;
+        ResetInteractionState();
         selectedPlaneIndex = next;
         isCycling = true;
         swishEvent?.RaiseEvent();
@@ -334,6 +345,7 @@ public sealed partial class SelectionManager : Behaviour
 
     private void LockInput()
     {
+        ResetInteractionState();
         isInputLocked = true;
         inputLockRemaining = menuInputLockDuration;
     }
