@@ -28,6 +28,12 @@ public sealed partial class SceneLoadingManager : IReportContributor
             return true;
         }
         if (screen.IsChangingScene) return false;
+        // The scene being left takes no more keys: an Enter meant for the fading menu could quit the game.
+        if (Engine.UI.EventSystem.Of(world) is { } events)
+        {
+            events.SetSelectedGameObject(null);
+            events.SendNavigationEvents = false;
+        }
         screen.LoadScene(LoadingMode.Local, sceneName, isServer: false);
         return true;
     }

@@ -136,6 +136,8 @@ public sealed partial class SceneLoadingManager : Behaviour
         SetProgress(1f);
         SetStatus(LoadCompleteText);
         if (operation is { Failed: false }) loadsCompleted++;
+        // A load that failed leaves the old scene in place: it gets its keys back.
+        else if (EventSystem.Of(World) is { } events) events.SendNavigationEvents = true;
         if (loadingMusic is not null) StartRoutine(FadeMusic(0f, musicFadeOutDuration));
         yield return FadeOverlay(1f, fadeDuration);
         loadingPanel?.SetActive(false);

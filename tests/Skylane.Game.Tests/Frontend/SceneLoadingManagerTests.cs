@@ -110,6 +110,45 @@ public class SceneLoadingManagerTests
     }
 
     [Fact]
+    public void The_scene_being_left_lets_go_of_the_keyboard()
+    {
+        SceneCatalog.Register(From, w => w.CreateObject("start marker"));
+        SceneCatalog.Register(To, w => w.CreateObject("goal marker"));
+        using var world = new World();
+        world.Scenes.LoadNow(From);
+        var events = world.CreateObject("events").AddComponent<EventSystem>();
+        var quit = world.CreateObject("quit").AddComponent<Button>();
+        Screen(world);
+        world.Step(0.02f);
+        events.SetSelectedGameObject(quit.SceneObject);
+
+        SceneLoadingManager.ChangeScene(world, To);
+
+        Assert.Null(events.CurrentSelected);
+        Assert.False(events.SendNavigationEvents);
+    }
+
+    [Fact]
+    public void A_change_to_a_scene_that_cannot_load_fades_back_to_the_old_scene_with_its_keys()
+    {
+        SceneCatalog.Register(From, w => w.CreateObject("start marker"));
+        using var world = new World();
+        world.Scenes.LoadNow(From);
+        var events = world.CreateObject("events").AddComponent<EventSystem>();
+        var screen = Screen(world);
+        world.Step(0.02f);
+
+        SceneLoadingManager.ChangeScene(world, "No Such Scene");
+        world.Step(0.1f, 100);
+
+        Assert.Equal(From, world.Scenes.ActiveSceneName);
+        Assert.False(screen.loadingPanel!.ActiveSelf);
+        Assert.Equal(0f, screen.fadeOverlay!.Color.A);
+        Assert.True(events.SendNavigationEvents);
+        Assert.False(screen.IsChangingScene);
+    }
+
+    [Fact]
     public void Without_a_loading_screen_a_change_goes_straight_to_the_scene_loader()
     {
         SceneCatalog.Register(From, w => w.CreateObject("start marker"));
