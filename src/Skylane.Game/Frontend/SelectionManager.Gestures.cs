@@ -67,6 +67,7 @@ public sealed partial class SelectionManager
         var wasDragging = isDraggingCamera;
         if (isDraggingCamera) cameraController?.EndDrag();
         CancelPointerHold();
+        if (TakeScrollDrag()) return;
         if ((hangarUIObjects is { Alpha: 0f }) || wasDragging || cameraController is { IsTransitioning: true }
             || isPinching || (finger1Active && finger2Active) || isCycling)
         {

@@ -112,6 +112,7 @@ public sealed partial class SelectionManager : Behaviour
             SubscribeGestures(input);
             input.EnablePlaneSelectionMap();
         }
+        WireStrip(true);
         ResetInteractionState();
     }
 
@@ -128,6 +129,8 @@ public sealed partial class SelectionManager : Behaviour
             input.OnPlaneSelectionScroll -= HandleScroll;
             UnsubscribeGestures(input);
         }
+        WireStrip(false);
+        smoothScroll = null;
         ResetInteractionState();
         // A change cut short by a disable is finished, so cycling is not refused when the screen comes back.
         if (cycle is not null) ShowGroups(true, hangarUIObjects, hangarHeader);
@@ -165,6 +168,7 @@ public sealed partial class SelectionManager : Behaviour
         }
         if (cycle is not null) StepCycle(dt);
         StepGestures(dt);
+        StepStrip(dt);
     }
 
     public void GoToHome()
@@ -326,6 +330,7 @@ public sealed partial class SelectionManager : Behaviour
             thumbnail.SetAvailability(playable);
             thumbnail.SetSelectedIndicator(playable && i < planes.Length && planes[i]?.planeData is { } d && d == selectedPlaneData);
         }
+        ScrollStripTo(selectedPlaneIndex);
     }
 
     private void UpdateAvailabilityUI()

@@ -316,10 +316,20 @@ public static class HomeScene
 
         SelectionManager? manager = null;
         var strip = Panel("Thumbnail Strip", header, 0f, -470f, 760f, 110f, new Color(0.03f, 0.05f, 0.1f, 0.8f));
+        // A row that scrolls sideways once more planes than fit are listed; the strip glides to the plane shown.
+        var row = Group("Thumbnail Row", strip, 0f, 0f, MathF.Max(760f, planes.Length * 180f + 40f), 110f);
+        var scroll = strip.SceneObject.AddComponent<ScrollRect>(r =>
+        {
+            r.Content = row;
+            r.Viewport = strip;
+            r.Vertical = false;
+        });
+        strip.SceneObject.AddComponent<ScrollDragWatcher>();
+        strip.SceneObject.AddComponent<RectMask2D>();
         var thumbnails = new PlaneSelectionThumbnail[planes.Length];
         for (var i = 0; i < planes.Length; i++)
         {
-            var thumb = Panel("Thumbnail " + i, strip, -270f + i * 180f, 0f, 160f, 84f, new Color(0.14f, 0.2f, 0.3f, 1f));
+            var thumb = Panel("Thumbnail " + i, row, (i - (planes.Length - 1) / 2f) * 180f, 0f, 160f, 84f, new Color(0.14f, 0.2f, 0.3f, 1f));
             var image = thumb.SceneObject.GetComponent<Image>()!;
             Label("Code", thumb, 0f, 8f, 150f, 36f, planes[i].planeData?.codename ?? "", 24f, TextColor, TextAnchor.MiddleCenter, bold: true);
             var indicator = RectTransform.CreateCentered("Chosen", thumb, 0f, -30f, 120f, 8f).SceneObject.AddComponent<Image>(img => img.Color = AccentColor);
@@ -346,6 +356,7 @@ public static class HomeScene
             m.cameraController = orbit;
             m.abilityPanelController = ability;
             m.thumbnails = thumbnails;
+            m.selectionScrollRect = scroll;
             m.modelText = model;
             m.nameText = planeName;
             (m.acceleration, m.accelerationFill) = stats[0];

@@ -19,8 +19,9 @@ public class PlaneSelectionGestureTests
         public readonly InputSystem Input;
         public readonly SelectionManager Manager;
         public readonly SelectionCameraController Camera;
+        public readonly ScrollRect Strip;
 
-        // Five planes in a row and the orbit camera, the hangar view up and its input lock over.
+        // Five planes in a row, the orbit camera and the strip, the hangar view up, its input lock and glides over.
         public Hangar(bool touch = false)
         {
             SelectionCache.Clear();
@@ -39,16 +40,31 @@ public class PlaneSelectionGestureTests
             Camera = cameraObject.AddComponent<SelectionCameraController>();
             var home = World.CreateObject("home").AddComponent<CanvasGroup>();
             var hangar = World.CreateObject("hangar").AddComponent<CanvasGroup>();
+            // A strip 400 wide over a row of five 200-wide thumbnails.
+            var canvas = World.CreateObject("canvas").AddComponent<Canvas>();
+            var strip = RectTransform.CreateCentered("strip", canvas, 0f, 0f, 400f, 100f);
+            var row = RectTransform.CreateCentered("row", strip, 0f, 0f, 1000f, 100f);
+            Strip = strip.SceneObject.AddComponent<ScrollRect>(r =>
+            {
+                r.Content = row;
+                r.Viewport = strip;
+                r.Vertical = false;
+            });
+            var thumbnails = Enumerable.Range(0, 5)
+                .Select(i => RectTransform.CreateCentered("thumb " + i, row, -400f + i * 200f, 0f, 180f, 90f).SceneObject.AddComponent<PlaneSelectionThumbnail>())
+                .ToArray();
             Manager = World.CreateObject("selection").AddComponent<SelectionManager>(m =>
             {
                 m.planes = planes;
                 m.homeUIObjects = home;
                 m.hangarUIObjects = hangar;
                 m.cameraController = Camera;
+                m.selectionScrollRect = Strip;
+                m.thumbnails = thumbnails;
             });
             World.StepSeconds(0.2f);
             Manager.GoToHangar();
-            World.StepSeconds(0.2f);
+            World.StepSeconds(0.4f);
         }
 
         public static float Pixels(float inches) => inches * DeviceInfo.EffectiveDpi;
@@ -138,6 +154,46 @@ public class PlaneSelectionGestureTests
         Assert.False(hangar.Manager.IsPinching);
         Assert.Equal(32f, fov.FieldOfView, 3);
         Assert.Equal(0, hangar.Manager.selectedPlaneIndex);
+    }
+
+    [Fact]
+    public void The_strip_glides_to_the_plane_shown_in_a_quarter_second_and_its_own_glide_is_no_drag()
+    {
+        using var hangar = new Hangar();
+        Assert.Equal(0f, hangar.Strip.HorizontalNormalizedPosition, 3);
+
+        hangar.Manager.JumpToIndex(3, showHangarUI: true, ignoreInputLock: true);
+        hangar.World.Step(0.0625f, 2);
+        Assert.Equal(0.375f, hangar.Strip.HorizontalNormalizedPosition, 2);
+        hangar.World.Step(0.0625f, 3);
+        Assert.Equal(0.75f, hangar.Strip.HorizontalNormalizedPosition, 3);
+        Assert.False(hangar.Manager.IsScrollDragging);
+
+        Swipe(hangar, 0.3f);
+        Assert.Equal(4, hangar.Manager.selectedPlaneIndex);
+    }
+
+    [Fact]
+    public void After_the_player_moves_the_strip_the_next_release_is_no_swipe_and_the_one_after_is()
+    {
+        using var hangar = new Hangar();
+        hangar.Strip.HorizontalNormalizedPosition = 0.5f;
+        hangar.World.Step(0.02f);
+        Assert.True(hangar.Manager.IsScrollDragging);
+
+        Swipe(hangar, 0.3f);
+        Assert.Equal(0, hangar.Manager.selectedPlaneIndex);
+        Assert.False(hangar.Manager.IsScrollDragging);
+        Swipe(hangar, 0.3f);
+        Assert.Equal(1, hangar.Manager.selectedPlaneIndex);
+    }
+
+    private static void Swipe(Hangar hangar, float inches)
+    {
+        var start = new Vector2(600f, 300f);
+        hangar.Mouse(start, down: true);
+        hangar.Mouse(start + new Vector2(Hangar.Pixels(inches), 0f), down: false);
+        hangar.World.StepSeconds(1f);
     }
 
     private static float Repeat360(float a) => a - MathF.Floor(a / 360f) * 360f;
