@@ -8,8 +8,9 @@ namespace Skylane.Engine.Input;
 /// unscaled seconds (the frame whose time first reaches it applies the line); lines run top to bottom, so times
 /// never decrease. Actions: <c>press CONTROL</c>, <c>release CONTROL</c>, <c>tap CONTROL [SECONDS]</c> (default one
 /// frame), <c>axis CONTROL X [Y]</c> (a stick takes x and y in -1..1, a trigger one travel in 0..1),
-/// <c>pointer X Y</c> (mouse position in pixels, origin bottom-left), <c>scroll X Y</c> (wheel, one frame) and
-/// <c>type "TEXT"</c> (characters typed, as a text field receives them; \" and \\ escape).
+/// <c>pointer X Y</c> (mouse position in pixels, origin bottom-left), <c>scroll X Y</c> (wheel, one frame),
+/// <c>type "TEXT"</c> (characters typed, as a text field receives them; \" and \\ escape), <c>touch FINGER X Y</c>
+/// (a touchscreen finger, 0 to 9, put down or moved to a position in pixels) and <c>lift FINGER</c>.
 /// CONTROL is a control path with or without the angle brackets: <c>Keyboard/space</c>, <c>&lt;Mouse&gt;/leftButton</c>,
 /// <c>Gamepad/buttonSouth</c>, <c>Gamepad/leftStick</c>, <c>Gamepad/rightTrigger</c>. '#' starts a comment
 /// (outside quotes).
@@ -46,6 +47,9 @@ public sealed class InputScript
 
     /// <summary>The steps in the order they apply.</summary>
     public IReadOnlyList<InputScriptStep> Steps { get; }
+
+    /// <summary>True when a step puts a finger down, so a player of the script connects the touchscreen.</summary>
+    public bool UsesTouch => Steps.Any(s => s.Action == InputScriptAction.Touch);
 
     /// <summary>True when a step names a gamepad control, so a player of the script brings its own gamepad.</summary>
     public bool UsesGamepad => Steps.Any(s => s.Control is { Kind: ScriptedControlKind.GamepadButton or ScriptedControlKind.GamepadStick or ScriptedControlKind.GamepadTrigger });
@@ -97,7 +101,7 @@ public sealed class InputScript
     {
         var time = Number(words[0], "time");
         if (time < 0) throw new FormatException($"time {words[0]} is negative");
-        if (words.Length < 2) throw new FormatException("an action (press, release, tap, axis, pointer, scroll, type) must follow the time");
+        if (words.Length < 2) throw new FormatException("an action (press, release, tap, axis, pointer, scroll, type, touch, lift) must follow the time");
         var verb = words[1].ToLowerInvariant();
         switch (verb)
         {
@@ -135,8 +139,15 @@ public sealed class InputScript
             }
             case "type":
                 return new(time, InputScriptAction.Type, null, Vector2.Zero, 0, line, QuotedText(content));
+            case "touch":
+                Expect(words, 5, "touch takes a finger and X and Y");
+                return new(time, InputScriptAction.Touch, null, new Vector2((float)Number(words[3], "x"), (float)Number(words[4], "y")), 0, line,
+                    Finger: Finger(words[2]));
+            case "lift":
+                Expect(words, 3, "lift takes a finger");
+                return new(time, InputScriptAction.Lift, null, Vector2.Zero, 0, line, Finger: Finger(words[2]));
             default:
-                throw new FormatException($"unknown action \"{words[1]}\" (press, release, tap, axis, pointer, scroll, type)");
+                throw new FormatException($"unknown action \"{words[1]}\" (press, release, tap, axis, pointer, scroll, type, touch, lift)");
         }
     }
 
@@ -180,6 +191,12 @@ public sealed class InputScript
         }
         if (text.Length == 0) throw new FormatException("type needs some text");
         return text.ToString();
+    }
+
+    private static int Finger(string word)
+    {
+        if (int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var finger) && finger < Touchscreen.MaxTouches) return finger;
+        throw new FormatException($"finger \"{word}\" is not one of 0 to {Touchscreen.MaxTouches - 1}");
     }
 
     private static void Expect(string[] words, int count, string what)

@@ -23,4 +23,10 @@ public enum InputScriptAction
 
     /// <summary>Types characters, as the keyboard's text input gives them to text fields.</summary>
     Type,
+
+    /// <summary>Puts a finger of the touchscreen down at a screen position in pixels, or moves it there.</summary>
+    Touch,
+
+    /// <summary>Lifts a finger of the touchscreen where it last was.</summary>
+    Lift,
 }

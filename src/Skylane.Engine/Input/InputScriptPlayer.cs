@@ -8,7 +8,8 @@ namespace Skylane.Engine.Input;
 /// actions see it exactly as a player's input: keys and mouse buttons go into the keyboard and mouse the backend
 /// writes, gamepad lines into a gamepad of the player's own. Merged with real devices: a button the script holds
 /// reads down whatever the real one does (its release lets go for that frame), and a scripted pointer position
-/// holds while the script runs and after it until the real mouse moves. Dispose to stop; the gamepad is removed.
+/// holds while the script runs and after it until the real mouse moves. Touch lines connect the touchscreen and
+/// hold their fingers where they were put until lifted. Dispose to stop; the gamepad is removed.
 /// </summary>
 public sealed class InputScriptPlayer : IDisposable
 {
@@ -22,6 +23,7 @@ public sealed class InputScriptPlayer : IDisposable
     private readonly bool[] padButtons = new bool[Enum.GetValues<GamepadButton>().Length];
     private readonly Vector2[] sticks = new Vector2[2];
     private readonly float[] triggers = new float[2];
+    private readonly (bool Down, bool Lifted, Vector2 Position)[] fingers = new (bool, bool, Vector2)[Touchscreen.MaxTouches];
     private readonly List<ScriptedControl> letGo = new();
     private readonly List<(ScriptedControl Control, double At, int PressFrame)> taps = new();
     private int next;
@@ -35,6 +37,7 @@ public sealed class InputScriptPlayer : IDisposable
         input = InputSystem.Of(world);
         steps = script.Steps;
         if (script.UsesGamepad) Gamepad = input.AddGamepad(GamepadName);
+        if (script.UsesTouch) input.Touchscreen.IsConnected = true;
         input.Sampling += OnSampling;
     }
 
@@ -99,6 +102,12 @@ public sealed class InputScriptPlayer : IDisposable
             case InputScriptAction.Type:
                 input.Keyboard.AddText(step.Text);
                 break;
+            case InputScriptAction.Touch:
+                fingers[step.Finger] = (true, false, step.Value);
+                break;
+            case InputScriptAction.Lift when fingers[step.Finger].Down:
+                fingers[step.Finger] = (false, true, fingers[step.Finger].Position);
+                break;
         }
     }
 
@@ -151,6 +160,21 @@ public sealed class InputScriptPlayer : IDisposable
         }
         WritePointer(mouse);
         WriteScroll(mouse);
+        WriteFingers();
+    }
+
+    private void WriteFingers()
+    {
+        for (var i = 0; i < fingers.Length; i++)
+        {
+            var (down, lifted, position) = fingers[i];
+            if (down) input.Touchscreen.SetTouch(i, true, position);
+            else if (lifted)
+            {
+                input.Touchscreen.SetTouch(i, false, position);
+                fingers[i] = default;
+            }
+        }
     }
 
     private void WritePointer(Mouse mouse)

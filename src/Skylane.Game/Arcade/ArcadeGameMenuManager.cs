@@ -132,14 +132,10 @@ public sealed class ArcadeGameMenuManager : Behaviour, IReportContributor
         Raise(uiClickEvent);
         OnClosePressed();
         RequestedScenes.Add(homeSceneToLoad);
-        if (SceneLoadingManager.Instance is { } loader)
-        {
-            loader.LoadScene(LoadingMode.Local, homeSceneToLoad, true);
-            return;
-        }
-        // Without a loading screen in the world the player would be stuck in a run they chose to leave.
-        Log.Error(MissingLoaderError, this);
-        World.Scenes.LoadAsync(homeSceneToLoad);
+        // Without a loading screen in the world the change loads directly: the player is never stuck in a run
+        // they chose to leave.
+        if (SceneLoadingManager.Of(World) is null) Log.Error(MissingLoaderError, this);
+        SceneLoadingManager.ChangeScene(World, homeSceneToLoad);
     }
 
     /// <summary>Opens the settings panel over the open menu; its own buttons save or close it.</summary>

@@ -202,6 +202,6 @@ public sealed partial class ArcadeLevelSelectController : Behaviour
         if (!selectedUnlocked || selectedLevel is null) return;
         clickEvent?.RaiseEvent();
         SelectionCache.SelectedLevelData = selectedLevel;
-        World.Scenes.LoadAsync(sceneToLoad);
+        SceneLoadingManager.ChangeScene(World, sceneToLoad);
     }
 }

@@ -11,7 +11,7 @@ namespace Skylane.Game.Frontend;
 /// the plane selection, so menu navigation pauses; elsewhere the keyboard selection always sits on a control of
 /// the screen in front. Reports which screen is up and what is chosen.
 /// </summary>
-public sealed class HomeMenuController : Behaviour, IReportContributor
+public sealed partial class HomeMenuController : Behaviour, IReportContributor
 {
     public SelectionManager? selection;
     public ArcadeLevelSelectController? levelSelect;
@@ -24,7 +24,7 @@ public sealed class HomeMenuController : Behaviour, IReportContributor
     public SceneObject? levelInfoPopup;
 
     private Button? lastHomeButton;
-    private bool wasInHangar;
+    private bool wasDrivingMenu = true;
 
     public string Section => "home";
 
@@ -63,13 +63,34 @@ public sealed class HomeMenuController : Behaviour, IReportContributor
         // The plane keys belong to the plane screens only; in front of them the level select and settings own the keys.
         var screen = CurrentScreen;
         if (selection is not null) selection.Enabled = screen is "home" or "hangar";
-        var inHangar = screen == "hangar";
-        if (inHangar == wasInHangar) return;
-        wasInHangar = inHangar;
+        SyncBanner(ref screen);
+        DriveKeys(screen, SyncPadCursor(screen));
+    }
+
+    // In the hangar the plane keys drive the screen; with the pad cursor up the pad points and clicks instead, so
+    // a keyboard selection left behind would take the same press as a submit.
+    private void DriveKeys(string screen, bool padCursor)
+    {
+        var keysDriveMenu = screen != "hangar" && !padCursor;
+        if (keysDriveMenu == wasDrivingMenu) return;
+        wasDrivingMenu = keysDriveMenu;
         if (EventSystem.Of(World) is not { } events) return;
-        events.SendNavigationEvents = !inHangar;
-        if (inHangar) events.SetSelectedGameObject(null);
-        else if (lastHomeButton is not null) Select(lastHomeButton);
+        events.SendNavigationEvents = keysDriveMenu;
+        if (!keysDriveMenu) events.SetSelectedGameObject(null);
+        else FocusScreen(screen);
+    }
+
+    // The control the keyboard starts on when it takes over a screen.
+    private void FocusScreen(string screen)
+    {
+        Selectable? target = screen switch
+        {
+            "levelSelect" => levelSelect?.Tiles is { Count: > 0 } tiles ? tiles[0].Button : levelSelectBackButton,
+            "levelInfo" => toBattleButton is { Interactable: true } ? toBattleButton : popupBackButton,
+            "settings" => settings is { } s && s.tabButtons.Length > (int)s.CurrentTab ? s.tabButtons[(int)s.CurrentTab] : null,
+            _ => lastHomeButton,
+        };
+        if (target is not null) Select(target);
     }
 
     private void OnCatalogueLoaded(Task load)
@@ -87,7 +108,7 @@ public sealed class HomeMenuController : Behaviour, IReportContributor
     public void OpenLevelSelect(Button from)
     {
         lastHomeButton = from;
-        if (mainMenu is not null) mainMenu.Alpha = 0f;
+        ShowMainMenu(false);
         levelSelect?.OpenLevelSelect();
         if (levelSelect is { Tiles.Count: > 0 } && levelSelect.Tiles[0].Button is { } first) Select(first);
     }
@@ -95,8 +116,17 @@ public sealed class HomeMenuController : Behaviour, IReportContributor
     public void CloseLevelSelect()
     {
         levelSelect?.CloseLevelSelect();
-        if (mainMenu is not null) mainMenu.Alpha = 1f;
+        ShowMainMenu(true);
         if (lastHomeButton is not null) Select(lastHomeButton);
+    }
+
+    // Hidden means out of reach too: the arrow keys would otherwise walk from the level select onto the menu under it.
+    private void ShowMainMenu(bool shown)
+    {
+        if (mainMenu is null) return;
+        mainMenu.Alpha = shown ? 1f : 0f;
+        mainMenu.Interactable = shown;
+        mainMenu.BlocksRaycasts = shown;
     }
 
     /// <summary>After a tile opened the popup: the battle button when the level can be played, else Back.</summary>
@@ -125,7 +155,11 @@ public sealed class HomeMenuController : Behaviour, IReportContributor
         if (lastHomeButton is not null) Select(lastHomeButton);
     }
 
-    private void Select(Selectable target) => EventSystem.Of(World)?.SetSelectedGameObject(target.SceneObject);
+    // With the pad cursor up nothing keeps the keyboard selection: the pad's south button clicks under the cursor.
+    private void Select(Selectable target)
+    {
+        if (!PadCursorShown) EventSystem.Of(World)?.SetSelectedGameObject(target.SceneObject);
+    }
 
     public void WriteReport(Utf8JsonWriter writer)
     {
@@ -134,8 +168,12 @@ public sealed class HomeMenuController : Behaviour, IReportContributor
         writer.WriteBoolean("catalogueReady", CatalogueReady);
         writer.WriteString("shownPlane", selection is { planes.Length: > 0 } s ? s.planes[s.selectedPlaneIndex]?.planeData?.codename : null);
         writer.WriteString("selectedPlane", SelectionCache.SelectedPlaneData?.codename);
+        writer.WriteStartArray("planes");
+        foreach (var plane in selection?.planes ?? []) writer.WriteStringValue(plane?.planeData?.codename);
+        writer.WriteEndArray();
         writer.WriteString("selectedLevel", SelectionCache.SelectedLevelData?.levelId);
         writer.WriteString("focused", EventSystem.Of(World)?.CurrentSelected?.Name);
+        WriteBannerAndCursor(writer);
         if (levelSelect is not null)
         {
             writer.WriteString("area", levelSelect.SelectedAreaKey);

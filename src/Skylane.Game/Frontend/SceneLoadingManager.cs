@@ -12,7 +12,7 @@ namespace Skylane.Game.Frontend;
 /// activation held at 0.9 until the screen lets it go, then fades the panel away. The networked mode only shows
 /// the screen until the server's load is reported.
 /// </summary>
-public sealed class SceneLoadingManager : Behaviour
+public sealed partial class SceneLoadingManager : Behaviour
 {
     public const string WaitingForServerText = "Waiting for server...";
     public const string LoadingText = "Loading...";
@@ -35,7 +35,10 @@ public sealed class SceneLoadingManager : Behaviour
     private Routine? loadRoutine;
 
     /// <summary>The world's live loading screen; the first one made keeps the place.</summary>
-    public static SceneLoadingManager? Instance => World.Current is { } w && instances.TryGetValue(w, out var m) && m.IsAlive ? m : null;
+    public static SceneLoadingManager? Instance => World.Current is { } w ? Of(w) : null;
+
+    /// <summary>The live loading screen of <paramref name="world"/>, or null.</summary>
+    public static SceneLoadingManager? Of(World world) => instances.TryGetValue(world, out var m) && m.IsAlive ? m : null;
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, SceneLoadingManager> instances = new();
 
@@ -68,7 +71,10 @@ public sealed class SceneLoadingManager : Behaviour
     public void LoadScene(LoadingMode mode, string sceneName, bool isServer)
     {
         if (loadRoutine is not null) return;
-        loadRoutine = StartRoutine(FadeInAndStartLoading(mode, sceneName, isServer));
+        var routine = StartRoutine(FadeInAndStartLoading(mode, sceneName, isServer));
+        // Without an overlay the fade-in can finish inside the call; a finished handle kept here would refuse
+        // every later change.
+        loadRoutine = routine.IsRunning ? routine : null;
     }
 
     /// <summary>The networked load reported complete: the screen fades away.</summary>
@@ -89,6 +95,7 @@ public sealed class SceneLoadingManager : Behaviour
         yield return FadeOverlay(1f, fadeDuration);
         ListenersToggled?.Invoke(false);
         loadingPanel?.SetActive(true);
+        screensShown++;
         DisplayRandomTip();
         SetProgress(0f);
         yield return FadeOverlay(0f, fadeDuration);
@@ -101,6 +108,7 @@ public sealed class SceneLoadingManager : Behaviour
     {
         var operation = World.Scenes.LoadAsync(sceneName, allowSceneActivation: false);
         CurrentOperation = operation;
+        requestedScene = sceneName;
         SetStatus(LoadingText);
         while (operation.Progress < 0.9f && !operation.Failed)
         {
@@ -127,6 +135,9 @@ public sealed class SceneLoadingManager : Behaviour
         yield return new WaitForSeconds(1f);
         SetProgress(1f);
         SetStatus(LoadCompleteText);
+        if (operation is { Failed: false }) loadsCompleted++;
+        // A load that failed leaves the old scene in place: it gets its keys back.
+        else if (EventSystem.Of(World) is { } events) events.SendNavigationEvents = true;
         if (loadingMusic is not null) StartRoutine(FadeMusic(0f, musicFadeOutDuration));
         yield return FadeOverlay(1f, fadeDuration);
         loadingPanel?.SetActive(false);
@@ -173,6 +184,7 @@ public sealed class SceneLoadingManager : Behaviour
 
     private void SetProgress(float value)
     {
+        lastProgress = value;
         if (progressBar is not null) progressBar.FillAmount = value;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Engine.Rendering;
@@ -10,7 +11,7 @@ namespace Skylane.Game.Frontend;
 /// The plane-selection camera: circles the plane shown, turns with a drag and zooms with a pinch or the wheel,
 /// glides back to circling after the player lets go, and flies to another plane when the selection changes.
 /// </summary>
-public sealed class SelectionCameraController : Behaviour
+public sealed class SelectionCameraController : Behaviour, IReportContributor
 {
     public float orbitRadius = 12f;
     public float orbitHeight = 4f;
@@ -297,5 +298,19 @@ public sealed class SelectionCameraController : Behaviour
         public Vector3 StartPosition { get; } = startPosition;
         public Vector3 EndPosition { get; } = endPosition;
         public float Elapsed { get; set; }
+    }
+
+    public string Section => "selectionCamera";
+
+    public void WriteReport(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject();
+        writer.WriteString("mode", mode.ToString());
+        writer.WriteNumber("plane", currentPlaneIndex);
+        writer.WriteNumber("orbitAngle", MathF.Round(currentOrbitAngle, 2));
+        writer.WriteNumber("height", MathF.Round(currentHeight, 2));
+        writer.WriteBoolean("dragging", isDragging);
+        writer.WriteNumber("fieldOfView", MathF.Round(controlledCamera?.FieldOfView ?? 0f, 2));
+        writer.WriteEndObject();
     }
 }

@@ -109,8 +109,11 @@ public sealed partial class SelectionManager : Behaviour
             input.OnPlaneSelectionHangarMove += GoToHangar;
             input.OnPlaneSelectionGoBack += GoToHome;
             input.OnPlaneSelectionScroll += HandleScroll;
+            SubscribeGestures(input);
             input.EnablePlaneSelectionMap();
         }
+        WireStrip(true);
+        ResetInteractionState();
     }
 
     protected override void OnDisable()
@@ -124,7 +127,11 @@ public sealed partial class SelectionManager : Behaviour
             input.OnPlaneSelectionHangarMove -= GoToHangar;
             input.OnPlaneSelectionGoBack -= GoToHome;
             input.OnPlaneSelectionScroll -= HandleScroll;
+            UnsubscribeGestures(input);
         }
+        WireStrip(false);
+        smoothScroll = null;
+        ResetInteractionState();
         // A change cut short by a disable is finished, so cycling is not refused when the screen comes back.
         if (cycle is not null) ShowGroups(true, hangarUIObjects, hangarHeader);
         cycle = null;
@@ -154,8 +161,14 @@ public sealed partial class SelectionManager : Behaviour
     protected override void Update()
     {
         var dt = Time.DeltaTime;
-        if (isInputLocked && (inputLockRemaining -= dt) <= 0f) isInputLocked = false;
+        if (isInputLocked && (inputLockRemaining -= dt) <= 0f)
+        {
+            isInputLocked = false;
+            ResetInteractionState();
+        }
         if (cycle is not null) StepCycle(dt);
+        StepGestures(dt);
+        StepStrip(dt);
     }
 
     public void GoToHome()
@@ -210,6 +223,7 @@ public sealed partial class SelectionManager : Behaviour
     public void JumpToIndex(int index, bool showHangarUI, bool ignoreInputLock)
     {
         if ((isInputLocked && !ignoreInputLock) || planes.Length == 0) return;
+        ResetInteractionState();
         cycle = null;
         isCycling = false;
         selectedPlaneIndex = ((index % planes.Length) + planes.Length) % planes.Length;
@@ -228,6 +242,7 @@ public sealed partial class SelectionManager : Behaviour
         if (homeUIObjects is not null && MathX.Approximately(homeUIObjects.Alpha, 1f)) return;
         if (cameraController is { IsTransitioning: true }) return;
         var next = ((selectedPlaneIndex + step) % planes.Length + planes.Length) % planes.Length;
+        ResetInteractionState();
         selectedPlaneIndex = next;
         isCycling = true;
         swishEvent?.RaiseEvent();
@@ -315,6 +330,7 @@ public sealed partial class SelectionManager : Behaviour
             thumbnail.SetAvailability(playable);
             thumbnail.SetSelectedIndicator(playable && i < planes.Length && planes[i]?.planeData is { } d && d == selectedPlaneData);
         }
+        ScrollStripTo(selectedPlaneIndex);
     }
 
     private void UpdateAvailabilityUI()
@@ -334,6 +350,7 @@ public sealed partial class SelectionManager : Behaviour
 
     private void LockInput()
     {
+        ResetInteractionState();
         isInputLocked = true;
         inputLockRemaining = menuInputLockDuration;
     }

@@ -67,7 +67,7 @@ public static class ArcadeRunScreens
         no.Navigation = new Navigation(NavigationMode.Explicit, SelectOnLeft: yes, SelectOnRight: yes);
         ArcadeGameMenuManager? owner = null;
         var camera = world.FindObjectsOfType<Camera>(includeInactive: true).FirstOrDefault(c => c.CompareTag(Camera.MainCameraTag));
-        var panel = HomeScene.BuildSettings(world, save => owner?.CloseSettings(save), camera, null, sortingOrder: 90);
+        var panel = SettingsPanelScreen.Build(world, camera, null, save => owner?.CloseSettings(save), sortingOrder: 90);
         var events = Engine.Content.ContentLoader.Default;
         GameEvent? Channel(string key) => events.TryGetAsset<GameEvent>(key, out var e) ? e : null;
         (panel.clickEvent, panel.popupOpenEvent, panel.popupCloseEvent, panel.tabSwitchEvent) = (Channel("UIClickEvent"), Channel("UIPopupOpenEvent"), Channel("UIPopupCloseEvent"), Channel("UIClickEvent"));

@@ -22,14 +22,19 @@ public static class GameScenes
     /// <summary>The names of the shipped scenes, in registration order.</summary>
     public static IReadOnlyList<string> Names { get; } = scenes.Select(s => s.Name).ToArray();
 
-    /// <summary>Registers every shipped scene with the <see cref="SceneCatalog"/>; calling it again registers the same scenes again.</summary>
+    /// <summary>
+    /// Registers every shipped scene with the <see cref="SceneCatalog"/>; calling it again registers the same builders.
+    /// Each also makes sure the world has the loading screen every later scene change goes through.
+    /// </summary>
     public static void Register()
     {
-        // Debug builds give every scene the layout tools' command keys; release builds add nothing.
-        foreach (var (name, build) in scenes) SceneCatalog.Register(name, world =>
-        {
-            build(world);
-            Tools.DeveloperCommandKeys.AddTo(world);
-        });
+        foreach (var (name, build) in scenes)
+            SceneCatalog.Register(name, world =>
+            {
+                build(world);
+                SceneLoadingScreen.Ensure(world);
+                // Debug builds give every scene the layout tools' command keys; release builds add nothing.
+                Tools.DeveloperCommandKeys.AddTo(world);
+            });
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skylane.Engine.Content;
 using Skylane.Engine.Core;
+using Skylane.Engine.Input;
 using Skylane.Engine.Maths;
 using Skylane.Engine.Rendering;
 using Skylane.Engine.UI;
@@ -30,7 +31,7 @@ public static class HomeScene
     public static void Build(World world)
     {
         var loader = ContentLoader.Default;
-        world.CreateObject("EventSystem").AddComponent<EventSystem>();
+        var events = world.CreateObject("EventSystem").AddComponent<EventSystem>();
         world.CreateObject("Input Manager").AddComponent<InputManager>();
         var sun = world.CreateObject("Sun");
         sun.Transform.Rotation = Rotation.Euler(38f, -40f, 0f);
@@ -67,14 +68,104 @@ public static class HomeScene
         var mainMenu = BuildMainMenu(canvas, home, out var firstButton);
         selection.homeUIObjects = mainMenu;
         var levelSelect = BuildLevelSelect(world, canvas, home);
-        var settings = BuildSettings(world, home.CloseSettings, camera, volume);
+        var settings = SettingsPanelScreen.Build(world, camera, volume, home.CloseSettings);
 
+        BuildBanner(world, canvas, home);
+        BuildPadCursor(world, canvas, events, settings, home);
         BuildAudio(world, loader, cameraObject, selection, levelSelect, settings);
         home.selection = selection;
         home.levelSelect = levelSelect;
         home.settings = settings;
         home.mainMenu = mainMenu;
         home.firstHomeButton = firstButton;
+    }
+
+    // The tab bar across the top right, over the main menu and the level select. Shoulder buttons (or Q and E)
+    // step it, from the hangar too; the tabs are buttons for the mouse, the keyboard and the pad cursor. The
+    // orbiting selection camera owns the view here, so the banner glides no camera.
+    private static void BuildBanner(World world, Canvas canvas, HomeMenuController home)
+    {
+        // Compact, top right, so the sky stays the picture's top edge.
+        var root = Group("Menu Banner", canvas, 600f, 494f, 680f, 64f);
+        Panel("Banner Bar", root, 0f, 0f, 680f, 64f, new Color(0.03f, 0.05f, 0.1f, 0.85f));
+        string[] captions = ["HOME", "PLANES", "ARCADE", "SETTINGS"];
+        var tabs = new List<BannerTab>();
+        BannerNavigator? navigator = null;
+        for (var i = 0; i < captions.Length; i++)
+        {
+            var index = i;
+            var button = Button("Tab " + captions[i], root, -255f + i * 170f, 3f, 160f, 48f, captions[i], () => navigator!.SetActiveTab(index), textSize: 22f);
+            var underline = RectTransform.CreateCentered("Highlight", button, 0f, -28f, 160f, 6f).SceneObject.AddComponent<Image>(img => img.RaycastTarget = false);
+            tabs.Add(button.SceneObject.AddComponent<BannerTab>(t =>
+            {
+                t.highlightImage = underline;
+                t.highlightColor = AccentColor;
+                t.defaultColor = TextColor;
+                t.tabText = button.SceneObject.GetComponentInChildren<Text>();
+            }));
+            MenuCancelHandlerFor(button, () => navigator!.SetActiveTab(0));
+        }
+        // The banner's own copy of the layout: the menus' maps switch with the screens, the shoulders stay live.
+        var layout = new PlayerInputList();
+        var ui = layout.Asset.FindActionMap("UI", throwIfNotFound: true)!;
+        ui.AddBinding("Cycle Header L", "<Keyboard>/q", "Keyboard&Mouse");
+        ui.AddBinding("Cycle Header R", "<Keyboard>/e", "Keyboard&Mouse");
+        // Outside the bar, so the shoulders still step while the hangar has the bar put away.
+        navigator = world.CreateObject("Banner Navigator").AddComponent<BannerNavigator>(n =>
+        {
+            n.tabs = tabs;
+            n.navLeft = InputActionReference.Create(layout.Asset, "UI/Cycle Header L");
+            n.navRight = InputActionReference.Create(layout.Asset, "UI/Cycle Header R");
+        });
+        home.banner = navigator;
+        home.bannerRoot = root.SceneObject;
+    }
+
+    // The pad's on-screen cursor on a canvas over every screen but the loading screen. The player-input component
+    // follows the device in use; the gamepad brings the cursor up and sends the system pointer away.
+    private static void BuildPadCursor(World world, Canvas homeCanvas, EventSystem events, SettingsPanelController settings, HomeMenuController home)
+    {
+        var layout = new PlayerInputList();
+        var canvas = Canvas(world, "Pad Cursor Canvas", 900);
+        var cursor = RectTransform.CreateCentered("Floating Cursor", canvas, 0f, 0f, 44f, 44f);
+        cursor.SceneObject.AddComponent<Image>(i =>
+        {
+            i.Color = new Color(0.02f, 0.03f, 0.06f, 0.9f);
+            i.RaycastTarget = false;
+        });
+        var ring = Panel("Cursor Ring", cursor, 0f, 0f, 34f, 34f, AccentColor);
+        ring.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
+        var dot = Panel("Cursor Dot", cursor, 0f, 0f, 10f, 10f, new Color(0.02f, 0.03f, 0.06f, 1f));
+        dot.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
+        cursor.Transform.LocalRotation = Rotation.Euler(0f, 0f, 45f);
+        cursor.SceneObject.SetActive(false);
+        var homeRaycaster = homeCanvas.SceneObject.AddComponent<GraphicRaycaster>();
+        var settingsRaycaster = settings.settingsPanel?.GetComponentInParent<Canvas>(includeInactive: true)?.SceneObject.GetComponent<GraphicRaycaster>();
+        var driver = world.CreateObject("Pad Cursor");
+        var input = driver.AddComponent<PlayerInput>(p =>
+        {
+            p.Actions = layout.Asset;
+            p.DefaultControlScheme = "Keyboard&Mouse";
+        });
+        var floating = driver.AddComponent<FloatingUICursor>(c =>
+        {
+            c.cursorRect = cursor;
+            c.canvas = canvas;
+            c.moveCursorAction = InputActionReference.Create(layout.Asset, "UI/Move Custom Cursor");
+            c.clickAction = InputActionReference.Create(layout.Asset, "UI/Select");
+            c.raycaster = homeRaycaster;
+            c.eventSystem = events;
+        });
+        driver.AddComponent<CursorModeSwitcher>(c =>
+        {
+            c.playerInput = input;
+            c.floatingCursorObject = cursor.SceneObject;
+        });
+        home.floatingCursor = floating;
+        home.floatingCursorObject = cursor.SceneObject;
+        home.playerInput = input;
+        home.homeRaycaster = homeRaycaster;
+        home.settingsRaycaster = settingsRaycaster;
     }
 
     // The scene's audio manager with the interface sounds, and every screen raising the channels it plays from.
@@ -147,12 +238,12 @@ public static class HomeScene
         arcade = Button("Arcade", root, -700f, 170f, 400f, 76f, "ARCADE", () => home.OpenLevelSelect(arcade!));
         planes = Button("Planes", root, -700f, 80f, 400f, 76f, "PLANES", () => home.OpenHangar(planes!));
         settings = Button("Settings", root, -700f, -10f, 400f, 76f, "SETTINGS", () => home.OpenSettings(settings!));
-        Button("Demo Flight", root, -700f, -100f, 400f, 76f, "DEMO FLIGHT", () => canvas.SceneObject.World.Scenes.LoadAsync(DemoFlightScene.Name));
-        Button("Online Play", root, -700f, -190f, 400f, 76f, "ONLINE PLAY", () => canvas.SceneObject.World.Scenes.LoadAsync(OnlineLobbyScene.Name));
+        Button("Demo Flight", root, -700f, -100f, 400f, 76f, "DEMO FLIGHT", () => SceneLoadingManager.ChangeScene(canvas.SceneObject.World, DemoFlightScene.Name));
+        Button("Online Play", root, -700f, -190f, 400f, 76f, "ONLINE PLAY", () => SceneLoadingManager.ChangeScene(canvas.SceneObject.World, OnlineLobbyScene.Name));
         Button("Online Hangar", root, -700f, -280f, 400f, 76f, "HANGAR", interactable: false);
         Label("Coming Soon", root, -700f, -350f, 400f, 36f, "The online hangar arrives in a later update.", 18f, MutedTextColor, TextAnchor.MiddleCenter);
         Button("Quit", root, -700f, -440f, 400f, 64f, "QUIT", () => Application.Quit());
-        Label("Hint", root, 420f, -505f, 1000f, 36f, "Arrows / D-pad move   Enter / A select   J / X planes   F11 full screen", 20f, MutedTextColor, TextAnchor.MiddleRight);
+        Label("Hint", root, 420f, -505f, 1000f, 36f, "Arrows / D-pad move   Enter / A select   Q E / LB RB tabs   J / X planes   F11 full screen", 20f, MutedTextColor, TextAnchor.MiddleRight);
         first = arcade;
         return group;
     }
@@ -225,10 +316,20 @@ public static class HomeScene
 
         SelectionManager? manager = null;
         var strip = Panel("Thumbnail Strip", header, 0f, -470f, 760f, 110f, new Color(0.03f, 0.05f, 0.1f, 0.8f));
+        // A row that scrolls sideways once more planes than fit are listed; the strip glides to the plane shown.
+        var row = Group("Thumbnail Row", strip, 0f, 0f, MathF.Max(760f, planes.Length * 180f + 40f), 110f);
+        var scroll = strip.SceneObject.AddComponent<ScrollRect>(r =>
+        {
+            r.Content = row;
+            r.Viewport = strip;
+            r.Vertical = false;
+        });
+        strip.SceneObject.AddComponent<ScrollDragWatcher>();
+        strip.SceneObject.AddComponent<RectMask2D>();
         var thumbnails = new PlaneSelectionThumbnail[planes.Length];
         for (var i = 0; i < planes.Length; i++)
         {
-            var thumb = Panel("Thumbnail " + i, strip, -270f + i * 180f, 0f, 160f, 84f, new Color(0.14f, 0.2f, 0.3f, 1f));
+            var thumb = Panel("Thumbnail " + i, row, (i - (planes.Length - 1) / 2f) * 180f, 0f, 160f, 84f, new Color(0.14f, 0.2f, 0.3f, 1f));
             var image = thumb.SceneObject.GetComponent<Image>()!;
             Label("Code", thumb, 0f, 8f, 150f, 36f, planes[i].planeData?.codename ?? "", 24f, TextColor, TextAnchor.MiddleCenter, bold: true);
             var indicator = RectTransform.CreateCentered("Chosen", thumb, 0f, -30f, 120f, 8f).SceneObject.AddComponent<Image>(img => img.Color = AccentColor);
@@ -255,6 +356,7 @@ public static class HomeScene
             m.cameraController = orbit;
             m.abilityPanelController = ability;
             m.thumbnails = thumbnails;
+            m.selectionScrollRect = scroll;
             m.modelText = model;
             m.nameText = planeName;
             (m.acceleration, m.accelerationFill) = stats[0];
@@ -443,70 +545,4 @@ public static class HomeScene
     }
 
     private static void MenuCancelHandlerFor(Selectable target, Action back) => OnCancel(target, back);
-
-    /// <summary>
-    /// The settings pop-up on its own canvas, hidden; <paramref name="onClose"/> gets true from its save button and
-    /// false from its close button and from a cancel on any of its controls. The arcade run's menu opens the same panel.
-    /// </summary>
-    public static SettingsPanelController BuildSettings(World world, Action<bool> onClose, Camera? camera, Volume? volume, int sortingOrder = 10)
-    {
-        var canvas = Canvas(world, "Settings Canvas", sortingOrder);
-        var root = Group("Settings", canvas);
-        Panel("Settings Dim", root, 0f, 0f, 1920f, 1080f, new Color(0f, 0f, 0f, 0.55f));
-        var panel = Panel("Settings Panel", root, 0f, 0f, 1200f, 820f, new Color(0.06f, 0.09f, 0.16f, 0.97f));
-        Label("Settings Title", panel, -300f, 350f, 560f, 70f, "SETTINGS", 54f, AccentColor, bold: true);
-        var controller = world.CreateObject("Settings Panel Controller").AddComponent<SettingsPanelController>(c =>
-        {
-            c.settingsPanel = root.SceneObject;
-            c.targetCamera = camera;
-            c.globalVolume = volume;
-        });
-        string[] tabNames = ["AUDIO", "CONTROLLER", "GRAPHICS", "ADVANCED"];
-        var tabs = new Button[4];
-        var pages = new SceneObject[4];
-        for (var i = 0; i < 4; i++)
-        {
-            tabs[i] = Button("Tab " + tabNames[i], panel, -420f + i * 280f, 260f, 260f, 64f, tabNames[i], textSize: 24f);
-            MenuCancelHandlerFor(tabs[i], () => onClose(false));
-            pages[i] = Group("Page " + tabNames[i], panel, 0f, -40f, 1100f, 520f).SceneObject;
-        }
-        SettingsOption[][] rows =
-        [
-            [controller.Master, controller.Sfx, controller.Music],
-            [controller.InvertY, controller.StickSensitivity],
-            [controller.Preset, controller.Shadows, controller.Bloom, controller.MotionBlur, controller.LensFlare, controller.Vignette, controller.ColorAdjustments, controller.FilmGrain],
-            [controller.Hdr, controller.AntiAliasing, controller.RenderScale, controller.VSync, controller.FrameRate, controller.FullScreen],
-        ];
-        string[][] captions =
-        [
-            ["Master volume", "Effects volume", "Music volume"],
-            ["Invert pitch", "Stick sensitivity"],
-            ["Quality preset", "Shadows", "Bloom", "Motion blur", "Lens flare", "Vignette", "Colour grading", "Film grain"],
-            ["HDR", "Anti-aliasing", "Render scale", "Vertical sync", "Frame rate cap", "Full screen"],
-        ];
-        for (var page = 0; page < 4; page++)
-        {
-            for (var r = 0; r < rows[page].Length; r++)
-            {
-                var option = rows[page][r];
-                var y = 220f - r * 60f;
-                Panel("Row " + captions[page][r], pages[page].GetComponent<RectTransform>()!, 0f, y, 1040f, 52f, new Color(0.1f, 0.14f, 0.22f, 0.9f));
-                Label(captions[page][r], pages[page].GetComponent<RectTransform>()!, -250f, y, 500f, 50f, captions[page][r], 24f);
-                option.Left = Button(captions[page][r] + " Less", pages[page].GetComponent<RectTransform>()!, 160f, y, 60f, 46f, "<", () => option.Step(-1), textSize: 34f);
-                option.ValueText = Label(captions[page][r] + " Value", pages[page].GetComponent<RectTransform>()!, 330f, y, 260f, 50f, option.Caption, 24f, AccentColor, TextAnchor.MiddleCenter, bold: true);
-                option.Right = Button(captions[page][r] + " More", pages[page].GetComponent<RectTransform>()!, 500f, y, 60f, 46f, ">", () => option.Step(+1), textSize: 34f);
-                MenuCancelHandlerFor(option.Left, () => onClose(false));
-                MenuCancelHandlerFor(option.Right, () => onClose(false));
-            }
-        }
-        Label("Advanced Notice", pages[3].GetComponent<RectTransform>()!, 0f, -170f, 1040f, 40f,
-            "Some changes may require a restart to take effect.", 20f, MutedTextColor, TextAnchor.MiddleCenter);
-        var save = Button("Save", panel, 380f, -350f, 300f, 70f, "SAVE & CLOSE", () => onClose(true));
-        var close = Button("Close", panel, 40f, -350f, 300f, 70f, "CLOSE", () => onClose(false));
-        MenuCancelHandlerFor(save, () => onClose(false));
-        MenuCancelHandlerFor(close, () => onClose(false));
-        controller.tabButtons = tabs;
-        controller.tabPages = pages;
-        return controller;
-    }
 }

@@ -62,7 +62,7 @@ public static class OnlineLobbyScene
         Button("Host Session", canvas, -620f, -60f, 580f, 80f, "HOST SESSION", () => screen.settingsOpen = !lobby.RoomShown);
         Button("Refresh Sessions", canvas, -620f, -160f, 580f, 80f, "FIND SESSIONS", () => _ = lobby.RefreshSessionList());
         Button("Join Session", canvas, -620f, -260f, 580f, 80f, "JOIN SESSION", () => _ = lobby.JoinSession());
-        Button("Back", canvas, -620f, -400f, 280f, 70f, "BACK", () => world.Scenes.LoadAsync(HomeScene.Name));
+        Button("Back", canvas, -620f, -400f, 280f, 70f, "BACK", () => Frontend.SceneLoadingManager.ChangeScene(world, HomeScene.Name));
 
         screen.sessionPanel = Panel("Session Panel", canvas, 330f, 20f, 1140f, 820f);
         Label("Session Caption", screen.sessionPanel, 0f, 370f, 1060f, 50f, "OPEN SESSIONS", 32f, AccentColor, bold: true);

@@ -61,6 +61,10 @@ public class InputScriptTests
     [InlineData("1 type \"Ace", 1, "not closed")]
     [InlineData("1 type \"\"", 1, "some text")]
     [InlineData("1 type \"Ace\" now", 1, "nothing may follow")]
+    [InlineData("1 touch 10 5 5", 1, "0 to 9")]
+    [InlineData("1 touch -1 5 5", 1, "0 to 9")]
+    [InlineData("1 touch 0 5", 1, "finger and X and Y")]
+    [InlineData("1 lift", 1, "takes a finger")]
     public void A_bad_line_is_refused_with_its_number_and_reason(string text, int line, string reason)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "moves.txt"));
@@ -182,6 +186,25 @@ public class InputScriptTests
 
         player.Dispose();
         Assert.Empty(input.Gamepads);
+    }
+
+    [Fact]
+    public void Touch_lines_connect_the_touchscreen_and_hold_each_finger_where_it_was_put_until_lifted()
+    {
+        var (world, input, _) = Play("0 touch 0 100 200\n0 touch 1 300 200\n0.1 touch 1 340 210\n0.2 lift 0\n0.3 lift 1");
+        var screen = input.Touchscreen;
+        Assert.True(screen.IsConnected);
+        world.Step(Frame);
+        Assert.True(screen.Touches[0].Press.IsPressed && screen.Touches[1].Press.IsPressed);
+        Assert.Equal(new Vector2(100, 200), screen.PrimaryTouch.Position.ReadValue());
+        world.Step(Frame, 5);
+        Assert.Equal(new Vector2(340, 210), screen.Touches[1].Position.ReadValue());
+        world.Step(Frame, 5);
+        Assert.False(screen.Touches[0].Press.IsPressed);
+        Assert.True(screen.Touches[1].Press.IsPressed);
+        world.Step(Frame, 5);
+        Assert.False(screen.Touches[1].Press.IsPressed);
+        Assert.Equal(new Vector2(340, 210), screen.Touches[1].Position.ReadValue());
     }
 
     [Fact]

@@ -64,6 +64,105 @@ public class SceneLoadingManagerTests
     }
 
     [Fact]
+    public void A_change_asked_for_while_one_is_under_way_is_dropped_so_the_first_arrives()
+    {
+        SceneCatalog.Register(From, w => w.CreateObject("start marker"));
+        SceneCatalog.Register(To, w => w.CreateObject("goal marker"));
+        using var world = new World();
+        world.Scenes.LoadNow(From);
+        var screen = Screen(world);
+        world.Step(0.02f);
+
+        Assert.True(SceneLoadingManager.ChangeScene(world, To));
+        // Asked again on every frame of the change: the fade-in, the held load and its activation.
+        var frames = 0;
+        for (; screen.IsChangingScene && frames < 200; frames++)
+        {
+            Assert.False(SceneLoadingManager.ChangeScene(world, From), $"a second change was taken {frames} frames in");
+            world.Step(0.1f);
+        }
+        Assert.InRange(frames, 30, 40);
+        world.Step(0.1f, 60);
+
+        Assert.Equal(To, world.Scenes.ActiveSceneName);
+        Assert.False(screen.CurrentOperation!.Failed);
+        Assert.False(screen.IsChangingScene);
+        Assert.True(SceneLoadingManager.ChangeScene(world, From), "the next change after arriving was refused");
+    }
+
+    [Fact]
+    public void A_screen_without_an_overlay_changes_scene_at_once_and_takes_the_next_change_too()
+    {
+        SceneCatalog.Register(From, w => w.CreateObject("start marker"));
+        SceneCatalog.Register(To, w => w.CreateObject("goal marker"));
+        using var world = new World();
+        world.Scenes.LoadNow(From);
+        var screen = Screen(world);
+        screen.fadeOverlay = null;
+        world.Step(0.02f);
+
+        Assert.True(SceneLoadingManager.ChangeScene(world, To));
+        world.Step(0.1f, 30);
+        Assert.Equal(To, world.Scenes.ActiveSceneName);
+        Assert.True(SceneLoadingManager.ChangeScene(world, From));
+        world.Step(0.1f, 30);
+        Assert.Equal(From, world.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void The_scene_being_left_lets_go_of_the_keyboard()
+    {
+        SceneCatalog.Register(From, w => w.CreateObject("start marker"));
+        SceneCatalog.Register(To, w => w.CreateObject("goal marker"));
+        using var world = new World();
+        world.Scenes.LoadNow(From);
+        var events = world.CreateObject("events").AddComponent<EventSystem>();
+        var quit = world.CreateObject("quit").AddComponent<Button>();
+        Screen(world);
+        world.Step(0.02f);
+        events.SetSelectedGameObject(quit.SceneObject);
+
+        SceneLoadingManager.ChangeScene(world, To);
+
+        Assert.Null(events.CurrentSelected);
+        Assert.False(events.SendNavigationEvents);
+    }
+
+    [Fact]
+    public void A_change_to_a_scene_that_cannot_load_fades_back_to_the_old_scene_with_its_keys()
+    {
+        SceneCatalog.Register(From, w => w.CreateObject("start marker"));
+        using var world = new World();
+        world.Scenes.LoadNow(From);
+        var events = world.CreateObject("events").AddComponent<EventSystem>();
+        var screen = Screen(world);
+        world.Step(0.02f);
+
+        SceneLoadingManager.ChangeScene(world, "No Such Scene");
+        world.Step(0.1f, 100);
+
+        Assert.Equal(From, world.Scenes.ActiveSceneName);
+        Assert.False(screen.loadingPanel!.ActiveSelf);
+        Assert.Equal(0f, screen.fadeOverlay!.Color.A);
+        Assert.True(events.SendNavigationEvents);
+        Assert.False(screen.IsChangingScene);
+    }
+
+    [Fact]
+    public void Without_a_loading_screen_a_change_goes_straight_to_the_scene_loader()
+    {
+        SceneCatalog.Register(From, w => w.CreateObject("start marker"));
+        SceneCatalog.Register(To, w => w.CreateObject("goal marker"));
+        using var world = new World();
+        world.Scenes.LoadNow(From);
+
+        Assert.True(SceneLoadingManager.ChangeScene(world, To));
+        world.Step(0.02f, 3);
+
+        Assert.Equal(To, world.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
     public void A_second_loading_screen_in_the_world_removes_itself()
     {
         using var world = new World();

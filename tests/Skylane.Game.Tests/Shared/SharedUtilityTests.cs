@@ -3,6 +3,7 @@ using Skylane.Game.Shared;
 
 namespace Skylane.Game.Tests.Shared;
 
+[Collection(Support.DeviceDensityCollection.Name)]
 public class SharedUtilityTests
 {
     [Theory]
