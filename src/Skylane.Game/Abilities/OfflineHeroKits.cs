@@ -17,6 +17,24 @@ public static class OfflineHeroKits
             k.uncertainRefugePrefab = OfflineEmplacementTemplates.Create(loader, "Uncertain Refuge");
             k.arkAngelPrototypePrefab = OfflineEmplacementTemplates.Create(loader, "Ark Angel Prototype");
         }),
+        "BRN-77" => plane.AddComponent<TestBRN_77>(k =>
+        {
+            k.planeData = data;
+            k.eruptionShell = HeroKitVisuals.CreateShell(plane, "Eruption Shell", k.maxOroinaColor);
+        }),
+        "HZ-V4" => plane.AddComponent<TestHZ_V4>(k =>
+        {
+            k.planeData = data;
+            HZV4Reach.Apply(k);
+            k.auraRing = HeroKitVisuals.CreateRing(plane, "Aura Ring", HZV4Reach.AuraColour, 1.2f);
+            k.blastShell = HeroKitVisuals.CreateShell(plane, "Blast Shell", HZV4Reach.AuraColour);
+        }),
+        "SRX-3" => plane.AddComponent<TestSRX_3>(k =>
+        {
+            k.planeData = data;
+            k.warpTrail = HeroKitVisuals.CreateStreak(plane, "Warp Trail", SRX3Look.WarpHead, SRX3Look.WarpTail, 6f);
+            k.ultimateShell = HeroKitVisuals.CreateShell(plane, "Overdrive Shell", SRX3Look.WarpHead);
+        }),
         _ => null,
     };
 }
