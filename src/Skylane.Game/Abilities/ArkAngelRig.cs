@@ -117,6 +117,9 @@ public static class ArkAngelRig
             a.beamBarrelTransform = barrel.Transform;
             a.beamMuzzleTransform = muzzle.Transform;
             a.beamMaxRange = range;
+            // The base only swings, the barrel only lifts: two parts aiming freely would each turn the whole way.
+            a.beamSwivelBaseRotationLimits = new AxisRotationLimits { useY = true, y = new MinMaxFloat(-175f, 175f) };
+            a.beamBarrelRotationLimits = new AxisRotationLimits { useX = true, x = new MinMaxFloat(-85f, 85f) };
             a.scannerRenderer = scanner;
             a.scannerFaceTransform = face.Transform;
             a.beamCoilTransform = coil.Transform;
