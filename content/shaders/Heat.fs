@@ -18,6 +18,6 @@ void main()
     float rim = pow(1.0 - abs(dot(n, view)), 1.8);
     float bands = 0.55 + 0.45 * sin(localDirection.y * 18.0 - time * 6.0 + sin(localDirection.x * 9.0 + time * 2.0) * 2.0);
     float grain = 0.8 + 0.2 * hash(floor(localDirection * 40.0) + floor(time * 20.0));
-    float heat = clamp(_HeatIntensity, 0.0, 1.0) * (0.25 + rim) * bands * grain;
+    float heat = clamp(_HeatIntensity, 0.0, 1.0) * (0.4 + rim) * bands * grain;
     finalColor = vec4(_EmissionColor.rgb * heat, heat);
 }

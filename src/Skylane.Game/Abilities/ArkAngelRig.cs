@@ -23,7 +23,7 @@ public static class ArkAngelRig
     /// <summary>Seconds from the beam's start before it strikes, and how long it strikes.</summary>
     public const float BeamStartDelay = 0.1f;
     public const float BeamLifetime = 1.5f;
-    public const float BeamWidth = 1.6f;
+    public const float BeamWidth = 3f;
 
     public static readonly Color HullColour = new(0.78f, 0.8f, 0.86f);
     public static readonly Color TrimColour = new(0.2f, 0.24f, 0.3f);

@@ -8,7 +8,14 @@ namespace Skylane.Game.Abilities;
 public static class OfflineHeroKits
 {
     /// <summary>Adds the kit of <paramref name="codename"/> to <paramref name="plane"/>; null for a hero without an offline kit yet.</summary>
-    public static TestPlaneAbilitySet? Fit(SceneObject plane, ContentLoader loader, string codename, PlaneData? data) => codename switch
+    public static TestPlaneAbilitySet? Fit(SceneObject plane, ContentLoader loader, string codename, PlaneData? data)
+    {
+        var kit = Kit(plane, loader, codename, data);
+        if (kit is not null) plane.AddComponent<HeroKitReport>(r => r.kit = kit);
+        return kit;
+    }
+
+    private static TestPlaneAbilitySet? Kit(SceneObject plane, ContentLoader loader, string codename, PlaneData? data) => codename switch
     {
         "VXN-09" => plane.AddComponent<TestVXN_09>(k =>
         {

@@ -92,6 +92,8 @@ public sealed partial class TestArkAngelPrototype : TestTurret
     public int BeamDamageDealt { get; private set; }
     /// <summary>Damage the ticks of the last (or current) beam dealt.</summary>
     public int LastBeamDamage { get; private set; }
+    /// <summary>The damage of all the ticks built for the last beam.</summary>
+    public int LastBeamTickTotal { get; private set; }
 
     /// <summary>Seconds of the charge and of a cancel: the fire-light lead time, floored at 0.0001.</summary>
     public float ChargeDuration => MathF.Max(0.0001f, beamFireLightLeadTime);
@@ -331,6 +333,8 @@ public sealed partial class TestArkAngelPrototype : TestTurret
         beamDamageStartTime = BeamStartDelay;
         beamDamageTicks = DamageRampUtility.BuildRamp(beamTotalDamage, BeamLifetime);
         nextBeamDamageTickIndex = 0;
+        LastBeamTickTotal = 0;
+        foreach (var tick in beamDamageTicks) LastBeamTickTotal += tick.Damage;
         LastBeamDamage = 0;
         BeamsFired++;
         beamChargeParticleSystem?.Stop();

@@ -27,6 +27,8 @@ public sealed partial class TestBRN_77
     public ParticleSystem?[] coreEruptionChildVfx = [];
     /// <summary>The heat shell drawn round the plane at each eruption (custom "Heat" shader); scaled to the eruption radius.</summary>
     public MeshRenderer? eruptionShell;
+    /// <summary>Radius of the fireball the shell shows while the core eruption runs, metres.</summary>
+    public float coreEruptionShellRadius = 12f;
 
     private bool eruptionLightRunning;
     private float eruptionLightElapsed;
@@ -106,19 +108,27 @@ public sealed partial class TestBRN_77
         UpdateIdleWarning(dt);
     }
 
-    // The shell grows to the eruption radius while the light rises and fades with it, over the core eruption's
-    // own glow while the ultimate runs.
+    // An eruption's shell runs out to the eruption radius while the light rises and fades with it; through the
+    // core eruption it is a fireball round the plane instead, small enough to stay in front of the chase camera.
     private void UpdateShell(float lightIntensity)
     {
         if (eruptionShell is null) return;
         var burst = eruptionLightPeak > 0f ? lightIntensity / eruptionLightPeak : 0f;
-        var grow = eruptionLightRunning ? MathX.Clamp01(eruptionLightElapsed / EruptionLightRiseDurationSeconds) : 0f;
-        var glow = MathF.Max(burst, coreScale * 0.6f);
-        var on = glow > 0.01f;
+        float radius, glow;
+        if (ultimateActive)
+        {
+            radius = coreEruptionShellRadius * (0.4f + 0.6f * coreScale);
+            glow = MathF.Max(0.85f, burst);
+        }
+        else
+        {
+            radius = eruptionBaseRadius * (eruptionLightRunning ? MathX.Clamp01(eruptionLightElapsed / EruptionLightRiseDurationSeconds) : 0f);
+            glow = burst;
+        }
+        var on = glow > 0.01f && radius > 0.5f;
         if (eruptionShell.SceneObject.ActiveSelf != on) eruptionShell.SceneObject.SetActive(on);
         if (!on) return;
-        var radius = eruptionBaseRadius * MathF.Max(grow, coreScale * 0.5f);
-        eruptionShell.Transform.LocalScale = new Vector3(MathF.Max(1f, radius));
+        eruptionShell.Transform.LocalScale = new Vector3(radius);
         shellBlock.SetColor(ShaderProperties.EmissionColor, TierColor * (2f * glow));
         shellBlock.SetFloat(HeatIntensity, glow);
         eruptionShell.SetPropertyBlock(shellBlock);

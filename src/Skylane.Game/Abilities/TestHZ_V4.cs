@@ -185,7 +185,7 @@ public sealed class TestHZ_V4 : TestPlaneAbilitySet
             blastAge = float.PositiveInfinity;
             return;
         }
-        blastShell.Transform.LocalScale = new Vector3(MathF.Max(0.5f, blastRadius * MathF.Sqrt(t)));
+        blastShell.Transform.LocalScale = new Vector3(MathF.Max(0.5f, blastRadius * t));
         blastBlock.SetFloat(HeatIntensity, 1f - t);
         blastShell.SetPropertyBlock(blastBlock);
     }

@@ -184,6 +184,9 @@ public abstract partial class TestPlaneAbilitySet : Behaviour, IStatModSource
     protected abstract bool UseSkill2();
     protected abstract bool UseUltimate();
 
+    /// <summary>Ends the ultimate's cooldown at once, for scenes that stage an ultimate without the wait.</summary>
+    public void EndUltimateCooldown() => ultTimer = 0f;
+
     /// <summary>Adds to the pool up to its capacity; the excess goes to <see cref="HandleVireonOverflow"/>. Nothing for 0 or less.</summary>
     public void GainVireon(float amount)
     {

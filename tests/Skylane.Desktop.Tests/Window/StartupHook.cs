@@ -22,5 +22,6 @@ internal static class StartupHook
         ResultsPanelScene.Register();
         CustomShaderScenes.Register();
         EffectScenes.Register();
+        HeroShowcaseScene.Register();
     }
 }

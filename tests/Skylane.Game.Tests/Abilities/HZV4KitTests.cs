@@ -94,4 +94,19 @@ public class HZV4KitTests
         Assert.Equal(75f, r.Rig.Body.Velocity.Y, 3);
         Assert.Equal(5f, r.Foe.StatusHandler!.ActiveStatusEffects.OfType<TestBurn>().Single().TimeRemaining, 3);
     }
+
+    [Fact]
+    public void The_ultimate_flashes_its_heat_shell_out_to_the_blast_radius_and_hides_it_after()
+    {
+        using var r = new HeroKitRig<TestHZ_V4>(k => k.blastShell = HeroKitVisuals.CreateShell(k.SceneObject, "Blast Shell", HZV4Reach.AuraColour));
+        r.Kit.GainVireon(100f);
+        r.Seconds(12.1f);
+        Assert.False(r.Kit.blastShell!.SceneObject.ActiveSelf);
+        Assert.True(r.Kit.TryUseUltimate());
+        r.Seconds(0.4f);
+        Assert.True(r.Kit.blastShell.SceneObject.ActiveSelf);
+        Assert.Equal(r.Kit.ultimateRadius * 0.5f, r.Kit.blastShell.Transform.LocalScale.X, 0);
+        r.Seconds(0.5f);
+        Assert.False(r.Kit.blastShell.SceneObject.ActiveSelf);
+    }
 }
