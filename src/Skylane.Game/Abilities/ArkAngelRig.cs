@@ -23,7 +23,9 @@ public static class ArkAngelRig
     /// <summary>Seconds from the beam's start before it strikes, and how long it strikes.</summary>
     public const float BeamStartDelay = 0.1f;
     public const float BeamLifetime = 1.5f;
-    public const float BeamWidth = 3f;
+    public const float BeamWidth = 6f;
+    public const float ChaseMoveSpeed = 320f;
+    public const float ReturnMoveSpeed = 280f;
 
     public static readonly Color HullColour = new(0.78f, 0.8f, 0.86f);
     public static readonly Color TrimColour = new(0.2f, 0.24f, 0.3f);
@@ -117,6 +119,9 @@ public static class ArkAngelRig
             a.beamBarrelTransform = barrel.Transform;
             a.beamMuzzleTransform = muzzle.Transform;
             a.beamMaxRange = range;
+            // Tube runs fly far faster than the turret's own defaults: it keeps its slot beside the plane.
+            a.chaseMoveSpeed = ChaseMoveSpeed;
+            a.returnMoveSpeed = ReturnMoveSpeed;
             // The base only swings, the barrel only lifts: two parts aiming freely would each turn the whole way.
             a.beamSwivelBaseRotationLimits = new AxisRotationLimits { useY = true, y = new MinMaxFloat(-175f, 175f) };
             a.beamBarrelRotationLimits = new AxisRotationLimits { useX = true, x = new MinMaxFloat(-85f, 85f) };

@@ -50,6 +50,9 @@ public class ArkAngelTests
             root.AddComponent<TestWeaponHandler>(h => h.startingWeapons.Add(launcher));
             Angel = ArkAngelRig.Build(root, data);
             Angel.initialTeam = Team.Red;
+            // The turret's own speeds, not the tube's.
+            Angel.chaseMoveSpeed = 90f;
+            Angel.returnMoveSpeed = 70f;
             configure?.Invoke(Angel);
             root.GetComponent<TestHealthComponent>()!.Initialise();
             Rig.Health.HealthModified += (_, r, _, _) =>
