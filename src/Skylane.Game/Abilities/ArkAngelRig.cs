@@ -34,7 +34,7 @@ public static class ArkAngelRig
     public static TestArkAngelPrototype Build(SceneObject root, TurretData data)
     {
         var world = root.World;
-        var hull = Box(root, "Hull", new Vector3(5f, 2.2f, 7f), Vector3.Zero, HullColour);
+        Box(root, "Hull", new Vector3(5f, 2.2f, 7f), Vector3.Zero, HullColour);
         root.AddComponent<BoxCollider>(c => c.Size = new Vector3(5f, 2.2f, 7f));
         var plates = new TestArkAngelPrototype.MotionPartConfig[4];
         var corners = new[] { new Vector3(-3f, 1.1f, -1f), new Vector3(3f, 1.1f, -1f), new Vector3(-3f, -1.1f, -1f), new Vector3(3f, -1.1f, -1f) };
@@ -142,7 +142,6 @@ public static class ArkAngelRig
             a.beamFireOneShotClip = Sweep("Ark Angel Fire", 900f, 420f, 0.5f);
             a.beamImpactOneShotClip = Sweep("Ark Angel Impact", 300f, 90f, 0.3f);
             a.beamCooldownOneShotClip = Sweep("Ark Angel Cooldown", 520f, 260f, 0.6f);
-            _ = hull;
         });
     }
 

@@ -221,7 +221,7 @@ public sealed partial class TestArkAngelPrototype
         var origin = aimOrigin ?? part.Position;
         if (Vector3.DistanceSquared(targetPoint, origin) <= 0.0001f) return;
         if (!TryLimitedGoal(part, state, targetPoint, origin, limits, out var goal)) return;
-        part.LocalRotation = RotateTowards(part.LocalRotation, goal, degreesPerSecond * Time.DeltaTime);
+        part.LocalRotation = Rotation.RotateTowards(part.LocalRotation, goal, degreesPerSecond * Time.DeltaTime);
     }
 
     /// <summary>Turns the swivel base and barrel at the point from the muzzle; without either, the scanner face.</summary>
@@ -244,15 +244,13 @@ public sealed partial class TestArkAngelPrototype
         AimPart(face, scannerFaceState, targetPoint, null, scannerFaceDegreesPerSecond, scannerFaceRotationLimits);
         if (Vector3.DistanceSquared(targetPoint, face.Position) <= 0.0001f) return true;
         if (!TryLimitedGoal(face, scannerFaceState, targetPoint, face.Position, scannerFaceRotationLimits, out var goal)) return false;
-        var dot = MathF.Abs(Quaternion.Dot(goal, face.LocalRotation));
-        var angle = dot > 0.999999f ? 0f : 2f * MathF.Acos(MathF.Min(dot, 1f)) * (180f / MathF.PI);
-        return angle <= scannerFaceErrorTolerance;
+        return Rotation.Angle(goal, face.LocalRotation) <= scannerFaceErrorTolerance;
     }
 
     private void ResetScannerFaceTransform()
     {
         if (scannerFaceTransform is null || !scannerFaceState.IsValid) return;
-        scannerFaceTransform.LocalRotation = RotateTowards(scannerFaceTransform.LocalRotation, scannerFaceState.restLocalRotation, scannerFaceDegreesPerSecond * Time.DeltaTime);
+        scannerFaceTransform.LocalRotation = Rotation.RotateTowards(scannerFaceTransform.LocalRotation, scannerFaceState.restLocalRotation, scannerFaceDegreesPerSecond * Time.DeltaTime);
     }
 
     private void UpdateScanner(Vector3 targetPoint, bool hasTarget)
@@ -319,7 +317,7 @@ public sealed partial class TestArkAngelPrototype
             }
             if (!animateMotionParts)
             {
-                part.LocalRotation = RotateTowards(part.LocalRotation, motionRotationStates[i].restLocalRotation, motionDegreesPerSecond * dt);
+                part.LocalRotation = Rotation.RotateTowards(part.LocalRotation, motionRotationStates[i].restLocalRotation, motionDegreesPerSecond * dt);
                 SetGoal(part, ref pos, pos.restLocalPosition);
                 Travel(part, ref pos, 1f, dt);
                 continue;
@@ -373,7 +371,7 @@ public sealed partial class TestArkAngelPrototype
         var step = motionDegreesPerSecond * dt;
         if (smoothedWorldVelocity.Length() <= 0.0001f)
         {
-            part.LocalRotation = RotateTowards(part.LocalRotation, rest, step);
+            part.LocalRotation = Rotation.RotateTowards(part.LocalRotation, rest, step);
             return;
         }
         var v = Vector3.Transform(smoothedWorldVelocity, Quaternion.Inverse(part.Parent?.Rotation ?? Quaternion.Identity));
@@ -386,14 +384,14 @@ public sealed partial class TestArkAngelPrototype
         v = limits.FilterVector(v);
         if (v.LengthSquared() <= 0.0001f)
         {
-            part.LocalRotation = RotateTowards(part.LocalRotation, rest, step);
+            part.LocalRotation = Rotation.RotateTowards(part.LocalRotation, rest, step);
             return;
         }
         var x = limits.useX ? Deflect(-v.Y, limits.x) : 0f;
         var y = limits.useY ? Deflect(v.X, limits.y) : 0f;
         var z = limits.useZ ? Deflect(v.Z, limits.z) : 0f;
         var goal = rest * Rotation.AngleAxis(x, Vector3.UnitX) * Rotation.AngleAxis(y, Vector3.UnitY) * Rotation.AngleAxis(z, Vector3.UnitZ);
-        part.LocalRotation = RotateTowards(part.LocalRotation, goal, step);
+        part.LocalRotation = Rotation.RotateTowards(part.LocalRotation, goal, step);
     }
 
     private static float Deflect(float n, MinMaxFloat range) => n >= 0f ? range.max * MathF.Min(n, 1f) : range.min * MathF.Min(-n, 1f);

@@ -515,15 +515,6 @@ public sealed partial class TestArkAngelPrototype : TestTurret
         var to = point - Transform.Position;
         if (to.LengthSquared() <= 0.0001f) return;
         var goal = Rotation.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
-        Transform.Rotation = RotateTowards(Transform.Rotation, goal, MathF.Max(0f, beamSetupBodyDegreesPerSecond) * Time.FixedDeltaTime);
-    }
-
-    /// <summary>Turns <paramref name="from"/> towards <paramref name="to"/> by at most <paramref name="maxDegrees"/>.</summary>
-    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
-    {
-        var dot = MathF.Abs(Quaternion.Dot(from, to));
-        var angle = dot > 0.999999f ? 0f : 2f * MathF.Acos(MathF.Min(dot, 1f)) * (180f / MathF.PI);
-        if (angle <= 0f) return to;
-        return Rotation.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
+        Transform.Rotation = Rotation.RotateTowards(Transform.Rotation, goal, MathF.Max(0f, beamSetupBodyDegreesPerSecond) * Time.FixedDeltaTime);
     }
 }

@@ -210,4 +210,31 @@ public class ArkAngelTests
         var limited = TestArkAngelPrototype.ApplyRotationLimits(Quaternion.Identity, desired, limits);
         Assert.Equal(expected, Rotation.EulerAngles(limited).Y, 2);
     }
+
+    [Theory]
+    [InlineData(0.05f, 0.75f)]
+    [InlineData(0.2f, 0f)]
+    [InlineData(0f, 1f)]
+    public void A_cancelled_charge_plays_only_the_end_of_the_wind_down_that_matches_how_far_it_had_charged(float charged, float startShare)
+    {
+        using var r = new Range(100f);
+        var clip = r.Angel.beamChargeWinddownClip!;
+        var last = (clip.SampleFrames - 1) / (float)clip.Frequency;
+        Assert.Equal(startShare * last, r.Angel.WinddownStartSeconds(charged), 3);
+    }
+
+    [Fact]
+    public void While_the_beam_charges_and_fires_the_loose_plates_thrust_forward_and_after_it_they_wander_in_their_box_again()
+    {
+        using var r = new Range(100f);
+        var plate = r.Angel.topLeftMotionPart;
+        var rest = plate.motionTransform!.LocalPosition;
+        r.StepUntil(() => r.Angel.State == State.Firing);
+        r.Step(FramesPerSecond / 2);
+        Assert.Equal(rest.Z + plate.positionOffsets.max.Z * 2f, plate.motionTransform.LocalPosition.Z, 1);
+        r.StepUntil(() => r.Angel.State == State.Cooldown);
+        r.Step(3 * FramesPerSecond);
+        var offset = plate.motionTransform.LocalPosition - rest;
+        Assert.InRange(offset.Z, plate.positionOffsets.min.Z - 0.01f, plate.positionOffsets.max.Z + 0.01f);
+    }
 }
