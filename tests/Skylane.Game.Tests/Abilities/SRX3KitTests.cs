@@ -54,6 +54,23 @@ public class SRX3KitTests
         Assert.Equal(3f, kit.CurrentVireon, 1);
     }
 
+    [Fact]
+    public void A_barrel_roll_is_a_crosscurrent_too_and_its_end_starts_the_cooldown()
+    {
+        var (rig, kit) = KitRig.Create<TestSRX_3>();
+        using var _ = rig;
+        kit.regenRate = 0f;
+        rig.Resonance.GainCharge(100f);
+        Assert.True(rig.Resonance.TryBarrelRoll());
+        rig.Step(50);
+        Assert.True(kit.CrosscurrentActive);
+        Assert.Equal(1f, kit.CurrentVireon, 1);
+        rig.Resonance.EndBarrelRoll();
+        rig.Step();
+        Assert.False(kit.CrosscurrentActive);
+        Assert.Equal(6f, kit.CrosscurrentCooldownRemaining, 1);
+    }
+
     [Theory]
     [InlineData(100f, 95f, true)]
     [InlineData(3f, 0f, false)]
