@@ -23,13 +23,18 @@ public sealed class HeroKitReport : Behaviour, IReportContributor
 
     protected override void LateUpdate()
     {
-        if (kit is not TestVXN_09 || Component.Exists(arkAngel) && arkAngel!.SceneObject.ActiveInHierarchy) return;
+        // Only the ultimate brings an Ark Angel: look for it after each use until it is found, not every frame.
+        if (kit is not TestVXN_09 || kit.AbilityUses.Ultimate == ultimateUsesFound) return;
         // The Ark Angel goes back to its pool (inactive) at death; keep the one last seen so its tally survives.
         var found = World.FindFirstObjectOfType<TestArkAngelPrototype>();
-        if (found is null || found == arkAngel) return;
+        if (found is null) return;
+        ultimateUsesFound = kit.AbilityUses.Ultimate;
+        if (found == arkAngel) return;
         arkAngel = found;
         arkAngelsSeen++;
     }
+
+    private int ultimateUsesFound;
 
     public void WriteReport(Utf8JsonWriter w)
     {

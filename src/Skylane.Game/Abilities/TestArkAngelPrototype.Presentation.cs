@@ -215,7 +215,7 @@ public sealed partial class TestArkAngelPrototype
         return true;
     }
 
-    private static void AimPart(Transform? part, in MotionTransformState state, Vector3 targetPoint, Vector3? aimOrigin, float degreesPerSecond, AxisRotationLimits limits)
+    private static void UpdateTargetFacingMotionTransform(Transform? part, in MotionTransformState state, Vector3 targetPoint, Vector3? aimOrigin, float degreesPerSecond, AxisRotationLimits limits)
     {
         if (part is null) return;
         var origin = aimOrigin ?? part.Position;
@@ -229,11 +229,11 @@ public sealed partial class TestArkAngelPrototype
     {
         if (beamSwivelBaseTransform is null && beamBarrelTransform is null)
         {
-            AimPart(scannerFaceTransform, scannerFaceState, targetPoint, null, beamAimDegreesPerSecond, scannerFaceRotationLimits);
+            UpdateTargetFacingMotionTransform(scannerFaceTransform, scannerFaceState, targetPoint, null, beamAimDegreesPerSecond, scannerFaceRotationLimits);
             return;
         }
-        AimPart(beamSwivelBaseTransform, swivelState, targetPoint, BeamMuzzle.Position, beamAimDegreesPerSecond, beamSwivelBaseRotationLimits);
-        AimPart(beamBarrelTransform, barrelState, targetPoint, BeamMuzzle.Position, beamAimDegreesPerSecond, beamBarrelRotationLimits);
+        UpdateTargetFacingMotionTransform(beamSwivelBaseTransform, swivelState, targetPoint, BeamMuzzle.Position, beamAimDegreesPerSecond, beamSwivelBaseRotationLimits);
+        UpdateTargetFacingMotionTransform(beamBarrelTransform, barrelState, targetPoint, BeamMuzzle.Position, beamAimDegreesPerSecond, beamBarrelRotationLimits);
     }
 
     /// <summary>Turns the scanner face at the point; true when it is within its tolerance of the limited goal (or there is no face).</summary>
@@ -241,10 +241,17 @@ public sealed partial class TestArkAngelPrototype
     {
         var face = scannerFaceTransform;
         if (face is null) return true;
-        AimPart(face, scannerFaceState, targetPoint, null, scannerFaceDegreesPerSecond, scannerFaceRotationLimits);
-        if (Vector3.DistanceSquared(targetPoint, face.Position) <= 0.0001f) return true;
-        if (!TryLimitedGoal(face, scannerFaceState, targetPoint, face.Position, scannerFaceRotationLimits, out var goal)) return false;
-        return Rotation.Angle(goal, face.LocalRotation) <= scannerFaceErrorTolerance;
+        UpdateTargetFacingMotionTransform(face, scannerFaceState, targetPoint, null, scannerFaceDegreesPerSecond, scannerFaceRotationLimits);
+        return IsMotionTransformAlignedToConstrainedTarget(face, scannerFaceState, targetPoint, face.Position, scannerFaceRotationLimits, scannerFaceErrorTolerance);
+    }
+
+    /// <summary>Whether the part's rotation is within <paramref name="toleranceDegrees"/> of its limited goal at the point (true without a part or at the origin).</summary>
+    private static bool IsMotionTransformAlignedToConstrainedTarget(Transform? part, in MotionTransformState state, Vector3 targetPoint, Vector3 aimOrigin,
+        AxisRotationLimits limits, float toleranceDegrees)
+    {
+        if (part is null || Vector3.DistanceSquared(targetPoint, aimOrigin) <= 0.0001f) return true;
+        if (!TryLimitedGoal(part, state, targetPoint, aimOrigin, limits, out var goal)) return false;
+        return Rotation.Angle(goal, part.LocalRotation) <= toleranceDegrees;
     }
 
     private void ResetScannerFaceTransform()

@@ -115,7 +115,7 @@ public sealed class TestSRX_3 : TestPlaneAbilitySet
         var dt = Time.DeltaTime;
         crossTimer -= dt;
         UpdateCrosscurrent(dt);
-        StepUltimate(dt);
+        UltimateRoutine(dt);
         FadeWarpTrail(dt);
         UpdateUltimateShell();
     }
@@ -280,11 +280,12 @@ public sealed class TestSRX_3 : TestPlaneAbilitySet
         ultimateElapsed = 0f;
         nextBreakTime = 0f;
         // The first break is at once, not a frame later.
-        StepUltimate(0f);
+        UltimateRoutine(0f);
         return true;
     }
 
-    private void StepUltimate(float dt)
+    // The ultimate as a routine resumed each frame: locks broken each second from 0, the pulse at its end.
+    private void UltimateRoutine(float dt)
     {
         if (!ultimateRunning) return;
         ultimateElapsed += dt;
