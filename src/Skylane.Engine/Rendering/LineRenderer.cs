@@ -14,6 +14,9 @@ public sealed class LineRenderer : StripRenderer
     /// <summary>Points are world positions (true, the default) or local to this object.</summary>
     public bool UseWorldSpace { get; set; } = true;
 
+    /// <summary>When on, the ribbon runs on from the last point back to the first, closing a ring (three points or more).</summary>
+    public bool Loop { get; set; }
+
     /// <summary>Number of points; growing it adds points at the origin, shrinking keeps the first ones.</summary>
     public int PositionCount
     {
@@ -42,7 +45,12 @@ public sealed class LineRenderer : StripRenderer
         positions.CopyTo(points);
     }
 
-    internal override int PointCount => count;
+    // A closed ring repeats its first point at the end, so the strip's last segment joins the two ends.
+    internal override int PointCount => Loop && count >= 3 ? count + 1 : count;
 
-    internal override Vector3 WorldPoint(int index) => UseWorldSpace ? points[index] : Transform.TransformPoint(points[index]);
+    internal override Vector3 WorldPoint(int index)
+    {
+        var p = points[index == count ? 0 : index];
+        return UseWorldSpace ? p : Transform.TransformPoint(p);
+    }
 }

@@ -14,4 +14,13 @@ public static class ShaderProperties
 
     /// <summary>"_TintColor": the tint of effect shaders; read as the base colour when set.</summary>
     public static readonly int TintColor = Shader.PropertyToID("_TintColor");
+
+    /// <summary>"_BeamClipEnd": the share (0..1) of a beam's length that is drawn, from its origin; the rest is cut off.</summary>
+    public static readonly int BeamClipEnd = Shader.PropertyToID("_BeamClipEnd");
+
+    /// <summary>"_ScrollSpeed": how fast an effect's pattern runs along its length, in lengths per second (negative runs it back).</summary>
+    public static readonly int ScrollSpeed = Shader.PropertyToID("_ScrollSpeed");
+
+    /// <summary>"_SwitchEmission": 1 lights an effect's emission, 0 leaves it dark.</summary>
+    public static readonly int SwitchEmission = Shader.PropertyToID("_SwitchEmission");
 }

@@ -69,6 +69,7 @@ public static class OfflineEmplacementTemplates
             }));
         }
         root.AddComponent<TestWeaponHandler>(h => h.startingWeapons.AddRange(guns));
-        root.AddComponent<TestTurret>(t => t.emplacementData = data);
+        if (data.emplacementName == ArkAngelRig.EmplacementName) ArkAngelRig.Build(root, data);
+        else root.AddComponent<TestTurret>(t => t.emplacementData = data);
     }
 }

@@ -8,7 +8,14 @@ namespace Skylane.Game.Abilities;
 public static class OfflineHeroKits
 {
     /// <summary>Adds the kit of <paramref name="codename"/> to <paramref name="plane"/>; null for a hero without an offline kit yet.</summary>
-    public static TestPlaneAbilitySet? Fit(SceneObject plane, ContentLoader loader, string codename, PlaneData? data) => codename switch
+    public static TestPlaneAbilitySet? Fit(SceneObject plane, ContentLoader loader, string codename, PlaneData? data)
+    {
+        var kit = Kit(plane, loader, codename, data);
+        if (kit is not null) plane.AddComponent<HeroKitReport>(r => r.kit = kit);
+        return kit;
+    }
+
+    private static TestPlaneAbilitySet? Kit(SceneObject plane, ContentLoader loader, string codename, PlaneData? data) => codename switch
     {
         "VXN-09" => plane.AddComponent<TestVXN_09>(k =>
         {
@@ -16,6 +23,24 @@ public static class OfflineHeroKits
             k.discardedMasterpiecePrefab = OfflineEmplacementTemplates.Create(loader, "Discarded Masterpiece");
             k.uncertainRefugePrefab = OfflineEmplacementTemplates.Create(loader, "Uncertain Refuge");
             k.arkAngelPrototypePrefab = OfflineEmplacementTemplates.Create(loader, "Ark Angel Prototype");
+        }),
+        "BRN-77" => plane.AddComponent<TestBRN_77>(k =>
+        {
+            k.planeData = data;
+            k.eruptionShell = HeroKitVisuals.CreateShell(plane, "Eruption Shell", k.maxOroinaColor);
+        }),
+        "HZ-V4" => plane.AddComponent<TestHZ_V4>(k =>
+        {
+            k.planeData = data;
+            HZV4Reach.Apply(k);
+            k.auraRing = HeroKitVisuals.CreateRing(plane, "Aura Ring", HZV4Reach.AuraColour, 1.2f);
+            k.blastShell = HeroKitVisuals.CreateShell(plane, "Blast Shell", HZV4Reach.AuraColour);
+        }),
+        "SRX-3" => plane.AddComponent<TestSRX_3>(k =>
+        {
+            k.planeData = data;
+            k.warpTrail = HeroKitVisuals.CreateStreak(plane, "Warp Trail", SRX3Look.WarpHead, SRX3Look.WarpTail, 6f);
+            k.ultimateShell = HeroKitVisuals.CreateShell(plane, "Overdrive Shell", SRX3Look.WarpHead);
         }),
         _ => null,
     };

@@ -61,6 +61,13 @@ public abstract partial class TestPlaneAbilitySet : Behaviour, IStatModSource
     public bool PassiveActive => passiveActive;
     public HeroBattleUI? HeroBattleUI => heroBattleUI;
 
+    /// <summary>Vireon paid for performed skills and ultimates since the kit started (what runs report).</summary>
+    public float VireonSpentOnAbilities { get; private set; }
+
+    /// <summary>Performed uses of skill 1, skill 2 and the ultimate, in that order.</summary>
+    public (int Skill1, int Skill2, int Ultimate) AbilityUses => (skill1Uses, skill2Uses, ultimateUses);
+    private int skill1Uses, skill2Uses, ultimateUses;
+
     /// <summary>The kit's class name: the source id and the prefix of its buff names.</summary>
     public virtual string SourceId => GetType().Name;
 
@@ -177,6 +184,9 @@ public abstract partial class TestPlaneAbilitySet : Behaviour, IStatModSource
     protected abstract bool UseSkill2();
     protected abstract bool UseUltimate();
 
+    /// <summary>Ends the ultimate's cooldown at once, for scenes that stage an ultimate without the wait.</summary>
+    public void EndUltimateCooldown() => ultTimer = 0f;
+
     /// <summary>Adds to the pool up to its capacity; the excess goes to <see cref="HandleVireonOverflow"/>. Nothing for 0 or less.</summary>
     public void GainVireon(float amount)
     {
@@ -193,10 +203,10 @@ public abstract partial class TestPlaneAbilitySet : Behaviour, IStatModSource
     public bool HasEnoughVireon(float cost) => cost <= currentVireon;
 
     /// <summary>Uses skill 1 when affordable; pays only when the kit reports the action happened.</summary>
-    public bool TryUseSkill1() => TryUse(skill1VireonCost, UseSkill1);
+    public bool TryUseSkill1() => TryUse(skill1VireonCost, UseSkill1) && ++skill1Uses > 0;
 
     /// <summary>Uses skill 2 when affordable; pays only when the kit reports the action happened.</summary>
-    public bool TryUseSkill2() => TryUse(skill2VireonCost, UseSkill2);
+    public bool TryUseSkill2() => TryUse(skill2VireonCost, UseSkill2) && ++skill2Uses > 0;
 
     /// <summary>Uses the ultimate when off cooldown and affordable; only a performed ultimate is paid and starts the cooldown.</summary>
     public bool TryUseUltimate()
@@ -204,6 +214,7 @@ public abstract partial class TestPlaneAbilitySet : Behaviour, IStatModSource
         if (!hasInitialized || ultTimer > 0f) return false;
         if (!TryUse(ultimateVireonCost, UseUltimate)) return false;
         ultTimer = ultimateCooldown;
+        ultimateUses++;
         return true;
     }
 
@@ -212,6 +223,7 @@ public abstract partial class TestPlaneAbilitySet : Behaviour, IStatModSource
         if (!hasInitialized || currentVireon < cost) return false;
         // The action runs first, so Vireon it gains or spends itself is counted before the cost is taken.
         if (!use()) return false;
+        VireonSpentOnAbilities += MathF.Min(cost, currentVireon);
         currentVireon = MathF.Max(0f, currentVireon - cost);
         return true;
     }

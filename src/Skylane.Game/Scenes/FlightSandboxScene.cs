@@ -55,7 +55,10 @@ public static class FlightSandboxScene
         world.CreateObject("Input Manager").AddComponent<InputManager>();
         OfflineHudRig.Create(world, Sky);
 
-        var player = OfflinePlayerPlane.Create(world, loader, HeroModels.DefaultCodename, SpawnPosition, Quaternion.Identity);
+        // The plane chosen in the front end, when it is one of the heroes; else the default hero.
+        var chosen = Frontend.SelectionCache.SelectedPlaneData?.codename;
+        var codename = HeroModels.All.Any(h => h.Codename == chosen) ? chosen! : HeroModels.DefaultCodename;
+        var player = OfflinePlayerPlane.Create(world, loader, codename, SpawnPosition, Quaternion.Identity);
         player.Team = Team.Blue;
         player.obstacleLayerMask = EnvironmentLayer.Mask;
 

@@ -24,5 +24,6 @@ internal static class StartupHook
         EffectScenes.Register();
         AdvertCarrierScene.Register();
         BrokenSurfaceScene.Register();
+        HeroShowcaseScene.Register();
     }
 }

@@ -31,6 +31,25 @@ public class StripRendererTests
         Assert.True(Vector3.Dot(face, eye - v[0]) > 0f, "The ribbon's front faces away from the camera.");
     }
 
+    [Theory]
+    [InlineData(4, true, 5, 8)]
+    [InlineData(4, false, 4, 6)]
+    [InlineData(2, true, 2, 2)]
+    public void A_looped_line_of_three_points_or_more_closes_its_ring_back_to_the_first(int points, bool loop, int drawnPoints, int triangles)
+    {
+        using var world = new World();
+        var ring = new Vector3[points];
+        for (var i = 0; i < points; i++) ring[i] = new Vector3(MathF.Cos(i * MathF.Tau / points), 0f, MathF.Sin(i * MathF.Tau / points)) * 10f;
+        var line = world.CreateObject("l").AddComponent<LineRenderer>(l =>
+        {
+            l.SetPositions(ring);
+            l.Loop = loop;
+        });
+        Assert.Equal(drawnPoints, line.PointCount);
+        Assert.Equal(loop && points >= 3 ? ring[0] : ring[points - 1], line.WorldPoint(line.PointCount - 1));
+        Assert.Equal(triangles, line.BuildMesh(new Vector3(0f, 50f, 0f)).DrawnTriangleCount);
+    }
+
     [Fact]
     public void Local_space_line_moves_with_its_object()
     {
