@@ -139,14 +139,15 @@ public partial class PlaneDisplay
         if (mod is not null && index >= 0 && index < modDisplays.Count) modDisplays[index].SetMod(mod);
     }
 
-    // The stat texts show the sheet's modded figures: top speed, weight, HP and storage.
+    // The stat texts show the sheet's modded figures: top speed, weight, HP (when the plane has health) and storage.
     private void UpdateStatTexts()
     {
         if (planeStats is not { } s) return;
         var c = CultureInfo.CurrentCulture;
         planeSpeed?.SetPlainText(s.currentSpeed.max.ToString("F0", c));
         planeWeight?.SetPlainText(s.currentWeight.ToString(c));
-        planeHP?.SetPlainText(s.currentHP.ToString(c));
+        // A plane without a health asset (the offline models) has no HP figure to show; "0" would read as wrecked.
+        planeHP?.SetPlainText(s.GetComponent<HealthComponent>()?.destructible is null ? "-" : s.currentHP.ToString(c));
         storage?.SetPlainText(s.baseStorage.ToString(c));
     }
 }
