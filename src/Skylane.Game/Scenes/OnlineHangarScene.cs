@@ -265,7 +265,7 @@ public static class OnlineHangarScene
     private static LoadoutManager BuildLoadoutEditor(World world)
     {
         var canvas = Canvas(world, "Loadout Canvas", 20);
-        var panel = Panel("Loadout Panel", canvas, 0f, -20f, 1600f, 860f, new Color(0.03f, 0.05f, 0.1f, 0.97f));
+        var panel = Panel("Loadout Panel", canvas, 0f, -20f, 1600f, 860f, new Color(0.03f, 0.05f, 0.1f, 1f));
         var editor = panel.SceneObject.AddComponent<LoadoutManager>();
         editor.loadoutPanel = panel.SceneObject;
         Label("Loadout Caption", panel, 0f, 385f, 1500f, 60f, "LOADOUTS", 40f, AccentColor, bold: true);
