@@ -24,11 +24,23 @@ public sealed class OnlineLobbyWindowTests
         13.5 tap Mouse/leftButton
         """;
 
+    // HOST SESSION opens the match settings; by keyboard six rows down to TIME LIMIT, edit it, two steps up from
+    // 10 to 12 minutes, done; then HOST.
     private const string HostIt = """
         13.8 pointer 227 320
         13.9 tap Mouse/leftButton
-        14.4 pointer 1100 142
-        14.5 tap Mouse/leftButton
+        14.20 tap Keyboard/downArrow
+        14.35 tap Keyboard/downArrow
+        14.50 tap Keyboard/downArrow
+        14.65 tap Keyboard/downArrow
+        14.80 tap Keyboard/downArrow
+        14.95 tap Keyboard/downArrow
+        15.10 tap Keyboard/enter
+        15.30 tap Keyboard/rightArrow
+        15.50 tap Keyboard/rightArrow
+        15.70 tap Keyboard/enter
+        15.9 pointer 1100 142
+        16.0 tap Mouse/leftButton
         """;
 
     private const string FindJoinAndGetReady = """
@@ -118,14 +130,20 @@ public sealed class OnlineLobbyWindowTests
             Assert.Equal(lobbyId, c.GetProperty("lobbyId").GetString());
             Assert.Equal(9, h.GetProperty("lobbyData").EnumerateObject().Count());
             Assert.Equal(9, c.GetProperty("lobbyData").EnumerateObject().Count());
+            Assert.Equal("12", h.GetProperty("lobbyData").GetProperty("TimeLimit").GetString());
+            Assert.Equal("12", c.GetProperty("lobbyData").GetProperty("TimeLimit").GetString());
             Assert.True(h.GetProperty("isHost").GetBoolean());
             Assert.Equal("Ada", c.GetProperty("lobbyName").GetString());
             Assert.Equal(["Ada (Host)", "Bo"], c.GetProperty("room").EnumerateArray().Select(r => r.GetProperty("name").GetString()));
             Assert.True(c.GetProperty("localReady").GetBoolean());
             Assert.True(c.GetProperty("room")[1].GetProperty("ready").GetBoolean());
             Assert.Equal("Ada's Room", c.GetProperty("roomHeader").GetString());
-            // The client left before the host stopped: its room is the host's own again.
+            // The client left before the host stopped: its room is the host's own again, and its fullest room is the
+            // room of two with the client ready.
             Assert.Equal(["Ada (Host)"], h.GetProperty("room").EnumerateArray().Select(r => r.GetProperty("name").GetString()));
+            var met = h.GetProperty("fullestRoom");
+            Assert.Equal(["Ada (Host)", "Bo"], met.EnumerateArray().Select(r => r.GetProperty("name").GetString()));
+            Assert.Equal([false, true], met.EnumerateArray().Select(r => r.GetProperty("ready").GetBoolean()));
 
             // The client's room: the host's row says NOT READY in red, the client's own READY in green.
             var room = Picture.Load(Path.Combine(dir, "client.png"));
