@@ -126,15 +126,17 @@ public sealed class SceneLoadingManager : Behaviour
         followedScenes = null;
     }
 
-    /// <summary>A client follows the server's load behind the screen; every peer's LoadComplete fades it away.</summary>
+    /// <summary>A client follows the server's load behind the screen; the peer's own LoadComplete fades it away.</summary>
     public void HandleSceneEvent(SceneEvent sceneEvent)
     {
+        if (NetworkManager.Singleton is not { } net) return;
         switch (sceneEvent.SceneEventType)
         {
-            case SceneEventType.Load when NetworkManager.Singleton is { IsServer: false }:
+            case SceneEventType.Load when !net.IsServer:
                 LoadScene(LoadingMode.Network, "", false);
                 break;
-            case SceneEventType.LoadComplete:
+            // The server hears every client's completion too; only its own ends its screen, so it fades once.
+            case SceneEventType.LoadComplete when sceneEvent.ClientId == net.LocalClientId:
                 HandleNetworkLoadComplete();
                 break;
         }
