@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
 using Skylane.Engine.UI;
 using Skylane.Game.Combat;
 
@@ -26,6 +27,12 @@ public partial class PlaneDisplay
     public Template? modDisplayPrefab;
     public SceneObject? confirmationPanel;
     public PlaneStatsHandler? planeStats;
+    public ModPreviewer? modPreviewer;
+
+    /// <summary>Stat text colours: as shown, and of a previewed figure that is better or worse than the plane's own.</summary>
+    public Color textColor = new(0.93f, 0.95f, 0.98f, 1f);
+    public Color betterColor = new(0.45f, 0.95f, 0.5f, 1f);
+    public Color worseColor = new(1f, 0.42f, 0.38f, 1f);
 
     public ModDisplay? SelectedEquippedModDisplay { get; private set; }
     public ModDisplay? SelectedInventoryModDisplay { get; private set; }
@@ -52,6 +59,7 @@ public partial class PlaneDisplay
             return;
         }
         planeStats = stats;
+        modPreviewer?.Init(stats);
         planeName?.SetPlainText(data.planeName);
         planeCodename?.SetPlainText(data.codename);
         ShowEquipped(PlaneModSlotType.System, stats.systemMod);
@@ -96,6 +104,36 @@ public partial class PlaneDisplay
         SelectedInventoryModDisplay?.SetAlpha(ModDisplay.UnselectedAlpha);
         SelectedInventoryModDisplay = entry;
         entry.SetAlpha(ModDisplay.SelectedAlpha);
+        // The figures the plane would have with the entry fitted, until confirmed or cancelled.
+        if (entry.CurrentMod is { } mod && SelectedEquippedModDisplay is { } slot) modPreviewer?.PreviewMod(mod, slot.SlotType);
+    }
+
+    /// <summary>Shows <paramref name="preview"/>'s figures in the stat texts, green where better than the plane's own and red where worse.</summary>
+    public void CompareWithPreview(PlaneStatsHandler preview)
+    {
+        if (planeStats is not { } own) return;
+        var c = CultureInfo.CurrentCulture;
+        Compare(planeSpeed, preview.currentSpeed.max.ToString("F0", c), preview.currentSpeed.max.CompareTo(own.currentSpeed.max));
+        // Weight is a cost: less is better.
+        Compare(planeWeight, preview.currentWeight.ToString(c), own.currentWeight.CompareTo(preview.currentWeight));
+        if (own.GetComponent<HealthComponent>()?.destructible is not null && preview.GetComponent<HealthComponent>()?.destructible is not null)
+            Compare(planeHP, preview.currentHP.ToString(c), preview.currentHP.CompareTo(own.currentHP));
+        Compare(storage, preview.baseStorage.ToString(c), preview.baseStorage.CompareTo(own.baseStorage));
+    }
+
+    /// <summary>The stat texts show the plane's own figures in <see cref="textColor"/> again.</summary>
+    public void ClearComparison()
+    {
+        foreach (var text in new[] { planeWeight, planeSpeed, planeHP, storage })
+            if (text is not null) text.Color = textColor;
+        UpdateStatTexts();
+    }
+
+    private void Compare(Text? text, string figure, int better)
+    {
+        if (text is null) return;
+        text.SetPlainText(figure);
+        text.Color = better > 0 ? betterColor : better < 0 ? worseColor : textColor;
     }
 
     /// <summary>Fits the chosen mod into the selected slot, rebuilds the stat sheet and closes the list.</summary>
@@ -121,6 +159,7 @@ public partial class PlaneDisplay
 
     public void HideConfirmationPanel()
     {
+        if (SelectedInventoryModDisplay is not null) modPreviewer?.CancelPreview();
         confirmationPanel?.SetActive(false);
         SelectedInventoryModDisplay?.HideConfirmationPanel();
         SelectedInventoryModDisplay = null;

@@ -19,6 +19,8 @@ public sealed class LobbyUIManager : Behaviour, IReportContributor
         var net = Engine.Net.NetworkManager.Singleton;
         writer.WriteStartObject();
         writer.WriteString("playerName", MultiplayerManager.PlayerName);
+        writer.WriteString("profilePicture", MultiplayerManager.ProfilePicture);
+        writer.WriteString("shownPicture", ProfileManager.Instance?.selectedProfileImage?.Sprite?.Name);
         writer.WriteString("lobbyId", lobby?.Id);
         writer.WriteString("lobbyName", lobby?.Name);
         writer.WriteStartObject("lobbyData");

@@ -113,6 +113,15 @@ public static class OnlineHangarScene
         }
 
         BuildModList(tab, display);
+        // The scratch sheet a chosen mod is tried on before it is fitted; never shown.
+        var scratch = new SceneObject("Mod Preview Sheet", tab.SceneObject.World);
+        scratch.SetActive(false);
+        var sheetCopy = scratch.AddComponent<PlaneStatsHandler>();
+        display.modPreviewer = scratch.AddComponent<ModPreviewer>(p =>
+        {
+            p.previewInstance = sheetCopy;
+            p.display = display;
+        });
         var hangar = tab.SceneObject.AddComponent<HangarManager>(h =>
         {
             h.loadoutManager = editor;

@@ -24,23 +24,33 @@ public sealed class OnlineLobbyWindowTests
         13.5 tap Mouse/leftButton
         """;
 
+    // PICTURE opens the picker; the second choice (the catalogue's "pilot"); SAVE PROFILE again.
+    private const string PickAPicture = """
+        13.60 pointer 360 503
+        13.65 tap Mouse/leftButton
+        13.80 pointer 723 527
+        13.85 tap Mouse/leftButton
+        14.00 pointer 227 400
+        14.05 tap Mouse/leftButton
+        """;
+
     // HOST SESSION opens the match settings; by keyboard six rows down to TIME LIMIT, edit it, two steps up from
     // 10 to 12 minutes, done; then HOST.
     private const string HostIt = """
-        13.8 pointer 227 320
-        13.9 tap Mouse/leftButton
-        14.20 tap Keyboard/downArrow
-        14.35 tap Keyboard/downArrow
-        14.50 tap Keyboard/downArrow
-        14.65 tap Keyboard/downArrow
-        14.80 tap Keyboard/downArrow
-        14.95 tap Keyboard/downArrow
-        15.10 tap Keyboard/enter
-        15.30 tap Keyboard/rightArrow
-        15.50 tap Keyboard/rightArrow
-        15.70 tap Keyboard/enter
-        15.9 pointer 1100 142
-        16.0 tap Mouse/leftButton
+        14.30 pointer 227 320
+        14.40 tap Mouse/leftButton
+        14.70 tap Keyboard/downArrow
+        14.85 tap Keyboard/downArrow
+        15.00 tap Keyboard/downArrow
+        15.15 tap Keyboard/downArrow
+        15.30 tap Keyboard/downArrow
+        15.45 tap Keyboard/downArrow
+        15.60 tap Keyboard/enter
+        15.80 tap Keyboard/rightArrow
+        16.00 tap Keyboard/rightArrow
+        16.20 tap Keyboard/enter
+        16.40 pointer 1100 142
+        16.50 tap Mouse/leftButton
         """;
 
     private const string FindJoinAndGetReady = """
@@ -100,14 +110,19 @@ public sealed class OnlineLobbyWindowTests
         try
         {
             // The client starts once the lobby exists and the host outlives it: each run's frames cover its script.
-            using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt, 4500, service.Address);
+            using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + PickAPicture + "\n" + HostIt, 4500, service.Address);
             var hostOutput = new StringBuilder();
             Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
             using var client = Start(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 2400, service.Address);
 
             // Once the client is in, a third peer without a ticket knocks at the same host.
             var clientOutput = new StringBuilder();
-            Assert.True(WaitForLine(client, "Connected to the host", clientOutput), $"The client never connected.\n{clientOutput}");
+            if (!WaitForLine(client, "Connected to the host", clientOutput))
+            {
+                // The host's side of the story: whether it still hosted, and on which port.
+                host.Kill(entireProcessTree: true);
+                Assert.Fail($"The client never connected.\n{clientOutput}\nHost:\n{hostOutput}{host.StandardOutput.ReadToEnd()}");
+            }
             using (var world = new World())
             {
                 var stranger = new NetworkManager(world, new NetworkConfig());
@@ -133,6 +148,7 @@ public sealed class OnlineLobbyWindowTests
             Assert.Equal("12", h.GetProperty("lobbyData").GetProperty("TimeLimit").GetString());
             Assert.Equal("12", c.GetProperty("lobbyData").GetProperty("TimeLimit").GetString());
             Assert.True(h.GetProperty("isHost").GetBoolean());
+            Assert.Equal(("pilot", "pilot"), (h.GetProperty("profilePicture").GetString(), h.GetProperty("shownPicture").GetString()));
             Assert.Equal("Ada", c.GetProperty("lobbyName").GetString());
             Assert.Equal(["Ada (Host)", "Bo"], c.GetProperty("room").EnumerateArray().Select(r => r.GetProperty("name").GetString()));
             Assert.True(c.GetProperty("localReady").GetBoolean());
