@@ -29,6 +29,9 @@ public partial class PlaneDisplay
     public PlaneStatsHandler? planeStats;
     public ModPreviewer? modPreviewer;
 
+    /// <summary>Cards for the shown plane's first and second skill and its ultimate, in the plane's colours.</summary>
+    public List<AbilityDisplay> abilityDisplays = new();
+
     /// <summary>Stat text colours: as shown, and of a previewed figure that is better or worse than the plane's own.</summary>
     public Color textColor = new(0.93f, 0.95f, 0.98f, 1f);
     public Color betterColor = new(0.45f, 0.95f, 0.5f, 1f);
@@ -66,6 +69,12 @@ public partial class PlaneDisplay
         ShowEquipped(PlaneModSlotType.Engine, stats.engineMod);
         ShowEquipped(PlaneModSlotType.Frame, stats.frameMod);
         ShowEquipped(PlaneModSlotType.Storage, stats.storageMod);
+        var abilities = new[] { data.skill1, data.skill2, data.ultimate };
+        for (var i = 0; i < abilityDisplays.Count && i < abilities.Length; i++)
+        {
+            abilityDisplays[i].SceneObject.SetActive(abilities[i] is not null);
+            abilityDisplays[i].SetAbility(abilities[i], data.backgroundColor, data.highlightColor);
+        }
         SetPlaneData(data, stats);
     }
 

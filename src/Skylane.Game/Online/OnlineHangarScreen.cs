@@ -102,6 +102,9 @@ public sealed class OnlineHangarScreen : Behaviour, IReportContributor
         foreach (var slot in panel?.modDisplays ?? []) writer.WriteStringValue(slot.nameText?.Content);
         writer.WriteEndArray();
         writer.WriteBoolean("modListOpen", panel?.modSelectionPanel?.ActiveInHierarchy ?? false);
+        writer.WriteStartArray("abilities");
+        foreach (var card in panel?.abilityDisplays ?? []) writer.WriteStringValue(card.nameText?.Content);
+        writer.WriteEndArray();
         writer.WriteEndObject();
         if (hangar?.SelectedPlane?.GetComponent<PlaneStatsHandler>() is { } stats)
         {

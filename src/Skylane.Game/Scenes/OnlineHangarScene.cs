@@ -112,6 +112,9 @@ public static class OnlineHangarScene
             display.modDisplays.Add(mod);
         }
 
+        // The shown plane's skills and ultimate under its stand.
+        foreach (var (x, caption) in new[] { (-460f, "SKILL 1"), (-200f, "SKILL 2"), (60f, "ULTIMATE") })
+            display.abilityDisplays.Add(AbilityCard(tab, x, -330f, caption));
         BuildModList(tab, display);
         // The scratch sheet a chosen mod is tried on before it is fitted; never shown.
         var scratch = new SceneObject("Mod Preview Sheet", tab.SceneObject.World);
@@ -132,6 +135,30 @@ public static class OnlineHangarScene
         });
         Button("Plane To Loadout", sheet, 0f, -360f, 660f, 72f, "ADD TO LOADOUT", hangar.SavePlaneToLoadout);
         return hangar;
+    }
+
+    private static AbilityDisplay AbilityCard(RectTransform tab, float x, float y, string caption)
+    {
+        var card = Panel(caption, tab, x, y, 240f, 200f);
+        Label("Kind", card, 0f, 82f, 220f, 26f, caption, 18f, MutedTextColor, TextAnchor.MiddleCenter, bold: true);
+        var icon = Panel("Icon", card, -80f, 40f, 56f, 56f, Color.White).SceneObject.GetComponent<Image>()!;
+        var name = Label("Name", card, 30f, 40f, 150f, 56f, "", 20f, bold: true);
+        var description = Label("Description", card, 0f, -25f, 220f, 70f, "", 15f);
+        var cost = Panel("Cost", card, -60f, -78f, 100f, 30f, new Color(0f, 0f, 0f, 0.35f));
+        var costText = Label("Cost Text", cost, 0f, 0f, 100f, 30f, "", 17f, anchor: TextAnchor.MiddleCenter, bold: true);
+        var charge = Panel("Charge", card, 60f, -78f, 100f, 30f, new Color(0f, 0f, 0f, 0.35f));
+        var chargeText = Label("Charge Text", charge, 0f, 0f, 100f, 30f, "", 17f, anchor: TextAnchor.MiddleCenter, bold: true);
+        return card.SceneObject.AddComponent<AbilityDisplay>(a =>
+        {
+            a.backgroundImage = card.SceneObject.GetComponent<Image>();
+            a.icon = icon;
+            a.nameText = name;
+            a.descriptionText = description;
+            a.costPanel = cost.SceneObject;
+            a.costText = costText;
+            a.chargePanel = charge.SceneObject;
+            a.chargeText = chargeText;
+        });
     }
 
     // The list of the mods the chosen slot allows, over the plane stand, and its confirmation.

@@ -23,6 +23,9 @@ public sealed class OnlineHangarWindowTests
             Assert.True(planes.Share(0.025, 0.155, 0.155, 0.32, Gold) > 0.05, "The shown plane's card has no gold frame.");
             Assert.True(planes.Share(0.025, 0.34, 0.155, 0.49, Gold) < 0.01, "A plane not shown is framed.");
             Assert.True(planes.Share(0.33, 0.40, 0.50, 0.56, Bright) > 0.03, "No plane stands between the cards and the sheet.");
+            // The skill cards under the stand take the plane's teal.
+            Assert.True(planes.Share(0.2, 0.72, 0.59, 0.89, c => c.R < 60 && c.G > 60 && c.B > 70) > 0.4, "The skill cards are not in the plane's colour.");
+            Assert.Equal("Discarded Masterpiece", hangar.GetProperty("planeSheet").GetProperty("abilities")[0].GetString());
 
             var armoryShot = Path.Combine(home, "armory.png");
             var armory = OnlineHangarRunTests.RunHangar(home, """
