@@ -125,6 +125,7 @@ public static class OnlineHangarScene
             p.previewInstance = sheetCopy;
             p.display = display;
         });
+        tab.SceneObject.AddComponent<ModEditWatcher>(w => w.planeDisplay = display);
         var hangar = tab.SceneObject.AddComponent<HangarManager>(h =>
         {
             h.loadoutManager = editor;
