@@ -58,7 +58,11 @@ public static class OnlineHangarScene
         var editor = BuildLoadoutEditor(world);
         screen.loadouts = editor;
         screen.hangar = BuildPlanesTab(canvas, stand.Transform, editor);
-        screen.armory = BuildArmoryTab(canvas, editor);
+        // Below the weapon cards, turned to show the weapon's side.
+        var weaponStand = world.CreateObject("Weapon Stand");
+        weaponStand.Transform.Position = new Vector3(-4.6f, -0.2f, -16f);
+        weaponStand.Transform.Rotation = Rotation.Euler(0f, -70f, 0f);
+        screen.armory = BuildArmoryTab(canvas, editor, weaponStand.Transform);
         screen.loadingText = Label("Loading Text", canvas, 0f, 0f, 1200f, 80f, "", 40f, anchor: TextAnchor.MiddleCenter);
     }
 
@@ -223,11 +227,11 @@ public static class OnlineHangarScene
         PressArea(root, background).OnClick.AddListener(entry.ShowConfirmationPanel);
     });
 
-    private static ArmoryManager BuildArmoryTab(Canvas canvas, LoadoutManager editor)
+    private static ArmoryManager BuildArmoryTab(Canvas canvas, LoadoutManager editor, Transform stand)
     {
         var tab = Group("Armory Tab", canvas);
         tab.SceneObject.SetActive(false);
-        var cards = Panel("Weapon Cards", tab, -560f, -20f, 740f, 820f);
+        var cards = Panel("Weapon Cards", tab, -560f, 90f, 740f, 600f);
         cards.SceneObject.AddComponent<GridLayoutGroup>(g =>
         {
             g.CellSize = new Vector2(220f, 170f);
@@ -261,6 +265,7 @@ public static class OnlineHangarScene
             a.weaponCardParent = cards.Transform;
             a.weaponCardPrefab = WeaponCard;
             a.displayPanel = display;
+            a.weaponPreviewParent = stand;
         });
         Button("Weapon To Loadout", sheet, 0f, -360f, 840f, 72f, "ADD TO LOADOUT", armory.SaveWeaponToLoadout);
         return armory;
