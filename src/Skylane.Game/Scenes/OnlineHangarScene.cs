@@ -93,16 +93,25 @@ public static class OnlineHangarScene
         (display.planeSpeed, display.planeWeight, display.planeHP, display.storage) = (statTexts[0], statTexts[1], statTexts[2], statTexts[3]);
 
         Label("Mods Caption", sheet, 0f, 0f, 660f, 40f, "MODS", 26f, AccentColor, bold: true);
+        // The four slots slide aside as one panel; its button is at the caption.
+        var slotPanel = Group("Mod Slots", sheet, 0f, 0f, 720f, 820f);
+        display.modDisplayPanel = slotPanel;
+        display.leftArrowSprite = Arrow(left: true);
+        display.rightArrowSprite = Arrow(left: false);
+        var slideButton = Button("Slide Mods", sheet, 300f, 0f, 48f, 40f, "", display.ToggleAbilityDisplayPanel);
+        display.toggleModDisplayPanelButtonImage = Panel("Arrow", slideButton, 0f, 0f, 28f, 28f, Color.White).SceneObject.GetComponent<Image>();
+        display.toggleModDisplayPanelButtonImage!.Sprite = display.leftArrowSprite;
+        BuildPassivePanel(tab, display);
         var slots = new[] { (PlaneModSlotType.System, "SYSTEM"), (PlaneModSlotType.Engine, "ENGINE"), (PlaneModSlotType.Frame, "FRAME"), (PlaneModSlotType.Storage, "STORAGE") };
         for (var i = 0; i < slots.Length; i++)
         {
             var (slot, caption) = slots[i];
-            var row = Button(caption + " Slot", sheet, -60f, -60f - i * 72f, 540f, 64f, "");
+            var row = Button(caption + " Slot", slotPanel, -60f, -60f - i * 72f, 540f, 64f, "");
             row.Colors = row.Colors with { NormalColor = new Color(0.13f, 0.2f, 0.32f, 0.95f) };
             Label("Slot", row, -180f, 0f, 160f, 64f, caption, 20f, MutedTextColor, bold: true);
             var icon = Panel("Icon", row, -70f, 0f, 48f, 48f, Color.White).SceneObject.GetComponent<Image>()!;
             var name = Label("Name", row, 110f, 0f, 300f, 64f, "", 24f, bold: true);
-            var edit = Button("Edit", sheet, 285f, -60f - i * 72f, 110f, 64f, "EDIT", display.ShowInventory, textSize: 24f);
+            var edit = Button("Edit", slotPanel, 285f, -60f - i * 72f, 110f, 64f, "EDIT", display.ShowInventory, textSize: 24f);
             edit.SceneObject.SetActive(false);
             var mod = row.SceneObject.AddComponent<ModDisplay>(m =>
             {
@@ -140,6 +149,35 @@ public static class OnlineHangarScene
         });
         Button("Plane To Loadout", sheet, 0f, -360f, 660f, 72f, "ADD TO LOADOUT", hangar.SavePlaneToLoadout);
         return hangar;
+    }
+
+    // The plane's unique passive over its stand, with the button that shows or hides it.
+    private static void BuildPassivePanel(RectTransform tab, PlaneDisplay display)
+    {
+        var panel = Panel("Passive Panel", tab, -200f, 300f, 700f, 150f);
+        display.planePassiveIcon = Panel("Passive Icon", panel, -290f, 0f, 90f, 90f, Color.White).SceneObject.GetComponent<Image>();
+        Label("Passive Caption", panel, 40f, 50f, 540f, 30f, "UNIQUE PASSIVE", 18f, MutedTextColor, bold: true);
+        display.planePassiveName = Label("Passive Name", panel, 40f, 20f, 540f, 36f, "", 26f, AccentColor, bold: true);
+        display.planePassiveDescription = Label("Passive Description", panel, 40f, -35f, 540f, 70f, "", 18f);
+        display.planePassivePanel = panel.SceneObject;
+        var toggle = Button("Toggle Passive", tab, -600f, 300f, 48f, 150f, "", display.TogglePlanePassivePanel);
+        display.togglePlanePassiveButtonImage = Panel("Arrow", toggle, 0f, 0f, 28f, 28f, Color.White).SceneObject.GetComponent<Image>();
+        display.togglePlanePassiveButtonImage!.Sprite = display.leftArrowSprite;
+    }
+
+    // A small white triangle pointing left or right, drawn in code.
+    private static Sprite Arrow(bool left)
+    {
+        const int size = 16;
+        var pixels = new Color32[size * size];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var along = left ? size - 1 - x : x;
+                var inside = Math.Abs(y - (size - 1) / 2f) <= (size - 1 - along) / 2f;
+                pixels[y * size + x] = inside ? new Color32(255, 255, 255, 255) : new Color32(255, 255, 255, 0);
+            }
+        return Sprite.Create(left ? "Arrow Left" : "Arrow Right", size, size, pixels);
     }
 
     private static AbilityDisplay AbilityCard(RectTransform tab, float x, float y, string caption)
