@@ -18,6 +18,9 @@ public static class OnlineLobbyScene
 {
     public const string Name = "OnlineLobby";
 
+    /// <summary>The UDP port a host listens on and a client connects to; the program's --game-port sets it.</summary>
+    public static int GamePort { get; set; } = new NetworkConfig().Port;
+
     private static readonly Color Backdrop = new(0.08f, 0.12f, 0.22f);
     private static readonly Color RowColor = new(0.1f, 0.15f, 0.24f, 0.95f);
 
@@ -39,7 +42,7 @@ public static class OnlineLobbyScene
             root.AddComponent<NetworkObject>();
             root.AddComponent<PlayerNetworkData>();
         });
-        var net = new NetworkManager(world, new NetworkConfig { PlayerTemplate = player });
+        var net = new NetworkManager(world, new NetworkConfig { PlayerTemplate = player, Port = GamePort });
         net.AddNetworkTemplate(player);
 
         var online = world.CreateObject("Online");

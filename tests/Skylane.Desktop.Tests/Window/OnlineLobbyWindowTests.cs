@@ -64,12 +64,12 @@ public sealed class OnlineLobbyWindowTests
         17.6 tap Mouse/leftButton
         """;
 
-    private static Process Start(string dir, string role, string script, int frames, Uri service)
+    private static Process Start(string dir, string role, string script, int frames, Uri service, int gamePort)
     {
         var home = Path.Combine(dir, role);
         Directory.CreateDirectory(home);
         File.WriteAllText(Path.Combine(dir, role + ".txt"), script);
-        var start = DesktopProcess.StartInfo(["--scene", "OnlineLobby", "--frames", frames.ToString(), "--lobby-service", service.ToString(),
+        var start = DesktopProcess.StartInfo(["--scene", "OnlineLobby", "--frames", frames.ToString(), "--lobby-service", service.ToString(), "--game-port", gamePort.ToString(),
             "--input-script", Path.Combine(dir, role + ".txt"), "--report", Path.Combine(dir, role + ".json"),
             "--screenshot", Path.Combine(dir, role + ".png")], environment: new Dictionary<string, string> { ["SKYLANE_HOME"] = home });
         return Process.Start(start)!;
@@ -110,10 +110,14 @@ public sealed class OnlineLobbyWindowTests
         try
         {
             // The client starts once the lobby exists and the host outlives it: each run's frames cover its script.
-            using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + PickAPicture + "\n" + HostIt, 4500, service.Address);
+            // A port of its own, so copies of this test running elsewhere on the machine never share one.
+            int gamePort;
+            using (var probe = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0)))
+                gamePort = ((System.Net.IPEndPoint)probe.Client.LocalEndPoint!).Port;
+            using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + PickAPicture + "\n" + HostIt, 4500, service.Address, gamePort);
             var hostOutput = new StringBuilder();
             Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
-            using var client = Start(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 2400, service.Address);
+            using var client = Start(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 2400, service.Address, gamePort);
 
             // Once the client is in, a third peer without a ticket knocks at the same host.
             var clientOutput = new StringBuilder();
@@ -125,7 +129,7 @@ public sealed class OnlineLobbyWindowTests
             }
             using (var world = new World())
             {
-                var stranger = new NetworkManager(world, new NetworkConfig());
+                var stranger = new NetworkManager(world, new NetworkConfig { Port = gamePort });
                 using (world.Enter()) Assert.True(stranger.StartClient());
                 // The bound only turns a hang into a failure; the host answers within a few round trips.
                 for (var i = 0; i < 5_000_000 && stranger.DisconnectReason is null && !stranger.IsConnectedClient; i++)
