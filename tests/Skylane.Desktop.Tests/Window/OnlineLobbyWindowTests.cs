@@ -35,22 +35,23 @@ public sealed class OnlineLobbyWindowTests
         """;
 
     // HOST SESSION opens the match settings; by keyboard six rows down to TIME LIMIT, edit it, two steps up from
-    // 10 to 12 minutes, done; then HOST.
+    // 10 to 12 minutes, done; then HOST. Keys go 0.3 s apart, after the panel has had 0.8 s to come up, so slow
+    // frames under load do not merge two taps into one.
     private const string HostIt = """
         14.30 pointer 227 320
         14.40 tap Mouse/leftButton
-        14.70 tap Keyboard/downArrow
-        14.85 tap Keyboard/downArrow
-        15.00 tap Keyboard/downArrow
-        15.15 tap Keyboard/downArrow
-        15.30 tap Keyboard/downArrow
-        15.45 tap Keyboard/downArrow
-        15.60 tap Keyboard/enter
-        15.80 tap Keyboard/rightArrow
-        16.00 tap Keyboard/rightArrow
-        16.20 tap Keyboard/enter
-        16.40 pointer 1100 142
-        16.50 tap Mouse/leftButton
+        15.20 tap Keyboard/downArrow
+        15.50 tap Keyboard/downArrow
+        15.80 tap Keyboard/downArrow
+        16.10 tap Keyboard/downArrow
+        16.40 tap Keyboard/downArrow
+        16.70 tap Keyboard/downArrow
+        17.00 tap Keyboard/enter
+        17.30 tap Keyboard/rightArrow
+        17.60 tap Keyboard/rightArrow
+        17.90 tap Keyboard/enter
+        18.20 pointer 1100 142
+        18.30 tap Mouse/leftButton
         """;
 
     private const string FindJoinAndGetReady = """
@@ -114,7 +115,7 @@ public sealed class OnlineLobbyWindowTests
             int gamePort;
             using (var probe = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0)))
                 gamePort = ((System.Net.IPEndPoint)probe.Client.LocalEndPoint!).Port;
-            using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + PickAPicture + "\n" + HostIt, 4500, service.Address, gamePort);
+            using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + PickAPicture + "\n" + HostIt, 5400, service.Address, gamePort);
             var hostOutput = new StringBuilder();
             Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
             using var client = Start(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 2400, service.Address, gamePort);
