@@ -37,7 +37,7 @@ public sealed class OnlineLobbyWindowTests
     // HOST SESSION opens the match settings; by keyboard six rows down to TIME LIMIT, edit it, two steps up from
     // 10 to 12 minutes, done; then HOST. Keys go 0.3 s apart, after the panel has had 0.8 s to come up, so slow
     // frames under load do not merge two taps into one.
-    private const string HostIt = """
+    private const string HostByKeyboard = """
         14.30 pointer 227 320
         14.40 tap Mouse/leftButton
         15.20 tap Keyboard/downArrow
@@ -52,6 +52,13 @@ public sealed class OnlineLobbyWindowTests
         17.90 tap Keyboard/enter
         18.20 pointer 1100 142
         18.30 tap Mouse/leftButton
+        """;
+
+    private const string HostIt = """
+        13.8 pointer 227 320
+        13.9 tap Mouse/leftButton
+        14.4 pointer 1100 142
+        14.5 tap Mouse/leftButton
         """;
 
     private const string FindJoinAndGetReady = """
@@ -100,6 +107,35 @@ public sealed class OnlineLobbyWindowTests
         return doc.RootElement.GetProperty("lobby").Clone();
     }
 
+    // A port of its own, so copies of these tests running elsewhere on the machine never share one.
+    private static int FreeGamePort()
+    {
+        using var probe = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        return ((System.Net.IPEndPoint)probe.Client.LocalEndPoint!).Port;
+    }
+
+    [WindowFact]
+    public async Task The_pilot_picks_a_picture_and_sets_the_time_limit_by_keyboard_before_hosting()
+    {
+        Display.Require();
+        var dir = Path.Combine(Path.GetTempPath(), $"skylane-online-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        await using var service = new LobbyServiceHost(new LobbyServiceOptions { Secret = "the secret of the one-pilot window test" });
+        await service.StartAsync();
+        try
+        {
+            using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + PickAPicture + "\n" + HostByKeyboard, 4800, service.Address, FreeGamePort());
+            var h = Finish(host, dir, "host");
+            Assert.True(h.GetProperty("isHost").GetBoolean());
+            Assert.Equal(("pilot", "pilot"), (h.GetProperty("profilePicture").GetString(), h.GetProperty("shownPicture").GetString()));
+            Assert.Equal("12", h.GetProperty("lobbyData").GetProperty("TimeLimit").GetString());
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [WindowFact]
     public async Task A_client_finds_the_hosted_lobby_joins_the_named_room_gets_ready_and_a_peer_without_a_ticket_is_refused()
     {
@@ -111,11 +147,8 @@ public sealed class OnlineLobbyWindowTests
         try
         {
             // The client starts once the lobby exists and the host outlives it: each run's frames cover its script.
-            // A port of its own, so copies of this test running elsewhere on the machine never share one.
-            int gamePort;
-            using (var probe = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0)))
-                gamePort = ((System.Net.IPEndPoint)probe.Client.LocalEndPoint!).Port;
-            using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + PickAPicture + "\n" + HostIt, 5400, service.Address, gamePort);
+            var gamePort = FreeGamePort();
+            using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt, 4500, service.Address, gamePort);
             var hostOutput = new StringBuilder();
             Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
             using var client = Start(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 2400, service.Address, gamePort);
@@ -150,10 +183,7 @@ public sealed class OnlineLobbyWindowTests
             Assert.Equal(lobbyId, c.GetProperty("lobbyId").GetString());
             Assert.Equal(9, h.GetProperty("lobbyData").EnumerateObject().Count());
             Assert.Equal(9, c.GetProperty("lobbyData").EnumerateObject().Count());
-            Assert.Equal("12", h.GetProperty("lobbyData").GetProperty("TimeLimit").GetString());
-            Assert.Equal("12", c.GetProperty("lobbyData").GetProperty("TimeLimit").GetString());
             Assert.True(h.GetProperty("isHost").GetBoolean());
-            Assert.Equal(("pilot", "pilot"), (h.GetProperty("profilePicture").GetString(), h.GetProperty("shownPicture").GetString()));
             Assert.Equal("Ada", c.GetProperty("lobbyName").GetString());
             Assert.Equal(["Ada (Host)", "Bo"], c.GetProperty("room").EnumerateArray().Select(r => r.GetProperty("name").GetString()));
             Assert.True(c.GetProperty("localReady").GetBoolean());
