@@ -43,7 +43,7 @@ public sealed class OnlineHangarWindowTests
             OnlineHangarRunTests.RunHangar(home, OnlineHangarRunTests.SwapFrameAndFillLoadoutOne, 400);
             var editorShot = Path.Combine(home, "loadouts.png");
             var editor = OnlineHangarRunTests.RunHangar(home, OnlineHangarRunTests.OpenLoadouts, 150, editorShot);
-            Assert.True(editor.GetProperty("editorOpen").GetBoolean());
+            Assert.True(editor.GetProperty("editorOpen").GetBoolean(), $"The editor did not open: {editor}");
             var slots = Picture.Load(editorShot);
             Assert.True(slots.Share(0.1, 0.4, 0.31, 0.5, Dark) < 0.5, "Loadout 1 shows no plane.");
             Assert.True(slots.Share(0.4, 0.4, 0.6, 0.5, Dark) > 0.9, "Loadout 2 is not empty.");
