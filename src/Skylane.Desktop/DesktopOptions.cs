@@ -40,6 +40,9 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; set; }
 
+    /// <summary>The UDP port online play hosts on and connects to; null for the default (7777).</summary>
+    public int? GamePort { get; set; }
+
     /// <summary>The arcade level id ("area-stage") handed to the arcade scene as the front end's choice; null for none.</summary>
     public string? Level { get; set; }
 
@@ -52,7 +55,7 @@ public sealed class DesktopOptions
     public const string Usage =
         "Usage: Skylane.Desktop [--headless] [--scene NAME] [--frames N] [--screenshot FILE.png] [--input-script FILE]\n" +
         "                       [--report FILE.json] [--seed N] [--fixed-frame-time] [--lobby-service URL]\n" +
-        "                       [--level ID] [--plane CODENAME]\n" +
+        "                       [--level ID] [--plane CODENAME] [--game-port N]\n" +
         "  --headless         run without a window\n" +
         "  --scene NAME       open scene NAME first\n" +
         "  --frames N         exit after N frames\n" +
@@ -67,6 +70,7 @@ public sealed class DesktopOptions
         "  --level ID         the arcade level to play (an area-stage id such as dunes-1)\n" +
         "  --plane CODENAME   the plane to fly in the arcade (such as VXN-09)\n" +
         "  --progress-save-stress DIR  save the arcade progress in DIR again and again until killed\n" +
+        "  --game-port N      host online play on UDP port N and join hosts there (default 7777)\n" +
         "  --lobby-service URL  use the sign-in and lobby service at URL (default: $" + LobbyServiceVariable + ",\n" +
         "                     else one on 127.0.0.1, started in-process when none answers)";
 
@@ -119,6 +123,10 @@ public sealed class DesktopOptions
                 case "--lobby-service":
                     o.LobbyService = Value();
                     if (!IsHttpAddress(o.LobbyService)) error = "--lobby-service needs an http:// or https:// address.";
+                    break;
+                case "--game-port":
+                    if (int.TryParse(Value(), out var port) && port is > 0 and <= 65535) o.GamePort = port;
+                    else error = "--game-port needs a port number from 1 to 65535.";
                     break;
                 case "--level":
                     o.Level = Value();

@@ -30,6 +30,7 @@ public static class Program
             ServiceAddress = options.LobbyService,
             StartLocalService = EmbeddedLobbyService.StartAsync,
         };
+        if (options.GamePort is { } gamePort) Game.Scenes.OnlineLobbyScene.GamePort = gamePort;
         Game.GameStartup.Register();
         EngineTestScene.Register();
         if (!ArcadeSelection.Apply(options, out var selectionError))

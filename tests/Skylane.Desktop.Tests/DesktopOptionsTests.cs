@@ -27,6 +27,9 @@ public class DesktopOptionsTests
     [InlineData("--seed", "tomorrow")]
     [InlineData("--level")]
     [InlineData("--plane", "--headless")]
+    [InlineData("--game-port", "0")]
+    [InlineData("--game-port", "70000")]
+    [InlineData("--game-port")]
     public void Malformed_command_line_is_refused_with_a_reason(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
@@ -39,6 +42,14 @@ public class DesktopOptionsTests
         var o = DesktopOptions.Parse(["--scene", "ArcadeBattleScene", "--level", "dunes-2", "--plane", "SRX-3"], out var error);
         Assert.Null(error);
         Assert.Equal(("dunes-2", "SRX-3"), (o!.Level, o.Plane));
+    }
+
+    [Fact]
+    public void The_game_port_is_read_from_the_command_line()
+    {
+        var o = DesktopOptions.Parse(["--game-port", "40123"], out var error);
+        Assert.Null(error);
+        Assert.Equal(40123, o!.GamePort);
     }
 
     [Fact]

@@ -71,6 +71,9 @@ public static partial class AssetUtility
 
     public static Template? GetProjectileForWeapon(string modelName) => Find(weaponProjectileMap, modelName);
 
+    /// <summary>The template of the weapon's model (its <c>weaponModel</c>), or null when it has none.</summary>
+    public static Template? GetWeaponModel(WeaponData data) => Resolve(data.weaponModel);
+
     public static Template? GetEmplacementPrefab(string templateName) => Find(emplacementPrefabMap, templateName);
 
     /// <summary>

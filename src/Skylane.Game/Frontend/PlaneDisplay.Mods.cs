@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
 using Skylane.Engine.UI;
 using Skylane.Game.Combat;
 
@@ -26,6 +27,15 @@ public partial class PlaneDisplay
     public Template? modDisplayPrefab;
     public SceneObject? confirmationPanel;
     public PlaneStatsHandler? planeStats;
+    public ModPreviewer? modPreviewer;
+
+    /// <summary>Cards for the shown plane's first and second skill and its ultimate, in the plane's colours.</summary>
+    public List<AbilityDisplay> abilityDisplays = new();
+
+    /// <summary>Stat text colours: as shown, and of a previewed figure that is better or worse than the plane's own.</summary>
+    public Color textColor = new(0.93f, 0.95f, 0.98f, 1f);
+    public Color betterColor = new(0.45f, 0.95f, 0.5f, 1f);
+    public Color worseColor = new(1f, 0.42f, 0.38f, 1f);
 
     public ModDisplay? SelectedEquippedModDisplay { get; private set; }
     public ModDisplay? SelectedInventoryModDisplay { get; private set; }
@@ -52,12 +62,19 @@ public partial class PlaneDisplay
             return;
         }
         planeStats = stats;
+        modPreviewer?.Init(stats);
         planeName?.SetPlainText(data.planeName);
         planeCodename?.SetPlainText(data.codename);
         ShowEquipped(PlaneModSlotType.System, stats.systemMod);
         ShowEquipped(PlaneModSlotType.Engine, stats.engineMod);
         ShowEquipped(PlaneModSlotType.Frame, stats.frameMod);
         ShowEquipped(PlaneModSlotType.Storage, stats.storageMod);
+        var abilities = new[] { data.skill1, data.skill2, data.ultimate };
+        for (var i = 0; i < abilityDisplays.Count && i < abilities.Length; i++)
+        {
+            abilityDisplays[i].SceneObject.SetActive(abilities[i] is not null);
+            abilityDisplays[i].SetAbility(abilities[i], data.backgroundColor, data.highlightColor);
+        }
         SetPlaneData(data, stats);
     }
 
@@ -96,6 +113,36 @@ public partial class PlaneDisplay
         SelectedInventoryModDisplay?.SetAlpha(ModDisplay.UnselectedAlpha);
         SelectedInventoryModDisplay = entry;
         entry.SetAlpha(ModDisplay.SelectedAlpha);
+        // The figures the plane would have with the entry fitted, until confirmed or cancelled.
+        if (entry.CurrentMod is { } mod && SelectedEquippedModDisplay is { } slot) modPreviewer?.PreviewMod(mod, slot.SlotType);
+    }
+
+    /// <summary>Shows <paramref name="preview"/>'s figures in the stat texts, green where better than the plane's own and red where worse.</summary>
+    public void CompareWithPreview(PlaneStatsHandler preview)
+    {
+        if (planeStats is not { } own) return;
+        var c = CultureInfo.CurrentCulture;
+        Compare(planeSpeed, preview.currentSpeed.max.ToString("F0", c), preview.currentSpeed.max.CompareTo(own.currentSpeed.max));
+        // Weight is a cost: less is better.
+        Compare(planeWeight, preview.currentWeight.ToString(c), own.currentWeight.CompareTo(preview.currentWeight));
+        if (own.GetComponent<HealthComponent>()?.destructible is not null && preview.GetComponent<HealthComponent>()?.destructible is not null)
+            Compare(planeHP, preview.currentHP.ToString(c), preview.currentHP.CompareTo(own.currentHP));
+        Compare(storage, preview.baseStorage.ToString(c), preview.baseStorage.CompareTo(own.baseStorage));
+    }
+
+    /// <summary>The stat texts show the plane's own figures in <see cref="textColor"/> again.</summary>
+    public void ClearComparison()
+    {
+        foreach (var text in new[] { planeWeight, planeSpeed, planeHP, storage })
+            if (text is not null) text.Color = textColor;
+        UpdateStatTexts();
+    }
+
+    private void Compare(Text? text, string figure, int better)
+    {
+        if (text is null) return;
+        text.SetPlainText(figure);
+        text.Color = better > 0 ? betterColor : better < 0 ? worseColor : textColor;
     }
 
     /// <summary>Fits the chosen mod into the selected slot, rebuilds the stat sheet and closes the list.</summary>
@@ -121,6 +168,7 @@ public partial class PlaneDisplay
 
     public void HideConfirmationPanel()
     {
+        if (SelectedInventoryModDisplay is not null) modPreviewer?.CancelPreview();
         confirmationPanel?.SetActive(false);
         SelectedInventoryModDisplay?.HideConfirmationPanel();
         SelectedInventoryModDisplay = null;
@@ -139,14 +187,15 @@ public partial class PlaneDisplay
         if (mod is not null && index >= 0 && index < modDisplays.Count) modDisplays[index].SetMod(mod);
     }
 
-    // The stat texts show the sheet's modded figures: top speed, weight, HP and storage.
+    // The stat texts show the sheet's modded figures: top speed, weight, HP (when the plane has health) and storage.
     private void UpdateStatTexts()
     {
         if (planeStats is not { } s) return;
         var c = CultureInfo.CurrentCulture;
         planeSpeed?.SetPlainText(s.currentSpeed.max.ToString("F0", c));
         planeWeight?.SetPlainText(s.currentWeight.ToString(c));
-        planeHP?.SetPlainText(s.currentHP.ToString(c));
+        // A plane without a health asset (the offline models) has no HP figure to show; "0" would read as wrecked.
+        planeHP?.SetPlainText(s.GetComponent<HealthComponent>()?.destructible is null ? "-" : s.currentHP.ToString(c));
         storage?.SetPlainText(s.baseStorage.ToString(c));
     }
 }

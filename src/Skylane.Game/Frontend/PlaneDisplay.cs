@@ -9,6 +9,9 @@ public partial class PlaneDisplay : Behaviour
     public PlaneData? planeData;
     public string passiveNameText = "";
     public string passiveDescriptionText = "";
+    public Engine.UI.Image? planePassiveIcon;
+    public Engine.UI.Text? planePassiveName;
+    public Engine.UI.Text? planePassiveDescription;
 
     /// <summary>Shows <paramref name="data"/> and registers this panel on the plane's stat sheet.</summary>
     public void SetPlaneData(PlaneData data, PlaneStatsHandler stats)
@@ -23,7 +26,13 @@ public partial class PlaneDisplay : Behaviour
     {
         if (planeData is null) return;
         UpdateStatTexts();
-        passiveNameText = planeData.uniquePassive?.name ?? "";
-        passiveDescriptionText = planeData.uniquePassive?.description ?? "";
+        var passive = planeData.uniquePassive;
+        passiveNameText = passive?.name ?? "";
+        passiveDescriptionText = passive?.description ?? "";
+        planePassiveName?.SetPlainText(passiveNameText);
+        planePassiveDescription?.SetPlainText(passiveDescriptionText);
+        if (planePassiveIcon is null) return;
+        planePassiveIcon.Sprite = passive is { icon.IsSet: true } ? Shared.SpriteAsset.SpriteOf(passive.icon) : null;
+        planePassiveIcon.Enabled = planePassiveIcon.Sprite is not null;
     }
 }

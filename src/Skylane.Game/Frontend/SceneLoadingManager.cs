@@ -2,6 +2,7 @@ using System.Collections;
 using Skylane.Engine.Audio;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
+using Skylane.Engine.Net;
 using Skylane.Engine.UI;
 
 namespace Skylane.Game.Frontend;
@@ -77,11 +78,15 @@ public sealed partial class SceneLoadingManager : Behaviour
         loadRoutine = routine.IsRunning ? routine : null;
     }
 
-    /// <summary>The networked load reported complete: the screen fades away.</summary>
-    public void HandleNetworkLoadComplete()
+    /// <summary>The networked load reported complete: the screen fades away once its fade-in, if one runs, is over.</summary>
+    public void HandleNetworkLoadComplete() => StartRoutine(FinishNetworkLoad());
+
+    // A client's load can complete while its screen still fades in; fading out at once would leave the panel up.
+    private IEnumerator FinishNetworkLoad()
     {
+        while (loadRoutine is not null) yield return null;
         SetStatus(LoadCompleteText);
-        StartRoutine(FadeOutAndFinishLoading(null));
+        yield return FadeOutAndFinishLoading(null);
     }
 
     private IEnumerator FadeInAndStartLoading(LoadingMode mode, string sceneName, bool isServer)
@@ -101,7 +106,47 @@ public sealed partial class SceneLoadingManager : Behaviour
         yield return FadeOverlay(0f, fadeDuration);
         if (mode == LoadingMode.Network) SetStatus(WaitingForServerText);
         else if (mode == LoadingMode.Local) StartRoutine(LoadSceneAsync(sceneName));
+        // Only the server asks for the load; its scene manager refuses names that are not registered scenes.
+        if (mode == LoadingMode.Network && isServer && NetworkManager.Singleton is { } net) net.SceneManager.LoadScene(sceneName);
         loadRoutine = null;
+    }
+
+    private NetworkSceneManager? followedScenes;
+
+    /// <summary>
+    /// Follows the scene events of the running network manager, exactly once however often it is called; nothing
+    /// without one. Called after starting as host and as client.
+    /// </summary>
+    public void InitializeSceneLoader()
+    {
+        if (NetworkManager.Singleton is not { } net) return;
+        StopFollowingScenes();
+        followedScenes = net.SceneManager;
+        followedScenes.OnSceneEvent += HandleSceneEvent;
+    }
+
+    protected override void OnDisable() => StopFollowingScenes();
+
+    private void StopFollowingScenes()
+    {
+        if (followedScenes is not null) followedScenes.OnSceneEvent -= HandleSceneEvent;
+        followedScenes = null;
+    }
+
+    /// <summary>A client follows the server's load behind the screen; the peer's own LoadComplete fades it away.</summary>
+    public void HandleSceneEvent(SceneEvent sceneEvent)
+    {
+        if (NetworkManager.Singleton is not { } net) return;
+        switch (sceneEvent.SceneEventType)
+        {
+            case SceneEventType.Load when !net.IsServer:
+                LoadScene(LoadingMode.Network, "", false);
+                break;
+            // The server hears every client's completion too; only its own ends its screen, so it fades once.
+            case SceneEventType.LoadComplete when sceneEvent.ClientId == net.LocalClientId:
+                HandleNetworkLoadComplete();
+                break;
+        }
     }
 
     private IEnumerator LoadSceneAsync(string sceneName)

@@ -19,6 +19,8 @@ public sealed class LobbyUIManager : Behaviour, IReportContributor
         var net = Engine.Net.NetworkManager.Singleton;
         writer.WriteStartObject();
         writer.WriteString("playerName", MultiplayerManager.PlayerName);
+        writer.WriteString("profilePicture", MultiplayerManager.ProfilePicture);
+        writer.WriteString("shownPicture", ProfileManager.Instance?.selectedProfileImage?.Sprite?.Name);
         writer.WriteString("lobbyId", lobby?.Id);
         writer.WriteString("lobbyName", lobby?.Name);
         writer.WriteStartObject("lobbyData");
@@ -28,8 +30,18 @@ public sealed class LobbyUIManager : Behaviour, IReportContributor
         writer.WriteBoolean("isConnected", net is { IsConnectedClient: true });
         writer.WriteString("disconnectReason", net?.DisconnectReason);
         writer.WriteString("roomHeader", RoomHeader);
-        writer.WriteStartArray("room");
-        foreach (var p in players)
+        WriteRoom(writer, "room", players);
+        WriteRoom(writer, "fullestRoom", fullestRoom);
+        writer.WriteBoolean("localReady", PlayerDataUtility.GetLocalPlayerNetworkData()?.IsReady.Value ?? false);
+        writer.WriteString("message", MessageText);
+        writer.WriteString("loading", LoadingText ?? manager?.LoadingText);
+        writer.WriteEndObject();
+    }
+
+    private static void WriteRoom(System.Text.Json.Utf8JsonWriter writer, string name, IEnumerable<PlayerRow> rows)
+    {
+        writer.WriteStartArray(name);
+        foreach (var p in rows)
         {
             writer.WriteStartObject();
             writer.WriteNumber("clientId", p.ClientId);
@@ -39,10 +51,6 @@ public sealed class LobbyUIManager : Behaviour, IReportContributor
             writer.WriteEndObject();
         }
         writer.WriteEndArray();
-        writer.WriteBoolean("localReady", PlayerDataUtility.GetLocalPlayerNetworkData()?.IsReady.Value ?? false);
-        writer.WriteString("message", MessageText);
-        writer.WriteString("loading", LoadingText ?? manager?.LoadingText);
-        writer.WriteEndObject();
     }
 
     /// <summary>The running world's live instance, or null.</summary>
@@ -58,6 +66,12 @@ public sealed class LobbyUIManager : Behaviour, IReportContributor
     /// <summary>The room's rows in connected-client order.</summary>
     public IReadOnlyList<PlayerRow> Players => players;
 
+    /// <summary>
+    /// The rows as they last were when the room held the most players since this screen opened: a report written
+    /// after players left still shows who met in it.
+    /// </summary>
+    public IReadOnlyList<PlayerRow> FullestRoom => fullestRoom;
+
     /// <summary>Whether the start button shows: on the server only.</summary>
     public bool StartButtonShown { get; private set; }
 
@@ -65,6 +79,7 @@ public sealed class LobbyUIManager : Behaviour, IReportContributor
     public event Action? Changed;
 
     private readonly List<PlayerRow> players = new();
+    private List<PlayerRow> fullestRoom = new();
     // Records whose name, level and ready flag the rows follow.
     private readonly HashSet<PlayerNetworkData> followed = new(ReferenceEqualityComparer.Instance);
 
@@ -262,6 +277,7 @@ public sealed class LobbyUIManager : Behaviour, IReportContributor
             players.Add(new PlayerRow(id, name + (id == Engine.Net.NetworkManager.ServerClientId ? " (Host)" : ""), data.PlayerLevel.Value,
                 data.IsReady.Value, data.IsOwner));
         }
+        if (players.Count > 0 && players.Count >= fullestRoom.Count) fullestRoom = new List<PlayerRow>(players);
         StartButtonShown = net is { IsServer: true };
         Changed?.Invoke();
     }

@@ -1,4 +1,5 @@
 using Skylane.Engine.Core;
+using Skylane.Engine.Input;
 using Skylane.Engine.UI;
 using Skylane.Game.Shared;
 
@@ -7,7 +8,8 @@ namespace Skylane.Game.Online;
 /// <summary>
 /// Focus and editing of the match-settings rows: up and down move the focus, select edits the focused row, while
 /// editing each press steps the value once and a held direction repeats after <see cref="holdDelay"/>; the
-/// game mode shows and hides the rows it uses.
+/// game mode shows and hides the rows it uses. The keyboard (arrows or WASD, Enter or Space, Escape) and the pad
+/// (d-pad or left stick, South, East) drive it while the panel shows; the menu's own navigation waits meanwhile.
 /// </summary>
 public sealed class MatchSettingsHandler : Behaviour
 {
@@ -34,6 +36,58 @@ public sealed class MatchSettingsHandler : Behaviour
     private MatchSettingsSectionUI? Row(MatchSettingType type) => sections.FirstOrDefault(s => s.SettingType == type);
 
     private bool optionsSet;
+    private int lastStickVertical;
+    private bool restoreNavigation;
+
+    /// <summary>How far the left stick must lean to count as a direction.</summary>
+    public const float StickThreshold = 0.5f;
+
+    protected override void OnEnable()
+    {
+        if (EventSystem.Of(World) is not { SendNavigationEvents: true } events) return;
+        events.SendNavigationEvents = false;
+        restoreNavigation = true;
+    }
+
+    protected override void OnDisable()
+    {
+        Deselect();
+        if (restoreNavigation && EventSystem.Of(World) is { } events) events.SendNavigationEvents = true;
+        restoreNavigation = false;
+        lastStickVertical = 0;
+    }
+
+    protected override void Update()
+    {
+        // Keys typed into a text field (the call sign) are text, not moves.
+        if (EventSystem.Of(World)?.CurrentSelected?.GetComponent<InputField>() is { IsFocused: true }) return;
+        var keyboard = Keyboard.Current;
+        var pad = Gamepad.Current;
+        var stick = pad?.LeftStick.ReadValue() ?? default;
+        var stickVertical = stick.Y > StickThreshold ? 1 : stick.Y < -StickThreshold ? -1 : 0;
+        var stickEdge = stickVertical != lastStickVertical ? stickVertical : 0;
+        lastStickVertical = stickVertical;
+        bool Pressed(Key a, Key b, ButtonControl? padButton) =>
+            keyboard[a].WasPressedThisFrame || keyboard[b].WasPressedThisFrame || padButton?.WasPressedThisFrame == true;
+        bool Held(Key a, Key b, ButtonControl? padButton) => keyboard[a].IsPressed || keyboard[b].IsPressed || padButton?.IsPressed == true;
+
+        if (isEditing)
+        {
+            if (Pressed(Key.Enter, Key.Escape, pad?[GamepadButton.South]) || pad?[GamepadButton.East].WasPressedThisFrame == true)
+            {
+                Deselect();
+                return;
+            }
+            var right = Held(Key.RightArrow, Key.D, pad?.Dpad.Right) || stick.X > StickThreshold;
+            var left = Held(Key.LeftArrow, Key.A, pad?.Dpad.Left) || stick.X < -StickThreshold;
+            Hold(right == left ? 0 : right ? +1 : -1, World.Time.UnscaledDeltaTime);
+            return;
+        }
+        // Row 0 is the top row: up moves to a lower index.
+        if (Pressed(Key.UpArrow, Key.W, pad?.Dpad.Up) || stickEdge > 0) MoveFocus(-1);
+        else if (Pressed(Key.DownArrow, Key.S, pad?.Dpad.Down) || stickEdge < 0) MoveFocus(+1);
+        else if (Pressed(Key.Enter, Key.Space, pad?[GamepadButton.South]) && currentIndex < sections.Count) SelectSection(sections[currentIndex]);
+    }
 
     protected override void Start()
     {
@@ -78,9 +132,18 @@ public sealed class MatchSettingsHandler : Behaviour
             TryAdjustValue(direction);
             return;
         }
-        var next = Math.Clamp(currentIndex + direction, 0, Math.Max(0, sections.Count - 1));
-        if (next == currentIndex) return;
-        currentIndex = next;
+        // Moves by that many shown rows, stopping at either end; rows the game mode hides are passed over.
+        var moved = currentIndex;
+        var step = Math.Sign(direction);
+        for (var left = Math.Abs(direction); left > 0; left--)
+        {
+            var next = moved + step;
+            while (next >= 0 && next < sections.Count && !sections[next].SceneObject.ActiveSelf) next += step;
+            if (next < 0 || next >= sections.Count) break;
+            moved = next;
+        }
+        if (moved == currentIndex) return;
+        currentIndex = moved;
         UpdateVisuals();
     }
 

@@ -2,6 +2,7 @@ using System.Text;
 using Skylane.Engine.Core;
 using Skylane.Engine.Net;
 using Skylane.Engine.Services;
+using Skylane.Game.Frontend;
 
 namespace Skylane.Game.Online;
 
@@ -38,6 +39,7 @@ public sealed partial class MultiplayerManager
             }
             admission = gate;
             currentLobby = lobby;
+            SceneLoadingManager.Instance?.InitializeSceneLoader();
         }
         catch
         {
@@ -61,6 +63,7 @@ public sealed partial class MultiplayerManager
             net.Config.ConnectionData = Encoding.UTF8.GetBytes(ticket.Text);
             if (!net.StartClient()) throw new InvalidOperationException("Could not connect to the host.");
             currentLobby = lobby;
+            SceneLoadingManager.Instance?.InitializeSceneLoader();
         }
         catch
         {
@@ -97,7 +100,9 @@ public sealed partial class MultiplayerManager
             Log.Error($"[MultiplayerManager] Map scene \"{map}\" is not a registered scene.");
             return;
         }
-        net.SceneManager.LoadScene(map);
+        // Behind the loading screen when the game has one; it asks for the load once the screen is up.
+        if (SceneLoadingManager.Instance is { } screen) screen.LoadScene(LoadingMode.Network, map, true);
+        else net.SceneManager.LoadScene(map);
     }
 
     private static NetworkManager RequireNetwork() =>

@@ -1,4 +1,5 @@
 using Skylane.Engine.Core;
+using Skylane.Engine.UI;
 using Skylane.Game.Combat;
 
 namespace Skylane.Game.Online;
@@ -27,8 +28,31 @@ public sealed class ProfileManager : Behaviour
     public string LevelText { get; private set; } = "";
     public string SelectedProfilePicture { get; private set; } = "";
 
+    /// <summary>The picture on the panel and on the edit screen; both show the chosen picture.</summary>
+    public Image? selectedProfileImage;
+    public Image? profileEditScreenImage;
+
+    /// <summary>The picture picker, hidden once a known picture is chosen.</summary>
+    public SceneObject? profilePictureContainer;
+
     /// <summary>Whether the picture picker is open.</summary>
-    public bool PickerOpen { get; set; }
+    public bool PickerOpen
+    {
+        get => pickerOpen;
+        set
+        {
+            pickerOpen = value;
+            profilePictureContainer?.SetActive(value);
+        }
+    }
+
+    private bool pickerOpen;
+
+    /// <summary>The picker's choice, made once per catalogue picture under <see cref="pictureChoiceParent"/> when the panel is first filled.</summary>
+    public Template? pictureChoiceTemplate;
+    public Transform? pictureChoiceParent;
+
+    private bool pickerFilled;
 
     /// <summary>Raised after the panel's shown values changed.</summary>
     public event Action? Changed;
@@ -43,17 +67,34 @@ public sealed class ProfileManager : Behaviour
     /// <summary>Fills the panel from the identity; calling it again changes nothing more.</summary>
     public void Initialize()
     {
+        FillPicker();
         NameField = NameText = MultiplayerManager.PlayerName;
         LevelText = MultiplayerManager.PlayerLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
         SelectProfilePicture(MultiplayerManager.ProfilePicture);
         Changed?.Invoke();
     }
 
+    private void FillPicker()
+    {
+        if (pickerFilled || pictureChoiceTemplate is null || pictureChoiceParent is null) return;
+        pickerFilled = true;
+        foreach (var picture in AssetUtility.profilePictures.Values)
+        {
+            var choice = pictureChoiceTemplate.Instantiate(pictureChoiceParent);
+            if (choice.GetComponent<Image>() is { } image) image.Sprite = picture.Sprite;
+        }
+    }
+
     /// <summary>Remembers the choice; a picture the catalogue knows is shown and closes the picker.</summary>
     public void SelectProfilePicture(string pictureName)
     {
         SelectedProfilePicture = pictureName;
-        if (AssetUtility.GetProfilePicture(pictureName) is not null) PickerOpen = false;
+        if (AssetUtility.GetProfilePicture(pictureName) is { } picture)
+        {
+            foreach (var image in new[] { selectedProfileImage, profileEditScreenImage })
+                if (image is not null) image.Sprite = picture.Sprite;
+            PickerOpen = false;
+        }
         Changed?.Invoke();
     }
 

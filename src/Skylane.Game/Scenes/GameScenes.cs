@@ -17,6 +17,7 @@ public static class GameScenes
         (MissileBenchScene.Name, MissileBenchScene.Build),
         (DemoFlightScene.Name, DemoFlightScene.Build),
         (OnlineLobbyScene.Name, OnlineLobbyScene.Build),
+        (OnlineHangarScene.Name, OnlineHangarScene.Build),
     ];
 
     /// <summary>The names of the shipped scenes, in registration order.</summary>

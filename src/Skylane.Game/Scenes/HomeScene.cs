@@ -16,8 +16,7 @@ namespace Skylane.Game.Scenes;
 
 /// <summary>
 /// The front end: the heroes' planes on an apron under an evening sky with the orbiting selection camera, the main
-/// menu, the plane hangar with stats and abilities, the arcade level select and the settings pop-up. Entries whose
-/// screens do not exist yet (the online hangar) are shown disabled.
+/// menu, the plane hangar with stats and abilities, the arcade level select and the settings pop-up.
 /// </summary>
 public static class HomeScene
 {
@@ -240,8 +239,7 @@ public static class HomeScene
         settings = Button("Settings", root, -700f, -10f, 400f, 76f, "SETTINGS", () => home.OpenSettings(settings!));
         Button("Demo Flight", root, -700f, -100f, 400f, 76f, "DEMO FLIGHT", () => SceneLoadingManager.ChangeScene(canvas.SceneObject.World, DemoFlightScene.Name));
         Button("Online Play", root, -700f, -190f, 400f, 76f, "ONLINE PLAY", () => SceneLoadingManager.ChangeScene(canvas.SceneObject.World, OnlineLobbyScene.Name));
-        Button("Online Hangar", root, -700f, -280f, 400f, 76f, "HANGAR", interactable: false);
-        Label("Coming Soon", root, -700f, -350f, 400f, 36f, "The online hangar arrives in a later update.", 18f, MutedTextColor, TextAnchor.MiddleCenter);
+        Button("Online Hangar", root, -700f, -280f, 400f, 76f, "HANGAR", () => SceneLoadingManager.ChangeScene(canvas.SceneObject.World, OnlineHangarScene.Name));
         Button("Quit", root, -700f, -440f, 400f, 64f, "QUIT", () => Application.Quit());
         Label("Hint", root, 420f, -505f, 1000f, 36f, "Arrows / D-pad move   Enter / A select   Q E / LB RB tabs   J / X planes   F11 full screen", 20f, MutedTextColor, TextAnchor.MiddleRight);
         first = arcade;

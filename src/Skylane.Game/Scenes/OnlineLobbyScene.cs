@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Engine.Net;
@@ -16,6 +17,9 @@ namespace Skylane.Game.Scenes;
 public static class OnlineLobbyScene
 {
     public const string Name = "OnlineLobby";
+
+    /// <summary>The UDP port a host listens on and a client connects to; the program's --game-port sets it.</summary>
+    public static int GamePort { get; set; } = new NetworkConfig().Port;
 
     private static readonly Color Backdrop = new(0.08f, 0.12f, 0.22f);
     private static readonly Color RowColor = new(0.1f, 0.15f, 0.24f, 0.95f);
@@ -38,12 +42,12 @@ public static class OnlineLobbyScene
             root.AddComponent<NetworkObject>();
             root.AddComponent<PlayerNetworkData>();
         });
-        var net = new NetworkManager(world, new NetworkConfig { PlayerTemplate = player });
+        var net = new NetworkManager(world, new NetworkConfig { PlayerTemplate = player, Port = GamePort });
         net.AddNetworkTemplate(player);
 
         var online = world.CreateObject("Online");
         var manager = online.AddComponent<MultiplayerManager>();
-        online.AddComponent<ProfileManager>();
+        var profileManager = online.AddComponent<ProfileManager>();
         var lobby = online.AddComponent<LobbyUIManager>();
         manager.ApplyMatchSettings(DefaultSettings);
 
@@ -96,10 +100,54 @@ public static class OnlineLobbyScene
 
         screen.settingsPanel = BuildMatchSettings(canvas, screen);
 
+        // Over the session, room and settings panels.
+        BuildPicturePicker(canvas, profile, profileManager);
         screen.messageText = Label("Message", canvas, 330f, -470f, 1140f, 50f, "", 26f, anchor: TextAnchor.MiddleCenter);
         screen.loadingPanel = Panel("Loading Panel", canvas, 0f, 0f, 1920f, 1080f, new Color(0.02f, 0.03f, 0.06f, 0.85f));
         screen.loadingText = Label("Loading Text", screen.loadingPanel, 0f, 0f, 1200f, 80f, "", 40f, anchor: TextAnchor.MiddleCenter);
     }
+
+    // The chosen picture on the profile panel, a button that opens the picker, and the picker over the sessions.
+    private static void BuildPicturePicker(Canvas canvas, RectTransform profile, ProfileManager manager)
+    {
+        var frame = Panel("Picture Frame", profile, 200f, 95f, 116f, 116f, AccentColor);
+        manager.selectedProfileImage = Panel("Picture", frame, 0f, 0f, 104f, 104f, Color.White).SceneObject.GetComponent<Image>();
+        manager.selectedProfileImage!.PreserveAspect = true;
+        Button("Change Picture", profile, 200f, 14f, 150f, 40f, "PICTURE", () => manager.PickerOpen = !manager.PickerOpen, textSize: 20f);
+
+        var picker = Panel("Picture Picker", canvas, 330f, 20f, 1140f, 820f, new Color(0.04f, 0.06f, 0.12f, 0.98f));
+        Label("Picker Caption", picker, 0f, 370f, 1060f, 50f, "CHOOSE A PICTURE", 32f, AccentColor, bold: true);
+        var grid = Group("Picture Choices", picker, 0f, 20f, 1060f, 600f);
+        grid.SceneObject.AddComponent<GridLayoutGroup>(g =>
+        {
+            g.CellSize = new Vector2(180f, 180f);
+            g.Spacing = new Vector2(26f, 26f);
+            g.Constraint = GridConstraint.FixedColumnCount;
+            g.ConstraintCount = 5;
+            g.ChildAlignment = TextAnchor.UpperCenter;
+        });
+        Button("Close Picker", picker, 0f, -350f, 300f, 72f, "CLOSE", () => manager.PickerOpen = false);
+        manager.profilePictureContainer = picker.SceneObject;
+        manager.pictureChoiceParent = grid.Transform;
+        manager.pictureChoiceTemplate = PictureChoice;
+        manager.PickerOpen = false;
+    }
+
+    private static readonly Template PictureChoice = new("Picture Choice", root =>
+    {
+        root.AddComponent<RectTransform>();
+        var image = root.AddComponent<Image>(i =>
+        {
+            i.Color = Color.White;
+            i.PreserveAspect = true;
+        });
+        root.AddComponent<Button>(b =>
+        {
+            b.TargetGraphic = image;
+            b.Colors = ColorBlock.Default with { HighlightedColor = new Color(1f, 0.9f, 0.6f, 1f) };
+        });
+        root.AddComponent<ProfilePictureButton>();
+    });
 
     private static readonly (MatchSettingType Type, string Caption, string Description, float Min, float Max)[] SettingRows =
     [

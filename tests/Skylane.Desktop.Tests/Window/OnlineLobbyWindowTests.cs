@@ -24,6 +24,36 @@ public sealed class OnlineLobbyWindowTests
         13.5 tap Mouse/leftButton
         """;
 
+    // PICTURE opens the picker; the second choice (the catalogue's "pilot"); SAVE PROFILE again.
+    private const string PickAPicture = """
+        13.60 pointer 360 503
+        13.65 tap Mouse/leftButton
+        13.80 pointer 723 527
+        13.85 tap Mouse/leftButton
+        14.00 pointer 227 400
+        14.05 tap Mouse/leftButton
+        """;
+
+    // HOST SESSION opens the match settings; by keyboard six rows down to TIME LIMIT, edit it, two steps up from
+    // 10 to 12 minutes, done; then HOST. Keys go 0.3 s apart, after the panel has had 0.8 s to come up, so slow
+    // frames under load do not merge two taps into one.
+    private const string HostByKeyboard = """
+        14.30 pointer 227 320
+        14.40 tap Mouse/leftButton
+        15.20 tap Keyboard/downArrow
+        15.50 tap Keyboard/downArrow
+        15.80 tap Keyboard/downArrow
+        16.10 tap Keyboard/downArrow
+        16.40 tap Keyboard/downArrow
+        16.70 tap Keyboard/downArrow
+        17.00 tap Keyboard/enter
+        17.30 tap Keyboard/rightArrow
+        17.60 tap Keyboard/rightArrow
+        17.90 tap Keyboard/enter
+        18.20 pointer 1100 142
+        18.30 tap Mouse/leftButton
+        """;
+
     private const string HostIt = """
         13.8 pointer 227 320
         13.9 tap Mouse/leftButton
@@ -42,12 +72,12 @@ public sealed class OnlineLobbyWindowTests
         17.6 tap Mouse/leftButton
         """;
 
-    private static Process Start(string dir, string role, string script, int frames, Uri service)
+    private static Process Start(string dir, string role, string script, int frames, Uri service, int gamePort)
     {
         var home = Path.Combine(dir, role);
         Directory.CreateDirectory(home);
         File.WriteAllText(Path.Combine(dir, role + ".txt"), script);
-        var start = DesktopProcess.StartInfo(["--scene", "OnlineLobby", "--frames", frames.ToString(), "--lobby-service", service.ToString(),
+        var start = DesktopProcess.StartInfo(["--scene", "OnlineLobby", "--frames", frames.ToString(), "--lobby-service", service.ToString(), "--game-port", gamePort.ToString(),
             "--input-script", Path.Combine(dir, role + ".txt"), "--report", Path.Combine(dir, role + ".json"),
             "--screenshot", Path.Combine(dir, role + ".png")], environment: new Dictionary<string, string> { ["SKYLANE_HOME"] = home });
         return Process.Start(start)!;
@@ -77,6 +107,35 @@ public sealed class OnlineLobbyWindowTests
         return doc.RootElement.GetProperty("lobby").Clone();
     }
 
+    // A port of its own, so copies of these tests running elsewhere on the machine never share one.
+    private static int FreeGamePort()
+    {
+        using var probe = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        return ((System.Net.IPEndPoint)probe.Client.LocalEndPoint!).Port;
+    }
+
+    [WindowFact]
+    public async Task The_pilot_picks_a_picture_and_sets_the_time_limit_by_keyboard_before_hosting()
+    {
+        Display.Require();
+        var dir = Path.Combine(Path.GetTempPath(), $"skylane-online-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        await using var service = new LobbyServiceHost(new LobbyServiceOptions { Secret = "the secret of the one-pilot window test" });
+        await service.StartAsync();
+        try
+        {
+            using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + PickAPicture + "\n" + HostByKeyboard, 4800, service.Address, FreeGamePort());
+            var h = Finish(host, dir, "host");
+            Assert.True(h.GetProperty("isHost").GetBoolean());
+            Assert.Equal(("pilot", "pilot"), (h.GetProperty("profilePicture").GetString(), h.GetProperty("shownPicture").GetString()));
+            Assert.Equal("12", h.GetProperty("lobbyData").GetProperty("TimeLimit").GetString());
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [WindowFact]
     public async Task A_client_finds_the_hosted_lobby_joins_the_named_room_gets_ready_and_a_peer_without_a_ticket_is_refused()
     {
@@ -88,17 +147,23 @@ public sealed class OnlineLobbyWindowTests
         try
         {
             // The client starts once the lobby exists and the host outlives it: each run's frames cover its script.
-            using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt, 4500, service.Address);
+            var gamePort = FreeGamePort();
+            using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt, 4500, service.Address, gamePort);
             var hostOutput = new StringBuilder();
             Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
-            using var client = Start(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 2400, service.Address);
+            using var client = Start(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 2400, service.Address, gamePort);
 
             // Once the client is in, a third peer without a ticket knocks at the same host.
             var clientOutput = new StringBuilder();
-            Assert.True(WaitForLine(client, "Connected to the host", clientOutput), $"The client never connected.\n{clientOutput}");
+            if (!WaitForLine(client, "Connected to the host", clientOutput))
+            {
+                // The host's side of the story: whether it still hosted, and on which port.
+                host.Kill(entireProcessTree: true);
+                Assert.Fail($"The client never connected.\n{clientOutput}\nHost:\n{hostOutput}{host.StandardOutput.ReadToEnd()}");
+            }
             using (var world = new World())
             {
-                var stranger = new NetworkManager(world, new NetworkConfig());
+                var stranger = new NetworkManager(world, new NetworkConfig { Port = gamePort });
                 using (world.Enter()) Assert.True(stranger.StartClient());
                 // The bound only turns a hang into a failure; the host answers within a few round trips.
                 for (var i = 0; i < 5_000_000 && stranger.DisconnectReason is null && !stranger.IsConnectedClient; i++)
@@ -124,8 +189,12 @@ public sealed class OnlineLobbyWindowTests
             Assert.True(c.GetProperty("localReady").GetBoolean());
             Assert.True(c.GetProperty("room")[1].GetProperty("ready").GetBoolean());
             Assert.Equal("Ada's Room", c.GetProperty("roomHeader").GetString());
-            // The client left before the host stopped: its room is the host's own again.
+            // The client left before the host stopped: its room is the host's own again, and its fullest room is the
+            // room of two with the client ready.
             Assert.Equal(["Ada (Host)"], h.GetProperty("room").EnumerateArray().Select(r => r.GetProperty("name").GetString()));
+            var met = h.GetProperty("fullestRoom");
+            Assert.Equal(["Ada (Host)", "Bo"], met.EnumerateArray().Select(r => r.GetProperty("name").GetString()));
+            Assert.Equal([false, true], met.EnumerateArray().Select(r => r.GetProperty("ready").GetBoolean()));
 
             // The client's room: the host's row says NOT READY in red, the client's own READY in green.
             var room = Picture.Load(Path.Combine(dir, "client.png"));

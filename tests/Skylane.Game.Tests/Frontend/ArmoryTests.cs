@@ -20,8 +20,10 @@ public sealed class ArmoryTests : IDisposable
     {
         scope = world.Enter();
         PersistentDataFolder.Default = new PersistentDataFolder(Path.Combine(Path.GetTempPath(), "skylane-armory-" + Guid.NewGuid().ToString("N")));
-        LoadoutCatalogue.Load(new FakeContentLoader());
+        LoadoutCatalogue.Load(content);
     }
+
+    private readonly FakeContentLoader content = new();
 
     public void Dispose()
     {
@@ -69,6 +71,27 @@ public sealed class ArmoryTests : IDisposable
         Assert.Equal("HM-2", armory.SelectedWeapon!.modelName);
         Assert.Equal("Weapon HM-2", armory.displayPanel!.nameText!.Content);
         Assert.All(armory.loadedCards, c => Assert.False(c.IsSelected));
+    }
+
+    [Fact]
+    public void The_stand_shows_the_chosen_weapons_model_alone_reuses_it_and_stays_empty_for_a_weapon_without_one()
+    {
+        content.Keyed("LC-S3 Model", new Template("LC-S3 Model", _ => { }));
+        AssetUtility.GetWeaponData("LC-S3")!.weaponModel = new Skylane.Engine.Content.AssetRef<Template>("LC-S3 Model");
+        using var log = Log.Capture();
+        var armory = Armory();
+        var model = armory.instantiatedWeaponModels["LC-S3"];
+        Assert.True(model.ActiveSelf);
+
+        armory.SelectWeapon(AssetUtility.GetWeaponData("HM-2")!);
+        Assert.False(model.ActiveSelf);
+        Assert.True(log.Contains("No weapon model found for: Weapon HM-2"));
+        armory.SelectWeapon(AssetUtility.GetWeaponData("LC-S3")!);
+        Assert.Same(model, Assert.Single(armory.instantiatedWeaponModels).Value);
+        Assert.True(model.ActiveSelf);
+
+        armory.Enabled = false;
+        Assert.False(model.ActiveSelf);
     }
 
     [Theory]

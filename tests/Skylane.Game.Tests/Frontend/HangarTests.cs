@@ -53,6 +53,14 @@ public sealed class HangarTests : IDisposable
             p.modDisplayPrefab = ModEntry;
             p.modSelectionPanel = world.CreateObject("ModList");
             p.confirmationPanel = world.CreateObject("Confirm");
+            var scratch = world.CreateObject("Scratch");
+            scratch.SetActive(false);
+            var sheet = scratch.AddComponent<PlaneStatsHandler>();
+            p.modPreviewer = scratch.AddComponent<ModPreviewer>(m =>
+            {
+                m.previewInstance = sheet;
+                m.display = p;
+            });
             foreach (var slot in new[] { PlaneModSlotType.System, PlaneModSlotType.Engine, PlaneModSlotType.Frame, PlaneModSlotType.Storage })
                 p.modDisplays.Add(world.CreateObject(slot + " Slot").AddComponent<ModDisplay>(m =>
                 {
@@ -117,6 +125,27 @@ public sealed class HangarTests : IDisposable
         Assert.False(panel.modSelectionPanel!.ActiveSelf);
         Assert.False(panel.confirmationPanel!.ActiveSelf);
         Assert.Null(panel.SelectedEquippedModDisplay);
+    }
+
+    [Fact]
+    public void A_chosen_mod_shows_the_planes_figures_with_it_in_colour_until_cancelled_and_leaves_the_plane_alone()
+    {
+        var hangar = Hangar();
+        var panel = hangar.planeDisplay!;
+        var stats = hangar.loadedPlanes["VXN-09"].GetComponent<PlaneStatsHandler>()!;
+        stats.ApplyMods();
+        panel.SetSelectedEquippedModDisplay(panel.modDisplays[2]);
+        panel.ShowInventory();
+
+        panel.contentHolder!.GetChild(0).SceneObject.GetComponent<ModDisplay>()!.ShowConfirmationPanel();
+        // Heavy Frame instead of Light Frame: 35 more weight, which is worse.
+        Assert.Equal((LoadoutCatalogue.BaseWeight + 40).ToString(), panel.planeWeight!.Content);
+        Assert.Equal(panel.worseColor, panel.planeWeight.Color);
+        Assert.Equal(("Light Frame", LoadoutCatalogue.BaseWeight + 5), (stats.frameMod!.modName, stats.currentWeight));
+
+        panel.HideConfirmationPanel();
+        Assert.Equal((LoadoutCatalogue.BaseWeight + 5).ToString(), panel.planeWeight.Content);
+        Assert.Equal(panel.textColor, panel.planeWeight.Color);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public class SceneLoadingManagerTests
     private const string From = "Loading Test Start";
     private const string To = "Loading Test Goal";
 
-    private static SceneLoadingManager Screen(World world)
+    internal static SceneLoadingManager Screen(World world)
     {
         var o = world.CreateObject("Scene Loading");
         var panel = new SceneObject("Panel", world, o.Transform);

@@ -188,6 +188,9 @@ public sealed class LobbyFlowTests : IAsyncLifetime
         Assert.False(client.Net.IsListening);
         Assert.Equal(1, Listed(host, lobbyId).PlayerCount);
         StepUntil(() => host.Net.ConnectedClients.Count == 1);
+        // The room shrinks back to the host, and still says who met in it.
+        StepUntil(() => host.Lobby.Players.Count == 1, message: () => string.Join(", ", host.Lobby.Players));
+        Assert.Equal(["Ada (Host)", "Bo"], host.Lobby.FullestRoom.Select(r => r.Name));
 
         using (var log = Log.Capture())
         {

@@ -1,4 +1,5 @@
 using Skylane.Engine.Core;
+using Skylane.Engine.Input;
 using Skylane.Engine.UI;
 using Skylane.Game.Online;
 
@@ -102,6 +103,49 @@ public sealed class MatchSettingsScreenTests : IDisposable
         handler.Deselect();
         handler.MoveFocus(-10);
         Assert.Equal(0, handler.CurrentIndex);
+    }
+
+    public enum Device { Keyboard, Pad }
+
+    [Theory]
+    [InlineData(Device.Keyboard)]
+    [InlineData(Device.Pad)]
+    public void The_keyboard_and_the_pad_move_the_focus_past_hidden_rows_and_step_an_edited_row_once_per_press(Device device)
+    {
+        var input = InputSystem.Of(world);
+        var pad = input.AddGamepad();
+        var events = world.CreateObject("Events").AddComponent<EventSystem>();
+        // The panel opens over a menu that navigates by itself; the rows take the keys meanwhile.
+        handler.Enabled = false;
+        handler.Enabled = true;
+        Assert.False(events.SendNavigationEvents);
+        void Tap(Key key, GamepadButton? button = null, System.Numerics.Vector2? stick = null)
+        {
+            if (device == Device.Keyboard) input.Keyboard.Press(key);
+            else if (button is { } b) pad.SetButton(b, true);
+            else pad.SetLeftStick(stick!.Value);
+            world.Step(0.02f);
+            input.Keyboard.Release(key);
+            if (button is { } b2) pad.SetButton(b2, false);
+            pad.SetLeftStick(default);
+            world.Step(0.02f);
+        }
+        var down = new System.Numerics.Vector2(0f, -1f);
+        for (var i = 0; i < 4; i++) Tap(Key.DownArrow, stick: down);
+        Assert.Equal(MatchSettingType.MaxPlayers, handler.Sections[handler.CurrentIndex].SettingType);
+        Tap(Key.Enter, GamepadButton.South);
+        Assert.True(handler.IsEditing);
+        Tap(Key.RightArrow, GamepadButton.DpadRight);
+        Tap(Key.RightArrow, GamepadButton.DpadRight);
+        Assert.Equal(6, handler.GetSiblingValue(MatchSettingType.MaxPlayers));
+        Tap(Key.Escape, GamepadButton.East);
+        Assert.False(handler.IsEditing);
+        // Lastlight hides the score limit: from the lifelines the next row down is the team count.
+        for (var i = 0; i < 3; i++) Tap(Key.DownArrow, stick: down);
+        Assert.Equal(MatchSettingType.Team, handler.Sections[handler.CurrentIndex].SettingType);
+
+        handler.Enabled = false;
+        Assert.True(events.SendNavigationEvents);
     }
 
     [Theory]

@@ -1,0 +1,121 @@
+using System.Text.Json;
+using Skylane.Desktop.Tests.Window;
+
+namespace Skylane.Desktop.Tests;
+
+/// <summary>The online hangar driven by the mouse on the 1280 × 720 surface (origin bottom-left).</summary>
+public class OnlineHangarRunTests
+{
+    /// <summary>
+    /// VXN-09's Frame slot, EDIT, the second frame on offer (Bulwark Plating after Alloy Frame is left out), CONFIRM;
+    /// the plane to loadout 1; the armory's second weapon (MC-R7) to loadout 1; each time SAVE AND CLOSE.
+    /// </summary>
+    public const string SwapFrameAndFillLoadoutOne = """
+        1.00 pointer 970 212
+        1.10 tap Mouse/leftButton
+        1.40 pointer 1203 211
+        1.50 tap Mouse/leftButton
+        1.80 pointer 540 463
+        1.90 tap Mouse/leftButton
+        2.20 pointer 453 167
+        2.30 tap Mouse/leftButton
+        2.60 pointer 1013 107
+        2.70 tap Mouse/leftButton
+        3.00 pointer 260 393
+        3.10 tap Mouse/leftButton
+        3.40 pointer 640 97
+        3.50 tap Mouse/leftButton
+        3.80 pointer 640 673
+        3.90 tap Mouse/leftButton
+        4.20 pointer 267 550
+        4.30 tap Mouse/leftButton
+        4.60 pointer 907 107
+        4.70 tap Mouse/leftButton
+        5.00 pointer 260 233
+        5.10 tap Mouse/leftButton
+        5.40 pointer 640 97
+        5.50 tap Mouse/leftButton
+        """;
+
+    /// <summary>The LOADOUTS button.</summary>
+    public const string OpenLoadouts = """
+        1.00 pointer 813 673
+        1.10 tap Mouse/leftButton
+        """;
+
+    internal static JsonElement RunHangar(string home, string script, int frames, string? screenshot = null)
+    {
+        var scriptFile = Path.Combine(home, $"script-{Guid.NewGuid():N}.txt");
+        var report = Path.Combine(home, $"report-{Guid.NewGuid():N}.json");
+        File.WriteAllText(scriptFile, script);
+        string[] mode = screenshot is null ? ["--headless"] : ["--fixed-frame-time", "--screenshot", screenshot];
+        var result = DesktopProcess.Run([.. mode, "--scene", "OnlineHangar", "--frames", frames.ToString(), "--input-script", scriptFile, "--report", report],
+            TimeSpan.FromMinutes(3), environment: new Dictionary<string, string> { ["SKYLANE_HOME"] = home });
+        Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
+        return JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("hangar").Clone();
+    }
+
+    // "plane | weapons | frame mod" of a reported loadout.
+    private static string Loadout(JsonElement l) =>
+        $"{l.GetProperty("plane").GetString()} | {string.Join(",", l.GetProperty("weapons").EnumerateArray().Select(w => w.GetString()))} | {l.GetProperty("frameMod").GetString()}";
+
+    [Fact]
+    public void A_frame_swap_shows_in_the_planes_weight_and_the_filled_loadout_survives_a_restart()
+    {
+        var home = HomeFlowTests.NewHome();
+        try
+        {
+            var before = RunHangar(home, "", 30);
+            Assert.Equal("planes", before.GetProperty("tab").GetString());
+            Assert.Equal("VXN-09", before.GetProperty("selectedPlane").GetString());
+            Assert.Equal("Alloy Frame", before.GetProperty("planeSheet").GetProperty("mods")[2].GetString());
+            var weightBefore = int.Parse(before.GetProperty("planeSheet").GetProperty("weight").GetString()!);
+
+            var after = RunHangar(home, SwapFrameAndFillLoadoutOne, 400);
+            var sheet = after.GetProperty("planeSheet");
+            Assert.Equal("Bulwark Plating", sheet.GetProperty("mods")[2].GetString());
+            // Bulwark Plating weighs 20 against the Alloy Frame's 12.
+            Assert.Equal(weightBefore + 8, int.Parse(sheet.GetProperty("weight").GetString()!));
+            Assert.Equal("armory", after.GetProperty("tab").GetString());
+            Assert.Equal("MC-R7", after.GetProperty("selectedWeapon").GetString());
+            Assert.False(after.GetProperty("editorOpen").GetBoolean());
+            const string expected = "VXN-09 | MC-R7 | Bulwark Plating";
+            Assert.Equal(expected, Loadout(after.GetProperty("profileLoadouts")[0]));
+
+            var restarted = RunHangar(home, OpenLoadouts, 120);
+            Assert.True(restarted.GetProperty("editorOpen").GetBoolean());
+            Assert.Equal(expected, Loadout(restarted.GetProperty("profileLoadouts")[0]));
+            Assert.Equal(expected, Loadout(restarted.GetProperty("slots")[0]));
+            Assert.Equal(" |  | ", Loadout(restarted.GetProperty("slots")[1]));
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Homes_hangar_entry_opens_the_online_hangar_on_its_planes_tab()
+    {
+        var home = HomeFlowTests.NewHome();
+        try
+        {
+            // From ARCADE down past PLANES, SETTINGS, DEMO FLIGHT and ONLINE PLAY to HANGAR.
+            var report = HomeFlowTests.RunFromHome(home, """
+                0.40 tap Keyboard/downArrow
+                0.60 tap Keyboard/downArrow
+                0.80 tap Keyboard/downArrow
+                1.00 tap Keyboard/downArrow
+                1.20 tap Keyboard/downArrow
+                1.50 tap Keyboard/enter
+                """, 300);
+            Assert.Equal("OnlineHangar", report.GetProperty("scene").GetString());
+            Assert.Equal("planes", report.GetProperty("hangar").GetProperty("tab").GetString());
+            Assert.Equal("VXN-09", report.GetProperty("hangar").GetProperty("selectedPlane").GetString());
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+}
