@@ -30,7 +30,11 @@ public partial class TestEmplacement : Behaviour, IStatModSource, IWeaponUser
     protected bool isReturningToPool;
     protected Vector3 ownerLocalOffset;
     protected float currentSyncCharge;
+    /// <summary>Set by a pool between activation and <see cref="Initialize"/>: the enable hook must not register before owner and team are known.</summary>
+    protected bool suppressOnEnableRegistration;
     private TestHealthComponent? subscribedHealth;
+    private ArcadeSceneManager? registeredDirector;
+    private bool directorFoundByItself;
 
     // Registries may ask before the first frame: the authored team and the object's own health stand in until then.
     public Team EntityTeam => entityTeam != Team.Undefined ? entityTeam : initialTeam;
@@ -50,6 +54,8 @@ public partial class TestEmplacement : Behaviour, IStatModSource, IWeaponUser
     public Template? SourceTemplate { get; internal set; }
     /// <summary>True from its death until it is deployed again.</summary>
     public bool IsReturningToPool => isReturningToPool;
+    /// <summary>How often it was set up for an owner; a pooled copy counts each loan.</summary>
+    public int DeployCount { get; private set; }
 
     public virtual string SourceId => emplacementData?.emplacementName is { Length: > 0 } name ? name : SceneObject.Name;
     public virtual bool IsServerControlled => true;
@@ -71,19 +77,90 @@ public partial class TestEmplacement : Behaviour, IStatModSource, IWeaponUser
     protected override void Start()
     {
         FindReferences();
-        // One placed in the scene without owner finds the run director itself.
-        if (owner is null && arcadeSceneManager is null) arcadeSceneManager = World.FindFirstObjectOfType<ArcadeSceneManager>();
         if (entityTeam == Team.Undefined) entityTeam = initialTeam;
         if (!hasStarted && owner is null) ResetSyncCharge();
         SubscribeDeath();
         hasStarted = true;
         ApplyVisuals();
+        RegisterWithDirector();
+    }
+
+    protected override void OnEnable()
+    {
+        if (hasStarted && !suppressOnEnableRegistration) RegisterWithDirector();
+    }
+
+    protected override void OnDisable()
+    {
+        if (hasStarted) DeregisterFromDirector();
     }
 
     protected override void OnDestroy()
     {
+        DeregisterFromDirector();
         if (subscribedHealth is not null) subscribedHealth.OnDeath -= HandleEmplacementDeath;
         subscribedHealth = null;
+    }
+
+    /// <summary>Bench access: a mock target of the harness is given its team and run director before it starts.</summary>
+    internal void SetHarnessTeamAndDirector(Team team, ArcadeSceneManager? director)
+    {
+        initialTeam = team;
+        entityTeam = team;
+        if (director is not null) arcadeSceneManager = director;
+    }
+
+    /// <summary>Called by a pool before it activates the emplacement: the registration waits for <see cref="Initialize"/>.</summary>
+    public void BeginPoolActivation(IEmplacementSource? source)
+    {
+        if (source is not null) emplacementSource = source;
+        suppressOnEnableRegistration = true;
+        isReturningToPool = false;
+    }
+
+    /// <summary>The marker name: the data's emplacement name, else the object's name.</summary>
+    public string ResolveMarkerDisplayName() =>
+        emplacementData?.emplacementName is { } name && !string.IsNullOrWhiteSpace(name) ? name : SceneObject.Name;
+
+    /// <summary>The HUD marker record of its health and marker body; false without health.</summary>
+    public bool TryBuildMarkerTargetInfo(out BossMarkerTargetInfo info)
+    {
+        info = HealthComponent is { } health ? new BossMarkerTargetInfo(health, ResolveMarkerDisplayName(), markerBody) : default;
+        return info.IsValid;
+    }
+
+    /// <summary>The aim-assist record; false unless both health and target collider are set.</summary>
+    public bool TryBuildAssistTargetInfo(out BossAssistTargetInfo info)
+    {
+        info = HealthComponent is { } health && targetCollider is not null ? new BossAssistTargetInfo(health.Transform, targetCollider, health, false) : default;
+        return info.IsValid;
+    }
+
+    /// <summary>Registers with the run director (the owner's, else one found in the scene) as a target; nothing without one.</summary>
+    protected void RegisterWithDirector()
+    {
+        DeregisterFromDirector();
+        // One placed in the scene without owner finds the run director itself.
+        if (owner is null && arcadeSceneManager is null)
+        {
+            arcadeSceneManager = World.FindFirstObjectOfType<ArcadeSceneManager>();
+            directorFoundByItself = arcadeSceneManager is not null;
+        }
+        var director = ArcadeSceneManager;
+        if (director is null) return;
+        TryBuildMarkerTargetInfo(out var marker);
+        TryBuildAssistTargetInfo(out var assist);
+        director.RegisterTestEmplacement(this, marker, assist);
+        registeredDirector = director;
+    }
+
+    protected void DeregisterFromDirector()
+    {
+        if (registeredDirector is not null && registeredDirector.IsAlive) registeredDirector.DeregisterTestEmplacement(this);
+        registeredDirector = null;
+        if (!directorFoundByItself) return;
+        arcadeSceneManager = null;
+        directorFoundByItself = false;
     }
 
     private void FindReferences() => healthComponent ??= GetComponent<TestHealthComponent>();
@@ -105,12 +182,15 @@ public partial class TestEmplacement : Behaviour, IStatModSource, IWeaponUser
         FindReferences();
         SubscribeDeath();
         owner = ownerController;
+        DeployCount++;
+        suppressOnEnableRegistration = false;
         isReturningToPool = false;
         entityTeam = owner is not null ? owner.Team : initialTeam;
         if (source is not null) emplacementSource = source;
         ownerLocalOffset = owner is not null ? owner.Transform.InverseTransformPoint(Transform.Position) : Vector3.Zero;
         ResetSyncCharge();
         ApplyVisuals();
+        RegisterWithDirector();
     }
 
     /// <summary>Look that depends on the team or data; nothing here.</summary>

@@ -81,6 +81,7 @@ public partial class TestTurret : TestEmplacement, ITestWeaponFireGate
     {
         StopFiring();
         ReleaseHunterCellOccupancy();
+        base.OnDisable();
     }
 
     private bool IsWorking => armed && TurretData is not null && weaponHandler is not null && healthComponent is { IsDead: false };
@@ -131,7 +132,7 @@ public partial class TestTurret : TestEmplacement, ITestWeaponFireGate
             return;
         }
         if (IsValidTarget(currentTargetHealth)) return;
-        ArcadeTargets.CollectHostiles(arcade, entityTeam, targetBuffer, healthComponent);
+        arcade.CollectHostileTargets(entityTeam, targetBuffer, healthComponent);
         TestHealthComponent? best = null;
         var bestD2 = turretRange * turretRange;
         var first = true;
@@ -201,7 +202,15 @@ public partial class TestTurret : TestEmplacement, ITestWeaponFireGate
     }
 
     /// <summary>Pays each shot from the sync charge; a refused shot stops the fire until the charge allows one.</summary>
-    public virtual bool CanFireWeapon(TestWeapon weapon) => !UsesSyncCharge || TryConsumeSyncCharge(GetSyncChargeCostPerWeaponShot(weapon));
+    public virtual bool CanFireWeapon(TestWeapon weapon)
+    {
+        if (UsesSyncCharge && !TryConsumeSyncCharge(GetSyncChargeCostPerWeaponShot(weapon))) return false;
+        ShotsPaid++;
+        return true;
+    }
+
+    /// <summary>Shots the fire gate let through since the object was made, over all its deployments.</summary>
+    public int ShotsPaid { get; private set; }
 
     protected virtual float GetSyncChargeCostPerWeaponShot(TestWeapon weapon) => 1f;
 

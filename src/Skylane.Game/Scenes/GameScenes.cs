@@ -14,6 +14,7 @@ public static class GameScenes
         (FlightSandboxScene.Name, FlightSandboxScene.Build),
         (ArcadeBattleScene.Name, ArcadeBattleScene.Build),
         (MissileBenchScene.Name, MissileBenchScene.Build),
+        (VxnEmplacementMockupScene.Name, VxnEmplacementMockupScene.Build),
         (DemoFlightScene.Name, DemoFlightScene.Build),
         (OnlineLobbyScene.Name, OnlineLobbyScene.Build),
     ];

@@ -15,7 +15,8 @@ public class TurretTests
     {
         var rig = new FlightRig();
         rig.Player.Team = Team.Blue;
-        rig.World.CreateObject("director").AddComponent<ArcadeSceneManager>(a => a.player = rig.Player);
+        // The run is under way: the player is a target.
+        rig.World.CreateObject("director").AddComponent<ArcadeSceneManager>(a => a.player = rig.Player).SetPlayerTargetActive(true);
         var template = new Template("Turret", o =>
         {
             o.AddComponent<StatusHandler>();

@@ -1,0 +1,34 @@
+namespace Skylane.Desktop.Tests.Window;
+
+public class EmplacementMockupWindowTests
+{
+    private static bool TargetBlue((byte R, byte G, byte B) c) => c.B > 200 && c.R < 90 && c.G < 150;
+    private static bool RefugeGreen((byte R, byte G, byte B) c) => c.G > 120 && c.G > c.R * 1.6 && c.G > c.B * 1.3;
+    private static bool HunterGold((byte R, byte G, byte B) c) => c.R > 150 && c.G is > 90 and < 200 && c.B < 90 && c.R > c.G;
+
+    [WindowFact]
+    public void The_bench_shows_the_deployed_emplacements_by_their_owner_with_the_mock_targets_ahead()
+    {
+        var script = Path.Combine(Path.GetTempPath(), $"skylane-mockup-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(script, EmplacementMockupRunTests.DeployOnly);
+        try
+        {
+            var picture = DesktopProcess.Screenshot("VxnEmplacementMockup", 420, "--input-script", script);
+            var targets = picture.Share(0.0, 0.0, 1.0, 1.0, TargetBlue);
+            Assert.True(targets > 0.002, $"Mock target pixels {targets:P2}.");
+            // The refuge's petals and core, up and to the left of the owner.
+            var refuge = picture.Share(0.2, 0.1, 0.5, 0.5, RefugeGreen);
+            Assert.True(refuge > 0.004, $"Refuge pixels {refuge:P2}.");
+            // The hunter's gilded armour and amber eye, out ahead between the owner and its targets.
+            var hunter = picture.Share(0.0, 0.0, 1.0, 0.6, HunterGold);
+            Assert.True(hunter > 0.00005, $"Hunter pixels {hunter:P3}.");
+            // The beam turret's white wings below the owner, in front of the sky.
+            var beam = picture.Share(0.4, 0.62, 0.6, 0.8, c => c.R > 200 && c.G > 200 && c.B > 200);
+            Assert.True(beam > 0.01, $"Beam turret pixels {beam:P2}.");
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
+}
