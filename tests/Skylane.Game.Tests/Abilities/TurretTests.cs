@@ -81,4 +81,35 @@ public class TurretTests
         var local = rig.Player.Transform.InverseTransformPoint(kit.Last!.Transform.Position);
         Assert.True(Vector3.Distance(local, new Vector3(20f, 0f, 0f)) <= 1.01f, $"at {local}");
     }
+
+    [Theory]
+    [InlineData(Team.Blue, true)]
+    [InlineData(Team.Red, false)]
+    public void An_escort_on_its_way_keeps_clear_of_a_close_emplacement_of_its_own_team_only(Team neighbourTeam, bool bends)
+    {
+        var (rig, kit) = KitRig.Create<DeployingKit>();
+        using var _ = rig;
+        rig.Player.Team = Team.Blue;
+        kit.Template = new Template("Escort", o =>
+        {
+            o.AddComponent<Skylane.Engine.Physics.SphereCollider>(c => c.Radius = 1f);
+            o.AddComponent<TestHealthComponent>();
+            o.AddComponent<TestWeaponHandler>();
+            o.AddComponent<TestTurret>(t => t.emplacementData = new TurretData { mobilityType = MobilityType.Escort, moveSpeed = 10f });
+        });
+        Assert.True(kit.Deploy(new OwnerGridSlot(1, 0, 0)));
+        var turret = kit.Last!;
+        var neighbour = EmplacementFixtures.Placed(rig.World, EmplacementFixtures.Data(), neighbourTeam);
+        neighbour.SceneObject.AddComponent<Skylane.Engine.Physics.SphereCollider>(c => c.Radius = 1f);
+        neighbour.Transform.Position = turret.Transform.Position - new Vector3(6f, 0f, 0f);
+        rig.Step();
+        var start = turret.Transform.Position;
+
+        // The anchor moves straight ahead of the turret.
+        rig.Player.Transform.Position += new Vector3(0f, 0f, 30f);
+        rig.Step();
+        var step = turret.Transform.Position - start;
+        Assert.True(step.Z > 0f, $"step {step}");
+        Assert.Equal(bends, step.X > 0.05f * step.Z);
+    }
 }
