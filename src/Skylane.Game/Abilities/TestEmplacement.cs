@@ -2,6 +2,7 @@ using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
+using Skylane.Game.Effects;
 using Skylane.Game.Flight;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
@@ -9,8 +10,9 @@ using Skylane.Game.Shared;
 namespace Skylane.Game.Abilities;
 
 /// <summary>
-/// The offline base of every deployable emplacement: owner, team, sync charge, and the death that hands the
-/// object back to the source it came from (deactivated, never destroyed). A redeployment revives and resets it.
+/// The offline base of every deployable emplacement: owner, team, sync charge, its registration as a target of
+/// the run, and the death that dissolves it out and hands the object back to the source it came from
+/// (deactivated, never destroyed). A redeployment revives, resets and dissolves it in.
 /// </summary>
 public partial class TestEmplacement : Behaviour, IStatModSource, IWeaponUser
 {
@@ -22,6 +24,8 @@ public partial class TestEmplacement : Behaviour, IStatModSource, IWeaponUser
     public Skylane.Engine.Physics.Rigidbody? markerBody;
     /// <summary>The collider offered to the player's aim assist.</summary>
     public Skylane.Engine.Physics.Collider? targetCollider;
+    /// <summary>Dissolves the emplacement in at each deployment and out at its death; found in the children when empty.</summary>
+    public RendererVisibilityDissolveController? visibilityDissolveController;
     protected TestController? owner;
     protected Team entityTeam = Team.Undefined;
     protected ArcadeSceneManager? arcadeSceneManager;
@@ -34,6 +38,7 @@ public partial class TestEmplacement : Behaviour, IStatModSource, IWeaponUser
     protected bool suppressOnEnableRegistration;
     private TestHealthComponent? subscribedHealth;
     private ArcadeSceneManager? registeredDirector;
+    private RendererVisibilityDissolveController? pendingDisappearance;
     private bool directorFoundByItself;
 
     // Registries may ask before the first frame: the authored team and the object's own health stand in until then.
@@ -92,7 +97,14 @@ public partial class TestEmplacement : Behaviour, IStatModSource, IWeaponUser
 
     protected override void OnDisable()
     {
-        if (hasStarted) DeregisterFromDirector();
+        if (!hasStarted) return;
+        // Switched off while dissolving out: it is out of play all the same, so its source gets it back.
+        if (pendingDisappearance is not null)
+        {
+            DropPendingDisappearance();
+            emplacementSource?.Release(this);
+        }
+        DeregisterFromDirector();
     }
 
     protected override void OnDestroy()
@@ -163,7 +175,11 @@ public partial class TestEmplacement : Behaviour, IStatModSource, IWeaponUser
         directorFoundByItself = false;
     }
 
-    private void FindReferences() => healthComponent ??= GetComponent<TestHealthComponent>();
+    private void FindReferences()
+    {
+        healthComponent ??= GetComponent<TestHealthComponent>();
+        visibilityDissolveController ??= GetComponentInChildren<RendererVisibilityDissolveController>(includeInactive: true);
+    }
 
     // For the object's whole life: a pooled emplacement keeps hearing its own deaths.
     private void SubscribeDeath()
@@ -190,6 +206,11 @@ public partial class TestEmplacement : Behaviour, IStatModSource, IWeaponUser
         ownerLocalOffset = owner is not null ? owner.Transform.InverseTransformPoint(Transform.Position) : Vector3.Zero;
         ResetSyncCharge();
         ApplyVisuals();
+        if (visibilityDissolveController is not null)
+        {
+            visibilityDissolveController.SetHiddenImmediate();
+            visibilityDissolveController.PlayAppearance();
+        }
         RegisterWithDirector();
     }
 
@@ -252,6 +273,31 @@ public partial class TestEmplacement : Behaviour, IStatModSource, IWeaponUser
     {
         if (isReturningToPool) return;
         isReturningToPool = true;
+        if (visibilityDissolveController is not { } dissolve || !dissolve.IsActiveAndEnabled)
+        {
+            ReturnToSource();
+            return;
+        }
+        DropPendingDisappearance();
+        dissolve.OnDisappearanceCompleted += HandleDisappearanceCompleted;
+        pendingDisappearance = dissolve;
+        dissolve.PlayDisappearance();
+    }
+
+    private void HandleDisappearanceCompleted()
+    {
+        DropPendingDisappearance();
+        ReturnToSource();
+    }
+
+    private void DropPendingDisappearance()
+    {
+        if (pendingDisappearance is not null) pendingDisappearance.OnDisappearanceCompleted -= HandleDisappearanceCompleted;
+        pendingDisappearance = null;
+    }
+
+    private void ReturnToSource()
+    {
         if (emplacementSource is not null) emplacementSource.Release(this);
         else SceneObject.SetActive(false);
     }

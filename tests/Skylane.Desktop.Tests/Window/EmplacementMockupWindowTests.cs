@@ -22,8 +22,8 @@ public class EmplacementMockupWindowTests
             // The hunter's gilded armour and amber eye, out ahead between the owner and its targets.
             var hunter = picture.Share(0.0, 0.0, 1.0, 0.6, HunterGold);
             Assert.True(hunter > 0.00005, $"Hunter pixels {hunter:P3}.");
-            // The beam turret's white wings below the owner, in front of the sky.
-            var beam = picture.Share(0.4, 0.62, 0.6, 0.8, c => c.R > 200 && c.G > 200 && c.B > 200);
+            // The beam turret's pale grey wings below the owner, in front of the saturated sky.
+            var beam = picture.Share(0.4, 0.65, 0.6, 0.8, c => Math.Min(c.R, Math.Min(c.G, c.B)) > 120 && Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) < 30);
             Assert.True(beam > 0.01, $"Beam turret pixels {beam:P2}.");
         }
         finally

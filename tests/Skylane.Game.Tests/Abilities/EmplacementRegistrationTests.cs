@@ -65,4 +65,40 @@ public class EmplacementRegistrationTests
         post.SceneObject.SetActive(true);
         Assert.Equal([post], director.ActiveTestEmplacements);
     }
+
+    [Fact]
+    public void A_dying_emplacement_dissolves_out_before_it_goes_back_to_its_source_once_and_dissolves_in_at_its_next_deployment()
+    {
+        var (rig, kit) = KitRig.Create<DeployingKit>();
+        using var _ = rig;
+        var recycler = (EmplacementRecycler)kit.EmplacementSource;
+        kit.Template = new Template("Faded Post", o =>
+        {
+            o.AddComponent<TestHealthComponent>();
+            o.AddComponent<TestEmplacement>(e => e.emplacementData = EmplacementFixtures.Data());
+            o.AddComponent<Skylane.Engine.Rendering.MeshRenderer>(r => r.SharedMaterial = Skylane.Game.Effects.RendererVisibilityDissolveController.CreateMaterial(Skylane.Engine.Maths.Color.White));
+            o.AddComponent<Skylane.Game.Effects.RendererVisibilityDissolveController>(d => d.FindRenderersInChildren());
+        });
+        Assert.True(kit.Deploy(new OwnerGridSlot(0, 1, 1)));
+        var post = kit.Last!;
+        var dissolve = post.visibilityDissolveController!;
+        Assert.InRange(dissolve.currentVisibility01, 0f, 0.1f);
+        rig.Step(30);
+        Assert.Equal(1f, dissolve.currentVisibility01);
+
+        post.HealthComponent!.Die();
+        rig.Step(5);
+        Assert.True(post.SceneObject.ActiveSelf, "It left before dissolving out.");
+        // A second death while it fades is the same death.
+        post.HealthComponent.Initialise();
+        post.HealthComponent.Die();
+        rig.Step(30);
+        Assert.False(post.SceneObject.ActiveSelf);
+        Assert.Equal(1, recycler.ReleasedCount);
+
+        Assert.True(kit.Deploy(new OwnerGridSlot(0, 1, 1)));
+        Assert.Same(post, kit.Last);
+        Assert.InRange(dissolve.currentVisibility01, 0f, 0.1f);
+        Assert.Equal(0, recycler.ReleasedCount);
+    }
 }
