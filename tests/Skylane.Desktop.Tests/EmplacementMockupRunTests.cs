@@ -23,7 +23,7 @@ public class EmplacementMockupRunTests
     /// <summary>The first lines of <see cref="Script"/>: the three deployments and the hit.</summary>
     public static string DeployOnly => string.Join('\n', Script.Split('\n').Take(5));
 
-    public static JsonElement Run(int frames, string script)
+    public static JsonElement Run(int frames, string script, string scene = "VxnEmplacementMockup")
     {
         var dir = Path.Combine(Path.GetTempPath(), $"skylane-mockup-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
@@ -32,7 +32,7 @@ public class EmplacementMockupRunTests
             var scriptFile = Path.Combine(dir, "mockup.txt");
             var report = Path.Combine(dir, "report.json");
             File.WriteAllText(scriptFile, script);
-            var result = DesktopProcess.Run(["--headless", "--scene", "VxnEmplacementMockup", "--frames", frames.ToString(),
+            var result = DesktopProcess.Run(["--headless", "--scene", scene, "--frames", frames.ToString(),
                 "--input-script", scriptFile, "--report", report], TimeSpan.FromMinutes(3));
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
             return JsonDocument.Parse(File.ReadAllText(report)).RootElement.Clone();
@@ -90,5 +90,22 @@ public class EmplacementMockupRunTests
         Assert.Equal(3, targets.Count);
         Assert.All(targets, t => Assert.True(t.GetProperty("registered").GetBoolean() && t.GetProperty("active").GetBoolean(), t.ToString()));
         Assert.True(targets.Sum(t => t.GetProperty("revivals").GetInt32()) >= 1);
+    }
+
+    [Fact]
+    public void The_ark_angel_bench_holds_the_beam_on_its_mock_target_logs_each_hit_and_revives_the_target()
+    {
+        var a = Run(900, "", "ArkAngelMockup").GetProperty("arkAngelMockup");
+        Assert.Equal("ArkAngel Mock Target", a.GetProperty("arkAngelTarget").GetString());
+        var shots = a.GetProperty("arkAngelShots").GetInt32();
+        Assert.True(shots > 0);
+        // Each hit is one damage line; no shot lands more than once.
+        var damage = a.GetProperty("damageLines").GetInt32();
+        Assert.InRange(damage, 1, shots);
+        Assert.Equal(damage, a.GetProperty("healthLogLines").GetInt32());
+        Assert.StartsWith("[ArkAngel Mockup] ArkAngel Mock Target: Damage ", a.GetProperty("lastHealthLine").GetString());
+        Assert.True(a.GetProperty("targetDeaths").GetInt32() >= 1);
+        Assert.Equal(a.GetProperty("targetDeaths").GetInt32(), a.GetProperty("targetRevivals").GetInt32());
+        Assert.True(a.GetProperty("targetActive").GetBoolean() && a.GetProperty("targetRegistered").GetBoolean());
     }
 }

@@ -44,6 +44,9 @@ public partial class TestTurret : TestEmplacement, ITestWeaponFireGate
 
     public TestWeaponHandler? WeaponHandler => weaponHandler;
     public TestHealthComponent? CurrentTargetHealth => currentTargetHealth;
+
+    /// <summary>Bench access: the mock-up harness holds the turret on its mock target.</summary>
+    internal void ForceTarget(TestHealthComponent? target) => currentTargetHealth = target;
     public float CurrentTurretRange => turretRange;
     private TurretData? TurretData => emplacementData as TurretData;
 

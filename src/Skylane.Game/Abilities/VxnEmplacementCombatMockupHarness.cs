@@ -20,7 +20,7 @@ namespace Skylane.Game.Abilities;
 /// </summary>
 public sealed class VxnEmplacementCombatMockupHarness : Behaviour, IReportContributor
 {
-    public const float PositionEpsilon = 0.0001f;
+    public const float PositionEpsilon = MockTargetMotion.PositionEpsilon;
     public const float TargetSphereScale = 25f;
     public const string SpawnDiscardedMasterpieceCommand = "Spawn Discarded Masterpiece";
     public const string SpawnUncertainRefugeCommand = "Spawn Uncertain Refuge";
@@ -148,23 +148,30 @@ public sealed class VxnEmplacementCombatMockupHarness : Behaviour, IReportContri
         while (targets.Count < Math.Max(0, targetCount)) targets.Add(CreateTarget(targets.Count));
     }
 
-    private MockTargetRecord CreateTarget(int index)
+    /// <summary>A mock target sphere: the primitive scaled 25, a kinematic interpolated body without gravity, its collider.</summary>
+    public static SceneObject CreateSphere(World world, string name, Vector3 position, out Rigidbody body, out SphereCollider collider)
     {
-        var sphere = World.CreateObject($"Mock Target Sphere {index}");
-        sphere.Transform.Position = RandomBoxPoint();
+        var sphere = world.CreateObject(name);
+        sphere.Transform.Position = position;
         sphere.Transform.LocalScale = new Vector3(TargetSphereScale);
         sphere.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshBuilder.Sphere(0.5f, 24, 12);
             r.SharedMaterial = new Material { Name = "Mock Target", Color = MockTargetColour, EmissionColor = MockTargetColour * 0.3f };
         });
-        var collider = sphere.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
-        var body = sphere.AddComponent<Rigidbody>(b =>
+        collider = sphere.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
+        body = sphere.AddComponent<Rigidbody>(b =>
         {
             b.UseGravity = false;
             b.IsKinematic = true;
             b.Interpolation = RigidbodyInterpolation.Interpolate;
         });
+        return sphere;
+    }
+
+    private MockTargetRecord CreateTarget(int index)
+    {
+        var sphere = CreateSphere(World, $"Mock Target Sphere {index}", RandomBoxPoint(), out var body, out var collider);
         var health = sphere.AddComponent<TestHealthComponent>();
         sphere.AddComponent<StatusHandler>();
         var emplacement = sphere.AddComponent<TestEmplacement>(e =>
@@ -198,7 +205,7 @@ public sealed class VxnEmplacementCombatMockupHarness : Behaviour, IReportContri
 
     private void HandleTargetDeath(MockTargetRecord record)
     {
-        if (record.rigidbody is { IsKinematic: false } body) body.Velocity = Vector3.Zero;
+        MockTargetMotion.Hold(record.rigidbody);
         if (!respawnTargetsOnDeath || !IsActiveAndEnabled || !Component.Exists(record.health)) return;
         StartRoutine(ReviveTarget(record));
     }
@@ -228,48 +235,11 @@ public sealed class VxnEmplacementCombatMockupHarness : Behaviour, IReportContri
     private void MoveTarget(MockTargetRecord record, float dt)
     {
         if (record.health is not { IsDead: false } || record.emplacement is null) return;
-        if (targetMoveSpeed <= 0f)
-        {
-            Hold(record);
-            return;
-        }
-        if (record.waitTimer > 0f)
-        {
-            record.waitTimer -= dt;
-            Hold(record);
-            return;
-        }
-        var position = record.rigidbody?.Position ?? record.emplacement.Transform.Position;
-        var tolerance = MathF.Max(targetArrivalTolerance, PositionEpsilon);
-        if (Vector3.Distance(position, record.destination) <= tolerance)
-        {
-            Hold(record);
-            record.waitTimer = RandomSource.Shared.Range(targetWaitSeconds.X, targetWaitSeconds.Y);
-            record.destination = RandomBoxPoint();
-            return;
-        }
-        var step = targetMoveSpeed * dt;
-        var offset = record.destination - position;
-        var next = offset.Length() <= step ? record.destination : position + Vector3.Normalize(offset) * step;
-        if (record.rigidbody is not null)
-        {
-            if (!record.rigidbody.IsKinematic && dt > 0f) record.rigidbody.Velocity = (next - position) / dt;
-            record.rigidbody.Position = next;
-        }
-        else record.emplacement.Transform.Position = next;
+        MockTargetMotion.Step(record.emplacement.Transform, record.rigidbody, ref record.destination, ref record.waitTimer, targetMoveSpeed,
+            targetArrivalTolerance, targetWaitSeconds, BoxCentre, movementBoxSize, dt);
     }
 
-    private static void Hold(MockTargetRecord record)
-    {
-        if (record.rigidbody is { IsKinematic: false } body) body.Velocity = Vector3.Zero;
-    }
-
-    private Vector3 RandomBoxPoint()
-    {
-        var r = RandomSource.Shared;
-        var half = movementBoxSize * 0.5f;
-        return BoxCentre + new Vector3(r.Range(-half.X, half.X), r.Range(-half.Y, half.Y), r.Range(-half.Z, half.Z));
-    }
+    private Vector3 RandomBoxPoint() => MockTargetMotion.RandomBoxPoint(BoxCentre, movementBoxSize);
 
     /// <summary>Runs one of the four commands by its label; false for an unknown label or a command that did nothing.</summary>
     public bool RunCommand(string command)

@@ -59,7 +59,7 @@ public static class EmplacementVisuals
     public static void BuildBeam(SceneObject root)
     {
         var kit = new AirframeKit(root, BeamStyle);
-        kit.Part("Hull", AirframeKit.Fuselage((0.8f, -4f), (1.8f, -2.5f), (2f, 0f), (1.6f, 2.5f), (0.9f, 3.6f)), kit.BodyMaterial, Vector3.Zero);
+        kit.Part("Hull", AirframeKit.Fuselage((0f, -4.3f), (0.8f, -4f), (1.8f, -2.5f), (2f, 0f), (1.6f, 2.5f), (0.9f, 3.6f)), kit.BodyMaterial, Vector3.Zero);
         foreach (var side in new[] { 1f, -1f })
         {
             kit.Part(side > 0 ? "Wing Left" : "Wing Right", AirframeKit.Plate(0.25f, (0f, 1.5f), (6f * side, -1f), (6.5f * side, -3.5f), (0f, -2f)), kit.BodyMaterial,

@@ -15,6 +15,7 @@ public static class GameScenes
         (ArcadeBattleScene.Name, ArcadeBattleScene.Build),
         (MissileBenchScene.Name, MissileBenchScene.Build),
         (VxnEmplacementMockupScene.Name, VxnEmplacementMockupScene.Build),
+        (ArkAngelMockupScene.Name, ArkAngelMockupScene.Build),
         (DemoFlightScene.Name, DemoFlightScene.Build),
         (OnlineLobbyScene.Name, OnlineLobbyScene.Build),
     ];

@@ -26,24 +26,8 @@ public static class VxnEmplacementMockupScene
 
     public static void Build(World world)
     {
-        GameContentTypes.Register();
         var loader = ContentLoader.Default;
-        var sun = world.CreateObject("Sun");
-        sun.Transform.Rotation = Rotation.Euler(50f, -30f, 0f);
-        sun.AddComponent<Light>(l => l.Intensity = 1.1f);
-        RenderWorld.Of(world).AmbientLight = new Color(0.45f, 0.47f, 0.52f);
-        var eye = world.CreateObject("Camera");
-        eye.Transform.SetPositionAndRotation(OwnerPosition + new Vector3(-14f, 22f, -58f), Rotation.Euler(14f, 10f, 0f));
-        eye.AddComponent<Camera>(c => c.BackgroundColor = Sky);
-
-        // Never started: no level is built, the registries alone serve the turrets.
-        var directorObject = world.CreateObject("ArcadeSceneManager");
-        var pools = directorObject.AddComponent<ArcadePoolManager>(p => p.tracerPool = FlightSandboxScene.Tracers(world, 24));
-        var director = directorObject.AddComponent<ArcadeSceneManager>(m =>
-        {
-            m.poolManager = pools;
-            m.Enabled = false;
-        });
+        var director = BuildStage(world, OwnerPosition + new Vector3(-14f, 22f, -58f), Rotation.Euler(14f, 10f, 0f), out var eye);
         var owner = world.CreateObject("Owner Spawn Point");
         owner.Transform.Position = OwnerPosition;
         var box = world.CreateObject("Target Box");
@@ -64,6 +48,29 @@ public static class VxnEmplacementMockupScene
         });
         bench.AddComponent<MockupHarnessKeys>(k => k.harness = harness);
         bench.AddComponent<EmplacementReport>();
+    }
+
+    /// <summary>
+    /// The benches' stage: sun, a camera at the pose over the sky colour, and a run director that never starts (no
+    /// level is built): its target registries alone serve the turrets, its pool the tracers.
+    /// </summary>
+    internal static ArcadeSceneManager BuildStage(World world, Vector3 eyePosition, Quaternion eyeRotation, out SceneObject eye)
+    {
+        GameContentTypes.Register();
+        var sun = world.CreateObject("Sun");
+        sun.Transform.Rotation = Rotation.Euler(50f, -30f, 0f);
+        sun.AddComponent<Light>(l => l.Intensity = 1.1f);
+        RenderWorld.Of(world).AmbientLight = new Color(0.45f, 0.47f, 0.52f);
+        eye = world.CreateObject("Camera");
+        eye.Transform.SetPositionAndRotation(eyePosition, eyeRotation);
+        eye.AddComponent<Camera>(c => c.BackgroundColor = Sky);
+        var directorObject = world.CreateObject("ArcadeSceneManager");
+        var pools = directorObject.AddComponent<ArcadePoolManager>(p => p.tracerPool = FlightSandboxScene.Tracers(world, 24));
+        return directorObject.AddComponent<ArcadeSceneManager>(m =>
+        {
+            m.poolManager = pools;
+            m.Enabled = false;
+        });
     }
 
     // The hero's stat sheet and airframe with what a plane that does not fly needs: status, health, a weapon handler.

@@ -31,4 +31,17 @@ public class EmplacementMockupWindowTests
             File.Delete(script);
         }
     }
+
+    [WindowFact]
+    public void The_ark_angel_bench_shows_the_winged_turret_under_its_halo_facing_its_mock_target()
+    {
+        var picture = DesktopProcess.Screenshot("ArkAngelMockup", 240);
+        var target = picture.Share(0.45, 0.2, 0.7, 0.5, TargetBlue);
+        Assert.True(target > 0.01, $"Mock target pixels {target:P2}.");
+        // The halo and wing tips glow cyan over the grey hull, lower left of the view.
+        var halo = picture.Share(0.25, 0.45, 0.5, 0.75, c => c.G > 180 && c.B > 200 && c.R < 120);
+        Assert.True(halo > 0.002, $"Halo pixels {halo:P2}.");
+        var hull = picture.Share(0.25, 0.45, 0.5, 0.75, c => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) < 30 && c.R > 60);
+        Assert.True(hull > 0.05, $"Hull pixels {hull:P2}.");
+    }
 }
