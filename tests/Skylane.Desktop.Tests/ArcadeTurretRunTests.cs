@@ -49,6 +49,8 @@ public class ArcadeTurretRunTests
         Assert.Equal("Blue", turret.GetProperty("team").GetString());
         Assert.Equal([0f, 1f, 1f], turret.GetProperty("ownerGridSlot").EnumerateArray().Select(v => v.GetSingle()));
         Assert.True(turret.GetProperty("shots").GetInt32() > 0);
+        // Lent by the stage's pool, not made for the deployment.
+        Assert.Equal("ArcadePoolManager", turret.GetProperty("source").GetString());
 
         var kills = turret.GetProperty("kills").EnumerateArray().Select(k => k.GetString()).ToList();
         Assert.NotEmpty(kills);

@@ -82,6 +82,7 @@ public class EmplacementMockupRunTests
         }
         // The despawned hunter came back as the same object for the second deployment, and scored.
         Assert.Equal(2, hunter.GetProperty("deployments").GetInt32());
+        Assert.Equal("EmplacementRecycler", hunter.GetProperty("source").GetString());
         Assert.True(hunter.GetProperty("active").GetBoolean());
         Assert.Contains(hunter.GetProperty("kills").EnumerateArray(), k => k.GetString()!.StartsWith("Mock Target Sphere"));
 

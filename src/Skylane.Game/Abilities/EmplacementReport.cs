@@ -7,7 +7,7 @@ namespace Skylane.Game.Abilities;
 
 /// <summary>
 /// The emplacements' section of the state report ("emplacements"), read from the live scene: every emplacement
-/// seen (its owner-grid slot at deployment, loans, state in or out of play, sync charge), the shots each turret
+/// seen (its owner-grid slot at deployment, loans and the source they came from, state in or out of play, sync charge), the shots each turret
 /// paid and the kills its weapons scored, the HP each refuge healed, and the kits that deploy them.
 /// </summary>
 public sealed class EmplacementReport : Behaviour, IReportContributor
@@ -90,6 +90,7 @@ public sealed class EmplacementReport : Behaviour, IReportContributor
         w.WriteBoolean("dead", e.HealthComponent is not { IsDead: false });
         w.WriteBoolean("returnedToSource", e.IsReturningToPool && !e.SceneObject.ActiveSelf);
         w.WriteNumber("deployments", e.DeployCount);
+        w.WriteString("source", e.EmplacementSource?.GetType().Name ?? "");
         if (e.Owner is not null)
         {
             var slot = e.OwnerLocalOffset / TestPlaneAbilitySet.OwnerEmplacementGridBlockSize;

@@ -48,7 +48,7 @@ public static class ArcadeBattleScene
 
         var director = world.CreateObject("ArcadeSceneManager");
         director.AddComponent<TubePathBuilder>(TubeSegmentTemplates.AssignTo);
-        director.AddComponent<ArcadePoolManager>();
+        director.AddComponent<ArcadePoolManager>(p => p.emplacementPoolEntries = KitEmplacementPools(world, loader, planes));
         director.AddComponent<ArcadeProgressionManager>();
         var loading = CreateLoadingScreen(world, out var fill, out var status);
         var manager = director.AddComponent<ArcadeSceneManager>(m =>
@@ -96,6 +96,19 @@ public static class ArcadeBattleScene
             if (plane.GetComponent<PlaneStatsHandler>() is { } stats) planes.Add(stats);
         }
         return planes;
+    }
+
+    // The default hero's deployments come from pools placed with the stage, as many of each as its kit may field at once.
+    private static EmplacementPoolEntry?[] KitEmplacementPools(World world, ContentLoader loader, List<PlaneStatsHandler> planes)
+    {
+        var entries = new List<EmplacementPoolEntry?>();
+        var root = world.CreateObject("Emplacement Pools").Transform;
+        foreach (var plane in planes)
+            if (plane.GetComponent<Abilities.TestVXN_09>() is { } kit)
+                foreach (var template in new[] { kit.discardedMasterpiecePrefab, kit.uncertainRefugePrefab, kit.arkAngelPrototypePrefab })
+                    if (template is not null && loader.TryGetAsset<Abilities.EmplacementData>(template.Name, out var data) && data is not null)
+                        entries.Add(Abilities.EmplacementPools.Create(world, template, data, root));
+        return entries.ToArray();
     }
 
     private static SceneObject CreateLoadingScreen(World world, out Image fill, out Text status)
