@@ -66,19 +66,39 @@ public class EmplacementRegistrationTests
         Assert.Equal([post], director.ActiveTestEmplacements);
     }
 
+    private static Template FadedPost() => new("Faded Post", o =>
+    {
+        o.AddComponent<TestHealthComponent>();
+        o.AddComponent<TestEmplacement>(e => e.emplacementData = EmplacementFixtures.Data());
+        o.AddComponent<Skylane.Engine.Rendering.MeshRenderer>(r => r.SharedMaterial = Skylane.Game.Effects.RendererVisibilityDissolveController.CreateMaterial(Skylane.Engine.Maths.Color.White));
+        o.AddComponent<Skylane.Game.Effects.RendererVisibilityDissolveController>(d => d.FindRenderersInChildren());
+    });
+
+    [Fact]
+    public void An_emplacement_switched_off_while_it_dissolves_out_still_goes_back_to_its_source_for_the_next_loan()
+    {
+        var (rig, kit) = KitRig.Create<DeployingKit>();
+        using var _ = rig;
+        var recycler = (EmplacementRecycler)kit.EmplacementSource;
+        kit.Template = FadedPost();
+        Assert.True(kit.Deploy(new OwnerGridSlot(0, 1, 1)));
+        var post = kit.Last!;
+        rig.Step(30);
+        post.HealthComponent!.Die();
+        rig.Step(5);
+        post.SceneObject.SetActive(false);
+        Assert.Equal(1, recycler.ReleasedCount);
+        Assert.True(kit.Deploy(new OwnerGridSlot(0, 1, 1)));
+        Assert.Same(post, kit.Last);
+    }
+
     [Fact]
     public void A_dying_emplacement_dissolves_out_before_it_goes_back_to_its_source_once_and_dissolves_in_at_its_next_deployment()
     {
         var (rig, kit) = KitRig.Create<DeployingKit>();
         using var _ = rig;
         var recycler = (EmplacementRecycler)kit.EmplacementSource;
-        kit.Template = new Template("Faded Post", o =>
-        {
-            o.AddComponent<TestHealthComponent>();
-            o.AddComponent<TestEmplacement>(e => e.emplacementData = EmplacementFixtures.Data());
-            o.AddComponent<Skylane.Engine.Rendering.MeshRenderer>(r => r.SharedMaterial = Skylane.Game.Effects.RendererVisibilityDissolveController.CreateMaterial(Skylane.Engine.Maths.Color.White));
-            o.AddComponent<Skylane.Game.Effects.RendererVisibilityDissolveController>(d => d.FindRenderersInChildren());
-        });
+        kit.Template = FadedPost();
         Assert.True(kit.Deploy(new OwnerGridSlot(0, 1, 1)));
         var post = kit.Last!;
         var dissolve = post.visibilityDissolveController!;

@@ -112,4 +112,33 @@ public class TurretTests
         Assert.True(step.Z > 0f, $"step {step}");
         Assert.Equal(bends, step.X > 0.05f * step.Z);
     }
+
+    [Fact]
+    public void A_free_hunter_without_target_roams_to_random_points_within_its_range_of_its_owner()
+    {
+        var (rig, kit) = KitRig.Create<DeployingKit>();
+        using var _ = rig;
+        rig.Player.arcadeSceneManager = rig.World.CreateObject("director").AddComponent<ArcadeSceneManager>();
+        kit.Template = new Template("Hunter", o =>
+        {
+            o.AddComponent<TestHealthComponent>();
+            o.AddComponent<TestWeaponHandler>();
+            o.AddComponent<TestTurret>(t => t.emplacementData = new TurretData
+            {
+                mobilityType = MobilityType.Hunter, moveSpeed = 40f, roamCooldown = 1f, detectionRange = 60f,
+            });
+        });
+        Assert.True(kit.Deploy(new OwnerGridSlot(0, 1, 1)));
+        var turret = kit.Last!;
+        var visited = new List<Vector3>();
+        for (var i = 0; i < 10; i++)
+        {
+            rig.Step(25);
+            visited.Add(turret.Transform.Position);
+            var fromOwner = turret.Transform.Position - rig.Player.Transform.Position;
+            Assert.True(MathF.Abs(fromOwner.X) <= 60.5f && MathF.Abs(fromOwner.Y) <= 60.5f && MathF.Abs(fromOwner.Z) <= 60.5f, $"at {fromOwner}");
+        }
+        // It keeps moving: a new point after each cooldown, not one point for ever.
+        Assert.True(Vector3.Distance(visited[0], visited[^1]) > 1f && visited.Zip(visited.Skip(1)).Count(p => Vector3.Distance(p.First, p.Second) > 1f) >= 5);
+    }
 }
