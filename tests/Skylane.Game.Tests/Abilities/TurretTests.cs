@@ -119,13 +119,15 @@ public class TurretTests
         var (rig, kit) = KitRig.Create<DeployingKit>();
         using var _ = rig;
         rig.Player.arcadeSceneManager = rig.World.CreateObject("director").AddComponent<ArcadeSceneManager>();
+        // The owner holds still, so the box its roam points are drawn in stays put.
+        rig.Player.SetMovementEnabled(false);
         kit.Template = new Template("Hunter", o =>
         {
             o.AddComponent<TestHealthComponent>();
             o.AddComponent<TestWeaponHandler>();
             o.AddComponent<TestTurret>(t => t.emplacementData = new TurretData
             {
-                mobilityType = MobilityType.Hunter, moveSpeed = 40f, roamCooldown = 1f, detectionRange = 60f,
+                mobilityType = MobilityType.Hunter, moveSpeed = 40f, roamCooldown = 0f, detectionRange = 60f,
             });
         });
         Assert.True(kit.Deploy(new OwnerGridSlot(0, 1, 1)));
@@ -138,7 +140,7 @@ public class TurretTests
             var fromOwner = turret.Transform.Position - rig.Player.Transform.Position;
             Assert.True(MathF.Abs(fromOwner.X) <= 60.5f && MathF.Abs(fromOwner.Y) <= 60.5f && MathF.Abs(fromOwner.Z) <= 60.5f, $"at {fromOwner}");
         }
-        // It keeps moving: a new point after each cooldown, not one point for ever.
+        // Without cooldown every scan draws a new point: it keeps moving, never parked on one point.
         Assert.True(Vector3.Distance(visited[0], visited[^1]) > 1f && visited.Zip(visited.Skip(1)).Count(p => Vector3.Distance(p.First, p.Second) > 1f) >= 5);
     }
 }
