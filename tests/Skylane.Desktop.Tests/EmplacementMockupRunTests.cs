@@ -3,6 +3,7 @@ using Skylane.Desktop.Tests.Window;
 
 namespace Skylane.Desktop.Tests;
 
+[Collection(FightCollection.Name)]
 public class EmplacementMockupRunTests
 {
     /// <summary>

@@ -1,5 +1,6 @@
 namespace Skylane.Desktop.Tests.Window;
 
+[Collection(FightCollection.Name)]
 public class EmplacementMockupWindowTests
 {
     private static bool TargetBlue((byte R, byte G, byte B) c) => c.B > 200 && c.R < 90 && c.G < 150;
