@@ -3,13 +3,15 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Engine.Rendering;
 using Skylane.Game.Combat;
+using Skylane.Game.Effects;
 using Skylane.Game.Models;
 
 namespace Skylane.Game.Abilities;
 
 /// <summary>
 /// Offline emplacement templates built from their data assets: a turret carries the weapons and ammunition its
-/// data lists, a utility station the refuge; each has a status handler, health and its procedural model.
+/// data lists, a utility station the refuge; each has a status handler, health and its procedural model drawn
+/// to dissolve in and out.
 /// </summary>
 public static class OfflineEmplacementTemplates
 {
@@ -37,6 +39,20 @@ public static class OfflineEmplacementTemplates
             else root.AddComponent<TestUncertainRefuge>(r => r.emplacementData = data);
             visual?.Invoke(root);
             if (root.GetComponentInChildren<MeshRenderer>(includeInactive: true) is null) AddPlainBody(root, data is TurretData);
+            AddDissolve(root);
+        });
+    }
+
+    // Every part is drawn with the dissolve shader in its own colours, so the emplacement dissolves in and out whole.
+    private static void AddDissolve(SceneObject root)
+    {
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            if (renderer.SharedMaterial is { } m) renderer.SharedMaterial = RendererVisibilityDissolveController.CreateMaterial(m.Color, m.EmissionColor);
+        root.AddComponent<RendererVisibilityDissolveController>(d =>
+        {
+            d.FindRenderersInChildren();
+            d.FindCollidersInChildren();
+            d.targetColliders.RemoveAll(c => c is null || c.IsTrigger);
         });
     }
 

@@ -60,6 +60,8 @@ public abstract partial class TestPlaneAbilitySet : Behaviour, IStatModSource
     /// <summary>Whether the kit's passive is on. Kits gate their own per-frame work on it, never on the component's enabled flag.</summary>
     public bool PassiveActive => passiveActive;
     public HeroBattleUI? HeroBattleUI => heroBattleUI;
+    /// <summary>Bench access: the mock-up harness readies the ultimate at once.</summary>
+    internal float UltimateTimer { set => ultTimer = value; }
 
     /// <summary>Vireon paid for performed skills and ultimates since the kit started (what runs report).</summary>
     public float VireonSpentOnAbilities { get; private set; }
@@ -229,28 +231,25 @@ public abstract partial class TestPlaneAbilitySet : Behaviour, IStatModSource
     }
 
     /// <summary>
-    /// Living health components of the owner's team (the own one first when asked; arcade: also the player's plane).
+    /// Living health components of the owner's team as the run director lists them (player, lifelines, emplacements), the own one added last when asked.
     /// The list is the frame's own, overwritten by the next call.
     /// </summary>
     protected List<TestHealthComponent> GetFriendlyTargets(bool includeSelf)
     {
         friendlyTargets.Clear();
         var own = OwnerHealth;
+        var arcade = Controller?.ArcadeSceneManager;
+        if (arcade is not null && Controller is not null) arcade.CollectFriendlyTargets(Controller.Team, friendlyTargets, includeSelf ? null : own);
         // The own plane is its own friend in every scene, with or without a run director.
         if (includeSelf) Offer(friendlyTargets, own, own, true);
-        var arcade = Controller?.ArcadeSceneManager;
-        if (arcade is null || Controller is null) return friendlyTargets;
-        if (Component.Exists(arcade.player) && arcade.player!.Team == Controller.Team)
-            Offer(friendlyTargets, arcade.player.HealthComponent, own, includeSelf);
         return friendlyTargets;
     }
 
-    /// <summary>Living health components of other teams (arcade: the active enemies). The list is the frame's own.</summary>
+    /// <summary>Living health components of other teams, as the run director lists them. The list is the frame's own.</summary>
     protected List<TestHealthComponent> GetHostileTargets()
     {
-        var arcade = Controller?.ArcadeSceneManager;
-        if (arcade is null || Controller is null) hostileTargets.Clear();
-        else ArcadeTargets.CollectHostiles(arcade, Controller.Team, hostileTargets, OwnerHealth);
+        hostileTargets.Clear();
+        Controller?.ArcadeSceneManager?.CollectHostileTargets(Controller.Team, hostileTargets, OwnerHealth);
         return hostileTargets;
     }
 

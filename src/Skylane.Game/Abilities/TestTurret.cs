@@ -16,12 +16,22 @@ public partial class TestTurret : TestEmplacement, ITestWeaponFireGate
     public const float PositionEpsilon = 0.01f;
 
     private static readonly RaycastHit[] lineOfSightHits = new RaycastHit[1];
+    private static readonly RaycastHit[] movementAvoidanceHits = new RaycastHit[1];
+    private static readonly Collider[] movementSeparationHits = new Collider[16];
 
     public TestWeaponHandler? weaponHandler;
     public float scanInterval = 0.1f;
     /// <summary>Degrees within which it may fire (inclusive).</summary>
     public float facingAngleThreshold = 10f;
     public LayerMask obstacleLayerMask;
+    /// <summary>Radius within which same-team emplacements push the turret apart.</summary>
+    public float movementAvoidanceRadius = 12f;
+    /// <summary>Length of the probe ahead that steers it off obstacles.</summary>
+    public float movementAvoidanceDistance = 16f;
+    /// <summary>Weight of separation plus avoidance against the wanted direction.</summary>
+    public float movementAvoidanceStrength = 1.25f;
+    /// <summary>Its own collider, which the separation query ignores; found on the object when empty.</summary>
+    public Collider? movementCollider;
     protected readonly List<TestHealthComponent> targetBuffer = new(64);
     protected TestHealthComponent? currentTargetHealth;
     protected float scanTimer;
@@ -34,6 +44,9 @@ public partial class TestTurret : TestEmplacement, ITestWeaponFireGate
 
     public TestWeaponHandler? WeaponHandler => weaponHandler;
     public TestHealthComponent? CurrentTargetHealth => currentTargetHealth;
+
+    /// <summary>Bench access: the mock-up harness holds the turret on its mock target.</summary>
+    internal void ForceTarget(TestHealthComponent? target) => currentTargetHealth = target;
     public float CurrentTurretRange => turretRange;
     private TurretData? TurretData => emplacementData as TurretData;
 
@@ -48,6 +61,8 @@ public partial class TestTurret : TestEmplacement, ITestWeaponFireGate
     protected override void Start()
     {
         weaponHandler ??= GetComponent<TestWeaponHandler>();
+        movementCollider ??= GetComponent<Collider>();
+        roamTarget = GetMovementPosition();
         base.Start();
         if (TurretData is null)
         {
@@ -70,6 +85,14 @@ public partial class TestTurret : TestEmplacement, ITestWeaponFireGate
         armed = true;
     }
 
+    /// <summary>A redeployed turret roams from where it now stands, not toward where it roamed before.</summary>
+    public override void Initialize(Flight.TestController? ownerController, IEmplacementSource? source = null)
+    {
+        base.Initialize(ownerController, source);
+        roamTarget = GetMovementPosition();
+        roamTimer = 0f;
+    }
+
     protected override void OnDestroy()
     {
         if (deathSubscribed is not null) deathSubscribed.OnDeath -= HandleTurretDeath;
@@ -81,6 +104,7 @@ public partial class TestTurret : TestEmplacement, ITestWeaponFireGate
     {
         StopFiring();
         ReleaseHunterCellOccupancy();
+        base.OnDisable();
     }
 
     private bool IsWorking => armed && TurretData is not null && weaponHandler is not null && healthComponent is { IsDead: false };
@@ -130,8 +154,12 @@ public partial class TestTurret : TestEmplacement, ITestWeaponFireGate
             currentTargetHealth = null;
             return;
         }
-        if (IsValidTarget(currentTargetHealth)) return;
-        ArcadeTargets.CollectHostiles(arcade, entityTeam, targetBuffer, healthComponent);
+        if (IsValidTarget(currentTargetHealth))
+        {
+            if (IsHunter) RefreshRoamTarget();
+            return;
+        }
+        arcade.CollectHostileTargets(entityTeam, targetBuffer, healthComponent);
         TestHealthComponent? best = null;
         var bestD2 = turretRange * turretRange;
         var first = true;
@@ -148,6 +176,35 @@ public partial class TestTurret : TestEmplacement, ITestWeaponFireGate
         }
         targetBuffer.Clear();
         currentTargetHealth = best;
+        if (!IsHunter) return;
+        if (best is not null) RefreshRoamTarget();
+        else if (roamTimer <= 0f && !ShouldUseGridMovementModel()) PickRandomRoamPoint();
+    }
+
+    private bool IsHunter => emplacementData?.mobilityType == MobilityType.Hunter;
+
+    // A point anywhere within its range of the owner (or of itself without one) to roam to while nothing is in sight.
+    private void PickRandomRoamPoint()
+    {
+        var centre = owner is not null ? owner.Transform.Position : GetMovementPosition();
+        var r = RandomSource.Shared;
+        roamTarget = centre + new Vector3(r.Range(-turretRange, turretRange), r.Range(-turretRange, turretRange), r.Range(-turretRange, turretRange));
+        roamTimer = MathF.Max(0f, TurretData?.roamCooldown ?? 0f);
+    }
+
+    // Keeps the roam target while the hunter sits in both its engagement and its owner band; else heads for its desired position.
+    private void RefreshRoamTarget()
+    {
+        if (TurretData is not { } data || currentTargetHealth is not { IsDead: false }) return;
+        var position = Transform.Position;
+        var range = data.preferredEngagementRange;
+        var inEngagementBand = range <= PositionEpsilon
+            || MathF.Abs(Vector3.Distance(position, GetTargetPoint(currentTargetHealth, position)) - range) <= MathF.Max(0f, data.engagementRangeTolerance);
+        var inOwnerBand = owner is null || data.preferredOwnerDistance <= PositionEpsilon
+            || MathF.Abs(Vector3.Distance(position, owner.Transform.Position) - data.preferredOwnerDistance) <= MathF.Max(0f, data.ownerDistanceTolerance);
+        if (inEngagementBand && inOwnerBand) return;
+        if (!TryGetHunterDesiredPosition(out roamTarget)) return;
+        roamTimer = MathF.Max(0f, data.roamCooldown);
     }
 
     /// <summary>Turns toward a living target and fires while facing it with line of sight; otherwise holds fire.</summary>
@@ -201,7 +258,15 @@ public partial class TestTurret : TestEmplacement, ITestWeaponFireGate
     }
 
     /// <summary>Pays each shot from the sync charge; a refused shot stops the fire until the charge allows one.</summary>
-    public virtual bool CanFireWeapon(TestWeapon weapon) => !UsesSyncCharge || TryConsumeSyncCharge(GetSyncChargeCostPerWeaponShot(weapon));
+    public virtual bool CanFireWeapon(TestWeapon weapon)
+    {
+        if (UsesSyncCharge && !TryConsumeSyncCharge(GetSyncChargeCostPerWeaponShot(weapon))) return false;
+        ShotsPaid++;
+        return true;
+    }
+
+    /// <summary>Shots the fire gate let through since the object was made, over all its deployments.</summary>
+    public int ShotsPaid { get; private set; }
 
     protected virtual float GetSyncChargeCostPerWeaponShot(TestWeapon weapon) => 1f;
 
@@ -239,16 +304,11 @@ public partial class TestTurret : TestEmplacement, ITestWeaponFireGate
         else MoveTowardsPosition(anchor, MathF.Max(0f, data.moveSpeed));
     }
 
-    /// <summary>Heads for the engagement point of its target; without one it holds its place.</summary>
+    /// <summary>Heads for its roam target: the engagement point of its target, else a random point picked at a scan.</summary>
     protected virtual void MoveTowardRoamTarget()
     {
         if (TurretData is not { } data) return;
-        if (TryGetHunterDesiredPosition(out var desired))
-        {
-            if (desired != GetMovementPosition()) roamTimer = MathF.Max(0f, data.roamCooldown);
-            roamTarget = desired;
-        }
-        else roamTarget = GetMovementPosition();
+        RefreshRoamTarget();
         if (Vector3.Distance(GetMovementPosition(), roamTarget) <= 1f)
         {
             StopMovement();
@@ -259,20 +319,33 @@ public partial class TestTurret : TestEmplacement, ITestWeaponFireGate
     }
 
     /// <summary>
-    /// With a living target, the point the hunter wants to engage from: where it stands while within its engagement
-    /// band, else on the line to the target at the preferred range. False without target.
+    /// With a living target, where the hunter wants to be: at its engagement range from the target point toward
+    /// itself, or, with an owner it keeps a distance from, halfway to that distance from the owner toward the target.
+    /// False without target.
     /// </summary>
     private bool TryGetHunterDesiredPosition(out Vector3 position)
     {
         position = GetMovementPosition();
         if (TurretData is not { } data || currentTargetHealth is not { IsDead: false }) return false;
-        var targetPoint = GetTargetPoint(currentTargetHealth, Transform.Position);
+        var own = Transform.Position;
+        var targetPoint = GetTargetPoint(currentTargetHealth, own);
         var range = MathF.Max(0f, data.preferredEngagementRange);
-        var away = Transform.Position - targetPoint;
-        var within = range <= PositionEpsilon || MathF.Abs(away.Length() - range) <= MathF.Max(0f, data.engagementRangeTolerance);
-        if (!within) position = range <= PositionEpsilon || away.LengthSquared() < 1e-6f ? targetPoint : targetPoint + Vector3.Normalize(away) * range;
+        var ownerPosition = owner?.Transform.Position;
+        var nearTarget = range <= PositionEpsilon
+            ? targetPoint
+            : targetPoint + DirectionOr(own - targetPoint, ownerPosition is { } o ? o - targetPoint : Vector3.Zero, -Transform.Forward) * range;
+        if (ownerPosition is not { } ownerAt || data.preferredOwnerDistance <= PositionEpsilon)
+        {
+            position = nearTarget;
+            return true;
+        }
+        var nearOwner = ownerAt + DirectionOr(targetPoint - ownerAt, own - ownerAt, Transform.Forward) * MathF.Max(0f, data.preferredOwnerDistance);
+        position = range <= PositionEpsilon ? nearOwner : (nearTarget + nearOwner) * 0.5f;
         return true;
     }
+
+    private static Vector3 DirectionOr(Vector3 first, Vector3 second, Vector3 fallback) =>
+        first.LengthSquared() > 1e-8f ? Vector3.Normalize(first) : second.LengthSquared() > 1e-8f ? Vector3.Normalize(second) : fallback;
 
     protected Vector3 GetMovementPosition() => markerBody is not null ? markerBody.Position : Transform.Position;
 
@@ -290,14 +363,56 @@ public partial class TestTurret : TestEmplacement, ITestWeaponFireGate
             StopMovement();
             return;
         }
+        var distance = offset.Length();
+        var direction = ShouldUseGridMovementModel() && IsHunter ? offset / distance : GetPhysicsDirection(offset / distance);
+        if (direction.LengthSquared() <= 0.0001f)
+        {
+            StopMovement();
+            return;
+        }
         var dt = Time.FixedDeltaTime;
         if (dt <= 0f) return;
-        var distance = offset.Length();
-        var movement = offset / distance * MathF.Min(dt * speed, distance);
+        var movement = Vector3.Normalize(direction) * MathF.Min(dt * speed, distance);
         if (movement.LengthSquared() < 0.0001f) return;
         if (markerBody is null) Transform.Position += movement;
         else if (markerBody.IsKinematic) markerBody.Position += movement;
         else markerBody.Velocity = movement / dt;
+    }
+
+    /// <summary>
+    /// The wanted direction bent away from living same-team emplacements within <see cref="movementAvoidanceRadius"/>
+    /// (more the closer they are) and off an obstacle ahead within <see cref="movementAvoidanceDistance"/>.
+    /// </summary>
+    protected Vector3 GetPhysicsDirection(Vector3 wanted)
+    {
+        var position = GetMovementPosition();
+        var push = Vector3.Zero;
+        var r = MathF.Max(0f, movementAvoidanceRadius);
+        if (r > 0.01f)
+        {
+            var count = Physics.OverlapSphereNonAlloc(position, r, movementSeparationHits, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+            for (var i = 0; i < count; i++)
+            {
+                var hit = movementSeparationHits[i];
+                movementSeparationHits[i] = null!;
+                if (hit is null || hit == movementCollider) continue;
+                var other = hit.GetComponentInParent<TestEmplacement>();
+                if (other is null || other == this || other.EntityTeam != EntityTeam || other.HealthComponent is not { IsDead: false }) continue;
+                var away = position - other.Transform.Position;
+                var a = away.Length();
+                if (a > 0.01f && a < r) push += away / a * (1f - a / r);
+            }
+        }
+        var length = MathF.Max(0f, movementAvoidanceDistance);
+        if (length > 0.01f && obstacleLayerMask.Value != 0
+            && Physics.RaycastNonAlloc(position, wanted, movementAvoidanceHits, length, obstacleLayerMask.Value, QueryTriggerInteraction.Ignore) > 0)
+        {
+            var hit = movementAvoidanceHits[0];
+            movementAvoidanceHits[0] = default;
+            push += hit.Normal * Math.Clamp(1f - hit.Distance / length, 0f, 1f);
+        }
+        var result = wanted + push * MathF.Max(0f, movementAvoidanceStrength);
+        return result.Length() < 0.01f ? wanted : Vector3.Normalize(result);
     }
 
     private void HandleTurretDeath()

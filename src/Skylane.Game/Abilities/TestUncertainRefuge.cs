@@ -27,6 +27,8 @@ public sealed class TestUncertainRefuge : TestUtilityStation, IAreaTriggerReceiv
 
     public override string SourceId => nameof(TestUncertainRefuge);
     public IReadOnlyCollection<TestHealthComponent> Occupants => occupants;
+    /// <summary>HP its heals restored since the object was made, over all its deployments.</summary>
+    public int HealedHP { get; private set; }
 
     protected override void OnDeploy()
     {
@@ -112,7 +114,9 @@ public sealed class TestUncertainRefuge : TestUtilityStation, IAreaTriggerReceiv
                 if (missing <= 0) continue;
                 var amount = Math.Min(Math.Min(healAmount, missing), (int)MathF.Floor(currentSyncCharge));
                 if (amount <= 0 || !TryConsumeSyncCharge(amount)) break;
+                var before = occupant.CurrentHP;
                 occupant.ModifyHealth(HealthModificationType.Heal, amount, Transform.Position, owner, emplacementData?.emplacementName, null);
+                HealedHP += occupant.CurrentHP - before;
                 if (occupant.StatusHandler is { } status)
                 {
                     status.RemoveByBuffName(SharedDamageReductionBuff);
@@ -145,7 +149,11 @@ public sealed class TestUncertainRefuge : TestUtilityStation, IAreaTriggerReceiv
         walkBuffer.Clear();
     }
 
-    protected override void OnDisable() => ClearOccupants();
+    protected override void OnDisable()
+    {
+        ClearOccupants();
+        base.OnDisable();
+    }
 
     protected override void OnDestroy()
     {

@@ -43,4 +43,7 @@ public readonly struct TestHealthModificationRequest
 
     /// <summary>The weapon's icon, shown by kill messages.</summary>
     public Sprite? WeaponIcon { get; }
+
+    /// <summary>Whoever wielded the weapon, also when it is no plane (an emplacement); none for other changes.</summary>
+    public IWeaponUser? SourceUser { get; init; }
 }

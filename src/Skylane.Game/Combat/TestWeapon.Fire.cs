@@ -108,7 +108,7 @@ public partial class TestWeapon
             return;
         }
         targetHealth.ModifyHealth(new TestHealthModificationRequest(HealthModificationType.Damage, damage, Transform.Position,
-            owner as TestController, weaponData?.modelName, WeaponIcon));
+            owner as TestController, weaponData?.modelName, WeaponIcon) { SourceUser = owner });
     }
 
     private void PlayMuzzleFlash(int flashIndex)

@@ -167,6 +167,8 @@ public static class RadarContactAnalyzer
         {
             var health = targets[i].Health;
             if (!Component.Exists(health) || health!.IsDead) continue;
+            // The player's own emplacements register markers too; they are not its targets.
+            if (scan.IsSameTeam(ArcadeSceneManager.ResolveTargetTeam(health))) continue;
             var position = health.Transform.Position;
             if (Vector3.DistanceSquared(position, scan.Position) > scan.RadiusSqr || !IsWithinViewport(scan.Camera, position)) continue;
             if (HasLineOfSight(scan.Origin, position, scan.Mask, health.Transform, scan.Player.Transform)) TryAddMarkerTarget(scan.Markers, health);

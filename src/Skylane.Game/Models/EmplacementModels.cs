@@ -9,10 +9,10 @@ public static class EmplacementModels
 {
     public static IReadOnlyList<(string Name, Action<SceneObject> BuildVisual)> All { get; } =
     [
-        ("Discarded Masterpiece", _ => { }),
-        ("Uncertain Refuge", _ => { }),
-        ("Ark Angel Prototype", _ => { }),
-        ("Sentry Turret", _ => { }),
+        ("Discarded Masterpiece", EmplacementVisuals.BuildHunter),
+        ("Uncertain Refuge", EmplacementVisuals.BuildRefuge),
+        ("Ark Angel Prototype", EmplacementVisuals.BuildBeam),
+        ("Sentry Turret", EmplacementVisuals.BuildSentry),
     ];
 
     public static Template CreateTemplate((string Name, Action<SceneObject> BuildVisual) model, ContentLoader loader) => new(model.Name, root =>

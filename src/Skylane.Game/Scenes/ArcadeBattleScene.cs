@@ -50,7 +50,7 @@ public static class ArcadeBattleScene
 
         var director = world.CreateObject("ArcadeSceneManager");
         director.AddComponent<TubePathBuilder>(TubeSegmentTemplates.AssignTo);
-        director.AddComponent<ArcadePoolManager>();
+        director.AddComponent<ArcadePoolManager>(p => p.emplacementPoolEntries = KitEmplacementPools(world, loader, planes));
         director.AddComponent<ArcadeProgressionManager>();
         var loading = CreateLoadingScreen(world);
         var manager = director.AddComponent<ArcadeSceneManager>(m =>
@@ -65,6 +65,7 @@ public static class ArcadeBattleScene
         director.AddComponent<ArcadeRunReport>(r => r.sceneManager = manager);
         director.AddComponent<Enemies.EnemyRunReport>(r => r.sceneManager = manager);
         director.AddComponent<BossFightReport>(r => r.sceneManager = manager);
+        director.AddComponent<Abilities.EmplacementReport>();
         ArcadeRunScreens.Build(world, rig, manager, director.GetComponent<ArcadeProgressionManager>()!);
         director.AddComponent<ArcadeResultsReport>(r => r.sceneManager = manager);
         director.AddComponent<Course.Scenery.SceneryReport>();
@@ -92,6 +93,19 @@ public static class ArcadeBattleScene
             if (plane.GetComponent<PlaneStatsHandler>() is { } stats) planes.Add(stats);
         }
         return planes;
+    }
+
+    // The default hero's deployments come from pools placed with the stage, as many of each as its kit may field at once.
+    private static EmplacementPoolEntry?[] KitEmplacementPools(World world, ContentLoader loader, List<PlaneStatsHandler> planes)
+    {
+        var entries = new List<EmplacementPoolEntry?>();
+        var root = world.CreateObject("Emplacement Pools").Transform;
+        foreach (var plane in planes)
+            if (plane.GetComponent<Abilities.TestVXN_09>() is { } kit)
+                foreach (var template in new[] { kit.discardedMasterpiecePrefab, kit.uncertainRefugePrefab, kit.arkAngelPrototypePrefab })
+                    if (template is not null && loader.TryGetAsset<Abilities.EmplacementData>(template.Name, out var data) && data is not null)
+                        entries.Add(Abilities.EmplacementPools.Create(world, template, data, root));
+        return entries.ToArray();
     }
 
     // The controller finds the bar, the status line and the spinner by their names.

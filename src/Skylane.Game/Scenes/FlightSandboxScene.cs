@@ -144,7 +144,7 @@ public static class FlightSandboxScene
         shield.Initialize(Team.Blue, DomeColour.WithAlpha(0.22f));
     }
 
-    private static Tracer?[] Tracers(World world, int count)
+    internal static Tracer?[] Tracers(World world, int count)
     {
         var tracers = new Tracer?[count];
         for (var i = 0; i < count; i++)

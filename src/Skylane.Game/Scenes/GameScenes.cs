@@ -15,6 +15,8 @@ public static class GameScenes
         (ArcadeBattleScene.Name, ArcadeBattleScene.Build),
         (ArcadeSceneryScene.Name, ArcadeSceneryScene.Build),
         (MissileBenchScene.Name, MissileBenchScene.Build),
+        (VxnEmplacementMockupScene.Name, VxnEmplacementMockupScene.Build),
+        (ArkAngelMockupScene.Name, ArkAngelMockupScene.Build),
         (DemoFlightScene.Name, DemoFlightScene.Build),
         (OnlineLobbyScene.Name, OnlineLobbyScene.Build),
         (OnlineHangarScene.Name, OnlineHangarScene.Build),

@@ -15,7 +15,8 @@ public class TurretTests
     {
         var rig = new FlightRig();
         rig.Player.Team = Team.Blue;
-        rig.World.CreateObject("director").AddComponent<ArcadeSceneManager>(a => a.player = rig.Player);
+        // The run is under way: the player is a target.
+        rig.World.CreateObject("director").AddComponent<ArcadeSceneManager>(a => a.player = rig.Player).SetPlayerTargetActive(true);
         var template = new Template("Turret", o =>
         {
             o.AddComponent<StatusHandler>();
@@ -79,5 +80,67 @@ public class TurretTests
         rig.Step(50);
         var local = rig.Player.Transform.InverseTransformPoint(kit.Last!.Transform.Position);
         Assert.True(Vector3.Distance(local, new Vector3(20f, 0f, 0f)) <= 1.01f, $"at {local}");
+    }
+
+    [Theory]
+    [InlineData(Team.Blue, true)]
+    [InlineData(Team.Red, false)]
+    public void An_escort_on_its_way_keeps_clear_of_a_close_emplacement_of_its_own_team_only(Team neighbourTeam, bool bends)
+    {
+        var (rig, kit) = KitRig.Create<DeployingKit>();
+        using var _ = rig;
+        rig.Player.Team = Team.Blue;
+        kit.Template = new Template("Escort", o =>
+        {
+            o.AddComponent<Skylane.Engine.Physics.SphereCollider>(c => c.Radius = 1f);
+            o.AddComponent<TestHealthComponent>();
+            o.AddComponent<TestWeaponHandler>();
+            o.AddComponent<TestTurret>(t => t.emplacementData = new TurretData { mobilityType = MobilityType.Escort, moveSpeed = 10f });
+        });
+        Assert.True(kit.Deploy(new OwnerGridSlot(1, 0, 0)));
+        var turret = kit.Last!;
+        var neighbour = EmplacementFixtures.Placed(rig.World, EmplacementFixtures.Data(), neighbourTeam);
+        neighbour.SceneObject.AddComponent<Skylane.Engine.Physics.SphereCollider>(c => c.Radius = 1f);
+        neighbour.Transform.Position = turret.Transform.Position - new Vector3(6f, 0f, 0f);
+        rig.Step();
+        var start = turret.Transform.Position;
+
+        // The anchor moves straight ahead of the turret.
+        rig.Player.Transform.Position += new Vector3(0f, 0f, 30f);
+        rig.Step();
+        var step = turret.Transform.Position - start;
+        Assert.True(step.Z > 0f, $"step {step}");
+        Assert.Equal(bends, step.X > 0.05f * step.Z);
+    }
+
+    [Fact]
+    public void A_free_hunter_without_target_roams_to_random_points_within_its_range_of_its_owner()
+    {
+        var (rig, kit) = KitRig.Create<DeployingKit>();
+        using var _ = rig;
+        rig.Player.arcadeSceneManager = rig.World.CreateObject("director").AddComponent<ArcadeSceneManager>();
+        // The owner holds still, so the box its roam points are drawn in stays put.
+        rig.Player.SetMovementEnabled(false);
+        kit.Template = new Template("Hunter", o =>
+        {
+            o.AddComponent<TestHealthComponent>();
+            o.AddComponent<TestWeaponHandler>();
+            o.AddComponent<TestTurret>(t => t.emplacementData = new TurretData
+            {
+                mobilityType = MobilityType.Hunter, moveSpeed = 40f, roamCooldown = 0f, detectionRange = 60f,
+            });
+        });
+        Assert.True(kit.Deploy(new OwnerGridSlot(0, 1, 1)));
+        var turret = kit.Last!;
+        var visited = new List<Vector3>();
+        for (var i = 0; i < 10; i++)
+        {
+            rig.Step(25);
+            visited.Add(turret.Transform.Position);
+            var fromOwner = turret.Transform.Position - rig.Player.Transform.Position;
+            Assert.True(MathF.Abs(fromOwner.X) <= 60.5f && MathF.Abs(fromOwner.Y) <= 60.5f && MathF.Abs(fromOwner.Z) <= 60.5f, $"at {fromOwner}");
+        }
+        // Without cooldown every scan draws a new point: it keeps moving, never parked on one point.
+        Assert.True(Vector3.Distance(visited[0], visited[^1]) > 1f && visited.Zip(visited.Skip(1)).Count(p => Vector3.Distance(p.First, p.Second) > 1f) >= 5);
     }
 }

@@ -206,4 +206,24 @@ public class RadarContactAnalyzerTests
         Assert.Equal([health], s.Markers);
         Assert.True(float.IsPositiveInfinity(result.BestMissileImpactTime));
     }
+
+    [Theory]
+    [InlineData(Team.Red, true)]
+    [InlineData(Team.Blue, false)]
+    public void An_arcade_scan_marks_a_hostile_emplacement_but_never_the_players_own(Team team, bool marked)
+    {
+        using var s = new Skirmish();
+        var arcade = s.World.CreateObject("Arcade").AddComponent<ArcadeSceneManager>();
+        var post = s.World.CreateObject("Post");
+        post.Transform.Position = new Vector3(0f, 0f, 200f);
+        var health = post.AddComponent<TestHealthComponent>();
+        post.AddComponent<Skylane.Game.Abilities.TestEmplacement>(e => e.initialTeam = team);
+        health.Initialise(100, 0);
+        s.World.Step(0.02f);
+        Assert.Single(arcade.ActiveBossMarkerTargets);
+
+        using var scope = s.World.Enter();
+        RadarContactAnalyzer.ScanArcade(arcade, s.Player, Vector3.Zero, Vector3.Zero, 1e6f, s.Camera, ~0, s.Contacts, s.Markers);
+        Assert.Equal(marked, s.Markers.Contains(health));
+    }
 }

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
+using Skylane.Engine.Rendering;
+
+namespace Skylane.Game.Models;
+
+/// <summary>
+/// The emplacements' procedural shapes, each facing +Z with its centre at the root: the hunter turret a gunmetal
+/// drone with gilded armour, twin barrels and an amber sensor eye; the refuge a green core held by two crossed
+/// rings and four petals; the beam turret a white winged drone under a halo with a cyan emitter; the sentry a
+/// squat twin-gun block on a ring base.
+/// </summary>
+public static class EmplacementVisuals
+{
+    public static readonly AirframeStyle HunterStyle = new(new Color(0.32f, 0.34f, 0.38f), new Color(0.85f, 0.66f, 0.25f),
+        new Color(1f, 0.55f, 0.1f), new Color(0.5f, 0.22f, 0.03f), new Color(1f, 0.4f, 0.1f), new Color(1f, 0.8f, 0.4f));
+    public static readonly AirframeStyle RefugeStyle = new(new Color(0.78f, 0.82f, 0.8f), new Color(0.25f, 0.7f, 0.45f),
+        new Color(0.4f, 1f, 0.6f), new Color(0.1f, 0.5f, 0.2f), new Color(0.3f, 1f, 0.55f), new Color(0.7f, 1f, 0.8f));
+    public static readonly AirframeStyle BeamStyle = new(new Color(0.9f, 0.92f, 0.95f), new Color(0.55f, 0.62f, 0.75f),
+        new Color(0.4f, 0.9f, 1f), new Color(0.12f, 0.4f, 0.5f), new Color(0.35f, 0.9f, 1f), new Color(0.8f, 1f, 1f));
+
+    /// <summary>Discarded Masterpiece: about 9 m long.</summary>
+    public static void BuildHunter(SceneObject root)
+    {
+        var kit = new AirframeKit(root, HunterStyle);
+        kit.Part("Hull", AirframeKit.Fuselage((1.2f, -4.5f), (2.2f, -3f), (2.5f, 0f), (2.1f, 2.5f), (1.2f, 4f), (0f, 4.6f)), kit.BodyMaterial, Vector3.Zero);
+        foreach (var side in new[] { 1f, -1f })
+        {
+            kit.Part(side > 0 ? "Armour Left" : "Armour Right", MeshBuilder.Box(new Vector3(1f, 2.6f, 5.5f)), kit.TrimMaterial, new Vector3(2.6f * side, 0f, -0.5f));
+            var barrel = kit.Part(side > 0 ? "Barrel Left" : "Barrel Right", MeshBuilder.Cylinder(0.35f, 6f), kit.BodyMaterial, new Vector3(1.5f * side, -0.9f, 4f));
+            barrel.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+            kit.GlowPart(side > 0 ? "Muzzle Left" : "Muzzle Right", MeshBuilder.Tube(0.45f, 0.3f, 0.4f), new Vector3(1.5f * side, -0.9f, 7f))
+                .Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+            kit.Part(side > 0 ? "Fin Left" : "Fin Right", AirframeKit.Fin(0.3f, (0f, 0f), (-1.5f, 2.2f), (-3f, 2.2f), (-3.2f, 0f)), kit.TrimMaterial,
+                new Vector3(1f * side, 1.8f, -1f)).Transform.LocalRotation = Rotation.Euler(0f, 0f, -25f * side);
+        }
+        kit.GlowPart("Sensor Eye", MeshBuilder.Sphere(0.9f), new Vector3(0f, 0.6f, 3.4f));
+        kit.GlowPart("Exhaust", MeshBuilder.Cylinder(0.9f, 0.3f), new Vector3(0f, 0f, -4.6f)).Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+    }
+
+    /// <summary>Uncertain Refuge: a core of 2.6 m radius in rings 7 m across.</summary>
+    public static void BuildRefuge(SceneObject root)
+    {
+        var kit = new AirframeKit(root, RefugeStyle);
+        kit.GlowPart("Core", MeshBuilder.Sphere(2.6f), Vector3.Zero);
+        kit.Part("Ring Horizontal", MeshBuilder.Tube(3.6f, 3.1f, 0.6f, 40), kit.BodyMaterial, Vector3.Zero);
+        kit.Part("Ring Vertical", MeshBuilder.Tube(3.6f, 3.1f, 0.6f, 40), kit.BodyMaterial, Vector3.Zero).Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        for (var i = 0; i < 4; i++)
+        {
+            var petal = kit.Part("Petal " + (i + 1), AirframeKit.Plate(0.3f, (0f, 0f), (1.2f, 1.6f), (0f, 4.2f), (-1.2f, 1.6f)), kit.TrimMaterial, Vector3.Zero);
+            petal.Transform.LocalRotation = Rotation.Euler(0f, 90f * i + 45f, 0f) * Rotation.Euler(-25f, 0f, 0f);
+            petal.Transform.LocalPosition = Vector3.Transform(new Vector3(0f, -0.4f, 3.4f), Rotation.Euler(0f, 90f * i + 45f, 0f));
+        }
+        kit.Part("Keel", MeshBuilder.Cone(1.2f, 3f), kit.TrimMaterial, new Vector3(0f, -3.8f, 0f)).Transform.LocalRotation = Rotation.Euler(180f, 0f, 0f);
+    }
+
+    /// <summary>Ark Angel Prototype: about 8 m long, 12 m across the wings.</summary>
+    public static void BuildBeam(SceneObject root)
+    {
+        var kit = new AirframeKit(root, BeamStyle);
+        kit.Part("Hull", AirframeKit.Fuselage((0f, -4.3f), (0.8f, -4f), (1.8f, -2.5f), (2f, 0f), (1.6f, 2.5f), (0.9f, 3.6f)), kit.BodyMaterial, Vector3.Zero);
+        foreach (var side in new[] { 1f, -1f })
+        {
+            kit.Part(side > 0 ? "Wing Left" : "Wing Right", AirframeKit.Plate(0.25f, (0f, 1.5f), (6f * side, -1f), (6.5f * side, -3.5f), (0f, -2f)), kit.BodyMaterial,
+                new Vector3(0f, 0.4f, 0f)).Transform.LocalRotation = Rotation.Euler(0f, 0f, 12f * side);
+            kit.GlowPart(side > 0 ? "Wing Tip Left" : "Wing Tip Right", MeshBuilder.Sphere(0.35f), new Vector3(6.4f * side, 1.7f, -3.2f));
+        }
+        kit.GlowPart("Halo", MeshBuilder.Tube(2.4f, 2f, 0.25f, 40), new Vector3(0f, 3f, -0.5f));
+        kit.Part("Emitter", MeshBuilder.Cone(1.2f, 2.2f), kit.TrimMaterial, new Vector3(0f, 0f, 3.4f)).Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        kit.GlowPart("Emitter Lens", MeshBuilder.Sphere(0.7f), new Vector3(0f, 0f, 5.4f));
+    }
+
+    /// <summary>Sentry Turret: a 6 m ring base under a twin-gun block.</summary>
+    public static void BuildSentry(SceneObject root)
+    {
+        var kit = new AirframeKit(root, HunterStyle);
+        kit.Part("Base", MeshBuilder.Cylinder(3f, 1.2f), kit.BodyMaterial, new Vector3(0f, -1.6f, 0f));
+        kit.Part("Block", MeshBuilder.Box(new Vector3(3.2f, 2.2f, 3.6f)), kit.TrimMaterial, Vector3.Zero);
+        foreach (var side in new[] { 1f, -1f })
+            kit.Part(side > 0 ? "Gun Left" : "Gun Right", MeshBuilder.Cylinder(0.3f, 4f), kit.BodyMaterial, new Vector3(0.9f * side, 0.2f, 3.5f))
+                .Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        kit.GlowPart("Sensor", MeshBuilder.Sphere(0.5f), new Vector3(0f, 0.7f, 1.9f));
+    }
+}
