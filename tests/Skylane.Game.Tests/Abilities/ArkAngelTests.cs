@@ -33,7 +33,8 @@ public class ArkAngelTests
             Rig.Body.IsKinematic = true;
             Rig.Body.Velocity = Vector3.Zero;
             Rig.Health.Initialise(1000, 0);
-            Rig.World.CreateObject("director").AddComponent<ArcadeSceneManager>(a => a.player = Rig.Player);
+            // The director lists the player among its targets only once the run makes it one.
+            Rig.World.CreateObject("director").AddComponent<ArcadeSceneManager>(a => a.player = Rig.Player).SetPlayerTargetActive(true);
             var data = new TurretData
             {
                 emplacementName = BeamKey, maxCharge = 100f, destroyOnChargeDepletion = true, detectionRange = 1200f, rotationSpeed = 120f,

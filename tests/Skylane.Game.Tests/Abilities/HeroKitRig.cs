@@ -37,6 +37,8 @@ internal sealed class HeroKitRig<T> : IDisposable where T : TestPlaneAbilitySet,
         // Parked: the hostile is a target here, not a flyer.
         Rig.Player.Enabled = false;
         var director = Rig.World.CreateObject("director").AddComponent<ArcadeSceneManager>(a => a.player = Rig.Player);
+        // The director lists the player among its targets only once the run makes it one.
+        director.SetPlayerTargetActive(true);
         var plane = Rig.World.CreateObject("hero");
         plane.Transform.Position = HeroPosition;
         plane.AddComponent<BoxCollider>(c => c.Size = new Vector3(8f, 2f, 10f));
