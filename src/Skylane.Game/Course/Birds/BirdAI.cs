@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
@@ -20,6 +19,7 @@ public sealed class BirdAI : Behaviour
     public Vector3 targetPosition;
     public bool isMoving;
     public RandomSource random = RandomSource.Shared;
+    private float pauseRemaining;
 
     protected override void Start()
     {
@@ -46,8 +46,13 @@ public sealed class BirdAI : Behaviour
 
     protected override void Update()
     {
-        if (!isMoving) return;
         var dt = Time.DeltaTime;
+        if (!isMoving)
+        {
+            // A timer rather than a routine per pause: the flocks over every land piece would allocate each stop.
+            if (pauseRemaining > 0f && (pauseRemaining -= dt) <= 0f) PickWanderPoint();
+            return;
+        }
         var position = Transform.Position;
         Transform.Position = Vectors.MoveTowards(position, targetPosition, speed * dt);
         var direction = targetPosition - position;
@@ -56,13 +61,7 @@ public sealed class BirdAI : Behaviour
         if (Vector3.Distance(Transform.Position, targetPosition) < 0.5f)
         {
             isMoving = false;
-            StartRoutine(PauseThenWander(random.Range(minPauseTime, maxPauseTime)));
+            pauseRemaining = Math.Max(random.Range(minPauseTime, maxPauseTime), float.Epsilon);
         }
-    }
-
-    private IEnumerator PauseThenWander(float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        PickWanderPoint();
     }
 }

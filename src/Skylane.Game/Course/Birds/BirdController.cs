@@ -25,6 +25,8 @@ public sealed class BirdController : Behaviour
     /// <summary>The bird registry of <paramref name="world"/>, created empty on first use.</summary>
     public static List<BirdFlocking> RegistryOf(World world) => registries.GetValue(world, _ => new List<BirdFlocking>());
 
+    private static readonly WaitForSeconds CheckInterval = new(1f);
+
     protected override void Start()
     {
         var all = RegistryOf(World);
@@ -45,9 +47,10 @@ public sealed class BirdController : Behaviour
             var here = Transform.Position;
             foreach (var other in all)
                 if (other != birdFlocking && other.IsAlive && Vector3.Distance(other.Transform.Position, here) < flockingActivationRadius) { on = true; break; }
-            if (birdFlocking is not null) birdFlocking.Enabled = on;
-            if (birdAI is not null) birdAI.Enabled = !on;
-            yield return new WaitForSeconds(1f);
+            // Only a change switches: re-enabling the flocking would start its loop again.
+            if (birdFlocking is not null && birdFlocking.Enabled != on) birdFlocking.Enabled = on;
+            if (birdAI is not null && birdAI.Enabled == on) birdAI.Enabled = !on;
+            yield return CheckInterval;
         }
     }
 }

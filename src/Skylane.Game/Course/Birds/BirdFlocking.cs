@@ -23,6 +23,8 @@ public sealed class BirdFlocking : Behaviour
     public Vector3 targetDirection;
     public Routine? runningRoutine;
     public RandomSource random = RandomSource.Shared;
+    private static readonly WaitForSeconds FirstChangeDelay = new(5f);
+    private WaitForSeconds? interval;
 
     protected override void OnEnable()
     {
@@ -40,7 +42,7 @@ public sealed class BirdFlocking : Behaviour
 
     private IEnumerator DelayedStart()
     {
-        yield return new WaitForSeconds(5f);
+        yield return FirstChangeDelay;
         StartRoutine(UpdateLoop());
     }
 
@@ -51,7 +53,9 @@ public sealed class BirdFlocking : Behaviour
         while (true)
         {
             targetDirection = NewDirection();
-            yield return new WaitForSeconds(updateInterval);
+            // One wait per interval, not one per change: every land piece's flock runs this loop.
+            if (interval is null || interval.Seconds != updateInterval) interval = new WaitForSeconds(updateInterval);
+            yield return interval;
         }
     }
 
