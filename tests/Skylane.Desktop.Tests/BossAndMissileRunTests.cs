@@ -5,6 +5,14 @@ namespace Skylane.Desktop.Tests;
 
 public class BossAndMissileRunTests
 {
+    /// <summary>Throttle through the drill's short tube, then slow down abeam of the boss and hold the trigger on its core.</summary>
+    public const string DrillScript = """
+        3.0 press Keyboard/u
+        25.5 release Keyboard/u
+        25.5 press Keyboard/e
+        26.0 press Keyboard/o
+        """;
+
     private static JsonElement Run(string[] args, string? scriptText = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), $"skylane-boss-{Guid.NewGuid():N}");
@@ -61,5 +69,37 @@ public class BossAndMissileRunTests
         Assert.True(boss.GetProperty("shielded").GetBoolean());
         Assert.Equal(14, boss.GetProperty("markerTargets").GetInt32());
         Assert.Equal(375f, boss.GetProperty("energy").GetSingle());
+    }
+
+    [Fact]
+    public void Firing_on_the_drill_bosss_core_hurts_it_through_its_shield_and_its_defeat_clears_the_run()
+    {
+        var report = Run(["--scene", "ArcadeBattleScene", "--level", "test-5", "--frames", "3300"], DrillScript);
+        var a = report.GetProperty("arcade");
+        var b = report.GetProperty("boss");
+
+        Assert.Equal(["Countdown", "TubeRun", "BossFight", "Completed"], a.GetProperty("phases").EnumerateArray().Select(p => p.GetProperty("phase").GetString()));
+        Assert.True(a.GetProperty("cleared").GetBoolean());
+        var boss = b.GetProperty("bosses").EnumerateArray().Single();
+        var ready = boss.GetProperty("readyTime").GetSingle();
+        Assert.True(ready <= b.GetProperty("playerReleasedTime").GetSingle());
+        Assert.True(boss.GetProperty("defeated").GetBoolean());
+        Assert.Equal(0, boss.GetProperty("coreHp").GetInt32());
+        Assert.True(boss.GetProperty("turretShots").GetInt32() > 0, "The boss's turrets never fired.");
+
+        // Every hit on the shielded core is scaled by the shield's factor (a positive hit still deals at least 1),
+        // and together they account for the whole core.
+        var factor = b.GetProperty("shieldedDamageFactor").GetSingle();
+        var hits = b.GetProperty("coreHits").EnumerateArray().ToList();
+        Assert.NotEmpty(hits);
+        Assert.All(hits, h =>
+        {
+            Assert.True(h.GetProperty("shielded").GetBoolean());
+            var asked = h.GetProperty("asked").GetInt32();
+            Assert.Equal(Math.Max(1, (int)Math.Round(asked * factor, MidpointRounding.ToEven)), h.GetProperty("taken").GetInt32());
+            Assert.True(h.GetProperty("time").GetSingle() >= ready);
+        });
+        Assert.Equal(boss.GetProperty("coreMaxHp").GetInt32(), hits.Sum(h => h.GetProperty("taken").GetInt32()));
+        Assert.True(boss.GetProperty("defeatTime").GetSingle() <= a.GetProperty("phases")[3].GetProperty("time").GetSingle() + 0.01f);
     }
 }

@@ -75,6 +75,11 @@ public sealed class BossFightReport : Behaviour, IReportContributor
         w.WriteBoolean("allWavesSpawned", m?.AllBossWavesSpawned ?? false);
         w.WriteNumber("bossesRemaining", m?.ActiveBossesRemaining ?? 0);
         w.WriteNumber("shieldedDamageFactor", 1f + SpearOfEternity.ShieldedDamageTakenPercent);
+        if (m is not null && m.TryGetActivePlayerTarget(out var player) && player is not null)
+        {
+            WriteVector(w, "playerPosition", player.Transform.Position);
+            w.WriteNumber("playerHp", player.HealthComponent?.CurrentHP ?? 0);
+        }
         w.WriteStartArray("bosses");
         foreach (var c in m?.ArenaBosses ?? [])
         {
@@ -90,12 +95,17 @@ public sealed class BossFightReport : Behaviour, IReportContributor
             w.WriteNumber("defeatTime", c.DefeatTime);
             if (boss is not null)
             {
+                WriteVector(w, "position", boss.Transform.Position);
                 w.WriteNumber("coreHp", boss.bossCoreHealth?.CurrentHP ?? 0);
                 w.WriteNumber("coreMaxHp", boss.bossCoreHealth?.MaxHP ?? 0);
                 w.WriteNumber("energy", boss.CurrentEnergy);
                 w.WriteNumber("maxEnergy", boss.MaxEnergy);
                 w.WriteBoolean("shielded", boss.IsShielded);
                 w.WriteNumber("markerTargets", boss.BuildMarkerTargets().Count);
+                var shots = 0;
+                foreach (var turret in boss.turrets)
+                    if (Component.Exists(turret)) shots += turret.ShotCount;
+                w.WriteNumber("turretShots", shots);
             }
             w.WriteEndObject();
         }
@@ -122,5 +132,14 @@ public sealed class BossFightReport : Behaviour, IReportContributor
         }
         w.WriteEndArray();
         w.WriteEndObject();
+    }
+
+    private static void WriteVector(Utf8JsonWriter w, string name, System.Numerics.Vector3 v)
+    {
+        w.WriteStartArray(name);
+        w.WriteNumberValue(MathF.Round(v.X, 2));
+        w.WriteNumberValue(MathF.Round(v.Y, 2));
+        w.WriteNumberValue(MathF.Round(v.Z, 2));
+        w.WriteEndArray();
     }
 }

@@ -19,12 +19,22 @@ public static class BossTemplates
 {
     public const string Boss = "SpearOfEternity";
     public const string Arena = "Boss Arena";
+    /// <summary>A boss with a light core for short test fights.</summary>
+    public const string DrillBoss = "SpearOfEternity Drill";
+    /// <summary>A test arena: the boss sits in a tight volume and the player enters abeam of it, the core on the flight line.</summary>
+    public const string DrillArena = "Boss Drill Arena";
+    public const int DrillCoreHp = 60;
+    /// <summary>How far abeam of the drill boss the player enters, metres.</summary>
+    public const float DrillApproachDistance = 560f;
+    public static readonly Vector3 DrillVolumeHalfExtents = new(32f, 22f, 80f);
     public const string ArchetypeKey = "SpearOfEternity";
 
     public const int CoreHp = 1000;
     public const int HeatSinkHp = 300;
     public const int ThrusterHp = 120;
     public const int TurretHp = 80;
+    /// <summary>The turrets' gun, from the weapon catalogue; its name makes them autocannon turrets.</summary>
+    public const string TurretGun = "MC-R7";
 
     /// <summary>Half extents of the arena's spawn volume, metres; its centre lies <see cref="SpawnVolumeDistance"/> ahead.</summary>
     public static readonly Vector3 SpawnVolumeHalfExtents = new(160f, 90f, 140f);
@@ -32,13 +42,18 @@ public static class BossTemplates
 
     public static void RegisterAll(ContentLoader loader)
     {
-        loader.RegisterAsset(Boss, ["Arcade Boss Template"], new Template(Boss, root =>
-            BuildBoss(root, loader.TryGetAsset<BossArchetypeData>(ArchetypeKey, out var a) ? a : null)));
+        loader.RegisterAsset(Boss, ["Arcade Boss Template"], new Template(Boss, root => BuildBoss(root, loader, CoreHp)));
+        loader.RegisterAsset(DrillBoss, ["Arcade Boss Template"], new Template(DrillBoss, root => BuildBoss(root, loader, DrillCoreHp)));
         loader.RegisterAsset(Arena, ["Arcade Template"], new Template(Arena, BuildArena));
+        loader.RegisterAsset(DrillArena, ["Arcade Template"], new Template(DrillArena, BuildDrillArena));
         loader.RegisterAsset(MissileModel.TemplateName, [Models.WeaponModels.ProjectileLabel], MissileModel.CreateTemplate());
     }
 
-    public static SpearOfEternity BuildBoss(SceneObject root, BossArchetypeData? archetype)
+    private static SpearOfEternity BuildBoss(SceneObject root, ContentLoader loader, int coreHp) =>
+        BuildBoss(root, loader.TryGetAsset<BossArchetypeData>(ArchetypeKey, out var a) ? a : null, coreHp,
+            loader.TryGetAsset<WeaponData>(TurretGun, out var gun) ? gun : null);
+
+    public static SpearOfEternity BuildBoss(SceneObject root, BossArchetypeData? archetype, int coreHp = CoreHp, WeaponData? turretGun = null)
     {
         var parts = SpearOfEternityModel.Build(root);
         // Fore and aft hull, leaving the core's band amidships open so shots and the aim assist can reach it.
@@ -64,7 +79,7 @@ public static class BossTemplates
         core.AddComponent<SphereCollider>(c => c.Radius = 9f);
         var coreHealth = core.AddComponent<TestHealthComponent>(h =>
         {
-            h.maxHP = CoreHp;
+            h.maxHP = coreHp;
             h.statusHandler = bossStatus;
         });
 
@@ -85,6 +100,16 @@ public static class BossTemplates
         {
             var h = PartHealth(turret, TurretHp, box: false, new Vector3(7f));
             var handler = turret.AddComponent<TestWeaponHandler>();
+            if (turretGun is not null)
+            {
+                var gun = new SceneObject("Gun", root.World);
+                gun.Transform.SetParent(muzzle, false);
+                handler.startingWeapons.Add(gun.AddComponent<TestWeapon>(w =>
+                {
+                    w.weaponData = turretGun;
+                    w.spawnTransform = muzzle;
+                }));
+            }
             turrets.Add(turret.AddComponent<EnemyTurretController>(t =>
             {
                 t.weaponHandler = handler;
@@ -132,18 +157,28 @@ public static class BossTemplates
     }
 
     /// <summary>The arena: the player spawn at its origin facing +Z, the spawn volume ahead, and a ring of lit pylons.</summary>
-    public static void BuildArena(SceneObject root)
+    public static void BuildArena(SceneObject root) =>
+        BuildArena(root, SpawnVolumeHalfExtents, Vector3.Zero, Quaternion.Identity);
+
+    // The drill boss sits nose along +Z, so from abeam its core shows between the fore and aft hull; the player
+    // enters level with the core, facing it.
+    public static void BuildDrillArena(SceneObject root) =>
+        BuildArena(root, DrillVolumeHalfExtents, new Vector3(-DrillApproachDistance, 8f, SpawnVolumeDistance + 8f), Rotation.Euler(0f, 90f, 0f));
+
+    private static void BuildArena(SceneObject root, Vector3 volumeHalfExtents, Vector3 playerSpawnLocal, Quaternion playerSpawnRotation)
     {
         var spawnVolume = new SceneObject("Boss Spawn Volume", root.World);
         spawnVolume.Transform.SetParent(root.Transform, false);
         spawnVolume.Transform.LocalPosition = new Vector3(0f, 0f, SpawnVolumeDistance);
         var bounds = spawnVolume.AddComponent<BoxCollider>(c =>
         {
-            c.Size = SpawnVolumeHalfExtents * 2f;
+            c.Size = volumeHalfExtents * 2f;
             c.IsTrigger = true;
         });
         var playerSpawn = new SceneObject("Player Spawn", root.World);
         playerSpawn.Transform.SetParent(root.Transform, false);
+        playerSpawn.Transform.LocalPosition = playerSpawnLocal;
+        playerSpawn.Transform.LocalRotation = playerSpawnRotation;
         var pylon = new Material(Shader.Lit) { Name = "Pylon", Color = new Color(0.3f, 0.3f, 0.35f), EmissionColor = new Color(0.4f, 0.15f, 0.9f) };
         var mesh = MeshBuilder.Cylinder(4f, 80f);
         for (var i = 0; i < 10; i++)
