@@ -120,7 +120,49 @@ public static class BossTemplates
                 t.yawDegreesPerSecond = 40f;
             }));
         }
-        foreach (var charger in parts.Chargers) charger.AddComponent<SphereCollider>(c => c.Radius = 3.5f);
+        var units = new List<SpearOfEternityChargerUnit>();
+        for (var i = 0; i < parts.Chargers.Count; i++)
+        {
+            var charger = parts.Chargers[i];
+            var h = PartHealth(charger, SpearOfEternity.ChargerBaseHp, box: false, new Vector3(7f));
+            var glowRenderer = parts.ChargerGlows[i];
+            var phase = i * 0.3f;
+            units.Add(charger.AddComponent<SpearOfEternityChargerUnit>(u =>
+            {
+                u.health = h;
+                u.statusHandler = h.StatusHandler;
+                u.startPhase01 = phase;
+                // The pylon rides its outrigger: up, half and down are local heights about its rest.
+                var y = charger.Transform.LocalPosition.Y;
+                (u.yUp, u.yHalf, u.yDown) = (y + 1.5f, y + 0.75f, y);
+                u.vfxGroups.Add(new SpearOfEternityChargerUnit.VfxGroupProfile
+                {
+                    displayName = "Charger Core",
+                    renderers = [glowRenderer],
+                    chargingColor = new Color(0.55f, 0.3f, 1f),
+                    spikeColor = new Color(1f, 0.25f, 0.2f),
+                    reboundColor = new Color(0.3f, 0.9f, 1f),
+                });
+            }));
+        }
+        var coordinator = root.AddComponent<SpearOfEternityChargerCoordinator>(c => c.chargers = units);
+        var mobility = root.AddComponent<SpearOfEternityMobility>();
+        var cannon = root.AddComponent<SpearOfEternityMainCannon>(c =>
+        {
+            c.muzzle = parts.CannonMuzzle;
+            c.heatsinkRenderer = parts.HeatSinkGlow;
+            c.fireBeamCenterLine = BeamLine(parts.CannonMuzzle, "Beam Centre", 8f, new Color(1f, 0.95f, 1f));
+            c.fireBeamElectricLine = BeamLine(parts.CannonMuzzle, "Beam Electric", 16f, new Color(0.75f, 0.35f, 1f, 0.8f));
+            c.fireBeamParticulateLine = BeamLine(parts.CannonMuzzle, "Beam Particulate", 28f, new Color(0.5f, 0.2f, 1f, 0.35f));
+        });
+        var breaker = root.AddComponent<SpearOfEternityOrbitBreaker>(b =>
+        {
+            b.bossCenter = parts.Core.Transform;
+            b.ringParticleSystem = Ring(root);
+        });
+        var dash = root.AddComponent<SpearOfEternityReposition>();
+        var ai = root.AddComponent<SpearOfEternityAI>();
+        var turretCoordinator = root.AddComponent<SpearOfEternityTurretCoordinator>(t => t.turrets = [.. turrets]);
 
         return root.AddComponent<SpearOfEternity>(s =>
         {
@@ -130,6 +172,13 @@ public static class BossTemplates
             s.bossCoreHealth = coreHealth;
             s.heatSinkHealth = heatSink;
             s.turrets = turrets;
+            s.turretCoordinator = turretCoordinator;
+            s.chargerCoordinator = coordinator;
+            s.mobility = mobility;
+            s.mainCannon = cannon;
+            s.orbitBreaker = breaker;
+            s.reposition = dash;
+            s.ai = ai;
             s.backCenterLeft = groups[0];
             s.backCenterRight = groups[1];
             s.backLeft = groups[2];
@@ -140,6 +189,39 @@ public static class BossTemplates
             s.leftUpperSide = groups[7];
             s.rightUpperSide = groups[8];
             s.thrusterSpeed01 = 0.35f;
+        });
+    }
+
+    private static LineRenderer BeamLine(Transform muzzle, string name, float width, Color colour)
+    {
+        var o = new SceneObject(name, muzzle.SceneObject.World);
+        o.Transform.SetParent(muzzle, false);
+        return o.AddComponent<LineRenderer>(l =>
+        {
+            l.UseWorldSpace = true;
+            l.WidthMultiplier = width;
+            l.StartColor = colour;
+            l.EndColor = colour;
+            l.Enabled = false;
+        });
+    }
+
+    // The orbit breaker's ring of sparks about the core.
+    private static ParticleSystem Ring(SceneObject root)
+    {
+        var o = new SceneObject("Orbit Breaker Ring", root.World);
+        o.Transform.SetParent(root.Transform, false);
+        o.Transform.LocalPosition = new Vector3(0f, 6f, 8f);
+        return o.AddComponent<ParticleSystem>(p =>
+        {
+            p.Main.PlayOnAwake = false;
+            p.Main.StartLifetime = 1.2f;
+            p.Main.StartSpeed = 0f;
+            p.Main.StartSize = 3f;
+            p.Main.MaxParticles = 1500;
+            p.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
+            p.Shape.ShapeType = ParticleSystemShapeType.Circle;
+            p.Emission.RateOverTime = 0f;
         });
     }
 
