@@ -17,6 +17,12 @@ public sealed class BossFightReport : Behaviour, IReportContributor
     private readonly HashSet<SpearOfEternity> watched = [];
     private readonly List<(string boss, int asked, int taken, bool shielded, float time)> coreHits = [];
     private readonly List<(string part, float time)> partsLost = [];
+    private readonly List<(string attack, float time)> attacks = [];
+    private readonly List<(string state, float time)> chargerStates = [];
+    private readonly List<(int amount, float ramp, float time)> beamTicks = [];
+    private readonly List<(System.Numerics.Vector3 from, System.Numerics.Vector3 to, float time)> dashes = [];
+    private readonly List<(string part, float time)> breakerHits = [];
+    private System.Numerics.Vector3 dashStart;
     private float enteredTime = -1f;
 
     public string Section => "boss";
@@ -54,6 +60,18 @@ public sealed class BossFightReport : Behaviour, IReportContributor
                 coreHits.Add((name + (request.Type == HealthModificationType.TrueDamage ? " (true)" : ""), request.Amount,
                     previousHp + previousShield - core.CurrentHP - core.CurrentShield, boss.IsShielded || WasShieldedBeforeDeath(boss, core), World.Time.GameTime));
             };
+        boss.OnMainCannonUsed += () => attacks.Add(("MainCannon", World.Time.GameTime));
+        boss.OnOrbitBreakerUsed += () => attacks.Add(("OrbitBreaker", World.Time.GameTime));
+        boss.OnRepositionUsed += () => attacks.Add(("Reposition", World.Time.GameTime));
+        if (boss.ChargerCoordinator is { } chargers)
+            chargers.OnStateChanged += () => chargerStates.Add((chargers.CurrentState.ToString(), World.Time.GameTime));
+        if (boss.MainCannon is { } cannon) cannon.OnDamageTick += (amount, ramp) => beamTicks.Add((amount, ramp, World.Time.GameTime));
+        if (boss.Reposition is { } dash)
+        {
+            dash.OnMoveStarted += () => dashStart = boss.Transform.Position;
+            dash.OnMoveFinished += () => dashes.Add((dashStart, boss.Transform.Position, World.Time.GameTime));
+        }
+        if (boss.OrbitBreaker is { } breaker) breaker.OnBreakerHit += h => breakerHits.Add((h.SceneObject.Name, World.Time.GameTime));
         foreach (var marker in boss.BuildMarkerTargets())
             if (marker.Health is { } h)
             {
@@ -96,9 +114,11 @@ public sealed class BossFightReport : Behaviour, IReportContributor
             if (boss is not null)
             {
                 WriteVector(w, "position", boss.Transform.Position);
+                WriteVector(w, "forward", boss.Transform.Forward);
                 w.WriteNumber("coreHp", boss.bossCoreHealth?.CurrentHP ?? 0);
                 w.WriteNumber("coreMaxHp", boss.bossCoreHealth?.MaxHP ?? 0);
                 w.WriteNumber("energy", boss.CurrentEnergy);
+                w.WriteNumber("startingEnergy", boss.StartingEnergy);
                 w.WriteNumber("maxEnergy", boss.MaxEnergy);
                 w.WriteBoolean("shielded", boss.IsShielded);
                 w.WriteNumber("markerTargets", boss.BuildMarkerTargets().Count);
@@ -118,6 +138,54 @@ public sealed class BossFightReport : Behaviour, IReportContributor
             w.WriteNumber("asked", asked);
             w.WriteNumber("taken", taken);
             w.WriteBoolean("shielded", shielded);
+            w.WriteNumber("time", time);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("attacks");
+        foreach (var (attack, time) in attacks)
+        {
+            w.WriteStartObject();
+            w.WriteString("attack", attack);
+            w.WriteNumber("time", time);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("chargerStates");
+        foreach (var (state, time) in chargerStates)
+        {
+            w.WriteStartObject();
+            w.WriteString("state", state);
+            w.WriteNumber("time", time);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("beamTicks");
+        foreach (var (amount, ramp, time) in beamTicks)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("amount", amount);
+            w.WriteNumber("ramp", ramp);
+            w.WriteNumber("time", time);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("dashes");
+        foreach (var (from, to, time) in dashes)
+        {
+            w.WriteStartObject();
+            WriteVector(w, "from", from);
+            WriteVector(w, "to", to);
+            w.WriteNumber("distance", System.Numerics.Vector3.Distance(from, to));
+            w.WriteNumber("time", time);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("breakerHits");
+        foreach (var (part, time) in breakerHits)
+        {
+            w.WriteStartObject();
+            w.WriteString("target", part);
             w.WriteNumber("time", time);
             w.WriteEndObject();
         }

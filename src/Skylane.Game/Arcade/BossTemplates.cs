@@ -24,6 +24,9 @@ public static class BossTemplates
     /// <summary>A test arena: the boss sits in a tight volume and the player enters abeam of it, the core on the flight line.</summary>
     public const string DrillArena = "Boss Drill Arena";
     public const int DrillCoreHp = 60;
+    /// <summary>A test arena for whole fights: the player enters close abeam of the boss, flying along it.</summary>
+    public const string DuelArena = "Boss Duel Arena";
+    public const float DuelApproachDistance = 130f;
     /// <summary>How far abeam of the drill boss the player enters, metres.</summary>
     public const float DrillApproachDistance = 560f;
     public static readonly Vector3 DrillVolumeHalfExtents = new(32f, 22f, 80f);
@@ -46,6 +49,8 @@ public static class BossTemplates
         loader.RegisterAsset(DrillBoss, ["Arcade Boss Template"], new Template(DrillBoss, root => BuildBoss(root, loader, DrillCoreHp)));
         loader.RegisterAsset(Arena, ["Arcade Template"], new Template(Arena, BuildArena));
         loader.RegisterAsset(DrillArena, ["Arcade Template"], new Template(DrillArena, BuildDrillArena));
+        loader.RegisterAsset(DuelArena, ["Arcade Template"], new Template(DuelArena, root =>
+            BuildArena(root, DrillVolumeHalfExtents, new Vector3(-DuelApproachDistance, 8f, SpawnVolumeDistance - 120f), Quaternion.Identity)));
         loader.RegisterAsset(MissileModel.TemplateName, [Models.WeaponModels.ProjectileLabel], MissileModel.CreateTemplate());
     }
 

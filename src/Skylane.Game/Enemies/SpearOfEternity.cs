@@ -72,6 +72,8 @@ public partial class SpearOfEternity : Behaviour, IStatModSource, IWeaponUser
     public bool IsRuntimeInitialised => isRuntimeInitialised;
     public DifficultyRank PresetDifficultyRank { get; private set; }
     public float CurrentEnergy { get; private set; }
+    /// <summary>The energy the boss started the fight with: half its rank's maximum.</summary>
+    public float StartingEnergy { get; private set; }
     public float MaxEnergy => maxEnergy;
     /// <summary>The core is dead: the boss no longer fights.</summary>
     public bool IsDefeated { get; private set; }
@@ -146,7 +148,7 @@ public partial class SpearOfEternity : Behaviour, IStatModSource, IWeaponUser
                     turret.Initialise(this, 1f, 1f);
                     turret.SetTarget(cachedPlayerTarget, playerHealth);
                 }
-        CurrentEnergy = maxEnergy * 0.5f;
+        CurrentEnergy = StartingEnergy = maxEnergy * 0.5f;
 
         foreach (var group in EnumerateThrusterGroups()) group?.health?.Initialise();
         foreach (var turret in turrets)

@@ -92,6 +92,7 @@ public static class ArcadeBattleScene
             plane.GetComponent<TestDestructibleCrashHandler>()?.DestroyImmediate();
             plane.AddComponent<PathSegmentTracker>();
             plane.AddComponent<TubeRecentreCrashHandler>();
+            if (SelectionCache.InvulnerablePlayer && plane.GetComponent<TestHealthComponent>() is { } health) health.invulnerable = true;
             if (plane.GetComponent<PlaneStatsHandler>() is { } stats) planes.Add(stats);
         }
         return planes;
