@@ -50,9 +50,9 @@ public partial class SpearOfEternity : Behaviour, IStatModSource, IWeaponUser
 
     // Energy
     public float maxEnergy = 1000f;
-    public float baseEnergyRegenPerSecond = 20f;
+    public float baseEnergyRegenPerSecond = 25f;
     public float mainCannonEnergyCost = 250f;
-    public float orbitBreakerEnergyCost = 200f;
+    public float orbitBreakerEnergyCost = 400f;
     public float repositionEnergyCost = 150f;
 
     // Heat-sink penalties
