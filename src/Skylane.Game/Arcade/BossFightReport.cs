@@ -142,6 +142,19 @@ public sealed class BossFightReport : Behaviour, IReportContributor
             w.WriteEndObject();
         }
         w.WriteEndArray();
+        if (World.FindObjectsOfType<SpearOfEternityHUD>(includeInactive: true).FirstOrDefault() is { } hud)
+        {
+            w.WriteStartObject("hud");
+            w.WriteBoolean("shown", hud.SceneObject.ActiveInHierarchy);
+            w.WriteBoolean("bound", hud.boss is not null);
+            w.WriteNumber("coreFill", hud.coreHpFill?.FillAmount ?? -1f);
+            w.WriteNumber("energyFill", hud.energyFill?.FillAmount ?? -1f);
+            w.WriteString("cannonCounter", SpearOfEternityHUD.CounterText(hud.mainCannon));
+            w.WriteString("breakerCounter", SpearOfEternityHUD.CounterText(hud.orbitBreaker));
+            w.WriteString("repositionCounter", SpearOfEternityHUD.CounterText(hud.reposition));
+            w.WriteNumber("cannonDial", hud.mainCannon.cooldownFill?.FillAmount ?? -1f);
+            w.WriteEndObject();
+        }
         w.WriteStartArray("attacks");
         foreach (var (attack, time) in attacks)
         {

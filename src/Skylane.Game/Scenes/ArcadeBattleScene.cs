@@ -69,6 +69,7 @@ public static class ArcadeBattleScene
         director.AddComponent<ArcadeRunReport>(r => r.sceneManager = manager);
         director.AddComponent<Enemies.EnemyRunReport>(r => r.sceneManager = manager);
         director.AddComponent<BossFightReport>(r => r.sceneManager = manager);
+        if (rig.Transform.FindDeep("Screen HUD")?.SceneObject.GetComponent<RectTransform>() is { } screenHud) BossHudPanel.Create(screenHud, manager);
         ArcadeRunScreens.Build(world, rig, manager, director.GetComponent<ArcadeProgressionManager>()!);
         director.AddComponent<ArcadeResultsReport>(r => r.sceneManager = manager);
         manager.PhaseChanged += phase =>
