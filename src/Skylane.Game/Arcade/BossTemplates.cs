@@ -165,7 +165,12 @@ public static class BossTemplates
             b.bossCenter = parts.Core.Transform;
             b.ringParticleSystem = Ring(root);
         });
-        var dash = root.AddComponent<SpearOfEternityReposition>();
+        var dashLoop = root.AddComponent<Skylane.Engine.Audio.AudioSource>(a => a.SpatialBlend = 1f);
+        var dash = root.AddComponent<SpearOfEternityReposition>(r =>
+        {
+            r.loopAudioSource = dashLoop;
+            r.loopAudioClip = DashHum();
+        });
         var ai = root.AddComponent<SpearOfEternityAI>();
         var turretCoordinator = root.AddComponent<SpearOfEternityTurretCoordinator>(t => t.turrets = [.. turrets]);
 
@@ -195,6 +200,19 @@ public static class BossTemplates
             s.rightUpperSide = groups[8];
             s.thrusterSpeed01 = 0.35f;
         });
+    }
+
+    // A low, beating thruster hum that loops without a seam (whole cycles of both tones in one second).
+    private static Skylane.Engine.Audio.AudioClip DashHum()
+    {
+        const int rate = 22050;
+        var samples = new float[rate];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)rate;
+            samples[i] = 0.35f * MathF.Sin(MathF.Tau * 70f * t) + 0.2f * MathF.Sin(MathF.Tau * 73f * t);
+        }
+        return Skylane.Engine.Audio.AudioClip.Create("Marut-Vega Hum", samples, 1, rate);
     }
 
     private static LineRenderer BeamLine(Transform muzzle, string name, float width, Color colour)

@@ -58,7 +58,15 @@ public sealed class SpearOfEternityFightTests : IDisposable
         // Away from the player (north): the leash point 125 m south of where the boss was set up.
         Assert.Equal(new Vector3(0f, 0f, -125f), boss.Reposition!.TargetPosition);
 
-        Run(12f, () => boss.Reposition.CurrentState == RepositionState.Cooldown);
+        // The dash's loop is heard from the turn to the end of the facing, and stops with the cooldown.
+        var heard = new HashSet<RepositionState>();
+        Run(12f, () =>
+        {
+            if (boss.Reposition.IsLoopSoundPlaying) heard.Add(boss.Reposition.CurrentState);
+            return boss.Reposition.CurrentState == RepositionState.Cooldown;
+        });
+        Assert.Superset(new HashSet<RepositionState> { RepositionState.Aligning, RepositionState.Moving }, heard);
+        Assert.False(boss.Reposition.IsLoopSoundPlaying);
         // Held on the leash sphere (the last physics step's drift aside).
         Assert.InRange(Vector3.Distance(boss.Transform.Position, boss.Reposition.LeashCenterPosition), 124f, 127f);
         // Two seconds of turning do not quite swing the nose round 180°, so it lands near the point, not on it.
