@@ -9,7 +9,7 @@ namespace Skylane.Game.Enemies;
 /// keeps only its bucket of them, the rank scales their health, fire rate and damage, the heat sink's damage slows
 /// them, and a dead turret is switched off with an explosion (it costs the core nothing).
 /// </summary>
-public sealed class SpearOfEternityTurretCoordinator : Behaviour
+public sealed class SpearOfEternityTurretCoordinator : Behaviour, IStatModSource
 {
     public enum SoETurretArchetype
     {
@@ -37,6 +37,10 @@ public sealed class SpearOfEternityTurretCoordinator : Behaviour
     private readonly Dictionary<TestHealthComponent, Action> deathHandlers = [];
 
     public IReadOnlyList<EnemyTurretController> Turrets => turrets;
+
+    // The boss's own source id, so each application replaces the last one even before a boss wields the turrets.
+    public string SourceId => SpearOfEternity.ModifierSourceId;
+    private IStatModSource Source => boss is not null ? boss : this;
 
     private void Prune()
     {
@@ -119,7 +123,7 @@ public sealed class SpearOfEternityTurretCoordinator : Behaviour
             if (turret.Health is { } h)
             {
                 var target = TargetHp(ResolveTurretArchetype(turret), h, b);
-                handler.ApplyModifier(new StatModifier(StatType.MaxHP, target - h.BaseMaxHP, 0f, 0f, true, MaxHpModifierName, boss));
+                handler.ApplyModifier(new StatModifier(StatType.MaxHP, target - h.BaseMaxHP, 0f, 0f, true, MaxHpModifierName, Source));
             }
             ApplyFireRate(turret);
             ApplyDamage(turret);
@@ -135,10 +139,10 @@ public sealed class SpearOfEternityTurretCoordinator : Behaviour
     };
 
     private void ApplyFireRate(EnemyTurretController turret) =>
-        turret.StatusHandler?.ApplyModifier(new StatModifier(StatType.FireRate, 0f, presetFireRateBonus + fireRateScale - 1f, 0f, true, FireRateModifierName, boss));
+        turret.StatusHandler?.ApplyModifier(new StatModifier(StatType.FireRate, 0f, presetFireRateBonus + fireRateScale - 1f, 0f, true, FireRateModifierName, Source));
 
     private void ApplyDamage(EnemyTurretController turret) =>
-        turret.StatusHandler?.ApplyModifier(new StatModifier(StatType.DamageDealt, 0f, damageMultiplier + presetDamageBonus - 1f, 0f, true, DamageModifierName, boss));
+        turret.StatusHandler?.ApplyModifier(new StatModifier(StatType.DamageDealt, 0f, damageMultiplier + presetDamageBonus - 1f, 0f, true, DamageModifierName, Source));
 
     /// <summary>The heat sink's fire-rate factor (at least 0.01), applied again to every turret.</summary>
     public void SetFireRateStatusEffect(float fireRate)
