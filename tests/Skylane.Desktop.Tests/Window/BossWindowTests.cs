@@ -8,6 +8,9 @@ public class BossWindowTests
     // Its violet trim and exhaust glow.
     private static bool Violet((byte R, byte G, byte B) c) => c.B > 120 && c.G < 40 && c.B > c.R;
 
+    // The boss panel's energy fill.
+    private static bool EnergyViolet((byte R, byte G, byte B) c) => c.B > 200 && c.R > 100 && c.G < 120;
+
     [WindowFact]
     public void Abeam_of_the_drill_boss_the_view_shows_its_hull_and_the_markers_of_its_parts()
     {
@@ -25,6 +28,12 @@ public class BossWindowTests
             // The part markers' health bars sit over the hull.
             var bars = picture.Share(0.48, 0.29, 0.56, 0.35, Picture.Reddish);
             Assert.True(bars > 0.08, $"Red marker pixels {bars:P2}: no part markers.");
+            // The boss panel under the timer: a full red core bar, and the energy bar half full or more (the boss
+            // starts with half its pool and its chargers refill it).
+            var core = picture.Share(0.32, 0.115, 0.68, 0.127, Picture.Reddish);
+            Assert.True(core > 0.9, $"Core bar pixels {core:P0}: no boss panel.");
+            Assert.True(picture.Share(0.31, 0.138, 0.36, 0.147, EnergyViolet) > 0.9, "The energy bar is empty.");
+            Assert.True(picture.Share(0.62, 0.138, 0.68, 0.147, EnergyViolet) < 0.1, "The energy bar is full.");
             // Away from the boss, open sky.
             Assert.True(picture.Share(0.05, 0.1, 0.3, 0.25, Steel) < 0.02, "Steel-grey pixels fill the open sky.");
         }
