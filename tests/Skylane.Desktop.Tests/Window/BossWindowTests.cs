@@ -28,10 +28,12 @@ public class BossWindowTests
             // The part markers' health bars sit over the hull.
             var bars = picture.Share(0.48, 0.29, 0.56, 0.35, Picture.Reddish);
             Assert.True(bars > 0.08, $"Red marker pixels {bars:P2}: no part markers.");
-            // The boss panel under the timer: a full red core bar, and the energy bar half full or more (the boss
-            // starts with half its pool and its chargers refill it).
-            var core = picture.Share(0.32, 0.115, 0.68, 0.127, Picture.Reddish);
+            // The boss panel under the timer: the red core bar, short of its right end by the second of hits the
+            // core has taken, and the energy bar half full or more (the boss starts with half its pool and its
+            // chargers refill it).
+            var core = picture.Share(0.32, 0.115, 0.58, 0.127, Picture.Reddish);
             Assert.True(core > 0.9, $"Core bar pixels {core:P0}: no boss panel.");
+            Assert.True(picture.Share(0.64, 0.115, 0.69, 0.127, Picture.Reddish) < 0.1, "The core bar shows no hits.");
             Assert.True(picture.Share(0.31, 0.138, 0.36, 0.147, EnergyViolet) > 0.9, "The energy bar is empty.");
             Assert.True(picture.Share(0.62, 0.138, 0.68, 0.147, EnergyViolet) < 0.1, "The energy bar is full.");
             // Away from the boss, open sky.
