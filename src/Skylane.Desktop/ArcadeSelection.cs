@@ -13,6 +13,7 @@ internal static class ArcadeSelection
     public static bool Apply(DesktopOptions options, out string? error)
     {
         error = null;
+        SelectionCache.InvulnerablePlayer = options.Invulnerable;
         if (options.Level is null && options.Plane is null) return true;
         var loader = ContentLoader.Default;
         GameContentTypes.Register();

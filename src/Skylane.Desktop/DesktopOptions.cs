@@ -52,10 +52,14 @@ public sealed class DesktopOptions
     /// <summary>A folder in which to save the arcade progress again and again until killed (the crash-safety check); null for none.</summary>
     public string? ProgressSaveStress { get; set; }
 
+    /// <summary>A developer option: the arcade player takes no damage and cannot crash (for scripted fights).</summary>
+    public bool Invulnerable { get; set; }
+
     public const string Usage =
         "Usage: Skylane.Desktop [--headless] [--scene NAME] [--frames N] [--screenshot FILE.png] [--input-script FILE]\n" +
         "                       [--report FILE.json] [--seed N] [--fixed-frame-time] [--lobby-service URL]\n" +
-        "                       [--level ID] [--plane CODENAME] [--game-port N]\n" +
+        "                       [--level ID] [--plane CODENAME] [--invulnerable] [--game-port N]
+" +
         "  --headless         run without a window\n" +
         "  --scene NAME       open scene NAME first\n" +
         "  --frames N         exit after N frames\n" +
@@ -69,6 +73,7 @@ public sealed class DesktopOptions
         "  --fixed-frame-time step a window run as headless runs step (1/60 s a frame, seed 0 unless --seed)\n" +
         "  --level ID         the arcade level to play (an area-stage id such as dunes-1)\n" +
         "  --plane CODENAME   the plane to fly in the arcade (such as VXN-09)\n" +
+        "  --invulnerable     the arcade player takes no damage and cannot crash (scripted fights)\n" +
         "  --progress-save-stress DIR  save the arcade progress in DIR again and again until killed\n" +
         "  --game-port N      host online play on UDP port N and join hosts there (default 7777)\n" +
         "  --lobby-service URL  use the sign-in and lobby service at URL (default: $" + LobbyServiceVariable + ",\n" +
@@ -91,6 +96,9 @@ public sealed class DesktopOptions
             {
                 case "--headless":
                     o.Headless = true;
+                    break;
+                case "--invulnerable":
+                    o.Invulnerable = true;
                     break;
                 case "--fixed-frame-time":
                     o.FixedFrameTime = true;

@@ -5,6 +5,14 @@ namespace Skylane.Desktop.Tests;
 
 public class BossAndMissileRunTests
 {
+    /// <summary>Throttle through the drill's short tube, then slow down abeam of the boss and hold the trigger on its core.</summary>
+    public const string DrillScript = """
+        3.0 press Keyboard/u
+        25.5 release Keyboard/u
+        25.5 press Keyboard/e
+        26.0 press Keyboard/o
+        """;
+
     private static JsonElement Run(string[] args, string? scriptText = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), $"skylane-boss-{Guid.NewGuid():N}");
@@ -60,6 +68,82 @@ public class BossAndMissileRunTests
         Assert.True(entered < ready && ready <= released, $"entered {entered}, ready {ready}, released {released}");
         Assert.True(boss.GetProperty("shielded").GetBoolean());
         Assert.Equal(14, boss.GetProperty("markerTargets").GetInt32());
-        Assert.Equal(375f, boss.GetProperty("energy").GetSingle());
+        // Half of rank F's 750 to start with; the chargers refill it from there.
+        Assert.Equal(375f, boss.GetProperty("startingEnergy").GetSingle());
+        Assert.InRange(boss.GetProperty("energy").GetSingle(), 375f, 750f);
+    }
+
+    [Fact]
+    public void Firing_on_the_drill_bosss_core_hurts_it_through_its_shield_and_its_defeat_clears_the_run()
+    {
+        var report = Run(["--scene", "ArcadeBattleScene", "--level", "test-7", "--frames", "3300"], DrillScript);
+        var a = report.GetProperty("arcade");
+        var b = report.GetProperty("boss");
+
+        Assert.Equal(["Countdown", "TubeRun", "BossFight", "Completed"], a.GetProperty("phases").EnumerateArray().Select(p => p.GetProperty("phase").GetString()));
+        Assert.True(a.GetProperty("cleared").GetBoolean());
+        var boss = b.GetProperty("bosses").EnumerateArray().Single();
+        var ready = boss.GetProperty("readyTime").GetSingle();
+        Assert.True(ready <= b.GetProperty("playerReleasedTime").GetSingle());
+        Assert.True(boss.GetProperty("defeated").GetBoolean());
+        Assert.Equal(0, boss.GetProperty("coreHp").GetInt32());
+        Assert.True(boss.GetProperty("turretShots").GetInt32() > 0, "The boss's turrets never fired.");
+
+        // Every hit on the shielded core is scaled by the shield's factor (a positive hit still deals at least 1),
+        // and together they account for the whole core.
+        var factor = b.GetProperty("shieldedDamageFactor").GetSingle();
+        var hits = b.GetProperty("coreHits").EnumerateArray().ToList();
+        Assert.NotEmpty(hits);
+        Assert.All(hits, h =>
+        {
+            Assert.True(h.GetProperty("shielded").GetBoolean());
+            var asked = h.GetProperty("asked").GetInt32();
+            Assert.Equal(Math.Max(1, (int)Math.Round(asked * factor, MidpointRounding.ToEven)), h.GetProperty("taken").GetInt32());
+            Assert.True(h.GetProperty("time").GetSingle() >= ready);
+        });
+        Assert.Equal(boss.GetProperty("coreMaxHp").GetInt32(), hits.Sum(h => h.GetProperty("taken").GetInt32()));
+        Assert.True(boss.GetProperty("defeatTime").GetSingle() <= a.GetProperty("phases")[3].GetProperty("time").GetSingle() + 0.01f);
+    }
+
+    /// <summary>
+    /// Through the duel's short tube, then slow, with a short right tap every 1.6 s: the plane loops around the
+    /// boss, wandering in and out of the cannon's reach and the breaker's ring.
+    /// </summary>
+    public static string DuelScript()
+    {
+        var lines = new List<string> { "3.0 press Keyboard/u", "25.5 release Keyboard/u", "25.5 press Keyboard/e" };
+        for (var t = 26.0; t < 620.0; t += 1.6) lines.Add(FormattableString.Invariant($"{t:0.00} tap Keyboard/d 0.1"));
+        return string.Join("\n", lines) + "\n";
+    }
+
+    [Fact]
+    public void A_whole_fight_with_an_invulnerable_player_uses_every_attack_cycles_the_chargers_ramps_the_beam_and_moves_the_boss()
+    {
+        var report = Run(["--scene", "ArcadeBattleScene", "--level", "test-9", "--frames", "36000", "--invulnerable"], DuelScript());
+        var b = report.GetProperty("boss");
+        Assert.Equal("F", b.GetProperty("bosses")[0].GetProperty("rank").GetString());
+        Assert.Equal(100, b.GetProperty("playerHp").GetInt32());
+
+        var attacks = b.GetProperty("attacks").EnumerateArray().Select(a => a.GetProperty("attack").GetString()).ToList();
+        Assert.Contains("MainCannon", attacks);
+        Assert.Contains("OrbitBreaker", attacks);
+        Assert.Contains("Reposition", attacks);
+
+        // Every paid attack spikes the chargers, which drop, hold, rebound at the attack's cooldown and charge again.
+        var states = string.Join(",", b.GetProperty("chargerStates").EnumerateArray().Select(s => s.GetProperty("state").GetString()));
+        var cycles = states.Split("Spike,DownHold,Rebound,Charging").Length - 1;
+        Assert.True(cycles >= 2, $"Charger history: {states}");
+
+        // Each beam tick deals 40 × the ramp from 0.6 (beam start) to 1.4 (full length), up while it grows, down while it retracts.
+        var ticks = b.GetProperty("beamTicks").EnumerateArray().ToList();
+        Assert.True(ticks.Count >= 4, $"{ticks.Count} beam ticks hit");
+        Assert.All(ticks, t => Assert.Equal((int)Math.Round(40 * (0.6 + 0.8 * t.GetProperty("ramp").GetDouble()), MidpointRounding.ToEven), t.GetProperty("amount").GetInt32()));
+        var amounts = ticks.Select(t => t.GetProperty("amount").GetInt32()).ToList();
+        var peak = amounts.IndexOf(amounts.Max());
+        Assert.True(peak > 0 && peak < amounts.Count - 1, $"Beam ticks {string.Join(",", amounts)} do not rise and fall.");
+
+        // The dash moves the boss every time it is used, not only the first time.
+        var dashes = b.GetProperty("dashes").EnumerateArray().Select(d => d.GetProperty("distance").GetSingle()).ToList();
+        Assert.True(dashes.Count(d => d > 20f) >= 2, $"Dash distances {string.Join(", ", dashes)}");
     }
 }

@@ -17,6 +17,12 @@ public sealed class BossFightReport : Behaviour, IReportContributor
     private readonly HashSet<SpearOfEternity> watched = [];
     private readonly List<(string boss, int asked, int taken, bool shielded, float time)> coreHits = [];
     private readonly List<(string part, float time)> partsLost = [];
+    private readonly List<(string attack, float time)> attacks = [];
+    private readonly List<(string state, float time)> chargerStates = [];
+    private readonly List<(int amount, float ramp, float time)> beamTicks = [];
+    private readonly List<(System.Numerics.Vector3 from, System.Numerics.Vector3 to, float time)> dashes = [];
+    private readonly List<(string part, float time)> breakerHits = [];
+    private System.Numerics.Vector3 dashStart;
     private float enteredTime = -1f;
 
     public string Section => "boss";
@@ -54,6 +60,18 @@ public sealed class BossFightReport : Behaviour, IReportContributor
                 coreHits.Add((name + (request.Type == HealthModificationType.TrueDamage ? " (true)" : ""), request.Amount,
                     previousHp + previousShield - core.CurrentHP - core.CurrentShield, boss.IsShielded || WasShieldedBeforeDeath(boss, core), World.Time.GameTime));
             };
+        boss.OnMainCannonUsed += () => attacks.Add(("MainCannon", World.Time.GameTime));
+        boss.OnOrbitBreakerUsed += () => attacks.Add(("OrbitBreaker", World.Time.GameTime));
+        boss.OnRepositionUsed += () => attacks.Add(("Reposition", World.Time.GameTime));
+        if (boss.ChargerCoordinator is { } chargers)
+            chargers.OnStateChanged += () => chargerStates.Add((chargers.CurrentState.ToString(), World.Time.GameTime));
+        if (boss.MainCannon is { } cannon) cannon.OnDamageTick += (amount, ramp) => beamTicks.Add((amount, ramp, World.Time.GameTime));
+        if (boss.Reposition is { } dash)
+        {
+            dash.OnMoveStarted += () => dashStart = boss.Transform.Position;
+            dash.OnMoveFinished += () => dashes.Add((dashStart, boss.Transform.Position, World.Time.GameTime));
+        }
+        if (boss.OrbitBreaker is { } breaker) breaker.OnBreakerHit += h => breakerHits.Add((h.SceneObject.Name, World.Time.GameTime));
         foreach (var marker in boss.BuildMarkerTargets())
             if (marker.Health is { } h)
             {
@@ -75,6 +93,11 @@ public sealed class BossFightReport : Behaviour, IReportContributor
         w.WriteBoolean("allWavesSpawned", m?.AllBossWavesSpawned ?? false);
         w.WriteNumber("bossesRemaining", m?.ActiveBossesRemaining ?? 0);
         w.WriteNumber("shieldedDamageFactor", 1f + SpearOfEternity.ShieldedDamageTakenPercent);
+        if (m is not null && m.TryGetActivePlayerTarget(out var player) && player is not null)
+        {
+            WriteVector(w, "playerPosition", player.Transform.Position);
+            w.WriteNumber("playerHp", player.HealthComponent?.CurrentHP ?? 0);
+        }
         w.WriteStartArray("bosses");
         foreach (var c in m?.ArenaBosses ?? [])
         {
@@ -90,12 +113,19 @@ public sealed class BossFightReport : Behaviour, IReportContributor
             w.WriteNumber("defeatTime", c.DefeatTime);
             if (boss is not null)
             {
+                WriteVector(w, "position", boss.Transform.Position);
+                WriteVector(w, "forward", boss.Transform.Forward);
                 w.WriteNumber("coreHp", boss.bossCoreHealth?.CurrentHP ?? 0);
                 w.WriteNumber("coreMaxHp", boss.bossCoreHealth?.MaxHP ?? 0);
                 w.WriteNumber("energy", boss.CurrentEnergy);
+                w.WriteNumber("startingEnergy", boss.StartingEnergy);
                 w.WriteNumber("maxEnergy", boss.MaxEnergy);
                 w.WriteBoolean("shielded", boss.IsShielded);
                 w.WriteNumber("markerTargets", boss.BuildMarkerTargets().Count);
+                var shots = 0;
+                foreach (var turret in boss.turrets)
+                    if (Component.Exists(turret)) shots += turret.ShotCount;
+                w.WriteNumber("turretShots", shots);
             }
             w.WriteEndObject();
         }
@@ -112,6 +142,67 @@ public sealed class BossFightReport : Behaviour, IReportContributor
             w.WriteEndObject();
         }
         w.WriteEndArray();
+        if (World.FindObjectsOfType<SpearOfEternityHUD>(includeInactive: true).FirstOrDefault() is { } hud)
+        {
+            w.WriteStartObject("hud");
+            w.WriteBoolean("shown", hud.SceneObject.ActiveInHierarchy);
+            w.WriteBoolean("bound", hud.boss is not null);
+            w.WriteNumber("coreFill", hud.coreHpFill?.FillAmount ?? -1f);
+            w.WriteNumber("energyFill", hud.energyFill?.FillAmount ?? -1f);
+            w.WriteString("cannonCounter", SpearOfEternityHUD.CounterText(hud.mainCannon));
+            w.WriteString("breakerCounter", SpearOfEternityHUD.CounterText(hud.orbitBreaker));
+            w.WriteString("repositionCounter", SpearOfEternityHUD.CounterText(hud.reposition));
+            w.WriteNumber("cannonDial", hud.mainCannon.cooldownFill?.FillAmount ?? -1f);
+            w.WriteEndObject();
+        }
+        w.WriteStartArray("attacks");
+        foreach (var (attack, time) in attacks)
+        {
+            w.WriteStartObject();
+            w.WriteString("attack", attack);
+            w.WriteNumber("time", time);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("chargerStates");
+        foreach (var (state, time) in chargerStates)
+        {
+            w.WriteStartObject();
+            w.WriteString("state", state);
+            w.WriteNumber("time", time);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("beamTicks");
+        foreach (var (amount, ramp, time) in beamTicks)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("amount", amount);
+            w.WriteNumber("ramp", ramp);
+            w.WriteNumber("time", time);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("dashes");
+        foreach (var (from, to, time) in dashes)
+        {
+            w.WriteStartObject();
+            WriteVector(w, "from", from);
+            WriteVector(w, "to", to);
+            w.WriteNumber("distance", System.Numerics.Vector3.Distance(from, to));
+            w.WriteNumber("time", time);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("breakerHits");
+        foreach (var (part, time) in breakerHits)
+        {
+            w.WriteStartObject();
+            w.WriteString("target", part);
+            w.WriteNumber("time", time);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
         w.WriteStartArray("partsLost");
         foreach (var (part, time) in partsLost)
         {
@@ -122,5 +213,14 @@ public sealed class BossFightReport : Behaviour, IReportContributor
         }
         w.WriteEndArray();
         w.WriteEndObject();
+    }
+
+    private static void WriteVector(Utf8JsonWriter w, string name, System.Numerics.Vector3 v)
+    {
+        w.WriteStartArray(name);
+        w.WriteNumberValue(MathF.Round(v.X, 2));
+        w.WriteNumberValue(MathF.Round(v.Y, 2));
+        w.WriteNumberValue(MathF.Round(v.Z, 2));
+        w.WriteEndArray();
     }
 }

@@ -19,12 +19,25 @@ public static class BossTemplates
 {
     public const string Boss = "SpearOfEternity";
     public const string Arena = "Boss Arena";
+    /// <summary>A boss with a light core for short test fights.</summary>
+    public const string DrillBoss = "SpearOfEternity Drill";
+    /// <summary>A test arena: the boss sits in a tight volume and the player enters abeam of it, the core on the flight line.</summary>
+    public const string DrillArena = "Boss Drill Arena";
+    public const int DrillCoreHp = 60;
+    /// <summary>A test arena for whole fights: the player enters close abeam of the boss, flying along it.</summary>
+    public const string DuelArena = "Boss Duel Arena";
+    public const float DuelApproachDistance = 130f;
+    /// <summary>How far abeam of the drill boss the player enters, metres.</summary>
+    public const float DrillApproachDistance = 560f;
+    public static readonly Vector3 DrillVolumeHalfExtents = new(32f, 22f, 80f);
     public const string ArchetypeKey = "SpearOfEternity";
 
     public const int CoreHp = 1000;
     public const int HeatSinkHp = 300;
     public const int ThrusterHp = 120;
     public const int TurretHp = 80;
+    /// <summary>The turrets' gun, from the weapon catalogue; its name makes them autocannon turrets.</summary>
+    public const string TurretGun = "MC-R7";
 
     /// <summary>Half extents of the arena's spawn volume, metres; its centre lies <see cref="SpawnVolumeDistance"/> ahead.</summary>
     public static readonly Vector3 SpawnVolumeHalfExtents = new(160f, 90f, 140f);
@@ -32,13 +45,20 @@ public static class BossTemplates
 
     public static void RegisterAll(ContentLoader loader)
     {
-        loader.RegisterAsset(Boss, ["Arcade Boss Template"], new Template(Boss, root =>
-            BuildBoss(root, loader.TryGetAsset<BossArchetypeData>(ArchetypeKey, out var a) ? a : null)));
+        loader.RegisterAsset(Boss, ["Arcade Boss Template"], new Template(Boss, root => BuildBoss(root, loader, CoreHp)));
+        loader.RegisterAsset(DrillBoss, ["Arcade Boss Template"], new Template(DrillBoss, root => BuildBoss(root, loader, DrillCoreHp)));
         loader.RegisterAsset(Arena, ["Arcade Template"], new Template(Arena, BuildArena));
+        loader.RegisterAsset(DrillArena, ["Arcade Template"], new Template(DrillArena, BuildDrillArena));
+        loader.RegisterAsset(DuelArena, ["Arcade Template"], new Template(DuelArena, root =>
+            BuildArena(root, DrillVolumeHalfExtents, new Vector3(-DuelApproachDistance, 8f, SpawnVolumeDistance - 120f), Quaternion.Identity)));
         loader.RegisterAsset(MissileModel.TemplateName, [Models.WeaponModels.ProjectileLabel], MissileModel.CreateTemplate());
     }
 
-    public static SpearOfEternity BuildBoss(SceneObject root, BossArchetypeData? archetype)
+    private static SpearOfEternity BuildBoss(SceneObject root, ContentLoader loader, int coreHp) =>
+        BuildBoss(root, loader.TryGetAsset<BossArchetypeData>(ArchetypeKey, out var a) ? a : null, coreHp,
+            loader.TryGetAsset<WeaponData>(TurretGun, out var gun) ? gun : null);
+
+    public static SpearOfEternity BuildBoss(SceneObject root, BossArchetypeData? archetype, int coreHp = CoreHp, WeaponData? turretGun = null)
     {
         var parts = SpearOfEternityModel.Build(root);
         // Fore and aft hull, leaving the core's band amidships open so shots and the aim assist can reach it.
@@ -64,7 +84,7 @@ public static class BossTemplates
         core.AddComponent<SphereCollider>(c => c.Radius = 9f);
         var coreHealth = core.AddComponent<TestHealthComponent>(h =>
         {
-            h.maxHP = CoreHp;
+            h.maxHP = coreHp;
             h.statusHandler = bossStatus;
         });
 
@@ -85,6 +105,16 @@ public static class BossTemplates
         {
             var h = PartHealth(turret, TurretHp, box: false, new Vector3(7f));
             var handler = turret.AddComponent<TestWeaponHandler>();
+            if (turretGun is not null)
+            {
+                var gun = new SceneObject("Gun", root.World);
+                gun.Transform.SetParent(muzzle, false);
+                handler.startingWeapons.Add(gun.AddComponent<TestWeapon>(w =>
+                {
+                    w.weaponData = turretGun;
+                    w.spawnTransform = muzzle;
+                }));
+            }
             turrets.Add(turret.AddComponent<EnemyTurretController>(t =>
             {
                 t.weaponHandler = handler;
@@ -95,7 +125,54 @@ public static class BossTemplates
                 t.yawDegreesPerSecond = 40f;
             }));
         }
-        foreach (var charger in parts.Chargers) charger.AddComponent<SphereCollider>(c => c.Radius = 3.5f);
+        var units = new List<SpearOfEternityChargerUnit>();
+        for (var i = 0; i < parts.Chargers.Count; i++)
+        {
+            var charger = parts.Chargers[i];
+            var h = PartHealth(charger, SpearOfEternity.ChargerBaseHp, box: false, new Vector3(7f));
+            var glowRenderer = parts.ChargerGlows[i];
+            var phase = i * 0.3f;
+            units.Add(charger.AddComponent<SpearOfEternityChargerUnit>(u =>
+            {
+                u.health = h;
+                u.statusHandler = h.StatusHandler;
+                u.startPhase01 = phase;
+                // The pylon rides its outrigger: up, half and down are local heights about its rest.
+                var y = charger.Transform.LocalPosition.Y;
+                (u.yUp, u.yHalf, u.yDown) = (y + 1.5f, y + 0.75f, y);
+                u.vfxGroups.Add(new SpearOfEternityChargerUnit.VfxGroupProfile
+                {
+                    displayName = "Charger Core",
+                    renderers = [glowRenderer],
+                    chargingColor = new Color(0.55f, 0.3f, 1f),
+                    spikeColor = new Color(1f, 0.25f, 0.2f),
+                    reboundColor = new Color(0.3f, 0.9f, 1f),
+                });
+            }));
+        }
+        var coordinator = root.AddComponent<SpearOfEternityChargerCoordinator>(c => c.chargers = units);
+        var mobility = root.AddComponent<SpearOfEternityMobility>();
+        var cannon = root.AddComponent<SpearOfEternityMainCannon>(c =>
+        {
+            c.muzzle = parts.CannonMuzzle;
+            c.heatsinkRenderer = parts.HeatSinkGlow;
+            c.fireBeamCenterLine = BeamLine(parts.CannonMuzzle, "Beam Centre", 8f, new Color(1f, 0.95f, 1f));
+            c.fireBeamElectricLine = BeamLine(parts.CannonMuzzle, "Beam Electric", 16f, new Color(0.75f, 0.35f, 1f, 0.8f));
+            c.fireBeamParticulateLine = BeamLine(parts.CannonMuzzle, "Beam Particulate", 28f, new Color(0.5f, 0.2f, 1f, 0.35f));
+        });
+        var breaker = root.AddComponent<SpearOfEternityOrbitBreaker>(b =>
+        {
+            b.bossCenter = parts.Core.Transform;
+            b.ringParticleSystem = Ring(root);
+        });
+        var dashLoop = root.AddComponent<Skylane.Engine.Audio.AudioSource>(a => a.SpatialBlend = 1f);
+        var dash = root.AddComponent<SpearOfEternityReposition>(r =>
+        {
+            r.loopAudioSource = dashLoop;
+            r.loopAudioClip = DashHum();
+        });
+        var ai = root.AddComponent<SpearOfEternityAI>();
+        var turretCoordinator = root.AddComponent<SpearOfEternityTurretCoordinator>(t => t.turrets = [.. turrets]);
 
         return root.AddComponent<SpearOfEternity>(s =>
         {
@@ -105,6 +182,13 @@ public static class BossTemplates
             s.bossCoreHealth = coreHealth;
             s.heatSinkHealth = heatSink;
             s.turrets = turrets;
+            s.turretCoordinator = turretCoordinator;
+            s.chargerCoordinator = coordinator;
+            s.mobility = mobility;
+            s.mainCannon = cannon;
+            s.orbitBreaker = breaker;
+            s.reposition = dash;
+            s.ai = ai;
             s.backCenterLeft = groups[0];
             s.backCenterRight = groups[1];
             s.backLeft = groups[2];
@@ -115,6 +199,52 @@ public static class BossTemplates
             s.leftUpperSide = groups[7];
             s.rightUpperSide = groups[8];
             s.thrusterSpeed01 = 0.35f;
+        });
+    }
+
+    // A low, beating thruster hum that loops without a seam (whole cycles of both tones in one second).
+    private static Skylane.Engine.Audio.AudioClip DashHum()
+    {
+        const int rate = 22050;
+        var samples = new float[rate];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)rate;
+            samples[i] = 0.35f * MathF.Sin(MathF.Tau * 70f * t) + 0.2f * MathF.Sin(MathF.Tau * 73f * t);
+        }
+        return Skylane.Engine.Audio.AudioClip.Create("Marut-Vega Hum", samples, 1, rate);
+    }
+
+    private static LineRenderer BeamLine(Transform muzzle, string name, float width, Color colour)
+    {
+        var o = new SceneObject(name, muzzle.SceneObject.World);
+        o.Transform.SetParent(muzzle, false);
+        return o.AddComponent<LineRenderer>(l =>
+        {
+            l.UseWorldSpace = true;
+            l.WidthMultiplier = width;
+            l.StartColor = colour;
+            l.EndColor = colour;
+            l.Enabled = false;
+        });
+    }
+
+    // The orbit breaker's ring of sparks about the core.
+    private static ParticleSystem Ring(SceneObject root)
+    {
+        var o = new SceneObject("Orbit Breaker Ring", root.World);
+        o.Transform.SetParent(root.Transform, false);
+        o.Transform.LocalPosition = new Vector3(0f, 6f, 8f);
+        return o.AddComponent<ParticleSystem>(p =>
+        {
+            p.Main.PlayOnAwake = false;
+            p.Main.StartLifetime = 1.2f;
+            p.Main.StartSpeed = 0f;
+            p.Main.StartSize = 3f;
+            p.Main.MaxParticles = 1500;
+            p.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
+            p.Shape.ShapeType = ParticleSystemShapeType.Circle;
+            p.Emission.RateOverTime = 0f;
         });
     }
 
@@ -132,18 +262,28 @@ public static class BossTemplates
     }
 
     /// <summary>The arena: the player spawn at its origin facing +Z, the spawn volume ahead, and a ring of lit pylons.</summary>
-    public static void BuildArena(SceneObject root)
+    public static void BuildArena(SceneObject root) =>
+        BuildArena(root, SpawnVolumeHalfExtents, Vector3.Zero, Quaternion.Identity);
+
+    // The drill boss sits nose along +Z, so from abeam its core shows between the fore and aft hull; the player
+    // enters level with the core, facing it.
+    public static void BuildDrillArena(SceneObject root) =>
+        BuildArena(root, DrillVolumeHalfExtents, new Vector3(-DrillApproachDistance, 8f, SpawnVolumeDistance + 8f), Rotation.Euler(0f, 90f, 0f));
+
+    private static void BuildArena(SceneObject root, Vector3 volumeHalfExtents, Vector3 playerSpawnLocal, Quaternion playerSpawnRotation)
     {
         var spawnVolume = new SceneObject("Boss Spawn Volume", root.World);
         spawnVolume.Transform.SetParent(root.Transform, false);
         spawnVolume.Transform.LocalPosition = new Vector3(0f, 0f, SpawnVolumeDistance);
         var bounds = spawnVolume.AddComponent<BoxCollider>(c =>
         {
-            c.Size = SpawnVolumeHalfExtents * 2f;
+            c.Size = volumeHalfExtents * 2f;
             c.IsTrigger = true;
         });
         var playerSpawn = new SceneObject("Player Spawn", root.World);
         playerSpawn.Transform.SetParent(root.Transform, false);
+        playerSpawn.Transform.LocalPosition = playerSpawnLocal;
+        playerSpawn.Transform.LocalRotation = playerSpawnRotation;
         var pylon = new Material(Shader.Lit) { Name = "Pylon", Color = new Color(0.3f, 0.3f, 0.35f), EmissionColor = new Color(0.4f, 0.15f, 0.9f) };
         var mesh = MeshBuilder.Cylinder(4f, 80f);
         for (var i = 0; i < 10; i++)

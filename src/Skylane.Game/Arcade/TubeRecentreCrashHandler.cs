@@ -53,10 +53,11 @@ public sealed class TubeRecentreCrashHandler : Behaviour, ICollisionHandler, ITr
     }
 
     // A plane fast enough to cross the wall's triangles within one step raises no contact: being found beyond
-    // the walls (outside the tube's square cross-section) counts as having hit them.
+    // the walls (outside the tube's square cross-section) counts as having hit them. The boss arena lies beyond
+    // the tube's end and has no walls.
     protected override void FixedUpdate()
     {
-        if (!Reacts || tracker is null || tracker.pathBuilder is null) return;
+        if (!Reacts || tracker is null || tracker.pathBuilder is null || arcadeSceneManager is { ArenaActive: true }) return;
         var local = Vector3.Transform(Transform.Position - tracker.ClosestPoint, Quaternion.Inverse(tracker.PathRotation));
         var half = Course.TubeGridConfig.CrossSectionSize * 0.5f;
         if (MathF.Abs(local.X) > half || MathF.Abs(local.Y) > half) CrashIntoWall();

@@ -27,6 +27,8 @@ public sealed class TestHealthComponent : Behaviour
     public int maxShield;
     /// <summary>Found on the same object when left empty.</summary>
     public StatusHandler? statusHandler;
+    /// <summary>A developer option for scripted fights: damage and death are ignored (healing still applies).</summary>
+    public bool invulnerable;
     /// <summary>Location channel raised when located damage lands (the player's damage-direction indicator).</summary>
     public GameEvent? damageVFXEvent;
     public ParticleSystem? healVfx;
@@ -111,7 +113,7 @@ public sealed class TestHealthComponent : Behaviour
     /// <summary>Kills at once: HP and shield to 0, then <see cref="OnDeath"/>. The last damage source stays set for the listeners.</summary>
     public void Die()
     {
-        if (IsDead) return;
+        if (IsDead || invulnerable) return;
         IsDead = true;
         SetHP(0);
         SetShield(0);
@@ -134,7 +136,7 @@ public sealed class TestHealthComponent : Behaviour
     /// <summary>Applies one request; ignored while dead. At 0 HP an arcade enemy is told of its kill, then the component dies.</summary>
     public void ModifyHealth(TestHealthModificationRequest request)
     {
-        if (IsDead) return;
+        if (IsDead || (invulnerable && request.Type is HealthModificationType.Damage or HealthModificationType.TrueDamage)) return;
         var previousHP = CurrentHP;
         var previousShield = CurrentShield;
         // Saturating: the absolute value of int.MinValue does not fit an int.

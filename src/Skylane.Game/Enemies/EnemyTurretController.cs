@@ -63,7 +63,8 @@ public partial class EnemyTurretController : Behaviour, IWeaponUser
     private bool subscribedToStats;
     private Vector3 currentTargetPoint;
 
-    private static readonly RaycastHit[] HitBuffer = new RaycastHit[8];
+    // Per turret: worlds may step on different threads, and a shared buffer would mix their hits.
+    private readonly RaycastHit[] hitBuffer = new RaycastHit[8];
 
     public bool HasTarget { get; private set; }
     public bool HasLos { get; private set; }
@@ -408,15 +409,15 @@ public partial class EnemyTurretController : Behaviour, IWeaponUser
 
     private RaycastHit? NearestForeignHit(Vector3 origin, Vector3 unit, float distance)
     {
-        var count = PhysicsWorld.For(World).RaycastNonAlloc(origin, unit, HitBuffer, distance, losMask, QueryTriggerInteraction.Ignore);
+        var count = PhysicsWorld.For(World).RaycastNonAlloc(origin, unit, hitBuffer, distance, losMask, QueryTriggerInteraction.Ignore);
         RaycastHit? best = null;
         for (var i = 0; i < count; i++)
         {
-            var hit = HitBuffer[i];
+            var hit = hitBuffer[i];
             if (hit.Collider is null || hit.Collider.Transform == Transform || hit.Collider.Transform.IsChildOf(Transform)) continue;
             if (best is null || hit.Distance < best.Value.Distance) best = hit;
         }
-        Array.Clear(HitBuffer);
+        Array.Clear(hitBuffer);
         return best;
     }
 

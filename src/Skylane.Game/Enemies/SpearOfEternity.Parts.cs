@@ -35,8 +35,8 @@ public partial class SpearOfEternity
     public float MainCannonCooldownMultiplier { get; private set; } = 1f;
     public float AllWeaponsFireRateMultiplier { get; private set; } = 1f;
     public bool FullyExposed { get; private set; }
-    /// <summary>The chargers' spike overloads the boss; without chargers the boss is never overloaded.</summary>
-    public bool IsOverloaded { get; private set; }
+    /// <summary>The chargers' spike and hold overload the boss; without chargers the boss is never overloaded.</summary>
+    public bool IsOverloaded => !IsDefeated && chargerCoordinator is { CurrentState: SpearOfEternityChargerUnit.ChargerState.Spike or SpearOfEternityChargerUnit.ChargerState.DownHold };
     public bool IsShielded => statusHandler is not null && statusHandler.HasModifier(ShieldedModifierName);
 
     public void BuildSubsystemBindings()
@@ -126,6 +126,7 @@ public partial class SpearOfEternity
 
     private void HandleTurretDestroyed(EnemyTurretController turret)
     {
+        if (turretCoordinator is not null) return;
         TryPlayPooledExplosion(turret.Transform.Position);
         turret.SceneObject.SetActive(false);
     }
@@ -184,6 +185,11 @@ public partial class SpearOfEternity
         var fireRate = MathF.Max(0.05f, 1f - allWeaponsFireRatePenalty * loss);
         if (MathX.Approximately(fireRate, AllWeaponsFireRateMultiplier)) return;
         AllWeaponsFireRateMultiplier = fireRate;
+        if (turretCoordinator is not null)
+        {
+            turretCoordinator.SetFireRateStatusEffect(fireRate);
+            return;
+        }
         foreach (var turret in turrets)
             if (Component.Exists(turret)) turret.SetFireRateStatusEffect(fireRate);
     }
@@ -201,7 +207,7 @@ public partial class SpearOfEternity
     public void EvaluateFullyExposed(bool force = false)
     {
         var heat = 1f - HeatSinkFraction();
-        const float chargers = 0f;
+        var chargers = chargerCoordinator?.ChargersDeadRatio01 ?? 0f;
         var thrusters = MathX.Clamp01(((1f - MathX.Clamp01(ForwardSpeedMultiplier)) + (1f - MathX.Clamp01(PitchUpMultiplier))
             + (1f - MathX.Clamp01(PitchDownMultiplier)) + (1f - MathX.Clamp01(YawLeftMultiplier)) + (1f - MathX.Clamp01(YawRightMultiplier))) / 5f);
         var exposed = heat + 2f * chargers + 2.5f * thrusters >= 3f;
@@ -232,10 +238,14 @@ public partial class SpearOfEternity
         foreach (var group in EnumerateThrusterGroups()) Part(group?.statusHandler);
         foreach (var turret in turrets)
             if (Component.Exists(turret)) Part(turret.StatusHandler);
+        if (chargerCoordinator is not null)
+            foreach (var unit in chargerCoordinator.Chargers)
+                if (Component.Exists(unit)) Part(unit.StatusHandler);
     }
 
     public void RefreshEnergyRecoveryModifier() =>
-        SetModifier(statusHandler, ReboundModifierName, StatType.EnergyRecovery, -0.6f, false, false);
+        SetModifier(statusHandler, ReboundModifierName, StatType.EnergyRecovery, -0.6f, false,
+            !IsDefeated && chargerCoordinator is { CurrentState: SpearOfEternityChargerUnit.ChargerState.Rebound });
 
     private void SetModifier(StatusHandler? handler, string name, StatType stat, float percent, bool buff, bool active)
     {
@@ -255,6 +265,8 @@ public partial class SpearOfEternity
                 turret.ClearTarget();
                 turret.Enabled = false;
             }
+        StopAttacks();
+        RefreshBossStateModifiers();
         bossController?.NotifyDefeated();
         PushCoreHp(force: true);
         if (bossCoreHealth is not null) TryPlayPooledExplosion(bossCoreHealth.Transform.Position);

@@ -50,9 +50,9 @@ public partial class SpearOfEternity : Behaviour, IStatModSource, IWeaponUser
 
     // Energy
     public float maxEnergy = 1000f;
-    public float baseEnergyRegenPerSecond = 20f;
+    public float baseEnergyRegenPerSecond = 25f;
     public float mainCannonEnergyCost = 250f;
-    public float orbitBreakerEnergyCost = 200f;
+    public float orbitBreakerEnergyCost = 400f;
     public float repositionEnergyCost = 150f;
 
     // Heat-sink penalties
@@ -72,10 +72,13 @@ public partial class SpearOfEternity : Behaviour, IStatModSource, IWeaponUser
     public bool IsRuntimeInitialised => isRuntimeInitialised;
     public DifficultyRank PresetDifficultyRank { get; private set; }
     public float CurrentEnergy { get; private set; }
+    /// <summary>The energy the boss started the fight with: half its rank's maximum.</summary>
+    public float StartingEnergy { get; private set; }
     public float MaxEnergy => maxEnergy;
     /// <summary>The core is dead: the boss no longer fights.</summary>
     public bool IsDefeated { get; private set; }
-    public Transform? PlayerTarget => cachedPlayerTarget;
+    /// <summary>The controller's player target when there is a controller, else the last one seen.</summary>
+    public Transform? PlayerTarget => bossController is not null ? bossController.PlayerTarget : cachedPlayerTarget;
 
     public event Action<float>? OnCoreHp01Changed;
     public event Action<float>? OnEnergy01Changed;
@@ -90,6 +93,7 @@ public partial class SpearOfEternity : Behaviour, IStatModSource, IWeaponUser
         BossRigidbody ??= GetComponent<Skylane.Engine.Physics.Rigidbody>();
         statusHandler ??= GetComponent<StatusHandler>();
         bossController ??= GetComponent<BossController>();
+        FindAttackParts();
         if (bossController is null) return;
         bossController.OnInitialised -= HandleControllerInitialised;
         bossController.OnInitialised += HandleControllerInitialised;
@@ -107,22 +111,44 @@ public partial class SpearOfEternity : Behaviour, IStatModSource, IWeaponUser
         playerHealth = bossController.PlayerHealth;
 
         var rank = PresetDifficultyRank;
+        // Chargers found under the coordinator are listed first, so the rank's HP bonus reaches them too.
+        chargerCoordinator?.DiscoverUnits();
         ApplyHpScaling(bossCoreHealth, SpearOfEternityDifficultyUtility.ResolveCoreHp(bossCoreHealth, rank), "SpearOfEternity_CoreHpScaling");
         ApplyHpScaling(heatSinkHealth, SpearOfEternityDifficultyUtility.ResolveHeatSinkHp(heatSinkHealth, rank), "SpearOfEternity_HeatSinkHpScaling");
         foreach (var group in EnumerateThrusterGroups())
             if (group?.health is { } h) ApplyHpScaling(h, SpearOfEternityDifficultyUtility.ResolveThrusterHp(h, rank), "SpearOfEternity_ThrusterHpScaling");
+        if (chargerCoordinator is not null)
+            foreach (var unit in chargerCoordinator.Chargers)
+                if (Component.Exists(unit) && unit.Health is { } h)
+                    ApplyHpScaling(h, SpearOfEternityDifficultyUtility.ResolveChargerHp(null, rank) - 1 + ChargerBaseHp, "SpearOfEternity_ChargerHpScaling", ChargerBaseHp);
+        mainCannon?.SetBaseCooldownSeconds(SpearOfEternityDifficultyUtility.ResolveMainCannonBaseCooldown(rank));
+        orbitBreaker?.SetBaseCooldownSeconds(SpearOfEternityDifficultyUtility.ResolveOrbitBreakerBaseCooldown(rank));
+        reposition?.SetBaseCooldownSeconds(SpearOfEternityDifficultyUtility.ResolveRepositionBaseCooldown(rank));
         maxEnergy = SpearOfEternityDifficultyUtility.ResolveMaxEnergy(rank);
         baseEnergyRegenPerSecond = SpearOfEternityDifficultyUtility.ResolveEnergyRegenPerSecond(rank);
         orbitBreakerEnergyCost = SpearOfEternityDifficultyUtility.ResolveOrbitBreakerEnergyCost(orbitBreakerEnergyCost, rank);
         mainCannonEnergyCost = SpearOfEternityDifficultyUtility.ResolveMainCannonEnergyCost(mainCannonEnergyCost, rank);
+        turretCoordinator?.ApplyDifficultyBucketOverrides(rank);
 
-        foreach (var turret in turrets)
-            if (Component.Exists(turret))
-            {
-                turret.Initialise(this, 1f, 1f);
-                turret.SetTarget(cachedPlayerTarget, playerHealth);
-            }
-        CurrentEnergy = maxEnergy * 0.5f;
+        mobility?.Initialise(this, reposition?.MoveMaxSpeed ?? 0f);
+        mainCannon?.Initialise(this);
+        orbitBreaker?.Initialise(this);
+        reposition?.Initialise(this);
+        ai?.Initialise(this);
+        chargerCoordinator?.Initialise(this);
+        if (turretCoordinator is not null)
+        {
+            turretCoordinator.Initialise(cachedPlayerTarget, playerHealth, this);
+            turretCoordinator.ApplyDifficultyScaling(rank);
+        }
+        else
+            foreach (var turret in turrets)
+                if (Component.Exists(turret))
+                {
+                    turret.Initialise(this, 1f, 1f);
+                    turret.SetTarget(cachedPlayerTarget, playerHealth);
+                }
+        CurrentEnergy = StartingEnergy = maxEnergy * 0.5f;
 
         foreach (var group in EnumerateThrusterGroups()) group?.health?.Initialise();
         foreach (var turret in turrets)
@@ -133,30 +159,34 @@ public partial class SpearOfEternity : Behaviour, IStatModSource, IWeaponUser
         BuildSubsystemBindings();
         RegisterCombatTargets(bossController);
         WireEvents();
+        WireAttackEvents(on: true);
         if (statusHandler is not null)
         {
             statusHandler.OnModifierApplied += ForwardModifierApplied;
             statusHandler.OnModifierRemoved += ForwardModifierRemoved;
         }
         RecomputeThrusterMultipliersAll();
+        EnergyRegenMultiplier = chargerCoordinator?.EnergyRegenMultiplier ?? 1f;
         RecomputeWeaponMultipliers();
         RefreshHeatSinkDamageVfx();
         EvaluateFullyExposed(force: true);
+        SyncChargers();
         RefreshBossStateModifiers();
         PushCoreHp(force: true);
         PushEnergy(force: true);
+        PushCooldowns(force: true);
 
         isRuntimeInitialised = true;
         bossController.NotifyReady();
     }
 
     // The flat bonus is taken from the authored maximum the health itself reads, so the scaled maximum is the target exactly.
-    private void ApplyHpScaling(TestHealthComponent? health, int target, string name)
+    private void ApplyHpScaling(TestHealthComponent? health, int target, string name, int? baseHp = null)
     {
         if (health is null) return;
         var handler = health.StatusHandler ?? health.GetComponent<StatusHandler>();
         if (handler is null) return;
-        var flat = target <= 0 ? 0 : target - health.BaseMaxHP;
+        var flat = target <= 0 ? 0 : target - (baseHp ?? health.BaseMaxHP);
         handler.ApplyModifier(new StatModifier(StatType.MaxHP, flat, 0f, 0f, true, name, this));
     }
 
@@ -170,12 +200,19 @@ public partial class SpearOfEternity : Behaviour, IStatModSource, IWeaponUser
         if (modifier is not null) OnStatusModifierRemoved?.Invoke(modifier);
     }
 
+    /// <summary>The chargers' base maximum HP, which their coordinator gives them when it starts.</summary>
+    public const int ChargerBaseHp = 100;
+
     protected override void Update()
     {
         if (!isRuntimeInitialised || IsDefeated) return;
         SyncPlayerTarget();
+        SyncChargers();
+        TickEnergy(Time.DeltaTime);
+        SyncChargers();
         DriveThrusterVisuals();
         PushEnergy(force: false);
+        PushCooldowns(force: false);
     }
 
     private void SyncPlayerTarget()
@@ -186,6 +223,11 @@ public partial class SpearOfEternity : Behaviour, IStatModSource, IWeaponUser
         if (target == cachedPlayerTarget && health == playerHealth) return;
         cachedPlayerTarget = target;
         playerHealth = health;
+        if (turretCoordinator is not null)
+        {
+            turretCoordinator.SetTarget(target, health);
+            return;
+        }
         foreach (var turret in turrets)
             if (Component.Exists(turret)) turret.SetTarget(target, health);
     }
@@ -224,8 +266,13 @@ public partial class SpearOfEternity : Behaviour, IStatModSource, IWeaponUser
     private void DriveThrusterVisuals()
     {
         if (!driveThrustersInUpdate) return;
+        var o = mobilityThrusterOverrideActive;
+        var speed = o ? mobilityThrusterSpeed01 : thrusterSpeed01;
+        var yaw = o ? mobilityThrusterYawSigned : thrusterYaw;
+        var pitch = o ? mobilityThrusterPitchSigned : thrusterPitch;
+        var flare = o ? mobilityThrusterFlare : useFlareIntensityOverride;
         foreach (var group in EnumerateThrusterGroups())
-            if (group is not null && !group.IsDead) group.EvaluateInput(thrusterSpeed01, thrusterYaw, 0f, thrusterPitch, useFlareIntensityOverride);
+            if (group is not null && !group.IsDead) group.EvaluateInput(speed, yaw, 0f, pitch, flare);
     }
 
     /// <summary>The nine thruster fields in their fixed order, unassigned ones included.</summary>
@@ -274,6 +321,7 @@ public partial class SpearOfEternity : Behaviour, IStatModSource, IWeaponUser
         }
         if (!isRuntimeInitialised) return;
         UnwireEvents();
+        WireAttackEvents(on: false);
         if (statusHandler is not null)
         {
             statusHandler.OnModifierApplied -= ForwardModifierApplied;

@@ -39,7 +39,8 @@ public static class SpearOfEternityModel
 
     /// <summary>The objects the boss's parts are placed on.</summary>
     public sealed record Parts(SceneObject Core, SceneObject HeatSink, IReadOnlyList<(SceneObject Group, List<AfterburnerUnit> Exhausts)> Thrusters,
-        IReadOnlyList<(SceneObject Turret, Transform YawPivot, Transform Muzzle)> Turrets, IReadOnlyList<SceneObject> Chargers, AirframeKit Kit);
+        IReadOnlyList<(SceneObject Turret, Transform YawPivot, Transform Muzzle)> Turrets, IReadOnlyList<SceneObject> Chargers,
+        IReadOnlyList<Renderer> ChargerGlows, Transform CannonMuzzle, Renderer HeatSinkGlow, AirframeKit Kit);
 
     public static Parts Build(SceneObject root)
     {
@@ -68,7 +69,9 @@ public static class SpearOfEternityModel
         var heatSink = kit.Child("Heat Sink", new Vector3(0f, 16f, -22f));
         for (var i = 0; i < 5; i++)
             kit.Part("Heat Sink Fin " + i, MeshBuilder.Box(new Vector3(12f, 5f, 0.8f)), armour, new Vector3(0f, 16f, -30f + i * 4f), body: false);
-        kit.GlowPart("Heat Sink Glow", MeshBuilder.Box(new Vector3(6f, 2f, 18f)), new Vector3(0f, 14.5f, -22f));
+        var heatSinkGlow = kit.GlowPart("Heat Sink Glow", MeshBuilder.Box(new Vector3(6f, 2f, 18f)), new Vector3(0f, 14.5f, -22f));
+        // The main cannon fires from the spear's tip along its nose.
+        var cannonMuzzle = kit.Child("Cannon Muzzle", new Vector3(0f, 0f, 78f));
 
         var thrusters = new List<(SceneObject, List<AfterburnerUnit>)>();
         foreach (var (name, at, facing) in ThrusterGroups)
@@ -114,15 +117,25 @@ public static class SpearOfEternityModel
         }
 
         var chargers = new List<SceneObject>();
+        var glows = new List<Renderer>();
         for (var i = 0; i < ChargerPositions.Count; i++)
         {
             var at = ChargerPositions[i];
             kit.Part("Charger Arm " + (i + 1), MeshBuilder.Box(new Vector3(MathF.Abs(at.X) - 12f, 1.5f, 3f)), armour, new Vector3(at.X * 0.7f, at.Y, at.Z), body: false);
             var charger = kit.Child("Charger " + (i + 1), at);
-            kit.Part("Charger Shell " + (i + 1), MeshBuilder.Capsule(2.6f, 9f), kit.TrimMaterial, at, body: false).Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-            kit.GlowPart("Charger Glow " + (i + 1), MeshBuilder.Sphere(1.8f), at + new Vector3(0f, 0f, 4.6f));
+            var shell = kit.Part("Charger Shell " + (i + 1), MeshBuilder.Capsule(2.6f, 9f), kit.TrimMaterial, Vector3.Zero, body: false);
+            shell.Transform.SetParent(charger.Transform, false);
+            shell.Transform.LocalPosition = Vector3.Zero;
+            shell.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+            var glow = kit.GlowPart("Charger Glow " + (i + 1), MeshBuilder.Sphere(1.8f), Vector3.Zero);
+            glow.Transform.SetParent(charger.Transform, false);
+            glow.Transform.LocalPosition = new Vector3(0f, 0f, 4.6f);
+            // Each pylon tints its own glow with the charger cycle's colours.
+            glow.SharedMaterial = new Material(glow.SharedMaterial!);
+            glows.Add(glow);
             chargers.Add(charger);
         }
-        return new Parts(core, heatSink, thrusters, turrets, chargers, kit);
+        heatSinkGlow.SharedMaterial = new Material(heatSinkGlow.SharedMaterial!);
+        return new Parts(core, heatSink, thrusters, turrets, chargers, glows, cannonMuzzle.Transform, heatSinkGlow, kit);
     }
 }

@@ -66,6 +66,7 @@ public static class ArcadeBattleScene
         director.AddComponent<Enemies.EnemyRunReport>(r => r.sceneManager = manager);
         director.AddComponent<BossFightReport>(r => r.sceneManager = manager);
         director.AddComponent<Abilities.EmplacementReport>();
+        if (rig.Transform.FindDeep("Screen HUD")?.SceneObject.GetComponent<RectTransform>() is { } screenHud) BossHudPanel.Create(screenHud, manager);
         ArcadeRunScreens.Build(world, rig, manager, director.GetComponent<ArcadeProgressionManager>()!);
         director.AddComponent<ArcadeResultsReport>(r => r.sceneManager = manager);
         director.AddComponent<Course.Scenery.SceneryReport>();
@@ -90,6 +91,7 @@ public static class ArcadeBattleScene
             plane.GetComponent<TestDestructibleCrashHandler>()?.DestroyImmediate();
             plane.AddComponent<PathSegmentTracker>();
             plane.AddComponent<TubeRecentreCrashHandler>();
+            if (SelectionCache.InvulnerablePlayer && plane.GetComponent<TestHealthComponent>() is { } health) health.invulnerable = true;
             if (plane.GetComponent<PlaneStatsHandler>() is { } stats) planes.Add(stats);
         }
         return planes;

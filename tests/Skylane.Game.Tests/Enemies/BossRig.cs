@@ -1,4 +1,8 @@
+using System.Numerics;
 using Skylane.Engine.Core;
+using Skylane.Engine.Physics;
+using Skylane.Game.Combat;
+using Skylane.Game.Flight;
 using Skylane.Game.Arcade;
 using Skylane.Game.Enemies;
 
@@ -22,6 +26,25 @@ internal static class BossRig
     {
         var boss = Template().Instantiate(world: world).GetComponent<SpearOfEternity>()!;
         boss.bossController!.Initialise(new BossSpawnRuntimeData(null, null, null, false, rank));
+        return boss;
+    }
+
+    /// <summary>A bare player plane (health, status, a sphere collider) at the position, for the boss to fight.</summary>
+    public static TestPlayerController Player(World world, Vector3 position)
+    {
+        var o = world.CreateObject("Player");
+        o.Transform.Position = position;
+        o.AddComponent<SphereCollider>(c => c.Radius = 2f);
+        o.AddComponent<StatusHandler>();
+        o.AddComponent<TestHealthComponent>(h => h.maxHP = 100).Initialise();
+        return o.AddComponent<TestPlayerController>();
+    }
+
+    /// <summary>A boss at the origin, nose along +Z, fighting <paramref name="player"/> outside a run.</summary>
+    public static SpearOfEternity Spawn(World world, TestPlayerController player, DifficultyRank rank = DifficultyRank.F)
+    {
+        var boss = Template().Instantiate(world: world).GetComponent<SpearOfEternity>()!;
+        boss.bossController!.Initialise(new BossSpawnRuntimeData(null, null, player, false, rank));
         return boss;
     }
 }

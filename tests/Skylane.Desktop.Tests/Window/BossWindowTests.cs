@@ -1,0 +1,47 @@
+namespace Skylane.Desktop.Tests.Window;
+
+public class BossWindowTests
+{
+    // The boss's lit steel hull: blue-grey, darker and less saturated than the sky.
+    private static bool Steel((byte R, byte G, byte B) c) => c.B > c.G && c.G > c.R && c.G < 170 && c.B < 225;
+
+    // Its violet trim and exhaust glow.
+    private static bool Violet((byte R, byte G, byte B) c) => c.B > 120 && c.G < 40 && c.B > c.R;
+
+    // The boss panel's energy fill.
+    private static bool EnergyViolet((byte R, byte G, byte B) c) => c.B > 200 && c.R > 100 && c.G < 120;
+
+    [WindowFact]
+    public void Abeam_of_the_drill_boss_the_view_shows_its_hull_and_the_markers_of_its_parts()
+    {
+        var script = Path.Combine(Path.GetTempPath(), $"skylane-boss-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(script, BossAndMissileRunTests.DrillScript);
+        try
+        {
+            // Stepped at the headless frame time: 1620 frames put the plane just past its release in the drill arena,
+            // the boss side-on ahead, level with the crosshair.
+            var picture = DesktopProcess.Screenshot("ArcadeBattleScene", 1620, "--level", "test-7", "--input-script", script);
+            var hull = picture.Share(0.44, 0.34, 0.58, 0.39, Steel);
+            Assert.True(hull > 0.2, $"Hull pixels {hull:P1}: no boss ahead.");
+            var trim = picture.Share(0.44, 0.32, 0.59, 0.40, Violet);
+            Assert.True(trim > 0.02, $"Violet pixels {trim:P2}: no trim or exhaust glow.");
+            // The part markers' health bars sit over the hull.
+            var bars = picture.Share(0.48, 0.29, 0.56, 0.35, Picture.Reddish);
+            Assert.True(bars > 0.08, $"Red marker pixels {bars:P2}: no part markers.");
+            // The boss panel under the timer: the red core bar, short of its right end by the second of hits the
+            // core has taken, and the energy bar half full or more (the boss starts with half its pool and its
+            // chargers refill it).
+            var core = picture.Share(0.32, 0.115, 0.58, 0.127, Picture.Reddish);
+            Assert.True(core > 0.9, $"Core bar pixels {core:P0}: no boss panel.");
+            Assert.True(picture.Share(0.64, 0.115, 0.69, 0.127, Picture.Reddish) < 0.1, "The core bar shows no hits.");
+            Assert.True(picture.Share(0.31, 0.138, 0.36, 0.147, EnergyViolet) > 0.9, "The energy bar is empty.");
+            Assert.True(picture.Share(0.62, 0.138, 0.68, 0.147, EnergyViolet) < 0.1, "The energy bar is full.");
+            // Away from the boss, open sky.
+            Assert.True(picture.Share(0.05, 0.1, 0.3, 0.25, Steel) < 0.02, "Steel-grey pixels fill the open sky.");
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
+}
