@@ -58,8 +58,7 @@ public sealed class DesktopOptions
     public const string Usage =
         "Usage: Skylane.Desktop [--headless] [--scene NAME] [--frames N] [--screenshot FILE.png] [--input-script FILE]\n" +
         "                       [--report FILE.json] [--seed N] [--fixed-frame-time] [--lobby-service URL]\n" +
-        "                       [--level ID] [--plane CODENAME] [--invulnerable] [--game-port N]
-" +
+        "                       [--level ID] [--plane CODENAME] [--invulnerable] [--game-port N]\n" +
         "  --headless         run without a window\n" +
         "  --scene NAME       open scene NAME first\n" +
         "  --frames N         exit after N frames\n" +
