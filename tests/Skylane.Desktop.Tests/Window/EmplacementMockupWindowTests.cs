@@ -36,7 +36,8 @@ public class EmplacementMockupWindowTests
     [WindowFact]
     public void The_ark_angel_bench_shows_the_winged_turret_under_its_halo_facing_its_mock_target()
     {
-        var picture = DesktopProcess.Screenshot("ArkAngelMockup", 240);
+        // Mid-beam: one beam spends the whole sync charge, and the emplacement leaves when it is empty.
+        var picture = DesktopProcess.Screenshot("ArkAngelMockup", 20);
         var target = picture.Share(0.45, 0.2, 0.7, 0.5, TargetBlue);
         Assert.True(target > 0.01, $"Mock target pixels {target:P2}.");
         // The halo and wing tips glow cyan over the grey hull, lower left of the view.
