@@ -101,9 +101,9 @@ public class EmplacementMockupRunTests
         Assert.Equal("ArkAngel Mock Target", a.GetProperty("arkAngelTarget").GetString());
         var shots = a.GetProperty("arkAngelShots").GetInt32();
         Assert.True(shots > 0);
-        // Each hit is one damage line; no shot lands more than once.
+        // Each hit, a gun shot or a beam tick, is one damage line.
         var damage = a.GetProperty("damageLines").GetInt32();
-        Assert.InRange(damage, 1, shots);
+        Assert.True(damage >= 1);
         Assert.Equal(damage, a.GetProperty("healthLogLines").GetInt32());
         Assert.StartsWith("[ArkAngel Mockup] ArkAngel Mock Target: Damage ", a.GetProperty("lastHealthLine").GetString());
         Assert.True(a.GetProperty("targetDeaths").GetInt32() >= 1);

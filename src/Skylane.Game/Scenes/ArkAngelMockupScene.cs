@@ -44,8 +44,8 @@ public static class ArkAngelMockupScene
             h.arcadeSceneManager = director;
             h.targetHealth = health;
             h.movementBoxCenter = box.Transform;
-            // Light enough to fall to one charge of beam shots, so the bench shows its revival too.
-            h.targetHp = 200;
+            // Light enough to fall to one charge (a beam and the guns' shots), so the bench shows its revival too.
+            h.targetHp = 150;
         });
     }
 }
