@@ -52,7 +52,8 @@ public class EmplacementMockupRunTests
     [Fact]
     public void The_bench_deploys_the_three_into_their_slots_fights_heals_and_returns_the_dead_to_their_pool()
     {
-        var report = Run(1500, Script);
+        // A minute: the hunter alone wears a mock target down (the beam turret spends its charge in one beam).
+        var report = Run(3600, Script);
         var m = report.GetProperty("mockup");
         Assert.Equal(["Spawn Ark Angel Prototype", "Spawn Discarded Masterpiece", "Spawn Uncertain Refuge", "Despawn All Emplacements", "Spawn Discarded Masterpiece"],
             m.GetProperty("commands").EnumerateArray().Select(c => c.GetProperty("command").GetString()));
@@ -65,11 +66,13 @@ public class EmplacementMockupRunTests
         Assert.Equal([0f, 1f, 1f], Slot(hunter));
         Assert.Equal([-1f, 1f, 0f], Slot(refuge));
 
-        // Every beam shot paid one charge until the charge ran out and took the turret with it.
+        // The beam turret's shots and beams paid from its sync charge until it ran out and took the turret with it.
         var max = beam.GetProperty("maxSyncCharge").GetSingle();
-        Assert.Equal(max - 1f, beam.GetProperty("syncChargeAfterFirstShot").GetSingle());
-        Assert.True(beam.GetProperty("shots").GetInt32() >= max, beam.ToString());
-        Assert.Equal(0f, beam.GetProperty("syncCharge").GetSingle());
+        var afterFirst = beam.GetProperty("syncChargeAfterFirstShot").GetSingle();
+        Assert.InRange(afterFirst, 0f, max - 1f);
+        Assert.True(beam.GetProperty("shots").GetInt32() > 0, beam.ToString());
+        // What is left cannot pay another shot.
+        Assert.True(beam.GetProperty("syncCharge").GetSingle() < max - afterFirst, beam.ToString());
 
         // The refuge healed the owner's wound, then expired.
         Assert.True(refuge.GetProperty("healedHP").GetInt32() > 0, refuge.ToString());
