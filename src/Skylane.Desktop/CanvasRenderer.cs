@@ -14,7 +14,8 @@ namespace Skylane.Desktop;
 /// <summary>
 /// Draws a world's canvases over the cameras, back to front as <see cref="CanvasRenderList"/> orders them:
 /// images (plain, aspect-fitted, filled), raw pictures and text in the shipped DejaVu Sans faces, clipped by
-/// masks. It installs its font's metrics for text layout, so what is measured is what is drawn. Each face is
+/// masks. Graphics of world-space canvases are projected through their canvas's camera (perspective, so they
+/// shrink with distance) and skipped when behind it. It installs its font's metrics for text layout, so what is measured is what is drawn. Each face is
 /// loaded the first time text in it is measured or drawn, so a frame without that face never waits for it.
 /// </summary>
 internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
@@ -34,6 +35,8 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
     private Texture2D white;
     private readonly TextureCache pictures = new();
     private readonly CustomShaderCache customs;
+    // The camera of the world canvas whose graphic is being drawn; null for screen canvases.
+    private Skylane.Engine.Rendering.Camera? worldCamera;
 
     public CanvasRenderer()
     {
@@ -96,7 +99,14 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
         foreach (var item in items)
         {
             if (item.Color.A <= 0f) continue;
-            if (item.Clip is { } clip)
+            worldCamera = null;
+            if (item.Canvas.RootCanvas.RenderMode == RenderMode.WorldSpace)
+            {
+                if (item.Canvas.RootCanvas.ViewCamera is not { } camera
+                    || !WorldCanvasProjection.TryProject(camera, item.Graphic.RectTransform, item.Graphic.RectTransform.Rect.Center, out _)) continue;
+                worldCamera = camera;
+            }
+            else if (item.Clip is { } clip)
             {
                 if (clip.Width <= 0f || clip.Height <= 0f) continue;
                 Raylib.BeginScissorMode((int)clip.XMin, Screen.Height - (int)MathF.Ceiling(clip.YMax), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
@@ -113,8 +123,9 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
                     DrawText(text, item.Color);
                     break;
             }
-            if (item.Clip is not null) Raylib.EndScissorMode();
+            if (item.Clip is not null && worldCamera is null) Raylib.EndScissorMode();
         }
+        worldCamera = null;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -177,6 +188,7 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
         for (var i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
+            if (worldCamera is not null) scale = WorldCanvasProjection.PixelsPerUnit(worldCamera, rt, run.TopLeft);
             var c = color;
             c.R = run.Color.R * text.TintColor.R;
             c.G = run.Color.G * text.TintColor.G;
@@ -227,8 +239,13 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
     }
 
     /// <summary>A local point of a rectangle in raylib's window coordinates (rows from the top).</summary>
-    private static Vector2 ToScreen(RectTransform rt, Vector2 local)
+    private Vector2 ToScreen(RectTransform rt, Vector2 local)
     {
+        if (worldCamera is not null)
+        {
+            WorldCanvasProjection.TryProject(worldCamera, rt, local, out var s);
+            return new Vector2(s.X, Screen.Height - s.Y);
+        }
         var p = rt.Transform.TransformPoint(new Vector3(local, 0f));
         return new Vector2(p.X, Screen.Height - p.Y);
     }

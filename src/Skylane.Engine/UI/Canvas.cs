@@ -9,7 +9,8 @@ namespace Skylane.Engine.UI;
 /// the scale factor (from a <see cref="CanvasScaler"/> on the same object, else 1), centred on the screen, so
 /// canvas space below it is screen pixels. Root canvases draw in sorting order (camera canvases first, overlays
 /// over them); a nested canvas draws with its parent unless it overrides sorting. Graphics draw in hierarchy
-/// order, later ones on top, and only while their objects are active.
+/// order, later ones on top, and only while their objects are active. A root canvas in
+/// <see cref="RenderMode.WorldSpace"/> stands in the world instead (see <see cref="WorldCanvasProjection"/>).
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -17,7 +18,7 @@ public sealed class Canvas : Behaviour
 
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
-    /// <summary>The camera that shows a camera-space canvas; unused for overlays.</summary>
+    /// <summary>The camera that shows a camera-space or world-space canvas (the main camera when unset); unused for overlays.</summary>
     public Camera? WorldCamera { get; set; }
 
     /// <summary>Distance in front of the camera for a camera-space canvas, in metres.</summary>
@@ -46,6 +47,9 @@ public sealed class Canvas : Behaviour
 
     internal long Sequence { get; private set; }
 
+    // Squared distance from the camera, written by the draw list before it sorts world canvases.
+    internal float SortDistance { get; set; }
+
     protected override void Awake()
     {
         RectTransform = GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
@@ -65,7 +69,12 @@ public sealed class Canvas : Behaviour
     {
         if (!IsAlive) return;
         RectTransform.ReconcileTree();
-        if (IsRootCanvas)
+        if (IsRootCanvas && RenderMode == RenderMode.WorldSpace)
+        {
+            // A world canvas keeps its own size and pose; only its hierarchy is laid out.
+            ScaleFactor = 1f;
+        }
+        else if (IsRootCanvas)
         {
             var scaler = GetComponent<CanvasScaler>();
             ScaleFactor = scaler is { IsActiveAndEnabled: true } ? scaler.ComputeScaleFactor(Screen.Width, Screen.Height) : 1f;
@@ -82,6 +91,9 @@ public sealed class Canvas : Behaviour
         LayoutGroup.LayoutTree(RectTransform);
         RectTransform.Apply();
     }
+
+    /// <summary>The camera a world-space canvas is seen through: its own, else the world's main camera.</summary>
+    public Camera? ViewCamera => WorldCamera is { IsAlive: true } c ? c : RenderWorld.Of(World).MainCamera;
 
     /// <summary>Lays out every enabled canvas of the running world now.</summary>
     public static void ForceUpdateCanvases()

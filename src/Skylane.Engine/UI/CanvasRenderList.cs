@@ -3,8 +3,8 @@ using Skylane.Engine.Core;
 namespace Skylane.Engine.UI;
 
 /// <summary>
-/// The order the canvases of a world draw in, back to front: camera canvases, then overlays, each by sorting
-/// order (then creation); inside a canvas, graphics in hierarchy order, except below a rectangle that sorts its
+/// The order the canvases of a world draw in, back to front: world-space canvases farthest from their camera
+/// first, then camera canvases, then overlays, each by sorting order (then creation); inside a canvas, graphics in hierarchy order, except below a rectangle that sorts its
 /// children by depth (<see cref="RectTransform.SortChildrenByDepth"/>). Hit tests walk the same list front to
 /// back, so what is drawn on top is what the pointer hits.
 /// </summary>
@@ -27,13 +27,23 @@ public static class CanvasRenderList
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.IsAlive && c.IsActiveAndEnabled && c.IsSortingLayer) layers.Add(c);
+            if (!c.IsAlive || !c.IsActiveAndEnabled || !c.IsSortingLayer) continue;
+            c.SortDistance = c.RootCanvas.RenderMode == RenderMode.WorldSpace ? WorldCanvasProjection.SqrDistanceToCamera(c.RootCanvas) : 0f;
+            layers.Add(c);
         }
-        layers.Sort((a, b) =>
+        layers.Sort(static (a, b) =>
         {
-            int Mode(Canvas c) => c.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0;
+            static int Mode(Canvas c) => c.RootCanvas.RenderMode switch
+            {
+                RenderMode.WorldSpace => -1,
+                RenderMode.ScreenSpaceCamera => 0,
+                _ => 1,
+            };
             var byMode = Mode(a).CompareTo(Mode(b));
             if (byMode != 0) return byMode;
+            // Farther world canvases first, so nearer ones are drawn over them.
+            var byDistance = b.SortDistance.CompareTo(a.SortDistance);
+            if (byDistance != 0) return byDistance;
             var byOrder = a.SortingOrder.CompareTo(b.SortingOrder);
             return byOrder != 0 ? byOrder : a.Sequence.CompareTo(b.Sequence);
         });
