@@ -39,6 +39,16 @@ public static class HudText
     /// <summary>"Stationary" for 0 or less, else "{0} m/s".</summary>
     public static string Speed(int value) => value <= 0 ? "Stationary" : Cached(speeds, value, static v => v.ToString(CultureInfo.InvariantCulture) + " m/s");
 
+    private static readonly ConcurrentDictionary<int, string> tenthSpeeds = new();
+
+    /// <summary>"{0:F1} m/s" of a display speed above 0.1, else "Stationary"; one string per tenth, made once.</summary>
+    public static string SpeedOneDecimal(float displaySpeed)
+    {
+        if (!(displaySpeed > 0.1f)) return "Stationary";
+        var tenths = (int)MathF.Round(MathF.Min(displaySpeed, 1e6f) * 10f, MidpointRounding.AwayFromZero);
+        return Cached(tenthSpeeds, tenths, static t => (t / 10.0).ToString("F1", CultureInfo.InvariantCulture) + " m/s");
+    }
+
     /// <summary>"ALT: {0}m".</summary>
     public static string Altitude(int value) => Cached(altitudes, value, static v => "ALT: " + v.ToString(CultureInfo.InvariantCulture) + "m");
 

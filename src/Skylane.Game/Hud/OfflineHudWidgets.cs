@@ -37,6 +37,9 @@ public static class OfflineHudWidgets
     private static readonly Lazy<Sprite> chevron = new(() => ChevronSprite());
     private static readonly Lazy<Sprite> bracket = new(() => BracketSprite());
 
+    internal static Sprite Disc => disc.Value;
+    internal static Sprite Bracket => bracket.Value;
+
     /// <summary>Adds the widgets under the rig's layers and wires them into <paramref name="ui"/>.</summary>
     public static void Add(RectTransform canvas, RectTransform cameraLayer, RectTransform screenLayer, TestUIManager ui)
     {
@@ -154,7 +157,7 @@ public static class OfflineHudWidgets
     }
 
     // Four segments side by side above the name, each a filled bar over a dark track.
-    private static (RectTransform Rect, Image?[] Images) Segments(RectTransform marker, string name, float y, float height, Color colour)
+    internal static (RectTransform Rect, Image?[] Images) Segments(RectTransform marker, string name, float y, float height, Color colour)
     {
         var row = RectTransform.CreateCentered(name + " Bars", marker, 0f, y, 124f, height);
         var images = new Image?[4];
@@ -175,6 +178,19 @@ public static class OfflineHudWidgets
 
     private static TestRadarSystem CreateRadar(RectTransform screen)
     {
+        var (panel, blips, compass) = RadarPanel(screen);
+        var radar = panel.SceneObject.AddComponent<TestRadarSystem>(r =>
+        {
+            ConfigureRadar(r, panel, blips, compass);
+            r.showArcadeEnemies = true;
+            r.missileBlipPrefab = Blip("Missile Blip", 8f, disc.Value);
+        });
+        return radar;
+    }
+
+    /// <summary>The round radar panel at the screen's lower right: rim, inner ring, compass letters and the blip layer.</summary>
+    internal static (RectTransform Panel, RectTransform Blips, RectTransform Compass) RadarPanel(RectTransform screen)
+    {
         var panel = RectTransform.CreateCentered("Radar", screen, 780f, -360f, 250f, 250f);
         panel.SceneObject.AddComponent<Image>(i =>
         {
@@ -189,23 +205,23 @@ public static class OfflineHudWidgets
             Label(compass, "Compass " + letter, x, y, 30f, 26f, 18f, TextAnchor.MiddleCenter).Content = letter;
         var blips = RectTransform.Create("Blips", panel);
         blips.Stretch();
-        var radar = panel.SceneObject.AddComponent<TestRadarSystem>(r =>
-        {
-            r.radarPanel = panel;
-            r.blipContainer = blips;
-            r.directionMarkerContainer = compass;
-            r.radarSize = 115f;
-            r.showArcadeEnemies = true;
-            r.planeBlipPrefab = Blip("Plane Blip", 18f, chevron.Value);
-            r.arrowPrefab = Blip("Rim Arrow", 14f, chevron.Value);
-            r.lifelineBlipPrefab = Blip("Lifeline Blip", 18f, disc.Value);
-            r.shieldBlipPrefab = Blip("Shield Blip", 34f, disc.Value);
-            r.missileBlipPrefab = Blip("Missile Blip", 8f, disc.Value);
-        });
-        return radar;
+        return (panel, blips, compass);
     }
 
-    private static Template Blip(string name, float size, Sprite sprite) => new(name, o =>
+    /// <summary>Points a radar at the panel and gives it the blip templates both radars share.</summary>
+    internal static void ConfigureRadar(RadarDisplay r, RectTransform panel, RectTransform blips, RectTransform compass)
+    {
+        r.radarPanel = panel;
+        r.blipContainer = blips;
+        r.directionMarkerContainer = compass;
+        r.radarSize = 115f;
+        r.planeBlipPrefab = Blip("Plane Blip", 18f, chevron.Value);
+        r.arrowPrefab = Blip("Rim Arrow", 14f, chevron.Value);
+        r.lifelineBlipPrefab = Blip("Lifeline Blip", 18f, disc.Value);
+        r.shieldBlipPrefab = Blip("Shield Blip", 34f, disc.Value);
+    }
+
+    internal static Template Blip(string name, float size, Sprite sprite) => new(name, o =>
     {
         o.AddComponent<RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(size));
         o.AddComponent<Image>(i =>
@@ -235,7 +251,7 @@ public static class OfflineHudWidgets
         return sectors;
     }
 
-    private static Text Label(RectTransform parent, string name, float x, float y, float width, float height, float size, TextAnchor anchor) =>
+    internal static Text Label(RectTransform parent, string name, float x, float y, float width, float height, float size, TextAnchor anchor) =>
         RectTransform.CreateCentered(name, parent, x, y, width, height).SceneObject.AddComponent<Text>(t =>
         {
             t.FontSize = size;
@@ -245,7 +261,7 @@ public static class OfflineHudWidgets
             t.WrapText = false;
         });
 
-    private static Image Picture(RectTransform parent, string name, float x, float y, float width, float height, Sprite sprite) =>
+    internal static Image Picture(RectTransform parent, string name, float x, float y, float width, float height, Sprite sprite) =>
         RectTransform.CreateCentered(name, parent, x, y, width, height).SceneObject.AddComponent<Image>(i =>
         {
             i.Sprite = sprite;

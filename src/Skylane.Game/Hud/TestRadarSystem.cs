@@ -16,46 +16,14 @@ namespace Skylane.Game.Hud;
 /// to the player. Pools are created at <see cref="Initialize"/> and grow when a refresh needs more. A radar that
 /// is switched off (jammed) shows no contacts.
 /// </summary>
-public partial class TestRadarSystem : Behaviour
+public partial class TestRadarSystem : RadarDisplay
 {
-    public RectTransform? radarPanel;
-    /// <summary>World distance mapped to the panel radius, metres.</summary>
-    public float radarRange = 500f;
-    public Transform? player;
-    /// <summary>Panel radius in the panel's own units.</summary>
-    public float radarSize = 100f;
-    public float minFadeDistance = 100f;
-    public float maxFadeDistance = 500f;
-    /// <summary>Inset of the rim arrows from the 90 % ring, panel units.</summary>
-    public float edgeBuffer = 5f;
-    public float maxAltitudeDifference = 800f;
-    public float altitudeScaleRange = 800f;
-    public float minAltitudeScale = 0.75f;
-    public float lowAltitudeTintStrength = 0.35f;
-    public float highAltitudeTintStrength = 0.35f;
-    /// <summary>Planes lower than this world height are not shown, metres.</summary>
-    public float cullBelowAltitude = 100f;
     /// <summary>Arcade fighters are drawn as plane blips when set; the scan lists them either way.</summary>
     public bool showArcadeEnemies;
-    public Template? planeBlipPrefab;
-    public Template? arrowPrefab;
-    public Template? lifelineBlipPrefab;
-    public Template? shieldBlipPrefab;
     public Template? missileBlipPrefab;
-    /// <summary>Every pooled blip is created under it; it turns for heading-up.</summary>
-    public RectTransform? blipContainer;
-    public RectTransform? playerBlip;
-    /// <summary>The compass markers, turned with the blips.</summary>
-    public RectTransform? directionMarkerContainer;
 
-    private readonly List<SceneObject> planeBlips = new(20);
-    private readonly List<SceneObject> planeArrows = new(20);
-    private readonly List<SceneObject> lifelineBlips = new(12);
-    private readonly List<SceneObject> shieldBlips = new(12);
     private readonly List<SceneObject> missileBlips = new(16);
-    private readonly Dictionary<SceneObject, Image?> blipImages = [];
-    private int activePlaneBlips, activePlaneArrows, activeLifelineBlips, activeShieldBlips, activeMissileBlips;
-    private float radarRangeSqr;
+    private int activeMissileBlips;
     private TestController? localController;
 
     /// <summary>The plane the radar is centred on.</summary>
@@ -64,11 +32,6 @@ public partial class TestRadarSystem : Behaviour
     /// <summary>Blips of each kind switched on by the last refresh: planes, arrows, lifelines, shields, missiles.</summary>
     public (int planes, int arrows, int lifelines, int shields, int missiles) ActiveCounts =>
         (activePlaneBlips, activePlaneArrows, activeLifelineBlips, activeShieldBlips, activeMissileBlips);
-
-    /// <summary>The plane blips' pool, in use order.</summary>
-    public IReadOnlyList<SceneObject> PlaneBlips => planeBlips;
-
-    public IReadOnlyList<SceneObject> PlaneArrows => planeArrows;
 
     /// <summary>Binds the radar to the local plane and creates its pools (a kind whose template is missing stays empty) and the player blip.</summary>
     public void Initialize(TestController? localPlayer)
@@ -81,7 +44,7 @@ public partial class TestRadarSystem : Behaviour
         InitializeBlips(lifelineBlips, lifelineBlipPrefab, 12);
         InitializeBlips(shieldBlips, shieldBlipPrefab, 12);
         InitializeBlips(missileBlips, missileBlipPrefab, 16);
-        InitializeLocalPlayerBlip();
+        InitializeLocalPlayerBlip(localController?.Team ?? Team.Undefined);
     }
 
     /// <summary>One refresh from the scan's contacts; without a player (or while switched off) every blip goes off.</summary>
@@ -149,127 +112,6 @@ public partial class TestRadarSystem : Behaviour
         SetupBlip(missileBlips, missileBlipPrefab, ref activeMissileBlips, radarPos, contact.Team, null, 1f, -Yaw(contact.Rotation), altitudeOffset, true);
     }
 
-    /// <summary>Alpha 1 at or inside the near fade distance, 0 at or beyond the far one, linear in squared distance between.</summary>
-    public float FadeAlpha(float sqrDistance)
-    {
-        var near = minFadeDistance * minFadeDistance;
-        var far = maxFadeDistance * maxFadeDistance;
-        return far == near ? 0f : MathX.InverseLerp(far, near, sqrDistance);
-    }
-
-    /// <summary>The horizontal offset mapped onto the panel; beyond 90 % of it, onto the arrow ring, off screen.</summary>
-    public Vector2 GetBlipPosition(Vector3 relativePos, out bool isOffScreen)
-    {
-        var radarPos = new Vector2(relativePos.X / radarRange * radarSize, relativePos.Z / radarRange * radarSize);
-        isOffScreen = radarPos.Length() > 0.9f * radarSize;
-        if (isOffScreen) radarPos = Vector2.Normalize(radarPos) * (0.9f * radarSize - edgeBuffer);
-        return radarPos;
-    }
-
-    /// <summary>0.5 without a height range; else the offset clamped to ± the range, mapped to 0 (below) .. 1 (above).</summary>
-    public float NormalizeAltitude(float altitude)
-    {
-        if (maxAltitudeDifference <= 0f) return 0.5f;
-        return (Math.Clamp(altitude, -maxAltitudeDifference, maxAltitudeDifference) + maxAltitudeDifference) / (2f * maxAltitudeDifference);
-    }
-
-    /// <summary>1 at the player's height down to <see cref="minAltitudeScale"/> at the scale range either way.</summary>
-    public float GetAltitudeScale(float altitude)
-    {
-        if (altitudeScaleRange <= 0f) return 1f;
-        var t = MathF.Min(MathF.Abs(altitude), altitudeScaleRange) / altitudeScaleRange;
-        return 1f + (minAltitudeScale - 1f) * t;
-    }
-
-    /// <summary>Below the player towards white, above towards black, by the height's share of each strength.</summary>
-    public Color ApplyAltitudeTint(Color baseColor, float normalizedAltitude)
-    {
-        var t = (normalizedAltitude - 0.5f) * 2f;
-        return t < 0f
-            ? Color.Lerp(baseColor, new Color(1f, 1f, 1f, 1f), MathX.Clamp01(-t * lowAltitudeTintStrength))
-            : Color.Lerp(baseColor, new Color(0f, 0f, 0f, 1f), MathX.Clamp01(t * highAltitudeTintStrength));
-    }
-
-    private void SetupBlip(List<SceneObject> pool, Template? template, ref int activeCount, Vector2 radarPos, Team team, Sprite? icon, float alpha,
-        float rotationZ, float altitudeOffset, bool applyAltitudeEffects)
-    {
-        var blip = GetOrCreateBlip(pool, template, ref activeCount);
-        if (blip is null) return;
-        var rect = blip.GetComponent<RectTransform>();
-        if (rect is not null) rect.AnchoredPosition = radarPos;
-        blip.Transform.LocalRotation = Rotation.Euler(0f, 0f, rotationZ);
-        var n = applyAltitudeEffects ? NormalizeAltitude(altitudeOffset) : 0.5f;
-        var scale = applyAltitudeEffects ? GetAltitudeScale(altitudeOffset) : 1f;
-        blip.Transform.LocalScale = new Vector3(scale);
-        if (ImageOf(blip) is { } image)
-        {
-            if (icon is not null && image.Sprite != icon) image.Sprite = icon;
-            ApplyTeamColor(image, team, alpha, n);
-        }
-        if (!blip.ActiveSelf) blip.SetActive(true);
-    }
-
-    private void SetupArrowBlip(Vector2 radarPos, Team team, float altitudeNormalized)
-    {
-        var arrow = GetOrCreateBlip(planeArrows, arrowPrefab, ref activePlaneArrows);
-        if (arrow is null) return;
-        if (arrow.GetComponent<RectTransform>() is { } rect) rect.AnchoredPosition = radarPos;
-        arrow.Transform.LocalRotation = Rotation.Euler(0f, 0f, MathF.Atan2(radarPos.Y, radarPos.X) * (180f / MathF.PI) - 90f);
-        if (ImageOf(arrow) is { } image) ApplyTeamColor(image, team, 1f, altitudeNormalized);
-        if (!arrow.ActiveSelf) arrow.SetActive(true);
-    }
-
-    private void ApplyTeamColor(Image image, Team team, float alpha, float normalizedAltitude)
-    {
-        var color = ApplyAltitudeTint(TeamUtility.GetTeamColor(team), normalizedAltitude);
-        color.A = alpha;
-        image.Color = color;
-    }
-
-    private Image? ImageOf(SceneObject blip)
-    {
-        if (!blipImages.TryGetValue(blip, out var image))
-        {
-            image = blip.GetComponent<Image>() ?? blip.GetComponentInChildren<Image>(includeInactive: true);
-            blipImages[blip] = image;
-        }
-        return image;
-    }
-
-    private SceneObject? GetOrCreateBlip(List<SceneObject> pool, Template? template, ref int activeCount)
-    {
-        if (activeCount < pool.Count) return pool[activeCount++];
-        var made = CreateBlip(template);
-        if (made is null) return null;
-        pool.Add(made);
-        activeCount++;
-        return made;
-    }
-
-    private SceneObject? CreateBlip(Template? template)
-    {
-        if (template is null) return null;
-        var parent = blipContainer is not null ? blipContainer.Transform : radarPanel?.Transform;
-        return template.Instantiate(parent: parent, active: false, world: World);
-    }
-
-    private void InitializeBlips(List<SceneObject> pool, Template? template, int count)
-    {
-        if (template is null) return;
-        for (var i = pool.Count; i < count; i++)
-            if (CreateBlip(template) is { } blip) pool.Add(blip);
-    }
-
-    private void InitializeLocalPlayerBlip()
-    {
-        if (planeBlipPrefab is null || radarPanel is null || playerBlip is not null) return;
-        var blip = planeBlipPrefab.Instantiate(parent: radarPanel.Transform, active: true, world: World);
-        playerBlip = blip.GetComponent<RectTransform>();
-        if (playerBlip is not null) playerBlip.AnchoredPosition = Vector2.Zero;
-        blip.Transform.LocalRotation = Quaternion.Identity;
-        if (ImageOf(blip) is { } image) ApplyTeamColor(image, localController?.Team ?? Team.Undefined, 1f, 0.5f);
-    }
-
     private void ResetActiveCounts() => activePlaneBlips = activePlaneArrows = activeLifelineBlips = activeShieldBlips = activeMissileBlips = 0;
 
     private void DeactivateAllPools()
@@ -289,20 +131,4 @@ public partial class TestRadarSystem : Behaviour
         DeactivateBlipPool(shieldBlips, activeShieldBlips);
         DeactivateBlipPool(missileBlips, activeMissileBlips);
     }
-
-    private static void DeactivateBlipPool(List<SceneObject> pool, int activeCount)
-    {
-        for (var i = activeCount; i < pool.Count; i++)
-            if (pool[i].ActiveSelf) pool[i].SetActive(false);
-    }
-
-    private void UpdateDirectionMarkers()
-    {
-        if (player is null) return;
-        var rotation = Rotation.Euler(0f, 0f, Yaw(player.Rotation));
-        if (blipContainer is not null) blipContainer.Transform.LocalRotation = rotation;
-        if (directionMarkerContainer is not null) directionMarkerContainer.Transform.LocalRotation = rotation;
-    }
-
-    private static float Yaw(Quaternion rotation) => Rotation.EulerAngles(rotation).Y;
 }
