@@ -80,21 +80,23 @@ public static class OnlineHudRig
         return (rect, rect.SceneObject.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false));
     }
 
-    private static Canvas MarkerCanvas(SceneObject o, Camera camera, float width, float height)
+    // The marker's rectangle, on a world-space canvas of its own so markers sort by distance.
+    private static RectTransform MarkerCanvas(SceneObject o, Camera camera, float width, float height)
     {
-        o.AddComponent<RectTransform>().SizeDelta = new Vector2(width, height);
-        return o.AddComponent<Canvas>(c =>
+        var rect = o.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(width, height);
+        o.AddComponent<Canvas>(c =>
         {
             c.RenderMode = RenderMode.WorldSpace;
             c.WorldCamera = camera;
         });
+        return rect;
     }
 
     // Brackets close on the plane at the centre; name and bars stand above it, distance and speed below.
     private static Template DamageableMarker(Camera camera) => new("Damageable Marker", o =>
     {
-        var canvas = MarkerCanvas(o, camera, 320f, 300f);
-        var rect = canvas.RectTransform;
+        var rect = MarkerCanvas(o, camera, 320f, 300f);
         var group = o.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
         var name = OfflineHudWidgets.Label(rect, "Name", 0f, 118f, 320f, 34f, 28f, TextAnchor.MiddleCenter);
         name.FontStyle = FontStyle.Bold;
@@ -135,8 +137,7 @@ public static class OnlineHudRig
 
     private static Template PickUpMarker(Camera camera) => new("Pick-Up Marker", o =>
     {
-        var canvas = MarkerCanvas(o, camera, 240f, 200f);
-        var rect = canvas.RectTransform;
+        var rect = MarkerCanvas(o, camera, 240f, 200f);
         var group = o.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
         var name = OfflineHudWidgets.Label(rect, "Name", 0f, 62f, 240f, 30f, 24f, TextAnchor.MiddleCenter);
         name.Color = MarkerText;
@@ -162,8 +163,9 @@ public static class OnlineHudRig
             i.RaycastTarget = false;
         });
         var weaponImage = OfflineHudWidgets.Picture(panel, "Selected Weapon", -170f, 120f, 70f, 70f, OfflineHudWidgets.Disc);
-        var inMag = OfflineHudWidgets.Label(panel, "Ammo In Mag", -80f, 132f, 80f, 30f, 26f, TextAnchor.MiddleRight);
-        var maxInMag = OfflineHudWidgets.Label(panel, "Mag Size", 0f, 132f, 80f, 30f, 20f, TextAnchor.MiddleLeft);
+        var inMag = OfflineHudWidgets.Label(panel, "Ammo In Mag", -90f, 132f, 80f, 30f, 26f, TextAnchor.MiddleRight);
+        OfflineHudWidgets.Label(panel, "Mag Separator", -40f, 132f, 20f, 30f, 22f, TextAnchor.MiddleCenter).Content = "/";
+        var maxInMag = OfflineHudWidgets.Label(panel, "Mag Size", 10f, 132f, 80f, 30f, 20f, TextAnchor.MiddleLeft);
         var inHold = OfflineHudWidgets.Label(panel, "Ammo In Hold", -60f, 104f, 120f, 26f, 20f, TextAnchor.MiddleCenter);
         var itemImage = OfflineHudWidgets.Picture(panel, "Selected Item", 110f, 120f, 60f, 60f, OfflineHudWidgets.Disc);
         var itemCount = OfflineHudWidgets.Label(panel, "Item Count", 175f, 120f, 60f, 30f, 26f, TextAnchor.MiddleLeft);

@@ -84,6 +84,9 @@ public class HUDMarkerTests
         var farMarker = hud.MarkerOf(far)!;
 
         Assert.Equal(near.Transform.Position, nearMarker.Transform.Position);
+        // Its texts and bars travel with it: the name stands a few metres above the plane, not at the origin.
+        Assert.InRange(Vector3.Distance(nearMarker.nameText!.Transform.Position, near.Transform.Position), 5f, 20f);
+        Assert.InRange(Vector3.Distance(nearMarker.hpSegments[0]!.Transform.Position, near.Transform.Position), 5f, 20f);
         Assert.True(Vector3.Dot(nearMarker.Transform.Forward, Vector3.Normalize(near.Transform.Position - hud.Camera.Transform.Position)) > 0.999f);
         var nearPixels = Engine.UI.WorldCanvasProjection.PixelsPerUnit(hud.Camera, nearMarker.markerTransform!, Vector2.Zero);
         var farPixels = Engine.UI.WorldCanvasProjection.PixelsPerUnit(hud.Camera, farMarker.markerTransform!, Vector2.Zero);
