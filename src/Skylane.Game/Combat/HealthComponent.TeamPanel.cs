@@ -1,3 +1,5 @@
+using Skylane.Game.Online;
+
 namespace Skylane.Game.Combat;
 
 public partial class HealthComponent
@@ -5,17 +7,14 @@ public partial class HealthComponent
     private Action? teamSpawnHandler;
     private Action? teamDeathHandler;
 
-    /// <summary>The team panel the icons are switched on; set by the match's team records, none outside a match.</summary>
-    public static ITeamPanelIcons? TeamPanel { get; set; }
-
     /// <summary>
-    /// Hooks this object's team-panel icon to its spawn (shown) and death (transparent). Without a team panel it does
+    /// Hooks this object's team-panel icon to its spawn (shown) and death (transparent). Without a team panel (the relay's <see cref="DestructibleNetworkManager.teamPanel"/>) it does
     /// nothing; a second call replaces the first hooks.
     /// </summary>
     public void RegisterTeamUIToggles(bool isLifeline)
     {
         DeregisterTeamUIToggles();
-        if (TeamPanel is not { } panel) return;
+        if (DestructibleNetworkManager.Instance?.teamPanel is not { } panel) return;
         var id = NetworkObjectId;
         teamSpawnHandler = () => panel.ToggleIcon(id, isLifeline, shown: true);
         teamDeathHandler = () => panel.ToggleIcon(id, isLifeline, shown: false);

@@ -19,8 +19,8 @@ public sealed partial class DestructibleNetworkManager : NetworkBehaviour
     /// <summary>Largest amount a client may ask for in one change.</summary>
     public const int MaxClientAmount = 10000;
 
-    /// <summary>The scene's relay; set when created, never cleared.</summary>
-    public static DestructibleNetworkManager? Instance { get; private set; }
+    /// <summary>The running world's live relay; a destroyed one reads as none, and each world in a process has its own.</summary>
+    public static DestructibleNetworkManager? Instance => WorldSingleton<DestructibleNetworkManager>.Current;
 
     /// <summary>The channel every networked health component announces its changes on.</summary>
     public GameEvent? HealthModificationEvent;
@@ -41,15 +41,15 @@ public sealed partial class DestructibleNetworkManager : NetworkBehaviour
             "HandleHealthChangeAtServerRpc", static (self, a, rpc) => self.ApplyHealthChange(a.Item1, a.Item2, a.Item3, a.Item5, a.Item6, rpc),
             requireOwnership: false);
 
+    /// <summary>The team panel whose icons the health components switch; set by the match's team records.</summary>
+    public ITeamPanelIcons? teamPanel;
+
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this && Instance.IsAlive)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        Instance = this;
+        if (!WorldSingleton<DestructibleNetworkManager>.Claim(this)) SceneObject.Destroy();
     }
+
+    protected override void OnDestroy() => WorldSingleton<DestructibleNetworkManager>.Release(this);
 
     protected override void OnEnable()
     {
