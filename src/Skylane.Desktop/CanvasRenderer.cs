@@ -100,7 +100,7 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
         {
             if (item.Color.A <= 0f) continue;
             worldCamera = null;
-            if (item.Canvas.RootCanvas.RenderMode == RenderMode.WorldSpace)
+            if (item.Canvas.DrawsInWorld)
             {
                 if (item.Canvas.RootCanvas.ViewCamera is not { } camera
                     || !WorldCanvasProjection.TryProject(camera, item.Graphic.RectTransform, item.Graphic.RectTransform.Rect.Center, out _)) continue;

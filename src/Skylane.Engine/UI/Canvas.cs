@@ -50,6 +50,9 @@ public sealed class Canvas : Behaviour
     // Squared distance from the camera, written by the draw list before it sorts world canvases.
     internal float SortDistance { get; set; }
 
+    /// <summary>True when the last draw list built placed this layer in the world (a world-space root canvas, or nested in one).</summary>
+    public bool DrawsInWorld { get; internal set; }
+
     protected override void Awake()
     {
         RectTransform = GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();

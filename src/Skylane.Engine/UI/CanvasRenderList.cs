@@ -28,17 +28,14 @@ public static class CanvasRenderList
         {
             var c = canvases[i];
             if (!c.IsAlive || !c.IsActiveAndEnabled || !c.IsSortingLayer) continue;
-            c.SortDistance = c.RootCanvas.RenderMode == RenderMode.WorldSpace ? WorldCanvasProjection.SqrDistanceToCamera(c.RootCanvas) : 0f;
+            var root = c.RootCanvas;
+            c.DrawsInWorld = root.RenderMode == RenderMode.WorldSpace;
+            c.SortDistance = c.DrawsInWorld ? WorldCanvasProjection.SqrDistanceToCamera(root) : 0f;
             layers.Add(c);
         }
         layers.Sort(static (a, b) =>
         {
-            static int Mode(Canvas c) => c.RootCanvas.RenderMode switch
-            {
-                RenderMode.WorldSpace => -1,
-                RenderMode.ScreenSpaceCamera => 0,
-                _ => 1,
-            };
+            static int Mode(Canvas c) => c.DrawsInWorld ? -1 : c.RootCanvas.RenderMode == RenderMode.ScreenSpaceCamera ? 0 : 1;
             var byMode = Mode(a).CompareTo(Mode(b));
             if (byMode != 0) return byMode;
             // Farther world canvases first, so nearer ones are drawn over them.

@@ -28,7 +28,7 @@ public sealed class GraphicRaycaster : Behaviour
             var item = items[i];
             if (filter is not null && !filter(item)) continue;
             // World canvases are projected by the camera, so their rectangles are not screen rectangles.
-            if (item.Canvas.RootCanvas.RenderMode == RenderMode.WorldSpace) continue;
+            if (item.Canvas.DrawsInWorld) continue;
             if (item.Graphic.IsRaycastHit(position))
                 results.Add(new RaycastResult(item.Graphic.SceneObject, item.Graphic, item.Canvas, item.Depth, position));
         }
