@@ -12,7 +12,7 @@ namespace Skylane.Game.Hud;
 /// their domes, and active pickups within range with their icons. A jam switches it off and the blips keep their
 /// last state.
 /// </summary>
-public sealed class RadarSystem : RadarDisplay
+public sealed class RadarSystem : RadarDisplay, IJammableRadar
 {
     public const string MissingUIManagerError = "UIManager is missing on RadarSystem.";
 

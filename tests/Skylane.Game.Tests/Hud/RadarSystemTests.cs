@@ -147,6 +147,27 @@ public class RadarSystemTests
     }
 
     [Fact]
+    public void A_jam_on_the_hud_object_stops_the_refresh_with_the_last_blips_kept_and_its_end_resumes_it()
+    {
+        using var hud = new OnlineHudFixture();
+        var enemy = hud.Plane("Enemy", FromLocal(new Vector3(0f, 0f, 100f)), listed: true);
+        hud.Step();
+        var status = hud.Ui.SceneObject.AddComponent<StatusHandler>();
+        var jam = new RadarJam(status, 1f, null);
+        status.AddStatusEffect(jam);
+
+        enemy.dead = true;
+        hud.Step(3);
+        Assert.False(hud.Radar.Enabled);
+        Assert.Single(On(hud.Radar.PlaneBlips));
+
+        status.RemoveStatusEffect(jam);
+        hud.Step();
+        Assert.True(hud.Radar.Enabled);
+        Assert.Empty(On(hud.Radar.PlaneBlips));
+    }
+
+    [Fact]
     public void Without_a_hud_manager_beside_it_the_radar_logs_and_never_refreshes()
     {
         using var world = new World();
