@@ -48,7 +48,7 @@ public sealed partial class StorageHandler : NetworkBehaviour
         NetworkRpc.Server<StorageHandler, int>("RequestItemCycleServerRpc", static (self, i, _) => self.ApplyItemCycle(i));
 
     private static readonly NetworkRpc<StorageHandler, int> useItem =
-        NetworkRpc.Server<StorageHandler, int>("RequestUseItemServerRpc", static (self, i, _) => self.ApplyUseItem(i));
+        NetworkRpc.Server<StorageHandler, int>("RequestUseItemServerRpc", static (self, i, rpc) => self.ApplyUseItem(i, rpc.SenderClientId));
 
     /// <summary>Asks the server to add or remove rounds; clients may only take rounds out (a shot or a dropped pack).</summary>
     public void RequestAmmoChangeServerRpc(AmmoClass ammoClass, int changeAmount) => ammoChange.Invoke(this, (ammoClass, changeAmount));
