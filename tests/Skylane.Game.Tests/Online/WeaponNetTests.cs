@@ -174,4 +174,47 @@ public sealed class WeaponNetTests : IDisposable
         Assert.Null(launched!.targetTransform);
         Assert.Equal(aim, launched.targetPoint);
     }
+
+    [Fact]
+    public void A_paired_weapon_fires_from_its_two_muzzles_in_turn()
+    {
+        var plane = rig.SpawnPlane(rig.Host.LocalClientId, Vector3.Zero, false, ArmedPlaneRig.Cannon);
+        rig.GiveAmmo(plane, AmmoClass.MediumCaliber, 30);
+        var cannon = plane.OnHost.Weapons.GetSelectedWeapon()!;
+        var muzzles = new List<bool>();
+        using (rig.HostWorld.Enter())
+        {
+            cannon.Initialize(plane.OnHost.Wielder);
+            for (var shot = 0; shot < 4; shot++)
+            {
+                var before = cannon.firedLastShot;
+                Assert.True(cannon.Fire(new Vector3(0f, 0f, 300f)));
+                muzzles.Add(before);
+                cannon.StopAllRoutines();
+                cannon.cooldownRoutine = null;
+            }
+        }
+        // false = the primary (left) muzzle, true = the mirrored one.
+        Assert.Equal([false, true, false, true], muzzles);
+        Assert.NotSame(cannon.spawnTransform, cannon.pairedWeaponSpawnTransform);
+    }
+
+    [Fact]
+    public void A_remote_players_weapon_change_does_not_reach_the_local_hud()
+    {
+        var mine = rig.SpawnPlane(rig.Client.LocalClientId, Vector3.Zero, false, ArmedPlaneRig.Gun, ArmedPlaneRig.Cannon);
+        var theirs = rig.SpawnPlane(rig.Host.LocalClientId, new Vector3(50f, 0f, 0f), false, ArmedPlaneRig.Gun, ArmedPlaneRig.Cannon);
+        var hud = new GameEvent { selectedEventType = GameEventType.Weapon };
+        var shown = new List<string>();
+        hud.OnWeaponEventRaised += w => shown.Add(w.weaponData!.modelName);
+        mine.OnClient.Weapons.weaponChangedEvent = hud;
+        theirs.OnClient.Weapons.weaponChangedEvent = hud;
+
+        using (rig.HostWorld.Enter()) theirs.OnHost.Weapons.HandleCycle();
+        rig.StepUntil(() => theirs.OnClient.Weapons.selectedWeaponIndex.Value == 1);
+        Assert.Empty(shown);
+        using (rig.ClientWorld.Enter()) mine.OnClient.Weapons.HandleCycle();
+        rig.StepUntil(() => mine.OnClient.Weapons.selectedWeaponIndex.Value == 1);
+        Assert.Equal([ArmedPlaneRig.Cannon], shown);
+    }
 }
