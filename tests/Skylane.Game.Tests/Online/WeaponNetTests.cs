@@ -217,4 +217,21 @@ public sealed class WeaponNetTests : IDisposable
         rig.StepUntil(() => mine.OnClient.Weapons.selectedWeaponIndex.Value == 1);
         Assert.Equal([ArmedPlaneRig.Cannon], shown);
     }
+
+    [Fact]
+    public void Holding_the_trigger_fires_at_the_weapons_rate_not_every_other_interval()
+    {
+        var plane = rig.SpawnPlane(rig.Host.LocalClientId, Vector3.Zero, false, ArmedPlaneRig.Gun);
+        rig.GiveAmmo(plane, AmmoClass.LowCaliber, 50);
+        var gun = plane.OnHost.Weapons.GetSelectedWeapon()!;
+        using (rig.HostWorld.Enter())
+        {
+            gun.Initialize(plane.OnHost.Wielder);
+            plane.OnHost.Weapons.OnStartFiringWeapon();
+        }
+        // 1 s at one shot per 0.1 s: the first at once, then ten more.
+        for (var i = 0; i < 50; i++) rig.HostWorld.Step(ArmedPlaneRig.Dt);
+        using (rig.HostWorld.Enter()) plane.OnHost.Weapons.OnStopFiringWeapon();
+        Assert.InRange(50 - plane.OnHost.Storage.GetAmmoInStorageCount(AmmoClass.LowCaliber), 10, 11);
+    }
 }
