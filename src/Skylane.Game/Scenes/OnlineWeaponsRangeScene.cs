@@ -46,8 +46,8 @@ public static class OnlineWeaponsRangeScene
         sun.AddComponent<Light>(l => l.Intensity = 1f);
         var cam = world.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = new Vector3(40f, 70f, -60f);
-        cam.Transform.LookAt(new Vector3(40f, 0f, 70f));
+        cam.Transform.Position = new Vector3(30f, 45f, -45f);
+        cam.Transform.LookAt(new Vector3(40f, -5f, 75f));
         cam.AddComponent<Camera>(c => { c.BackgroundColor = Sky; c.FarClipPlane = 1000f; });
 
         var healthEvent = new GameEvent { selectedEventType = GameEventType.HealthModified };

@@ -84,7 +84,7 @@ public sealed class WeaponsRangeDirector : Behaviour, IReportContributor
         storage.UpdateAmmoInStorage(startingAmmoClass, startingRounds);
         weapons.GetSelectedWeapon()?.Initialize(Gunner);
 
-        var pickup = pickupTemplate.Instantiate(new Vector3(150f, 0f, 20f), Quaternion.Identity, world: World);
+        var pickup = pickupTemplate.Instantiate(new Vector3(75f, 0f, 70f), Quaternion.Identity, world: World);
         pickup.GetComponent<NetworkObject>()!.Spawn();
         Pickup = pickup.GetComponent<PickUp>()!;
         Pickup.SetPickUpServerRpc(pickupId);
