@@ -234,4 +234,25 @@ public sealed class WeaponNetTests : IDisposable
         using (rig.HostWorld.Enter()) plane.OnHost.Weapons.OnStopFiringWeapon();
         Assert.InRange(50 - plane.OnHost.Storage.GetAmmoInStorageCount(AmmoClass.LowCaliber), 10, 11);
     }
+
+    [Fact]
+    public void A_missile_launched_from_inside_its_shooters_hull_flies_out_instead_of_exploding_on_it()
+    {
+        var shooter = rig.SpawnPlane(rig.Host.LocalClientId, Vector3.Zero, false, ArmedPlaneRig.Launcher);
+        rig.GiveAmmo(shooter, AmmoClass.Rocket, 4);
+        // The muzzle (6 m ahead) now lies inside the hull.
+        using (rig.HostWorld.Enter()) shooter.OnHost.Root.GetComponent<Skylane.Engine.Physics.SphereCollider>()!.Radius = 12f;
+        Missile? launched = null;
+        shooter.OnHost.Weapons.MissileLaunched += m => launched = m;
+        var launcher = shooter.OnHost.Weapons.GetSelectedWeapon()!;
+        using (rig.HostWorld.Enter())
+        {
+            launcher.Initialize(shooter.OnHost.Wielder);
+            Assert.True(launcher.Fire(new Vector3(0f, 0f, 600f)));
+        }
+        Assert.NotNull(launched);
+        rig.Step(10);
+        Assert.False(launched!.hasExploded);
+        Assert.Equal(100, shooter.OnHost.Health.CurrentHP.Value);
+    }
 }
