@@ -38,7 +38,7 @@ public sealed partial class StorageHandler : NetworkBehaviour
 
     private static readonly NetworkRpc<StorageHandler, (string?, PickUpType, int)> pickupChange =
         NetworkRpc.Server<StorageHandler, (string?, PickUpType, int)>("RequestPickupChangeServerRpc",
-            static (self, a, rpc) => self.ReceivePickupChange(a.Item1, a.Item2, a.Item3, rpc.SenderClientId));
+            static (self, a, rpc) => self.ReceivePickupChange(a.Item1, a.Item2, a.Item3, rpc.SenderClientId), requireOwnership: false);
 
     private static readonly NetworkRpc<StorageHandler, (int, int)> ammoText =
         NetworkRpc.Client<StorageHandler, (int, int)>("UpdateWeaponAmmoTextClientRpc",

@@ -84,4 +84,19 @@ public sealed class CargoNetTests : IDisposable
         Assert.Equal([("Light Rounds", 50), ("Light Rounds", 20), ("Repair Kit", 1)],
             plane.OnClient.Storage.GetStoredPickups().Select(p => (p.Data.displayName, p.Count)));
     }
+
+    [Fact]
+    public void Removing_more_items_than_a_slot_holds_frees_only_the_space_it_held()
+    {
+        var plane = rig.SpawnPlane(rig.Client.LocalClientId, Vector3.Zero);
+        using (rig.HostWorld.Enter())
+        {
+            plane.OnHost.Storage.StorePickup(AssetUtility.GetPickUpData("Repair Kit")!);
+            plane.OnHost.Storage.StorePickup(AssetUtility.GetPickUpData("Vireon Core")!);
+            plane.OnHost.Storage.RequestPickupChangeServerRpc("Repair Kit", PickUpType.HP, -5);
+        }
+        rig.StepUntil(() => plane.OnClient.Storage.pickupsInStorage.Count == 1);
+        Assert.Equal(20, plane.OnHost.Storage.StorageSpaceUsed.Value);
+        rig.StepUntil(() => plane.OnClient.Storage.StorageSpaceUsed.Value == 20);
+    }
 }
