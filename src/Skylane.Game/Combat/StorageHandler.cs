@@ -29,6 +29,7 @@ public sealed partial class StorageHandler : NetworkBehaviour
 
     private bool following;
     private bool followingStats;
+    private PickUpData? lastRaisedItem;
 
     private static readonly int AmmoClassCount = Enum.GetValues<AmmoClass>().Length;
 
@@ -126,10 +127,16 @@ public sealed partial class StorageHandler : NetworkBehaviour
     private void HandleSlotsChanged(NetworkListEvent<PickupStorageSlot> change)
     {
         if (IsServer) ValidateSelection();
+        // The index may reach this peer before the slot it points at, so a slot change can change the item too.
+        else if (GetSelectedItem() != lastRaisedItem) RaiseItemSelection();
     }
 
-    private void HandleSelectionChanged(int previous, int current)
+    private void HandleSelectionChanged(int previous, int current) => RaiseItemSelection();
+
+    private void RaiseItemSelection()
     {
-        if (IsOwner && !IsServerControlled.Value) itemSelectionEvent?.RaiseEvent(GetSelectedItem()!);
+        if (!IsOwner || IsServerControlled.Value) return;
+        lastRaisedItem = GetSelectedItem();
+        itemSelectionEvent?.RaiseEvent(lastRaisedItem!);
     }
 }

@@ -99,4 +99,27 @@ public sealed class CargoNetTests : IDisposable
         Assert.Equal(20, plane.OnHost.Storage.StorageSpaceUsed.Value);
         rig.StepUntil(() => plane.OnClient.Storage.StorageSpaceUsed.Value == 20);
     }
+
+    [Fact]
+    public void The_owning_client_hears_its_selected_weapons_new_total_and_its_item_selection()
+    {
+        var plane = rig.SpawnPlane(rig.Client.LocalClientId, Vector3.Zero, false, ArmedPlaneRig.Gun);
+        var ammoText = new GameEvent { selectedEventType = GameEventType.StatUpdate };
+        var itemChannel = new GameEvent { selectedEventType = GameEventType.Item };
+        var totals = new List<int>();
+        var items = new List<string?>();
+        ammoText.OnStatEventRaised += (_, total) => totals.Add(total);
+        itemChannel.OnItemEventRaised += item => items.Add(item?.displayName);
+        plane.OnClient.Storage.updateWeaponAmmoTextEvent = ammoText;
+        plane.OnClient.Storage.itemSelectionEvent = itemChannel;
+
+        rig.GiveAmmo(plane, AmmoClass.LowCaliber, 50);
+        // Another class than the selected weapon's sends nothing.
+        rig.GiveAmmo(plane, AmmoClass.MediumCaliber, 30);
+        using (rig.HostWorld.Enter()) plane.OnHost.Storage.StorePickup(AssetUtility.GetPickUpData("Repair Kit")!);
+        rig.StepUntil(() => items.Count > 0 && items[^1] == "Repair Kit");
+        rig.Settle();
+        Assert.Equal([50], totals);
+        Assert.Equal("Repair Kit", items[^1]);
+    }
 }
