@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Skylane.Engine.Core;
 using Skylane.Engine.Net;
+using Skylane.Engine.Physics;
+using Skylane.Engine.Rendering;
 using Skylane.Game.Combat;
 using Skylane.Game.Flight;
 using Skylane.Game.Online;
@@ -57,6 +59,11 @@ public sealed class HealthMatch : IDisposable
             h.healthEvent = ChannelOf(root.World);
         });
         root.AddComponent<NetworkTransform>();
+        var dome = new SceneObject("Dome", root.World);
+        dome.Transform.SetParent(root.Transform, false);
+        var trigger = dome.AddComponent<SphereCollider>(c => { c.Radius = 200f; c.IsTrigger = true; });
+        var look = dome.AddComponent<MeshRenderer>();
+        dome.AddComponent<Shield>(d => { d.shieldCollider = trigger; d.visualRenderer = look; });
     });
 
     private readonly List<World> worlds = new();
