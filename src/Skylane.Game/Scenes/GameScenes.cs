@@ -21,6 +21,7 @@ public static class GameScenes
         (OnlineLobbyScene.Name, OnlineLobbyScene.Build),
         (OnlineHangarScene.Name, OnlineHangarScene.Build),
         (OnlineWeaponsRangeScene.Name, OnlineWeaponsRangeScene.Build),
+        (OnlineHealthRangeScene.Name, OnlineHealthRangeScene.Build),
     ];
 
     /// <summary>The names of the shipped scenes, in registration order.</summary>
