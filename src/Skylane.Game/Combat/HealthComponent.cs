@@ -1,6 +1,7 @@
 using Skylane.Engine.Core;
 using Skylane.Engine.Net;
 using Skylane.Game.Flight;
+using Skylane.Game.Online;
 
 namespace Skylane.Game.Combat;
 
@@ -24,7 +25,7 @@ public partial class HealthComponent : NetworkBehaviour
 
     /// <summary>What the object is: its maximum HP, shield and what its death means.</summary>
     public Destructible? destructible;
-    /// <summary>The health-modified channel the relay listens on.</summary>
+    /// <summary>The health-modified channel the relay listens on; the relay's own channel when left empty.</summary>
     public GameEvent? healthEvent;
     /// <summary>Location channel for the owner's damage-direction display.</summary>
     public GameEvent? damageSourceLocationEvent;
@@ -67,7 +68,8 @@ public partial class HealthComponent : NetworkBehaviour
         announcedAmount = amount;
         try
         {
-            healthEvent?.RaiseEvent(this, type, scaled, CurrentHP.Value, modificationSource, weaponModel);
+            // A component placed without its channel announces on the relay's, so plane templates need not carry it.
+            (healthEvent ?? DestructibleNetworkManager.Instance?.HealthModificationEvent)?.RaiseEvent(this, type, scaled, CurrentHP.Value, modificationSource, weaponModel);
         }
         finally
         {

@@ -1,6 +1,9 @@
 using System.Collections;
+using System.Numerics;
+using Skylane.Engine.Audio;
 using Skylane.Engine.Core;
 using Skylane.Engine.Physics;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Combat;
 
@@ -19,14 +22,15 @@ public class Mine : DamageDealerComponent
 
     protected override void Start()
     {
-        if (mineData is { armingTime: > 0f } data) StartRoutine(Arm(data.armingTime));
+        if (mineData is { armingTime: > 0f } data) StartRoutine(Arm(data));
         else isArmed = true;
     }
 
-    private IEnumerator Arm(float seconds)
+    private IEnumerator Arm(MineData data)
     {
-        yield return new WaitForSeconds(seconds);
+        yield return new WaitForSeconds(data.armingTime);
         isArmed = true;
+        AudioSource.PlayClipAtPoint(SoundAsset.ClipOf(data.armedSound), Transform.Position);
     }
 
     public override void OnTriggerEnter(Collider other)
@@ -47,6 +51,12 @@ public class Mine : DamageDealerComponent
 
     private void Explode()
     {
+        if (mineData is { } data)
+        {
+            AudioSource.PlayClipAtPoint(SoundAsset.ClipOf(data.explosionSound), Transform.Position);
+            if (data.explosionEffect.IsSet && AssetUtility.Loader.TryResolve(data.explosionEffect, out var effect))
+                effect.Instantiate(Transform.Position, Quaternion.Identity, world: World);
+        }
         var radius = mineData?.explosionRadius ?? 0f;
         var count = Physics.OverlapSphereNonAlloc(Transform.Position, radius, hitObjects);
         for (var i = 0; i < count; i++)

@@ -32,6 +32,8 @@ public class Missile : Projectile
     public float correctionTime = -1f;
     public bool hasCorrected;
     public bool hasExploded;
+    /// <summary>The launching wielder's object; the missile leaves its muzzle inside that object's colliders.</summary>
+    public Transform? shooter;
 
     // Shared by every missile: explosions run one at a time on the server's main thread.
     private static readonly Collider[] explosionHits = new Collider[50];
@@ -129,7 +131,7 @@ public class Missile : Projectile
         Log.Info("hit " + other.Name);
         if (!IsServer || hasExploded) return;
         if (other.GetComponent<Shield>() is { } dome && PassesThrough(dome)) return;
-        if (other.Transform.Root == Transform.Root) return;
+        if (other.Transform.Root == Transform.Root || (shooter is not null && other.Transform.Root == shooter.Root)) return;
         Explode();
     }
 

@@ -162,11 +162,15 @@ public sealed partial class StorageHandler
         RequestUseItemServerRpc(index);
     }
 
-    private void ApplyUseItem(int index)
+    private void ApplyUseItem(int index, ulong sender)
     {
-        if (index < 0 || index >= pickupsInStorage.Count) return;
+        if (index < 0 || index >= pickupsInStorage.Count || pickupsInStorage[index].type == PickUpType.Ammo
+            || pickupsInStorage[index].PickupData is not { } data)
+        {
+            NetworkManager?.Rejections.RefuseCall("stored-item use request", sender, $"slot {index} holds no usable item");
+            return;
+        }
         var slot = pickupsInStorage[index];
-        if (slot.type == PickUpType.Ammo || slot.PickupData is not { } data) return;
         if (GetComponent<PickUpHandler>() is { } handler) data.TriggerUse(handler);
         ApplyPickupChange(slot.key.Value, slot.type, -1);
     }

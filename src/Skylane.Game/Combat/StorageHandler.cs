@@ -29,6 +29,7 @@ public sealed partial class StorageHandler : NetworkBehaviour
 
     private bool following;
     private bool followingStats;
+    private PickUpData? lastRaisedItem;
 
     private static readonly int AmmoClassCount = Enum.GetValues<AmmoClass>().Length;
 
@@ -38,7 +39,7 @@ public sealed partial class StorageHandler : NetworkBehaviour
 
     private static readonly NetworkRpc<StorageHandler, (string?, PickUpType, int)> pickupChange =
         NetworkRpc.Server<StorageHandler, (string?, PickUpType, int)>("RequestPickupChangeServerRpc",
-            static (self, a, rpc) => self.ReceivePickupChange(a.Item1, a.Item2, a.Item3, rpc.SenderClientId));
+            static (self, a, rpc) => self.ReceivePickupChange(a.Item1, a.Item2, a.Item3, rpc.SenderClientId), requireOwnership: false);
 
     private static readonly NetworkRpc<StorageHandler, (int, int)> ammoText =
         NetworkRpc.Client<StorageHandler, (int, int)>("UpdateWeaponAmmoTextClientRpc",
@@ -48,7 +49,7 @@ public sealed partial class StorageHandler : NetworkBehaviour
         NetworkRpc.Server<StorageHandler, int>("RequestItemCycleServerRpc", static (self, i, _) => self.ApplyItemCycle(i));
 
     private static readonly NetworkRpc<StorageHandler, int> useItem =
-        NetworkRpc.Server<StorageHandler, int>("RequestUseItemServerRpc", static (self, i, _) => self.ApplyUseItem(i));
+        NetworkRpc.Server<StorageHandler, int>("RequestUseItemServerRpc", static (self, i, rpc) => self.ApplyUseItem(i, rpc.SenderClientId));
 
     /// <summary>Asks the server to add or remove rounds; clients may only take rounds out (a shot or a dropped pack).</summary>
     public void RequestAmmoChangeServerRpc(AmmoClass ammoClass, int changeAmount) => ammoChange.Invoke(this, (ammoClass, changeAmount));
@@ -126,10 +127,16 @@ public sealed partial class StorageHandler : NetworkBehaviour
     private void HandleSlotsChanged(NetworkListEvent<PickupStorageSlot> change)
     {
         if (IsServer) ValidateSelection();
+        // The index may reach this peer before the slot it points at, so a slot change can change the item too.
+        else if (GetSelectedItem() != lastRaisedItem) RaiseItemSelection();
     }
 
-    private void HandleSelectionChanged(int previous, int current)
+    private void HandleSelectionChanged(int previous, int current) => RaiseItemSelection();
+
+    private void RaiseItemSelection()
     {
-        if (IsOwner && !IsServerControlled.Value) itemSelectionEvent?.RaiseEvent(GetSelectedItem()!);
+        if (!IsOwner || IsServerControlled.Value) return;
+        lastRaisedItem = GetSelectedItem();
+        itemSelectionEvent?.RaiseEvent(lastRaisedItem!);
     }
 }

@@ -23,7 +23,7 @@ public sealed class TractorBeam : NetworkBehaviour
     public Routine? pullRoutine;
 
     private static readonly NetworkRpc<TractorBeam> fire =
-        NetworkRpc.Server<TractorBeam>("FireServerRpc", static (self, _) => self.TryFire());
+        NetworkRpc.Server<TractorBeam>("FireServerRpc", static (self, rpc) => self.TryFire(rpc.SenderClientId));
 
     /// <summary>Asks the server to fire; only the plane's owner may, and the server picks the target.</summary>
     public void FireServerRpc() => fire.Invoke(this);
@@ -43,12 +43,12 @@ public sealed class TractorBeam : NetworkBehaviour
     {
         FindSiblings();
         if (IsPulling || abilityHandler is null || !abilityHandler.HasEnoughVireon(Cost)) return;
-        if (IsServer) TryFire();
+        if (IsServer) TryFire(NetworkManager.ServerClientId);
         else FireServerRpc();
     }
 
     /// <summary>The server's firing: the target and the price are decided here, never by the caller.</summary>
-    private void TryFire()
+    private void TryFire(ulong sender)
     {
         FindSiblings();
         if (IsPulling)
@@ -56,7 +56,11 @@ public sealed class TractorBeam : NetworkBehaviour
             Log.Info("Still pulling");
             return;
         }
-        if (abilityHandler is null || !abilityHandler.HasEnoughVireon(Cost)) return;
+        if (abilityHandler is null || !abilityHandler.HasEnoughVireon(Cost))
+        {
+            if (sender != NetworkManager.ServerClientId) NetworkManager?.Rejections.RefuseCall("tractor beam request", sender, "not enough Vireon");
+            return;
+        }
         if (controller is null || !controller.TryGetPickupTarget(out var pickup) || pickup is null || !pickup.isActive.Value) return;
         if (Vector3.Distance(pickup.Transform.Position, Transform.Position) > Range) return;
         abilityHandler.SpendVireon(Cost);

@@ -22,6 +22,13 @@ public partial class Weapon
     /// </summary>
     public bool Fire(Vector3 targetPosition)
     {
+        // The handler's wait and this interval both measure fireRate in float-summed frame time; whichever runs
+        // first in the frame must not cost every other shot, so an interval whose clock is out ends here.
+        if (cooldownRoutine is { IsRunning: true } interval && timeSinceLastShot >= fireRate - (float)WorldTime.Tolerance)
+        {
+            StopRoutine(interval);
+            cooldownRoutine = null;
+        }
         if (cooldownRoutine is { IsRunning: true } || reloadRoutine is { IsRunning: true })
         {
             if (timeSinceLastShot >= fireRate && timeSinceReloadStarted >= reloadRate)

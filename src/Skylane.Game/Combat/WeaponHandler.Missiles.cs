@@ -60,6 +60,7 @@ public sealed partial class WeaponHandler
         Transform? lockOn = null;
         if (target.TryGet(out var targetObject, NetworkManager) && targetObject != NetworkObject) lockOn = targetObject.Transform;
         missile.damage = weapon.damage;
+        missile.shooter = Transform;
         missile.Initialize(lockOn, fallback, owner is ITeamEntity entity ? entity.Owner : owner as Controller);
         MissileLaunched?.Invoke(missile);
     }

@@ -20,6 +20,8 @@ public static class GameScenes
         (DemoFlightScene.Name, DemoFlightScene.Build),
         (OnlineLobbyScene.Name, OnlineLobbyScene.Build),
         (OnlineHangarScene.Name, OnlineHangarScene.Build),
+        (OnlineWeaponsRangeScene.Name, OnlineWeaponsRangeScene.Build),
+        (OnlineHealthRangeScene.Name, OnlineHealthRangeScene.Build),
     ];
 
     /// <summary>The names of the shipped scenes, in registration order.</summary>
