@@ -94,10 +94,14 @@ public sealed class OnlineHangarScreen : Behaviour, IReportContributor
         var panel = hangar?.planeDisplay;
         writer.WriteStartObject("planeSheet");
         writer.WriteString("name", panel?.planeName?.Content);
-        writer.WriteString("speed", panel?.planeSpeed?.Content);
-        writer.WriteString("weight", panel?.planeWeight?.Content);
-        writer.WriteString("hp", panel?.planeHP?.Content);
-        writer.WriteString("storage", panel?.storage?.Content);
+        foreach (var (key, text) in StatTexts(panel)) writer.WriteString(key, text?.Content);
+        writer.WriteNumber("speedBar", panel?.speedSlider?.Value ?? 0f);
+        writer.WriteNumber("weightBar", panel?.weightSlider?.Value ?? 0f);
+        // How each stat text is tinted: "better" or "worse" than the plane's own while a mod is previewed, else "plain".
+        writer.WriteStartObject("tints");
+        foreach (var (key, text) in StatTexts(panel))
+            writer.WriteString(key, text?.Color == panel!.betterColor ? "better" : text?.Color == panel.worseColor ? "worse" : "plain");
+        writer.WriteEndObject();
         writer.WriteStartArray("mods");
         foreach (var slot in panel?.modDisplays ?? []) writer.WriteStringValue(slot.nameText?.Content);
         writer.WriteEndArray();
@@ -125,6 +129,21 @@ public sealed class OnlineHangarScreen : Behaviour, IReportContributor
         foreach (var loadout in ProfileManager.Instance?.Loadouts ?? []) WriteLoadout(writer, loadout);
         writer.WriteEndArray();
         writer.WriteEndObject();
+    }
+
+    private static IEnumerable<(string Key, Text? Text)> StatTexts(PlaneDisplay? p)
+    {
+        if (p is null) yield break;
+        yield return ("speed", p.planeSpeed);
+        yield return ("weight", p.planeWeight);
+        yield return ("hp", p.planeHP);
+        yield return ("storage", p.storage);
+        yield return ("boostSpeed", p.planeBoostSpeed);
+        yield return ("acceleration", p.planeAcceleration);
+        yield return ("deceleration", p.planeDeceleration);
+        yield return ("boostCharge", p.boostCharge);
+        yield return ("boostDrain", p.boostDrain);
+        yield return ("rollSpeed", p.rollSpeed);
     }
 
     private static void WriteLoadout(Utf8JsonWriter writer, LoadoutData loadout)

@@ -82,15 +82,26 @@ public static class OnlineHangarScene
         var display = sheet.SceneObject.AddComponent<PlaneDisplay>();
         display.planeName = Label("Plane Name", sheet, 0f, 360f, 660f, 60f, "", 44f, bold: true);
         display.planeCodename = Label("Plane Codename", sheet, 0f, 315f, 660f, 36f, "", 26f, AccentColor);
-        var statCaptions = new[] { "TOP SPEED", "WEIGHT", "HP", "STORAGE" };
-        var statTexts = new Text[4];
-        for (var i = 0; i < 4; i++)
+        // Two columns of five: how the plane flies on the left, what it carries and how it boosts on the right.
+        var stats = new (string Caption, Action<Text> Set)[]
         {
-            var row = Panel(statCaptions[i], sheet, 0f, 250f - i * 56f, 660f, 48f, RowColor);
-            Label("Caption", row, -160f, 0f, 300f, 48f, statCaptions[i], 24f, MutedTextColor, bold: true);
-            statTexts[i] = Label("Value", row, 170f, 0f, 280f, 48f, "", 28f, anchor: TextAnchor.MiddleRight, bold: true);
+            ("TOP SPEED", t => display.planeSpeed = t), ("WEIGHT", t => display.planeWeight = t),
+            ("BOOST SPEED", t => display.planeBoostSpeed = t), ("HP", t => display.planeHP = t),
+            ("ACCELERATION", t => display.planeAcceleration = t), ("STORAGE", t => display.storage = t),
+            ("DECELERATION", t => display.planeDeceleration = t), ("BOOST CHARGE", t => display.boostCharge = t),
+            ("ROLL SPEED", t => display.rollSpeed = t), ("BOOST DRAIN", t => display.boostDrain = t),
+        };
+        var statRows = new RectTransform[stats.Length];
+        for (var i = 0; i < stats.Length; i++)
+        {
+            var row = statRows[i] = Panel(stats[i].Caption, sheet, -170f + i % 2 * 340f, 262f - i / 2 * 50f, 330f, 44f, RowColor);
+            Label("Caption", row, -60f, 0f, 190f, 44f, stats[i].Caption, 18f, MutedTextColor, bold: true);
+            var value = Label("Value", row, 100f, 2f, 110f, 40f, "", 24f, anchor: TextAnchor.MiddleRight, bold: true);
+            value.Color = display.textColor;
+            stats[i].Set(value);
         }
-        (display.planeSpeed, display.planeWeight, display.planeHP, display.storage) = (statTexts[0], statTexts[1], statTexts[2], statTexts[3]);
+        display.speedSlider = StatBar(statRows[0], 60f);
+        display.weightSlider = StatBar(statRows[1], 250f);
 
         Label("Mods Caption", sheet, 0f, 0f, 660f, 40f, "MODS", 26f, AccentColor, bold: true);
         // The four slots slide aside as one panel; its button is at the caption.
@@ -149,6 +160,25 @@ public static class OnlineHangarScene
         });
         Button("Plane To Loadout", sheet, 0f, -360f, 660f, 72f, "ADD TO LOADOUT", hangar.SavePlaneToLoadout);
         return hangar;
+    }
+
+    // A thin bar along a stat row's foot; the range is the hangar's scale for that stat.
+    private static Slider StatBar(RectTransform row, float max)
+    {
+        var track = Panel("Bar", row, 0f, -18f, 310f, 5f, new Color(0.2f, 0.26f, 0.36f, 1f));
+        var fill = Panel("Fill", track, 0f, 0f, 310f, 5f, AccentColor);
+        // The bar sets the fill's anchors; the fill spans exactly what they enclose.
+        fill.SizeDelta = Vector2.Zero;
+        fill.Pivot = new Vector2(0f, 0.5f);
+        fill.AnchoredPosition = Vector2.Zero;
+        var bar = track.SceneObject.AddComponent<Slider>(b =>
+        {
+            b.FillRect = fill;
+            b.MinValue = 0f;
+            b.MaxValue = max;
+        });
+        bar.Interactable = false;
+        return bar;
     }
 
     // The plane's unique passive over its stand, with the button that shows or hides it.
