@@ -133,6 +133,31 @@ public class OnlineHangarRunTests
     }
 
     [Fact]
+    public void A_loadout_weapons_info_button_closes_the_editor_and_shows_that_weapon_in_the_armory()
+    {
+        var home = HomeFlowTests.NewHome();
+        try
+        {
+            RunHangar(home, SwapFrameAndFillLoadoutOne, 400);
+            // LOADOUTS, slot 1's weapon picture, then its INFO button.
+            var report = RunHangar(home, OpenLoadouts + """
+
+                1.40 pointer 260 233
+                1.50 tap Mouse/leftButton
+                1.80 pointer 200 187
+                1.90 tap Mouse/leftButton
+                """, 200);
+            Assert.Equal(("armory", "MC-R7", "Ravager Autocannon"), (report.GetProperty("tab").GetString(), report.GetProperty("selectedWeapon").GetString(),
+                report.GetProperty("weaponSheet").GetString()));
+            Assert.False(report.GetProperty("editorOpen").GetBoolean());
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Homes_hangar_entry_opens_the_online_hangar_on_its_planes_tab()
     {
         var home = HomeFlowTests.NewHome();

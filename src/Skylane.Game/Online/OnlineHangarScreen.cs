@@ -33,7 +33,33 @@ public sealed class OnlineHangarScreen : Behaviour, IReportContributor
 
     private bool loaded;
 
-    protected override void Start() => Loading = LoadProfile();
+    protected override void Start()
+    {
+        if (loadouts is not null) loadouts.InfoRequested += ShowInfo;
+        Loading = LoadProfile();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (loadouts is not null) loadouts.InfoRequested -= ShowInfo;
+    }
+
+    /// <summary>A loadout slot's info button: the editor closes and the plane's or weapon's own tab shows it.</summary>
+    public void ShowInfo(LoadoutItemType type, string key)
+    {
+        if (!loaded) return;
+        loadouts?.HideLoadouts();
+        if (type == LoadoutItemType.Plane)
+        {
+            ShowTab(PlanesTab);
+            hangar?.SelectPlane(key);
+        }
+        else if (AssetUtility.GetWeaponData(key) is { } weapon)
+        {
+            ShowTab(ArmoryTab);
+            armory?.SelectWeapon(weapon);
+        }
+    }
 
     private async Task LoadProfile()
     {

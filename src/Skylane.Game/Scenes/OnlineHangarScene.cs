@@ -400,6 +400,8 @@ public static class OnlineHangarScene
             display.weaponImage!.PreserveAspect = true;
             display.planeRemoveButton = Button("Remove Plane", plane, 90f, -70f, 110f, 44f, "REMOVE", () => display.TriggerRemoveConfirmation("Plane"), textSize: 20f).SceneObject;
             display.weaponRemoveButton = Button("Remove Weapon", weapon, 90f, -70f, 110f, 44f, "REMOVE", () => display.TriggerRemoveConfirmation("Weapon"), textSize: 20f).SceneObject;
+            display.planeInfoButton = Button("Plane Info", plane, -90f, -70f, 110f, 44f, "INFO", () => display.ShowInfo("Plane"), textSize: 20f).SceneObject;
+            display.weaponInfoButton = Button("Weapon Info", weapon, -90f, -70f, 110f, 44f, "INFO", () => display.ShowInfo("Weapon"), textSize: 20f).SceneObject;
             editor.loadoutDisplays.Add(display);
         }
 
