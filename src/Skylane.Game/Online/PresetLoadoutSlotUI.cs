@@ -1,6 +1,5 @@
 using Skylane.Engine.Core;
 using Skylane.Engine.UI;
-using Skylane.Game.Combat;
 
 namespace Skylane.Game.Online;
 
@@ -24,10 +23,7 @@ public sealed class PresetLoadoutSlotUI : Behaviour
     public void Initialize(LoadoutData data)
     {
         preset.CopyFrom(data);
-        if (!preset.planeModel.IsEmpty && planeIcon is not null && AssetUtility.GetPlaneSprite(preset.planeModel.Value) is { } plane)
-            planeIcon.Sprite = plane.Sprite;
-        if (preset.equippedWeapons.Count > 0 && weaponIcon is not null && AssetUtility.GetWeaponSprite(preset.equippedWeapons[0].Value) is { } weapon)
-            weaponIcon.Sprite = weapon.Sprite;
+        LoadoutPictures.Show(preset, planeIcon, weaponIcon);
         if (applyButton is null) return;
         if (boundApply is not null) applyButton.OnClick.RemoveListener(boundApply);
         boundApply = Apply;

@@ -68,14 +68,7 @@ public sealed class TeamLoadoutEntryUI : Behaviour
         if (IsAlive) ShowReady(current);
     }
 
-    // Unknown or empty parts leave their picture as it was.
-    private void ShowLoadout(LoadoutData loadout)
-    {
-        if (!loadout.planeModel.IsEmpty && planeIcon is not null && AssetUtility.GetPlaneSprite(loadout.planeModel.Value) is { } plane)
-            planeIcon.Sprite = plane.Sprite;
-        if (loadout.equippedWeapons.Count > 0 && weaponIcon is not null && AssetUtility.GetWeaponSprite(loadout.equippedWeapons[0].Value) is { } weapon)
-            weaponIcon.Sprite = weapon.Sprite;
-    }
+    private void ShowLoadout(LoadoutData loadout) => LoadoutPictures.Show(loadout, planeIcon, weaponIcon);
 
     private void ShowReady(bool ready)
     {
