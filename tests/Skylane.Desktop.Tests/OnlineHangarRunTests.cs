@@ -53,17 +53,8 @@ public class OnlineHangarRunTests
         1.10 tap Mouse/leftButton
         """;
 
-    internal static JsonElement RunHangar(string home, string script, int frames, string? screenshot = null)
-    {
-        var scriptFile = Path.Combine(home, $"script-{Guid.NewGuid():N}.txt");
-        var report = Path.Combine(home, $"report-{Guid.NewGuid():N}.json");
-        File.WriteAllText(scriptFile, script);
-        string[] mode = screenshot is null ? ["--headless"] : ["--fixed-frame-time", "--screenshot", screenshot];
-        var result = DesktopProcess.Run([.. mode, "--scene", "OnlineHangar", "--frames", frames.ToString(), "--input-script", scriptFile, "--report", report],
-            TimeSpan.FromMinutes(3), environment: new Dictionary<string, string> { ["SKYLANE_HOME"] = home });
-        Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
-        return JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("hangar").Clone();
-    }
+    internal static JsonElement RunHangar(string home, string script, int frames, string? screenshot = null) =>
+        DesktopProcess.RunScripted(home, "OnlineHangar", script, frames, screenshot).GetProperty("hangar").Clone();
 
     // "plane | weapons | frame mod" of a reported loadout.
     private static string Loadout(JsonElement l) =>

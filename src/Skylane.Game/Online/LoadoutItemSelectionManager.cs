@@ -12,7 +12,7 @@ namespace Skylane.Game.Online;
 /// copy a stored loadout. The match opens it with the local record and the phase's time left; it closes with the
 /// pick checked against what the player owns, the default loadout standing in for an invalid one.
 /// </summary>
-public sealed class LoadoutItemSelectionManager : Behaviour, ILoadoutCardPicker
+public sealed class LoadoutItemSelectionManager : Behaviour, ILoadoutCardPicker, IReportContributor
 {
     public Color highlightColor = new(0.98f, 0.76f, 0.2f, 1f);
     public Button? addButton;
@@ -54,6 +54,28 @@ public sealed class LoadoutItemSelectionManager : Behaviour, ILoadoutCardPicker
     /// <summary>Raised once per opening when the picker closes, with the checked pick.</summary>
     public event Action<LoadoutData>? Closed;
 
+    public string Section => "loadoutPicker";
+
+    /// <summary>What the picker shows: open or not, the tab, the preview, the time, each tab's card, the presets and the pick.</summary>
+    public void WriteReport(System.Text.Json.Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject();
+        writer.WriteBoolean("open", IsOpen);
+        writer.WriteString("tab", currentType.ToString());
+        writer.WriteString("preview", bigDisplayName?.Content);
+        writer.WriteString("timer", timerText?.Content);
+        writer.WriteString("planeCard", GetSelectedCodename(LoadoutItemType.Plane));
+        writer.WriteString("weaponCard", GetSelectedCodename(LoadoutItemType.Weapon));
+        writer.WriteStartArray("presetsShown");
+        foreach (var slot in presetLoadoutSlots) writer.WriteBooleanValue(slot.SceneObject.ActiveSelf);
+        writer.WriteEndArray();
+        writer.WriteString("pick", (LocalRecord ?? lastRecord)?.SelectedLoadout.Value.ToString());
+        writer.WriteEndObject();
+    }
+
+    // The record of the last opening, so a report after closing still shows what was picked.
+    private PlayerNetworkData? lastRecord;
+
     protected override void Awake()
     {
         scrollPanels[LoadoutItemType.Plane] = planeScrollPanel;
@@ -72,7 +94,7 @@ public sealed class LoadoutItemSelectionManager : Behaviour, ILoadoutCardPicker
     /// </summary>
     public void Open(PlayerNetworkData? localRecord, float secondsLeft)
     {
-        LocalRecord = localRecord;
+        LocalRecord = lastRecord = localRecord;
         TimeLeft = MathF.Max(0f, secondsLeft);
         IsOpen = true;
         (loadoutPanel ?? SceneObject).SetActive(true);

@@ -7,7 +7,7 @@ namespace Skylane.Game.Online;
 /// The loadout panel's teammate list: one <see cref="TeamLoadoutEntryUI"/> per connected player on the local
 /// player's team, the local player's own row among them, rebuilt from scratch by each <see cref="Initialize()"/>.
 /// </summary>
-public sealed class TeamLoadoutPanelManager : Behaviour
+public sealed class TeamLoadoutPanelManager : Behaviour, IReportContributor
 {
     public Transform? container;
     public Template? teammateEntryPrefab;
@@ -42,6 +42,25 @@ public sealed class TeamLoadoutPanelManager : Behaviour
             entry.Initialize(data);
             rows.Add(entry);
         }
+    }
+
+    public string Section => "teamPanel";
+
+    /// <summary>Each row as shown: name, level, ready text, and whether its toggle can be pressed here.</summary>
+    public void WriteReport(System.Text.Json.Utf8JsonWriter writer)
+    {
+        writer.WriteStartArray();
+        foreach (var row in rows.Where(r => r.IsAlive))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("name", row.nameText?.Content);
+            writer.WriteString("level", row.levelText?.Content);
+            writer.WriteString("ready", row.readyText?.Content);
+            writer.WriteBoolean("pressable", row.readyIcon?.Interactable ?? false);
+            writer.WriteString("plane", row.planeIcon?.Sprite?.Name);
+            writer.WriteEndObject();
+        }
+        writer.WriteEndArray();
     }
 
     private int TeamOf(ulong clientId) => teamOfClient?.Invoke(clientId) ?? 0;

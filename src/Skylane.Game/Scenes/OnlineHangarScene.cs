@@ -260,11 +260,14 @@ public static class OnlineHangarScene
         confirm.SceneObject.SetActive(false);
     }
 
-    private static readonly Template PlaneCard = new("Plane Card", root =>
+    private static readonly Template PlaneCard = PlaneCardOf(224f, 154f);
+
+    /// <summary>A plane card of the given size: picture, coloured background, a LOCKED mark, pressed as a whole.</summary>
+    internal static Template PlaneCardOf(float width, float height) => new("Plane Card", root =>
     {
-        var (rect, frame, background, icon) = CardParts(root, 224f, 154f, 10f, 200f, 120f);
-        var lockMark = Panel("Lock", rect, 0f, -58f, 140f, 34f, new Color(0.05f, 0.06f, 0.1f, 0.9f));
-        Label("Locked", lockMark, 0f, 0f, 140f, 34f, "LOCKED", 20f, MutedTextColor, TextAnchor.MiddleCenter, bold: true);
+        var (rect, frame, background, icon) = CardParts(root, width, height, height * 0.065f, width * 0.89f, height * 0.78f);
+        var lockMark = Panel("Lock", rect, 0f, -height * 0.377f, width * 0.625f, height * 0.22f, new Color(0.05f, 0.06f, 0.1f, 0.9f));
+        Label("Locked", lockMark, 0f, 0f, width * 0.625f, height * 0.22f, "LOCKED", height * 0.13f, MutedTextColor, TextAnchor.MiddleCenter, bold: true);
         var card = root.AddComponent<PlaneScrollImage>(c =>
         {
             c.highlightImage = frame;
@@ -339,17 +342,22 @@ public static class OnlineHangarScene
         return armory;
     }
 
-    private static readonly Template WeaponCard = new("Weapon Card", root =>
+    // The armory selects a weapon itself when its card is pressed.
+    private static readonly Template WeaponCard = WeaponCardOf(204f, 154f, reportsPress: false);
+
+    /// <summary>A weapon card of the given size; <paramref name="reportsPress"/> hands a press to the card's picker.</summary>
+    internal static Template WeaponCardOf(float width, float height, bool reportsPress) => new("Weapon Card", root =>
     {
-        var (_, frame, background, icon) = CardParts(root, 204f, 154f, 0f, 180f, 130f);
-        root.AddComponent<WeaponScrollImage>(c =>
+        var (_, frame, background, icon) = CardParts(root, width, height, 0f, width * 0.88f, height * 0.84f);
+        var card = root.AddComponent<WeaponScrollImage>(c =>
         {
             c.highlightImage = frame;
             c.highlightColor = CardFrame;
             c.backgroundImage = background;
             c.iconImage = icon;
         });
-        PressArea(root, background);
+        var press = PressArea(root, background);
+        if (reportsPress) press.OnClick.AddListener(card.OnClick);
     });
 
     // A card: the root's frame (clear until highlighted), the coloured background inside it and the picture.

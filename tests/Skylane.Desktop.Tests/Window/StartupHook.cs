@@ -25,5 +25,6 @@ internal static class StartupHook
         AdvertCarrierScene.Register();
         BrokenSurfaceScene.Register();
         HeroShowcaseScene.Register();
+        LoadoutPickerScene.Register();
     }
 }
