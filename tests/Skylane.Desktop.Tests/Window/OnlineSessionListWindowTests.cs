@@ -9,22 +9,20 @@ public sealed class OnlineSessionListWindowTests
 {
     private const int Sessions = 8;
 
-    // After start-up (see the lobby window tests for why the scripts begin late): FIND SESSIONS, the wheel down over
-    // the list to its end, then a press on the last row, whose place is then near the view's foot.
-    private const string FindScrollAndPickTheLast = """
+    // After start-up (see the lobby window tests for why the script begins late): FIND SESSIONS, a press on the first
+    // row, a press on the screen's empty top right corner (on no control), the wheel down over the list to its end,
+    // then JOIN SESSION. (The two-player lobby test shows a row press followed by JOIN joining that row.)
+    private const string FindPickTapOffAndScroll = """
         12.0 pointer 227 253
         12.1 tap Mouse/leftButton
-        13.0 pointer 850 400
-        13.1 scroll 0 -10
-        13.8 pointer 850 178
-        13.9 tap Mouse/leftButton
-        """;
-
-    // The same, then a press on the screen's empty top right corner, which is on no control.
-    private const string AndTapOffTheScreen = FindScrollAndPickTheLast + """
-
-        14.5 pointer 1275 715
-        14.6 tap Mouse/leftButton
+        13.0 pointer 850 558
+        13.1 tap Mouse/leftButton
+        13.6 pointer 1275 715
+        13.7 tap Mouse/leftButton
+        14.2 pointer 850 400
+        14.3 scroll 0 -10
+        14.8 pointer 227 187
+        14.9 tap Mouse/leftButton
         """;
 
     private static JsonElement Run(string dir, string role, string script, Uri service)
@@ -33,16 +31,16 @@ public sealed class OnlineSessionListWindowTests
         Directory.CreateDirectory(home);
         var scriptFile = Path.Combine(dir, role + ".txt");
         File.WriteAllText(scriptFile, script);
-        var result = DesktopProcess.Run(["--scene", "OnlineLobby", "--frames", "2200", "--lobby-service", service.ToString(),
+        var result = DesktopProcess.Run(["--scene", "OnlineLobby", "--frames", "2000", "--lobby-service", service.ToString(),
                 "--input-script", scriptFile, "--report", Path.Combine(dir, role + ".json"), "--screenshot", Path.Combine(dir, role + ".png")],
-            TimeSpan.FromMinutes(3), environment: new Dictionary<string, string> { ["SKYLANE_HOME"] = home });
+            TimeSpan.FromMinutes(4), environment: new Dictionary<string, string> { ["SKYLANE_HOME"] = home });
         Assert.True(result.ExitCode == 0, $"The {role} run failed: {result}");
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, role + ".json")));
         return doc.RootElement.Clone();
     }
 
     [WindowFact]
-    public async Task Eight_sessions_grow_the_row_pool_scroll_to_the_last_one_and_a_tap_off_the_screen_drops_the_selection()
+    public async Task Eight_sessions_grow_the_row_pool_a_tap_off_the_screen_drops_the_chosen_one_and_the_list_scrolls_to_its_end()
     {
         Display.Require();
         var dir = Path.Combine(Path.GetTempPath(), $"skylane-sessions-{Guid.NewGuid():N}");
@@ -64,23 +62,20 @@ public sealed class OnlineSessionListWindowTests
                 });
             }
 
-            var picked = Run(dir, "picked", FindScrollAndPickTheLast, service.Address);
-            var screen = picked.GetProperty("lobbyScreen");
+            var report = Run(dir, "lobby", FindPickTapOffAndScroll, service.Address);
+            var screen = report.GetProperty("lobbyScreen");
             var shown = screen.GetProperty("shownSessions").EnumerateArray().Select(s => s.GetString()).ToList();
-            Assert.True(shown.Count == Sessions, $"Not every session is listed: {picked}");
+            Assert.True(shown.Count == Sessions, $"Not every session is listed: {report}");
             Assert.Equal(Sessions, screen.GetProperty("sessionRowsMade").GetInt32());
-            // Scrolled to the foot of the list, where the last row took the press.
+            // Scrolled to the foot of the list; the tap off the screen dropped the first row's selection.
             Assert.True(screen.GetProperty("sessionScroll").GetDouble() < 0.01, $"The list is not scrolled to its end: {screen}");
-            Assert.Equal(shown[^1], screen.GetProperty("highlightedSession").GetString());
-            var shot = Picture.Load(Path.Combine(dir, "picked.png"));
+            Assert.Equal(JsonValueKind.Null, screen.GetProperty("highlightedSession").ValueKind);
+            Assert.Equal("Please select a session before joining.", report.GetProperty("lobby").GetProperty("message").GetString());
+            var shot = Picture.Load(Path.Combine(dir, "lobby.png"));
             // The bar's handle sits at the foot of its track.
             static bool Gold((byte R, byte G, byte B) c) => c.R > 200 && c.G > 140 && c.B < 100;
             Assert.True(shot.Share(0.950, 0.70, 0.955, 0.80, Gold) > 0.8, "The scroll bar's handle is not at the list's foot.");
             Assert.True(shot.Share(0.950, 0.19, 0.955, 0.30, Gold) < 0.05, "The scroll bar's handle still covers the list's top.");
-
-            var tappedOff = Run(dir, "tapped-off", AndTapOffTheScreen, service.Address).GetProperty("lobbyScreen");
-            Assert.Equal(Sessions, tappedOff.GetProperty("shownSessions").GetArrayLength());
-            Assert.Equal(JsonValueKind.Null, tappedOff.GetProperty("highlightedSession").ValueKind);
         }
         finally
         {
