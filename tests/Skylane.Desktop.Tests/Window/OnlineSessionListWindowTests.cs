@@ -13,16 +13,16 @@ public sealed class OnlineSessionListWindowTests
     // row, a press on the screen's empty top right corner (on no control), the wheel down over the list to its end,
     // then JOIN SESSION. (The two-player lobby test shows a row press followed by JOIN joining that row.)
     private const string FindPickTapOffAndScroll = """
-        12.0 pointer 227 253
-        12.1 tap Mouse/leftButton
-        13.0 pointer 850 558
-        13.1 tap Mouse/leftButton
-        13.6 pointer 1275 715
-        13.7 tap Mouse/leftButton
-        14.2 pointer 850 400
-        14.3 scroll 0 -10
-        14.8 pointer 227 187
-        14.9 tap Mouse/leftButton
+        16.0 pointer 227 253
+        16.1 tap Mouse/leftButton
+        17.0 pointer 850 558
+        17.1 tap Mouse/leftButton
+        17.6 pointer 1275 715
+        17.7 tap Mouse/leftButton
+        18.2 pointer 850 400
+        18.3 scroll 0 -10
+        18.8 pointer 227 187
+        18.9 tap Mouse/leftButton
         """;
 
     private static JsonElement Run(string dir, string role, string script, Uri service)
@@ -31,9 +31,11 @@ public sealed class OnlineSessionListWindowTests
         Directory.CreateDirectory(home);
         var scriptFile = Path.Combine(dir, role + ".txt");
         File.WriteAllText(scriptFile, script);
-        var result = DesktopProcess.Run(["--scene", "OnlineLobby", "--frames", "2000", "--lobby-service", service.ToString(),
+        // Fixed frame times: the script's clock is the frames', so a slow machine slows the run, never shortens the
+        // script; the sign-in it waits for takes a few seconds of wall time, less than its 960 frames take.
+        var result = DesktopProcess.Run(["--fixed-frame-time", "--scene", "OnlineLobby", "--frames", "1150", "--lobby-service", service.ToString(),
                 "--input-script", scriptFile, "--report", Path.Combine(dir, role + ".json"), "--screenshot", Path.Combine(dir, role + ".png")],
-            TimeSpan.FromMinutes(4), environment: new Dictionary<string, string> { ["SKYLANE_HOME"] = home });
+            TimeSpan.FromMinutes(5), environment: new Dictionary<string, string> { ["SKYLANE_HOME"] = home });
         Assert.True(result.ExitCode == 0, $"The {role} run failed: {result}");
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, role + ".json")));
         return doc.RootElement.Clone();
