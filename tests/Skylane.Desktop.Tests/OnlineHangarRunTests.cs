@@ -37,23 +37,24 @@ public class OnlineHangarRunTests
         5.50 tap Mouse/leftButton
         """;
 
+    /// <summary>VXN-09's Frame slot, EDIT, then the first frame on offer (Skeleton Frame), left unconfirmed.</summary>
+    public const string PreviewSkeletonFrame = """
+        1.00 pointer 970 212
+        1.10 tap Mouse/leftButton
+        1.40 pointer 1203 211
+        1.50 tap Mouse/leftButton
+        1.80 pointer 540 535
+        1.90 tap Mouse/leftButton
+        """;
+
     /// <summary>The LOADOUTS button.</summary>
     public const string OpenLoadouts = """
         1.00 pointer 813 673
         1.10 tap Mouse/leftButton
         """;
 
-    internal static JsonElement RunHangar(string home, string script, int frames, string? screenshot = null)
-    {
-        var scriptFile = Path.Combine(home, $"script-{Guid.NewGuid():N}.txt");
-        var report = Path.Combine(home, $"report-{Guid.NewGuid():N}.json");
-        File.WriteAllText(scriptFile, script);
-        string[] mode = screenshot is null ? ["--headless"] : ["--fixed-frame-time", "--screenshot", screenshot];
-        var result = DesktopProcess.Run([.. mode, "--scene", "OnlineHangar", "--frames", frames.ToString(), "--input-script", scriptFile, "--report", report],
-            TimeSpan.FromMinutes(3), environment: new Dictionary<string, string> { ["SKYLANE_HOME"] = home });
-        Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
-        return JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("hangar").Clone();
-    }
+    internal static JsonElement RunHangar(string home, string script, int frames, string? screenshot = null) =>
+        DesktopProcess.RunScripted(home, "OnlineHangar", script, frames, screenshot).GetProperty("hangar").Clone();
 
     // "plane | weapons | frame mod" of a reported loadout.
     private static string Loadout(JsonElement l) =>
@@ -87,6 +88,59 @@ public class OnlineHangarRunTests
             Assert.Equal(expected, Loadout(restarted.GetProperty("profileLoadouts")[0]));
             Assert.Equal(expected, Loadout(restarted.GetProperty("slots")[0]));
             Assert.Equal(" |  | ", Loadout(restarted.GetProperty("slots")[1]));
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_sheet_shows_ten_figures_of_the_modded_plane_and_a_previewed_frame_tints_the_ones_it_changes()
+    {
+        var home = HomeFlowTests.NewHome();
+        try
+        {
+            var sheet = RunHangar(home, PreviewSkeletonFrame, 200).GetProperty("planeSheet");
+            string Shown(string key) => sheet.GetProperty(key).GetString()!;
+            // VXN-09 (top speed 44, boost ×1.3, acceleration 42, deceleration 40, recharge 9, drain 0.45, roll 95) with
+            // Ion Thruster (+5 % speed, +10 % acceleration) and Resonance Coil (+20 % recharge).
+            Assert.Equal(["46", "60", "46", "40", "10.8", "0.45", "150"],
+                new[] { "speed", "boostSpeed", "acceleration", "deceleration", "boostCharge", "boostDrain", "storage" }.Select(Shown));
+            Assert.Equal(46.2, sheet.GetProperty("speedBar").GetDouble(), 1);
+            // Skeleton Frame in place of Alloy Frame: 15 % lighter and 10 % more roll, shown until confirmed.
+            Assert.Equal(("106", "104"), (Shown("weight"), Shown("rollSpeed")));
+            Assert.Equal(106, sheet.GetProperty("weightBar").GetDouble());
+            var tints = sheet.GetProperty("tints");
+            Assert.Equal(["better", "better"], new[] { "weight", "rollSpeed" }.Select(k => tints.GetProperty(k).GetString()));
+            Assert.All(new[] { "speed", "boostSpeed", "acceleration", "deceleration", "boostCharge", "boostDrain", "storage" },
+                k => Assert.Equal("plain", tints.GetProperty(k).GetString()));
+            Assert.Equal("Alloy Frame", sheet.GetProperty("mods")[2].GetString());
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_loadout_weapons_info_button_closes_the_editor_and_shows_that_weapon_in_the_armory()
+    {
+        var home = HomeFlowTests.NewHome();
+        try
+        {
+            RunHangar(home, SwapFrameAndFillLoadoutOne, 400);
+            // LOADOUTS, slot 1's weapon picture, then its INFO button.
+            var report = RunHangar(home, OpenLoadouts + """
+
+                1.40 pointer 260 233
+                1.50 tap Mouse/leftButton
+                1.80 pointer 200 187
+                1.90 tap Mouse/leftButton
+                """, 200);
+            Assert.Equal(("armory", "MC-R7", "Ravager Autocannon"), (report.GetProperty("tab").GetString(), report.GetProperty("selectedWeapon").GetString(),
+                report.GetProperty("weaponSheet").GetString()));
+            Assert.False(report.GetProperty("editorOpen").GetBoolean());
         }
         finally
         {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Engine.UI;
@@ -117,34 +116,6 @@ public partial class PlaneDisplay
         if (entry.CurrentMod is { } mod && SelectedEquippedModDisplay is { } slot) modPreviewer?.PreviewMod(mod, slot.SlotType);
     }
 
-    /// <summary>Shows <paramref name="preview"/>'s figures in the stat texts, green where better than the plane's own and red where worse.</summary>
-    public void CompareWithPreview(PlaneStatsHandler preview)
-    {
-        if (planeStats is not { } own) return;
-        var c = CultureInfo.CurrentCulture;
-        Compare(planeSpeed, preview.currentSpeed.max.ToString("F0", c), preview.currentSpeed.max.CompareTo(own.currentSpeed.max));
-        // Weight is a cost: less is better.
-        Compare(planeWeight, preview.currentWeight.ToString(c), own.currentWeight.CompareTo(preview.currentWeight));
-        if (own.GetComponent<HealthComponent>()?.destructible is not null && preview.GetComponent<HealthComponent>()?.destructible is not null)
-            Compare(planeHP, preview.currentHP.ToString(c), preview.currentHP.CompareTo(own.currentHP));
-        Compare(storage, preview.baseStorage.ToString(c), preview.baseStorage.CompareTo(own.baseStorage));
-    }
-
-    /// <summary>The stat texts show the plane's own figures in <see cref="textColor"/> again.</summary>
-    public void ClearComparison()
-    {
-        foreach (var text in new[] { planeWeight, planeSpeed, planeHP, storage })
-            if (text is not null) text.Color = textColor;
-        UpdateStatTexts();
-    }
-
-    private void Compare(Text? text, string figure, int better)
-    {
-        if (text is null) return;
-        text.SetPlainText(figure);
-        text.Color = better > 0 ? betterColor : better < 0 ? worseColor : textColor;
-    }
-
     /// <summary>Fits the chosen mod into the selected slot, rebuilds the stat sheet and closes the list.</summary>
     public void ConfirmModChange()
     {
@@ -185,17 +156,5 @@ public partial class PlaneDisplay
     {
         var index = SlotIndex(slot);
         if (mod is not null && index >= 0 && index < modDisplays.Count) modDisplays[index].SetMod(mod);
-    }
-
-    // The stat texts show the sheet's modded figures: top speed, weight, HP (when the plane has health) and storage.
-    private void UpdateStatTexts()
-    {
-        if (planeStats is not { } s) return;
-        var c = CultureInfo.CurrentCulture;
-        planeSpeed?.SetPlainText(s.currentSpeed.max.ToString("F0", c));
-        planeWeight?.SetPlainText(s.currentWeight.ToString(c));
-        // A plane without a health asset (the offline models) has no HP figure to show; "0" would read as wrecked.
-        planeHP?.SetPlainText(s.GetComponent<HealthComponent>()?.destructible is null ? "-" : s.currentHP.ToString(c));
-        storage?.SetPlainText(s.baseStorage.ToString(c));
     }
 }

@@ -114,16 +114,27 @@ public sealed class LoadoutDisplay : Behaviour
     /// <summary>The picture of the weapon was pressed.</summary>
     public void OnWeaponClick() => loadoutManager?.HandleItemInteraction(this, LoadoutItemType.Weapon);
 
-    /// <summary>Asks the editor to confirm removing the named part ("Plane" or "Weapon"); ignored for an empty part.</summary>
-    public void TriggerRemoveConfirmation(string itemType)
+    /// <summary>Asks the editor to show what the named part ("Plane" or "Weapon") holds; ignored for an empty part.</summary>
+    public void ShowInfo(string itemType)
+    {
+        if (PartName(itemType) is ({ } type, { } name)) loadoutManager?.ShowItemInfo(this, type, name);
+    }
+
+    // The parsed part and the key it holds, or nulls when the name does not parse or the part is empty.
+    private (LoadoutItemType?, string?) PartName(string itemType)
     {
         Initialize();
-        if (!Enum.TryParse<LoadoutItemType>(itemType, ignoreCase: false, out var type) || !Enum.IsDefined(type)) return;
-        if (imageMap[type] is not { Sprite: { } sprite }) return;
+        if (!Enum.TryParse<LoadoutItemType>(itemType, ignoreCase: false, out var type) || !Enum.IsDefined(type)) return (null, null);
         var name = type == LoadoutItemType.Weapon
             ? loadoutData.equippedWeapons.Count > 0 ? loadoutData.equippedWeapons[0].Value : ""
             : loadoutData.planeModel.Value;
-        if (name.Length == 0) return;
+        return name.Length == 0 ? (null, null) : (type, name);
+    }
+
+    /// <summary>Asks the editor to confirm removing the named part ("Plane" or "Weapon"); ignored for an empty part.</summary>
+    public void TriggerRemoveConfirmation(string itemType)
+    {
+        if (PartName(itemType) is not ({ } type, { } name) || imageMap[type] is not { Sprite: { } sprite }) return;
         loadoutManager?.ShowRemoveConfirmPanel(sprite, name, this);
     }
 }

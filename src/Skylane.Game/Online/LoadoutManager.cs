@@ -112,6 +112,20 @@ public sealed class LoadoutManager : Behaviour
         currentActiveDisplay?.HideAllButtons();
     }
 
+    /// <summary>
+    /// Raised when a slot's info button asks to see what a part holds: the part and its plane codename or weapon
+    /// model name. The screen that hosts the editor shows that item's sheet.
+    /// </summary>
+    public event Action<LoadoutItemType, string>? InfoRequested;
+
+    /// <summary>A slot's info button: clears the selection and hands the part's item to <see cref="InfoRequested"/>.</summary>
+    public void ShowItemInfo(LoadoutDisplay display, LoadoutItemType type, string key)
+    {
+        if (!loadoutDisplays.Contains(display) || key.Length == 0) return;
+        ClearDisplay();
+        InfoRequested?.Invoke(type, key);
+    }
+
     public void HideRemoveConfirmPanel() => removeConfirmPanel?.SetActive(false);
 
     /// <summary>The confirmation's yes: empties the active part.</summary>

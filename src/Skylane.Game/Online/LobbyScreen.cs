@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Engine.UI;
@@ -10,7 +11,7 @@ namespace Skylane.Game.Online;
 /// Draws the lobby screen's state on its widgets every frame: the profile, the session rows, the room's player rows,
 /// the loading overlay and the message line. Names always go in as plain text, so a name never styles the screen.
 /// </summary>
-public sealed class LobbyScreen : Behaviour
+public sealed class LobbyScreen : Behaviour, IReportContributor
 {
     public Text? nameText, levelText, messageText, loadingText, roomHeaderText;
     public InputField? nameInput;
@@ -20,10 +21,18 @@ public sealed class LobbyScreen : Behaviour
     public bool settingsOpen;
     public Button? startGameButton;
     public Toggle? readyToggle;
-    public readonly List<(Button Button, Image Background, Text Mode, Text Map, Text Count, Text Open)> sessionRows = new();
+
+    /// <summary>Session rows made so far, from <see cref="sessionPrefab"/> under <see cref="sessionListContainer"/>; the pool grows to the listed sessions and never shrinks.</summary>
+    public readonly List<SessionPrefab> sessionPool = new();
+    public Template? sessionPrefab;
+    public RectTransform? sessionListContainer;
+    public float sessionRowPitch = 110f;
+
+    /// <summary>Player rows made so far by <see cref="playerRowFactory"/> under <see cref="playerListContainer"/>; grows as the room does.</summary>
     public readonly List<(RectTransform Row, Text Name, Text Level, Text Ready)> playerRows = new();
-    public Color defaultRowColor = new(0.1f, 0.15f, 0.24f, 0.95f);
-    public Color highlightRowColor = new(0.98f, 0.76f, 0.2f, 0.35f);
+    public Func<RectTransform, (RectTransform Row, Text Name, Text Level, Text Ready)>? playerRowFactory;
+    public RectTransform? playerListContainer;
+    public float playerRowPitch = 84f;
     public Color errorColor = new(1f, 0.35f, 0.3f);
     public Color okColor = new(0.45f, 0.9f, 0.5f);
 
@@ -54,21 +63,27 @@ public sealed class LobbyScreen : Behaviour
         sessionPanel?.SceneObject.SetActive(!lobby.RoomShown && !settingsOpen);
         settingsPanel?.SceneObject.SetActive(settingsOpen);
         roomPanel?.SceneObject.SetActive(lobby.RoomShown);
-        for (var i = 0; i < sessionRows.Count; i++)
+        var sessions = lobby.Sessions;
+        while (sessionPool.Count < sessions.Count && MakeSessionRow() is { } made) sessionPool.Add(made);
+        for (var i = 0; i < sessionPool.Count; i++)
         {
-            var row = sessionRows[i];
-            var shown = i < lobby.Sessions.Count;
-            row.Button.SceneObject.SetActive(shown);
+            var row = sessionPool[i];
+            var shown = i < sessions.Count;
+            row.SceneObject.SetActive(shown);
             if (!shown) continue;
-            var s = lobby.Sessions[i];
-            row.Mode.SetPlainText(s.Data.GetValueOrDefault(LobbyDataKeys.GameMode, "Unknown"));
-            row.Map.SetPlainText(s.Data.GetValueOrDefault(LobbyDataKeys.Map, "Unknown") + "  ·  " + PlayerNames.Clean(s.Name));
-            row.Count.SetPlainText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", s.PlayerCount, s.MaxPlayers));
-            row.Open.SetPlainText(s.HasPassword ? "Locked" : "Open");
-            row.Background.Color = i == lobby.SelectedSession ? highlightRowColor : defaultRowColor;
+            if (!ReferenceEquals(row.SessionLobby, sessions[i])) row.SetSession(sessions[i]);
+            row.SetHighlighted(i == lobby.SelectedSession);
         }
+        FitList(sessionListContainer, Math.Min(sessions.Count, sessionPool.Count), sessionRowPitch);
 
         roomHeaderText?.SetPlainText(lobby.RoomHeader);
+        while (playerRows.Count < lobby.Players.Count && playerRowFactory is not null && playerListContainer is not null)
+        {
+            var made = playerRowFactory(playerListContainer);
+            PlaceRow(made.Row, playerRows.Count, playerRowPitch);
+            playerRows.Add(made);
+        }
+        FitList(playerListContainer, Math.Min(lobby.Players.Count, playerRows.Count), playerRowPitch);
         for (var i = 0; i < playerRows.Count; i++)
         {
             var row = playerRows[i];
@@ -82,6 +97,53 @@ public sealed class LobbyScreen : Behaviour
             row.Ready.Color = p.IsReady ? okColor : errorColor;
         }
         startGameButton?.SceneObject.SetActive(lobby.RoomShown && lobby.StartButtonShown);
+    }
+
+    public string Section => "lobbyScreen";
+
+    /// <summary>What the lists show: rows made and shown, the selected session row, and where each list is scrolled.</summary>
+    public void WriteReport(System.Text.Json.Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject();
+        writer.WriteNumber("sessionRowsMade", sessionPool.Count);
+        writer.WriteStartArray("shownSessions");
+        foreach (var row in sessionPool.Where(r => r.SceneObject.ActiveSelf)) writer.WriteStringValue(row.SessionLobby?.Name);
+        writer.WriteEndArray();
+        writer.WriteString("highlightedSession", sessionPool.FirstOrDefault(r => r.SceneObject.ActiveSelf && r.backgroundImage?.Color == r.highlightColor)?.SessionLobby?.Name);
+        writer.WriteNumber("playerRowsMade", playerRows.Count);
+        WriteScroll(writer, "sessionScroll", sessionListContainer);
+        WriteScroll(writer, "playerScroll", playerListContainer);
+        writer.WriteEndObject();
+    }
+
+    // The list's scroll bar value: 1 shows the top, 0 the bottom; -1 without a bar.
+    private static void WriteScroll(System.Text.Json.Utf8JsonWriter writer, string name, RectTransform? list)
+    {
+        var bar = list?.GetComponentInParent<ScrollRect>()?.VerticalScrollbar;
+        writer.WriteNumber(name, bar?.Value ?? -1f);
+    }
+
+    private SessionPrefab? MakeSessionRow()
+    {
+        if (sessionPrefab is null || sessionListContainer is null) return null;
+        var index = sessionPool.Count;
+        var made = sessionPrefab.Instantiate(sessionListContainer.Transform);
+        if (made.GetComponent<RectTransform>() is { } rect) PlaceRow(rect, index, sessionRowPitch);
+        made.GetComponent<Button>()?.OnClick.AddListener(() =>
+        {
+            if (LobbyUIManager.Instance is { } lobby) lobby.SelectedSession = index;
+        });
+        return made.GetComponent<SessionPrefab>();
+    }
+
+    // Rows hang from the list's top edge, one pitch apart, so the list can grow downwards and scroll.
+    private static void PlaceRow(RectTransform row, int index, float pitch) =>
+        row.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -index * pitch), row.SizeDelta);
+
+    // The list is as tall as its shown rows; the scroll view around it scrolls once that exceeds the view.
+    private static void FitList(RectTransform? list, int rows, float pitch)
+    {
+        if (list is not null && MathF.Abs(list.SizeDelta.Y - rows * pitch) > 0.01f) list.SizeDelta = new Vector2(list.SizeDelta.X, rows * pitch);
     }
 
     /// <summary>The save button: takes the typed name.</summary>

@@ -97,6 +97,7 @@ public sealed class LobbyUIManager : Behaviour, IReportContributor
     // instead of showing a room that no longer exists.
     protected override void Update()
     {
+        if (Engine.Input.Pointer.Current is { Press.WasPressedThisFrame: true }) OnTouchStart();
         if (!RoomShown || leaving) return;
         var net = Engine.Net.NetworkManager.Singleton;
         if (net is null || net.IsServer || net.IsConnectedClient || net.DisconnectReason is null && net.IsListening) return;
@@ -230,10 +231,75 @@ public sealed class LobbyUIManager : Behaviour, IReportContributor
         ShowLoading("Loading available sessions...");
         var list = await LobbyUtility.ListLobbies();
         if (!IsAlive) return;
+        ShowSessions(list);
+        HideLoading();
+    }
+
+    /// <summary>Lists <paramref name="list"/> with nothing selected; an empty list is said in red.</summary>
+    public void ShowSessions(IReadOnlyList<Skylane.Engine.Services.Lobby> list)
+    {
         Sessions = list;
         SelectedSession = -1;
         if (list.Count == 0) ShowMessage("No available sessions found.", true);
-        HideLoading();
+        Changed?.Invoke();
+    }
+
+    /// <summary>The join button: a tap on it keeps the selected session, so joining uses it.</summary>
+    public SceneObject? joinButton;
+
+    private Flight.InputManager? tapSource;
+    private int tapFrame = -1;
+
+    protected override void Start()
+    {
+        tapSource = Flight.InputManager.Instance;
+        if (tapSource is not null) tapSource.OnTouchStart += OnTouchStart;
+    }
+
+    protected override void OnDisable()
+    {
+        if (tapSource is not null) tapSource.OnTouchStart -= OnTouchStart;
+        tapSource = null;
+    }
+
+    // A touch, or on a desktop a pointer press (the touch action is off in menus), is judged once the frame's
+    // interface events have run: by then a pressed row or button is the selected object.
+    private void OnTouchStart()
+    {
+        if (!IsAlive || tapFrame == Time.FrameCount) return;
+        tapFrame = Time.FrameCount;
+        StartRoutine(TapCheck());
+    }
+
+    private System.Collections.IEnumerator TapCheck()
+    {
+        yield return new WaitForEndOfFrame();
+        CheckTap();
+    }
+
+    /// <summary>
+    /// After a tap: off the interface, or on anything but the join button or a session row, the selection is
+    /// dropped; a session row selects its session.
+    /// </summary>
+    public void CheckTap()
+    {
+        var events = Engine.UI.EventSystem.Of(SceneObject.World);
+        if (events is null || !events.IsPointerOverGameObject())
+        {
+            SelectedSession = -1;
+            return;
+        }
+        var selected = events.CurrentSelected;
+        if (selected is not null && selected == joinButton) return;
+        var row = selected?.GetComponentInParent<SessionPrefab>();
+        SelectedSession = row?.SessionLobby is { } lobby ? IndexOf(lobby) : -1;
+    }
+
+    private int IndexOf(Skylane.Engine.Services.Lobby lobby)
+    {
+        for (var i = 0; i < Sessions.Count; i++)
+            if (ReferenceEquals(Sessions[i], lobby)) return i;
+        return -1;
     }
 
     /// <summary>Shows a message, red when <paramref name="isError"/>.</summary>

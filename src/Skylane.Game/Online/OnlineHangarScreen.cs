@@ -33,7 +33,33 @@ public sealed class OnlineHangarScreen : Behaviour, IReportContributor
 
     private bool loaded;
 
-    protected override void Start() => Loading = LoadProfile();
+    protected override void Start()
+    {
+        if (loadouts is not null) loadouts.InfoRequested += ShowInfo;
+        Loading = LoadProfile();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (loadouts is not null) loadouts.InfoRequested -= ShowInfo;
+    }
+
+    /// <summary>A loadout slot's info button: the editor closes and the plane's or weapon's own tab shows it.</summary>
+    public void ShowInfo(LoadoutItemType type, string key)
+    {
+        if (!loaded) return;
+        loadouts?.HideLoadouts();
+        if (type == LoadoutItemType.Plane)
+        {
+            ShowTab(PlanesTab);
+            hangar?.SelectPlane(key);
+        }
+        else if (AssetUtility.GetWeaponData(key) is { } weapon)
+        {
+            ShowTab(ArmoryTab);
+            armory?.SelectWeapon(weapon);
+        }
+    }
 
     private async Task LoadProfile()
     {
@@ -94,10 +120,14 @@ public sealed class OnlineHangarScreen : Behaviour, IReportContributor
         var panel = hangar?.planeDisplay;
         writer.WriteStartObject("planeSheet");
         writer.WriteString("name", panel?.planeName?.Content);
-        writer.WriteString("speed", panel?.planeSpeed?.Content);
-        writer.WriteString("weight", panel?.planeWeight?.Content);
-        writer.WriteString("hp", panel?.planeHP?.Content);
-        writer.WriteString("storage", panel?.storage?.Content);
+        foreach (var (key, text) in StatTexts(panel)) writer.WriteString(key, text?.Content);
+        writer.WriteNumber("speedBar", panel?.speedSlider?.Value ?? 0f);
+        writer.WriteNumber("weightBar", panel?.weightSlider?.Value ?? 0f);
+        // How each stat text is tinted: "better" or "worse" than the plane's own while a mod is previewed, else "plain".
+        writer.WriteStartObject("tints");
+        foreach (var (key, text) in StatTexts(panel))
+            writer.WriteString(key, text?.Color == panel!.betterColor ? "better" : text?.Color == panel.worseColor ? "worse" : "plain");
+        writer.WriteEndObject();
         writer.WriteStartArray("mods");
         foreach (var slot in panel?.modDisplays ?? []) writer.WriteStringValue(slot.nameText?.Content);
         writer.WriteEndArray();
@@ -125,6 +155,21 @@ public sealed class OnlineHangarScreen : Behaviour, IReportContributor
         foreach (var loadout in ProfileManager.Instance?.Loadouts ?? []) WriteLoadout(writer, loadout);
         writer.WriteEndArray();
         writer.WriteEndObject();
+    }
+
+    private static IEnumerable<(string Key, Text? Text)> StatTexts(PlaneDisplay? p)
+    {
+        if (p is null) yield break;
+        yield return ("speed", p.planeSpeed);
+        yield return ("weight", p.planeWeight);
+        yield return ("hp", p.planeHP);
+        yield return ("storage", p.storage);
+        yield return ("boostSpeed", p.planeBoostSpeed);
+        yield return ("acceleration", p.planeAcceleration);
+        yield return ("deceleration", p.planeDeceleration);
+        yield return ("boostCharge", p.boostCharge);
+        yield return ("boostDrain", p.boostDrain);
+        yield return ("rollSpeed", p.rollSpeed);
     }
 
     private static void WriteLoadout(Utf8JsonWriter writer, LoadoutData loadout)

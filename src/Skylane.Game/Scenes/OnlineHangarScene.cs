@@ -82,15 +82,26 @@ public static class OnlineHangarScene
         var display = sheet.SceneObject.AddComponent<PlaneDisplay>();
         display.planeName = Label("Plane Name", sheet, 0f, 360f, 660f, 60f, "", 44f, bold: true);
         display.planeCodename = Label("Plane Codename", sheet, 0f, 315f, 660f, 36f, "", 26f, AccentColor);
-        var statCaptions = new[] { "TOP SPEED", "WEIGHT", "HP", "STORAGE" };
-        var statTexts = new Text[4];
-        for (var i = 0; i < 4; i++)
+        // Two columns of five: how the plane flies on the left, what it carries and how it boosts on the right.
+        var stats = new (string Caption, Action<Text> Set)[]
         {
-            var row = Panel(statCaptions[i], sheet, 0f, 250f - i * 56f, 660f, 48f, RowColor);
-            Label("Caption", row, -160f, 0f, 300f, 48f, statCaptions[i], 24f, MutedTextColor, bold: true);
-            statTexts[i] = Label("Value", row, 170f, 0f, 280f, 48f, "", 28f, anchor: TextAnchor.MiddleRight, bold: true);
+            ("TOP SPEED", t => display.planeSpeed = t), ("WEIGHT", t => display.planeWeight = t),
+            ("BOOST SPEED", t => display.planeBoostSpeed = t), ("HP", t => display.planeHP = t),
+            ("ACCELERATION", t => display.planeAcceleration = t), ("STORAGE", t => display.storage = t),
+            ("DECELERATION", t => display.planeDeceleration = t), ("BOOST CHARGE", t => display.boostCharge = t),
+            ("ROLL SPEED", t => display.rollSpeed = t), ("BOOST DRAIN", t => display.boostDrain = t),
+        };
+        var statRows = new RectTransform[stats.Length];
+        for (var i = 0; i < stats.Length; i++)
+        {
+            var row = statRows[i] = Panel(stats[i].Caption, sheet, -170f + i % 2 * 340f, 262f - i / 2 * 50f, 330f, 44f, RowColor);
+            Label("Caption", row, -60f, 0f, 190f, 44f, stats[i].Caption, 18f, MutedTextColor, bold: true);
+            var value = Label("Value", row, 100f, 2f, 110f, 40f, "", 24f, anchor: TextAnchor.MiddleRight, bold: true);
+            value.Color = display.textColor;
+            stats[i].Set(value);
         }
-        (display.planeSpeed, display.planeWeight, display.planeHP, display.storage) = (statTexts[0], statTexts[1], statTexts[2], statTexts[3]);
+        display.speedSlider = StatBar(statRows[0], 60f);
+        display.weightSlider = StatBar(statRows[1], 250f);
 
         Label("Mods Caption", sheet, 0f, 0f, 660f, 40f, "MODS", 26f, AccentColor, bold: true);
         // The four slots slide aside as one panel; its button is at the caption.
@@ -149,6 +160,25 @@ public static class OnlineHangarScene
         });
         Button("Plane To Loadout", sheet, 0f, -360f, 660f, 72f, "ADD TO LOADOUT", hangar.SavePlaneToLoadout);
         return hangar;
+    }
+
+    // A thin bar along a stat row's foot; the range is the hangar's scale for that stat.
+    private static Slider StatBar(RectTransform row, float max)
+    {
+        var track = Panel("Bar", row, 0f, -18f, 310f, 5f, new Color(0.2f, 0.26f, 0.36f, 1f));
+        var fill = Panel("Fill", track, 0f, 0f, 310f, 5f, AccentColor);
+        // The bar sets the fill's anchors; the fill spans exactly what they enclose.
+        fill.SizeDelta = Vector2.Zero;
+        fill.Pivot = new Vector2(0f, 0.5f);
+        fill.AnchoredPosition = Vector2.Zero;
+        var bar = track.SceneObject.AddComponent<Slider>(b =>
+        {
+            b.FillRect = fill;
+            b.MinValue = 0f;
+            b.MaxValue = max;
+        });
+        bar.Interactable = false;
+        return bar;
     }
 
     // The plane's unique passive over its stand, with the button that shows or hides it.
@@ -230,11 +260,14 @@ public static class OnlineHangarScene
         confirm.SceneObject.SetActive(false);
     }
 
-    private static readonly Template PlaneCard = new("Plane Card", root =>
+    private static readonly Template PlaneCard = PlaneCardOf(224f, 154f);
+
+    /// <summary>A plane card of the given size: picture, coloured background, a LOCKED mark, pressed as a whole.</summary>
+    internal static Template PlaneCardOf(float width, float height) => new("Plane Card", root =>
     {
-        var (rect, frame, background, icon) = CardParts(root, 224f, 154f, 10f, 200f, 120f);
-        var lockMark = Panel("Lock", rect, 0f, -58f, 140f, 34f, new Color(0.05f, 0.06f, 0.1f, 0.9f));
-        Label("Locked", lockMark, 0f, 0f, 140f, 34f, "LOCKED", 20f, MutedTextColor, TextAnchor.MiddleCenter, bold: true);
+        var (rect, frame, background, icon) = CardParts(root, width, height, height * 0.065f, width * 0.89f, height * 0.78f);
+        var lockMark = Panel("Lock", rect, 0f, -height * 0.377f, width * 0.625f, height * 0.22f, new Color(0.05f, 0.06f, 0.1f, 0.9f));
+        Label("Locked", lockMark, 0f, 0f, width * 0.625f, height * 0.22f, "LOCKED", height * 0.13f, MutedTextColor, TextAnchor.MiddleCenter, bold: true);
         var card = root.AddComponent<PlaneScrollImage>(c =>
         {
             c.highlightImage = frame;
@@ -309,17 +342,22 @@ public static class OnlineHangarScene
         return armory;
     }
 
-    private static readonly Template WeaponCard = new("Weapon Card", root =>
+    // The armory selects a weapon itself when its card is pressed.
+    private static readonly Template WeaponCard = WeaponCardOf(204f, 154f, reportsPress: false);
+
+    /// <summary>A weapon card of the given size; <paramref name="reportsPress"/> hands a press to the card's picker.</summary>
+    internal static Template WeaponCardOf(float width, float height, bool reportsPress) => new("Weapon Card", root =>
     {
-        var (_, frame, background, icon) = CardParts(root, 204f, 154f, 0f, 180f, 130f);
-        root.AddComponent<WeaponScrollImage>(c =>
+        var (_, frame, background, icon) = CardParts(root, width, height, 0f, width * 0.88f, height * 0.84f);
+        var card = root.AddComponent<WeaponScrollImage>(c =>
         {
             c.highlightImage = frame;
             c.highlightColor = CardFrame;
             c.backgroundImage = background;
             c.iconImage = icon;
         });
-        PressArea(root, background);
+        var press = PressArea(root, background);
+        if (reportsPress) press.OnClick.AddListener(card.OnClick);
     });
 
     // A card: the root's frame (clear until highlighted), the coloured background inside it and the picture.
@@ -370,6 +408,8 @@ public static class OnlineHangarScene
             display.weaponImage!.PreserveAspect = true;
             display.planeRemoveButton = Button("Remove Plane", plane, 90f, -70f, 110f, 44f, "REMOVE", () => display.TriggerRemoveConfirmation("Plane"), textSize: 20f).SceneObject;
             display.weaponRemoveButton = Button("Remove Weapon", weapon, 90f, -70f, 110f, 44f, "REMOVE", () => display.TriggerRemoveConfirmation("Weapon"), textSize: 20f).SceneObject;
+            display.planeInfoButton = Button("Plane Info", plane, -90f, -70f, 110f, 44f, "INFO", () => display.ShowInfo("Plane"), textSize: 20f).SceneObject;
+            display.weaponInfoButton = Button("Weapon Info", weapon, -90f, -70f, 110f, 44f, "INFO", () => display.ShowInfo("Weapon"), textSize: 20f).SceneObject;
             editor.loadoutDisplays.Add(display);
         }
 

@@ -65,35 +65,25 @@ public static class OnlineLobbyScene
 
         Button("Host Session", canvas, -620f, -60f, 580f, 80f, "HOST SESSION", () => screen.settingsOpen = !lobby.RoomShown);
         Button("Refresh Sessions", canvas, -620f, -160f, 580f, 80f, "FIND SESSIONS", () => _ = lobby.RefreshSessionList());
-        Button("Join Session", canvas, -620f, -260f, 580f, 80f, "JOIN SESSION", () => _ = lobby.JoinSession());
+        lobby.joinButton = Button("Join Session", canvas, -620f, -260f, 580f, 80f, "JOIN SESSION", () => _ = lobby.JoinSession()).SceneObject;
         Button("Back", canvas, -620f, -400f, 280f, 70f, "BACK", () => Frontend.SceneLoadingManager.ChangeScene(world, HomeScene.Name));
 
         screen.sessionPanel = Panel("Session Panel", canvas, 330f, 20f, 1140f, 820f);
         Label("Session Caption", screen.sessionPanel, 0f, 370f, 1060f, 50f, "OPEN SESSIONS", 32f, AccentColor, bold: true);
-        for (var i = 0; i < 6; i++)
-        {
-            var y = 280f - i * 110f;
-            var index = i;
-            var rowButton = Button("Session " + i, screen.sessionPanel, 0f, y, 1060f, 96f, "", () => lobby.SelectedSession = index);
-            var background = rowButton.SceneObject.GetComponent<Image>()!;
-            rowButton.Colors = rowButton.Colors with { NormalColor = Color.White };
-            screen.sessionRows.Add((rowButton, background,
-                Label("Mode", rowButton, -330f, 18f, 360f, 40f, "", 30f, bold: true),
-                Label("Map", rowButton, -330f, -22f, 360f, 36f, "", 22f, MutedTextColor),
-                Label("Count", rowButton, 260f, 0f, 160f, 50f, "", 30f, anchor: TextAnchor.MiddleRight),
-                Label("Open", rowButton, 440f, 0f, 140f, 50f, "", 24f, MutedTextColor, TextAnchor.MiddleRight)));
-        }
+        (screen.sessionListContainer, _) = ScrollList("Session", screen.sessionPanel);
+        screen.sessionPrefab = SessionRow;
 
         screen.roomPanel = Panel("Room Panel", canvas, 330f, 20f, 1140f, 820f);
         screen.roomHeaderText = Label("Room Header", screen.roomPanel, 0f, 370f, 1060f, 50f, "", 36f, AccentColor, bold: true);
-        for (var i = 0; i < 8; i++)
+        (screen.playerListContainer, _) = ScrollList("Player", screen.roomPanel);
+        screen.playerRowFactory = list =>
         {
-            var row = Panel("Player " + i, screen.roomPanel, 0f, 280f - i * 84f, 1060f, 72f, RowColor);
-            screen.playerRows.Add((row,
-                Label("Name", row, -240f, 0f, 520f, 60f, "", 30f, bold: true),
+            var row = Panel("Player", list, 0f, 0f, 1020f, 72f, RowColor);
+            return (row,
+                Label("Name", row, -240f, 0f, 500f, 60f, "", 30f, bold: true),
                 Label("Level", row, 170f, 0f, 200f, 60f, "", 26f, AccentColor),
-                Label("Ready", row, 420f, 0f, 180f, 60f, "", 24f, anchor: TextAnchor.MiddleRight, bold: true)));
-        }
+                Label("Ready", row, 400f, 0f, 180f, 60f, "", 24f, anchor: TextAnchor.MiddleRight, bold: true));
+        };
         Button("Ready", screen.roomPanel, -360f, -340f, 300f, 76f, "READY", () => screen.SetReady(true));
         Button("Leave Room", screen.roomPanel, 0f, -340f, 300f, 76f, "LEAVE", () => _ = lobby.LeaveRoom());
         screen.startGameButton = Button("Start Game", screen.roomPanel, 360f, -340f, 300f, 76f, "START MATCH", () => manager.StartGameSession());
@@ -106,6 +96,54 @@ public static class OnlineLobbyScene
         screen.loadingPanel = Panel("Loading Panel", canvas, 0f, 0f, 1920f, 1080f, new Color(0.02f, 0.03f, 0.06f, 0.85f));
         screen.loadingText = Label("Loading Text", screen.loadingPanel, 0f, 0f, 1200f, 80f, "", 40f, anchor: TextAnchor.MiddleCenter);
     }
+
+    // A list that scrolls under the panel's caption: rows hang from the top of its content, the wheel or a drag
+    // moves them and the bar at the right edge shows and sets where the view is.
+    private static (RectTransform Content, Scrollbar Bar) ScrollList(string name, RectTransform panel)
+    {
+        var view = Panel(name + " View", panel, -14f, -15f, 1040f, 680f, Color.Clear);
+        view.SceneObject.AddComponent<RectMask2D>();
+        var content = RectTransform.Create(name + " List", view);
+        content.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1040f, 0f));
+        var track = Panel(name + " Scrollbar", panel, 540f, -15f, 18f, 680f, new Color(0.05f, 0.07f, 0.12f, 1f));
+        var handle = Panel("Handle", track, 0f, 0f, 18f, 680f, AccentColor);
+        handle.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var bar = track.SceneObject.AddComponent<Scrollbar>(b =>
+        {
+            b.HandleRect = handle;
+            b.TargetGraphic = handle.SceneObject.GetComponent<Image>();
+            b.Direction = ScrollbarDirection.BottomToTop;
+        });
+        view.SceneObject.AddComponent<ScrollRect>(r =>
+        {
+            r.Content = content;
+            r.Viewport = view;
+            r.Horizontal = false;
+            r.VerticalScrollbar = bar;
+        });
+        return (content, bar);
+    }
+
+    private static readonly Template SessionRow = new("Session Row", root =>
+    {
+        var rect = root.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(1020f, 96f);
+        var background = root.AddComponent<Image>(i => i.Color = RowColor);
+        root.AddComponent<Button>(b =>
+        {
+            b.TargetGraphic = background;
+            b.Transition = Transition.None;
+        });
+        root.AddComponent<SessionPrefab>(p =>
+        {
+            p.backgroundImage = background;
+            p.highlightColor = new Color(0.98f, 0.76f, 0.2f, 0.35f);
+            p.sessionNameText = Label("Mode", rect, -320f, 18f, 360f, 40f, "", 30f, bold: true);
+            p.gameTypeText = Label("Map", rect, -320f, -22f, 360f, 36f, "", 22f, MutedTextColor);
+            p.playerCountText = Label("Count", rect, 250f, 0f, 160f, 50f, "", 30f, anchor: TextAnchor.MiddleRight);
+            p.sessionTypeText = Label("Open", rect, 420f, 0f, 140f, 50f, "", 24f, MutedTextColor, TextAnchor.MiddleRight);
+        });
+    });
 
     // The chosen picture on the profile panel, a button that opens the picker, and the picker over the sessions.
     private static void BuildPicturePicker(Canvas canvas, RectTransform profile, ProfileManager manager)

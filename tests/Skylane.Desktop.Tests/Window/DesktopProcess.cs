@@ -30,6 +30,25 @@ public static class DesktopProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>
+    /// Runs <paramref name="scene"/> for <paramref name="frames"/> frames driven by <paramref name="script"/>, with its
+    /// data under <paramref name="home"/>: headless, or in a window on fixed frame times that ends in
+    /// <paramref name="screenshot"/>. Returns the program's report.
+    /// </summary>
+    public static System.Text.Json.JsonElement RunScripted(string home, string scene, string script, int frames, string? screenshot = null,
+        bool withTestScenes = false)
+    {
+        var scriptFile = Path.Combine(home, $"script-{Guid.NewGuid():N}.txt");
+        var report = Path.Combine(home, $"report-{Guid.NewGuid():N}.json");
+        File.WriteAllText(scriptFile, script);
+        string[] mode = screenshot is null ? ["--headless"] : ["--fixed-frame-time", "--screenshot", screenshot];
+        var result = Run([.. mode, "--scene", scene, "--frames", frames.ToString(), "--input-script", scriptFile, "--report", report],
+            TimeSpan.FromMinutes(3), withTestScenes, new Dictionary<string, string> { ["SKYLANE_HOME"] = home });
+        Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        return doc.RootElement.Clone();
+    }
+
     /// <summary>How the desktop program is started with <paramref name="args"/> (and the variables given), output redirected.</summary>
     public static ProcessStartInfo StartInfo(IEnumerable<string> args, bool withTestScenes = false, IReadOnlyDictionary<string, string>? environment = null)
     {

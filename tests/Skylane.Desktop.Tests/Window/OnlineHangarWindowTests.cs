@@ -7,6 +7,33 @@ public sealed class OnlineHangarWindowTests
     private static bool Bright((byte R, byte G, byte B) c) => c.R + c.G + c.B > 450;
     private static bool Dark((byte R, byte G, byte B) c) => c.R + c.G + c.B < 150;
 
+    private static bool Green((byte R, byte G, byte B) c) => c.G > 180 && c.R < 180 && c.B < 180;
+
+    [WindowFact]
+    public void A_previewed_frame_shows_its_better_figures_in_green_and_the_bars_follow_speed_and_weight()
+    {
+        Display.Require();
+        var home = HomeFlowTests.NewHome();
+        try
+        {
+            var shot = Path.Combine(home, "preview.png");
+            var report = OnlineHangarRunTests.RunHangar(home, OnlineHangarRunTests.PreviewSkeletonFrame, 180, shot);
+            Assert.Equal("106", report.GetProperty("planeSheet").GetProperty("weight").GetString());
+            var sheet = Picture.Load(shot);
+            Assert.True(sheet.Share(0.925, 0.255, 0.965, 0.29, Green) > 0.05, "The lighter weight is not green.");
+            Assert.True(sheet.Share(0.75, 0.445, 0.79, 0.475, Green) > 0.05, "The faster roll is not green.");
+            Assert.True(sheet.Share(0.6, 0.44, 0.74, 0.475, Green) < 0.005, "A figure the frame leaves alone is green.");
+            // Top speed 46 of the bar's 60; weight 106 of its 250.
+            Assert.True(sheet.Share(0.625, 0.2905, 0.74, 0.2935, Gold) > 0.5, "The speed bar is not filled.");
+            Assert.True(sheet.Share(0.80, 0.2905, 0.86, 0.2935, Gold) > 0.5, "The weight bar is not filled.");
+            Assert.True(sheet.Share(0.88, 0.2905, 0.955, 0.2935, Gold) < 0.05, "The weight bar is filled past its figure.");
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
     [WindowFact]
     public void The_hangar_shows_the_swapped_frame_the_armory_its_chosen_card_and_the_editor_the_stored_loadout()
     {

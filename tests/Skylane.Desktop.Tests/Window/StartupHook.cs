@@ -26,5 +26,6 @@ internal static class StartupHook
         BrokenSurfaceScene.Register();
         HeroShowcaseScene.Register();
         OnlineHudScene.Register();
+        LoadoutPickerScene.Register();
     }
 }

@@ -160,6 +160,34 @@ public sealed class LoadoutEditorTests : IDisposable
         Assert.False(editor.removeConfirmPanel!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("Plane", "Plane:SRX-3")]
+    [InlineData("Weapon", "Weapon:HM-2")]
+    [InlineData("Engine", "")]
+    public void An_info_button_hands_the_parts_item_to_the_screen_and_clears_the_selection(string part, string expected)
+    {
+        Stored(new LoadoutData("SRX-3", "", "", "", "", "HM-2", "LC-S3"));
+        editor.ShowLoadouts();
+        var asked = new List<string>();
+        editor.InfoRequested += (type, key) => asked.Add($"{type}:{key}");
+        Slot(1).OnWeaponClick();
+        Slot(1).ShowInfo(part);
+        Assert.Equal(expected.Length == 0 ? [] : [expected], asked);
+        Assert.Equal(expected.Length == 0, editor.ActiveSelection.Display is not null);
+    }
+
+    [Fact]
+    public void An_info_button_of_an_empty_part_asks_for_nothing()
+    {
+        Stored(new LoadoutData("SRX-3", "", "", "", ""));
+        editor.ShowLoadouts();
+        var asked = 0;
+        editor.InfoRequested += (_, _) => asked++;
+        Slot(1).ShowInfo("Weapon");
+        Slot(2).ShowInfo("Plane");
+        Assert.Equal(0, asked);
+    }
+
     [Fact]
     public void Removing_the_plane_keeps_the_mods()
     {

@@ -3,6 +3,7 @@ using System.Text;
 using Skylane.Engine.Core;
 using Skylane.Engine.Net;
 using Skylane.Engine.Services;
+using Skylane.Game.Combat;
 using Skylane.Game.Online;
 using Skylane.Game.Tests.Combat;
 using Skylane.Services;
@@ -138,6 +139,59 @@ public sealed class LobbyFlowTests : IAsyncLifetime
         using (client.World.Enter()) hostRecordOnClient.SetReadyStatus(true);
         StepAll(OnlinePeer.Dt);
         Assert.False(hostRecordOnClient.IsReady.Value);
+    }
+
+    private static readonly Template TeammateRow = new("Teammate Row", root => root.AddComponent<TeamLoadoutEntryUI>(e =>
+    {
+        e.nameText = root.AddComponent<Engine.UI.Text>();
+        e.readyText = new SceneObject("Ready Text", root.World).AddComponent<Engine.UI.Text>();
+        e.readyIcon = new SceneObject("Ready Toggle", root.World).AddComponent<Engine.UI.Toggle>();
+        e.planeIcon = new SceneObject("Plane Icon", root.World).AddComponent<Engine.UI.Image>();
+    }));
+
+    private static TeamLoadoutPanelManager TeamPanel(OnlinePeer on)
+    {
+        using var scope = on.World.Enter();
+        var panel = on.World.CreateObject("Team Panel").AddComponent<TeamLoadoutPanelManager>(p => p.teammateEntryPrefab = TeammateRow);
+        panel.container = panel.Transform;
+        panel.Initialize();
+        return panel;
+    }
+
+    [Fact]
+    public void The_team_panel_lists_both_pilots_and_a_teammates_row_follows_their_pick_and_ready_flag_but_cannot_be_pressed()
+    {
+        var host = Hosting();
+        var client = SignedIn("Bo", host.Net.LocalPort);
+        Run(() => client.Manager.JoinGameSession(host.Manager.CurrentLobby!.Id), client);
+        StepUntil(() => host.Lobby.Players.Count == 2 && host.Lobby.Players.All(r => r.Name != "Guest"));
+
+        var panel = TeamPanel(host);
+        Assert.Equal(["Ada", "Bo"], panel.Rows.Select(r => r.nameText!.Content));
+        var bo = panel.Rows[1];
+        Assert.Equal((false, "Selecting"), (bo.readyIcon!.Interactable, bo.readyText!.Content));
+        Assert.True(panel.Rows[0].readyIcon!.Interactable);
+
+        // A press on Bo's row on the host's screen changes nothing; Bo's own press shows there.
+        using (host.World.Enter()) bo.readyIcon.IsOn = true;
+        StepAll(OnlinePeer.Dt);
+        Assert.False(bo.Record!.IsReady.Value);
+        var own = TeamPanel(client).Rows.Single(r => r.Record!.IsOwner);
+        using (client.World.Enter())
+        {
+            own.readyIcon!.IsOn = true;
+            own.Record!.SelectedLoadout.Value = new LoadoutData("VXN-09", "", "", "", "", "LC-S3");
+        }
+        StepUntil(() => bo.readyText.Content == "Ready");
+        StepUntil(() => bo.planeIcon!.Sprite is not null);
+        Assert.Same(AssetUtility.GetPlaneSprite("VXN-09")?.Sprite, bo.planeIcon!.Sprite);
+
+        // A rebuild leaves no row of the last one following its record.
+        var before = panel.Rows.ToList();
+        using (host.World.Enter()) panel.Initialize();
+        StepAll(OnlinePeer.Dt);
+        Assert.All(before, r => Assert.Null(r.Record));
+        Assert.Equal(2, panel.Rows.Count);
     }
 
     [Theory]
