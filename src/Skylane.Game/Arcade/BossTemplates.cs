@@ -184,9 +184,9 @@ public static class BossTemplates
         {
             c.muzzle = parts.CannonMuzzle;
             c.heatsinkRenderer = parts.HeatSinkGlow;
-            c.fireBeamCenterLine = BeamLine(parts.CannonMuzzle, "Beam Centre", 8f, new Color(1f, 0.95f, 1f));
-            c.fireBeamElectricLine = BeamLine(parts.CannonMuzzle, "Beam Electric", 16f, new Color(0.75f, 0.35f, 1f, 0.8f));
-            c.fireBeamParticulateLine = BeamLine(parts.CannonMuzzle, "Beam Particulate", 28f, new Color(0.5f, 0.2f, 1f, 0.35f));
+            c.fireBeamCenterLine = BeamLine(parts.CannonMuzzle, "Beam Centre", 8f, new Color(1f, 0.95f, 1f), layer: 2);
+            c.fireBeamElectricLine = BeamLine(parts.CannonMuzzle, "Beam Electric", 16f, new Color(0.75f, 0.35f, 1f, 0.8f), layer: 1);
+            c.fireBeamParticulateLine = BeamLine(parts.CannonMuzzle, "Beam Particulate", 28f, new Color(0.5f, 0.2f, 1f, 0.35f), layer: 0);
         });
         var breaker = root.AddComponent<SpearOfEternityOrbitBreaker>(b =>
         {
@@ -243,12 +243,15 @@ public static class BossTemplates
         return Skylane.Engine.Audio.AudioClip.Create("Marut-Vega Hum", samples, 1, rate);
     }
 
-    private static LineRenderer BeamLine(Transform muzzle, string name, float width, Color colour)
+    // The three lines lie in one plane: opaque, they fought over the same depth and showed whichever the renderer
+    // drew first. Blended in fixed layers (widest first, the white core last), they always stack the same way.
+    private static LineRenderer BeamLine(Transform muzzle, string name, float width, Color colour, int layer)
     {
         var o = new SceneObject(name, muzzle.SceneObject.World);
         o.Transform.SetParent(muzzle, false);
         return o.AddComponent<LineRenderer>(l =>
         {
+            l.SharedMaterial = new Material(Shader.Transparent) { Name = name, EmissionColor = colour with { A = 1f }, RenderQueue = 3100 + layer };
             l.UseWorldSpace = true;
             l.WidthMultiplier = width;
             l.StartColor = colour;

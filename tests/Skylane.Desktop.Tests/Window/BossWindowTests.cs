@@ -11,7 +11,7 @@ public class BossWindowTests
     // The boss panel's energy fill.
     private static bool EnergyViolet((byte R, byte G, byte B) c) => c.B > 200 && c.R > 100 && c.G < 120;
 
-    // The beam's violet and lavender over the pale sky near the horizon (the sky there is greener than it is red).
+    // The beam's violet, pink and lavender layers over the pale sky near the horizon (the sky there is greener than it is red).
     private static bool Beam((byte R, byte G, byte B) c) => c.B > 220 && c.R + 10 >= c.G && c.B - c.G > 60;
 
     // The cannon dial lit while it charges and fires, and the dark face of a dial on its cooldown.
@@ -31,6 +31,9 @@ public class BossWindowTests
             var left = picture.Share(0.05, 0.5, 0.33, 0.8, Beam);
             var right = picture.Share(0.67, 0.5, 0.95, 0.8, Beam);
             Assert.True(left > 0.3 && right > 0.3, $"Beam pixels {left:P0} left, {right:P0} right of the plane: no beam.");
+            // Its white core runs under the plane, drawn over the violet layers.
+            var core = picture.Share(0.42, 0.75, 0.58, 0.95, c => Math.Min(c.R, Math.Min(c.G, c.B)) > 235);
+            Assert.True(core > 0.6, $"White core pixels {core:P0}: no beam core under the plane.");
             Assert.True(picture.Share(0.05, 0.1, 0.3, 0.25, Beam) < 0.05, "Beam colours fill the sky above.");
             // The boss panel: the whole red core bar, the energy bar spent down to a sixth by the cannon's cost.
             Assert.True(picture.Share(0.32, 0.115, 0.68, 0.127, Picture.Reddish) > 0.9, "No full core bar.");
