@@ -100,7 +100,7 @@ public static class BossTemplates
 
         var heatSink = PartHealth(parts.HeatSink, HeatSinkHp, box: true, new Vector3(12f, 6f, 20f));
         var groups = new List<ThrusterGroupSubsystem>();
-        var hum = DashHum();
+        var hum = ThrusterHumClip();
         foreach (var (group, exhausts) in parts.Thrusters)
         {
             var h = PartHealth(group, ThrusterHp, box: false, new Vector3(7f));
@@ -197,7 +197,7 @@ public static class BossTemplates
         var dash = root.AddComponent<SpearOfEternityReposition>(r =>
         {
             r.loopAudioSource = dashLoop;
-            r.loopAudioClip = DashHum();
+            r.loopAudioClip = hum;
         });
         var ai = root.AddComponent<SpearOfEternityAI>();
         var turretCoordinator = root.AddComponent<SpearOfEternityTurretCoordinator>(t => t.turrets = [.. turrets]);
@@ -231,7 +231,7 @@ public static class BossTemplates
     }
 
     // A low, beating thruster hum that loops without a seam (whole cycles of both tones in one second).
-    private static Skylane.Engine.Audio.AudioClip DashHum()
+    private static Skylane.Engine.Audio.AudioClip ThrusterHumClip()
     {
         const int rate = 22050;
         var samples = new float[rate];

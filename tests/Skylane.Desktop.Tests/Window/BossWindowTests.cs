@@ -26,8 +26,9 @@ public class BossWindowTests
         try
         {
             // 1900 fixed frames: the cannon, ready from the start, charged at the player's release (25 s) and its
-            // beam is half out, reaching past the plane toward the camera.
-            var picture = DesktopProcess.Screenshot("ArcadeBattleScene", 1900, "--level", "test-10", "--invulnerable", "--input-script", script);
+            // beam is half out, reaching past the plane toward the camera. Only the last second is drawn.
+            var picture = DesktopProcess.Screenshot("ArcadeBattleScene", 1900, "--level", "test-10", "--invulnerable", "--input-script", script,
+                "--draw-from", "1840");
             var left = picture.Share(0.05, 0.5, 0.33, 0.8, Beam);
             var right = picture.Share(0.67, 0.5, 0.95, 0.8, Beam);
             Assert.True(left > 0.3 && right > 0.3, $"Beam pixels {left:P0} left, {right:P0} right of the plane: no beam.");
@@ -58,8 +59,8 @@ public class BossWindowTests
         try
         {
             // Stepped at the headless frame time: 1620 frames put the plane just past its release in the drill arena,
-            // the boss side-on ahead, level with the crosshair.
-            var picture = DesktopProcess.Screenshot("ArcadeBattleScene", 1620, "--level", "test-7", "--input-script", script);
+            // the boss side-on ahead, level with the crosshair. Only the last second is drawn.
+            var picture = DesktopProcess.Screenshot("ArcadeBattleScene", 1620, "--level", "test-7", "--input-script", script, "--draw-from", "1560");
             var hull = picture.Share(0.44, 0.34, 0.58, 0.39, Steel);
             Assert.True(hull > 0.2, $"Hull pixels {hull:P1}: no boss ahead.");
             var trim = picture.Share(0.44, 0.32, 0.59, 0.40, Violet);
