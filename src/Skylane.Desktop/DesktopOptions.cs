@@ -55,10 +55,13 @@ public sealed class DesktopOptions
     /// <summary>A developer option: the arcade player takes no damage and cannot crash (for scripted fights).</summary>
     public bool Invulnerable { get; set; }
 
+    /// <summary>A window run steps the frames before this one without drawing them (long scripted runs); null draws every frame.</summary>
+    public int? DrawFrom { get; set; }
+
     public const string Usage =
         "Usage: Skylane.Desktop [--headless] [--scene NAME] [--frames N] [--screenshot FILE.png] [--input-script FILE]\n" +
         "                       [--report FILE.json] [--seed N] [--fixed-frame-time] [--lobby-service URL]\n" +
-        "                       [--level ID] [--plane CODENAME] [--invulnerable] [--game-port N]\n" +
+        "                       [--level ID] [--plane CODENAME] [--invulnerable] [--game-port N] [--draw-from N]\n" +
         "  --headless         run without a window\n" +
         "  --scene NAME       open scene NAME first\n" +
         "  --frames N         exit after N frames\n" +
@@ -73,6 +76,7 @@ public sealed class DesktopOptions
         "  --level ID         the arcade level to play (an area-stage id such as dunes-1)\n" +
         "  --plane CODENAME   the plane to fly in the arcade (such as VXN-09)\n" +
         "  --invulnerable     the arcade player takes no damage and cannot crash (scripted fights)\n" +
+        "  --draw-from N      step frames before frame N without drawing them (long window runs)\n" +
         "  --progress-save-stress DIR  save the arcade progress in DIR again and again until killed\n" +
         "  --game-port N      host online play on UDP port N and join hosts there (default 7777)\n" +
         "  --lobby-service URL  use the sign-in and lobby service at URL (default: $" + LobbyServiceVariable + ",\n" +
@@ -105,6 +109,10 @@ public sealed class DesktopOptions
                 case "--scene":
                     o.Scene = Value();
                     if (string.IsNullOrWhiteSpace(o.Scene)) error = "--scene needs a scene name.";
+                    break;
+                case "--draw-from":
+                    if (int.TryParse(Value(), out var first) && first > 0) o.DrawFrom = first;
+                    else error = "--draw-from needs a whole number of frames above 0.";
                     break;
                 case "--frames":
                     if (int.TryParse(Value(), out var n) && n > 0) o.Frames = n;

@@ -52,7 +52,7 @@ internal static class WindowRunner
                 last = now;
 
                 Raylib.BeginDrawing();
-                frames.Draw(world);
+                if (options.DrawFrom is not { } drawFrom || frame >= drawFrom) frames.Draw(world);
                 var lastFrame = options.Frames is { } n && frame >= n;
                 if (lastFrame && options.Screenshot is { } file && !Capture(file)) exitCode = 1;
                 Raylib.EndDrawing();

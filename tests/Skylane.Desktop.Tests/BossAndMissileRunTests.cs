@@ -13,6 +13,13 @@ public class BossAndMissileRunTests
         26.0 press Keyboard/o
         """;
 
+    /// <summary>Full throttle down the short tube, then the least speed once released in the arena.</summary>
+    public const string BeamScript = """
+        3.0 press Keyboard/u
+        25.5 release Keyboard/u
+        25.5 press Keyboard/e
+        """;
+
     private static JsonElement Run(string[] args, string? scriptText = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), $"skylane-boss-{Guid.NewGuid():N}");
@@ -145,5 +152,26 @@ public class BossAndMissileRunTests
         // The dash moves the boss every time it is used, not only the first time.
         var dashes = b.GetProperty("dashes").EnumerateArray().Select(d => d.GetProperty("distance").GetSingle()).ToList();
         Assert.True(dashes.Count(d => d > 20f) >= 2, $"Dash distances {string.Join(", ", dashes)}");
+    }
+
+    [Fact]
+    public void A_boss_whose_cannon_opens_ready_fires_at_the_head_on_player_at_once_and_ramps_the_beam()
+    {
+        var report = Run(["--scene", "ArcadeBattleScene", "--level", "test-10", "--frames", "2400", "--invulnerable"], BeamScript);
+        var b = report.GetProperty("boss");
+        var released = b.GetProperty("playerReleasedTime").GetSingle();
+        var first = b.GetProperty("attacks").EnumerateArray().First();
+        Assert.Equal("MainCannon", first.GetProperty("attack").GetString());
+        Assert.InRange(first.GetProperty("time").GetSingle(), released, released + 0.5f);
+
+        // The charge (4 s) and the pause (1 s) pass before the beam's first hit; its ticks rise and fall by the ramp.
+        var ticks = b.GetProperty("beamTicks").EnumerateArray().ToList();
+        Assert.True(ticks.Count >= 6, $"{ticks.Count} beam ticks hit");
+        Assert.True(ticks[0].GetProperty("time").GetSingle() >= released + 5f);
+        Assert.All(ticks, t => Assert.Equal((int)Math.Round(40 * (0.6 + 0.8 * t.GetProperty("ramp").GetDouble()), MidpointRounding.ToEven), t.GetProperty("amount").GetInt32()));
+        var amounts = ticks.Select(t => t.GetProperty("amount").GetInt32()).ToList();
+        var peak = amounts.IndexOf(amounts.Max());
+        Assert.True(peak > 0 && peak < amounts.Count - 1, $"Beam ticks {string.Join(",", amounts)} do not rise and fall.");
+        Assert.Equal(100, b.GetProperty("playerHp").GetInt32());
     }
 }

@@ -30,6 +30,8 @@ public class DesktopOptionsTests
     [InlineData("--game-port", "0")]
     [InlineData("--game-port", "70000")]
     [InlineData("--game-port")]
+    [InlineData("--draw-from", "0")]
+    [InlineData("--draw-from", "soon")]
     public void Malformed_command_line_is_refused_with_a_reason(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));

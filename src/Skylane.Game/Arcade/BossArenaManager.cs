@@ -14,7 +14,8 @@ namespace Skylane.Game.Arcade;
 public sealed class BossArenaManager : Behaviour
 {
     public const int OverlapBufferSize = 64;
-    private static readonly Collider[] OverlapBuffer = new Collider[OverlapBufferSize];
+    // One per arena: a static buffer was shared by worlds stepped on other threads.
+    private readonly Collider[] overlapBuffer = new Collider[OverlapBufferSize];
 
     /// <summary>The volume bosses are placed in.</summary>
     public Collider? spawnBounds;
@@ -155,13 +156,13 @@ public sealed class BossArenaManager : Behaviour
 
     private bool HasOverlap(SceneObject target, Vector3 centre, Vector3 half, Quaternion rotation)
     {
-        var count = PhysicsWorld.For(World).OverlapBoxNonAlloc(centre, half, OverlapBuffer, rotation, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+        var count = PhysicsWorld.For(World).OverlapBoxNonAlloc(centre, half, overlapBuffer, rotation, Physics.AllLayers, QueryTriggerInteraction.Ignore);
         try
         {
             if (count >= OverlapBufferSize) return true;
             for (var i = 0; i < count; i++)
             {
-                var hit = OverlapBuffer[i];
+                var hit = overlapBuffer[i];
                 if (hit is null || hit == spawnBounds) continue;
                 if (hit.SceneObject == target || hit.Transform.IsChildOf(target.Transform)) continue;
                 return true;
@@ -170,7 +171,7 @@ public sealed class BossArenaManager : Behaviour
         }
         finally
         {
-            Array.Clear(OverlapBuffer, 0, Math.Min(count, OverlapBufferSize));
+            Array.Clear(overlapBuffer, 0, Math.Min(count, OverlapBufferSize));
         }
     }
 

@@ -21,12 +21,18 @@ public static class BossTemplates
     public const string Arena = "Boss Arena";
     /// <summary>A boss with a light core for short test fights.</summary>
     public const string DrillBoss = "SpearOfEternity Drill";
+    /// <summary>The full boss whose cannon opens the fight ready, for test fights that reach the beam at once.</summary>
+    public const string BeamBoss = "SpearOfEternity Beam Drill";
     /// <summary>A test arena: the boss sits in a tight volume and the player enters abeam of it, the core on the flight line.</summary>
     public const string DrillArena = "Boss Drill Arena";
     public const int DrillCoreHp = 60;
     /// <summary>A test arena for whole fights: the player enters close abeam of the boss, flying along it.</summary>
     public const string DuelArena = "Boss Duel Arena";
     public const float DuelApproachDistance = 130f;
+    /// <summary>A test arena for the beam: the player enters ahead of the boss's nose, head-on, inside the cannon's reach.</summary>
+    public const string BeamArena = "Boss Beam Arena";
+    /// <summary>How far ahead of the boss's centre the player enters the beam arena, metres.</summary>
+    public const float BeamApproachDistance = 480f;
     /// <summary>How far abeam of the drill boss the player enters, metres.</summary>
     public const float DrillApproachDistance = 560f;
     public static readonly Vector3 DrillVolumeHalfExtents = new(32f, 22f, 80f);
@@ -47,10 +53,14 @@ public static class BossTemplates
     {
         loader.RegisterAsset(Boss, ["Arcade Boss Template"], new Template(Boss, root => BuildBoss(root, loader, CoreHp)));
         loader.RegisterAsset(DrillBoss, ["Arcade Boss Template"], new Template(DrillBoss, root => BuildBoss(root, loader, DrillCoreHp)));
+        loader.RegisterAsset(BeamBoss, ["Arcade Boss Template"], new Template(BeamBoss, root =>
+            BuildBoss(root, loader, CoreHp).MainCannon!.opensReady = true));
         loader.RegisterAsset(Arena, ["Arcade Template"], new Template(Arena, BuildArena));
         loader.RegisterAsset(DrillArena, ["Arcade Template"], new Template(DrillArena, BuildDrillArena));
         loader.RegisterAsset(DuelArena, ["Arcade Template"], new Template(DuelArena, root =>
             BuildArena(root, DrillVolumeHalfExtents, new Vector3(-DuelApproachDistance, 8f, SpawnVolumeDistance - 120f), Quaternion.Identity)));
+        loader.RegisterAsset(BeamArena, ["Arcade Template"], new Template(BeamArena, root =>
+            BuildArena(root, DrillVolumeHalfExtents, new Vector3(0f, 8f, SpawnVolumeDistance + BeamApproachDistance), Rotation.Euler(0f, 180f, 0f))));
         loader.RegisterAsset(MissileModel.TemplateName, [Models.WeaponModels.ProjectileLabel], MissileModel.CreateTemplate());
     }
 
@@ -90,14 +100,24 @@ public static class BossTemplates
 
         var heatSink = PartHealth(parts.HeatSink, HeatSinkHp, box: true, new Vector3(12f, 6f, 20f));
         var groups = new List<ThrusterGroupSubsystem>();
+        var hum = ThrusterHumClip();
         foreach (var (group, exhausts) in parts.Thrusters)
         {
             var h = PartHealth(group, ThrusterHp, box: false, new Vector3(7f));
+            var audio = BossPartEffects.ThrusterHum(group, hum);
             groups.Add(group.AddComponent<ThrusterGroupSubsystem>(t =>
             {
                 t.health = h;
                 t.statusHandler = h.StatusHandler;
-                t.thrusters = [.. exhausts];
+                t.units = [.. exhausts];
+                // The exhaust cones are 10 m long: the group's cone range stays the model's, the light reaches further.
+                t.visibleLength = new(0.1f, 0.66f);
+                t.lightEmissionRange = new(8f, 20f);
+                t.damageSmoke = BossPartEffects.DamageSmoke(group.Transform, 5f);
+                t.damageSparks = BossPartEffects.DamageSparks(group.Transform, 5f);
+                t.thrusterAudio = audio;
+                t.thrusterAudioVolume = new(0f, 0.25f);
+                t.thrusterAudioPitch = new(0.8f, 1.25f);
             }));
         }
         var turrets = new List<EnemyTurretController>();
@@ -129,26 +149,34 @@ public static class BossTemplates
         for (var i = 0; i < parts.Chargers.Count; i++)
         {
             var charger = parts.Chargers[i];
-            var h = PartHealth(charger, SpearOfEternity.ChargerBaseHp, box: false, new Vector3(7f));
+            PartHealth(charger, SpearOfEternity.ChargerBaseHp, box: false, new Vector3(7f));
             var glowRenderer = parts.ChargerGlows[i];
             var phase = i * 0.3f;
-            units.Add(charger.AddComponent<SpearOfEternityChargerUnit>(u =>
+            BossPartEffects.ChargerSparks(charger.Transform, glowRenderer.Transform.LocalPosition);
+            BossPartEffects.DownHoldBurst(charger.Transform);
+            BossPartEffects.DamageSmoke(charger.Transform, 3f);
+            BossPartEffects.DamageSparks(charger.Transform, 3f);
+            var unit = charger.AddComponent<SpearOfEternityChargerUnit>(u =>
             {
-                u.health = h;
-                u.statusHandler = h.StatusHandler;
                 u.startPhase01 = phase;
                 // The pylon rides its outrigger: up, half and down are local heights about its rest.
                 var y = charger.Transform.LocalPosition.Y;
                 (u.yUp, u.yHalf, u.yDown) = (y + 1.5f, y + 0.75f, y);
-                u.vfxGroups.Add(new SpearOfEternityChargerUnit.VfxGroupProfile
-                {
-                    displayName = "Charger Core",
-                    renderers = [glowRenderer],
-                    chargingColor = new Color(0.55f, 0.3f, 1f),
-                    spikeColor = new Color(1f, 0.25f, 0.2f),
-                    reboundColor = new Color(0.3f, 0.9f, 1f),
-                });
-            }));
+                u.downHoldBurstRadius = new(1.5f, 4.5f);
+                // The glow and both spark groups show the cycle's colours; the set-up below fills the spark groups.
+                foreach (var name in (string[])["Charger Core", SpearOfEternityChargerUnit.KSparksGroupName, SpearOfEternityChargerUnit.KCircleSparksGroupName])
+                    u.vfxGroups.Add(new SpearOfEternityChargerUnit.VfxGroupProfile
+                    {
+                        displayName = name,
+                        renderers = name == "Charger Core" ? [glowRenderer] : [],
+                        chargingColor = new Color(0.55f, 0.3f, 1f),
+                        spikeColor = new Color(1f, 0.25f, 0.2f),
+                        reboundColor = new Color(0.3f, 0.9f, 1f),
+                    });
+            });
+            // The pylon finds its health, sparks, burst and damage effects by their names.
+            unit.AutoAssignAll();
+            units.Add(unit);
         }
         var coordinator = root.AddComponent<SpearOfEternityChargerCoordinator>(c => c.chargers = units);
         var mobility = root.AddComponent<SpearOfEternityMobility>();
@@ -156,9 +184,9 @@ public static class BossTemplates
         {
             c.muzzle = parts.CannonMuzzle;
             c.heatsinkRenderer = parts.HeatSinkGlow;
-            c.fireBeamCenterLine = BeamLine(parts.CannonMuzzle, "Beam Centre", 8f, new Color(1f, 0.95f, 1f));
-            c.fireBeamElectricLine = BeamLine(parts.CannonMuzzle, "Beam Electric", 16f, new Color(0.75f, 0.35f, 1f, 0.8f));
-            c.fireBeamParticulateLine = BeamLine(parts.CannonMuzzle, "Beam Particulate", 28f, new Color(0.5f, 0.2f, 1f, 0.35f));
+            c.fireBeamCenterLine = BeamLine(parts.CannonMuzzle, "Beam Centre", 8f, new Color(1f, 0.95f, 1f), layer: 2);
+            c.fireBeamElectricLine = BeamLine(parts.CannonMuzzle, "Beam Electric", 16f, new Color(0.75f, 0.35f, 1f, 0.8f), layer: 1);
+            c.fireBeamParticulateLine = BeamLine(parts.CannonMuzzle, "Beam Particulate", 28f, new Color(0.5f, 0.2f, 1f, 0.35f), layer: 0);
         });
         var breaker = root.AddComponent<SpearOfEternityOrbitBreaker>(b =>
         {
@@ -169,7 +197,7 @@ public static class BossTemplates
         var dash = root.AddComponent<SpearOfEternityReposition>(r =>
         {
             r.loopAudioSource = dashLoop;
-            r.loopAudioClip = DashHum();
+            r.loopAudioClip = hum;
         });
         var ai = root.AddComponent<SpearOfEternityAI>();
         var turretCoordinator = root.AddComponent<SpearOfEternityTurretCoordinator>(t => t.turrets = [.. turrets]);
@@ -203,7 +231,7 @@ public static class BossTemplates
     }
 
     // A low, beating thruster hum that loops without a seam (whole cycles of both tones in one second).
-    private static Skylane.Engine.Audio.AudioClip DashHum()
+    private static Skylane.Engine.Audio.AudioClip ThrusterHumClip()
     {
         const int rate = 22050;
         var samples = new float[rate];
@@ -215,12 +243,15 @@ public static class BossTemplates
         return Skylane.Engine.Audio.AudioClip.Create("Marut-Vega Hum", samples, 1, rate);
     }
 
-    private static LineRenderer BeamLine(Transform muzzle, string name, float width, Color colour)
+    // The three lines lie in one plane: opaque, they fought over the same depth and showed whichever the renderer
+    // drew first. Blended in fixed layers (widest first, the white core last), they always stack the same way.
+    private static LineRenderer BeamLine(Transform muzzle, string name, float width, Color colour, int layer)
     {
         var o = new SceneObject(name, muzzle.SceneObject.World);
         o.Transform.SetParent(muzzle, false);
         return o.AddComponent<LineRenderer>(l =>
         {
+            l.SharedMaterial = new Material(Shader.Transparent) { Name = name, EmissionColor = colour with { A = 1f }, RenderQueue = 3100 + layer };
             l.UseWorldSpace = true;
             l.WidthMultiplier = width;
             l.StartColor = colour;

@@ -38,7 +38,8 @@ public sealed class EnemyMissileBattery : Behaviour
     private int remainingInSalvo;
     private float delayRemaining;
     private int launchIndex;
-    private static readonly RaycastHit[] Hits = new RaycastHit[4];
+    // One per battery: a static buffer was shared by worlds stepped on other threads.
+    private readonly RaycastHit[] hits = new RaycastHit[4];
 
     public event Action? OnSalvoStarted;
     public event Action? OnMissileFired;
@@ -189,12 +190,12 @@ public sealed class EnemyMissileBattery : Behaviour
         var d = to - from;
         if (d.LengthSquared() <= 1e-4f) return true;
         var length = d.Length();
-        var count = PhysicsWorld.For(World).RaycastNonAlloc(from, d / length, Hits, length + losExtraDistance, losMask, QueryTriggerInteraction.Ignore);
+        var count = PhysicsWorld.For(World).RaycastNonAlloc(from, d / length, hits, length + losExtraDistance, losMask, QueryTriggerInteraction.Ignore);
         if (count == 0) return true;
-        var nearest = Hits[0];
+        var nearest = hits[0];
         for (var i = 1; i < count; i++)
-            if (Hits[i].Distance < nearest.Distance) nearest = Hits[i];
-        Array.Clear(Hits);
+            if (hits[i].Distance < nearest.Distance) nearest = hits[i];
+        Array.Clear(hits);
         var t = nearest.Collider?.Transform;
         if (t is null) return true;
         return (targetHealth is not null && (t == targetHealth.Transform || t.IsChildOf(targetHealth.Transform)))

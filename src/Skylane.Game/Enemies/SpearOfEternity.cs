@@ -271,8 +271,21 @@ public partial class SpearOfEternity : Behaviour, IStatModSource, IWeaponUser
         var yaw = o ? mobilityThrusterYawSigned : thrusterYaw;
         var pitch = o ? mobilityThrusterPitchSigned : thrusterPitch;
         var flare = o ? mobilityThrusterFlare : useFlareIntensityOverride;
-        foreach (var group in EnumerateThrusterGroups())
-            if (group is not null && !group.IsDead) group.EvaluateInput(speed, yaw, 0f, pitch, flare);
+        // Field by field rather than through the enumerator: this runs every frame and must not allocate.
+        Drive(backCenterLeft, speed, yaw, pitch, flare);
+        Drive(backCenterRight, speed, yaw, pitch, flare);
+        Drive(backLeft, speed, yaw, pitch, flare);
+        Drive(backRight, speed, yaw, pitch, flare);
+        Drive(sideLeft, speed, yaw, pitch, flare);
+        Drive(sideRight, speed, yaw, pitch, flare);
+        Drive(underside, speed, yaw, pitch, flare);
+        Drive(leftUpperSide, speed, yaw, pitch, flare);
+        Drive(rightUpperSide, speed, yaw, pitch, flare);
+    }
+
+    private static void Drive(ThrusterGroupSubsystem? group, float speed, float yaw, float pitch, bool flare)
+    {
+        if (group is not null && !group.IsDead) group.EvaluateInput(speed, yaw, 0f, pitch, flare);
     }
 
     /// <summary>The nine thruster fields in their fixed order, unassigned ones included.</summary>

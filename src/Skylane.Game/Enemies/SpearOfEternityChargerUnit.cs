@@ -50,6 +50,10 @@ public sealed class SpearOfEternityChargerUnit : Behaviour
         public float T01 = 1f, Duration = 0.001f;
     }
 
+    /// <summary>Groups of these names take their colour through their renderers' material, not the particles' start colour.</summary>
+    public const string KSparksGroupName = "Sparks";
+    public const string KCircleSparksGroupName = "CircleSparks";
+
     public bool ignoreDeath;
     public float startPhase01;
     public SpearOfEternityChargerCoordinator? coordinator;
@@ -68,6 +72,8 @@ public sealed class SpearOfEternityChargerUnit : Behaviour
     public ParticleSystem? damageSparks;
     public MinMaxFloat smokeVfxRate = new(0f, 25f);
     public MinMaxFloat sparksVfxRate = new(0f, 35f);
+    /// <summary>The material colour property the two spark groups are tinted through.</summary>
+    public string particleMaterialColorProperty = "_Color";
 
     private float localY;
     private bool spikeSub2Active;
@@ -81,6 +87,8 @@ public sealed class SpearOfEternityChargerUnit : Behaviour
     private float lastReboundP;
     private readonly List<VfxGroupRuntime> vfxRuntime = [];
     private bool subscribed;
+    private readonly MaterialPropertyBlock block = new();
+    private int colorPropertyId;
 
     public ChargerState State { get; private set; } = ChargerState.IdleUp;
     public TestHealthComponent? Health => health;
@@ -96,16 +104,73 @@ public sealed class SpearOfEternityChargerUnit : Behaviour
         statusHandler ??= health?.StatusHandler ?? GetComponent<StatusHandler>();
         animatedRoot ??= Transform;
         localY = animatedRoot.LocalPosition.Y;
+        colorPropertyId = Shader.PropertyToID(particleMaterialColorProperty);
         Subscribe();
         RefreshDamageVfx();
         vfxRuntime.Clear();
-        foreach (var group in vfxGroups)
-        {
-            var c = group.GetColor(State);
-            vfxRuntime.Add(new VfxGroupRuntime { Current = c, From = c, To = c });
-        }
+        SizeRuntime();
         ApplyColours();
         EnterEffects(State);
+    }
+
+    // New entries show the present state's colour at once.
+    private void SizeRuntime()
+    {
+        if (vfxRuntime.Count > vfxGroups.Count) vfxRuntime.RemoveRange(vfxGroups.Count, vfxRuntime.Count - vfxGroups.Count);
+        for (var i = vfxRuntime.Count; i < vfxGroups.Count; i++)
+        {
+            var c = vfxGroups[i].GetColor(State);
+            vfxRuntime.Add(new VfxGroupRuntime { Current = c, From = c, To = c });
+        }
+    }
+
+    /// <summary>
+    /// The designer's one-click set-up: own health, status handler and root, the nearest coordinator above, the
+    /// particle groups from the pylon's children by their object names (inactive ones included) and the burst and
+    /// damage systems by theirs. Existing groups keep their colours; a group is made only where systems were found.
+    /// </summary>
+    public void AutoAssignAll()
+    {
+        Unsubscribe();
+        colorPropertyId = Shader.PropertyToID(particleMaterialColorProperty);
+        health = GetComponent<TestHealthComponent>();
+        statusHandler = health?.StatusHandler ?? GetComponent<StatusHandler>();
+        animatedRoot = Transform;
+        coordinator ??= GetComponentInParent<SpearOfEternityChargerCoordinator>(includeInactive: true);
+        var all = GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+        foreach (var name in (string[])["DarkSparks", KSparksGroupName, "Sides", "Light", KCircleSparksGroupName, "Smoke"])
+            FillGroup(name, [.. all.Where(p => p.SceneObject.Name == name)]);
+        FillGroup("Magic Circles", [.. SystemsUnder("Inner Magic Circle"), .. SystemsUnder("Outer Magic Circle")]);
+        FillGroup("Charger Core", [.. SystemsUnder("Charger Core")]);
+        downHoldBurstVfx = all.FirstOrDefault(p => p.SceneObject.Name == "DownHoldBurst");
+        damageSmoke = all.FirstOrDefault(p => p.SceneObject.Name == "DamageSmoke");
+        damageSparks = all.FirstOrDefault(p => p.SceneObject.Name == "DamageSparks");
+        SizeRuntime();
+        Subscribe();
+        RefreshDamageVfx();
+        ApplyColours();
+    }
+
+    private void FillGroup(string name, List<ParticleSystem> systems)
+    {
+        if (systems.Count == 0) return;
+        var group = vfxGroups.FirstOrDefault(g => g.displayName == name);
+        if (group is null) vfxGroups.Add(group = new VfxGroupProfile { displayName = name });
+        group.systems = systems;
+    }
+
+    // Each child of that name (at any depth) gives its own system, else the first one below it.
+    private IEnumerable<ParticleSystem> SystemsUnder(string childName)
+    {
+        var stack = new Stack<Transform>(Transform.Children);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            foreach (var c in t.Children) stack.Push(c);
+            if (t.SceneObject.Name != childName) continue;
+            var system = t.SceneObject.GetComponent<ParticleSystem>() ?? t.SceneObject.GetComponentInChildren<ParticleSystem>(includeInactive: true);
+            if (system is not null) yield return system;
+        }
     }
 
     private void Subscribe()
@@ -329,8 +394,21 @@ public sealed class SpearOfEternityChargerUnit : Behaviour
         for (var i = 0; i < vfxGroups.Count; i++)
         {
             var colour = i < vfxRuntime.Count ? vfxRuntime[i].Current : Color.White;
+            var name = vfxGroups[i].displayName;
+            // Spark materials are tinted as a whole, so their live particles change colour with the state at once.
+            var throughMaterial = name is KSparksGroupName or KCircleSparksGroupName;
             foreach (var s in vfxGroups[i].systems)
-                if (s is not null) s.Main.StartColor = colour;
+            {
+                if (s is null) continue;
+                if (!throughMaterial)
+                {
+                    s.Main.StartColor = colour;
+                    continue;
+                }
+                s.GetPropertyBlock(block);
+                block.SetColor(colorPropertyId, colour);
+                s.SetPropertyBlock(block);
+            }
             foreach (var r in vfxGroups[i].renderers)
                 if (r?.SharedMaterial is { } m) m.EmissionColor = colour;
         }

@@ -53,6 +53,8 @@ public sealed class SpearOfEternityMainCannon : Behaviour
     public float heatsinkGlowPulseSpeed = 1.2f;
     public float defaultCooldownSeconds = 20f;
     public float chargeAlignAccelerationMultiplier = 1f;
+    /// <summary>A variant that opens its fight with the beam: the cannon starts idle instead of on a full cooldown.</summary>
+    public bool opensReady;
 
     public event Action? OnChargeStarted;
     public event Action? OnFired;
@@ -98,7 +100,10 @@ public sealed class SpearOfEternityMainCannon : Behaviour
         UpdateGlow(0f);
     }
 
-    /// <summary>Binds the boss and its flight model and starts a full cooldown without raising an event.</summary>
+    /// <summary>
+    /// Binds the boss and its flight model and starts a full cooldown without raising an event (idle instead when
+    /// <see cref="opensReady"/>).
+    /// </summary>
     public void Initialise(SpearOfEternity? owner)
     {
         boss = owner;
@@ -108,8 +113,8 @@ public sealed class SpearOfEternityMainCannon : Behaviour
         firingElapsedSeconds = 0f;
         firingResolveDuration = 0f;
         lastLockedCooldown = defaultCooldownSeconds * (owner?.MainCannonCooldownMultiplier ?? 1f);
-        state = CannonState.Cooldown;
-        StateTimeRemaining = lastLockedCooldown;
+        state = opensReady ? CannonState.Idle : CannonState.Cooldown;
+        StateTimeRemaining = opensReady ? 0f : lastLockedCooldown;
         SwitchBeamOff(clear: true);
     }
 

@@ -93,12 +93,16 @@ public partial class TestMissile : Behaviour, ITriggerHandler
     private int friendlyShieldFrameCounter;
     private bool subscribedToDeath;
 
-    // Shared by all missiles, like the blast's other scratch storage; a blast nested inside another (a missile
-    // killed by a blast explodes at once) takes the next depth's buffers, so neither corrupts the other's hit list.
-    private static readonly Collider[] ShieldCandidates = new Collider[ShieldCandidateCapacity];
-    private static readonly List<Collider[]> ExplosionHitsByDepth = [];
-    private static readonly List<List<TestHealthComponent>> DamagedByDepth = [];
-    private static int blastDepth;
+    // Scratch storage shared by the missiles of one thread (worlds in tests step on several at once); a blast
+    // nested inside another (a missile killed by a blast explodes at once) takes the next depth's buffers, so
+    // neither corrupts the other's hit list.
+    [ThreadStatic] private static Collider[]? shieldCandidates;
+    [ThreadStatic] private static List<Collider[]>? explosionHitsByDepth;
+    [ThreadStatic] private static List<List<TestHealthComponent>>? damagedByDepth;
+    [ThreadStatic] private static int blastDepth;
+    private static Collider[] ShieldCandidates => shieldCandidates ??= new Collider[ShieldCandidateCapacity];
+    private static List<Collider[]> ExplosionHitsByDepth => explosionHitsByDepth ??= [];
+    private static List<List<TestHealthComponent>> DamagedByDepth => damagedByDepth ??= [];
 
     /// <summary>The launch it is flying, as last given to <see cref="Launch"/>.</summary>
     public MissileLaunchData LaunchData { get; private set; }
