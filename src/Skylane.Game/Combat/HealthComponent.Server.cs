@@ -82,7 +82,8 @@ public partial class HealthComponent
                 DamageSourceWeapons.Add(sourceWeapon);
             }
             if (NetworkManager is { } m && m.SpawnedObjects.TryGetValue(modificationSource, out var source) && source.IsAlive)
-                damageSourceLocation.Invoke(this, source.Transform.Position);
+                // Only the owner shows hit directions, so the others are not sent it.
+                damageSourceLocation.Invoke(this, source.Transform.Position, RpcTarget.Client(OwnerClientId));
         }
         if (newCurrentHP <= 0) Die();
     }

@@ -117,8 +117,11 @@ public partial class HealthComponent : NetworkBehaviour
         if (IsOwner && IsPlayerFlown) RespawnEvent?.RaiseEvent(true);
     }
 
-    /// <summary>A plane flown by a player, not by AI (bots answer <see cref="IWeaponUser.IsServerControlled"/> true).</summary>
-    private bool IsPlayerFlown => PlaneController is IWeaponUser { IsServerControlled: false };
+    /// <summary>
+    /// A plane flown by a player, not by AI: every client-owned plane is, and a server-owned one when its wielder says
+    /// it is not AI (bots answer <see cref="IWeaponUser.IsServerControlled"/> true).
+    /// </summary>
+    private bool IsPlayerFlown => PlaneController is not null && (!IsOwnedByServer || GetComponent<IWeaponUser>() is { IsServerControlled: false });
 
     protected override void OnNetworkDespawn() => DeregisterTeamUIToggles();
 }

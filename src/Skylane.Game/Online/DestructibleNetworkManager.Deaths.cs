@@ -106,7 +106,11 @@ public sealed partial class DestructibleNetworkManager
     private Controller? ControllerOf(ulong id) =>
         NetworkManager is { } m && m.SpawnedObjects.TryGetValue(id, out var o) && o.IsAlive ? o.GetComponent<Controller>() : null;
 
-    /// <summary>A plane's team, from its team entity; <see cref="Team.Undefined"/> when it names none.</summary>
-    public static Team TeamOf(Controller controller) =>
-        controller is ITeamEntity e ? e.EntityTeam : controller.GetComponent<ITeamEntity>()?.EntityTeam ?? Team.Undefined;
+    /// <summary>A plane's team: the first defined team of the team entities on its object; <see cref="Team.Undefined"/> when none names one.</summary>
+    public static Team TeamOf(Controller controller)
+    {
+        foreach (var e in controller.GetComponents<ITeamEntity>())
+            if (e.EntityTeam != Team.Undefined) return e.EntityTeam;
+        return Team.Undefined;
+    }
 }

@@ -20,6 +20,13 @@ public sealed partial class DestructibleNetworkManager
     /// <summary>Raised on the owning peer right after a plane was placed and asked the server to reset its health.</summary>
     public event Action<Controller>? PlayerRespawned;
 
+    /// <summary>
+    /// Server: places a respawning plane itself and answers true (the match spawner does, so the server and not the
+    /// owner picks the pose); the relay then resets the plane's health on the server and the owner does nothing.
+    /// Without it, or when it answers false, the owner places its plane and asks for the reset.
+    /// </summary>
+    public Func<Controller, bool>? placeOnServer;
+
     private void StartRespawn(Controller victim)
     {
         if (victim.GetComponentInParent<NetworkObject>(includeInactive: true) is { } plane) StartRoutine(RespawnAfterWait(plane));
@@ -39,7 +46,13 @@ public sealed partial class DestructibleNetworkManager
         while (plane.IsAlive && plane.GetComponent<Controller>() is { IsActiveAndEnabled: false }) yield return null;
         yield return null;
         if (!plane.IsAlive || !plane.IsSpawned) yield break;
-        plane.GetComponent<HealthComponent>()?.GrantRespawn();
+        var health = plane.GetComponent<HealthComponent>();
+        if (plane.GetComponent<Controller>() is { } controller && placeOnServer?.Invoke(controller) == true)
+        {
+            health?.InitializeHealthServerRpc();
+            yield break;
+        }
+        health?.GrantRespawn();
         queueRespawn.Invoke(this, plane);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skylane.Engine.Net;
 using Skylane.Game.Combat;
+using Skylane.Game.Flight;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
 using static Skylane.Game.Combat.HealthModificationType;
@@ -219,5 +220,30 @@ public sealed class DeathAndRespawnTests : IDisposable
             state: () => $"at {victim.Transform.Position}");
         // A lifeline is never respawned.
         Assert.False(lifeline.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_spawner_that_places_planes_on_the_server_gets_each_respawn_once_and_the_server_resets_the_health()
+    {
+        var placed = new List<Controller>();
+        match.HostRelay.placeOnServer = c =>
+        {
+            placed.Add(c);
+            return true;
+        };
+        var victim = match.SpawnPlane(first.LocalClientId, Team.Red, new Vector3(0, 50, 0));
+        var enemy = match.SpawnPlane(second.LocalClientId, Team.Blue);
+        var refusedBefore = match.Host.Rejections.Total;
+
+        match.Request(victim, Damage, 500, enemy);
+        match.StepUntil(() => HealthMatch.Health(victim).IsDead.Value);
+        match.StepUntil(() => !HealthMatch.Health(victim).IsDead.Value, maxSteps: 600);
+        match.Settle();
+
+        Assert.Equal([victim.GetComponent<Controller>()!], placed);
+        Assert.Equal(HealthMatch.PlaneHP, HealthMatch.Health(victim).CurrentHP.Value);
+        // The owner neither placed its plane nor asked for a reset of its own.
+        Assert.Equal(new Vector3(0, 50, 0), match.CopyOn(first, victim).Transform.Position);
+        Assert.Equal(refusedBefore, match.Host.Rejections.Total);
     }
 }

@@ -38,7 +38,7 @@ public sealed class HealthMatch : IDisposable
     public static readonly Template Plane = new("HealthTestPlane", root =>
     {
         root.AddComponent<NetworkObject>();
-        root.AddComponent<TestPilot>();
+        root.AddComponent<Controller>();
         root.AddComponent<StatusHandler>();
         root.AddComponent<PlaneTeam>();
         root.AddComponent<HealthComponent>(h =>
