@@ -1,0 +1,153 @@
+using Skylane.Engine.Core;
+using Skylane.Engine.Net;
+using Skylane.Engine.UI;
+using Skylane.Game.Flight;
+using Skylane.Game.Online;
+using Skylane.Game.Shared;
+
+namespace Skylane.Game.Tests.Online;
+
+/// <summary>The replicated team a plane controller was given; stands in for the networked controller's own field.</summary>
+public sealed class TeamTag : Behaviour, ITeamAssignable
+{
+    public Team Team { get; private set; }
+
+    public void SetControllerTeam(Team team) => Team = team;
+}
+
+/// <summary>
+/// A match scene's scoring objects on a host and clients, each in its own world on a manual clock, over real
+/// loopback UDP (ephemeral port). The worlds step in turn; waits are bounded step counts.
+/// </summary>
+public sealed class MatchScoringNet : IDisposable
+{
+    public const string Scene = "NetScoreTest.Match";
+    public const float Dt = 0.02f;
+
+    public static readonly Template Player = new("NetScoreTestPlayer", root =>
+    {
+        root.AddComponent<NetworkObject>();
+        root.AddComponent<PlayerNetworkData>();
+    });
+
+    public static readonly Template Plane = new("NetScoreTestPlane", root =>
+    {
+        root.AddComponent<NetworkObject>();
+        root.AddComponent<Controller>();
+        root.AddComponent<TeamTag>();
+    });
+
+    private readonly List<World> worlds = new();
+
+    static MatchScoringNet() => SceneCatalog.Register(Scene, world =>
+    {
+        var canvas = world.CreateObject("Canvas");
+        var rect = canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        MatchScoreObjects.Build(world, rect);
+    });
+
+    public MatchScoringNet(MatchSettings settings)
+    {
+        HostWorld = NewWorld();
+        using (HostWorld.Enter())
+        {
+            HostWorld.Scenes.LoadNow(Scene);
+            new SceneObject("Online").AddComponent<MultiplayerManager>(m => m.runStartUp = false).ApplyMatchSettings(settings);
+        }
+        Host = Create(HostWorld, new NetworkConfig { Port = 0, ListenAddress = "127.0.0.1", PlayerTemplate = Player });
+        using (HostWorld.Enter()) Assert.True(Host.StartHost());
+    }
+
+    public World HostWorld { get; }
+    public NetworkManager Host { get; }
+    public List<NetworkManager> Clients { get; } = new();
+
+    public TeamManager HostTeams => Teams(Host);
+    public MessageFeedManager HostFeed => Feed(Host);
+
+    public static TeamManager Teams(NetworkManager peer) => peer.World.AllObjects.Select(o => o.GetComponent<TeamManager>()).First(t => t is not null)!;
+
+    public static MessageFeedManager Feed(NetworkManager peer) => peer.World.AllObjects.Select(o => o.GetComponent<MessageFeedManager>()).First(t => t is not null)!;
+
+    public static TeamData Team(NetworkManager peer, Team team) =>
+        peer.World.AllObjects.Select(o => o.GetComponent<TeamData>()).First(t => t is not null && t.team == team)!;
+
+    private World NewWorld()
+    {
+        var w = new World(new ManualClock());
+        using (w.Enter()) w.Services.SetShared(new PlayerIdentity());
+        worlds.Add(w);
+        return w;
+    }
+
+    private static NetworkManager Create(World world, NetworkConfig config)
+    {
+        var m = new NetworkManager(world, config);
+        m.AddNetworkTemplate(Player);
+        m.AddNetworkTemplate(Plane);
+        return m;
+    }
+
+    /// <summary>A client that has joined and loaded the host's scene.</summary>
+    public NetworkManager Connect()
+    {
+        var world = NewWorld();
+        var m = Create(world, new NetworkConfig { Port = Host.LocalPort, PlayerTemplate = Player });
+        using (world.Enter()) Assert.True(m.StartClient());
+        Clients.Add(m);
+        StepUntil(() => m.IsConnectedClient && world.AllObjects.Any(o => o.GetComponent<TeamManager>() is { IsSpawned: true }));
+        return m;
+    }
+
+    /// <summary>Spawns a plane on the host owned by <paramref name="owner"/> and waits until every client has it.</summary>
+    public ulong SpawnPlane(ulong owner, string name)
+    {
+        ulong id;
+        using (HostWorld.Enter())
+        {
+            var o = Plane.Instantiate(world: HostWorld);
+            o.Name = name;
+            o.GetComponent<NetworkObject>()!.SpawnWithOwnership(owner);
+            id = o.GetComponent<NetworkObject>()!.NetworkObjectId;
+        }
+        StepUntil(() => Clients.All(c => c.SpawnedObjects.ContainsKey(id)));
+        return id;
+    }
+
+    public Controller HostController(ulong id) => Host.SpawnedObjects[id].GetComponent<Controller>()!;
+
+    /// <summary>Runs <paramref name="action"/> inside <paramref name="peer"/>'s world.</summary>
+    public static void On(NetworkManager peer, Action action)
+    {
+        using (peer.World.Enter()) action();
+    }
+
+    public void Step()
+    {
+        foreach (var w in worlds)
+            if (!w.IsDisposed) w.Step(Dt);
+    }
+
+    public void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++) Step();
+    }
+
+    public void StepUntil(Func<bool> condition, int maxSteps = 500)
+    {
+        for (var i = 0; i < maxSteps; i++)
+        {
+            if (condition()) return;
+            Step();
+        }
+        Assert.True(condition(), $"condition not reached in {maxSteps} frames");
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in Clients.Append(Host))
+            using (m.World.Enter()) m.Shutdown();
+        for (var i = worlds.Count - 1; i >= 0; i--) worlds[i].Dispose();
+    }
+}
