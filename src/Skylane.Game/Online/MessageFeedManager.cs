@@ -225,6 +225,8 @@ public sealed class MessageFeedManager : NetworkBehaviour
 
     private void Show(Action<FeedMessage> initialiser)
     {
+        // Lines that ended leave the queue before their object can come back from the pool as a new line.
+        messageQueue.RemoveAll(l => !l.IsAlive || !l.SceneObject.ActiveSelf);
         if (TakeLine() is not { } line) return;
         initialiser(line);
         line.SceneObject.SetActive(true);
@@ -232,7 +234,6 @@ public sealed class MessageFeedManager : NetworkBehaviour
         line.ApplyExitAnimation(baseLifetime, fadeOutDuration);
         recentLines.Add(line.Content);
         if (recentLines.Count > 12) recentLines.RemoveAt(0);
-        messageQueue.RemoveAll(l => !l.IsAlive || !l.SceneObject.ActiveSelf);
         messageQueue.Add(line);
         if (messageQueue.Count <= maxMessagesCount) return;
         messageQueue[0].ReduceLifetimeTo(minLifetime);

@@ -64,6 +64,10 @@ public sealed partial class TeamManager : NetworkBehaviour
 
     protected override void OnDestroy() => WorldSingleton<TeamManager>.Release(this);
 
+    protected override void Start() => BindRelay();
+
+    protected override void OnNetworkSpawn() => BindRelay();
+
     /// <summary>Server: stores the host's settings and disables the surplus teams on every peer, chosen at random.</summary>
     public void SetMatchSettings()
     {

@@ -1,16 +1,21 @@
 using Skylane.Engine.Core;
 using Skylane.Engine.Net;
 using Skylane.Engine.UI;
+using Skylane.Game.Combat;
 using Skylane.Game.Flight;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
 
 namespace Skylane.Game.Tests.Online;
 
-/// <summary>The replicated team a plane controller was given; stands in for the networked controller's own field.</summary>
-public sealed class TeamTag : Behaviour, ITeamAssignable
+/// <summary>The team a plane controller was given; stands in for the networked controller's own replicated field.</summary>
+public sealed class TeamTag : Behaviour, ITeamAssignable, ITeamEntity
 {
     public Team Team { get; private set; }
+
+    public Team EntityTeam => Team;
+
+    public Controller? Owner => GetComponent<Controller>();
 
     public void SetControllerTeam(Team team) => Team = team;
 }
@@ -39,12 +44,22 @@ public sealed class MatchScoringNet : IDisposable
 
     private readonly List<World> worlds = new();
 
+    /// <summary>Valid host settings with <paramref name="teams"/> teams in <paramref name="mode"/>.</summary>
+    public static MatchSettings Settings(int teams, GameMode mode = GameMode.Bloodfeud) => new()
+    {
+        maxPlayers = 8, maxBots = 4, selectedMap = "Proving Grounds", minPlayerLevel = 1, maxPlayerLevel = 50,
+        gameMode = mode, lifelinesPerTeam = 1, teams = teams, scoreLimit = 10, timeLimit = 5,
+    };
+
     static MatchScoringNet() => SceneCatalog.Register(Scene, world =>
     {
         var canvas = world.CreateObject("Canvas");
         var rect = canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();
         MatchScoreObjects.Build(world, rect);
+        var relay = world.CreateObject("Health Relay");
+        relay.AddComponent<NetworkObject>();
+        relay.AddComponent<DestructibleNetworkManager>(r => r.HealthModificationEvent = new GameEvent { selectedEventType = GameEventType.HealthModified });
     });
 
     public MatchScoringNet(MatchSettings settings)
@@ -65,6 +80,17 @@ public sealed class MatchScoringNet : IDisposable
 
     public TeamManager HostTeams => Teams(Host);
     public MessageFeedManager HostFeed => Feed(Host);
+    public DestructibleNetworkManager HostRelay => HostWorld.AllObjects.Select(o => o.GetComponent<DestructibleNetworkManager>()).First(t => t is not null)!;
+
+    /// <summary>Server: puts the plane in the team's list and gives its controller the team, as the spawner's assignment does.</summary>
+    public void Join(Team team, ulong plane) => On(Host, () =>
+    {
+        Team(Host, team).teamMembers.Add(plane);
+        Host.SpawnedObjects[plane].GetComponent<TeamTag>()!.SetControllerTeam(team);
+    });
+
+    /// <summary>Server: the relay's death of <paramref name="victim"/> with the damage sources oldest first.</summary>
+    public void Kill(ulong victim, ulong[] sources, string[] weapons) => On(Host, () => HostRelay.PlayerDied(HostController(victim), sources, weapons));
 
     public static TeamManager Teams(NetworkManager peer) => peer.World.AllObjects.Select(o => o.GetComponent<TeamManager>()).First(t => t is not null)!;
 

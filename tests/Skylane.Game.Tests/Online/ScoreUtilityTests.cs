@@ -6,16 +6,10 @@ namespace Skylane.Game.Tests.Online;
 
 public sealed class ScoreUtilityTests
 {
-    private static MatchSettings Settings(int teams) => new()
-    {
-        maxPlayers = 4, selectedMap = "Proving Grounds", minPlayerLevel = 1, maxPlayerLevel = 50,
-        gameMode = GameMode.Bloodfeud, teams = teams, scoreLimit = 10, timeLimit = 5,
-    };
-
     [Fact]
     public void The_first_change_appends_the_record_to_its_team_and_later_ones_add_up_on_the_client()
     {
-        using var net = new MatchScoringNet(Settings(4));
+        using var net = new MatchScoringNet(MatchScoringNet.Settings(4));
         var client = net.Connect();
         var plane = net.SpawnPlane(client.LocalClientId, "Bo");
         MatchScoringNet.On(net.Host, () =>
@@ -32,7 +26,7 @@ public sealed class ScoreUtilityTests
     [Fact]
     public void Negative_amounts_change_nothing_and_counters_stop_at_the_largest_value()
     {
-        using var net = new MatchScoringNet(Settings(1));
+        using var net = new MatchScoringNet(MatchScoringNet.Settings(1));
         MatchScoringNet.On(net.Host, net.HostTeams.SetMatchSettings);
         net.Step(3);
         var plane = net.SpawnPlane(0, "Ace");
@@ -50,7 +44,7 @@ public sealed class ScoreUtilityTests
     [Fact]
     public void An_id_of_no_team_in_a_team_match_is_an_error_and_creates_nothing()
     {
-        using var net = new MatchScoringNet(Settings(4));
+        using var net = new MatchScoringNet(MatchScoringNet.Settings(4));
         using var log = Log.Capture();
         MatchScoringNet.On(net.Host, () => PlayerScoreUtility.RegisterKill(12345));
         Assert.True(log.Contains("ControllerTeam cannot be undefined"));
@@ -61,7 +55,7 @@ public sealed class ScoreUtilityTests
     [Fact]
     public void The_free_for_all_board_shows_the_top_three_by_kills_and_the_local_player_fourth()
     {
-        using var net = new MatchScoringNet(Settings(1));
+        using var net = new MatchScoringNet(MatchScoringNet.Settings(1));
         var client = net.Connect();
         MatchScoringNet.On(net.Host, net.HostTeams.SetMatchSettings);
         net.Step(3);
