@@ -62,8 +62,11 @@ public sealed class MatchScoringNet : IDisposable
         relay.AddComponent<DestructibleNetworkManager>(r => r.HealthModificationEvent = new GameEvent { selectedEventType = GameEventType.HealthModified });
     });
 
-    public MatchScoringNet(MatchSettings settings)
+    private readonly Template[] extraTemplates;
+
+    public MatchScoringNet(MatchSettings settings, params Template[] templates)
     {
+        extraTemplates = templates;
         HostWorld = NewWorld();
         using (HostWorld.Enter())
         {
@@ -107,11 +110,12 @@ public sealed class MatchScoringNet : IDisposable
         return w;
     }
 
-    private static NetworkManager Create(World world, NetworkConfig config)
+    private NetworkManager Create(World world, NetworkConfig config)
     {
         var m = new NetworkManager(world, config);
         m.AddNetworkTemplate(Player);
         m.AddNetworkTemplate(Plane);
+        foreach (var t in extraTemplates) m.AddNetworkTemplate(t);
         return m;
     }
 
@@ -127,12 +131,12 @@ public sealed class MatchScoringNet : IDisposable
     }
 
     /// <summary>Spawns a plane on the host owned by <paramref name="owner"/> and waits until every client has it.</summary>
-    public ulong SpawnPlane(ulong owner, string name)
+    public ulong SpawnPlane(ulong owner, string name, Template? template = null)
     {
         ulong id;
         using (HostWorld.Enter())
         {
-            var o = Plane.Instantiate(world: HostWorld);
+            var o = (template ?? Plane).Instantiate(world: HostWorld);
             o.Name = name;
             o.GetComponent<NetworkObject>()!.SpawnWithOwnership(owner);
             id = o.GetComponent<NetworkObject>()!.NetworkObjectId;
