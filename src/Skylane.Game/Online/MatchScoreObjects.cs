@@ -49,6 +49,8 @@ public static class MatchScoreObjects
         {
             f.messageContainer = container?.Transform;
             f.messagePrefab = container is null ? null : OnlineFeedLine.Template;
+            // A streak line stands out from the others by the same share as 15 over the usual 12.
+            f.streakFontSize = KillFeed.LineFontSize * 15f / 12f;
         });
         return (manager, feed);
     }

@@ -33,6 +33,8 @@ public sealed class MessageFeedManager : NetworkBehaviour
     public float fadeInDuration = 0.25f;
     public float fadeOutDuration = 0.25f;
     public float popScale = 1.2f;
+    /// <summary>Font size of streak announcements.</summary>
+    public float streakFontSize = 15f;
     public AudioSource? audioSource;
     public AudioClip? defaultClip;
     /// <summary>Entry i sounds for a streak of i + 2 kills.</summary>
@@ -169,7 +171,7 @@ public sealed class MessageFeedManager : NetworkBehaviour
         if (streak < 2) return;
         if (streak - 2 < killStreakClips.Length) Play(killStreakClips[streak - 2]);
         var text = StreakText(killer, streak);
-        Queue(m => m.DisplayStyledEventMessage(text, TeamUtility.GetTeamColor(killerTeam), baseLifetime, 15f));
+        Queue(m => m.DisplayStyledEventMessage(text, TeamUtility.GetTeamColor(killerTeam), baseLifetime, streakFontSize));
     }
 
     /// <summary>The announcement of a streak of <paramref name="streak"/> kills (2 or more).</summary>
@@ -246,6 +248,8 @@ public sealed class MessageFeedManager : NetworkBehaviour
             if (o.IsAlive && !o.ActiveSelf && o.GetComponent<FeedMessage>() is { } free)
             {
                 free.Transform.SetParent(messageContainer, worldPositionStays: false);
+                // The newest line stacks last, wherever its recycled object stood before.
+                free.Transform.SetAsLastSibling();
                 return free;
             }
         if (messagePrefab is null) return null;

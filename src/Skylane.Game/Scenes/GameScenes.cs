@@ -20,6 +20,7 @@ public static class GameScenes
         (DemoFlightScene.Name, DemoFlightScene.Build),
         (OnlineLobbyScene.Name, OnlineLobbyScene.Build),
         (OnlineHangarScene.Name, OnlineHangarScene.Build),
+        (TeamScoreboardScene.Name, TeamScoreboardScene.Build),
     ];
 
     /// <summary>The names of the shipped scenes, in registration order.</summary>
