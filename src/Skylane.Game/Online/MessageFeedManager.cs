@@ -45,8 +45,10 @@ public sealed class MessageFeedManager : NetworkBehaviour
     private readonly KillStreakCounter killStreaks = new();
     private readonly Queue<Action<FeedMessage>> pendingMessages = new();
     private readonly List<string> recentLines = new();
-    private readonly HashSet<ulong> joined = new();
+    // The server's record of each client's join line, so its leave line names it the same way even after it is gone.
+    private readonly Dictionary<ulong, (string Name, Team Team)> joined = new();
     private readonly HashSet<ulong> left = new();
+    private NetworkManager? listening;
     private bool isProcessingQueue;
 
     private static readonly NetworkRpc<MessageFeedManager, (string?, Team, string?, Team, string?)> requestKill =
@@ -101,7 +103,11 @@ public sealed class MessageFeedManager : NetworkBehaviour
         if (!WorldSingleton<MessageFeedManager>.Claim(this)) Destroy();
     }
 
-    protected override void OnDestroy() => WorldSingleton<MessageFeedManager>.Release(this);
+    protected override void OnDestroy()
+    {
+        OnNetworkDespawn();
+        WorldSingleton<MessageFeedManager>.Release(this);
+    }
 
     public void RequestKillFeedBroadcastAtServerRpc(string? killer, Team killerTeam, string? victim, Team victimTeam, string? iconName) =>
         requestKill.Invoke(this, (Bound(killer), killerTeam, Bound(victim), victimTeam, Bound(iconName)));
@@ -137,20 +143,49 @@ public sealed class MessageFeedManager : NetworkBehaviour
     private void RelayPresence((string?, Team) a, RpcParams rpc, bool joining)
     {
         var sender = rpc.SenderClientId;
-        var line = a;
-        if (sender != NetworkManager.ServerClientId)
+        if (sender == NetworkManager.ServerClientId)
         {
-            var seen = joining ? joined : left;
-            if ((!joining && !joined.Contains(sender)) || !seen.Add(sender))
+            if (joining) receiveJoin.Invoke(this, a);
+            else receiveLeave.Invoke(this, a);
+            return;
+        }
+        if (joining)
+        {
+            if (joined.ContainsKey(sender))
             {
-                Refused.Refuse(nameof(MessageFeedManager), joining ? "a repeated join line" : "a leave line", sender);
+                Refused.Refuse(nameof(MessageFeedManager), "a repeated join line", sender);
                 return;
             }
-            line = (PlayerNameOf(sender), TeamManager.Instance?.GetTeamByOwnerID(sender) ?? Team.Undefined);
+            var record = (PlayerNameOf(sender), TeamManager.Instance?.GetTeamByOwnerID(sender) ?? Team.Undefined);
+            joined[sender] = record;
+            receiveJoin.Invoke(this, record);
         }
-        if (joining) receiveJoin.Invoke(this, line);
-        else receiveLeave.Invoke(this, line);
+        else if (!AnnounceLeave(sender))
+            Refused.Refuse(nameof(MessageFeedManager), "a leave line", sender);
     }
+
+    // Once per joined client: on its own request or, failing that, when it disconnects.
+    private bool AnnounceLeave(ulong client)
+    {
+        if (!joined.TryGetValue(client, out var record) || !left.Add(client)) return false;
+        receiveLeave.Invoke(this, record);
+        return true;
+    }
+
+    protected override void OnNetworkSpawn()
+    {
+        if (!IsServer || NetworkManager is not { } m) return;
+        listening = m;
+        m.OnClientDisconnectCallback += OnClientDisconnected;
+    }
+
+    protected override void OnNetworkDespawn()
+    {
+        if (listening is not null) listening.OnClientDisconnectCallback -= OnClientDisconnected;
+        listening = null;
+    }
+
+    private void OnClientDisconnected(ulong client) => AnnounceLeave(client);
 
     private string PlayerNameOf(ulong client)
     {

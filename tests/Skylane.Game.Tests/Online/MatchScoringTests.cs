@@ -174,6 +174,26 @@ public sealed class MatchScoringTests
     }
 
     [Fact]
+    public void A_joined_client_that_disconnects_gets_one_leave_line_under_the_name_it_joined_with()
+    {
+        var d = StartDuel();
+        using var net = d.Net;
+        var watcher = net.Connect();
+        MatchScoringNet.On(net.Host, () => MatchScoringNet.Team(net.Host, Team.Blue).teamOwnerClientIDs.Add(d.Client.LocalClientId));
+        MatchScoringNet.On(d.Client, () => MatchScoringNet.Feed(d.Client).RequestJoinFeedBroadcastAtServerRpc("Bo", Team.Blue));
+        net.StepUntil(() => MatchScoringNet.Feed(watcher).RecentLines.Count == 1);
+        var joinedAs = MatchScoringNet.Feed(watcher).RecentLines[0].Replace(" joined the match", " left the match", StringComparison.Ordinal);
+
+        MatchScoringNet.On(d.Client, () => d.Client.Shutdown());
+        net.StepUntil(() => MatchScoringNet.Feed(watcher).RecentLines.Count == 2);
+        net.Step(30);
+
+        Assert.Equal(joinedAs, MatchScoringNet.Feed(watcher).RecentLines[1]);
+        Assert.Equal(2, MatchScoringNet.Feed(watcher).RecentLines.Count);
+        Assert.Equal(MatchScoringNet.Feed(watcher).RecentLines, MatchScoringNet.Feed(net.Host).RecentLines);
+    }
+
+    [Fact]
     public void Names_enter_the_line_escaped_and_cut_so_a_name_cannot_reshape_it()
     {
         var d = StartDuel();
