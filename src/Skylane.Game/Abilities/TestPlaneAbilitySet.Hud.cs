@@ -53,9 +53,9 @@ public abstract partial class TestPlaneAbilitySet
             shownCooldownSeconds = seconds;
             cooldown.Color = textColor;
         }
-        var f = maxVireon > 0f ? Math.Clamp(currentVireon / maxVireon, 0f, 1f) : 0f;
-        if (hud.VireonBarLeft is { } left) left.FillAmount = f >= 0.5f ? 1f : 2f * f;
-        if (hud.VireonBarRight is { } right) right.FillAmount = f > 0.5f ? (f - 0.5f) * 2f : 0f;
+        var (leftFill, rightFill) = VireonPool.BarFill(currentVireon, maxVireon);
+        if (hud.VireonBarLeft is { } left) left.FillAmount = leftFill;
+        if (hud.VireonBarRight is { } right) right.FillAmount = rightFill;
     }
 
     private void DrawAbility(Image? highlightImage, Image? icon, Text? costText, bool ready, float cost, Color highlight, Color textColor, ref int shownCost)

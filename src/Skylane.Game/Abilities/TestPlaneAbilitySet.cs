@@ -193,9 +193,7 @@ public abstract partial class TestPlaneAbilitySet : Behaviour, IStatModSource
     public void GainVireon(float amount)
     {
         if (!(amount > 0f)) return;
-        var before = currentVireon;
-        currentVireon = MathF.Min(maxVireon, currentVireon + amount);
-        var overflow = amount - (currentVireon - before);
+        var overflow = VireonPool.Gain(ref currentVireon, maxVireon, amount);
         if (overflow > 0f) HandleVireonOverflow(overflow);
     }
 

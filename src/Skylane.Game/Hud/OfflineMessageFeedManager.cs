@@ -35,8 +35,7 @@ public sealed class OfflineMessageFeedManager : Behaviour
 
     private readonly Queue<Action<FeedMessage>> pendingMessages = new();
     private readonly List<FeedMessage> messageQueue = new();
-    private readonly Dictionary<string, int> killStreaks = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> lastKillTime = new(StringComparer.Ordinal);
+    private readonly KillStreakCounter killStreaks = new();
     private readonly Dictionary<FeedLineKind, int> shownByKind = new();
     private readonly List<string> recentLines = new();
     private bool isProcessingQueue;
@@ -59,12 +58,7 @@ public sealed class OfflineMessageFeedManager : Behaviour
     {
         Play(defaultClip);
         Queue(m => m.DisplayKillMessage(killer, TeamUtility.GetTeamColor(killerTeam), victim, TeamUtility.GetTeamColor(victimTeam), weaponIcon, baseLifetime));
-        var now = Time.GameTime;
-        var streak = lastKillTime.TryGetValue(killer, out var last) && now - last <= killStreakResetTime
-            ? killStreaks.GetValueOrDefault(killer, 1) + 1
-            : 1;
-        killStreaks[killer] = streak;
-        lastKillTime[killer] = now;
+        var streak = killStreaks.RecordKill(killer, Time.GameTime, killStreakResetTime);
         if (streak < 2) return;
         if (streak - 2 < killStreakClips.Length) Play(killStreakClips[streak - 2]);
         var text = StreakText(killer, streak);

@@ -22,6 +22,7 @@ public static class GameScenes
         (OnlineHangarScene.Name, OnlineHangarScene.Build),
         (OnlineWeaponsRangeScene.Name, OnlineWeaponsRangeScene.Build),
         (OnlineHealthRangeScene.Name, OnlineHealthRangeScene.Build),
+        (TeamScoreboardScene.Name, TeamScoreboardScene.Build),
     ];
 
     /// <summary>The names of the shipped scenes, in registration order.</summary>
