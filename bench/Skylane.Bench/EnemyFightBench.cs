@@ -14,7 +14,8 @@ namespace Skylane.Bench;
 /// at full throttle with the trigger held (a scripted input), timed as the arcade frame bench times its frames with
 /// every fighter of the level awake and pacing, with the HUD's scan, markers and radar running. The fighters
 /// detect the player from anywhere on the course and never give up, and both sides' health is deep, so all of
-/// them stay in the fight through the measured frames.
+/// them stay in the fight through the measured frames. The fight runs twice, each in a new world: the first as the
+/// process's first, the second with the frame's code compiled.
 /// </summary>
 public static class EnemyFightBench
 {
@@ -25,6 +26,14 @@ public static class EnemyFightBench
     {
         Log.MinimumLevel = LogLevel.Error;
         ArcadeBattleScene.Register();
+        Fight("first fight of the process");
+        // The same fight again in a fresh world: by now the runtime has compiled the frame's code with its optimising
+        // tier, which the first fight's window, a second or two after start, still partly runs without.
+        Fight("second fight, code compiled");
+    }
+
+    private static void Fight(string title)
+    {
         SelectionCache.SelectedLevelData = ArcadeLevelCatalog.Find(ContentLoader.Default, "test-3");
         using var world = new World(new StopwatchClock());
         world.Scenes.LoadNow(ArcadeBattleScene.Name);
@@ -40,7 +49,7 @@ public static class EnemyFightBench
         director.player?.GetComponent<TestHealthComponent>()?.Initialise(DeepHealth, 0);
         for (var i = 0; i < WarmUpFrames; i++) world.Step(FrameSeconds);
         var ui = world.FindFirstObjectOfType<TestUIManager>();
-        Console.WriteLine($"fight frame, level test-3: {Awake(director)} of {director.ActiveEnemies.Count} fighters awake, {ui?.ActiveMarkers.Count ?? 0} marked, " +
+        Console.WriteLine($"fight frame ({title}), level test-3: {Awake(director)} of {director.ActiveEnemies.Count} fighters awake, {ui?.ActiveMarkers.Count ?? 0} marked, " +
                           $"{ui?.radarSystem?.ActiveCounts.planes ?? 0} radar blips after {frames} frames to the run and {WarmUpFrames} warm-up:");
         ArcadeFrameBench.Measure(world, "whole frame", MeasuredFrames);
         Console.WriteLine($"  {Awake(director)} fighters awake after the window");

@@ -69,6 +69,12 @@ public sealed class SceneObject
     /// <summary>The attached components in the order they were added, the transform first.</summary>
     public IReadOnlyList<Component> Components => components;
 
+    // The list itself, for engine walks that run every frame: indexing the interface costs a call per element.
+    internal List<Component> ComponentList => components;
+
+    /// <summary>The user-interface rectangle found last on this object, kept by its lookup (every layout pass asks it of every object).</summary>
+    internal Component? LayoutRectCache;
+
     /// <summary>True when <paramref name="o"/> is non-null and not destroyed.</summary>
     public static bool Exists(SceneObject? o) => o is not null && o.IsAlive;
 

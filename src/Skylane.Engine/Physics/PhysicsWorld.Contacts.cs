@@ -16,14 +16,25 @@ public sealed partial class PhysicsWorld
     // Resting bodies settle a hair apart; shapes this close still count as touching.
     private const float ContactMargin = 0.01f;
 
-    private readonly Dictionary<(int, int), ContactPair> pairIndex = new();
-    private readonly List<ContactPair> pairs = new();
-    private readonly Stack<ContactPair> pairPool = new();
-    private readonly List<ContactPair> recycled = new();
-    private readonly List<(ContactPair Pair, ContactPhase Phase)> events = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    // Pairs made ready up front with their contact buffers, and the books sized for them: a pair first made mid-run
+    // (a fighter entering a lock volume) would otherwise allocate in that step. More pairs at once grow the pool.
+    private const int PrewarmedPairs = 32;
+    // Broad-phase query buffers start this large, so a query over a crowded stretch does not grow them mid-run.
+    private const int QueryBufferCapacity = 256;
+
+    private readonly Dictionary<(int, int), ContactPair> pairIndex = new(PrewarmedPairs);
+    private readonly List<ContactPair> pairs = new(PrewarmedPairs);
+    private readonly Stack<ContactPair> pairPool = new(PrewarmedPairs);
+    private readonly List<ContactPair> recycled = new(PrewarmedPairs);
+    private readonly List<(ContactPair Pair, ContactPhase Phase)> events = new(PrewarmedPairs);
+    private readonly List<IDynamicTreeProxy> candidates = new(QueryBufferCapacity);
     private readonly List<Behaviour> receivers = new();
     private int stepIndex;
+
+    private void PrewarmPairs()
+    {
+        for (var i = 0; i < PrewarmedPairs; i++) pairPool.Push(new ContactPair { ForA = new Collision(), ForB = new Collision() });
+    }
 
     private void DetectContacts()
     {

@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPost rayPostFilter;
     private readonly DynamicTree.SweepCastFilterPre sweepPreFilter;
     private readonly DynamicTree.SweepCastFilterPost sweepPostFilter;
-    private readonly List<IDynamicTreeProxy> queryCandidates = new();
+    private readonly List<IDynamicTreeProxy> queryCandidates = new(QueryBufferCapacity);
     private int queryMask;
     private bool queryTriggers;
 

@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         rayPostFilter = AcceptsRayResult;
         sweepPreFilter = AcceptsProxy;
         sweepPostFilter = AcceptsSweepResult;
+        PrewarmPairs();
     }
 
     /// <summary>The physics scene of <paramref name="world"/>, added to it on first use.</summary>

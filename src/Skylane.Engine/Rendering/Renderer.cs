@@ -54,12 +54,17 @@ public abstract class Renderer : Core.Behaviour
     {
         if (properties is null || properties.IsEmpty)
         {
+            // Kept to be refilled: its tables have grown already, so overrides that come back allocate nothing.
+            spareBlock = block ?? spareBlock;
             block = null;
             return;
         }
-        block ??= new MaterialPropertyBlock();
+        block ??= spareBlock ?? new MaterialPropertyBlock();
+        spareBlock = null;
         block.Sheet.CopyFrom(properties.Sheet);
     }
+
+    private MaterialPropertyBlock? spareBlock;
 
     /// <summary>Fills <paramref name="destination"/> with this renderer's overrides (cleared when there are none).</summary>
     public void GetPropertyBlock(MaterialPropertyBlock destination)

@@ -71,7 +71,7 @@ public sealed class Canvas : Behaviour
     public void UpdateLayout()
     {
         if (!IsAlive) return;
-        RectTransform.ReconcileTree();
+        RectTransform.Reconcile();
         if (IsRootCanvas && RenderMode == RenderMode.WorldSpace)
         {
             // A world canvas keeps its own size and pose; only its hierarchy is laid out.
@@ -82,7 +82,9 @@ public sealed class Canvas : Behaviour
             var scaler = GetComponent<CanvasScaler>();
             ScaleFactor = scaler is { IsActiveAndEnabled: true } ? scaler.ComputeScaleFactor(Screen.Width, Screen.Height) : 1f;
             RectTransform.DrivenByCanvas = true;
-            RectTransform.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), Vector2.Zero, new Vector2(Screen.Width, Screen.Height) / ScaleFactor);
+            // Sizes are read along the chain, not from placed positions, so the groups below lay out on the new
+            // screen rectangle and the one Apply at the end places the whole tree.
+            RectTransform.SetUnapplied(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), Vector2.Zero, new Vector2(Screen.Width, Screen.Height) / ScaleFactor);
             Transform.LocalPosition = new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, 0f);
             Transform.LocalRotation = Quaternion.Identity;
             Transform.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1f);

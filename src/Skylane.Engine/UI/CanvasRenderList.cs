@@ -1,4 +1,5 @@
 using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
 
 namespace Skylane.Engine.UI;
 
@@ -45,28 +46,69 @@ public static class CanvasRenderList
             return byOrder != 0 ? byOrder : a.Sequence.CompareTo(b.Sequence);
         });
         var depth = 0;
-        foreach (var layer in layers) Walk(layer.SceneObject, layer, items, ref depth, isLayerRoot: true);
+        foreach (var layer in layers)
+        {
+            // What lies above the layer's root: the groups up to the root canvas and the masks, as a graphic there reads them.
+            var above = layer.Transform.Parent?.SceneObject;
+            var alpha = above is null || layer.IsRootCanvas ? 1f : CanvasGroup.Evaluate(above).Alpha;
+            Walk(layer.SceneObject, layer, items, ref depth, isLayerRoot: true, alpha, RectMask2D.ClipRect(layer.SceneObject));
+        }
         layers.Clear();
     }
 
-    private static void Walk(SceneObject o, Canvas layer, List<UiDrawItem> items, ref int depth, bool isLayerRoot)
+    // The group alpha and the mask clip are carried down the walk, the same values a graphic's own upward reading
+    // gives, so each object's components are looked at once instead of once per graphic below them.
+    private static void Walk(SceneObject o, Canvas layer, List<UiDrawItem> items, ref int depth, bool isLayerRoot, float alphaAbove, Rect? clipAbove)
     {
         if (!o.ActiveInHierarchy) return;
-        if (!isLayerRoot && o.GetComponent<Canvas>() is { IsActiveAndEnabled: true, OverrideSorting: true }) return;
-        var components = o.Components;
+        var components = o.ComponentList;
+        var alpha = 1f;
+        var ignoreAbove = false;
+        Canvas? canvas = null;
+        RectMask2D? mask = null;
+        RectTransform? rect = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case CanvasGroup { IsActiveAndEnabled: true } g:
+                    alpha *= g.Alpha;
+                    ignoreAbove |= g.IgnoreParentGroups;
+                    break;
+                case Canvas { IsAlive: true } c:
+                    canvas ??= c;
+                    break;
+                case RectMask2D { IsAlive: true } m:
+                    mask ??= m;
+                    break;
+                case RectTransform { IsAlive: true } r:
+                    rect ??= r;
+                    break;
+            }
+        }
+        if (!isLayerRoot && canvas is { IsActiveAndEnabled: true, OverrideSorting: true }) return;
+        if (!ignoreAbove && canvas is not { IsRootCanvas: true }) alpha *= alphaAbove;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is Graphic { IsActiveAndEnabled: true } g)
-                items.Add(new UiDrawItem(g, layer, depth++, g.DrawColor, RectMask2D.ClipRect(o)));
-        var children = o.Transform.Children;
-        if (children.Count > 1 && o.GetComponent<RectTransform>() is { SortChildrenByDepth: true })
+            {
+                var color = g.Color * g.TintColor;
+                color.A *= alpha;
+                items.Add(new UiDrawItem(g, layer, depth++, color, clipAbove));
+            }
+        var clip = mask is { IsActiveAndEnabled: true } ? Intersect(clipAbove, mask.RectTransform.ScreenRect) : clipAbove;
+        var children = o.Transform.ChildList;
+        if (children.Count > 1 && rect is { SortChildrenByDepth: true })
         {
-            WalkByDepth(children, layer, items, ref depth);
+            WalkByDepth(children, layer, items, ref depth, alpha, clip);
             return;
         }
-        for (var i = 0; i < children.Count; i++) Walk(children[i].SceneObject, layer, items, ref depth, isLayerRoot: false);
+        for (var i = 0; i < children.Count; i++) Walk(children[i].SceneObject, layer, items, ref depth, isLayerRoot: false, alpha, clip);
     }
 
-    private static void WalkByDepth(IReadOnlyList<Transform> children, Canvas layer, List<UiDrawItem> items, ref int depth)
+    private static Rect Intersect(Rect? clip, Rect r) =>
+        clip is { } c ? Rect.MinMaxRect(MathF.Max(c.XMin, r.XMin), MathF.Max(c.YMin, r.YMin), MathF.Min(c.XMax, r.XMax), MathF.Min(c.YMax, r.YMax)) : r;
+
+    private static void WalkByDepth(List<Transform> children, Canvas layer, List<UiDrawItem> items, ref int depth, float alpha, Rect? clip)
     {
         var buffers = sortBuffers ??= new List<List<Transform>>();
         var level = nesting++;
@@ -84,7 +126,7 @@ public static class CanvasRenderList
                 while (at > 0 && sorted[at - 1].LocalPosition.Z < z) at--;
                 sorted.Insert(at, child);
             }
-            for (var i = 0; i < sorted.Count; i++) Walk(sorted[i].SceneObject, layer, items, ref depth, isLayerRoot: false);
+            for (var i = 0; i < sorted.Count; i++) Walk(sorted[i].SceneObject, layer, items, ref depth, isLayerRoot: false, alpha, clip);
         }
         finally
         {

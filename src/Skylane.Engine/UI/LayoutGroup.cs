@@ -27,7 +27,7 @@ public abstract class LayoutGroup : Behaviour
         for (var i = 0; i < children.Count; i++)
         {
             var o = children[i].SceneObject;
-            if (!o.ActiveSelf || o.GetComponent<RectTransform>() is not { } r) continue;
+            if (!o.ActiveSelf || RectTransform.Of(o) is not { } r) continue;
             if (o.GetComponent<LayoutElement>() is { IsActiveAndEnabled: true, IgnoreLayout: true }) continue;
             list.Add(r);
         }
@@ -69,16 +69,28 @@ public abstract class LayoutGroup : Behaviour
     {
         var o = root.SceneObject;
         if (!o.ActiveInHierarchy) return;
-        if (o.GetComponent<ContentSizeFitter>() is { IsActiveAndEnabled: true } fitter)
+        // One pass over the components with plain type tests: this runs on every object of every canvas twice a
+        // frame, and each generic lookup would walk the components again through a cast helper.
+        ContentSizeFitter? fitter = null;
+        LayoutGroup? group = null;
+        var components = o.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsAlive) continue;
+            if (c is ContentSizeFitter f) fitter ??= f;
+            else if (c is LayoutGroup g) group ??= g;
+        }
+        if (fitter is { IsActiveAndEnabled: true })
         {
             var preferred = GetPreferredSize(root);
             if (fitter.HorizontalFit != FitMode.Unconstrained) root.SetSizeWithCurrentAnchors(0, preferred.X);
             if (fitter.VerticalFit != FitMode.Unconstrained) root.SetSizeWithCurrentAnchors(1, preferred.Y);
         }
-        if (o.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } group) group.SetLayout();
-        var children = root.Transform.Children;
+        if (group is { IsActiveAndEnabled: true }) group.SetLayout();
+        var children = root.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
-            if (children[i].SceneObject.GetComponent<RectTransform>() is { } r) LayoutTree(r);
+            if (RectTransform.Of(children[i].SceneObject) is { } r) LayoutTree(r);
     }
 
     /// <summary>Offset of content of the given extent inside the available extent for an alignment column (0, 1, 2).</summary>

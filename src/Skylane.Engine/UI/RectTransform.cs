@@ -88,7 +88,23 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The parent's rect transform, or null at the top of a canvas.</summary>
-    public RectTransform? ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+    public RectTransform? ParentRect => Transform.Parent is { } parent ? Of(parent.SceneObject) : null;
+
+    /// <summary>The object's first live rect transform, or null. Layout passes ask this of every object every
+    /// frame: a plain type test of a sealed class, where the generic lookup pays a cast helper per component.</summary>
+    internal static RectTransform? Of(SceneObject o)
+    {
+        // Components are only appended and only dead ones leave, so the first live one stays first until it dies.
+        if (o.LayoutRectCache is RectTransform { IsAlive: true } cached) return cached;
+        var components = o.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is RectTransform { IsAlive: true } r)
+            {
+                o.LayoutRectCache = r;
+                return r;
+            }
+        return null;
+    }
 
     /// <summary>Set by a root canvas: its rectangle is the screen's and is not placed by anchors.</summary>
     internal bool DrivenByCanvas { get; set; }
@@ -116,12 +132,18 @@ public sealed class RectTransform : Component
     /// <summary>Sets anchors, pivot, position and size at once (layout groups and builders).</summary>
     public void Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {
+        SetUnapplied(anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta);
+        Apply();
+    }
+
+    /// <summary>Sets the rectangle without re-placing the hierarchy, for a layout pass that applies it whole afterwards.</summary>
+    internal void SetUnapplied(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
+    {
         this.anchorMin = anchorMin;
         this.anchorMax = anchorMax;
         this.pivot = pivot;
         this.anchoredPosition = anchoredPosition;
         this.sizeDelta = sizeDelta;
-        Apply();
     }
 
     /// <summary>Stretches the rectangle over the whole parent with the given inset on every side.</summary>
@@ -164,18 +186,19 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>Where the pivot sits in the parent's local space when the anchored position is zero.</summary>
-    private Vector2 AnchorReference()
+    /// <summary>Where the pivot sits in the parent's local space (<paramref name="parent"/>, of size
+    /// <paramref name="parentSize"/>) when the anchored position is zero.</summary>
+    private Vector2 AnchorReference(RectTransform? parent, Vector2 parentSize)
     {
-        var parent = ParentRect;
         if (parent is null || DrivenByCanvas) return Vector2.Zero;
-        var pr = parent.Rect;
+        var pr = new Rect(-parent.pivot * parentSize, parentSize);
         var anchor = anchorMin + (anchorMax - anchorMin) * pivot;
         return pr.Position + pr.Size * anchor;
     }
 
-    // Code that moved the transform directly moved the anchored position by the same amount.
-    private void Reconcile()
+    // Code that moved the transform directly moved the anchored position by the same amount. Every reader of the
+    // anchored position and every re-placing of a child reconciles first, so it may run as late as that.
+    internal void Reconcile()
     {
         if (!written || DrivenByCanvas || !IsAlive) return;
         var lp = Transform.LocalPosition;
@@ -189,29 +212,28 @@ public sealed class RectTransform : Component
     internal void Apply()
     {
         if (!IsAlive) return;
+        var parent = DrivenByCanvas ? null : ParentRect;
+        Apply(parent, parent?.Size ?? Vector2.Zero);
+    }
+
+    // The parent's size is handed down the walk: read through Size, each child would sum its whole chain again.
+    private void Apply(RectTransform? parent, Vector2 parentSize)
+    {
         if (!DrivenByCanvas)
         {
-            var xy = AnchorReference() + anchoredPosition;
+            var xy = AnchorReference(parent, parentSize) + anchoredPosition;
             var lp = Transform.LocalPosition;
             if (lp.X != xy.X || lp.Y != xy.Y) Transform.LocalPosition = new Vector3(xy, lp.Z);
             lastWritten = xy;
             written = true;
         }
-        var children = Transform.Children;
+        var size = (DrivenByCanvas || parent is null ? Vector2.Zero : parentSize) * (anchorMax - anchorMin) + sizeDelta;
+        var children = Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
-            if (children[i].SceneObject.GetComponent<RectTransform>() is { } r)
+            if (Of(children[i].SceneObject) is { } r)
             {
                 r.Reconcile();
-                r.Apply();
+                r.Apply(this, size);
             }
-    }
-
-    /// <summary>Adopts the current transform position before a layout pass re-places the hierarchy.</summary>
-    internal void ReconcileTree()
-    {
-        Reconcile();
-        var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-            children[i].SceneObject.GetComponent<RectTransform>()?.ReconcileTree();
     }
 }

@@ -99,7 +99,7 @@ public sealed class HologramAdBanner : Behaviour
 
     private MaterialPropertyBlock? panelPropertyBlock;
     private MeshRenderer? activePanelRenderer;
-    private HologramAdProfile? subscribedProfile;
+    private bool subscribedToProfiles;
     public float phaseOffset, currentGlitchBoost, targetGlitchBoost, glitchHoldTimer;
     public float nextAmbientGlitchTime;
     private float contentTransitionStartVisibility = 1f, contentTransitionTargetVisibility = 1f;
@@ -124,6 +124,14 @@ public sealed class HologramAdBanner : Behaviour
         FillPanelReferences();
         if (profile is not null && applyProfileOnAwake) CopyProfileValues();
         phaseOffset = randomizeAnimationPhase ? random.Range(0f, 100f) : 0f;
+        // The hidden panel's renderer fills a block once and drops it, keeping it as its spare: a renderer's first
+        // block grows its tables, which at a layout switch mid-run would allocate.
+        if ((layout == HologramAdLayout.Landscape ? panelPortraitRenderer : panelLandscapeRenderer) is { } hidden)
+        {
+            activePanelRenderer = hidden;
+            ApplyShaderProperties();
+            hidden.SetPropertyBlock(null);
+        }
         RefreshLayout();
         ScheduleNextAmbientGlitch(World.Time.GameTime);
     }
@@ -259,12 +267,15 @@ public sealed class HologramAdBanner : Behaviour
     /// <summary>Re-applies the shader properties.</summary>
     public void ApplyDefaultColorsToTextAndIcon() => ApplyShaderProperties();
 
+    // One subscription while any profile is shown: the handler checks which profile was edited, and subscribing
+    // anew at every advert switch copied the static event's whole list of banners each time.
     private void Subscribe(HologramAdProfile? to)
     {
-        if (subscribedProfile == to) return;
-        if (subscribedProfile is not null) HologramAdProfile.Validated -= OnProfileValidated;
-        subscribedProfile = to;
-        if (to is not null) HologramAdProfile.Validated += OnProfileValidated;
+        var wanted = to is not null;
+        if (wanted == subscribedToProfiles) return;
+        subscribedToProfiles = wanted;
+        if (wanted) HologramAdProfile.Validated += OnProfileValidated;
+        else HologramAdProfile.Validated -= OnProfileValidated;
     }
 
     private void OnProfileValidated(HologramAdProfile edited)

@@ -12,10 +12,8 @@ namespace Skylane.Game.Enemies;
 // rising to full at the shot, fires one hit-scan shot at the locked point and locks again at once.
 public partial class ArcadeEnemyController
 {
-    // Shared by every fighter: used only inside one ray query on the main thread.
-    // One buffer per thread: a world runs on one thread, and worlds on other threads (tests) must not share it.
-    [ThreadStatic] private static RaycastHit[]? hitBufferStorage;
-    private static RaycastHit[] HitBuffer => hitBufferStorage ??= new RaycastHit[8];
+    // The fighter's own, made with it: a shared one made at the first shot would allocate mid-fight.
+    private readonly RaycastHit[] hitBuffer = new RaycastHit[8];
     private const float LockTolerance = 1e-5f;
     private static readonly float TelegraphNormaliser = (float)(1.0 - Math.Exp(EasingK));
 
@@ -230,11 +228,11 @@ public partial class ArcadeEnemyController
     private bool NearestHit(Vector3 origin, Vector3 direction, float length, out RaycastHit nearest)
     {
         nearest = default;
-        var count = Physics.RaycastNonAlloc(origin, direction, HitBuffer, length, lineOfSightMask, QueryTriggerInteraction.Ignore);
+        var count = Physics.RaycastNonAlloc(origin, direction, hitBuffer, length, lineOfSightMask, QueryTriggerInteraction.Ignore);
         var found = false;
         for (var i = 0; i < count; i++)
         {
-            var hit = HitBuffer[i];
+            var hit = hitBuffer[i];
             if (hit.Collider is not { } collider || collider.Transform == Transform || collider.Transform.IsChildOf(Transform)) continue;
             if (found && hit.Distance >= nearest.Distance) continue;
             nearest = hit;

@@ -109,6 +109,9 @@ public sealed class TestHUDMarker : Behaviour
         SetAlpha(canvasGroup, 0f);
     }
 
+    private Action<int, int>? onCurrentHPChanged, onMaxHPChanged, onCurrentShieldChanged, onMaxShieldChanged;
+    private Action? onDeath;
+
     /// <summary>Binds the marker to a target; name (shown as plain text), texts and diamonds take the team colour.</summary>
     public void Initialize(TestHealthComponent health, string? displayName, Team team, Rigidbody? body)
     {
@@ -125,11 +128,12 @@ public sealed class TestHUDMarker : Behaviour
         if (velocityText is not null) velocityText.Color = color;
         if (solidDiamondMarkerImage is not null) solidDiamondMarkerImage.Color = color;
         if (hollowDiamondMarkerImage is not null) hollowDiamondMarkerImage.Color = color;
-        health.CurrentHPChanged += HandleCurrentHPChanged;
-        health.MaxHPChanged += HandleMaxHPChanged;
-        health.CurrentShieldChanged += HandleCurrentShieldChanged;
-        health.MaxShieldChanged += HandleMaxShieldChanged;
-        health.OnDeath += Cleanup;
+        // The handlers are made once per marker: a method group made a new delegate at every subscription.
+        health.CurrentHPChanged += onCurrentHPChanged ??= HandleCurrentHPChanged;
+        health.MaxHPChanged += onMaxHPChanged ??= HandleMaxHPChanged;
+        health.CurrentShieldChanged += onCurrentShieldChanged ??= HandleCurrentShieldChanged;
+        health.MaxShieldChanged += onMaxShieldChanged ??= HandleMaxShieldChanged;
+        health.OnDeath += onDeath ??= Cleanup;
         // A fresh marker shows this target's shield, empty or not: a reused one must not keep the last target's.
         RefreshBar(shieldSegments, ref shieldSegmentThresholds, ref cachedMaxShield, health.CurrentShield, health.MaxShield);
         RefreshBar(hpSegments, ref hpSegmentThresholds, ref cachedMaxHP, health.CurrentHP, health.MaxHP);
@@ -205,11 +209,11 @@ public sealed class TestHUDMarker : Behaviour
     {
         if (targetHealth is not null)
         {
-            targetHealth.CurrentHPChanged -= HandleCurrentHPChanged;
-            targetHealth.MaxHPChanged -= HandleMaxHPChanged;
-            targetHealth.CurrentShieldChanged -= HandleCurrentShieldChanged;
-            targetHealth.MaxShieldChanged -= HandleMaxShieldChanged;
-            targetHealth.OnDeath -= Cleanup;
+            targetHealth.CurrentHPChanged -= onCurrentHPChanged;
+            targetHealth.MaxHPChanged -= onMaxHPChanged;
+            targetHealth.CurrentShieldChanged -= onCurrentShieldChanged;
+            targetHealth.MaxShieldChanged -= onMaxShieldChanged;
+            targetHealth.OnDeath -= onDeath;
         }
         targetHealth = null;
         targetTransform = null;

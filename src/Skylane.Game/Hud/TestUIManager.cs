@@ -73,8 +73,9 @@ public partial class TestUIManager : Behaviour
     public Color amberAlertColor = new(1f, 0.6f, 0f, 1f);
     public Color redAlertColor = new(1f, 0f, 0f, 1f);
 
-    private readonly Dictionary<TestHealthComponent, TestHUDMarker> activeMarkers = [];
-    private readonly HashSet<TestHealthComponent> currentTargets = [];
+    // Sized like the radar's list: a crowded stretch of course growing them mid-run would allocate.
+    private readonly Dictionary<TestHealthComponent, TestHUDMarker> activeMarkers = new(64);
+    private readonly HashSet<TestHealthComponent> currentTargets = new(64);
     private readonly List<RadarContactInfo> radarContacts = new(64);
     private readonly List<TestHealthComponent> staleKeys = new(32);
     private TestPlayerController? localPlayer;

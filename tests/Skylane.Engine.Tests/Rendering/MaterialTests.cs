@@ -49,6 +49,33 @@ public class MaterialTests
     }
 
     [Fact]
+    public void A_property_block_set_again_after_its_removal_shows_only_the_new_values_and_allocates_nothing()
+    {
+        using var world = new World();
+        var r = world.CreateObject("a").AddComponent<MeshRenderer>(m => m.SharedMaterial = new Material { Color = Color.Red });
+        var many = new MaterialPropertyBlock();
+        for (var i = 0; i < 40; i++) many.SetFloat($"_Value{i}", i);
+        many.SetColor(ShaderProperties.Color, Color.Blue);
+        r.SetPropertyBlock(many);
+        r.SetPropertyBlock(null);
+        Assert.False(r.HasPropertyBlock);
+        var few = new MaterialPropertyBlock();
+        few.SetFloat("_Value3", 30f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        r.SetPropertyBlock(few);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(r.HasPropertyBlock);
+        Assert.Equal(Color.Red, r.EffectiveColor(ShaderProperties.Color, Color.White));
+        var read = new MaterialPropertyBlock();
+        r.GetPropertyBlock(read);
+        Assert.Equal(30f, read.GetFloat(Shader.PropertyToID("_Value3")));
+        Assert.False(read.HasProperty("_Value4"));
+    }
+
+    [Fact]
     public void Disabled_renderers_leave_the_draw_list()
     {
         using var world = new World();
