@@ -20,6 +20,8 @@ public static class GameScenes
         (DemoFlightScene.Name, DemoFlightScene.Build),
         (OnlineLobbyScene.Name, OnlineLobbyScene.Build),
         (OnlineHangarScene.Name, OnlineHangarScene.Build),
+        (ProvingGroundsScene.Name, ProvingGroundsScene.Build),
+        (ProvingGroundsScene.ShatteredHeartName, ProvingGroundsScene.Build),
     ];
 
     /// <summary>The names of the shipped scenes, in registration order.</summary>
