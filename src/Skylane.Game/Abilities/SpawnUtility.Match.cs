@@ -41,10 +41,11 @@ public static partial class SpawnUtility
         return poses;
     }
 
-    // The wiggle reads the renderer of the template's first child; a template without one gets none.
+    // The wiggle reads the renderer of the template's first child; a template without one gets none. Colliders
+    // have bounds only while active, so the probe is active for that moment and destroyed at once.
     private static (float Wiggle, float Radius) LifelineMeasures(Template prefab, World world, float sectionWidth)
     {
-        var probe = prefab.Instantiate(Vector3.Zero, Quaternion.Identity, active: false, world: world);
+        var probe = prefab.Instantiate(Vector3.Zero, Quaternion.Identity, world: world);
         try
         {
             var first = probe.Transform.ChildCount > 0 ? probe.Transform.GetChild(0).GetComponent<Renderer>() : null;
@@ -119,10 +120,13 @@ public static partial class SpawnUtility
         return (centre + Vector3.UnitY * r, rotation);
     }
 
+    /// <summary>What a match spawn keeps clear of: the spawn layers and the game's scenery layer.</summary>
+    public static int MatchSpawnMask => DefaultSpawnMask | Course.EnvironmentLayer.Mask;
+
     // Trigger volumes (domes, pickup zones) never block a spawn: a plane respawns inside its own dome.
     private static bool IsSphereClear(Vector3 centre, float radius)
     {
-        var mask = DefaultSpawnMask;
+        var mask = MatchSpawnMask;
         if (mask == 0) return true;
         var hits = Physics.OverlapSphereNonAlloc(centre, radius, sphereBuffer, mask, QueryTriggerInteraction.Ignore);
         sphereBuffer[0] = null!;
