@@ -2,6 +2,7 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Net;
 using Skylane.Engine.Physics;
 using Skylane.Game.Combat;
+using Skylane.Game.Hud;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
 
@@ -91,6 +92,8 @@ public partial class Controller : NetworkBehaviour
         NetworkTransform = GetComponent<NetworkTransform>();
         PlanePartHandler?.SetPropellerMode(true);
         FitLoadout();
+        // Every peer binds it: the server's move check reads the boost multiplier from it.
+        ResonanceHandler?.Initialize((UIManager?)null);
         Subscribe();
         if (IsServer) StartMoveCheck();
         if (IsServer) Respawn();

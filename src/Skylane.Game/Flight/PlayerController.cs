@@ -134,15 +134,33 @@ public sealed partial class PlayerController : Controller
         return point;
     }
 
+    // A press boosts only once it can no longer be the first tap of a roll, as offline: a boost started at the
+    // press would hold the plane out of Flight and the double tap's roll would always be refused.
+    private bool boostHeld;
+    private bool boostStartedThisHold;
+    private float boostPressTime;
+
     private void StartBoost()
     {
-        if (TryActivateBoost()) BoostTransitionEvent?.RaiseEvent(true);
+        boostHeld = true;
+        boostStartedThisHold = false;
+        boostPressTime = Time.UnscaledTime;
     }
 
     private void EndBoost()
     {
+        boostHeld = false;
+        if (planeState != PlaneState.Boost) return;
         DeactivateBoost();
         BoostTransitionEvent?.RaiseEvent(false);
+    }
+
+    protected override void Update()
+    {
+        if (!boostHeld || boostStartedThisHold || !hasInitialized) return;
+        if (Time.UnscaledTime - boostPressTime <= Engine.Input.InputSettings.DefaultTapTime + Engine.Input.InputSettings.TimeTolerance) return;
+        boostStartedThisHold = true;
+        if (TryActivateBoost()) BoostTransitionEvent?.RaiseEvent(true);
     }
 
     /// <summary>
@@ -151,6 +169,7 @@ public sealed partial class PlayerController : Controller
     /// </summary>
     public void StartBarrelRoll()
     {
+        boostHeld = false;
         if (barrelRollRoutine is not null || planeState != PlaneState.Flight || !hasInitialized) return;
         if (ResonanceHandler is null || !ResonanceHandler.TryBarrelRoll()) return;
         planeState = PlaneState.BarrelRoll;

@@ -118,6 +118,54 @@ public sealed class NetworkedPlaneTests
         match.StepUntil(() => OnlineMatch.PlaneOf(client, client.LocalClientId).Name == "Bo the Bold");
     }
 
+    [Fact]
+    public void A_double_tap_of_boost_flips_the_owners_plane_and_every_peer_sees_the_flip_without_a_refusal()
+    {
+        using var match = new OnlineMatch();
+        match.StartMap();
+        var client = match.Client;
+        var mine = OnlineMatch.PlaneOf(client, client.LocalClientId);
+        var onHost = OnlineMatch.PlaneOf(match.Host, client.LocalClientId);
+        match.Step(60);
+        var keyboard = Skylane.Engine.Input.InputSystem.Of(client.World).Keyboard;
+        Quaternion before = default;
+        OnlineMatch.In(client, () => before = mine.Transform.Rotation);
+        foreach (var _ in new[] { 1, 2 })
+        {
+            keyboard.Press(Skylane.Engine.Input.Key.LeftShift);
+            match.Step(2);
+            keyboard.Release(Skylane.Engine.Input.Key.LeftShift);
+            match.Step(2);
+        }
+        Assert.Equal(PlaneState.BarrelRoll, mine.planeState);
+        match.StepUntil(() => mine.planeState == PlaneState.Flight, 200);
+        match.Step(20);
+
+        Assert.Equal(1, mine.BarrelRollsStarted);
+        Quaternion after = default, seen = default;
+        OnlineMatch.In(client, () => after = mine.Transform.Rotation);
+        OnlineMatch.In(match.Host, () => seen = onHost.Transform.Rotation);
+        // Nose over: the plane now flies the other way, on the host as on the owner.
+        Assert.True(Vector3.Dot(Vector3.Transform(Vector3.UnitZ, before), Vector3.Transform(Vector3.UnitZ, after)) < -0.8f, $"{before} -> {after}");
+        Assert.True(Vector3.Dot(Vector3.Transform(Vector3.UnitZ, after), Vector3.Transform(Vector3.UnitZ, seen)) > 0.95f, $"the host shows {seen}, the owner {after}");
+        Assert.Equal(0, onHost.RefusedMoves);
+    }
+
+    [Fact]
+    public void The_owner_flies_with_its_own_players_invert_setting()
+    {
+        using var match = new OnlineMatch();
+        var folder = Path.Combine(Path.GetTempPath(), "skylane-invert-" + Guid.NewGuid().ToString("N"));
+        OnlineMatch.In(match.Client, () =>
+        {
+            Skylane.Engine.Storage.PreferenceStore.Default = new Skylane.Engine.Storage.PreferenceStore(folder);
+            Skylane.Engine.Storage.PreferenceStore.Default.SetInt(ControlPreferences.InvertYAxisKey, 1);
+        });
+        match.StartMap();
+        Assert.True(OnlineMatch.PlaneOf(match.Client, match.Client.LocalClientId).isInverted);
+        Assert.False(OnlineMatch.PlaneOf(match.Host, NetworkManager.ServerClientId).isInverted);
+    }
+
     private static Skylane.Engine.Maths.Bounds Area(NetworkManager peer, Team team)
     {
         using var scope = peer.World.Enter();
