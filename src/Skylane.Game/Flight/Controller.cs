@@ -41,6 +41,9 @@ public partial class Controller : NetworkBehaviour
     /// <summary>Server-written before the spawn: the loadout the plane flies, so every peer fits the same mods.</summary>
     public readonly NetworkVariable<LoadoutData> Loadout = new(LoadoutData.Null);
 
+    /// <summary>Server-written: the name the plane shows (its owner's player name); a peer joining later reads it too.</summary>
+    public readonly NetworkVariable<FixedString32> PlaneName = new(new FixedString32(""));
+
     /// <summary>Server-written: the plane's team.</summary>
     public readonly NetworkVariable<Team> ControllerTeam = new(Team.Undefined);
 
@@ -50,6 +53,7 @@ public partial class Controller : NetworkBehaviour
     protected readonly List<Controller> enemyControllers = new();
     protected readonly List<Lifeline> enemyLifelines = new();
     private bool subscribed;
+    private bool initializeCalled;
 
     public PlaneStatsHandler? PlaneStatsHandler { get; private set; }
     public Rigidbody? PlaneRigidbody { get; private set; }
@@ -84,6 +88,8 @@ public partial class Controller : NetworkBehaviour
     /// </summary>
     public virtual void Initialize()
     {
+        if (initializeCalled) return;
+        initializeCalled = true;
         targetMask = destructibleLayerMask.Value | playerLayerMask.Value;
         PlaneStatsHandler = GetComponent<PlaneStatsHandler>();
         PlaneRigidbody = GetComponent<Rigidbody>();
@@ -137,7 +143,25 @@ public partial class Controller : NetworkBehaviour
 
     protected void ToggleRoundState(bool isStarted) => roundStarted = isStarted;
 
-    protected override void OnNetworkDespawn() => SpawnManager.Instance?.UnregisterController(this);
+    // Every peer registers and sets up the plane as it spawns there, so a peer that joins later knows every plane.
+    protected override void OnNetworkSpawn()
+    {
+        PlaneName.OnValueChanged += ShowName;
+        ShowName(default, PlaneName.Value);
+        SpawnManager.Instance?.RegisterController(this);
+        Initialize();
+    }
+
+    private void ShowName(FixedString32 previous, FixedString32 name)
+    {
+        if (!name.IsEmpty) SceneObject.Name = name.Value;
+    }
+
+    protected override void OnNetworkDespawn()
+    {
+        PlaneName.OnValueChanged -= ShowName;
+        SpawnManager.Instance?.UnregisterController(this);
+    }
 
     /// <summary>The base fixed step: the parts show the commands of the previous step.</summary>
     protected void BaseFixedStep()

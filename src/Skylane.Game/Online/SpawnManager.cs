@@ -48,7 +48,7 @@ public sealed class SpawnManager : NetworkBehaviour
 
     private static readonly NetworkRpc<SpawnManager, (NetworkObjectReference, FixedString32)> nameChange =
         NetworkRpc.Client<SpawnManager, (NetworkObjectReference, FixedString32)>("ReceiveControllerNameChangeClientRpc",
-            static (self, a, _) => { if (self.Resolve(a.Item1) is { } c) c.SceneObject.Name = a.Item2.Value; });
+            static (self, a, _) => { if (self.Resolve(a.Item1) is { } c && !a.Item2.IsEmpty) c.SceneObject.Name = a.Item2.Value; });
 
     private static readonly NetworkRpc<SpawnManager, NetworkObjectReference> initialize =
         NetworkRpc.Client<SpawnManager, NetworkObjectReference>("InitializeControllerClientRpc", static (self, plane, _) => self.Resolve(plane)?.Initialize());
@@ -67,6 +67,7 @@ public sealed class SpawnManager : NetworkBehaviour
     {
         if (!IsServer || NetworkManager is not { } net) return;
         net.SceneManager.OnLoadComplete += PlayerLoaded;
+        net.OnClientConnectedCallback += PlayerJoined;
         net.OnClientDisconnectCallback += PlayerLeft;
     }
 
@@ -74,7 +75,14 @@ public sealed class SpawnManager : NetworkBehaviour
     {
         if (NetworkManager is not { } net) return;
         net.SceneManager.OnLoadComplete -= PlayerLoaded;
+        net.OnClientConnectedCallback -= PlayerJoined;
         net.OnClientDisconnectCallback -= PlayerLeft;
+    }
+
+    // A player who joins while the map runs is synchronised into it and flies at once.
+    private void PlayerJoined(ulong clientId)
+    {
+        if (NetworkManager is { SceneManager.IsLoading: false }) SpawnEntity(clientId, isBot: false);
     }
 
     private void PlayerLoaded(ulong clientId, string scene, LoadSceneMode mode)
@@ -167,9 +175,9 @@ public sealed class SpawnManager : NetworkBehaviour
             Log.Warning($"[SpawnManager] Client {sender} may not rename object {plane}.");
             return;
         }
-        var text = PlayerNames.Clean(name.Value);
-        if (text.Length == 0) return;
-        ReceiveControllerNameChangeClientRpc(plane, new FixedString32(text));
+        var text = new FixedString32(PlayerNames.Clean(name.Value));
+        controller.PlaneName.Value = text;
+        ReceiveControllerNameChangeClientRpc(plane, text);
     }
 
     private Controller? Resolve(NetworkObjectReference plane) =>

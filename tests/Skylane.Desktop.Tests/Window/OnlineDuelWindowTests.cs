@@ -10,14 +10,14 @@ public sealed class OnlineDuelWindowTests
 {
     // START MATCH on the host's room, once the client (started when the lobby exists, ready 17.6 s into its run) is in.
     private const string StartTheMatch = """
-        36.0 pointer 1100 147
-        36.1 tap Mouse/leftButton
+        46.0 pointer 1100 147
+        46.1 tap Mouse/leftButton
         """;
 
     // The client climbs and banks a little once over the map, so its flight is its own.
     private const string FlyALittle = """
-        34.0 press Keyboard/w
-        35.0 release Keyboard/w
+        38.0 press Keyboard/w
+        39.0 release Keyboard/w
         """;
 
     private static bool Sky((byte R, byte G, byte B) c) => c.B > 180 && c.B > c.R + 50 && c.B >= c.G;

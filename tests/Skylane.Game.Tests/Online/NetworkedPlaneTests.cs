@@ -166,6 +166,25 @@ public sealed class NetworkedPlaneTests
         Assert.False(OnlineMatch.PlaneOf(match.Host, NetworkManager.ServerClientId).isInverted);
     }
 
+    [Fact]
+    public void A_player_joining_while_the_map_runs_gets_a_plane_and_knows_every_earlier_plane_by_its_name()
+    {
+        using var match = new OnlineMatch();
+        match.StartMap();
+        var first = match.Client;
+        OnlineMatch.In(first, () => Skylane.Game.Online.SpawnManager.Instance!.RequestControllerNameChangeServerRpc(
+            OnlineMatch.PlaneOf(first, first.LocalClientId).NetworkObjectReference, "Bo"));
+        match.StepUntil(() => OnlineMatch.PlaneOf(match.Host, first.LocalClientId).Name == "Bo");
+
+        var late = match.Join();
+        match.StepUntil(() => OnlineMatch.Planes(late).Count == 3 && OnlineMatch.Planes(match.Host).Count == 3, 1500,
+            () => $"late sees {OnlineMatch.Planes(late).Count}, host {OnlineMatch.Planes(match.Host).Count}");
+
+        Assert.Equal("Bo", OnlineMatch.PlaneOf(late, first.LocalClientId).Name);
+        match.StepUntil(() => OnlineMatch.PlaneOf(late, late.LocalClientId).HasInitialized);
+        Assert.Equal(3, OnlineMatch.Planes(first).Count);
+    }
+
     private static Skylane.Engine.Maths.Bounds Area(NetworkManager peer, Team team)
     {
         using var scope = peer.World.Enter();

@@ -37,13 +37,17 @@ public sealed class OnlineMatch : IDisposable
     {
         Host = Create(new NetworkConfig { Port = 0, ListenAddress = "127.0.0.1", PlayerTemplate = Player });
         using (Host.World.Enter()) Assert.True(Host.StartHost());
-        for (var i = 0; i < clients; i++)
-        {
-            var c = Create(new NetworkConfig { Port = Host.LocalPort, PlayerTemplate = Player });
-            using (c.World.Enter()) Assert.True(c.StartClient());
-            Clients.Add(c);
-            StepUntil(() => c.IsConnectedClient);
-        }
+        for (var i = 0; i < clients; i++) Join();
+    }
+
+    /// <summary>Connects one more client and steps until it is in.</summary>
+    public NetworkManager Join()
+    {
+        var c = Create(new NetworkConfig { Port = Host.LocalPort, PlayerTemplate = Player });
+        using (c.World.Enter()) Assert.True(c.StartClient());
+        Clients.Add(c);
+        StepUntil(() => c.IsConnectedClient);
+        return c;
     }
 
     public NetworkManager Host { get; }
