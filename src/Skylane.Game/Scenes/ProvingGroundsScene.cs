@@ -25,8 +25,8 @@ public static class ProvingGroundsScene
     /// <summary>The second map the match settings offer; it is the same field for now.</summary>
     public const string ShatteredHeartName = "Shattered Heart";
 
-    /// <summary>Height of the spawn areas' floor above the ground, metres, and their size.</summary>
-    public const float SpawnAltitude = 160f;
+    /// <summary>Height of the spawn areas' floor above the highest island, metres, and their size.</summary>
+    public const float SpawnClearance = 60f;
     public static readonly Vector3 SpawnAreaSize = new(160f, 40f, 160f);
 
     public static readonly Color Sky = new(0.5f, 0.68f, 0.9f);
@@ -51,18 +51,20 @@ public static class ProvingGroundsScene
         var spawner = match.AddComponent<SpawnManager>(s => s.ObstacleLayerMask = EnvironmentLayer.Mask);
         match.AddComponent<DuelReport>();
         var sites = map?.lifelineSites ?? [];
-        spawner.teamSpawnAreas[Team.Red] = SpawnArea(world, "Red Spawn Area", sites.Count > 0 ? sites[0] : new Vector3(-300f, 0f, 0f));
-        spawner.teamSpawnAreas[Team.Blue] = SpawnArea(world, "Blue Spawn Area", sites.Count > 1 ? sites[1] : new Vector3(300f, 0f, 0f));
+        // Planes start above every island, so a plane flying straight on from its start clears the field.
+        var floor = (map?.islands.Count > 0 ? map.islands.Max(i => i.centre.Y + i.size.Y * 0.5f) : 0f) + SpawnClearance;
+        spawner.teamSpawnAreas[Team.Red] = SpawnArea(world, "Red Spawn Area", sites.Count > 0 ? sites[0] : new Vector3(-300f, 0f, 0f), floor);
+        spawner.teamSpawnAreas[Team.Blue] = SpawnArea(world, "Blue Spawn Area", sites.Count > 1 ? sites[1] : new Vector3(300f, 0f, 0f), floor);
         if (NetworkManager.Of(world) is { } net)
             foreach (var (name, template) in NetworkedPlanes.RegisterPlayerTemplates(net, loader)) spawner.planeTemplates[name] = template;
         else Log.Error("[ProvingGrounds] No network manager: the map is reached from the online lobby.");
     }
 
     // An unseen volume over the team's site, facing the field's centre; planes start anywhere inside it.
-    private static Renderer SpawnArea(World world, string name, Vector3 site)
+    private static Renderer SpawnArea(World world, string name, Vector3 site, float floor)
     {
         var o = world.CreateObject(name);
-        var centre = site + new Vector3(0f, SpawnAltitude + SpawnAreaSize.Y * 0.5f, 0f);
+        var centre = new Vector3(site.X, floor + SpawnAreaSize.Y * 0.5f, site.Z);
         var inward = new Vector3(-centre.X, 0f, -centre.Z);
         o.Transform.SetPositionAndRotation(centre, inward.LengthSquared() > 1f ? Rotation.LookRotation(Vector3.Normalize(inward), Vector3.UnitY) : Quaternion.Identity);
         return o.AddComponent<MeshRenderer>(r =>

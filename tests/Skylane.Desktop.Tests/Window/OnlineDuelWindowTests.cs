@@ -14,12 +14,6 @@ public sealed class OnlineDuelWindowTests
         46.1 tap Mouse/leftButton
         """;
 
-    // The client climbs and banks a little once over the map, so its flight is its own.
-    private const string FlyALittle = """
-        38.0 press Keyboard/w
-        39.0 release Keyboard/w
-        """;
-
     private static bool Sky((byte R, byte G, byte B) c) => c.B > 180 && c.B > c.R + 50 && c.B >= c.G;
 
     private static bool Ground((byte R, byte G, byte B) c) => c.G > 100 && c.G > c.R + 30 && c.G > c.B + 30;
@@ -44,7 +38,7 @@ public sealed class OnlineDuelWindowTests
                 "--frames-in", "Shattered Heart", "360");
             var hostOutput = new StringBuilder();
             Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
-            using var client = Start(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady + "\n" + FlyALittle, 20000, service.Address, gamePort,
+            using var client = Start(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 20000, service.Address, gamePort,
                 "--frames-in", "Shattered Heart", "240");
             var clientOutput = new StringBuilder();
 
@@ -70,7 +64,7 @@ public sealed class OnlineDuelWindowTests
             Assert.Equal(0, clientsOnHost.GetProperty("refusedMoves").GetInt32());
             Assert.Equal(0, mine.GetProperty("corrections").GetInt32());
 
-            // The client's chase view: sky above, the island field below, its own plane in the middle.
+            // The client's chase view in level flight: sky above, the ground below, its own plane in the middle.
             var view = Picture.Load(Path.Combine(dir, "client.png"));
             Assert.True(view.Share(0.0, 0.0, 1.0, 0.15, Sky) > 0.5, "No sky at the top of the client's view.");
             Assert.True(view.Share(0.0, 0.85, 0.3, 1.0, Ground) > 0.3, "No ground at the bottom of the client's view.");
