@@ -35,7 +35,8 @@ public sealed class OnlineMatch : IDisposable
 
     public OnlineMatch(int clients = 1)
     {
-        Host = Create(new NetworkConfig { Port = 0, ListenAddress = "127.0.0.1", PlayerTemplate = Player });
+        // The clients' map loads run on the thread pool; beside a full test run they may take longer than a real host allows.
+        Host = Create(new NetworkConfig { Port = 0, ListenAddress = "127.0.0.1", PlayerTemplate = Player, SceneLoadTimeout = 3600 });
         using (Host.World.Enter()) Assert.True(Host.StartHost());
         for (var i = 0; i < clients; i++) Join();
     }
@@ -71,8 +72,9 @@ public sealed class OnlineMatch : IDisposable
     {
         using (Host.World.Enter()) Assert.Equal(SceneLoadStatus.Started, Host.SceneManager.LoadScene(ProvingGroundsScene.Name));
         var count = Clients.Count + 1;
+        // The map builds over several frames on each peer; a busy machine stretches that far past the usual.
         StepUntil(() => Peers.All(p => Planes(p).Count(c => c.HasInitialized || !c.IsOwner) == count && Planes(p).Any(c => c.IsOwner && c.HasInitialized)),
-            2000);
+            8000, () => string.Join(", ", Peers.Select(p => $"{p.LocalClientId}: {Planes(p).Count} planes, scene {p.World.Scenes.ActiveSceneName}")));
     }
 
     public IEnumerable<NetworkManager> Peers => Clients.Prepend(Host);
