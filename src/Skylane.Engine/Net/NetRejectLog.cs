@@ -29,6 +29,12 @@ public sealed class NetRejectLog
             Write($"[NetworkManager] Dropped {kind} from client {senderClientId}: {detail}. Further cases of this kind from it are counted, not logged.", level);
     }
 
+    /// <summary>
+    /// Counts a procedure call from <paramref name="senderClientId"/> that game code refused as <paramref name="kind"/>
+    /// (a forged source, amount or target); logs the first of its kind from that sender.
+    /// </summary>
+    public void RefuseCall(string kind, ulong senderClientId, string detail) => Report(kind, senderClientId, detail);
+
     /// <summary>Counts a call or write refused on this peer (a programming error); logs the first of its kind.</summary>
     internal void Refuse(string kind, string detail)
     {

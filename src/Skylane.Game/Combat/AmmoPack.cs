@@ -10,4 +10,9 @@ public sealed partial class AmmoPack : PickUpData
     public int ammoAmountInPack;
 
     public override PickUpType PickUpType => PickUpType.Ammo;
+
+    public override bool CanUsePickup(PickUpHandler handler) => true;
+
+    /// <summary>Adds the pack's rounds to the cargo; a pack without room is gone without effect.</summary>
+    public override void TriggerUse(PickUpHandler handler) => handler.StorageHandler?.UpdateAmmoInStorage(ammoClass, ammoAmountInPack);
 }

@@ -1,5 +1,7 @@
 using Skylane.Engine.Content;
 using Skylane.Engine.Core;
+using Skylane.Game.Flight;
+using Skylane.Game.Online;
 using Skylane.Game.Shared;
 
 namespace Skylane.Game.Combat;
@@ -21,4 +23,25 @@ public sealed class Destructible : DataAsset
     public AssetRef<Template> destructionVFX;
     public AssetRef<SoundAsset> destructionSFX;
     public DestructibleType destructibleType;
+
+    /// <summary>
+    /// Server: the death of <paramref name="obj"/>: leaves the destruction effect where it died, then tells the relay
+    /// what died (a plane or a lifeline) with who damaged it and with what, oldest first.
+    /// </summary>
+    public void Die(SceneObject obj, IReadOnlyList<ulong> damageSources, IReadOnlyList<string> weaponSources)
+    {
+        if (destructionVFX.IsSet && AssetUtility.Loader.TryResolve(destructionVFX, out var vfx))
+            vfx.Instantiate(obj.Transform.Position, obj.Transform.Rotation, world: obj.World);
+        var relay = DestructibleNetworkManager.Instance;
+        if (relay is null) return;
+        switch (destructibleType)
+        {
+            case DestructibleType.Lifeline when obj.GetComponent<Lifeline>() is { } lifeline:
+                relay.LifelineDestroyed(lifeline, damageSources, weaponSources);
+                break;
+            case DestructibleType.Controller when obj.GetComponent<Controller>() is { } controller:
+                relay.PlayerDied(controller, damageSources, weaponSources);
+                break;
+        }
+    }
 }

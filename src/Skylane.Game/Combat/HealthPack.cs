@@ -9,4 +9,14 @@ public sealed partial class HealthPack : PickUpData
     public float healPercent = 0.25f;
 
     public override PickUpType PickUpType => PickUpType.HP;
+
+    private int HealAmount(HealthComponent health) => (int)Math.Round(healPercent * health.MaxHP.Value, MidpointRounding.ToEven);
+
+    public override bool CanUsePickup(PickUpHandler handler) =>
+        handler.HealthComponent is { } health && health.MaxHP.Value >= health.CurrentHP.Value + HealAmount(health);
+
+    public override void TriggerUse(PickUpHandler handler)
+    {
+        if (handler.HealthComponent is { } health) health.ModifyHealth(HealthModificationType.Heal, HealAmount(health), null, displayName);
+    }
 }

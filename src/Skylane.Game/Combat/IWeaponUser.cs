@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skylane.Engine.Core;
+using Skylane.Engine.Net;
 using Skylane.Game.Arcade;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
@@ -19,6 +20,12 @@ public interface IWeaponUser
     bool IsServerControlled { get; }
 
     Transform Transform { get; }
+
+    /// <summary>
+    /// The wielder's network object (null off the network). A networked missile that receives it as its target has
+    /// no target and flies to the aim point.
+    /// </summary>
+    NetworkObjectReference NetworkObjectReference => new(Transform.SceneObject.GetComponentInParent<NetworkObject>(includeInactive: true));
 
     /// <summary>The wielder's side, for the shield check.</summary>
     Team Team { get; }

@@ -15,4 +15,10 @@ public abstract partial class PickUpData : DataAsset
 
     /// <summary>The kind of pickup this asset describes.</summary>
     public abstract PickUpType PickUpType { get; }
+
+    /// <summary>Whether the plane behind <paramref name="handler"/> can use the pickup at once rather than store it.</summary>
+    public abstract bool CanUsePickup(PickUpHandler handler);
+
+    /// <summary>Uses the pickup on the plane behind <paramref name="handler"/> (server).</summary>
+    public abstract void TriggerUse(PickUpHandler handler);
 }

@@ -9,4 +9,12 @@ public sealed partial class ResonancePack : PickUpData
     public float chargePercent = 0.25f;
 
     public override PickUpType PickUpType => PickUpType.Resonance;
+
+    public override bool CanUsePickup(PickUpHandler handler) =>
+        handler.ResonanceHandler is { } r && r.MaxCharge >= r.CurrentCharge + r.MaxCharge * chargePercent;
+
+    public override void TriggerUse(PickUpHandler handler)
+    {
+        if (handler.ResonanceHandler is { } r) r.GainCharge(r.MaxCharge * chargePercent);
+    }
 }

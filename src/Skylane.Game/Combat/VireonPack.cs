@@ -9,4 +9,12 @@ public sealed partial class VireonPack : PickUpData
     public float vireonPercent = 0.25f;
 
     public override PickUpType PickUpType => PickUpType.Vireon;
+
+    public override bool CanUsePickup(PickUpHandler handler) =>
+        handler.AbilityHandler is { } kit && kit.maxVireon >= kit.currentVireon + kit.maxVireon * vireonPercent;
+
+    public override void TriggerUse(PickUpHandler handler)
+    {
+        if (handler.AbilityHandler is { } kit) kit.GainVireon(kit.maxVireon * vireonPercent);
+    }
 }

@@ -42,6 +42,49 @@ public partial class Weapon : Behaviour
     public float overHeatDecayDelay;
     public float cooldownPenalty;
 
+    public float timeSinceLastShot;
+    public float timeSinceReloadStarted;
+    public float overHeatDecayDelayTimer;
+    public float overheatCooldownTimer;
+    public Routine? cooldownRoutine;
+    public Routine? reloadRoutine;
+    /// <summary>The wielder's cargo, the source of every round.</summary>
+    public StorageHandler? planeStorage;
+    public IWeaponUser? owner;
+    public StatusHandler? statModHandler;
+
+    /// <summary>
+    /// Readies the weapon for its wielder on selection: stats from the data, the wielder's cargo and modifiers, the
+    /// clocks ready to fire, and a magazine loaded from the cargo.
+    /// </summary>
+    public void Initialize(IWeaponUser player)
+    {
+        if (weaponData is null) Log.Error("Weapon data is not set for " + Name);
+        else CopyStatsFromData();
+        var user = player.Transform.SceneObject;
+        planeStorage = user.GetComponent<StorageHandler>();
+        statModHandler = user.GetComponent<StatusHandler>();
+        owner = player;
+        timeSinceReloadStarted = 0f;
+        timeSinceLastShot = fireRate;
+        overHeatDecayDelayTimer = overHeatDecayDelay;
+        overheatCooldownTimer = 0f;
+        ammoInCurrentMagCount = Math.Min(StoredRounds(), maxAmmoInMag);
+        if (isPairedWeapon) pairedWeaponObject?.SetActive(true);
+        cooldownRoutine = null;
+        reloadRoutine = null;
+    }
+
+    protected override void OnDisable()
+    {
+        if (isPairedWeapon && pairedWeaponObject is { IsAlive: true } paired) paired.SetActive(false);
+        StopAllRoutines();
+        cooldownRoutine = null;
+        reloadRoutine = null;
+    }
+
+    private int StoredRounds() => planeStorage?.GetAmmoInStorageCount(ammoClass) ?? 0;
+
     /// <summary>Copies the stat, magazine and heat values of <see cref="weaponData"/>; nothing without data.</summary>
     public void CopyStatsFromData()
     {

@@ -24,6 +24,10 @@ public partial class Controller
     public const float BarrelRollOffset = 100f;
     public const float BarrelRollDuration = 1.2f;
 
+    /// <summary>Seconds after the plane comes back to life in which its owner's jump to its team's spawn is taken as the respawn.</summary>
+    public const float RespawnGrace = 2f;
+
+    private double respawnGraceUntil = double.NegativeInfinity;
     private Vector3 anchorPosition;
     private Quaternion anchorRotation = Quaternion.Identity;
     private double anchorTime;
@@ -84,6 +88,7 @@ public partial class Controller
             return;
         }
         Grant(pose.Item1, pose.Item2);
+        HealthComponent?.InitializeHealthServerRpc();
         if (IsOwner) PlaceOwner(pose.Item1, pose.Item2);
         else place.Invoke(this, pose, RpcTarget.Client(OwnerClientId));
         Respawned?.Invoke(this);
@@ -104,6 +109,10 @@ public partial class Controller
     {
         Grant(Transform.Position, Transform.Rotation);
         if (NetworkTransform is { } t && !IsOwner) t.OwnerPoseCheck = AcceptOwnerMove;
+        if (HealthComponent is { } health) health.IsDead.OnValueChanged += (wasDead, dead) =>
+        {
+            if (wasDead && !dead) respawnGraceUntil = (NetworkManager?.LocalTime ?? 0) + RespawnGrace;
+        };
     }
 
     // The pose the server placed the plane at: the next moves are measured from it with a full credit.
@@ -132,6 +141,16 @@ public partial class Controller
             moveCredit -= distance;
             anchorPosition = position;
             anchorRotation = rotation;
+            return true;
+        }
+        // The owner places its plane after a death (the relay chooses the spot on the owner): a jump passes only
+        // while the plane is dead or was revived within the grace, so each server-granted respawn buys one jump.
+        if (HealthComponent is { IsDead.Value: true } || now < respawnGraceUntil)
+        {
+            respawnGraceUntil = double.NegativeInfinity;
+            anchorPosition = position;
+            anchorRotation = rotation;
+            moveCredit = MoveCreditCap;
             return true;
         }
         RefusedMoves++;

@@ -60,16 +60,21 @@ public partial class Controller : NetworkBehaviour
     public PlanePartHandler? PlanePartHandler { get; private set; }
     public ResonanceHandler? ResonanceHandler { get; private set; }
     public NetworkTransform? NetworkTransform { get; private set; }
+    public HealthComponent? HealthComponent { get; private set; }
+    public WeaponHandler? WeaponHandler { get; private set; }
+    public StorageHandler? StorageHandler { get; private set; }
+
+    /// <summary>Free-aim distance without a selected weapon, metres.</summary>
+    public const float NoWeaponRange = 400f;
+
+    /// <summary>The selected weapon's range, else <see cref="NoWeaponRange"/>.</summary>
+    protected float SelectedRange => WeaponHandler?.GetSelectedWeapon() is { range: > 0f } w ? w.range : NoWeaponRange;
 
     public PlaneState PlaneState => planeState;
 
     public Team EntityTeam => ControllerTeam.Value;
 
-    public Team Team => ControllerTeam.Value;
-
-    public Controller Owner => this;
-
-    public bool IsServerControlled => IsBot.Value;
+    public Controller? Owner => this;
 
     public bool RoundStarted => roundStarted;
 
@@ -96,8 +101,14 @@ public partial class Controller : NetworkBehaviour
         PlanePartHandler = GetComponent<PlanePartHandler>();
         ResonanceHandler = GetComponent<ResonanceHandler>();
         NetworkTransform = GetComponent<NetworkTransform>();
+        HealthComponent = GetComponent<HealthComponent>();
+        WeaponHandler = GetComponent<WeaponHandler>();
+        StorageHandler = GetComponent<StorageHandler>();
         PlanePartHandler?.SetPropellerMode(true);
         FitLoadout();
+        // The cargo takes its space from the fitted stats, so it starts after them.
+        StorageHandler?.Initialize(IsBot.Value);
+        WeaponHandler?.Initialize();
         // Every peer binds it: the server's move check reads the boost multiplier from it.
         ResonanceHandler?.Initialize((UIManager?)null);
         Subscribe();

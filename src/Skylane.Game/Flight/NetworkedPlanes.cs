@@ -20,8 +20,14 @@ public static class NetworkedPlanes
     /// <summary>The network template name of a plane model flown by a player or a bot.</summary>
     public static string TemplateName(string codename, bool isBot) => codename + (isBot ? " Bot" : " Player");
 
-    /// <summary>The player-flown template of <paramref name="hero"/>.</summary>
-    public static Template CreatePlayerTemplate(HeroModel hero, ContentLoader loader) => new(TemplateName(hero.Codename, isBot: false), root =>
+    /// <summary>HP and shield of an online plane (the catalogue's planes carry no health asset).</summary>
+    public static readonly Destructible PlaneHealth = new()
+    {
+        maxHP = 400, maxShield = 200, isRechargableShield = true, chargeDelay = 4f, chargeRate = 20, destructibleType = DestructibleType.Controller,
+    };
+
+    /// <summary>The player-flown template of <paramref name="hero"/>; its health reports on <paramref name="healthEvent"/>, the match relay's channel.</summary>
+    public static Template CreatePlayerTemplate(HeroModel hero, ContentLoader loader, GameEvent? healthEvent = null) => new(TemplateName(hero.Codename, isBot: false), root =>
     {
         root.AddComponent<NetworkObject>(o => o.UpdateRate = PoseRate);
         HeroModels.Build(root, hero, loader);
@@ -29,16 +35,29 @@ public static class NetworkedPlanes
         root.AddComponent<StatusHandler>();
         root.AddComponent<ResonanceHandler>();
         root.AddComponent<NetworkTransform>(t => t.Authority = NetworkTransformAuthority.Owner);
+        root.AddComponent<HealthComponent>(h =>
+        {
+            h.destructible = PlaneHealth;
+            h.healthEvent = healthEvent;
+        });
+        root.AddComponent<StorageHandler>();
+        root.AddComponent<WeaponHandler>(w =>
+        {
+            w.leftWeaponSlot = root.Transform.FindDeep("Weapon Slot Left");
+            w.rightWeaponSlot = root.Transform.FindDeep("Weapon Slot Right");
+            w.centreWeaponSlot = root.Transform.FindDeep("Weapon Slot Centre");
+        });
+        root.AddComponent<PickUpHandler>();
         root.AddComponent<PlayerController>(c => c.IsBot.Value = false);
     });
 
     /// <summary>Every hero's player template, registered with <paramref name="net"/> and returned by name.</summary>
-    public static Dictionary<string, Template> RegisterPlayerTemplates(NetworkManager net, ContentLoader loader)
+    public static Dictionary<string, Template> RegisterPlayerTemplates(NetworkManager net, ContentLoader loader, GameEvent? healthEvent = null)
     {
         var all = new Dictionary<string, Template>(StringComparer.Ordinal);
         foreach (var hero in HeroModels.All)
         {
-            var t = CreatePlayerTemplate(hero, loader);
+            var t = CreatePlayerTemplate(hero, loader, healthEvent);
             net.AddNetworkTemplate(t);
             all[t.Name] = t;
         }

@@ -1,3 +1,6 @@
+using Skylane.Game.Online;
+using Skylane.Game.Arcade;
+using Skylane.Game.Shared;
 using System.Collections;
 using System.Numerics;
 using Skylane.Engine.Core;
@@ -13,14 +16,12 @@ namespace Skylane.Game.Flight;
 /// input manager's axes (pitch after the player's invert setting), binds the chase camera, boosts on the Boost
 /// control and rolls on its double tap; on every other peer it stays passive and the replicated transform moves it.
 /// </summary>
-public sealed partial class PlayerController : Controller
+public sealed partial class PlayerController : Controller, IWeaponUser, ITeamEntity
 {
     public GameEvent? updateFilterColorEvent;
     public GameEvent? BoostTransitionEvent;
     public float sweepAngle = 5f;
     public float maxAssistRange = 1500f;
-    /// <summary>Free-aim distance without a selected weapon, metres.</summary>
-    public float noWeaponAimDistance = 400f;
     public PrimaryCameraController? playerCamera;
 
     private const int AimHits = 8;
@@ -54,6 +55,24 @@ public sealed partial class PlayerController : Controller
     }
 
     public void ToggleInversion(bool shouldInvert) => isInverted = shouldInvert;
+
+    public Team Team => ControllerTeam.Value;
+
+    /// <summary>Whether a bot flies it: the replicated <see cref="Controller.IsBot"/>.</summary>
+    public bool IsServerControlled => IsBot.Value;
+
+    /// <summary>Online planes live in neither offline director.</summary>
+    public DemoFlightSceneManager? DemoFlightManager => null;
+
+    public ArcadeSceneManager? ArcadeSceneManager => null;
+
+    /// <summary>No target of its own: the aim point, false.</summary>
+    public bool TryGetTarget(out Vector3 aimPoint, out TestHealthComponent? targetHealth)
+    {
+        aimPoint = GetTargetWorldPosition();
+        targetHealth = null;
+        return false;
+    }
 
     private static void SetLayer(Transform t, int layer)
     {
@@ -112,11 +131,11 @@ public sealed partial class PlayerController : Controller
     /// The point the guns aim at: a ray along the nose to the first thing that is not this plane, else the
     /// selected weapon's range ahead (the own plane's colliders never stop the ray).
     /// </summary>
-    public Vector3 GetTargetWorldPosition(float weaponRange = 0f)
+    public Vector3 GetTargetWorldPosition()
     {
         var origin = Transform.Position;
         var aim = Transform.Forward;
-        var reach = weaponRange > 0f ? weaponRange : noWeaponAimDistance;
+        var reach = SelectedRange;
         var hits = Physics.RaycastNonAlloc(origin, aim, aimBuffer, maxAssistRange);
         var best = float.PositiveInfinity;
         var point = origin + aim * reach;

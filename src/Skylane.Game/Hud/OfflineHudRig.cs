@@ -224,10 +224,10 @@ public static class OfflineHudRig
     private static Image Pip(RectTransform parent, float x, float y) =>
         RectTransform.CreateCentered("Life", parent, x, y, 20f, 20f).SceneObject.AddComponent<Image>(i => i.Color = HealthFill);
 
-    private static void Bar(RectTransform parent, string name, float x, float y, float width, float height) =>
+    internal static void Bar(RectTransform parent, string name, float x, float y, float width, float height) =>
         RectTransform.CreateCentered(name, parent, x, y, width, height).SceneObject.AddComponent<Image>(i => i.Color = Track);
 
-    private static Image Fill(RectTransform parent, string name, float x, float y, float width, float height, Color colour, FillMethod method, int origin) =>
+    internal static Image Fill(RectTransform parent, string name, float x, float y, float width, float height, Color colour, FillMethod method, int origin) =>
         RectTransform.CreateCentered(name, parent, x, y, width, height).SceneObject.AddComponent<Image>(i =>
         {
             i.Color = colour;

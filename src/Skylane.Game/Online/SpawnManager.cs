@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Net;
 using Skylane.Engine.Physics;
@@ -13,7 +14,7 @@ namespace Skylane.Game.Online;
 /// one plane per player as each player's map load completes (the start gate and bots come with the match flow);
 /// every peer then registers the plane, names it after its owner's request, and initialises it.
 /// </summary>
-public sealed class SpawnManager : NetworkBehaviour
+public sealed class SpawnManager : NetworkBehaviour, ISpawnPositions
 {
     public GameEvent? RoundStateEvent;
     public GameEvent? UpdateFilterEvent;
@@ -36,6 +37,9 @@ public sealed class SpawnManager : NetworkBehaviour
 
     /// <summary>The loadout a player without a chosen one flies.</summary>
     public LoadoutData defaultLoadout = new("VXN-09", "", "", "", "", "LC-S3");
+
+    /// <summary>Packs of its gun's rounds a plane starts with in its cargo.</summary>
+    public const int StartingPacks = 3;
 
     private readonly HashSet<ulong> spawnedFor = new();
 
@@ -146,6 +150,13 @@ public sealed class SpawnManager : NetworkBehaviour
         controller.IsBot.Value = isBot;
         controller.ControllerTeam.Value = team;
         plane.GetComponent<NetworkObject>()!.SpawnWithOwnership(ownerClientId);
+        if (controller.WeaponHandler is { } weapons && AssetUtility.GetWeaponData(OfflinePlayerPlane.DefaultWeaponModel) is { } gun)
+        {
+            weapons.AddWeapon(gun);
+            // The guns reload from the cargo, so a plane starts with some packs of rounds stored (those that fit).
+            var pack = AssetUtility.GetPackForAmmoClass(gun.ammoClass)?.ammoAmountInPack ?? 0;
+            for (var i = 0; i < StartingPacks && pack > 0; i++) controller.StorageHandler?.UpdateAmmoInStorage(gun.ammoClass, pack);
+        }
         return controller;
     }
 
@@ -178,6 +189,25 @@ public sealed class SpawnManager : NetworkBehaviour
         var text = new FixedString32(PlayerNames.Clean(name.Value));
         controller.PlaneName.Value = text;
         ReceiveControllerNameChangeClientRpc(plane, text);
+    }
+
+    /// <summary>A clear pose in the lifeline's dome.</summary>
+    public bool TryGetLifelineSpawnPose(Lifeline lifeline, out Vector3 position, out Quaternion rotation)
+    {
+        (position, rotation) = (default, Quaternion.Identity);
+        if (lifeline.GetComponentInChildren<Shield>(includeInactive: true) is null) return false;
+        (position, rotation) = Abilities.SpawnUtility.GetSafeSpawnPointNearLifeline(lifeline.EntityTeam, SceneObject, lifeline, activeLifelines);
+        return true;
+    }
+
+    /// <summary>A clear spot in the team's spawn area, facing as the area does.</summary>
+    public bool TryGetTeamSpawnAreaPose(Team team, out Vector3 position, out Quaternion rotation)
+    {
+        (position, rotation) = (default, Quaternion.Identity);
+        if (!teamSpawnAreas.TryGetValue(team, out var area) || !Component.Exists(area)) return false;
+        position = Abilities.SpawnUtility.GetRandomPositionWithinRenderer(area, SceneObject);
+        rotation = area.Transform.Rotation;
+        return true;
     }
 
     private Controller? Resolve(NetworkObjectReference plane) =>

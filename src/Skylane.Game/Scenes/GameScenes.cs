@@ -22,6 +22,8 @@ public static class GameScenes
         (OnlineHangarScene.Name, OnlineHangarScene.Build),
         (ProvingGroundsScene.Name, ProvingGroundsScene.Build),
         (ProvingGroundsScene.ShatteredHeartName, ProvingGroundsScene.Build),
+        (OnlineWeaponsRangeScene.Name, OnlineWeaponsRangeScene.Build),
+        (OnlineHealthRangeScene.Name, OnlineHealthRangeScene.Build),
     ];
 
     /// <summary>The names of the shipped scenes, in registration order.</summary>

@@ -46,6 +46,7 @@ public static class ProvingGroundsScene
         if (InputManager.Instance is null) world.CreateObject("Input Manager").AddComponent<InputManager>();
         OfflineHudRig.Create(world, Sky);
 
+        var healthEvent = new GameEvent { selectedEventType = GameEventType.HealthModified };
         var match = world.CreateObject("Match");
         match.AddComponent<NetworkObject>();
         var spawner = match.AddComponent<SpawnManager>(s => s.ObstacleLayerMask = EnvironmentLayer.Mask);
@@ -55,8 +56,15 @@ public static class ProvingGroundsScene
         var floor = (map?.islands.Count > 0 ? map.islands.Max(i => i.centre.Y + i.size.Y * 0.5f) : 0f) + SpawnClearance;
         spawner.teamSpawnAreas[Team.Red] = SpawnArea(world, "Red Spawn Area", sites.Count > 0 ? sites[0] : new Vector3(-300f, 0f, 0f), floor);
         spawner.teamSpawnAreas[Team.Blue] = SpawnArea(world, "Blue Spawn Area", sites.Count > 1 ? sites[1] : new Vector3(300f, 0f, 0f), floor);
+        var relay = world.CreateObject("Health Relay");
+        relay.AddComponent<NetworkObject>();
+        relay.AddComponent<DestructibleNetworkManager>(r =>
+        {
+            r.HealthModificationEvent = healthEvent;
+            r.spawnPositions = spawner;
+        });
         if (NetworkManager.Of(world) is { } net)
-            foreach (var (name, template) in NetworkedPlanes.RegisterPlayerTemplates(net, loader)) spawner.planeTemplates[name] = template;
+            foreach (var (name, template) in NetworkedPlanes.RegisterPlayerTemplates(net, loader, healthEvent)) spawner.planeTemplates[name] = template;
         else Log.Error("[ProvingGrounds] No network manager: the map is reached from the online lobby.");
     }
 

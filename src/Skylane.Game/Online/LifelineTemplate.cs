@@ -1,0 +1,61 @@
+using System.Numerics;
+using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
+using Skylane.Engine.Net;
+using Skylane.Engine.Physics;
+using Skylane.Engine.Rendering;
+using Skylane.Game.Combat;
+
+namespace Skylane.Game.Online;
+
+/// <summary>
+/// The networked lifeline's object template: a spire with its health, a kinematic body, its box and a child dome.
+/// Register it with the network manager; the server spawns it, sets its team and calls
+/// <see cref="Lifeline.InitializeLifelineClientRpc"/>.
+/// </summary>
+public static class LifelineTemplate
+{
+    public static readonly Vector3 BodySize = new(24f, 60f, 24f);
+
+    /// <summary>A template named <paramref name="name"/> whose health is <paramref name="asset"/> and whose dome has <paramref name="domeRadius"/>.</summary>
+    public static Template Create(string name, Destructible asset, float domeRadius) => new(name, root =>
+    {
+        root.AddComponent<NetworkObject>();
+        var body = root.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = new MeshBuilder()
+                .AddBox(new Vector3(0f, -BodySize.Y * 0.45f, 0f), new Vector3(BodySize.X * 1.6f, BodySize.Y * 0.1f, BodySize.Z * 1.6f))
+                .AddBox(Vector3.Zero, new Vector3(BodySize.X * 0.7f, BodySize.Y * 0.8f, BodySize.Z * 0.7f))
+                .AddBox(new Vector3(0f, BodySize.Y * 0.45f, 0f), new Vector3(BodySize.X, BodySize.Y * 0.1f, BodySize.Z))
+                .ToMesh("Lifeline");
+            r.SharedMaterial = new Material { Name = "Lifeline", Color = Color.Gray, EmissionColor = new Color(0.15f, 0.15f, 0.15f) };
+        });
+        root.AddComponent<BoxCollider>(c => c.Size = BodySize);
+        root.AddComponent<Rigidbody>(b => b.UseGravity = false);
+        root.AddComponent<HealthComponent>(h => h.destructible = asset);
+        root.AddComponent<NetworkTransform>();
+
+        var dome = new SceneObject("Dome", root.World, root.Transform);
+        dome.Transform.LocalPosition = new Vector3(0f, domeRadius - BodySize.Y * 0.5f, 0f);
+        var look = dome.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshBuilder.Sphere(domeRadius, 48, 24);
+            r.SharedMaterial = new Material(Shader.Transparent) { Name = "Dome", Color = new Color(1f, 1f, 1f, 0.2f) };
+        });
+        var trigger = dome.AddComponent<SphereCollider>(c =>
+        {
+            c.Radius = domeRadius;
+            c.IsTrigger = true;
+        });
+        var shield = dome.AddComponent<Shield>(s =>
+        {
+            s.shieldCollider = trigger;
+            s.visualRenderer = look;
+        });
+        root.AddComponent<Lifeline>(l =>
+        {
+            l.shield = shield;
+            l.bodyRenderer = body;
+        });
+    });
+}

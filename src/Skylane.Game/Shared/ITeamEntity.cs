@@ -1,0 +1,12 @@
+using Skylane.Game.Flight;
+
+namespace Skylane.Game.Shared;
+
+/// <summary>A networked object that belongs to a team: planes, lifelines and emplacements.</summary>
+public interface ITeamEntity
+{
+    Team EntityTeam { get; }
+
+    /// <summary>The plane that owns it; a plane answers itself, a lifeline none.</summary>
+    Controller? Owner { get; }
+}
