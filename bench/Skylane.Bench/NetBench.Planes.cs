@@ -48,7 +48,12 @@ public static partial class NetBench
         var hostFrames = new List<double>();
         var clientFrames = new List<double>();
         var elapsed = RunFor(Seconds, worlds, ref ticks, hostFrames, clientFrames, history, planes[0].Transform, Move);
-        var copy = clients[0].SpawnedObjects[planes[0].NetworkObjectId];
+        if (!clients[0].SpawnedObjects.TryGetValue(planes[0].NetworkObjectId, out var copy))
+        {
+            Console.WriteLine($"  client 1 has no copy of plane 0: connected {clients[0].IsConnectedClient}, {clients[0].SpawnedObjects.Count} objects, reason \"{clients[0].DisconnectReason}\"");
+            for (var i = worlds.Count - 1; i >= 0; i--) worlds[i].Dispose();
+            return;
+        }
 
         Console.WriteLine($"{Planes} networked planes (\"{template.Name}\": pose at {NetworkedPlanes.PoseRate:0} Hz, replicated values), {Clients} clients, {elapsed:0.0} s measured, same latency and loss");
         Console.WriteLine($"  host sent      {hostStats.BytesSent / elapsed / Clients / 1000:0.0} KB/s per client ({hostStats.PacketsSent / elapsed / Clients:0} packets/s per client)");
