@@ -11,7 +11,7 @@ namespace Skylane.Bench;
 /// the engine's transport on every peer. Reports bytes per second per client, the host's and a client's frame
 /// cost, the round trip the clients measure and how far a client's view of a plane is from the host's.
 /// </summary>
-public static class NetBench
+public static partial class NetBench
 {
     private const int Planes = 16;
     private const int Clients = 2;
@@ -59,27 +59,8 @@ public static class NetBench
     public static void Run()
     {
         Log.MinimumLevel = LogLevel.Warning;
-        var hostWorld = new World(new StopwatchClock());
-        var host = new NetworkManager(hostWorld, Config(0));
-        host.AddNetworkTemplate(plane);
-        if (!host.StartHost()) throw new InvalidOperationException("host did not start");
-        var worlds = new List<World> { hostWorld };
-        var clients = new List<NetworkManager>();
-        for (var i = 0; i < Clients; i++)
-        {
-            var w = new World(new StopwatchClock());
-            var c = new NetworkManager(w, Config(host.LocalPort));
-            c.AddNetworkTemplate(plane);
-            c.StartClient();
-            worlds.Add(w);
-            clients.Add(c);
-        }
-        var wait = Stopwatch.StartNew();
-        while (clients.Any(c => !c.IsConnectedClient) && wait.Elapsed.TotalSeconds < 10)
-        {
-            foreach (var w in worlds) w.Step(Tick);
-            Thread.Sleep(1);
-        }
+        var (host, clients, worlds) = StartPeers(plane);
+        var hostWorld = worlds[0];
 
         var planes = new List<BenchPlane>();
         using (hostWorld.Enter())
@@ -120,11 +101,58 @@ public static class NetBench
         Console.WriteLine($"  client 1 view  plane 0 is {offBy:0.0} m behind the host (interpolation delay {delay * 1000:0} ms + latency); "
             + $"{Vector3.Distance(copy.Transform.Position, shown):0.00} m from the host's pose at the time it shows; its Hp {lastHp} vs host {planes[0].Hp.Value}");
         for (var i = worlds.Count - 1; i >= 0; i--) worlds[i].Dispose();
+        RunNetworkedPlanes();
+    }
+
+    /// <summary>A host and the clients, each in its own world on the wall clock, connected (or after 10 s of trying); the host's world first.</summary>
+    private static (NetworkManager Host, List<NetworkManager> Clients, List<World> Worlds) StartPeers(Template template)
+    {
+        var hostWorld = new World(new StopwatchClock());
+        var host = new NetworkManager(hostWorld, Config(0));
+        host.AddNetworkTemplate(template);
+        if (!host.StartHost()) throw new InvalidOperationException("host did not start");
+        var worlds = new List<World> { hostWorld };
+        var clients = new List<NetworkManager>();
+        for (var i = 0; i < Clients; i++)
+        {
+            var w = new World(new StopwatchClock());
+            var c = new NetworkManager(w, Config(host.LocalPort));
+            c.AddNetworkTemplate(template);
+            c.StartClient();
+            worlds.Add(w);
+            clients.Add(c);
+        }
+        var wait = Stopwatch.StartNew();
+        while (clients.Any(c => !c.IsConnectedClient) && wait.Elapsed.TotalSeconds < 10)
+        {
+            foreach (var w in worlds) w.Step(Tick);
+            Thread.Sleep(1);
+        }
+        return (host, clients, worlds);
     }
 
     /// <summary>Moves the planes and steps every world at the tick rate for <paramref name="seconds"/> of real time; the seconds it took.</summary>
     private static double RunFor(double seconds, List<World> worlds, List<BenchPlane> planes, ref int tick, List<double>? hostFrames, List<double>? clientFrames,
-        List<(double Time, Vector3 Position)> history)
+        List<(double Time, Vector3 Position)> history) =>
+        RunFor(seconds, worlds, ref tick, hostFrames, clientFrames, history, planes[0].Transform, (t, tick) =>
+        {
+            for (var i = 0; i < planes.Count; i++)
+            {
+                var p = planes[i];
+                var (position, rotation) = PoseAt(i, t);
+                p.Transform.SetPositionAndRotation(position, rotation);
+                p.Hp.Value = 100 - tick % 100;
+                p.Shield.Value = tick % 50;
+                p.Throttle.Value = 0.5f + 0.5f * MathF.Sin(t);
+                p.Speed.Value = 120 + 20 * MathF.Sin(t);
+                p.Heat.Value = tick % 10 * 0.1f;
+                p.Boosting.Value = tick / 25 % 2 == 0;
+            }
+        });
+
+    /// <summary>Runs <paramref name="move"/> (time, tick) on the host and steps every world at the tick rate for <paramref name="seconds"/> of real time; the seconds it took.</summary>
+    private static double RunFor(double seconds, List<World> worlds, ref int tick, List<double>? hostFrames, List<double>? clientFrames,
+        List<(double Time, Vector3 Position)> history, Transform tracked, Action<float, int> move)
     {
         var host = NetworkManager.Of(worlds[0])!;
         var hostWorld = worlds[0];
@@ -133,22 +161,10 @@ public static class NetBench
         while (run.Elapsed.TotalSeconds < seconds)
         {
             var t = tick++ * Tick;
-            using (hostWorld.Enter())
-                for (var i = 0; i < planes.Count; i++)
-                {
-                    var p = planes[i];
-                    var (position, rotation) = PoseAt(i, t);
-                    p.Transform.SetPositionAndRotation(position, rotation);
-                    p.Hp.Value = 100 - tick % 100;
-                    p.Shield.Value = tick % 50;
-                    p.Throttle.Value = 0.5f + 0.5f * MathF.Sin(t);
-                    p.Speed.Value = 120 + 20 * MathF.Sin(t);
-                    p.Heat.Value = tick % 10 * 0.1f;
-                    p.Boosting.Value = tick / 25 % 2 == 0;
-                }
+            using (hostWorld.Enter()) move(t, tick);
             var frameStart = Stopwatch.GetTimestamp();
             hostWorld.Step(Tick);
-            history.Add((host.ServerTime, planes[0].Transform.Position));
+            history.Add((host.ServerTime, tracked.Position));
             hostFrames?.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
             for (var i = 1; i < worlds.Count; i++)
             {

@@ -14,6 +14,15 @@ public sealed class DesktopOptions
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames { get; set; }
 
+    /// <summary>Exit after this many frames of the scene <see cref="FramesInScene"/> (a scene reached later, at its own frame rate).</summary>
+    public int? FramesIn { get; set; }
+
+    public string? FramesInScene { get; set; }
+
+    /// <summary>Whether the run ends at <paramref name="frame"/>, <paramref name="framesInScene"/> of them in the named scene.</summary>
+    public bool EndsAt(int frame, int framesInScene) =>
+        (Frames is { } n && frame >= n) || (FramesIn is { } m && framesInScene >= m);
+
     /// <summary>PNG file to write after the last frame (then the program exits).</summary>
     public string? Screenshot { get; set; }
 
@@ -62,9 +71,11 @@ public sealed class DesktopOptions
         "Usage: Skylane.Desktop [--headless] [--scene NAME] [--frames N] [--screenshot FILE.png] [--input-script FILE]\n" +
         "                       [--report FILE.json] [--seed N] [--fixed-frame-time] [--lobby-service URL]\n" +
         "                       [--level ID] [--plane CODENAME] [--invulnerable] [--game-port N] [--draw-from N]\n" +
+        "                       [--frames-in SCENE N]\n" +
         "  --headless         run without a window\n" +
         "  --scene NAME       open scene NAME first\n" +
         "  --frames N         exit after N frames\n" +
+        "  --frames-in SCENE N  exit after N frames of scene SCENE (one reached later, whatever its frame rate)\n" +
         "  --screenshot FILE  write the last frame to FILE (PNG) and exit (after 5 frames unless --frames)\n" +
         "  --input-script FILE  play timed input from FILE through the input devices, one step a line:\n" +
         "                     TIME press|release CONTROL, TIME tap CONTROL [SECONDS], TIME axis CONTROL X [Y],\n" +
@@ -138,6 +149,12 @@ public sealed class DesktopOptions
                 case "--lobby-service":
                     o.LobbyService = Value();
                     if (!IsHttpAddress(o.LobbyService)) error = "--lobby-service needs an http:// or https:// address.";
+                    break;
+                case "--frames-in":
+                    o.FramesInScene = Value();
+                    if (string.IsNullOrWhiteSpace(o.FramesInScene) || !int.TryParse(Value(), out var inScene) || inScene <= 0)
+                        error = "--frames-in needs a scene name and a whole number of frames above 0.";
+                    else o.FramesIn = inScene;
                     break;
                 case "--game-port":
                     if (int.TryParse(Value(), out var port) && port is > 0 and <= 65535) o.GamePort = port;

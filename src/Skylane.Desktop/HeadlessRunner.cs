@@ -28,14 +28,13 @@ internal static class HeadlessRunner
         try
         {
             var wall = Stopwatch.StartNew();
+            var inScene = 0;
             for (var frame = 1; !stop; frame++)
             {
                 world.Step(FrameSeconds);
-                if (options.Frames is { } n)
-                {
-                    if (frame >= n) break;
-                    continue;
-                }
+                if (world.Scenes.ActiveSceneName == options.FramesInScene) inScene++;
+                if (options.EndsAt(frame, inScene)) break;
+                if (options.Frames is not null) continue;
                 var spare = frame * (double)FrameSeconds - wall.Elapsed.TotalSeconds;
                 if (spare > 0) Thread.Sleep(TimeSpan.FromSeconds(spare));
             }

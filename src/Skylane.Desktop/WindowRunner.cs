@@ -44,6 +44,7 @@ internal static class WindowRunner
             using var frames = new DesktopFrame();
             var pacer = new FramePacer(interactive: options.Frames is null && !options.FixedFrameTime, openedMsaa: QualitySettings.MsaaSampleCount >= 4 ? 4 : 1);
             var last = clock.Seconds;
+            var inScene = 0;
             for (var frame = 1; !Raylib.WindowShouldClose() && !Application.QuitRequested; frame++)
             {
                 pacer.Update();
@@ -53,7 +54,8 @@ internal static class WindowRunner
 
                 Raylib.BeginDrawing();
                 if (options.DrawFrom is not { } drawFrom || frame >= drawFrom) frames.Draw(world);
-                var lastFrame = options.Frames is { } n && frame >= n;
+                if (world.Scenes.ActiveSceneName == options.FramesInScene) inScene++;
+                var lastFrame = options.EndsAt(frame, inScene);
                 if (lastFrame && options.Screenshot is { } file && !Capture(file)) exitCode = 1;
                 Raylib.EndDrawing();
                 if (lastFrame) break;

@@ -32,6 +32,9 @@ public class DesktopOptionsTests
     [InlineData("--game-port")]
     [InlineData("--draw-from", "0")]
     [InlineData("--draw-from", "soon")]
+    [InlineData("--frames-in", "Proving Grounds")]
+    [InlineData("--frames-in", "Proving Grounds", "0")]
+    [InlineData("--frames-in", "300")]
     public void Malformed_command_line_is_refused_with_a_reason(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
@@ -44,6 +47,17 @@ public class DesktopOptionsTests
         var o = DesktopOptions.Parse(["--scene", "ArcadeBattleScene", "--level", "dunes-2", "--plane", "SRX-3"], out var error);
         Assert.Null(error);
         Assert.Equal(("dunes-2", "SRX-3"), (o!.Level, o.Plane));
+    }
+
+    [Fact]
+    public void A_run_can_end_after_a_number_of_frames_of_a_scene_reached_later()
+    {
+        var o = DesktopOptions.Parse(["--frames", "5000", "--frames-in", "Proving Grounds", "300"], out var error);
+        Assert.Null(error);
+        Assert.Equal(("Proving Grounds", 300), (o!.FramesInScene, o.FramesIn));
+        Assert.False(o.EndsAt(frame: 4000, framesInScene: 299));
+        Assert.True(o.EndsAt(frame: 4000, framesInScene: 300));
+        Assert.True(o.EndsAt(frame: 5000, framesInScene: 0));
     }
 
     [Fact]

@@ -67,7 +67,8 @@ public sealed partial class NetworkManager
 
     /// <summary>
     /// Poses arriving. Poses are unreliable and may overtake a spawn or trail a despawn; those are skipped. The
-    /// server takes a pose only from the owner of an owner-moved object and passes it on to the others.
+    /// server takes a pose only from the owner of an owner-moved object, and only one its
+    /// <see cref="NetworkTransform.OwnerPoseCheck"/> accepts, and passes it on to the others.
     /// </summary>
     internal void ReceivePoses(NetworkConnection from)
     {
@@ -83,6 +84,7 @@ public sealed partial class NetworkManager
                 Rejections.Report("unauthorised transform state", from.ClientId, $"client {from.ClientId} does not move object {pose.ObjectId}");
                 continue;
             }
+            if (IsServer && t.OwnerPoseCheck is { } check && !check(pose.Position, pose.Rotation)) continue;
             t.ReceivePose(pose);
             if (IsServer) relayedPoses.Add((pose, from.ClientId));
         }

@@ -46,6 +46,12 @@ public sealed class NetworkTransform : NetworkBehaviour
     /// <summary>Seconds after which an unchanged pose is sent again.</summary>
     public float HeartbeatInterval { get; set; } = 1f;
 
+    /// <summary>
+    /// On the server, asked about every pose the owner sends for an owner-moved object (position, rotation);
+    /// false refuses it: the server neither shows it nor passes it on. Null accepts every pose.
+    /// </summary>
+    public Func<Vector3, Quaternion, bool>? OwnerPoseCheck { get; set; }
+
     /// <summary>Teleports the authority has made; every pose carries it, so a lost teleport is still seen.</summary>
     internal uint Teleports { get; private set; }
 

@@ -8,7 +8,7 @@ using Skylane.Engine.Rendering;
 namespace Skylane.Game.Abilities;
 
 /// <summary>Clear poses for emplacements deployed ahead of or beside a plane, tested against the spawn layers.</summary>
-public static class SpawnUtility
+public static partial class SpawnUtility
 {
     /// <summary>Candidates tried at the most.</summary>
     public const int MaxAttempts = 30;

@@ -19,7 +19,10 @@ public static class HeroModels
     ];
 
     /// <summary>A template whose root carries the hero's stat sheet with its data and default mods, and its airframe.</summary>
-    public static Template CreateTemplate(HeroModel hero, ContentLoader loader) => new(hero.Codename, root =>
+    public static Template CreateTemplate(HeroModel hero, ContentLoader loader) => new(hero.Codename, root => Build(root, hero, loader));
+
+    /// <summary>Fills <paramref name="root"/> with the hero's stat sheet and airframe, as its template does.</summary>
+    public static void Build(SceneObject root, HeroModel hero, ContentLoader loader)
     {
         var data = GameTemplates.Data<PlaneData>(loader, hero.Codename);
         root.AddComponent<PlaneStatsHandler>(stats =>
@@ -31,5 +34,5 @@ public static class HeroModels
             stats.systemMod = GameTemplates.Data<PlaneMod>(loader, hero.SystemMod);
         });
         hero.BuildAirframe(root, data is null ? null : GameTemplates.Clip(loader, data.engineSound));
-    });
+    }
 }

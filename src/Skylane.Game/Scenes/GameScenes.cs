@@ -20,6 +20,8 @@ public static class GameScenes
         (DemoFlightScene.Name, DemoFlightScene.Build),
         (OnlineLobbyScene.Name, OnlineLobbyScene.Build),
         (OnlineHangarScene.Name, OnlineHangarScene.Build),
+        (ProvingGroundsScene.Name, ProvingGroundsScene.Build),
+        (ProvingGroundsScene.ShatteredHeartName, ProvingGroundsScene.Build),
         (OnlineWeaponsRangeScene.Name, OnlineWeaponsRangeScene.Build),
         (OnlineHealthRangeScene.Name, OnlineHealthRangeScene.Build),
         (TeamScoreboardScene.Name, TeamScoreboardScene.Build),

@@ -13,7 +13,7 @@ public sealed class OnlineLobbyWindowTests
     // Start-up (catalogue, sign-in) can take seconds on a busy machine and the loading panel takes every click
     // meanwhile, so the scripts begin well after it. Ctrl+A selects the field's name, so typing replaces it.
     // Pixels of the 1280 × 720 window (origin bottom-left) of the lobby screen's controls.
-    private const string NameThePilot = """
+    internal const string NameThePilot = """
         12.0 pointer 227 453
         12.1 tap Mouse/leftButton
         12.4 press Keyboard/leftCtrl
@@ -54,14 +54,14 @@ public sealed class OnlineLobbyWindowTests
         18.30 tap Mouse/leftButton
         """;
 
-    private const string HostIt = """
+    internal const string HostIt = """
         13.8 pointer 227 320
         13.9 tap Mouse/leftButton
         14.4 pointer 1100 142
         14.5 tap Mouse/leftButton
         """;
 
-    private const string FindJoinAndGetReady = """
+    internal const string FindJoinAndGetReady = """
         14.0 pointer 227 253
         14.1 tap Mouse/leftButton
         15.0 pointer 860 560
@@ -72,19 +72,19 @@ public sealed class OnlineLobbyWindowTests
         17.6 tap Mouse/leftButton
         """;
 
-    private static Process Start(string dir, string role, string script, int frames, Uri service, int gamePort)
+    internal static Process Start(string dir, string role, string script, int frames, Uri service, int gamePort, params string[] extra)
     {
         var home = Path.Combine(dir, role);
         Directory.CreateDirectory(home);
         File.WriteAllText(Path.Combine(dir, role + ".txt"), script);
         var start = DesktopProcess.StartInfo(["--scene", "OnlineLobby", "--frames", frames.ToString(), "--lobby-service", service.ToString(), "--game-port", gamePort.ToString(),
             "--input-script", Path.Combine(dir, role + ".txt"), "--report", Path.Combine(dir, role + ".json"),
-            "--screenshot", Path.Combine(dir, role + ".png")], environment: new Dictionary<string, string> { ["SKYLANE_HOME"] = home });
+            "--screenshot", Path.Combine(dir, role + ".png"), .. extra], environment: new Dictionary<string, string> { ["SKYLANE_HOME"] = home });
         return Process.Start(start)!;
     }
 
     // Reads the program's output until a line holds <paramref name="text"/>; everything read is kept in <paramref name="seen"/>.
-    private static bool WaitForLine(Process p, string text, StringBuilder seen)
+    internal static bool WaitForLine(Process p, string text, StringBuilder seen)
     {
         while (p.StandardOutput.ReadLine() is { } line)
         {
@@ -94,7 +94,7 @@ public sealed class OnlineLobbyWindowTests
         return false;
     }
 
-    private static JsonElement Finish(Process p, string dir, string role, StringBuilder? seen = null)
+    internal static JsonElement Finish(Process p, string dir, string role, StringBuilder? seen = null, string section = "lobby")
     {
         var output = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
@@ -104,11 +104,12 @@ public sealed class OnlineLobbyWindowTests
         }
         Assert.True(p.ExitCode == 0, $"The {role} failed.\n{seen}{output.Result}");
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, role + ".json")));
-        return doc.RootElement.GetProperty("lobby").Clone();
+        Assert.True(doc.RootElement.TryGetProperty(section, out var found), $"The {role}'s report has no \"{section}\" section.\n{doc.RootElement}\n{seen}{output.Result}");
+        return found.Clone();
     }
 
     // A port of its own, so copies of these tests running elsewhere on the machine never share one.
-    private static int FreeGamePort()
+    internal static int FreeGamePort()
     {
         using var probe = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
         return ((System.Net.IPEndPoint)probe.Client.LocalEndPoint!).Port;

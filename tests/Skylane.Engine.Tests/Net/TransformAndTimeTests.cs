@@ -32,6 +32,35 @@ public class TransformAndTimeTests
     }
 
     [Fact]
+    public void A_pose_the_servers_check_refuses_is_neither_shown_on_the_host_nor_passed_to_other_clients()
+    {
+        using var net = new NetHarness(withPlayers: false);
+        var pilot = net.Connect();
+        var watcher = net.Connect();
+        ulong id;
+        using (net.HostWorld.Enter())
+        {
+            var o = NetHarness.OwnerFlownPlane.Instantiate(world: net.HostWorld);
+            // Only poses within 50 m of the origin pass.
+            o.GetComponent<NetworkTransform>()!.OwnerPoseCheck = (p, _) => p.Length() < 50f;
+            o.GetComponent<NetworkObject>()!.SpawnWithOwnership(pilot.LocalClientId);
+            id = o.GetComponent<NetworkObject>()!.NetworkObjectId;
+        }
+        net.StepUntil(() => pilot.SpawnedObjects.ContainsKey(id) && watcher.SpawnedObjects.ContainsKey(id));
+        var mine = pilot.SpawnedObjects[id].Transform;
+        var seenByHost = net.Host.SpawnedObjects[id].Transform;
+        var seenByWatcher = watcher.SpawnedObjects[id].Transform;
+
+        mine.Position = new Vector3(10, 0, 0);
+        net.StepUntil(() => seenByHost.Position == mine.Position && seenByWatcher.Position == mine.Position);
+        mine.Position = new Vector3(900, 0, 0);
+        net.Step(30);
+
+        Assert.Equal(new Vector3(10, 0, 0), seenByHost.Position);
+        Assert.Equal(new Vector3(10, 0, 0), seenByWatcher.Position);
+    }
+
+    [Fact]
     public void Teleport_jumps_on_other_peers_without_passing_through_the_space_between()
     {
         using var net = new NetHarness(withPlayers: false);

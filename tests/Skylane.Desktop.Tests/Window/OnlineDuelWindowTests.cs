@@ -1,0 +1,80 @@
+using System.Text;
+using System.Text.Json;
+using Skylane.Services;
+using static Skylane.Desktop.Tests.Window.OnlineLobbyWindowTests;
+
+namespace Skylane.Desktop.Tests.Window;
+
+/// <summary>Two copies of the game meet in a lobby, the host starts the match, and both fly over the online map.</summary>
+public sealed class OnlineDuelWindowTests
+{
+    // START MATCH on the host's room, once the client (started when the lobby exists, ready 17.6 s into its run) is in.
+    private const string StartTheMatch = """
+        46.0 pointer 1100 147
+        46.1 tap Mouse/leftButton
+        """;
+
+    private static bool Sky((byte R, byte G, byte B) c) => c.B > 180 && c.B > c.R + 50 && c.B >= c.G;
+
+    private static bool Ground((byte R, byte G, byte B) c) => c.G > 100 && c.G > c.R + 30 && c.G > c.B + 30;
+
+    // The airframe: neither sky nor ground nor the deep blue crosshair.
+    private static bool Airframe((byte R, byte G, byte B) c) => !Sky(c) && !Ground(c) && !(c.R < 60 && c.G < 60 && c.B > 150);
+
+    private static IEnumerable<JsonElement> Planes(JsonElement duel, string list = "planes") => duel.GetProperty(list).EnumerateArray();
+
+    [WindowFact]
+    public async Task The_host_starts_the_match_and_both_players_fly_their_own_planes_seen_alike_on_both_peers()
+    {
+        Display.Require();
+        var dir = Path.Combine(Path.GetTempPath(), $"skylane-duel-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        await using var service = new LobbyServiceHost(new LobbyServiceOptions { Secret = "the secret of the duel window test" });
+        await service.StartAsync();
+        try
+        {
+            var gamePort = FreeGamePort();
+            using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt + "\n" + StartTheMatch, 20000, service.Address, gamePort,
+                "--frames-in", "Shattered Heart", "360");
+            var hostOutput = new StringBuilder();
+            Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
+            using var client = Start(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 20000, service.Address, gamePort,
+                "--frames-in", "Shattered Heart", "240");
+            var clientOutput = new StringBuilder();
+
+            var c = Finish(client, dir, "client", clientOutput, "duel");
+            var h = Finish(host, dir, "host", hostOutput, "duel");
+
+            // Either peer may stop first, so each reports the frame when it saw the most planes.
+            var seenByClient = Planes(c, "fullestMatch").ToList();
+            Assert.True(seenByClient.Count == 2, $"The client saw {seenByClient.Count} planes.\n{c}\n{clientOutput}");
+            Assert.All(seenByClient, p => Assert.Equal("PlayerController", p.GetProperty("controller").GetString()));
+            Assert.Equal(["Ada", "Bo"], seenByClient.OrderBy(p => p.GetProperty("owner").GetUInt64()).Select(p => p.GetProperty("name").GetString()));
+            Assert.Equal(["Red", "Blue"], seenByClient.OrderBy(p => p.GetProperty("owner").GetUInt64()).Select(p => p.GetProperty("team").GetString()));
+            var mine = seenByClient.Single(p => p.GetProperty("mine").GetBoolean());
+            Assert.Equal("Bo", mine.GetProperty("name").GetString());
+            Assert.True(mine.GetProperty("initialized").GetBoolean());
+            Assert.True(mine.GetProperty("speed").GetDouble() > 10, $"The client's plane does not fly: {mine}");
+
+            // The host's view of the duel: both planes, and none of the client's moves refused.
+            var seenByHost = Planes(h, "fullestMatch").ToList();
+            Assert.True(seenByHost.Count == 2, $"The host saw {seenByHost.Count} planes.\n{h}");
+            var clientsOnHost = seenByHost.Single(p => !p.GetProperty("mine").GetBoolean());
+            Assert.Equal("Bo", clientsOnHost.GetProperty("name").GetString());
+            Assert.Equal(0, clientsOnHost.GetProperty("refusedMoves").GetInt32());
+            Assert.Equal(0, mine.GetProperty("corrections").GetInt32());
+
+            // The client's chase view in level flight: sky above, the ground below, its own plane in the middle.
+            var view = Picture.Load(Path.Combine(dir, "client.png"));
+            Assert.True(view.Share(0.0, 0.0, 1.0, 0.15, Sky) > 0.5, "No sky at the top of the client's view.");
+            Assert.True(view.Share(0.0, 0.85, 0.3, 1.0, Ground) > 0.3, "No ground at the bottom of the client's view.");
+            Assert.True(view.Share(0.42, 0.45, 0.58, 0.58, Airframe) > 0.01, "No plane in the middle of the client's view.");
+        }
+        finally
+        {
+            foreach (var role in new[] { "client", "host" })
+                if (File.Exists(Path.Combine(dir, role + ".png"))) File.Copy(Path.Combine(dir, role + ".png"), Path.Combine(Path.GetTempPath(), $"skylane-duel-{role}.png"), overwrite: true);
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
