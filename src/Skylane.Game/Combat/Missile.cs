@@ -143,12 +143,7 @@ public class Missile : Projectile
         return owner is not null && domeTeam != Team.Undefined && domeTeam == OwnerTeam;
     }
 
-    private Team OwnerTeam => owner switch
-    {
-        ITeamEntity entity => entity.EntityTeam,
-        IWeaponUser user => user.Team,
-        _ => Team.Undefined,
-    };
+    private Team OwnerTeam => owner?.EntityTeam ?? Team.Undefined;
 
     /// <summary>Explodes once (server): falloff damage inside the radius, knockback to 1.5 × it, then leaves the network.</summary>
     public void Explode()

@@ -68,11 +68,12 @@ public partial class Controller
 
     /// <summary>
     /// Server: moves the plane to a spawn pose (its team's standing lifeline, else its team's spawn area), tells
-    /// the owner, and raises <see cref="Respawned"/>. Without team data the plane stays and a warning is logged.
+    /// the owner, and raises <see cref="Respawned"/>. Without team data the plane stays, a warning is logged and
+    /// the answer is false.
     /// </summary>
-    public void Respawn()
+    public bool Respawn()
     {
-        if (!IsServer) return;
+        if (!IsServer) return false;
         var spawner = SpawnManager.Instance;
         var team = ControllerTeam.Value;
         (Vector3, Quaternion) pose;
@@ -85,13 +86,14 @@ public partial class Controller
         else
         {
             Log.Warning($"[Controller] Team data not found for {team}.");
-            return;
+            return false;
         }
         Grant(pose.Item1, pose.Item2);
         HealthComponent?.InitializeHealthServerRpc();
         if (IsOwner) PlaceOwner(pose.Item1, pose.Item2);
         else place.Invoke(this, pose, RpcTarget.Client(OwnerClientId));
         Respawned?.Invoke(this);
+        return true;
     }
 
     /// <summary>Whether a lifeline can still take respawns; it can while it exists and is enabled.</summary>

@@ -14,7 +14,7 @@ namespace Skylane.Game.Flight;
 /// gate, the spawn pose (<see cref="Respawn"/>, server side) and the online flight model (<see cref="ProcessMovement"/>).
 /// Movement is flown by its owner; the server refuses moves faster than the plane can fly and corrects the owner.
 /// </summary>
-public partial class Controller : NetworkBehaviour
+public partial class Controller : NetworkBehaviour, ITeamEntity, ITeamAssignable
 {
     /// <summary>The match's round-state toggle channel; written by the spawner.</summary>
     public GameEvent? roundStateEvent;
@@ -75,6 +75,12 @@ public partial class Controller : NetworkBehaviour
     public Team EntityTeam => ControllerTeam.Value;
 
     public Controller? Owner => this;
+
+    /// <summary>Server: the team manager puts the plane in its team; clients' calls change nothing.</summary>
+    public void SetControllerTeam(Team team)
+    {
+        if (IsServer) ControllerTeam.Value = team;
+    }
 
     public bool RoundStarted => roundStarted;
 

@@ -68,7 +68,7 @@ public sealed partial class DestructibleNetworkManager
             var killerController = ControllerOf(killer);
             var killTeam = killerController is null ? Team.Undefined : TeamOf(killerController);
             var selfKill = killer == victimObject.NetworkObjectId;
-            var teamKill = killTeam != Team.Undefined && killTeam == victimTeam;
+            var teamKill = killTeam != Team.Undefined && killTeam == victimTeam && (records?.TeamsInPlay ?? true);
             if (!selfKill && !teamKill)
             {
                 records?.RegisterKill(killer);

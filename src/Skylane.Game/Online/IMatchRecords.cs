@@ -22,6 +22,12 @@ public interface IMatchRecords
 
     void BroadcastKill(string killerName, Team killerTeam, string victimName, Team victimTeam, string? weapon);
 
+    /// <summary>
+    /// Whether planes of one team are allies: false in a free-for-all, where every plane shares the one team left
+    /// and a kill between them still counts.
+    /// </summary>
+    bool TeamsInPlay => true;
+
     /// <summary>A death or destruction that no plane caused (a crash).</summary>
     void BroadcastEnvironmentKill(string victimName, Team victimTeam);
 }

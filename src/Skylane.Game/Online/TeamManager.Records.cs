@@ -14,6 +14,9 @@ public sealed partial class TeamManager : IMatchRecords, ITeamPanelIcons
         relay.teamPanel ??= this;
     }
 
+    /// <summary>False in a free-for-all: every plane is in the one team left, and kills between them count.</summary>
+    public bool TeamsInPlay => !IsFreeForAll;
+
     public void AddDamageDone(ulong sourceId, int amount) => PlayerScoreUtility.AddDamageDone(sourceId, amount);
 
     public void AddDamageReceived(ulong planeId, int amount) => PlayerScoreUtility.AddDamageReceived(planeId, amount);

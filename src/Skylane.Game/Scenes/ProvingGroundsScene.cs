@@ -62,6 +62,8 @@ public static class ProvingGroundsScene
         {
             r.HealthModificationEvent = healthEvent;
             r.spawnPositions = spawner;
+            // The server picks the respawn pose: the move check would refuse an owner's own jump back.
+            r.placeOnServer = c => c.Respawn();
         });
         if (NetworkManager.Of(world) is { } net)
             foreach (var (name, template) in NetworkedPlanes.RegisterPlayerTemplates(net, loader, healthEvent)) spawner.planeTemplates[name] = template;

@@ -114,6 +114,19 @@ public sealed class DeathAndRespawnTests : IDisposable
     }
 
     [Fact]
+    public void In_a_free_for_all_a_kill_between_planes_of_the_one_team_left_counts_with_its_point_and_line()
+    {
+        match.Records.TeamsInPlay = false;
+        var victim = match.SpawnPlane(first.LocalClientId, Team.Red);
+        var killer = match.SpawnPlane(second.LocalClientId, Team.Red);
+
+        Kill(victim, killer, "MC-R7");
+
+        Assert.Equal([$"death {victim.NetworkObjectId}", $"kill {killer.NetworkObjectId}", "point Red",
+            $"feed {killer.Name} (Red) > {victim.Name} (Red) with MC-R7"], Outcome);
+    }
+
+    [Fact]
     public void A_crash_is_a_death_without_kill_written_as_a_crash_line_and_the_plane_still_respawns()
     {
         var lifeline = match.SpawnLifeline(Team.Blue, new Vector3(0, 0, 1000), "Blue Lifeline A");

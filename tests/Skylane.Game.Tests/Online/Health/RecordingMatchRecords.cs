@@ -8,6 +8,9 @@ public sealed class RecordingMatchRecords : IMatchRecords
 {
     public List<string> Lines { get; } = new();
 
+    /// <summary>False plays a free-for-all, where planes of the one team left may kill each other.</summary>
+    public bool TeamsInPlay { get; set; } = true;
+
     public void AddDamageDone(ulong sourceId, int amount) => Lines.Add($"damage done {sourceId} {amount}");
     public void AddDamageReceived(ulong planeId, int amount) => Lines.Add($"damage received {planeId} {amount}");
     public void AddHealingDone(ulong sourceId, int amount) => Lines.Add($"healing done {sourceId} {amount}");
