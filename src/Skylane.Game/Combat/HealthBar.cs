@@ -46,8 +46,15 @@ public sealed class HealthBar : Engine.Core.Behaviour
     public void UpdateShieldBar(int previous, int current)
     {
         if (health is null || health.MaxShield.Value < 1 || shieldLeft is null || shieldRight is null) return;
-        shieldLeft.Transform.Parent?.SceneObject.SetActive(health.CurrentShield.Value > 0);
-        if (health.CurrentShield.Value < 1) return;
+        var shown = health.CurrentShield.Value > 0;
+        // Fills hung straight under the bar switch themselves: hiding their parent would switch the bar off too.
+        if (shieldLeft.Transform.Parent?.SceneObject is { } root && root != SceneObject) root.SetActive(shown);
+        else
+        {
+            shieldLeft.SceneObject.SetActive(shown);
+            shieldRight.SceneObject.SetActive(shown);
+        }
+        if (!shown) return;
         var (left, right) = SplitBarFill.Of(MathX.Clamp01(health.CurrentShield.Value / (float)health.MaxShield.Value));
         shieldLeft.FillAmount = left;
         shieldRight.FillAmount = right;

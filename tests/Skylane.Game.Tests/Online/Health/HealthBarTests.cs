@@ -70,6 +70,34 @@ public sealed class HealthBarTests : IDisposable
     }
 
     [Fact]
+    public void Shield_fills_hung_under_the_bar_itself_hide_alone_and_the_bar_keeps_drawing_hp()
+    {
+        HealthBar own;
+        Image left, right, hpLeft, hpRight;
+        using (owner.World.Enter())
+        {
+            var o = owner.World.CreateObject("bar with its own fills");
+            Image Fill(string name)
+            {
+                var f = owner.World.CreateObject(name);
+                f.Transform.SetParent(o.Transform, false);
+                return f.AddComponent<Image>();
+            }
+            (left, right, hpLeft, hpRight) = (Fill("shield left"), Fill("shield right"), Fill("hp left"), Fill("hp right"));
+            own = o.AddComponent<HealthBar>(b => (b.healthLeft, b.healthRight, b.shieldLeft, b.shieldRight) = (hpLeft, hpRight, left, right));
+            own.InitializeHealthBar(HealthMatch.Health(match.CopyOn(owner, plane)));
+        }
+
+        match.Request(plane, Damage, 45, attacker);
+        match.StepUntil(() => hpRight.FillAmount < 1f);
+
+        Assert.True(own.SceneObject.ActiveSelf);
+        Assert.False(left.SceneObject.ActiveSelf);
+        Assert.False(right.SceneObject.ActiveSelf);
+        Assert.Equal((1f, 0.5f), (hpLeft.FillAmount, hpRight.FillAmount));
+    }
+
+    [Fact]
     public void A_plane_without_shield_shows_a_hidden_empty_shield_bar()
     {
         match.On(match.Host, () =>
