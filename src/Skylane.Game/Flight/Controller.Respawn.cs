@@ -69,9 +69,9 @@ public partial class Controller
     /// <summary>
     /// Server: moves the plane to a spawn pose (its team's standing lifeline, else its team's spawn area), tells
     /// the owner, and raises <see cref="Respawned"/>. Without team data the plane stays, a warning is logged and
-    /// the answer is false.
+    /// the answer is false. <paramref name="resetHealth"/> false leaves the health to a caller that resets it itself.
     /// </summary>
-    public bool Respawn()
+    public bool Respawn(bool resetHealth = true)
     {
         if (!IsServer) return false;
         var spawner = SpawnManager.Instance;
@@ -89,7 +89,7 @@ public partial class Controller
             return false;
         }
         Grant(pose.Item1, pose.Item2);
-        HealthComponent?.InitializeHealthServerRpc();
+        if (resetHealth) HealthComponent?.InitializeHealthServerRpc();
         if (IsOwner) PlaceOwner(pose.Item1, pose.Item2);
         else place.Invoke(this, pose, RpcTarget.Client(OwnerClientId));
         Respawned?.Invoke(this);

@@ -62,8 +62,9 @@ public static class ProvingGroundsScene
         {
             r.HealthModificationEvent = healthEvent;
             r.spawnPositions = spawner;
-            // The server picks the respawn pose: the move check would refuse an owner's own jump back.
-            r.placeOnServer = c => c.Respawn();
+            // The server picks the respawn pose (the move check would refuse an owner's own jump back); the relay
+            // resets the health once the plane is placed.
+            r.placeOnServer = c => c.Respawn(resetHealth: false);
         });
         if (NetworkManager.Of(world) is { } net)
             foreach (var (name, template) in NetworkedPlanes.RegisterPlayerTemplates(net, loader, healthEvent)) spawner.planeTemplates[name] = template;
