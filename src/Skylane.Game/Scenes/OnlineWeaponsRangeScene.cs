@@ -8,6 +8,7 @@ using Skylane.Engine.Rendering;
 using Skylane.Engine.UI;
 using Skylane.Game.Combat;
 using Skylane.Game.Flight;
+using Skylane.Game.Models;
 using Skylane.Game.Online;
 
 namespace Skylane.Game.Scenes;
@@ -21,7 +22,7 @@ public static class OnlineWeaponsRangeScene
 {
     public const string Name = "OnlineWeaponsRange";
 
-    public static readonly Color Sky = new(0.06f, 0.08f, 0.14f);
+    public static readonly Color Sky = new(0.45f, 0.62f, 0.8f);
     public static readonly Color TargetColor = new(0.85f, 0.15f, 0.12f);
     public static readonly Color PickupColor = new(0.95f, 0.8f, 0.1f);
     public static readonly Color HealthFill = new(0.1f, 0.9f, 0.2f);
@@ -50,6 +51,14 @@ public static class OnlineWeaponsRangeScene
         cam.Transform.LookAt(new Vector3(40f, -5f, 75f));
         cam.AddComponent<Camera>(c => { c.BackgroundColor = Sky; c.FarClipPlane = 1000f; });
 
+        var ground = world.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -40f, 0f);
+        ground.AddComponent<MeshRenderer>(m =>
+        {
+            m.Mesh = MeshBuilder.Box(new Vector3(2000f, 2f, 2000f));
+            m.SharedMaterial = new Material { Name = "Ground", Color = new Color(0.32f, 0.42f, 0.3f) };
+        });
+
         var healthEvent = new GameEvent { selectedEventType = GameEventType.HealthModified };
         var plane = new Template("Range Gun Plane", root =>
         {
@@ -58,7 +67,7 @@ public static class OnlineWeaponsRangeScene
             root.AddComponent<RangeGunner>();
             root.AddComponent<StatusHandler>();
             root.AddComponent<SphereCollider>(c => c.Radius = 3f);
-            root.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(8f, 1.5f, 6f)); r.SharedMaterial = new Material { Color = new Color(0.75f, 0.78f, 0.85f) }; });
+            VxnAirframe.Build(root, null);
             root.AddComponent<HealthComponent>(h => { h.destructible = new Destructible { maxHP = 100 }; h.healthEvent = healthEvent; });
             root.AddComponent<StorageHandler>();
             root.AddComponent<WeaponHandler>();
