@@ -48,6 +48,7 @@ public static class NetworkedPlanes
             w.centreWeaponSlot = root.Transform.FindDeep("Weapon Slot Centre");
         });
         root.AddComponent<PickUpHandler>();
+        Abilities.OnlineHeroKits.AddTo(root, hero);
         root.AddComponent<PlayerController>(c => c.IsBot.Value = false);
     });
 

@@ -14,7 +14,7 @@ namespace Skylane.Game.Online;
 /// one plane per player as each player's map load completes (the start gate and bots come with the match flow);
 /// every peer then registers the plane, names it after its owner's request, and initialises it.
 /// </summary>
-public sealed class SpawnManager : NetworkBehaviour, ISpawnPositions
+public sealed partial class SpawnManager : NetworkBehaviour, ISpawnPositions
 {
     public GameEvent? RoundStateEvent;
     public GameEvent? UpdateFilterEvent;

@@ -18,7 +18,7 @@ namespace Skylane.Game.Scenes;
 /// the skirmish, the chase camera, and the match object whose spawner gives each player a plane in its team's
 /// spawn area. Its network manager is the one the lobby started.
 /// </summary>
-public static class ProvingGroundsScene
+public static partial class ProvingGroundsScene
 {
     public const string Name = "Proving Grounds";
 
@@ -66,10 +66,29 @@ public static class ProvingGroundsScene
             // resets the health once the plane is placed.
             r.placeOnServer = c => c.Respawn(resetHealth: false);
         });
-        if (NetworkManager.Of(world) is { } net)
+        var net = NetworkManager.Of(world);
+        if (net is not null)
             foreach (var (name, template) in NetworkedPlanes.RegisterPlayerTemplates(net, loader, healthEvent)) spawner.planeTemplates[name] = template;
         else Log.Error("[ProvingGrounds] No network manager: the map is reached from the online lobby.");
+
+        var parts = new MapParts(world, loader, net, map, match, spawner, relay.GetComponent<DestructibleNetworkManager>()!, healthEvent);
+        AddSpawning(parts);
+        AddBots(parts);
+        AddKits(parts);
+        AddMatchFlow(parts);
+        AddHud(parts);
     }
+
+    /// <summary>What the map's builder has placed, handed to the builders of the match's further pieces.</summary>
+    public sealed record MapParts(World World, ContentLoader Loader, NetworkManager? Net, SkirmishMapData? Map, SceneObject Match,
+        SpawnManager Spawner, DestructibleNetworkManager Relay, GameEvent HealthEvent);
+
+    // Each piece of the match builds itself in its own file.
+    static partial void AddSpawning(MapParts parts);
+    static partial void AddBots(MapParts parts);
+    static partial void AddKits(MapParts parts);
+    static partial void AddMatchFlow(MapParts parts);
+    static partial void AddHud(MapParts parts);
 
     // An unseen volume over the team's site, facing the field's centre; planes start anywhere inside it.
     private static Renderer SpawnArea(World world, string name, Vector3 site, float floor)
