@@ -4,7 +4,6 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Net;
 using Skylane.Game.Combat;
 using Skylane.Game.Flight;
-using Skylane.Game.Models;
 using Skylane.Game.Online;
 using Skylane.Game.Scenes;
 using Skylane.Game.Shared;
@@ -16,8 +15,8 @@ namespace Skylane.Game.Tests.Online;
 [Collection(CatalogueCollection.Name)]
 public sealed class MatchSpawnTests : IDisposable
 {
-    /// <summary>The map with stand-in bot planes (a bare controller) registered on every peer.</summary>
-    public const string MapWithBots = "Proving Grounds With Bots";
+    /// <summary>The map with its round's start recorded per world.</summary>
+    public const string RecordedMap = "Proving Grounds Round Recorded";
 
     private static readonly ConcurrentDictionary<World, int> RoundStarts = new();
 
@@ -26,18 +25,11 @@ public sealed class MatchSpawnTests : IDisposable
     static MatchSpawnTests()
     {
         var loader = new ContentLoader(ContentRoot.Find()!);
-        SceneCatalog.Register(MapWithBots, w =>
+        SceneCatalog.Register(RecordedMap, w =>
         {
             ProvingGroundsScene.Build(w, loader);
             // The map's components wake when its construction ends, so the spawner is found on its object.
             var spawner = w.RootObjects.Select(o => o.GetComponent<SpawnManager>()).First(s => s is not null)!;
-            var net = NetworkManager.Of(w)!;
-            foreach (var hero in HeroModels.All)
-            {
-                var bot = BotStandIn(hero, loader);
-                net.AddNetworkTemplate(bot);
-                spawner.planeTemplates[bot.Name] = bot;
-            }
             spawner.startRound = seconds => RoundStarts[w] = seconds;
         });
     }
@@ -49,18 +41,6 @@ public sealed class MatchSpawnTests : IDisposable
     }
 
     public void Dispose() => match.Dispose();
-
-    internal static Template BotStandIn(HeroModel hero, ContentLoader loader) => new(NetworkedPlanes.TemplateName(hero.Codename, isBot: true), root =>
-    {
-        root.AddComponent<NetworkObject>();
-        HeroModels.Build(root, hero, loader);
-        root.AddComponent<NetworkTransform>(t => t.Authority = NetworkTransformAuthority.Owner);
-        root.AddComponent<HealthComponent>(h => h.destructible = NetworkedPlanes.PlaneHealth);
-        root.AddComponent<StorageHandler>();
-        root.AddComponent<WeaponHandler>();
-        root.AddComponent<PickUpHandler>();
-        root.AddComponent<StandInBotController>();
-    });
 
     /// <summary>Gives the host the settings the match-settings screen would have chosen.</summary>
     internal static void ChooseSettings(NetworkManager host, int maxPlayers, int maxBots, int lifelinesPerTeam) => OnlineMatch.In(host, () =>
@@ -91,7 +71,7 @@ public sealed class MatchSpawnTests : IDisposable
     public void Lifelines_come_team_by_team_then_bots_then_players_and_the_round_starts_with_its_countdown()
     {
         ChooseSettings(match.Host, maxPlayers: 4, maxBots: 2, lifelinesPerTeam: 3);
-        match.StartMap(MapWithBots, bots: 2);
+        match.StartMap(RecordedMap, bots: 2);
         var names = new[] { "Red Lifeline A", "Red Lifeline B", "Red Lifeline C", "Blue Lifeline A", "Blue Lifeline B", "Blue Lifeline C" };
         match.StepUntil(() => match.Peers.All(p => Lifelines(p).Count == 6), state: () => string.Join(", ", match.Peers.Select(p => Lifelines(p).Count)));
         foreach (var peer in match.Peers)
@@ -121,7 +101,7 @@ public sealed class MatchSpawnTests : IDisposable
     public void Each_bot_comes_from_its_own_profile_and_a_bot_without_a_profile_left_is_skipped_with_a_warning()
     {
         ChooseSettings(match.Host, maxPlayers: 2, maxBots: 0, lifelinesPerTeam: 1);
-        match.StartMap(MapWithBots);
+        match.StartMap(RecordedMap);
         using var log = Log.Capture();
         var spawned = In(match.Host, () =>
         {
