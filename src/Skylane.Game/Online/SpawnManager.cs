@@ -53,6 +53,9 @@ public sealed partial class SpawnManager : NetworkBehaviour, ISpawnPositions
     /// <summary>Seconds of the start countdown the spawn hands to the match clock.</summary>
     public const int StartCountdown = 15;
 
+    /// <summary>Lifelines each team gets in a map reached without chosen match settings (which then has no bots).</summary>
+    public const int LifelinesWithoutSettings = 1;
+
     /// <summary>Longest wait, seconds, for the team manager to settle its teams before lifelines are spawned with the teams it has.</summary>
     public const float TeamListWait = 10f;
 
@@ -71,6 +74,12 @@ public sealed partial class SpawnManager : NetworkBehaviour, ISpawnPositions
     /// player's owned list lives on its own device).
     /// </summary>
     public Func<ulong, IEnumerable<string>>? ownedPlanesOf;
+
+    /// <summary>
+    /// The server's own record of a player's pick (the loadout phase's fill), when it holds one; otherwise the
+    /// player's replicated choice. Either is checked before it is flown.
+    /// </summary>
+    public Func<ulong, LoadoutData?>? chosenLoadoutOf;
 
     /// <summary>The spawn's progress: the lifelines are up, and the planes of the routine have been spawned.</summary>
     public bool LifelinesSpawned { get; private set; }
@@ -197,7 +206,7 @@ public sealed partial class SpawnManager : NetworkBehaviour, ISpawnPositions
             if (manager.teamDataList.Count != settings.teams)
                 Log.Warning($"[SpawnManager] The match asks for {settings.teams} teams but {manager.teamDataList.Count} are in play; spawning theirs.");
         }
-        var perTeam = settings.IsNull ? 0 : Math.Max(0, settings.lifelinesPerTeam);
+        var perTeam = settings.IsNull ? LifelinesWithoutSettings : Math.Max(0, settings.lifelinesPerTeam);
         foreach (var (team, data, area) in TeamsInPlay())
         {
             if (perTeam == 0 || lifelinePrefab is null) break;
@@ -294,7 +303,7 @@ public sealed partial class SpawnManager : NetworkBehaviour, ISpawnPositions
         {
             if (!net.ConnectedClientsIds.Contains(clientId) || !spawnedFor.Add(clientId)) return null;
             var data = net.GetPlayerObject(clientId)?.GetComponent<PlayerNetworkData>();
-            var pick = data?.SelectedLoadout.Value ?? LoadoutData.Null;
+            var pick = chosenLoadoutOf?.Invoke(clientId) ?? data?.SelectedLoadout.Value ?? LoadoutData.Null;
             var loadout = ResolveLoadout(pick, ownedPlanesOf?.Invoke(clientId) ?? FlyablePlanes());
             controller = SpawnControllerFromLoadout(loadout, clientId, isBot, PlayerTeam(clientId));
             if (controller is null)
