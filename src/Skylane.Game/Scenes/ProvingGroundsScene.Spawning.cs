@@ -21,7 +21,7 @@ public static partial class ProvingGroundsScene
     public const float LifelineDomeRadius = 70f;
 
     /// <summary>Edge of a pickup's box, metres.</summary>
-    public const float PickupSize = 8f;
+    public const float PickupSize = 12f;
 
     /// <summary>Height of the pickups' volume over the highest island, metres; it spans the field between the team sites.</summary>
     public const float PickupVolumeHeight = 80f;
