@@ -344,7 +344,9 @@ public sealed partial class SpawnManager : NetworkBehaviour, ISpawnPositions
         if (TeamManager.Instance is { } manager && manager.teamDataList.Count > 0)
             return manager.teamDataList.Where(d => d is not null)
                 .Select(d => (d.team, (TeamData?)d, d.teamSpawnArea ?? teamSpawnAreas.GetValueOrDefault(d.team))).ToList();
-        return teamSpawnAreas.Select(p => (p.Key, (TeamData?)null, (Renderer?)p.Value)).ToList();
+        // Without a team manager the map's first areas play: as many as the settings' teams, else two.
+        var count = CurrentSettings is { IsNull: false, teams: > 0 } chosen ? chosen.teams : 2;
+        return teamSpawnAreas.Take(count).Select(p => (p.Key, (TeamData?)null, (Renderer?)p.Value)).ToList();
     }
 
     // The team the team manager will put the bot in (fewest members, the first on a tie), written before the spawn
@@ -353,7 +355,7 @@ public sealed partial class SpawnManager : NetworkBehaviour, ISpawnPositions
     {
         if (TeamManager.Instance is { } manager && manager.teamDataList.Count > 0)
             return manager.teamDataList.Where(d => d is not null).MinBy(d => d.teamMembersCount)!.team;
-        var teams = teamSpawnAreas.Keys.ToList();
+        var teams = TeamsInPlay().Select(t => t.Team).ToList();
         return teams.Count == 0 ? Team.Undefined : teams.MinBy(t => activeControllers.Count(c => Component.Exists(c) && c.ControllerTeam.Value == t));
     }
 

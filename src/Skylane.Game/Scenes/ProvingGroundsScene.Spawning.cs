@@ -30,6 +30,11 @@ public static partial class ProvingGroundsScene
     {
         var (world, loader, net, spawner) = (parts.World, parts.Loader, parts.Net, parts.Spawner);
         parts.Match.AddComponent<SpawnManagerReport>();
+        // The field has four team sites; the map's builder gave the first two theirs.
+        var sites = parts.Map?.lifelineSites ?? [];
+        var floor = (parts.Map?.islands.Count > 0 ? parts.Map.islands.Max(i => i.centre.Y + i.size.Y * 0.5f) : 0f) + SpawnClearance;
+        foreach (var (team, index) in new[] { (Team.Yellow, 2), (Team.Green, 3) })
+            if (sites.Count > index && !spawner.teamSpawnAreas.ContainsKey(team)) spawner.teamSpawnAreas[team] = SpawnArea(world, $"{team} Spawn Area", sites[index], floor);
         if (net is null) return;
 
         var health = loader.TryGetAsset<Destructible>(LifelineHealthKey, out var core) ? core

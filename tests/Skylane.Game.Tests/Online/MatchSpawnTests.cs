@@ -18,6 +18,9 @@ public sealed class MatchSpawnTests : IDisposable
     /// <summary>The map with its round's start recorded per world.</summary>
     public const string RecordedMap = "Proving Grounds Round Recorded";
 
+    /// <summary>The map with the teams' scoring objects, as the match's HUD places them.</summary>
+    public const string MapWithTeams = "Proving Grounds With Teams";
+
     private static readonly ConcurrentDictionary<World, int> RoundStarts = new();
 
     private readonly OnlineMatch match;
@@ -31,6 +34,11 @@ public sealed class MatchSpawnTests : IDisposable
             // The map's components wake when its construction ends, so the spawner is found on its object.
             var spawner = w.RootObjects.Select(o => o.GetComponent<SpawnManager>()).First(s => s is not null)!;
             spawner.startRound = seconds => RoundStarts[w] = seconds;
+        });
+        SceneCatalog.Register(MapWithTeams, w =>
+        {
+            ProvingGroundsScene.Build(w, loader);
+            MatchScoreObjects.Build(w, null);
         });
     }
 
@@ -95,6 +103,34 @@ public sealed class MatchSpawnTests : IDisposable
         // A second registration of a plane keeps its one entry.
         OnlineMatch.In(match.Host, () => spawner.RegisterController(host[0]));
         Assert.Equal(4, OnlineMatch.Planes(match.Host).Count);
+    }
+
+    [Fact]
+    public void With_a_team_manager_each_team_in_play_lists_its_own_lifelines_and_bots_and_players_join_its_teams()
+    {
+        ChooseSettings(match.Host, maxPlayers: 3, maxBots: 1, lifelinesPerTeam: 2);
+        match.StartMap(MapWithTeams, bots: 1);
+        match.StepUntil(() => match.Peers.All(p => Lifelines(p).Count(l => l.IsStanding) == 4));
+        var teams = In(match.Host, () => TeamManager.Instance!.teamDataList.ToList());
+        Assert.Equal(2, teams.Count);
+        foreach (var data in teams)
+        {
+            var ids = data.teamLifelines.ToList();
+            Assert.Equal(2, ids.Count);
+            Assert.Equal([SpawnManager.LifelineName(data.team, 0), SpawnManager.LifelineName(data.team, 1)],
+                ids.Select(id => In(match.Host, () => match.Host.SpawnedObjects[id].Name)));
+            // Every peer holds the team's list and sees those lifelines in the team's colours.
+            var onClient = In(match.Client, () => TeamManager.Instance!.Find(data.team)!.teamLifelines.ToList());
+            Assert.Equal(ids, onClient);
+            Assert.All(ids, id => Assert.Equal(data.team, In(match.Client, () => match.Client.SpawnedObjects[id].GetComponent<Lifeline>()!.EntityTeam)));
+        }
+        var planes = OnlineMatch.Planes(match.Host);
+        var bot = planes.Single(c => c.IsBot.Value);
+        Assert.Contains(bot.NetworkObjectId, teams.Single(d => d.team == bot.ControllerTeam.Value).teamMembers.ToList());
+        foreach (var player in planes.Where(c => !c.IsBot.Value))
+            Assert.Equal(In(match.Host, () => TeamManager.Instance!.GetTeamByOwnerID(player.OwnerClientId)), player.ControllerTeam.Value);
+        // The bot filled the team with fewer players: one player in each of the two teams, so either, but never unassigned.
+        Assert.Contains(bot.ControllerTeam.Value, teams.Select(d => d.team));
     }
 
     [Fact]
