@@ -21,6 +21,9 @@ public sealed class MatchSpawnTests : IDisposable
     /// <summary>The map with the teams' scoring objects, as the match's HUD places them.</summary>
     public const string MapWithTeams = "Proving Grounds With Teams";
 
+    /// <summary>The map whose server knows what each player owns and holds the host's filled pick.</summary>
+    public const string MapWithOwnership = "Proving Grounds With Ownership";
+
     private static readonly ConcurrentDictionary<World, int> RoundStarts = new();
 
     private readonly OnlineMatch match;
@@ -34,6 +37,13 @@ public sealed class MatchSpawnTests : IDisposable
             // The map's components wake when its construction ends, so the spawner is found on its object.
             var spawner = w.RootObjects.Select(o => o.GetComponent<SpawnManager>()).First(s => s is not null)!;
             spawner.startRound = seconds => RoundStarts[w] = seconds;
+        });
+        SceneCatalog.Register(MapWithOwnership, w =>
+        {
+            ProvingGroundsScene.Build(w, loader);
+            var spawner = w.RootObjects.Select(o => o.GetComponent<SpawnManager>()).First(s => s is not null)!;
+            spawner.ownedPlanesOf = id => id == NetworkManager.ServerClientId ? ["VXN-09", "BRN-77"] : ["VXN-09"];
+            spawner.chosenLoadoutOf = id => id == NetworkManager.ServerClientId ? new LoadoutData("BRN-77", "", "", "", "", "HC-L1") : null;
         });
         SceneCatalog.Register(MapWithTeams, w =>
         {
@@ -169,6 +179,21 @@ public sealed class MatchSpawnTests : IDisposable
             Assert.Equal(flown, mine.Loadout.Value.planeModel.Value);
             match.StepUntil(() => In(peer, () => string.Join(',', mine.WeaponHandler!.syncedWeaponModels.Select(w => w.Value))) == carried,
                 state: () => In(peer, () => string.Join(',', mine.WeaponHandler!.syncedWeaponModels.Select(w => w.Value))));
+        }
+    }
+
+    [Fact]
+    public void The_server_flies_its_own_filled_pick_and_refuses_a_plane_the_player_does_not_own()
+    {
+        var client = match.Client;
+        OnlineMatch.In(client, () => client.GetPlayerObject(client.LocalClientId)!.GetComponent<PlayerNetworkData>()!.SelectedLoadout.Value =
+            new LoadoutData("SRX-3", "", "", "", "", "MC-R7"));
+        match.StepUntil(() => In(match.Host, () => match.Host.GetPlayerObject(client.LocalClientId)!.GetComponent<PlayerNetworkData>()!.SelectedLoadout.Value.planeModel.Value) == "SRX-3");
+        match.StartMap(MapWithOwnership);
+        foreach (var peer in match.Peers)
+        {
+            Assert.Equal("BRN-77", OnlineMatch.PlaneOf(peer, NetworkManager.ServerClientId).Loadout.Value.planeModel.Value);
+            Assert.Equal(LoadoutValidation.DefaultLoadout(), OnlineMatch.PlaneOf(peer, client.LocalClientId).Loadout.Value);
         }
     }
 
