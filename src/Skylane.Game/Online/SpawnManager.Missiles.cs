@@ -12,6 +12,9 @@ public sealed partial class SpawnManager
     /// <summary>Missiles pooled per projectile template; a pool does not grow.</summary>
     public const int MissilePoolSize = 5;
 
+    /// <summary>Where hidden pooled missiles wait: out of every view, so a peer that never heard of the hide sees nothing.</summary>
+    public static readonly Vector3 ParkingPosition = new(0f, -10000f, 0f);
+
     /// <summary>Seconds an explosion effect stays before the server removes it.</summary>
     public const float ExplosionEffectLifetime = 2f;
 
@@ -78,6 +81,7 @@ public sealed partial class SpawnManager
                     break;
                 }
                 made.Name = template.Name;
+                made.Transform.Position = ParkingPosition;
                 networkObject.Spawn();
                 pooledMissiles[made] = template.Name;
                 SetShown(made, false);
@@ -105,8 +109,7 @@ public sealed partial class SpawnManager
         {
             var missile = queue.Dequeue();
             if (!Exists(missile)) continue;
-            missile.Transform.SetPositionAndRotation(position, rotation);
-            if (missile.GetComponent<NetworkTransform>() is { } pose) pose.Teleport(position, rotation, missile.Transform.LocalScale);
+            Place(missile, position, rotation);
             SetShown(missile, true);
             return missile;
         }
@@ -126,6 +129,7 @@ public sealed partial class SpawnManager
         if (pooledMissiles.TryGetValue(missile, out var name) && missilePools.TryGetValue(name, out var queue))
         {
             SetShown(missile, false);
+            Place(missile, ParkingPosition, Quaternion.Identity);
             if (!queue.Contains(missile)) queue.Enqueue(missile);
             return;
         }
@@ -175,6 +179,13 @@ public sealed partial class SpawnManager
     {
         for (var left = seconds; left > 0f; left -= Time.DeltaTime) yield return null;
         if (Exists(effect)) effect.Destroy();
+    }
+
+    // A jump, not a flight: receivers must not interpolate a missile across the map.
+    private static void Place(SceneObject missile, Vector3 position, Quaternion rotation)
+    {
+        missile.Transform.SetPositionAndRotation(position, rotation);
+        if (missile.GetComponent<NetworkTransform>() is { IsSpawned: true } pose) pose.Teleport(position, rotation, missile.Transform.LocalScale);
     }
 
     private void SetShown(SceneObject o, bool shown)
