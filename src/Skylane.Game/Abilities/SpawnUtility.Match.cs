@@ -114,10 +114,25 @@ public static partial class SpawnUtility
         for (var k = 0; k < MaxAttempts; k++)
         {
             var p = new Vector3(Between(box.Min.X, box.Max.X), Between(box.Min.Y, box.Max.Y), Between(box.Min.Z, box.Max.Z));
-            if (Vector3.Distance(p, centre) >= keepOut && IsSphereClear(p, r)) return (p, rotation);
+            if (Vector3.Distance(p, centre) < keepOut || !IsSphereClear(p, r)) continue;
+            // A plane placed with its lifeline ahead flies into it: such a point is taken on the lifeline's far side.
+            var away = AwayFromLifeline(p, rotation, centre);
+            return (away != p && IsSphereClear(away, r) ? away : p, rotation);
         }
         Log.Warning("[SpawnUtility] Could not find valid spawn near lifeline " + targetLifeline.Name + ", using fallback.");
         return (centre + Vector3.UnitY * r, rotation);
+    }
+
+    /// <summary>
+    /// <paramref name="point"/>, or its mirror about the lifeline's upright axis when the lifeline lies ahead of a
+    /// plane facing <paramref name="rotation"/> there; the mirror keeps the point's distance from the lifeline.
+    /// </summary>
+    public static Vector3 AwayFromLifeline(Vector3 point, Quaternion rotation, Vector3 lifeline)
+    {
+        var toLifeline = lifeline - point;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        if (toLifeline.X * forward.X + toLifeline.Z * forward.Z <= 0f) return point;
+        return new Vector3(2f * lifeline.X - point.X, point.Y, 2f * lifeline.Z - point.Z);
     }
 
     /// <summary>What a match spawn keeps clear of: the spawn layers and the game's scenery layer.</summary>
