@@ -29,7 +29,17 @@ public sealed partial class PlayerController
     private const int SightHits = 8;
     [ThreadStatic] private static RaycastHit[]? losBuffer;
 
-    private Camera? ChaseLens => playerCamera is { } c && Component.Exists(c) ? c.GetComponent<Camera>() : null;
+    // The crosshair's ray means something only while the camera shows the plane it chases (a camera left behind
+    // after a jump, or not yet caught up, would aim somewhere else entirely): otherwise the guns aim along the nose.
+    private Camera? ChaseLens
+    {
+        get
+        {
+            if (playerCamera is not { } c || !Component.Exists(c) || c.GetComponent<Camera>() is not { } lens) return null;
+            var v = lens.WorldToViewportPoint(Transform.Position);
+            return v.Z > 0f && v.X is >= 0f and <= 1f && v.Y is >= 0f and <= 1f ? lens : null;
+        }
+    }
 
     protected override void ApplyAngularAcceleration()
     {
@@ -45,8 +55,12 @@ public sealed partial class PlayerController
         }
         if (!jumped) crosshairPosition += (Vector2.Zero - crosshairPosition) * Math.Clamp(2f * Time.FixedDeltaTime, 0f, 1f);
         if (crosshairUI is not null) crosshairUI.AnchoredPosition = crosshairPosition;
-        UpdateCrosshairColor(found ? angle : sweepAngle);
+        LastAssistAngle = found ? angle : sweepAngle;
+        UpdateCrosshairColor(LastAssistAngle);
     }
+
+    /// <summary>The assist's angle to its target at the last flight step (the sweep angle with none), degrees.</summary>
+    public float LastAssistAngle { get; private set; }
 
     /// <summary>The crosshair's colour for a target <paramref name="angle"/> degrees off the aim line (the sweep angle for none).</summary>
     public Color CrosshairColorAt(float angle)

@@ -98,6 +98,8 @@ public sealed partial class PlayerController
         if (playerCamera is { } camera)
         {
             camera.SetFollowTarget(Transform);
+            // The plane was just placed at its respawn: the camera jumps behind it instead of flying across the map.
+            camera.followCamera?.SnapToTarget();
             camera.targetFOV = camera.fovRange.Midpoint;
         }
         input?.EnableGameMaps();

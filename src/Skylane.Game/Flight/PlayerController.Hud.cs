@@ -30,6 +30,8 @@ public sealed partial class PlayerController
 
     private void BindHud()
     {
+        // The scene's screen tint, when the spawner handed the plane no channel of its own.
+        updateFilterColorEvent ??= World.FindObjectsOfType<VisibilityFilter>().FirstOrDefault()?.updateFilterColorEvent;
         localGameManager = World.Find(OnlineHudRig.ObjectName);
         if (localGameManager is not { } hud)
         {

@@ -151,8 +151,8 @@ public sealed partial class PlayerController : Controller, IWeaponUser, ITeamEnt
 
     /// <summary>
     /// The point the guns aim at: the assist's target when there is one, else the first thing that is not this
-    /// plane on the ray from the chase camera through the crosshair (from the nose without a camera), else the
-    /// selected weapon's range along that ray.
+    /// plane on the ray from the chase camera through the crosshair (from the nose while the camera does not show
+    /// the plane), else the selected weapon's range along that ray.
     /// </summary>
     public Vector3 GetTargetWorldPosition()
     {

@@ -53,6 +53,22 @@ public sealed class OnlineAimAssistTests
     }
 
     [Fact]
+    public void A_camera_that_does_not_show_the_plane_leaves_the_guns_aiming_along_the_nose_and_assists_nothing()
+    {
+        using var rig = new PilotRig();
+        var ahead = rig.Plane(Team.Blue, 0.5f, 300f);
+        rig.In(() => rig.Camera.Transform.SetPositionAndRotation(new Vector3(0f, 0f, -10f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI)));
+        rig.Step(2);
+
+        Assert.Null(rig.In(() => rig.Pilot.magnetTarget));
+        // The nose ray from the plane meets the enemy's hull just ahead of it.
+        var aim = rig.In(() => rig.Pilot.GetTargetWorldPosition());
+        var hull = rig.In(() => ahead.Transform.Position);
+        Assert.Equal(0f, aim.X, 3);
+        Assert.InRange(aim.Z, hull.Z - 3.5f, hull.Z);
+    }
+
+    [Fact]
     public void A_target_behind_a_wall_is_not_taken_but_the_own_plane_on_the_camera_line_never_blocks()
     {
         using var rig = new PilotRig();
