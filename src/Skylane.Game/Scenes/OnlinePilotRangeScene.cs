@@ -32,7 +32,7 @@ public static class OnlinePilotRangeScene
     public const float Altitude = 80f;
     // The chase camera trails the plane and looks down onto it, so the aim line sinks ahead of the plane: the
     // drone and the crate sit just above that line, below the plane's path.
-    public static readonly Vector3 DroneAt = new(0f, Altitude - 20f, 500f);
+    public static readonly Vector3 DroneAt = new(0f, Altitude - 18f, 420f);
     public static readonly Vector3 CrateAt = new(-10f, Altitude - 30f, 300f);
     public static readonly Vector3 LifelineAt = new(55f, Altitude - 40f, 180f);
     public const float DomeRadius = 70f;
