@@ -24,6 +24,7 @@ public static class GameScenes
         (ProvingGroundsScene.ShatteredHeartName, ProvingGroundsScene.Build),
         (OnlineWeaponsRangeScene.Name, OnlineWeaponsRangeScene.Build),
         (OnlineHealthRangeScene.Name, OnlineHealthRangeScene.Build),
+        (OnlinePilotRangeScene.Name, OnlinePilotRangeScene.Build),
         (TeamScoreboardScene.Name, TeamScoreboardScene.Build),
     ];
 

@@ -1,0 +1,56 @@
+using Skylane.Game.Scenes;
+
+namespace Skylane.Desktop.Tests.Window;
+
+public class OnlinePilotRangeWindowTests
+{
+    private static double MeanRed(Picture p, double x0, double y0, double x1, double y1)
+    {
+        double sum = 0;
+        var n = 0;
+        for (var y = (int)(y0 * p.Height); y < (int)(y1 * p.Height); y += 4)
+            for (var x = (int)(x0 * p.Width); x < (int)(x1 * p.Width); x += 4)
+            {
+                sum += p[x, y].R;
+                n++;
+            }
+        return sum / n;
+    }
+
+    private static bool CrosshairRed((byte R, byte G, byte B) c) => c.R > 170 && c.G < 60 && c.B < 80;
+
+    private static bool CrosshairBlue((byte R, byte G, byte B) c) => c.B > 180 && c.R < 50 && c.G < 50;
+
+    [WindowFact]
+    public void The_crosshair_turns_red_on_the_drone_the_dome_tints_the_sky_and_the_death_camera_shows_the_killer_without_the_hud()
+    {
+        var script = Path.Combine(Path.GetTempPath(), $"skylane-pilot-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(script, OnlinePilotRangeRunTests.BoostScript);
+        try
+        {
+            // 1 s: flying, nothing locked yet; 4.5 s: the drone locked, inside the blue dome; 9 s: shot down.
+            var before = DesktopProcess.Screenshot(OnlinePilotRangeScene.Name, 60, "--input-script", script);
+            var inDome = DesktopProcess.Screenshot(OnlinePilotRangeScene.Name, 270, "--input-script", script);
+            var dead = DesktopProcess.Screenshot(OnlinePilotRangeScene.Name, 540, "--input-script", script);
+
+            // The crosshair's brackets are blue with nothing in the cone and red once the drone is on the aim line.
+            Assert.True(before.Share(0.46, 0.44, 0.54, 0.56, CrosshairBlue) > 0.01, "The crosshair is not blue before anything is locked.");
+            Assert.True(inDome.Share(0.46, 0.44, 0.54, 0.56, CrosshairBlue) < 0.001, "The crosshair stayed blue with the drone on the aim line.");
+            Assert.True(inDome.Share(0.46, 0.44, 0.54, 0.56, CrosshairRed) > 0.01, "The crosshair did not turn red on the drone.");
+
+            // The blue dome's tint takes red out of the whole sky.
+            var skyBefore = MeanRed(before, 0.0, 0.0, 1.0, 0.3);
+            var skyInDome = MeanRed(inDome, 0.0, 0.0, 1.0, 0.3);
+            Assert.True(skyInDome < skyBefore - 5, $"The sky's red went from {skyBefore:0.#} to {skyInDome:0.#}: no dome tint.");
+
+            // Dead: the drone fills the middle of the view, the storage panel and radar are hidden, the sky is clear again.
+            Assert.True(dead.Share(0.45, 0.45, 0.55, 0.58, Picture.Reddish) > 0.3, "The death camera does not show the drone.");
+            Assert.True(dead.Share(0.03, 0.67, 0.24, 0.94, c => c.R < 45 && c.G < 55 && c.B < 70) < 0.05, "The storage panel is still up while dead.");
+            Assert.True(Math.Abs(MeanRed(dead, 0.0, 0.0, 1.0, 0.3) - skyBefore) < 5, "The dome's tint stayed on after leaving it.");
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
+}
