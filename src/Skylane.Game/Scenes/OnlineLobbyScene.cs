@@ -46,8 +46,10 @@ public static class OnlineLobbyScene
         net.AddNetworkTemplate(player);
 
         var online = world.CreateObject("Online");
-        var manager = online.AddComponent<MultiplayerManager>();
-        var profileManager = online.AddComponent<ProfileManager>();
+        // The session's identity and profile go on into the match map; the lobby's own screens stay behind.
+        var session = world.CreateObject("Online Session");
+        var manager = session.AddComponent<MultiplayerManager>();
+        var profileManager = session.AddComponent<ProfileManager>();
         var lobby = online.AddComponent<LobbyUIManager>();
         manager.ApplyMatchSettings(DefaultSettings);
 
