@@ -44,7 +44,6 @@ public static partial class ProvingGroundsScene
         if (map is not null) DemoFlightMap.Build(world, map);
         else Log.Error($"[ProvingGrounds] Missing SkirmishMapData '{DemoFlightScene.MapKey}'; the map has no ground.");
         if (InputManager.Instance is null) world.CreateObject("Input Manager").AddComponent<InputManager>();
-        OfflineHudRig.Create(world, Sky);
 
         var healthEvent = new GameEvent { selectedEventType = GameEventType.HealthModified };
         var match = world.CreateObject("Match");
