@@ -19,12 +19,26 @@ public sealed class SceneTransitionManager : NetworkBehaviour
 
     protected override void OnNetworkSpawn()
     {
-        if (IsServer && NetworkManager is { } net) net.SceneManager.OnLoadComplete += OnSceneLoaded;
+        if (!IsServer || NetworkManager is not { } net) return;
+        net.SceneManager.OnLoadComplete += OnSceneLoaded;
+        net.OnClientConnectedCallback += OnLateJoin;
     }
 
     protected override void OnNetworkDespawn()
     {
-        if (NetworkManager is { } net) net.SceneManager.OnLoadComplete -= OnSceneLoaded;
+        if (NetworkManager is not { } net) return;
+        net.SceneManager.OnLoadComplete -= OnSceneLoaded;
+        net.OnClientConnectedCallback -= OnLateJoin;
+    }
+
+    // A player who joins an open match is given a team, and a plane when the planes are already out; one who
+    // joins during the loadout phase is spawned with the others at its end.
+    private void OnLateJoin(ulong clientId)
+    {
+        if (!IsOpen || NetworkManager is not { } net) return;
+        if (net.GetPlayerObject(clientId)?.GetComponent<PlayerNetworkData>() is null) return;
+        TeamManager.Instance?.AssignClientToTeam(clientId);
+        if (SpawnManager.Instance is { PlanesSpawned: true } spawner) spawner.SpawnEntity(clientId, isBot: false);
     }
 
     /// <summary>Server: one peer (the host's own client included) finished loading <paramref name="sceneName"/>.</summary>

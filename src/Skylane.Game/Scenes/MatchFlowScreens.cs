@@ -58,9 +58,10 @@ public static class MatchFlowScreens
 
     /// <summary>
     /// Puts the start gate, the clock and the game over on <paramref name="match"/> (which carries the network object)
-    /// with the screens they drive, and the match's report beside them.
+    /// with the screens they drive, and the match's report beside them; the loadout phase's end starts
+    /// <paramref name="spawner"/>'s spawn run.
     /// </summary>
-    public static Flow Attach(SceneObject match)
+    public static Flow Attach(SceneObject match, SpawnManager? spawner = null)
     {
         var screens = Build(match.World);
         screens.Team.teamOfClient = id => (int)(TeamManager.Instance?.GetTeamByOwnerID(id) ?? Shared.Team.Undefined);
@@ -80,6 +81,14 @@ public static class MatchFlowScreens
         var gameOver = match.AddComponent<GameOverManager>(g => g.gameOverPanel = screens.GameOverPanel);
         var gate = match.AddComponent<SceneTransitionManager>();
         match.AddComponent<MatchFlowReport>(r => (r.clock, r.gameOver, r.panel) = (clock, gameOver, screens.GameOverHandler));
+        if (spawner is not null)
+        {
+            // Planes spawn when the loadout phase ends, not as peers load; they hold still until the countdown is over.
+            spawner.spawnPlayersOnLoad = false;
+            spawner.startRound = seconds => clock.StartRound(seconds);
+            spawner.RoundStateEvent = clock.RoundStateEvent;
+            clock.spawnRoutine = spawner.SpawnLifelinesForAllTeams;
+        }
         return new Flow(clock, gameOver, gate, screens);
     }
 }

@@ -72,9 +72,21 @@ public sealed class OnlineMatch : IDisposable
     {
         using (Host.World.Enter()) Assert.Equal(SceneLoadStatus.Started, Host.SceneManager.LoadScene(ProvingGroundsScene.Name));
         var count = Clients.Count + 1;
-        // The map builds over several frames on each peer; a busy machine stretches that far past the usual.
-        StepUntil(() => Peers.All(p => Planes(p).Count(c => c.HasInitialized || !c.IsOwner) == count && Planes(p).Any(c => c.IsOwner && c.HasInitialized)),
+        // The map builds over several frames on each peer; a busy machine stretches that far past the usual. Every
+        // player then confirms its loadout, so the planes spawn at once and fly after the start countdown.
+        StepUntil(() => Peers.All(p => Clock(p) is { LoadoutPhaseEndTime.Value: > 0f }), 8000,
+            () => string.Join(", ", Peers.Select(p => $"{p.LocalClientId}: scene {p.World.Scenes.ActiveSceneName}")));
+        foreach (var p in Peers) In(p, () => p.GetPlayerObject(p.LocalClientId)!.GetComponent<PlayerNetworkData>()!.SetReadyStatus(true));
+        StepUntil(() => Peers.All(p => Planes(p).Count(c => c.HasInitialized || !c.IsOwner) == count && Planes(p).Any(c => c.IsOwner && c.HasInitialized)
+                && Planes(p).All(c => !c.IsOwner || c.RoundStarted)),
             8000, () => string.Join(", ", Peers.Select(p => $"{p.LocalClientId}: {Planes(p).Count} planes, scene {p.World.Scenes.ActiveSceneName}")));
+    }
+
+    /// <summary>The match clock <paramref name="peer"/> holds, once its map is in.</summary>
+    public static ServerTime? Clock(NetworkManager peer)
+    {
+        using var scope = peer.World.Enter();
+        return peer.World.AllObjects.Select(o => o.GetComponent<ServerTime>()).FirstOrDefault(t => t is not null);
     }
 
     public IEnumerable<NetworkManager> Peers => Clients.Prepend(Host);

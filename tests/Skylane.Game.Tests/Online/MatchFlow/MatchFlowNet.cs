@@ -41,8 +41,8 @@ public sealed class MatchFlowNet : IDisposable
             MatchScoreObjects.Build(world, null);
             var match = world.CreateObject("Match");
             match.AddComponent<NetworkObject>();
-            match.AddComponent<SpawnManager>();
-            MatchFlowScreens.Attach(match).Screens.GameOverHandler.homeSceneName = Home;
+            var spawner = match.AddComponent<SpawnManager>();
+            MatchFlowScreens.Attach(match, spawner).Screens.GameOverHandler.homeSceneName = Home;
         });
         SceneCatalog.Register(Home, world => world.CreateObject("Home Marker"));
     }
