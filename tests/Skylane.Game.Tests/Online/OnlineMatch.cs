@@ -68,7 +68,8 @@ public sealed class OnlineMatch : IDisposable
     }
 
     /// <summary>Loads the map on every peer and steps until every peer has initialised every player's plane.</summary>
-    public void StartMap()
+    /// <param name="beforeReady">Runs once the loadout phase is open on every peer, before the players confirm.</param>
+    public void StartMap(Action? beforeReady = null)
     {
         using (Host.World.Enter()) Assert.Equal(SceneLoadStatus.Started, Host.SceneManager.LoadScene(ProvingGroundsScene.Name));
         var count = Clients.Count + 1;
@@ -76,6 +77,7 @@ public sealed class OnlineMatch : IDisposable
         // player then confirms its loadout, so the planes spawn at once and fly after the start countdown.
         StepUntil(() => Peers.All(p => Clock(p) is { LoadoutPhaseEndTime.Value: > 0f }), 8000,
             () => string.Join(", ", Peers.Select(p => $"{p.LocalClientId}: scene {p.World.Scenes.ActiveSceneName}")));
+        beforeReady?.Invoke();
         foreach (var p in Peers) In(p, () => p.GetPlayerObject(p.LocalClientId)!.GetComponent<PlayerNetworkData>()!.SetReadyStatus(true));
         StepUntil(() => Peers.All(p => Planes(p).Count(c => c.HasInitialized || !c.IsOwner) == count && Planes(p).Any(c => c.IsOwner && c.HasInitialized)
                 && Planes(p).All(c => !c.IsOwner || c.RoundStarted)),
