@@ -66,6 +66,27 @@ public sealed class MatchFlowReport : Behaviour
             if (gameOver.PanelShown && log.planesAtGameOver < 0) log.planesAtGameOver = log.planesNow;
         }
         if (panel is not null) log.leavesStarted = panel.LeavesStarted;
+        if (++frames % SnapshotFrames == 0 || gameOver is { PanelShown: true } && !log.snappedAtGameOver) Snapshot(gameOver is { PanelShown: true });
+    }
+
+    private int frames;
+
+    // The map's other sections die with it; the record keeps their last state, so a report written at home still
+    // holds the match's kills, pickups and spawns.
+    private const int SnapshotFrames = 30;
+    private static readonly string[] Kept = ["match", "spawning"];
+
+    private void Snapshot(bool atGameOver)
+    {
+        foreach (var o in World.AllObjects)
+            foreach (var c in o.GetComponents<IReportContributor>())
+            {
+                if (Array.IndexOf(Kept, c.Section) < 0) continue;
+                using var buffer = new MemoryStream();
+                using (var w = new Utf8JsonWriter(buffer)) c.WriteReport(w);
+                log.sections[c.Section] = System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+            }
+        log.snappedAtGameOver |= atGameOver;
     }
 
     private float NetTime => (float)(NetworkManager.Of(World)?.ServerTime ?? 0d);
@@ -73,7 +94,8 @@ public sealed class MatchFlowReport : Behaviour
     /// <summary>One world's account of its latest match.</summary>
     public sealed class Record
     {
-        internal bool isServer, pickerOpened, gameOverPanelShown;
+        internal bool isServer, pickerOpened, gameOverPanelShown, snappedAtGameOver;
+        internal readonly Dictionary<string, string> sections = new();
         internal readonly List<string> loadoutTexts = new(), pickerTimers = new(), startTexts = new(), clockTexts = new();
         internal IReadOnlyList<(string Clock, TimerVisualState State, string? Clip)> warnings = [];
         internal readonly List<(string Kind, string Name, string Team, bool IsBot, float At)> spawns = new();
@@ -83,7 +105,8 @@ public sealed class MatchFlowReport : Behaviour
 
         internal void Reset()
         {
-            (isServer, pickerOpened, gameOverPanelShown) = (false, false, false);
+            (isServer, pickerOpened, gameOverPanelShown, snappedAtGameOver) = (false, false, false, false);
+            sections.Clear();
             loadoutTexts.Clear();
             pickerTimers.Clear();
             startTexts.Clear();
@@ -143,6 +166,13 @@ public sealed class MatchFlowReport : Behaviour
             w.WriteNumber("planesDespawned", planesDespawned);
             w.WriteBoolean("gameOverPanelShown", gameOverPanelShown);
             w.WriteNumber("leavesStarted", leavesStarted);
+            w.WriteStartObject("lastSeen");
+            foreach (var (name, json) in sections)
+            {
+                w.WritePropertyName(name);
+                w.WriteRawValue(json);
+            }
+            w.WriteEndObject();
             w.WriteEndObject();
         }
 

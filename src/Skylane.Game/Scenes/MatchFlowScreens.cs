@@ -22,6 +22,8 @@ public static class MatchFlowScreens
 
     public static Screens Build(World world)
     {
+        // The map's panels take the mouse, the keys and the pad like every menu.
+        if (EventSystem.Of(world) is null) world.CreateObject("EventSystem").AddComponent<EventSystem>();
         var canvas = Canvas(world, "Match Flow", SortingOrder);
 
         var clockFrame = Panel("Match Clock", canvas, 0f, 480f, 240f, 84f, new Color(0.03f, 0.05f, 0.1f, 0.85f));
@@ -81,6 +83,8 @@ public static class MatchFlowScreens
         var gameOver = match.AddComponent<GameOverManager>(g => g.gameOverPanel = screens.GameOverPanel);
         var gate = match.AddComponent<SceneTransitionManager>();
         match.AddComponent<MatchFlowReport>(r => (r.clock, r.gameOver, r.panel) = (clock, gameOver, screens.GameOverHandler));
+        // Keys and pads start on READY; the arrows reach the cards and the presets from there.
+        clock.LoadoutPhaseStarted += () => EventSystem.Of(match.World)?.SetSelectedGameObject(screens.Ready.SceneObject);
         if (spawner is not null)
         {
             // Planes spawn when the loadout phase ends, not as peers load; they hold still until the countdown is over.
