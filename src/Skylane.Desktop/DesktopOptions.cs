@@ -57,6 +57,9 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; set; }
 
+    /// <summary>Address of the host a client of online play connects to; null keeps 127.0.0.1 (this machine).</summary>
+    public string? HostAddress { get; set; }
+
     /// <summary>The UDP port online play hosts on and connects to; null for the default (7777).</summary>
     public int? GamePort { get; set; }
 
@@ -80,6 +83,7 @@ public sealed class DesktopOptions
         "                       [--report FILE.json] [--seed N] [--fixed-frame-time] [--lobby-service URL]\n" +
         "                       [--level ID] [--plane CODENAME] [--invulnerable] [--game-port N] [--draw-from N]\n" +
         "                       [--frames-in SCENE N] [--screenshot-shown OBJECT FILE.png]\n" +
+        "                       [--host-address A]\n" +
         "  --headless         run without a window\n" +
         "  --scene NAME       open scene NAME first\n" +
         "  --frames N         exit after N frames\n" +
@@ -99,6 +103,7 @@ public sealed class DesktopOptions
         "  --draw-from N      step frames before frame N without drawing them (long window runs)\n" +
         "  --progress-save-stress DIR  save the arcade progress in DIR again and again until killed\n" +
         "  --game-port N      host online play on UDP port N and join hosts there (default 7777)\n" +
+        "  --host-address A   join online hosts at address A (default 127.0.0.1, this machine)\n" +
         "  --lobby-service URL  use the sign-in and lobby service at URL (default: $" + LobbyServiceVariable + ",\n" +
         "                     else one on 127.0.0.1, started in-process when none answers)";
 
@@ -170,6 +175,10 @@ public sealed class DesktopOptions
                     o.ShownScreenshot = Value();
                     if (string.IsNullOrWhiteSpace(o.ShownObject) || string.IsNullOrWhiteSpace(o.ShownScreenshot))
                         error = "--screenshot-shown needs an object name and a file name.";
+                    break;
+                case "--host-address":
+                    o.HostAddress = Value();
+                    if (string.IsNullOrWhiteSpace(o.HostAddress)) error = "--host-address needs the host's address.";
                     break;
                 case "--game-port":
                     if (int.TryParse(Value(), out var port) && port is > 0 and <= 65535) o.GamePort = port;

@@ -38,7 +38,7 @@ public sealed class MatchFlowReport : Behaviour
     protected override void LateUpdate()
     {
         if (clock is null) return;
-        log.isServer = clock.IsServer;
+        if (clock.IsSpawned) log.isServer = clock.IsServer;
         log.Note(log.loadoutTexts, clock.loadoutTimerText?.Content);
         if (clock.LoadoutSelectionManager is { IsOpen: true } picker)
         {
@@ -54,9 +54,16 @@ public sealed class MatchFlowReport : Behaviour
             foreach (var l in spawner.activeLifelines)
                 if (Component.Exists(l) && l.team.Value != Shared.Team.Undefined && log.seen.Add(l.NetworkObjectId))
                     log.spawns.Add(("lifeline", l.SceneObject.Name, l.team.Value.ToString(), false, NetTime));
+            // A plane is listed as it registers; its name and team follow it, since the owner's name comes later.
             foreach (var c in spawner.activeControllers)
-                if (Component.Exists(c) && c.HasInitialized && log.seen.Add(c.NetworkObjectId))
-                    log.spawns.Add(("plane", c.SceneObject.Name, c.ControllerTeam.Value.ToString(), c.IsBot.Value, NetTime));
+            {
+                if (!Component.Exists(c)) continue;
+                if (log.seen.Add(c.NetworkObjectId)) log.planeAt[c.NetworkObjectId] = log.spawns.Count;
+                else if (!log.planeAt.ContainsKey(c.NetworkObjectId)) continue;
+                var entry = ("plane", c.SceneObject.Name, c.ControllerTeam.Value.ToString(), c.IsBot.Value, NetTime);
+                if (log.planeAt[c.NetworkObjectId] == log.spawns.Count) log.spawns.Add(entry);
+                else log.spawns[log.planeAt[c.NetworkObjectId]] = entry with { Item5 = log.spawns[log.planeAt[c.NetworkObjectId]].At };
+            }
             log.planesNow = spawner.activeControllers.Count(Component.Exists);
         }
         if (gameOver is not null)
@@ -100,6 +107,7 @@ public sealed class MatchFlowReport : Behaviour
         internal IReadOnlyList<(string Clock, TimerVisualState State, string? Clip)> warnings = [];
         internal readonly List<(string Kind, string Name, string Team, bool IsBot, float At)> spawns = new();
         internal readonly HashSet<ulong> seen = new();
+        internal readonly Dictionary<ulong, int> planeAt = new();
         internal string? loadoutTimerTint;
         internal int planesNow, planesDespawned, leavesStarted, planesAtGameOver = -1, matches;
 
@@ -114,6 +122,7 @@ public sealed class MatchFlowReport : Behaviour
             warnings = [];
             spawns.Clear();
             seen.Clear();
+            planeAt.Clear();
             loadoutTimerTint = null;
             (planesNow, planesDespawned, leavesStarted, planesAtGameOver) = (0, 0, 0, -1);
             matches++;

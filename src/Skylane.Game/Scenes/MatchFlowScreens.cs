@@ -83,6 +83,9 @@ public static class MatchFlowScreens
         var gameOver = match.AddComponent<GameOverManager>(g => g.gameOverPanel = screens.GameOverPanel);
         var gate = match.AddComponent<SceneTransitionManager>();
         match.AddComponent<MatchFlowReport>(r => (r.clock, r.gameOver, r.panel) = (clock, gameOver, screens.GameOverHandler));
+        // The clock shows once the round runs; an empty frame would only cover the loadout panel's top.
+        screens.ClockFrame.SetActive(false);
+        clock.RoundStateEvent!.OnToggleEventRaised += running => screens.ClockFrame.SetActive(running);
         // Keys and pads start on READY; the arrows reach the cards and the presets from there.
         clock.LoadoutPhaseStarted += () => EventSystem.Of(match.World)?.SetSelectedGameObject(screens.Ready.SceneObject);
         if (spawner is not null)

@@ -21,6 +21,9 @@ public static class OnlineLobbyScene
     /// <summary>The UDP port a host listens on and a client connects to; the program's --game-port sets it.</summary>
     public static int GamePort { get; set; } = new NetworkConfig().Port;
 
+    /// <summary>The address clients connect to; the lobby names no host address, so play across machines sets it.</summary>
+    public static string HostAddress { get; set; } = new NetworkConfig().Address;
+
     private static readonly Color Backdrop = new(0.08f, 0.12f, 0.22f);
     private static readonly Color RowColor = new(0.1f, 0.15f, 0.24f, 0.95f);
 
@@ -42,7 +45,7 @@ public static class OnlineLobbyScene
             root.AddComponent<NetworkObject>();
             root.AddComponent<PlayerNetworkData>();
         });
-        var net = new NetworkManager(world, new NetworkConfig { PlayerTemplate = player, Port = GamePort });
+        var net = new NetworkManager(world, new NetworkConfig { PlayerTemplate = player, Port = GamePort, Address = HostAddress });
         net.AddNetworkTemplate(player);
 
         var online = world.CreateObject("Online");

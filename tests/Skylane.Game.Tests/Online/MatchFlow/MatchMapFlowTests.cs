@@ -20,7 +20,7 @@ public sealed class MatchMapFlowTests
         match.StartMap(beforeReady: () =>
         {
             OnlineMatch.In(match.Client, () => RecordOf(match.Client).SelectedLoadout.Value = bogus);
-            match.StepUntil(() => match.Host.GetPlayerObject(match.Client.LocalClientId)!.GetComponent<PlayerNetworkData>()!.SelectedLoadout.Value == bogus);
+            match.StepUntil(() => match.Host.GetPlayerObject(match.Client.LocalClientId)!.GetComponent<PlayerNetworkData>()!.SelectedLoadout.Value == bogus, 3000);
         });
         var plane1 = OnlineMatch.PlaneOf(match.Host, match.Client.LocalClientId);
         var flown = plane1.Loadout.Value;
