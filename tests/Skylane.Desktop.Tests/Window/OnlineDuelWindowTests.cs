@@ -59,7 +59,9 @@ public sealed class OnlineDuelWindowTests
             Assert.Equal(2, Planes(c, "fullestMatch").Count(p => p.GetProperty("isBot").GetBoolean()));
             Assert.All(seenByClient, p => Assert.Equal("PlayerController", p.GetProperty("controller").GetString()));
             Assert.Equal(["Ada", "Bo"], seenByClient.OrderBy(p => p.GetProperty("owner").GetUInt64()).Select(p => p.GetProperty("name").GetString()));
-            Assert.Equal(["Red", "Blue"], seenByClient.OrderBy(p => p.GetProperty("owner").GetUInt64()).Select(p => p.GetProperty("team").GetString()));
+            // The team manager keeps two of the four teams, chosen at random, and puts the players in different ones.
+            var teams = seenByClient.Select(p => p.GetProperty("team").GetString()).ToList();
+            Assert.True(teams.Distinct().Count() == 2 && !teams.Contains("Undefined"), $"The players' teams: {string.Join(", ", teams)}");
             var mine = seenByClient.Single(p => p.GetProperty("mine").GetBoolean());
             Assert.Equal("Bo", mine.GetProperty("name").GetString());
             Assert.True(mine.GetProperty("initialized").GetBoolean());
