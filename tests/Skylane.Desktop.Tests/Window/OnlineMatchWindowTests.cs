@@ -52,10 +52,16 @@ public sealed class OnlineMatchWindowTests
         return Process.Start(start)!;
     }
 
-    private static JsonElement Report(Process p, string dir, string role, StringBuilder seen)
+    // Waits without holding a thread: the lobby service of this test answers from the same process.
+    private static async Task<JsonElement> Report(Process p, string dir, string role, StringBuilder seen)
     {
         var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(8)))
+        using var patience = new CancellationTokenSource(TimeSpan.FromMinutes(8));
+        try
+        {
+            await p.WaitForExitAsync(patience.Token);
+        }
+        catch (OperationCanceledException)
         {
             p.Kill(entireProcessTree: true);
             Assert.Fail($"The {role} did not finish in time.\n{seen}{output.Result}");
@@ -87,8 +93,8 @@ public sealed class OnlineMatchWindowTests
             using var client = StartFromHome(dir, "client", OnlinePlayFromHome + string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady + "\n" + BackToHome(165),
                 service.Address, gamePort);
 
-            var c = Report(client, dir, "client", clientOutput);
-            var h = Report(host, dir, "host", hostOutput);
+            var c = await Report(client, dir, "client", clientOutput);
+            var h = await Report(host, dir, "host", hostOutput);
             File.WriteAllText(Path.Combine(Path.GetTempPath(), "skylane-match-host.json"), h.ToString());
             File.WriteAllText(Path.Combine(Path.GetTempPath(), "skylane-match-client.json"), c.ToString());
 
