@@ -26,6 +26,14 @@ public sealed class DesktopOptions
     /// <summary>PNG file to write after the last frame (then the program exits).</summary>
     public string? Screenshot { get; set; }
 
+    /// <summary>A PNG written, without ending the run, once an object of this name has been shown for <see cref="ShownSettleFrames"/> frames.</summary>
+    public string? ShownObject { get; set; }
+
+    public string? ShownScreenshot { get; set; }
+
+    /// <summary>Frames an object named by <see cref="ShownObject"/> stays up before its picture is taken, so its screen has settled.</summary>
+    public const int ShownSettleFrames = 30;
+
     /// <summary>Address of the shared sign-in and lobby service; null probes 127.0.0.1 and starts one in-process.</summary>
     public string? LobbyService { get; set; }
 
@@ -49,6 +57,9 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; set; }
 
+    /// <summary>Address of the host a client of online play connects to; null keeps 127.0.0.1 (this machine).</summary>
+    public string? HostAddress { get; set; }
+
     /// <summary>The UDP port online play hosts on and connects to; null for the default (7777).</summary>
     public int? GamePort { get; set; }
 
@@ -71,12 +82,14 @@ public sealed class DesktopOptions
         "Usage: Skylane.Desktop [--headless] [--scene NAME] [--frames N] [--screenshot FILE.png] [--input-script FILE]\n" +
         "                       [--report FILE.json] [--seed N] [--fixed-frame-time] [--lobby-service URL]\n" +
         "                       [--level ID] [--plane CODENAME] [--invulnerable] [--game-port N] [--draw-from N]\n" +
-        "                       [--frames-in SCENE N]\n" +
+        "                       [--frames-in SCENE N] [--screenshot-shown OBJECT FILE.png]\n" +
+        "                       [--host-address A]\n" +
         "  --headless         run without a window\n" +
         "  --scene NAME       open scene NAME first\n" +
         "  --frames N         exit after N frames\n" +
         "  --frames-in SCENE N  exit after N frames of scene SCENE (one reached later, whatever its frame rate)\n" +
         "  --screenshot FILE  write the last frame to FILE (PNG) and exit (after 5 frames unless --frames)\n" +
+        "  --screenshot-shown OBJECT FILE  write FILE (PNG) once an object named OBJECT has been up for 30 frames\n" +
         "  --input-script FILE  play timed input from FILE through the input devices, one step a line:\n" +
         "                     TIME press|release CONTROL, TIME tap CONTROL [SECONDS], TIME axis CONTROL X [Y],\n" +
         "                     TIME pointer X Y, TIME scroll X Y, TIME type \"TEXT\" (TIME in seconds, CONTROL like\n" +
@@ -90,6 +103,7 @@ public sealed class DesktopOptions
         "  --draw-from N      step frames before frame N without drawing them (long window runs)\n" +
         "  --progress-save-stress DIR  save the arcade progress in DIR again and again until killed\n" +
         "  --game-port N      host online play on UDP port N and join hosts there (default 7777)\n" +
+        "  --host-address A   join online hosts at address A (default 127.0.0.1, this machine)\n" +
         "  --lobby-service URL  use the sign-in and lobby service at URL (default: $" + LobbyServiceVariable + ",\n" +
         "                     else one on 127.0.0.1, started in-process when none answers)";
 
@@ -155,6 +169,16 @@ public sealed class DesktopOptions
                     if (string.IsNullOrWhiteSpace(o.FramesInScene) || !int.TryParse(Value(), out var inScene) || inScene <= 0)
                         error = "--frames-in needs a scene name and a whole number of frames above 0.";
                     else o.FramesIn = inScene;
+                    break;
+                case "--screenshot-shown":
+                    o.ShownObject = Value();
+                    o.ShownScreenshot = Value();
+                    if (string.IsNullOrWhiteSpace(o.ShownObject) || string.IsNullOrWhiteSpace(o.ShownScreenshot))
+                        error = "--screenshot-shown needs an object name and a file name.";
+                    break;
+                case "--host-address":
+                    o.HostAddress = Value();
+                    if (string.IsNullOrWhiteSpace(o.HostAddress)) error = "--host-address needs the host's address.";
                     break;
                 case "--game-port":
                     if (int.TryParse(Value(), out var port) && port is > 0 and <= 65535) o.GamePort = port;

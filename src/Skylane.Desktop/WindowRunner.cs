@@ -45,6 +45,7 @@ internal static class WindowRunner
             var pacer = new FramePacer(interactive: options.Frames is null && !options.FixedFrameTime, openedMsaa: QualitySettings.MsaaSampleCount >= 4 ? 4 : 1);
             var last = clock.Seconds;
             var inScene = 0;
+            var shown = new ShownObjectWatch(options.ShownObject);
             for (var frame = 1; !Raylib.WindowShouldClose() && !Application.QuitRequested; frame++)
             {
                 pacer.Update();
@@ -57,6 +58,7 @@ internal static class WindowRunner
                 if (world.Scenes.ActiveSceneName == options.FramesInScene) inScene++;
                 var lastFrame = options.EndsAt(frame, inScene);
                 if (lastFrame && options.Screenshot is { } file && !Capture(file)) exitCode = 1;
+                if (shown.Update(world) && !Capture(options.ShownScreenshot!)) exitCode = 1;
                 Raylib.EndDrawing();
                 if (lastFrame) break;
             }

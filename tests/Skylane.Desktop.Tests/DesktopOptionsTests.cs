@@ -35,6 +35,8 @@ public class DesktopOptionsTests
     [InlineData("--frames-in", "Proving Grounds")]
     [InlineData("--frames-in", "Proving Grounds", "0")]
     [InlineData("--frames-in", "300")]
+    [InlineData("--screenshot-shown", "Game Over Panel")]
+    [InlineData("--host-address")]
     public void Malformed_command_line_is_refused_with_a_reason(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
@@ -61,11 +63,29 @@ public class DesktopOptionsTests
     }
 
     [Fact]
+    public void A_picture_is_taken_once_when_a_named_object_has_been_up_thirty_frames_running()
+    {
+        var o = DesktopOptions.Parse(["--screenshot-shown", "Game Over Panel", "over.png"], out var error);
+        Assert.Null(error);
+        Assert.Equal(("Game Over Panel", "over.png"), (o!.ShownObject, o.ShownScreenshot));
+        using var world = new Skylane.Engine.Core.World();
+        var panel = world.CreateObject("Game Over Panel");
+        var watch = new ShownObjectWatch(o.ShownObject);
+        // Up for 29 frames, then hidden: the count starts again.
+        var due = Enumerable.Range(0, 29).Select(_ => watch.Update(world)).ToList();
+        panel.SetActive(false);
+        due.Add(watch.Update(world));
+        panel.SetActive(true);
+        due.AddRange(Enumerable.Range(0, 60).Select(_ => watch.Update(world)));
+        Assert.Equal([30 + 29], due.Select((d, i) => (d, i)).Where(p => p.d).Select(p => p.i));
+    }
+
+    [Fact]
     public void The_game_port_is_read_from_the_command_line()
     {
-        var o = DesktopOptions.Parse(["--game-port", "40123"], out var error);
+        var o = DesktopOptions.Parse(["--game-port", "40123", "--host-address", "192.168.1.20"], out var error);
         Assert.Null(error);
-        Assert.Equal(40123, o!.GamePort);
+        Assert.Equal((40123, "192.168.1.20"), (o!.GamePort, o.HostAddress));
     }
 
     [Fact]

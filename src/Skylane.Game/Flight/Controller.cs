@@ -166,6 +166,7 @@ public partial class Controller : NetworkBehaviour, ITeamEntity, ITeamAssignable
         PlaneName.OnValueChanged += ShowName;
         ShowName(default, PlaneName.Value);
         SpawnManager.Instance?.RegisterController(this);
+        roundStateEvent ??= SpawnManager.Instance?.RoundStateEvent;
         Initialize();
     }
 

@@ -40,6 +40,7 @@ public sealed partial class MultiplayerManager
             admission = gate;
             currentLobby = lobby;
             SceneLoadingManager.Instance?.InitializeSceneLoader();
+            StayForTheMatch(true);
         }
         catch
         {
@@ -64,6 +65,7 @@ public sealed partial class MultiplayerManager
             if (!net.StartClient()) throw new InvalidOperationException("Could not connect to the host.");
             currentLobby = lobby;
             SceneLoadingManager.Instance?.InitializeSceneLoader();
+            StayForTheMatch(true);
         }
         catch
         {
@@ -75,6 +77,7 @@ public sealed partial class MultiplayerManager
     /// <summary>Leaves the lobby (the host deletes it, a client is removed from it) and stops the network.</summary>
     public async Task LeaveGameSession()
     {
+        StayForTheMatch(false);
         var lobby = currentLobby;
         currentLobby = null;
         await LobbyUtility.LeaveLobby(lobby);
@@ -88,6 +91,13 @@ public sealed partial class MultiplayerManager
         }
         net.Shutdown();
     }
+
+    /// <summary>
+    /// While in a session the manager (and the profile beside it) outlives the scene change into the match map,
+    /// which reads the settings, the owned planes and leaves the session through it; out of one, the next scene
+    /// change removes it, so a later lobby makes its own.
+    /// </summary>
+    public void StayForTheMatch(bool stay) => SceneObject.KeepAcrossLoads = stay;
 
     /// <summary>On the server, loads the chosen map scene on every peer; on a client nothing. An unregistered map is refused.</summary>
     public void StartGameSession()

@@ -21,6 +21,9 @@ public static class OnlineLobbyScene
     /// <summary>The UDP port a host listens on and a client connects to; the program's --game-port sets it.</summary>
     public static int GamePort { get; set; } = new NetworkConfig().Port;
 
+    /// <summary>The address clients connect to; the lobby names no host address, so play across machines sets it.</summary>
+    public static string HostAddress { get; set; } = new NetworkConfig().Address;
+
     private static readonly Color Backdrop = new(0.08f, 0.12f, 0.22f);
     private static readonly Color RowColor = new(0.1f, 0.15f, 0.24f, 0.95f);
 
@@ -42,12 +45,14 @@ public static class OnlineLobbyScene
             root.AddComponent<NetworkObject>();
             root.AddComponent<PlayerNetworkData>();
         });
-        var net = new NetworkManager(world, new NetworkConfig { PlayerTemplate = player, Port = GamePort });
+        var net = new NetworkManager(world, new NetworkConfig { PlayerTemplate = player, Port = GamePort, Address = HostAddress });
         net.AddNetworkTemplate(player);
 
         var online = world.CreateObject("Online");
-        var manager = online.AddComponent<MultiplayerManager>();
-        var profileManager = online.AddComponent<ProfileManager>();
+        // The session's identity and profile go on into the match map; the lobby's own screens stay behind.
+        var session = world.CreateObject("Online Session");
+        var manager = session.AddComponent<MultiplayerManager>();
+        var profileManager = session.AddComponent<ProfileManager>();
         var lobby = online.AddComponent<LobbyUIManager>();
         manager.ApplyMatchSettings(DefaultSettings);
 

@@ -44,7 +44,6 @@ public static partial class ProvingGroundsScene
         if (map is not null) DemoFlightMap.Build(world, map);
         else Log.Error($"[ProvingGrounds] Missing SkirmishMapData '{DemoFlightScene.MapKey}'; the map has no ground.");
         if (InputManager.Instance is null) world.CreateObject("Input Manager").AddComponent<InputManager>();
-        OfflineHudRig.Create(world, Sky);
 
         var healthEvent = new GameEvent { selectedEventType = GameEventType.HealthModified };
         var match = world.CreateObject("Match");
@@ -54,8 +53,13 @@ public static partial class ProvingGroundsScene
         var sites = map?.lifelineSites ?? [];
         // Planes start above every island, so a plane flying straight on from its start clears the field.
         var floor = (map?.islands.Count > 0 ? map.islands.Max(i => i.centre.Y + i.size.Y * 0.5f) : 0f) + SpawnClearance;
-        spawner.teamSpawnAreas[Team.Red] = SpawnArea(world, "Red Spawn Area", sites.Count > 0 ? sites[0] : new Vector3(-300f, 0f, 0f), floor);
-        spawner.teamSpawnAreas[Team.Blue] = SpawnArea(world, "Blue Spawn Area", sites.Count > 1 ? sites[1] : new Vector3(300f, 0f, 0f), floor);
+        // Every team the match may keep has its area: the team manager keeps any of the four when fewer play.
+        Vector3[] fallback = [new(-300f, 0f, 0f), new(300f, 0f, 0f), new(0f, 0f, -300f), new(0f, 0f, 300f)];
+        for (var i = 0; i < TeamUtility.assignableTeams.Length; i++)
+        {
+            var team = TeamUtility.assignableTeams[i];
+            spawner.teamSpawnAreas[team] = SpawnArea(world, $"{team} Spawn Area", i < sites.Count ? sites[i] : fallback[i], floor);
+        }
         var relay = world.CreateObject("Health Relay");
         relay.AddComponent<NetworkObject>();
         relay.AddComponent<DestructibleNetworkManager>(r =>

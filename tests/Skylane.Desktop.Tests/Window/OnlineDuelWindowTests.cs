@@ -14,6 +14,11 @@ public sealed class OnlineDuelWindowTests
         46.1 tap Mouse/leftButton
         """;
 
+    // A press on the loadout panel's READY, again each second while the map may still be loading (nothing is at
+    // that spot of the lobby's room): the phase ends once both are ready, and the planes fly after the countdown.
+    internal static string ReadyFrom(double from) =>
+        string.Concat(Enumerable.Range(0, 16).Select(i => $"{from + i:0.0} pointer 1080 57\n{from + i + 0.1:0.0} tap Mouse/leftButton\n"));
+
     private static bool Sky((byte R, byte G, byte B) c) => c.B > 180 && c.B > c.R + 50 && c.B >= c.G;
 
     private static bool Ground((byte R, byte G, byte B) c) => c.G > 100 && c.G > c.R + 30 && c.G > c.B + 30;
@@ -34,45 +39,51 @@ public sealed class OnlineDuelWindowTests
         try
         {
             var gamePort = FreeGamePort();
-            using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt + "\n" + StartTheMatch, 20000, service.Address, gamePort,
-                "--frames-in", "Shattered Heart", "360");
+            using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt + "\n" + StartTheMatch + "\n" + ReadyFrom(49), 20000, service.Address, gamePort,
+                "--frames-in", "Shattered Heart", "2200");
             var hostOutput = new StringBuilder();
             Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
-            using var client = Start(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 20000, service.Address, gamePort,
-                "--frames-in", "Shattered Heart", "240");
+            // The client's run began when the lobby was made, about 14.5 s after the host's.
+            using var client = Start(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady + "\n" + ReadyFrom(34), 20000, service.Address, gamePort,
+                "--frames-in", "Shattered Heart", "1800", "--screenshot-shown", "Match Clock", Path.Combine(dir, "client-flying.png"));
             var clientOutput = new StringBuilder();
 
-            var c = Finish(client, dir, "client", clientOutput, "duel");
-            var h = Finish(host, dir, "host", hostOutput, "duel");
+            // The runs now cover the loadout phase and the start countdown; a loaded machine draws them slowly.
+            var c = Finish(client, dir, "client", clientOutput, "duel", TimeSpan.FromMinutes(8));
+            var h = Finish(host, dir, "host", hostOutput, "duel", TimeSpan.FromMinutes(8));
 
-            // Either peer may stop first, so each reports the frame when it saw the most planes.
-            var seenByClient = Planes(c, "fullestMatch").ToList();
-            Assert.True(seenByClient.Count == 2, $"The client saw {seenByClient.Count} planes.\n{c}\n{clientOutput}");
+            // Either peer may stop first, so each reports the frame when it saw the most planes. The lobby's two bots
+            // fill the free places beside the two players.
+            var seenByClient = Planes(c, "fullestMatch").Where(p => !p.GetProperty("isBot").GetBoolean()).ToList();
+            Assert.True(seenByClient.Count == 2, $"The client saw {seenByClient.Count} players.\n{c}\n{clientOutput}");
+            Assert.Equal(2, Planes(c, "fullestMatch").Count(p => p.GetProperty("isBot").GetBoolean()));
             Assert.All(seenByClient, p => Assert.Equal("PlayerController", p.GetProperty("controller").GetString()));
             Assert.Equal(["Ada", "Bo"], seenByClient.OrderBy(p => p.GetProperty("owner").GetUInt64()).Select(p => p.GetProperty("name").GetString()));
-            Assert.Equal(["Red", "Blue"], seenByClient.OrderBy(p => p.GetProperty("owner").GetUInt64()).Select(p => p.GetProperty("team").GetString()));
+            // The team manager keeps two of the four teams, chosen at random, and puts the players in different ones.
+            var teams = seenByClient.Select(p => p.GetProperty("team").GetString()).ToList();
+            Assert.True(teams.Distinct().Count() == 2 && !teams.Contains("Undefined"), $"The players' teams: {string.Join(", ", teams)}");
             var mine = seenByClient.Single(p => p.GetProperty("mine").GetBoolean());
             Assert.Equal("Bo", mine.GetProperty("name").GetString());
             Assert.True(mine.GetProperty("initialized").GetBoolean());
             Assert.True(mine.GetProperty("speed").GetDouble() > 10, $"The client's plane does not fly: {mine}");
 
             // The host's view of the duel: both planes, and none of the client's moves refused.
-            var seenByHost = Planes(h, "fullestMatch").ToList();
-            Assert.True(seenByHost.Count == 2, $"The host saw {seenByHost.Count} planes.\n{h}");
+            var seenByHost = Planes(h, "fullestMatch").Where(p => !p.GetProperty("isBot").GetBoolean()).ToList();
+            Assert.True(seenByHost.Count == 2, $"The host saw {seenByHost.Count} players.\n{h}");
             var clientsOnHost = seenByHost.Single(p => !p.GetProperty("mine").GetBoolean());
             Assert.Equal("Bo", clientsOnHost.GetProperty("name").GetString());
             Assert.Equal(0, clientsOnHost.GetProperty("refusedMoves").GetInt32());
             Assert.Equal(0, mine.GetProperty("corrections").GetInt32());
 
-            // The client's chase view in level flight: sky above, the ground below, its own plane in the middle.
-            var view = Picture.Load(Path.Combine(dir, "client.png"));
+            // The client's chase view in level flight once the round runs: sky above, the ground below, its own plane in the middle.
+            var view = Picture.Load(Path.Combine(dir, "client-flying.png"));
             Assert.True(view.Share(0.0, 0.0, 1.0, 0.15, Sky) > 0.5, "No sky at the top of the client's view.");
             Assert.True(view.Share(0.0, 0.85, 0.3, 1.0, Ground) > 0.3, "No ground at the bottom of the client's view.");
             Assert.True(view.Share(0.42, 0.45, 0.58, 0.58, Airframe) > 0.01, "No plane in the middle of the client's view.");
         }
         finally
         {
-            foreach (var role in new[] { "client", "host" })
+            foreach (var role in new[] { "client", "host", "client-flying" })
                 if (File.Exists(Path.Combine(dir, role + ".png"))) File.Copy(Path.Combine(dir, role + ".png"), Path.Combine(Path.GetTempPath(), $"skylane-duel-{role}.png"), overwrite: true);
             Directory.Delete(dir, recursive: true);
         }

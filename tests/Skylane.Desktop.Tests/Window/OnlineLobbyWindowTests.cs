@@ -94,10 +94,10 @@ public sealed class OnlineLobbyWindowTests
         return false;
     }
 
-    internal static JsonElement Finish(Process p, string dir, string role, StringBuilder? seen = null, string section = "lobby")
+    internal static JsonElement Finish(Process p, string dir, string role, StringBuilder? seen = null, string section = "lobby", TimeSpan? timeout = null)
     {
         var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        if (!p.WaitForExit(timeout ?? TimeSpan.FromMinutes(3)))
         {
             p.Kill(entireProcessTree: true);
             Assert.Fail($"The {role} did not finish in time.\n{seen}{output.Result}");

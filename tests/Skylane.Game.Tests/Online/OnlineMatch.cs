@@ -71,13 +71,27 @@ public sealed class OnlineMatch : IDisposable
     /// Loads the map (or <paramref name="scene"/>, a variant of it) on every peer and steps until every peer has
     /// initialised every player's plane and the <paramref name="bots"/> the host spawns.
     /// </summary>
-    public void StartMap(string? scene = null, int bots = 0)
+    /// <param name="beforeReady">Runs once the loadout phase is open on every peer, before the players confirm.</param>
+    public void StartMap(string? scene = null, int bots = 0, Action? beforeReady = null)
     {
         using (Host.World.Enter()) Assert.Equal(SceneLoadStatus.Started, Host.SceneManager.LoadScene(scene ?? ProvingGroundsScene.Name));
         var count = Clients.Count + 1 + bots;
-        // The map builds over several frames on each peer; a busy machine stretches that far past the usual.
-        StepUntil(() => Peers.All(p => Planes(p).Count(c => c.HasInitialized || !c.IsOwner) == count && Planes(p).Any(c => c.IsOwner && c.HasInitialized)),
+        // The map builds over several frames on each peer; a busy machine stretches that far past the usual. Every
+        // player then confirms its loadout, so the planes spawn at once and fly after the start countdown.
+        StepUntil(() => Peers.All(p => Clock(p) is { LoadoutPhaseEndTime.Value: > 0f }), 8000,
+            () => string.Join(", ", Peers.Select(p => $"{p.LocalClientId}: scene {p.World.Scenes.ActiveSceneName}")));
+        beforeReady?.Invoke();
+        foreach (var p in Peers) In(p, () => p.GetPlayerObject(p.LocalClientId)!.GetComponent<PlayerNetworkData>()!.SetReadyStatus(true));
+        StepUntil(() => Peers.All(p => Planes(p).Count(c => c.HasInitialized || !c.IsOwner) == count && Planes(p).Any(c => c.IsOwner && c.HasInitialized)
+                && Planes(p).All(c => !c.IsOwner || c.RoundStarted)),
             8000, () => string.Join(", ", Peers.Select(p => $"{p.LocalClientId}: {Planes(p).Count} planes, scene {p.World.Scenes.ActiveSceneName}")));
+    }
+
+    /// <summary>The match clock <paramref name="peer"/> holds, once its map is in.</summary>
+    public static ServerTime? Clock(NetworkManager peer)
+    {
+        using var scope = peer.World.Enter();
+        return peer.World.AllObjects.Select(o => o.GetComponent<ServerTime>()).FirstOrDefault(t => t is not null);
     }
 
     public IEnumerable<NetworkManager> Peers => Clients.Prepend(Host);

@@ -1,0 +1,50 @@
+using Skylane.Engine.Core;
+using Skylane.Engine.Rendering;
+using Skylane.Engine.UI;
+using Skylane.Game.Combat;
+using Skylane.Game.Flight;
+using Skylane.Game.Hud;
+using Skylane.Game.Online;
+using Skylane.Game.Shared;
+
+namespace Skylane.Game.Scenes;
+
+public static partial class ProvingGroundsScene
+{
+    // The chase camera, the online HUD, the team strips and the kill feed; the binder ties them to the live match.
+    static partial void AddHud(MapParts parts)
+    {
+        var world = parts.World;
+        var camera = ChaseCamera(world);
+        var ui = OnlineHudRig.Create(world, camera);
+        var canvas = ui.SceneObject.GetComponentInChildren<Canvas>()!.GetComponent<RectTransform>()!;
+        var screen = canvas.Transform.Find("Screen Layer")?.GetComponent<RectTransform>() ?? canvas;
+        var healthBar = HealthBarLayout.Build(screen);
+        var (teams, feed) = MatchScoreObjects.Build(world, canvas);
+        var binder = parts.Match.AddComponent<MatchHudBinder>(b =>
+        {
+            b.ui = ui;
+            b.healthBar = healthBar;
+            b.teams = teams;
+            b.feed = feed;
+        });
+        var alternate = parts.Spawner.teamOfClient;
+        parts.Spawner.teamOfClient = client => binder.TeamOfClient(client) is var team && team != Team.Undefined ? team : alternate?.Invoke(client) ?? Team.Red;
+        parts.Match.AddComponent<MatchReport>();
+    }
+
+    private static Camera ChaseCamera(World world)
+    {
+        var o = world.CreateObject("Chase Camera");
+        o.Tag = Camera.MainCameraTag;
+        var camera = o.AddComponent<Camera>(c =>
+        {
+            c.BackgroundColor = Sky;
+            c.FarClipPlane = 4000f;
+            c.NearClipPlane = 0.5f;
+        });
+        var follow = o.AddComponent<FollowCamera>(f => f.FieldOfView = 70f);
+        o.AddComponent<PrimaryCameraController>(p => p.followCamera = follow);
+        return camera;
+    }
+}
