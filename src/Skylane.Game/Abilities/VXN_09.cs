@@ -3,6 +3,8 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Net;
 using Skylane.Game.Combat;
 using Skylane.Game.Flight;
+using Skylane.Game.Frontend;
+using Skylane.Game.Online;
 using Skylane.Game.Shared;
 
 namespace Skylane.Game.Abilities;
@@ -15,7 +17,7 @@ namespace Skylane.Game.Abilities;
 /// hunter turret and the refuge, the ultimate the beam turret, through the server's emplacement deployment. The
 /// server runs all of it; the peer that flies the plane only reports when it starts and stops firing.
 /// </summary>
-public sealed class VXN_09 : PlaneAbilitySet
+public sealed class VXN_09 : PlaneAbilitySet, IEmplacementKit
 {
     // Summed frame times fall a hair short of whole seconds; without slack a tick would slip a frame late.
     private const float TimeEpsilon = 1e-4f;
@@ -44,7 +46,6 @@ public sealed class VXN_09 : PlaneAbilitySet
     private readonly List<StorageHandler> trackedStorageObjects = [];
     private readonly List<StatusHandler> trackedEmplacementsList = [];
     private readonly Dictionary<StatusHandler, StatModifier> tetheredEmplacements = [];
-    private readonly List<IOnlineEmplacement> scan = new(16);
     private Controller? sourceController;
     private WeaponHandler? weaponHandler;
     private StatusHandler? statusHandler;
@@ -70,7 +71,7 @@ public sealed class VXN_09 : PlaneAbilitySet
 
     public bool IsTethered(StatusHandler handler) => tetheredEmplacements.ContainsKey(handler);
 
-    /// <summary>Deployments the server made for this kit, and heals it requested.</summary>
+    /// <summary>Deployments this kit asked the server's spawner for, and its heal ticks.</summary>
     public int Deployments { get; private set; }
     public int HealTicks { get; private set; }
 
@@ -94,6 +95,15 @@ public sealed class VXN_09 : PlaneAbilitySet
     {
         if ((health ?? GetComponent<HealthComponent>()) is { } own && !trackedHealthObjects.Contains(own)) trackedHealthObjects.Add(own);
         if (Storage is { } storage && !trackedStorageObjects.Contains(storage)) trackedStorageObjects.Add(storage);
+    }
+
+    public bool TryGetDeployingAbility(string templateName, out AbilitySlot slot)
+    {
+        slot = templateName == discardedMasterpiecePrefab ? AbilitySlot.Skill1
+            : templateName == uncertainRefugePrefab ? AbilitySlot.Skill2
+            : templateName == arkAngelPrototypePrefab ? AbilitySlot.Ultimate
+            : AbilitySlot.Passive;
+        return slot != AbilitySlot.Passive;
     }
 
     /// <summary>Adds what a deployed emplacement carries to the tracked health, storage and emplacement lists, once each.</summary>
@@ -225,36 +235,35 @@ public sealed class VXN_09 : PlaneAbilitySet
         if (grant > 0) GainVireon(grant);
     }
 
+    // Any owner's, the dead included, as long as the server still has them.
     private int CountTeamEmplacements()
     {
         if (Plane is not { } plane) return 0;
         var count = 0;
-        World.FindObjectsOfType(scan);
-        foreach (var e in scan)
+        foreach (var e in Emplacement.ActiveIn(World))
             if (e.EntityTeam == plane.EntityTeam) count++;
-        scan.Clear();
         return count;
     }
 
     protected override void HandleVireonOverflow(float overflowAmount)
     {
         if (overflowAmount <= 0f || Plane is not { } plane) return;
-        // Runs every frame while the pool is full: a plain loop, no capturing delegate.
-        World.FindObjectsOfType(scan);
-        foreach (var e in scan)
+        foreach (var e in Emplacement.ActiveIn(World))
             if (e.EntityTeam == plane.EntityTeam) e.GainSyncCharge(overflowAmount);
-        scan.Clear();
     }
 
-    // Behind the plane, unturned; the server's deployment checks and spawns it. A refused deployment is no
-    // use of the ability and costs nothing.
+    // Behind the plane, unturned; the server's spawner checks and spawns it inside this paid action, and reports it
+    // to every peer, which registers it here. A template the server does not know is no use and costs nothing.
     private bool Deploy(string templateName, float distanceBehind)
     {
-        if (Plane is not { } plane || World.FindObjectsOfType<IEmplacementDeployer>().FirstOrDefault() is not { } deployer) return false;
-        var position = Transform.Position - Transform.Forward * distanceBehind;
-        if (!deployer.TryDeployEmplacement(templateName, position, Quaternion.Identity, plane, out var spawned)) return false;
+        if (Plane is not { } plane || SpawnManager.Instance is not { } spawner) return false;
+        if (AssetUtility.GetEmplacementPrefab(templateName) is null)
+        {
+            Log.Error("Emplacement prefab " + templateName + " not found");
+            return false;
+        }
+        spawner.SpawnEmplacementServerRpc(templateName, Transform.Position - Transform.Forward * distanceBehind, Quaternion.Identity, plane.NetworkObjectReference);
         Deployments++;
-        if (spawned is not null) RegisterSpawnedObject(spawned);
         return true;
     }
 
@@ -276,14 +285,12 @@ public sealed class VXN_09 : PlaneAbilitySet
     {
         if (!Deploy(arkAngelPrototypePrefab, UltimateDeployDistance) || Plane is not { } plane) return false;
         // The buffs run out as offline instead of lasting for good.
-        World.FindObjectsOfType(scan);
-        foreach (var e in scan)
+        foreach (var e in Emplacement.ActiveIn(World))
         {
-            if (e.EntityTeam != plane.EntityTeam || (e as Component)?.GetComponent<StatusHandler>() is not { } handler) continue;
+            if (e.EntityTeam != plane.EntityTeam || e.GetComponent<StatusHandler>() is not { } handler) continue;
             handler.ApplyModifier(new StatModifier(StatType.FireRate, 0f, 0.5f, TestVXN_09.UltimateBuffDuration, true, sourceUltFireRate, this));
             handler.ApplyModifier(new StatModifier(StatType.Range, 200f, 0f, TestVXN_09.UltimateBuffDuration, true, sourceUltRange, this));
         }
-        scan.Clear();
         return true;
     }
 }

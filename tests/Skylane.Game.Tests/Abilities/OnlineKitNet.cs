@@ -13,8 +13,8 @@ namespace Skylane.Game.Tests.Abilities;
 
 /// <summary>
 /// A host and clients over loopback UDP, each its own world on a manual clock, with the health relay, the host's
-/// spawner (its list of active planes) and small online hero planes: SRX-3 and VXN-09 kit planes, plain target
-/// planes, and test emplacements that a test deployer spawns on the host.
+/// networked spawner (its list of active planes, its emplacement spawn) and small online hero planes: SRX-3 and
+/// VXN-09 kit planes, plain target planes, and the three emplacement templates VXN-09 deploys.
 /// </summary>
 internal sealed class OnlineKitNet : IDisposable
 {
@@ -31,6 +31,7 @@ internal sealed class OnlineKitNet : IDisposable
         resonanceDrainRate = 10f,
         resonanceRechargeRate = 5f,
         resonanceSpeedMultiplier = 1.5f,
+        baseStorageCapacity = 1000,
     };
 
     private readonly Dictionary<World, GameEvent> healthEvents = new();
@@ -39,13 +40,13 @@ internal sealed class OnlineKitNet : IDisposable
     public readonly Template Srx;
     public readonly Template Vxn;
     public readonly Template Target;
-    public readonly Template Turret;
+    public readonly Template[] Emplacements;
     private readonly Template relay;
+    private readonly Template spawner;
 
     public NetworkManager Host { get; }
     public List<NetworkManager> Clients { get; } = new();
     public NetworkManager Client => Clients[0];
-    public TestDeployer Deployer { get; }
 
     public OnlineKitNet(int clients = 1, bool catalogue = false)
     {
@@ -59,29 +60,37 @@ internal sealed class OnlineKitNet : IDisposable
         Srx = new Template("KitNetSrx", root => Plane(root, r => r.AddComponent<SRX_3>(k => k.planeData = KitData("SRX-3"))));
         Vxn = new Template("KitNetVxn", root => Plane(root, r => r.AddComponent<VXN_09>(k => k.planeData = KitData("VXN-09"))));
         Target = new Template("KitNetTarget", root => Plane(root, _ => { }));
-        Turret = new Template("Discarded Masterpiece", root =>
-        {
-            root.AddComponent<NetworkObject>();
-            root.AddComponent<StatusHandler>();
-            root.AddComponent<TestOnlineEmplacement>();
-            root.AddComponent<HealthComponent>(h => { h.destructible = new Destructible { maxHP = 50 }; h.healthEvent = HealthEvent(root.World); });
-            root.AddComponent<StorageHandler>();
-        });
+        Emplacements = [Emplacement("Discarded Masterpiece"), Emplacement("Uncertain Refuge"), Emplacement("Ark Angel Prototype")];
+        if (catalogue)
+            foreach (var t in Emplacements) AssetUtility.emplacementPrefabMap[t.Name] = t;
         relay = new Template("KitNetRelay", root =>
         {
             root.AddComponent<NetworkObject>();
             root.AddComponent<DestructibleNetworkManager>(r => r.HealthModificationEvent = HealthEvent(root.World));
         });
+        spawner = new Template("KitNetSpawner", root =>
+        {
+            root.AddComponent<NetworkObject>();
+            root.AddComponent<SpawnManager>();
+        });
         Host = Manager(new NetworkConfig { Port = 0, ListenAddress = "127.0.0.1" });
         using (Host.World.Enter())
         {
             Assert.True(Host.StartHost());
-            new SceneObject("Spawner").AddComponent<SpawnManager>();
-            Deployer = new SceneObject("Deployer").AddComponent<TestDeployer>(d => d.net = this);
             relay.Instantiate(world: Host.World).GetComponent<NetworkObject>()!.Spawn();
+            spawner.Instantiate(world: Host.World).GetComponent<NetworkObject>()!.Spawn();
         }
         for (var i = 0; i < clients; i++) Connect();
     }
+
+    private Template Emplacement(string name) => new(name, root =>
+    {
+        root.AddComponent<NetworkObject>();
+        root.AddComponent<StatusHandler>();
+        root.AddComponent<Emplacement>(e => e.emplacementData = new TurretData { emplacementName = name, maxCharge = 100f, startCharge = 10f });
+        root.AddComponent<HealthComponent>(h => { h.destructible = new Destructible { maxHP = 50 }; h.healthEvent = HealthEvent(root.World); });
+        root.AddComponent<StorageHandler>();
+    });
 
     private void Plane(SceneObject root, Action<SceneObject> kit)
     {
@@ -114,7 +123,7 @@ internal sealed class OnlineKitNet : IDisposable
         var world = new World(new ManualClock());
         worlds.Add(world);
         var m = new NetworkManager(world, config);
-        foreach (var t in new[] { Srx, Vxn, Target, Turret, relay }) m.AddNetworkTemplate(t);
+        foreach (var t in Emplacements.Concat([Srx, Vxn, Target, relay, spawner])) m.AddNetworkTemplate(t);
         return m;
     }
 
@@ -123,7 +132,8 @@ internal sealed class OnlineKitNet : IDisposable
         var c = Manager(new NetworkConfig { Port = Host.LocalPort });
         using (c.World.Enter()) Assert.True(c.StartClient());
         Clients.Add(c);
-        StepUntil(() => c.IsConnectedClient && c.SpawnedObjects.Values.Any(o => o.GetComponent<DestructibleNetworkManager>() is not null));
+        StepUntil(() => c.IsConnectedClient && c.SpawnedObjects.Values.Any(o => o.GetComponent<DestructibleNetworkManager>() is not null)
+            && c.SpawnedObjects.Values.Any(o => o.GetComponent<SpawnManager>() is not null));
         return c;
     }
 
@@ -142,11 +152,11 @@ internal sealed class OnlineKitNet : IDisposable
                 c.IsBot.Value = bot;
                 c.ControllerTeam.Value = team;
             }
-            o.GetComponent<TestOnlineEmplacement>()?.Place(team);
             o.GetComponent<NetworkObject>()!.SpawnWithOwnership(owner);
             id = o.GetComponent<NetworkObject>()!.NetworkObjectId;
             o.Transform.Position = position;
             o.GetComponent<HealthComponent>()?.InitializeHealthServerRpc();
+            if (o.GetComponent<Emplacement>() is { } e) e.Team.Value = team;
         }
         StepUntil(() => Clients.All(c => c.SpawnedObjects.TryGetValue(id, out var copy) && copy.GetComponent<HealthComponent>() is not { MaxHP.Value: 0 }));
         foreach (var c in Clients)
@@ -192,45 +202,5 @@ internal sealed class OnlineKitNet : IDisposable
         foreach (var m in Clients.Append(Host))
             using (m.World.Enter()) m.Shutdown();
         for (var i = worlds.Count - 1; i >= 0; i--) worlds[i].Dispose();
-    }
-}
-
-/// <summary>A test emplacement: a team, and the sync charge it was fed.</summary>
-public sealed class TestOnlineEmplacement : Behaviour, IOnlineEmplacement
-{
-    public Team team;
-    public float syncCharge;
-
-    public Team EntityTeam => team;
-
-    public Controller? Owner { get; set; }
-
-    public void Place(Team t) => team = t;
-
-    public void GainSyncCharge(float amount)
-    {
-        if (amount > 0f) syncCharge += amount;
-    }
-}
-
-/// <summary>The host's deployment for the tests: records each request and spawns the test turret unless told to refuse.</summary>
-internal sealed class TestDeployer : Behaviour, IEmplacementDeployer
-{
-    public OnlineKitNet? net;
-    public bool refuse = false;
-    public readonly List<(string Name, Vector3 Position, Quaternion Rotation, Controller Owner)> requests = new();
-
-    public bool TryDeployEmplacement(string templateName, Vector3 position, Quaternion rotation, Controller owner, out SceneObject? spawned)
-    {
-        requests.Add((templateName, position, rotation, owner));
-        spawned = null;
-        if (refuse || net is null) return false;
-        spawned = net.Turret.Instantiate(position, rotation, world: World);
-        var e = spawned.GetComponent<TestOnlineEmplacement>()!;
-        e.team = owner.EntityTeam;
-        e.Owner = owner;
-        spawned.GetComponent<NetworkObject>()!.Spawn();
-        spawned.GetComponent<HealthComponent>()!.InitializeHealthServerRpc();
-        return true;
     }
 }
