@@ -96,14 +96,13 @@ public sealed partial class SRX_3 : PlaneAbilitySet
     /// <summary>Crosscurrents the server started.</summary>
     public int CrosscurrentsStarted { get; private set; }
 
-    // Read lazily: the server runs a remote player's kit without that player's Initialize call.
+    // Also read lazily: a kit stepped before its plane spawned has not taken them yet.
     private Controller? Plane => controller ??= GetComponent<Controller>();
     private StatusHandler? Status => statusHandler ??= GetComponent<StatusHandler>();
     private ResonanceHandler? Resonance => resonanceHandler ??= GetComponent<ResonanceHandler>();
 
-    public override void Initialize(bool isBot)
+    protected override void TakeReferences()
     {
-        base.Initialize(isBot);
         controller = GetComponent<Controller>();
         statusHandler = GetComponent<StatusHandler>();
         resonanceHandler = GetComponent<ResonanceHandler>();
@@ -173,7 +172,7 @@ public sealed partial class SRX_3 : PlaneAbilitySet
     private void FlierStep()
     {
         if (Resonance is not { } r) return;
-        var alive = IsServer ? PassiveActive : Plane?.HealthComponent is { IsDead.Value: false, MaxHP.Value: > 0 };
+        var alive = IsServer ? PassiveActive : PassiveOn.Value;
         var moving = alive && (r.IsBoosting || r.IsRolling);
         if (moving != reportedMoving)
         {

@@ -75,15 +75,14 @@ public sealed class VXN_09 : PlaneAbilitySet, IEmplacementKit
     public int Deployments { get; private set; }
     public int HealTicks { get; private set; }
 
-    // Read lazily: the server runs a remote player's kit without that player's Initialize call.
+    // Also read lazily: a kit stepped before its plane spawned has not taken them yet.
     private Controller? Plane => sourceController ??= GetComponent<Controller>();
     private StatusHandler? Status => statusHandler ??= GetComponent<StatusHandler>();
     private StorageHandler? Storage => storageHandler ??= GetComponent<StorageHandler>();
     private WeaponHandler? Weapons => weaponHandler ??= GetComponent<WeaponHandler>();
 
-    public override void Initialize(bool isBot)
+    protected override void TakeReferences()
     {
-        base.Initialize(isBot);
         sourceController = GetComponent<Controller>();
         weaponHandler = GetComponent<WeaponHandler>();
         storageHandler = GetComponent<StorageHandler>();

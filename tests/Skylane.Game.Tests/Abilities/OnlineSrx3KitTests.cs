@@ -254,8 +254,8 @@ public sealed class OnlineSrx3KitTests
         var player = net.Spawn(net.Srx, NetworkManager.ServerClientId, Team.Red, Vector3.Zero);
         var bot = net.Spawn(net.Srx, NetworkManager.ServerClientId, Team.Blue, new Vector3(0f, 0f, 300f), bot: true);
         var (mine, its) = (Kit(net.Host, net, player), Kit(net.Host, net, bot));
-        OnlineKitNet.In(net.Host, () => its.Initialize(isBot: true));
         net.StepUntil(() => mine.PassiveActive && its.PassiveActive);
+        Assert.True(its.isBotHandler);
         var (myPool, botPool) = (net.On<ResonanceHandler>(net.Host, player), net.On<ResonanceHandler>(net.Host, bot));
         OnlineKitNet.In(net.Host, () => { myPool.GainCharge(100f); botPool.GainCharge(100f); });
 
