@@ -47,6 +47,10 @@ public sealed partial class SRX_3 : PlaneAbilitySet
     public float skill2HitRadius = 5f;
     public int skill2Damage = 10;
     public float highlightTimer;
+    /// <summary>The streak every peer shows along the last warp; thins out over <see cref="warpTrailSeconds"/>.</summary>
+    public LineRenderer? warpTrail;
+    public float warpTrailSeconds = 1.5f;
+    private readonly SRX3WarpTrail trail = new();
 
     private Controller? controller;
     private StatusHandler? statusHandler;
@@ -61,6 +65,9 @@ public sealed partial class SRX_3 : PlaneAbilitySet
     private readonly RaycastHit[] warpHits = new RaycastHit[4];
     private readonly List<Controller> struck = new(16);
     private readonly string sourcePassive, sourceSkill1, sourceSkill2, sourceUlt, sourcePassiveTemp, sourceVaporMantleDR, sourceVaporMantleR;
+
+    private static readonly NetworkRpc<SRX_3, (Vector3, Vector3)> warpShown =
+        NetworkRpc.Client<SRX_3, (Vector3, Vector3)>("ShowWarpClientRpc", static (self, a, _) => self.trail.Show(self.warpTrail, a.Item1, a.Item2));
 
     private static readonly NetworkRpc<SRX_3, bool> crosscurrentReport =
         NetworkRpc.Server<SRX_3, bool>("ReportCrosscurrentServerRpc", static (self, moving, rpc) => self.ReceiveCrosscurrentReport(moving, rpc.SenderClientId));
@@ -147,6 +154,7 @@ public sealed partial class SRX_3 : PlaneAbilitySet
     {
         base.Update();
         var dt = Time.DeltaTime;
+        trail.Step(warpTrail, dt, warpTrailSeconds);
         if (IsAuthority && PassiveActive) ServerStep(dt);
         if (IsSpawned && IsOwner) FlierStep();
     }
@@ -302,6 +310,7 @@ public sealed partial class SRX_3 : PlaneAbilitySet
         struck.Clear();
         plane.PlaceByServer(destination, Transform.Rotation);
         LastWarpDistance = d;
+        warpShown.Invoke(this, (start, destination));
         if (Status is { } own)
         {
             Apply(own, new StatModifier(StatType.Speed, 0f, skill2SpeedBonus, skill2BuffDuration, true, sourceSkill2, this));

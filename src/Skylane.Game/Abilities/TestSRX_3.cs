@@ -55,7 +55,7 @@ public sealed class TestSRX_3 : TestPlaneAbilitySet
     private bool ultimateRunning;
     private float ultimateElapsed;
     private float nextBreakTime;
-    private float warpTrailAge = float.PositiveInfinity;
+    private readonly SRX3WarpTrail trail = new();
     private readonly RaycastHit[] obstacleHits = new RaycastHit[4];
     private readonly List<TestHealthComponent> struck = new(32);
     private readonly string sourcePassive, sourceSkill1, sourceSkill2, sourceUlt, sourceCrosscurrent;
@@ -116,7 +116,7 @@ public sealed class TestSRX_3 : TestPlaneAbilitySet
         crossTimer -= dt;
         UpdateCrosscurrent(dt);
         UltimateRoutine(dt);
-        FadeWarpTrail(dt);
+        trail.Step(warpTrail, dt, warpTrailSeconds);
         UpdateUltimateShell();
     }
 
@@ -217,35 +217,13 @@ public sealed class TestSRX_3 : TestPlaneAbilitySet
         if (Controller?.PlaneRigidbody is { } body) body.Position = destination;
         Transform.Position = destination;
         LastWarpDistance = d;
-        ShowWarpTrail(start, destination);
+        trail.Show(warpTrail, start, destination);
         if (Status is { } own)
         {
             own.ApplyModifier(new StatModifier(StatType.Speed, 0f, skill2SpeedBonus, skill2BuffDuration, true, sourceSkill2, this));
             own.ApplyModifier(new StatModifier(StatType.DamageTaken, 0f, -1f, skill2InvulDuration, true, sourceSkill2, this));
         }
         return true;
-    }
-
-    private void ShowWarpTrail(Vector3 from, Vector3 to)
-    {
-        if (warpTrail is null) return;
-        warpTrail.SetPositions([from, to]);
-        warpTrail.SceneObject.SetActive(true);
-        warpTrailAge = 0f;
-    }
-
-    private void FadeWarpTrail(float dt)
-    {
-        if (warpTrail is null || float.IsPositiveInfinity(warpTrailAge)) return;
-        warpTrailAge += dt;
-        var left = 1f - warpTrailAge / MathF.Max(0.01f, warpTrailSeconds);
-        if (left <= 0f)
-        {
-            warpTrail.SceneObject.SetActive(false);
-            warpTrailAge = float.PositiveInfinity;
-            return;
-        }
-        warpTrail.WidthMultiplier = left;
     }
 
     protected override bool UseUltimate()

@@ -57,7 +57,11 @@ internal sealed class OnlineKitNet : IDisposable
             AssetUtility.pickupDataMap[pack.displayName] = pack;
             AssetUtility.ammoPackMap[pack.ammoClass] = pack;
         }
-        Srx = new Template("KitNetSrx", root => Plane(root, r => r.AddComponent<SRX_3>(k => k.planeData = KitData("SRX-3"))));
+        Srx = new Template("KitNetSrx", root => Plane(root, r => r.AddComponent<SRX_3>(k =>
+        {
+            k.planeData = KitData("SRX-3");
+            k.warpTrail = HeroKitVisuals.CreateStreak(r, "Warp Trail", SRX3Look.WarpHead, SRX3Look.WarpTail, 6f);
+        })));
         Vxn = new Template("KitNetVxn", root => Plane(root, r => r.AddComponent<VXN_09>(k => k.planeData = KitData("VXN-09"))));
         Target = new Template("KitNetTarget", root => Plane(root, _ => { }));
         Emplacements = [Emplacement("Discarded Masterpiece"), Emplacement("Uncertain Refuge"), Emplacement("Ark Angel Prototype")];

@@ -155,6 +155,12 @@ public sealed class OnlineSrx3KitTests
         net.StepUntil(() => OnlineKitNet.In(other, () => net.On<StatusHandler>(other, inside).HasStatusEffect<RadarJam>()));
         Assert.False(OnlineKitNet.In(net.Host, () => net.On<StatusHandler>(net.Host, wide).HasStatusEffect<RadarJam>()));
         Assert.Equal(70f, Kit(net.Host, net, srx).currentVireon, 0);
+        // Every peer shows the streak from where the warp began to where it ended.
+        var trail = Kit(other, net, srx).warpTrail!;
+        net.StepUntil(() => OnlineKitNet.In(other, () => trail.SceneObject.ActiveSelf));
+        Assert.Equal(new Vector3(0f, 0f, 150f), OnlineKitNet.In(other, () => trail.GetPosition(1)));
+        net.Seconds(1.6f);
+        Assert.False(OnlineKitNet.In(other, () => trail.SceneObject.ActiveSelf));
     }
 
     [Fact]
