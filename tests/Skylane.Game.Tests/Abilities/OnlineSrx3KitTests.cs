@@ -35,9 +35,14 @@ public sealed class OnlineSrx3KitTests
     {
         using var net = new OnlineKitNet();
         var id = net.Spawn(net.Srx, net.Client.LocalClientId, Team.Red, Vector3.Zero);
+        var plain = net.Spawn(net.Target, net.Client.LocalClientId, Team.Red, new Vector3(50f, 0f, 0f));
         net.StepUntil(() => Percent(net.Client, net, id, StatType.Speed) > 0f);
         Assert.Equal(0.2f, Percent(net.Host, net, id, StatType.Speed), 3);
         Assert.Equal(0.2f, Percent(net.Client, net, id, StatType.Speed), 3);
+        // The owner flies it 20 % faster than a plain plane of the same stats, and the server's move check allows it.
+        Skylane.Game.Flight.Controller Plane(NetworkManager peer, ulong of) => net.On<Skylane.Game.Flight.Controller>(peer, of);
+        Assert.Equal(1.2f, OnlineKitNet.In(net.Client, () => Plane(net.Client, id).TargetSpeed / Plane(net.Client, plain).TargetSpeed), 3);
+        Assert.Equal(1.2f, OnlineKitNet.In(net.Host, () => Plane(net.Host, id).MaxMoveSpeed / Plane(net.Host, plain).MaxMoveSpeed), 3);
 
         OnlineKitNet.In(net.Host, () => net.On<HealthComponent>(net.Host, id).ForceKill());
         net.StepUntil(() => Percent(net.Client, net, id, StatType.Speed) == 0f);
