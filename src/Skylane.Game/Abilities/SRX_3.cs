@@ -329,11 +329,11 @@ public sealed partial class SRX_3 : PlaneAbilitySet
 
     private static bool IsLiving(Controller c) => c.HealthComponent is not { IsDead.Value: true };
 
-    // Hostile: a living plane of another team, never the own one; planes of no team are everyone's enemies.
+    // Hostile: a living plane of another team, never the own one; in free-for-all, or without a team, every other plane.
     private bool IsHostile(Controller c)
     {
         if (c == Plane || !IsLiving(c) || Plane is not { } own) return false;
-        return c.EntityTeam != own.EntityTeam || own.EntityTeam == Team.Undefined;
+        return c.EntityTeam != own.EntityTeam || own.EntityTeam == Team.Undefined || TeamManager.Instance is { IsFreeForAll: true };
     }
 
     private bool ClearBetween(Vector3 from, Vector3 to)
