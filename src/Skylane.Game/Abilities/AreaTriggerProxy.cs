@@ -19,6 +19,23 @@ public sealed class AreaTriggerProxy : Behaviour, ITriggerHandler
         receiver = component as IAreaTriggerReceiver;
     }
 
+    /// <summary>
+    /// Sets up a station's zone: <paramref name="areaTrigger"/>, else the first sphere in the station's children,
+    /// else a new "Area Trigger" child; it becomes a trigger of radius max(0, <paramref name="range"/>) centred on
+    /// its object, whose proxy (found or added) forwards to <paramref name="receiver"/>.
+    /// </summary>
+    public static SphereCollider ConfigureZone(Component station, SphereCollider? areaTrigger, ref AreaTriggerProxy? proxy, float range, Component receiver)
+    {
+        areaTrigger ??= station.GetComponentInChildren<SphereCollider>(includeInactive: true)
+            ?? new SceneObject("Area Trigger", station.World, station.Transform).AddComponent<SphereCollider>();
+        proxy ??= areaTrigger.GetComponent<AreaTriggerProxy>() ?? areaTrigger.SceneObject.AddComponent<AreaTriggerProxy>();
+        areaTrigger.IsTrigger = true;
+        areaTrigger.Radius = MathF.Max(0f, range);
+        areaTrigger.Center = System.Numerics.Vector3.Zero;
+        proxy.SetReceiver(receiver);
+        return areaTrigger;
+    }
+
     public void OnTriggerEnter(Collider other) => receiver?.HandleAreaTriggerEnter(other);
 
     public void OnTriggerExit(Collider other) => receiver?.HandleAreaTriggerExit(other);

@@ -14,6 +14,14 @@ public static class HZV4Reach
     public const float UltimateRadius = 250f;
     public static readonly Color AuraColour = new(1f, 0.55f, 0.12f, 0.9f);
 
+    public static void Apply(HZ_V4 kit)
+    {
+        kit.passiveRadius = AuraRadius;
+        kit.skill1Radius = Skill1Radius;
+        kit.skill2Radius = Skill2Radius;
+        kit.ultimateRadius = UltimateRadius;
+    }
+
     public static void Apply(TestHZ_V4 kit)
     {
         kit.passiveRadius = AuraRadius;

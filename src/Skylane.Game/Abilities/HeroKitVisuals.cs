@@ -90,4 +90,17 @@ public static class HeroKitVisuals
         streak.SetActive(false);
         return line;
     }
+
+    private const int RingPoints = 48;
+
+    /// <summary>Draws <paramref name="ring"/> flat round <paramref name="centre"/> in world space, so the plane's roll does not tilt it.</summary>
+    public static void DrawFlatRing(LineRenderer ring, Vector3 centre, float radius)
+    {
+        ring.PositionCount = RingPoints;
+        for (var i = 0; i < RingPoints; i++)
+        {
+            var a = i * MathF.Tau / RingPoints;
+            ring.SetPosition(i, centre + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * radius);
+        }
+    }
 }

@@ -40,6 +40,9 @@ public abstract partial class PlaneAbilitySet : NetworkBehaviour, IStatModSource
     /// <summary>The server's remaining ultimate cooldown, seconds (tenths).</summary>
     public readonly NetworkVariable<float> UltimateTimer = new(0f);
 
+    /// <summary>Whether the server has the passive on (the plane is alive), so every peer can show it and the owner fit its guns.</summary>
+    public readonly NetworkVariable<bool> PassiveOn = new(false);
+
     private static readonly NetworkRpc<PlaneAbilitySet, AbilitySlot> requestAbility =
         NetworkRpc.Server<PlaneAbilitySet, AbilitySlot>("RequestAbilityServerRpc", static (self, slot, rpc) => self.UseOnServer(slot, rpc));
 
@@ -84,17 +87,22 @@ public abstract partial class PlaneAbilitySet : NetworkBehaviour, IStatModSource
         isBotHandler = isBot;
         if (!isBot) SetAbilityIcons();
         hasInitialized = true;
+        TakeReferences();
     }
 
     protected override void OnNetworkSpawn()
     {
         // The server runs every plane's kit, whoever owns the plane.
+        TakeReferences();
         if (IsServer && planeData is not null)
         {
             ReadCosts();
             StartAuthority();
         }
     }
+
+    /// <summary>Takes the kit's sibling components; run at the spawn on every peer and again at <see cref="Initialize"/>.</summary>
+    protected virtual void TakeReferences() { }
 
     protected override void OnNetworkDespawn() => Unsubscribe();
 
@@ -137,6 +145,7 @@ public abstract partial class PlaneAbilitySet : NetworkBehaviour, IStatModSource
     {
         if (passiveActive) return;
         passiveActive = true;
+        PassiveOn.Value = true;
         EnablePassive();
     }
 
@@ -144,6 +153,7 @@ public abstract partial class PlaneAbilitySet : NetworkBehaviour, IStatModSource
     {
         if (!passiveActive) return;
         passiveActive = false;
+        PassiveOn.Value = false;
         DisablePassive();
     }
 

@@ -47,11 +47,11 @@ public partial class TestEmplacement : Behaviour, IStatModSource, IWeaponUser
     public TestHealthComponent? HealthComponent => healthComponent ??= GetComponent<TestHealthComponent>();
     public EmplacementData? EmplacementData => emplacementData;
     public float CurrentSyncCharge => currentSyncCharge;
-    public float MaxSyncCharge => emplacementData is null ? 0f : MathF.Max(0f, emplacementData.maxCharge);
-    public float StartSyncCharge => emplacementData is null ? 0f : MathF.Max(0f, emplacementData.startCharge);
-    public float PassiveSyncChargeGain => emplacementData is null ? 0f : MathF.Max(0f, emplacementData.passiveChargeGain);
+    public float MaxSyncCharge => SyncCharge.Max(emplacementData);
+    public float StartSyncCharge => SyncCharge.Start(emplacementData);
+    public float PassiveSyncChargeGain => SyncCharge.PassiveGain(emplacementData);
     public bool DestroyOnChargeDepletion => emplacementData is { destroyOnChargeDepletion: true };
-    public bool UsesSyncCharge => MaxSyncCharge > 0f;
+    public bool UsesSyncCharge => SyncCharge.IsUsed(emplacementData);
     public Vector3 OwnerLocalOffset => ownerLocalOffset;
     /// <summary>The source the emplacement returns to at death; none deactivates it in place.</summary>
     public IEmplacementSource? EmplacementSource => emplacementSource;
@@ -217,16 +217,7 @@ public partial class TestEmplacement : Behaviour, IStatModSource, IWeaponUser
     /// <summary>Look that depends on the team or data; nothing here.</summary>
     protected virtual void ApplyVisuals() { }
 
-    private void ResetSyncCharge()
-    {
-        if (!UsesSyncCharge)
-        {
-            currentSyncCharge = 0f;
-            return;
-        }
-        var start = StartSyncCharge > 0f ? StartSyncCharge : MaxSyncCharge;
-        currentSyncCharge = Math.Clamp(start, 0f, MaxSyncCharge);
-    }
+    private void ResetSyncCharge() => currentSyncCharge = SyncCharge.Reset(emplacementData);
 
     /// <summary>Adds the passive gain of one frame.</summary>
     protected void TickPassiveSyncCharge(float deltaTime)
@@ -235,13 +226,9 @@ public partial class TestEmplacement : Behaviour, IStatModSource, IWeaponUser
     }
 
     /// <summary>Adds charge up to the maximum; nothing for 0 or less or an emplacement without charge.</summary>
-    public void GainSyncCharge(float amount)
-    {
-        if (!(amount > 0f) || !UsesSyncCharge) return;
-        currentSyncCharge = MathF.Min(MaxSyncCharge, currentSyncCharge + amount);
-    }
+    public void GainSyncCharge(float amount) => SyncCharge.Gain(ref currentSyncCharge, emplacementData, amount);
 
-    public bool HasEnoughSyncCharge(float amount) => !UsesSyncCharge || currentSyncCharge >= MathF.Max(0f, amount);
+    public bool HasEnoughSyncCharge(float amount) => SyncCharge.HasEnough(currentSyncCharge, emplacementData, amount);
 
     /// <summary>
     /// Takes the charge when there is enough; the consumption that empties it runs <see cref="HandleSyncChargeDepleted"/>
@@ -249,16 +236,8 @@ public partial class TestEmplacement : Behaviour, IStatModSource, IWeaponUser
     /// </summary>
     public bool TryConsumeSyncCharge(float amount)
     {
-        if (!UsesSyncCharge) return true;
-        amount = MathF.Max(0f, amount);
-        if (amount == 0f) return true;
-        if (amount > currentSyncCharge) return false;
-        currentSyncCharge -= amount;
-        if (currentSyncCharge <= 0f)
-        {
-            currentSyncCharge = 0f;
-            HandleSyncChargeDepleted();
-        }
+        if (!SyncCharge.TryConsume(ref currentSyncCharge, emplacementData, amount, out var depleted)) return false;
+        if (depleted) HandleSyncChargeDepleted();
         return true;
     }
 

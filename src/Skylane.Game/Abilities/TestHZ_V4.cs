@@ -32,12 +32,9 @@ public sealed class TestHZ_V4 : TestPlaneAbilitySet
     /// <summary>The heat shell flashed out to a blast's radius by skill 1 and the ultimate.</summary>
     public MeshRenderer? blastShell;
     public float blastShellSeconds = 0.8f;
-    private float blastAge = float.PositiveInfinity;
-    private float blastRadius;
-    private readonly MaterialPropertyBlock blastBlock = new();
+    private readonly HeroBlastFlash blast = new();
 
     private const int BurnDamagePerTick = 5;
-    private const int AuraRingPoints = 48;
     // Summed frame times fall a hair short of whole seconds; without slack a tick would slip a frame late.
     private const float TimeEpsilon = 1e-4f;
     private float passiveTimer;
@@ -113,8 +110,6 @@ public sealed class TestHZ_V4 : TestPlaneAbilitySet
     private void Damage(TestHealthComponent target, int amount, string key) =>
         target.ModifyHealth(new TestHealthModificationRequest(HealthModificationType.Damage, amount, Transform.Position, Controller, key, null));
 
-    private static bool IsHeavy(TestWeapon weapon) => weapon.ammoClass is AmmoClass.HighCaliber or AmmoClass.Rocket;
-
     private void ApplyBombardiersCreed()
     {
         var weapons = Controller?.WeaponHandler;
@@ -123,15 +118,12 @@ public sealed class TestHZ_V4 : TestPlaneAbilitySet
         RemoveBombardiersCreed();
         foreach (var w in weapons.weapons)
         {
-            if (!IsHeavy(w)) continue;
+            if (!HZ_V4Creed.IsHeavy(w.ammoClass)) continue;
             if (!bombardierWeaponStats.ContainsKey(w)) bombardierWeaponStats[w] = (w.weaponWeight, w.baseFireRate, w.baseRange);
-            var saved = bombardierWeaponStats[w];
-            w.weaponWeight = (int)MathF.Round(saved.Weight * weightMultiplier, MidpointRounding.ToEven);
-            w.baseFireRate = saved.Time * reloadMultiplier;
-            w.baseRange = saved.Range * rangeMultiplier;
+            (w.weaponWeight, w.baseFireRate, w.baseRange) = HZ_V4Creed.Rework(bombardierWeaponStats[w], weightMultiplier, reloadMultiplier, rangeMultiplier);
             w.SetFireRateStatusEffect(w.statusEffectFireRateMultiplier);
         }
-        bombardierDamageBuff = new StatModifier(StatType.DamageDealt, 0f, longRangeBonus - 1f, 0f, true, sourceBombardier, this);
+        bombardierDamageBuff = HZ_V4Creed.DamageBuff(longRangeBonus, sourceBombardier, this);
         status.ApplyModifier(bombardierDamageBuff);
         creedHandler = status;
     }
@@ -165,30 +157,7 @@ public sealed class TestHZ_V4 : TestPlaneAbilitySet
         return true;
     }
 
-    private void FlashBlast(float radius)
-    {
-        blastRadius = radius;
-        blastAge = 0f;
-        if (blastShell is not null) blastShell.SceneObject.SetActive(true);
-    }
-
-    private static readonly int HeatIntensity = Shader.PropertyToID("_HeatIntensity");
-
-    private void UpdateBlastShell()
-    {
-        if (blastShell is null || float.IsPositiveInfinity(blastAge)) return;
-        blastAge += Time.DeltaTime;
-        var t = blastAge / MathF.Max(0.01f, blastShellSeconds);
-        if (t >= 1f)
-        {
-            blastShell.SceneObject.SetActive(false);
-            blastAge = float.PositiveInfinity;
-            return;
-        }
-        blastShell.Transform.LocalScale = new Vector3(MathF.Max(0.5f, blastRadius * t));
-        blastBlock.SetFloat(HeatIntensity, 1f - t);
-        blastShell.SetPropertyBlock(blastBlock);
-    }
+    private void FlashBlast(float radius) => blast.Start(blastShell, radius);
 
     protected override bool UseSkill2()
     {
@@ -220,15 +189,7 @@ public sealed class TestHZ_V4 : TestPlaneAbilitySet
 
     protected override void LateUpdate()
     {
-        UpdateBlastShell();
-        if (auraRing is null || !passiveActive) return;
-        // The ring is drawn flat round the plane at the aura's reach, in world space so the plane's roll does not tilt it.
-        auraRing.PositionCount = AuraRingPoints;
-        var centre = Transform.Position;
-        for (var i = 0; i < AuraRingPoints; i++)
-        {
-            var a = i * MathF.Tau / AuraRingPoints;
-            auraRing.SetPosition(i, centre + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * passiveRadius);
-        }
+        blast.Step(blastShell, Time.DeltaTime, blastShellSeconds);
+        if (auraRing is not null && passiveActive) HeroKitVisuals.DrawFlatRing(auraRing, Transform.Position, passiveRadius);
     }
 }

@@ -17,7 +17,7 @@ namespace Skylane.Game.Abilities;
 /// </summary>
 public sealed class TestSRX_3 : TestPlaneAbilitySet
 {
-    public const float WarpObstaclePadding = 5f;
+    public const float WarpObstaclePadding = SRX3Warp.ObstaclePadding;
     private const float SluggishSpeedReduction = 0.75f;
 
     public float passiveResonanceChargeBonus = 0.2f;
@@ -55,7 +55,7 @@ public sealed class TestSRX_3 : TestPlaneAbilitySet
     private bool ultimateRunning;
     private float ultimateElapsed;
     private float nextBreakTime;
-    private float warpTrailAge = float.PositiveInfinity;
+    private readonly SRX3WarpTrail trail = new();
     private readonly RaycastHit[] obstacleHits = new RaycastHit[4];
     private readonly List<TestHealthComponent> struck = new(32);
     private readonly string sourcePassive, sourceSkill1, sourceSkill2, sourceUlt, sourceCrosscurrent;
@@ -116,7 +116,7 @@ public sealed class TestSRX_3 : TestPlaneAbilitySet
         crossTimer -= dt;
         UpdateCrosscurrent(dt);
         UltimateRoutine(dt);
-        FadeWarpTrail(dt);
+        trail.Step(warpTrail, dt, warpTrailSeconds);
         UpdateUltimateShell();
     }
 
@@ -187,24 +187,8 @@ public sealed class TestSRX_3 : TestPlaneAbilitySet
     /// <summary>The warp's end: the full distance ahead, or <see cref="WarpObstaclePadding"/> short of the nearest obstacle on the way.</summary>
     public Vector3 ResolveWarpDestination(Vector3 start, Vector3 direction, float desiredDistance)
     {
-        var distance = desiredDistance;
-        LastWarpStoppedShort = false;
-        var mask = Controller?.obstacleLayerMask.Value ?? 0;
-        if (mask != 0 && desiredDistance > 0f)
-        {
-            var hits = Physics.RaycastNonAlloc(start, direction, obstacleHits, desiredDistance, mask, QueryTriggerInteraction.Ignore);
-            var nearest = float.PositiveInfinity;
-            for (var i = 0; i < hits; i++)
-            {
-                nearest = MathF.Min(nearest, obstacleHits[i].Distance);
-                obstacleHits[i] = default;
-            }
-            if (hits > 0)
-            {
-                distance = MathF.Max(0f, nearest - WarpObstaclePadding);
-                LastWarpStoppedShort = true;
-            }
-        }
+        var distance = SRX3Warp.Reach(start, direction, desiredDistance, Controller?.obstacleLayerMask.Value ?? 0, obstacleHits, out var stoppedShort);
+        LastWarpStoppedShort = stoppedShort;
         return start + direction * distance;
     }
 
@@ -223,13 +207,7 @@ public sealed class TestSRX_3 : TestPlaneAbilitySet
         var d = Vector3.Distance(start, destination);
         struck.Clear();
         foreach (var t in GetHostileTargets())
-        {
-            var offset = t.Transform.Position - start;
-            var along = Vector3.Dot(offset, direction);
-            if (along < 0f || along > d) continue;
-            if ((offset - direction * along).Length() > skill2HitRadius || !HasLineOfSight(t)) continue;
-            struck.Add(t);
-        }
+            if (SRX3Warp.InCorridor(start, direction, d, skill2HitRadius, t.Transform.Position) && HasLineOfSight(t)) struck.Add(t);
         foreach (var target in struck)
         {
             target.ModifyHealth(new TestHealthModificationRequest(HealthModificationType.Damage, skill2Damage, start, Controller, sourceSkill2, null));
@@ -239,35 +217,13 @@ public sealed class TestSRX_3 : TestPlaneAbilitySet
         if (Controller?.PlaneRigidbody is { } body) body.Position = destination;
         Transform.Position = destination;
         LastWarpDistance = d;
-        ShowWarpTrail(start, destination);
+        trail.Show(warpTrail, start, destination);
         if (Status is { } own)
         {
             own.ApplyModifier(new StatModifier(StatType.Speed, 0f, skill2SpeedBonus, skill2BuffDuration, true, sourceSkill2, this));
             own.ApplyModifier(new StatModifier(StatType.DamageTaken, 0f, -1f, skill2InvulDuration, true, sourceSkill2, this));
         }
         return true;
-    }
-
-    private void ShowWarpTrail(Vector3 from, Vector3 to)
-    {
-        if (warpTrail is null) return;
-        warpTrail.SetPositions([from, to]);
-        warpTrail.SceneObject.SetActive(true);
-        warpTrailAge = 0f;
-    }
-
-    private void FadeWarpTrail(float dt)
-    {
-        if (warpTrail is null || float.IsPositiveInfinity(warpTrailAge)) return;
-        warpTrailAge += dt;
-        var left = 1f - warpTrailAge / MathF.Max(0.01f, warpTrailSeconds);
-        if (left <= 0f)
-        {
-            warpTrail.SceneObject.SetActive(false);
-            warpTrailAge = float.PositiveInfinity;
-            return;
-        }
-        warpTrail.WidthMultiplier = left;
     }
 
     protected override bool UseUltimate()

@@ -34,17 +34,7 @@ public sealed class TestUncertainRefuge : TestUtilityStation, IAreaTriggerReceiv
     {
         base.OnDeploy();
         if (UtilityData is not { } data) return;
-        areaTrigger ??= GetComponentInChildren<SphereCollider>(includeInactive: true);
-        if (areaTrigger is null)
-        {
-            var zone = new SceneObject("Area Trigger", World, Transform);
-            areaTrigger = zone.AddComponent<SphereCollider>();
-        }
-        areaTriggerProxy ??= areaTrigger.GetComponent<AreaTriggerProxy>() ?? areaTrigger.SceneObject.AddComponent<AreaTriggerProxy>();
-        areaTrigger.IsTrigger = true;
-        areaTrigger.Radius = MathF.Max(0f, data.range);
-        areaTrigger.Center = System.Numerics.Vector3.Zero;
-        areaTriggerProxy.SetReceiver(this);
+        areaTrigger = AreaTriggerProxy.ConfigureZone(this, areaTrigger, ref areaTriggerProxy, data.range, this);
     }
 
     public void HandleAreaTriggerEnter(Collider other)

@@ -92,14 +92,14 @@ public partial class Controller
         return Vector3.Dot(axis, Vector3.Cross(f, t)) < 0f ? -angle : angle;
     }
 
-    /// <summary>The speed the thrust heads for: the stat speed range at the throttle, times the resonance multiplier while boosting.</summary>
+    /// <summary>The speed the thrust heads for: the stat speed range at the throttle, times the resonance multiplier while boosting and the Speed stat.</summary>
     public float TargetSpeed
     {
         get
         {
             if (PlaneStatsHandler is null) return 0f;
             var m = planeState == PlaneState.Boost && ResonanceHandler is not null ? ResonanceHandler.SpeedMultiplier : 1f;
-            return m * PlaneStatsHandler.currentSpeed.Lerp01(throttle);
+            return m * SpeedFactor * PlaneStatsHandler.currentSpeed.Lerp01(throttle);
         }
     }
 

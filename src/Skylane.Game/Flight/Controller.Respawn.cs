@@ -60,7 +60,7 @@ public partial class Controller
         {
             var top = PlaneStatsHandler?.currentSpeed.max ?? 0f;
             var boost = MathF.Max(1f, ResonanceHandler?.SpeedMultiplier ?? 1f);
-            return MathF.Max(top * boost, BarrelRollOffset / BarrelRollDuration);
+            return MathF.Max(top * boost * MathF.Max(1f, SpeedFactor), BarrelRollOffset / BarrelRollDuration);
         }
     }
 

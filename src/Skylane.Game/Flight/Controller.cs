@@ -118,6 +118,7 @@ public partial class Controller : NetworkBehaviour, ITeamEntity, ITeamAssignable
         // Every peer binds it: the server's move check reads the boost multiplier from it.
         ResonanceHandler?.Initialize((UIManager?)null);
         Subscribe();
+        InitializeKit();
         if (IsServer) StartMoveCheck();
         if (IsServer) Respawn();
     }

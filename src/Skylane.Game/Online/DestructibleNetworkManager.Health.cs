@@ -101,6 +101,7 @@ public sealed partial class DestructibleNetworkManager
         }
         health.HandleHealthUpdate(ToInt(hp), ToInt(max), weapon, source?.NetworkObjectId ?? HealthComponent.NoSource);
         health.HandleShieldUpdate(ToInt(shield), ToInt(maxShield));
+        AnnounceApplied(health, type, a, source, weapon);
     }
 
     private static int ToInt(long v) => (int)Math.Clamp(v, int.MinValue, int.MaxValue);

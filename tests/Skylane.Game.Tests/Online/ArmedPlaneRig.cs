@@ -28,6 +28,8 @@ internal sealed class ArmedPlaneRig : IDisposable
     private readonly Dictionary<World, GameEvent> healthEvents = new();
 
     public readonly Template PlaneTemplate;
+    /// <summary>The test plane with a hero kit fitted by the fixture's caller; null without one.</summary>
+    public readonly Template? KitPlaneTemplate;
     public readonly Template MissileTemplate;
     public readonly Template PickupTemplate;
     public readonly Template RelayTemplate;
@@ -35,10 +37,16 @@ internal sealed class ArmedPlaneRig : IDisposable
     public sealed record Plane(SceneObject Root, StorageHandler Storage, WeaponHandler Weapons, HealthComponent Health,
         PickUpHandler Pickups, ArmedPlaneWielder Wielder, TractorBeam Beam, StatusHandler Stats);
 
-    public ArmedPlaneRig()
+    public ArmedPlaneRig(Action<SceneObject>? fitKit = null)
     {
         AssetUtility.ResetForTests();
         PlaneTemplate = new Template("ArmedTestPlane", BuildPlane);
+        if (fitKit is not null)
+            KitPlaneTemplate = new Template("ArmedTestKitPlane", root =>
+            {
+                BuildPlane(root);
+                fitKit(root);
+            });
         MissileTemplate = new Template("ArmedTestMissile", root =>
         {
             root.AddComponent<NetworkObject>();
@@ -74,6 +82,7 @@ internal sealed class ArmedPlaneRig : IDisposable
     {
         var m = new NetworkManager(world, config);
         foreach (var t in new[] { PlaneTemplate, MissileTemplate, PickupTemplate, RelayTemplate }) m.AddNetworkTemplate(t);
+        if (KitPlaneTemplate is not null) m.AddNetworkTemplate(KitPlaneTemplate);
         return m;
     }
 
@@ -174,13 +183,21 @@ internal sealed class ArmedPlaneRig : IDisposable
     /// A plane spawned by the host at <paramref name="position"/> facing +z, owned by <paramref name="owner"/>, with
     /// its copy on the client; both peers initialise it as the controller does.
     /// </summary>
-    public (Plane OnHost, Plane OnClient) SpawnPlane(ulong owner, Vector3 position, bool bot = false, params string[] weapons)
+    public (Plane OnHost, Plane OnClient) SpawnPlane(ulong owner, Vector3 position, bool bot = false, params string[] weapons) =>
+        SpawnPlane(PlaneTemplate, owner, position, bot, weapons);
+
+    /// <summary>As <see cref="SpawnPlane(ulong, Vector3, bool, string[])"/>, with the kit plane; its controller knows whether a bot flies it.</summary>
+    public (Plane OnHost, Plane OnClient) SpawnKitPlane(ulong owner, Vector3 position, bool bot = false, params string[] weapons) =>
+        SpawnPlane(KitPlaneTemplate!, owner, position, bot, weapons);
+
+    private (Plane OnHost, Plane OnClient) SpawnPlane(Template template, ulong owner, Vector3 position, bool bot, string[] weapons)
     {
         SceneObject made;
         using (HostWorld.Enter())
         {
-            made = PlaneTemplate.Instantiate(position, Quaternion.Identity, world: HostWorld);
+            made = template.Instantiate(position, Quaternion.Identity, world: HostWorld);
             made.GetComponent<ArmedPlaneWielder>()!.isBot = bot;
+            if (template == KitPlaneTemplate) made.GetComponent<Controller>()!.IsBot.Value = bot;
             made.GetComponent<NetworkObject>()!.SpawnWithOwnership(owner);
         }
         var id = made.GetComponent<NetworkObject>()!.NetworkObjectId;

@@ -1,0 +1,13 @@
+using Skylane.Engine.Core;
+using Skylane.Game.Combat;
+
+namespace Skylane.Game.Abilities;
+
+public static partial class OnlineHeroKits
+{
+    static partial void AddSrx3(SceneObject root) => root.AddComponent<SRX_3>(k =>
+    {
+        k.planeData = AssetUtility.GetPlaneData("SRX-3");
+        k.warpTrail = HeroKitVisuals.CreateStreak(root, "Warp Trail", SRX3Look.WarpHead, SRX3Look.WarpTail, 6f);
+    });
+}

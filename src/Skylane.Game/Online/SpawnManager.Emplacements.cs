@@ -1,0 +1,145 @@
+using System.Collections;
+using System.Numerics;
+using Skylane.Engine.Core;
+using Skylane.Engine.Net;
+using Skylane.Game.Abilities;
+using Skylane.Game.Combat;
+using Skylane.Game.Flight;
+
+namespace Skylane.Game.Online;
+
+// Emplacements deployed by the heroes' kits. The server checks every request against its own state: the named
+// plane, its kit, where it is and what its pool allows.
+public sealed partial class SpawnManager
+{
+    /// <summary>Farthest from its owner, metres, an emplacement may be placed (the owner's view runs a little ahead of the server's).</summary>
+    public const float MaxEmplacementDistance = 60f;
+
+    /// <summary>Longest template name a request may carry.</summary>
+    public const int MaxEmplacementNameLength = 64;
+
+    /// <summary>Frames a peer waits for a reported emplacement to appear before it gives up.</summary>
+    public const int EmplacementArrivalFrames = 300;
+
+    /// <summary>Requests for emplacements the server refused (foreign owner, far position, unpaid, not of the kit).</summary>
+    public RefusedCallLog RefusedEmplacements { get; } = new();
+
+    /// <summary>Every peer: an emplacement reported by the server now exists here, with the plane that deployed it (null when unknown here).</summary>
+    public event Action<Emplacement, Controller?>? EmplacementSpawned;
+
+    private static readonly NetworkRpc<SpawnManager, (string?, Vector3, Quaternion, NetworkObjectReference)> spawnEmplacement =
+        NetworkRpc.Server<SpawnManager, (string?, Vector3, Quaternion, NetworkObjectReference)>("SpawnEmplacementServerRpc",
+            static (self, a, rpc) => self.SpawnEmplacementOnServer(a.Item1, a.Item2, a.Item3, a.Item4, rpc.SenderClientId), requireOwnership: false);
+
+    private static readonly NetworkRpc<SpawnManager, (NetworkObjectReference, NetworkObjectReference)> emplacementSpawned =
+        NetworkRpc.Client<SpawnManager, (NetworkObjectReference, NetworkObjectReference)>("SendEmplacementSpawnedClientRpc",
+            static (self, a, _) => self.StartRoutine(self.RegisterWhenPresent(a.Item1, a.Item2)));
+
+    /// <summary>
+    /// Asks the server to deploy the emplacement template <paramref name="prefabName"/> for the plane
+    /// <paramref name="ownerRef"/>. The server's own kits call it inside an action they were paid for; a client's
+    /// request must name a plane it owns, a template of that plane's kit and a place near the plane, and the server
+    /// then pays the deploying action from its own pool and cooldown.
+    /// </summary>
+    public void SpawnEmplacementServerRpc(string prefabName, Vector3 position, Quaternion rotation, NetworkObjectReference ownerRef) =>
+        spawnEmplacement.Invoke(this, (prefabName, position, rotation, ownerRef));
+
+    public void SendEmplacementSpawnedClientRpc(NetworkObjectReference emplacementRef, NetworkObjectReference ownerRef) =>
+        emplacementSpawned.Invoke(this, (emplacementRef, ownerRef));
+
+    private void SpawnEmplacementOnServer(string? name, Vector3 position, Quaternion rotation, NetworkObjectReference ownerRef, ulong sender)
+    {
+        if (!IsServer || NetworkManager is not { } net) return;
+        var fromServer = sender == NetworkManager.ServerClientId;
+        if (string.IsNullOrEmpty(name) || name.Length > MaxEmplacementNameLength)
+        {
+            Refuse("an emplacement without a usable name", sender);
+            return;
+        }
+        if (!IsFinite(position) || !IsFinite(rotation) || rotation.LengthSquared() < 0.25f)
+        {
+            Refuse("an emplacement at no real pose", sender);
+            return;
+        }
+        if (!ownerRef.TryGet(out var ownerObject, net) || ownerObject.GetComponent<Controller>() is not { } owner)
+        {
+            Refuse("an emplacement for no plane", sender);
+            return;
+        }
+        if (!fromServer && owner.OwnerClientId != sender)
+        {
+            Refuse("an emplacement for a plane it does not fly", sender);
+            return;
+        }
+        if (owner.GetComponent<HealthComponent>() is { IsDead.Value: true })
+        {
+            Refuse("an emplacement for a dead plane", sender);
+            return;
+        }
+        var kit = owner.GetComponent<PlaneAbilitySet>();
+        if (kit is not IEmplacementKit deployer || !deployer.TryGetDeployingAbility(name, out var slot))
+        {
+            Refuse("an emplacement its plane's kit does not deploy", sender);
+            return;
+        }
+        if (Vector3.Distance(position, owner.Transform.Position) > MaxEmplacementDistance)
+        {
+            Refuse("an emplacement far from its plane", sender);
+            return;
+        }
+        if (AssetUtility.GetEmplacementPrefab(name) is not { } template)
+        {
+            Log.Error("Emplacement prefab " + name + " not found");
+            return;
+        }
+        // The server's kit deploys inside an action the frame has paid; an owner's direct request pays here.
+        if (!fromServer && !kit!.TryPayForDeployment(slot))
+        {
+            Refuse("an emplacement its plane has not paid for", sender);
+            return;
+        }
+        var made = template.Instantiate(position, Quaternion.Normalize(rotation), world: SceneObject.World);
+        made.Name = made.Name.Replace("(Clone)", "").Trim();
+        if (made.GetComponent<Turret>() is { } turret && turret.obstacleLayerMask == 0) turret.obstacleLayerMask = ObstacleLayerMask;
+        if (made.GetComponent<NetworkObject>() is not { } networkObject)
+        {
+            Log.Error($"[SpawnManager] Emplacement template {name} has no network object.");
+            made.Destroy();
+            return;
+        }
+        networkObject.Spawn();
+        made.GetComponent<Emplacement>()?.Initialize(owner);
+        SendEmplacementSpawnedClientRpc(new NetworkObjectReference(networkObject), ownerRef);
+    }
+
+    private void Refuse(string what, ulong sender)
+    {
+        RefusedEmplacements.Refuse(nameof(SpawnManager), what, sender);
+        NetworkManager?.Rejections.RefuseCall("refused emplacement", sender, what);
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
+    // The report may come before the object on this peer: wait a frame at least, and until it is spawned here.
+    private IEnumerator RegisterWhenPresent(NetworkObjectReference emplacementRef, NetworkObjectReference ownerRef)
+    {
+        var net = NetworkManager;
+        yield return null;
+        NetworkObject? found = null;
+        for (var i = 0; i < EmplacementArrivalFrames && net is not null; i++)
+        {
+            if (emplacementRef.TryGet(out var o, net) && o.IsSpawned && net.SpawnedObjects.ContainsKey(o.NetworkObjectId))
+            {
+                found = o;
+                break;
+            }
+            yield return null;
+        }
+        if (found is null || found.GetComponent<Emplacement>() is not { } emplacement) yield break;
+        var owner = net is not null && ownerRef.TryGet(out var ownerObject, net) ? ownerObject.GetComponent<Controller>() : null;
+        if (owner?.GetComponent<PlaneAbilitySet>() is IEmplacementKit kit) kit.RegisterSpawnedObject(found.SceneObject);
+        EmplacementSpawned?.Invoke(emplacement, owner);
+    }
+}
