@@ -43,7 +43,7 @@ public class Turret : Emplacement, IWeaponUser, IWeaponFireGate
     public int targetsMask;
     private bool armed;
 
-    /// <summary>Shots its weapons fired (paid and unpaid alike), counted on the server.</summary>
+    /// <summary>Shots the gate let through with a round ready (each paid when the turret uses charge), counted on the server.</summary>
     public int ShotsFired { get; private set; }
 
     protected override void Awake()
@@ -206,9 +206,10 @@ public class Turret : Emplacement, IWeaponUser, IWeaponFireGate
         return hits == 0;
     }
 
-    /// <summary>One sync charge per shot when the turret uses charge.</summary>
+    /// <summary>One sync charge per shot when the turret uses charge; a pull that can only start a reload fires nothing and costs nothing.</summary>
     public bool CanFireWeapon(Weapon weapon)
     {
+        if (weapon.ammoInCurrentMagCount <= 0 || storageHandler is null || storageHandler.GetAmmoInStorageCount(weapon.ammoClass) <= 0) return true;
         if (UsesSyncCharge && !TryConsumeSyncCharge(1f)) return false;
         ShotsFired++;
         return true;

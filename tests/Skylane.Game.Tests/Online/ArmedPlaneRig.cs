@@ -35,10 +35,18 @@ internal sealed class ArmedPlaneRig : IDisposable
     public sealed record Plane(SceneObject Root, StorageHandler Storage, WeaponHandler Weapons, HealthComponent Health,
         PickUpHandler Pickups, ArmedPlaneWielder Wielder, TractorBeam Beam, StatusHandler Stats);
 
-    public ArmedPlaneRig()
+    private readonly Template[] extraTemplates;
+
+    /// <summary>A rig whose planes <paramref name="fitPlane"/> adds parts to, with <paramref name="extra"/> network templates besides its own.</summary>
+    public ArmedPlaneRig(Action<SceneObject>? fitPlane = null, params Template[] extra)
     {
         AssetUtility.ResetForTests();
-        PlaneTemplate = new Template("ArmedTestPlane", BuildPlane);
+        extraTemplates = extra;
+        PlaneTemplate = new Template("ArmedTestPlane", root =>
+        {
+            BuildPlane(root);
+            fitPlane?.Invoke(root);
+        });
         MissileTemplate = new Template("ArmedTestMissile", root =>
         {
             root.AddComponent<NetworkObject>();
@@ -73,7 +81,7 @@ internal sealed class ArmedPlaneRig : IDisposable
     private NetworkManager Manager(World world, NetworkConfig config)
     {
         var m = new NetworkManager(world, config);
-        foreach (var t in new[] { PlaneTemplate, MissileTemplate, PickupTemplate, RelayTemplate }) m.AddNetworkTemplate(t);
+        foreach (var t in new[] { PlaneTemplate, MissileTemplate, PickupTemplate, RelayTemplate }.Concat(extraTemplates)) m.AddNetworkTemplate(t);
         return m;
     }
 
