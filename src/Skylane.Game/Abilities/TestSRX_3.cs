@@ -17,7 +17,7 @@ namespace Skylane.Game.Abilities;
 /// </summary>
 public sealed class TestSRX_3 : TestPlaneAbilitySet
 {
-    public const float WarpObstaclePadding = 5f;
+    public const float WarpObstaclePadding = SRX3Warp.ObstaclePadding;
     private const float SluggishSpeedReduction = 0.75f;
 
     public float passiveResonanceChargeBonus = 0.2f;
@@ -187,24 +187,8 @@ public sealed class TestSRX_3 : TestPlaneAbilitySet
     /// <summary>The warp's end: the full distance ahead, or <see cref="WarpObstaclePadding"/> short of the nearest obstacle on the way.</summary>
     public Vector3 ResolveWarpDestination(Vector3 start, Vector3 direction, float desiredDistance)
     {
-        var distance = desiredDistance;
-        LastWarpStoppedShort = false;
-        var mask = Controller?.obstacleLayerMask.Value ?? 0;
-        if (mask != 0 && desiredDistance > 0f)
-        {
-            var hits = Physics.RaycastNonAlloc(start, direction, obstacleHits, desiredDistance, mask, QueryTriggerInteraction.Ignore);
-            var nearest = float.PositiveInfinity;
-            for (var i = 0; i < hits; i++)
-            {
-                nearest = MathF.Min(nearest, obstacleHits[i].Distance);
-                obstacleHits[i] = default;
-            }
-            if (hits > 0)
-            {
-                distance = MathF.Max(0f, nearest - WarpObstaclePadding);
-                LastWarpStoppedShort = true;
-            }
-        }
+        var distance = SRX3Warp.Reach(start, direction, desiredDistance, Controller?.obstacleLayerMask.Value ?? 0, obstacleHits, out var stoppedShort);
+        LastWarpStoppedShort = stoppedShort;
         return start + direction * distance;
     }
 
@@ -223,13 +207,7 @@ public sealed class TestSRX_3 : TestPlaneAbilitySet
         var d = Vector3.Distance(start, destination);
         struck.Clear();
         foreach (var t in GetHostileTargets())
-        {
-            var offset = t.Transform.Position - start;
-            var along = Vector3.Dot(offset, direction);
-            if (along < 0f || along > d) continue;
-            if ((offset - direction * along).Length() > skill2HitRadius || !HasLineOfSight(t)) continue;
-            struck.Add(t);
-        }
+            if (SRX3Warp.InCorridor(start, direction, d, skill2HitRadius, t.Transform.Position) && HasLineOfSight(t)) struck.Add(t);
         foreach (var target in struck)
         {
             target.ModifyHealth(new TestHealthModificationRequest(HealthModificationType.Damage, skill2Damage, start, Controller, sourceSkill2, null));

@@ -108,7 +108,6 @@ public sealed class TestVXN_09 : TestPlaneAbilitySet
 
     private void UpdateTetherBloom()
     {
-        var r2 = tetherRange * tetherRange;
         for (var i = trackedEmplacements.Count - 1; i >= 0; i--)
         {
             var handler = trackedEmplacements[i];
@@ -118,20 +117,7 @@ public sealed class TestVXN_09 : TestPlaneAbilitySet
                 tetheredEmplacements.Remove(handler);
                 continue;
             }
-            var inRange = System.Numerics.Vector3.DistanceSquared(handler.Transform.Position, Transform.Position) <= r2;
-            var tethered = tetheredEmplacements.ContainsKey(handler);
-            if (inRange && !tethered)
-            {
-                var fireRate = new StatModifier(StatType.FireRate, 0f, tetherFireRateBonus, 0f, true, sourcePassive, this);
-                handler.ApplyModifier(fireRate);
-                handler.ApplyModifier(new StatModifier(StatType.Heal, 0f, tetherHealBonus, 0f, true, sourcePassive, this));
-                tetheredEmplacements[handler] = fireRate;
-            }
-            else if (!inRange && tethered)
-            {
-                handler.RemoveByBuffName(sourcePassive);
-                tetheredEmplacements.Remove(handler);
-            }
+            VXN09Tether.Update(handler, Transform.Position, tetherRange, tetherFireRateBonus, tetherHealBonus, sourcePassive, this, tetheredEmplacements);
         }
     }
 
