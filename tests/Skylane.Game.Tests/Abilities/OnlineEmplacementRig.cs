@@ -97,19 +97,34 @@ internal sealed class OnlineEmplacementRig : IDisposable
 
     public readonly ArmedPlaneRig Net;
 
-    public OnlineEmplacementRig(float regenRate = 0f)
+    private static PlaneData KitData() => new()
     {
-        Net = new ArmedPlaneRig(root => root.AddComponent<DeployingOnlineKit>(k =>
+        codename = "ENG-1",
+        skill1 = new AbilityData { name = "Turret", vireonCost = 30 },
+        skill2 = new AbilityData { name = "Refuge", vireonCost = 40 },
+        ultimate = new AbilityData { name = "Charged", vireonCost = 50, chargeTime = 20 },
+    };
+
+    /// <summary>A rig whose planes carry the test kit, or with <paramref name="engineer"/> the engineer's own online kit deploying the rig's emplacements.</summary>
+    public OnlineEmplacementRig(bool engineer = false)
+    {
+        Net = new ArmedPlaneRig(root =>
         {
-            k.planeData = new PlaneData
+            // No regeneration: the tests read every change of the pool as a payment.
+            if (!engineer) root.AddComponent<DeployingOnlineKit>(k =>
             {
-                codename = "ENG-1",
-                skill1 = new AbilityData { name = "Turret", vireonCost = 30 },
-                skill2 = new AbilityData { name = "Refuge", vireonCost = 40 },
-                ultimate = new AbilityData { name = "Charged", vireonCost = 50, chargeTime = 20 },
-            };
-            k.regenRate = regenRate;
-        }), [Match, .. Templates]);
+                k.planeData = KitData();
+                k.regenRate = 0f;
+            });
+            else root.AddComponent<VXN_09>(k =>
+            {
+                k.planeData = KitData();
+                k.regenRate = 0f;
+                k.discardedMasterpiecePrefab = TurretName;
+                k.uncertainRefugePrefab = RefugeName;
+                k.arkAngelPrototypePrefab = ChargedTurretName;
+            });
+        }, [Match, .. Templates]);
         foreach (var t in Templates) AssetUtility.emplacementPrefabMap[t.Name] = t;
         using (Net.HostWorld.Enter()) Match.Instantiate(world: Net.HostWorld).GetComponent<NetworkObject>()!.Spawn();
         Net.StepUntil(() => Spawner(Net.ClientWorld) is not null);
@@ -137,6 +152,8 @@ internal sealed class OnlineEmplacementRig : IDisposable
     }
 
     public static DeployingOnlineKit Kit(ArmedPlaneRig.Plane plane) => plane.Root.GetComponent<DeployingOnlineKit>()!;
+
+    public static VXN_09 Engineer(ArmedPlaneRig.Plane plane) => plane.Root.GetComponent<VXN_09>()!;
 
     public static NetworkObjectReference Ref(ArmedPlaneRig.Plane plane) => new(plane.Root.GetComponent<NetworkObject>()!);
 

@@ -182,4 +182,31 @@ public sealed class OnlineEmplacementTests
         Assert.Equal(1, rig.HostSpawner.RefusedEmplacements.Count);
         Assert.Empty(OnlineEmplacementRig.Kit(own.OnHost).PerformedUses);
     }
+
+    [Fact]
+    public void The_engineers_kit_deploys_through_the_servers_deployment_paid_once_and_tracks_it_on_every_peer_and_a_direct_request_pays_its_skill()
+    {
+        using var rig = new OnlineEmplacementRig(engineer: true);
+        var owner = rig.Plane(rig.Client.LocalClientId, Team.Red, Vector3.Zero);
+        var onHost = OnlineEmplacementRig.Engineer(owner.OnHost);
+        using (rig.Net.HostWorld.Enter()) onHost.currentVireon = 100f;
+        using (rig.Net.ClientWorld.Enter()) OnlineEmplacementRig.Engineer(owner.OnClient).RequestAbilityServerRpc(AbilitySlot.Skill2);
+        rig.Net.StepUntil(() => OnlineEmplacementRig.Emplacements(rig.Client).Count == 1
+            && OnlineEmplacementRig.Engineer(owner.OnClient).TrackedEmplacements.Count == 1);
+        Assert.Equal(60f, onHost.currentVireon, 0.01f);
+        Assert.Single(onHost.TrackedEmplacements);
+        Assert.IsType<UncertainRefuge>(Assert.Single(OnlineEmplacementRig.Emplacements(rig.Host)));
+
+        using (rig.Net.ClientWorld.Enter())
+        {
+            var spawner = OnlineEmplacementRig.Spawner(rig.Net.ClientWorld)!;
+            spawner.SpawnEmplacementServerRpc(OnlineEmplacementRig.TurretName, new Vector3(0f, 5f, -3f), Quaternion.Identity, OnlineEmplacementRig.Ref(owner.OnClient));
+            spawner.SpawnEmplacementServerRpc(OnlineEmplacementRig.ForeignName, new Vector3(0f, 5f, -3f), Quaternion.Identity, OnlineEmplacementRig.Ref(owner.OnClient));
+        }
+        rig.Net.StepUntil(() => OnlineEmplacementRig.Emplacements(rig.Client).Count == 2);
+        rig.Net.Settle();
+        Assert.Equal(2, OnlineEmplacementRig.Emplacements(rig.Host).Count);
+        Assert.Equal(30f, onHost.currentVireon, 0.01f);
+        Assert.Equal(1, rig.HostSpawner.RefusedEmplacements.Count);
+    }
 }
