@@ -4,6 +4,7 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Net;
 using Skylane.Engine.Physics;
 using Skylane.Game.Combat;
+using Skylane.Game.Models;
 
 namespace Skylane.Game.Abilities;
 
@@ -22,6 +23,27 @@ public static class OnlineEmplacementTemplates
 
     /// <summary>Size of the solid body every emplacement carries, metres.</summary>
     public static readonly Vector3 BodySize = new(6f, 4f, 6f);
+
+    /// <summary>
+    /// Makes every emplacement template known to <paramref name="net"/> by name, so this peer builds what the server
+    /// spawns: the catalogue's copy, which the server spawns, or the loader's when the catalogue has none (then
+    /// added to it). Missing ones are logged.
+    /// </summary>
+    public static void Register(NetworkManager net, ContentLoader loader)
+    {
+        GameTemplates.RegisterAll(loader);
+        foreach (var (name, _) in EmplacementModels.All)
+        {
+            var template = AssetUtility.GetEmplacementPrefab(name);
+            if (template is null && loader.TryGetAsset<Template>(name, out var own))
+            {
+                AssetUtility.emplacementPrefabMap.TryAdd(name, own);
+                template = own;
+            }
+            if (template is not null) net.AddNetworkTemplate(template);
+            else Log.Error($"[OnlineEmplacementTemplates] Missing emplacement template '{name}'.");
+        }
+    }
 
     /// <summary>Fits <paramref name="root"/> as the online emplacement of <paramref name="data"/>, then its model.</summary>
     public static void Build(SceneObject root, EmplacementData? data, ContentLoader loader, Action<SceneObject>? visual) =>

@@ -25,6 +25,7 @@ public static class GameScenes
         (OnlineWeaponsRangeScene.Name, OnlineWeaponsRangeScene.Build),
         (OnlineHealthRangeScene.Name, OnlineHealthRangeScene.Build),
         (TeamScoreboardScene.Name, TeamScoreboardScene.Build),
+        (OnlineEmplacementRangeScene.Name, OnlineEmplacementRangeScene.Build),
     ];
 
     /// <summary>The names of the shipped scenes, in registration order.</summary>

@@ -39,7 +39,7 @@ public sealed class DeployingOnlineKit : PlaneAbilitySet, IEmplacementKit
         {
             OnlineEmplacementRig.TurretName => AbilitySlot.Skill1,
             OnlineEmplacementRig.RefugeName => AbilitySlot.Skill2,
-            OnlineEmplacementRig.ChargedTurretName => AbilitySlot.Ultimate,
+            OnlineEmplacementRig.ChargedTurretName or OnlineEmplacementRig.HunterName => AbilitySlot.Ultimate,
             _ => AbilitySlot.Passive,
         };
         return slot != AbilitySlot.Passive;
@@ -57,6 +57,7 @@ internal sealed class OnlineEmplacementRig : IDisposable
     public const string TurretName = "Test Turret";
     public const string RefugeName = "Test Refuge";
     public const string ChargedTurretName = "Test Charged Turret";
+    public const string HunterName = "Test Hunter";
     /// <summary>A catalogue emplacement no test kit deploys.</summary>
     public const string ForeignName = "Test Foreign Turret";
 
@@ -78,11 +79,18 @@ internal sealed class OnlineEmplacementRig : IDisposable
         explosionRadius = 30f, explosionDamage = 25, damageFalloff = true,
     };
 
+    /// <summary>A hunter with no rounds: it closes in on its target without ever hurting it.</summary>
+    public static readonly TurretData HunterKind = new()
+    {
+        emplacementName = HunterName, mobilityType = MobilityType.Hunter, preferredEngagementRange = 50f, moveSpeed = 40f,
+        startingWeapons = [ArmedPlaneRig.Gun], startingAmmo = [0],
+    };
+
     private static readonly Destructible Shell = new() { maxHP = 120, destructibleType = DestructibleType.Emplacement };
 
     public static readonly Template[] Templates =
     [
-        Make(TurretKind), Make(RefugeKind), Make(ChargedKind),
+        Make(TurretKind), Make(RefugeKind), Make(ChargedKind), Make(HunterKind),
         Make(new TurretData { emplacementName = ForeignName, startingWeapons = [ArmedPlaneRig.Gun], startingAmmo = [10] }),
     ];
 

@@ -209,4 +209,20 @@ public sealed class OnlineEmplacementTests
         Assert.Equal(30f, onHost.currentVireon, 0.01f);
         Assert.Equal(1, rig.HostSpawner.RefusedEmplacements.Count);
     }
+
+    [Fact]
+    public void A_hunter_closes_in_on_its_target_along_the_ground_and_holds_at_its_engagement_range()
+    {
+        using var rig = new OnlineEmplacementRig();
+        var owner = rig.Plane(rig.Client.LocalClientId, Team.Red, Vector3.Zero);
+        var hostile = rig.Plane(rig.Host.LocalClientId, Team.Blue, new Vector3(20f, 30f, 150f));
+        var hunter = (Turret)DeployOnServer(rig, owner.OnHost, OnlineEmplacementRig.HunterName, new Vector3(20f, 0f, 0f));
+        rig.Net.Step(400);
+        rig.Net.Settle();
+        var onClient = Assert.Single(OnlineEmplacementRig.Emplacements(rig.Client)).Transform.Position;
+        Assert.Same(hostile.OnHost.Root.Transform, hunter.currentTarget);
+        Assert.Equal(0f, onClient.Y, 0.01f);
+        Assert.InRange(150f - onClient.Z, 49f, 51.5f);
+        Assert.Equal(100, HP(hostile.OnClient));
+    }
 }
