@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Skylane.Engine.Core;
 using Skylane.Engine.Net;
 using Skylane.Game.Combat;
@@ -13,7 +12,7 @@ namespace Skylane.Game.Abilities;
 /// and spends its sync charge (clients keep an unreplicated copy). It leaves through its health's death: the
 /// server despawns it <see cref="despawnDelay"/> seconds later on every peer.
 /// </summary>
-public partial class Emplacement : NetworkBehaviour, IStatModSource, ITeamEntity
+public partial class Emplacement : NetworkBehaviour, IStatModSource, IOnlineEmplacement
 {
     public EmplacementData? emplacementData;
 
@@ -32,8 +31,6 @@ public partial class Emplacement : NetworkBehaviour, IStatModSource, ITeamEntity
     private bool subscribed;
     private float deadFor = -1f;
 
-    private static readonly ConditionalWeakTable<World, List<Emplacement>> active = new();
-
     public EmplacementData? EmplacementData => emplacementData;
     public float CurrentSyncCharge => currentSyncCharge;
     public float MaxSyncCharge => SyncCharge.Max(emplacementData);
@@ -48,17 +45,12 @@ public partial class Emplacement : NetworkBehaviour, IStatModSource, ITeamEntity
     public virtual Controller? Owner => controller;
     public HealthComponent? Health => health ??= GetComponent<HealthComponent>();
 
-    /// <summary>The emplacements alive and enabled in <paramref name="world"/>, in the order they came.</summary>
-    public static IReadOnlyList<Emplacement> ActiveIn(World world) => active.GetOrCreateValue(world);
-
-    protected override void OnEnable() => active.GetOrCreateValue(World).Add(this);
-
-    protected override void OnDisable() => active.GetOrCreateValue(World).Remove(this);
-
     protected override void Start() => currentSyncCharge = SyncCharge.Reset(emplacementData);
 
     protected override void OnNetworkSpawn()
     {
+        // Every peer names it after its template, as the server does.
+        SceneObject.Name = SceneObject.Name.Replace("(Clone)", "").Trim();
         if (!IsServer || Health is not { } h) return;
         h.InitializeHealthServerRpc();
         if (subscribed) return;

@@ -43,7 +43,7 @@ public class Turret : Emplacement, IWeaponUser, IWeaponFireGate
     public int targetsMask;
     private bool armed;
 
-    /// <summary>Shots its weapons fired (paid and unpaid alike), counted on the server.</summary>
+    /// <summary>Shots the gate let through with a round ready (each paid when the turret uses charge), counted on the server.</summary>
     public int ShotsFired { get; private set; }
 
     protected override void Awake()
@@ -58,6 +58,8 @@ public class Turret : Emplacement, IWeaponUser, IWeaponFireGate
         // Every peer builds the weapons it is told of, so clients see the guns; only the server fires them.
         weaponHandler?.Initialize();
         if (!IsServer) return;
+        // A hunter without target yet stays where it was placed, not at the world's origin.
+        roamTarget = Transform.Position;
         SetUp();
         var mask = (int)destructibleLayerMask | playerLayerMask;
         targetsMask = mask != 0 ? mask : Physics.AllLayers;
@@ -119,7 +121,7 @@ public class Turret : Emplacement, IWeaponUser, IWeaponFireGate
     {
         currentTarget = AcquireTarget();
         if (turretData!.mobilityType != MobilityType.Hunter) return;
-        if (currentTarget is not null) roamTarget = currentTarget.Position;
+        if (currentTarget is not null) roamTarget = EngagementPoint(currentTarget.Position);
         else if (roamTimer <= 0f) PickRandomRoamPoint();
     }
 
@@ -142,6 +144,18 @@ public class Turret : Emplacement, IWeaponUser, IWeaponFireGate
 
     private static bool IsTargetAlive(Transform target) =>
         target.IsAlive && target.SceneObject.ActiveInHierarchy && target.GetComponent<HealthComponent>() is not { IsDead.Value: true };
+
+    // Short of the target by the data's engagement range (0: the target itself), so a hunter does not park inside
+    // what it shoots; already closer, it holds where it is.
+    private Vector3 EngagementPoint(Vector3 target)
+    {
+        var keep = MathF.Max(0f, turretData!.preferredEngagementRange);
+        var offset = target - Transform.Position;
+        offset.Y = 0f;
+        var distance = offset.Length();
+        if (keep <= 0.01f) return target;
+        return distance > keep ? target - offset / distance * keep : Transform.Position;
+    }
 
     private void PickRandomRoamPoint()
     {
@@ -206,9 +220,10 @@ public class Turret : Emplacement, IWeaponUser, IWeaponFireGate
         return hits == 0;
     }
 
-    /// <summary>One sync charge per shot when the turret uses charge.</summary>
+    /// <summary>One sync charge per shot when the turret uses charge; a pull that can only start a reload fires nothing and costs nothing.</summary>
     public bool CanFireWeapon(Weapon weapon)
     {
+        if (weapon.ammoInCurrentMagCount <= 0 || storageHandler is null || storageHandler.GetAmmoInStorageCount(weapon.ammoClass) <= 0) return true;
         if (UsesSyncCharge && !TryConsumeSyncCharge(1f)) return false;
         ShotsFired++;
         return true;

@@ -22,7 +22,7 @@ public sealed class UncertainRefuge : UtilityStation, IAreaTriggerReceiver
 
     public IReadOnlyCollection<HealthComponent> Occupants => occupants.Members;
 
-    /// <summary>HP its heals asked for since it was deployed.</summary>
+    /// <summary>HP its heals restored since it was deployed (the server applies them at once).</summary>
     public int HealedHP { get; private set; }
 
     /// <summary>Rounds it handed out since it was deployed.</summary>
@@ -61,8 +61,9 @@ public sealed class UncertainRefuge : UtilityStation, IAreaTriggerReceiver
         {
             if (occupant == healthComponent) return true;
             if (!TryConsumeSyncCharge(1f)) return false;
+            var before = occupant.CurrentHP.Value;
             occupant.ModifyHealth(HealthModificationType.Heal, healAmount, controller, emplacementData?.emplacementName);
-            HealedHP += healAmount;
+            HealedHP += Math.Max(0, occupant.CurrentHP.Value - before);
             if (occupant.GetComponent<StorageHandler>() is { } storage)
             {
                 storage.UpdateAmmoInStorage(ammoType, ammoPerAlly);

@@ -16,8 +16,5 @@ public static class EmplacementModels
     ];
 
     public static Template CreateTemplate((string Name, Action<SceneObject> BuildVisual) model, ContentLoader loader) => new(model.Name, root =>
-    {
-        root.AddComponent<Emplacement>(e => e.emplacementData = GameTemplates.Data<EmplacementData>(loader, model.Name));
-        model.BuildVisual(root);
-    });
+        OnlineEmplacementTemplates.Build(root, GameTemplates.Data<EmplacementData>(loader, model.Name), loader, model.BuildVisual));
 }

@@ -5,12 +5,13 @@ using Skylane.Engine.Net;
 using Skylane.Game.Abilities;
 using Skylane.Game.Combat;
 using Skylane.Game.Flight;
+using Skylane.Game.Frontend;
 
 namespace Skylane.Game.Online;
 
 // Emplacements deployed by the heroes' kits. The server checks every request against its own state: the named
 // plane, its kit, where it is and what its pool allows.
-public sealed partial class SpawnManager
+public sealed partial class SpawnManager : IEmplacementDeployer
 {
     /// <summary>Farthest from its owner, metres, an emplacement may be placed (the owner's view runs a little ahead of the server's).</summary>
     public const float MaxEmplacementDistance = 60f;
@@ -50,53 +51,50 @@ public sealed partial class SpawnManager
     private void SpawnEmplacementOnServer(string? name, Vector3 position, Quaternion rotation, NetworkObjectReference ownerRef, ulong sender)
     {
         if (!IsServer || NetworkManager is not { } net) return;
-        var fromServer = sender == NetworkManager.ServerClientId;
-        if (string.IsNullOrEmpty(name) || name.Length > MaxEmplacementNameLength)
-        {
-            Refuse("an emplacement without a usable name", sender);
-            return;
-        }
-        if (!IsFinite(position) || !IsFinite(rotation) || rotation.LengthSquared() < 0.25f)
-        {
-            Refuse("an emplacement at no real pose", sender);
-            return;
-        }
         if (!ownerRef.TryGet(out var ownerObject, net) || ownerObject.GetComponent<Controller>() is not { } owner)
         {
             Refuse("an emplacement for no plane", sender);
             return;
         }
-        if (!fromServer && owner.OwnerClientId != sender)
-        {
-            Refuse("an emplacement for a plane it does not fly", sender);
-            return;
-        }
-        if (owner.GetComponent<HealthComponent>() is { IsDead.Value: true })
-        {
-            Refuse("an emplacement for a dead plane", sender);
-            return;
-        }
+        Deploy(name, position, rotation, owner, sender, out _);
+    }
+
+    /// <summary>
+    /// Server: the deployment a kit running here asks for inside an action its frame pays for; the same checks as a
+    /// request (the plane alive, a template of its kit, a pose near it), without a second payment.
+    /// </summary>
+    public bool TryDeployEmplacement(string templateName, Vector3 position, Quaternion rotation, Controller owner, out SceneObject? spawned) =>
+        Deploy(templateName, position, rotation, owner, NetworkManager.ServerClientId, out spawned);
+
+    private bool Deploy(string? name, Vector3 position, Quaternion rotation, Controller owner, ulong sender, out SceneObject? spawned)
+    {
+        spawned = null;
+        if (!IsServer) return false;
+        var fromServer = sender == NetworkManager.ServerClientId;
+        string? refusal = null;
         var kit = owner.GetComponent<PlaneAbilitySet>();
-        if (kit is not IEmplacementKit deployer || !deployer.TryGetDeployingAbility(name, out var slot))
+        var slot = AbilitySlot.Passive;
+        if (string.IsNullOrEmpty(name) || name.Length > MaxEmplacementNameLength) refusal = "an emplacement without a usable name";
+        else if (!IsFinite(position) || !IsFinite(rotation) || rotation.LengthSquared() < 0.25f) refusal = "an emplacement at no real pose";
+        else if (!fromServer && owner.OwnerClientId != sender) refusal = "an emplacement for a plane it does not fly";
+        else if (owner.GetComponent<HealthComponent>() is { IsDead.Value: true }) refusal = "an emplacement for a dead plane";
+        else if (kit is null || !TryGetDeployingAbility(kit, name, out slot)) refusal = "an emplacement its plane's kit does not deploy";
+        else if (Vector3.Distance(position, owner.Transform.Position) > MaxEmplacementDistance) refusal = "an emplacement far from its plane";
+        if (refusal is not null)
         {
-            Refuse("an emplacement its plane's kit does not deploy", sender);
-            return;
+            Refuse(refusal, sender);
+            return false;
         }
-        if (Vector3.Distance(position, owner.Transform.Position) > MaxEmplacementDistance)
-        {
-            Refuse("an emplacement far from its plane", sender);
-            return;
-        }
-        if (AssetUtility.GetEmplacementPrefab(name) is not { } template)
+        if (AssetUtility.GetEmplacementPrefab(name!) is not { } template)
         {
             Log.Error("Emplacement prefab " + name + " not found");
-            return;
+            return false;
         }
         // The server's kit deploys inside an action the frame has paid; an owner's direct request pays here.
         if (!fromServer && !kit!.TryPayForDeployment(slot))
         {
             Refuse("an emplacement its plane has not paid for", sender);
-            return;
+            return false;
         }
         var made = template.Instantiate(position, Quaternion.Normalize(rotation), world: SceneObject.World);
         made.Name = made.Name.Replace("(Clone)", "").Trim();
@@ -105,11 +103,25 @@ public sealed partial class SpawnManager
         {
             Log.Error($"[SpawnManager] Emplacement template {name} has no network object.");
             made.Destroy();
-            return;
+            return false;
         }
         networkObject.Spawn();
         made.GetComponent<Emplacement>()?.Initialize(owner);
-        SendEmplacementSpawnedClientRpc(new NetworkObjectReference(networkObject), ownerRef);
+        SendEmplacementSpawnedClientRpc(new NetworkObjectReference(networkObject), new NetworkObjectReference(owner.NetworkObject));
+        spawned = made;
+        return true;
+    }
+
+    // The engineer's kit names its three templates in fields; any other deploying kit says so itself.
+    private static bool TryGetDeployingAbility(PlaneAbilitySet kit, string name, out AbilitySlot slot)
+    {
+        slot = AbilitySlot.Passive;
+        if (kit is IEmplacementKit deployer) return deployer.TryGetDeployingAbility(name, out slot);
+        if (kit is not VXN_09 engineer) return false;
+        if (name == engineer.discardedMasterpiecePrefab) slot = AbilitySlot.Skill1;
+        else if (name == engineer.uncertainRefugePrefab) slot = AbilitySlot.Skill2;
+        else if (name == engineer.arkAngelPrototypePrefab) slot = AbilitySlot.Ultimate;
+        return slot != AbilitySlot.Passive;
     }
 
     private void Refuse(string what, ulong sender)
@@ -139,7 +151,11 @@ public sealed partial class SpawnManager
         }
         if (found is null || found.GetComponent<Emplacement>() is not { } emplacement) yield break;
         var owner = net is not null && ownerRef.TryGet(out var ownerObject, net) ? ownerObject.GetComponent<Controller>() : null;
-        if (owner?.GetComponent<PlaneAbilitySet>() is IEmplacementKit kit) kit.RegisterSpawnedObject(found.SceneObject);
+        switch (owner?.GetComponent<PlaneAbilitySet>())
+        {
+            case IEmplacementKit kit: kit.RegisterSpawnedObject(found.SceneObject); break;
+            case VXN_09 engineer: engineer.RegisterSpawnedObject(found.SceneObject); break;
+        }
         EmplacementSpawned?.Invoke(emplacement, owner);
     }
 }

@@ -26,6 +26,7 @@ public static class GameScenes
         (OnlineHealthRangeScene.Name, OnlineHealthRangeScene.Build),
         (OnlinePilotRangeScene.Name, OnlinePilotRangeScene.Build),
         (TeamScoreboardScene.Name, TeamScoreboardScene.Build),
+        (OnlineEmplacementRangeScene.Name, OnlineEmplacementRangeScene.Build),
     ];
 
     /// <summary>The names of the shipped scenes, in registration order.</summary>

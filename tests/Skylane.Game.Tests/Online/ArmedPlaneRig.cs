@@ -37,10 +37,21 @@ internal sealed class ArmedPlaneRig : IDisposable
     public sealed record Plane(SceneObject Root, StorageHandler Storage, WeaponHandler Weapons, HealthComponent Health,
         PickUpHandler Pickups, ArmedPlaneWielder Wielder, TractorBeam Beam, StatusHandler Stats);
 
-    public ArmedPlaneRig(Action<SceneObject>? fitKit = null)
+    private readonly Template[] extraTemplates;
+
+    /// <summary>
+    /// A rig whose planes <paramref name="fitPlane"/> adds parts to, with a second plane template that
+    /// <paramref name="fitKit"/> fits with a kit, and <paramref name="extra"/> network templates besides its own.
+    /// </summary>
+    public ArmedPlaneRig(Action<SceneObject>? fitKit = null, Action<SceneObject>? fitPlane = null, params Template[] extra)
     {
         AssetUtility.ResetForTests();
-        PlaneTemplate = new Template("ArmedTestPlane", BuildPlane);
+        extraTemplates = extra;
+        PlaneTemplate = new Template("ArmedTestPlane", root =>
+        {
+            BuildPlane(root);
+            fitPlane?.Invoke(root);
+        });
         if (fitKit is not null)
             KitPlaneTemplate = new Template("ArmedTestKitPlane", root =>
             {
@@ -81,7 +92,7 @@ internal sealed class ArmedPlaneRig : IDisposable
     private NetworkManager Manager(World world, NetworkConfig config)
     {
         var m = new NetworkManager(world, config);
-        foreach (var t in new[] { PlaneTemplate, MissileTemplate, PickupTemplate, RelayTemplate }) m.AddNetworkTemplate(t);
+        foreach (var t in new[] { PlaneTemplate, MissileTemplate, PickupTemplate, RelayTemplate }.Concat(extraTemplates)) m.AddNetworkTemplate(t);
         if (KitPlaneTemplate is not null) m.AddNetworkTemplate(KitPlaneTemplate);
         return m;
     }
