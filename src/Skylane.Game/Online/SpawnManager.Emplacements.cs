@@ -11,7 +11,7 @@ namespace Skylane.Game.Online;
 
 // Emplacements deployed by the heroes' kits. The server checks every request against its own state: the named
 // plane, its kit, where it is and what its pool allows.
-public sealed partial class SpawnManager : IEmplacementDeployer
+public sealed partial class SpawnManager
 {
     /// <summary>Farthest from its owner, metres, an emplacement may be placed (the owner's view runs a little ahead of the server's).</summary>
     public const float MaxEmplacementDistance = 60f;
