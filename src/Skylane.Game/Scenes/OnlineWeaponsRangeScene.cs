@@ -37,27 +37,7 @@ public static class OnlineWeaponsRangeScene
 
     public static void Build(World world)
     {
-        // The catalogue is read while the scene is built, so a scripted run does not wait on the disk.
-        ContentLoader.Default.ListAssets();
-        _ = AssetUtility.InitializeAsync();
-        world.CreateObject("Input Manager").AddComponent<InputManager>();
-        RenderWorld.Of(world).AmbientLight = new Color(0.35f, 0.36f, 0.42f);
-        var sun = world.CreateObject("Sun");
-        sun.Transform.Rotation = Rotation.Euler(50f, -30f, 0f);
-        sun.AddComponent<Light>(l => l.Intensity = 1f);
-        var cam = world.CreateObject("Main Camera");
-        cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = new Vector3(30f, 45f, -45f);
-        cam.Transform.LookAt(new Vector3(40f, -5f, 75f));
-        cam.AddComponent<Camera>(c => { c.BackgroundColor = Sky; c.FarClipPlane = 1000f; });
-
-        var ground = world.CreateObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -40f, 0f);
-        ground.AddComponent<MeshRenderer>(m =>
-        {
-            m.Mesh = MeshBuilder.Box(new Vector3(2000f, 2f, 2000f));
-            m.SharedMaterial = new Material { Name = "Ground", Color = new Color(0.32f, 0.42f, 0.3f) };
-        });
+        BuildStage(world, new Vector3(30f, 45f, -45f), new Vector3(40f, -5f, 75f), groundY: -40f, groundSize: 2000f, farClip: 1000f);
 
         var healthEvent = new GameEvent { selectedEventType = GameEventType.HealthModified };
         var plane = new Template("Range Gun Plane", root =>
@@ -91,11 +71,7 @@ public static class OnlineWeaponsRangeScene
             visual.Transform.SetParent(root.Transform, false);
             visual.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(5f, 5f, 5f)); r.SharedMaterial = new Material { Color = PickupColor, EmissionColor = PickupColor * 0.4f }; });
         });
-        var relay = new Template("Health Relay", root =>
-        {
-            root.AddComponent<NetworkObject>();
-            root.AddComponent<DestructibleNetworkManager>(r => r.HealthModificationEvent = healthEvent);
-        });
+        var relay = HealthRelay(healthEvent);
         // An ephemeral loopback port: the range is a match of one and must not meet another copy's host.
         var net = new NetworkManager(world, new NetworkConfig { Port = 0, ListenAddress = "127.0.0.1" });
         foreach (var t in new[] { plane, target, pickup, relay }) net.AddNetworkTemplate(t);
@@ -111,6 +87,42 @@ public static class OnlineWeaponsRangeScene
             d.targetBar = bar;
         });
     }
+
+    /// <summary>
+    /// A hosted range's stage: the catalogue loading, the input manager, a sun, the main camera at
+    /// <paramref name="cameraAt"/> looking at <paramref name="lookAt"/>, and a square of ground.
+    /// </summary>
+    public static Camera BuildStage(World world, Vector3 cameraAt, Vector3 lookAt, float groundY, float groundSize, float farClip)
+    {
+        // The catalogue is read while the scene is built, so a scripted run does not wait on the disk.
+        ContentLoader.Default.ListAssets();
+        _ = AssetUtility.InitializeAsync();
+        world.CreateObject("Input Manager").AddComponent<InputManager>();
+        RenderWorld.Of(world).AmbientLight = new Color(0.35f, 0.36f, 0.42f);
+        var sun = world.CreateObject("Sun");
+        sun.Transform.Rotation = Rotation.Euler(50f, -30f, 0f);
+        sun.AddComponent<Light>(l => l.Intensity = 1f);
+        var cam = world.CreateObject("Main Camera");
+        cam.Tag = Camera.MainCameraTag;
+        cam.Transform.Position = cameraAt;
+        cam.Transform.LookAt(lookAt);
+        var camera = cam.AddComponent<Camera>(c => { c.BackgroundColor = Sky; c.FarClipPlane = farClip; });
+        var ground = world.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0f, groundY, 0f);
+        ground.AddComponent<MeshRenderer>(m =>
+        {
+            m.Mesh = MeshBuilder.Box(new Vector3(groundSize, 2f, groundSize));
+            m.SharedMaterial = new Material { Name = "Ground", Color = new Color(0.32f, 0.42f, 0.3f) };
+        });
+        return camera;
+    }
+
+    /// <summary>The health relay's network template, listening on <paramref name="healthEvent"/>.</summary>
+    public static Template HealthRelay(GameEvent healthEvent) => new("Health Relay", root =>
+    {
+        root.AddComponent<NetworkObject>();
+        root.AddComponent<DestructibleNetworkManager>(r => r.HealthModificationEvent = healthEvent);
+    });
 
     private static HealthBar Hud(World world)
     {
