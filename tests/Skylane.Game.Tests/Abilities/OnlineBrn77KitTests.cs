@@ -253,6 +253,33 @@ public sealed class OnlineBrn77KitTests : IDisposable
         Assert.Equal(0f, brn.Kit.currentHeat);
     }
 
+    [Theory]
+    [InlineData(40f, true)]
+    [InlineData(20f, false)]
+    public void The_surge_burns_hostiles_and_the_own_plane_feeds_heat_for_five_seconds_and_above_thirty_heat_trades_self_damage_for_resistance(float heat, bool hot)
+    {
+        var brn = Brn();
+        var foe = Target(rig, new Vector3(0f, 0f, 500f), Team.Blue);
+        var friend = Target(rig, new Vector3(0f, 0f, -100f), Team.Red);
+        Afford(brn.Kit);
+        In(rig.HostWorld, () => brn.Kit.currentHeat = heat);
+        var life = Life(brn.OnHost);
+        In(rig.ClientWorld, () => brn.OwnerKit.RequestAbilityServerRpc(AbilitySlot.Skill2));
+        rig.StepUntil(() => brn.Kit.PerformedUses.Count == 1);
+        rig.Settle();
+        Assert.True(brn.Kit.SurgeActive);
+        Assert.Equal(hot ? 1 : 0, brn.OnHost.Stats.ActiveModifiers.Count(m => m.buffName == "BRN_77_S2_DR"));
+        // The self damage is taken under the surge's own resistance.
+        Assert.Equal(hot ? BRN_77.SurgeSelfDamage / 2 : 0, life - Life(brn.OnHost));
+        Assert.Equal(1, Burns(foe));
+        Assert.Equal(1, Burns(brn.OnHost));
+        Assert.Equal(0, Burns(friend));
+        rig.StepUntil(() => !brn.Kit.SurgeActive, 300);
+        // Ten heat a second for five seconds on top of the start (and what the self damage and burn added).
+        Assert.True(brn.Kit.PeakHeat >= MathF.Min(100f, heat + 45f), $"peak {brn.Kit.PeakHeat}");
+        Assert.Equal(0, brn.OnHost.Stats.ActiveModifiers.Count(m => m.buffName == "BRN_77_S2_DR"));
+    }
+
     [Fact]
     public void A_client_asking_for_the_hosts_ultimate_or_naming_the_hosts_plane_as_its_hits_source_changes_nothing()
     {
