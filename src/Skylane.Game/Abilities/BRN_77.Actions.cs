@@ -120,6 +120,7 @@ public sealed partial class BRN_77
             Ignite(target, BurnSeconds, controller);
         }
         victims.Clear();
+        AnnounceBlast(ultimateRadius);
         PublishHeat();
         return true;
     }

@@ -261,6 +261,7 @@ public sealed partial class BRN_77 : PlaneAbilitySet
         victims.Clear();
         applyBurnNextHit = false;
         Vents++;
+        AnnounceBlast(ventRadius);
     }
 
     // Server, after every applied change of the match: damage to the own plane heats it; the own weapon hits burn

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skylane.Engine.Core;
 using Skylane.Engine.Net;
 using Skylane.Game.Combat;
@@ -31,6 +32,8 @@ public partial class Emplacement : NetworkBehaviour, IStatModSource
     private bool subscribed;
     private float deadFor = -1f;
 
+    private static readonly ConditionalWeakTable<World, List<Emplacement>> active = new();
+
     public EmplacementData? EmplacementData => emplacementData;
     public float CurrentSyncCharge => currentSyncCharge;
     public float MaxSyncCharge => SyncCharge.Max(emplacementData);
@@ -44,6 +47,13 @@ public partial class Emplacement : NetworkBehaviour, IStatModSource
     /// <summary>The owning plane; known on the server only.</summary>
     public virtual Controller? Owner => controller;
     public HealthComponent? Health => health ??= GetComponent<HealthComponent>();
+
+    /// <summary>The emplacements alive and enabled in <paramref name="world"/>, in the order they came.</summary>
+    public static IReadOnlyList<Emplacement> ActiveIn(World world) => active.GetOrCreateValue(world);
+
+    protected override void OnEnable() => active.GetOrCreateValue(World).Add(this);
+
+    protected override void OnDisable() => active.GetOrCreateValue(World).Remove(this);
 
     protected override void Start() => currentSyncCharge = SyncCharge.Reset(emplacementData);
 

@@ -1,5 +1,4 @@
 using Skylane.Engine.Core;
-using Skylane.Engine.Net;
 using Skylane.Engine.Physics;
 using Skylane.Engine.Rendering;
 using Skylane.Game.Combat;
@@ -31,13 +30,6 @@ public sealed class HZ_V4 : PlaneAbilitySet
     public float ultimateBurnDuration = 5f;
     /// <summary>The aura's ring round the plane, shown on every peer while the passive is on.</summary>
     public LineRenderer? auraRing;
-    /// <summary>The heat shell flashed out to a blast's radius on every peer.</summary>
-    public MeshRenderer? blastShell;
-    public float blastShellSeconds = 0.8f;
-
-    /// <summary>Counts the server's blasts; each peer flashes the shell out to <see cref="BlastRadius"/> when it changes.</summary>
-    public readonly NetworkVariable<int> Blasts = new(0);
-    public readonly NetworkVariable<float> BlastRadius = new(0f);
 
     // Summed frame times fall a hair short of whole seconds; without slack a tick would slip a frame late.
     private const float TimeEpsilon = 1e-4f;
@@ -48,8 +40,6 @@ public sealed class HZ_V4 : PlaneAbilitySet
     private readonly Dictionary<Weapon, (int Weight, float Time, float Range)> bombardierWeaponStats = new();
     private StatModifier? bombardierDamageBuff;
     private readonly List<HealthComponent> victims = new(32);
-    private readonly HeroBlastFlash blast = new();
-    private int blastsSeen;
     private bool creedFitted;
     private readonly string sourcePassive, sourceBombardier, sourceSkill1, sourceSkill2, sourceUlt;
 
@@ -202,20 +192,9 @@ public sealed class HZ_V4 : PlaneAbilitySet
         return true;
     }
 
-    private void AnnounceBlast(float radius)
-    {
-        BlastRadius.Value = radius;
-        Blasts.Value++;
-    }
-
     protected override void LateUpdate()
     {
-        if (Blasts.Value != blastsSeen)
-        {
-            blastsSeen = Blasts.Value;
-            blast.Start(blastShell, BlastRadius.Value);
-        }
-        blast.Step(blastShell, Time.DeltaTime, blastShellSeconds);
+        base.LateUpdate();
         if (auraRing is null) return;
         var shown = PassiveOn.Value;
         if (auraRing.SceneObject.ActiveSelf != shown) auraRing.SceneObject.SetActive(shown);

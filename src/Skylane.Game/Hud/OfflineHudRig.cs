@@ -161,8 +161,8 @@ public static class OfflineHudRig
         return rig.AddComponent<RequiredComponentsAutoAssigner>();
     }
 
-    // Bottom left, clear of the throttle, the health bar and the radar; hidden until a kit binds it.
-    private static void HeroPanel(RectTransform screen)
+    /// <summary>The hero panel under <paramref name="screen"/>: bottom left, clear of the throttle, the health bar and the radar; hidden until a kit binds it.</summary>
+    public static HeroBattleUI HeroPanel(RectTransform screen)
     {
         var panel = RectTransform.Create("Hero Panel", screen);
         panel.Stretch();
@@ -178,6 +178,7 @@ public static class OfflineHudRig
             h.ultCooldownText = Label(panel, "Ultimate Cooldown", HeroPanelX + AbilitySpacing, AbilityY, 36f);
         });
         hero.SceneObject.SetActive(false);
+        return hero;
     }
 
     // The highlight frames the icon; the ultimate's fills upward as its cooldown runs out.

@@ -154,7 +154,6 @@ public sealed partial class SpawnManager
         switch (owner?.GetComponent<PlaneAbilitySet>())
         {
             case IEmplacementKit kit: kit.RegisterSpawnedObject(found.SceneObject); break;
-            case VXN_09 engineer: engineer.RegisterSpawnedObject(found.SceneObject); break;
         }
         EmplacementSpawned?.Invoke(emplacement, owner);
     }

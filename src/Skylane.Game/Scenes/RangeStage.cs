@@ -15,8 +15,8 @@ public static class RangeStage
 {
     public static readonly Color GroundColor = new(0.32f, 0.42f, 0.3f);
 
-    /// <summary>Builds the stage; the ground's top lies 39 m below the origin and spans <paramref name="groundSize"/> metres; returns the ground.</summary>
-    public static SceneObject Build(World world, Color sky, Vector3 cameraPosition, Vector3 lookAt, float groundSize, float farClip)
+    /// <summary>Builds the stage; the ground's top lies 1 m above <paramref name="groundY"/> and spans <paramref name="groundSize"/> metres; returns the ground.</summary>
+    public static SceneObject Build(World world, Color sky, Vector3 cameraPosition, Vector3 lookAt, float groundSize, float farClip, float groundY = -40f)
     {
         // The catalogue is read while the scene is built, so a scripted run does not wait on the disk.
         ContentLoader.Default.ListAssets();
@@ -33,7 +33,7 @@ public static class RangeStage
         cam.AddComponent<Camera>(c => { c.BackgroundColor = sky; c.FarClipPlane = farClip; });
 
         var ground = world.CreateObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -40f, 0f);
+        ground.Transform.Position = new Vector3(0f, groundY, 0f);
         ground.AddComponent<MeshRenderer>(m =>
         {
             m.Mesh = MeshBuilder.Box(new Vector3(groundSize, 2f, groundSize));

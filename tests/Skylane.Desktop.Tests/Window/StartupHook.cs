@@ -28,5 +28,6 @@ internal static class StartupHook
         OnlineHudScene.Register();
         LoadoutPickerScene.Register();
         OnlineKitRangeScene.Register();
+        OnlineSrxRangeScene.Register();
     }
 }

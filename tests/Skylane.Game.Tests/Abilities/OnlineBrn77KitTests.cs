@@ -2,6 +2,7 @@ using System.Numerics;
 using Skylane.Game.Abilities;
 using Skylane.Game.Combat;
 using Skylane.Game.Frontend;
+using Skylane.Game.Hud;
 using Skylane.Game.Shared;
 using Skylane.Game.Tests.Combat;
 using Skylane.Game.Tests.Online;
@@ -49,6 +50,22 @@ public sealed class OnlineBrn77KitTests : IDisposable
         Assert.False(bot.OwnerKit.IsAuthority);
         // The costs come from the plane's data on every peer that runs or draws the kit.
         Assert.Equal((Skill1Cost, UltimateCost), ((int)player.OwnerKit.skill1VireonCost, (int)player.Kit.ultimateVireonCost));
+    }
+
+    [Fact]
+    public void The_owner_binds_the_hero_panel_of_its_local_game_manager_and_draws_the_servers_pool_and_costs()
+    {
+        HeroBattleUI? panel = null;
+        In(rig.ClientWorld, () => panel = PanelFixture.Create(rig.ClientWorld, rig.ClientWorld.CreateObject(OnlineHudRig.ObjectName).Transform));
+        var brn = Brn();
+        Assert.Same(panel, brn.OwnerKit.heroBattleUI);
+        Assert.Null(brn.Kit.heroBattleUI);
+        rig.StepUntil(() => brn.OwnerKit.Vireon.Value >= 50f);
+        rig.Step();
+        Assert.Equal(Skill1Cost.ToString(), panel!.Skill1CostText!.Content);
+        Assert.Equal(UltimateCost.ToString(), panel.UltimateCostText!.Content);
+        Assert.True(panel.VireonBarLeft!.FillAmount >= 0.99f);
+        Assert.Equal(brn.OwnerKit.highlightColor, panel.Skill1HighlightImage!.Color);
     }
 
     [Fact]
@@ -197,6 +214,7 @@ public sealed class OnlineBrn77KitTests : IDisposable
         rig.StepUntil(() => brn.Kit.PerformedUses.Count == 1);
         Assert.True(brn.Kit.currentVireon < pool - UltimateCost + 5f);
         Assert.True(brn.Kit.ultimateActive);
+        rig.StepUntil(() => brn.OwnerKit.blastShell!.SceneObject.ActiveSelf, 30);
         rig.Settle();
         Assert.InRange(100 - Life(foe), brn.Kit.ultimateDamage, brn.Kit.ultimateDamage + Burn.DamagePerTick);
         Assert.Equal(1, Burns(foe));
@@ -235,6 +253,33 @@ public sealed class OnlineBrn77KitTests : IDisposable
         Assert.Equal(0f, brn.Kit.currentHeat);
     }
 
+    [Theory]
+    [InlineData(40f, true)]
+    [InlineData(20f, false)]
+    public void The_surge_burns_hostiles_and_the_own_plane_feeds_heat_for_five_seconds_and_above_thirty_heat_trades_self_damage_for_resistance(float heat, bool hot)
+    {
+        var brn = Brn();
+        var foe = Target(rig, new Vector3(0f, 0f, 500f), Team.Blue);
+        var friend = Target(rig, new Vector3(0f, 0f, -100f), Team.Red);
+        Afford(brn.Kit);
+        In(rig.HostWorld, () => brn.Kit.currentHeat = heat);
+        var life = Life(brn.OnHost);
+        In(rig.ClientWorld, () => brn.OwnerKit.RequestAbilityServerRpc(AbilitySlot.Skill2));
+        rig.StepUntil(() => brn.Kit.PerformedUses.Count == 1);
+        rig.Settle();
+        Assert.True(brn.Kit.SurgeActive);
+        Assert.Equal(hot ? 1 : 0, brn.OnHost.Stats.ActiveModifiers.Count(m => m.buffName == "BRN_77_S2_DR"));
+        // The self damage is taken under the surge's own resistance.
+        Assert.Equal(hot ? BRN_77.SurgeSelfDamage / 2 : 0, life - Life(brn.OnHost));
+        Assert.Equal(1, Burns(foe));
+        Assert.Equal(1, Burns(brn.OnHost));
+        Assert.Equal(0, Burns(friend));
+        rig.StepUntil(() => !brn.Kit.SurgeActive, 300);
+        // Ten heat a second for five seconds on top of the start (and what the self damage and burn added).
+        Assert.True(brn.Kit.PeakHeat >= MathF.Min(100f, heat + 45f), $"peak {brn.Kit.PeakHeat}");
+        Assert.Equal(0, brn.OnHost.Stats.ActiveModifiers.Count(m => m.buffName == "BRN_77_S2_DR"));
+    }
+
     [Fact]
     public void A_client_asking_for_the_hosts_ultimate_or_naming_the_hosts_plane_as_its_hits_source_changes_nothing()
     {
@@ -261,21 +306,32 @@ public sealed class OnlineBrn77KitTests : IDisposable
         Assert.Equal((100, 0), (Life(foe), Burns(foe)));
     }
 
-    [Fact]
-    public void A_dead_plane_cannot_use_its_skills_and_pays_nothing()
+    public enum Refusal { Dead, Unaffordable, OnCooldown }
+
+    [Theory]
+    [InlineData(Refusal.Dead, AbilitySlot.Skill2)]
+    [InlineData(Refusal.Dead, AbilitySlot.Ultimate)]
+    [InlineData(Refusal.Unaffordable, AbilitySlot.Ultimate)]
+    [InlineData(Refusal.OnCooldown, AbilitySlot.Ultimate)]
+    public void A_request_the_server_cannot_honour_changes_nothing_and_pays_nothing(Refusal why, AbilitySlot slot)
     {
         var brn = Brn();
+        var foe = Target(rig, new Vector3(0f, 0f, 100f), Team.Blue);
         Afford(brn.Kit);
-        In(rig.HostWorld, () => brn.OnHost.Health.ForceKill());
-        rig.Settle();
-        var pool = brn.Kit.currentVireon;
-        In(rig.ClientWorld, () =>
+        In(rig.HostWorld, () =>
         {
-            brn.OwnerKit.RequestAbilityServerRpc(AbilitySlot.Skill2);
-            brn.OwnerKit.RequestAbilityServerRpc(AbilitySlot.Ultimate);
+            brn.Kit.regenRate = 0f;
+            if (why == Refusal.Dead) brn.OnHost.Health.ForceKill();
+            if (why == Refusal.Unaffordable) brn.Kit.currentVireon = UltimateCost - 1;
+            if (why == Refusal.OnCooldown) brn.Kit.ultTimer = 3f;
         });
         rig.Settle();
+        var pool = brn.Kit.currentVireon;
+        In(rig.ClientWorld, () => brn.OwnerKit.RequestAbilityServerRpc(slot));
+        rig.Settle();
         Assert.Empty(brn.Kit.PerformedUses);
-        Assert.True(brn.Kit.currentVireon >= pool);
+        Assert.Equal(pool, brn.Kit.currentVireon);
+        Assert.False(brn.Kit.ultimateActive || brn.Kit.SurgeActive);
+        Assert.Equal((100, 0), (Life(foe), Burns(foe)));
     }
 }

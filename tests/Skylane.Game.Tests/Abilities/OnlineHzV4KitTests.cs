@@ -52,6 +52,25 @@ public sealed class OnlineHzV4KitTests : IDisposable
     }
 
     [Fact]
+    public void A_hostile_built_of_two_colliders_takes_one_aura_point_a_tick()
+    {
+        var hz = Hz();
+        var foe = Target(rig, new Vector3(0f, 0f, 60f), Team.Blue);
+        In(rig.HostWorld, () =>
+        {
+            var wing = new Skylane.Engine.Core.SceneObject("Wing", rig.HostWorld, foe.Root.Transform);
+            wing.Transform.LocalPosition = new Vector3(8f, 0f, 0f);
+            wing.AddComponent<SphereCollider>(c => c.Radius = 3f);
+        });
+        rig.Settle();
+        var lost = 100 - Life(foe);
+        var ticks = hz.Kit.AuraTicks;
+        rig.Step((int)(4f / ArmedPlaneRig.Dt));
+        rig.Settle();
+        Assert.Equal(hz.Kit.AuraTicks - ticks, 100 - Life(foe) - lost);
+    }
+
+    [Fact]
     public void The_creed_reworks_heavy_guns_on_the_server_and_the_owner_buffs_damage_and_never_compounds_across_lives()
     {
         var launcher = AssetUtility.GetWeaponData(ArmedPlaneRig.Launcher)!;

@@ -9,17 +9,23 @@ internal static class PanelFixture
 {
     public static HeroBattleUI Bind(TestPlaneAbilitySet kit)
     {
-        var o = kit.World.CreateObject("panel");
-        Image I() => new SceneObject("i", kit.World, o.Transform).AddComponent<Image>();
-        Text T() => new SceneObject("t", kit.World, o.Transform).AddComponent<Text>();
-        var panel = o.AddComponent<HeroBattleUI>(p =>
+        var panel = Create(kit.World);
+        kit.BindHeroBattleUI(panel);
+        return panel;
+    }
+
+    /// <summary>A full panel on a new object of <paramref name="world"/>, under <paramref name="parent"/> when given.</summary>
+    public static HeroBattleUI Create(World world, Transform? parent = null)
+    {
+        var o = new SceneObject("panel", world, parent);
+        Image I() => new SceneObject("i", world, o.Transform).AddComponent<Image>();
+        Text T() => new SceneObject("t", world, o.Transform).AddComponent<Text>();
+        return o.AddComponent<HeroBattleUI>(p =>
         {
             p.vireonBarLeft = I(); p.vireonBarRight = I(); p.heroImage = I();
             p.skill1HighlightImage = I(); p.skill1CostText = T(); p.skill1IconImage = I();
             p.skill2HighlightImage = I(); p.skill2CostText = T(); p.skill2IconImage = I();
             p.ultHighlightImage = I(); p.ultCostText = T(); p.ultCooldownText = T(); p.ultIconImage = I();
         });
-        kit.BindHeroBattleUI(panel);
-        return panel;
     }
 }

@@ -4,7 +4,7 @@ using Skylane.Desktop.Tests.Window;
 namespace Skylane.Desktop.Tests;
 
 /// <summary>The online SRX-3 in the real program: hosted on loopback, its kit used from the keys, the server's state reported.</summary>
-public class OnlineKitRangeRunTests
+public class OnlineSrxRangeRunTests
 {
     /// <summary>Skill 1 (N) at 1 s, the warp (M) at 2 s.</summary>
     public const string Script = """
@@ -21,7 +21,7 @@ public class OnlineKitRangeRunTests
             var report = Path.Combine(dir, "report.json");
             var scriptFile = Path.Combine(dir, "script.txt");
             File.WriteAllText(scriptFile, script);
-            var result = DesktopProcess.Run(["--headless", "--scene", OnlineKitRangeScene.Name, "--frames", frames.ToString(), "--fixed-frame-time",
+            var result = DesktopProcess.Run(["--headless", "--scene", OnlineSrxRangeScene.Name, "--frames", frames.ToString(), "--fixed-frame-time",
                 "--input-script", scriptFile, "--report", report], TimeSpan.FromMinutes(4), withTestScenes: true);
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
             return JsonDocument.Parse(File.ReadAllText(report)).RootElement.Clone().GetProperty("onlineKit");
