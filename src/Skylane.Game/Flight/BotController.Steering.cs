@@ -51,15 +51,39 @@ public sealed partial class BotController
     }
 
     /// <summary>
+    /// Seconds ahead the wing leveller looks at the bank: the roll command feeds an accumulator that turns the
+    /// plane, so a command on the bank alone swings the wings from one side to the other for ever.
+    /// </summary>
+    public float rollLead = 1f;
+
+    private float lastBank = float.NaN;
+
+    /// <summary>Roll rates above this are a teleport, not flight, degrees per second.</summary>
+    public const float MaxRollRate = 720f;
+
+    /// <summary>
     /// Levels the wings while nothing else rolls: the bank (the signed angle from the plane's up to world up
-    /// about its nose) beyond a degree sets the roll input against it, full from 45 degrees.
+    /// about its nose), looked at <see cref="rollLead"/> seconds ahead at its present rate, beyond a degree sets
+    /// the roll input against it, full from 45 degrees. A plane banked at rest gets the bank's own command.
     /// </summary>
     public void CorrectRoll()
     {
-        if (MathF.Abs(simulatedSecondaryAxis.X) >= 0.01f) return;
         var bank = BankAngle();
-        if (MathF.Abs(bank) <= 1f) return;
-        simulatedSecondaryAxis.X = -MathF.Sign(bank) * MathF.Min(MathF.Abs(bank) / 45f, 1f);
+        var rate = float.IsNaN(lastBank) ? 0f : WrapDegrees(bank - lastBank) / Time.FixedDeltaTime;
+        lastBank = bank;
+        // A teleport (the spawn, a respawn) is no roll.
+        if (MathF.Abs(rate) > MaxRollRate) rate = 0f;
+        if (MathF.Abs(simulatedSecondaryAxis.X) >= 0.01f) return;
+        var ahead = WrapDegrees(bank + rate * rollLead);
+        if (MathF.Abs(ahead) <= 1f) return;
+        simulatedSecondaryAxis.X = -MathF.Sign(ahead) * MathF.Min(MathF.Abs(ahead) / 45f, 1f);
+    }
+
+    private static float WrapDegrees(float degrees)
+    {
+        var a = degrees % 360f;
+        if (a <= -180f) a += 360f;
+        return a > 180f ? a - 360f : a;
     }
 
     /// <summary>The signed angle from the plane's up axis to world up about its nose, degrees in (−180, 180].</summary>

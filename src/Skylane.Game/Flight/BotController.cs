@@ -132,6 +132,17 @@ public sealed partial class BotController : Controller, IWeaponUser, ITeamEntity
     /// <summary>The selected weapon's readiness; <see cref="WeaponReadiness.NotReady"/> without one.</summary>
     public WeaponReadiness GetWeaponReadiness() => WeaponHandler?.GetSelectedWeapon()?.GetReadiness() ?? WeaponReadiness.NotReady;
 
+    /// <summary>
+    /// Starts the selected weapon's reload when its magazine is empty and the cargo holds its rounds. A weapon
+    /// reloads only when it fires, and a bot never fires an empty weapon, so a magazine emptied while the cargo
+    /// was dry (or never loaded, as at the spawn) would keep the bot hunting ammunition for ever.
+    /// </summary>
+    public void ReloadFromCargo()
+    {
+        if (SelectedWeapon is not { ammoInCurrentMagCount: <= 0 } weapon || weapon.reloadRoutine is { IsRunning: true }) return;
+        if (weapon.ammoClass != AmmoClass.Undefined && (StorageHandler?.GetAmmoInStorageCount(weapon.ammoClass) ?? 0) > 0) weapon.Reload();
+    }
+
     /// <summary>The selected weapon, none without one.</summary>
     public Weapon? SelectedWeapon => WeaponHandler?.GetSelectedWeapon();
 

@@ -4,13 +4,16 @@ using Skylane.Engine.Net;
 using Skylane.Game.Combat;
 using Skylane.Game.Flight;
 using Skylane.Game.Shared;
+using Skylane.Game.Tests.Combat;
 
 namespace Skylane.Game.Tests.Online;
 
 /// <summary>Online bots over loopback: built on every peer from the bot template, flown and fought on the server only.</summary>
+// The catalogue loads unguarded, so these tests take their turn with the others that load or reset it.
+[Collection(CatalogueCollection.Name)]
 public sealed class BotNetTests
 {
-    static BotNetTests() => AssetUtility.InitializeAsync().GetAwaiter().GetResult();
+    public BotNetTests() => AssetUtility.InitializeAsync().GetAwaiter().GetResult();
 
     [Fact]
     public void Every_peer_builds_the_bot_from_its_template_but_only_the_server_runs_it_and_the_client_sees_it_fly()
@@ -35,5 +38,44 @@ public sealed class BotNetTests
         var flown = OnlineMatch.PositionOn(match.Host, bot);
         Assert.True(Vector3.Distance(start, OnlineMatch.PositionOn(match.Client, onClient)) > 40f, "the client never saw the bot move");
         Assert.InRange(Vector3.Distance(flown, OnlineMatch.PositionOn(match.Client, onClient)), 0f, bot.currentSpeed * 0.3f + 1f);
+    }
+
+    [Fact]
+    public void A_bot_behind_a_hostile_plane_fires_on_the_server_and_wears_it_down_and_the_client_shows_the_same_health()
+    {
+        using var match = new OnlineMatch();
+        match.StartMap();
+        var client = match.Client;
+        var victimOnHost = OnlineMatch.Planes(match.Host).OfType<PlayerController>().Single(p => p.OwnerClientId == client.LocalClientId);
+        var victimOnClient = OnlineMatch.PlaneOf(client, client.LocalClientId);
+        var bot = OnlineBots.Spawn(match, Team.Red, "Hunter");
+        var botOnClient = (BotController)OnlineBots.On(client, bot);
+        match.StepUntil(() => bot.SelectedWeapon is not null, 300, () => "the bot has no weapon");
+
+        // The bot starts 150 m behind the client's plane, on its heading.
+        Vector3 at = default, ahead = default;
+        Quaternion facing = default;
+        OnlineMatch.In(client, () => (at, ahead, facing) = (victimOnClient.Transform.Position, victimOnClient.Transform.Forward, victimOnClient.Transform.Rotation));
+        OnlineMatch.In(match.Host, () =>
+        {
+            bot.NetworkTransform!.Teleport(at - ahead * 150f, facing, bot.Transform.LocalScale);
+            bot.currentSpeed = victimOnHost.currentSpeed;
+        });
+        var health = victimOnHost.HealthComponent!;
+        var before = health.CurrentShield.Value + health.CurrentHP.Value;
+        var clientFired = false;
+        match.StepUntil(() =>
+        {
+            clientFired |= botOnClient.WeaponHandler!.IsFiringWeapon();
+            return health.CurrentShield.Value + health.CurrentHP.Value < before;
+        }, 1500, () => $"state {bot.currentState}, target {bot.target?.Name}, pulls {bot.TriggerPulls}, distance {Vector3.Distance(OnlineMatch.PositionOn(match.Host, bot), OnlineMatch.PositionOn(match.Host, victimOnHost)):0}");
+        match.Step(10);
+
+        Assert.Same(victimOnHost.Transform, bot.target);
+        Assert.True(bot.TriggerPulls > 0);
+        Assert.False(clientFired, "the client's copy of the bot fired");
+        Assert.Equal(0, botOnClient.TriggerPulls);
+        var seen = victimOnClient.HealthComponent!;
+        match.StepUntil(() => (seen.CurrentShield.Value, seen.CurrentHP.Value) == (health.CurrentShield.Value, health.CurrentHP.Value), 100);
     }
 }
