@@ -23,6 +23,7 @@ public sealed class BotSteeringTests
         var match = new OnlineMatch(clients: 0);
         match.StartMap();
         var bot = OnlineBots.Spawn(match, Team.Red, "Pilot");
+        match.StepUntil(() => bot.SelectedWeapon is not null, 300, () => "the bot has no weapon");
         SceneObject mark = null!;
         OnlineMatch.In(match.Host, () =>
         {
@@ -32,6 +33,8 @@ public sealed class BotSteeringTests
             mark = new SceneObject("Mark");
             mark.Transform.Position = goal;
             bot.target = mark.Transform;
+            // A loaded gun, so the bot hunts rather than looking for rounds.
+            BotStateTableTests.SetReadiness(bot.SelectedWeapon!, WeaponReadiness.FullyReady);
         });
         return (match, bot, mark);
     }
@@ -52,15 +55,23 @@ public sealed class BotSteeringTests
     [InlineData(0f, -300f)] // below
     [InlineData(300f, 0f)] // right
     [InlineData(-300f, 0f)] // left
-    public void A_bot_turns_its_nose_onto_a_target_off_its_heading(float right, float up)
+    public void A_bot_turns_its_nose_onto_a_target_off_its_heading_and_holds_it_there(float right, float up)
     {
         var (match, bot, mark) = Flying(Origin + new Vector3(right, up, 500f));
         using (match)
         {
             var start = AngleToGoal(match, bot, mark);
             match.Step(150);
-            var end = AngleToGoal(match, bot, mark);
-            Assert.True(end < start * 0.35f, $"the nose is {end:0}° off the target after 3 s, {start:0}° at the start");
+            var turned = AngleToGoal(match, bot, mark);
+            Assert.True(turned < start * 0.35f, $"the nose is {turned:0}° off the target after 3 s, {start:0}° at the start");
+            // It does not swing through the target and out the other side.
+            var worst = 0f;
+            for (var i = 0; i < 150; i++)
+            {
+                match.Step();
+                worst = MathF.Max(worst, AngleToGoal(match, bot, mark));
+            }
+            Assert.True(worst < 8f, $"the nose swung {worst:0}° off the target in the next 3 s");
         }
     }
 

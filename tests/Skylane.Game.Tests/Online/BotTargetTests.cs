@@ -112,4 +112,55 @@ public sealed class BotTargetTests
         OnlineMatch.In(host, () => enemy.SceneObject.SetActive(false));
         Assert.Null(Pick(host, chooser));
     }
+
+    [Fact]
+    public void An_empty_bot_flies_to_the_nearest_pack_of_its_guns_rounds_and_once_it_has_them_reloads_and_hunts_again()
+    {
+        using var match = new OnlineMatch(clients: 0);
+        match.StartMap();
+        var host = match.Host;
+        var bot = OnlineBots.Spawn(match, Team.Blue, "Scavenger");
+        match.StepUntil(() => bot.SelectedWeapon is not null, 300, () => "the bot has no weapon");
+        PickUp near = null!, far = null!;
+        OnlineMatch.In(host, () =>
+        {
+            OnlineMatch.Planes(host).OfType<PlayerController>().Single().SceneObject.SetActive(false);
+            var spawner = Skylane.Game.Online.PickupSpawner.Instance!;
+            spawner.Enabled = false;
+            foreach (var p in spawner.pickupCategoryEntries.SelectMany(c => c.pooledPickups))
+            {
+                p.isActive.Value = false;
+                p.SceneObject.SetActive(false);
+            }
+            var pool = spawner.pickupCategoryEntries.First(c => c.type == PickUpType.Ammo).pooledPickups;
+            (near, far) = (pool[0], pool[1]);
+            var gun = bot.SelectedWeapon!;
+            bot.StorageHandler!.UpdateAmmoInStorage(gun.ammoClass, -bot.StorageHandler.GetAmmoInStorageCount(gun.ammoClass));
+            BotStateTableTests.SetReadiness(gun, WeaponReadiness.NotReady);
+            // A pack of other rounds 100 m ahead, one of the gun's own 400 m ahead on the right.
+            var at = bot.Transform.Position;
+            var (ahead, right) = (bot.Transform.Forward, bot.Transform.Right);
+            foreach (var (pickup, id, offset) in new[] { (near, "Medium Rounds", ahead * 100f), (far, "Light Rounds", ahead * 300f + right * 250f) })
+            {
+                pickup.SceneObject.SetActive(true);
+                pickup.Transform.Position = at + offset;
+                pickup.SetPickUpServerRpc(id);
+            }
+            Assert.Equal(AmmoClass.LowCaliber, gun.ammoClass);
+        });
+        match.Step(3);
+
+        Assert.Equal(BotCombatState.AmmoHunt, bot.currentState);
+        Assert.Same(far.Transform, bot.ammoTarget);
+        Assert.Same(far.Transform, bot.NavigationTarget);
+        Assert.True(bot.simulatedPrimaryAxis.X > 0.2f, $"the bot steers {bot.simulatedPrimaryAxis}, not toward the pack on its right");
+        // The beam would pull the nearest pickup of any kind.
+        OnlineMatch.In(host, () => Assert.True(bot.TryGetPickupTarget(out var pulled) && pulled == near));
+
+        // The pack reaches the bot: its rounds go into the cargo, the empty gun reloads from there and the bot hunts again.
+        OnlineMatch.In(host, () => far.Transform.Position = bot.Transform.Position);
+        match.StepUntil(() => bot.currentState == BotCombatState.EnemyHunt, 300, () => $"state {bot.currentState}, mag {bot.SelectedWeapon!.ammoInCurrentMagCount}, cargo {bot.StorageHandler!.GetAmmoInStorageCount(AmmoClass.LowCaliber)}");
+        Assert.True(bot.SelectedWeapon!.ammoInCurrentMagCount > 0);
+        Assert.Null(bot.ammoTarget);
+    }
 }
