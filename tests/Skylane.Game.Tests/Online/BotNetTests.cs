@@ -78,4 +78,57 @@ public sealed class BotNetTests
         var seen = victimOnClient.HealthComponent!;
         match.StepUntil(() => (seen.CurrentShield.Value, seen.CurrentHP.Value) == (health.CurrentShield.Value, health.CurrentHP.Value), 100);
     }
+
+    [Fact]
+    public void A_downed_bot_is_hidden_on_every_peer_and_comes_back_through_the_relay_in_its_teams_area_with_full_health_and_flies_on()
+    {
+        using var match = new OnlineMatch();
+        match.StartMap();
+        var bot = OnlineBots.Spawn(match, Team.Blue, "Phoenix");
+        var onClient = OnlineBots.On(match.Client, bot);
+        var killer = OnlineMatch.Planes(match.Host).OfType<PlayerController>().Single(p => p.IsOwner);
+        match.Step(20);
+        var health = bot.HealthComponent!;
+        OnlineMatch.In(match.Host, () => health.ModifyHealth(HealthModificationType.Damage, 100000, killer, "LC-S3"));
+        match.StepUntil(() => health.IsDead.Value && !onClient.SceneObject.ActiveSelf, 100, () => $"dead {health.IsDead.Value}");
+        Assert.False(bot.SceneObject.ActiveSelf);
+        Assert.False(bot.WeaponHandler!.IsFiringWeapon());
+
+        match.StepUntil(() => bot.SceneObject.ActiveSelf && !health.IsDead.Value && onClient.SceneObject.ActiveSelf, 600, () => $"dead {health.IsDead.Value}");
+        match.Step(5);
+        Assert.Equal(health.MaxHP.Value, health.CurrentHP.Value);
+        OnlineMatch.In(match.Host, () =>
+        {
+            var area = Skylane.Game.Online.SpawnManager.Instance!.teamSpawnAreas[Team.Blue].Bounds;
+            var reach = area.Extents.Length() + 10 * OnlineMatch.Dt * bot.MaxMoveSpeed;
+            Assert.True(Vector3.Distance(bot.Transform.Position, area.Center) < reach, $"respawned at {bot.Transform.Position}, the area at {area.Center}");
+        });
+        var back = OnlineMatch.PositionOn(match.Host, bot);
+        match.Step(50);
+        Assert.True(Vector3.Distance(back, OnlineMatch.PositionOn(match.Host, bot)) > 20f, "the bot did not fly on after its respawn");
+    }
+
+    [Fact]
+    public void A_client_cannot_rename_a_bot_nor_switch_its_weapon_nor_fire_its_beam()
+    {
+        using var match = new OnlineMatch();
+        match.StartMap();
+        var bot = OnlineBots.Spawn(match, Team.Blue, "Kestrel");
+        match.StepUntil(() => bot.SelectedWeapon is not null, 300, () => "the bot has no weapon");
+        OnlineMatch.In(match.Host, () => bot.WeaponHandler!.AddWeapon(AssetUtility.GetWeaponData("HC-L1")));
+        var onClient = (BotController)OnlineBots.On(match.Client, bot);
+        match.StepUntil(() => onClient.WeaponHandler!.weapons.Count == 2, 300, () => "the client never saw the second weapon");
+
+        OnlineMatch.In(match.Client, () =>
+        {
+            Skylane.Game.Online.SpawnManager.Instance!.RequestControllerNameChangeServerRpc(onClient.NetworkObjectReference, "Forged");
+            onClient.WeaponHandler!.RequestWeaponCycleServerRpc(1);
+            onClient.TractorBeam!.FireServerRpc();
+        });
+        match.Step(30);
+
+        Assert.Equal("Kestrel", bot.Name);
+        Assert.Equal(0, bot.WeaponHandler!.selectedWeaponIndex.Value);
+        Assert.False(bot.TractorBeam!.IsPulling);
+    }
 }
