@@ -61,6 +61,12 @@ public sealed partial class BotController : Controller, IWeaponUser, ITeamEntity
     /// <summary>Times the bot pulled the trigger on the server.</summary>
     public int TriggerPulls { get; private set; }
 
+    /// <summary>Rounds the bot's guns have fired on the server, counted off the magazine as it empties.</summary>
+    public int RoundsFired { get; private set; }
+
+    private Weapon? countedWeapon;
+    private int countedMagazine;
+
     /// <summary>The plane's tractor beam, which the bot fires at ammunition packs.</summary>
     public TractorBeam? TractorBeam => GetComponent<TractorBeam>();
 
@@ -115,8 +121,17 @@ public sealed partial class BotController : Controller, IWeaponUser, ITeamEntity
         CorrectRoll();
         DecideBoost();
         DecideFire();
+        CountRounds();
         BaseFixedStep();
         ProcessMovement();
+    }
+
+    private void CountRounds()
+    {
+        var weapon = SelectedWeapon;
+        var magazine = weapon?.ammoInCurrentMagCount ?? 0;
+        if (weapon == countedWeapon && magazine < countedMagazine) RoundsFired += countedMagazine - magazine;
+        (countedWeapon, countedMagazine) = (weapon, magazine);
     }
 
     /// <summary>Writes the state the next step runs; the state table calls it.</summary>
