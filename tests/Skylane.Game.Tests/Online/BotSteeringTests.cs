@@ -117,4 +117,28 @@ public sealed class BotSteeringTests
             OnlineMatch.In(match.Host, () => Assert.InRange(MathF.Abs(bot.BankAngle()), 0f, 5f));
         }
     }
+
+    [Theory]
+    [InlineData(45f, -2.5f)] // a wall slanting off to the left sends the nose left, past a real stick's reach
+    [InlineData(-45f, 2.5f)]
+    public void An_obstacle_ahead_steers_the_bot_along_the_nose_reflected_off_it(float slant, float yaw)
+    {
+        var (match, bot, _) = Flying(Origin + new Vector3(0f, 0f, 3000f));
+        using (match)
+            OnlineMatch.In(match.Host, () =>
+            {
+                bot.Enabled = false;
+                bot.simulatedPrimaryAxis = Vector2.Zero;
+                bot.GenerateStickInput();
+                Assert.Equal(0f, bot.simulatedPrimaryAxis.X, 0.05f);
+
+                var wall = new SceneObject("Wall") { Layer = Skylane.Game.Course.EnvironmentLayer.Index };
+                wall.Transform.SetPositionAndRotation(Origin + new Vector3(0f, 0f, 60f), Rotation.Euler(0f, slant, 0f));
+                wall.AddComponent<Skylane.Engine.Physics.BoxCollider>(c => c.Size = new Vector3(400f, 400f, 2f));
+                Skylane.Engine.Physics.Physics.SyncTransforms();
+                bot.GenerateStickInput();
+                Assert.Equal(yaw, bot.simulatedPrimaryAxis.X, 0.1f);
+                Assert.Equal(0f, bot.simulatedPrimaryAxis.Y, 0.1f);
+            });
+    }
 }
