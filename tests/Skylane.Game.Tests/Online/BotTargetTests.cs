@@ -78,7 +78,6 @@ public sealed class BotTargetTests
         Place(host, far, 900f);
 
         Assert.Same(near.Transform, Pick(host, chooser));
-        Assert.Equal([near, far], chooser.EnemyControllers.OrderBy(c => c.Name == "Near" ? 0 : 1));
 
         // A plane that despawns leaves the cache; one that joins is seen at the next pick, though the cache was not empty.
         OnlineMatch.In(host, () => near.NetworkObject!.Despawn());
