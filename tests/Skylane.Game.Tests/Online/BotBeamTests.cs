@@ -24,20 +24,17 @@ public sealed class BotBeamTests
         public void GainVireon(float amount) => currentVireon = MathF.Min(maxVireon, currentVireon + amount);
     }
 
-    [Theory]
-    [InlineData(30f, false)] // near enough to fly into
-    [InlineData(31f, true)]
-    public void Hunting_rounds_the_bot_fires_its_beam_at_a_pack_beyond_thirty_metres(float distance, bool pulls)
+    /// <summary>A still bot on the host with one Light Rounds pack <paramref name="distance"/> ahead, its gun empty, its cargo emptied or not.</summary>
+    private static (BotController Bot, PickUp Pack, Reserve Reserve) Scavenger(OnlineMatch match, float distance, bool emptyCargo)
     {
-        using var match = new OnlineMatch(clients: 0);
-        match.StartMap();
-        var host = match.Host;
         var bot = OnlineBots.Spawn(match, Team.Blue, "Scavenger");
         match.StepUntil(() => bot.SelectedWeapon is not null, 300, () => "the bot has no weapon");
-        OnlineMatch.In(host, () =>
+        PickUp pack = null!;
+        Reserve reserve = null!;
+        OnlineMatch.In(match.Host, () =>
         {
             bot.Enabled = false;
-            var reserve = bot.SceneObject.AddComponent<Reserve>();
+            reserve = bot.SceneObject.AddComponent<Reserve>();
             var spawner = PickupSpawner.Instance!;
             spawner.Enabled = false;
             foreach (var p in spawner.pickupCategoryEntries.SelectMany(c => c.pooledPickups))
@@ -45,20 +42,50 @@ public sealed class BotBeamTests
                 p.isActive.Value = false;
                 p.SceneObject.SetActive(false);
             }
-            var pack = spawner.pickupCategoryEntries.First(c => c.type == PickUpType.Ammo).pooledPickups[0];
+            pack = spawner.pickupCategoryEntries.First(c => c.type == PickUpType.Ammo).pooledPickups[0];
             pack.SceneObject.SetActive(true);
             pack.Transform.Position = bot.Transform.Position + bot.Transform.Forward * distance;
             pack.SetPickUpServerRpc("Light Rounds");
             var gun = bot.SelectedWeapon!;
-            bot.StorageHandler!.UpdateAmmoInStorage(gun.ammoClass, -bot.StorageHandler.GetAmmoInStorageCount(gun.ammoClass));
+            if (emptyCargo) bot.StorageHandler!.UpdateAmmoInStorage(gun.ammoClass, -bot.StorageHandler.GetAmmoInStorageCount(gun.ammoClass));
             BotStateTableTests.SetReadiness(gun, WeaponReadiness.NotReady);
             bot.currentState = BotCombatState.AmmoHunt;
+        });
+        return (bot, pack, reserve);
+    }
 
+    [Theory]
+    [InlineData(30f, false)] // near enough to fly into
+    [InlineData(31f, true)]
+    public void Hunting_rounds_the_bot_fires_its_beam_at_a_pack_beyond_thirty_metres(float distance, bool pulls)
+    {
+        using var match = new OnlineMatch(clients: 0);
+        match.StartMap();
+        var (bot, pack, reserve) = Scavenger(match, distance, emptyCargo: true);
+        OnlineMatch.In(match.Host, () =>
+        {
             BotStateUtility.StateActions[BotCombatState.AmmoHunt](bot);
 
             Assert.Same(pack.Transform, bot.ammoTarget);
             Assert.Equal(pulls, bot.TractorBeam!.IsPulling);
             Assert.Equal(pulls ? 100f - TractorBeam.Cost : 100f, reserve.currentVireon);
+        });
+    }
+
+    [Fact]
+    public void A_bot_with_a_magazine_of_rounds_in_its_cargo_looks_for_no_pack_though_its_gun_is_empty_and_reloads_instead()
+    {
+        using var match = new OnlineMatch(clients: 0);
+        match.StartMap();
+        var (bot, _, _) = Scavenger(match, 200f, emptyCargo: false);
+        OnlineMatch.In(match.Host, () =>
+        {
+            var gun = bot.SelectedWeapon!;
+            Assert.True(bot.StorageHandler!.GetAmmoInStorageCount(gun.ammoClass) >= gun.maxAmmoInMag);
+            BotStateUtility.StateActions[BotCombatState.AmmoHunt](bot);
+            Assert.Null(bot.ammoTarget);
+            Assert.False(bot.TractorBeam!.IsPulling);
+            Assert.True(gun.reloadRoutine is { IsRunning: true }, "the empty gun did not start its reload");
         });
     }
 }
