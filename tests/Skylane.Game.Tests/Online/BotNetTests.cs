@@ -48,17 +48,18 @@ public sealed class BotNetTests
         var client = match.Client;
         var victimOnHost = OnlineMatch.Planes(match.Host).OfType<PlayerController>().Single(p => p.OwnerClientId == client.LocalClientId);
         var victimOnClient = OnlineMatch.PlaneOf(client, client.LocalClientId);
-        var bot = OnlineBots.Spawn(match, Team.Red, "Hunter");
+        // A bot without aim spread: every round fired in sight must land, so the test shows the fire and not the luck.
+        var bot = OnlineBots.Spawn(match, Team.Red, "Hunter", setUp: b => b.inaccuracyMultiplier = 0f);
         var botOnClient = (BotController)OnlineBots.On(client, bot);
         match.StepUntil(() => bot.SelectedWeapon is not null, 300, () => "the bot has no weapon");
 
-        // The bot starts 150 m behind the client's plane, on its heading.
+        // The bot starts 120 m behind the client's plane, on its heading.
         Vector3 at = default, ahead = default;
         Quaternion facing = default;
         OnlineMatch.In(client, () => (at, ahead, facing) = (victimOnClient.Transform.Position, victimOnClient.Transform.Forward, victimOnClient.Transform.Rotation));
         OnlineMatch.In(match.Host, () =>
         {
-            bot.NetworkTransform!.Teleport(at - ahead * 150f, facing, bot.Transform.LocalScale);
+            bot.NetworkTransform!.Teleport(at - ahead * 120f, facing, bot.Transform.LocalScale);
             bot.currentSpeed = victimOnHost.currentSpeed;
         });
         var health = victimOnHost.HealthComponent!;
