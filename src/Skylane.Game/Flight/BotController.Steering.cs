@@ -17,11 +17,18 @@ public sealed partial class BotController
     // ray starts inside) can be passed over.
     private static readonly RaycastHit[] hitBuffer = new RaycastHit[8];
 
+    /// <summary>
+    /// Seconds ahead the steering looks at the nose's turn rate (radians a second against the stick's sine of
+    /// the angle to the target); 0 steers on the direction alone.
+    /// </summary>
+    public float steeringLead = 1f;
+
     /// <summary>Where the bot flies: the ammunition pack while it hunts ammunition, else its target.</summary>
     public Transform? NavigationTarget => currentState == BotCombatState.AmmoHunt ? ammoTarget : target;
 
     /// <summary>
-    /// Turns the direction to the navigation target into stick input (local x yaws, local y pitches), eases the
+    /// Turns the direction to the navigation target, less the nose's present turn looked
+    /// <see cref="steeringLead"/> seconds ahead, into stick input (local x yaws, local y pitches), eases the
     /// throttle toward full beyond <see cref="FullThrottleDistance"/> and half plus a share nearer, and steers away
     /// from an obstacle ahead by the nose reflected about its surface. No navigation target: zero input.
     /// </summary>
@@ -39,7 +46,12 @@ public sealed partial class BotController
         if (to.LengthSquared() > 1e-8f)
         {
             var local = Transform.InverseTransformDirection(Vector3.Normalize(to));
-            simulatedPrimaryAxis += new Vector2(Math.Clamp(local.X, -1f, 1f), Math.Clamp(local.Y, -1f, 1f));
+            // The nose's own turn, looked ahead: the sticks feed accumulators that keep turning the plane, so a
+            // command on the direction alone swings the nose through the target and out the other side.
+            var spin = Transform.InverseTransformDirection(PlaneRigidbody?.AngularVelocity ?? Vector3.Zero);
+            var x = local.X - steeringLead * spin.Y;
+            var y = local.Y + steeringLead * spin.X;
+            simulatedPrimaryAxis += new Vector2(Math.Clamp(x, -1f, 1f), Math.Clamp(y, -1f, 1f));
         }
         var nose = Transform.Forward;
         if (NearestOtherHit(position, nose, obstacleDetectionDistance, avoidanceMask.Value, out var hit))
@@ -51,15 +63,39 @@ public sealed partial class BotController
     }
 
     /// <summary>
+    /// Seconds ahead the wing leveller looks at the bank: the roll command feeds an accumulator that turns the
+    /// plane, so a command on the bank alone swings the wings from one side to the other for ever.
+    /// </summary>
+    public float rollLead = 1f;
+
+    private float lastBank = float.NaN;
+
+    /// <summary>Roll rates above this are a teleport, not flight, degrees per second.</summary>
+    public const float MaxRollRate = 720f;
+
+    /// <summary>
     /// Levels the wings while nothing else rolls: the bank (the signed angle from the plane's up to world up
-    /// about its nose) beyond a degree sets the roll input against it, full from 45 degrees.
+    /// about its nose), looked at <see cref="rollLead"/> seconds ahead at its present rate, beyond a degree sets
+    /// the roll input against it, full from 45 degrees. A plane banked at rest gets the bank's own command.
     /// </summary>
     public void CorrectRoll()
     {
-        if (MathF.Abs(simulatedSecondaryAxis.X) >= 0.01f) return;
         var bank = BankAngle();
-        if (MathF.Abs(bank) <= 1f) return;
-        simulatedSecondaryAxis.X = -MathF.Sign(bank) * MathF.Min(MathF.Abs(bank) / 45f, 1f);
+        var rate = float.IsNaN(lastBank) ? 0f : WrapDegrees(bank - lastBank) / Time.FixedDeltaTime;
+        lastBank = bank;
+        // A teleport (the spawn, a respawn) is no roll.
+        if (MathF.Abs(rate) > MaxRollRate) rate = 0f;
+        if (MathF.Abs(simulatedSecondaryAxis.X) >= 0.01f) return;
+        var ahead = WrapDegrees(bank + rate * rollLead);
+        if (MathF.Abs(ahead) <= 1f) return;
+        simulatedSecondaryAxis.X = -MathF.Sign(ahead) * MathF.Min(MathF.Abs(ahead) / 45f, 1f);
+    }
+
+    private static float WrapDegrees(float degrees)
+    {
+        var a = degrees % 360f;
+        if (a <= -180f) a += 360f;
+        return a > 180f ? a - 360f : a;
     }
 
     /// <summary>The signed angle from the plane's up axis to world up about its nose, degrees in (−180, 180].</summary>

@@ -9,22 +9,10 @@ namespace Skylane.Game.Flight;
 // The target pick, the enemy caches and the pickups the bot flies to or pulls in.
 public sealed partial class BotController
 {
-    /// <summary>
-    /// The pickups the bot may fly to or pull; every pickup of the map when left empty. The map points it at its
-    /// pickup spawner's pools.
-    /// </summary>
-    public Func<IEnumerable<PickUp>>? pickupSource;
-
     // The spawner's lists as the caches were last filled from them: planes and lifelines come and go during a
     // match, and a cache kept until it empties would chase a despawned plane and never see a newcomer.
     private readonly List<Controller> cachedFromControllers = new();
     private readonly List<Lifeline> cachedFromLifelines = new();
-
-    /// <summary>The hostile planes the bot picks from (refreshed whenever the spawner's list changes).</summary>
-    public IReadOnlyList<Controller> EnemyControllers => enemyControllers;
-
-    /// <summary>The hostile lifelines the bot picks from.</summary>
-    public IReadOnlyList<Lifeline> EnemyLifelines => enemyLifelines;
 
     /// <summary>
     /// Picks the enemy with the lowest score: squared distance plus the health weight times the squared health
@@ -78,7 +66,8 @@ public sealed partial class BotController
 
     /// <summary>
     /// Clears <see cref="ammoTarget"/>, then, when the selected weapon's cargo holds less than a magazine, takes
-    /// the nearest active ammunition pack of the weapon's class (the first of equals).
+    /// the nearest active ammunition pack of the weapon's class in the spawner's first ammunition category (the
+    /// first of equals).
     /// </summary>
     public void UpdateAmmoTarget()
     {
@@ -86,7 +75,7 @@ public sealed partial class BotController
         if (SelectedWeapon is not { } weapon || weapon.ammoClass == AmmoClass.Undefined) return;
         if ((StorageHandler?.GetAmmoInStorageCount(weapon.ammoClass) ?? 0) >= weapon.maxAmmoInMag) return;
         var best = float.PositiveInfinity;
-        foreach (var pickup in Pickups())
+        foreach (var pickup in Pickups(ammoOnly: true))
         {
             if (!IsAvailable(pickup) || pickup.PickUpData is not AmmoPack pack || pack.ammoClass != weapon.ammoClass) continue;
             var d = Vector3.DistanceSquared(Transform.Position, pickup.Transform.Position);
@@ -100,7 +89,7 @@ public sealed partial class BotController
         pickup = null;
         var reach = TractorBeam?.Range ?? 0f;
         var best = reach * reach;
-        foreach (var p in Pickups())
+        foreach (var p in Pickups(ammoOnly: false))
         {
             if (!IsAvailable(p)) continue;
             var d = Vector3.DistanceSquared(Transform.Position, p.Transform.Position);
@@ -109,7 +98,22 @@ public sealed partial class BotController
         return pickup is not null;
     }
 
-    private IEnumerable<PickUp> Pickups() => pickupSource?.Invoke() ?? World.FindObjectsOfType<PickUp>();
+    // The match's pickup spawner's pools (the first ammunition category alone for ammunition); without a spawner,
+    // every pickup in the world.
+    private IEnumerable<PickUp> Pickups(bool ammoOnly)
+    {
+        if (PickupSpawner.Instance is not { } spawner)
+        {
+            foreach (var p in World.FindObjectsOfType<PickUp>()) yield return p;
+            yield break;
+        }
+        foreach (var category in spawner.pickupCategoryEntries)
+        {
+            if (ammoOnly && category.type != PickUpType.Ammo) continue;
+            foreach (var p in category.pooledPickups) yield return p;
+            if (ammoOnly) yield break;
+        }
+    }
 
     private static bool IsAvailable(PickUp? pickup) => Component.Exists(pickup) && pickup!.SceneObject.ActiveInHierarchy && pickup.isActive.Value;
 

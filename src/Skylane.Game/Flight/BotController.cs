@@ -61,6 +61,12 @@ public sealed partial class BotController : Controller, IWeaponUser, ITeamEntity
     /// <summary>Times the bot pulled the trigger on the server.</summary>
     public int TriggerPulls { get; private set; }
 
+    /// <summary>Rounds the bot's guns have fired on the server, counted off the magazine as it empties.</summary>
+    public int RoundsFired { get; private set; }
+
+    private Weapon? countedWeapon;
+    private int countedMagazine;
+
     /// <summary>The plane's tractor beam, which the bot fires at ammunition packs.</summary>
     public TractorBeam? TractorBeam => GetComponent<TractorBeam>();
 
@@ -115,8 +121,17 @@ public sealed partial class BotController : Controller, IWeaponUser, ITeamEntity
         CorrectRoll();
         DecideBoost();
         DecideFire();
+        CountRounds();
         BaseFixedStep();
         ProcessMovement();
+    }
+
+    private void CountRounds()
+    {
+        var weapon = SelectedWeapon;
+        var magazine = weapon?.ammoInCurrentMagCount ?? 0;
+        if (weapon == countedWeapon && magazine < countedMagazine) RoundsFired += countedMagazine - magazine;
+        (countedWeapon, countedMagazine) = (weapon, magazine);
     }
 
     /// <summary>Writes the state the next step runs; the state table calls it.</summary>
@@ -131,6 +146,17 @@ public sealed partial class BotController : Controller, IWeaponUser, ITeamEntity
 
     /// <summary>The selected weapon's readiness; <see cref="WeaponReadiness.NotReady"/> without one.</summary>
     public WeaponReadiness GetWeaponReadiness() => WeaponHandler?.GetSelectedWeapon()?.GetReadiness() ?? WeaponReadiness.NotReady;
+
+    /// <summary>
+    /// Starts the selected weapon's reload when its magazine is empty and the cargo holds its rounds. A weapon
+    /// reloads only when it fires, and a bot never fires an empty weapon, so a magazine emptied while the cargo
+    /// was dry (or never loaded, as at the spawn) would keep the bot hunting ammunition for ever.
+    /// </summary>
+    public void ReloadFromCargo()
+    {
+        if (SelectedWeapon is not { ammoInCurrentMagCount: <= 0 } weapon || weapon.reloadRoutine is { IsRunning: true }) return;
+        if (weapon.ammoClass != AmmoClass.Undefined && (StorageHandler?.GetAmmoInStorageCount(weapon.ammoClass) ?? 0) > 0) weapon.Reload();
+    }
 
     /// <summary>The selected weapon, none without one.</summary>
     public Weapon? SelectedWeapon => WeaponHandler?.GetSelectedWeapon();

@@ -41,6 +41,7 @@ public static class BotStateUtility
             return;
         }
         bot.UpdateAmmoTarget();
+        bot.ReloadFromCargo();
         if (bot.GetWeaponReadiness() != WeaponReadiness.NotReady)
         {
             bot.SetState(BotCombatState.EnemyHunt);

@@ -7,6 +7,7 @@ public static partial class ProvingGroundsScene
     // Every peer registers the bot planes, so a bot the server spawns is built alike everywhere.
     static partial void AddBots(MapParts parts)
     {
+        parts.Match.AddComponent<Online.BotReport>();
         if (parts.Net is not { } net) return;
         foreach (var (name, template) in NetworkedPlanes.RegisterBotTemplates(net, parts.Loader, parts.HealthEvent)) parts.Spawner.planeTemplates[name] = template;
     }

@@ -29,5 +29,6 @@ internal static class StartupHook
         LoadoutPickerScene.Register();
         OnlineKitRangeScene.Register();
         OnlineSrxRangeScene.Register();
+        BotSkirmishScene.Register();
     }
 }

@@ -4,13 +4,16 @@ using Skylane.Engine.Net;
 using Skylane.Game.Combat;
 using Skylane.Game.Flight;
 using Skylane.Game.Shared;
+using Skylane.Game.Tests.Combat;
 
 namespace Skylane.Game.Tests.Online;
 
 /// <summary>Online bots over loopback: built on every peer from the bot template, flown and fought on the server only.</summary>
+// The catalogue loads unguarded, so these tests take their turn with the others that load or reset it.
+[Collection(CatalogueCollection.Name)]
 public sealed class BotNetTests
 {
-    static BotNetTests() => AssetUtility.InitializeAsync().GetAwaiter().GetResult();
+    public BotNetTests() => AssetUtility.InitializeAsync().GetAwaiter().GetResult();
 
     [Fact]
     public void Every_peer_builds_the_bot_from_its_template_but_only_the_server_runs_it_and_the_client_sees_it_fly()
@@ -35,5 +38,98 @@ public sealed class BotNetTests
         var flown = OnlineMatch.PositionOn(match.Host, bot);
         Assert.True(Vector3.Distance(start, OnlineMatch.PositionOn(match.Client, onClient)) > 40f, "the client never saw the bot move");
         Assert.InRange(Vector3.Distance(flown, OnlineMatch.PositionOn(match.Client, onClient)), 0f, bot.currentSpeed * 0.3f + 1f);
+    }
+
+    [Fact]
+    public void A_bot_behind_a_hostile_plane_fires_on_the_server_and_wears_it_down_and_the_client_shows_the_same_health()
+    {
+        using var match = new OnlineMatch();
+        match.StartMap();
+        var client = match.Client;
+        var victimOnHost = OnlineMatch.Planes(match.Host).OfType<PlayerController>().Single(p => p.OwnerClientId == client.LocalClientId);
+        var victimOnClient = OnlineMatch.PlaneOf(client, client.LocalClientId);
+        // A bot without aim spread: every round fired in sight must land, so the test shows the fire and not the luck.
+        var bot = OnlineBots.Spawn(match, Team.Red, "Hunter", setUp: b => b.inaccuracyMultiplier = 0f);
+        var botOnClient = (BotController)OnlineBots.On(client, bot);
+        match.StepUntil(() => bot.SelectedWeapon is not null, 300, () => "the bot has no weapon");
+
+        // The bot starts 120 m behind the client's plane, on its heading.
+        Vector3 at = default, ahead = default;
+        Quaternion facing = default;
+        OnlineMatch.In(client, () => (at, ahead, facing) = (victimOnClient.Transform.Position, victimOnClient.Transform.Forward, victimOnClient.Transform.Rotation));
+        OnlineMatch.In(match.Host, () =>
+        {
+            bot.NetworkTransform!.Teleport(at - ahead * 120f, facing, bot.Transform.LocalScale);
+            bot.currentSpeed = victimOnHost.currentSpeed;
+        });
+        var health = victimOnHost.HealthComponent!;
+        var before = health.CurrentShield.Value + health.CurrentHP.Value;
+        var clientFired = false;
+        match.StepUntil(() =>
+        {
+            clientFired |= botOnClient.WeaponHandler!.IsFiringWeapon();
+            return health.CurrentShield.Value + health.CurrentHP.Value < before;
+        }, 1500, () => $"state {bot.currentState}, target {bot.target?.Name}, pulls {bot.TriggerPulls}, distance {Vector3.Distance(OnlineMatch.PositionOn(match.Host, bot), OnlineMatch.PositionOn(match.Host, victimOnHost)):0}");
+        match.Step(10);
+
+        Assert.Same(victimOnHost.Transform, bot.target);
+        Assert.True(bot.TriggerPulls > 0);
+        Assert.False(clientFired, "the client's copy of the bot fired");
+        Assert.Equal(0, botOnClient.TriggerPulls);
+        var seen = victimOnClient.HealthComponent!;
+        match.StepUntil(() => (seen.CurrentShield.Value, seen.CurrentHP.Value) == (health.CurrentShield.Value, health.CurrentHP.Value), 100);
+    }
+
+    [Fact]
+    public void A_downed_bot_is_hidden_on_every_peer_and_comes_back_through_the_relay_in_its_teams_area_with_full_health_and_flies_on()
+    {
+        using var match = new OnlineMatch();
+        match.StartMap();
+        var bot = OnlineBots.Spawn(match, Team.Blue, "Phoenix");
+        var onClient = OnlineBots.On(match.Client, bot);
+        var killer = OnlineMatch.Planes(match.Host).OfType<PlayerController>().Single(p => p.IsOwner);
+        match.Step(20);
+        var health = bot.HealthComponent!;
+        OnlineMatch.In(match.Host, () => health.ModifyHealth(HealthModificationType.Damage, 100000, killer, "LC-S3"));
+        match.StepUntil(() => health.IsDead.Value && !onClient.SceneObject.ActiveSelf, 100, () => $"dead {health.IsDead.Value}");
+        Assert.False(bot.SceneObject.ActiveSelf);
+        Assert.False(bot.WeaponHandler!.IsFiringWeapon());
+
+        match.StepUntil(() => bot.SceneObject.ActiveSelf && !health.IsDead.Value && onClient.SceneObject.ActiveSelf, 600, () => $"dead {health.IsDead.Value}");
+        match.Step(5);
+        Assert.Equal(health.MaxHP.Value, health.CurrentHP.Value);
+        OnlineMatch.In(match.Host, () =>
+        {
+            var area = Skylane.Game.Online.SpawnManager.Instance!.teamSpawnAreas[Team.Blue].Bounds;
+            var reach = area.Extents.Length() + 10 * OnlineMatch.Dt * bot.MaxMoveSpeed;
+            Assert.True(Vector3.Distance(bot.Transform.Position, area.Center) < reach, $"respawned at {bot.Transform.Position}, the area at {area.Center}");
+        });
+        var back = OnlineMatch.PositionOn(match.Host, bot);
+        match.Step(50);
+        Assert.True(Vector3.Distance(back, OnlineMatch.PositionOn(match.Host, bot)) > 20f, "the bot did not fly on after its respawn");
+    }
+
+    [Fact]
+    public void A_client_cannot_rename_a_bot_nor_switch_its_weapon_nor_fire_its_beam()
+    {
+        using var match = new OnlineMatch();
+        match.StartMap();
+        var bot = OnlineBots.Spawn(match, Team.Blue, "Kestrel");
+        match.StepUntil(() => bot.SelectedWeapon is not null, 300, () => "the bot has no weapon");
+        OnlineMatch.In(match.Host, () => bot.WeaponHandler!.AddWeapon(AssetUtility.GetWeaponData("HC-L1")));
+        var onClient = (BotController)OnlineBots.On(match.Client, bot);
+        match.StepUntil(() => onClient.WeaponHandler!.weapons.Count == 2, 300, () => "the client never saw the second weapon");
+
+        OnlineMatch.In(match.Client, () =>
+        {
+            Skylane.Game.Online.SpawnManager.Instance!.RequestControllerNameChangeServerRpc(onClient.NetworkObjectReference, "Forged");
+            onClient.WeaponHandler!.RequestWeaponCycleServerRpc(1);
+            onClient.TractorBeam!.FireServerRpc();
+        });
+        match.Step(30);
+
+        Assert.Equal("Kestrel", bot.Name);
+        Assert.Equal(0, bot.WeaponHandler!.selectedWeaponIndex.Value);
+        Assert.False(bot.TractorBeam!.IsPulling);
     }
 }
