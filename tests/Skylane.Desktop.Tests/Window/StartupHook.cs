@@ -27,5 +27,6 @@ internal static class StartupHook
         HeroShowcaseScene.Register();
         OnlineHudScene.Register();
         LoadoutPickerScene.Register();
+        DuelPilot.RegisterWhenAsked();
     }
 }

@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Skylane.Services;
+using static Skylane.Desktop.Tests.Window.OnlineLobbyWindowTests;
+
+namespace Skylane.Desktop.Tests.Window;
+
+/// <summary>
+/// Two copies of the game on two teams: the client's pilot (the test's <see cref="DuelPilot"/> on its gamepad) hunts
+/// the host's plane with its guns until it falls, then flies through a pickup; each report holds what that peer saw.
+/// </summary>
+public sealed class OnlineKillDuelWindowTests
+{
+    // START MATCH once the client is in; then the host holds its throttle down, so the hunter can catch it.
+    private const string StartTheMatchAndSlowDown = """
+        46.0 pointer 1100 147
+        46.1 tap Mouse/leftButton
+        47.0 press Keyboard/k
+        """;
+
+    private static Process StartPeer(string dir, string role, string script, int mapFrames, Uri service, int gamePort, bool pilot)
+    {
+        var home = Path.Combine(dir, role);
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(dir, role + ".txt"), script);
+        var environment = new Dictionary<string, string> { ["SKYLANE_HOME"] = home };
+        if (pilot) environment[DuelPilot.Variable] = "1";
+        var start = DesktopProcess.StartInfo(["--scene", "OnlineLobby", "--frames", "200000", "--lobby-service", service.ToString(), "--game-port", gamePort.ToString(),
+            "--input-script", Path.Combine(dir, role + ".txt"), "--report", Path.Combine(dir, role + ".json"),
+            "--screenshot", Path.Combine(dir, role + ".png"), "--frames-in", "Shattered Heart", mapFrames.ToString()], withTestScenes: pilot, environment);
+        return Process.Start(start)!;
+    }
+
+    // The hunt takes a minute or two of game time; on a busy machine the map draws slowly, so the wait is long.
+    private static JsonElement FinishPeer(Process p, string dir, string role, StringBuilder seen)
+    {
+        var output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(12)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"The {role} did not finish in time.\n{seen}{output.Result}");
+        }
+        Assert.True(p.ExitCode == 0, $"The {role} failed.\n{seen}{output.Result}");
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, role + ".json")));
+        return doc.RootElement.Clone();
+    }
+
+    private static JsonElement PlaneOf(JsonElement match, ulong owner) =>
+        match.GetProperty("planes").EnumerateArray().Single(p => p.GetProperty("owner").GetUInt64() == owner);
+
+    private static HashSet<(int Hp, int Shield)> HealthSeen(JsonElement plane) =>
+        plane.GetProperty("health").EnumerateArray().Select(s => (s[1].GetInt32(), s[2].GetInt32())).ToHashSet();
+
+    private static Vector3 Vector(JsonElement v) => new(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle());
+
+    [WindowFact]
+    public async Task The_clients_guns_bring_the_hosts_plane_down_both_peers_see_the_same_fight_the_score_and_the_feed_and_the_client_collects_a_pickup()
+    {
+        Display.Require();
+        var dir = Path.Combine(Path.GetTempPath(), $"skylane-kill-duel-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        await using var service = new LobbyServiceHost(new LobbyServiceOptions { Secret = "the secret of the kill duel window test" });
+        await service.StartAsync();
+        try
+        {
+            var gamePort = FreeGamePort();
+            using var host = StartPeer(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt + "\n" + StartTheMatchAndSlowDown, 4000, service.Address, gamePort, pilot: false);
+            var hostOutput = new StringBuilder();
+            Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
+            using var client = StartPeer(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 3000, service.Address, gamePort, pilot: true);
+            var clientOutput = new StringBuilder();
+
+            var clientReport = FinishPeer(client, dir, "client", clientOutput);
+            var hostReport = FinishPeer(host, dir, "host", hostOutput);
+            File.WriteAllText(Path.Combine(Path.GetTempPath(), "skylane-kill-duel-client.json"), clientReport.ToString());
+            File.WriteAllText(Path.Combine(Path.GetTempPath(), "skylane-kill-duel-host.json"), hostReport.ToString());
+            var c = clientReport.GetProperty("match");
+            var h = hostReport.GetProperty("match");
+            var clientId = c.GetProperty("localClientId").GetUInt64();
+            Assert.NotEqual(0ul, clientId);
+
+            // The host's plane as each peer saw it: shield and then HP falling through the same values, and its death.
+            var victimOnHost = PlaneOf(h, 0);
+            var victimOnClient = PlaneOf(c, 0);
+            Assert.Equal(("Ada", "Red"), (victimOnHost.GetProperty("name").GetString(), victimOnHost.GetProperty("team").GetString()));
+            Assert.Equal(("Bo", "Blue"), (PlaneOf(c, clientId).GetProperty("name").GetString(), PlaneOf(c, clientId).GetProperty("team").GetString()));
+            var seenOnHost = HealthSeen(victimOnHost);
+            var seenOnClient = HealthSeen(victimOnClient);
+            var (fullHp, fullShield) = seenOnHost.Max();
+            var shared = seenOnHost.Intersect(seenOnClient).ToList();
+            Assert.True(shared.Count(s => s.Shield < fullShield && s.Hp == fullHp) >= 3, $"The peers saw no shield falling alike: host {string.Join(" ", seenOnHost)} client {string.Join(" ", seenOnClient)}");
+            Assert.True(shared.Count(s => s.Hp < fullHp && s.Hp > 0) >= 3, $"The peers saw no HP falling alike: host {string.Join(" ", seenOnHost)} client {string.Join(" ", seenOnClient)}");
+            var deathOnHost = victimOnHost.GetProperty("deaths").EnumerateArray().Select(d => d.GetSingle()).First();
+            Assert.NotEmpty(victimOnClient.GetProperty("deaths").EnumerateArray());
+
+            // Back after the relay's wait, at its team's lifeline.
+            var respawn = victimOnHost.GetProperty("respawns").EnumerateArray().First();
+            var wait = h.GetProperty("respawnTime").GetSingle();
+            Assert.True(respawn.GetProperty("t").GetSingle() - deathOnHost >= wait - 0.1f, $"Respawned {respawn.GetProperty("t").GetSingle() - deathOnHost:F2} s after the death; the wait is {wait} s.");
+            var redLifelines = h.GetProperty("lifelines").EnumerateArray().Where(l => l.GetProperty("team").GetString() == "Red").Select(l => Vector(l.GetProperty("position"))).ToList();
+            Assert.NotEmpty(redLifelines);
+            var back = Vector(respawn.GetProperty("position"));
+            Assert.True(redLifelines.Min(l => Vector3.Distance(l, back)) < 150f, $"Respawned at {back}, away from the Red lifelines {string.Join(" ", redLifelines)}.");
+
+            // The client's guns drew their rounds from its cargo, as the server counts them too.
+            foreach (var view in new[] { PlaneOf(c, clientId), PlaneOf(h, clientId) })
+            {
+                var rounds = view.GetProperty("rounds").EnumerateArray().Select(r => r[1].GetInt32()).ToList();
+                Assert.True(rounds.Count > 1 && rounds.Min() < rounds[0], $"No stored rounds drawn: {string.Join(" ", rounds)}");
+            }
+
+            // One pickup flown through by the client, taken on the server and gone on both peers.
+            Assert.Contains(h.GetProperty("collected").EnumerateArray(), p => p.GetProperty("plane").GetString() == "Bo");
+            Assert.Contains(c.GetProperty("pickups").EnumerateArray(), p => !p.GetProperty("active").GetBoolean());
+
+            // The client's team scored the kill, and both feeds carry the same line in the team colours.
+            foreach (var view in new[] { c, h })
+            {
+                var scores = view.GetProperty("teams").EnumerateArray().ToDictionary(t => t.GetProperty("team").GetString()!, t => t.GetProperty("score").GetInt32());
+                Assert.True(scores["Blue"] >= 1 && scores["Red"] == 0, $"Scores {string.Join(", ", scores)}");
+            }
+            var blue = "#" + Game.Hud.FeedMessage.ToHex(Game.Shared.TeamUtility.GetTeamColor(Game.Shared.Team.Blue));
+            var red = "#" + Game.Hud.FeedMessage.ToHex(Game.Shared.TeamUtility.GetTeamColor(Game.Shared.Team.Red));
+            static List<string> Kills(JsonElement view) => view.GetProperty("feed").EnumerateArray().Select(l => l.GetString()!).Where(l => l.Contains("eliminated", StringComparison.Ordinal)).ToList();
+            var line = Kills(h).First();
+            Assert.Contains("Bo", line);
+            Assert.Contains("Ada", line);
+            Assert.Contains(blue, line);
+            Assert.Contains(red, line);
+            Assert.Contains(line, Kills(c));
+
+            // The client's HUD at the end: its own plane bound, a marker over the enemy with its distance and bars.
+            var hud = clientReport.GetProperty("onlineHud");
+            Assert.Equal("Bo", c.GetProperty("hudPlane").GetString());
+            Assert.True(hud.GetProperty("radar").GetProperty("enabled").GetBoolean());
+        }
+        finally
+        {
+            foreach (var role in new[] { "client", "host" })
+                if (File.Exists(Path.Combine(dir, role + ".png"))) File.Copy(Path.Combine(dir, role + ".png"), Path.Combine(Path.GetTempPath(), $"skylane-kill-duel-{role}.png"), overwrite: true);
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
