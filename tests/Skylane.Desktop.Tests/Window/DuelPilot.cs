@@ -19,7 +19,7 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
     /// <summary>The environment variable that puts a pilot into the map of a desktop run started with the test scenes.</summary>
     public const string Variable = "SKYLANE_TEST_PILOT";
 
-    public const float GunRange = 450f, CloseDistance = 90f, PassDistance = 50f, FireCone = 4f, HoldCone = 10f, MinimumHold = 0.5f;
+    public const float GunRange = 450f, CloseDistance = 60f, PassDistance = 35f, FireCone = 4f, MinimumHold = 0.3f, HitRadius = 12f;
 
     private Gamepad? pad;
     private int framesFlown, framesOnTarget, framesChasing;
@@ -86,8 +86,10 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         var throttle = enemy is null ? 1f : distance > 2f * CloseDistance ? 1f : distance < CloseDistance ? -1f : 0f;
         pad.SetRightStick(new Vector2(0f, throttle));
         // The guns take a moment to come up after the press, so the trigger is held through small swings of the nose.
+        // The trigger goes down only while the guns' aim point lies on the enemy, so few rounds are wasted.
         var aim = MathF.Max(MathF.Abs(yaw), MathF.Abs(pitch));
-        var onTarget = enemy is not null && distance < GunRange && aim < (triggerHeld ? HoldCone : FireCone);
+        var onTarget = enemy is not null && distance < GunRange && aim < FireCone
+            && mine is PlayerController player && Vector3.Distance(player.GetTargetWorldPosition(), target) < HitRadius;
         if (onTarget) heldSince ??= Time.GameTime;
         else if (heldSince is { } since && Time.GameTime - since < MinimumHold && enemy is not null) onTarget = true;
         else heldSince = null;
