@@ -171,6 +171,12 @@ public class Missile : Projectile
         Array.Clear(explosionHits, 0, explosionHits.Length);
         projectileRigidbody = null;
         Exploded?.Invoke(this);
-        if (IsSpawned) NetworkObject.Despawn();
+        // In a match the spawner shows the blast and takes the missile back into its pool.
+        if (SpawnManager.Instance is { } spawner)
+        {
+            spawner.SpawnExplosionVFXServerRpc(centre);
+            spawner.ReturnMissileToPool(SceneObject);
+        }
+        else if (IsSpawned) NetworkObject.Despawn();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Net;
 using Skylane.Game.Flight;
+using Skylane.Game.Online;
 using Skylane.Game.Shared;
 
 namespace Skylane.Game.Combat;
@@ -32,7 +33,7 @@ public sealed partial class WeaponHandler
     /// The server launches only for the selected launcher of that name, from near the wielder, no faster than half
     /// its fire interval, with a round in the cargo, which it takes.
     /// </summary>
-    private void LaunchMissile(string? modelName, Vector3 position, Quaternion rotation, NetworkObjectReference target, Vector3 fallback, ulong sender)
+    internal void LaunchMissile(string? modelName, Vector3 position, Quaternion rotation, NetworkObjectReference target, Vector3 fallback, ulong sender)
     {
         var weapon = GetSelectedWeapon();
         string? refusal = null;
@@ -46,17 +47,29 @@ public sealed partial class WeaponHandler
             NetworkManager?.Rejections.RefuseCall("missile request", sender, refusal);
             return;
         }
-        lastLaunchTime = NetworkManager!.ServerTime;
-        GetComponent<StorageHandler>()!.UpdateAmmoInStorage(weapon!.ammoClass, -1);
-
         var rotationOk = float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W) && rotation.LengthSquared() > 0.5f;
-        var made = weapon.projectilePrefab!.Instantiate(position, rotationOk ? Quaternion.Normalize(rotation) : Transform.Rotation);
-        if (made.GetComponent<Missile>() is not { } missile || made.GetComponent<NetworkObject>() is not { } networkObject)
+        var pose = rotationOk ? Quaternion.Normalize(rotation) : Transform.Rotation;
+        // The match's pools hand out spawned missiles; without a spawner each launch makes its own.
+        var spawner = SpawnManager.Instance;
+        SceneObject made;
+        try
         {
-            made.Destroy();
+            made = spawner?.GetMissileFromPool(weapon!.projectilePrefab!, position, pose) ?? weapon!.projectilePrefab!.Instantiate(position, pose);
+        }
+        catch (InvalidOperationException empty)
+        {
+            NetworkManager?.Rejections.RefuseCall("missile request", sender, empty.Message);
             return;
         }
-        networkObject.Spawn();
+        if (made.GetComponent<Missile>() is not { } missile || made.GetComponent<NetworkObject>() is not { } networkObject)
+        {
+            if (spawner is not null) spawner.ReturnMissileToPool(made);
+            else made.Destroy();
+            return;
+        }
+        lastLaunchTime = NetworkManager!.ServerTime;
+        GetComponent<StorageHandler>()!.UpdateAmmoInStorage(weapon!.ammoClass, -1);
+        if (!networkObject.IsSpawned) networkObject.Spawn();
         Transform? lockOn = null;
         if (target.TryGet(out var targetObject, NetworkManager) && targetObject != NetworkObject) lockOn = targetObject.Transform;
         missile.damage = weapon.damage;

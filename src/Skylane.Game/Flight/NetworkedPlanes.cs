@@ -29,6 +29,24 @@ public static class NetworkedPlanes
     /// <summary>The player-flown template of <paramref name="hero"/>; its health reports on <paramref name="healthEvent"/>, the match relay's channel.</summary>
     public static Template CreatePlayerTemplate(HeroModel hero, ContentLoader loader, GameEvent? healthEvent = null) => new(TemplateName(hero.Codename, isBot: false), root =>
     {
+        BuildPlane(root, hero, loader, healthEvent);
+        root.AddComponent<PlayerController>(c => c.IsBot.Value = false);
+    });
+
+    /// <summary>
+    /// The bot-flown template of <paramref name="hero"/>: the player's plane with a tractor beam for ammunition
+    /// packs and a <see cref="BotController"/>, which flies it on the server only.
+    /// </summary>
+    public static Template CreateBotTemplate(HeroModel hero, ContentLoader loader, GameEvent? healthEvent = null) => new(TemplateName(hero.Codename, isBot: true), root =>
+    {
+        BuildPlane(root, hero, loader, healthEvent);
+        root.AddComponent<TractorBeam>();
+        root.AddComponent<BotController>();
+    });
+
+    // What every online plane carries whoever flies it; the controller comes last, as the handlers must exist when it starts.
+    private static void BuildPlane(SceneObject root, HeroModel hero, ContentLoader loader, GameEvent? healthEvent)
+    {
         root.AddComponent<NetworkObject>(o => o.UpdateRate = PoseRate);
         HeroModels.Build(root, hero, loader);
         if (root.GetComponent<Rigidbody>() is { } body) body.AngularDamping = OfflinePlayerPlane.TurnDamping;
@@ -49,16 +67,22 @@ public static class NetworkedPlanes
         });
         root.AddComponent<PickUpHandler>();
         Abilities.OnlineHeroKits.AddTo(root, hero);
-        root.AddComponent<PlayerController>(c => c.IsBot.Value = false);
-    });
+    }
 
     /// <summary>Every hero's player template, registered with <paramref name="net"/> and returned by name.</summary>
-    public static Dictionary<string, Template> RegisterPlayerTemplates(NetworkManager net, ContentLoader loader, GameEvent? healthEvent = null)
+    public static Dictionary<string, Template> RegisterPlayerTemplates(NetworkManager net, ContentLoader loader, GameEvent? healthEvent = null) =>
+        Register(net, hero => CreatePlayerTemplate(hero, loader, healthEvent));
+
+    /// <summary>Every hero's bot template, registered with <paramref name="net"/> and returned by name.</summary>
+    public static Dictionary<string, Template> RegisterBotTemplates(NetworkManager net, ContentLoader loader, GameEvent? healthEvent = null) =>
+        Register(net, hero => CreateBotTemplate(hero, loader, healthEvent));
+
+    private static Dictionary<string, Template> Register(NetworkManager net, Func<HeroModel, Template> create)
     {
         var all = new Dictionary<string, Template>(StringComparer.Ordinal);
         foreach (var hero in HeroModels.All)
         {
-            var t = CreatePlayerTemplate(hero, loader, healthEvent);
+            var t = create(hero);
             net.AddNetworkTemplate(t);
             all[t.Name] = t;
         }

@@ -28,6 +28,7 @@ public static class GameContentTypes
         ContentTypes.Register<MineData>(nameof(MineData));
         ContentTypes.Register<Destructible>(nameof(Destructible));
         ContentTypes.Register<BotData>(nameof(BotData));
+        ContentTypes.Register<PickupSpawnTable>(nameof(PickupSpawnTable));
         ContentTypes.Register<SkirmishMapData>(nameof(SkirmishMapData));
         ContentTypes.Register<TurretData>(nameof(TurretData));
         ContentTypes.Register<UtilityStationData>(nameof(UtilityStationData));

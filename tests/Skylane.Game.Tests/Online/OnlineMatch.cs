@@ -67,11 +67,14 @@ public sealed class OnlineMatch : IDisposable
         return net;
     }
 
-    /// <summary>Loads the map on every peer and steps until every peer has initialised every player's plane.</summary>
-    public void StartMap()
+    /// <summary>
+    /// Loads the map (or <paramref name="scene"/>, a variant of it) on every peer and steps until every peer has
+    /// initialised every player's plane and the <paramref name="bots"/> the host spawns.
+    /// </summary>
+    public void StartMap(string? scene = null, int bots = 0)
     {
-        using (Host.World.Enter()) Assert.Equal(SceneLoadStatus.Started, Host.SceneManager.LoadScene(ProvingGroundsScene.Name));
-        var count = Clients.Count + 1;
+        using (Host.World.Enter()) Assert.Equal(SceneLoadStatus.Started, Host.SceneManager.LoadScene(scene ?? ProvingGroundsScene.Name));
+        var count = Clients.Count + 1 + bots;
         // The map builds over several frames on each peer; a busy machine stretches that far past the usual.
         StepUntil(() => Peers.All(p => Planes(p).Count(c => c.HasInitialized || !c.IsOwner) == count && Planes(p).Any(c => c.IsOwner && c.HasInitialized)),
             8000, () => string.Join(", ", Peers.Select(p => $"{p.LocalClientId}: {Planes(p).Count} planes, scene {p.World.Scenes.ActiveSceneName}")));

@@ -1,0 +1,88 @@
+using System.Text;
+using System.Text.Json;
+using Skylane.Desktop.Tests.Window;
+using Skylane.Services;
+using static Skylane.Desktop.Tests.Window.OnlineLobbyWindowTests;
+
+namespace Skylane.Desktop.Tests;
+
+/// <summary>One pilot hosts a match from the lobby and starts it alone: the map spawns its lifelines, bots and pickups.</summary>
+public sealed class MatchSpawnRunTests
+{
+    // START MATCH on the host's room once the lobby is up.
+    private const string StartAlone = """
+        0.0 pointer 1100 147
+        0.1 tap Mouse/leftButton
+        """;
+
+    // Without a window the program runs far faster than real time while the lobby service answers in real time, so
+    // headless steps wait a minute of game time for each answer; in a window they keep the lobby tests' times.
+    private static string Script(bool headless) => headless
+        ? Shift(string.Format(NameThePilot, "Ada"), 48) + "\n" + Shift(HostIt, 90) + "\n" + Shift(StartAlone, 180)
+        : string.Format(NameThePilot, "Ada") + "\n" + HostIt + "\n" + Shift(StartAlone, 20);
+
+    // The script's lines <paramref name="seconds"/> later.
+    private static string Shift(string script, double seconds) => string.Join("\n", script.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line =>
+    {
+        var at = line.TrimStart().Split(' ', 2);
+        return (double.Parse(at[0], System.Globalization.CultureInfo.InvariantCulture) + seconds).ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture) + " " + at[1];
+    }));
+
+    /// <summary>Runs the host for <paramref name="framesInMap"/> frames in the map and returns its "spawning" section.</summary>
+    public static async Task<JsonElement> Run(int framesInMap, string? screenshot = null)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"skylane-matchspawn-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        await using var service = new LobbyServiceHost(new LobbyServiceOptions { Secret = "the secret of the match spawn run" });
+        await service.StartAsync();
+        try
+        {
+            var home = Path.Combine(dir, "host");
+            Directory.CreateDirectory(home);
+            File.WriteAllText(Path.Combine(dir, "host.txt"), Script(headless: screenshot is null));
+            string[] mode = screenshot is null ? ["--headless"] : ["--fixed-frame-time", "--screenshot", screenshot];
+            var result = DesktopProcess.Run([.. mode, "--scene", "OnlineLobby", "--frames", "20000", "--lobby-service", service.Address.ToString(),
+                "--game-port", FreeGamePort().ToString(), "--input-script", Path.Combine(dir, "host.txt"), "--report", Path.Combine(dir, "host.json"),
+                "--frames-in", "Shattered Heart", framesInMap.ToString()], TimeSpan.FromMinutes(4), environment: new Dictionary<string, string> { ["SKYLANE_HOME"] = home });
+            Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
+            using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "host.json")));
+            Assert.True(doc.RootElement.TryGetProperty("spawning", out var found), $"No spawning section.\n{doc.RootElement}\n{result}");
+            return found.Clone();
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task The_hosted_map_spawns_a_lifeline_a_team_the_hosts_plane_full_missile_pools_and_armed_pickups_in_the_volume()
+    {
+        var r = await Run(300);
+        Assert.True(r.GetProperty("isServer").GetBoolean());
+        Assert.True(r.GetProperty("lifelinesSpawned").GetBoolean() && r.GetProperty("planesSpawned").GetBoolean(), r.ToString());
+
+        // The lobby's settings stay behind in the lobby here, so the map spawns its own: one lifeline a team, no bots.
+        var lifelines = r.GetProperty("lifelines").EnumerateArray().ToList();
+        Assert.Equal(["Blue Lifeline A", "Red Lifeline A"], lifelines.Select(l => l.GetProperty("name").GetString()).Order());
+        Assert.All(lifelines, l => Assert.True(l.GetProperty("standing").GetBoolean()));
+        Assert.All(lifelines, l => Assert.StartsWith(l.GetProperty("team").GetString()!, l.GetProperty("name").GetString()));
+        var plane = Assert.Single(r.GetProperty("planes").EnumerateArray());
+        Assert.Equal(("Ada", false, "VXN-09", "LC-S3"), (plane.GetProperty("name").GetString(), plane.GetProperty("isBot").GetBoolean(),
+            plane.GetProperty("plane").GetString(), plane.GetProperty("weapons")[0].GetString()));
+        Assert.Empty(r.GetProperty("botsSpawned").EnumerateArray());
+        Assert.Equal(5, r.GetProperty("missilePools").GetProperty("Hornet Missile").GetInt32());
+        Assert.Equal(5, r.GetProperty("missilePools").GetProperty("Swarm Rocket").GetInt32());
+
+        // Every category shows its first pickups, over the islands and inside the field.
+        var categories = r.GetProperty("pickupCategories").EnumerateArray().ToList();
+        Assert.Equal(6, categories.Count);
+        Assert.All(categories, c => Assert.True(c.GetProperty("active").GetInt32() > 0, c.ToString()));
+        Assert.Equal(categories.Sum(c => c.GetProperty("active").GetInt32()), r.GetProperty("pickupActivations").GetInt32());
+        foreach (var armed in categories.SelectMany(c => c.GetProperty("armed").EnumerateArray()))
+        {
+            var at = armed.GetProperty("position").EnumerateArray().Select(v => v.GetDouble()).ToArray();
+            Assert.True(Math.Abs(at[0]) <= 1000 && Math.Abs(at[2]) <= 1000 && at[1] > 300, armed.ToString());
+        }
+    }
+}
