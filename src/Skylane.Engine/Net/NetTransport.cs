@@ -28,6 +28,7 @@ internal sealed class NetTransport
     private readonly Dictionary<int, double> lastDue = new();
     private long delayedOrder;
     private double lastUpdateMs;
+    private bool timeoutsHeld;
     private bool polling;
     private bool stopAfterPoll;
 
@@ -39,6 +40,7 @@ internal sealed class NetTransport
         this.config = config;
         TransportLog.Install();
         simulation = new Random();
+        lastUpdateMs = NowMs;
         inspector = new Inspector(config.SimulatedPacketLossPercent, simulation);
         listener.ConnectionRequestEvent += r => ConnectionRequested?.Invoke(new Request(this, r));
         listener.PeerConnectedEvent += p =>
@@ -132,12 +134,41 @@ internal sealed class NetTransport
         if (peers.Remove(peer, out var p)) p.Disconnect(Encoding.UTF8.GetBytes(reason));
     }
 
-    /// <summary>Lets the library run its timers by the real time passed and send what is queued.</summary>
+    /// <summary>
+    /// While true, peers are timed out only after <see cref="NetworkConfig.SceneLoadTimeout"/>; once false again, the
+    /// shorter timeout returns only when no peer would pass it at this update, so a silence that began during the
+    /// hold (a peer, or this one, blocked by a scene build) is not cut off the moment the hold ends.
+    /// </summary>
+    public bool HoldTimeouts { get; set; }
+
+    /// <summary>Milliseconds the library may go without a packet from a peer at the next update.</summary>
+    public int CurrentTimeoutMs => net.DisconnectTimeout;
+
+    private double NowMs => config.TransportClock is { } c ? c() * 1000.0 : clock.Elapsed.TotalMilliseconds;
+
+    /// <summary>Lets the library run its timers by the time passed and send what is queued.</summary>
     public void Update()
     {
-        var now = clock.Elapsed.TotalMilliseconds;
-        net.ManualUpdate((float)(now - lastUpdateMs));
+        var now = NowMs;
+        var elapsed = (float)Math.Max(0.0, now - lastUpdateMs);
+        net.DisconnectTimeout = TimeoutFor(elapsed);
+        net.ManualUpdate(elapsed);
         lastUpdateMs = now;
+    }
+
+    private int TimeoutFor(float elapsedMs)
+    {
+        var normal = (int)(config.DisconnectTimeout * 1000);
+        var held = Math.Max(normal, (int)(config.SceneLoadTimeout * 1000));
+        if (HoldTimeouts) timeoutsHeld = true;
+        else if (timeoutsHeld)
+        {
+            // The library adds the elapsed time before it compares, so a peer about to pass the short timeout keeps the long one.
+            foreach (var p in peers.Values)
+                if (p.TimeSinceLastPacket + elapsedMs > normal) return held;
+            timeoutsHeld = false;
+        }
+        return timeoutsHeld ? held : normal;
     }
 
     /// <summary>Receives and raises the events; packets held by the simulated latency come out once due.</summary>
@@ -147,7 +178,7 @@ internal sealed class NetTransport
         try
         {
             net.PollEvents();
-            var now = clock.Elapsed.TotalMilliseconds;
+            var now = NowMs;
             while (delayed.TryPeek(out var d, out var due) && due.Due <= now && !stopAfterPoll)
             {
                 delayed.Dequeue();
@@ -196,7 +227,7 @@ internal sealed class NetTransport
             return;
         }
         // Reliable packets keep their order through the delay: none is due before the one before it.
-        var now = clock.Elapsed.TotalMilliseconds;
+        var now = NowMs;
         var latency = simulation.Next(config.SimulatedMinLatencyMs, Math.Max(config.SimulatedMinLatencyMs, config.SimulatedMaxLatencyMs) + 1);
         var due = now + latency;
         if (reliable && lastDue.TryGetValue(peer.Id, out var last)) due = Math.Max(due, last);

@@ -26,8 +26,19 @@ public sealed class NetworkConfig
     /// <summary>Template spawned for each connecting client as its player object; none when null.</summary>
     public Template? PlayerTemplate { get; set; }
 
-    /// <summary>Seconds without any packet before a connection is dropped.</summary>
+    /// <summary>
+    /// Seconds without any packet before a connection is dropped. While a networked scene load is under way on
+    /// this peer (see <see cref="NetworkSceneManager.IsLoading"/>, and on the host while any client still joins or
+    /// loads) <see cref="SceneLoadTimeout"/> applies instead, until every peer has been heard from again: a scene
+    /// build may block a main thread for longer than this.
+    /// </summary>
     public float DisconnectTimeout { get; set; } = 5f;
+
+    /// <summary>
+    /// Monotonic clock, in seconds, that the transport's timers (timeouts, resends, pings, simulated latency) run
+    /// on; null is real time. Tests hand in a simulated one to step a stall without waiting for it.
+    /// </summary>
+    public Func<double>? TransportClock { get; set; }
 
     /// <summary>
     /// Largest reliable packet a peer sends or accepts. Outgoing streams are split into packets of at most this

@@ -303,13 +303,30 @@ public sealed partial class NetworkManager
     }
 
 
-    /// <summary>Advances the transport by the real time passed and handles what arrived.</summary>
+    /// <summary>Advances the transport by the time passed and handles what arrived.</summary>
     private void Pump()
     {
         var net = transport!;
+        net.HoldTimeouts = SceneLoadUnderWay;
         net.Update();
         net.Poll();
     }
+
+    // A scene build may block this peer's main thread, or a peer's, past the short timeout.
+    private bool SceneLoadUnderWay
+    {
+        get
+        {
+            if (SceneManager.IsLoading) return true;
+            if (!IsServer) return false;
+            foreach (var c in roster.Connections)
+                if (c.IsLoading) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Milliseconds the transport now lets a peer stay silent before dropping it (longer around scene loads), 0 when stopped.</summary>
+    internal int CurrentTimeoutMs => transport?.CurrentTimeoutMs ?? 0;
 
     private void FlushAll()
     {

@@ -52,6 +52,7 @@ public partial class HealthComponent
         IsDead.Value = false;
         DamageSources = new List<ulong>();
         DamageSourceWeapons = new List<string>();
+        LastDamageSource.Value = NoSource;
         initializeFinished.Invoke(this);
     }
 
@@ -71,11 +72,13 @@ public partial class HealthComponent
         {
             DamageSources.Clear();
             DamageSourceWeapons.Clear();
+            LastDamageSource.Value = NoSource;
         }
         if (modificationSource != NoSource && newCurrentHP < newMaxHP)
         {
             DamageSources.Remove(modificationSource);
             DamageSources.Add(modificationSource);
+            LastDamageSource.Value = modificationSource;
             if (sourceWeapon is not null)
             {
                 DamageSourceWeapons.Remove(sourceWeapon);

@@ -16,7 +16,7 @@ namespace Skylane.Game.Flight;
 /// input manager's axes (pitch after the player's invert setting), binds the chase camera, boosts on the Boost
 /// control and rolls on its double tap; on every other peer it stays passive and the replicated transform moves it.
 /// </summary>
-public sealed partial class PlayerController : Controller, IWeaponUser, ITeamEntity
+public sealed partial class PlayerController : Controller, IWeaponUser, ITeamEntity, IPickupTargeting
 {
     public GameEvent? updateFilterColorEvent;
     public GameEvent? BoostTransitionEvent;
@@ -32,25 +32,25 @@ public sealed partial class PlayerController : Controller, IWeaponUser, ITeamEnt
     /// <summary>Barrel rolls started on this peer (the report reads it).</summary>
     public int BarrelRollsStarted { get; private set; }
 
-    /// <summary>Runs the base set-up on every peer; on the owner also the player's setting, the input, the camera and the controls.</summary>
+    /// <summary>
+    /// Runs the base set-up on every peer; on the owner also the player's setting, the input, the "Player" layer,
+    /// the match HUD of "Local Game Manager", the chase camera and the listeners.
+    /// </summary>
     public override void Initialize()
     {
         base.Initialize();
         if (!IsOwner) return;
+        // The online pitch follows the player's own setting, as offline.
         isInverted = ControlPreferences.InvertYAxis(PreferenceStore.Default);
+        assistLayerMask = new LayerMask(destructibleLayerMask.Value | obstacleLayerMask.Value | playerLayerMask.Value);
         // Without a match clock the round runs from the start.
         if (roundStateEvent is null) roundStarted = true;
         input = InputManager.Instance;
         input?.EnableGameMaps();
-        if (LayerMask.NameToLayer("Player") is var layer and >= 0) SetLayer(Transform, layer);
-        playerCamera ??= World.FindObjectsOfType<PrimaryCameraController>().FirstOrDefault();
-        if (playerCamera is null) Log.Error("No Main Camera found for Player " + OwnerClientId);
-        else
-        {
-            Log.Info("Local Camera Found: " + playerCamera.Name);
-            playerCamera.SetFollowTarget(Transform);
-        }
         hasInitialized = true;
+        if (LayerMask.NameToLayer("Player") is var layer and >= 0) SetLayer(Transform, layer);
+        BindHud();
+        SubscribeHealth(true);
         Listen(true);
     }
 
@@ -80,16 +80,37 @@ public sealed partial class PlayerController : Controller, IWeaponUser, ITeamEnt
         for (var i = 0; i < t.ChildCount; i++) SetLayer(t.GetChild(i), layer);
     }
 
+    // The controls' listeners, then the camera; the clean-up undoes both (the health listeners live from the set-up to the despawn).
     private void Listen(bool on)
     {
-        if (input is null) return;
-        input.OnStartBoost -= StartBoost;
-        input.OnEndBoost -= EndBoost;
-        input.OnBarrelRoll -= StartBarrelRoll;
+        if (input is not null)
+        {
+            input.OnStartBoost -= StartBoost;
+            input.OnEndBoost -= EndBoost;
+            input.OnBarrelRoll -= StartBarrelRoll;
+        }
         if (!on) return;
-        input.OnStartBoost += StartBoost;
-        input.OnEndBoost += EndBoost;
-        input.OnBarrelRoll += StartBarrelRoll;
+        if (input is not null)
+        {
+            input.OnStartBoost += StartBoost;
+            input.OnEndBoost += EndBoost;
+            input.OnBarrelRoll += StartBarrelRoll;
+        }
+        BindCamera();
+        BoostTransitionEvent?.RaiseEvent(false);
+        planeState = PlaneState.Flight;
+        magnetTarget = null;
+    }
+
+    private void CleanUp()
+    {
+        Listen(false);
+        LeaveShieldNow();
+        StopAllRoutines();
+        barrelRollRoutine = null;
+        fovRoutine = null;
+        // A dead plane is switched off: its camera stays with the death camera.
+        if (HealthComponent is not { IsDead.Value: true }) playerCamera?.SetFollowTarget(null);
     }
 
     protected override void OnEnable()
@@ -101,17 +122,17 @@ public sealed partial class PlayerController : Controller, IWeaponUser, ITeamEnt
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (!hasInitialized) return;
-        Listen(false);
-        StopRoutine(barrelRollRoutine);
-        barrelRollRoutine = null;
+        if (hasInitialized) CleanUp();
     }
 
     protected override void OnNetworkDespawn()
     {
         base.OnNetworkDespawn();
         if (!hasInitialized) return;
-        Listen(false);
+        UnbindHud();
+        SubscribeHealth(false);
+        StopDeathCamera();
+        CleanUp();
         playerCamera?.SetFollowTarget(null);
         input?.DisableGameMaps();
     }
@@ -125,20 +146,24 @@ public sealed partial class PlayerController : Controller, IWeaponUser, ITeamEnt
         if (!roundStarted || !hasInitialized || planeState == PlaneState.BarrelRoll) return;
         BaseFixedStep();
         ProcessMovement();
+        EaseThrottleSlider();
     }
 
     /// <summary>
-    /// The point the guns aim at: a ray along the nose to the first thing that is not this plane, else the
-    /// selected weapon's range ahead (the own plane's colliders never stop the ray).
+    /// The point the guns aim at: the assist's target when there is one, else the first thing that is not this
+    /// plane on the ray from the chase camera through the crosshair (from the nose without a camera), else the
+    /// selected weapon's range along that ray.
     /// </summary>
     public Vector3 GetTargetWorldPosition()
     {
-        var origin = Transform.Position;
-        var aim = Transform.Forward;
-        var reach = SelectedRange;
+        if (magnetTarget is { } target && Component.Exists(target) && !target.IsDead.Value) return magnetWorldHitPoint;
+        var lens = ChaseLens;
+        var origin = lens?.Transform.Position ?? Transform.Position;
+        var aim = lens is not null ? AimDirection(lens) : Transform.Forward;
+        if (aim == Vector3.Zero) aim = Transform.Forward;
         var hits = Physics.RaycastNonAlloc(origin, aim, aimBuffer, maxAssistRange);
         var best = float.PositiveInfinity;
-        var point = origin + aim * reach;
+        var point = origin + aim * SelectedRange;
         for (var i = 0; i < hits; i++)
         {
             var h = aimBuffer[i];
@@ -166,20 +191,34 @@ public sealed partial class PlayerController : Controller, IWeaponUser, ITeamEnt
         boostPressTime = Time.UnscaledTime;
     }
 
+    // The boost lasts one transition past the release: the lens comes back first, then the boost ends.
     private void EndBoost()
     {
         boostHeld = false;
         if (planeState != PlaneState.Boost) return;
+        StopFovTransition();
+        BoostTransitionEvent?.RaiseEvent(true);
+        if (!IsActiveAndEnabled || playerCamera is null) FinishBoost();
+        else StartFovTransition(playerCamera.fovRange.Midpoint, BoostTransitionSeconds, FinishBoost);
+    }
+
+    private void FinishBoost()
+    {
         DeactivateBoost();
         BoostTransitionEvent?.RaiseEvent(false);
     }
+
+    private float BoostTransitionSeconds => PlaneStatsHandler?.resonanceTransitionDuration ?? 0f;
 
     protected override void Update()
     {
         if (!boostHeld || boostStartedThisHold || !hasInitialized) return;
         if (Time.UnscaledTime - boostPressTime <= Engine.Input.InputSettings.DefaultTapTime + Engine.Input.InputSettings.TimeTolerance) return;
         boostStartedThisHold = true;
-        if (TryActivateBoost()) BoostTransitionEvent?.RaiseEvent(true);
+        if (!TryActivateBoost()) return;
+        BoostTransitionEvent?.RaiseEvent(true);
+        if (playerCamera is { } camera) StartFovTransition(camera.fovRange.max, BoostTransitionSeconds, () => BoostTransitionEvent?.RaiseEvent(false));
+        else BoostTransitionEvent?.RaiseEvent(false);
     }
 
     /// <summary>
@@ -194,6 +233,8 @@ public sealed partial class PlayerController : Controller, IWeaponUser, ITeamEnt
         planeState = PlaneState.BarrelRoll;
         BarrelRollsStarted++;
         barrelRollRoutine = StartRoutine(BarrelRoll(GetSecondaryInput().X));
+        // Widened for the roll; the next boost release, respawn or camera binding brings it back.
+        if (playerCamera is { } camera) StartFovTransition(camera.fovRange.max, BarrelRollDuration * 0.5f, null);
     }
 
     private IEnumerator BarrelRoll(float x)

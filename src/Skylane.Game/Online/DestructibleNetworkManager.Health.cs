@@ -17,14 +17,16 @@ public sealed partial class DestructibleNetworkManager
             return;
         }
         var source = modSourceRef.TryGet(out var sourceObject, m) ? sourceObject.GetComponent<Controller>() : null;
-        if (rpc.SenderClientId != NetworkManager.ServerClientId && RefuseFromClient(type, amount, sourceObject, source, sourceWeapon, rpc.SenderClientId)) return;
+        if (rpc.SenderClientId != NetworkManager.ServerClientId && RefuseFromClient(type, amount, sourceObject, source, target, sourceWeapon, rpc.SenderClientId)) return;
         if (health.IsDead.Value) return;
         Apply(health, type, HealthComponent.ScaleByStats(health.statMods ?? health.GetComponent<StatusHandler>(), type, amount),
             source is null ? null : sourceObject, sourceWeapon);
     }
 
-    // A client may only hurt or heal, by a bounded amount, as a plane it owns; everything else is the server's.
-    private bool RefuseFromClient(HealthModificationType type, int amount, NetworkObject? sourceObject, Controller? source, string? weapon, ulong sender)
+    // A client may only hurt or heal, by a bounded amount, as a plane it owns, with something that plane could
+    // have done it with (claimCheck); everything else is the server's.
+    private bool RefuseFromClient(HealthModificationType type, int amount, NetworkObject? sourceObject, Controller? source, NetworkObject target,
+        string? weapon, ulong sender)
     {
         string? reason = null;
         if (type is not (HealthModificationType.Damage or HealthModificationType.Heal)) reason = $"kind {type} is the server's";
@@ -32,6 +34,7 @@ public sealed partial class DestructibleNetworkManager
         else if (source is null || sourceObject is null) reason = "no source plane";
         else if (sourceObject.OwnerClientId != sender) reason = $"source {sourceObject.NetworkObjectId} belongs to client {sourceObject.OwnerClientId}";
         else if (weapon is { Length: > MaxWeaponNameLength }) reason = $"weapon name of {weapon.Length} characters";
+        else reason = claimCheck?.Refuse(source, target, type, amount, weapon, Time.GameTimeAsDouble);
         if (reason is null) return false;
         NetworkManager!.Rejections.RefuseCall("refused health change", sender, reason);
         return true;

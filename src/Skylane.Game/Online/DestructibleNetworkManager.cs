@@ -34,6 +34,9 @@ public sealed partial class DestructibleNetworkManager : NetworkBehaviour
     /// <summary>Where respawning planes are placed; without it they respawn where the relay's fallback puts them.</summary>
     public ISpawnPositions? spawnPositions;
 
+    /// <summary>What a client's claimed hit or heal is held against on the server; none accepts any claim that passed the other checks.</summary>
+    public IHealthClaimCheck? claimCheck = new WeaponHealthClaims();
+
     private GameEvent? subscribedEvent;
 
     private static readonly NetworkRpc<DestructibleNetworkManager, (NetworkObjectReference, HealthModificationType, int, int, NetworkObjectReference, string?)> healthChange =

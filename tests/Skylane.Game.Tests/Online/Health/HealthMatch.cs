@@ -87,6 +87,8 @@ public sealed class HealthMatch : IDisposable
             relay.GetComponent<NetworkObject>()!.Spawn();
             HostRelay = relay.GetComponent<DestructibleNetworkManager>()!;
             HostRelay.records = Records;
+            // These planes carry no weapons; the weapon bound on claims has its own tests.
+            HostRelay.claimCheck = new AnyHealthClaim();
             setUpRelay?.Invoke(HostRelay);
         }
         StepUntil(() => Clients.All(c => c.SpawnedObjects.ContainsKey(HostRelay.NetworkObjectId)));
