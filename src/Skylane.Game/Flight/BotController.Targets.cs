@@ -20,12 +20,6 @@ public sealed partial class BotController
     private readonly List<Controller> cachedFromControllers = new();
     private readonly List<Lifeline> cachedFromLifelines = new();
 
-    /// <summary>The hostile planes the bot picks from (refreshed whenever the spawner's list changes).</summary>
-    public IReadOnlyList<Controller> EnemyControllers => enemyControllers;
-
-    /// <summary>The hostile lifelines the bot picks from.</summary>
-    public IReadOnlyList<Lifeline> EnemyLifelines => enemyLifelines;
-
     /// <summary>
     /// Picks the enemy with the lowest score: squared distance plus the health weight times the squared health
     /// fraction, plus <see cref="firingWeaponWeight"/> for a plane that is not firing; planes before lifelines,
