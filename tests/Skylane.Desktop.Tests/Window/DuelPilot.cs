@@ -11,15 +11,15 @@ namespace Skylane.Desktop.Tests.Window;
 /// <summary>
 /// A test's stand-in for a player's eyes and hands in the online map (never shipped): through a gamepad of its own
 /// it flies the local plane at the nearest living enemy with the sticks, closes to gun range with the throttle,
-/// holds the trigger while the nose is on it and passes above it rather than ramming; with no enemy alive it
-/// flies through the nearest pickup. Everything goes through the input devices, as a player's input would.
+/// holds the trigger while its guns' aim point lies on it and passes above it rather than ramming; after a kill
+/// it flies through the nearest pickup before it hunts again. Everything goes through the input devices, as a player's input would.
 /// </summary>
 internal sealed class DuelPilot : Behaviour, IReportContributor
 {
     /// <summary>The environment variable that puts a pilot into the map of a desktop run started with the test scenes.</summary>
     public const string Variable = "SKYLANE_TEST_PILOT";
 
-    public const float GunRange = 450f, CloseDistance = 60f, PassDistance = 35f, FireCone = 4f, MinimumHold = 0.3f, HitRadius = 12f;
+    public const float GunRange = 450f, CloseDistance = 150f, PassDistance = 40f, MinimumHold = 0.3f, HitRadius = 12f;
 
     private Gamepad? pad;
     private int framesFlown, framesOnTarget, framesChasing;
@@ -33,13 +33,19 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         w.WriteNumber("framesFlown", framesFlown);
         w.WriteNumber("framesChasing", framesChasing);
         w.WriteNumber("framesOnTarget", framesOnTarget);
+        w.WriteNumber("pickupsTaken", PickupsTaken);
+        w.WriteBoolean("collecting", collecting);
         w.WriteNumber("nearest", float.IsFinite(nearest) ? nearest : -1f);
         w.WriteNumber("bestAim", float.IsFinite(bestAim) ? bestAim : -1f);
         w.WriteBoolean("firing", Mine()?.WeaponHandler?.IsFiringWeapon() ?? false);
         w.WriteEndObject();
     }
     private Vector2 lastError;
-    private bool hadError, triggerHeld;
+    private bool hadError, triggerHeld, sawEnemy, collecting;
+    private PickUp? chased;
+
+    /// <summary>Pickups it flew to that were then taken.</summary>
+    public int PickupsTaken { get; private set; }
     private float? heldSince;
 
     /// <summary>Puts a pilot into every build of the map when the variable asks for one.</summary>
@@ -62,7 +68,18 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
             return;
         }
         var enemy = Enemy(mine);
-        var goal = enemy?.Transform.Position ?? Pickup(mine);
+        // After a kill it collects a pickup before it hunts again.
+        if (enemy is null && sawEnemy) collecting = true;
+        sawEnemy = enemy is not null;
+        if (collecting && chased is { } last && Component.Exists(last) && !last.isActive.Value)
+        {
+            collecting = false;
+            PickupsTaken++;
+        }
+        var pickup = collecting || enemy is null ? Pickup(mine) : null;
+        chased = pickup;
+        if (collecting && pickup is not null) enemy = null;
+        var goal = enemy?.Transform.Position ?? pickup?.Transform.Position;
         if (goal is not { } target)
         {
             Release();
@@ -83,12 +100,12 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         var y = Math.Clamp(error.Y / 20f + rate.Y / 60f, -1f, 1f);
         if (mine.isInverted) y = -y;
         pad.SetLeftStick(new Vector2(x, y));
-        var throttle = enemy is null ? 1f : distance > 2f * CloseDistance ? 1f : distance < CloseDistance ? -1f : 0f;
+        var throttle = enemy is null || distance > CloseDistance ? 1f : -1f;
         pad.SetRightStick(new Vector2(0f, throttle));
         // The guns take a moment to come up after the press, so the trigger is held through small swings of the nose.
         // The trigger goes down only while the guns' aim point lies on the enemy, so few rounds are wasted.
         var aim = MathF.Max(MathF.Abs(yaw), MathF.Abs(pitch));
-        var onTarget = enemy is not null && distance < GunRange && aim < FireCone
+        var onTarget = enemy is not null && distance < GunRange
             && mine is PlayerController player && Vector3.Distance(player.GetTargetWorldPosition(), target) < HitRadius;
         if (onTarget) heldSince ??= Time.GameTime;
         else if (heldSince is { } since && Time.GameTime - since < MinimumHold && enemy is not null) onTarget = true;
@@ -134,15 +151,15 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         return best;
     }
 
-    private Vector3? Pickup(Controller mine)
+    private PickUp? Pickup(Controller mine)
     {
-        Vector3? best = null;
+        PickUp? best = null;
         var bestDistance = float.PositiveInfinity;
         foreach (var p in World.FindObjectsOfType<PickUp>())
         {
             if (!p.IsSpawned || !p.isActive.Value) continue;
             var d = Vector3.Distance(p.Transform.Position, mine.Transform.Position);
-            if (d < bestDistance) (best, bestDistance) = (p.Transform.Position, d);
+            if (d < bestDistance) (best, bestDistance) = (p, d);
         }
         return best;
     }

@@ -69,7 +69,7 @@ public sealed class OnlineKillDuelWindowTests
             using var host = StartPeer(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt + "\n" + StartTheMatchAndSlowDown, 4000, service.Address, gamePort, pilot: false);
             var hostOutput = new StringBuilder();
             Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
-            using var client = StartPeer(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 3000, service.Address, gamePort, pilot: true);
+            using var client = StartPeer(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 3600, service.Address, gamePort, pilot: true);
             var clientOutput = new StringBuilder();
 
             var clientReport = FinishPeer(client, dir, "client", clientOutput);
@@ -84,8 +84,13 @@ public sealed class OnlineKillDuelWindowTests
             // The host's plane as each peer saw it: shield and then HP falling through the same values, and its death.
             var victimOnHost = PlaneOf(h, 0);
             var victimOnClient = PlaneOf(c, 0);
-            Assert.Equal(("Ada", "Red"), (victimOnHost.GetProperty("name").GetString(), victimOnHost.GetProperty("team").GetString()));
-            Assert.Equal(("Bo", "Blue"), (PlaneOf(c, clientId).GetProperty("name").GetString(), PlaneOf(c, clientId).GetProperty("team").GetString()));
+            // Two teams, whichever the team manager put the players in.
+            var victimTeam = victimOnHost.GetProperty("team").GetString()!;
+            var hunterTeam = PlaneOf(c, clientId).GetProperty("team").GetString()!;
+            Assert.Equal("Ada", victimOnHost.GetProperty("name").GetString());
+            Assert.Equal("Bo", PlaneOf(c, clientId).GetProperty("name").GetString());
+            Assert.NotEqual(victimTeam, hunterTeam);
+            Assert.Equal(victimTeam, victimOnClient.GetProperty("team").GetString());
             var seenOnHost = HealthSeen(victimOnHost);
             var seenOnClient = HealthSeen(victimOnClient);
             var (fullHp, fullShield) = seenOnHost.Max();
@@ -99,10 +104,10 @@ public sealed class OnlineKillDuelWindowTests
             var respawn = victimOnHost.GetProperty("respawns").EnumerateArray().First();
             var wait = h.GetProperty("respawnTime").GetSingle();
             Assert.True(respawn.GetProperty("t").GetSingle() - deathOnHost >= wait - 0.1f, $"Respawned {respawn.GetProperty("t").GetSingle() - deathOnHost:F2} s after the death; the wait is {wait} s.");
-            var redLifelines = h.GetProperty("lifelines").EnumerateArray().Where(l => l.GetProperty("team").GetString() == "Red").Select(l => Vector(l.GetProperty("position"))).ToList();
-            Assert.NotEmpty(redLifelines);
+            var ownLifelines = h.GetProperty("lifelines").EnumerateArray().Where(l => l.GetProperty("team").GetString() == victimTeam).Select(l => Vector(l.GetProperty("position"))).ToList();
+            Assert.NotEmpty(ownLifelines);
             var back = Vector(respawn.GetProperty("position"));
-            Assert.True(redLifelines.Min(l => Vector3.Distance(l, back)) < 150f, $"Respawned at {back}, away from the Red lifelines {string.Join(" ", redLifelines)}.");
+            Assert.True(ownLifelines.Min(l => Vector3.Distance(l, back)) < 150f, $"Respawned at {back}, away from its team's lifelines {string.Join(" ", ownLifelines)}.");
 
             // The client's guns drew their rounds from its cargo, as the server counts them too.
             foreach (var view in new[] { PlaneOf(c, clientId), PlaneOf(h, clientId) })
@@ -119,16 +124,16 @@ public sealed class OnlineKillDuelWindowTests
             foreach (var view in new[] { c, h })
             {
                 var scores = view.GetProperty("teams").EnumerateArray().ToDictionary(t => t.GetProperty("team").GetString()!, t => t.GetProperty("score").GetInt32());
-                Assert.True(scores["Blue"] >= 1 && scores["Red"] == 0, $"Scores {string.Join(", ", scores)}");
+                Assert.True(scores[hunterTeam] >= 1 && scores[victimTeam] == 0, $"Scores {string.Join(", ", scores)}");
             }
-            var blue = "#" + Game.Hud.FeedMessage.ToHex(Game.Shared.TeamUtility.GetTeamColor(Game.Shared.Team.Blue));
-            var red = "#" + Game.Hud.FeedMessage.ToHex(Game.Shared.TeamUtility.GetTeamColor(Game.Shared.Team.Red));
+            var hunterColour = "#" + Game.Hud.FeedMessage.ToHex(Game.Shared.TeamUtility.GetTeamColor(Enum.Parse<Game.Shared.Team>(hunterTeam)));
+            var victimColour = "#" + Game.Hud.FeedMessage.ToHex(Game.Shared.TeamUtility.GetTeamColor(Enum.Parse<Game.Shared.Team>(victimTeam)));
             static List<string> Kills(JsonElement view) => view.GetProperty("feed").EnumerateArray().Select(l => l.GetString()!).Where(l => l.Contains("eliminated", StringComparison.Ordinal)).ToList();
             var line = Kills(h).First();
             Assert.Contains("Bo", line);
             Assert.Contains("Ada", line);
-            Assert.Contains(blue, line);
-            Assert.Contains(red, line);
+            Assert.Contains(hunterColour, line);
+            Assert.Contains(victimColour, line);
             Assert.Contains(line, Kills(c));
 
             // The client's HUD at the end: its own plane bound, a marker over the enemy with its distance and bars.
