@@ -53,6 +53,13 @@ public sealed class OnlineKillDuelWindowTests
     private static HashSet<(int Hp, int Shield)> HealthSeen(JsonElement plane) =>
         plane.GetProperty("health").EnumerateArray().Select(s => (s[1].GetInt32(), s[2].GetInt32())).ToHashSet();
 
+    private static bool Near((byte R, byte G, byte B) c, Engine.Maths.Color want, int slack = 45) =>
+        Math.Abs(c.R - want.R * 255) < slack && Math.Abs(c.G - want.G * 255) < slack && Math.Abs(c.B - want.B * 255) < slack;
+
+    private static bool PureGreen((byte R, byte G, byte B) c) => c.G > 200 && c.R < 90 && c.B < 90;
+    private static bool PureRed((byte R, byte G, byte B) c) => c.R > 200 && c.G < 70 && c.B < 70;
+    private static bool PureBlue((byte R, byte G, byte B) c) => c.B > 200 && c.R < 60 && c.G < 60;
+
     private static Vector3 Vector(JsonElement v) => new(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle());
 
     [WindowFact]
@@ -110,9 +117,9 @@ public sealed class OnlineKillDuelWindowTests
             Assert.True(ownLifelines.Min(l => Vector3.Distance(l, back)) < 150f, $"Respawned at {back}, away from its team's lifelines {string.Join(" ", ownLifelines)}.");
 
             // The client's guns drew their rounds from its cargo, as the server counts them too.
-            foreach (var view in new[] { PlaneOf(c, clientId), PlaneOf(h, clientId) })
+            foreach (var seen in new[] { PlaneOf(c, clientId), PlaneOf(h, clientId) })
             {
-                var rounds = view.GetProperty("rounds").EnumerateArray().Select(r => r[1].GetInt32()).ToList();
+                var rounds = seen.GetProperty("rounds").EnumerateArray().Select(r => r[1].GetInt32()).ToList();
                 Assert.True(rounds.Count > 1 && rounds.Min() < rounds[0], $"No stored rounds drawn: {string.Join(" ", rounds)}");
             }
 
@@ -121,14 +128,14 @@ public sealed class OnlineKillDuelWindowTests
             Assert.Contains(c.GetProperty("pickups").EnumerateArray(), p => !p.GetProperty("active").GetBoolean());
 
             // The client's team scored the kill, and both feeds carry the same line in the team colours.
-            foreach (var view in new[] { c, h })
+            foreach (var peer in new[] { c, h })
             {
-                var scores = view.GetProperty("teams").EnumerateArray().ToDictionary(t => t.GetProperty("team").GetString()!, t => t.GetProperty("score").GetInt32());
+                var scores = peer.GetProperty("teams").EnumerateArray().ToDictionary(t => t.GetProperty("team").GetString()!, t => t.GetProperty("score").GetInt32());
                 Assert.True(scores[hunterTeam] >= 1 && scores[victimTeam] == 0, $"Scores {string.Join(", ", scores)}");
             }
             var hunterColour = "#" + Game.Hud.FeedMessage.ToHex(Game.Shared.TeamUtility.GetTeamColor(Enum.Parse<Game.Shared.Team>(hunterTeam)));
             var victimColour = "#" + Game.Hud.FeedMessage.ToHex(Game.Shared.TeamUtility.GetTeamColor(Enum.Parse<Game.Shared.Team>(victimTeam)));
-            static List<string> Kills(JsonElement view) => view.GetProperty("feed").EnumerateArray().Select(l => l.GetString()!).Where(l => l.Contains("eliminated", StringComparison.Ordinal)).ToList();
+            static List<string> Kills(JsonElement peer) => peer.GetProperty("feed").EnumerateArray().Select(l => l.GetString()!).Where(l => l.Contains("eliminated", StringComparison.Ordinal)).ToList();
             var line = Kills(h).First();
             Assert.Contains("Bo", line);
             Assert.Contains("Ada", line);
@@ -137,9 +144,26 @@ public sealed class OnlineKillDuelWindowTests
             Assert.Contains(line, Kills(c));
 
             // The client's HUD at the end: its own plane bound, a marker over the enemy with its distance and bars.
+            // The client's HUD at the end: a locked-on marker over the enemy with its distance and full bars (it came
+            // back at full health), the radar with its blips and the storage panel on its own plane's cargo.
             var hud = clientReport.GetProperty("onlineHud");
             Assert.Equal("Bo", c.GetProperty("hudPlane").GetString());
+            var marker = hud.GetProperty("markers").EnumerateArray().Single(m => m.GetProperty("target").GetString() == "Ada");
+            Assert.True(marker.GetProperty("lockedOn").GetBoolean(), $"The marker is not locked on: {marker}");
+            Assert.Matches("^[0-9]+m$", marker.GetProperty("distance").GetString());
+            Assert.All(marker.GetProperty("hp").EnumerateArray(), f => Assert.True(f.GetSingle() > 0f));
             Assert.True(hud.GetProperty("radar").GetProperty("enabled").GetBoolean());
+            Assert.True(hud.GetProperty("radar").GetProperty("planes").GetInt32() + hud.GetProperty("radar").GetProperty("arrows").GetInt32() >= 1);
+            Assert.NotEmpty(hud.GetProperty("storage").GetProperty("cells").EnumerateArray());
+
+            // What the client's screenshot shows of it. Markers stand only over planes near the view's centre.
+            var view = Picture.Load(Path.Combine(dir, "client.png"));
+            Assert.True(view.Share(0.25, 0.15, 0.75, 0.85, PureRed) > 0.00005, "No red name over the enemy.");
+            Assert.True(view.Share(0.25, 0.15, 0.75, 0.85, c => Near(c, Game.Hud.OnlineHudRig.MarkerHp)) > 0.0002, "No HP segments over the enemy.");
+            Assert.True(view.Share(0.25, 0.15, 0.75, 0.85, PureGreen) > 0.0001, "No lock-on brackets round the enemy.");
+            Assert.True(view.Share(0.84, 0.71, 0.97, 0.95, PureRed) > 0.0005, "No red enemy blip on the radar.");
+            Assert.True(view.Share(0.84, 0.71, 0.97, 0.95, PureBlue) > 0.0005, "No blue player blip on the radar.");
+            Assert.True(view.Share(0.03, 0.66, 0.24, 0.95, c => c.R < 70 && c.G < 80 && c.B < 110) > 0.5, "The storage panel is missing.");
         }
         finally
         {
