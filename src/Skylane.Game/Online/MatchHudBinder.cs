@@ -82,10 +82,11 @@ public sealed class MatchHudBinder : Behaviour
     private void SyncPlanes(SpawnManager spawner)
     {
         foreach (var c in spawner.activeControllers)
-            if (Component.Exists(c) && c.HealthComponent is { } h && planes.Add(h)) Targets.AddPlane(h);
+            // A watched plane finds its handlers only when its set-up call arrives; its health is there from the spawn.
+            if (Component.Exists(c) && (c.HealthComponent ?? c.GetComponent<HealthComponent>()) is { } h && planes.Add(h)) Targets.AddPlane(h);
         gone.Clear();
         foreach (var h in planes)
-            if (!Component.Exists(h) || !spawner.activeControllers.Exists(c => c.HealthComponent == h)) gone.Add(h);
+            if (!Component.Exists(h) || !spawner.activeControllers.Exists(c => Component.Exists(c) && c.SceneObject == h.SceneObject)) gone.Add(h);
         foreach (var h in gone)
         {
             planes.Remove(h);

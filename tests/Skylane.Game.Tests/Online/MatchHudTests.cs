@@ -28,7 +28,12 @@ public sealed class MatchHudTests
         var client = match.Client;
         var mine = OnlineMatch.PlaneOf(client, client.LocalClientId);
         var hostPlane = OnlineMatch.PlaneOf(match.Host, NetworkManager.ServerClientId);
-        match.Step(10);
+        // The player controllers bind their HUDs as their set-up calls arrive.
+        match.StepUntil(() => match.Peers.All(p =>
+        {
+            var hud = Hud(p);
+            return In(p, () => hud.PlayerHealth is not null && hud.matchTargets?.ActivePlanes.Count == 2);
+        }), 1000);
 
         foreach (var peer in match.Peers)
         {
