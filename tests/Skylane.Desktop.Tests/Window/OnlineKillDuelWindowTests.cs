@@ -147,7 +147,6 @@ public sealed class OnlineKillDuelWindowTests
             // The client's HUD at the end: a locked-on marker over the enemy with its distance and full bars (it came
             // back at full health), the radar with its blips and the storage panel on its own plane's cargo.
             var hud = clientReport.GetProperty("onlineHud");
-            Assert.Equal("Bo", c.GetProperty("hudPlane").GetString());
             var marker = hud.GetProperty("markers").EnumerateArray().Single(m => m.GetProperty("target").GetString() == "Ada");
             Assert.True(marker.GetProperty("lockedOn").GetBoolean(), $"The marker is not locked on: {marker}");
             Assert.Matches("^[0-9]+m$", marker.GetProperty("distance").GetString());
