@@ -33,7 +33,7 @@ public sealed class OnlineKillDuelWindowTests
         return Process.Start(start)!;
     }
 
-    // The hunt takes a minute or two of game time; on a busy machine the map draws slowly, so the wait is long.
+    // The hunt and the pickup take two or three minutes of game time; on a busy machine the map draws slowly, so the wait is long.
     private static JsonElement FinishPeer(Process p, string dir, string role, StringBuilder seen)
     {
         var output = p.StandardOutput.ReadToEndAsync();
@@ -73,10 +73,10 @@ public sealed class OnlineKillDuelWindowTests
         try
         {
             var gamePort = FreeGamePort();
-            using var host = StartPeer(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt + "\n" + StartTheMatchAndSlowDown, 4000, service.Address, gamePort, pilot: false);
+            using var host = StartPeer(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt + "\n" + StartTheMatchAndSlowDown, 5400, service.Address, gamePort, pilot: false);
             var hostOutput = new StringBuilder();
             Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
-            using var client = StartPeer(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 3600, service.Address, gamePort, pilot: true);
+            using var client = StartPeer(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 5000, service.Address, gamePort, pilot: true);
             var clientOutput = new StringBuilder();
 
             var clientReport = FinishPeer(client, dir, "client", clientOutput);
