@@ -100,7 +100,8 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         var y = Math.Clamp(error.Y / 20f + rate.Y / 60f, -1f, 1f);
         if (mine.isInverted) y = -y;
         pad.SetLeftStick(new Vector2(x, y));
-        var throttle = enemy is null || distance > CloseDistance ? 1f : -1f;
+        // Slow near a pickup: the slower the plane, the tighter it turns onto the small box.
+        var throttle = enemy is null ? (distance < 400f ? -1f : 1f) : distance > CloseDistance ? 1f : -1f;
         pad.SetRightStick(new Vector2(0f, throttle));
         // The guns take a moment to come up after the press, so the trigger is held through small swings of the nose.
         // The trigger goes down only while the guns' aim point lies on the enemy, so few rounds are wasted.
