@@ -63,8 +63,9 @@ public sealed class MatchSpawnRunTests
         Assert.True(r.GetProperty("lifelinesSpawned").GetBoolean() && r.GetProperty("planesSpawned").GetBoolean(), r.ToString());
 
         // The lobby's settings stay behind in the lobby here, so the map spawns its own: one lifeline a team, no bots.
+        // Without settings the team manager keeps all four of the map's teams in play.
         var lifelines = r.GetProperty("lifelines").EnumerateArray().ToList();
-        Assert.Equal(["Blue Lifeline A", "Red Lifeline A"], lifelines.Select(l => l.GetProperty("name").GetString()).Order());
+        Assert.Equal(["Blue Lifeline A", "Green Lifeline A", "Red Lifeline A", "Yellow Lifeline A"], lifelines.Select(l => l.GetProperty("name").GetString()).Order());
         Assert.All(lifelines, l => Assert.True(l.GetProperty("standing").GetBoolean()));
         Assert.All(lifelines, l => Assert.StartsWith(l.GetProperty("team").GetString()!, l.GetProperty("name").GetString()));
         var plane = Assert.Single(r.GetProperty("planes").EnumerateArray());

@@ -9,8 +9,8 @@ namespace Skylane.Game.Online;
 /// <summary>
 /// Ties the match map's online HUD and teams to the live match. On every peer it keeps the HUD's target lists
 /// (<see cref="OnlineMatchTargets"/>) in step with the spawner's planes and lifelines and the pickups in the map,
-/// and binds the HUD, radar, health bar and storage panel to the local player's plane once it is set up (again
-/// after a respawn brings it back). On the server the spawner takes each player's team from the team manager,
+/// and keeps the storage panel on the local player's plane's selected gun, its magazine and its cargo (the player
+/// controller binds the HUD itself). On the server the spawner takes each player's team from the team manager,
 /// and each plane joins its owner's team there once spawned.
 /// </summary>
 public sealed class MatchHudBinder : Behaviour
@@ -19,7 +19,6 @@ public sealed class MatchHudBinder : Behaviour
     public const float PickupScanInterval = 0.5f;
 
     public UIManager? ui;
-    public HealthBar? healthBar;
     public TeamManager? teams;
     public MessageFeedManager? feed;
 
@@ -34,7 +33,6 @@ public sealed class MatchHudBinder : Behaviour
     private readonly HashSet<ulong> joinedTeam = new();
     private readonly List<HealthComponent> gone = new();
     private readonly List<PickUp> gonePickups = new();
-    private RadarSystem? radar;
     private PlaneStorageUI? storage;
     private Weapon? shownWeapon;
     private int shownCargo = -1;
@@ -44,7 +42,6 @@ public sealed class MatchHudBinder : Behaviour
     {
         if (ui is null) return;
         ui.matchTargets = Targets;
-        radar = ui.GetComponent<RadarSystem>();
         storage = ui.GetComponent<PlaneStorageUI>();
     }
 
@@ -85,10 +82,11 @@ public sealed class MatchHudBinder : Behaviour
     private void SyncPlanes(SpawnManager spawner)
     {
         foreach (var c in spawner.activeControllers)
-            if (Component.Exists(c) && c.HealthComponent is { } h && planes.Add(h)) Targets.AddPlane(h);
+            // A watched plane finds its handlers only when its set-up call arrives; its health is there from the spawn.
+            if (Component.Exists(c) && (c.HealthComponent ?? c.GetComponent<HealthComponent>()) is { } h && planes.Add(h)) Targets.AddPlane(h);
         gone.Clear();
         foreach (var h in planes)
-            if (!Component.Exists(h) || !spawner.activeControllers.Exists(c => c.HealthComponent == h)) gone.Add(h);
+            if (!Component.Exists(h) || !spawner.activeControllers.Exists(c => Component.Exists(c) && c.SceneObject == h.SceneObject)) gone.Add(h);
         foreach (var h in gone)
         {
             planes.Remove(h);
@@ -125,27 +123,16 @@ public sealed class MatchHudBinder : Behaviour
         }
     }
 
+    // The player controller binds the HUD to its plane as it is set up; the binder only follows that plane.
     private void Bind(SpawnManager spawner)
     {
         BoundPlane = null;
-        Controller? mine = null;
         foreach (var c in spawner.activeControllers)
-            if (Component.Exists(c) && c.IsOwner && !c.IsBot.Value && c.HasInitialized) mine = c;
-        if (mine is null || mine.HealthComponent is not { } health || mine.PlaneRigidbody is not { } body) return;
-        BoundPlane = mine;
-        ui?.InitializeResources(NetworkHudTarget.For(health), body);
-        healthBar?.InitializeHealthBar(health);
-        if (radar is not null)
-        {
-            radar.Player = mine.Transform;
-            radar.LocalTeam = mine.ControllerTeam.Value;
-            radar.Enabled = true;
-        }
-        if (storage is not null && mine.StorageHandler is { } cargo)
+            if (Component.Exists(c) && c.IsOwner && !c.IsBot.Value && c.HasInitialized) BoundPlane = c;
+        if (BoundPlane?.StorageHandler is { } cargo && storage is not null)
         {
             cargo.itemSelectionEvent ??= storage.itemSelectionEvent;
             cargo.updateWeaponAmmoTextEvent ??= storage.onWeaponAmmoUpdateEvent;
-            storage.Initialize(new StorageHandlerView(cargo));
         }
         shownWeapon = null;
         shownCargo = -1;
@@ -155,7 +142,6 @@ public sealed class MatchHudBinder : Behaviour
     private void FollowSelection(Controller plane)
     {
         if (storage is null) return;
-        if (radar is not null) radar.LocalTeam = plane.ControllerTeam.Value;
         var weapon = plane.WeaponHandler?.GetSelectedWeapon();
         if (weapon is not null) weapon.updateWeaponAmmoTextEvent ??= storage.onWeaponAmmoUpdateEvent;
         if (weapon != shownWeapon)

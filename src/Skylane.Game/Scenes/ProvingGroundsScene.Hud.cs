@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Rendering;
 using Skylane.Engine.UI;
@@ -19,18 +20,31 @@ public static partial class ProvingGroundsScene
         var ui = OnlineHudRig.Create(world, camera);
         var canvas = ui.SceneObject.GetComponentInChildren<Canvas>()!.GetComponent<RectTransform>()!;
         var screen = canvas.Transform.Find("Screen Layer")?.GetComponent<RectTransform>() ?? canvas;
-        var healthBar = HealthBarLayout.Build(screen);
+        HealthBarLayout.Build(screen);
         var (teams, feed) = MatchScoreObjects.Build(world, canvas);
         var binder = parts.Match.AddComponent<MatchHudBinder>(b =>
         {
             b.ui = ui;
-            b.healthBar = healthBar;
             b.teams = teams;
             b.feed = feed;
         });
         var alternate = parts.Spawner.teamOfClient;
         parts.Spawner.teamOfClient = client => binder.TeamOfClient(client) is var team && team != Team.Undefined ? team : alternate?.Invoke(client) ?? Team.Red;
         parts.Match.AddComponent<MatchReport>();
+        AddTeamAreas(parts);
+    }
+
+    // The team manager draws the teams of a match at random from all four, so every team has its area at its
+    // own site of the field, as Red and Blue have.
+    private static void AddTeamAreas(MapParts parts)
+    {
+        var areas = parts.Spawner.teamSpawnAreas;
+        var sites = parts.Map?.lifelineSites ?? [];
+        if (!areas.TryGetValue(Team.Red, out var red)) return;
+        var floor = red.Transform.Position.Y - SpawnAreaSize.Y * 0.5f;
+        (Team Team, Vector3 Site)[] more = [(Team.Green, sites.Count > 2 ? sites[2] : new Vector3(0f, 0f, 300f)), (Team.Yellow, sites.Count > 3 ? sites[3] : new Vector3(0f, 0f, -300f))];
+        foreach (var (team, site) in more)
+            if (!areas.ContainsKey(team)) areas[team] = SpawnArea(parts.World, $"{team} Spawn Area", site, floor);
     }
 
     private static Camera ChaseCamera(World world)

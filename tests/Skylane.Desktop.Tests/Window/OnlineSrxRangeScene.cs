@@ -149,7 +149,7 @@ internal sealed class KitRangeDirector : Behaviour, IReportContributor
         }
         kit.currentVireon = kit.maxVireon;
         kit.ultTimer = 0f;
-        foreach (var (name, offset) in OnlineKitRangeScene.Drones)
+        foreach (var (name, offset) in OnlineSrxRangeScene.Drones)
         {
             var o = droneTemplate.Instantiate(offset, Quaternion.Identity, world: World);
             o.Name = name;

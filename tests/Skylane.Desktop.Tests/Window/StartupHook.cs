@@ -30,5 +30,6 @@ internal static class StartupHook
         OnlineKitRangeScene.Register();
         OnlineSrxRangeScene.Register();
         BotSkirmishScene.Register();
+        DuelPilot.RegisterWhenAsked();
     }
 }

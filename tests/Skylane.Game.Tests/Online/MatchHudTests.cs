@@ -28,7 +28,12 @@ public sealed class MatchHudTests
         var client = match.Client;
         var mine = OnlineMatch.PlaneOf(client, client.LocalClientId);
         var hostPlane = OnlineMatch.PlaneOf(match.Host, NetworkManager.ServerClientId);
-        match.Step(10);
+        // The player controllers bind their HUDs as their set-up calls arrive.
+        match.StepUntil(() => match.Peers.All(p =>
+        {
+            var hud = Hud(p);
+            return In(p, () => hud.PlayerHealth is not null && hud.matchTargets?.ActivePlanes.Count == 2);
+        }), 1000);
 
         foreach (var peer in match.Peers)
         {
@@ -97,6 +102,27 @@ public sealed class MatchHudTests
             Assert.Contains(Hex(TeamUtility.GetTeamColor(Team.Red)), line);
         }
         Assert.Equal(In(match.Host, () => MessageFeedManager.Instance!.RecentLines.Single()), In(client, () => MessageFeedManager.Instance!.RecentLines.Single()));
+    }
+
+    [Fact]
+    public void The_players_trigger_fires_its_guns_which_reload_from_the_cargo_the_server_counts()
+    {
+        using var match = new OnlineMatch();
+        var client = match.Client;
+        // The lobby had an input manager of its own; the map's load destroys it with the lobby.
+        In(client, () => client.World.CreateObject("Lobby Input Manager").AddComponent<Skylane.Game.Flight.InputManager>());
+        match.StartMap();
+        var mine = OnlineMatch.PlaneOf(client, client.LocalClientId);
+        var onHost = OnlineMatch.PlaneOf(match.Host, client.LocalClientId);
+        match.StepUntil(() => In(client, () => mine.WeaponHandler?.GetSelectedWeapon() is not null), 300);
+        var stored = In(match.Host, () => onHost.StorageHandler!.GetAmmoInStorageCount(AmmoClass.LowCaliber));
+        var pad = In(client, () => Engine.Input.InputSystem.Of(client.World).AddGamepad("Trigger finger"));
+        pad.SetRightTrigger(1f);
+        match.StepUntil(() => In(client, () => mine.WeaponHandler!.IsFiringWeapon()), 100, () => "the trigger did not start the guns");
+        match.StepUntil(() => In(match.Host, () => onHost.StorageHandler!.GetAmmoInStorageCount(AmmoClass.LowCaliber)) < stored, 300,
+            () => $"mag {In(client, () => mine.WeaponHandler!.GetSelectedWeapon()!.ammoInCurrentMagCount)}");
+        pad.SetRightTrigger(0f);
+        match.StepUntil(() => In(client, () => !mine.WeaponHandler!.IsFiringWeapon()), 100, () => "letting go did not stop the guns");
     }
 
     private static string Hex(Engine.Maths.Color c) => "#" + FeedMessage.ToHex(c);

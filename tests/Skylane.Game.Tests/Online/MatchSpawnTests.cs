@@ -90,13 +90,16 @@ public sealed class MatchSpawnTests : IDisposable
     {
         ChooseSettings(match.Host, maxPlayers: 4, maxBots: 2, lifelinesPerTeam: 3);
         match.StartMap(RecordedMap, bots: 2);
-        var names = new[] { "Red Lifeline A", "Red Lifeline B", "Red Lifeline C", "Blue Lifeline A", "Blue Lifeline B", "Blue Lifeline C" };
         match.StepUntil(() => match.Peers.All(p => Lifelines(p).Count == 6), state: () => string.Join(", ", match.Peers.Select(p => Lifelines(p).Count)));
+        // The team manager keeps two of the map's four teams, drawn at random.
+        var teams = In(match.Host, () => TeamManager.Instance!.teamDataList.Select(d => d.team).ToList());
+        Assert.Equal(2, teams.Count);
+        var names = teams.SelectMany(t => new[] { "A", "B", "C" }.Select(letter => $"{t} Lifeline {letter}")).ToList();
         foreach (var peer in match.Peers)
         {
             var lifelines = Lifelines(peer);
             Assert.Equal(names.Order(), lifelines.Select(l => l.Name).Order());
-            Assert.All(lifelines, l => Assert.Equal(l.Name.StartsWith("Red", StringComparison.Ordinal) ? Team.Red : Team.Blue, l.EntityTeam));
+            Assert.All(lifelines, l => Assert.Equal(Enum.Parse<Team>(l.Name.Split(' ')[0]), l.EntityTeam));
             Assert.All(lifelines, l => Assert.True(l.IsStanding, $"{l.Name} not set up on {peer.LocalClientId}"));
         }
 
