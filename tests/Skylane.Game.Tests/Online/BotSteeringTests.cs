@@ -17,7 +17,7 @@ public sealed class BotSteeringTests
 
     private static readonly Vector3 Origin = new(0f, 500f, 0f);
 
-    /// <summary>A bot on the host's own team (so it has no enemy to pick), level at the origin facing +Z, flying at its target <paramref name="goal"/>.</summary>
+    /// <summary>A bot with no enemy to pick (the host's plane and the lifelines are out of play), level at the origin facing +Z, flying at its target <paramref name="goal"/>.</summary>
     private static (OnlineMatch, BotController, SceneObject) Flying(Vector3 goal, Quaternion? attitude = null)
     {
         var match = new OnlineMatch(clients: 0);
@@ -29,6 +29,8 @@ public sealed class BotSteeringTests
         {
             // The host's own plane is parked out of the way.
             OnlineMatch.Planes(match.Host).OfType<PlayerController>().Single().SceneObject.SetActive(false);
+            // So are the team sites' lifelines, which would otherwise be enemies to pick.
+            foreach (var lifeline in Skylane.Game.Online.SpawnManager.Instance!.activeLifelines) lifeline.SceneObject.SetActive(false);
             bot.NetworkTransform!.Teleport(Origin, attitude ?? Quaternion.Identity, bot.Transform.LocalScale);
             mark = new SceneObject("Mark");
             mark.Transform.Position = goal;

@@ -72,6 +72,8 @@ public sealed class BotTargetTests
         var mate = Still(match, Team.Blue, "Mate");
         var near = Still(match, Team.Red, "Near");
         var far = OnlineMatch.Planes(host).OfType<PlayerController>().Single();
+        // The planes alone are the enemies here: the team sites' lifelines are out of play.
+        OnlineBots.HideLifelines(match);
         Place(host, chooser, 0f);
         Place(host, mate, 40f);
         Place(host, near, 300f);
@@ -108,7 +110,14 @@ public sealed class BotTargetTests
         OnlineMatch.In(host, () => player.SceneObject.SetActive(false));
         Assert.Same(enemy.Transform, Pick(host, chooser));
 
+        // The enemy plane falls: the enemy teams' lifelines are still standing, so one of them is the target.
         OnlineMatch.In(host, () => enemy.SceneObject.SetActive(false));
+        var lifeline = Pick(host, chooser);
+        Assert.NotNull(lifeline);
+        OnlineMatch.In(host, () => Assert.NotEqual(Team.Blue, Assert.IsType<Skylane.Game.Online.Lifeline>(lifeline!.GetComponent<Skylane.Game.Online.Lifeline>()).EntityTeam));
+
+        // Then every enemy lifeline falls too.
+        OnlineBots.HideLifelines(match, l => l.EntityTeam != Team.Blue);
         Assert.Null(Pick(host, chooser));
     }
 

@@ -24,6 +24,16 @@ internal static class OnlineBots
         return bot;
     }
 
+    /// <summary>
+    /// Takes the map's lifelines out of play on the host (hidden, as a fallen one is), so a test whose enemies are
+    /// its planes alone is not drawn to a team site: the map gives every team in play a lifeline.
+    /// </summary>
+    public static void HideLifelines(OnlineMatch match, Func<Lifeline, bool>? which = null) => OnlineMatch.In(match.Host, () =>
+    {
+        foreach (var lifeline in SpawnManager.Instance!.activeLifelines)
+            if (which?.Invoke(lifeline) ?? true) lifeline.SceneObject.SetActive(false);
+    });
+
     /// <summary>The copy of the plane <paramref name="id"/> that <paramref name="peer"/> holds.</summary>
     public static Controller On(NetworkManager peer, Controller plane) => OnlineMatch.Planes(peer).Single(c => c.NetworkObjectId == plane.NetworkObjectId);
 }
