@@ -52,6 +52,9 @@ public sealed class BotNetTests
         var bot = OnlineBots.Spawn(match, Team.Red, "Hunter", setUp: b => b.inaccuracyMultiplier = 0f);
         var botOnClient = (BotController)OnlineBots.On(client, bot);
         match.StepUntil(() => bot.SelectedWeapon is not null, 300, () => "the bot has no weapon");
+        // The client's plane starts in its lifeline's dome; with the lifelines up the bot would strafe the nearer
+        // lifeline and let the plane fly off. The plane is the enemy here.
+        OnlineBots.HideLifelines(match);
 
         // The bot starts 120 m behind the client's plane, on its heading.
         Vector3 at = default, ahead = default;
