@@ -55,13 +55,8 @@ public sealed partial class BotController
         cachedFromControllers.AddRange(spawner.activeControllers);
         cachedFromLifelines.Clear();
         cachedFromLifelines.AddRange(spawner.activeLifelines);
-        var team = ControllerTeam.Value;
-        enemyControllers.Clear();
-        foreach (var c in spawner.activeControllers)
-            if (Component.Exists(c) && c != this && c.HealthComponent is not null && c.ControllerTeam.Value != team) enemyControllers.Add(c);
-        enemyLifelines.Clear();
-        foreach (var l in spawner.activeLifelines)
-            if (Component.Exists(l) && HealthOf(l) is not null && l.EntityTeam != team) enemyLifelines.Add(l);
+        // The base controller's fill (existing, with health, of another team); the bot refills on every change.
+        CacheEnemyTargets();
     }
 
     /// <summary>
