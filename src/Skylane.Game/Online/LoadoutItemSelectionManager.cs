@@ -137,7 +137,9 @@ public sealed class LoadoutItemSelectionManager : Behaviour, ILoadoutCardPicker,
         timerText?.SetPlainText(string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", seconds / 60, seconds % 60));
     }
 
-    private static IReadOnlyList<string> OwnedPlanes() => ProfileManager.Instance?.OwnedPlanes ?? [];
+    // Without a profile on this peer (a map reached without the lobby) every catalogue plane counts as owned, as the
+    // spawner counts them; otherwise closing the picker would turn every pick into the default loadout.
+    private static IReadOnlyList<string> OwnedPlanes() => ProfileManager.Instance?.OwnedPlanes ?? AssetUtility.planeDataMap.Keys.ToList();
 
     private void BuildLists()
     {

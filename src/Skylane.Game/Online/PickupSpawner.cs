@@ -71,6 +71,9 @@ public sealed class PickupSpawner : NetworkBehaviour
     protected override void Update()
     {
         if (!IsServer || !started) return;
+        // The refill timers count match time only: through the loadout phase and the start countdown the pools keep
+        // their initial pickups, so a round starts with the designed counts rather than with full pools.
+        if (!RoundRunning()) return;
         var dt = Time.DeltaTime;
         foreach (var category in pickupCategoryEntries)
         {
@@ -82,6 +85,20 @@ public sealed class PickupSpawner : NetworkBehaviour
             category.spawnTimer = category.spawnInterval;
             TryActivatePickup(category);
         }
+    }
+
+    private ServerTime? clock;
+    private bool clockLookedUp;
+
+    // A map without a match clock runs its round from the start.
+    private bool RoundRunning()
+    {
+        if (!clockLookedUp)
+        {
+            clockLookedUp = true;
+            clock = SceneObject.World.AllObjects.Select(o => o.GetComponent<ServerTime>()).FirstOrDefault(t => t is not null);
+        }
+        return clock is null || !Component.Exists(clock) || clock.RoundRunning;
     }
 
     /// <summary>Pickups of the category armed and not yet collected.</summary>

@@ -78,6 +78,9 @@ public sealed partial class ServerTime : NetworkBehaviour
 
     private float Now => (float)(NetworkManager?.ServerTime ?? 0d);
 
+    /// <summary>True once the start countdown is over and until the round ends.</summary>
+    public bool RoundRunning => IsRoundStarted.Value && Now >= RoundStartTime.Value;
+
     protected override void OnNetworkSpawn()
     {
         IsRoundStarted.OnValueChanged += OnRoundStartChanged;

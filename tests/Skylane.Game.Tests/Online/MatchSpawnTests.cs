@@ -36,7 +36,13 @@ public sealed class MatchSpawnTests : IDisposable
             ProvingGroundsScene.Build(w, loader);
             // The map's components wake when its construction ends, so the spawner is found on its object.
             var spawner = w.RootObjects.Select(o => o.GetComponent<SpawnManager>()).First(s => s is not null)!;
-            spawner.startRound = seconds => RoundStarts[w] = seconds;
+            // Recorded on the way to the match clock's own start, so the round still runs.
+            var start = spawner.startRound;
+            spawner.startRound = seconds =>
+            {
+                RoundStarts[w] = seconds;
+                start?.Invoke(seconds);
+            };
         });
         SceneCatalog.Register(MapWithOwnership, w =>
         {
