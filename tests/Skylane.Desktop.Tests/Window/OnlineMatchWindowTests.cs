@@ -48,7 +48,9 @@ public sealed class OnlineMatchWindowTests
         var start = DesktopProcess.StartInfo(["--frames", "60000", "--frames-in", "Home", "600", "--lobby-service", service.ToString(), "--game-port", gamePort.ToString(),
             "--input-script", Path.Combine(dir, role + ".txt"), "--report", Path.Combine(dir, role + ".json"),
             "--screenshot", Path.Combine(dir, role + ".png"), "--screenshot-shown", "Game Over Panel", Path.Combine(dir, role + "-over.png")],
-            environment: new Dictionary<string, string> { ["SKYLANE_HOME"] = home });
+            withTestScenes: true,
+            // Each player's hands on the sticks: a pilot that hunts the nearest enemy and takes a pickup after a kill.
+            environment: new Dictionary<string, string> { ["SKYLANE_HOME"] = home, [DuelPilot.Variable] = "1" });
         return Process.Start(start)!;
     }
 
