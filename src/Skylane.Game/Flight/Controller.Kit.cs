@@ -29,6 +29,7 @@ public partial class Controller
         }
         if (!IsOwner) return;
         kit.heroBattleUI ??= LocalHeroPanel();
+        kit.heroBattleUI?.SceneObject.SetActive(true);
         kit.Initialize(false);
         ListenForAbilities(InputManager.Instance);
     }

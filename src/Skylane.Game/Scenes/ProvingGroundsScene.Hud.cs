@@ -21,6 +21,8 @@ public static partial class ProvingGroundsScene
         var canvas = ui.SceneObject.GetComponentInChildren<Canvas>()!.GetComponent<RectTransform>()!;
         var screen = canvas.Transform.Find("Screen Layer")?.GetComponent<RectTransform>() ?? canvas;
         HealthBarLayout.Build(screen);
+        // The local plane's kit binds this panel and shows it.
+        OfflineHudRig.HeroPanel(screen);
         var (teams, feed) = MatchScoreObjects.Build(world, canvas);
         var binder = parts.Match.AddComponent<MatchHudBinder>(b =>
         {
