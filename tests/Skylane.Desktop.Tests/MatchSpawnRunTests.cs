@@ -6,7 +6,7 @@ using static Skylane.Desktop.Tests.Window.OnlineLobbyWindowTests;
 
 namespace Skylane.Desktop.Tests;
 
-/// <summary>One pilot hosts a match from the lobby and starts it alone: the map spawns its lifelines, bots and pickups.</summary>
+/// <summary>One pilot hosts a match from the lobby, starts it alone and readies: the map spawns its lifelines, bots and pickups.</summary>
 public sealed class MatchSpawnRunTests
 {
     // START MATCH on the host's room once the lobby is up.
@@ -16,10 +16,11 @@ public sealed class MatchSpawnRunTests
         """;
 
     // Without a window the program runs far faster than real time while the lobby service answers in real time, so
-    // headless steps wait a minute of game time for each answer; in a window they keep the lobby tests' times.
+    // headless steps wait a minute of game time for each answer; in a window they keep the lobby tests' times. Once in
+    // the map the host presses READY, which ends the loadout phase at once: the planes spawn at its end.
     private static string Script(bool headless) => headless
-        ? Shift(string.Format(NameThePilot, "Ada"), 48) + "\n" + Shift(HostIt, 90) + "\n" + Shift(StartAlone, 180)
-        : string.Format(NameThePilot, "Ada") + "\n" + HostIt + "\n" + Shift(StartAlone, 20);
+        ? Shift(string.Format(NameThePilot, "Ada"), 48) + "\n" + Shift(HostIt, 90) + "\n" + Shift(StartAlone, 180) + "\n" + OnlineDuelWindowTests.ReadyFrom(181)
+        : string.Format(NameThePilot, "Ada") + "\n" + HostIt + "\n" + Shift(StartAlone, 20) + "\n" + OnlineDuelWindowTests.ReadyFrom(21);
 
     // The script's lines <paramref name="seconds"/> later.
     private static string Shift(string script, double seconds) => string.Join("\n", script.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line =>
@@ -56,22 +57,30 @@ public sealed class MatchSpawnRunTests
     }
 
     [Fact]
-    public async Task The_hosted_map_spawns_a_lifeline_a_team_the_hosts_plane_full_missile_pools_and_armed_pickups_in_the_volume()
+    public async Task The_hosted_map_spawns_the_lobbys_lifelines_and_bots_the_hosts_plane_full_missile_pools_and_armed_pickups_in_the_volume()
     {
         var r = await Run(300);
         Assert.True(r.GetProperty("isServer").GetBoolean());
         Assert.True(r.GetProperty("lifelinesSpawned").GetBoolean() && r.GetProperty("planesSpawned").GetBoolean(), r.ToString());
 
-        // The lobby's settings stay behind in the lobby here, so the map spawns its own: one lifeline a team, no bots.
-        // Without settings the team manager keeps all four of the map's teams in play.
+        // The lobby's settings come along into the map: two teams, two lifelines a team and two bots. The team manager
+        // keeps two of the map's four teams at random.
         var lifelines = r.GetProperty("lifelines").EnumerateArray().ToList();
-        Assert.Equal(["Blue Lifeline A", "Green Lifeline A", "Red Lifeline A", "Yellow Lifeline A"], lifelines.Select(l => l.GetProperty("name").GetString()).Order());
+        var teams = lifelines.Select(l => l.GetProperty("team").GetString()!).Distinct().Order().ToList();
+        Assert.Equal(2, teams.Count);
+        Assert.All(teams, t => Assert.Contains(t, new[] { "Blue", "Green", "Red", "Yellow" }));
+        Assert.Equal(teams.SelectMany(t => new[] { $"{t} Lifeline A", $"{t} Lifeline B" }).Order(), lifelines.Select(l => l.GetProperty("name").GetString()).Order());
         Assert.All(lifelines, l => Assert.True(l.GetProperty("standing").GetBoolean()));
         Assert.All(lifelines, l => Assert.StartsWith(l.GetProperty("team").GetString()!, l.GetProperty("name").GetString()));
-        var plane = Assert.Single(r.GetProperty("planes").EnumerateArray());
-        Assert.Equal(("Ada", false, "VXN-09", "LC-S3"), (plane.GetProperty("name").GetString(), plane.GetProperty("isBot").GetBoolean(),
-            plane.GetProperty("plane").GetString(), plane.GetProperty("weapons")[0].GetString()));
-        Assert.Empty(r.GetProperty("botsSpawned").EnumerateArray());
+
+        // The bots are counted apart from the host's own plane; every plane flies for one of the kept teams.
+        var planes = r.GetProperty("planes").EnumerateArray().ToList();
+        var bots = r.GetProperty("botsSpawned").EnumerateArray().Select(b => b.GetString()).ToList();
+        Assert.Equal(2, bots.Count);
+        Assert.Equal(bots.Order(), planes.Where(p => p.GetProperty("isBot").GetBoolean()).Select(p => p.GetProperty("name").GetString()).Order());
+        Assert.All(planes, p => Assert.Contains(p.GetProperty("team").GetString(), teams));
+        var plane = Assert.Single(planes, p => !p.GetProperty("isBot").GetBoolean());
+        Assert.Equal(("Ada", "VXN-09", "LC-S3"), (plane.GetProperty("name").GetString(), plane.GetProperty("plane").GetString(), plane.GetProperty("weapons")[0].GetString()));
         Assert.Equal(5, r.GetProperty("missilePools").GetProperty("Hornet Missile").GetInt32());
         Assert.Equal(5, r.GetProperty("missilePools").GetProperty("Swarm Rocket").GetInt32());
 

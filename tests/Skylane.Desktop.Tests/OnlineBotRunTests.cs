@@ -38,7 +38,7 @@ public class OnlineBotRunTests
     [Fact]
     public void A_headless_run_of_a_hosted_match_shows_two_bots_hunting_pursuing_and_hurting_hostile_planes()
     {
-        var report = JsonDocument.Parse(ScriptedRunTests.RunWithReport(BotSkirmishScene.Name, "", "--headless", "--frames-in", "Proving Grounds", "900")).RootElement;
+        var report = JsonDocument.Parse(ScriptedRunTests.RunWithReport(BotSkirmishScene.Name, "", "--headless", "--frames-in", "Proving Grounds", "1900")).RootElement;
         AssertTheBotsFought(report);
         // The host's own plane flies beside them; the map's spawner lists all three.
         var kinds = report.GetProperty("bots").GetProperty("planes").EnumerateArray().Select(p => p.GetProperty("controller").GetString()).Order();

@@ -13,7 +13,7 @@ namespace Skylane.Game.Abilities;
 /// and spends its sync charge (clients keep an unreplicated copy). It leaves through its health's death: the
 /// server despawns it <see cref="despawnDelay"/> seconds later on every peer.
 /// </summary>
-public partial class Emplacement : NetworkBehaviour, IStatModSource
+public partial class Emplacement : NetworkBehaviour, IStatModSource, ITeamEntity
 {
     public EmplacementData? emplacementData;
 

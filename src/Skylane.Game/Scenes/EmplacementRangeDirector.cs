@@ -16,8 +16,9 @@ namespace Skylane.Game.Scenes;
 
 /// <summary>
 /// Runs the online emplacement range as a host: once the catalogue is loaded it spawns the relay, the spawner, the
-/// engineer's plane (its pool primed full) and the drones, binds the skill keys to the kit's requests to the
-/// server, and reports what the host's replicated state shows.
+/// engineer's plane (the host's own, its pool primed full) and the drones, and reports what the host's replicated
+/// state shows. The plane's controller starts its kit as the owner's and turns the skill keys into requests to the
+/// server, as on any player's plane.
 /// </summary>
 public sealed class EmplacementRangeDirector : Behaviour, IReportContributor
 {
@@ -40,7 +41,6 @@ public sealed class EmplacementRangeDirector : Behaviour, IReportContributor
     private readonly List<Emplacement> deployed = new();
     private bool started;
     private string? failure;
-    private InputManager? boundInput;
 
     public string Section => "emplacementRange";
 
@@ -71,13 +71,14 @@ public sealed class EmplacementRangeDirector : Behaviour, IReportContributor
         kit.planeData = AssetUtility.GetPlaneData("VXN-09");
         var controller = plane.GetComponent<Controller>()!;
         controller.ControllerTeam.Value = Team.Red;
+        // The host's own plane, not a bot: its controller starts the kit for its owner and sends the skill keys.
+        controller.IsBot.Value = false;
         plane.GetComponent<NetworkObject>()!.SpawnWithOwnership(Network.LocalClientId);
         plane.GetComponent<HealthComponent>()!.InitializeHealthServerRpc();
         plane.GetComponent<StorageHandler>()!.Initialize(false);
         // A range primes the pool, so the skills are ready at once.
         kit.currentVireon = kit.maxVireon;
         Kit = kit;
-        BindKeys();
 
         foreach (var position in HostilePositions) hostiles.Add(SpawnDrone(position, Team.Blue, OnlineEmplacementRangeScene.HostileColor));
         friend = SpawnDrone(FriendPosition, Team.Red, OnlineEmplacementRangeScene.FriendColor);
@@ -98,25 +99,6 @@ public sealed class EmplacementRangeDirector : Behaviour, IReportContributor
         health.OnDeath += () => drone.SetActive(false);
         drone.GetComponent<StorageHandler>()!.Initialize(true);
         return health;
-    }
-
-    private void BindKeys()
-    {
-        if (InputManager.Instance is not { } input) return;
-        input.OnSkill1 += RequestSkill1;
-        input.OnSkill2 += RequestSkill2;
-        boundInput = input;
-    }
-
-    private void RequestSkill1() => Kit?.RequestAbilityServerRpc(AbilitySlot.Skill1);
-
-    private void RequestSkill2() => Kit?.RequestAbilityServerRpc(AbilitySlot.Skill2);
-
-    protected override void OnDestroy()
-    {
-        if (boundInput is null) return;
-        boundInput.OnSkill1 -= RequestSkill1;
-        boundInput.OnSkill2 -= RequestSkill2;
     }
 
     public void WriteReport(Utf8JsonWriter w)

@@ -10,7 +10,8 @@ namespace Skylane.Desktop.Tests.Window;
 
 /// <summary>
 /// A test scene, not shipped: this program hosts a match of one on a free loopback port and loads the online map
-/// as a lobby's START MATCH does; once the host's own plane flies, the map's spawner adds two bots, "Kestrel" (an
+/// as a lobby's START MATCH does; the host readies as soon as the map opens its loadout phase (as a press on READY
+/// does); once the host's own plane is out, at the phase's end, the map's spawner adds two bots, "Kestrel" (an
 /// SRX-3 of the blue team) and "Magpie" (a BRN-77 of the red one), and the chase camera follows Magpie, so the
 /// picture shows a bot fighting from behind.
 /// </summary>
@@ -43,7 +44,11 @@ internal static class BotSkirmishScene
                 else net.SceneManager.LoadScene(ProvingGroundsScene.Name);
                 return;
             }
-            if (botsSpawned || SpawnManager.Instance is not { } spawner || !spawner.activeControllers.Any(c => c is PlayerController { HasInitialized: true })) return;
+            // The host confirms its loadout at once: the planes spawn at the phase's end.
+            if (World.FindObjectsOfType<ServerTime>().FirstOrDefault() is { LoadoutPhaseEndTime.Value: > 0f, IsLoadoutPhaseOver.Value: false }
+                && PlayerDataUtility.GetLocalPlayerNetworkData() is { IsReady.Value: false } host) host.SetReadyStatus(true);
+            if (botsSpawned || SpawnManager.Instance is not { } spawner
+                || !spawner.activeControllers.Any(c => c is PlayerController { HasInitialized: true })) return;
             botsSpawned = true;
             foreach (var (name, codename, team) in Bots)
             {

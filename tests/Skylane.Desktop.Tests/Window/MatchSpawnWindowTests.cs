@@ -21,8 +21,10 @@ public sealed class MatchSpawnWindowTests
         var shot = Path.Combine(Path.GetTempPath(), $"skylane-matchspawn-{Guid.NewGuid():N}.png");
         try
         {
-            var r = await MatchSpawnRunTests.Run(360, shot);
-            Assert.Equal(2, r.GetProperty("lifelines").GetArrayLength());
+            // The picture is taken once the start countdown (15 s) is over and its panel down; the lobby's settings
+            // keep two teams of two lifelines each.
+            var r = await MatchSpawnRunTests.Run(360 + 900, shot);
+            Assert.Equal(4, r.GetProperty("lifelines").GetArrayLength());
             var view = Picture.Load(shot);
             Assert.True(view.Share(0.0, 0.0, 1.0, 0.3, Sky) > 0.9, "No open sky over the field.");
             // Pickups hang over the islands, between the sky and the field's far edge. The overshield's pale blue is left
