@@ -21,8 +21,9 @@ public static partial class ProvingGroundsScene
         var canvas = ui.SceneObject.GetComponentInChildren<Canvas>()!.GetComponent<RectTransform>()!;
         var screen = canvas.Transform.Find("Screen Layer")?.GetComponent<RectTransform>() ?? canvas;
         HealthBarLayout.Build(screen);
-        // The local plane's kit binds this panel and shows it.
-        OfflineHudRig.HeroPanel(screen);
+        // The local plane's kit binds this panel and shows it. The storage panel holds the bottom left online, so
+        // the hero panel sits centred over the health bars.
+        OfflineHudRig.HeroPanel(screen).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-OfflineHudRig.HeroPanelX, 60f);
         var (teams, feed) = MatchScoreObjects.Build(world, canvas);
         var binder = parts.Match.AddComponent<MatchHudBinder>(b =>
         {

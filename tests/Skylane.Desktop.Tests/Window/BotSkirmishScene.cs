@@ -13,7 +13,7 @@ namespace Skylane.Desktop.Tests.Window;
 /// as a lobby's START MATCH does; the host readies as soon as the map opens its loadout phase (as a press on READY
 /// does); once the host's own plane is out, at the phase's end, the map's spawner adds two bots, "Kestrel" (an
 /// SRX-3 of the blue team) and "Magpie" (a BRN-77 of the red one), and the chase camera follows Magpie, so the
-/// picture shows a bot fighting from behind.
+/// picture shows a bot fighting from behind. The map's lifelines are taken out, so the bots have only planes to hunt.
 /// </summary>
 internal static class BotSkirmishScene
 {
@@ -50,6 +50,8 @@ internal static class BotSkirmishScene
             if (botsSpawned || SpawnManager.Instance is not { } spawner
                 || !spawner.activeControllers.Any(c => c is PlayerController { HasInitialized: true })) return;
             botsSpawned = true;
+            // A skirmish of planes: the lifelines the map gives each team are taken out, so both bots hunt planes.
+            foreach (var lifeline in spawner.activeLifelines) lifeline.SceneObject.SetActive(false);
             foreach (var (name, codename, team) in Bots)
             {
                 var bot = spawner.SpawnControllerFromLoadout(new LoadoutData(codename, "", "", "", "", "LC-S3"), NetworkManager.ServerClientId, isBot: true, team, name);

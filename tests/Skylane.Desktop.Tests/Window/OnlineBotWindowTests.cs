@@ -20,8 +20,9 @@ public sealed class OnlineBotWindowTests
         try
         {
             var report = Path.Combine(dir, "report.json");
-            // Twelve seconds in the map at the fixed frame time; software drawing of the map on a busy machine is slow.
-            var result = DesktopProcess.Run(["--scene", BotSkirmishScene.Name, "--frames", "100000", "--frames-in", "Proving Grounds", "720", "--fixed-frame-time",
+            // The run's frames in the map at the fixed frame time (the start countdown included); software drawing of
+            // the map on a busy machine is slow, so only the last few seconds are drawn.
+            var result = DesktopProcess.Run(["--scene", BotSkirmishScene.Name, "--frames", "100000", "--frames-in", "Proving Grounds", "1900", "--draw-from", "1500", "--fixed-frame-time",
                 "--screenshot", shot, "--report", report], TimeSpan.FromMinutes(8), withTestScenes: true,
                 new Dictionary<string, string> { ["SKYLANE_HOME"] = dir });
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
