@@ -27,6 +27,7 @@ public sealed class MatchReport : Behaviour, IReportContributor
     {
         public string Name = "";
         public ulong Owner;
+        public bool IsBot;
         public bool Mine;
         public string Team = "";
         public bool Dead;
@@ -64,6 +65,7 @@ public sealed class MatchReport : Behaviour, IReportContributor
         if (!logs.TryGetValue(c.NetworkObjectId, out var log)) logs[c.NetworkObjectId] = log = new PlaneLog();
         log.Name = c.Name;
         log.Owner = c.OwnerClientId;
+        log.IsBot = c.IsBot.Value;
         log.Mine = c.IsOwner;
         log.Team = c.ControllerTeam.Value.ToString();
         if (c.HealthComponent is { } h)
@@ -195,6 +197,7 @@ public sealed class MatchReport : Behaviour, IReportContributor
         w.WriteStartObject();
         w.WriteString("name", log.Name);
         w.WriteNumber("owner", log.Owner);
+        w.WriteBoolean("isBot", log.IsBot);
         w.WriteBoolean("mine", log.Mine);
         w.WriteString("team", log.Team);
         w.WriteNumber("hp", log.Last.Hp);

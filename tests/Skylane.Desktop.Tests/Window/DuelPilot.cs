@@ -10,7 +10,7 @@ namespace Skylane.Desktop.Tests.Window;
 
 /// <summary>
 /// A test's stand-in for a player's eyes and hands in the online map (never shipped): through a gamepad of its own
-/// it flies the local plane at the nearest living enemy with the sticks, closes to gun range with the throttle,
+/// it flies the local plane at the nearest living enemy player (never a bot) with the sticks, closes to gun range with the throttle,
 /// holds the trigger while its guns' aim point lies on it and passes above it rather than ramming; after a kill
 /// it flies through the nearest pickup before it hunts again. Everything goes through the input devices, as a player's input would.
 /// </summary>
@@ -144,7 +144,8 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         var bestDistance = float.PositiveInfinity;
         foreach (var c in SpawnManager.Instance?.activeControllers ?? [])
         {
-            if (!Component.Exists(c) || c == mine || c.ControllerTeam.Value == mine.ControllerTeam.Value) continue;
+            // The enemy player's plane: the lobby's bots fly in the match too, and they are not the duel's quarry.
+            if (!Component.Exists(c) || c == mine || c.IsBot.Value || c.ControllerTeam.Value == mine.ControllerTeam.Value) continue;
             if (c.HealthComponent is not { IsDead.Value: false } || !c.SceneObject.ActiveInHierarchy) continue;
             var d = Vector3.Distance(c.Transform.Position, mine.Transform.Position);
             if (d < bestDistance) (best, bestDistance) = (c, d);

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Skylane.Services;
+using static Skylane.Desktop.Tests.Window.OnlineDuelWindowTests;
 using static Skylane.Desktop.Tests.Window.OnlineLobbyWindowTests;
 
 namespace Skylane.Desktop.Tests.Window;
@@ -13,7 +14,8 @@ namespace Skylane.Desktop.Tests.Window;
 /// </summary>
 public sealed class OnlineKillDuelWindowTests
 {
-    // START MATCH once the client is in; then the host holds its throttle down, so the hunter can catch it.
+    // START MATCH once the client is in; then the host holds its throttle down, so the hunter can catch it. Both
+    // press READY on the loadout panel (as in the duel), so the phase ends early and the start countdown follows.
     private const string StartTheMatchAndSlowDown = """
         46.0 pointer 1100 147
         46.1 tap Mouse/leftButton
@@ -47,8 +49,9 @@ public sealed class OnlineKillDuelWindowTests
         return doc.RootElement.Clone();
     }
 
+    // The player's plane of that owner; the lobby's bots belong to the server too.
     private static JsonElement PlaneOf(JsonElement match, ulong owner) =>
-        match.GetProperty("planes").EnumerateArray().Single(p => p.GetProperty("owner").GetUInt64() == owner);
+        match.GetProperty("planes").EnumerateArray().Single(p => p.GetProperty("owner").GetUInt64() == owner && !p.GetProperty("isBot").GetBoolean());
 
     private static HashSet<(int Hp, int Shield)> HealthSeen(JsonElement plane) =>
         plane.GetProperty("health").EnumerateArray().Select(s => (s[1].GetInt32(), s[2].GetInt32())).ToHashSet();
@@ -57,8 +60,13 @@ public sealed class OnlineKillDuelWindowTests
         Math.Abs(c.R - want.R * 255) < slack && Math.Abs(c.G - want.G * 255) < slack && Math.Abs(c.B - want.B * 255) < slack;
 
     private static bool PureGreen((byte R, byte G, byte B) c) => c.G > 200 && c.R < 90 && c.B < 90;
-    private static bool PureRed((byte R, byte G, byte B) c) => c.R > 200 && c.G < 70 && c.B < 70;
-    private static bool PureBlue((byte R, byte G, byte B) c) => c.B > 200 && c.R < 60 && c.G < 60;
+
+    // A team's colour as drawn: each channel full or empty as the colour's is (the teams are drawn at random from four).
+    private static bool Pure((byte R, byte G, byte B) c, Engine.Maths.Color want)
+    {
+        static bool Channel(byte v, float w) => w > 0.5f ? v > 200 : v < 70;
+        return Channel(c.R, want.R) && Channel(c.G, want.G) && Channel(c.B, want.B);
+    }
 
     private static Vector3 Vector(JsonElement v) => new(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle());
 
@@ -73,10 +81,10 @@ public sealed class OnlineKillDuelWindowTests
         try
         {
             var gamePort = FreeGamePort();
-            using var host = StartPeer(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt + "\n" + StartTheMatchAndSlowDown, 5400, service.Address, gamePort, pilot: false);
+            using var host = StartPeer(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt + "\n" + StartTheMatchAndSlowDown + "\n" + ReadyFrom(49), 7400, service.Address, gamePort, pilot: false);
             var hostOutput = new StringBuilder();
             Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
-            using var client = StartPeer(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 5000, service.Address, gamePort, pilot: true);
+            using var client = StartPeer(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady + "\n" + ReadyFrom(34), 7000, service.Address, gamePort, pilot: true);
             var clientOutput = new StringBuilder();
 
             var clientReport = FinishPeer(client, dir, "client", clientOutput);
@@ -127,16 +135,19 @@ public sealed class OnlineKillDuelWindowTests
             Assert.Contains(h.GetProperty("collected").EnumerateArray(), p => p.GetProperty("plane").GetString() == "Bo");
             Assert.Contains(c.GetProperty("pickups").EnumerateArray(), p => !p.GetProperty("active").GetBoolean());
 
-            // The client's team scored the kill, and both feeds carry the same line in the team colours.
-            foreach (var peer in new[] { c, h })
-            {
-                var scores = peer.GetProperty("teams").EnumerateArray().ToDictionary(t => t.GetProperty("team").GetString()!, t => t.GetProperty("score").GetInt32());
-                Assert.True(scores[hunterTeam] >= 1 && scores[victimTeam] == 0, $"Scores {string.Join(", ", scores)}");
-            }
+            // The client's team scored the kill, and both feeds carry the same line in the team colours. The bots fly
+            // on both teams, so the victim's team scores exactly the kills its own members made (none of them Ada's).
             var hunterColour = "#" + Game.Hud.FeedMessage.ToHex(Game.Shared.TeamUtility.GetTeamColor(Enum.Parse<Game.Shared.Team>(hunterTeam)));
             var victimColour = "#" + Game.Hud.FeedMessage.ToHex(Game.Shared.TeamUtility.GetTeamColor(Enum.Parse<Game.Shared.Team>(victimTeam)));
             static List<string> Kills(JsonElement peer) => peer.GetProperty("feed").EnumerateArray().Select(l => l.GetString()!).Where(l => l.Contains("eliminated", StringComparison.Ordinal)).ToList();
-            var line = Kills(h).First();
+            foreach (var peer in new[] { c, h })
+            {
+                var scores = peer.GetProperty("teams").EnumerateArray().ToDictionary(t => t.GetProperty("team").GetString()!, t => t.GetProperty("score").GetInt32());
+                var byVictimsTeam = Kills(peer).Count(l => l.StartsWith($"<color={victimColour}>", StringComparison.Ordinal));
+                Assert.True(scores[hunterTeam] >= 1 && scores[victimTeam] == byVictimsTeam, $"Scores {string.Join(", ", scores)}; feed {string.Join(" | ", Kills(peer))}");
+            }
+            Assert.DoesNotContain(Kills(h), l => l.StartsWith($"<color={victimColour}>Ada<", StringComparison.Ordinal));
+            var line = Kills(h).First(l => l.Contains(">Bo<", StringComparison.Ordinal) && l.Contains(">Ada<", StringComparison.Ordinal));
             Assert.Contains("Bo", line);
             Assert.Contains("Ada", line);
             Assert.Contains(hunterColour, line);
@@ -156,12 +167,18 @@ public sealed class OnlineKillDuelWindowTests
             Assert.NotEmpty(hud.GetProperty("storage").GetProperty("cells").EnumerateArray());
 
             // What the client's screenshot shows of it. Markers stand only over planes near the view's centre.
+            // The name and the blips are drawn in the team colours; the brackets are green, so a green enemy's name
+            // and its brackets are counted together.
             var view = Picture.Load(Path.Combine(dir, "client.png"));
-            Assert.True(view.Share(0.25, 0.15, 0.75, 0.85, PureRed) > 0.00005, "No red name over the enemy.");
+            var victimDrawn = Game.Shared.TeamUtility.GetTeamColor(Enum.Parse<Game.Shared.Team>(victimTeam));
+            var hunterDrawn = Game.Shared.TeamUtility.GetTeamColor(Enum.Parse<Game.Shared.Team>(hunterTeam));
+            var nameShare = view.Share(0.25, 0.15, 0.75, 0.85, c => Pure(c, victimDrawn));
+            Assert.True(nameShare > 0.00005, $"No {victimTeam} name over the enemy.");
             Assert.True(view.Share(0.25, 0.15, 0.75, 0.85, c => Near(c, Game.Hud.OnlineHudRig.MarkerHp)) > 0.0002, "No HP segments over the enemy.");
-            Assert.True(view.Share(0.25, 0.15, 0.75, 0.85, PureGreen) > 0.0001, "No lock-on brackets round the enemy.");
-            Assert.True(view.Share(0.84, 0.71, 0.97, 0.95, PureRed) > 0.0005, "No red enemy blip on the radar.");
-            Assert.True(view.Share(0.84, 0.71, 0.97, 0.95, PureBlue) > 0.0005, "No blue player blip on the radar.");
+            var greenShare = view.Share(0.25, 0.15, 0.75, 0.85, PureGreen);
+            Assert.True(victimTeam == "Green" ? greenShare > 0.0001 + 0.00005 : greenShare > 0.0001, $"No lock-on brackets round the enemy (green {greenShare}).");
+            Assert.True(view.Share(0.84, 0.71, 0.97, 0.95, c => Pure(c, victimDrawn)) > 0.0005, $"No {victimTeam} enemy blip on the radar.");
+            Assert.True(view.Share(0.84, 0.71, 0.97, 0.95, c => Pure(c, hunterDrawn)) > 0.0005, $"No {hunterTeam} player blip on the radar.");
             Assert.True(view.Share(0.03, 0.66, 0.24, 0.95, c => c.R < 70 && c.G < 80 && c.B < 110) > 0.5, "The storage panel is missing.");
         }
         finally

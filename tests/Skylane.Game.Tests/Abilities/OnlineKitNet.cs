@@ -14,7 +14,8 @@ namespace Skylane.Game.Tests.Abilities;
 /// <summary>
 /// A host and clients over loopback UDP, each its own world on a manual clock, with the health relay, the host's
 /// networked spawner (its list of active planes, its emplacement spawn) and small online hero planes: SRX-3 and
-/// VXN-09 kit planes, plain target planes, and the three emplacement templates VXN-09 deploys.
+/// VXN-09 kit planes, plain target planes, the three emplacement templates VXN-09 deploys, and a team post: an
+/// emplacement of another name that a test places itself, so a deployed emplacement is told apart by its name.
 /// </summary>
 internal sealed class OnlineKitNet : IDisposable
 {
@@ -41,6 +42,7 @@ internal sealed class OnlineKitNet : IDisposable
     public readonly Template Vxn;
     public readonly Template Target;
     public readonly Template[] Emplacements;
+    public readonly Template Post;
     private readonly Template relay;
     private readonly Template spawner;
 
@@ -65,6 +67,7 @@ internal sealed class OnlineKitNet : IDisposable
         Vxn = new Template("KitNetVxn", root => Plane(root, r => r.AddComponent<VXN_09>(k => k.planeData = KitData("VXN-09"))));
         Target = new Template("KitNetTarget", root => Plane(root, _ => { }));
         Emplacements = [Emplacement("Discarded Masterpiece"), Emplacement("Uncertain Refuge"), Emplacement("Ark Angel Prototype")];
+        Post = Emplacement("Team Post");
         if (catalogue)
             foreach (var t in Emplacements) AssetUtility.emplacementPrefabMap[t.Name] = t;
         relay = new Template("KitNetRelay", root =>
@@ -127,7 +130,7 @@ internal sealed class OnlineKitNet : IDisposable
         var world = new World(new ManualClock());
         worlds.Add(world);
         var m = new NetworkManager(world, config);
-        foreach (var t in Emplacements.Concat([Srx, Vxn, Target, relay, spawner])) m.AddNetworkTemplate(t);
+        foreach (var t in Emplacements.Concat([Post, Srx, Vxn, Target, relay, spawner])) m.AddNetworkTemplate(t);
         return m;
     }
 

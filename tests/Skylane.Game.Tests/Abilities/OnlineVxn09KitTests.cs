@@ -102,13 +102,14 @@ public sealed class OnlineVxn09KitTests
             kit.currentVireon = 100f;
             kit.regenRate = 0f;
         });
-        var redId = net.Spawn(net.Emplacements[0], NetworkManager.ServerClientId, Team.Red, new Vector3(0f, 0f, 900f));
-        var blueId = net.Spawn(net.Emplacements[0], NetworkManager.ServerClientId, Team.Blue, new Vector3(0f, 0f, -900f));
+        var redId = net.Spawn(net.Post, NetworkManager.ServerClientId, Team.Red, new Vector3(0f, 0f, 900f));
+        var blueId = net.Spawn(net.Post, NetworkManager.ServerClientId, Team.Blue, new Vector3(0f, 0f, -900f));
         (red, blue) = (net.On<Emplacement>(net.Host, redId), net.On<Emplacement>(net.Host, blueId));
 
         OnlineKitNet.In(owner, () => net.On<VXN_09>(owner, id).RequestAbilityServerRpc(AbilitySlot.Skill1));
         net.StepUntil(() => kit.TrackedEmplacements.Count == 1);
         var hunter = Emplacements(net.Host).Single(e => e.SceneObject.Name == "Discarded Masterpiece");
+        Assert.Same(hunter.GetComponent<StatusHandler>(), kit.TrackedEmplacements.Single());
         Assert.Equal(new Vector3(0f, 0f, -3f), OnlineKitNet.In(net.Host, () => hunter.Transform.Position));
         Assert.Equal(Quaternion.Identity, OnlineKitNet.In(net.Host, () => hunter.Transform.Rotation));
         Assert.Equal(Team.Red, hunter.Team.Value);
@@ -169,8 +170,8 @@ public sealed class OnlineVxn09KitTests
         var id = net.Spawn(net.Vxn, net.Client.LocalClientId, Team.Red, Vector3.Zero);
         var kit = Kit(net, id);
         OnlineKitNet.In(net.Host, () => kit.regenRate = 0f);
-        for (var i = 0; i < emplacements; i++) net.Spawn(net.Emplacements[1], NetworkManager.ServerClientId, Team.Red, new Vector3(i * 10f, 0f, 50f));
-        net.Spawn(net.Emplacements[1], NetworkManager.ServerClientId, Team.Blue, new Vector3(0f, 0f, -50f));
+        for (var i = 0; i < emplacements; i++) net.Spawn(net.Post, NetworkManager.ServerClientId, Team.Red, new Vector3(i * 10f, 0f, 50f));
+        net.Spawn(net.Post, NetworkManager.ServerClientId, Team.Blue, new Vector3(0f, 0f, -50f));
         net.StepUntil(() => kit.PassiveActive);
         OnlineKitNet.In(net.Host, () => { kit.currentVireon = 0f; kit.overclockTickTimer = 0f; });
         net.Seconds(4.9f);
@@ -184,8 +185,8 @@ public sealed class OnlineVxn09KitTests
     {
         using var net = new OnlineKitNet(catalogue: true);
         var id = net.Spawn(net.Vxn, net.Client.LocalClientId, Team.Red, Vector3.Zero);
-        var red = net.On<Emplacement>(net.Host, net.Spawn(net.Emplacements[0], NetworkManager.ServerClientId, Team.Red, new Vector3(0f, 0f, 50f)));
-        var blue = net.On<Emplacement>(net.Host, net.Spawn(net.Emplacements[0], NetworkManager.ServerClientId, Team.Blue, new Vector3(0f, 0f, -50f)));
+        var red = net.On<Emplacement>(net.Host, net.Spawn(net.Post, NetworkManager.ServerClientId, Team.Red, new Vector3(0f, 0f, 50f)));
+        var blue = net.On<Emplacement>(net.Host, net.Spawn(net.Post, NetworkManager.ServerClientId, Team.Blue, new Vector3(0f, 0f, -50f)));
         var kit = Kit(net, id);
         net.StepUntil(() => kit.PassiveActive);
         OnlineKitNet.In(net.Host, () => { kit.currentVireon = 100f; kit.overclockTickTimer = -100f; });
