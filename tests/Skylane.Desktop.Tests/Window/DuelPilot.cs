@@ -19,6 +19,21 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
     /// <summary>The environment variable that puts a pilot into the map of a desktop run started with the test scenes.</summary>
     public const string Variable = "SKYLANE_TEST_PILOT";
 
+    /// <summary>
+    /// With this variable set to 1 the pilot ends the run once its work is done: after a pickup taken following its
+    /// kill, while its marker over the enemy holds the lock and both planes fly above the radar's floor, it shows
+    /// <see cref="HoldingLock"/> (a run's shown-object picture is taken after 30 frames of it) and quits after 40.
+    /// </summary>
+    public const string FinishVariable = "SKYLANE_TEST_PILOT_FINISH";
+
+    /// <summary>The object the pilot shows while it holds the lock at the end of its work.</summary>
+    public const string HoldingLock = "Pilot Holding Lock";
+
+    /// <summary>Height under which the radar no longer shows a plane, with a margin.</summary>
+    public const float RadarFloor = 110f;
+
+    public const int FinishFrames = 40;
+
     public const float GunRange = 450f, CloseDistance = 150f, PassDistance = 40f, MinimumHold = 0.3f, HitRadius = 12f;
 
     private Gamepad? pad;
@@ -56,7 +71,39 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
             SceneCatalog.AfterBuild(map, w => w.CreateObject("Test Pilot").AddComponent<DuelPilot>());
     }
 
-    protected override void Start() => pad = InputSystem.Of(World).AddGamepad("Test pilot");
+    private bool finishRun;
+    private int lockFrames;
+    private SceneObject? holding;
+
+    protected override void Start()
+    {
+        pad = InputSystem.Of(World).AddGamepad("Test pilot");
+        finishRun = Environment.GetEnvironmentVariable(FinishVariable) == "1";
+    }
+
+    // Ends the run on a held lock once the kill and the pickup are done, so the last picture and report show it.
+    private void UpdateFinish(Controller mine, Controller? enemy)
+    {
+        if (!finishRun) return;
+        var holds = PickupsTaken >= 1 && enemy is not null && !collecting
+            && mine.Transform.Position.Y > RadarFloor && enemy.Transform.Position.Y > RadarFloor && LockedOn(enemy);
+        lockFrames = holds ? lockFrames + 1 : 0;
+        if (holding is null)
+        {
+            holding = new SceneObject(HoldingLock, World, SceneObject.Transform);
+            holding.SetActive(false);
+        }
+        if (holding.ActiveSelf != holds) holding.SetActive(holds);
+        if (lockFrames >= FinishFrames) Application.Quit();
+    }
+
+    private bool LockedOn(Controller enemy)
+    {
+        foreach (var ui in World.FindObjectsOfType<Skylane.Game.Hud.UIManager>())
+            foreach (var marker in ui.ActiveDamageableMarkers.Values)
+                if (marker.TargetObject == enemy.SceneObject && marker.IsLockedOn) return true;
+        return false;
+    }
 
     protected override void Update()
     {
@@ -76,6 +123,7 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
             collecting = false;
             PickupsTaken++;
         }
+        UpdateFinish(mine, enemy);
         var pickup = collecting || enemy is null ? Pickup(mine) : null;
         chased = pickup;
         if (collecting && pickup is not null) enemy = null;

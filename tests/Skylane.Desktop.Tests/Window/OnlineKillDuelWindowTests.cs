@@ -1,0 +1,197 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Skylane.Services;
+using static Skylane.Desktop.Tests.Window.OnlineDuelWindowTests;
+using static Skylane.Desktop.Tests.Window.OnlineLobbyWindowTests;
+
+namespace Skylane.Desktop.Tests.Window;
+
+/// <summary>
+/// Two copies of the game on two teams: the client's pilot (the test's <see cref="DuelPilot"/> on its gamepad) hunts
+/// the host's plane with its guns until it falls, then flies through a pickup; each report holds what that peer saw.
+/// </summary>
+public sealed class OnlineKillDuelWindowTests
+{
+    // START MATCH once the client is in; then the host holds its throttle down, so the hunter can catch it. Both
+    // press READY on the loadout panel (as in the duel), so the phase ends early and the start countdown follows.
+    private const string StartTheMatchAndSlowDown = """
+        46.0 pointer 1100 147
+        46.1 tap Mouse/leftButton
+        47.0 press Keyboard/k
+        """;
+
+    private static Process StartPeer(string dir, string role, string script, int mapFrames, Uri service, int gamePort, bool pilot)
+    {
+        var home = Path.Combine(dir, role);
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(dir, role + ".txt"), script);
+        var environment = new Dictionary<string, string> { ["SKYLANE_HOME"] = home };
+        if (pilot)
+        {
+            environment[DuelPilot.Variable] = "1";
+            // The pilot's run ends on a held lock after its kill and pickup; its picture is taken while the lock holds.
+            environment[DuelPilot.FinishVariable] = "1";
+        }
+        string[] picture = pilot ? ["--screenshot-shown", DuelPilot.HoldingLock, Path.Combine(dir, role + ".png")] : ["--screenshot", Path.Combine(dir, role + ".png")];
+        var start = DesktopProcess.StartInfo(["--scene", "OnlineLobby", "--frames", "200000", "--lobby-service", service.ToString(), "--game-port", gamePort.ToString(),
+            "--input-script", Path.Combine(dir, role + ".txt"), "--report", Path.Combine(dir, role + ".json"),
+            .. picture, "--frames-in", "Shattered Heart", mapFrames.ToString()], withTestScenes: pilot, environment);
+        return Process.Start(start)!;
+    }
+
+    // The hunt and the pickup take two or three minutes of game time; on a busy machine the map draws slowly, so the wait is long.
+    private static JsonElement FinishPeer(Process p, string dir, string role, StringBuilder seen)
+    {
+        var output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(12)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"The {role} did not finish in time.\n{seen}{output.Result}");
+        }
+        Assert.True(p.ExitCode == 0, $"The {role} failed.\n{seen}{output.Result}");
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, role + ".json")));
+        return doc.RootElement.Clone();
+    }
+
+    // The player's plane of that owner; the lobby's bots belong to the server too.
+    private static JsonElement PlaneOf(JsonElement match, ulong owner) =>
+        match.GetProperty("planes").EnumerateArray().Single(p => p.GetProperty("owner").GetUInt64() == owner && !p.GetProperty("isBot").GetBoolean());
+
+    private static HashSet<(int Hp, int Shield)> HealthSeen(JsonElement plane) =>
+        plane.GetProperty("health").EnumerateArray().Select(s => (s[1].GetInt32(), s[2].GetInt32())).ToHashSet();
+
+    private static bool Near((byte R, byte G, byte B) c, Engine.Maths.Color want, int slack = 45) =>
+        Math.Abs(c.R - want.R * 255) < slack && Math.Abs(c.G - want.G * 255) < slack && Math.Abs(c.B - want.B * 255) < slack;
+
+    private static bool PureGreen((byte R, byte G, byte B) c) => c.G > 200 && c.R < 90 && c.B < 90;
+
+    // A team's colour as drawn: each channel full or empty as the colour's is (the teams are drawn at random from four).
+    private static bool Pure((byte R, byte G, byte B) c, Engine.Maths.Color want)
+    {
+        static bool Channel(byte v, float w) => w > 0.5f ? v > 200 : v < 70;
+        return Channel(c.R, want.R) && Channel(c.G, want.G) && Channel(c.B, want.B);
+    }
+
+    private static Vector3 Vector(JsonElement v) => new(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle());
+
+    [WindowFact]
+    public async Task The_clients_guns_bring_the_hosts_plane_down_both_peers_see_the_same_fight_the_score_and_the_feed_and_the_client_collects_a_pickup()
+    {
+        Display.Require();
+        var dir = Path.Combine(Path.GetTempPath(), $"skylane-kill-duel-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        await using var service = new LobbyServiceHost(new LobbyServiceOptions { Secret = "the secret of the kill duel window test" });
+        await service.StartAsync();
+        try
+        {
+            var gamePort = FreeGamePort();
+            using var host = StartPeer(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt + "\n" + StartTheMatchAndSlowDown + "\n" + ReadyFrom(49), 7400, service.Address, gamePort, pilot: false);
+            var hostOutput = new StringBuilder();
+            Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
+            using var client = StartPeer(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady + "\n" + ReadyFrom(34), 7000, service.Address, gamePort, pilot: true);
+            var clientOutput = new StringBuilder();
+
+            var clientReport = FinishPeer(client, dir, "client", clientOutput);
+            var hostReport = FinishPeer(host, dir, "host", hostOutput);
+            File.WriteAllText(Path.Combine(Path.GetTempPath(), "skylane-kill-duel-client.json"), clientReport.ToString());
+            File.WriteAllText(Path.Combine(Path.GetTempPath(), "skylane-kill-duel-host.json"), hostReport.ToString());
+            var c = clientReport.GetProperty("match");
+            var h = hostReport.GetProperty("match");
+            var clientId = c.GetProperty("localClientId").GetUInt64();
+            Assert.NotEqual(0ul, clientId);
+
+            // The host's plane as each peer saw it: shield and then HP falling through the same values, and its death.
+            var victimOnHost = PlaneOf(h, 0);
+            var victimOnClient = PlaneOf(c, 0);
+            // Two teams, whichever the team manager put the players in.
+            var victimTeam = victimOnHost.GetProperty("team").GetString()!;
+            var hunterTeam = PlaneOf(c, clientId).GetProperty("team").GetString()!;
+            Assert.Equal("Ada", victimOnHost.GetProperty("name").GetString());
+            Assert.Equal("Bo", PlaneOf(c, clientId).GetProperty("name").GetString());
+            Assert.NotEqual(victimTeam, hunterTeam);
+            Assert.Equal(victimTeam, victimOnClient.GetProperty("team").GetString());
+            var seenOnHost = HealthSeen(victimOnHost);
+            var seenOnClient = HealthSeen(victimOnClient);
+            var (fullHp, fullShield) = seenOnHost.Max();
+            var shared = seenOnHost.Intersect(seenOnClient).ToList();
+            Assert.True(shared.Count(s => s.Shield < fullShield && s.Hp == fullHp) >= 3, $"The peers saw no shield falling alike: host {string.Join(" ", seenOnHost)} client {string.Join(" ", seenOnClient)}");
+            Assert.True(shared.Count(s => s.Hp < fullHp && s.Hp > 0) >= 3, $"The peers saw no HP falling alike: host {string.Join(" ", seenOnHost)} client {string.Join(" ", seenOnClient)}");
+            var deathOnHost = victimOnHost.GetProperty("deaths").EnumerateArray().Select(d => d.GetSingle()).First();
+            Assert.NotEmpty(victimOnClient.GetProperty("deaths").EnumerateArray());
+
+            // Back after the relay's wait, at its team's lifeline.
+            var respawn = victimOnHost.GetProperty("respawns").EnumerateArray().First();
+            var wait = h.GetProperty("respawnTime").GetSingle();
+            Assert.True(respawn.GetProperty("t").GetSingle() - deathOnHost >= wait - 0.1f, $"Respawned {respawn.GetProperty("t").GetSingle() - deathOnHost:F2} s after the death; the wait is {wait} s.");
+            var ownLifelines = h.GetProperty("lifelines").EnumerateArray().Where(l => l.GetProperty("team").GetString() == victimTeam).Select(l => Vector(l.GetProperty("position"))).ToList();
+            Assert.NotEmpty(ownLifelines);
+            var back = Vector(respawn.GetProperty("position"));
+            Assert.True(ownLifelines.Min(l => Vector3.Distance(l, back)) < 150f, $"Respawned at {back}, away from its team's lifelines {string.Join(" ", ownLifelines)}.");
+
+            // The client's guns drew their rounds from its cargo, as the server counts them too.
+            foreach (var seen in new[] { PlaneOf(c, clientId), PlaneOf(h, clientId) })
+            {
+                var rounds = seen.GetProperty("rounds").EnumerateArray().Select(r => r[1].GetInt32()).ToList();
+                Assert.True(rounds.Count > 1 && rounds.Min() < rounds[0], $"No stored rounds drawn: {string.Join(" ", rounds)}");
+            }
+
+            // One pickup flown through by the client, taken on the server and gone on both peers.
+            Assert.Contains(h.GetProperty("collected").EnumerateArray(), p => p.GetProperty("plane").GetString() == "Bo");
+            Assert.Contains(c.GetProperty("pickups").EnumerateArray(), p => !p.GetProperty("active").GetBoolean());
+
+            // The client's team scored the kill, and both feeds carry the same line in the team colours. The bots fly
+            // on both teams, so the victim's team scores exactly the kills its own members made (none of them Ada's).
+            var hunterColour = "#" + Game.Hud.FeedMessage.ToHex(Game.Shared.TeamUtility.GetTeamColor(Enum.Parse<Game.Shared.Team>(hunterTeam)));
+            var victimColour = "#" + Game.Hud.FeedMessage.ToHex(Game.Shared.TeamUtility.GetTeamColor(Enum.Parse<Game.Shared.Team>(victimTeam)));
+            static List<string> Kills(JsonElement peer) => peer.GetProperty("feed").EnumerateArray().Select(l => l.GetString()!).Where(l => l.Contains("eliminated", StringComparison.Ordinal)).ToList();
+            foreach (var peer in new[] { c, h })
+            {
+                var scores = peer.GetProperty("teams").EnumerateArray().ToDictionary(t => t.GetProperty("team").GetString()!, t => t.GetProperty("score").GetInt32());
+                var byVictimsTeam = Kills(peer).Count(l => l.StartsWith($"<color={victimColour}>", StringComparison.Ordinal));
+                Assert.True(scores[hunterTeam] >= 1 && scores[victimTeam] == byVictimsTeam, $"Scores {string.Join(", ", scores)}; feed {string.Join(" | ", Kills(peer))}");
+            }
+            Assert.DoesNotContain(Kills(h), l => l.StartsWith($"<color={victimColour}>Ada<", StringComparison.Ordinal));
+            var line = Kills(h).First(l => l.Contains(">Bo<", StringComparison.Ordinal) && l.Contains(">Ada<", StringComparison.Ordinal));
+            Assert.Contains("Bo", line);
+            Assert.Contains("Ada", line);
+            Assert.Contains(hunterColour, line);
+            Assert.Contains(victimColour, line);
+            Assert.Contains(line, Kills(c));
+
+            // The client's HUD at the end: its own plane bound, a marker over the enemy with its distance and bars.
+            // The client's HUD at the end: a locked-on marker over the enemy with its distance and full bars (it came
+            // back at full health), the radar with its blips and the storage panel on its own plane's cargo.
+            var hud = clientReport.GetProperty("onlineHud");
+            var marker = hud.GetProperty("markers").EnumerateArray().Single(m => m.GetProperty("target").GetString() == "Ada");
+            Assert.True(marker.GetProperty("lockedOn").GetBoolean(), $"The marker is not locked on: {marker}");
+            Assert.Matches("^[0-9]+m$", marker.GetProperty("distance").GetString());
+            Assert.All(marker.GetProperty("hp").EnumerateArray(), f => Assert.True(f.GetSingle() > 0f));
+            Assert.True(hud.GetProperty("radar").GetProperty("enabled").GetBoolean());
+            Assert.True(hud.GetProperty("radar").GetProperty("planes").GetInt32() + hud.GetProperty("radar").GetProperty("arrows").GetInt32() >= 1);
+            Assert.NotEmpty(hud.GetProperty("storage").GetProperty("cells").EnumerateArray());
+
+            // What the client's screenshot shows of it. Markers stand only over planes near the view's centre.
+            // The name and the blips are drawn in the team colours; the brackets are green, so a green enemy's name
+            // and its brackets are counted together.
+            var view = Picture.Load(Path.Combine(dir, "client.png"));
+            var victimDrawn = Game.Shared.TeamUtility.GetTeamColor(Enum.Parse<Game.Shared.Team>(victimTeam));
+            var hunterDrawn = Game.Shared.TeamUtility.GetTeamColor(Enum.Parse<Game.Shared.Team>(hunterTeam));
+            var nameShare = view.Share(0.25, 0.15, 0.75, 0.85, c => Pure(c, victimDrawn));
+            Assert.True(nameShare > 0.00005, $"No {victimTeam} name over the enemy.");
+            Assert.True(view.Share(0.25, 0.15, 0.75, 0.85, c => Near(c, Game.Hud.OnlineHudRig.MarkerHp)) > 0.0002, "No HP segments over the enemy.");
+            var greenShare = view.Share(0.25, 0.15, 0.75, 0.85, PureGreen);
+            Assert.True(victimTeam == "Green" ? greenShare > 0.0001 + 0.00005 : greenShare > 0.0001, $"No lock-on brackets round the enemy (green {greenShare}).");
+            Assert.True(view.Share(0.84, 0.71, 0.97, 0.95, c => Pure(c, victimDrawn)) > 0.0005, $"No {victimTeam} enemy blip on the radar.");
+            Assert.True(view.Share(0.84, 0.71, 0.97, 0.95, c => Pure(c, hunterDrawn)) > 0.0005, $"No {hunterTeam} player blip on the radar.");
+            Assert.True(view.Share(0.03, 0.66, 0.24, 0.95, c => c.R < 70 && c.G < 80 && c.B < 110) > 0.5, "The storage panel is missing.");
+        }
+        finally
+        {
+            foreach (var role in new[] { "client", "host" })
+                if (File.Exists(Path.Combine(dir, role + ".png"))) File.Copy(Path.Combine(dir, role + ".png"), Path.Combine(Path.GetTempPath(), $"skylane-kill-duel-{role}.png"), overwrite: true);
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
