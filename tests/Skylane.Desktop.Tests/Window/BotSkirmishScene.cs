@@ -32,6 +32,15 @@ internal static class BotSkirmishScene
         public NetworkManager? net;
         public Task? catalogue;
         private bool loadAsked, botsSpawned;
+        private Controller? followed;
+
+        // The host's own plane takes the chase camera back as its round starts; the picture is of the bot.
+        private void KeepFollowing()
+        {
+            if (followed is null || !Component.Exists(followed)) return;
+            if (World.FindObjectsOfType<PrimaryCameraController>().FirstOrDefault() is { } camera && camera.followCamera?.Follow != followed.Transform)
+                camera.SetFollowTarget(followed.Transform);
+        }
 
         protected override void Update()
         {
@@ -47,7 +56,12 @@ internal static class BotSkirmishScene
             // The host confirms its loadout at once: the planes spawn at the phase's end.
             if (World.FindObjectsOfType<ServerTime>().FirstOrDefault() is { LoadoutPhaseEndTime.Value: > 0f, IsLoadoutPhaseOver.Value: false }
                 && PlayerDataUtility.GetLocalPlayerNetworkData() is { IsReady.Value: false } host) host.SetReadyStatus(true);
-            if (botsSpawned || SpawnManager.Instance is not { } spawner
+            if (botsSpawned)
+            {
+                KeepFollowing();
+                return;
+            }
+            if (SpawnManager.Instance is not { } spawner
                 || !spawner.activeControllers.Any(c => c is PlayerController { HasInitialized: true })) return;
             botsSpawned = true;
             // A skirmish of planes: the lifelines the map gives each team are taken out, so both bots hunt planes.
@@ -56,7 +70,7 @@ internal static class BotSkirmishScene
             {
                 var bot = spawner.SpawnControllerFromLoadout(new LoadoutData(codename, "", "", "", "", "LC-S3"), NetworkManager.ServerClientId, isBot: true, team, name);
                 if (bot is null) Log.Error($"[BotSkirmish] No bot {name}.");
-                else if (name == Followed) World.FindObjectsOfType<PrimaryCameraController>().FirstOrDefault()?.SetFollowTarget(bot.Transform);
+                else if (name == Followed) followed = bot;
             }
         }
     }
