@@ -105,14 +105,15 @@ public sealed class LoadoutItemSelectionManager : Behaviour, ILoadoutCardPicker,
     }
 
     /// <summary>
-    /// Closes the picker and returns the pick: the record's loadout when it passes <see cref="LoadoutValidation"/>
-    /// against the local profile's planes, otherwise the default loadout, which is then written as the pick.
+    /// Closes the picker and returns the pick: a pick without a plane is first completed with the default plane (so
+    /// a weapon chosen alone stays), then kept when it passes <see cref="LoadoutValidation"/> against the local
+    /// profile's planes, otherwise replaced by the default loadout; a changed pick is written back.
     /// </summary>
     public LoadoutData Close()
     {
         var record = LocalRecord;
         var pick = record?.SelectedLoadout.Value ?? LoadoutData.Null;
-        var resolved = LoadoutValidation.Resolve(pick, OwnedPlanes());
+        var resolved = LoadoutValidation.Resolve(pick.planeModel.IsEmpty ? Completed(pick) : pick, OwnedPlanes());
         if (record is not null && resolved != pick) record.SelectedLoadout.Value = resolved;
         var wasOpen = IsOpen;
         IsOpen = false;

@@ -141,6 +141,19 @@ public sealed class LoadoutPickerTests : IDisposable
         Assert.False(picker.IsOpen);
     }
 
+    // Only a weapon added, never a plane: closing used to throw the weapon away with the default loadout.
+    [Fact]
+    public void A_weapon_added_without_a_plane_stays_on_the_default_plane_when_the_picker_closes()
+    {
+        picker.Open(record, 30f);
+        picker.SwitchScrollType(LoadoutItemType.Weapon);
+        Card(LoadoutItemType.Weapon, "HM-2").OnClick();
+        picker.AddCurrent();
+        var result = picker.Close();
+        var expected = new LoadoutData("VXN-09", "", "Light Frame", "", "", "HM-2");
+        Assert.Equal((expected, expected), (result, record.SelectedLoadout.Value));
+    }
+
     [Fact]
     public void The_phase_counts_down_on_the_worlds_clock_and_closes_the_picker_at_zero()
     {
