@@ -39,7 +39,8 @@ public sealed class GameOverManager : NetworkBehaviour
         {
             if (i >= planes!.Count) continue;
             var plane = planes[i];
-            if (!Component.Exists(plane) || plane.GetComponentInParent<NetworkObject>() is not { IsSpawned: true } o) continue;
+            // A downed plane is switched off until its respawn, and must go too.
+            if (!Component.Exists(plane) || plane.GetComponentInParent<NetworkObject>(includeInactive: true) is not { IsSpawned: true } o) continue;
             Log.Info("Despawning player: " + plane.SceneObject.Name);
             o.Despawn(destroy: true);
             PlanesDespawned++;

@@ -39,6 +39,24 @@ public sealed class GameOverTests
         Assert.Equal(2, On(net.Host, () => GameOver(net.Host).PlanesDespawned));
     }
 
+    // A plane that is down when the clock runs out is switched off (awaiting its respawn); it used to be skipped,
+    // left in the match and flown again after the panel came up.
+    [Fact]
+    public void A_plane_that_is_down_at_the_end_is_despawned_with_the_rest()
+    {
+        using var net = new MatchFlowNet(minutes: 0);
+        var client = net.Connect();
+        net.AllLoaded();
+        Ready(net.Host);
+        Ready(client);
+        net.SpawnPlane(0);
+        var downed = net.SpawnPlane(client.LocalClientId);
+        On(net.Host, () => net.Host.SpawnedObjects[downed].SceneObject.SetActive(false));
+        net.StepUntil(() => On(client, () => GameOver(client).PanelShown), (int)(30 / Dt));
+        Assert.Equal(2, On(net.Host, () => GameOver(net.Host).PlanesDespawned));
+        foreach (var peer in net.Peers) Assert.Equal(0, On(peer, () => SpawnManager.Instance!.activeControllers.Count(Component.Exists)));
+    }
+
     [Fact]
     public void The_panel_button_leaves_the_session_and_loads_home_behind_the_loading_screen_and_a_second_press_loads_it_once()
     {
