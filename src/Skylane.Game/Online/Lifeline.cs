@@ -68,11 +68,22 @@ public sealed class Lifeline : NetworkBehaviour, ITeamEntity
     /// <summary>A shot stopped at this dome: every peer plays the impact at <paramref name="hitPosition"/>.</summary>
     public void PlayShieldImpactServerRpc(Vector3 hitPosition) => shieldImpactRequest.Invoke(this, hitPosition);
 
+    private bool initializing;
+
+    // A client that joins after the match set its lifelines up never hears their set-up call, so every client
+    // sets its copy up once the team has arrived; the server's call then only brings the name.
+    protected override void OnNetworkSpawn()
+    {
+        if (!IsServer) StartRoutine(Initialize(null));
+    }
+
     private IEnumerator Initialize(string? name)
     {
+        if (!string.IsNullOrEmpty(name)) SceneObject.Name = name;
+        if (initializing) yield break;
+        initializing = true;
         while (team.Value == Team.Undefined) yield return null;
         if (GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
-        if (!string.IsNullOrEmpty(name)) SceneObject.Name = name;
         shield ??= GetComponentInChildren<Shield>(includeInactive: true);
         var colour = TeamUtility.GetTeamColor(team.Value);
         if ((bodyRenderer ??= GetComponent<Renderer>()) is { } r) r.Material.Color = colour;

@@ -94,6 +94,17 @@ public sealed class HealthMatch : IDisposable
         StepUntil(() => Clients.All(c => c.SpawnedObjects.ContainsKey(HostRelay.NetworkObjectId)));
     }
 
+    /// <summary>A client that connects now, after whatever the match has already set up.</summary>
+    public NetworkManager Join()
+    {
+        var w = NewWorld();
+        var m = Manager(w, new NetworkConfig { Port = Host.LocalPort });
+        using (w.Enter()) Assert.True(m.StartClient());
+        Clients.Add(m);
+        StepUntil(() => m.IsConnectedClient);
+        return m;
+    }
+
     public World HostWorld { get; }
     public NetworkManager Host { get; }
     public List<NetworkManager> Clients { get; } = new();

@@ -40,6 +40,21 @@ public sealed class NetworkedLifelineTests : IDisposable
         Assert.Equal((HealthMatch.LifelineHP, HealthMatch.LifelineShield), (HealthMatch.Health(lifeline.NetworkObject).CurrentHP.Value, HealthMatch.Health(lifeline.NetworkObject).CurrentShield.Value));
     }
 
+    // The set-up call went out before this client existed: its copy used to stay unset, so its team never
+    // respawned beside it there and its dome kept no team.
+    [Fact]
+    public void A_client_that_joins_after_the_set_up_sets_its_copy_up_from_the_team_it_receives()
+    {
+        var lifeline = match.SpawnLifeline(Team.Blue, new Vector3(0, 0, 500), "Blue Lifeline A");
+        var late = match.Join();
+        var onLate = On(late, lifeline);
+        match.StepUntil(() => onLate.IsSetUp);
+        Assert.Equal(Team.Blue, onLate.shield!.Team);
+        Assert.True(onLate.IsStanding);
+        // The ones present at the start were set up once, with the name the server gave.
+        Assert.Equal("Blue Lifeline A", On(match.Clients[0], lifeline).SceneObject.Name);
+    }
+
     [Fact]
     public void The_dome_falls_on_every_peer_when_the_shield_points_run_out_and_rises_when_they_come_back()
     {
