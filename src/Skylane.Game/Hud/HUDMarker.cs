@@ -54,6 +54,14 @@ public sealed partial class HUDMarker : Behaviour
     private IHudDamageable? targetHealth;
     private string lastDistanceText = "";
     private string lastVelocityText = "";
+    // A remote plane's body is moved by its network pose and keeps a zero velocity, so the speed shown is
+    // measured from the target's own travel where the body reports none.
+    private Vector3 lastTargetPosition;
+    private bool hasLastTargetPosition;
+    private float travelledSpeed;
+
+    /// <summary>Per second, how quickly the measured speed follows the target's travel.</summary>
+    public const float TravelSmoothing = 6f;
 
     public bool IsInUse { get; private set; }
     public HUDMarkerType MarkerType => markerType;
@@ -108,6 +116,8 @@ public sealed partial class HUDMarker : Behaviour
         targetRigidbody = body;
         IsInUse = true;
         lastDistanceText = lastVelocityText = "";
+        hasLastTargetPosition = false;
+        travelledSpeed = 0f;
         SetAlpha(1f);
     }
 
@@ -131,7 +141,7 @@ public sealed partial class HUDMarker : Behaviour
         if (Transform.LocalScale.X != scale) Transform.LocalScale = new Vector3(scale);
         WriteIfChanged(distanceText, ref lastDistanceText, DistanceText(d));
         if (targetRigidbody is { IsAlive: true } body)
-            WriteIfChanged(velocityText, ref lastVelocityText, HudText.SpeedOneDecimal(body.Velocity.Length() * DisplaySpeedMultiplier));
+            WriteIfChanged(velocityText, ref lastVelocityText, HudText.SpeedOneDecimal(TargetSpeed(body, position) * DisplaySpeedMultiplier));
         var alpha = FadeAlpha(d);
         if (markerType == HUDMarkerType.Damageable)
         {
@@ -140,6 +150,20 @@ public sealed partial class HUDMarker : Behaviour
             if (shieldBarsContainer is not null) shieldBarsContainer.Transform.LocalRotation = rock;
         }
         if (canvasGroup is not null && !MathX.Approximately(canvasGroup.Alpha, alpha)) canvasGroup.Alpha = alpha;
+    }
+
+    // The body's speed when it has one, else the target's travel since the last refresh, eased over a few frames.
+    private float TargetSpeed(Rigidbody body, Vector3 position)
+    {
+        var dt = Time.DeltaTime;
+        if (hasLastTargetPosition && dt > 0f)
+        {
+            var travelled = Vector3.Distance(position, lastTargetPosition) / dt;
+            travelledSpeed += (travelled - travelledSpeed) * Math.Clamp(TravelSmoothing * dt, 0f, 1f);
+        }
+        (lastTargetPosition, hasLastTargetPosition) = (position, true);
+        var own = body.Velocity.Length();
+        return own > 0.01f ? own : travelledSpeed;
     }
 
     /// <summary>Releases the marker: stops following the target's health, cancels a lock-on and hides.</summary>

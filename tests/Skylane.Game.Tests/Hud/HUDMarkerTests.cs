@@ -73,6 +73,29 @@ public class HUDMarkerTests
         Assert.False(enemy.HasListeners);
     }
 
+    // A remote plane's body only follows its network pose and reports no velocity: the marker read "Stationary".
+    // The body's own velocity still counts where it has one (the server's and the owner's planes).
+    [Theory]
+    [InlineData(false, true, "50.0 m/s")]
+    [InlineData(true, false, "50.0 m/s")]
+    [InlineData(false, false, "Stationary")]
+    public void A_marker_shows_the_speed_of_a_plane_whose_body_reports_none_from_its_travel(bool bodyReports, bool travels, string text)
+    {
+        using var hud = new OnlineHudFixture();
+        var enemy = hud.PlaneAt("Kestrel", 100f, 0f);
+        var body = enemy.GetComponent<Engine.Physics.Rigidbody>()!;
+        hud.Step();
+        var marker = hud.MarkerOf(enemy)!;
+        // 10 m/s across the view, shown five times over.
+        for (var i = 0; i < 100; i++)
+        {
+            if (bodyReports) body.Velocity = new Vector3(10f, 0f, 0f);
+            if (travels) enemy.Transform.Position += new Vector3(10f * OnlineHudFixture.Frame, 0f, 0f);
+            hud.Step();
+        }
+        Assert.Equal(text, marker.velocityText!.Content);
+    }
+
     [Fact]
     public void A_marker_stands_on_its_target_facing_away_from_the_camera_and_shrinks_on_screen_with_distance()
     {
