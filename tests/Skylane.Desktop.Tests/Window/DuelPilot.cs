@@ -2,6 +2,7 @@ using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Input;
 using Skylane.Engine.Maths;
+using Skylane.Engine.UI;
 using Skylane.Game.Combat;
 using Skylane.Game.Flight;
 using Skylane.Game.Online;
@@ -12,7 +13,9 @@ namespace Skylane.Desktop.Tests.Window;
 /// A test's stand-in for a player's eyes and hands in the online map (never shipped): through a gamepad of its own
 /// it flies the local plane at the nearest living enemy player (never a bot) with the sticks, closes to gun range with the throttle,
 /// holds the trigger while its guns' aim point lies on it and passes above it rather than ramming; after a kill
-/// it flies through the nearest pickup before it hunts again. Everything goes through the input devices, as a player's input would.
+/// it flies through the nearest pickup before it hunts again. The flying goes through the input devices, as a
+/// player's would; in the loadout phase it presses the picker's buttons (tab, card, add) to take the weapon
+/// <see cref="WeaponVariable"/> names.
 /// </summary>
 internal sealed class DuelPilot : Behaviour, IReportContributor
 {
@@ -26,6 +29,15 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
     /// </summary>
     public const string FinishVariable = "SKYLANE_TEST_PILOT_FINISH";
 
+    /// <summary>The environment variable naming the weapon the pilot picks in the loadout phase (none: it picks nothing).</summary>
+    public const string WeaponVariable = "SKYLANE_TEST_PILOT_WEAPON";
+
+    /// <summary>
+    /// With this variable set to 1 the pilot hunts nobody: it turns its tail to the nearest enemy player and flies on
+    /// level with the throttle down, the quarry of the other side's pilot.
+    /// </summary>
+    public const string QuarryVariable = "SKYLANE_TEST_PILOT_QUARRY";
+
     /// <summary>The object the pilot shows while it holds the lock at the end of its work.</summary>
     public const string HoldingLock = "Pilot Holding Lock";
 
@@ -35,6 +47,9 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
     public const int FinishFrames = 40;
 
     public const float GunRange = 450f, CloseDistance = 150f, PassDistance = 40f, MinimumHold = 0.3f, HitRadius = 12f;
+
+    // A gun that reaches this far is fired from further back, where the nose swings less per metre of the enemy's turn.
+    private const float LongGun = 900f, LongStandoff = 300f, PressInterval = 0.25f, TakenWithin = 30f;
 
     private Gamepad? pad;
     private int framesFlown, framesOnTarget, framesChasing;
@@ -53,6 +68,20 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         w.WriteNumber("nearest", float.IsFinite(nearest) ? nearest : -1f);
         w.WriteNumber("bestAim", float.IsFinite(bestAim) ? bestAim : -1f);
         w.WriteBoolean("firing", Mine()?.WeaponHandler?.IsFiringWeapon() ?? false);
+        w.WriteNumber("presses", presses);
+        w.WriteString("pickedLoadout", picked);
+        // Twice a second of the hunt: time, distance, yaw and pitch off the nose, on target, both speeds and heights, the steering error.
+        w.WriteStartArray("trace");
+        foreach (var t in trace)
+        {
+            w.WriteStartArray();
+            foreach (var v in t) w.WriteNumberValue(MathF.Round(v, 1));
+            w.WriteEndArray();
+        }
+        w.WriteEndArray();
+        w.WriteStartObject("blockers");
+        foreach (var (name, count) in blockers) w.WriteNumber(name, count);
+        w.WriteEndObject();
         w.WriteEndObject();
     }
     private Vector2 lastError;
@@ -75,10 +104,50 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
     private int lockFrames;
     private SceneObject? holding;
 
+    private string? wantedWeapon, picked;
+    private bool quarry;
+    private readonly List<float[]> trace = new();
+    private float nextTrace;
+    private int presses;
+    private float nextPress;
+    private LoadoutItemSelectionManager? picker;
+
     protected override void Start()
     {
         pad = InputSystem.Of(World).AddGamepad("Test pilot");
         finishRun = Environment.GetEnvironmentVariable(FinishVariable) == "1";
+        wantedWeapon = Environment.GetEnvironmentVariable(WeaponVariable) is { Length: > 0 } w ? w : null;
+        quarry = Environment.GetEnvironmentVariable(QuarryVariable) == "1";
+    }
+
+    // While the picker is open: one button a quarter second (the Weapons tab, the wanted card, ADD TO LOADOUT)
+    // until the pick's first weapon is the wanted one. True while the picker is open.
+    private bool PickWeapon()
+    {
+        if (!Component.Exists(picker)) picker = World.FindObjectsOfType<LoadoutItemSelectionManager>().FirstOrDefault();
+        if (picker is not { IsOpen: true, LocalRecord: { } record }) return false;
+        var pick = record.SelectedLoadout.Value;
+        picked = pick.ToString();
+        if (wantedWeapon is null || Time.GameTime < nextPress) return true;
+        if (pick.equippedWeapons.Count > 0 && pick.equippedWeapons[0].Value == wantedWeapon) return true;
+        nextPress = Time.GameTime + PressInterval;
+        if (picker.currentType != LoadoutItemType.Weapon) Press(picker.weaponTabButton);
+        else if (picker.GetSelectedCodename(LoadoutItemType.Weapon) != wantedWeapon)
+        {
+            var card = picker.weaponScrollContent?.SceneObject.GetComponentsInChildren<LoadoutItemScrollImage>(includeInactive: true)
+                .FirstOrDefault(c => c.GetCodename() == wantedWeapon);
+            Press(card?.SceneObject.GetComponentInChildren<Button>());
+        }
+        else Press(picker.addButton);
+        return true;
+    }
+
+    // A button's submit, as a pad's or keyboard's confirm on the selected button gives it.
+    private void Press(Button? button)
+    {
+        if (button is null) return;
+        button.OnSubmit(new BaseEventData(null));
+        presses++;
     }
 
     // Ends the run on a held lock once the kill and the pickup are done, so the last picture and report show it.
@@ -86,7 +155,7 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
     {
         if (!finishRun) return;
         var holds = PickupsTaken >= 1 && enemy is not null && !collecting
-            && mine.Transform.Position.Y > RadarFloor && enemy.Transform.Position.Y > RadarFloor && LockedOn(enemy);
+            && mine.Transform.Position.Y > RadarFloor && enemy.Transform.Position.Y > RadarFloor && LockedOn(enemy) && NameInSight(mine, enemy);
         lockFrames = holds ? lockFrames + 1 : 0;
         if (holding is null)
         {
@@ -95,6 +164,25 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         }
         if (holding.ActiveSelf != holds) holding.SetActive(holds);
         if (lockFrames >= FinishFrames) Application.Quit();
+    }
+
+    // The enemy's name on its marker is not hidden behind the own airframe, which the chase camera looks past.
+    private bool NameInSight(Controller mine, Controller enemy)
+    {
+        if (mine is not PlayerController { playerCamera: { } chase } || chase.GetComponent<Skylane.Engine.Rendering.Camera>() is not { } lens) return false;
+        foreach (var ui in World.FindObjectsOfType<Skylane.Game.Hud.UIManager>())
+            foreach (var marker in ui.ActiveDamageableMarkers.Values)
+            {
+                if (marker.TargetObject != enemy.SceneObject || marker.nameText is not { } name) continue;
+                var eye = lens.Transform.Position;
+                var to = name.Transform.Position - eye;
+                var hits = Skylane.Engine.Physics.Physics.RaycastNonAlloc(eye, Vector3.Normalize(to), sight, to.Length());
+                for (var i = 0; i < hits; i++)
+                    if (sight[i].Collider is { } c && c.Transform.Root == mine.Transform.Root) return false;
+                // The airframe's drawing reaches past its collider: the name keeps a few degrees from the own plane.
+                return Vectors.Angle(to, mine.Transform.Position - eye) > NameClearance;
+            }
+        return false;
     }
 
     private bool LockedOn(Controller enemy)
@@ -108,6 +196,7 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
     protected override void Update()
     {
         if (pad is null) return;
+        if (PickWeapon()) return;
         var mine = Mine();
         if (mine is null)
         {
@@ -118,7 +207,9 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         // After a kill it collects a pickup before it hunts again.
         if (enemy is null && sawEnemy) collecting = true;
         sawEnemy = enemy is not null;
-        if (collecting && chased is { } last && Component.Exists(last) && !last.isActive.Value)
+        // A pickup gone while the pilot was on it is its own; one a bot took elsewhere only sends it to the next.
+        if (collecting && chased is { } last && Component.Exists(last) && !last.isActive.Value
+            && Vector3.Distance(last.Transform.Position, mine.Transform.Position) < TakenWithin)
         {
             collecting = false;
             PickupsTaken++;
@@ -126,8 +217,24 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         UpdateFinish(mine, enemy);
         var pickup = collecting || enemy is null ? Pickup(mine) : null;
         chased = pickup;
+        // The quarry meets the nearest enemy player, then turns its tail to it within gun range and flies on level
+        // and slow, so its hunter comes up behind it rather than pass it head-on.
+        Vector3? flee = null;
+        var meeting = false;
+        if (quarry)
+        {
+            if (enemy is not null)
+            {
+                var away = mine.Transform.Position - enemy.Transform.Position;
+                meeting = away.Length() > QuarryTurnsAt;
+                if (meeting) away = -away;
+                away.Y = 0f;
+                flee = mine.Transform.Position + (away.LengthSquared() > 1f ? Vector3.Normalize(away) : mine.Transform.Forward) * 500f;
+            }
+            (enemy, pickup) = (null, null);
+        }
         if (collecting && pickup is not null) enemy = null;
-        var goal = enemy?.Transform.Position ?? pickup?.Transform.Position;
+        var goal = flee ?? enemy?.Transform.Position ?? pickup?.Transform.Position;
         if (goal is not { } target)
         {
             Release();
@@ -140,7 +247,12 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         var local = Vector3.Transform(to, Quaternion.Inverse(mine.Transform.Rotation));
         var yaw = MathF.Atan2(local.X, local.Z) * (180f / MathF.PI);
         var pitch = MathF.Atan2(local.Y, MathF.Sqrt(local.X * local.X + local.Z * local.Z)) * (180f / MathF.PI);
+        // In gun range with the nose near the enemy it steers the crosshair's ray onto it instead: the chase camera
+        // sits above and behind, so the two part by a few degrees, enough to leave the aim assist's cone. Close in,
+        // where the camera's every swing moves that ray by degrees, it keeps to the nose.
         var error = new Vector2(yaw, pitch);
+        if (enemy is not null && distance < GunReach(mine) && MathF.Max(MathF.Abs(yaw), MathF.Abs(pitch)) < CrosshairSteering
+            && CrosshairError(mine, target) is { } onCrosshair && distance > NoseOnly) error = onCrosshair;
         var rate = hadError && Time.DeltaTime > 0f ? (error - lastError) / Time.DeltaTime : Vector2.Zero;
         (lastError, hadError) = (error, true);
         // Proportional with damping: the turn rates build up, so the stick eases off as the nose swings in.
@@ -148,25 +260,100 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         var y = Math.Clamp(error.Y / 20f + rate.Y / 60f, -1f, 1f);
         if (mine.isInverted) y = -y;
         pad.SetLeftStick(new Vector2(x, y));
-        // Slow near a pickup: the slower the plane, the tighter it turns onto the small box.
-        var throttle = enemy is null ? (distance < 400f ? -1f : 1f) : distance > CloseDistance ? 1f : -1f;
+        var gun = mine.WeaponHandler?.GetSelectedWeapon();
+        var longGun = gun is { range: >= LongGun };
+        var gunRange = GunReach(mine);
+        // Slow near a pickup: the slower the plane, the tighter it turns onto the small box. Behind an enemy the
+        // throttle eases in with the distance past the standoff, so the plane settles on its tail rather than overshoot.
+        var standoff = longGun ? LongStandoff : CloseDistance;
+        var throttle = flee is not null ? (meeting ? 1f : -1f) : enemy is null ? (distance < 400f ? -1f : 1f) : Math.Clamp((distance - standoff) / 150f, -1f, 1f);
         pad.SetRightStick(new Vector2(0f, throttle));
-        // The guns take a moment to come up after the press, so the trigger is held through small swings of the nose.
-        // The trigger goes down only while the guns' aim point lies on the enemy, so few rounds are wasted.
-        var aim = MathF.Max(MathF.Abs(yaw), MathF.Abs(pitch));
-        var onTarget = enemy is not null && distance < GunRange
+        // The guns take a moment to come up after the press, so the trigger is held through small swings of the
+        // nose, at least until the first shot. The trigger goes down only while the guns' aim point lies on the
+        // enemy, so few rounds are wasted.
+        var hold = MathF.Max(MinimumHold, (gun?.ADSTime ?? 0f) + 0.15f);
+        // An enemy dome in the line would stop every round, so the trigger waits for a clear shot.
+        var assistAngle = enemy is not null ? AssistView(mine, target) : -1f;
+        var onTarget = enemy is not null && distance < gunRange && !domeInTheWay
             && mine is PlayerController player && Vector3.Distance(player.GetTargetWorldPosition(), target) < HitRadius;
         if (onTarget) heldSince ??= Time.GameTime;
-        else if (heldSince is { } since && Time.GameTime - since < MinimumHold && enemy is not null) onTarget = true;
+        else if (heldSince is { } since && Time.GameTime - since < hold && enemy is not null) onTarget = true;
         else heldSince = null;
+        // Fire stops when the magazine runs dry; a player pulls the trigger again once the reload is under way.
+        if (onTarget && triggerHeld && heldSince is { } pulled && Time.GameTime - pulled > hold && mine.WeaponHandler is { } weapons && !weapons.IsFiringWeapon())
+        {
+            onTarget = false;
+            heldSince = null;
+        }
         triggerHeld = onTarget;
         pad.SetRightTrigger(onTarget ? 1f : 0f);
         framesFlown++;
         if (enemy is null) return;
         framesChasing++;
         if (onTarget) framesOnTarget++;
+        if (Time.GameTime >= nextTrace && trace.Count < 1200)
+        {
+            nextTrace = Time.GameTime + 0.5f;
+            trace.Add([Time.GameTime, distance, yaw, pitch, onTarget ? 1f : 0f, mine.currentSpeed, enemy.currentSpeed, mine.Transform.Position.Y, enemy.Transform.Position.Y, error.X, error.Y, assistAngle]);
+        }
         nearest = MathF.Min(nearest, distance);
         bestAim = MathF.Min(bestAim, MathF.Max(MathF.Abs(yaw), MathF.Abs(pitch)));
+    }
+
+    private const float CrosshairSteering = 15f, NoseOnly = 100f, QuarryTurnsAt = 1100f, NameClearance = 2f;
+
+    private static float GunReach(Controller mine) => mine.WeaponHandler?.GetSelectedWeapon() is { range: >= LongGun } gun ? gun.range * 0.75f : GunRange;
+
+    // The chase camera's place and the crosshair's resting ray in the plane's own frame, eased over a few seconds:
+    // the camera trails the plane's turns, and steering by its every swing would chase the lag.
+    private Vector3 eyeInPlane, aimInPlane;
+    private bool hasEye;
+    private const float EyeEasing = 0.5f;
+
+    // Yaw and pitch in the plane's own frame from the crosshair's resting ray to the target, both seen from the
+    // camera's settled place, so the sign agrees with the nose's; null without the camera or the crosshair.
+    private Vector2? CrosshairError(Controller mine, Vector3 target)
+    {
+        if (mine is not PlayerController { playerCamera: { } chase, crosshairUI.ParentRect: { } canvas } || chase.GetComponent<Skylane.Engine.Rendering.Camera>() is not { } lens) return null;
+        var rest = RectTransformUtility.LocalPointToScreenPoint(canvas, Vector2.Zero);
+        var inverse = Quaternion.Inverse(mine.Transform.Rotation);
+        var aim = Vector3.Normalize(Vector3.Transform(lens.ScreenPointToRay(new Vector3(rest, 0f)).Direction, inverse));
+        var eye = Vector3.Transform(lens.Transform.Position - mine.Transform.Position, inverse);
+        var k = hasEye ? Math.Clamp(EyeEasing * Time.DeltaTime, 0f, 1f) : 1f;
+        (eyeInPlane, aimInPlane, hasEye) = (Vector3.Lerp(eyeInPlane, eye, k), Vector3.Normalize(Vector3.Lerp(aimInPlane, aim, k)), true);
+        var to = Vector3.Transform(target - mine.Transform.Position, inverse) - eyeInPlane;
+        return Angles(to) - Angles(aimInPlane);
+    }
+
+    private static Vector2 Angles(Vector3 v) => new Vector2(MathF.Atan2(v.X, v.Z), MathF.Atan2(v.Y, MathF.Sqrt(v.X * v.X + v.Z * v.Z))) * (180f / MathF.PI);
+
+    private readonly Dictionary<string, int> blockers = new();
+    private bool domeInTheWay;
+    private static readonly Skylane.Engine.Physics.RaycastHit[] sight = new Skylane.Engine.Physics.RaycastHit[8];
+
+    // The aim assist's view of the target: the angle from the crosshair's resting ray to it, and what stands first
+    // on the line from the chase camera to it when that is not the target (counted by name).
+    private float AssistView(Controller mine, Vector3 target)
+    {
+        if (mine is not PlayerController { playerCamera: { } chase, crosshairUI.ParentRect: { } canvas } || chase.GetComponent<Skylane.Engine.Rendering.Camera>() is not { } lens) return -1f;
+        var origin = lens.Transform.Position;
+        var rest = RectTransformUtility.LocalPointToScreenPoint(canvas, Vector2.Zero);
+        var aim = lens.ScreenPointToRay(new Vector3(rest, 0f)).Direction;
+        var to = target - origin;
+        var hits = Skylane.Engine.Physics.Physics.RaycastNonAlloc(origin, Vector3.Normalize(to), sight, to.Length());
+        string? first = null;
+        var firstIsDome = false;
+        var nearest = float.PositiveInfinity;
+        for (var i = 0; i < hits; i++)
+        {
+            var c = sight[i].Collider;
+            if (c is null || c.Transform.Root == mine.Transform.Root || sight[i].Distance >= nearest) continue;
+            (nearest, first) = (sight[i].Distance, c.Transform.Root.SceneObject.Name + "/" + c.SceneObject.Name + (c.IsTrigger ? " (trigger)" : ""));
+            firstIsDome = c.GetComponent<Shield>() is { } dome && dome.Team != mine.ControllerTeam.Value;
+        }
+        if (first is not null) blockers[first] = blockers.GetValueOrDefault(first) + 1;
+        domeInTheWay = firstIsDome;
+        return Vectors.Angle(aim, to);
     }
 
     private void Release()
@@ -182,7 +369,8 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
     private static Controller? Mine()
     {
         foreach (var c in SpawnManager.Instance?.activeControllers ?? [])
-            if (Component.Exists(c) && c.IsOwner && c.HasInitialized && c.HealthComponent is { IsDead.Value: false }) return c;
+            // The host owns the bots' planes too; the pilot's hands are on the player's own.
+            if (Component.Exists(c) && c.IsOwner && !c.IsBot.Value && c.HasInitialized && c.HealthComponent is { IsDead.Value: false }) return c;
         return null;
     }
 

@@ -40,7 +40,7 @@ public sealed class OnlineMatchWindowTests
     private static string BackToHome(double from) =>
         string.Concat(Enumerable.Range(0, 6).Select(i => $"{from + i * 12:0.0} pointer 640 200\n{from + i * 12 + 0.1:0.0} tap Mouse/leftButton\n"));
 
-    private static Process StartFromHome(string dir, string role, string script, Uri service, int gamePort)
+    private static Process StartFromHome(string dir, string role, string script, Uri service, int gamePort, bool quarry = false)
     {
         var home = Path.Combine(dir, role);
         Directory.CreateDirectory(home);
@@ -49,8 +49,15 @@ public sealed class OnlineMatchWindowTests
             "--input-script", Path.Combine(dir, role + ".txt"), "--report", Path.Combine(dir, role + ".json"),
             "--screenshot", Path.Combine(dir, role + ".png"), "--screenshot-shown", "Game Over Panel", Path.Combine(dir, role + "-over.png")],
             withTestScenes: true,
-            // Each player's hands on the sticks: a pilot that hunts the nearest enemy and takes a pickup after a kill.
-            environment: new Dictionary<string, string> { ["SKYLANE_HOME"] = home, [DuelPilot.Variable] = "1" });
+            // Each player's hands on the sticks: a pilot that picks the rail gun in the loadout phase (its 45 a hit
+            // can bring a plane down within the minute), hunts the nearest enemy and takes a pickup after a kill.
+            // The host's pilot turns its tail to the client's and flies on, level and slow, to be hunted: a minute
+            // holds one kill when one side keeps to its course, seldom when both turn after each other.
+            environment: new Dictionary<string, string>
+            {
+                ["SKYLANE_HOME"] = home, [DuelPilot.Variable] = "1", [DuelPilot.WeaponVariable] = "HC-L1",
+                [DuelPilot.QuarryVariable] = quarry ? "1" : "0",
+            });
         return Process.Start(start)!;
     }
 
@@ -89,7 +96,7 @@ public sealed class OnlineMatchWindowTests
             var gamePort = FreeGamePort();
             var hostOutput = new StringBuilder();
             using var host = StartFromHome(dir, "host", OnlinePlayFromHome + string.Format(NameThePilot, "Ada") + "\n" + HostAOneMinuteMatch + StartTheMatch + "\n" + BackToHome(185),
-                service.Address, gamePort);
+                service.Address, gamePort, quarry: true);
             Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
             var clientOutput = new StringBuilder();
             using var client = StartFromHome(dir, "client", OnlinePlayFromHome + string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady + "\n" + BackToHome(165),
@@ -126,7 +133,13 @@ public sealed class OnlineMatchWindowTests
                 Assert.Equal("0:00", Strings(flow, "clockTail")[^1]);
                 Assert.Equal(["FlashingRed", "SolidRed"], flow.GetProperty("warnings").EnumerateArray().Select(w => w.GetProperty("state").GetString()));
                 Assert.Equal(0, flow.GetProperty("planesAtGameOver").GetInt32());
+                // A kill in the minute, in the feed of the map as this peer saw it last.
+                var played = flow.GetProperty("lastSeen").GetProperty("match");
+                Assert.True(Strings(played, "feed").Any(l => l.Contains(" eliminated ", StringComparison.Ordinal)), $"No kill in the {role}'s feed:\n{played}");
             }
+            // A pickup taken during play, on the server's own record.
+            var taken = h.GetProperty("matchFlow").GetProperty("lastSeen").GetProperty("match").GetProperty("collected");
+            Assert.True(taken.GetArrayLength() >= 1, $"No pickup was taken: {taken}");
             Assert.Equal(4, h.GetProperty("matchFlow").GetProperty("planesDespawned").GetInt32());
 
             // The client's picture of the game-over panel: the dark screen, the red band with the gold caption, the button.
