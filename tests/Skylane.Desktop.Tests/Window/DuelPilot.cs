@@ -33,10 +33,13 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
     public const string WeaponVariable = "SKYLANE_TEST_PILOT_WEAPON";
 
     /// <summary>
-    /// With this variable set to 1 the pilot hunts nobody: it turns its tail to the nearest enemy player and flies on
-    /// level with the throttle down, the quarry of the other side's pilot.
+    /// With this variable set to 1 the pilot hunts nobody: it meets the nearest enemy player, turns its tail to it and
+    /// flies on level with the throttle down, the quarry of that side's pilot.
     /// </summary>
     public const string QuarryVariable = "SKYLANE_TEST_PILOT_QUARRY";
+
+    /// <summary>With this variable set to 1 the pilot flies through the nearest pickup before anything else.</summary>
+    public const string PickupFirstVariable = "SKYLANE_TEST_PILOT_PICKUP_FIRST";
 
     /// <summary>The object the pilot shows while it holds the lock at the end of its work.</summary>
     public const string HoldingLock = "Pilot Holding Lock";
@@ -118,6 +121,7 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         finishRun = Environment.GetEnvironmentVariable(FinishVariable) == "1";
         wantedWeapon = Environment.GetEnvironmentVariable(WeaponVariable) is { Length: > 0 } w ? w : null;
         quarry = Environment.GetEnvironmentVariable(QuarryVariable) == "1";
+        collecting = Environment.GetEnvironmentVariable(PickupFirstVariable) == "1";
     }
 
     // While the picker is open: one button a quarter second (the Weapons tab, the wanted card, ADD TO LOADOUT)
@@ -217,11 +221,11 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         UpdateFinish(mine, enemy);
         var pickup = collecting || enemy is null ? Pickup(mine) : null;
         chased = pickup;
-        // The quarry meets the nearest enemy player, then turns its tail to it within gun range and flies on level
-        // and slow, so its hunter comes up behind it rather than pass it head-on.
+        // The quarry (after its first pickup, when it takes one) meets the nearest enemy player, then turns its tail to it within gun range and
+        // flies on level and slow, so its hunter comes up behind it rather than pass it head-on.
         Vector3? flee = null;
         var meeting = false;
-        if (quarry)
+        if (quarry && !(collecting && pickup is not null))
         {
             if (enemy is not null)
             {
@@ -233,6 +237,7 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
             }
             (enemy, pickup) = (null, null);
         }
+        else if (quarry) enemy = null;
         if (collecting && pickup is not null) enemy = null;
         var goal = flee ?? enemy?.Transform.Position ?? pickup?.Transform.Position;
         if (goal is not { } target)
