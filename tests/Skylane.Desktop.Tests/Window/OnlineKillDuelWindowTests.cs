@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Skylane.Services;
+using static Skylane.Desktop.Tests.Window.OnlineLobbyWindowTests;
+
+namespace Skylane.Desktop.Tests.Window;
+
+/// <summary>
+/// Two copies of the game on two teams: the client's pilot (the test's <see cref="DuelPilot"/> on its gamepad) hunts
+/// the host's plane with its guns until it falls, then flies through a pickup; each report holds what that peer saw.
+/// </summary>
+public sealed class OnlineKillDuelWindowTests
+{
+    // START MATCH once the client is in. The loadout phase runs its time out while the client's pilot picks the
+    // long gun on the picker; the host's pilot is its quarry: it meets the hunter, then turns its tail to it and
+    // flies on level and slow (a plane left to fly straight may end against its own lifeline, behind the dome).
+    private const string StartTheMatch = """
+        46.0 pointer 1100 147
+        46.1 tap Mouse/leftButton
+        """;
+
+    private const string KillingGun = "HC-L1";
+
+    private static Process StartPeer(string dir, string role, string script, int mapFrames, Uri service, int gamePort, bool hunter)
+    {
+        var home = Path.Combine(dir, role);
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(dir, role + ".txt"), script);
+        // Both programs are flown by the test pilot: the hunter on the client, its quarry on the host.
+        var environment = new Dictionary<string, string> { ["SKYLANE_HOME"] = home, [DuelPilot.Variable] = "1" };
+        if (!hunter) environment[DuelPilot.QuarryVariable] = "1";
+        else
+        {
+            // The pilot's run ends on a held lock after its kill and pickup; its picture is taken while the lock holds.
+            environment[DuelPilot.FinishVariable] = "1";
+            // The rail gun's 45 a hit brings 600 HP and shield down in a few passes, where the default gun's 4 a
+            // round would have to outpace the shield's regeneration.
+            environment[DuelPilot.WeaponVariable] = KillingGun;
+        }
+        string[] picture = hunter ? ["--screenshot-shown", DuelPilot.HoldingLock, Path.Combine(dir, role + ".png")] : ["--screenshot", Path.Combine(dir, role + ".png")];
+        var start = DesktopProcess.StartInfo(["--scene", "OnlineLobby", "--frames", "200000", "--lobby-service", service.ToString(), "--game-port", gamePort.ToString(),
+            "--input-script", Path.Combine(dir, role + ".txt"), "--report", Path.Combine(dir, role + ".json"),
+            .. picture, "--frames-in", "Shattered Heart", mapFrames.ToString()], withTestScenes: true, environment);
+        return Process.Start(start)!;
+    }
+
+    // The hunt and the pickup take two or three minutes of game time; on a busy machine the map draws slowly, so the wait is long.
+    private static JsonElement FinishPeer(Process p, string dir, string role, StringBuilder seen)
+    {
+        var output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(12)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"The {role} did not finish in time.\n{seen}{output.Result}");
+        }
+        Assert.True(p.ExitCode == 0, $"The {role} failed.\n{seen}{output.Result}");
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, role + ".json")));
+        return doc.RootElement.Clone();
+    }
+
+    // The player's plane of that owner; the lobby's bots belong to the server too.
+    private static JsonElement PlaneOf(JsonElement match, ulong owner) =>
+        match.GetProperty("planes").EnumerateArray().Single(p => p.GetProperty("owner").GetUInt64() == owner && !p.GetProperty("isBot").GetBoolean());
+
+    private static HashSet<(int Hp, int Shield)> HealthSeen(JsonElement plane) =>
+        plane.GetProperty("health").EnumerateArray().Select(s => (s[1].GetInt32(), s[2].GetInt32())).ToHashSet();
+
+    private static Vector3 Vector(JsonElement v) => new(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle());
+
+    [WindowFact]
+    public async Task The_clients_guns_bring_the_hosts_plane_down_both_peers_see_the_same_fight_the_score_and_the_feed_and_the_client_collects_a_pickup()
+    {
+        Display.Require();
+        var dir = Path.Combine(Path.GetTempPath(), $"skylane-kill-duel-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        await using var service = new LobbyServiceHost(new LobbyServiceOptions { Secret = "the secret of the kill duel window test" });
+        await service.StartAsync();
+        try
+        {
+            var gamePort = FreeGamePort();
+            using var host = StartPeer(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt + "\n" + StartTheMatch, 9400, service.Address, gamePort, hunter: false);
+            var hostOutput = new StringBuilder();
+            Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
+            using var client = StartPeer(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 9000, service.Address, gamePort, hunter: true);
+            var clientOutput = new StringBuilder();
+
+            var clientReport = FinishPeer(client, dir, "client", clientOutput);
+            var hostReport = FinishPeer(host, dir, "host", hostOutput);
+            File.WriteAllText(Path.Combine(Path.GetTempPath(), "skylane-kill-duel-client.json"), clientReport.ToString());
+            File.WriteAllText(Path.Combine(Path.GetTempPath(), "skylane-kill-duel-host.json"), hostReport.ToString());
+            var c = clientReport.GetProperty("match");
+            var h = hostReport.GetProperty("match");
+            var clientId = c.GetProperty("localClientId").GetUInt64();
+            Assert.NotEqual(0ul, clientId);
+
+            // The host's plane as each peer saw it: shield and then HP falling through the same values, and its death.
+            var victimOnHost = PlaneOf(h, 0);
+            var victimOnClient = PlaneOf(c, 0);
+            // Two teams, whichever the team manager put the players in.
+            var victimTeam = victimOnHost.GetProperty("team").GetString()!;
+            var hunterTeam = PlaneOf(c, clientId).GetProperty("team").GetString()!;
+            Assert.Equal("Ada", victimOnHost.GetProperty("name").GetString());
+            Assert.Equal("Bo", PlaneOf(c, clientId).GetProperty("name").GetString());
+            Assert.NotEqual(victimTeam, hunterTeam);
+            Assert.Equal(victimTeam, victimOnClient.GetProperty("team").GetString());
+            var seenOnHost = HealthSeen(victimOnHost);
+            var seenOnClient = HealthSeen(victimOnClient);
+            var (fullHp, fullShield) = seenOnHost.Max();
+            var shared = seenOnHost.Intersect(seenOnClient).ToList();
+            Assert.True(shared.Count(s => s.Shield < fullShield && s.Hp == fullHp) >= 3, $"The peers saw no shield falling alike: host {string.Join(" ", seenOnHost)} client {string.Join(" ", seenOnClient)}");
+            Assert.True(shared.Count(s => s.Hp < fullHp && s.Hp > 0) >= 3, $"The peers saw no HP falling alike: host {string.Join(" ", seenOnHost)} client {string.Join(" ", seenOnClient)}");
+            var deathOnHost = victimOnHost.GetProperty("deaths").EnumerateArray().Select(d => d.GetSingle()).First();
+            Assert.NotEmpty(victimOnClient.GetProperty("deaths").EnumerateArray());
+
+            // Back after the relay's wait, at its team's lifeline.
+            var respawn = victimOnHost.GetProperty("respawns").EnumerateArray().First();
+            var wait = h.GetProperty("respawnTime").GetSingle();
+            Assert.True(respawn.GetProperty("t").GetSingle() - deathOnHost >= wait - 0.1f, $"Respawned {respawn.GetProperty("t").GetSingle() - deathOnHost:F2} s after the death; the wait is {wait} s.");
+            var ownLifelines = h.GetProperty("lifelines").EnumerateArray().Where(l => l.GetProperty("team").GetString() == victimTeam).Select(l => Vector(l.GetProperty("position"))).ToList();
+            Assert.NotEmpty(ownLifelines);
+            var back = Vector(respawn.GetProperty("position"));
+            Assert.True(ownLifelines.Min(l => Vector3.Distance(l, back)) < 150f, $"Respawned at {back}, away from its team's lifelines {string.Join(" ", ownLifelines)}.");
+
+            // The pilot took the rail gun on the loadout picker; its guns drew their rounds from its cargo, as the
+            // server counts them too.
+            Assert.Contains(KillingGun, clientReport.GetProperty("pilot").GetProperty("pickedLoadout").GetString());
+            foreach (var seen in new[] { PlaneOf(c, clientId), PlaneOf(h, clientId) })
+            {
+                var rounds = seen.GetProperty("rounds").EnumerateArray().Select(r => r[1].GetInt32()).ToList();
+                Assert.True(rounds.Count > 1 && rounds.Min() < rounds[0], $"No stored rounds drawn: {string.Join(" ", rounds)}");
+            }
+
+            // One pickup flown through by the client, taken on the server and gone on both peers.
+            Assert.Contains(h.GetProperty("collected").EnumerateArray(), p => p.GetProperty("plane").GetString() == "Bo");
+            Assert.Contains(c.GetProperty("pickups").EnumerateArray(), p => !p.GetProperty("active").GetBoolean());
+
+            // The client's team scored the kill, and both feeds carry the same line in the team colours. The bots fly
+            // on both teams, so the victim's team scores exactly the kills its own members made (none of them Ada's).
+            var hunterColour = "#" + Game.Hud.FeedMessage.ToHex(Game.Shared.TeamUtility.GetTeamColor(Enum.Parse<Game.Shared.Team>(hunterTeam)));
+            var victimColour = "#" + Game.Hud.FeedMessage.ToHex(Game.Shared.TeamUtility.GetTeamColor(Enum.Parse<Game.Shared.Team>(victimTeam)));
+            static List<string> Kills(JsonElement peer) => peer.GetProperty("feed").EnumerateArray().Select(l => l.GetString()!).Where(l => l.Contains("eliminated", StringComparison.Ordinal)).ToList();
+            foreach (var peer in new[] { c, h })
+            {
+                var scores = peer.GetProperty("teams").EnumerateArray().ToDictionary(t => t.GetProperty("team").GetString()!, t => t.GetProperty("score").GetInt32());
+                var byVictimsTeam = Kills(peer).Count(l => l.StartsWith($"<color={victimColour}>", StringComparison.Ordinal));
+                Assert.True(scores[hunterTeam] >= 1 && scores[victimTeam] == byVictimsTeam, $"Scores {string.Join(", ", scores)}; feed {string.Join(" | ", Kills(peer))}");
+            }
+            Assert.DoesNotContain(Kills(h), l => l.StartsWith($"<color={victimColour}>Ada<", StringComparison.Ordinal));
+            var line = Kills(h).First(l => l.Contains(">Bo<", StringComparison.Ordinal) && l.Contains(">Ada<", StringComparison.Ordinal));
+            Assert.Contains("Bo", line);
+            Assert.Contains("Ada", line);
+            Assert.Contains(hunterColour, line);
+            Assert.Contains(victimColour, line);
+            Assert.Contains(line, Kills(c));
+        }
+        finally
+        {
+            foreach (var role in new[] { "client", "host" })
+                if (File.Exists(Path.Combine(dir, role + ".png"))) File.Copy(Path.Combine(dir, role + ".png"), Path.Combine(Path.GetTempPath(), $"skylane-kill-duel-{role}.png"), overwrite: true);
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
