@@ -73,7 +73,8 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         w.WriteBoolean("firing", Mine()?.WeaponHandler?.IsFiringWeapon() ?? false);
         w.WriteNumber("presses", presses);
         w.WriteString("pickedLoadout", picked);
-        // Twice a second of the hunt: time, distance, yaw and pitch off the nose, on target, both speeds and heights, the steering error.
+        // Twice a second of the hunt: time, distance, yaw and pitch off the nose, on target, its own speed, both
+        // heights, the steering error and the aim assist's angle.
         w.WriteStartArray("trace");
         foreach (var t in trace)
         {
@@ -173,28 +174,33 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
     // The enemy's name on its marker is not hidden behind the own airframe, which the chase camera looks past.
     private bool NameInSight(Controller mine, Controller enemy)
     {
-        if (mine is not PlayerController { playerCamera: { } chase } || chase.GetComponent<Skylane.Engine.Rendering.Camera>() is not { } lens) return false;
-        foreach (var ui in World.FindObjectsOfType<Skylane.Game.Hud.UIManager>())
-            foreach (var marker in ui.ActiveDamageableMarkers.Values)
-            {
-                if (marker.TargetObject != enemy.SceneObject || marker.nameText is not { } name) continue;
-                var eye = lens.Transform.Position;
-                var to = name.Transform.Position - eye;
-                var hits = Skylane.Engine.Physics.Physics.RaycastNonAlloc(eye, Vector3.Normalize(to), sight, to.Length());
-                for (var i = 0; i < hits; i++)
-                    if (sight[i].Collider is { } c && c.Transform.Root == mine.Transform.Root) return false;
-                // The airframe's drawing reaches past its collider: the name keeps a few degrees from the own plane.
-                return Vectors.Angle(to, mine.Transform.Position - eye) > NameClearance;
-            }
-        return false;
+        if (ChaseView(mine) is not { } view || MarkerOf(enemy)?.nameText is not { } name) return false;
+        var eye = view.Lens.Transform.Position;
+        var to = name.Transform.Position - eye;
+        var hits = Skylane.Engine.Physics.Physics.RaycastNonAlloc(eye, Vector3.Normalize(to), sight, to.Length());
+        for (var i = 0; i < hits; i++)
+            if (sight[i].Collider is { } c && c.Transform.Root == mine.Transform.Root) return false;
+        // The airframe's drawing reaches past its collider: the name keeps a few degrees from the own plane.
+        return Vectors.Angle(to, mine.Transform.Position - eye) > NameClearance;
     }
 
-    private bool LockedOn(Controller enemy)
+    private bool LockedOn(Controller enemy) => MarkerOf(enemy) is { IsLockedOn: true };
+
+    // The local HUD's marker over the enemy, if one stands over it.
+    private Skylane.Game.Hud.HUDMarker? MarkerOf(Controller enemy)
     {
         foreach (var ui in World.FindObjectsOfType<Skylane.Game.Hud.UIManager>())
             foreach (var marker in ui.ActiveDamageableMarkers.Values)
-                if (marker.TargetObject == enemy.SceneObject && marker.IsLockedOn) return true;
-        return false;
+                if (marker.TargetObject == enemy.SceneObject) return marker;
+        return null;
+    }
+
+    // The chase camera and the ray through the crosshair's resting point; null without either.
+    private static (Skylane.Engine.Rendering.Camera Lens, Vector3 Aim)? ChaseView(Controller mine)
+    {
+        if (mine is not PlayerController { playerCamera: { } chase, crosshairUI.ParentRect: { } canvas } || chase.GetComponent<Skylane.Engine.Rendering.Camera>() is not { } lens) return null;
+        var rest = RectTransformUtility.LocalPointToScreenPoint(canvas, Vector2.Zero);
+        return (lens, lens.ScreenPointToRay(new Vector3(rest, 0f)).Direction);
     }
 
     protected override void Update()
@@ -221,8 +227,9 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         UpdateFinish(mine, enemy);
         var pickup = collecting || enemy is null ? Pickup(mine) : null;
         chased = pickup;
-        // The quarry (after its first pickup, when it takes one) meets the nearest enemy player, then turns its tail to it within gun range and
-        // flies on level and slow, so its hunter comes up behind it rather than pass it head-on.
+        // The quarry (after its first pickup, when it takes one) meets the nearest enemy player, then turns its tail
+        // to it within gun range and flies on level and slow, so its hunter comes up behind it rather than pass it
+        // head-on.
         Vector3? flee = null;
         var meeting = false;
         if (quarry && !(collecting && pickup is not null))
@@ -255,8 +262,11 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         // In gun range with the nose near the enemy it steers the crosshair's ray onto it instead: the chase camera
         // sits above and behind, so the two part by a few degrees, enough to leave the aim assist's cone. Close in,
         // where the camera's every swing moves that ray by degrees, it keeps to the nose.
+        var gun = mine.WeaponHandler?.GetSelectedWeapon();
+        var longGun = gun is { range: >= LongGun };
+        var gunRange = longGun ? gun!.range * 0.75f : GunRange;
         var error = new Vector2(yaw, pitch);
-        if (enemy is not null && distance < GunReach(mine) && MathF.Max(MathF.Abs(yaw), MathF.Abs(pitch)) < CrosshairSteering
+        if (enemy is not null && distance < gunRange && MathF.Max(MathF.Abs(yaw), MathF.Abs(pitch)) < CrosshairSteering
             && CrosshairError(mine, target) is { } onCrosshair && distance > NoseOnly) error = onCrosshair;
         var rate = hadError && Time.DeltaTime > 0f ? (error - lastError) / Time.DeltaTime : Vector2.Zero;
         (lastError, hadError) = (error, true);
@@ -265,9 +275,6 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         var y = Math.Clamp(error.Y / 20f + rate.Y / 60f, -1f, 1f);
         if (mine.isInverted) y = -y;
         pad.SetLeftStick(new Vector2(x, y));
-        var gun = mine.WeaponHandler?.GetSelectedWeapon();
-        var longGun = gun is { range: >= LongGun };
-        var gunRange = GunReach(mine);
         // Slow near a pickup: the slower the plane, the tighter it turns onto the small box. Behind an enemy the
         // throttle eases in with the distance past the standoff, so the plane settles on its tail rather than overshoot.
         var standoff = longGun ? LongStandoff : CloseDistance;
@@ -299,15 +306,13 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         if (Time.GameTime >= nextTrace && trace.Count < 1200)
         {
             nextTrace = Time.GameTime + 0.5f;
-            trace.Add([Time.GameTime, distance, yaw, pitch, onTarget ? 1f : 0f, mine.currentSpeed, enemy.currentSpeed, mine.Transform.Position.Y, enemy.Transform.Position.Y, error.X, error.Y, assistAngle]);
+            trace.Add([Time.GameTime, distance, yaw, pitch, onTarget ? 1f : 0f, mine.currentSpeed, mine.Transform.Position.Y, enemy.Transform.Position.Y, error.X, error.Y, assistAngle]);
         }
         nearest = MathF.Min(nearest, distance);
         bestAim = MathF.Min(bestAim, MathF.Max(MathF.Abs(yaw), MathF.Abs(pitch)));
     }
 
     private const float CrosshairSteering = 15f, NoseOnly = 100f, QuarryTurnsAt = 1100f, NameClearance = 2f;
-
-    private static float GunReach(Controller mine) => mine.WeaponHandler?.GetSelectedWeapon() is { range: >= LongGun } gun ? gun.range * 0.75f : GunRange;
 
     // The chase camera's place and the crosshair's resting ray in the plane's own frame, eased over a few seconds:
     // the camera trails the plane's turns, and steering by its every swing would chase the lag.
@@ -319,11 +324,10 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
     // camera's settled place, so the sign agrees with the nose's; null without the camera or the crosshair.
     private Vector2? CrosshairError(Controller mine, Vector3 target)
     {
-        if (mine is not PlayerController { playerCamera: { } chase, crosshairUI.ParentRect: { } canvas } || chase.GetComponent<Skylane.Engine.Rendering.Camera>() is not { } lens) return null;
-        var rest = RectTransformUtility.LocalPointToScreenPoint(canvas, Vector2.Zero);
+        if (ChaseView(mine) is not { } view) return null;
         var inverse = Quaternion.Inverse(mine.Transform.Rotation);
-        var aim = Vector3.Normalize(Vector3.Transform(lens.ScreenPointToRay(new Vector3(rest, 0f)).Direction, inverse));
-        var eye = Vector3.Transform(lens.Transform.Position - mine.Transform.Position, inverse);
+        var aim = Vector3.Normalize(Vector3.Transform(view.Aim, inverse));
+        var eye = Vector3.Transform(view.Lens.Transform.Position - mine.Transform.Position, inverse);
         var k = hasEye ? Math.Clamp(EyeEasing * Time.DeltaTime, 0f, 1f) : 1f;
         (eyeInPlane, aimInPlane, hasEye) = (Vector3.Lerp(eyeInPlane, eye, k), Vector3.Normalize(Vector3.Lerp(aimInPlane, aim, k)), true);
         var to = Vector3.Transform(target - mine.Transform.Position, inverse) - eyeInPlane;
@@ -340,10 +344,8 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
     // on the line from the chase camera to it when that is not the target (counted by name).
     private float AssistView(Controller mine, Vector3 target)
     {
-        if (mine is not PlayerController { playerCamera: { } chase, crosshairUI.ParentRect: { } canvas } || chase.GetComponent<Skylane.Engine.Rendering.Camera>() is not { } lens) return -1f;
-        var origin = lens.Transform.Position;
-        var rest = RectTransformUtility.LocalPointToScreenPoint(canvas, Vector2.Zero);
-        var aim = lens.ScreenPointToRay(new Vector3(rest, 0f)).Direction;
+        if (ChaseView(mine) is not { } view) return -1f;
+        var origin = view.Lens.Transform.Position;
         var to = target - origin;
         var hits = Skylane.Engine.Physics.Physics.RaycastNonAlloc(origin, Vector3.Normalize(to), sight, to.Length());
         string? first = null;
@@ -358,7 +360,7 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         }
         if (first is not null) blockers[first] = blockers.GetValueOrDefault(first) + 1;
         domeInTheWay = firstIsDome;
-        return Vectors.Angle(aim, to);
+        return Vectors.Angle(view.Aim, to);
     }
 
     private void Release()
