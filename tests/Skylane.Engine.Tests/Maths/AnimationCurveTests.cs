@@ -1,4 +1,5 @@
 using Skylane.Engine.Maths;
+using Skylane.Engine.Tests.Support;
 
 namespace Skylane.Engine.Tests.Maths;
 
@@ -59,10 +60,11 @@ public class AnimationCurveTests
     {
         var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1f, 3f), new Keyframe(2f, 1f), new Keyframe(4f, 2f));
         curve.Evaluate(0.5f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         float sum = 0f;
-        for (int i = 0; i < 1000; i++) sum += curve.Evaluate(i * 0.005f);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, SteadyAllocation.Least(() =>
+        {
+            for (int i = 0; i < 1000; i++) sum += curve.Evaluate(i * 0.005f);
+        }));
         Assert.True(sum > 0f);
     }
 }

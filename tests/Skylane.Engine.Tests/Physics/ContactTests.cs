@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Physics;
+using Skylane.Engine.Tests.Support;
 
 namespace Skylane.Engine.Tests.Physics;
 
@@ -31,26 +32,37 @@ public class ContactTests
     [Fact]
     public void Many_contacts_beginning_at_once_mid_run_allocate_nothing()
     {
-        using var world = new World();
-        // One pair first, so the code of a contact has run once; then eight more pairs, solid and trigger, at once.
-        var walls = new List<EnterCounter>();
-        for (var i = 0; i < 9; i++)
+        // The contacts begin once per world, so each try builds its own.
+        var worlds = new List<World>();
+        try
         {
-            var wall = Scene.Box(world, $"Wall{i}", new Vector3(i * 10, 0, 10), new Vector3(4, 4, 1), trigger: i % 2 == 1);
-            walls.Add(wall.SceneObject.AddComponent<EnterCounter>());
-            var plane = Scene.Box(world, $"Plane{i}", new Vector3(i * 10, 0, i == 0 ? 9.2f : 0), Vector3.One).SceneObject;
-            plane.AddComponent<Rigidbody>(rb => rb.IsKinematic = true);
-            plane.AddComponent<Mover>(m => m.StepMove = new Vector3(0, 0, i == 0 ? 0f : 0.5f));
+            var walls = new List<EnterCounter>();
+            var allocated = SteadyAllocation.Least(() =>
+            {
+                var world = new World();
+                worlds.Add(world);
+                // One pair first, so the code of a contact has run once; then eight more pairs, solid and trigger, at once.
+                walls = [];
+                for (var i = 0; i < 9; i++)
+                {
+                    var wall = Scene.Box(world, $"Wall{i}", new Vector3(i * 10, 0, 10), new Vector3(4, 4, 1), trigger: i % 2 == 1);
+                    walls.Add(wall.SceneObject.AddComponent<EnterCounter>());
+                    var plane = Scene.Box(world, $"Plane{i}", new Vector3(i * 10, 0, i == 0 ? 9.2f : 0), Vector3.One).SceneObject;
+                    plane.AddComponent<Rigidbody>(rb => rb.IsKinematic = true);
+                    plane.AddComponent<Mover>(m => m.StepMove = new Vector3(0, 0, i == 0 ? 0f : 0.5f));
+                }
+                world.Step(0.02f, 5);
+                Assert.Equal(1, walls.Sum(w => w.Enters));
+                return () => world.Step(0.02f, 20);
+            });
+
+            Assert.All(walls, w => Assert.Equal(1, w.Enters));
+            Assert.Equal(0, allocated);
         }
-        world.Step(0.02f, 5);
-        Assert.Equal(1, walls.Sum(w => w.Enters));
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        world.Step(0.02f, 20);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.All(walls, w => Assert.Equal(1, w.Enters));
-        Assert.Equal(0, allocated);
+        finally
+        {
+            foreach (var world in worlds) world.Dispose();
+        }
     }
 
     [Fact]

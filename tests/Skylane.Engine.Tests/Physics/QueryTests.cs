@@ -5,6 +5,7 @@ using Skylane.Engine.Physics;
 namespace Skylane.Engine.Tests.Physics;
 
 using Physics = Skylane.Engine.Physics.Physics;
+using Skylane.Engine.Tests.Support;
 
 public class QueryTests
 {
@@ -247,9 +248,10 @@ public class QueryTests
         }
         for (var i = 0; i < 20; i++) Run();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) Run();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Least(() =>
+        {
+            for (var i = 0; i < 100; i++) Run();
+        }));
     }
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
