@@ -24,7 +24,8 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
 
     /// <summary>
     /// With this variable set to 1 the pilot ends the run once its work is done: after a pickup taken following its
-    /// kill, while its marker over the enemy holds the lock and both planes fly above the radar's floor, it shows
+    /// kill, while its marker over the enemy holds the lock, is drawn in full (near enough not to fade) and both
+    /// planes fly above the radar's floor, it shows
     /// <see cref="HoldingLock"/> (a run's shown-object picture is taken after 30 frames of it) and quits after 40.
     /// </summary>
     public const string FinishVariable = "SKYLANE_TEST_PILOT_FINISH";
@@ -73,6 +74,9 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         w.WriteBoolean("firing", Mine()?.WeaponHandler?.IsFiringWeapon() ?? false);
         w.WriteNumber("presses", presses);
         w.WriteString("pickedLoadout", picked);
+        // At the end of its work: frames it held the lock, and of those the frames the marker was drawn in full.
+        w.WriteNumber("framesLocked", framesLocked);
+        w.WriteNumber("framesShown", framesShown);
         // Twice a second of the hunt: time, distance, yaw and pitch off the nose, on target, its own speed, both
         // heights, the steering error and the aim assist's angle.
         w.WriteStartArray("trace");
@@ -105,7 +109,7 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
     }
 
     private bool finishRun;
-    private int lockFrames;
+    private int lockFrames, framesLocked, framesShown;
     private SceneObject? holding;
 
     private string? wantedWeapon, picked;
@@ -159,8 +163,11 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
     private void UpdateFinish(Controller mine, Controller? enemy)
     {
         if (!finishRun) return;
-        var holds = PickupsTaken >= 1 && enemy is not null && !collecting
-            && mine.Transform.Position.Y > RadarFloor && enemy.Transform.Position.Y > RadarFloor && LockedOn(enemy) && NameInSight(mine, enemy);
+        var locked = PickupsTaken >= 1 && enemy is not null && !collecting
+            && mine.Transform.Position.Y > RadarFloor && enemy.Transform.Position.Y > RadarFloor && LockedOn(enemy);
+        var holds = locked && MarkerShown(enemy!);
+        if (locked) framesLocked++;
+        if (holds) framesShown++;
         lockFrames = holds ? lockFrames + 1 : 0;
         if (holding is null)
         {
@@ -171,18 +178,8 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         if (lockFrames >= FinishFrames) Application.Quit();
     }
 
-    // The enemy's name on its marker is not hidden behind the own airframe, which the chase camera looks past.
-    private bool NameInSight(Controller mine, Controller enemy)
-    {
-        if (ChaseView(mine) is not { } view || MarkerOf(enemy)?.nameText is not { } name) return false;
-        var eye = view.Lens.Transform.Position;
-        var to = name.Transform.Position - eye;
-        var hits = Skylane.Engine.Physics.Physics.RaycastNonAlloc(eye, Vector3.Normalize(to), sight, to.Length());
-        for (var i = 0; i < hits; i++)
-            if (sight[i].Collider is { } c && c.Transform.Root == mine.Transform.Root) return false;
-        // The airframe's drawing reaches past its collider: the name keeps a few degrees from the own plane.
-        return Vectors.Angle(to, mine.Transform.Position - eye) > NameClearance;
-    }
+    // The marker over the enemy is drawn in full: it fades out with the distance past its threshold.
+    private bool MarkerShown(Controller enemy) => MarkerOf(enemy)?.canvasGroup is { Alpha: >= 0.99f };
 
     private bool LockedOn(Controller enemy) => MarkerOf(enemy) is { IsLockedOn: true };
 
@@ -240,7 +237,9 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
                 meeting = away.Length() > QuarryTurnsAt;
                 if (meeting) away = -away;
                 away.Y = 0f;
-                flee = mine.Transform.Position + (away.LengthSquared() > 1f ? Vector3.Normalize(away) : mine.Transform.Forward) * 500f;
+                if (away.LengthSquared() > 1f) away = Vector3.Normalize(away);
+                if (!meeting) away += AwayFromOwnDomes(mine);
+                flee = mine.Transform.Position + (away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : mine.Transform.Forward) * 500f;
             }
             (enemy, pickup) = (null, null);
         }
@@ -277,7 +276,8 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         pad.SetLeftStick(new Vector2(x, y));
         // Slow near a pickup: the slower the plane, the tighter it turns onto the small box. Behind an enemy the
         // throttle eases in with the distance past the standoff, so the plane settles on its tail rather than overshoot.
-        var standoff = longGun ? LongStandoff : CloseDistance;
+        // Its work done, a finishing pilot closes in to where the marker over the enemy no longer fades.
+        var standoff = longGun && !(finishRun && PickupsTaken >= 1) ? LongStandoff : CloseDistance;
         var throttle = flee is not null ? (meeting ? 1f : -1f) : enemy is null ? (distance < 400f ? -1f : 1f) : Math.Clamp((distance - standoff) / 150f, -1f, 1f);
         pad.SetRightStick(new Vector2(0f, throttle));
         // The guns take a moment to come up after the press, so the trigger is held through small swings of the
@@ -312,7 +312,7 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         bestAim = MathF.Min(bestAim, MathF.Max(MathF.Abs(yaw), MathF.Abs(pitch)));
     }
 
-    private const float CrosshairSteering = 15f, NoseOnly = 100f, QuarryTurnsAt = 1100f, NameClearance = 2f;
+    private const float CrosshairSteering = 15f, NoseOnly = 100f, QuarryTurnsAt = 1100f, DomeKeepOff = 500f;
 
     // The chase camera's place and the crosshair's resting ray in the plane's own frame, eased over a few seconds:
     // the camera trails the plane's turns, and steering by its every swing would chase the lag.
@@ -361,6 +361,23 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         if (first is not null) blockers[first] = blockers.GetValueOrDefault(first) + 1;
         domeInTheWay = firstIsDome;
         return Vectors.Angle(view.Aim, to);
+    }
+
+    // The hunter comes from its own side, so straight away from it leads home: near one of its own team's domes
+    // the quarry turns aside, as the hunter's rounds would stop on the dome. Level, growing to twice the pull
+    // away from the hunter at a dome's edge.
+    private Vector3 AwayFromOwnDomes(Controller mine)
+    {
+        var push = Vector3.Zero;
+        foreach (var dome in World.FindObjectsOfType<Shield>())
+        {
+            if (dome.Team != mine.ControllerTeam.Value) continue;
+            var from = mine.Transform.Position - dome.ShieldBounds.Center;
+            from.Y = 0f;
+            var edge = from.Length() - dome.ShieldBounds.Extents.X;
+            if (edge < DomeKeepOff && from.LengthSquared() > 1f) push += Vector3.Normalize(from) * 2f * (1f - MathF.Max(edge, 0f) / DomeKeepOff);
+        }
+        return push;
     }
 
     private void Release()

@@ -8,7 +8,7 @@ namespace Skylane.Desktop.Tests.Window;
 /// <summary>Two copies of the game meet in a lobby, the host starts the match, and both fly over the online map.</summary>
 public sealed class OnlineDuelWindowTests
 {
-    // START MATCH on the host's room, once the client (started when the lobby exists, ready 17.6 s into its run) is in.
+    // START MATCH on the host's room, once the client (started when the lobby exists, ready 19.1 s into its run) is in.
     private const string StartTheMatch = """
         46.0 pointer 1100 147
         46.1 tap Mouse/leftButton

@@ -67,6 +67,18 @@ public sealed class OnlineKillDuelWindowTests
     private static HashSet<(int Hp, int Shield)> HealthSeen(JsonElement plane) =>
         plane.GetProperty("health").EnumerateArray().Select(s => (s[1].GetInt32(), s[2].GetInt32())).ToHashSet();
 
+    private static bool Near((byte R, byte G, byte B) c, Engine.Maths.Color want, int slack = 45) =>
+        Math.Abs(c.R - want.R * 255) < slack && Math.Abs(c.G - want.G * 255) < slack && Math.Abs(c.B - want.B * 255) < slack;
+
+    private static bool PureGreen((byte R, byte G, byte B) c) => c.G > 200 && c.R < 90 && c.B < 90;
+
+    // A team's colour as drawn: each channel full or empty as the colour's is (the teams are drawn at random from four).
+    private static bool Pure((byte R, byte G, byte B) c, Engine.Maths.Color want)
+    {
+        static bool Channel(byte v, float w) => w > 0.5f ? v > 200 : v < 70;
+        return Channel(c.R, want.R) && Channel(c.G, want.G) && Channel(c.B, want.B);
+    }
+
     private static Vector3 Vector(JsonElement v) => new(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle());
 
     [WindowFact]
@@ -154,6 +166,35 @@ public sealed class OnlineKillDuelWindowTests
             Assert.Contains(hunterColour, line);
             Assert.Contains(victimColour, line);
             Assert.Contains(line, Kills(c));
+
+            // The client's HUD at the end: a locked-on marker over the enemy with its distance and its HP bars (the
+            // pilot may have hit it again since it came back), the radar with its blips and the storage panel on its
+            // own plane's cargo.
+            var hud = clientReport.GetProperty("onlineHud");
+            var marker = hud.GetProperty("markers").EnumerateArray().Single(m => m.GetProperty("target").GetString() == "Ada");
+            Assert.True(marker.GetProperty("lockedOn").GetBoolean(), $"The marker is not locked on: {marker}\n{clientReport.GetProperty("pilot")}");
+            Assert.True(marker.GetProperty("alpha").GetSingle() >= 0.99f, $"The marker is faded: {marker}");
+            Assert.Matches("^[0-9]+m$", marker.GetProperty("distance").GetString());
+            Assert.Contains(marker.GetProperty("hp").EnumerateArray(), f => f.GetSingle() > 0f);
+            Assert.True(hud.GetProperty("radar").GetProperty("enabled").GetBoolean());
+            Assert.True(hud.GetProperty("radar").GetProperty("planes").GetInt32() + hud.GetProperty("radar").GetProperty("arrows").GetInt32() >= 1);
+            Assert.NotEmpty(hud.GetProperty("storage").GetProperty("cells").EnumerateArray());
+
+            // What the client's screenshot shows of it. Markers stand only over planes near the view's centre.
+            // The name and the blips are drawn in the team colours; the brackets are green, so a green enemy's name
+            // and its brackets are counted together.
+            var view = Picture.Load(Path.Combine(dir, "client.png"));
+            var victimDrawn = Game.Shared.TeamUtility.GetTeamColor(Enum.Parse<Game.Shared.Team>(victimTeam));
+            var hunterDrawn = Game.Shared.TeamUtility.GetTeamColor(Enum.Parse<Game.Shared.Team>(hunterTeam));
+            var nameShare = view.Share(0.25, 0.15, 0.75, 0.85, c => Pure(c, victimDrawn));
+            Assert.True(nameShare > 0.00005, $"No {victimTeam} name over the enemy ({nameShare}): {marker}");
+            var hpShare = view.Share(0.25, 0.15, 0.75, 0.85, c => Near(c, Game.Hud.OnlineHudRig.MarkerHp));
+            Assert.True(hpShare > 0.0002, $"No HP segments over the enemy ({hpShare}): {marker}");
+            var greenShare = view.Share(0.25, 0.15, 0.75, 0.85, PureGreen);
+            Assert.True(victimTeam == "Green" ? greenShare > 0.0001 + 0.00005 : greenShare > 0.0001, $"No lock-on brackets round the enemy (green {greenShare}).");
+            Assert.True(view.Share(0.84, 0.71, 0.97, 0.95, c => Pure(c, victimDrawn)) > 0.0005, $"No {victimTeam} enemy blip on the radar.");
+            Assert.True(view.Share(0.84, 0.71, 0.97, 0.95, c => Pure(c, hunterDrawn)) > 0.0005, $"No {hunterTeam} player blip on the radar.");
+            Assert.True(view.Share(0.03, 0.66, 0.24, 0.95, c => c.R < 70 && c.G < 80 && c.B < 110) > 0.5, "The storage panel is missing.");
         }
         finally
         {

@@ -61,15 +61,20 @@ public sealed class OnlineLobbyWindowTests
         14.5 tap Mouse/leftButton
         """;
 
+    // FIND SESSIONS, then a press on the first row each half second while the answer may still be on its way (a
+    // press on the loading panel selects nothing, one on the row again keeps it), JOIN SESSION, and READY in the room.
     internal const string FindJoinAndGetReady = """
         14.0 pointer 227 253
         14.1 tap Mouse/leftButton
         15.0 pointer 860 560
         15.1 tap Mouse/leftButton
-        15.5 pointer 227 187
-        15.6 tap Mouse/leftButton
-        17.5 pointer 620 147
-        17.6 tap Mouse/leftButton
+        15.5 tap Mouse/leftButton
+        16.0 tap Mouse/leftButton
+        16.5 tap Mouse/leftButton
+        17.0 pointer 227 187
+        17.1 tap Mouse/leftButton
+        19.0 pointer 620 147
+        19.1 tap Mouse/leftButton
         """;
 
     internal static Process Start(string dir, string role, string script, int frames, Uri service, int gamePort, params string[] extra)
@@ -181,7 +186,7 @@ public sealed class OnlineLobbyWindowTests
             var h = Finish(host, dir, "host", hostOutput);
             var lobbyId = h.GetProperty("lobbyId").GetString();
             Assert.Equal(32, lobbyId?.Length);
-            Assert.Equal(lobbyId, c.GetProperty("lobbyId").GetString());
+            Assert.True(lobbyId == c.GetProperty("lobbyId").GetString(), $"The client is not in the host's lobby {lobbyId}: {c}\n{clientOutput}");
             Assert.Equal(9, h.GetProperty("lobbyData").EnumerateObject().Count());
             Assert.Equal(9, c.GetProperty("lobbyData").EnumerateObject().Count());
             Assert.True(h.GetProperty("isHost").GetBoolean());

@@ -29,7 +29,7 @@ public sealed class OnlineMatchWindowTests
         + string.Concat(Enumerable.Range(0, 9).Select(i => $"{17.3 + i * 0.3:0.00} tap Keyboard/leftArrow\n"))
         + "20.10 tap Keyboard/enter\n20.40 pointer 1100 142\n20.50 tap Mouse/leftButton\n";
 
-    // START MATCH once the client (started when the lobby exists, ready 17.6 s into its run) is in.
+    // START MATCH once the client (started when the lobby exists, ready 19.1 s into its run) is in.
     private const string StartTheMatch = """
         52.0 pointer 1100 147
         52.1 tap Mouse/leftButton
