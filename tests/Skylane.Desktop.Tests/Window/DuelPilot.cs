@@ -238,7 +238,7 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
                 if (meeting) away = -away;
                 away.Y = 0f;
                 if (away.LengthSquared() > 1f) away = Vector3.Normalize(away);
-                if (!meeting) away += AwayFromOwnDomes(mine);
+                if (!meeting && away.LengthSquared() > 0.5f) away += AsideOfOwnDomes(mine, away, World.FindObjectsOfType<Shield>());
                 flee = mine.Transform.Position + (away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : mine.Transform.Forward) * 500f;
             }
             (enemy, pickup) = (null, null);
@@ -312,7 +312,7 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         bestAim = MathF.Min(bestAim, MathF.Max(MathF.Abs(yaw), MathF.Abs(pitch)));
     }
 
-    private const float CrosshairSteering = 15f, NoseOnly = 100f, QuarryTurnsAt = 1100f, DomeKeepOff = 500f;
+    private const float CrosshairSteering = 15f, NoseOnly = 100f, QuarryTurnsAt = 1100f, DomeKeepOff = 400f, DomeLookAhead = 1500f;
 
     // The chase camera's place and the crosshair's resting ray in the plane's own frame, eased over a few seconds:
     // the camera trails the plane's turns, and steering by its every swing would chase the lag.
@@ -363,21 +363,24 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         return Vectors.Angle(view.Aim, to);
     }
 
-    // The hunter comes from its own side, so straight away from it leads home: near one of its own team's domes
-    // the quarry turns aside, as the hunter's rounds would stop on the dome. Level, growing to twice the pull
-    // away from the hunter at a dome's edge.
-    private Vector3 AwayFromOwnDomes(Controller mine)
+    // The hunter comes from its own side, so straight away from it leads home, and the hunter's rounds would stop
+    // on the dome: where the line ahead passes its own team's domes (taken together as one circle, as they stand
+    // close), the quarry veers to the side, level, so it keeps its tail to the hunter. The veer grows to twice the
+    // pull from the hunter for a line through the circle.
+    private static Vector3 AsideOfOwnDomes(Controller mine, Vector3 away, IEnumerable<Shield> domes)
     {
-        var push = Vector3.Zero;
-        foreach (var dome in World.FindObjectsOfType<Shield>())
-        {
-            if (dome.Team != mine.ControllerTeam.Value) continue;
-            var from = mine.Transform.Position - dome.ShieldBounds.Center;
-            from.Y = 0f;
-            var edge = from.Length() - dome.ShieldBounds.Extents.X;
-            if (edge < DomeKeepOff && from.LengthSquared() > 1f) push += Vector3.Normalize(from) * 2f * (1f - MathF.Max(edge, 0f) / DomeKeepOff);
-        }
-        return push;
+        var own = domes.Where(d => d.Team == mine.ControllerTeam.Value).Select(d => d.ShieldBounds).ToList();
+        if (own.Count == 0) return Vector3.Zero;
+        var centre = own.Aggregate(Vector3.Zero, (sum, b) => sum + b.Center) / own.Count;
+        var radius = own.Max(b => Vector3.Distance(b.Center with { Y = 0f }, centre with { Y = 0f }) + b.Extents.X);
+        var to = centre - mine.Transform.Position;
+        to.Y = 0f;
+        var ahead = Vector3.Dot(to, away);
+        var side = to - away * ahead;
+        var clearance = side.Length() - radius;
+        if (ahead < -radius || ahead > DomeLookAhead || clearance > DomeKeepOff) return Vector3.Zero;
+        var off = side.LengthSquared() > 1f ? -Vector3.Normalize(side) : Vector3.Cross(Vector3.UnitY, away);
+        return off * 2f * (1f - MathF.Max(clearance, 0f) / DomeKeepOff);
     }
 
     private void Release()

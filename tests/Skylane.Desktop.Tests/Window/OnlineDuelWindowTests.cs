@@ -76,10 +76,11 @@ public sealed class OnlineDuelWindowTests
             Assert.Equal(0, mine.GetProperty("corrections").GetInt32());
 
             // The client's chase view in level flight once the round runs: sky above, the ground below, its own plane in
-            // the middle. A plane placed facing the enemy's lifeline sees its dome over half the sky.
+            // the middle. A plane placed facing the enemy's lifeline sees its dome over half the sky; islands stand
+            // on the ground.
             var view = Picture.Load(Path.Combine(dir, "client-flying.png"));
             Assert.True(view.Share(0.0, 0.0, 1.0, 0.15, Sky) > 0.3, "No sky at the top of the client's view.");
-            Assert.True(view.Share(0.0, 0.85, 0.3, 1.0, Ground) > 0.3, "No ground at the bottom of the client's view.");
+            Assert.True(view.Share(0.0, 0.96, 1.0, 1.0, Ground) > 0.3, "No ground at the bottom of the client's view, below the HUD's panels.");
             Assert.True(view.Share(0.42, 0.45, 0.58, 0.58, Airframe) > 0.01, "No plane in the middle of the client's view.");
         }
         finally
