@@ -39,8 +39,11 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
     /// </summary>
     public const string QuarryVariable = "SKYLANE_TEST_PILOT_QUARRY";
 
-    /// <summary>With this variable set to 1 the pilot flies through the nearest pickup before anything else.</summary>
-    public const string PickupFirstVariable = "SKYLANE_TEST_PILOT_PICKUP_FIRST";
+    /// <summary>
+    /// With this variable set to 1 the pilot, back from a death, flies through the nearest pickup before anything
+    /// else (a quarry that took one first would turn about under the hunter's fire).
+    /// </summary>
+    public const string PickupOnRespawnVariable = "SKYLANE_TEST_PILOT_PICKUP_ON_RESPAWN";
 
     /// <summary>The object the pilot shows while it holds the lock at the end of its work.</summary>
     public const string HoldingLock = "Pilot Holding Lock";
@@ -93,7 +96,7 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         w.WriteEndObject();
     }
     private Vector2 lastError;
-    private bool hadError, triggerHeld, sawEnemy, collecting;
+    private bool hadError, triggerHeld, sawEnemy, collecting, pickupOnRespawn, flown, down;
     private PickUp? chased;
 
     /// <summary>Pickups it flew to that were then taken.</summary>
@@ -126,7 +129,7 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         finishRun = Environment.GetEnvironmentVariable(FinishVariable) == "1";
         wantedWeapon = Environment.GetEnvironmentVariable(WeaponVariable) is { Length: > 0 } w ? w : null;
         quarry = Environment.GetEnvironmentVariable(QuarryVariable) == "1";
-        collecting = Environment.GetEnvironmentVariable(PickupFirstVariable) == "1";
+        pickupOnRespawn = Environment.GetEnvironmentVariable(PickupOnRespawnVariable) == "1";
     }
 
     // While the picker is open: one button a quarter second (the Weapons tab, the wanted card, ADD TO LOADOUT)
@@ -207,9 +210,12 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         var mine = Mine();
         if (mine is null)
         {
+            down = flown;
             Release();
             return;
         }
+        if (down && pickupOnRespawn) collecting = true;
+        (flown, down) = (true, false);
         var enemy = Enemy(mine);
         // After a kill it collects a pickup before it hunts again.
         if (enemy is null && sawEnemy) collecting = true;
@@ -224,7 +230,7 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         UpdateFinish(mine, enemy);
         var pickup = collecting || enemy is null ? Pickup(mine) : null;
         chased = pickup;
-        // The quarry (after its first pickup, when it takes one) meets the nearest enemy player, then turns its tail
+        // The quarry (after its pickup, when it takes one) meets the nearest enemy player, then turns its tail
         // to it within gun range and flies on level and slow, so its hunter comes up behind it rather than pass it
         // head-on.
         Vector3? flee = null;

@@ -51,12 +51,13 @@ public sealed class OnlineMatchWindowTests
             withTestScenes: true,
             // Each player's hands on the sticks: a pilot that picks the rail gun in the loadout phase (its 45 a hit
             // can bring a plane down within the minute), hunts the nearest enemy and takes a pickup after a kill.
-            // The host's pilot takes a pickup, then turns its tail to the client's and flies on, level and slow, to be
-            // hunted: a minute holds one kill when one side keeps to its course, seldom when both turn after each other.
+            // The host's pilot turns its tail to the client's and flies on, level and slow, to be hunted (a minute holds
+            // one kill when one side keeps to its course, seldom when both turn after each other), and back from its
+            // death it takes a pickup, as the hunter does after its kill.
             environment: new Dictionary<string, string>
             {
                 ["SKYLANE_HOME"] = home, [DuelPilot.Variable] = "1", [DuelPilot.WeaponVariable] = "HC-L1",
-                [DuelPilot.QuarryVariable] = quarry ? "1" : "0", [DuelPilot.PickupFirstVariable] = quarry ? "1" : "0",
+                [DuelPilot.QuarryVariable] = quarry ? "1" : "0", [DuelPilot.PickupOnRespawnVariable] = quarry ? "1" : "0",
             });
         return Process.Start(start)!;
     }
