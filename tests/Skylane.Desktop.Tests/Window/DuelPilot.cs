@@ -249,7 +249,6 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
             }
             (enemy, pickup) = (null, null);
         }
-        else if (quarry) enemy = null;
         if (collecting && pickup is not null) enemy = null;
         var goal = flee ?? enemy?.Transform.Position ?? pickup?.Transform.Position;
         if (goal is not { } target)

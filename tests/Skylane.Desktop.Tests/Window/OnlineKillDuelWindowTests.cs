@@ -46,20 +46,6 @@ public sealed class OnlineKillDuelWindowTests
         return Process.Start(start)!;
     }
 
-    // The hunt and the pickup take two or three minutes of game time; on a busy machine the map draws slowly, so the wait is long.
-    private static JsonElement FinishPeer(Process p, string dir, string role, StringBuilder seen)
-    {
-        var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(12)))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"The {role} did not finish in time.\n{seen}{output.Result}");
-        }
-        Assert.True(p.ExitCode == 0, $"The {role} failed.\n{seen}{output.Result}");
-        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, role + ".json")));
-        return doc.RootElement.Clone();
-    }
-
     // The player's plane of that owner; the lobby's bots belong to the server too.
     private static JsonElement PlaneOf(JsonElement match, ulong owner) =>
         match.GetProperty("planes").EnumerateArray().Single(p => p.GetProperty("owner").GetUInt64() == owner && !p.GetProperty("isBot").GetBoolean());
@@ -98,12 +84,13 @@ public sealed class OnlineKillDuelWindowTests
             using var client = StartPeer(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 9000, service.Address, gamePort, hunter: true);
             var clientOutput = new StringBuilder();
 
-            var clientReport = FinishPeer(client, dir, "client", clientOutput);
-            var hostReport = FinishPeer(host, dir, "host", hostOutput);
+            // The hunt and the pickup take two or three minutes of game time; on a busy machine the map draws slowly.
+            var clientReport = Finish(client, dir, "client", clientOutput, section: null, timeout: TimeSpan.FromMinutes(12));
+            var hostReport = Finish(host, dir, "host", hostOutput, section: null, timeout: TimeSpan.FromMinutes(12));
             File.WriteAllText(Path.Combine(Path.GetTempPath(), "skylane-kill-duel-client.json"), clientReport.ToString());
             File.WriteAllText(Path.Combine(Path.GetTempPath(), "skylane-kill-duel-host.json"), hostReport.ToString());
-            var c = clientReport.GetProperty("match");
-            var h = hostReport.GetProperty("match");
+            Assert.True(clientReport.TryGetProperty("match", out var c), $"The client never reached the map:\n{clientReport}");
+            Assert.True(hostReport.TryGetProperty("match", out var h), $"The host never reached the map:\n{hostReport}");
             var clientId = c.GetProperty("localClientId").GetUInt64();
             Assert.NotEqual(0ul, clientId);
 

@@ -99,7 +99,8 @@ public sealed class OnlineLobbyWindowTests
         return false;
     }
 
-    internal static JsonElement Finish(Process p, string dir, string role, StringBuilder? seen = null, string section = "lobby", TimeSpan? timeout = null)
+    // Waits for the run's end and returns its report's section (the whole report for a null section).
+    internal static JsonElement Finish(Process p, string dir, string role, StringBuilder? seen = null, string? section = "lobby", TimeSpan? timeout = null)
     {
         var output = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(timeout ?? TimeSpan.FromMinutes(3)))
@@ -109,6 +110,7 @@ public sealed class OnlineLobbyWindowTests
         }
         Assert.True(p.ExitCode == 0, $"The {role} failed.\n{seen}{output.Result}");
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, role + ".json")));
+        if (section is null) return doc.RootElement.Clone();
         Assert.True(doc.RootElement.TryGetProperty(section, out var found), $"The {role}'s report has no \"{section}\" section.\n{doc.RootElement}\n{seen}{output.Result}");
         return found.Clone();
     }
@@ -154,7 +156,7 @@ public sealed class OnlineLobbyWindowTests
         {
             // The client starts once the lobby exists and the host outlives it: each run's frames cover its script.
             var gamePort = FreeGamePort();
-            using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt, 4500, service.Address, gamePort);
+            using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt, 6000, service.Address, gamePort);
             var hostOutput = new StringBuilder();
             Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
             using var client = Start(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 2400, service.Address, gamePort);
