@@ -160,14 +160,16 @@ public sealed class LobbyServiceClient : IDisposable
         if (!string.IsNullOrWhiteSpace(options.ServiceAddress))
         {
             // A configured address means one shared service; falling back to a private one would split the players.
+            // It gets a call's full wait, not the quick probe of the default: a busy or just-started service can
+            // take seconds over its first answer.
             var configured = ParseAddress(options.ServiceAddress);
-            if (!await AnswersAsync(configured, cancellationToken)) throw Unreachable(configured);
+            if (!await AnswersAsync(configured, options.RequestTimeout, cancellationToken)) throw Unreachable(configured);
             Use(configured);
             return;
         }
 
         var fallback = ParseAddress(options.DefaultAddress);
-        if (await AnswersAsync(fallback, cancellationToken))
+        if (await AnswersAsync(fallback, options.ProbeTimeout, cancellationToken))
         {
             Use(fallback);
             return;
@@ -186,7 +188,7 @@ public sealed class LobbyServiceClient : IDisposable
             throw new LobbyServiceException("Could not start the local lobby service: " + e.Message, null, e);
         }
         var local = ParseAddress(started.ToString());
-        if (!await AnswersAsync(local, cancellationToken)) throw Unreachable(local);
+        if (!await AnswersAsync(local, options.RequestTimeout, cancellationToken)) throw Unreachable(local);
         Use(local);
     }
 
@@ -196,10 +198,10 @@ public sealed class LobbyServiceClient : IDisposable
         Log.Info($"[LobbyServiceClient] Using lobby service at {address}.");
     }
 
-    private async Task<bool> AnswersAsync(Uri address, CancellationToken cancellationToken)
+    private async Task<bool> AnswersAsync(Uri address, TimeSpan wait, CancellationToken cancellationToken)
     {
         using var probe = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
-        probe.CancelAfter(options.ProbeTimeout);
+        probe.CancelAfter(wait);
         try
         {
             using var response = await http.GetAsync(new Uri(address, "v1/health"), probe.Token);

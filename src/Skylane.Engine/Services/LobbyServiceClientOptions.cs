@@ -28,7 +28,7 @@ public sealed class LobbyServiceClientOptions
     /// <summary>Longest wait for one call before it fails with a timeout message.</summary>
     public TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
-    /// <summary>Longest wait for the health probe during initialisation.</summary>
+    /// <summary>Longest wait for the health probe of <see cref="DefaultAddress"/> during initialisation (a configured or just-started service gets <see cref="RequestTimeout"/>).</summary>
     public TimeSpan ProbeTimeout { get; set; } = TimeSpan.FromSeconds(2);
 
     /// <summary>Clock that decides whether the held token has expired.</summary>

@@ -62,6 +62,48 @@ public sealed class ClientInitializeTests : IAsyncLifetime
         Assert.False(client.IsInitialized);
     }
 
+    // A shared service under load can take seconds over its first answer: the quick probe meant for the default
+    // address used to give up on it, and the game could not go online at all.
+    [Fact]
+    public async Task A_configured_address_that_answers_slower_than_the_probe_is_still_used()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var address = $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/";
+        var answering = AnswerHealthLate(listener, TimeSpan.FromMilliseconds(600));
+        using var client = new LobbyServiceClient(new LobbyServiceClientOptions
+        {
+            ServiceAddress = address,
+            ProbeTimeout = TimeSpan.FromMilliseconds(100),
+            RequestTimeout = TimeSpan.FromSeconds(10),
+        });
+
+        await client.InitializeAsync();
+        await answering;
+        listener.Stop();
+
+        Assert.Equal(new Uri(address), client.ServiceAddress);
+    }
+
+    // One health answer, late: a service's own reply, written by hand.
+    private static async Task AnswerHealthLate(TcpListener listener, TimeSpan delay)
+    {
+        using var socket = await listener.AcceptTcpClientAsync();
+        var stream = socket.GetStream();
+        var request = new List<byte>();
+        var buffer = new byte[1024];
+        while (!System.Text.Encoding.ASCII.GetString(request.ToArray()).Contains("\r\n\r\n", StringComparison.Ordinal))
+        {
+            var n = await stream.ReadAsync(buffer);
+            if (n == 0) return;
+            request.AddRange(buffer.AsSpan(0, n).ToArray());
+        }
+        await Task.Delay(delay);
+        const string body = "{\"service\":\"skylane-lobby\"}";
+        var reply = $"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n{body}";
+        await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(reply));
+    }
+
     [Theory]
     [InlineData("no starter")]
     [InlineData("starter throws")]
