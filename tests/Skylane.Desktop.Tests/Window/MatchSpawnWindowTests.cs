@@ -26,7 +26,8 @@ public sealed class MatchSpawnWindowTests
             var r = await MatchSpawnRunTests.Run(360 + 900, shot);
             Assert.Equal(4, r.GetProperty("lifelines").GetArrayLength());
             var view = Picture.Load(shot);
-            Assert.True(view.Share(0.0, 0.0, 1.0, 0.3, Sky) > 0.9, "No open sky over the field.");
+            // Below the match HUD's top row (the team scores and the clock cover a tenth of the band above).
+            Assert.True(view.Share(0.0, 0.18, 1.0, 0.35, Sky) > 0.9, "No open sky over the field.");
             // Pickups hang over the islands, between the sky and the field's far edge. The overshield's pale blue is left
             // out: a lifeline's dome shows alike.
             var kinds = new[] { PickUpType.Ammo, PickUpType.HP, PickUpType.Resonance, PickUpType.Vireon, PickUpType.Weapon };
