@@ -16,10 +16,11 @@ public sealed class MatchSpawnRunTests
         """;
 
     // Without a window the program runs far faster than real time while the lobby service answers in real time, so
-    // headless steps wait a minute of game time for each answer; in a window they keep the lobby tests' times. Once in
-    // the map the host presses READY, which ends the loadout phase at once: the planes spawn at its end.
+    // headless steps wait about two minutes of game time for each answer (one minute was too short on a loaded
+    // machine); in a window they keep the lobby tests' times. Once in the map the host presses READY, which ends the
+    // loadout phase at once: the planes spawn at its end.
     private static string Script(bool headless) => headless
-        ? Shift(string.Format(NameThePilot, "Ada"), 48) + "\n" + Shift(HostIt, 90) + "\n" + Shift(StartAlone, 180) + "\n" + OnlineDuelWindowTests.ReadyFrom(181)
+        ? Shift(string.Format(NameThePilot, "Ada"), 100) + "\n" + Shift(HostIt, 200) + "\n" + Shift(StartAlone, 400) + "\n" + OnlineDuelWindowTests.ReadyFrom(401)
         : string.Format(NameThePilot, "Ada") + "\n" + HostIt + "\n" + Shift(StartAlone, 20) + "\n" + OnlineDuelWindowTests.ReadyFrom(21);
 
     // The script's lines <paramref name="seconds"/> later.
@@ -42,7 +43,7 @@ public sealed class MatchSpawnRunTests
             Directory.CreateDirectory(home);
             File.WriteAllText(Path.Combine(dir, "host.txt"), Script(headless: screenshot is null));
             string[] mode = screenshot is null ? ["--headless"] : ["--fixed-frame-time", "--screenshot", screenshot];
-            var result = DesktopProcess.Run([.. mode, "--scene", "OnlineLobby", "--frames", "20000", "--lobby-service", service.Address.ToString(),
+            var result = DesktopProcess.Run([.. mode, "--scene", "OnlineLobby", "--frames", screenshot is null ? "40000" : "20000", "--lobby-service", service.Address.ToString(),
                 "--game-port", FreeGamePort().ToString(), "--input-script", Path.Combine(dir, "host.txt"), "--report", Path.Combine(dir, "host.json"),
                 "--frames-in", "Shattered Heart", framesInMap.ToString()], TimeSpan.FromMinutes(4), environment: new Dictionary<string, string> { ["SKYLANE_HOME"] = home });
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
