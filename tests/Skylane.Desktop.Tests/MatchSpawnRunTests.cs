@@ -60,7 +60,8 @@ public sealed class MatchSpawnRunTests
     [Fact]
     public async Task The_hosted_map_spawns_the_lobbys_lifelines_and_bots_the_hosts_plane_full_missile_pools_and_armed_pickups_in_the_volume()
     {
-        var r = await Run(300);
+        // The host's plane takes its pilot's name a few network ticks after its spawn, which can fall late in the map's first frames.
+        var r = await Run(600);
         Assert.True(r.GetProperty("isServer").GetBoolean());
         Assert.True(r.GetProperty("lifelinesSpawned").GetBoolean() && r.GetProperty("planesSpawned").GetBoolean(), r.ToString());
 
