@@ -80,7 +80,8 @@ public sealed class OnlineDuelWindowTests
             // on the ground.
             var view = Picture.Load(Path.Combine(dir, "client-flying.png"));
             Assert.True(view.Share(0.0, 0.0, 1.0, 0.15, Sky) > 0.3, "No sky at the top of the client's view.");
-            Assert.True(view.Share(0.0, 0.96, 1.0, 1.0, Ground) > 0.3, "No ground at the bottom of the client's view, below the HUD's panels.");
+            // A plane placed beside its own lifeline sees the spire's base there instead of the ground: no sky is the check.
+            Assert.True(view.Share(0.0, 0.96, 1.0, 1.0, c => !Sky(c)) > 0.9, "Sky at the bottom of the client's view, below the HUD's panels.");
             Assert.True(view.Share(0.42, 0.45, 0.58, 0.58, Airframe) > 0.01, "No plane in the middle of the client's view.");
         }
         finally
