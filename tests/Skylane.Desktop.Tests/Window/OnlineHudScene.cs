@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylane.Game;
 using Skylane.Engine.Content;
 using Skylane.Engine.Core;
 using Skylane.Engine.Input;

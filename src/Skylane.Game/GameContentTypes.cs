@@ -4,8 +4,9 @@ using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
 using Skylane.Game.Enemies;
 using Skylane.Game.Online;
+using Skylane.Game.Shared;
 
-namespace Skylane.Game.Shared;
+namespace Skylane.Game;
 
 /// <summary>The "type" names of the game's data asset files.</summary>
 public static class GameContentTypes
