@@ -54,7 +54,7 @@ public sealed class LobbyUIManager : Behaviour, IReportContributor
     }
 
     /// <summary>The running world's live instance, or null.</summary>
-    public static LobbyUIManager? Instance => WorldSingleton<LobbyUIManager>.Current;
+    public static LobbyUIManager? Instance => Singleton<LobbyUIManager>.Live;
 
     public string? LoadingText { get; private set; }
     public string? MessageText { get; private set; }
@@ -88,10 +88,10 @@ public sealed class LobbyUIManager : Behaviour, IReportContributor
 
     protected override void Awake()
     {
-        if (!WorldSingleton<LobbyUIManager>.Claim(this)) Destroy();
+        if (!SceneObject.World.Instances.TryRegister(this)) Destroy();
     }
 
-    protected override void OnDestroy() => WorldSingleton<LobbyUIManager>.Release(this);
+    protected override void OnDestroy() => SceneObject.World.Instances.Release(this);
 
     // A client whose host went away (left, closed the game, refused it) leaves the room and the lobby, and says why,
     // instead of showing a room that no longer exists.

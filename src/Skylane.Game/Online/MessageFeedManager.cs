@@ -84,7 +84,7 @@ public sealed class MessageFeedManager : NetworkBehaviour
             static (self, a, _) => self.AddLeaveMessage(Bound(a.Item1), a.Item2));
 
     /// <summary>The running world's instance, or null.</summary>
-    public static MessageFeedManager? Instance => WorldSingleton<MessageFeedManager>.Current;
+    public static MessageFeedManager? Instance => Singleton<MessageFeedManager>.Live;
 
     /// <summary>Calls refused on this peer, as a hostile client would send them.</summary>
     public RefusedCallLog Refused { get; } = new();
@@ -100,13 +100,13 @@ public sealed class MessageFeedManager : NetworkBehaviour
 
     protected override void Awake()
     {
-        if (!WorldSingleton<MessageFeedManager>.Claim(this)) Destroy();
+        if (!SceneObject.World.Instances.TryRegister(this)) Destroy();
     }
 
     protected override void OnDestroy()
     {
         OnNetworkDespawn();
-        WorldSingleton<MessageFeedManager>.Release(this);
+        SceneObject.World.Instances.Release(this);
     }
 
     public void RequestKillFeedBroadcastAtServerRpc(string? killer, Team killerTeam, string? victim, Team victimTeam, string? iconName) =>

@@ -108,14 +108,14 @@ public sealed partial class SpawnManager : NetworkBehaviour, ISpawnPositions
         NetworkRpc.Client<SpawnManager, NetworkObjectReference>("InitializeControllerClientRpc", static (self, plane, _) => self.Resolve(plane)?.Initialize());
 
     /// <summary>This world's live spawner, or null.</summary>
-    public static SpawnManager? Instance => WorldSingleton<SpawnManager>.Current;
+    public static SpawnManager? Instance => Singleton<SpawnManager>.Live;
 
     protected override void Awake()
     {
-        if (!WorldSingleton<SpawnManager>.Claim(this)) Destroy();
+        if (!SceneObject.World.Instances.TryRegister(this)) Destroy();
     }
 
-    protected override void OnDestroy() => WorldSingleton<SpawnManager>.Release(this);
+    protected override void OnDestroy() => SceneObject.World.Instances.Release(this);
 
     protected override void OnNetworkSpawn()
     {
