@@ -23,7 +23,9 @@ public class Turret : Emplacement, IWeaponUser, IWeaponFireGate
     /// <summary>It fires while the target lies strictly within this many degrees of its nose.</summary>
     public const float FacingAngle = 10f;
 
-    private static readonly RaycastHit[] LineOfSightHits = new RaycastHit[1];
+    // One buffer per thread: worlds stepping on parallel threads must not share a query's results.
+    [ThreadStatic] private static RaycastHit[]? LineOfSightHitsOfThread;
+    private static RaycastHit[] LineOfSightHits => LineOfSightHitsOfThread ??= new RaycastHit[1];
 
     public float followDistance = 5f;
     public float moveSpeed = 10f;

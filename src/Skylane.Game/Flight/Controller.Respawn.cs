@@ -1,3 +1,4 @@
+using Skylane.Engine.Maths;
 using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Net;
@@ -79,7 +80,7 @@ public partial class Controller
         (Vector3, Quaternion) pose;
         var standing = spawner?.activeLifelines.Where(l => Component.Exists(l) && l.EntityTeam == team && IsStanding(l)).ToList() ?? [];
         if (standing.Count > 0)
-            pose = SpawnUtility.GetSafeSpawnPointNearLifeline(team, SceneObject, standing[SpawnUtility.Random.Next(standing.Count)], standing);
+            pose = SpawnUtility.GetSafeSpawnPointNearLifeline(team, SceneObject, standing[RandomSource.Shared.Range(0, standing.Count)], standing);
         else if (spawner is not null && spawner.teamSpawnAreas.TryGetValue(team, out var area) && Component.Exists(area))
             // A team whose lifelines have all fallen keeps flying from its spawn area rather than staying dead.
             pose = (SpawnUtility.GetRandomPositionWithinRenderer(area, SceneObject), area.Transform.Rotation);

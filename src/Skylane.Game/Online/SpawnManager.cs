@@ -1,3 +1,4 @@
+using Skylane.Engine.Maths;
 using System.Collections;
 using System.Numerics;
 using Skylane.Engine.Core;
@@ -291,9 +292,9 @@ public sealed partial class SpawnManager : NetworkBehaviour, ISpawnPositions
                 Log.Warning("No available bot presets to spawn. Skipping bot spawn.");
                 return null;
             }
-            var profile = unusedBotDataList[Abilities.SpawnUtility.Random.Next(unusedBotDataList.Count)];
+            var profile = unusedBotDataList[RandomSource.Shared.Range(0, unusedBotDataList.Count)];
             unusedBotDataList.Remove(profile);
-            var preset = profile.loadoutPresets[Abilities.SpawnUtility.Random.Next(profile.loadoutPresets.Count)];
+            var preset = profile.loadoutPresets[RandomSource.Shared.Range(0, profile.loadoutPresets.Count)];
             controller = SpawnControllerFromLoadout(ResolveLoadout(preset, FlyablePlanes()), NetworkManager.ServerClientId, true, BotTeam(), profile.botName);
             if (controller is null) return null;
             TeamManager.Instance?.AssignBotToTeam(controller);

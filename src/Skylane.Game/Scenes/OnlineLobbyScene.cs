@@ -19,10 +19,24 @@ public static class OnlineLobbyScene
     public const string Name = "OnlineLobby";
 
     /// <summary>The UDP port a host listens on and a client connects to; the program's --game-port sets it.</summary>
-    public static int GamePort { get; set; } = new NetworkConfig().Port;
+    public static int GamePort
+    {
+        get => Endpoint.Port;
+        set => EngineServices.Current.SetShared(Endpoint with { Port = value });
+    }
 
     /// <summary>The address clients connect to; the lobby names no host address, so play across machines sets it.</summary>
-    public static string HostAddress { get; set; } = new NetworkConfig().Address;
+    public static string HostAddress
+    {
+        get => Endpoint.Address;
+        set => EngineServices.Current.SetShared(Endpoint with { Address = value });
+    }
+
+    // Held by the running world's services (else the process's), like the lobby client's defaults.
+    private sealed record GameEndpoint(int Port, string Address);
+
+    private static GameEndpoint Endpoint =>
+        EngineServices.Current.Shared(static () => new GameEndpoint(new NetworkConfig().Port, new NetworkConfig().Address));
 
     private static readonly Color Backdrop = new(0.08f, 0.12f, 0.22f);
     private static readonly Color RowColor = new(0.1f, 0.15f, 0.24f, 0.95f);
