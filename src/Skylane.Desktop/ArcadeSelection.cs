@@ -17,7 +17,6 @@ internal static class ArcadeSelection
         SelectionCache.InvulnerablePlayer = options.Invulnerable;
         if (options.Level is null && options.Plane is null) return true;
         var loader = ContentLoader.Default;
-        GameContentTypes.Register();
         if (options.Level is { } id)
         {
             if (!ArcadeLevelIdUtility.TryParse(id, out _, out var idError))

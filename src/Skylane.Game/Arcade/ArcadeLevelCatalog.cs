@@ -21,7 +21,6 @@ public static class ArcadeLevelCatalog
         lock (prepared)
         {
             if (prepared.TryGetValue(loader, out var levels)) return levels;
-            GameContentTypes.Register();
             GameTemplates.RegisterAll(loader);
             var list = loader.ListAssets().Select(a => a.Asset).OfType<ArcadeLevelData>().ToList();
             var archetypes = new HashSet<Enemies.EnemyArchetypeData>();

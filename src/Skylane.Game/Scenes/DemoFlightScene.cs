@@ -35,13 +35,12 @@ public static class DemoFlightScene
     public const string HomingLauncher = "RK-M5";
 
     /// <summary>Builds the scene from the content folder's map.</summary>
-    public static void Build(World world) => Build(world, new ContentLoader(ContentRoot.Find()));
+    public static void Build(World world) => Build(world, ContentLoader.Default);
 
     /// <summary>Builds the scene from <paramref name="loader"/>'s map; the director and bots draw from <paramref name="random"/> (the shared source when none).</summary>
     public static void Build(World world, ContentLoader loader, RandomSource? random = null)
     {
         random ??= RandomSource.Shared;
-        GameContentTypes.Register();
         if (!loader.TryGetAsset<SkirmishMapData>(MapKey, out var map))
         {
             Log.Error($"[DemoFlightScene] Missing SkirmishMapData '{MapKey}'; the skirmish has no map.");

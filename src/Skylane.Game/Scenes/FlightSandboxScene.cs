@@ -47,8 +47,7 @@ public static class FlightSandboxScene
 
     public static void Build(World world)
     {
-        GameContentTypes.Register();
-        var loader = new ContentLoader(ContentRoot.Find());
+        var loader = ContentLoader.Default;
 
         Sunlight(world);
         Ground(world);

@@ -42,7 +42,6 @@ public static class OnlinePilotRangeScene
     public static void Build(World world)
     {
         var loader = ContentLoader.Default;
-        GameContentTypes.Register();
         // The catalogue is read while the scene is built, so a scripted run does not wait on the disk.
         loader.ListAssets();
         _ = AssetUtility.InitializeAsync();

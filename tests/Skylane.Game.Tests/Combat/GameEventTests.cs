@@ -86,7 +86,6 @@ public class GameEventTests
     [Fact]
     public async Task Every_channel_asset_loads_once_as_a_shared_instance()
     {
-        GameContentTypes.Register();
         var root = ContentRoot.Find();
         Assert.NotNull(root);
         var loader = new ContentLoader(root);

@@ -68,7 +68,6 @@ public class NavBakeTests
     [Fact]
     public void The_shipped_skirmish_navigation_file_is_the_bake_of_its_map()
     {
-        GameContentTypes.Register();
         var loader = new ContentLoader(ContentRoot.Find());
         Assert.True(loader.TryGetAsset<SkirmishMapData>(DemoFlightScene.MapKey, out var map));
         var shipped = NavMapFile.Read(Path.Combine(loader.RootFolder!, map.navMapFile));
