@@ -14,7 +14,6 @@ internal static class ArcadeSelection
     public static bool Apply(DesktopOptions options, out string? error)
     {
         error = null;
-        SelectionCache.InvulnerablePlayer = options.Invulnerable;
         if (options.Level is null && options.Plane is null) return true;
         var loader = ContentLoader.Default;
         if (options.Level is { } id)

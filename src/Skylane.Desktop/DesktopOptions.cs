@@ -69,19 +69,13 @@ public sealed class DesktopOptions
     /// <summary>The plane codename handed to the arcade scene as the front end's choice; null for none.</summary>
     public string? Plane { get; set; }
 
-    /// <summary>A folder in which to save the arcade progress again and again until killed (the crash-safety check); null for none.</summary>
-    public string? ProgressSaveStress { get; set; }
-
-    /// <summary>A developer option: the arcade player takes no damage and cannot crash (for scripted fights).</summary>
-    public bool Invulnerable { get; set; }
-
     /// <summary>A window run steps the frames before this one without drawing them (long scripted runs); null draws every frame.</summary>
     public int? DrawFrom { get; set; }
 
     public const string Usage =
         "Usage: Skylane.Desktop [--headless] [--scene NAME] [--frames N] [--screenshot FILE.png] [--input-script FILE]\n" +
         "                       [--report FILE.json] [--seed N] [--fixed-frame-time] [--lobby-service URL]\n" +
-        "                       [--level ID] [--plane CODENAME] [--invulnerable] [--game-port N] [--draw-from N]\n" +
+        "                       [--level ID] [--plane CODENAME] [--game-port N] [--draw-from N]\n" +
         "                       [--frames-in SCENE N] [--screenshot-shown OBJECT FILE.png]\n" +
         "                       [--host-address A]\n" +
         "  --headless         run without a window\n" +
@@ -99,9 +93,7 @@ public sealed class DesktopOptions
         "  --fixed-frame-time step a window run as headless runs step (1/60 s a frame, seed 0 unless --seed)\n" +
         "  --level ID         the arcade level to play (an area-stage id such as dunes-1)\n" +
         "  --plane CODENAME   the plane to fly in the arcade (such as VXN-09)\n" +
-        "  --invulnerable     the arcade player takes no damage and cannot crash (scripted fights)\n" +
         "  --draw-from N      step frames before frame N without drawing them (long window runs)\n" +
-        "  --progress-save-stress DIR  save the arcade progress in DIR again and again until killed\n" +
         "  --game-port N      host online play on UDP port N and join hosts there (default 7777)\n" +
         "  --host-address A   join online hosts at address A (default 127.0.0.1, this machine)\n" +
         "  --lobby-service URL  use the sign-in and lobby service at URL (default: $" + LobbyServiceVariable + ",\n" +
@@ -124,9 +116,6 @@ public sealed class DesktopOptions
             {
                 case "--headless":
                     o.Headless = true;
-                    break;
-                case "--invulnerable":
-                    o.Invulnerable = true;
                     break;
                 case "--fixed-frame-time":
                     o.FixedFrameTime = true;
@@ -191,10 +180,6 @@ public sealed class DesktopOptions
                 case "--plane":
                     o.Plane = Value();
                     if (string.IsNullOrWhiteSpace(o.Plane)) error = "--plane needs a plane codename.";
-                    break;
-                case "--progress-save-stress":
-                    o.ProgressSaveStress = Value();
-                    if (string.IsNullOrWhiteSpace(o.ProgressSaveStress)) error = "--progress-save-stress needs a folder.";
                     break;
                 case "--help" or "-h":
                     o.ShowHelp = true;

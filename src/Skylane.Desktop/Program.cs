@@ -24,7 +24,6 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
-        if (options.ProgressSaveStress is { } stressFolder) return ProgressSaveStress.Run(stressFolder);
         LobbyServiceClient.DefaultOptions = new LobbyServiceClientOptions
         {
             ServiceAddress = options.LobbyService,
@@ -33,7 +32,6 @@ public static class Program
         if (options.GamePort is { } gamePort) Game.Scenes.OnlineLobbyScene.GamePort = gamePort;
         if (options.HostAddress is { } hostAddress) Game.Scenes.OnlineLobbyScene.HostAddress = hostAddress;
         Game.GameStartup.Register();
-        EngineTestScene.Register();
         if (!ArcadeSelection.Apply(options, out var selectionError))
         {
             Console.Error.WriteLine(selectionError);

@@ -104,10 +104,12 @@ public class DesktopOptionsTests
     }
 
     [Fact]
-    public void Unknown_scene_exits_with_an_error_naming_the_known_ones()
+    public void Unknown_scene_exits_with_an_error_naming_the_shipped_scenes_and_no_test_scene()
     {
         var result = Window.DesktopProcess.Run(["--headless", "--scene", "Nowhere", "--frames", "1"]);
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains(EngineTestScene.Name, result.Error);
+        var listed = result.Error[(result.Error.IndexOf("Scenes: ", StringComparison.Ordinal) + "Scenes: ".Length)..]
+            .Split('\n')[0].Trim().Split(", ");
+        Assert.Equal(Skylane.Game.Scenes.GameScenes.Names.Order(StringComparer.Ordinal), listed.Order(StringComparer.Ordinal));
     }
 }

@@ -9,8 +9,9 @@ using Skylane.Game.Flight;
 using Skylane.Game.Models;
 using Skylane.Game.Online;
 using static Skylane.Game.Frontend.MenuWidgets;
+using Skylane.Game.Scenes;
 
-namespace Skylane.Game.Scenes;
+namespace Skylane.Desktop.Tests.Scenes;
 
 /// <summary>
 /// The networked health range: this program hosts on a free loopback port, a red and a blue lifeline stand in the

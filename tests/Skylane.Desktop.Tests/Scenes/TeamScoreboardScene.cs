@@ -7,8 +7,9 @@ using Skylane.Game.Combat;
 using Skylane.Game.Flight;
 using Skylane.Game.Online;
 using static Skylane.Game.Frontend.MenuWidgets;
+using Skylane.Game.Scenes;
 
-namespace Skylane.Game.Scenes;
+namespace Skylane.Desktop.Tests.Scenes;
 
 /// <summary>
 /// A team battle's scoreboard on its own: the four team strips, the kill feed and the health relay of a match,

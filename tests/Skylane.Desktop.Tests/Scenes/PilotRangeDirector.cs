@@ -6,8 +6,9 @@ using Skylane.Game.Flight;
 using Skylane.Game.Hud;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
+using Skylane.Game.Scenes;
 
-namespace Skylane.Game.Scenes;
+namespace Skylane.Desktop.Tests.Scenes;
 
 /// <summary>
 /// Runs the pilot's range as a host once the catalogue is loaded: the blue lifeline, the drone and the crate; the

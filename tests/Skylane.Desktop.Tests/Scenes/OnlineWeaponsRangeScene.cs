@@ -10,8 +10,9 @@ using Skylane.Game.Combat;
 using Skylane.Game.Flight;
 using Skylane.Game.Models;
 using Skylane.Game.Online;
+using Skylane.Game.Scenes;
 
-namespace Skylane.Game.Scenes;
+namespace Skylane.Desktop.Tests.Scenes;
 
 /// <summary>
 /// The online weapons range: this program hosts a match of one, its gun plane fires (fire input) through the

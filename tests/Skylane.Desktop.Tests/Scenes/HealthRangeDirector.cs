@@ -9,8 +9,9 @@ using Skylane.Game.Combat;
 using Skylane.Game.Flight;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
+using Skylane.Game.Scenes;
 
-namespace Skylane.Game.Scenes;
+namespace Skylane.Desktop.Tests.Scenes;
 
 /// <summary>
 /// Runs the health range on the host: spawns the lifelines and the two planes, turns the held keys into hits

@@ -7,8 +7,9 @@ using Skylane.Engine.Rendering;
 using Skylane.Game.Combat;
 using Skylane.Game.Flight;
 using Skylane.Game.Online;
+using Skylane.Game.Scenes;
 
-namespace Skylane.Game.Scenes;
+namespace Skylane.Desktop.Tests.Scenes;
 
 /// <summary>What the online ranges share: the catalogue read while the scene is built, input, daylight, a camera over a flat ground, and the health relay's template.</summary>
 public static class RangeStage

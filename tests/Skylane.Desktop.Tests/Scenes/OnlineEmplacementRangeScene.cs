@@ -11,8 +11,9 @@ using Skylane.Game.Course;
 using Skylane.Game.Flight;
 using Skylane.Game.Models;
 using Skylane.Game.Online;
+using Skylane.Game.Scenes;
 
-namespace Skylane.Game.Scenes;
+namespace Skylane.Desktop.Tests.Scenes;
 
 /// <summary>
 /// The online emplacement range: this program hosts a match of one whose VXN-09 plane, run by the server, deploys

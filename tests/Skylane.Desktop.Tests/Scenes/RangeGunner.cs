@@ -5,8 +5,9 @@ using Skylane.Game.Combat;
 using Skylane.Game.Flight;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
+using Skylane.Game.Scenes;
 
-namespace Skylane.Game.Scenes;
+namespace Skylane.Desktop.Tests.Scenes;
 
 /// <summary>
 /// The weapons range's fixed gun plane, flown by the local player: it aims straight ahead at its weapon's range,

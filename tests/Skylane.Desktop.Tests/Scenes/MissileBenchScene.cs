@@ -7,8 +7,9 @@ using Skylane.Game.Combat;
 using Skylane.Game.Enemies;
 using Skylane.Game.Models;
 using Skylane.Game.Online;
+using Skylane.Game.Scenes;
 
-namespace Skylane.Game.Scenes;
+namespace Skylane.Desktop.Tests.Scenes;
 
 /// <summary>
 /// A bench for the guided missiles: a launcher on a pad fires ten missiles 1.5 s apart at three wandering

@@ -5,8 +5,9 @@ using Skylane.Engine.Net;
 using Skylane.Game.Combat;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
+using Skylane.Game.Scenes;
 
-namespace Skylane.Game.Scenes;
+namespace Skylane.Desktop.Tests.Scenes;
 
 /// <summary>
 /// Runs the online weapons range as a host: once the catalogue is loaded it spawns the health relay, the player's
@@ -64,7 +65,7 @@ public sealed class WeaponsRangeDirector : Behaviour, IReportContributor
             return;
         }
         // The range is flown: the fire input belongs to the Base maps.
-        Flight.InputManager.Instance?.EnableGameMaps();
+        Skylane.Game.Flight.InputManager.Instance?.EnableGameMaps();
         relayTemplate.Instantiate(world: World).GetComponent<NetworkObject>()!.Spawn();
 
         var target = targetTemplate.Instantiate(new Vector3(0f, 0f, 120f), Quaternion.Identity, world: World);

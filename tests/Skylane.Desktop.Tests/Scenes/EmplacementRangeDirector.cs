@@ -11,8 +11,9 @@ using Skylane.Game.Flight;
 using Skylane.Game.Frontend;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
+using Skylane.Game.Scenes;
 
-namespace Skylane.Game.Scenes;
+namespace Skylane.Desktop.Tests.Scenes;
 
 /// <summary>
 /// Runs the online emplacement range as a host: once the catalogue is loaded it spawns the relay, the spawner, the

@@ -6,8 +6,9 @@ using Skylane.Engine.Net;
 using Skylane.Game.Flight;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
+using Skylane.Game.Scenes;
 
-namespace Skylane.Game.Scenes;
+namespace Skylane.Desktop.Tests.Scenes;
 
 /// <summary>
 /// Hosts a four-team match on this device and plays a short fight through the health relay: joins, kills that

@@ -12,8 +12,9 @@ using Skylane.Game.Hud;
 using Skylane.Game.Models;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
+using Skylane.Game.Scenes;
 
-namespace Skylane.Game.Scenes;
+namespace Skylane.Desktop.Tests.Scenes;
 
 /// <summary>
 /// The online pilot's range: this program hosts a match of one on a free loopback port and flies the player's

@@ -1,7 +1,8 @@
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
+using Skylane.Game.Scenes;
 
-namespace Skylane.Game.Scenes;
+namespace Skylane.Desktop.Tests.Scenes;
 
 /// <summary>The health range's scoreboard: what the relay credits, kept as counts and feed lines for the report.</summary>
 public sealed class HealthRangeTally : IMatchRecords

@@ -2,8 +2,9 @@ using System.Text.Json;
 using Skylane.Engine.Core;
 using Skylane.Game.Combat;
 using Skylane.Game.Enemies;
+using Skylane.Game.Scenes;
 
-namespace Skylane.Game.Scenes;
+namespace Skylane.Desktop.Tests.Scenes;
 
 /// <summary>The missile bench's report section, read from the live launcher, its missiles and their blasts.</summary>
 public sealed class MissileBenchReport : Behaviour, IReportContributor
