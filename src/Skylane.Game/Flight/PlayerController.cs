@@ -8,6 +8,7 @@ using Skylane.Engine.Maths;
 using Skylane.Engine.Physics;
 using Skylane.Engine.Storage;
 using Skylane.Game.Combat;
+using Skylane.Game.Skirmish;
 
 namespace Skylane.Game.Flight;
 

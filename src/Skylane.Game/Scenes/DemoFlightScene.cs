@@ -14,6 +14,7 @@ using Skylane.Game.Hud;
 using Skylane.Game.Models;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
+using Skylane.Game.Skirmish;
 
 namespace Skylane.Game.Scenes;
 

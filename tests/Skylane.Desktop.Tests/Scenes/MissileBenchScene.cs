@@ -8,6 +8,7 @@ using Skylane.Game.Enemies;
 using Skylane.Game.Models;
 using Skylane.Game.Online;
 using Skylane.Game.Scenes;
+using Skylane.Game.Skirmish;
 
 namespace Skylane.Desktop.Tests.Scenes;
 

@@ -6,6 +6,7 @@ using Skylane.Game.Flight;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
 using Skylane.Game.Scenes;
+using Skylane.Game.Skirmish;
 
 namespace Skylane.Desktop.Tests.Scenes;
 

@@ -6,6 +6,7 @@ using Skylane.Game.Online;
 using Skylane.Game.Shared;
 using Skylane.Game.Tests.Combat;
 using static Skylane.Game.Tests.Skirmish.BotRig;
+using Skylane.Game.Skirmish;
 
 namespace Skylane.Game.Tests.Skirmish;
 

@@ -2,8 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Game.Flight;
+using Skylane.Game.Online;
 
-namespace Skylane.Game.Online;
+namespace Skylane.Game.Skirmish;
 
 // Deaths reported to the feed, and respawns inside the team's dome.
 public partial class DemoFlightSceneManager

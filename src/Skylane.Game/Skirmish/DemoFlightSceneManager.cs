@@ -12,8 +12,9 @@ using Skylane.Game.Enemies;
 using Skylane.Game.Flight;
 using Skylane.Game.Hud;
 using Skylane.Game.Shared;
+using Skylane.Game.Online;
 
-namespace Skylane.Game.Online;
+namespace Skylane.Game.Skirmish;
 
 /// <summary>
 /// The director of the offline team skirmish. At start it picks the player's plane, deals planes and lifelines

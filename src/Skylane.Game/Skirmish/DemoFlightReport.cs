@@ -1,8 +1,9 @@
 using System.Text.Json;
 using Skylane.Game.Flight;
 using Skylane.Game.Hud;
+using Skylane.Game.Online;
 
-namespace Skylane.Game.Online;
+namespace Skylane.Game.Skirmish;
 
 /// <summary>The skirmish's section of a state report, read from the live manager, planes, lifelines and feed.</summary>
 public static class DemoFlightReport

@@ -3,8 +3,9 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Engine.Physics;
 using Skylane.Game.Flight;
+using Skylane.Game.Online;
 
-namespace Skylane.Game.Online;
+namespace Skylane.Game.Skirmish;
 
 // Spawn points: a random free point inside the team's dome, clear of the lifeline, and the node holding it.
 public partial class DemoFlightSceneManager

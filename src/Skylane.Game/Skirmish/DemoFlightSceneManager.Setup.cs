@@ -5,8 +5,9 @@ using Skylane.Engine.Maths;
 using Skylane.Engine.UI;
 using Skylane.Game.Flight;
 using Skylane.Game.Shared;
+using Skylane.Game.Online;
 
-namespace Skylane.Game.Online;
+namespace Skylane.Game.Skirmish;
 
 // Scene set-up: the player's plane, the plane list, teams for planes and lifelines, placement and targets.
 public partial class DemoFlightSceneManager
