@@ -161,6 +161,7 @@ public partial class TestPlayerController : TestController
     {
         MovementEnabled = enabled;
         if (!enabled) ResetMotion(true, true, true);
+        else ResumeHeldControls();
     }
 
     /// <summary>Clears throttle and speed, velocities and the boost as asked; always stops firing.</summary>
@@ -171,7 +172,7 @@ public partial class TestPlayerController : TestController
             throttleCommand = 0f;
             accumulatedPitch = accumulatedRoll = accumulatedYaw = 0f;
             currentSpeed = 0f;
-            isThrottleUpHeld = isThrottleDownHeld = false;
+            isThrottleUpHeld = isThrottleDownHeld = throttleUpCarried = throttleDownCarried = false;
             throttle = 0f;
             throttleUpHoldTime = throttleDownHoldTime = 0f;
         }
@@ -197,6 +198,7 @@ public partial class TestPlayerController : TestController
     {
         if (!hasInitialized) return;
         var dt = Time.FixedDeltaTime;
+        ReleaseCarriedControls();
         if (MovementEnabled)
         {
             UpdateThrottleCommand(dt);
@@ -316,6 +318,7 @@ public partial class TestPlayerController : TestController
             primaryCamera.UpdateLowHealthEffects(1f);
         }
         InputManager.Instance?.EnableGameMaps();
+        ResumeHeldControls();
         uiManager?.SetHUDVisible(true);
     }
 }
