@@ -62,7 +62,7 @@ public class ArcadeRunTests
     }
 
     [Fact]
-    public void A_flip_at_the_start_that_flies_out_of_the_entrance_counts_as_a_crash_and_the_run_goes_on_inside_the_tube()
+    public void A_flip_at_the_start_that_flies_out_of_the_entrance_counts_as_a_crash_and_the_run_goes_on_inside_the_tube_at_the_held_throttle()
     {
         const string flipThenThrottle = """
             # two quick taps of boost flip the plane round toward the open entrance, then full throttle
@@ -70,11 +70,13 @@ public class ArcadeRunTests
             3.35 tap Keyboard/leftShift 0.06
             4.50 press Keyboard/u
             """;
-        var a = Run("test-1", 3600, flipThenThrottle, out _);
+        var a = Run("test-1", 3600, flipThenThrottle, out var text);
         Assert.Equal("TubeRun", a.GetProperty("phase").GetString());
         Assert.Equal(1, a.GetProperty("crashes").GetInt32());
         Assert.True(a.GetProperty("playerOffCourseMeters").GetSingle() < 150f, a.ToString());
-        Assert.True(a.GetProperty("playerPathDistance").GetSingle() > 500f, a.ToString());
+        // U was never let go: the revived plane takes the held throttle up again.
+        Assert.Equal(1f, JsonDocument.Parse(text).RootElement.GetProperty("player").GetProperty("throttle").GetSingle(), 2);
+        Assert.True(a.GetProperty("playerPathDistance").GetSingle() > 1500f, a.ToString());
     }
 
     [Fact]
