@@ -11,7 +11,10 @@ public class ArcadeRunTests
         3.0 press Keyboard/u
         """;
 
-    private static JsonElement Run(string level, int frames, out string text, params string[] extra)
+    private static JsonElement Run(string level, int frames, out string text, params string[] extra) =>
+        Run(level, frames, FullThrottle, out text, extra);
+
+    private static JsonElement Run(string level, int frames, string scriptText, out string text, params string[] extra)
     {
         var dir = Path.Combine(Path.GetTempPath(), $"skylane-arcade-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
@@ -19,7 +22,7 @@ public class ArcadeRunTests
         {
             var script = Path.Combine(dir, "throttle.txt");
             var report = Path.Combine(dir, "report.json");
-            File.WriteAllText(script, FullThrottle);
+            File.WriteAllText(script, scriptText);
             var result = DesktopProcess.Run(["--headless", "--scene", "ArcadeBattleScene", "--level", level, "--frames", frames.ToString(),
                 "--input-script", script, "--report", report, .. extra], TimeSpan.FromMinutes(3));
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
@@ -56,6 +59,24 @@ public class ArcadeRunTests
 
         Run("test-1", 9000, out var second);
         Assert.Equal(first, second);
+    }
+
+    [Fact]
+    public void A_flip_at_the_start_that_flies_out_of_the_entrance_counts_as_a_crash_and_the_run_goes_on_inside_the_tube_at_the_held_throttle()
+    {
+        const string flipThenThrottle = """
+            # two quick taps of boost flip the plane round toward the open entrance, then full throttle
+            3.20 tap Keyboard/leftShift 0.06
+            3.35 tap Keyboard/leftShift 0.06
+            4.50 press Keyboard/u
+            """;
+        var a = Run("test-1", 3600, flipThenThrottle, out var text);
+        Assert.Equal("TubeRun", a.GetProperty("phase").GetString());
+        Assert.Equal(1, a.GetProperty("crashes").GetInt32());
+        Assert.True(a.GetProperty("playerOffCourseMeters").GetSingle() < 150f, a.ToString());
+        // U was never let go: the revived plane takes the held throttle up again.
+        Assert.Equal(1f, JsonDocument.Parse(text).RootElement.GetProperty("player").GetProperty("throttle").GetSingle(), 2);
+        Assert.True(a.GetProperty("playerPathDistance").GetSingle() > 1500f, a.ToString());
     }
 
     [Fact]

@@ -83,6 +83,21 @@ public class BossAndMissileRunTests
     }
 
     [Fact]
+    public void A_player_who_overshoots_the_boss_sees_its_pointer_at_the_screen_edge_and_the_panel_says_the_core_is_shielded()
+    {
+        var report = Run(["--scene", "ArcadeBattleScene", "--level", "test-4", "--frames", "7200", "--invulnerable"], ArcadeRunTests.FullThrottle);
+        var b = report.GetProperty("boss");
+        var boss = b.GetProperty("bosses").EnumerateArray().Single();
+        // Still at full throttle: the plane has flown past the boss and on, so the boss is behind it.
+        Assert.True(b.GetProperty("playerPosition")[2].GetSingle() > boss.GetProperty("position")[2].GetSingle() + 1000f, b.ToString());
+        var panel = report.GetProperty("bossPanel");
+        Assert.True(panel.GetProperty("shown").GetBoolean());
+        Assert.Equal("CORE SHIELDED - DESTROY THE CHARGERS", panel.GetProperty("shieldText").GetString());
+        Assert.True(panel.GetProperty("pointerShown").GetBoolean());
+        Assert.True(panel.GetProperty("pointerY").GetSingle() < -400f, panel.ToString());
+    }
+
+    [Fact]
     public void Firing_on_the_drill_bosss_core_hurts_it_through_its_shield_and_its_defeat_clears_the_run()
     {
         var report = Run(["--scene", "ArcadeBattleScene", "--level", "test-7", "--frames", "3300"], DrillScript);

@@ -12,7 +12,7 @@ if (root is null)
 }
 
 var pictureAssets = new List<object>();
-foreach (var p in Pictures.All())
+foreach (var p in Pictures.All().Concat(LevelThumbnails.All(root)))
 {
     var canvas = new Canvas(p.Width, p.Height);
     p.Paint(canvas);

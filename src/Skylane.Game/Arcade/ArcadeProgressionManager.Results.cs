@@ -71,6 +71,7 @@ public partial class ArcadeProgressionManager
             entries[i].Apply(row);
             row.SetVisible(true);
         }
+        ShowScoreBreakdown();
         if (finalScoreText is not null) finalScoreText.Content = currentFinalScore.ToString(CultureInfo.InvariantCulture);
     }
 

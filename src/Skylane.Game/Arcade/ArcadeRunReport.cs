@@ -68,6 +68,8 @@ public sealed class ArcadeRunReport : Behaviour, IReportContributor
         w.WriteNumber("runElapsedTime", MathF.Round(keeper?.RunElapsedTime ?? 0f, 3));
         w.WriteNumber("courseLengthMeters", m.BuiltPathLengthMeters);
         w.WriteNumber("playerPathDistance", MathF.Round(m.PlayerPathTracker?.PathDistance ?? 0f, 1));
+        w.WriteNumber("playerOffCourseMeters", MathF.Round(MathF.Sqrt(m.PlayerPathTracker?.DistanceToPathSqr ?? 0f), 1));
+        w.WriteNumber("crashes", keeper?.CrashCount ?? 0);
         w.WriteNumber("courseSeed", m.pathBuilder?.seed ?? 0);
         var spawned = 0;
         var dodged = 0;

@@ -52,8 +52,14 @@ public sealed class ScorePanelImage : Behaviour
 
     public void SetVisible(bool visible) => SceneObject.SetActive(visible);
 
+    /// <summary>The sum and the loss the row shows (0 before it is filled), for the panel's breakdown line.</summary>
+    public int ShownSum { get; private set; }
+
+    public int ShownLoss { get; private set; }
+
     private void SetPoints(int gain, int loss, int sum)
     {
+        (ShownSum, ShownLoss) = (sum, loss);
         SetPointsText(gainPointsText, string.Format(CultureInfo.InvariantCulture, "+{0}", gain));
         SetPointsText(lossPointsText, string.Format(CultureInfo.InvariantCulture, "-{0}", loss));
         SetSignedPointsText(sum);

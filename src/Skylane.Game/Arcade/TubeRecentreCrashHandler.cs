@@ -54,13 +54,15 @@ public sealed class TubeRecentreCrashHandler : Behaviour, ICollisionHandler, ITr
 
     // A plane fast enough to cross the wall's triangles within one step raises no contact: being found beyond
     // the walls (outside the tube's square cross-section) counts as having hit them. The boss arena lies beyond
-    // the tube's end and has no walls.
+    // the tube's end and has no walls. The tube's entrance is open: a plane turned round that flies out of it is
+    // brought back the same way once it is more than half a cross-section behind the first point.
     protected override void FixedUpdate()
     {
         if (!Reacts || tracker is null || tracker.pathBuilder is null || arcadeSceneManager is { ArenaActive: true }) return;
         var local = Vector3.Transform(Transform.Position - tracker.ClosestPoint, Quaternion.Inverse(tracker.PathRotation));
         var half = Course.TubeGridConfig.CrossSectionSize * 0.5f;
-        if (MathF.Abs(local.X) > half || MathF.Abs(local.Y) > half) CrashIntoWall();
+        var behindEntrance = tracker.currentIndex == 0 && local.Z < -half;
+        if (MathF.Abs(local.X) > half || MathF.Abs(local.Y) > half || behindEntrance) CrashIntoWall();
     }
 
     private void CrashIntoWall()

@@ -32,6 +32,7 @@ public partial class TestPlayerController
         UnsubscribeInput();
         if (WeaponHandler is { IsFiringWeapon: true }) WeaponHandler.OnStopFiringWeapon();
         boostHeld = false;
+        throttleUpCarried = throttleDownCarried = fireCarried = boostCarried = false;
         // The disable stops the manoeuvre routines; forget them too, so a roll or levelling cut short by a death
         // does not block that manoeuvre for the rest of the game.
         if (autoLevelCoroutine is not null || barrelRollCoroutine is not null)
@@ -95,6 +96,47 @@ public partial class TestPlayerController
         {
             HealthComponent.CurrentHPChanged -= HandleCurrentHPChanged;
             healthSubscribed = false;
+        }
+    }
+
+    // A control held while the flight map was off (a death, a hold in place) gives no press when the map comes
+    // back, so its press is taken from the control itself; its release is watched here too, since the action
+    // never started and so never cancels.
+    private bool throttleUpCarried, throttleDownCarried, fireCarried, boostCarried;
+
+    /// <summary>Takes up the flight controls still held (throttle, fire, boost) as if pressed now.</summary>
+    private void ResumeHeldControls()
+    {
+        if (InputManager.Instance?.playerInputs?.Base is not { } b) return;
+        if (!isThrottleUpHeld && b.ThrottleUp.IsPressed()) isThrottleUpHeld = throttleUpCarried = true;
+        if (!isThrottleDownHeld && b.ThrottleDown.IsPressed()) isThrottleDownHeld = throttleDownCarried = true;
+        if (!isShooting && b.FirePrimary.IsPressed())
+        {
+            fireCarried = true;
+            HandleStartFiringWeapon();
+        }
+        if (!boostHeld && b.Boost.IsPressed())
+        {
+            boostCarried = true;
+            HandleBoostPressed();
+        }
+    }
+
+    private void ReleaseCarriedControls()
+    {
+        if (!(throttleUpCarried || throttleDownCarried || fireCarried || boostCarried)) return;
+        var b = InputManager.Instance?.playerInputs?.Base;
+        if (throttleUpCarried && b?.ThrottleUp.IsPressed() != true) isThrottleUpHeld = throttleUpCarried = false;
+        if (throttleDownCarried && b?.ThrottleDown.IsPressed() != true) isThrottleDownHeld = throttleDownCarried = false;
+        if (fireCarried && b?.FirePrimary.IsPressed() != true)
+        {
+            fireCarried = false;
+            HandleStopFiringWeapon();
+        }
+        if (boostCarried && b?.Boost.IsPressed() != true)
+        {
+            boostCarried = false;
+            HandleBoostReleased();
         }
     }
 

@@ -162,6 +162,7 @@ public partial class TestPlayerController : TestController
     {
         MovementEnabled = enabled;
         if (!enabled) ResetMotion(true, true, true);
+        else ResumeHeldControls();
     }
 
     /// <summary>Clears throttle and speed, velocities and the boost as asked; always stops firing.</summary>
@@ -172,7 +173,7 @@ public partial class TestPlayerController : TestController
             throttleCommand = 0f;
             accumulatedPitch = accumulatedRoll = accumulatedYaw = 0f;
             currentSpeed = 0f;
-            isThrottleUpHeld = isThrottleDownHeld = false;
+            isThrottleUpHeld = isThrottleDownHeld = throttleUpCarried = throttleDownCarried = false;
             throttle = 0f;
             throttleUpHoldTime = throttleDownHoldTime = 0f;
         }
@@ -198,6 +199,7 @@ public partial class TestPlayerController : TestController
     {
         if (!hasInitialized) return;
         var dt = Time.FixedDeltaTime;
+        ReleaseCarriedControls();
         if (MovementEnabled)
         {
             UpdateThrottleCommand(dt);
@@ -317,6 +319,7 @@ public partial class TestPlayerController : TestController
             primaryCamera.UpdateLowHealthEffects(1f);
         }
         InputManager.Instance?.EnableGameMaps();
+        ResumeHeldControls();
         uiManager?.SetHUDVisible(true);
     }
 }

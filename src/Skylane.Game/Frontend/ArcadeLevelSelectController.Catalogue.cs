@@ -97,6 +97,7 @@ public sealed partial class ArcadeLevelSelectController
             if (!shown) continue;
             var entry = filteredCatalogEntries[i];
             tile.ApplyVisuals(SpriteAsset.SpriteOf(entry.Icon, content), entry.Id, ClassBadge(entry));
+            tile.SetName(SpawnableDetails.NameOf(entry));
             tile.SetSelected(false);
             if (tile.Button is { } button)
             {
@@ -142,12 +143,13 @@ public sealed partial class ArcadeLevelSelectController
         if (label is not null) label.Content = DetailMarkup(entry);
     }
 
-    /// <summary>The pane's text: name and id on top, then one caption and value per shown row, all escaped.</summary>
+    /// <summary>The pane's text: name, rank and id on top, then one caption and value per shown row, all escaped.</summary>
     public static string DetailMarkup(SpawnableCatalogEntry entry)
     {
         var text = new StringBuilder();
-        text.Append("<b>").Append(RichText.Escape(SpawnableDetails.NameOf(entry))).Append("</b>  ")
-            .Append(RichText.Escape(entry.Id)).Append("  rank ").Append(SpawnableDetails.RankOf(entry)).Append('\n');
+        // The name leads; the id follows small and dim, as a reference, never as the name.
+        text.Append("<b>").Append(RichText.Escape(SpawnableDetails.NameOf(entry))).Append("</b>  rank ").Append(SpawnableDetails.RankOf(entry))
+            .Append("  <size=16><color=#8A97AD>").Append(RichText.Escape(entry.Id)).Append("</color></size>\n");
         foreach (var line in SpawnableDetails.For(entry))
             if (line.Shown) text.Append(RichText.Escape(line.Caption)).Append(": ").Append(RichText.Escape(line.Value)).Append('\n');
         return text.ToString().TrimEnd('\n');

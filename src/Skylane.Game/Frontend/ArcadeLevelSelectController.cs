@@ -137,7 +137,7 @@ public sealed partial class ArcadeLevelSelectController : Behaviour
             var tile = tileFactory(tileParent);
             spawnedTiles.Add(tile);
             var state = ArcadeLevelTileState.For(entry, maxUnlocked, progress.GetHighScore(entry.Level.levelId));
-            tile.ApplyVisuals(entry.Level.levelId, entry.Level.levelName, state, entry.Level.analysisDifficultyRank, lockedThumbnailTint, unlockedThumbnailTint);
+            tile.ApplyVisuals(Shared.SpriteAsset.SpriteOf(entry.Level.levelThumbnail, content), entry.Level.levelId, entry.Level.levelName, state, entry.Level.analysisDifficultyRank, lockedThumbnailTint, unlockedThumbnailTint);
             var e = entry;
             tile.Button?.OnClick.AddListener(() => OnTilePressed(tile, e, state.Unlocked));
         }

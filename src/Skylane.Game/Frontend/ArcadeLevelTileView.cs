@@ -31,15 +31,20 @@ public sealed class ArcadeLevelTileView : Behaviour
     public ArcadeLevelTileState State { get; private set; }
 
     /// <summary>
-    /// Shows a tile: thumbnail tinted by lock state; the high score only unlocked and above 0; the difficulty grade
+    /// Shows a tile: the stage's picture (or the plain thumbnail colour without one) tinted by lock state; the high score only unlocked and above 0; the difficulty grade
     /// only unlocked; the star rank only where <see cref="ArcadeLevelTileState.ShowScoreRank"/>; the lock only
     /// when locked (a locked tile is also unselected).
     /// </summary>
-    public void ApplyVisuals(string levelId, string levelName, ArcadeLevelTileState state, DifficultyRank difficulty, Color lockedTint, Color unlockedTint)
+    public void ApplyVisuals(Sprite? thumbnail, string levelId, string levelName, ArcadeLevelTileState state, DifficultyRank difficulty, Color lockedTint, Color unlockedTint)
     {
         State = state;
         var locked = !state.Unlocked;
-        if (thumbnailImage is not null) thumbnailImage.Color = thumbnailColor * (locked ? lockedTint : unlockedTint);
+        if (thumbnailImage is not null)
+        {
+            // The stage's picture keeps its own colours; without one the plain thumbnail colour stands in.
+            thumbnailImage.Sprite = thumbnail;
+            thumbnailImage.Color = (thumbnail is null ? thumbnailColor : Color.White) * (locked ? lockedTint : unlockedTint);
+        }
         if (levelIdLabel is not null) levelIdLabel.SetPlainText(levelId);
         if (levelNameLabel is not null) levelNameLabel.SetPlainText(levelName);
         if (highScoreLabel is not null)

@@ -5,8 +5,9 @@ using Skylane.Game.Enemies;
 namespace Skylane.Game.Frontend;
 
 /// <summary>
-/// The figures of the catalogue's detail panes, formatted with the invariant culture. Values are plain text; the
-/// screen escapes them before they reach a rich-text label, since names and ids come from content files.
+/// The figures of the catalogue's detail panes, formatted with the invariant culture, under captions a player
+/// reads (with their units), not the data's field names. Values are plain text; the screen escapes them before
+/// they reach a rich-text label, since names and ids come from content files.
 /// </summary>
 public static class SpawnableDetails
 {
@@ -23,28 +24,28 @@ public static class SpawnableDetails
             new("HP", e.maxHP.ToString("N0", Inv)),
             new("Shield", e.maxShield.ToString("N0", Inv), e.maxShield > 0),
             new("Damage per shot", PrimaryDamage(e)),
-            new("Fire range", e.fireRange.ToString("F1", Inv)),
-            new("Targeting delay", e.targetingDelay.ToString("F2", Inv)),
+            new("Fire range (m)", e.fireRange.ToString("F1", Inv)),
+            new("Aiming time (s)", e.targetingDelay.ToString("F2", Inv)),
             new("Accuracy", e.accuracyRate.ToString("P0", Inv)),
-            new("Miss offset", e.accuracyMaxOffsetMeters.ToString("N0", Inv)),
-            new("Uses resonance", e.usesResonanceForMovement ? "Yes" : "No"),
-            new("Speed", string.Format(Inv, "{0:F1} - {1:F1}", e.resonanceSpeed.min, e.resonanceSpeed.max)),
+            new("Misses by up to (m)", e.accuracyMaxOffsetMeters.ToString("N0", Inv)),
+            new("Boosts on resonance", e.usesResonanceForMovement ? "Yes" : "No"),
+            new("Speed (m/s)", string.Format(Inv, "{0:F1} - {1:F1}", e.resonanceSpeed.min, e.resonanceSpeed.max)),
             new("Acceleration", e.acceleration.ToString("F1", Inv)),
-            new("Deceleration", e.deceleration.ToString("F1", Inv)),
-            new("Resonance max", e.resonanceMax.ToString("F1", Inv)),
-            new("Resonance regen", e.resonanceRegenPerSecond.ToString("F1", Inv)),
-            new("Resonance drain", e.resonanceBoostDrainPerSecond.ToString("F1", Inv)),
-            new("Boost on enter", e.resonanceEnterBoostFraction.ToString("P0", Inv)),
-            new("Desired offset", e.desiredOffset.ToString("F1", Inv)),
-            new("Distance tolerance", e.distanceTolerance.ToString("F1", Inv)),
-            new("Lose distance", e.losePlayerDistance.ToString("F1", Inv)),
-            new("Detection distance", e.detectionDistance.ToString("F1", Inv)),
+            new("Braking", e.deceleration.ToString("F1", Inv)),
+            new("Resonance", e.resonanceMax.ToString("F1", Inv)),
+            new("Resonance gain per second", e.resonanceRegenPerSecond.ToString("F1", Inv)),
+            new("Boost cost per second", e.resonanceBoostDrainPerSecond.ToString("F1", Inv)),
+            new("Boost when it wakes", e.resonanceEnterBoostFraction.ToString("P0", Inv)),
+            new("Keeps ahead of you by (m)", e.desiredOffset.ToString("F1", Inv)),
+            new("Give or take (m)", e.distanceTolerance.ToString("F1", Inv)),
+            new("Gives up when you are beyond (m)", e.losePlayerDistance.ToString("F1", Inv)),
+            new("Wakes when you are within (m)", e.detectionDistance.ToString("F1", Inv)),
             new("Can evade", evade ? (e.canEvade ? "Yes" : "No") : "", evade),
             new("Evade cost", evade ? e.evadeCost.ToString("F1", Inv) : "", evade),
-            new("Evade cooldown", evade ? e.evadeCooldown.ToString("F1", Inv) : "", evade),
+            new("Evade cooldown (s)", evade ? e.evadeCooldown.ToString("F1", Inv) : "", evade),
             new("Kill score", e.killScore.ToString("N0", Inv)),
-            new("Overspeed bonus", e.overspeedBonusScore.ToString("N0", Inv)),
-            new("Crash time penalty", e.crashTimePenaltySeconds.ToString("F1", Inv)),
+            new("Outrun bonus", e.overspeedBonusScore.ToString("N0", Inv)),
+            new("Crash time penalty (s)", e.crashTimePenaltySeconds.ToString("F1", Inv)),
             new("Crash score penalty", e.crashScorePenalty.ToString("N0", Inv)),
         ];
     }
@@ -60,9 +61,9 @@ public static class SpawnableDetails
     public static List<SpawnableDetailLine> ForObstacle(ObstacleCatalogInfo o) =>
     [
         new("Difficulty", o.MaxComputedDifficulty.ToString("F2", Inv)),
-        new("Middle scale", ((o.MinFootprintArea + o.MaxFootprintArea) / 2f).ToString("F2", Inv)),
-        new("Base dodge score", o.Data.baseDodgeScoreAtUnitScale.ToString("F1", Inv)),
-        new("Crash time penalty", o.Data.crashTimePenaltySeconds.ToString("F1", Inv)),
+        new("Size (cells)", ((o.MinFootprintArea + o.MaxFootprintArea) / 2f).ToString("F2", Inv)),
+        new("Dodge score per cell", o.Data.baseDodgeScoreAtUnitScale.ToString("F1", Inv)),
+        new("Crash time penalty (s)", o.Data.crashTimePenaltySeconds.ToString("F1", Inv)),
         new("Crash score penalty", o.Data.crashScorePenalty.ToString("N0", Inv)),
     ];
 

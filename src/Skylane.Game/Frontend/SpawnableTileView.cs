@@ -13,6 +13,8 @@ public sealed class SpawnableTileView : Behaviour
     public Image? iconImage;
     public Image? selectionBorderImage;
     public Text? idBadgeLabel;
+    /// <summary>The kind's name, the tile's main label; the id badge stays a small reference under it.</summary>
+    public Text? nameLabel;
     public Text? classBadgeLabel;
 
     public Button? Button => button;
@@ -41,6 +43,9 @@ public sealed class SpawnableTileView : Behaviour
             classBadgeLabel.SceneObject.SetActive(classBadge is not null);
         }
     }
+
+    /// <summary>Shows the kind's name (plain text, from content).</summary>
+    public void SetName(string? name) => nameLabel?.SetPlainText(name ?? "");
 
     public void SetSelected(bool selected)
     {

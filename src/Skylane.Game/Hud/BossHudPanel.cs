@@ -21,6 +21,9 @@ public static class BossHudPanel
     public static readonly Color BreakerColor = new(0.3f, 0.85f, 1f, 1f);
     public static readonly Color DashColor = new(0.5f, 1f, 0.45f, 1f);
 
+    public const string BossName = "SPEAR OF ETERNITY";
+    public static readonly Color PointerColour = new(1f, 0.35f, 0.35f, 1f);
+
     private const float Top = 410f;
     private const float BarWidth = 760f;
 
@@ -30,7 +33,8 @@ public static class BossHudPanel
         root.Stretch();
         Block(root, "Core Track", 0f, Top, BarWidth, 24f, Track);
         var core = Filled(root, "Core HP", 0f, Top, BarWidth, 24f, CoreFill, FillMethod.Horizontal);
-        Label(root, "Boss Name", 0f, Top + 30f, 600f, 30f, 24f).Content = "SPEAR OF ETERNITY";
+        Label(root, "Boss Name", 0f, Top + 30f, 600f, 30f, 24f).Content = BossName;
+        var shieldLabel = Label(root, "Core Shield", 0f, Top, BarWidth, 24f, 18f);
         Block(root, "Energy Track", 0f, Top - 26f, BarWidth, 14f, Track);
         var energy = Filled(root, "Energy", 0f, Top - 26f, BarWidth, 14f, EnergyFill, FillMethod.Horizontal);
         var track = RectTransform.CreateCentered("Energy Marker Track", root, 0f, Top - 26f, BarWidth, 14f);
@@ -54,9 +58,51 @@ public static class BossHudPanel
             b.sceneManager = manager;
             b.hud = hud;
             b.panel = root.SceneObject;
+            b.shieldLabel = shieldLabel;
+            b.pointer = EdgePointer(screen);
         });
         root.SceneObject.SetActive(false);
         return hud;
+    }
+
+    // On the screen layer itself, not in the panel, and hidden until the boss is out of sight.
+    private static BossEdgePointer EdgePointer(RectTransform screen)
+    {
+        var pointer = RectTransform.CreateCentered("Boss Pointer", screen, 0f, 0f, 220f, 120f);
+        var arrow = RectTransform.CreateCentered("Boss Pointer Arrow", pointer, 0f, 0f, 48f, 48f);
+        arrow.SceneObject.AddComponent<Image>(i =>
+        {
+            i.Sprite = ArrowGlyph();
+            i.Color = PointerColour;
+            i.RaycastTarget = false;
+        });
+        var label = Label(pointer, "Boss Pointer Label", 0f, -52f, 260f, 52f, 18f);
+        label.Color = PointerColour;
+        var component = screen.SceneObject.AddComponent<BossEdgePointer>(p =>
+        {
+            p.screen = screen;
+            p.pointer = pointer;
+            p.arrow = arrow;
+            p.label = label;
+            p.targetName = BossName;
+        });
+        pointer.SceneObject.SetActive(false);
+        return component;
+    }
+
+    // A white arrowhead pointing up, tinted by the pointer.
+    private static Sprite ArrowGlyph()
+    {
+        const int size = 32;
+        var pixels = new Color32[size * size];
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var dx = MathF.Abs(x - size / 2f + 0.5f);
+            var on = y >= 4 && y < 28 && dx <= (28 - y) * 0.55f && !(y < 12 && dx < (12 - y) * 1.2f);
+            pixels[y * size + x] = on ? new Color32(255, 255, 255, 255) : new Color32(255, 255, 255, 0);
+        }
+        return Sprite.Create("Boss Pointer Arrow", size, size, pixels);
     }
 
     private static SpearOfEternityHUD.AttackDial Dial(RectTransform root, RectTransform track, string name, float x, Color colour, float fallback)

@@ -20,6 +20,8 @@ public static class ArcadeRunScreens
     public static readonly Color Ink = new(0.05f, 0.07f, 0.12f, 0.92f);
     public static readonly Color Steel = new(0.16f, 0.22f, 0.32f, 1f);
     public static readonly Color Cyan = new(0.35f, 0.85f, 1f, 1f);
+    /// <summary>The tint of a star not reached, as the rank gives it.</summary>
+    public static readonly Color StarSlot = new(0.5f, 0.5f, 0.5f, 1f);
 
     public static void Build(World world, SceneObject playerRig, ArcadeSceneManager manager, ArcadeProgressionManager keeper)
     {
@@ -223,13 +225,16 @@ public static class ArcadeRunScreens
         // Tier 0 is the plate's rim, lit for every rank; the stars are gold pictures the rank tints white or grey.
         tiers[0] = Box("Rank Plate", root, 0f, 200f, 560f, 110f, Color.White);
         Box("Rank Plate Inner", root, 0f, 200f, 552f, 102f, new Color(0.1f, 0.13f, 0.2f, 1f));
+        // A dim star under each one: a rank that hides the first star's image still shows five places, centred.
+        for (var i = 1; i <= 5; i++) Box($"Star Slot {i}", root, -220f + (i - 1) * 110f, 200f, 96f, 96f, StarSlot, ArcadeScreenSprites.Star);
         for (var i = 1; i <= 5; i++) tiers[i] = Box($"Star {i}", root, -220f + (i - 1) * 110f, 200f, 96f, 96f, Color.White, ArcadeScreenSprites.Star);
         keeper.scoreRankTierImages = tiers;
         Box("Bar Track", root, 0f, 115f, 900f, 26f, new Color(0.12f, 0.15f, 0.22f, 1f));
         keeper.scoreToFiveStarsBaseFillImage = Bar("Bar Fill", root, 0f, 115f, 900f, 26f, Gold, 0f);
         keeper.scoreToFiveStarsSheenFillImage = Bar("Bar Sheen", root, 0f, 120f, 900f, 10f, new Color(1f, 0.97f, 0.8f, 0f), 0f);
-        Label("Final Caption", root, -230f, -370f, 400f, 60f, 38f, "FINAL SCORE", new Color(0.8f, 0.85f, 0.95f, 1f), TextAnchor.MiddleRight);
-        keeper.finalScoreText = Label("Final Score", root, 230f, -370f, 400f, 80f, 64f, "0", Gold, TextAnchor.MiddleLeft, bold: true);
+        keeper.scoreBreakdownText = Label("Score Breakdown", root, 0f, -322f, 1440f, 40f, 26f, "", new Color(0.8f, 0.85f, 0.95f, 1f));
+        Label("Final Caption", root, -230f, -385f, 400f, 60f, 38f, "FINAL SCORE", new Color(0.8f, 0.85f, 0.95f, 1f), TextAnchor.MiddleRight);
+        keeper.finalScoreText = Label("Final Score", root, 230f, -385f, 400f, 80f, 64f, "0", Gold, TextAnchor.MiddleLeft, bold: true);
         keeper.leftScorePanelContainer = Column("Left Column", root, -370f);
         keeper.rightScorePanelContainer = Column("Right Column", root, 370f);
         keeper.scorePanelImagePrefab = new Template("Score Row", Row);

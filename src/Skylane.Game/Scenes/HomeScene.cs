@@ -481,7 +481,8 @@ public static class HomeScene
         MenuCancelHandlerFor(button, home.ClosePopup);
         var icon = Panel("Icon", button, 0f, 12f, 64f, 64f, Color.White);
         icon.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
-        var badge = Label("Id Badge", button, 0f, -40f, 150f, 28f, "", 18f, TextColor, TextAnchor.MiddleCenter, bold: true);
+        var name = Label("Name", button, 0f, -30f, 150f, 26f, "", 18f, TextColor, TextAnchor.MiddleCenter, bold: true);
+        var badge = Label("Id Badge", button, 0f, -50f, 150f, 16f, "", 14f, MutedTextColor, TextAnchor.MiddleCenter);
         var classBadge = Label("Class Badge", button, 0f, 48f, 150f, 20f, "", 13f, AccentColor, TextAnchor.MiddleCenter, bold: true);
         return border.SceneObject.AddComponent<SpawnableTileView>(t =>
         {
@@ -489,6 +490,7 @@ public static class HomeScene
             t.iconImage = icon.SceneObject.GetComponent<Image>();
             t.selectionBorderImage = border.SceneObject.GetComponent<Image>();
             t.idBadgeLabel = badge;
+            t.nameLabel = name;
             t.classBadgeLabel = classBadge;
         });
     }

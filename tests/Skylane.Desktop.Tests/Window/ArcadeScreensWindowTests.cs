@@ -31,16 +31,31 @@ public class ArcadeScreensWindowTests
     }
 
     [WindowFact]
-    public void The_results_panel_shows_the_rank_in_stars_the_bar_and_two_columns_of_rows()
+    public void The_results_panel_shows_the_rank_in_stars_the_bar_the_rows_and_the_line_that_makes_up_the_score()
     {
         var picture = DesktopProcess.Screenshot(ResultsPanelScene.Name, 4, withTestScenes: true);
-        // Four lit gold stars and one dimmed; the gold bar most of the way; rows on both sides with their pictures.
+        // Four lit gold stars and one dimmed; the gold bar most of the way; a row on each side with its picture.
         Assert.True(picture.Share(0.36, 0.27, 0.62, 0.36, Gold) > 0.15, "The lit stars are missing.");
         Assert.True(picture.Share(0.595, 0.27, 0.64, 0.36, Gold) < 0.05, "The fifth star is lit.");
         Assert.True(picture.Share(0.27, 0.385, 0.6, 0.40, Gold) > 0.4, "The bar is not filled.");
         Assert.True(picture.Share(0.69, 0.385, 0.73, 0.40, Gold) < 0.1, "The bar is over-full.");
-        foreach (var (x, y) in new[] { (0.145, 0.465), (0.53, 0.465), (0.145, 0.55), (0.53, 0.55) })
+        foreach (var (x, y) in new[] { (0.145, 0.465), (0.53, 0.465) })
             Assert.True(picture.Share(x - 0.01, y - 0.015, x + 0.01, y + 0.015, Cyan) > 0.5, $"No row picture at {x}, {y}.");
-        Assert.True(picture.Share(0.45, 0.80, 0.6, 0.87, Gold) > 0.1, "No final score.");
+        Assert.True(picture.Share(0.25, 0.78, 0.75, 0.81, Light) > 0.02, "No breakdown line over the final score.");
+        Assert.True(picture.Share(0.45, 0.80, 0.6, 0.89, Gold) > 0.1, "No final score.");
     }
+
+    [WindowFact]
+    public void A_failed_runs_star_plate_shows_five_dim_places_centred_on_the_plate()
+    {
+        var picture = DesktopProcess.Screenshot(ResultsPanelScene.FailedName, 4, withTestScenes: true);
+        Assert.True(picture.Share(0.36, 0.27, 0.64, 0.36, Gold) < 0.01, "A star is lit on a failed run.");
+        // The first and the fifth place carry as much dim star as each other.
+        var first = picture.Share(0.36, 0.27, 0.41, 0.36, Dim);
+        var fifth = picture.Share(0.59, 0.27, 0.64, 0.36, Dim);
+        Assert.True(first > 0.15 && Math.Abs(first - fifth) < 0.05, $"First place {first:0.00}, fifth {fifth:0.00}.");
+    }
+
+    private static bool Light((byte R, byte G, byte B) c) => c.R > 170 && c.G > 170 && c.B > 190;
+    private static bool Dim((byte R, byte G, byte B) c) => c.R is > 90 and < 150 && c.G is > 70 and < 120 && c.B < 60;
 }

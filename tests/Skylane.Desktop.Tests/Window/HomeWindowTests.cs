@@ -8,6 +8,8 @@ public class HomeWindowTests
     // The menu's gold (title, focused button) and the pads' amber.
     private static bool Gold((byte R, byte G, byte B) c) => c.R > 180 && c.G > 120 && c.B < 90;
 
+    private static bool Sandy((byte R, byte G, byte B) c) => c.R > 180 && c.G is > 120 and < 215 && c.B < 150;
+
     /// <summary>Opens settings, the graphics tab, steps the preset from Medium to High and saves, all by mouse.</summary>
     private const string PickHighAndSave = """
         0.30 pointer 173 353
@@ -83,8 +85,9 @@ public class HomeWindowTests
             var tiles = report.GetProperty("home").GetProperty("tiles").EnumerateArray().ToArray();
             Assert.Equal(("dunes-1", true, 12345), (tiles[0].GetProperty("levelId").GetString(), tiles[0].GetProperty("unlocked").GetBoolean(), tiles[0].GetProperty("highScore").GetInt32()));
             Assert.False(tiles[1].GetProperty("unlocked").GetBoolean());
-            // Stage 1's sky-blue thumbnail is lit; stage 2's is dimmed under its lock.
-            Assert.True(picture.Share(0.13, 0.32, 0.24, 0.44, Picture.Bluish) > 0.6, "Stage 1's thumbnail is not shown unlocked.");
+            // Stage 1's picture is lit, its dunes' sand under the tube's sky; stage 2's is dimmed under its lock.
+            Assert.True(picture.Share(0.13, 0.40, 0.24, 0.44, Sandy) > 0.3, "Stage 1's picture is not shown unlocked.");
+            Assert.True(picture.Share(0.13, 0.32, 0.24, 0.35, Picture.Bluish) > 0.2, "Stage 1's picture has no sky.");
             Assert.True(picture.Brightness(0.29, 0.32, 0.4, 0.44) < 60, "Stage 2's thumbnail is not dimmed.");
         }
         finally

@@ -29,6 +29,16 @@ public sealed class ArcadeContentTests
     }
 
     [Fact]
+    public void Every_level_has_its_own_picture_for_its_tile()
+    {
+        var loader = new ContentLoader(Content.RootFolder);
+        var levels = ArcadeLevelCatalog.Levels(loader);
+        var pictures = levels.Select(l => (l.levelId, sprite: Skylane.Game.Shared.SpriteAsset.SpriteOf(l.levelThumbnail, loader))).ToList();
+        Assert.All(pictures, p => Assert.True(p.sprite is not null, $"{p.levelId} has no picture."));
+        Assert.Equal(pictures.Count, pictures.Select(p => p.sprite).Distinct().Count());
+    }
+
+    [Fact]
     public void The_areas_hold_three_to_five_stages_of_rising_difficulty()
     {
         var areas = Levels().Where(l => !l.levelId.StartsWith("test-", StringComparison.Ordinal))

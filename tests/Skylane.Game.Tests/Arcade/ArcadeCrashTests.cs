@@ -183,6 +183,25 @@ public class ArcadeCrashTests
         Assert.Equal(1, w.Run.Progression.CrashCount);
     }
 
+    [Fact]
+    public void A_plane_that_turned_round_and_left_through_the_entrance_has_crashed_and_comes_back_inside()
+    {
+        using var w = new ArcadeCrashWorld();
+        w.Run.PlacePlayerAt(20f);
+        w.Run.World.Step(0.02f, 3);
+        var start = w.Run.Tracker.ClosestPoint;
+        w.Player.Transform.Position = start - w.Run.Tracker.PathForward * 40f;
+        w.Run.World.Step(0.02f, 3);
+        Assert.False(w.Health.IsDead);
+        Assert.Equal(0, w.Run.Progression.CrashCount);
+        w.Player.Transform.Position = start - w.Run.Tracker.PathForward * 300f;
+        w.Run.World.Step(0.02f, 3);
+        Assert.Equal(1, w.Run.Progression.CrashCount);
+        w.Run.World.Step(0.02f, 600);
+        Assert.True(w.Health.IsAlive);
+        Assert.True(Vector3.Distance(w.Run.Tracker.ClosestPoint, w.Player.Transform.Position) < 1f);
+    }
+
     [Theory]
     // speed m/s -> damage
     [InlineData(0f, 5)]

@@ -161,6 +161,55 @@ public class ArcadeScoringTests
     }
 
     [Theory]
+    // crashes, damaged
+    [InlineData(0, false)]
+    [InlineData(2, true)]
+    public void The_results_rows_and_the_breakdown_line_add_up_to_the_final_score(int crashes, bool damaged)
+    {
+        using var run = Keeper(baseCrashPenalty: 50);
+        var p = run.Progression;
+        var w = run.World;
+        var rock = new ArcadeObstacleData { obstacleId = "rock", displayName = "Rubble", baseDodgeScoreAtUnitScale = 10f, crashScorePenalty = 15 };
+        var wasp = new EnemyArchetypeData { modelName = "wasp", displayName = "Wasp", killScore = 120, overspeedBonusScore = 30, crashScorePenalty = 40 };
+        var obstacle = w.CreateObject("rock").AddComponent<ObstacleBehaviour>(o => o.obstacleData = rock);
+        for (var i = 0; i < 8; i++) p.RegisterObstacleSpawned(rock);
+        for (var i = 0; i < 4; i++) p.RegisterEnemySpawned(wasp);
+        for (var i = 0; i < 5; i++) p.RegisterObstacleDodged(obstacle);
+        p.RegisterEnemyKilled(wasp);
+        p.RegisterEnemyKilled(wasp);
+        p.RegisterEnemyOverspeedEscape(wasp);
+        p.RegisterProgressionScore(240);
+        for (var i = 0; i < crashes; i++)
+        {
+            // A crash as the director charges it: the base penalty, then what its clean-up removed.
+            p.RegisterCrashOccurred();
+            p.RegisterObstacleDestroyedByCrashPenalty(obstacle);
+            p.RegisterEnemyDestroyedByCrashPenalty(wasp);
+            p.RegisterCrashPenaltyScore(rock.crashScorePenalty + wasp.crashScorePenalty);
+        }
+        if (damaged) p.RegisterDamageTaken();
+        p.AddRunElapsedTime(70f);
+        p.FinalizeRunScore(70f, cleared: true);
+        p.gameOverPanel = w.CreateObject("Panel").Transform;
+        p.leftScorePanelContainer = w.CreateObject("Left").Transform;
+        p.rightScorePanelContainer = w.CreateObject("Right").Transform;
+        p.scorePanelImagePrefab = new Template("Row", o => o.AddComponent<ScorePanelImage>(r =>
+            r.sumPointsText = new SceneObject("Sum", o.World, o.Transform).AddComponent<Text>()));
+        p.scoreBreakdownText = w.CreateObject("Breakdown").AddComponent<Text>();
+
+        p.UpdateGameoverScore(cleared: true);
+
+        var rowSums = p.scorePanelImages.Sum(r => int.Parse(r.sumPointsText!.Content, System.Globalization.CultureInfo.InvariantCulture));
+        var terms = p.BuildScoreBreakdown(p.scorePanelImages);
+        Assert.Equal((ArcadeProgressionManager.RowsTermLabel, rowSums), (terms[0].Label, terms[0].Points));
+        Assert.Equal(p.CurrentFinalScore, terms.Sum(t => t.Points));
+        Assert.Equal(crashes > 0, terms.Any(t => t.Label == ArcadeProgressionManager.CrashesTermLabel && t.Points == -50 * crashes));
+        Assert.Equal(ArcadeProgressionManager.FormatScoreBreakdown(terms), p.scoreBreakdownText.Content);
+        Assert.StartsWith("Rows +", p.scoreBreakdownText.Content);
+        Assert.Contains("Course flown +240", p.scoreBreakdownText.Content);
+    }
+
+    [Theory]
     [InlineData(0, "+0")]
     [InlineData(25, "+25")]
     [InlineData(-25, "-25")]

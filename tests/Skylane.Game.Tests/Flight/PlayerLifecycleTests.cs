@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skylane.Engine.Core;
+using Skylane.Engine.Input;
 using Skylane.Engine.Physics;
 using Skylane.Engine.Storage;
 using Skylane.Game.Combat;
@@ -48,6 +49,33 @@ public class PlayerLifecycleTests
         Assert.True(rig.InputManager.IsMapEnabled(InputMap.Base));
         Assert.Equal(rig.Health.MaxHP, rig.Health.CurrentHP);
         Assert.Same(rig.Player.Transform, rig.Camera.player);
+    }
+
+    [Fact]
+    public void Throttle_and_fire_held_through_a_death_act_after_the_respawn_and_stop_at_their_release()
+    {
+        using var rig = new FlightRig();
+        rig.Press(Key.U);
+        rig.Press(Key.O);
+        rig.Step(5);
+        rig.Health.Die();
+        rig.Step(30);
+        rig.Player.SceneObject.SetActive(true);
+        rig.Player.RespawnAt();
+        rig.Step(40);
+        Assert.True(rig.Player.throttle > 0.2f, $"throttle {rig.Player.throttle}");
+        Assert.True(rig.Weapons.IsFiringWeapon);
+
+        rig.Release(Key.U);
+        rig.Release(Key.O);
+        rig.Step(2);
+        var released = rig.Player.throttle;
+        rig.Step(20);
+        Assert.Equal(released, rig.Player.throttle, 3);
+        Assert.False(rig.Weapons.IsFiringWeapon);
+
+        rig.Hold(Key.U, 10);
+        Assert.True(rig.Player.throttle > released);
     }
 
     [Fact]

@@ -62,7 +62,28 @@ public class SpawnableCatalogTests
         var info = Assert.Single(SpawnableCatalog.Build(level)).Obstacle!.Value;
 
         Assert.Equal((minArea, maxArea, difficulty), (info.MinFootprintArea, info.MaxFootprintArea, info.MaxComputedDifficulty));
-        Assert.Contains(new SpawnableDetailLine("Middle scale", middle), SpawnableDetails.ForObstacle(info));
+        Assert.Contains(new SpawnableDetailLine("Size (cells)", middle), SpawnableDetails.ForObstacle(info));
+    }
+
+    [Fact]
+    public void The_details_lead_with_the_kinds_name_and_caption_each_figure_for_a_player_not_by_the_datas_field()
+    {
+        var level = new ArcadeLevelData
+        {
+            enemySpawns = [Spawn(Enemy("wasp_mk1"))],
+            obstacleSpawns = [Rock(new ArcadeObstacleData { obstacleId = "rock_small", displayName = "Rubble" }, 1)],
+        };
+        var catalogue = SpawnableCatalog.Build(level);
+
+        var rock = ArcadeLevelSelectController.DetailMarkup(catalogue[1]);
+        Assert.StartsWith("<b>Rubble</b>", rock);
+        Assert.DoesNotContain("<b>rock_small", rock);
+        var enemy = SpawnableDetails.ForEnemy(catalogue[0].Enemy!).Select(l => l.Caption).ToList();
+        Assert.StartsWith("<b>wasp_mk1 name</b>", ArcadeLevelSelectController.DetailMarkup(catalogue[0]));
+        // The data's own field names never stand as captions.
+        foreach (var field in new[] { "Miss offset", "Lose distance", "Desired offset", "Distance tolerance", "Detection distance", "Boost on enter", "Middle scale" })
+            Assert.DoesNotContain(field, enemy.Concat(SpawnableDetails.ForObstacle(catalogue[1].Obstacle!.Value).Select(l => l.Caption)));
+        Assert.Contains("Gives up when you are beyond (m)", enemy);
     }
 
     [Theory]
