@@ -74,7 +74,7 @@ public partial class ArcadeProgressionManager
         if (finalScoreText is not null) finalScoreText.Content = currentFinalScore.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The result rows of the run: one per enemy and obstacle kind placed, in ordinal order of their names.</summary>
+    /// <summary>The result rows of the run: one per enemy, boss and obstacle kind met, in ordinal order of their names.</summary>
     public List<ScorePanelEntry> BuildScorePanelEntries()
     {
         var entries = new List<ScorePanelEntry>();
@@ -84,6 +84,13 @@ public partial class ArcadeProgressionManager
             var tally = t;
             entries.Add(new(tally.Archetype.displayName ?? "", r => r.SetEnemyData(tally.Archetype, tally.KilledCount, tally.OverspeedCount,
                 tally.TotalSpawned, tally.GainPoints, tally.LossPoints, tally.SumPoints)));
+        }
+        foreach (var t in bossArchetypeScores.Values)
+        {
+            if (t.Archetype is null || t.TotalSpawned <= 0) continue;
+            var tally = t;
+            entries.Add(new(tally.Archetype.displayName ?? "", r => r.SetBossData(tally.Archetype, tally.DefeatedCount, tally.TotalSpawned,
+                tally.GainPoints, tally.LossPoints, tally.SumPoints)));
         }
         foreach (var t in obstacleScores.Values)
         {
