@@ -16,6 +16,12 @@ public partial class ArcadeProgressionManager
     public CanvasGroup? mobileCanvasGroup;
     public Text? timerLabel;
     public Text? scoreLabel;
+    /// <summary>The course progress bar of the HUD, 0..1.</summary>
+    public Slider? pathProgressSlider;
+    /// <summary>The course progress in per cent, "42.50%".</summary>
+    public Text? pathProgressLabel;
+    public Text? levelIdText;
+    public Text? levelNameText;
     public Transform? gameOverPanel;
     public Image? scoreRankImage;
     public Image? stageRankImage;
@@ -168,6 +174,17 @@ public partial class ArcadeProgressionManager
                 (shownScoreLabel, shownScore) = (scoreLabel, score);
             }
         }
+        UpdatePathProgress();
+    }
+
+    private void UpdatePathProgress()
+    {
+        if (pathProgressProvider is null) return;
+        var progress = pathProgressProvider.NormalizedPathProgress;
+        if (lastPathProgress01 >= 0f && MathF.Abs(progress - lastPathProgress01) <= 1e-6f * MathF.Max(MathF.Abs(progress), MathF.Abs(lastPathProgress01))) return;
+        lastPathProgress01 = progress;
+        pathProgressSlider?.SetValueWithoutNotify(progress);
+        if (pathProgressLabel is not null) pathProgressLabel.Content = string.Format(CultureInfo.InvariantCulture, "{0:00.00}%", progress * 100f);
     }
 
     private Text? shownTimerLabel;

@@ -56,8 +56,25 @@ public partial class ArcadeProgressionManager : Behaviour
 
     protected override void Awake() => arcadeSceneManager ??= GetComponent<ArcadeSceneManager>();
 
-    /// <summary>Once the player plane is known, when the scene starts: nothing of the run is counted yet.</summary>
-    public void Initialise() => LastRunCleared = null;
+    /// <summary>The player's progress along the course; the player's path tracker when left empty.</summary>
+    public IPathProgressProvider? pathProgressProvider;
+
+    /// <summary>The course progress last shown on the HUD; −1 before the first.</summary>
+    public float lastPathProgress01 = -1f;
+
+    /// <summary>
+    /// Once the player plane is known, when the scene starts: the progress read-out finds the player's path
+    /// tracker, the HUD names the level, and nothing of the run is counted yet.
+    /// </summary>
+    public void Initialise()
+    {
+        LastRunCleared = null;
+        pathProgressProvider ??= (IPathProgressProvider?)arcadeSceneManager?.PlayerPathTracker ?? World.FindFirstObjectOfType<PathSegmentTracker>();
+        lastPathProgress01 = -1f;
+        var level = arcadeSceneManager?.LevelData;
+        if (levelIdText is not null) levelIdText.Content = level?.levelId ?? "N/A";
+        if (levelNameText is not null) levelNameText.Content = level?.levelName ?? "N/A";
+    }
 
     /// <summary>At the start of every level build: the tallies are emptied.</summary>
     public void PrepareLevelScoreTracking()
