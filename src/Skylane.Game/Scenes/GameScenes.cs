@@ -43,6 +43,7 @@ public static class GameScenes
             {
                 build(world);
                 SceneLoadingScreen.Ensure(world);
+                SceneAudio.Ensure(world, Engine.Content.ContentLoader.Default);
                 // Debug builds give every scene the layout tools' command keys; release builds add nothing.
                 Tools.DeveloperCommandKeys.AddTo(world);
             });
