@@ -184,8 +184,16 @@ public partial class ArcadeProgressionManager
         if (lastPathProgress01 >= 0f && MathF.Abs(progress - lastPathProgress01) <= 1e-6f * MathF.Max(MathF.Abs(progress), MathF.Abs(lastPathProgress01))) return;
         lastPathProgress01 = progress;
         pathProgressSlider?.SetValueWithoutNotify(progress);
-        if (pathProgressLabel is not null) pathProgressLabel.Content = string.Format(CultureInfo.InvariantCulture, "{0:00.00}%", progress * 100f);
+        if (pathProgressLabel is null) return;
+        // The label shows hundredths of a per cent: it is formatted only when that figure changes.
+        var hundredths = (int)MathF.Round(Math.Clamp(progress, 0f, 1f) * 10000f, MidpointRounding.ToEven);
+        if (pathProgressLabel == shownProgressLabel && hundredths == shownProgressHundredths) return;
+        pathProgressLabel.Content = HudText.PercentHundredths(hundredths);
+        (shownProgressLabel, shownProgressHundredths) = (pathProgressLabel, hundredths);
     }
+
+    private Text? shownProgressLabel;
+    private int shownProgressHundredths;
 
     private Text? shownTimerLabel;
     private Text? shownScoreLabel;
