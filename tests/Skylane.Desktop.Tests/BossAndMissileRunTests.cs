@@ -127,6 +127,13 @@ public class BossAndMissileRunTests
         });
         Assert.Equal(boss.GetProperty("coreMaxHp").GetInt32(), hits.Sum(h => h.GetProperty("taken").GetInt32()));
         Assert.True(boss.GetProperty("defeatTime").GetSingle() <= a.GetProperty("phases")[3].GetProperty("time").GetSingle() + 0.01f);
+
+        // The defeat is worth the boss's defeat score, and the results give the boss its own row.
+        var results = report.GetProperty("results");
+        var rows = results.GetProperty("leftRows").EnumerateArray().Concat(results.GetProperty("rightRows").EnumerateArray()).Select(r => r.GetString()!).ToList();
+        Assert.Contains(rows, r => r.StartsWith("Spear of Eternity (1/1)", StringComparison.Ordinal));
+        Assert.True(results.GetProperty("finalScore").GetInt32() >= 5000 + results.GetProperty("timeBonus").GetInt32(), results.GetRawText());
+        Assert.True(report.GetProperty("pools").GetProperty("Explosion").GetProperty("taken").GetInt32() >= 1);
     }
 
     /// <summary>

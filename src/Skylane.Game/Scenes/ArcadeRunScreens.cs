@@ -142,6 +142,10 @@ public static class ArcadeRunScreens
         Box("Clock Plate", hud, 0f, 490f, 420f, 80f, new Color(0.05f, 0.07f, 0.12f, 0.6f));
         keeper.timerLabel = Label("Clock", hud, -90f, 490f, 200f, 70f, 44f, "00:00", Color.White, bold: true);
         keeper.scoreLabel = Label("Score", hud, 110f, 490f, 200f, 70f, 44f, "0", Gold, bold: true);
+        keeper.pathProgressSlider = ProgressSlider(hud, -40f, 436f, 320f, 12f);
+        keeper.pathProgressLabel = Label("Course Progress Label", hud, 165f, 436f, 110f, 30f, 22f, "00.00%", Color.White);
+        keeper.levelIdText = Label("Level Id", hud, -700f, 500f, 440f, 40f, 30f, "", Gold, TextAnchor.MiddleLeft, bold: true);
+        keeper.levelNameText = Label("Level Name", hud, -700f, 466f, 440f, 34f, 24f, "", Color.White, TextAnchor.MiddleLeft);
         var lives = new Image?[2];
         for (var i = 0; i < lives.Length; i++) lives[i] = Box($"Life {i + 1}", hud, -380f + i * 44f, -425f, 34f, 34f, Gold, ArcadeScreenSprites.Star);
         // The arcade's lives are the icons of the HUD's health bar; a bar made without icons is made again with them,
@@ -160,6 +164,24 @@ public static class ArcadeRunScreens
         {
             (b.healthLeft, b.healthRight, b.shieldLeft, b.shieldRight) = (hl, hr, sl, sr);
             b.livesImages = lives;
+        });
+    }
+
+    // How far along the course the player is: a gold fill over a dark track, read-only.
+    private static Slider ProgressSlider(RectTransform parent, float x, float y, float w, float h)
+    {
+        var track = RectTransform.CreateCentered("Course Progress", parent, x, y, w, h);
+        track.SceneObject.AddComponent<Image>(i => i.Color = new Color(0.2f, 0.24f, 0.32f, 0.85f));
+        var area = RectTransform.Create("Fill Area", track);
+        area.Stretch();
+        var fill = RectTransform.Create("Fill", area);
+        fill.Stretch();
+        fill.SceneObject.AddComponent<Image>(i => i.Color = Gold);
+        return track.SceneObject.AddComponent<Slider>(sl =>
+        {
+            sl.FillRect = fill;
+            sl.Interactable = false;
+            sl.SetValueWithoutNotify(0f);
         });
     }
 

@@ -33,7 +33,7 @@ public static class DemoFlightScene
     public static readonly Color Sky = new(0.5f, 0.68f, 0.9f);
 
     /// <summary>The launcher whose missiles home on their target; the other launchers' fly a predicted intercept.</summary>
-    public const string HomingLauncher = "RK-M5";
+    public const string HomingLauncher = ScenePools.HomingLauncher;
 
     /// <summary>Builds the scene from the content folder's map.</summary>
     public static void Build(World world) => Build(world, ContentLoader.Default);
@@ -80,9 +80,13 @@ public static class DemoFlightScene
         manager.selectedPlayerPlane = player;
         manager.botPlanes = bots;
         manager.navMapPathfinder = navigation;
-        manager.tracerPool = Tracers(world, map.tracerCount);
-        manager.missilePoolEntries = Missiles(world, loader, map.missilesPerWeapon);
-        manager.sonicBoomPool = SonicBooms(world, SonicBoomCount);
+        var pools = world.CreateObject("Pools").Transform;
+        manager.tracerPool = ScenePools.Tracers(world, map.tracerCount, pools);
+        manager.missilePoolEntries = ScenePools.Missiles(world, loader, map.missilesPerWeapon, pools);
+        manager.sonicBoomPool = ScenePools.SonicBooms(world, SonicBoomCount, pools);
+        manager.planeExplosions = ScenePools.Explosions(world, ScenePools.ExplosionCount, pools);
+        manager.audioSourcePool = ScenePools.AudioSources(world, ScenePools.AudioSourceCount, pools);
+        manager.explosionClip = ScenePools.Clip(loader, "Explosion");
         manager.respawnEvent = loader.TryGetAsset<GameEvent>("RespawnEvent", out var respawn) ? respawn : null;
         manager.messageFeedManager = KillFeed.Create(world, manager, map.feedLines);
         director.SetActive(true);
@@ -183,61 +187,5 @@ public static class DemoFlightScene
         .AddBox(new Vector3(0f, size.Y * 0.45f, 0f), new Vector3(size.X, size.Y * 0.1f, size.Z))
         .ToMesh("Lifeline");
 
-    private static Tracer?[] Tracers(World world, int count)
-    {
-        var tracers = new Tracer?[Math.Max(count, 0)];
-        for (var i = 0; i < tracers.Length; i++)
-        {
-            var t = world.CreateObject($"Tracer {i}");
-            t.SetActive(false);
-            t.AddComponent<LineRenderer>();
-            tracers[i] = t.AddComponent<Tracer>();
-        }
-        return tracers;
-    }
-
     private const int SonicBoomCount = 6;
-
-    // A white vapour cone blown back from the plane in one burst.
-    private static ParticleSystem?[] SonicBooms(World world, int count)
-    {
-        var pool = new ParticleSystem?[count];
-        for (var i = 0; i < count; i++)
-            pool[i] = world.CreateObject($"Sonic Boom {i}").AddComponent<ParticleSystem>(p =>
-            {
-                p.Main.PlayOnAwake = false;
-                p.Main.Loop = false;
-                p.Main.Duration = 0.1f;
-                p.Main.StartLifetime = 0.7f;
-                p.Main.StartSpeed = 45f;
-                p.Main.StartSize = 2.5f;
-                p.Main.StartColor = new Color(0.95f, 0.97f, 1f, 0.6f);
-                p.Main.MaxParticles = 120;
-                p.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
-                p.Emission.RateOverTime = 0f;
-                p.Emission.SetBursts(new ParticleBurst(0f, 90));
-                p.Shape.ShapeType = ParticleSystemShapeType.Cone;
-                p.Shape.Radius = 3f;
-                p.Shape.RadiusThickness = 0f;
-            });
-        return pool;
-    }
-
-    // One pool per launcher weapon the bots carry, keyed by its model name: guided missiles that home (the
-    // launcher's lock-on missile) or fly a predicted intercept (the rocket pods), with the weapon's damage.
-    private static MissilePoolEntry?[] Missiles(World world, ContentLoader loader, int perWeapon) =>
-        WeaponModels.All.Where(w => w.ModelName.StartsWith("RK-", StringComparison.Ordinal)).Select(w =>
-        {
-            var data = loader.TryGetAsset<WeaponData>(w.ModelName, out var d) ? d : null;
-            var list = new List<TestMissile>();
-            for (var i = 0; i < perWeapon; i++)
-            {
-                var m = world.CreateObject($"{w.ModelName} Missile {i}");
-                m.SetActive(false);
-                var missile = MissileModel.Build(m, homing: w.ModelName == HomingLauncher);
-                if (data is { damage: > 0 }) missile.damage = data.damage;
-                list.Add(missile);
-            }
-            return (MissilePoolEntry?)new MissilePoolEntry { weaponKey = w.ModelName, missiles = list };
-        }).ToArray();
 }

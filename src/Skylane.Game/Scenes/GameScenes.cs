@@ -36,7 +36,8 @@ public static class GameScenes
     }
 
     /// <summary>
-    /// Registers one scene as the shipped ones are: with the loading screen every later scene change goes through.
+    /// Registers one scene as the shipped ones are: with the loading screen every later scene change goes through
+    /// and the scene's audio.
     /// Test programs register their own scenes through it.
     /// </summary>
     public static void Register(string name, Action<World> build) =>
@@ -44,6 +45,7 @@ public static class GameScenes
         {
             build(world);
             SceneLoadingScreen.Ensure(world);
+            SceneAudio.Ensure(world, Engine.Content.ContentLoader.Default);
             // Debug builds give every scene the layout tools' command keys; release builds add nothing.
             Tools.DeveloperCommandKeys.AddTo(world);
         });

@@ -172,21 +172,9 @@ public static class HomeScene
         ArcadeLevelSelectController levelSelect, SettingsPanelController settings)
     {
         listener.AddComponent<Engine.Audio.AudioListener>();
-        GameEvent? Channel(string key) => loader.TryGetAsset<GameEvent>(key, out var e) ? e : null;
-        Engine.Audio.AudioClip? Clip(string key) => loader.TryGetAsset<SoundAsset>(key, out var sound) ? SoundAsset.ClipOf(new AssetRef<SoundAsset>(sound.Key), loader) : null;
-        var (click, swish, open, close, apply) = (Channel("UIClickEvent"), Channel("UISwishEvent"), Channel("UIPopupOpenEvent"), Channel("UIPopupCloseEvent"), Channel("ApplyAudioSettingsEvent"));
-        var audio = world.CreateObject("Audio Manager");
-        var source = audio.AddComponent<Engine.Audio.AudioSource>(s => s.PlayOnAwake = false);
-        audio.AddComponent<Audio.AudioManager>(a =>
-        {
-            a.uiSfxSource = source;
-            a.applyAudioSettingsEvent = apply;
-            (a.uiClickEvent, a.uiSwishEvent, a.uiPopupOpenEvent, a.uiPopupCloseEvent) = (click, swish, open, close);
-            a.uiClickClip = Clip("UI Click");
-            a.uiSwishClip = Clip("UI Swish");
-            a.uiPopupOpenClip = Clip("UI Popup Open");
-            a.uiPopupCloseClip = Clip("UI Popup Close");
-        });
+        SceneAudio.CreateManager(world, loader);
+        var channels = SceneAudio.ChannelsOf(loader);
+        var (click, swish, open, close, apply) = (channels.Click, channels.Swish, channels.PopupOpen, channels.PopupClose, channels.ApplyAudioSettings);
         (selection.clickEvent, selection.swishEvent) = (click, swish);
         (levelSelect.clickEvent, levelSelect.popupOpenEvent, levelSelect.popupCloseEvent) = (click, open, close);
         (settings.clickEvent, settings.popupOpenEvent, settings.popupCloseEvent, settings.tabSwitchEvent, settings.applyAudioSettingsEvent) = (click, open, close, click, apply);
