@@ -5,6 +5,7 @@ using Skylane.Engine.Rendering;
 using Skylane.Engine.UI;
 using Skylane.Game.Abilities;
 using Skylane.Game.Combat;
+using Skylane.Game.Effects;
 using Skylane.Game.Flight;
 using Skylane.Game.Shared;
 
@@ -94,6 +95,7 @@ public static class OfflineHudRig
         hud.AddComponent<Canvas>();
 
         var cameraLayer = Layer(canvasRect, "Camera HUD");
+        var speedLines = SpeedLines(cameraLayer.Rect);
         // The crosshair's frame follows the guns' aim point on screen; the crosshair moves within it.
         var anchor = RectTransform.CreateCentered("Crosshair Anchor", cameraLayer.Rect, 0f, 0f, CrosshairSize, CrosshairSize);
         anchor.SceneObject.AddComponent<CrosshairAnchor>();
@@ -158,7 +160,35 @@ public static class OfflineHudRig
             m.mobileCanvasGroup = mobileLayer.Group;
         });
         OfflineHudWidgets.Add(canvasRect, cameraLayer.Rect, screen, ui);
-        return rig.AddComponent<RequiredComponentsAutoAssigner>();
+        var assigner = rig.AddComponent<RequiredComponentsAutoAssigner>();
+        hud.AddComponent<SpeedLinesFeed>(f => (f.speedLines, f.assigner) = (speedLines, assigner));
+        return assigner;
+    }
+
+    /// <summary>Streak opacity from idle to full throttle: a hint at cruise, plain at full power.</summary>
+    public static readonly MinMaxFloat SpeedLinesIntensity = new(0f, 0.3f);
+
+    // The full-screen streaks under every other camera-layer widget; pale at the centre, sky-blue at the edge.
+    private static SpeedLinesHandler SpeedLines(RectTransform layer)
+    {
+        var rect = RectTransform.Create("Speed Lines", layer);
+        rect.Stretch();
+        var image = rect.SceneObject.AddComponent<Image>(i =>
+        {
+            i.Material = SpeedLinesHandler.CreateMaterial();
+            i.RaycastTarget = false;
+        });
+        return rect.SceneObject.AddComponent<SpeedLinesHandler>(h =>
+        {
+            h.speedLinesImage = image;
+            h.intensity = SpeedLinesIntensity;
+            h.speed = new MinMaxFloat(0.2f, 1f);
+            h.lineCount = new MinMaxFloat(0.3f, 0.8f);
+            h.lineWidth = new MinMaxFloat(0.05f, 0.25f);
+            h.perspective = new MinMaxFloat(0.1f, 0.6f);
+            h.startColor = new MinMaxColor(new Color(1f, 1f, 1f, 0.6f), new Color(1f, 1f, 1f, 0.9f));
+            h.endColor = new MinMaxColor(new Color(0.75f, 0.9f, 1f, 0.8f), new Color(0.85f, 0.95f, 1f, 1f));
+        });
     }
 
     /// <summary>The hero panel under <paramref name="screen"/>: bottom left, clear of the throttle, the health bar and the radar; hidden until a kit binds it.</summary>
