@@ -139,6 +139,7 @@ public static class OfflineHudRig
         knob.SceneObject.AddComponent<Image>(i => i.Color = new Color(1f, 1f, 1f, 0.5f));
 
         HeroPanel(screen);
+        StoragePanel(screen);
 
         var ui = hud.AddComponent<TestUIManager>(u =>
         {
@@ -163,6 +164,35 @@ public static class OfflineHudRig
         var assigner = rig.AddComponent<RequiredComponentsAutoAssigner>();
         hud.AddComponent<SpeedLinesFeed>(f => (f.speedLines, f.assigner) = (speedLines, assigner));
         return assigner;
+    }
+
+    /// <summary>Centre of the storage panel on the screen layer: above the radar, clear of the kill feed.</summary>
+    public const float StorageX = 780f, StorageY = -130f;
+
+    // The carried weapons and item: a slot each, the empty ones showing a ring.
+    private static TestPlaneStorageUI StoragePanel(RectTransform screen)
+    {
+        var panel = RectTransform.CreateCentered("Storage Panel", screen, StorageX, StorageY, 300f, 130f);
+        panel.SceneObject.AddComponent<Image>(i => i.Color = Track);
+        Image Slot(string name, float x) =>
+            RectTransform.CreateCentered(name, panel, x, 10f, 80f, 80f).SceneObject.AddComponent<Image>(i => i.PreserveAspect = true);
+        var primary = Slot("Primary Weapon", -95f);
+        var secondary = Slot("Secondary Weapon", 0f);
+        var item = Slot("Item", 95f);
+        OfflineHudWidgets.Label(panel, "Primary Caption", -95f, -48f, 90f, 24f, 18f, TextAnchor.MiddleCenter).Content = "GUNS";
+        OfflineHudWidgets.Label(panel, "Secondary Caption", 0f, -48f, 90f, 24f, 18f, TextAnchor.MiddleCenter).Content = "SPECIAL";
+        OfflineHudWidgets.Label(panel, "Item Caption", 95f, -48f, 90f, 24f, 18f, TextAnchor.MiddleCenter).Content = "ITEM";
+        var hold = OfflineHudWidgets.Label(panel, "Secondary Hold", 25f, -15f, 40f, 24f, 20f, TextAnchor.MiddleRight);
+        var count = OfflineHudWidgets.Label(panel, "Item Count", 120f, -15f, 40f, 24f, 20f, TextAnchor.MiddleRight);
+        return panel.SceneObject.AddComponent<TestPlaneStorageUI>(u =>
+        {
+            u.selectedPrimaryWeaponImage = primary;
+            u.selectedSecondaryWeaponImage = secondary;
+            u.selectedItemImage = item;
+            u.secondaryWeaponAmmoInHoldText = hold;
+            u.itemAmmoInHoldCount = count;
+            u.defaultWeaponImage = OfflineHudWidgets.Ring;
+        });
     }
 
     /// <summary>Streak opacity from idle to full throttle: a hint at cruise, plain at full power.</summary>
