@@ -195,6 +195,9 @@ public partial class TestPlayerController : TestController
 
     public void SetInvertYAxis(bool shouldInvert) => isInverted = shouldInvert;
 
+    /// <summary>True while pitch is inverted.</summary>
+    public bool IsYAxisInverted => isInverted;
+
     protected override void FixedUpdate()
     {
         if (!hasInitialized) return;

@@ -84,7 +84,7 @@ public sealed class LobbyUIManager : Behaviour, IReportContributor
     private readonly HashSet<PlayerNetworkData> followed = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>One row of the room.</summary>
-    public sealed record PlayerRow(ulong ClientId, string Name, int Level, bool IsReady, bool IsLocal);
+    public sealed record PlayerRow(ulong ClientId, string Name, int Level, bool IsReady, bool IsLocal, PlayerNetworkData? Data = null);
 
     protected override void Awake()
     {
@@ -341,7 +341,7 @@ public sealed class LobbyUIManager : Behaviour, IReportContributor
             var name = PlayerNames.Clean(data.PlayerName.Value.Value);
             if (id == Engine.Net.NetworkManager.ServerClientId) RoomHeader = $"{name}'s Room";
             players.Add(new PlayerRow(id, name + (id == Engine.Net.NetworkManager.ServerClientId ? " (Host)" : ""), data.PlayerLevel.Value,
-                data.IsReady.Value, data.IsOwner));
+                data.IsReady.Value, data.IsOwner, data));
         }
         if (players.Count > 0 && players.Count >= fullestRoom.Count) fullestRoom = new List<PlayerRow>(players);
         StartButtonShown = net is { IsServer: true };

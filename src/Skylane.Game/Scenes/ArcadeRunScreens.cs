@@ -70,6 +70,7 @@ public static class ArcadeRunScreens
         ArcadeGameMenuManager? owner = null;
         var camera = world.FindObjectsOfType<Camera>(includeInactive: true).FirstOrDefault(c => c.CompareTag(Camera.MainCameraTag));
         var panel = SettingsPanelScreen.Build(world, camera, null, save => owner?.CloseSettings(save), sortingOrder: 90);
+        (panel.sceneManager, panel.mobileInputHandler) = (manager, manager.mobileInputHandler);
         var events = Engine.Content.ContentLoader.Default;
         GameEvent? Channel(string key) => events.TryGetAsset<GameEvent>(key, out var e) ? e : null;
         (panel.clickEvent, panel.popupOpenEvent, panel.popupCloseEvent, panel.tabSwitchEvent) = (Channel("UIClickEvent"), Channel("UIPopupOpenEvent"), Channel("UIPopupCloseEvent"), Channel("UIClickEvent"));

@@ -63,7 +63,9 @@ public static class DemoFlightScene
         if (navigation is not null)
             foreach (var lifeline in lifelines) LifelineNodes.Author(lifeline, navigation);
 
-        var player = OfflinePlayerPlane.Create(world, loader, HeroModels.DefaultCodename, map.lifelineSites.FirstOrDefault() + new Vector3(0f, 120f, 0f), Quaternion.Identity);
+        // The plane chosen in the hangar flies; the director deals it to a team like any other.
+        var codename = OfflinePlayerPlane.ChosenCodename();
+        var player = OfflinePlayerPlane.Create(world, loader, codename, map.lifelineSites.FirstOrDefault() + new Vector3(0f, 120f, 0f), Quaternion.Identity);
         player.demoFlightManager = manager;
         player.obstacleLayerMask = EnvironmentLayer.Mask;
         var profiles = loader.ListAssets().Select(a => a.Asset).OfType<BotData>().ToList();
@@ -78,6 +80,7 @@ public static class DemoFlightScene
         manager.testLifelines = lifelines;
         manager.playerPlanes = [player.GetComponent<PlaneStatsHandler>()];
         manager.selectedPlayerPlane = player;
+        manager.selectedPlaneCodename = codename;
         manager.botPlanes = bots;
         manager.navMapPathfinder = navigation;
         var pools = world.CreateObject("Pools").Transform;

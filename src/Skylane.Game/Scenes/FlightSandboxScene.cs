@@ -54,10 +54,7 @@ public static class FlightSandboxScene
         world.CreateObject("Input Manager").AddComponent<InputManager>();
         OfflineHudRig.Create(world, Sky);
 
-        // The plane chosen in the front end, when it is one of the heroes; else the default hero.
-        var chosen = Frontend.SelectionCache.SelectedPlaneData?.codename;
-        var codename = HeroModels.All.Any(h => h.Codename == chosen) ? chosen! : HeroModels.DefaultCodename;
-        var player = OfflinePlayerPlane.Create(world, loader, codename, SpawnPosition, Quaternion.Identity);
+        var player = OfflinePlayerPlane.Create(world, loader, OfflinePlayerPlane.ChosenCodename(), SpawnPosition, Quaternion.Identity);
         player.Team = Team.Blue;
         player.obstacleLayerMask = EnvironmentLayer.Mask;
 

@@ -15,7 +15,10 @@ public partial class DemoFlightSceneManager
     /// <summary>The draws of team dealing and spawn sampling.</summary>
     public RandomSource random = RandomSource.Shared;
 
-    /// <summary>The codename the front end chose, or none (then a preset or the first candidate is flown).</summary>
+    /// <summary>
+    /// The codename to fly; none takes the front end's plane choice, and without one a preset or the first
+    /// candidate is flown.
+    /// </summary>
     public string? selectedPlaneCodename;
 
     private IEnumerator InitializeSceneRoutine()
@@ -53,6 +56,7 @@ public partial class DemoFlightSceneManager
 
     private void InitializeSelectedPlayerPlane()
     {
+        selectedPlaneCodename ??= Frontend.SelectionCache.SelectedPlaneData?.codename;
         if (selectedPlaneCodename is null)
         {
             if (selectedPlayerPlane is null && playerPlanes.Length > 0) selectedPlayerPlane = playerPlanes[0]?.GetComponent<TestPlayerController>();
@@ -89,19 +93,33 @@ public partial class DemoFlightSceneManager
     }
 
     /// <summary>
-    /// The player joins a random team; every bot joins the team with the fewest members (a uniform draw among
-    /// ties), so any two planes or more always fill at least two teams and no team ever defaults to Red.
+    /// The player joins a random team; every bot joins a team drawn among those still below
+    /// <see cref="maxTeamSize"/>. Once all are full a bot joins the smallest team holding a lifeline, else Red.
+    /// When every plane before it shares one team (a skirmish of five planes or fewer), the last bot is drawn
+    /// among the other teams, so nobody flies without an enemy.
     /// </summary>
     public void AssignTeamsToControllers()
     {
         foreach (var team in AssignableTeams) teamControllers[team].Clear();
         if (selectedPlayerPlane is not null && activeControllers.Contains(selectedPlayerPlane))
             AssignControllerToTeam(selectedPlayerPlane, AssignableTeams[random.Range(0, AssignableTeams.Length)]);
-        foreach (var plane in activeControllers)
+        var bots = activeControllers.Where(p => p != selectedPlayerPlane).ToList();
+        for (var i = 0; i < bots.Count; i++)
         {
-            if (plane == selectedPlayerPlane) continue;
-            AssignControllerToTeam(plane, FewestOf(teamControllers));
+            var open = AssignableTeams.Where(t => teamControllers[t].Count < maxTeamSize).ToArray();
+            var filled = AssignableTeams.Where(t => teamControllers[t].Count > 0).ToArray();
+            if (i == bots.Count - 1 && filled.Length == 1) open = open.Where(t => t != filled[0]).ToArray();
+            AssignControllerToTeam(bots[i], open.Length > 0 ? open[random.Range(0, open.Length)] : FullTeamsFallback());
         }
+    }
+
+    private Team FullTeamsFallback()
+    {
+        var holding = AssignableTeams.Where(t => teamLifelines[t].Count > 0).ToArray();
+        if (holding.Length == 0) return Team.Red;
+        var fewest = holding.Min(t => teamControllers[t].Count);
+        var ties = holding.Where(t => teamControllers[t].Count == fewest).ToArray();
+        return ties[random.Range(0, ties.Length)];
     }
 
     private Team FewestOf<T>(Dictionary<Team, List<T>> lists)

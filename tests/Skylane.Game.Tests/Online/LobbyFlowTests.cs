@@ -158,6 +158,44 @@ public sealed class LobbyFlowTests : IAsyncLifetime
         return panel;
     }
 
+    private static PlayerEntryPrefab RoomRow(OnlinePeer on, int index)
+    {
+        using var scope = on.World.Enter();
+        var row = on.World.CreateObject("Room Row").AddComponent<PlayerEntryPrefab>(p =>
+        {
+            p.playerNameText = on.World.CreateObject("Name").AddComponent<Engine.UI.Text>();
+            p.playerLevelText = on.World.CreateObject("Level").AddComponent<Engine.UI.Text>();
+            p.playerImage = on.World.CreateObject("Picture").AddComponent<Engine.UI.Image>();
+            p.readyToggle = on.World.CreateObject("Ready").AddComponent<Engine.UI.Toggle>();
+        });
+        row.SetPlayer(on.Lobby.Players[index].Data!);
+        return row;
+    }
+
+    [Fact]
+    public void Room_rows_show_each_pilots_picture_and_a_ready_toggle_that_only_its_owner_can_press()
+    {
+        var host = Hosting();
+        var client = SignedIn("Bo", host.Net.LocalPort);
+        Run(() => client.Manager.JoinGameSession(host.Manager.CurrentLobby!.Id), client);
+        StepUntil(() => host.Lobby.Players.Count == 2 && host.Lobby.Players.All(r => r.Name != "Guest"));
+
+        var rows = new[] { RoomRow(host, 0), RoomRow(host, 1) };
+        Assert.Equal(["Ada (Host)", "Bo"], rows.Select(r => r.playerNameText!.Content));
+        Assert.All(rows, r => Assert.StartsWith("Level ", r.playerLevelText!.Content));
+        Assert.All(rows, r => Assert.Same(AssetUtility.GetProfilePicture(r.playerData!.ProfilePicture.Value.Value)?.Sprite, r.playerImage!.Sprite));
+        Assert.Equal((true, false), (rows[0].readyToggle!.Interactable, rows[1].readyToggle!.Interactable));
+
+        // Bo's row on the host's screen takes no press; Bo's own tick shows there.
+        using (host.World.Enter()) rows[1].readyToggle!.IsOn = true;
+        StepAll(OnlinePeer.Dt);
+        Assert.False(rows[1].playerData!.IsReady.Value);
+        var own = client.Lobby.Players.Select((_, i) => RoomRow(client, i)).Single(r => r.playerData!.IsOwner);
+        using (client.World.Enter()) own.readyToggle!.IsOn = true;
+        StepUntil(() => rows[1].readyToggle!.IsOn && rows[1].playerData!.IsReady.Value);
+        Assert.False(rows[0].readyToggle!.IsOn);
+    }
+
     [Fact]
     public void The_team_panel_lists_both_pilots_and_a_teammates_row_follows_their_pick_and_ready_flag_but_cannot_be_pressed()
     {
