@@ -92,6 +92,42 @@ public sealed partial class MultiplayerManager
         net.Shutdown();
     }
 
+    /// <summary>The scene a client goes back to when it loses its host; its message line says why.</summary>
+    public string lobbySceneName = "OnlineLobby";
+
+    /// <summary>Text that begins the notice of a lost host; the reason follows.</summary>
+    public const string HostLostText = "Lost the connection to the host: ";
+
+    private bool hostLost, returnPending;
+
+    // A client whose host is gone (timed out, quit, closed the lobby) outside the lobby's room leaves the session and
+    // goes back to the lobby, which shows why; in the room the lobby screen itself does this.
+    protected override void Update()
+    {
+        // A scene change still fading in (the map's own arrival) takes no other: asked again until it is taken.
+        if (returnPending && Frontend.SceneLoadingManager.ChangeScene(World, lobbySceneName)) returnPending = false;
+        if (hostLost || currentLobby is null || LobbyUIManager.Instance is { RoomShown: true }) return;
+        if (NetworkManager.Of(World) is not { IsServer: false, IsListening: false } net) return;
+        hostLost = true;
+        _ = ReturnAfterHostLost(net.DisconnectReason ?? "The host closed the session.");
+    }
+
+    private async Task ReturnAfterHostLost(string reason)
+    {
+        var text = HostLostText + reason;
+        Log.Warning("[MultiplayerManager] " + text);
+        SessionNotice.Current.Text = text;
+        try
+        {
+            await LeaveGameSession();
+        }
+        finally
+        {
+            hostLost = false;
+            returnPending = IsAlive;
+        }
+    }
+
     /// <summary>
     /// While in a session the manager (and the profile beside it) outlives the scene change into the match map,
     /// which reads the settings, the owned planes and leaves the session through it; out of one, the next scene
