@@ -172,4 +172,38 @@ public sealed class OnlineSessionTests : IAsyncLifetime
         Assert.Null(bo.Manager!.CurrentLobby);
         Assert.False(bo.Net!.IsListening);
     }
+
+    [Fact]
+    public void Leaving_the_match_map_while_connected_logs_no_error_and_the_next_visit_hosts_again()
+    {
+        var ada = Peer("Ada");
+        var bo = Peer("Bo");
+        GoOnline(ada);
+        GoOnline(bo);
+        Join(bo, Host(ada));
+        ada.In(() => ada.Manager!.StartGameSession());
+        StepUntil(() => bo.Scene == ProvingGroundsScene.Name && bo.All<ServerTime>() is [{ LoadoutPhaseEndTime.Value: > 0f }],
+            () => $"Bo is in \"{bo.Scene}\"");
+        // Both confirm their loadouts and fly.
+        foreach (var p in new[] { ada, bo }) p.In(() => PlayerDataUtility.GetLocalPlayerNetworkData()!.SetReadyStatus(true));
+        StepUntil(() => bo.All<Controller>().Count(c => c.HasInitialized || !c.IsOwner) == 2 && bo.All<Controller>().Any(c => c.IsOwner && c.RoundStarted),
+            () => $"Bo has {bo.All<Controller>().Count} planes");
+        using var log = Log.Capture();
+        // The client leaves through the game-over panel's button, as at the end of a match.
+        var leave = bo.All<GameOverPanelHandler>().Single();
+        bo.In(() =>
+        {
+            leave.homeSceneName = SessionPeer.Home;
+            leave.SceneObject.SetActive(true);
+            leave.HandleGameOverClick();
+        });
+        StepUntil(() => bo.Scene == SessionPeer.Home && bo.Manager is null && bo.Net is null, () => $"Bo is in \"{bo.Scene}\"");
+        StepUntil(() => ada.Net!.ConnectedClients.Count == 1);
+        GoHome(ada);
+        GoOnline(ada);
+        GoOnline(bo);
+        Join(bo, Host(ada));
+        var wrong = log.Lines(LogLevel.Error).Concat(log.Lines(LogLevel.Warning)).ToList();
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
 }
