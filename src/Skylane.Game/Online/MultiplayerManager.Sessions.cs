@@ -74,22 +74,26 @@ public sealed partial class MultiplayerManager
         }
     }
 
-    /// <summary>Leaves the lobby (the host deletes it, a client is removed from it) and stops the network.</summary>
+    /// <summary>
+    /// Stops the network at once, then leaves the lobby (the host deletes it, a client is removed from it): a scene
+    /// change started meanwhile never tears down a map whose session still runs.
+    /// </summary>
     public async Task LeaveGameSession()
     {
         StayForTheMatch(false);
         var lobby = currentLobby;
         currentLobby = null;
-        await LobbyUtility.LeaveLobby(lobby);
-        var net = NetworkManager.Singleton;
-        if (net is null) return;
-        if (admission is not null)
+        if (NetworkManager.Of(World) is { } net)
         {
-            net.OnClientDisconnectCallback -= admission.Release;
-            net.ConnectionApprovalCallback = null;
-            admission = null;
+            if (admission is not null)
+            {
+                net.OnClientDisconnectCallback -= admission.Release;
+                net.ConnectionApprovalCallback = null;
+                admission = null;
+            }
+            net.Shutdown();
         }
-        net.Shutdown();
+        await LobbyUtility.LeaveLobby(lobby);
     }
 
     /// <summary>The scene a client goes back to when it loses its host; its message line says why.</summary>
