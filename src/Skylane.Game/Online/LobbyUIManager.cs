@@ -252,6 +252,8 @@ public sealed class LobbyUIManager : Behaviour, IReportContributor
 
     protected override void Start()
     {
+        // Back from a session whose host was lost: say why.
+        if (SessionNotice.Current.Take() is { } notice) ShowMessage(notice, true);
         tapSource = Flight.InputManager.Instance;
         if (tapSource is not null) tapSource.OnTouchStart += OnTouchStart;
     }

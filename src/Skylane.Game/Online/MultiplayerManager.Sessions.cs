@@ -74,22 +74,62 @@ public sealed partial class MultiplayerManager
         }
     }
 
-    /// <summary>Leaves the lobby (the host deletes it, a client is removed from it) and stops the network.</summary>
+    /// <summary>
+    /// Stops the network at once, then leaves the lobby (the host deletes it, a client is removed from it): a scene
+    /// change started meanwhile never tears down a map whose session still runs.
+    /// </summary>
     public async Task LeaveGameSession()
     {
         StayForTheMatch(false);
         var lobby = currentLobby;
         currentLobby = null;
-        await LobbyUtility.LeaveLobby(lobby);
-        var net = NetworkManager.Singleton;
-        if (net is null) return;
-        if (admission is not null)
+        if (NetworkManager.Of(World) is { } net)
         {
-            net.OnClientDisconnectCallback -= admission.Release;
-            net.ConnectionApprovalCallback = null;
-            admission = null;
+            if (admission is not null)
+            {
+                net.OnClientDisconnectCallback -= admission.Release;
+                net.ConnectionApprovalCallback = null;
+                admission = null;
+            }
+            net.Shutdown();
         }
-        net.Shutdown();
+        await LobbyUtility.LeaveLobby(lobby);
+    }
+
+    /// <summary>The scene a client goes back to when it loses its host; its message line says why.</summary>
+    public string lobbySceneName = "OnlineLobby";
+
+    /// <summary>Text that begins the notice of a lost host; the reason follows.</summary>
+    public const string HostLostText = "Lost the connection to the host: ";
+
+    private bool hostLost, returnPending;
+
+    // A client whose host is gone (timed out, quit, closed the lobby) outside the lobby's room leaves the session and
+    // goes back to the lobby, which shows why; in the room the lobby screen itself does this.
+    protected override void Update()
+    {
+        // A scene change still fading in (the map's own arrival) takes no other: asked again until it is taken.
+        if (returnPending && Frontend.SceneLoadingManager.ChangeScene(World, lobbySceneName)) returnPending = false;
+        if (hostLost || currentLobby is null || LobbyUIManager.Instance is { RoomShown: true }) return;
+        if (NetworkManager.Of(World) is not { IsServer: false, IsListening: false } net) return;
+        hostLost = true;
+        _ = ReturnAfterHostLost(net.DisconnectReason ?? "The host closed the session.");
+    }
+
+    private async Task ReturnAfterHostLost(string reason)
+    {
+        var text = HostLostText + reason;
+        Log.Warning("[MultiplayerManager] " + text);
+        SessionNotice.Current.Text = text;
+        try
+        {
+            await LeaveGameSession();
+        }
+        finally
+        {
+            hostLost = false;
+            returnPending = IsAlive;
+        }
     }
 
     /// <summary>

@@ -72,6 +72,8 @@ public sealed partial class MultiplayerManager : Behaviour
         if (!ReferenceEquals(Instance, this)) return;
         NetworkCallbackHandler.Cleanup();
         SceneObject.World.Instances.Release(this);
+        // The session ends with its manager: the next visit to online play builds a network of its own.
+        NetworkManager.Of(World)?.Close();
     }
 
     private async Task RunStartUp()

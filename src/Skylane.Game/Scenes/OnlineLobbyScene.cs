@@ -59,6 +59,8 @@ public static class OnlineLobbyScene
             root.AddComponent<NetworkObject>();
             root.AddComponent<PlayerNetworkData>();
         });
+        // A session that was never left (its manager kept) gives way to this visit's.
+        NetworkManager.Of(world)?.Close();
         var net = new NetworkManager(world, new NetworkConfig { PlayerTemplate = player, Port = GamePort, Address = HostAddress });
         net.AddNetworkTemplate(player);
 
