@@ -24,6 +24,9 @@ public static class OnlineLobbyScene
     /// <summary>The address clients connect to; the lobby names no host address, so play across machines sets it.</summary>
     public static string HostAddress { get; set; } = new NetworkConfig().Address;
 
+    /// <summary>Most clients a host admits from one address; the program's --connections-per-address sets it.</summary>
+    public static int ConnectionsPerAddress { get; set; } = new NetworkConfig().MaxConnectionsPerAddress;
+
     private static readonly Color Backdrop = new(0.08f, 0.12f, 0.22f);
     private static readonly Color RowColor = new(0.1f, 0.15f, 0.24f, 0.95f);
 
@@ -45,7 +48,10 @@ public static class OnlineLobbyScene
             root.AddComponent<NetworkObject>();
             root.AddComponent<PlayerNetworkData>();
         });
-        var net = new NetworkManager(world, new NetworkConfig { PlayerTemplate = player, Port = GamePort, Address = HostAddress });
+        var net = new NetworkManager(world, new NetworkConfig
+        {
+            PlayerTemplate = player, Port = GamePort, Address = HostAddress, MaxConnectionsPerAddress = ConnectionsPerAddress,
+        });
         net.AddNetworkTemplate(player);
 
         var online = world.CreateObject("Online");
