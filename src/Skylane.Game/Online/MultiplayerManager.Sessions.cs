@@ -17,6 +17,47 @@ public sealed partial class MultiplayerManager
     /// <summary>The host's admission of peers to the hosted lobby; null when not hosting.</summary>
     public SessionAdmission? Admission => admission;
 
+    /// <summary>Seconds of game time between the host's looks at its lobby's member list, which also keep the lobby listed.</summary>
+    public const float MemberCheckInterval = 2f;
+
+    /// <summary>
+    /// Host: keeps <paramref name="playerId"/> out of the room at once, putting it out if it is in, and removes it
+    /// from the lobby with the service, which then lets it join no more. Its ticket no longer admits it. The host
+    /// itself cannot be kicked. Fails with the service's reason when the service refuses.
+    /// </summary>
+    public async Task KickPlayer(string playerId)
+    {
+        if (admission is not { } gate || currentLobby is not { } lobby || playerId == lobby.HostId) return;
+        PutOut(gate.Revoke(playerId));
+        await LobbyUtility.Service.RemovePlayerAsync(lobby.Id, playerId);
+        Log.Info($"[MultiplayerManager] Player {playerId} removed from the lobby.");
+    }
+
+    private static void PutOut(IReadOnlyList<ulong> clients)
+    {
+        if (NetworkManager.Singleton is not { IsServer: true } net) return;
+        foreach (var client in clients) net.DisconnectClient(client, "removed from the lobby");
+    }
+
+    // The service is the record of who is in the lobby: a kick made anywhere reaches the host within an interval.
+    private System.Collections.IEnumerator CheckMembers(SessionAdmission gate, string lobbyId)
+    {
+        var failing = false;
+        while (ReferenceEquals(admission, gate))
+        {
+            yield return new WaitForSeconds(MemberCheckInterval);
+            if (!ReferenceEquals(admission, gate)) yield break;
+            var mark = gate.AdmissionMark;
+            var ask = LobbyUtility.Service.GetLobbyAsync(lobbyId);
+            while (!ask.IsCompleted) yield return null;
+            if (!ReferenceEquals(admission, gate)) yield break;
+            if (ask.IsCompletedSuccessfully) PutOut(gate.KeepMembers(ask.Result.Players, mark));
+            // Once per spell of failures: a service that is down would otherwise fill the log.
+            else if (!failing) Log.Warning($"[MultiplayerManager] Could not read the lobby's members: {ask.Exception?.GetBaseException().Message ?? "cancelled"}");
+            failing = !ask.IsCompletedSuccessfully;
+        }
+    }
+
     /// <summary>
     /// Creates a lobby for the applied settings and hosts it. Only peers with this lobby's ticket are admitted, up to
     /// its size. A host that cannot start deletes the lobby again and fails the task with the reason.
@@ -39,6 +80,8 @@ public sealed partial class MultiplayerManager
             }
             admission = gate;
             currentLobby = lobby;
+            gate.KeepMembers(lobby.Players, gate.AdmissionMark);
+            StartRoutine(CheckMembers(gate, lobby.Id));
             SceneLoadingManager.Instance?.InitializeSceneLoader();
             StayForTheMatch(true);
         }

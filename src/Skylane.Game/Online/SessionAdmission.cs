@@ -6,12 +6,21 @@ namespace Skylane.Game.Online;
 
 /// <summary>
 /// The host's connection approval for one hosted lobby: a peer is admitted only with a genuine, unexpired join ticket
-/// for this lobby, only once per player id, and only while the room (host included) is below the lobby's size.
-/// Every refusal names its reason to the peer and in the log.
+/// for this lobby, only once per player id, and only while the room (host included) is below the lobby's size. A
+/// ticket outlives a kick, so the host also holds the players the lobby no longer has: one it removed
+/// (<see cref="Revoke"/>) or one missing from the member list the service last gave (<see cref="KeepMembers"/>) is
+/// refused however fresh its ticket, and put out if it is in. Every refusal names its reason to the peer and in the log.
 /// </summary>
 public sealed class SessionAdmission(string lobbyId, byte[] ticketKey, int maxPlayers, Func<DateTimeOffset> now)
 {
     private readonly Dictionary<ulong, string> playerOfClient = new();
+    private readonly HashSet<string> revoked = new(StringComparer.Ordinal);
+    private readonly HashSet<string> seen = new(StringComparer.Ordinal);
+    private readonly HashSet<string> departed = new(StringComparer.Ordinal);
+    private readonly Dictionary<ulong, int> admittedAt = new();
+
+    /// <summary>Told to a player put out or refused because it is no longer in the lobby.</summary>
+    public const string RemovedReason = "You were removed from this lobby.";
 
     /// <summary>Player ids admitted so far, by client id; a client that leaves gives its place back through <see cref="Release"/>.</summary>
     public IReadOnlyDictionary<ulong, string> Admitted => playerOfClient;
@@ -23,6 +32,7 @@ public sealed class SessionAdmission(string lobbyId, byte[] ticketKey, int maxPl
         if (refusal is null)
         {
             playerOfClient[request.ClientId] = playerId!;
+            admittedAt[request.ClientId] = AdmissionMark++;
             return;
         }
         response.Approved = false;
@@ -31,7 +41,44 @@ public sealed class SessionAdmission(string lobbyId, byte[] ticketKey, int maxPl
     }
 
     /// <summary>Forgets a client that left, freeing its place and its player id.</summary>
-    public void Release(ulong clientId) => playerOfClient.Remove(clientId);
+    public void Release(ulong clientId)
+    {
+        playerOfClient.Remove(clientId);
+        admittedAt.Remove(clientId);
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="playerId"/> out for good (its host removed it from the lobby) and answers the clients it
+    /// is connected as, which the caller puts out.
+    /// </summary>
+    public IReadOnlyList<ulong> Revoke(string playerId)
+    {
+        revoked.Add(playerId);
+        return ClientsOf(id => id == playerId);
+    }
+
+    /// <summary>Counts admissions: taken before asking the service for the member list, it says which admitted players the answer must hold.</summary>
+    public int AdmissionMark { get; private set; }
+
+    /// <summary>
+    /// Takes the lobby's member list as the service gave it when asked at <paramref name="mark"/> (see
+    /// <see cref="AdmissionMark"/>): a player an earlier list had, or one admitted before the question, that this list
+    /// lacks has left or was removed, and is refused until a list has it again. Answers the connected clients of
+    /// such players, which the caller puts out. A player admitted after the question is not judged by the answer.
+    /// </summary>
+    public IReadOnlyList<ulong> KeepMembers(IEnumerable<string> playerIds, int mark)
+    {
+        var members = new HashSet<string>(playerIds, StringComparer.Ordinal);
+        foreach (var (client, player) in playerOfClient)
+            if (admittedAt.TryGetValue(client, out var at) && at < mark) seen.Add(player);
+        foreach (var id in seen)
+            if (!members.Contains(id)) departed.Add(id);
+        departed.ExceptWith(members);
+        seen.UnionWith(members);
+        return ClientsOf(departed.Contains);
+    }
+
+    private List<ulong> ClientsOf(Func<string, bool> match) => playerOfClient.Where(p => match(p.Value)).Select(p => p.Key).ToList();
 
     private string? Check(ConnectionApprovalRequest request, out string? playerId)
     {
@@ -49,6 +96,7 @@ public sealed class SessionAdmission(string lobbyId, byte[] ticketKey, int maxPl
         }
         playerId = LobbyTicketCheck.Verify(ticketKey, lobbyId, text, now());
         if (playerId is null) return "Invalid lobby ticket.";
+        if (revoked.Contains(playerId) || departed.Contains(playerId)) return RemovedReason;
         if (playerOfClient.ContainsValue(playerId)) return "This player is already in the room.";
         // The host holds one place of the lobby's size.
         if (playerOfClient.Count + 1 >= maxPlayers) return "The lobby is full.";

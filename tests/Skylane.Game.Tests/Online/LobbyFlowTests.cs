@@ -210,6 +210,41 @@ public sealed class LobbyFlowTests : IAsyncLifetime
         Assert.Single(host.Net.ConnectedClients);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_kicked_player_is_put_out_at_once_and_a_ticket_fetched_before_the_kick_no_longer_admits_it(bool kickedInTheGame)
+    {
+        var host = Hosting();
+        var lobbyId = host.Manager.CurrentLobby!.Id;
+        var client = SignedIn("Bo", host.Net.LocalPort);
+        Run(() => client.Manager.JoinGameSession(lobbyId), client);
+        StepUntil(() => host.Net.ConnectedClients.Count == 2);
+        var spare = Run(() => LobbyUtility.Service.GetLobbyTicketAsync(lobbyId), client);
+        string playerId;
+        using (client.World.Enter()) playerId = LobbyUtility.Service.PlayerId!;
+
+        // In the game, or with the host's sign-in from anywhere else: either way the service holds the kick.
+        if (kickedInTheGame) Run(() => host.Manager.KickPlayer(playerId), host);
+        else Run(() => LobbyUtility.Service.RemovePlayerAsync(lobbyId, playerId), host);
+        // The host's look at the member list is a service call, which runs in real time beside the stepped clocks.
+        for (var i = 0; i < 200_000 && client.Net.DisconnectReason is null; i++)
+        {
+            StepAll(OnlinePeer.Dt);
+            Thread.Yield();
+        }
+        Assert.Contains("removed from the lobby", client.Net.DisconnectReason ?? "still connected");
+        StepUntil(() => host.Net.ConnectedClients.Count == 1);
+
+        var again = new OnlinePeer(service.Address, host.Net.LocalPort);
+        peers.Add(again);
+        again.Net.Config.ConnectionData = Encoding.UTF8.GetBytes(spare.Text);
+        using (again.World.Enter()) Assert.True(again.Net.StartClient());
+        StepUntil(() => again.Net.DisconnectReason is not null);
+        Assert.Contains(SessionAdmission.RemovedReason, again.Net.DisconnectReason);
+        Assert.Single(host.Net.ConnectedClients);
+    }
+
     [Fact]
     public void A_full_lobby_turns_the_next_player_away_and_starts_no_client()
     {
