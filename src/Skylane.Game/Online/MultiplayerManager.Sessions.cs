@@ -17,7 +17,10 @@ public sealed partial class MultiplayerManager
     /// <summary>The host's admission of peers to the hosted lobby; null when not hosting.</summary>
     public SessionAdmission? Admission => admission;
 
-    /// <summary>Seconds of game time between the host's looks at its lobby's member list, which also keep the lobby listed.</summary>
+    /// <summary>
+    /// Most seconds of game time between the host's looks at its lobby's member list (which also keep the lobby
+    /// listed); each admission brings the next look forward to at once.
+    /// </summary>
     public const float MemberCheckInterval = 2f;
 
     /// <summary>
@@ -39,13 +42,21 @@ public sealed partial class MultiplayerManager
         foreach (var client in clients) net.DisconnectClient(client, "removed from the lobby");
     }
 
-    // The service is the record of who is in the lobby: a kick made anywhere reaches the host within an interval.
+    // The service is the record of who is in the lobby: a kick made anywhere reaches the host within an interval,
+    // and a player it admits with a ticket fetched before its kick is put out as soon as the service answers.
     private System.Collections.IEnumerator CheckMembers(SessionAdmission gate, string lobbyId)
     {
         var failing = false;
         while (ReferenceEquals(admission, gate))
         {
-            yield return new WaitForSeconds(MemberCheckInterval);
+            // A new admission is checked at once, so a ticket that outlived a kick admits for one round trip at most.
+            var waited = 0f;
+            var before = gate.AdmissionMark;
+            while (waited < MemberCheckInterval && gate.AdmissionMark == before && ReferenceEquals(admission, gate))
+            {
+                waited += Time.DeltaTime;
+                yield return null;
+            }
             if (!ReferenceEquals(admission, gate)) yield break;
             var mark = gate.AdmissionMark;
             var ask = LobbyUtility.Service.GetLobbyAsync(lobbyId);

@@ -246,6 +246,29 @@ public sealed class LobbyFlowTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_player_kicked_while_away_who_comes_back_with_an_old_ticket_is_put_out_as_soon_as_the_service_answers()
+    {
+        var host = Hosting();
+        var lobbyId = host.Manager.CurrentLobby!.Id;
+        var client = SignedIn("Bo", host.Net.LocalPort);
+        var lobby = Run(() => LobbyUtility.JoinGameLobby(lobbyId), client);
+        var ticket = Run(() => LobbyUtility.Service.GetLobbyTicketAsync(lobby.Id), client);
+        string playerId;
+        using (client.World.Enter()) playerId = LobbyUtility.Service.PlayerId!;
+        Run(() => LobbyUtility.Service.RemovePlayerAsync(lobbyId, playerId), host);
+
+        client.Net.Config.ConnectionData = Encoding.UTF8.GetBytes(ticket.Text);
+        using (client.World.Enter()) Assert.True(client.Net.StartClient());
+        for (var i = 0; i < 200_000 && client.Net.DisconnectReason is null; i++)
+        {
+            StepAll(OnlinePeer.Dt);
+            Thread.Yield();
+        }
+        Assert.Contains("removed from the lobby", client.Net.DisconnectReason ?? "still connected");
+        Assert.Single(host.Net.ConnectedClients);
+    }
+
+    [Fact]
     public void A_full_lobby_turns_the_next_player_away_and_starts_no_client()
     {
         var host = Hosting();
