@@ -80,7 +80,10 @@ public sealed partial class MultiplayerManager
         try
         {
             var key = await LobbyUtility.Service.GetTicketKeyAsync(lobby.Id);
-            var gate = new SessionAdmission(lobby.Id, key, lobby.MaxPlayers, () => DateTimeOffset.UtcNow);
+            // The levels the match admits, held against the level the service signed into each ticket.
+            var settings = MatchSettings;
+            var gate = new SessionAdmission(lobby.Id, key, lobby.MaxPlayers, () => DateTimeOffset.UtcNow, Math.Max(1, settings.minPlayerLevel),
+                settings.maxPlayerLevel >= Math.Max(1, settings.minPlayerLevel) ? settings.maxPlayerLevel : int.MaxValue);
             net.ConnectionApprovalCallback = gate.Approve;
             net.OnClientDisconnectCallback += gate.Release;
             if (!net.StartHost())

@@ -11,8 +11,15 @@ namespace Skylane.Game.Online;
 /// (<see cref="Revoke"/>) or one missing from the member list the service last gave (<see cref="KeepMembers"/>) is
 /// refused however fresh its ticket, and put out if it is in. Every refusal names its reason to the peer and in the log.
 /// </summary>
-public sealed class SessionAdmission(string lobbyId, byte[] ticketKey, int maxPlayers, Func<DateTimeOffset> now)
+/// <remarks>
+/// The ticket also carries the level and owned planes the service holds for the player: one outside
+/// <paramref name="minLevel"/>..<paramref name="maxLevel"/>, the levels the match admits, is refused, and
+/// <see cref="ClaimsOf"/> gives the host the record to check loadouts against.
+/// </remarks>
+public sealed class SessionAdmission(string lobbyId, byte[] ticketKey, int maxPlayers, Func<DateTimeOffset> now, int minLevel = 1,
+    int maxLevel = int.MaxValue)
 {
+    private readonly Dictionary<ulong, LobbyTicketClaims> claimsOfClient = new();
     private readonly Dictionary<ulong, string> playerOfClient = new();
     private readonly HashSet<string> revoked = new(StringComparer.Ordinal);
     private readonly HashSet<string> seen = new(StringComparer.Ordinal);
@@ -28,10 +35,11 @@ public sealed class SessionAdmission(string lobbyId, byte[] ticketKey, int maxPl
     /// <summary>The approval hook: reads the ticket the peer sent as its connection data.</summary>
     public void Approve(ConnectionApprovalRequest request, ConnectionApprovalResponse response)
     {
-        var refusal = Check(request, out var playerId);
+        var refusal = Check(request, out var claims);
         if (refusal is null)
         {
-            playerOfClient[request.ClientId] = playerId!;
+            playerOfClient[request.ClientId] = claims!.PlayerId;
+            claimsOfClient[request.ClientId] = claims;
             admittedAt[request.ClientId] = AdmissionMark++;
             return;
         }
@@ -44,6 +52,7 @@ public sealed class SessionAdmission(string lobbyId, byte[] ticketKey, int maxPl
     public void Release(ulong clientId)
     {
         playerOfClient.Remove(clientId);
+        claimsOfClient.Remove(clientId);
         admittedAt.Remove(clientId);
     }
 
@@ -80,9 +89,12 @@ public sealed class SessionAdmission(string lobbyId, byte[] ticketKey, int maxPl
 
     private List<ulong> ClientsOf(Func<string, bool> match) => playerOfClient.Where(p => match(p.Value)).Select(p => p.Key).ToList();
 
-    private string? Check(ConnectionApprovalRequest request, out string? playerId)
+    /// <summary>What the ticket of an admitted client said of its player (the service's record); null for any other client.</summary>
+    public LobbyTicketClaims? ClaimsOf(ulong clientId) => claimsOfClient.GetValueOrDefault(clientId);
+
+    private string? Check(ConnectionApprovalRequest request, out LobbyTicketClaims? claims)
     {
-        playerId = null;
+        claims = null;
         if (request.Payload.Length == 0) return "No lobby ticket.";
         if (request.Payload.Length > LobbyTicketCheck.MaxTicketLength) return "Invalid lobby ticket.";
         string text;
@@ -94,10 +106,12 @@ public sealed class SessionAdmission(string lobbyId, byte[] ticketKey, int maxPl
         {
             return "Invalid lobby ticket.";
         }
-        playerId = LobbyTicketCheck.Verify(ticketKey, lobbyId, text, now());
-        if (playerId is null) return "Invalid lobby ticket.";
+        claims = LobbyTicketCheck.Read(ticketKey, lobbyId, text, now());
+        if (claims is null) return "Invalid lobby ticket.";
+        var playerId = claims.PlayerId;
         if (revoked.Contains(playerId) || departed.Contains(playerId)) return RemovedReason;
         if (playerOfClient.ContainsValue(playerId)) return "This player is already in the room.";
+        if (claims.Level < minLevel || claims.Level > maxLevel) return $"Level {claims.Level} is outside this match's levels {minLevel} to {maxLevel}.";
         // The host holds one place of the lobby's size.
         if (playerOfClient.Count + 1 >= maxPlayers) return "The lobby is full.";
         return null;

@@ -39,6 +39,8 @@ public sealed class SessionAdmissionTests
         { "a ticket for another player", tickets.Issue(LobbyA, Player1).Ticket.Replace(Player1, Player2) },
         { "garbage", "...." },
         { "an oversized ticket", new string('a', 4096) },
+        { "a ticket whose level was raised", tickets.Issue(LobbyA, Player1).Ticket.Replace(".1.VXN-09.", ".50.VXN-09.", StringComparison.Ordinal) },
+        { "a ticket with a plane added", tickets.Issue(LobbyA, Player1).Ticket.Replace(".VXN-09.", ".VXN-09,HZ-V4.", StringComparison.Ordinal) },
     };
 
     [Theory]
