@@ -63,6 +63,9 @@ public sealed class DesktopOptions
     /// <summary>The UDP port online play hosts on and connects to; null for the default (7777).</summary>
     public int? GamePort { get; set; }
 
+    /// <summary>Most clients an online host admits from one address; null for the default (15, a full lobby).</summary>
+    public int? ConnectionsPerAddress { get; set; }
+
     /// <summary>The arcade level id ("area-stage") handed to the arcade scene as the front end's choice; null for none.</summary>
     public string? Level { get; set; }
 
@@ -77,7 +80,7 @@ public sealed class DesktopOptions
         "                       [--report FILE.json] [--seed N] [--fixed-frame-time] [--lobby-service URL]\n" +
         "                       [--level ID] [--plane CODENAME] [--game-port N] [--draw-from N]\n" +
         "                       [--frames-in SCENE N] [--screenshot-shown OBJECT FILE.png]\n" +
-        "                       [--host-address A]\n" +
+        "                       [--host-address A] [--connections-per-address N]\n" +
         "  --headless         run without a window\n" +
         "  --scene NAME       open scene NAME first\n" +
         "  --frames N         exit after N frames\n" +
@@ -96,6 +99,7 @@ public sealed class DesktopOptions
         "  --draw-from N      step frames before frame N without drawing them (long window runs)\n" +
         "  --game-port N      host online play on UDP port N and join hosts there (default 7777)\n" +
         "  --host-address A   join online hosts at address A (default 127.0.0.1, this machine)\n" +
+        "  --connections-per-address N  an online host admits at most N clients from one address (default 15)\n" +
         "  --lobby-service URL  use the sign-in and lobby service at URL (default: $" + LobbyServiceVariable + ",\n" +
         "                     else one on 127.0.0.1, started in-process when none answers)";
 
@@ -172,6 +176,10 @@ public sealed class DesktopOptions
                 case "--game-port":
                     if (int.TryParse(Value(), out var port) && port is > 0 and <= 65535) o.GamePort = port;
                     else error = "--game-port needs a port number from 1 to 65535.";
+                    break;
+                case "--connections-per-address":
+                    if (int.TryParse(Value(), out var perAddress) && perAddress is > 0 and <= 64) o.ConnectionsPerAddress = perAddress;
+                    else error = "--connections-per-address needs a number from 1 to 64.";
                     break;
                 case "--level":
                     o.Level = Value();

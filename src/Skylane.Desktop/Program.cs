@@ -30,6 +30,7 @@ public static class Program
             StartLocalService = EmbeddedLobbyService.StartAsync,
         };
         if (options.GamePort is { } gamePort) Game.Scenes.OnlineLobbyScene.GamePort = gamePort;
+        if (options.ConnectionsPerAddress is { } perAddress) Game.Scenes.OnlineLobbyScene.ConnectionsPerAddress = perAddress;
         if (options.HostAddress is { } hostAddress) Game.Scenes.OnlineLobbyScene.HostAddress = hostAddress;
         Game.GameStartup.Register();
         if (!ArcadeSelection.Apply(options, out var selectionError))

@@ -305,7 +305,7 @@ public sealed partial class SpawnManager : NetworkBehaviour, ISpawnPositions
             if (!net.ConnectedClientsIds.Contains(clientId) || !spawnedFor.Add(clientId)) return null;
             var data = net.GetPlayerObject(clientId)?.GetComponent<PlayerNetworkData>();
             var pick = chosenLoadoutOf?.Invoke(clientId) ?? data?.SelectedLoadout.Value ?? LoadoutData.Null;
-            var loadout = ResolveLoadout(pick, ownedPlanesOf?.Invoke(clientId) ?? FlyablePlanes());
+            var loadout = ResolveLoadout(pick, ownedPlanesOf?.Invoke(clientId) ?? OwnedPlanesOf(clientId));
             controller = SpawnControllerFromLoadout(loadout, clientId, isBot, PlayerTeam(clientId));
             if (controller is null)
             {
@@ -333,6 +333,19 @@ public sealed partial class SpawnManager : NetworkBehaviour, ISpawnPositions
 
     // Planes of the catalogue this map holds templates for.
     private IEnumerable<string> FlyablePlanes() => AssetUtility.planeDataMap.Keys;
+
+    /// <summary>
+    /// The planes <paramref name="clientId"/> may fly: for a client admitted to the hosted lobby those the service
+    /// signed into its ticket, never what it says; for the host its own profile's. Without a lobby (a range scene on
+    /// one device) every plane of the catalogue.
+    /// </summary>
+    public IEnumerable<string> OwnedPlanesOf(ulong clientId)
+    {
+        if (MultiplayerManager.Instance?.Admission is not { } admission) return FlyablePlanes();
+        if (clientId == NetworkManager.ServerClientId)
+            return ProfileManager.Instance is { OwnedPlanes.Count: > 0 } profile ? profile.OwnedPlanes : [PlayerDataUtility.DefaultPlane];
+        return admission.ClaimsOf(clientId)?.OwnedPlanes ?? [];
+    }
 
     /// <summary>The match settings the host chose; none when the map was reached without any.</summary>
     public static MatchSettings CurrentSettings =>

@@ -33,10 +33,20 @@ public static class OnlineLobbyScene
     }
 
     // Held by the running world's services (else the process's), like the lobby client's defaults.
-    private sealed record GameEndpoint(int Port, string Address);
+    private sealed record GameEndpoint(int Port, string Address, int ConnectionsPerAddress);
 
-    private static GameEndpoint Endpoint =>
-        EngineServices.Current.Shared(static () => new GameEndpoint(new NetworkConfig().Port, new NetworkConfig().Address));
+    private static GameEndpoint Endpoint => EngineServices.Current.Shared(static () =>
+    {
+        var defaults = new NetworkConfig();
+        return new GameEndpoint(defaults.Port, defaults.Address, defaults.MaxConnectionsPerAddress);
+    });
+
+    /// <summary>Most clients a host admits from one address; the program's --connections-per-address sets it.</summary>
+    public static int ConnectionsPerAddress
+    {
+        get => Endpoint.ConnectionsPerAddress;
+        set => EngineServices.Current.SetShared(Endpoint with { ConnectionsPerAddress = value });
+    }
 
     private static readonly Color Backdrop = new(0.08f, 0.12f, 0.22f);
     private static readonly Color RowColor = new(0.1f, 0.15f, 0.24f, 0.95f);
@@ -61,7 +71,10 @@ public static class OnlineLobbyScene
         });
         // A session that was never left (its manager kept) gives way to this visit's.
         NetworkManager.Of(world)?.Close();
-        var net = new NetworkManager(world, new NetworkConfig { PlayerTemplate = player, Port = GamePort, Address = HostAddress });
+        var net = new NetworkManager(world, new NetworkConfig
+        {
+            PlayerTemplate = player, Port = GamePort, Address = HostAddress, MaxConnectionsPerAddress = ConnectionsPerAddress,
+        });
         net.AddNetworkTemplate(player);
 
         var online = world.CreateObject("Online");
