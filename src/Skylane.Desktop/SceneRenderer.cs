@@ -45,6 +45,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<GrassBladeBatch, Matrix4x4[]> grassModels = new();
     private Vector3 ambientGl, sunDirectionGl, sunColor;
 
+    /// <summary>Renderers drawn by the last <see cref="Draw"/> (every camera), opaque and blended; for the benchmarks.</summary>
+    public int DrawnOpaque { get; private set; }
+    public int DrawnBlended { get; private set; }
+
+    /// <summary>Whether the last <see cref="DrawShadows"/> rendered the shadow map.</summary>
+    public bool ShadowsDrawn => shadowLight is not null;
+
     public SceneRenderer() => customs = new CustomShaderCache(textures);
 
     /// <summary>
@@ -121,6 +128,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         sky = Sky.Of(world);
         render.CamerasByDepth(cameras);
         if (cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        DrawnOpaque = DrawnBlended = 0;
         foreach (var cam in cameras) DrawCamera(render, cam, targetWidth, targetHeight);
         meshes.EndFrame();
     }
@@ -153,6 +161,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var solid = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(opaque);
         DrawItem.Sort(solid, blended: false);
         DrawItem.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(blended), blended: true);
+        DrawnOpaque += solid.Length;
+        DrawnBlended += blended.Count;
         for (var start = 0; start < solid.Length;)
         {
             var end = start + 1;
