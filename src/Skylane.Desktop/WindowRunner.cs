@@ -39,6 +39,9 @@ internal static class WindowRunner
             IClock clock = options.FixedFrameTime ? new ManualClock() : new StopwatchClock();
             using var world = new World(clock);
             using var run = new ScriptedRun(world, options, defaultSeed: options.FixedFrameTime ? 0 : null);
+            // Every scene is built with the stored quality (a Low preset's shadows and scale), not only those the
+            // front end opened after applying it.
+            world.Scenes.SceneUnloading += _ => Game.Frontend.GraphicsSettingsApplier.ApplyQualityFromPrefs(Engine.Storage.PreferenceStore.Default);
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (!world.Scenes.LoadNow(sceneName)) return 1;
             using var frames = new DesktopFrame();
