@@ -49,6 +49,9 @@ public sealed class DesktopOptions
     /// <summary>JSON file the live game state is written to on exit (see <see cref="Engine.Core.StateReport"/>); null for none.</summary>
     public string? Report { get; set; }
 
+    /// <summary>Also write the report every this many frames while the run goes on (watched from outside); null only on exit.</summary>
+    public int? ReportEvery { get; set; }
+
     /// <summary>Step a window run by the headless runs' fixed frame time on a simulated clock (and seed 0), so it repeats them.</summary>
     public bool FixedFrameTime { get; set; }
 
@@ -80,7 +83,7 @@ public sealed class DesktopOptions
         "                       [--report FILE.json] [--seed N] [--fixed-frame-time] [--lobby-service URL]\n" +
         "                       [--level ID] [--plane CODENAME] [--game-port N] [--draw-from N]\n" +
         "                       [--frames-in SCENE N] [--screenshot-shown OBJECT FILE.png]\n" +
-        "                       [--host-address A] [--connections-per-address N]\n" +
+        "                       [--host-address A] [--connections-per-address N] [--report-every N]\n" +
         "  --headless         run without a window\n" +
         "  --scene NAME       open scene NAME first\n" +
         "  --frames N         exit after N frames\n" +
@@ -92,6 +95,7 @@ public sealed class DesktopOptions
         "                     TIME pointer X Y, TIME scroll X Y, TIME type \"TEXT\" (TIME in seconds, CONTROL like\n" +
         "                     Keyboard/space)\n" +
         "  --report FILE      write the live game state to FILE (JSON) on exit\n" +
+        "  --report-every N   also write the report every N frames while the program runs\n" +
         "  --seed N           seed the random numbers (headless runs use 0 and a fixed 1/60 s frame)\n" +
         "  --fixed-frame-time step a window run as headless runs step (1/60 s a frame, seed 0 unless --seed)\n" +
         "  --level ID         the arcade level to play (an area-stage id such as dunes-1)\n" +
@@ -148,6 +152,10 @@ public sealed class DesktopOptions
                 case "--report":
                     o.Report = Value();
                     if (string.IsNullOrWhiteSpace(o.Report)) error = "--report needs a file name.";
+                    break;
+                case "--report-every":
+                    if (int.TryParse(Value(), out var every) && every > 0) o.ReportEvery = every;
+                    else error = "--report-every needs a whole number of frames above 0.";
                     break;
                 case "--seed":
                     if (int.TryParse(Value(), out var seed)) o.Seed = seed;

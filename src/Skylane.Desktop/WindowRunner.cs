@@ -29,6 +29,8 @@ internal static class WindowRunner
             return 1;
         }
         Raylib.SetWindowMinSize(320, 180);
+        // Escape belongs to the screens (pause, back); only the window's close button and QUIT end the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
         // Timed runs (tests, screenshots) go as fast as they can; play is capped to spare the machine.
         // A fixed-frame run without a frame count keeps its simulated time in step with the wall clock.
         Raylib.SetTargetFPS(options.Frames is not null ? 0 : options.FixedFrameTime ? 60 : 120);
@@ -64,6 +66,7 @@ internal static class WindowRunner
                 if (shown.Update(world) && !Capture(options.ShownScreenshot!)) exitCode = 1;
                 Raylib.EndDrawing();
                 if (lastFrame) break;
+                if (options.ReportEvery is { } every && frame % every == 0 && !run.WriteReport()) exitCode = 1;
             }
             if (!run.WriteReport()) exitCode = 1;
         }

@@ -30,14 +30,14 @@ public static class ArcadeRunScreens
         var screens = Canvas(world, "Run Screens", 60, null);
         manager.countdownUI = CreateCountdown(screens);
         manager.respawnPanelController = CreateRespawnPanel(screens);
-        CreateResults(screens, keeper);
+        var results = CreateResults(screens, keeper);
         manager.timeStopManager = manager.SceneObject.AddComponent<TimeStopManager>();
-        CreatePauseMenu(world, manager);
+        CreatePauseMenu(world, manager, results);
     }
 
     // The pause button and the in-run menu over every other run screen, the confirmation over the menu, and the
     // front end's settings panel over both; the world gets the event system the buttons need.
-    private static void CreatePauseMenu(World world, ArcadeSceneManager manager)
+    private static void CreatePauseMenu(World world, ArcadeSceneManager manager, RectTransform results)
     {
         world.CreateObject("EventSystem").AddComponent<EventSystem>();
         var canvas = Canvas(world, "Pause Menu", 80, null);
@@ -74,6 +74,7 @@ public static class ArcadeRunScreens
         var events = Engine.Content.ContentLoader.Default;
         GameEvent? Channel(string key) => events.TryGetAsset<GameEvent>(key, out var e) ? e : null;
         (panel.clickEvent, panel.popupOpenEvent, panel.popupCloseEvent, panel.tabSwitchEvent) = (Channel("UIClickEvent"), Channel("UIPopupOpenEvent"), Channel("UIPopupCloseEvent"), Channel("UIClickEvent"));
+        var (stages, leave) = CreateResultsButtons(results, () => owner?.OnResultsLevelSelectPressed());
         owner = canvas.SceneObject.AddComponent<ArcadeGameMenuManager>(m =>
         {
             m.arcadeSceneManager = manager;
@@ -88,6 +89,7 @@ public static class ArcadeRunScreens
             m.confirmBackgroundCloseButton = confirmDim;
             m.settingsButton = settings;
             m.settingsPanel = panel;
+            (m.resultsLevelSelectButton, m.resultsHomeButton) = (stages, leave);
             (m.uiClickEvent, m.uiPopupOpenEvent, m.uiPopupCloseEvent) = (panel.clickEvent, panel.popupOpenEvent, panel.popupCloseEvent);
         });
     }
@@ -234,7 +236,20 @@ public static class ArcadeRunScreens
         });
     }
 
-    private static void CreateResults(RectTransform screens, ArcadeProgressionManager keeper)
+    // The ways out of the results panel, at the foot of its card: Enter or the pad's south on the chosen one,
+    // Escape or the pad's east back to the stages.
+    private static (Button Stages, Button Home) CreateResultsButtons(RectTransform results, Action back)
+    {
+        var stages = Frontend.MenuWidgets.Button("Results Level Select", results, -520f, -480f, 380f, 80f, "LEVEL SELECT");
+        var home = Frontend.MenuWidgets.Button("Results Home", results, 520f, -480f, 380f, 80f, "HOME");
+        stages.Navigation = new Navigation(NavigationMode.Explicit, SelectOnLeft: home, SelectOnRight: home);
+        home.Navigation = new Navigation(NavigationMode.Explicit, SelectOnLeft: stages, SelectOnRight: stages);
+        Frontend.MenuWidgets.OnCancel(stages, back);
+        Frontend.MenuWidgets.OnCancel(home, back);
+        return (stages, home);
+    }
+
+    private static RectTransform CreateResults(RectTransform screens, ArcadeProgressionManager keeper)
     {
         var root = RectTransform.Create("Results Panel", screens);
         root.Stretch();
@@ -268,6 +283,7 @@ public static class ArcadeRunScreens
             title.Content = cleared ? "STAGE CLEAR" : "MISSION FAILED";
             title.Color = cleared ? Gold : new Color(1f, 0.35f, 0.3f, 1f);
         };
+        return root;
     }
 
     private static Transform Column(string name, RectTransform root, float x)

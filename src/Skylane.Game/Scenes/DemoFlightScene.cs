@@ -50,7 +50,10 @@ public static class DemoFlightScene
 
         Sunlight(world);
         DemoFlightMap.Build(world, map);
-        world.CreateObject("Input Manager").AddComponent<InputManager>();
+        var input = world.CreateObject("Input Manager");
+        input.AddComponent<InputManager>();
+        // The skirmish runs until the player leaves it: Escape or Start goes back to Home.
+        input.AddComponent<Frontend.MenuKeyLeavesScene>(m => m.sceneToLoad = HomeScene.Name);
         OfflineHudRig.Create(world, Sky);
 
         // Held inactive until every part it references stands, so its set-up sees the whole scene.

@@ -366,6 +366,8 @@ public static class HomeScene
         var tiles = Group("Tiles", panel, 0f, 60f, 1600f, 340f);
         var back = Button("Level Select Back", panel, -760f, -470f, 240f, 70f, "BACK", home.CloseLevelSelect);
         MenuCancelHandlerFor(back, home.CloseLevelSelect);
+        var underPopup = new[] { areas, tiles, back.SceneObject.GetComponent<RectTransform>()! }
+            .Select(r => r.SceneObject.AddComponent<CanvasGroup>()).ToArray();
         var loading = Label("Loading", panel, 0f, 60f, 600f, 60f, "Loading levels...", 30f, MutedTextColor, TextAnchor.MiddleCenter);
 
         var popup = Panel("Level Info", panel, 0f, -40f, 1560f, 900f, new Color(0.07f, 0.1f, 0.18f, 1f));
@@ -419,6 +421,7 @@ public static class HomeScene
             c.areaButtonParent = areas;
             c.levelSelectPanel = panel.SceneObject;
             c.levelInfoPopupRoot = popup.SceneObject;
+            c.underPopupGroups = underPopup;
             c.toBattleButton = startButton;
             c.levelIdLabel = id;
             c.levelNameLabel = name;

@@ -36,13 +36,13 @@ public static class DesktopProcess
     /// <paramref name="screenshot"/>. Returns the program's report.
     /// </summary>
     public static System.Text.Json.JsonElement RunScripted(string home, string scene, string script, int frames, string? screenshot = null,
-        bool withTestScenes = false)
+        bool withTestScenes = false, string[]? extra = null)
     {
         var scriptFile = Path.Combine(home, $"script-{Guid.NewGuid():N}.txt");
         var report = Path.Combine(home, $"report-{Guid.NewGuid():N}.json");
         File.WriteAllText(scriptFile, script);
         string[] mode = screenshot is null ? ["--headless"] : ["--fixed-frame-time", "--screenshot", screenshot];
-        var result = Run([.. mode, "--scene", scene, "--frames", frames.ToString(), "--input-script", scriptFile, "--report", report],
+        var result = Run([.. mode, "--scene", scene, "--frames", frames.ToString(), "--input-script", scriptFile, "--report", report, .. extra ?? []],
             TimeSpan.FromMinutes(3), withTestScenes, new Dictionary<string, string> { ["SKYLANE_HOME"] = home });
         Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
