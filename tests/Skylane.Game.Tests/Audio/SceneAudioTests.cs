@@ -36,7 +36,7 @@ public class SceneAudioTests
     [Theory]
     [InlineData("ArcadeBattleScene")]
     [InlineData("DemoFlight")]
-    [InlineData("MissileBenchScene")]
+    [InlineData("FlightSandbox")]
     public void Every_shipped_scene_applies_the_stored_volumes_and_its_listener_answers_the_toggle_channel(string scene)
     {
         using var world = new World();
