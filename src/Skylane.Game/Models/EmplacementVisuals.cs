@@ -53,6 +53,8 @@ public static class EmplacementVisuals
             petal.Transform.LocalPosition = Vector3.Transform(new Vector3(0f, -0.4f, 3.4f), Rotation.Euler(0f, 90f * i + 45f, 0f));
         }
         kit.Part("Keel", MeshBuilder.Cone(1.2f, 3f), kit.TrimMaterial, new Vector3(0f, -3.8f, 0f)).Transform.LocalRotation = Rotation.Euler(180f, 0f, 0f);
+        // The refuge's zone takes the first sphere among its children: its own trigger stands before the bubble's.
+        new SceneObject("Area Trigger", kit.Root.World, kit.Root.Transform).AddComponent<Engine.Physics.SphereCollider>(c => c.IsTrigger = true);
         EnergyShield(kit, RefugeShieldRadius, new Color(0.3f, 1f, 0.6f, 1f));
     }
 

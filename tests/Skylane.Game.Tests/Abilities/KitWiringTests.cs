@@ -82,6 +82,25 @@ public class KitWiringTests
     }
 
     [Fact]
+    public void A_deployed_refuges_zone_is_its_own_live_trigger_and_never_the_switched_off_sphere_of_its_shield_bubble()
+    {
+        var (world, plane) = Sandbox();
+        using var _ = world;
+        var kit = plane.AbilitySet!;
+        kit.GainVireon(kit.MaxVireon);
+        var keyboard = InputSystem.Of(world).Keyboard;
+        keyboard.Press(Key.M);
+        world.Step(Frame, 2);
+        keyboard.Release(Key.M);
+        world.Step(Frame);
+
+        var refuge = world.FindObjectsOfType<TestUncertainRefuge>().Single(r => r.SceneObject.ActiveInHierarchy);
+        var zone = refuge.areaTrigger!;
+        Assert.True(zone.Enabled && zone.IsTrigger, $"zone on {zone.SceneObject.Name}: enabled {zone.Enabled}, trigger {zone.IsTrigger}");
+        Assert.NotEqual("Energy Shield", zone.SceneObject.Name);
+    }
+
+    [Fact]
     public void A_turret_whose_weapon_and_ammunition_lists_differ_is_refused_with_a_message_not_built()
     {
         var loader = new ContentLoader(null);
