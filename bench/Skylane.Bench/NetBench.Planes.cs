@@ -17,7 +17,7 @@ public static partial class NetBench
     /// </summary>
     private static void RunNetworkedPlanes()
     {
-        Skylane.Game.Shared.GameContentTypes.Register();
+        Skylane.Game.GameContentTypes.Register();
         var template = NetworkedPlanes.CreatePlayerTemplate(HeroModels.All[0], content);
         var (host, clients, worlds) = StartPeers(template);
         var hostWorld = worlds[0];

@@ -17,6 +17,7 @@ public static class Program
         ["fight"] = EnemyFightBench.Run,
         ["skirmish"] = SkirmishBench.Run,
         ["home-startup"] = HomeStartupBench.Run,
+        ["scenes"] = ScenesBench.Run,
     };
 
     public static int Main(string[] args)

@@ -4,6 +4,7 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Game.Online;
 using Skylane.Game.Scenes;
+using Skylane.Game.Skirmish;
 
 namespace Skylane.Bench;
 

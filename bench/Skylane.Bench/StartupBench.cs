@@ -36,6 +36,7 @@ public static class StartupBench
         Report("desktop program", project);
         Report("bare raylib window", baseline);
         Console.WriteLine($"  desktop at {Median(project) / Median(baseline):F2}x the bare window's start-up (medians)");
+        Console.WriteLine($"startup desktop {Median(project) / 1000:F2} bare {Median(baseline) / 1000:F2} ratio {Median(project) / Median(baseline):F2}");
     }
 
     /// <summary>The bare program: a 1280x720 window, one cleared frame, closed.</summary>

@@ -1,3 +1,4 @@
+using Skylane.Game;
 using Skylane.Engine.Content;
 using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
@@ -13,10 +14,8 @@ internal static class ArcadeSelection
     public static bool Apply(DesktopOptions options, out string? error)
     {
         error = null;
-        SelectionCache.InvulnerablePlayer = options.Invulnerable;
         if (options.Level is null && options.Plane is null) return true;
         var loader = ContentLoader.Default;
-        GameContentTypes.Register();
         if (options.Level is { } id)
         {
             if (!ArcadeLevelIdUtility.TryParse(id, out _, out var idError))

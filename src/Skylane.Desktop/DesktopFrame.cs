@@ -17,6 +17,9 @@ internal sealed class DesktopFrame : IDisposable
     private readonly CanvasRenderer canvas = new();
     private readonly InputFeeder feeder = new();
 
+    /// <summary>The scene pass, for the benchmarks' counts.</summary>
+    public SceneRenderer Scene => renderer;
+
     /// <summary>Feeds this frame's device state, steps <paramref name="world"/> by <paramref name="deltaTime"/> and updates playback.</summary>
     public void Update(World world, float deltaTime)
     {

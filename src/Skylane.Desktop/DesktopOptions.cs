@@ -49,6 +49,9 @@ public sealed class DesktopOptions
     /// <summary>JSON file the live game state is written to on exit (see <see cref="Engine.Core.StateReport"/>); null for none.</summary>
     public string? Report { get; set; }
 
+    /// <summary>Also write the report every this many frames while the run goes on (watched from outside); null only on exit.</summary>
+    public int? ReportEvery { get; set; }
+
     /// <summary>Step a window run by the headless runs' fixed frame time on a simulated clock (and seed 0), so it repeats them.</summary>
     public bool FixedFrameTime { get; set; }
 
@@ -63,17 +66,14 @@ public sealed class DesktopOptions
     /// <summary>The UDP port online play hosts on and connects to; null for the default (7777).</summary>
     public int? GamePort { get; set; }
 
+    /// <summary>Most clients an online host admits from one address; null for the default (15, a full lobby).</summary>
+    public int? ConnectionsPerAddress { get; set; }
+
     /// <summary>The arcade level id ("area-stage") handed to the arcade scene as the front end's choice; null for none.</summary>
     public string? Level { get; set; }
 
     /// <summary>The plane codename handed to the arcade scene as the front end's choice; null for none.</summary>
     public string? Plane { get; set; }
-
-    /// <summary>A folder in which to save the arcade progress again and again until killed (the crash-safety check); null for none.</summary>
-    public string? ProgressSaveStress { get; set; }
-
-    /// <summary>A developer option: the arcade player takes no damage and cannot crash (for scripted fights).</summary>
-    public bool Invulnerable { get; set; }
 
     /// <summary>A window run steps the frames before this one without drawing them (long scripted runs); null draws every frame.</summary>
     public int? DrawFrom { get; set; }
@@ -81,9 +81,9 @@ public sealed class DesktopOptions
     public const string Usage =
         "Usage: Skylane.Desktop [--headless] [--scene NAME] [--frames N] [--screenshot FILE.png] [--input-script FILE]\n" +
         "                       [--report FILE.json] [--seed N] [--fixed-frame-time] [--lobby-service URL]\n" +
-        "                       [--level ID] [--plane CODENAME] [--invulnerable] [--game-port N] [--draw-from N]\n" +
+        "                       [--level ID] [--plane CODENAME] [--game-port N] [--draw-from N]\n" +
         "                       [--frames-in SCENE N] [--screenshot-shown OBJECT FILE.png]\n" +
-        "                       [--host-address A]\n" +
+        "                       [--host-address A] [--connections-per-address N] [--report-every N]\n" +
         "  --headless         run without a window\n" +
         "  --scene NAME       open scene NAME first\n" +
         "  --frames N         exit after N frames\n" +
@@ -95,15 +95,15 @@ public sealed class DesktopOptions
         "                     TIME pointer X Y, TIME scroll X Y, TIME type \"TEXT\" (TIME in seconds, CONTROL like\n" +
         "                     Keyboard/space)\n" +
         "  --report FILE      write the live game state to FILE (JSON) on exit\n" +
+        "  --report-every N   also write the report every N frames while the program runs\n" +
         "  --seed N           seed the random numbers (headless runs use 0 and a fixed 1/60 s frame)\n" +
         "  --fixed-frame-time step a window run as headless runs step (1/60 s a frame, seed 0 unless --seed)\n" +
         "  --level ID         the arcade level to play (an area-stage id such as dunes-1)\n" +
         "  --plane CODENAME   the plane to fly in the arcade (such as VXN-09)\n" +
-        "  --invulnerable     the arcade player takes no damage and cannot crash (scripted fights)\n" +
         "  --draw-from N      step frames before frame N without drawing them (long window runs)\n" +
-        "  --progress-save-stress DIR  save the arcade progress in DIR again and again until killed\n" +
         "  --game-port N      host online play on UDP port N and join hosts there (default 7777)\n" +
         "  --host-address A   join online hosts at address A (default 127.0.0.1, this machine)\n" +
+        "  --connections-per-address N  an online host admits at most N clients from one address (default 15)\n" +
         "  --lobby-service URL  use the sign-in and lobby service at URL (default: $" + LobbyServiceVariable + ",\n" +
         "                     else one on 127.0.0.1, started in-process when none answers)";
 
@@ -124,9 +124,6 @@ public sealed class DesktopOptions
             {
                 case "--headless":
                     o.Headless = true;
-                    break;
-                case "--invulnerable":
-                    o.Invulnerable = true;
                     break;
                 case "--fixed-frame-time":
                     o.FixedFrameTime = true;
@@ -156,6 +153,10 @@ public sealed class DesktopOptions
                     o.Report = Value();
                     if (string.IsNullOrWhiteSpace(o.Report)) error = "--report needs a file name.";
                     break;
+                case "--report-every":
+                    if (int.TryParse(Value(), out var every) && every > 0) o.ReportEvery = every;
+                    else error = "--report-every needs a whole number of frames above 0.";
+                    break;
                 case "--seed":
                     if (int.TryParse(Value(), out var seed)) o.Seed = seed;
                     else error = "--seed needs a whole number.";
@@ -184,6 +185,10 @@ public sealed class DesktopOptions
                     if (int.TryParse(Value(), out var port) && port is > 0 and <= 65535) o.GamePort = port;
                     else error = "--game-port needs a port number from 1 to 65535.";
                     break;
+                case "--connections-per-address":
+                    if (int.TryParse(Value(), out var perAddress) && perAddress is > 0 and <= 64) o.ConnectionsPerAddress = perAddress;
+                    else error = "--connections-per-address needs a number from 1 to 64.";
+                    break;
                 case "--level":
                     o.Level = Value();
                     if (string.IsNullOrWhiteSpace(o.Level)) error = "--level needs a level id.";
@@ -191,10 +196,6 @@ public sealed class DesktopOptions
                 case "--plane":
                     o.Plane = Value();
                     if (string.IsNullOrWhiteSpace(o.Plane)) error = "--plane needs a plane codename.";
-                    break;
-                case "--progress-save-stress":
-                    o.ProgressSaveStress = Value();
-                    if (string.IsNullOrWhiteSpace(o.ProgressSaveStress)) error = "--progress-save-stress needs a folder.";
                     break;
                 case "--help" or "-h":
                     o.ShowHelp = true;

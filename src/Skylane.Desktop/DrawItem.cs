@@ -31,12 +31,14 @@ internal struct DrawItem
         && Color == other.Color && Emission == other.Emission && Texture.Id == other.Texture.Id;
 
     /// <summary>Opaque draws: by queue, then grouped by material so state changes are few, then by mesh and
-    /// surface values so draws that can be instanced together sit side by side.</summary>
+    /// surface values so draws that can be instanced together sit side by side, then near to far, so nearer
+    /// surfaces fill the depth buffer first and hidden pixels behind them are not shaded.</summary>
     public static int OpaqueOrder(in DrawItem a, in DrawItem b)
     {
         if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
         if (a.MaterialKey != b.MaterialKey) return a.MaterialKey.CompareTo(b.MaterialKey);
-        return a.MeshKey != b.MeshKey ? a.MeshKey.CompareTo(b.MeshKey) : a.SurfaceKey.CompareTo(b.SurfaceKey);
+        if (a.MeshKey != b.MeshKey) return a.MeshKey.CompareTo(b.MeshKey);
+        return a.SurfaceKey != b.SurfaceKey ? a.SurfaceKey.CompareTo(b.SurfaceKey) : a.Distance.CompareTo(b.Distance);
     }
 
     /// <summary>Blended draws: by queue, then far to near so nearer glass covers farther.</summary>

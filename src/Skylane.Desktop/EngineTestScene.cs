@@ -7,7 +7,8 @@ namespace Skylane.Desktop;
 
 /// <summary>
 /// The engine's own test scene: a grey floor, a red box on the left, a green sphere in the middle, a blue box on
-/// the right and a yellow sphere behind, under a sun and a warm point light, seen from the front.
+/// the right and a yellow sphere behind, under a sun and a warm point light, seen from the front. The render
+/// benchmark draws it and the tests register it; the shipped program does not.
 /// </summary>
 public static class EngineTestScene
 {

@@ -10,10 +10,11 @@ namespace Skylane.Desktop;
 
 /// <summary>
 /// The cameras' picture as a render texture (at the quality render scale), then drawn to the window through the
-/// post shaders: bloom (the bright part blurred horizontally then vertically at half resolution), exposure, tone
-/// mapping of HDR pictures, colour adjustments, chromatic aberration, vignette, film grain, and motion blur as a
-/// blend with the previous result, then FXAA when the main camera asks for it. Lens distortion, panini and lens flare are left out. With HDR the picture is
-/// half-float RGBA, so bloom sees colours above 1; a GPU that refuses that format gets 8 bits (one log line).
+/// post shaders: bloom (the bright part taken down to a quarter of the picture's size, then blurred horizontally
+/// and vertically there), FXAA as the picture is read when the main camera asks for it, exposure, tone mapping of
+/// HDR pictures, colour adjustments, chromatic aberration, vignette, film grain, and motion blur as a blend with
+/// the previous result, all in one full-size pass. Lens distortion, panini and lens flare are left out. With HDR
+/// the picture is half-float RGBA, so bloom sees colours above 1; a GPU that refuses that format gets 8 bits (one log line).
 /// </summary>
 internal sealed unsafe class PostProcessor : IDisposable
 {
@@ -23,14 +24,16 @@ internal sealed unsafe class PostProcessor : IDisposable
     // A main camera moving or turning this far in one frame has cut to a new shot; the old picture is not blended in.
     private const float CutDistance = 30f, CutDegrees = 30f;
 
-    // Compiled on first use: a scene without effects never waits for them, one without bloom never for the blur,
-    // one without anti-aliasing never for FXAA.
-    private Shader composite, blur, fxaa;
-    private int resolutionLoc, timeLoc, bloomLoc, exposureLoc, gradingLoc, vignetteLoc, vignetteColorLoc, chromaGrainLoc, bloomTextureLoc, historyTextureLoc;
-    private int stepLoc, thresholdLoc, texelLoc;
-    private RenderTexture2D finished; // the composite, before the FXAA pass
+    // The blur's reads each side of the centre at most, two source pixels each.
+    private const int MaxPairs = 8;
+
+    // Compiled on first use: a scene without effects never waits for them, one without bloom never for the blur.
+    private Shader composite, down, blur;
+    private int resolutionLoc, timeLoc, bloomLoc, exposureLoc, gradingLoc, vignetteLoc, vignetteColorLoc, chromaGrainLoc, bloomTextureLoc, historyTextureLoc, antiAliasLoc;
+    private int downTexelLoc, thresholdLoc, stepLoc, offsetsLoc, weightsLoc, pairsLoc;
+    private readonly float[] offsets = new float[MaxPairs + 1], weights = new float[MaxPairs + 1];
     private readonly Action<string> onSceneLoaded;
-    private RenderTexture2D target, bloomWide, bloomDone;
+    private RenderTexture2D target, bloomSmall, bloomWide, bloomDone;
     private readonly RenderTexture2D[] history = new RenderTexture2D[2];
     private int current;
     private bool hdrRefused, historyValid;
@@ -59,21 +62,20 @@ internal sealed unsafe class PostProcessor : IDisposable
         chromaGrainLoc = Raylib.GetShaderLocation(composite, "chromaGrain");
         bloomTextureLoc = Raylib.GetShaderLocation(composite, "bloomTexture");
         historyTextureLoc = Raylib.GetShaderLocation(composite, "historyTexture");
+        antiAliasLoc = Raylib.GetShaderLocation(composite, "antiAlias");
     }
 
     private void LoadBlur()
     {
         if (blur.Id != 0) return;
+        down = Raylib.LoadShaderFromMemory(null, PostShaders.BloomDown);
+        downTexelLoc = Raylib.GetShaderLocation(down, "texel");
+        thresholdLoc = Raylib.GetShaderLocation(down, "threshold");
         blur = Raylib.LoadShaderFromMemory(null, PostShaders.Blur);
         stepLoc = Raylib.GetShaderLocation(blur, "step");
-        thresholdLoc = Raylib.GetShaderLocation(blur, "threshold");
-    }
-
-    private void LoadFxaa()
-    {
-        if (fxaa.Id != 0) return;
-        fxaa = Raylib.LoadShaderFromMemory(null, PostShaders.Fxaa);
-        texelLoc = Raylib.GetShaderLocation(fxaa, "texel");
+        offsetsLoc = Raylib.GetShaderLocation(blur, "offsets");
+        weightsLoc = Raylib.GetShaderLocation(blur, "weights");
+        pairsLoc = Raylib.GetShaderLocation(blur, "pairs");
     }
 
     /// <summary>True when the main camera asks for the FXAA pass (and post-processes).</summary>
@@ -117,20 +119,11 @@ internal sealed unsafe class PostProcessor : IDisposable
         var cut = Watch(world);
         var motion = profile?.Active<MotionBlur>() is { Intensity: > 0f } mb ? mb : null;
         SetUniforms(profile, bloom, hdr, screenWidth, screenHeight);
-        var antiAlias = WantsFxaa(RenderWorld.Of(world));
+        Raylib.SetShaderValue(composite, antiAliasLoc, WantsFxaa(RenderWorld.Of(world)) ? 1f : 0f, ShaderUniformDataType.Float);
         if (motion is null)
         {
             historyValid = false;
-            if (!antiAlias)
-            {
-                Composite(screenWidth, screenHeight, 0f);
-                return;
-            }
-            Fit(ref finished, screenWidth, screenHeight, false);
-            Raylib.BeginTextureMode(finished);
             Composite(screenWidth, screenHeight, 0f);
-            Raylib.EndTextureMode();
-            DrawAntiAliased(finished.Texture, screenWidth, screenHeight);
             return;
         }
         // A fresh pair of history pictures holds nothing worth blending.
@@ -139,33 +132,65 @@ internal sealed unsafe class PostProcessor : IDisposable
         Raylib.BeginTextureMode(history[current]);
         Composite(screenWidth, screenHeight, weight);
         Raylib.EndTextureMode();
-        if (antiAlias) DrawAntiAliased(history[current].Texture, screenWidth, screenHeight);
-        else Draw(history[current].Texture, screenWidth, screenHeight);
+        Draw(history[current].Texture, screenWidth, screenHeight);
         current ^= 1;
         historyValid = true;
     }
 
-    // Horizontal pass of the thresholded picture into a half-size texture, then the vertical pass over that.
+    // The thresholded picture at a quarter size, then its horizontal and vertical blur there: the glow is soft,
+    // so a small picture loses nothing of it, and each blur pass reads a handful of pixels.
     private void BlurBrightPart(Bloom bloom, bool hdr)
     {
         LoadBlur();
-        int w = Math.Max(1, target.Texture.Width / 2), h = Math.Max(1, target.Texture.Height / 2);
+        int w = Math.Max(1, target.Texture.Width / 4), h = Math.Max(1, target.Texture.Height / 4);
+        Fit(ref bloomSmall, w, h, hdr);
         Fit(ref bloomWide, w, h, hdr);
         Fit(ref bloomDone, w, h, hdr);
-        // The kernel's 12 taps each side span the bloom radius, in half-size pixels.
-        var tap = h * 0.006f * Math.Clamp(bloom.MaxIterations, 1, 8) / 12f;
-        Raylib.SetShaderValue(blur, stepLoc, new Vector2(tap / w, 0f), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(blur, thresholdLoc, MathF.Max(0f, bloom.Threshold), ShaderUniformDataType.Float);
-        Pass(target, bloomWide);
-        Raylib.SetShaderValue(blur, stepLoc, new Vector2(0f, tap / h), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(blur, thresholdLoc, -1f, ShaderUniformDataType.Float);
-        Pass(bloomWide, bloomDone);
+        Raylib.SetShaderValue(down, downTexelLoc, new Vector2(1f / target.Texture.Width, 1f / target.Texture.Height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(down, thresholdLoc, MathF.Max(0f, bloom.Threshold), ShaderUniformDataType.Float);
+        Pass(down, target, bloomSmall);
+        // The glow's spread: a standard deviation of 0.24 % of the picture's height per iteration.
+        var pairs = Kernel(h * 0.0024f * Math.Clamp(bloom.MaxIterations, 1, 8));
+        SetKernel(pairs);
+        Raylib.SetShaderValue(blur, stepLoc, new Vector2(1f / w, 0f), ShaderUniformDataType.Vec2);
+        Pass(blur, bloomSmall, bloomWide);
+        Raylib.SetShaderValue(blur, stepLoc, new Vector2(0f, 1f / h), ShaderUniformDataType.Vec2);
+        Pass(blur, bloomWide, bloomDone);
     }
 
-    private void Pass(RenderTexture2D from, RenderTexture2D to)
+    // A Gaussian of sigma pixels cut at 2.5 sigma; each pair of neighbouring pixels becomes one bilinear read
+    // between them carrying both weights. Returns the reads each side of the centre.
+    private int Kernel(float sigma)
+    {
+        sigma = MathF.Max(sigma, 0.3f);
+        var radius = Math.Min(2 * MaxPairs, (int)MathF.Ceiling(2.5f * sigma));
+        float Weight(int k) => k > radius ? 0f : MathF.Exp(-k * k / (2f * sigma * sigma));
+        var total = Weight(0);
+        for (var k = 1; k <= radius; k++) total += 2f * Weight(k);
+        offsets[0] = 0f;
+        weights[0] = Weight(0) / total;
+        var pairs = 0;
+        for (var k = 1; k <= radius; k += 2)
+        {
+            float a = Weight(k), b = Weight(k + 1);
+            pairs++;
+            offsets[pairs] = (k * a + (k + 1) * b) / (a + b);
+            weights[pairs] = (a + b) / total;
+        }
+        return pairs;
+    }
+
+    private void SetKernel(int pairs)
+    {
+        fixed (float* o = offsets) Raylib.SetShaderValueV(blur, offsetsLoc, o, ShaderUniformDataType.Float, offsets.Length);
+        fixed (float* k = weights) Raylib.SetShaderValueV(blur, weightsLoc, k, ShaderUniformDataType.Float, weights.Length);
+        Raylib.SetShaderValue(blur, pairsLoc, pairs, ShaderUniformDataType.Int);
+    }
+
+    private static void Pass(Shader shader, RenderTexture2D from, RenderTexture2D to)
     {
         Raylib.BeginTextureMode(to);
-        Raylib.BeginShaderMode(blur);
+        Raylib.BeginShaderMode(shader);
         Draw(from.Texture, to.Texture.Width, to.Texture.Height);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
@@ -179,15 +204,6 @@ internal sealed unsafe class PostProcessor : IDisposable
         if (bloomDone.Id != 0) Raylib.SetShaderValueTexture(composite, bloomTextureLoc, bloomDone.Texture);
         if (historyWeight > 0f) Raylib.SetShaderValueTexture(composite, historyTextureLoc, history[current ^ 1].Texture);
         Draw(target.Texture, w, h);
-        Raylib.EndShaderMode();
-    }
-
-    private void DrawAntiAliased(Texture2D texture, int w, int h)
-    {
-        LoadFxaa();
-        Raylib.BeginShaderMode(fxaa);
-        Raylib.SetShaderValue(fxaa, texelLoc, new Vector2(1f / texture.Width, 1f / texture.Height), ShaderUniformDataType.Vec2);
-        Draw(texture, w, h);
         Raylib.EndShaderMode();
     }
 
@@ -291,10 +307,10 @@ internal sealed unsafe class PostProcessor : IDisposable
     public void Dispose()
     {
         if (watched is not null) watched.Scenes.SceneLoaded -= onSceneLoaded;
-        foreach (var rt in (ReadOnlySpan<RenderTexture2D>)[target, bloomWide, bloomDone, history[0], history[1], finished])
+        foreach (var rt in (ReadOnlySpan<RenderTexture2D>)[target, bloomSmall, bloomWide, bloomDone, history[0], history[1]])
             if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
         if (blur.Id != 0) Raylib.UnloadShader(blur);
-        if (fxaa.Id != 0) Raylib.UnloadShader(fxaa);
+        if (down.Id != 0) Raylib.UnloadShader(down);
         if (composite.Id != 0) Raylib.UnloadShader(composite);
     }
 }

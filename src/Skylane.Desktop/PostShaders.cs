@@ -1,38 +1,56 @@
 namespace Skylane.Desktop;
 
-/// <summary>The post pass's fragment shaders: the separable bloom blur and the final composite.</summary>
+/// <summary>The post pass's fragment shaders: the bloom's bright part and its separable blur, and the final composite.</summary>
 internal static class PostShaders
 {
     /// <summary>
-    /// One direction of the bloom blur, 25 Gaussian taps <c>step</c> apart. The horizontal pass reads the full
-    /// picture and keeps only what lies above <c>threshold</c>; the vertical pass (threshold below 0) blurs that.
+    /// The bloom's first step: the picture's part above <c>threshold</c> at a quarter of its size, each pixel the
+    /// mean of its 4x4 source pixels (four bilinear reads, each thresholded).
+    /// </summary>
+    public const string BloomDown = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;        // one source pixel in uv
+        uniform float threshold;
+        out vec4 finalColor;
+        vec3 bright(vec2 uv) { return max(texture(texture0, uv).rgb - vec3(threshold), vec3(0.0)); }
+        void main()
+        {
+            vec3 s = bright(fragTexCoord + vec2(-texel.x, -texel.y)) + bright(fragTexCoord + vec2(texel.x, -texel.y))
+                   + bright(fragTexCoord + vec2(-texel.x, texel.y)) + bright(fragTexCoord + texel);
+            finalColor = vec4(s * 0.25, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// One direction of the bloom's Gaussian blur: the centre and <c>pairs</c> bilinear reads each side, each read
+    /// placed between two source pixels so that it takes both with their Gaussian weights.
     /// </summary>
     public const string Blur = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec2 step;
-        uniform float threshold;
+        uniform vec2 step;         // one pixel along the blur, in uv
+        uniform float offsets[9];  // [0] is the centre
+        uniform float weights[9];
+        uniform int pairs;
         out vec4 finalColor;
         void main()
         {
-            vec3 sum = vec3(0.0);
-            float total = 0.0;
-            for (int i = -12; i <= 12; i++)
+            vec3 sum = texture(texture0, fragTexCoord).rgb * weights[0];
+            for (int i = 1; i <= pairs; i++)
             {
-                float w = exp(-float(i * i) / 46.08); // sigma of 4.8 taps: the kernel fades to 2% at its ends
-                vec3 s = texture(texture0, fragTexCoord + step * float(i)).rgb;
-                if (threshold >= 0.0) s = max(s - vec3(threshold), vec3(0.0));
-                sum += s * w;
-                total += w;
+                vec2 d = step * offsets[i];
+                sum += (texture(texture0, fragTexCoord + d).rgb + texture(texture0, fragTexCoord - d).rgb) * weights[i];
             }
-            finalColor = vec4(sum / total, 1.0);
+            finalColor = vec4(sum, 1.0);
         }
         """;
 
     /// <summary>
-    /// The picture with its bloom added, exposure, tone mapping (HDR pictures only), grading, vignette and grain,
-    /// then blended with the previous result for motion blur.
+    /// The picture (anti-aliased as it is read when asked) with its bloom added, exposure, tone mapping (HDR
+    /// pictures only), grading, vignette and grain, then blended with the previous result for motion blur.
     /// </summary>
     public const string Composite = """
         #version 330
@@ -48,12 +66,40 @@ internal static class PostShaders
         uniform vec4 vignette;     // intensity, smoothness, on, -
         uniform vec4 vignetteColor;
         uniform vec3 chromaGrain;  // aberration, grain, history weight
+        uniform float antiAlias;   // 1 smooths the picture's edges (FXAA) as it is read
         out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        // Fast approximate anti-aliasing: where the luma of a pixel and its four neighbours differs by more than a
+        // relative threshold, the pixel is blended with neighbours along the edge (across the steeper luma
+        // gradient's normal), which softens stair steps without blurring flat areas.
+        vec3 smoothed(vec2 uv)
+        {
+            vec2 texel = 1.0 / vec2(textureSize(texture0, 0));
+            vec3 m = texture(texture0, uv).rgb;
+            float lm = luma(m);
+            float ln = luma(texture(texture0, uv + vec2(0.0, texel.y)).rgb);
+            float ls = luma(texture(texture0, uv - vec2(0.0, texel.y)).rgb);
+            float le = luma(texture(texture0, uv + vec2(texel.x, 0.0)).rgb);
+            float lw = luma(texture(texture0, uv - vec2(texel.x, 0.0)).rgb);
+            float lo = min(lm, min(min(ln, ls), min(le, lw)));
+            float hi = max(lm, max(max(ln, ls), max(le, lw)));
+            if (hi - lo < max(0.04, hi * 0.125)) return m;
+            // A horizontal edge (luma changes up and down) is smoothed sideways, a vertical one up and down.
+            bool horizontal = abs(ln + ls - 2.0 * lm) >= abs(le + lw - 2.0 * lm);
+            vec2 along = horizontal ? vec2(texel.x, 0.0) : vec2(0.0, texel.y);
+            vec2 across = horizontal ? vec2(0.0, texel.y) : vec2(texel.x, 0.0);
+            float toward = horizontal ? (abs(ln - lm) > abs(ls - lm) ? 0.5 : -0.5) : (abs(le - lm) > abs(lw - lm) ? 0.5 : -0.5);
+            vec2 e = uv + across * toward;
+            vec3 blend = (texture(texture0, e - along * 1.5).rgb + texture(texture0, e).rgb * 2.0 + texture(texture0, e + along * 1.5).rgb) * 0.25;
+            float amount = clamp((hi - lo) / max(hi, 1e-4), 0.0, 1.0) * 0.75;
+            return mix(m, blend, amount);
+        }
         vec3 scene(vec2 uv)
         {
-            if (chromaGrain.x <= 0.0) return texture(texture0, uv).rgb;
+            vec3 c = antiAlias > 0.0 ? smoothed(uv) : texture(texture0, uv).rgb;
+            if (chromaGrain.x <= 0.0) return c;
             vec2 d = (uv - 0.5) * chromaGrain.x * 0.03;
-            return vec3(texture(texture0, uv - d).r, texture(texture0, uv).g, texture(texture0, uv + d).b);
+            return vec3(texture(texture0, uv - d).r, c.g, texture(texture0, uv + d).b);
         }
         // ACES filmic fit (Narkowicz). The picture is drawn in display space, so the curve works on its linear light.
         vec3 toneMap(vec3 c)
@@ -89,41 +135,6 @@ internal static class PostShaders
             c = clamp(c, 0.0, 1.0);
             if (chromaGrain.z > 0.0) c = mix(c, texture(historyTexture, uv).rgb, chromaGrain.z);
             finalColor = vec4(c, 1.0);
-        }
-        """;
-
-    /// <summary>
-    /// Fast approximate anti-aliasing of the finished picture: where the luma of a pixel and its four neighbours
-    /// differs by more than a relative threshold, the pixel is blended with neighbours along the edge (across the
-    /// steeper luma gradient's normal), which softens stair steps without blurring flat areas.
-    /// </summary>
-    public const string Fxaa = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec2 texel;
-        out vec4 finalColor;
-        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
-        void main()
-        {
-            vec3 m = texture(texture0, fragTexCoord).rgb;
-            float lm = luma(m);
-            float ln = luma(texture(texture0, fragTexCoord + vec2(0.0, texel.y)).rgb);
-            float ls = luma(texture(texture0, fragTexCoord - vec2(0.0, texel.y)).rgb);
-            float le = luma(texture(texture0, fragTexCoord + vec2(texel.x, 0.0)).rgb);
-            float lw = luma(texture(texture0, fragTexCoord - vec2(texel.x, 0.0)).rgb);
-            float lo = min(lm, min(min(ln, ls), min(le, lw)));
-            float hi = max(lm, max(max(ln, ls), max(le, lw)));
-            if (hi - lo < max(0.04, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
-            // A horizontal edge (luma changes up and down) is smoothed sideways, a vertical one up and down.
-            bool horizontal = abs(ln + ls - 2.0 * lm) >= abs(le + lw - 2.0 * lm);
-            vec2 along = horizontal ? vec2(texel.x, 0.0) : vec2(0.0, texel.y);
-            vec2 across = horizontal ? vec2(0.0, texel.y) : vec2(texel.x, 0.0);
-            float toward = horizontal ? (abs(ln - lm) > abs(ls - lm) ? 0.5 : -0.5) : (abs(le - lm) > abs(lw - lm) ? 0.5 : -0.5);
-            vec2 uv = fragTexCoord + across * toward;
-            vec3 blend = (texture(texture0, uv - along * 1.5).rgb + texture(texture0, uv).rgb * 2.0 + texture(texture0, uv + along * 1.5).rgb) * 0.25;
-            float amount = clamp((hi - lo) / max(hi, 1e-4), 0.0, 1.0) * 0.75;
-            finalColor = vec4(mix(m, blend, amount), 1.0);
         }
         """;
 }

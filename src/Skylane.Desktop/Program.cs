@@ -24,16 +24,15 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
-        if (options.ProgressSaveStress is { } stressFolder) return ProgressSaveStress.Run(stressFolder);
         LobbyServiceClient.DefaultOptions = new LobbyServiceClientOptions
         {
             ServiceAddress = options.LobbyService,
             StartLocalService = EmbeddedLobbyService.StartAsync,
         };
         if (options.GamePort is { } gamePort) Game.Scenes.OnlineLobbyScene.GamePort = gamePort;
+        if (options.ConnectionsPerAddress is { } perAddress) Game.Scenes.OnlineLobbyScene.ConnectionsPerAddress = perAddress;
         if (options.HostAddress is { } hostAddress) Game.Scenes.OnlineLobbyScene.HostAddress = hostAddress;
         Game.GameStartup.Register();
-        EngineTestScene.Register();
         if (!ArcadeSelection.Apply(options, out var selectionError))
         {
             Console.Error.WriteLine(selectionError);

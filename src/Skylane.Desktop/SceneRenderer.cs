@@ -12,7 +12,8 @@ namespace Skylane.Desktop;
 
 /// <summary>
 /// Draws a world's cameras, lowest depth first, each into its viewport: clear, lights, opaque renderers grouped
-/// by material and mesh, then blended renderers far to near without depth writes. Opaque renderers drawing the
+/// by material and mesh (near to far within a group), then blended renderers far to near without depth writes;
+/// meshes wholly outside a camera's view are skipped. Opaque renderers drawing the
 /// same mesh with the same material and the same surface values (colour, emission and texture, after their
 /// property blocks) go in one instanced call; one whose block changes those values is drawn with its like or on
 /// its own. The first directional light casts shadows of opaque meshes over the main camera's view (see
@@ -44,6 +45,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Each built batch's blades in GL space, made once per build rather than every frame.
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<GrassBladeBatch, Matrix4x4[]> grassModels = new();
     private Vector3 ambientGl, sunDirectionGl, sunColor;
+
+    /// <summary>Renderers drawn by the last <see cref="Draw"/> (every camera), opaque and blended; for the benchmarks.</summary>
+    public int DrawnOpaque { get; private set; }
+    public int DrawnBlended { get; private set; }
+
+    /// <summary>Whether the last <see cref="DrawShadows"/> rendered the shadow map.</summary>
+    public bool ShadowsDrawn => shadowLight is not null;
 
     public SceneRenderer() => customs = new CustomShaderCache(textures);
 
@@ -121,6 +129,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         sky = Sky.Of(world);
         render.CamerasByDepth(cameras);
         if (cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        DrawnOpaque = DrawnBlended = 0;
         foreach (var cam in cameras) DrawCamera(render, cam, targetWidth, targetHeight);
         meshes.EndFrame();
     }
@@ -153,6 +162,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var solid = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(opaque);
         DrawItem.Sort(solid, blended: false);
         DrawItem.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(blended), blended: true);
+        DrawnOpaque += solid.Length;
+        DrawnBlended += blended.Count;
         for (var start = 0; start < solid.Length;)
         {
             var end = start + 1;
@@ -238,11 +249,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         blended.Clear();
         var ct = cam.Transform;
         var eye = ct.Position;
+        var view = new ViewFrustum(cam, cam.Aspect);
         var renderers = render.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!cam.DrawsLayer(r.SceneObject.Layer)) continue;
+            // Meshes out of the camera's view cost a draw and their vertices for nothing.
+            if (r is MeshRenderer or SkinnedMeshRenderer)
+            {
+                var box = r.Bounds;
+                if (!view.Sees(box.Center, box.Extents)) continue;
+            }
             // Lines, trails and particles are rebuilt facing this camera, already in world space.
             var (mesh, worldSpace) = r switch
             {

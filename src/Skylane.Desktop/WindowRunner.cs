@@ -29,6 +29,8 @@ internal static class WindowRunner
             return 1;
         }
         Raylib.SetWindowMinSize(320, 180);
+        // Escape belongs to the screens (pause, back); only the window's close button and QUIT end the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
         // Timed runs (tests, screenshots) go as fast as they can; play is capped to spare the machine.
         // A fixed-frame run without a frame count keeps its simulated time in step with the wall clock.
         Raylib.SetTargetFPS(options.Frames is not null ? 0 : options.FixedFrameTime ? 60 : 120);
@@ -39,6 +41,9 @@ internal static class WindowRunner
             IClock clock = options.FixedFrameTime ? new ManualClock() : new StopwatchClock();
             using var world = new World(clock);
             using var run = new ScriptedRun(world, options, defaultSeed: options.FixedFrameTime ? 0 : null);
+            // Every scene is built with the stored quality (a Low preset's shadows and scale), not only those the
+            // front end opened after applying it.
+            world.Scenes.SceneUnloading += _ => Game.Frontend.GraphicsSettingsApplier.ApplyQualityFromPrefs(Engine.Storage.PreferenceStore.Default);
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (!world.Scenes.LoadNow(sceneName)) return 1;
             using var frames = new DesktopFrame();
@@ -61,6 +66,7 @@ internal static class WindowRunner
                 if (shown.Update(world) && !Capture(options.ShownScreenshot!)) exitCode = 1;
                 Raylib.EndDrawing();
                 if (lastFrame) break;
+                if (options.ReportEvery is { } every && frame % every == 0 && !run.WriteReport()) exitCode = 1;
             }
             if (!run.WriteReport()) exitCode = 1;
         }

@@ -12,7 +12,8 @@ namespace Skylane.Services;
 /// A host's call on its own lobby keeps that lobby alive; creating a lobby closes the one the caller hosted before.
 /// Sign-ins and creations are rate-limited per client address.
 /// </summary>
-public sealed class LobbyEndpoints(LobbyServiceOptions options, SessionTokens tokens, LobbyTickets tickets, LobbyStore store, ILogger logger)
+public sealed class LobbyEndpoints(LobbyServiceOptions options, SessionTokens tokens, LobbyTickets tickets, LobbyStore store, PlayerRecords records,
+    ILogger logger)
 {
     /// <summary>Longest lobby name accepted.</summary>
     public const int MaxNameLength = 64;
@@ -106,7 +107,7 @@ public sealed class LobbyEndpoints(LobbyServiceOptions options, SessionTokens to
         var playerId = Authenticate(context);
         var lobby = store.Get(CheckId(lobbyId), playerId);
         if (!lobby.Players.Contains(playerId)) throw ServiceError.Forbidden("Join the lobby before asking for its ticket.");
-        var (ticket, expiresAt) = tickets.Issue(lobby.Id, playerId);
+        var (ticket, expiresAt) = tickets.Issue(lobby.Id, playerId, records.Get(playerId));
         return Json(new TicketResponse(ticket, expiresAt));
     }
 

@@ -89,7 +89,7 @@ public static class LobbyServiceApp
             }
         });
         app.UseRateLimiter();
-        new LobbyEndpoints(options, tokens, tickets, store, logger).Map(app);
+        new LobbyEndpoints(options, tokens, tickets, store, options.PlayerRecords, logger).Map(app);
         return app;
     }
 

@@ -36,6 +36,9 @@ public sealed class LobbyServiceOptions
     /// <summary>Length of the window over which sign-ins and creations are counted per address.</summary>
     public TimeSpan RateLimitWindow { get; set; } = TimeSpan.FromMinutes(1);
 
+    /// <summary>The players' levels and owned planes the service signs into join tickets; held in memory while it runs.</summary>
+    public PlayerRecords PlayerRecords { get; set; } = new();
+
     /// <summary>Clock for token expiry, lobby timeouts and rate-limit windows (tests inject a manual one).</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 }

@@ -1,3 +1,4 @@
+using Skylane.Desktop.Tests.Scenes;
 using System.Text.Json;
 using Skylane.Desktop.Tests.Window;
 
@@ -20,7 +21,7 @@ public class BossAndMissileRunTests
         25.5 press Keyboard/e
         """;
 
-    private static JsonElement Run(string[] args, string? scriptText = null)
+    private static JsonElement Run(string[] args, string? scriptText = null, bool invulnerable = false)
     {
         var dir = Path.Combine(Path.GetTempPath(), $"skylane-boss-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
@@ -34,7 +35,8 @@ public class BossAndMissileRunTests
                 File.WriteAllText(script, scriptText);
                 extra.AddRange(["--input-script", script]);
             }
-            var result = DesktopProcess.Run(["--headless", .. args, .. extra, "--report", report], TimeSpan.FromMinutes(4));
+            var result = DesktopProcess.Run(["--headless", .. args, .. extra, "--report", report], TimeSpan.FromMinutes(4), withTestScenes: true,
+                invulnerable ? DesktopProcess.Invulnerable : null);
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
             return JsonDocument.Parse(File.ReadAllText(report)).RootElement.Clone();
         }
@@ -125,6 +127,13 @@ public class BossAndMissileRunTests
         });
         Assert.Equal(boss.GetProperty("coreMaxHp").GetInt32(), hits.Sum(h => h.GetProperty("taken").GetInt32()));
         Assert.True(boss.GetProperty("defeatTime").GetSingle() <= a.GetProperty("phases")[3].GetProperty("time").GetSingle() + 0.01f);
+
+        // The defeat is worth the boss's defeat score, and the results give the boss its own row.
+        var results = report.GetProperty("results");
+        var rows = results.GetProperty("leftRows").EnumerateArray().Concat(results.GetProperty("rightRows").EnumerateArray()).Select(r => r.GetString()!).ToList();
+        Assert.Contains(rows, r => r.StartsWith("Spear of Eternity (1/1)", StringComparison.Ordinal));
+        Assert.True(results.GetProperty("finalScore").GetInt32() >= 5000 + results.GetProperty("timeBonus").GetInt32(), results.GetRawText());
+        Assert.True(report.GetProperty("pools").GetProperty("Explosion").GetProperty("taken").GetInt32() >= 1);
     }
 
     /// <summary>
@@ -141,7 +150,7 @@ public class BossAndMissileRunTests
     [Fact]
     public void A_whole_fight_with_an_invulnerable_player_uses_every_attack_cycles_the_chargers_ramps_the_beam_and_moves_the_boss()
     {
-        var report = Run(["--scene", "ArcadeBattleScene", "--level", "test-9", "--frames", "36000", "--invulnerable"], DuelScript());
+        var report = Run(["--scene", "ArcadeBattleScene", "--level", "test-9", "--frames", "36000"], DuelScript(), invulnerable: true);
         var b = report.GetProperty("boss");
         Assert.Equal("F", b.GetProperty("bosses")[0].GetProperty("rank").GetString());
         Assert.Equal(100, b.GetProperty("playerHp").GetInt32());
@@ -172,7 +181,7 @@ public class BossAndMissileRunTests
     [Fact]
     public void A_boss_whose_cannon_opens_ready_fires_at_the_head_on_player_at_once_and_ramps_the_beam()
     {
-        var report = Run(["--scene", "ArcadeBattleScene", "--level", "test-10", "--frames", "2400", "--invulnerable"], BeamScript);
+        var report = Run(["--scene", "ArcadeBattleScene", "--level", "test-10", "--frames", "2400"], BeamScript, invulnerable: true);
         var b = report.GetProperty("boss");
         var released = b.GetProperty("playerReleasedTime").GetSingle();
         var first = b.GetProperty("attacks").EnumerateArray().First();

@@ -37,6 +37,8 @@ public class DesktopOptionsTests
     [InlineData("--frames-in", "300")]
     [InlineData("--screenshot-shown", "Game Over Panel")]
     [InlineData("--host-address")]
+    [InlineData("--connections-per-address", "0")]
+    [InlineData("--connections-per-address", "many")]
     public void Malformed_command_line_is_refused_with_a_reason(params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
@@ -83,9 +85,9 @@ public class DesktopOptionsTests
     [Fact]
     public void The_game_port_is_read_from_the_command_line()
     {
-        var o = DesktopOptions.Parse(["--game-port", "40123", "--host-address", "192.168.1.20"], out var error);
+        var o = DesktopOptions.Parse(["--game-port", "40123", "--host-address", "192.168.1.20", "--connections-per-address", "6"], out var error);
         Assert.Null(error);
-        Assert.Equal((40123, "192.168.1.20"), (o!.GamePort, o.HostAddress));
+        Assert.Equal((40123, "192.168.1.20", 6), (o!.GamePort, o.HostAddress, o.ConnectionsPerAddress));
     }
 
     [Fact]
@@ -104,10 +106,12 @@ public class DesktopOptionsTests
     }
 
     [Fact]
-    public void Unknown_scene_exits_with_an_error_naming_the_known_ones()
+    public void Unknown_scene_exits_with_an_error_naming_the_shipped_scenes_and_no_test_scene()
     {
         var result = Window.DesktopProcess.Run(["--headless", "--scene", "Nowhere", "--frames", "1"]);
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains(EngineTestScene.Name, result.Error);
+        var listed = result.Error[(result.Error.IndexOf("Scenes: ", StringComparison.Ordinal) + "Scenes: ".Length)..]
+            .Split('\n')[0].Trim().Split(", ");
+        Assert.Equal(Skylane.Game.Scenes.GameScenes.Names.Order(StringComparer.Ordinal), listed.Order(StringComparer.Ordinal));
     }
 }

@@ -57,4 +57,16 @@ public class DrawItemTests
         Assert.False(a.DrawsLike(a with { Mesh = new GpuMesh() }));
         Assert.False(a.DrawsLike(a with { Material = new Material(Shader.Lit) }));
     }
+
+    [Fact]
+    public void Draws_that_go_in_one_run_are_ordered_near_to_far()
+    {
+        var mesh = new GpuMesh();
+        var material = new Material(Shader.Lit);
+        var span = new[] { 40f, 5f, 90f, 0.5f, 12f }.Select(d => Item(mesh, material, Vector4.One) with { Distance = d }).ToArray().AsSpan();
+
+        DrawItem.Sort(span, blended: false);
+
+        Assert.Equal([0.5f, 5f, 12f, 40f, 90f], span.ToArray().Select(i => i.Distance));
+    }
 }

@@ -24,7 +24,7 @@ public class OnlineHealthRangeRunTests
             File.WriteAllText(script, Script);
             string[] mode = screenshot is null ? ["--headless"] : ["--fixed-frame-time", "--screenshot", screenshot];
             var result = DesktopProcess.Run([.. mode, "--scene", "OnlineHealthRange", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                "--input-script", script, "--report", report], TimeSpan.FromMinutes(4));
+                "--input-script", script, "--report", report], TimeSpan.FromMinutes(4), withTestScenes: true);
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
             return JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("healthRange").Clone();
         }

@@ -23,7 +23,7 @@ public class OnlinePilotRangeRunTests
             var scriptFile = Path.Combine(dir, "script.txt");
             File.WriteAllText(scriptFile, script);
             var result = DesktopProcess.Run(["--headless", "--scene", "OnlinePilotRange", "--frames", frames.ToString(), "--fixed-frame-time",
-                "--input-script", scriptFile, "--report", report], TimeSpan.FromMinutes(4));
+                "--input-script", scriptFile, "--report", report], TimeSpan.FromMinutes(4), withTestScenes: true);
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
             return JsonDocument.Parse(File.ReadAllText(report)).RootElement.Clone().GetProperty("pilot");
         }

@@ -24,7 +24,7 @@ public class OnlineWeaponsRangeRunTests
             var scriptFile = Path.Combine(dir, "script.txt");
             File.WriteAllText(scriptFile, script);
             var result = DesktopProcess.Run(["--headless", "--scene", "OnlineWeaponsRange", "--frames", frames.ToString(), "--fixed-frame-time",
-                "--input-script", scriptFile, "--report", report], TimeSpan.FromMinutes(4));
+                "--input-script", scriptFile, "--report", report], TimeSpan.FromMinutes(4), withTestScenes: true);
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
             return JsonDocument.Parse(File.ReadAllText(report)).RootElement.Clone().GetProperty("weaponsRange");
         }

@@ -17,7 +17,8 @@ public class ProgressSaveKillTests
         {
             for (var round = 0; round < 10; round++)
             {
-                using var p = Process.Start(DesktopProcess.StartInfo(["--progress-save-stress", folder]))!;
+                using var p = Process.Start(DesktopProcess.StartInfo([], withTestScenes: true,
+                    new Dictionary<string, string> { [ProgressSaveStress.Variable] = folder }))!;
                 // Wait for saves to run (the first one makes the file), then kill at a random moment among them.
                 while (!File.Exists(main) && !p.HasExited) Thread.Sleep(1);
                 Thread.Sleep(random.Next(0, 40));

@@ -17,7 +17,7 @@ public class TeamScoreboardRunTests
             File.WriteAllText(script, "3.00 tap Keyboard/k\n3.30 tap Keyboard/k\n");
             var report = Path.Combine(dir, "report.json");
             var result = DesktopProcess.Run(["--headless", "--scene", "TeamScoreboard", "--frames", "240", "--input-script", script, "--report", report],
-                TimeSpan.FromMinutes(3));
+                TimeSpan.FromMinutes(3), withTestScenes: true);
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
             var s = JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("scoreboard");
 

@@ -1,3 +1,4 @@
+using Skylane.Game;
 using Skylane.Engine.Content;
 using Skylane.Game.Course;
 using Skylane.Game.Online;

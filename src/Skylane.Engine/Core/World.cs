@@ -84,6 +84,18 @@ public sealed partial class World : IDisposable
         return system;
     }
 
+    /// <summary>
+    /// Takes <paramref name="system"/> out of this world without shutting it down; it no longer runs from the next
+    /// phase on and another of its kind may be added. False when it is not this world's.
+    /// </summary>
+    public bool RemoveSystem(WorldSystem system)
+    {
+        if (!systems.Remove(system)) return false;
+        systemRun = systems.ToArray();
+        system.World = null!;
+        return true;
+    }
+
     /// <summary>The systems in the order they run within each phase (see <see cref="WorldSystemOrder"/>).</summary>
     public IReadOnlyList<WorldSystem> Systems => systems;
 

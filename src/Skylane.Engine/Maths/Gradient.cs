@@ -38,6 +38,19 @@ public sealed class Gradient
         return g;
     }
 
+    /// <summary>Makes this gradient a blend from start to end, alpha included; once it holds two keys of each, without allocating.</summary>
+    public void SetTwoColors(Color start, Color end)
+    {
+        if (colorKeys.Length != 2 || alphaKeys.Length != 2)
+        {
+            SetKeys([new(start, 0f), new(end, 1f)], [new(start.A, 0f), new(end.A, 1f)]);
+            return;
+        }
+        (colorKeys[0], colorKeys[1]) = (new(start, 0f), new(end, 1f));
+        (alphaKeys[0], alphaKeys[1]) = (new(start.A, 0f), new(end.A, 1f));
+        (colorTimes[0], colorTimes[1], alphaTimes[0], alphaTimes[1]) = (0f, 1f, 0f, 1f);
+    }
+
     /// <summary>The colour at time t (clamped to [0, 1]). Does not allocate.</summary>
     public Color Evaluate(float t)
     {

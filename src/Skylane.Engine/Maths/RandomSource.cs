@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylane.Engine.Core;
 
 namespace Skylane.Engine.Maths;
 
@@ -19,8 +20,8 @@ public sealed class RandomSource
     /// <summary>A source whose sequence is fixed by seed.</summary>
     public RandomSource(int seed) => random = new Random(seed);
 
-    /// <summary>The shared default source.</summary>
-    public static RandomSource Shared { get; } = new();
+    /// <summary>The shared default source: the running world's, else the process's (see <see cref="EngineServices"/>).</summary>
+    public static RandomSource Shared => EngineServices.Current.Shared(static () => new RandomSource());
 
     /// <summary>Restarts the sequence from seed.</summary>
     public void Reseed(int seed) => random = new Random(seed);

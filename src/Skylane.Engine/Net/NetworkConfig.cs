@@ -50,8 +50,14 @@ public sealed class NetworkConfig
     /// <summary>Most remote clients a host accepts at once; more are refused with "the host is full".</summary>
     public int MaxConnections { get; set; } = 16;
 
-    /// <summary>Most remote clients a host accepts from one IP address at once.</summary>
-    public int MaxConnectionsPerAddress { get; set; } = 4;
+    /// <summary>
+    /// Most remote clients a host accepts from one IP address at once. The default lets every other player of a
+    /// full 16-place lobby in from behind one home router; lower it to bound what one address can take.
+    /// </summary>
+    public int MaxConnectionsPerAddress { get; set; } = DefaultConnectionsPerAddress;
+
+    /// <summary>The default of <see cref="MaxConnectionsPerAddress"/>: a full lobby of 16, less its host.</summary>
+    public const int DefaultConnectionsPerAddress = 15;
 
     /// <summary>
     /// Seconds (on the host's clock) a client may take to join or to load a networked scene; one still loading

@@ -70,6 +70,22 @@ public sealed partial class NetworkManager
         }
     }
 
+    /// <summary>
+    /// Server: drops the remote client <paramref name="clientId"/> at once, logging why and telling it the reason;
+    /// false when no such client is connected.
+    /// </summary>
+    public bool DisconnectClient(ulong clientId, string reason)
+    {
+        if (!IsServer) return false;
+        foreach (var c in roster.Connections)
+            if (c.ClientId == clientId)
+            {
+                Disconnect(c, reason);
+                return true;
+            }
+        return false;
+    }
+
     /// <summary>Server: drops <paramref name="connection"/> at once, logging why and telling the client the reason.</summary>
     private void Disconnect(NetworkConnection connection, string reason)
     {

@@ -223,6 +223,16 @@ public sealed partial class NetworkManager
         using (World.Enter()) TearDown();
     }
 
+    /// <summary>
+    /// Shuts the session down and takes this manager out of its world, so the world's next scene can make a new
+    /// one; nothing when it was closed already.
+    /// </summary>
+    public void Close()
+    {
+        Shutdown();
+        if (World.GetSystem<NetworkSystem>() is { Manager: var m } system && ReferenceEquals(m, this)) World.RemoveSystem(system);
+    }
+
     private bool CanStart()
     {
         if (transport is null) return true;

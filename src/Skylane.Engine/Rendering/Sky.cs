@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 
@@ -22,8 +21,6 @@ public sealed class Sky : Behaviour
     public static readonly int CloudDriftId = Shader.PropertyToID("_CloudDrift");
     public static readonly int CloudOctavesId = Shader.PropertyToID("_CloudOctaves");
 
-    private static readonly ConditionalWeakTable<World, Sky> Active = new();
-
     public Color zenithColor = new(0.16f, 0.36f, 0.78f);
     public Color horizonColor = new(0.62f, 0.78f, 0.95f);
     public Color cloudColor = new(1f, 1f, 1f);
@@ -41,18 +38,17 @@ public sealed class Sky : Behaviour
     public static int CloudOctaves => QualitySettings.CloudQuality == 0 ? 0 : 1 + QualitySettings.CloudQuality;
 
     /// <summary>The sky the backend draws for <paramref name="world"/>, or null.</summary>
-    public static Sky? Of(World world) => Active.TryGetValue(world, out var s) && s.IsActiveAndEnabled ? s : null;
+    public static Sky? Of(World world) => world.Instances.Get<Sky>() is { IsActiveAndEnabled: true } s ? s : null;
 
+    // The sky enabled last is the one drawn.
     protected override void OnEnable()
     {
-        Active.AddOrUpdate(World, this);
+        if (World.Instances.Get<Sky>() is { } previous) World.Instances.Release(previous);
+        World.Instances.TryRegister(this);
         Refresh();
     }
 
-    protected override void OnDisable()
-    {
-        if (Active.TryGetValue(World, out var s) && s == this) Active.Remove(World);
-    }
+    protected override void OnDisable() => World.Instances.Release(this);
 
     protected override void LateUpdate() => Refresh();
 

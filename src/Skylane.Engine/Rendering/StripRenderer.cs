@@ -52,7 +52,7 @@ public abstract class StripRenderer : Renderer
         set
         {
             startColor = value;
-            ColorGradient = Gradient.FromTwoColors(startColor, endColor);
+            SetColors();
         }
     }
 
@@ -62,14 +62,33 @@ public abstract class StripRenderer : Renderer
         set
         {
             endColor = value;
-            ColorGradient = Gradient.FromTwoColors(startColor, endColor);
+            SetColors();
         }
     }
 
+    // The straight curve and the two-colour blend this renderer made itself are rewritten in place, so a pooled
+    // line that changes its look allocates nothing; a curve or gradient assigned from outside is never touched.
+    private AnimationCurve? ownWidthCurve;
+    private Gradient? ownColorGradient;
+
     private void SetWidths()
     {
-        WidthCurve = AnimationCurve.Linear(0f, startWidth, 1f, endWidth);
+        if (ownWidthCurve is null || WidthCurve != ownWidthCurve)
+            WidthCurve = ownWidthCurve = AnimationCurve.Linear(0f, startWidth, 1f, endWidth);
+        else
+        {
+            while (ownWidthCurve.Length > 0) ownWidthCurve.RemoveKey(0);
+            var slope = endWidth - startWidth;
+            ownWidthCurve.AddKey(new Keyframe(0f, startWidth, 0f, slope));
+            ownWidthCurve.AddKey(new Keyframe(1f, endWidth, slope, 0f));
+        }
         WidthMultiplier = 1f;
+    }
+
+    private void SetColors()
+    {
+        if (ownColorGradient is null || ColorGradient != ownColorGradient) ColorGradient = ownColorGradient = Gradient.FromTwoColors(startColor, endColor);
+        else ownColorGradient.SetTwoColors(startColor, endColor);
     }
 
     /// <summary>Number of points and the point at an index, in world space.</summary>

@@ -6,26 +6,33 @@ namespace Skylane.Engine.Services;
 
 /// <summary>
 /// Checks a lobby's join tickets on its host, with the key the service gave that host. A ticket is
-/// "playerId.expiryUnixSeconds.signature", signed over "lobbyId.playerId.expiry", so it admits one player into one
-/// lobby until it expires. Anything malformed, too long, expired or signed otherwise is refused.
+/// "playerId.expiryUnixSeconds.level.planes.signature" (planes comma-separated), signed over
+/// "lobbyId.playerId.expiry.level.planes", so it admits one player into one lobby until it expires, with the level
+/// and owned planes the service holds for it. Anything malformed, too long, expired or signed otherwise is refused.
 /// </summary>
 public static class LobbyTicketCheck
 {
     /// <summary>Longest ticket text looked at; a longer one is refused unread.</summary>
-    public const int MaxTicketLength = 128;
+    public const int MaxTicketLength = 512;
 
     /// <summary>The player id a genuine, unexpired ticket for <paramref name="lobbyId"/> names; null for any other text.</summary>
-    public static string? Verify(byte[] key, string lobbyId, string? ticket, DateTimeOffset now)
+    public static string? Verify(byte[] key, string lobbyId, string? ticket, DateTimeOffset now) => Read(key, lobbyId, ticket, now)?.PlayerId;
+
+    /// <summary>What a genuine, unexpired ticket for <paramref name="lobbyId"/> says of its player; null for any other text.</summary>
+    public static LobbyTicketClaims? Read(byte[] key, string lobbyId, string? ticket, DateTimeOffset now)
     {
         if (key.Length == 0 || string.IsNullOrEmpty(ticket) || ticket.Length > MaxTicketLength) return null;
         var parts = ticket.Split('.');
-        if (parts.Length != 3 || !IsPlayerId(parts[0])
-            || !long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var expiry))
+        if (parts.Length != 5 || !IsPlayerId(parts[0])
+            || !long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var expiry)
+            || !int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)
             return null;
-        var expected = Encoding.ASCII.GetBytes(Base64Url(HMACSHA256.HashData(key, Encoding.UTF8.GetBytes(lobbyId + "." + parts[0] + "." + parts[1]))));
+        var signed = lobbyId + "." + string.Join('.', parts, 0, 4);
+        var expected = Encoding.ASCII.GetBytes(Base64Url(HMACSHA256.HashData(key, Encoding.UTF8.GetBytes(signed))));
         // Compared as the exact text issued: a decoder would also take other spellings of the same bytes.
-        if (!CryptographicOperations.FixedTimeEquals(expected, Encoding.UTF8.GetBytes(parts[2]))) return null;
-        return now.ToUnixTimeSeconds() < expiry ? parts[0] : null;
+        if (!CryptographicOperations.FixedTimeEquals(expected, Encoding.UTF8.GetBytes(parts[4]))) return null;
+        if (now.ToUnixTimeSeconds() >= expiry) return null;
+        return new LobbyTicketClaims(parts[0], level, parts[3].Length == 0 ? [] : parts[3].Split(','));
     }
 
     /// <summary>The bytes of a base64url key text; null when it is not one.</summary>
@@ -50,3 +57,6 @@ public static class LobbyTicketCheck
 
     private static string Base64Url(byte[] bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 }
+
+/// <summary>What a checked join ticket says of its player: its id, and its level and owned planes as the service holds them.</summary>
+public sealed record LobbyTicketClaims(string PlayerId, int Level, IReadOnlyList<string> OwnedPlanes);

@@ -13,7 +13,9 @@ public static class EmplacementQueries
     /// <summary>Colliders one query considers at the most.</summary>
     public const int BufferSize = 10;
 
-    public static readonly Collider[] Buffer = new Collider[BufferSize];
+    // One buffer per thread: worlds stepping on parallel threads must not share a query's results.
+    [ThreadStatic] private static Collider[]? BufferOfThread;
+    public static Collider[] Buffer => BufferOfThread ??= new Collider[BufferSize];
 
     /// <summary>A reused set for callers that must strike each health once although it has several colliders.</summary>
     internal static readonly HashSet<HealthComponent> Struck = new();

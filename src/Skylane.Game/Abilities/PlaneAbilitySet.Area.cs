@@ -13,7 +13,9 @@ namespace Skylane.Game.Abilities;
 public abstract partial class PlaneAbilitySet
 {
     private const int AreaColliders = 64;
-    private static readonly Collider[] areaBuffer = new Collider[AreaColliders];
+    // One buffer per thread: worlds stepping on parallel threads must not share a query's results.
+    [ThreadStatic] private static Collider[]? areaBufferOfThread;
+    private static Collider[] areaBuffer => areaBufferOfThread ??= new Collider[AreaColliders];
 
     /// <summary>
     /// Fills <paramref name="into"/> with the living hostile health components whose colliders lie within

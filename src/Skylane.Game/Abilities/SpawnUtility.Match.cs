@@ -11,10 +11,9 @@ namespace Skylane.Game.Abilities;
 /// <summary>Placement in a match: lifelines across a team's spawn area, planes inside a volume or a lifeline's dome.</summary>
 public static partial class SpawnUtility
 {
-    private static readonly Collider[] sphereBuffer = new Collider[1];
-
-    /// <summary>The draws of the searches; tests seed it to replay a search.</summary>
-    public static Random Random { get; set; } = new();
+    // One buffer per thread: worlds stepping on parallel threads must not share a query's results.
+    [ThreadStatic] private static Collider[]? sphereBufferOfThread;
+    private static Collider[] sphereBuffer => sphereBufferOfThread ??= new Collider[1];
 
     /// <summary>Half the diagonal of the object's own collider bounds (not its children's); 2 without one.</summary>
     public static float GetClearanceRadius(SceneObject reference) =>
@@ -102,7 +101,7 @@ public static partial class SpawnUtility
         {
             var own = lifelines.Where(l => Component.Exists(l) && l.EntityTeam == team).ToList();
             if (own.Count == 0) throw new InvalidOperationException($"No lifelines found for ControllerTeam {team}");
-            targetLifeline = own[Random.Next(own.Count)];
+            targetLifeline = own[RandomSource.Shared.Range(0, own.Count)];
         }
         var shield = targetLifeline.GetComponentInChildren<Shield>(includeInactive: true)
             ?? throw new InvalidOperationException("Target lifeline does not have a shield child!");
@@ -148,5 +147,5 @@ public static partial class SpawnUtility
         return hits == 0;
     }
 
-    private static float Between(float a, float b) => a >= b ? a : a + (float)Random.NextDouble() * (b - a);
+    private static float Between(float a, float b) => a >= b ? a : a + RandomSource.Shared.Value * (b - a);
 }

@@ -13,7 +13,9 @@ public static partial class SpawnUtility
     /// <summary>Candidates tried at the most.</summary>
     public const int MaxAttempts = 30;
 
-    private static readonly Collider[] overlapBuffer = new Collider[1];
+    // One buffer per thread: worlds stepping on parallel threads must not share a query's results.
+    [ThreadStatic] private static Collider[]? overlapBufferOfThread;
+    private static Collider[] overlapBuffer => overlapBufferOfThread ??= new Collider[1];
     private static readonly ConditionalWeakTable<Template, StrongBox<Vector3>> halfExtentsCache = new();
 
     private static int? defaultSpawnMask;

@@ -60,7 +60,9 @@ public sealed partial class TestArkAngelPrototype : TestTurret
     public float beamPreferredEngagementRange = 350f;
     public float beamEngagementRangeTolerance = 35f;
 
-    private static readonly RaycastHit[] BeamImpactHits = new RaycastHit[16];
+    // One buffer per thread: worlds stepping on parallel threads must not share a query's results.
+    [ThreadStatic] private static RaycastHit[]? BeamImpactHitsOfThread;
+    private static RaycastHit[] BeamImpactHits => BeamImpactHitsOfThread ??= new RaycastHit[16];
 
     private BeamSequenceState beamSequenceState;
     private float beamSequenceTime;

@@ -6,6 +6,7 @@ using Skylane.Game.Effects;
 using Skylane.Game.Flight;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
+using Skylane.Game.Skirmish;
 
 namespace Skylane.Game.Abilities;
 

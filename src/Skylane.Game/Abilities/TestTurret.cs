@@ -15,9 +15,15 @@ public partial class TestTurret : TestEmplacement, ITestWeaponFireGate
 {
     public const float PositionEpsilon = 0.01f;
 
-    private static readonly RaycastHit[] lineOfSightHits = new RaycastHit[1];
-    private static readonly RaycastHit[] movementAvoidanceHits = new RaycastHit[1];
-    private static readonly Collider[] movementSeparationHits = new Collider[16];
+    // One buffer per thread: worlds stepping on parallel threads must not share a query's results.
+    [ThreadStatic] private static RaycastHit[]? lineOfSightHitsOfThread;
+    private static RaycastHit[] lineOfSightHits => lineOfSightHitsOfThread ??= new RaycastHit[1];
+    // One buffer per thread: worlds stepping on parallel threads must not share a query's results.
+    [ThreadStatic] private static RaycastHit[]? movementAvoidanceHitsOfThread;
+    private static RaycastHit[] movementAvoidanceHits => movementAvoidanceHitsOfThread ??= new RaycastHit[1];
+    // One buffer per thread: worlds stepping on parallel threads must not share a query's results.
+    [ThreadStatic] private static Collider[]? movementSeparationHitsOfThread;
+    private static Collider[] movementSeparationHits => movementSeparationHitsOfThread ??= new Collider[16];
 
     public TestWeaponHandler? weaponHandler;
     public float scanInterval = 0.1f;

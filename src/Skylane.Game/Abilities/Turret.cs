@@ -6,6 +6,7 @@ using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
+using Skylane.Game.Skirmish;
 
 namespace Skylane.Game.Abilities;
 
@@ -23,7 +24,9 @@ public class Turret : Emplacement, IWeaponUser, IWeaponFireGate
     /// <summary>It fires while the target lies strictly within this many degrees of its nose.</summary>
     public const float FacingAngle = 10f;
 
-    private static readonly RaycastHit[] LineOfSightHits = new RaycastHit[1];
+    // One buffer per thread: worlds stepping on parallel threads must not share a query's results.
+    [ThreadStatic] private static RaycastHit[]? LineOfSightHitsOfThread;
+    private static RaycastHit[] LineOfSightHits => LineOfSightHitsOfThread ??= new RaycastHit[1];
 
     public float followDistance = 5f;
     public float moveSpeed = 10f;

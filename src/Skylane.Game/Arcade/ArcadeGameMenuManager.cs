@@ -11,7 +11,8 @@ namespace Skylane.Game.Arcade;
 /// The in-run menu: its open button pauses the game through the director's time-stop manager and shows the menu
 /// (resume, settings, quit to Home behind a confirmation). The menu key (Escape, the pad's Start or Select)
 /// opens it and steps back out of it, one level a press; the keyboard and pad selection follows each panel. Quitting
-/// resumes first and abandons the run: it is neither ended nor scored.
+/// resumes first and abandons the run: it is neither ended nor scored. Once the run has ended the results panel's
+/// buttons lead to the level select or Home, and the menu key goes back to the level select.
 /// </summary>
 public sealed class ArcadeGameMenuManager : Behaviour, IReportContributor
 {
@@ -37,6 +38,9 @@ public sealed class ArcadeGameMenuManager : Behaviour, IReportContributor
     public Button? settingsButton;
     /// <summary>The front end's settings panel, reused inside the run.</summary>
     public SettingsPanelController? settingsPanel;
+    /// <summary>The results panel's ways out: back to the stages, or to the main menu.</summary>
+    public Button? resultsLevelSelectButton;
+    public Button? resultsHomeButton;
 
     private InputManager? boundInput;
     private int settingsClosedFrame = -1;
@@ -55,6 +59,7 @@ public sealed class ArcadeGameMenuManager : Behaviour, IReportContributor
         (openMenuButton, OnOpenPressed), (closeMenuButton, OnClosePressed), (menuBackgroundCloseButton, OnClosePressed),
         (goToHomeButton, OnGoHomePressed), (confirmYesButton, OnYesPressed), (confirmNoButton, OnNoPressed),
         (confirmBackgroundCloseButton, OnNoPressed), (settingsButton, OnSettingsPressed),
+        (resultsLevelSelectButton, OnResultsLevelSelectPressed), (resultsHomeButton, OnResultsHomePressed),
     ];
 
     protected override void Awake()
@@ -79,6 +84,36 @@ public sealed class ArcadeGameMenuManager : Behaviour, IReportContributor
         if (phase != RunPhase.Completed) return;
         if (IsMenuOpen) OnClosePressed();
         openMenuButton?.SceneObject.SetActive(false);
+    }
+
+    // The results panel keeps the keyboard and pad selection on its buttons, whatever was chosen before it came up.
+    protected override void Update()
+    {
+        if (arcadeSceneManager?.CurrentRunPhase != RunPhase.Completed || resultsLevelSelectButton is not { SceneObject.ActiveInHierarchy: true }) return;
+        if (EventSystem.Of(World) is not { } events || events.CurrentSelected is { IsAlive: true, ActiveInHierarchy: true } current
+            && (current == resultsLevelSelectButton.SceneObject || current == resultsHomeButton?.SceneObject)) return;
+        Select(resultsLevelSelectButton);
+    }
+
+    public void OnResultsLevelSelectPressed()
+    {
+        SelectionCache.ReturnToLevelSelect = true;
+        LeaveFinishedRun();
+    }
+
+    public void OnResultsHomePressed()
+    {
+        SelectionCache.ReturnToLevelSelect = false;
+        LeaveFinishedRun();
+    }
+
+    private void LeaveFinishedRun()
+    {
+        Raise(uiClickEvent);
+        Select(null);
+        RequestedScenes.Add(homeSceneToLoad);
+        if (SceneLoadingManager.Of(World) is null) Log.Error(MissingLoaderError, this);
+        SceneLoadingManager.ChangeScene(World, homeSceneToLoad);
     }
 
     protected override void OnDestroy()
@@ -161,10 +196,14 @@ public sealed class ArcadeGameMenuManager : Behaviour, IReportContributor
     private void OnMenuKey()
     {
         if (settingsClosedFrame == World.Time.FrameCount) return;
-        if (IsSettingsOpen) CloseSettings(save: false);
+        if (arcadeSceneManager?.CurrentRunPhase == RunPhase.Completed)
+        {
+            if (resultsLevelSelectButton is { SceneObject.ActiveInHierarchy: true }) OnResultsLevelSelectPressed();
+        }
+        else if (IsSettingsOpen) CloseSettings(save: false);
         else if (IsConfirmOpen) OnNoPressed();
         else if (IsMenuOpen) OnClosePressed();
-        else if (arcadeSceneManager?.CurrentRunPhase != RunPhase.Completed && (openMenuButton is null || openMenuButton.SceneObject.ActiveSelf)) OnOpenPressed();
+        else if (openMenuButton is null || openMenuButton.SceneObject.ActiveSelf) OnOpenPressed();
     }
 
     private void SelectShownTab(SettingsTab tab)

@@ -13,6 +13,12 @@ public static class ArcadeLevelCatalog
 {
     public const string LevelLabel = "Arcade Level Data";
 
+    /// <summary>The area of the levels made for the tests: reachable by id, never offered in the level select.</summary>
+    public const string TestAreaKey = "test";
+
+    public static bool IsTestLevel(ArcadeLevelData level) =>
+        ArcadeLevelIdUtility.TryParse(level.levelId, out var parsed, out _) && parsed.AreaKey == TestAreaKey;
+
     private static readonly Dictionary<ContentLoader, IReadOnlyList<ArcadeLevelData>> prepared = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Every level of <paramref name="loader"/>, ordered by area and stage number as their ids read.</summary>
@@ -21,7 +27,6 @@ public static class ArcadeLevelCatalog
         lock (prepared)
         {
             if (prepared.TryGetValue(loader, out var levels)) return levels;
-            GameContentTypes.Register();
             GameTemplates.RegisterAll(loader);
             var list = loader.ListAssets().Select(a => a.Asset).OfType<ArcadeLevelData>().ToList();
             var archetypes = new HashSet<Enemies.EnemyArchetypeData>();

@@ -147,6 +147,18 @@ public sealed partial class ArcadeLevelData
             };
             enemyUnits += Burstiness(e) * countTerm * classWeight * Math.Max(0, a.difficultyRating);
         }
+        if (endMode == LevelEndMode.BossArena)
+        {
+            foreach (var wave in bossWaves)
+            {
+                if (wave?.spawns is null) continue;
+                foreach (var row in wave.spawns)
+                {
+                    if (row?.Archetype is not { } boss || row.count < 1) continue;
+                    enemyUnits += Math.Max(0, boss.difficultyRating) * 6f * row.count;
+                }
+            }
+        }
         analysisEnemyUnitsRaw = enemyUnits;
         analysisEnemySaturation = enemyUnits / EnemyUnitsCap;
         analysisEnemyScore100 = enemyUnits / EnemyUnitsCap * 100f;

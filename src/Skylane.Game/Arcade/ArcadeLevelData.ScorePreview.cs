@@ -24,6 +24,20 @@ public sealed partial class ArcadeLevelData
             overspeedBias += RoundEven(expected * a.overspeedBonusScore);
             perfectEnemy += feasible * Math.Max(a.killScore, a.overspeedBonusScore);
         }
+        // A boss level's bosses are worth their defeat score to the perfect run and to the average one alike.
+        if (endMode == LevelEndMode.BossArena)
+            foreach (var wave in bossWaves)
+            {
+                if (wave?.spawns is null) continue;
+                foreach (var row in wave.spawns)
+                {
+                    if (row is not { count: >= 1, Archetype: { } boss }) continue;
+                    var points = row.count * boss.defeatScore;
+                    perfectEnemy += points;
+                    killBias += points;
+                    overspeedBias += points;
+                }
+            }
         foreach (var e in obstacleSpawns)
         {
             if (e.ResolvedObstacleData is not { } d) continue;

@@ -35,6 +35,7 @@ public partial class ArcadePoolManager
     public bool TryPlaySonicBoom(Transform? trigger, float coneAngle, float forwardOffset)
     {
         if (trigger is null || !SonicBoomCone.TryPlay(sonicBoomPool, ref sonicBoomCursor, trigger, coneAngle, forwardOffset, out var position)) return false;
+        usage.SonicBooms++;
         PlayAudioClip(position, sonicBoomClip);
         return true;
     }
@@ -54,6 +55,7 @@ public partial class ArcadePoolManager
         var index = PoolRing.Take(pool.particleEffects, ref pool.cursor, static p => p.IsAlive && !p.IsPlaying);
         if (index < 0) return false;
         effect = pool.particleEffects[index]!;
+        usage.RockyExplosions++;
         effect.Transform.Position = origin;
         effect.Replay();
         PlayAudioClip(origin, pool.rockBreakClip ?? explosionClip);

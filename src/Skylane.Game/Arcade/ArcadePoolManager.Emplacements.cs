@@ -33,6 +33,7 @@ public partial class ArcadePoolManager
         if (data is null || !emplacementPools.TryGetValue(data, out var list)) return false;
         emplacement = PoolRing.FirstInactive(list);
         if (emplacement is null) return false;
+        usage.Emplacements++;
         emplacement.BeginPoolActivation(this);
         emplacement.Transform.SetPositionAndRotation(position, rotation);
         emplacement.SceneObject.SetActive(true);

@@ -45,16 +45,21 @@ public partial class ArcadePoolManager : Behaviour, IEmplacementSource
     public bool TryGetTracer(out Tracer? tracer)
     {
         tracer = Tracer.TakeIdle(tracerPool, ref tracerCursor);
-        return tracer is not null;
+        if (tracer is null) return false;
+        usage.Tracers++;
+        return true;
     }
 
     /// <summary>Launches the first inactive missile of the pool named by the launch's weapon key (letter case ignored); nothing when none is free.</summary>
-    public void LaunchMissile(Vector3 position, Quaternion rotation, MissileLaunchData launchData) =>
-        missiles.Launch(position, rotation, launchData, m =>
+    public void LaunchMissile(Vector3 position, Quaternion rotation, MissileLaunchData launchData)
+    {
+        var launched = missiles.Launch(position, rotation, launchData, m =>
         {
             m.demoFlightManager = null;
             m.poolManager = this;
         });
+        if (launched is not null) usage.Missiles++;
+    }
 
     /// <summary>Plays the next stopped explosion (round-robin) at <paramref name="origin"/> with the explosion sound; false when none is idle.</summary>
     public bool TryPlayExplosion(Vector3 origin)
@@ -62,6 +67,7 @@ public partial class ArcadePoolManager : Behaviour, IEmplacementSource
         var index = PoolRing.Take(explosionPool, ref explosionCursor, static p => p.IsAlive && !p.IsPlaying);
         if (index < 0) return false;
         var effect = explosionPool[index]!;
+        usage.Explosions++;
         effect.Transform.Position = origin;
         effect.Replay();
         PlayAudioClip(origin, explosionClip);
@@ -75,6 +81,7 @@ public partial class ArcadePoolManager : Behaviour, IEmplacementSource
         var index = PoolRing.Take(audioSourcePool, ref audioCursor, static a => a.IsAlive && !a.IsPlaying);
         if (index < 0) return;
         var source = audioSourcePool[index]!;
+        usage.AudioSources++;
         source.Transform.Position = position;
         source.Clip = clip;
         source.Play();

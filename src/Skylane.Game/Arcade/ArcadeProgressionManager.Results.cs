@@ -16,6 +16,12 @@ public partial class ArcadeProgressionManager
     public CanvasGroup? mobileCanvasGroup;
     public Text? timerLabel;
     public Text? scoreLabel;
+    /// <summary>The course progress bar of the HUD, 0..1.</summary>
+    public Slider? pathProgressSlider;
+    /// <summary>The course progress in per cent, "42.50%".</summary>
+    public Text? pathProgressLabel;
+    public Text? levelIdText;
+    public Text? levelNameText;
     public Transform? gameOverPanel;
     public Image? scoreRankImage;
     public Image? stageRankImage;
@@ -75,7 +81,7 @@ public partial class ArcadeProgressionManager
         if (finalScoreText is not null) finalScoreText.Content = currentFinalScore.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The result rows of the run: one per enemy and obstacle kind placed, in ordinal order of their names.</summary>
+    /// <summary>The result rows of the run: one per enemy, boss and obstacle kind met, in ordinal order of their names.</summary>
     public List<ScorePanelEntry> BuildScorePanelEntries()
     {
         var entries = new List<ScorePanelEntry>();
@@ -85,6 +91,13 @@ public partial class ArcadeProgressionManager
             var tally = t;
             entries.Add(new(tally.Archetype.displayName ?? "", r => r.SetEnemyData(tally.Archetype, tally.KilledCount, tally.OverspeedCount,
                 tally.TotalSpawned, tally.GainPoints, tally.LossPoints, tally.SumPoints)));
+        }
+        foreach (var t in bossArchetypeScores.Values)
+        {
+            if (t.Archetype is null || t.TotalSpawned <= 0) continue;
+            var tally = t;
+            entries.Add(new(tally.Archetype.displayName ?? "", r => r.SetBossData(tally.Archetype, tally.DefeatedCount, tally.TotalSpawned,
+                tally.GainPoints, tally.LossPoints, tally.SumPoints)));
         }
         foreach (var t in obstacleScores.Values)
         {
@@ -162,7 +175,26 @@ public partial class ArcadeProgressionManager
                 (shownScoreLabel, shownScore) = (scoreLabel, score);
             }
         }
+        UpdatePathProgress();
     }
+
+    private void UpdatePathProgress()
+    {
+        if (pathProgressProvider is null) return;
+        var progress = pathProgressProvider.NormalizedPathProgress;
+        if (lastPathProgress01 >= 0f && MathF.Abs(progress - lastPathProgress01) <= 1e-6f * MathF.Max(MathF.Abs(progress), MathF.Abs(lastPathProgress01))) return;
+        lastPathProgress01 = progress;
+        pathProgressSlider?.SetValueWithoutNotify(progress);
+        if (pathProgressLabel is null) return;
+        // The label shows hundredths of a per cent: it is formatted only when that figure changes.
+        var hundredths = (int)MathF.Round(Math.Clamp(progress, 0f, 1f) * 10000f, MidpointRounding.ToEven);
+        if (pathProgressLabel == shownProgressLabel && hundredths == shownProgressHundredths) return;
+        pathProgressLabel.Content = HudText.PercentHundredths(hundredths);
+        (shownProgressLabel, shownProgressHundredths) = (pathProgressLabel, hundredths);
+    }
+
+    private Text? shownProgressLabel;
+    private int shownProgressHundredths;
 
     private Text? shownTimerLabel;
     private Text? shownScoreLabel;

@@ -102,7 +102,7 @@ public partial class ArcadeProgressionManager
     /// <summary>
     /// The star rank and bar fill of the final score: None and 0 for a failed run, one star and 0 for a cleared run
     /// of 0 or less; otherwise half the perfect total with bonuses fills the bar and gives five stars (a zero
-    /// perfect total gives five stars to any positive score).
+    /// perfect total gives five stars to any positive score, a negative one a single star and an empty bar).
     /// </summary>
     public void ComputeScoreValues(bool cleared, out ScoreRank rank, out float fill)
     {
@@ -117,7 +117,7 @@ public partial class ArcadeProgressionManager
             return;
         }
         var full = Preview.PerfectTotalWithBonuses * 0.5f;
-        var x = full > 0f ? MathX.Clamp01(currentFinalScore / full) : 1f;
+        var x = full != 0f ? MathX.Clamp01(currentFinalScore / full) : 1f;
         fill = x;
         rank = (ScoreRank)Math.Min(5, (int)MathF.Floor(4f * x + 0.0001f) + 1);
     }

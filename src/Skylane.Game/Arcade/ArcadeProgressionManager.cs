@@ -27,6 +27,7 @@ public partial class ArcadeProgressionManager : Behaviour
 
     private readonly Dictionary<string, EnemyArchetypeScoreData> enemyArchetypeScores = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ObstacleScoreData> obstacleScores = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, BossArchetypeScoreData> bossArchetypeScores = new(StringComparer.Ordinal);
 
 
     public int CurrentKillScore => currentKillScore;
@@ -50,16 +51,37 @@ public partial class ArcadeProgressionManager : Behaviour
     /// <summary>The per-kind obstacle tallies, keyed by <c>obstacleId</c>.</summary>
     public IReadOnlyDictionary<string, ObstacleScoreData> ObstacleScores => obstacleScores;
 
+    /// <summary>The run's tally of each boss kind, keyed by its boss id.</summary>
+    public IReadOnlyDictionary<string, BossArchetypeScoreData> BossArchetypeScores => bossArchetypeScores;
+
     protected override void Awake() => arcadeSceneManager ??= GetComponent<ArcadeSceneManager>();
 
-    /// <summary>Once the player plane is known, when the scene starts: nothing of the run is counted yet.</summary>
-    public void Initialise() => LastRunCleared = null;
+    /// <summary>The player's progress along the course; the player's path tracker when left empty.</summary>
+    public IPathProgressProvider? pathProgressProvider;
+
+    /// <summary>The course progress last shown on the HUD; −1 before the first.</summary>
+    public float lastPathProgress01 = -1f;
+
+    /// <summary>
+    /// Once the player plane is known, when the scene starts: the progress read-out finds the player's path
+    /// tracker, the HUD names the level, and nothing of the run is counted yet.
+    /// </summary>
+    public void Initialise()
+    {
+        LastRunCleared = null;
+        pathProgressProvider ??= (IPathProgressProvider?)arcadeSceneManager?.PlayerPathTracker ?? World.FindFirstObjectOfType<PathSegmentTracker>();
+        lastPathProgress01 = -1f;
+        var level = arcadeSceneManager?.LevelData;
+        if (levelIdText is not null) levelIdText.Content = level?.levelId ?? "N/A";
+        if (levelNameText is not null) levelNameText.Content = level?.levelName ?? "N/A";
+    }
 
     /// <summary>At the start of every level build: the tallies are emptied.</summary>
     public void PrepareLevelScoreTracking()
     {
         enemyArchetypeScores.Clear();
         obstacleScores.Clear();
+        bossArchetypeScores.Clear();
     }
 
     /// <summary>Each tally's run figures back to zero, its spawn count kept.</summary>
@@ -76,6 +98,12 @@ public partial class ArcadeProgressionManager : Behaviour
             var tally = obstacleScores[key];
             tally.ResetRunStatsPreservingSpawns();
             obstacleScores[key] = tally;
+        }
+        foreach (var key in bossArchetypeScores.Keys.ToArray())
+        {
+            var tally = bossArchetypeScores[key];
+            tally.ResetRunStatsPreservingSpawns();
+            bossArchetypeScores[key] = tally;
         }
     }
 
@@ -161,6 +189,25 @@ public partial class ArcadeProgressionManager : Behaviour
         obstacleScores[tally.ObstacleId] = tally;
     }
 
+    /// <summary>A boss of the kind entered the arena; a kind without a boss id is ignored.</summary>
+    public void RegisterBossSpawned(BossArchetypeData? archetype)
+    {
+        if (archetype is null || string.IsNullOrWhiteSpace(archetype.bossId)) return;
+        var tally = BossTally(archetype);
+        tally.RegisterSpawned();
+        bossArchetypeScores[archetype.bossId] = tally;
+    }
+
+    /// <summary>Adds the kind's defeat score to the kill score and counts the defeat; a kind without a boss id is ignored.</summary>
+    public void RegisterBossDefeated(BossArchetypeData? archetype)
+    {
+        if (archetype is null || string.IsNullOrWhiteSpace(archetype.bossId)) return;
+        currentKillScore += archetype.defeatScore;
+        var tally = BossTally(archetype);
+        tally.RegisterDefeated(archetype.defeatScore);
+        bossArchetypeScores[archetype.bossId] = tally;
+    }
+
     /// <summary>Adds time when above 0.</summary>
     public void AddRunElapsedTime(float deltaTime)
     {
@@ -171,6 +218,9 @@ public partial class ArcadeProgressionManager : Behaviour
 
     private EnemyArchetypeScoreData EnemyTally(EnemyArchetypeData archetype) =>
         enemyArchetypeScores.TryGetValue(archetype.modelName ?? "", out var tally) ? tally : new EnemyArchetypeScoreData(archetype);
+
+    private BossArchetypeScoreData BossTally(BossArchetypeData archetype) =>
+        bossArchetypeScores.TryGetValue(archetype.bossId, out var tally) ? tally : new BossArchetypeScoreData(archetype);
 
     private ObstacleScoreData ObstacleTally(ArcadeObstacleData? data) =>
         obstacleScores.TryGetValue(data?.obstacleId ?? "", out var tally) ? tally : new ObstacleScoreData(data);

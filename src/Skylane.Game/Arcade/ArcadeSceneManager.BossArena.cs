@@ -146,6 +146,7 @@ public partial class ArcadeSceneManager
         arenaBosses.Add(controller);
         controller.Initialise(new BossSpawnRuntimeData(this, activeArena, player, spawn.excludeFromCompletion, spawn.presetDifficultyRank));
         if (!spawn.excludeFromCompletion) activeBossesRemaining++;
+        progressionManager?.RegisterBossSpawned(spawn.Archetype ?? controller.archetype);
     }
 
     /// <summary>The arena's handshake is complete: the player may move, while this arena is still the active one.</summary>
@@ -162,6 +163,7 @@ public partial class ArcadeSceneManager
     {
         if (!arenaActive || !Component.Exists(boss)) return;
         DeregisterBossCombatTargets(boss);
+        if (boss.archetype is { } archetype) progressionManager?.RegisterBossDefeated(archetype);
         if (!boss.ExcludesFromCompletion) activeBossesRemaining = Math.Max(0, activeBossesRemaining - 1);
         CheckBossArenaCompletion();
     }

@@ -129,10 +129,21 @@ public partial class ArcadeSceneManager
         DestroyChildren(enemyRoot);
         DestroyChildren(obstacleRoot);
         DestroyChildren(aerialRoot);
-        DestroyChildren(endRoot);
+        ClearEndOfCourse();
         progressionManager?.PrepareLevelScoreTracking();
         ResetCellOccupancyGrid();
         ResetStreamingState();
+        ClearTargetRegistries();
+    }
+
+    // The end of the course goes whole: its objects, the arena and its pose, the bosses and their registrations.
+    private void ClearEndOfCourse()
+    {
+        DestroyChildren(endRoot);
+        activeArena = null;
+        arenaPoseReady = false;
+        ResetBossArenaState();
+        ClearBossTargetRegistries();
     }
 
     private static void DestroyChildren(Transform? root)
@@ -153,20 +164,31 @@ public partial class ArcadeSceneManager
         tracker.Initialize();
     }
 
-    /// <summary>The level cap at the last centre-line point, moved along the final forward direction by the level's offset.</summary>
+    /// <summary>
+    /// The end of the course at its last centre-line point: the level cap, or for a boss level the arena's entry cap,
+    /// moved along the final forward direction by the level's offset; a boss level also gets its arena's pose, and
+    /// its arena, built there inactive, when the level preloads it.
+    /// </summary>
     private void BuildEndOfCourse()
     {
         if (levelData is null || !Component.Exists(pathBuilder)) return;
-        DestroyChildren(endRoot);
+        ClearEndOfCourse();
         var points = pathBuilder!.globalPathPoints;
         if (points.Count == 0) return;
         var last = points.Count - 1;
         var p = points[last];
         var r = pathBuilder.globalPathRotations.Count > last ? pathBuilder.globalPathRotations[last] : Quaternion.Identity;
-        if (levelData.LevelCapPrefab is not { } cap) return;
-        var position = p + Vector3.Transform(Vector3.UnitZ * levelData.capForwardOffsetMeters, r);
-        var o = cap.Instantiate(position, r, endRoot);
-        o.GetComponent<LevelCapTrigger>()?.SetSceneManager(this);
+        var isBossLevel = levelData.endMode == LevelEndMode.BossArena;
+        if ((isBossLevel ? levelData.BossArenaEntryCapPrefab : levelData.LevelCapPrefab) is { } cap)
+        {
+            var position = p + Vector3.Transform(Vector3.UnitZ * levelData.capForwardOffsetMeters, r);
+            cap.Instantiate(position, r, endRoot).GetComponent<LevelCapTrigger>()?.SetSceneManager(this);
+        }
+        if (!isBossLevel || !TryComputeArenaPose() || !levelData.preloadArena) return;
+        if ((levelData.BossArenaPrefab ?? bossArenaPrefab) is not { } arena) return;
+        var o = arena.Instantiate(arenaSpawnPosition, arenaSpawnRotation, endRoot);
+        activeArena = o.GetComponent<BossArenaManager>();
+        o.SetActive(false);
     }
 
     // The scene's emplacement pools, when it placed any, are where the player's kit deploys from.

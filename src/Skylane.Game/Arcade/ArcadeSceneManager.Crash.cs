@@ -31,10 +31,39 @@ public partial class ArcadeSceneManager
     private readonly List<ArcadeCrashRecord> crashes = [];
     private ArcadeCrashRecord? currentCrash;
 
-    public float CrashRecoveryDurationSeconds => crashRecoveryDurationSeconds;
+    /// <summary>Slow motion that opens the hit stop of a crash, seconds of real time.</summary>
+    public float crashSlowMoDurationSeconds = 0.1f;
+    /// <summary>Time scale during that slow motion.</summary>
+    public float crashSlowMoTimeScale = 0.2f;
+    /// <summary>The full stop that follows the slow motion, seconds of real time.</summary>
+    public float crashHitStopDurationSeconds = 0.05f;
 
-    /// <summary>The short freeze of an impact, through the time-stop manager when there is one.</summary>
-    public void TriggerHitStopSequence() => timeStopManager?.RequestDefaultHitStop();
+    private Routine? hitStopSequenceRoutine;
+
+    /// <summary>The death camera, blackout and respawn wait share this one length; negative reads as 0.</summary>
+    public float CrashRecoveryDurationSeconds => MathF.Max(0f, crashRecoveryDurationSeconds);
+
+    /// <summary>
+    /// The hit stop of a crash: a short slow motion, then a full stop; a new crash restarts it. Nothing without a
+    /// time-stop manager.
+    /// </summary>
+    public void TriggerHitStopSequence()
+    {
+        if (timeStopManager is null) return;
+        if (hitStopSequenceRoutine is not null) StopRoutine(hitStopSequenceRoutine);
+        hitStopSequenceRoutine = StartRoutine(HitStopSequence());
+    }
+
+    private IEnumerator HitStopSequence()
+    {
+        if (crashSlowMoDurationSeconds > 0f)
+        {
+            timeStopManager!.RequestHitStop(crashSlowMoDurationSeconds, crashSlowMoTimeScale);
+            yield return new WaitForSecondsRealtime(crashSlowMoDurationSeconds);
+        }
+        if (crashHitStopDurationSeconds > 0f && timeStopManager is not null) timeStopManager.RequestHitStop(crashHitStopDurationSeconds, 0f);
+        hitStopSequenceRoutine = null;
+    }
 
     /// <summary>A new run: no pending revival and no deaths recorded.</summary>
     private void ResetCrashState()
@@ -225,7 +254,7 @@ public partial class ArcadeSceneManager
     private IEnumerator DeathRoutine(bool shouldRespawn, bool arena)
     {
         crashRecoveryRunning = true;
-        var duration = crashRecoveryDurationSeconds;
+        var duration = CrashRecoveryDurationSeconds;
         if (Component.Exists(player)) player!.SetMovementEnabled(false);
         skipNextCrashRecoveryCountdown = false;
         var revived = false;

@@ -105,4 +105,76 @@ public partial class ArcadeSceneManager
         }
         return highest;
     }
+
+    /// <summary>What the land prop patches of the placed course would work with; six counts, for editing tools.</summary>
+    public struct LandPropPatchPreviewSummary
+    {
+        public int landCount;
+        public int areaCount;
+        public int authoredSurfaceMeshCount;
+        public int resolvedAreaCount;
+        public int fallbackResolvedAreaCount;
+        public int unresolvedAreaCount;
+    }
+
+    private readonly List<string> landPropPatchIssueBuffer = new(16);
+
+    /// <summary>The lands of the placed segments, their patch areas and how each area's surface resolves; all zero without a course.</summary>
+    public LandPropPatchPreviewSummary GetLandPropPatchPreviewSummary()
+    {
+        var summary = new LandPropPatchPreviewSummary();
+        foreach (var land in LandRoots())
+        {
+            summary.landCount++;
+            var areas = land.SceneObject.GetComponentsInChildren<PropPatchSpawnArea>(includeInactive: true);
+            summary.areaCount += areas.Length;
+            foreach (var area in areas)
+            {
+                if (!area.IsAlive) continue;
+                var authored = area.SurfaceMeshFilter is { IsAlive: true };
+                if (authored) summary.authoredSurfaceMeshCount++;
+                if (ResolveSurface(area, land) is null)
+                {
+                    summary.unresolvedAreaCount++;
+                    continue;
+                }
+                summary.resolvedAreaCount++;
+                if (!authored) summary.fallbackResolvedAreaCount++;
+            }
+        }
+        return summary;
+    }
+
+    /// <summary>What keeps the land prop patches from being generated as authored, one line each (the list is reused).</summary>
+    public List<string> CollectLandPropPatchValidationIssues()
+    {
+        var issues = landPropPatchIssueBuffer;
+        issues.Clear();
+        if (levelData is null)
+        {
+            issues.Add("Level Data reference is missing.");
+            return issues;
+        }
+        if (PropPatchProfiles.Find(levelData.LandPropPatchProfile) is null) issues.Add("Land Prop Patch Profile is not assigned on Level Data.");
+        if (!Component.Exists(pathBuilder))
+        {
+            issues.Add("Path Builder reference is missing.");
+            return issues;
+        }
+        if (pathBuilder!.spawned is not { Count: > 0 })
+        {
+            issues.Add("No spawned path segments found. Build the path before validating land prop patches.");
+            return issues;
+        }
+        foreach (var land in LandRoots())
+            foreach (var area in land.SceneObject.GetComponentsInChildren<PropPatchSpawnArea>(includeInactive: true))
+            {
+                if (!area.IsAlive || area.SurfaceMeshFilter is { IsAlive: true }) continue;
+                var where = $"'{land.SceneObject.Name}/{area.SceneObject.Name}' has no Surface Mesh Filter assigned";
+                issues.Add(ResolveSurface(area, land) is { } fallback
+                    ? $"{where}. Fallback will use '{fallback.SceneObject.Name}'."
+                    : $"{where} and no fallback land mesh could be resolved.");
+            }
+        return issues;
+    }
 }

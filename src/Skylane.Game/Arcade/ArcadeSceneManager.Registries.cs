@@ -270,12 +270,18 @@ public partial class ArcadeSceneManager
         activeTestEmplacements.Clear();
         activeTestEmplacementSet.Clear();
         testEmplacementRegistrations.Clear();
+        activeEnemyTurrets.Clear();
+        ClearBossTargetRegistries();
+    }
+
+    /// <summary>Empties the bosses' registries: their marker and assist targets, registrations and turrets.</summary>
+    private void ClearBossTargetRegistries()
+    {
         activeBossMarkerTargets.Clear();
         activeBossMarkerTargetLookup.Clear();
         activeBossAssistTargets.Clear();
         bossTargetRegistrations.Clear();
         activeBossControllers.Clear();
-        activeEnemyTurrets.Clear();
         bossTurretLookup.Clear();
     }
 }

@@ -85,6 +85,7 @@ public partial class ArcadeSceneManager : Behaviour
         // The score keeper may wake before this director exists on the object; it is told whom it serves.
         if (progressionManager is not null) progressionManager.arcadeSceneManager ??= this;
         poolManager ??= GetComponent<ArcadePoolManager>();
+        timeStopManager ??= GetComponent<TimeStopManager>();
         EnsureSpawnRoots();
     }
 
@@ -181,11 +182,11 @@ public partial class ArcadeSceneManager : Behaviour
     /// <summary>An obstacle reports that the player is past it (once per obstacle).</summary>
     public void RegisterObstaclePassed(ObstacleBehaviour obstacle) => ObstaclesPassed++;
 
-    /// <summary>Plays the obstacle kind's explosion from the pools, scaled by its footprint; nothing without pools.</summary>
+    /// <summary>Plays the obstacle kind's rock explosion from the pools, scaled by its size; nothing without pools.</summary>
     public void TriggerObstacleExplosion(ArcadeObstacleData? obstacleData, Vector3 origin, float obstacleSize)
     {
         if (poolManager is null) return;
-        poolManager.TryPlayExplosion(origin);
+        StartRoutine(poolManager.PlayRockyExplosionRoutine(obstacleData, origin, obstacleSize));
     }
 
     private void CompleteRun(bool cleared)

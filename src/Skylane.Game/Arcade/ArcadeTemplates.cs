@@ -7,6 +7,7 @@ using Skylane.Engine.Rendering;
 using Skylane.Game.Combat;
 using Skylane.Game.Enemies;
 using Skylane.Game.Models;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Arcade;
 
@@ -46,7 +47,7 @@ public static class ArcadeTemplates
         ("Rock Small", () => ObstacleModels.Rock(12f, 101), 11f, () => rockMaterial.Value),
         ("Rock Medium", () => ObstacleModels.Rock(19f, 202, 0.3f), 17f, () => darkRockMaterial.Value),
         ("Rock Large", () => ObstacleModels.Rock(55f, 303, 0.3f, 18, 12), 50f, () => rockMaterial.Value),
-        ("Drift Mine", () => ObstacleModels.Mine(8f), 10f, () => mineMaterial.Value),
+        (MineKey, () => ObstacleModels.Mine(8f), 10f, () => mineMaterial.Value),
     ];
 
     /// <summary>Enemy fighter bodies: template key and the scale of its body.</summary>
@@ -59,7 +60,10 @@ public static class ArcadeTemplates
         {
             var mesh = new Lazy<Mesh>(kind.Mesh);
             loader.RegisterAsset(kind.Key + TemplateSuffix, ["Arcade Obstacle Template"], new Template(kind.Key + TemplateSuffix, root =>
-                BuildObstacle(root, loader.TryGetAsset<ArcadeObstacleData>(kind.Key, out var d) ? d : null, mesh.Value, kind.Radius, kind.Material())));
+            {
+                BuildObstacle(root, loader.TryGetAsset<ArcadeObstacleData>(kind.Key, out var d) ? d : null, mesh.Value, kind.Radius, kind.Material());
+                if (kind.Key == MineKey) ArmMine(root);
+            }));
         }
         loader.RegisterAsset(LevelCapGate, ["Arcade Template"], new Template(LevelCapGate, BuildGate));
         loader.RegisterAsset(AdvertCarrier, ["Arcade Aerial Template"], new Template(AdvertCarrier, BuildAdvertCarrier));
@@ -67,6 +71,24 @@ public static class ArcadeTemplates
             if (!loader.TryGetAsset<Effects.HologramAdProfile>(advert.Key, out _)) loader.RegisterAsset(advert.Key, ["Hologram Ad Profile"], advert);
         foreach (var (key, scale) in Fighters)
             loader.RegisterAsset(key, ["Arcade Enemy Template"], new Template(key, root => BuildFighter(root, scale)));
+    }
+
+    public const string MineKey = "Drift Mine";
+
+    /// <summary>Colour of the wire field a drift mine shows round its reach.</summary>
+    public static readonly Color MineFieldColour = new(1f, 0.2f, 0.1f, 0.55f);
+
+    // A live mine: its shell turns and breathes, and a wire sphere marks how close is too close.
+    private static void ArmMine(SceneObject root)
+    {
+        var shape = root.Transform.Find("Shape")!.SceneObject;
+        shape.AddComponent<ObjectAnimator>(a =>
+        {
+            (a.enableRotation, a.rotationSpeed) = (true, 40f);
+            (a.enablePulse, a.pulseSpeed, a.pulseIntensity, a.pulsePauseDuration) = (true, 1.2f, 0.08f, 0.15f);
+        });
+        shape.AddComponent<LineRenderer>();
+        shape.AddComponent<Effects.ContactField>(f => (f.sphereColor, f.lineWidth, f.segments) = (MineFieldColour, 0.3f, 40));
     }
 
     /// <summary>An obstacle: the behaviour with its data, the shape as a child, and a trigger sphere tagged "Obstacle".</summary>
@@ -160,8 +182,23 @@ public static class ArcadeTemplates
             }
             banner.AddComponent<Effects.HologramAdBanner>();
         }
+        // A beacon on the fin whose glow pulses and drifts through the colours, so a carrier reads from afar.
+        var beacon = new SceneObject("Beacon", root.World);
+        beacon.Transform.SetParent(root.Transform, false);
+        beacon.Transform.LocalPosition = new Vector3(0f, 9f, -14f);
+        beacon.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshBuilder.Sphere(1.4f);
+            r.SharedMaterial = beaconMaterial.Value;
+        });
+        // Its own colour draws, so a carrier's spawn leaves the shared random stream as it was.
+        beacon.AddComponent<Effects.EmissionPulse>(p => (p.intensityRange, p.random) = (new MinMaxFloat(0.6f, 2.5f), new RandomSource(BeaconSeed)));
         root.AddComponent<AerialAdCarrier>();
     }
+
+    private const int BeaconSeed = 17;
+
+    private static readonly Lazy<Material> beaconMaterial = new(() => new Material(Shader.Lit) { Name = "Carrier Beacon", Color = new Color(0.2f, 0.2f, 0.22f) });
 
     private static void BuildFighter(SceneObject root, float scale)
     {

@@ -187,6 +187,12 @@ public static class BossTemplates
             c.fireBeamCenterLine = BeamLine(parts.CannonMuzzle, "Beam Centre", 8f, new Color(1f, 0.95f, 1f), layer: 2);
             c.fireBeamElectricLine = BeamLine(parts.CannonMuzzle, "Beam Electric", 16f, new Color(0.75f, 0.35f, 1f, 0.8f), layer: 1);
             c.fireBeamParticulateLine = BeamLine(parts.CannonMuzzle, "Beam Particulate", 28f, new Color(0.5f, 0.2f, 1f, 0.35f), layer: 0);
+            c.muzzleAudioSource = CannonSource(parts.CannonMuzzle.SceneObject);
+            c.heatsinkAudioSource = CannonSource(parts.HeatSinkGlow.SceneObject);
+            c.muzzleChargeVfxClip = CannonSounds.Charge;
+            c.muzzleFireVfxClip = CannonSounds.Fire;
+            c.muzzleCooldownVfxClip = CannonSounds.Cooldown;
+            c.heatsinkCooldownVfxClip = CannonSounds.HeatSinkHiss;
         });
         var breaker = root.AddComponent<SpearOfEternityOrbitBreaker>(b =>
         {
@@ -229,6 +235,15 @@ public static class BossTemplates
             s.thrusterSpeed01 = 0.35f;
         });
     }
+
+    // The beam is heard across the arena: a loud source that carries far.
+    private static Skylane.Engine.Audio.AudioSource CannonSource(SceneObject o) => o.AddComponent<Skylane.Engine.Audio.AudioSource>(a =>
+    {
+        a.PlayOnAwake = false;
+        a.SpatialBlend = 1f;
+        a.MinDistance = 60f;
+        a.MaxDistance = 2500f;
+    });
 
     // A low, beating thruster hum that loops without a seam (whole cycles of both tones in one second).
     private static Skylane.Engine.Audio.AudioClip ThrusterHumClip()

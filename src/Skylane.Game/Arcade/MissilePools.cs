@@ -16,6 +16,19 @@ public sealed class MissilePools
     /// <summary>Missiles in flight, of every pool, in launch order.</summary>
     public List<TestMissile> ActiveMissiles { get; } = new();
 
+    /// <summary>The missiles placed in every pool.</summary>
+    public int Capacity
+    {
+        get
+        {
+            var n = 0;
+            foreach (var list in pools.Values)
+                foreach (var m in list)
+                    if (Component.Exists(m)) n++;
+            return n;
+        }
+    }
+
     public void Build(IEnumerable<MissilePoolEntry?>? entries)
     {
         pools.Clear();

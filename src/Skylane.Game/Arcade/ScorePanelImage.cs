@@ -29,6 +29,15 @@ public sealed class ScorePanelImage : Behaviour
         SetPoints(gainPointsMagnitude, lossPointsMagnitude, sumPoints);
     }
 
+    public void SetBossData(BossArchetypeData? archetype, int defeatCount, int totalBosses,
+        int gainPointsMagnitude, int lossPointsMagnitude, int sumPoints)
+    {
+        if (archetype is null) return;
+        SetInfoText(string.Format(CultureInfo.InvariantCulture, "{0} ({1}/{2})\n({3} {4})", archetype.displayName,
+            defeatCount, totalBosses, defeatCount, killSpriteTag));
+        SetPoints(gainPointsMagnitude, lossPointsMagnitude, sumPoints);
+    }
+
     public void SetObstacleData(ArcadeObstacleData? obstacleData, int dodgeCount, int crashCount,
         int gainPointsMagnitude, int lossPointsMagnitude, int sumPoints)
     {

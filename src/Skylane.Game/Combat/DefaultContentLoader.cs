@@ -13,7 +13,6 @@ public sealed class DefaultContentLoader : IContentLoader
 {
     public DefaultContentLoader(ContentLoader? loader = null)
     {
-        GameContentTypes.Register();
         Content = loader ?? ContentLoader.Default;
         GameTemplates.RegisterAll(Content);
     }

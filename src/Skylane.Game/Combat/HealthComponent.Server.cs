@@ -10,8 +10,6 @@ public partial class HealthComponent
     private float shieldChargeTimer;
     private float timeSinceLastHit;
     private int shieldChargeRate;
-    // Set by the relay when it sends the owner its respawn; the owner's one reset request spends it.
-    private bool respawnGranted;
 
     /// <summary>Network object ids of who damaged the object since it was last at full HP, most recent last.</summary>
     public List<ulong> DamageSources { get; private set; } = new();
@@ -19,24 +17,14 @@ public partial class HealthComponent
     /// <summary>Weapon names of those changes, most recent last, each once.</summary>
     public List<string> DamageSourceWeapons { get; private set; } = new();
 
-    /// <summary>Server: lets the owner's next <see cref="InitializeHealthServerRpc"/> reset this dead object once.</summary>
-    public void GrantRespawn()
-    {
-        if (IsServer) respawnGranted = true;
-    }
-
     private void InitializeOnServer(RpcParams rpc)
     {
+        // Respawns are the server's: a client never resets a health, its own plane's included.
         if (rpc.SenderClientId != NetworkManager.ServerClientId)
         {
-            // A client resets only its own dead plane, and only once per respawn the server sent it.
-            if (rpc.SenderClientId != OwnerClientId || !respawnGranted || !IsDead.Value)
-            {
-                NetworkManager?.Rejections.RefuseCall("health reset not granted", rpc.SenderClientId, $"{Name} is not its own plane awaiting a respawn");
-                return;
-            }
+            NetworkManager?.Rejections.RefuseCall("health reset from a client", rpc.SenderClientId, $"{Name}'s health is reset by the server only");
+            return;
         }
-        respawnGranted = false;
         var d = destructible;
         var maxHP = d?.maxHP ?? 0;
         var maxShield = d?.maxShield ?? 0;

@@ -94,8 +94,7 @@ public partial class HealthComponent : NetworkBehaviour
     }
 
     /// <summary>
-    /// (Re)spawns the health from <see cref="destructible"/> on the server. Accepted from the server, and from the
-    /// owner only for a respawn the server granted (see <see cref="GrantRespawn"/>).
+    /// (Re)spawns the health from <see cref="destructible"/> on the server. Accepted from the server only.
     /// </summary>
     public void InitializeHealthServerRpc() => initializeHealth.Invoke(this);
 

@@ -4,6 +4,7 @@ using Skylane.Engine.Net;
 using Skylane.Game.Arcade;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
+using Skylane.Game.Skirmish;
 
 namespace Skylane.Game.Combat;
 

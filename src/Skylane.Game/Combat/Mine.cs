@@ -18,7 +18,9 @@ public class Mine : DamageDealerComponent
     public bool isArmed;
 
     // Shared by every mine: detonations run one at a time on the server's main thread.
-    private static readonly Collider[] hitObjects = new Collider[10];
+    // One buffer per thread: worlds stepping on parallel threads must not share a query's results.
+    [ThreadStatic] private static Collider[]? hitObjectsOfThread;
+    private static Collider[] hitObjects => hitObjectsOfThread ??= new Collider[10];
 
     protected override void Start()
     {

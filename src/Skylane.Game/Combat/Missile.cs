@@ -36,7 +36,9 @@ public class Missile : Projectile
     public Transform? shooter;
 
     // Shared by every missile: explosions run one at a time on the server's main thread.
-    private static readonly Collider[] explosionHits = new Collider[50];
+    // One buffer per thread: worlds stepping on parallel threads must not share a query's results.
+    [ThreadStatic] private static Collider[]? explosionHitsOfThread;
+    private static Collider[] explosionHits => explosionHitsOfThread ??= new Collider[50];
 
     /// <summary>Raised on the server when the missile has exploded and left the network.</summary>
     public event Action<Missile>? Exploded;

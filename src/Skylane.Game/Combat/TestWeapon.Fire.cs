@@ -21,8 +21,8 @@ public partial class TestWeapon
     {
         // The interval is float-accumulated frame time; the tolerance keeps it in step with routine waits.
         if (timeSinceLastShot < fireRate - (float)WorldTime.Tolerance || isOverheated) return false;
+        // A launcher bound to no pool launches nothing, yet the shot counts: its interval and heat are spent.
         var isLauncher = projectilePrefab.IsSet;
-        if (isLauncher && demoFlightManager is null && arcadePoolManager is null) return false;
 
         var muzzle = TakeMuzzle(out var flashIndex);
         var origin = muzzle.Position;

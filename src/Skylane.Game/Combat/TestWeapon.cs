@@ -7,6 +7,7 @@ using Skylane.Engine.UI;
 using Skylane.Game.Arcade;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
+using Skylane.Game.Skirmish;
 
 namespace Skylane.Game.Combat;
 

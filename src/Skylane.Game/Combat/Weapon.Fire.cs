@@ -13,7 +13,9 @@ namespace Skylane.Game.Combat;
 public partial class Weapon
 {
     // Shared by every weapon: shots are resolved one at a time on the main thread.
-    private static readonly RaycastHit[] raycastHits = new RaycastHit[16];
+    // One buffer per thread: worlds stepping on parallel threads must not share a query's results.
+    [ThreadStatic] private static RaycastHit[]? raycastHitsOfThread;
+    private static RaycastHit[] raycastHits => raycastHitsOfThread ??= new RaycastHit[16];
 
     /// <summary>
     /// One shot at <paramref name="targetPosition"/>. Refused during the interval or a reload, and, with an empty

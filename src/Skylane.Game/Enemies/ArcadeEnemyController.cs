@@ -8,6 +8,7 @@ using Skylane.Game.Course;
 using Skylane.Game.Flight;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
+using Skylane.Game.Skirmish;
 
 namespace Skylane.Game.Enemies;
 

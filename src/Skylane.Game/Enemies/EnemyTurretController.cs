@@ -6,6 +6,7 @@ using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
+using Skylane.Game.Skirmish;
 
 namespace Skylane.Game.Enemies;
 

@@ -3,6 +3,7 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Input;
 using Skylane.Engine.Maths;
 using Skylane.Game.Online;
+using Skylane.Game.Skirmish;
 
 namespace Skylane.Game.Enemies;
 

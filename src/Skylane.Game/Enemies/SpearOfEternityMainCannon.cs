@@ -1,3 +1,4 @@
+using Skylane.Engine.Audio;
 using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
@@ -47,6 +48,12 @@ public sealed class SpearOfEternityMainCannon : Behaviour
     public float firingVFXDuration = 2f;
     public MinMaxFloat retractLineWidthScale = new(0.1f, 1f);
     public float retractLineStartTaperSpan = 0.35f;
+    public AudioSource? muzzleAudioSource;
+    public AudioSource? heatsinkAudioSource;
+    public AudioClip? muzzleChargeVfxClip;
+    public AudioClip? muzzleFireVfxClip;
+    public AudioClip? muzzleCooldownVfxClip;
+    public AudioClip? heatsinkCooldownVfxClip;
     public Renderer? heatsinkRenderer;
     public Color heatsinkGlowColor = new(1f, 0.2f, 0.2f, 1f);
     public MinMaxFloat heatsinkGlowPulse = new(0.15f, 0.35f);
@@ -130,6 +137,7 @@ public sealed class SpearOfEternityMainCannon : Behaviour
         mobility?.StopLinear();
         Restart(chargeVfx);
         SwitchBeamOff(clear: false);
+        PlayOneShot(muzzleAudioSource, muzzleChargeVfxClip);
         OnChargeStarted?.Invoke();
         return true;
     }
@@ -211,6 +219,7 @@ public sealed class SpearOfEternityMainCannon : Behaviour
                 line.PositionCount = 2;
             }
         UpdateBeamVisuals();
+        PlayOneShot(muzzleAudioSource, muzzleFireVfxClip);
         OnFired?.Invoke();
         if (firstTickImmediate) EvaluateDamageTick();
     }
@@ -222,7 +231,14 @@ public sealed class SpearOfEternityMainCannon : Behaviour
         heatsinkGlowPulseTime = 0f;
         StateTimeRemaining = lastLockedCooldown = defaultCooldownSeconds * (boss?.MainCannonCooldownMultiplier ?? 1f);
         Restart(cooldownVfx);
+        PlayOneShot(muzzleAudioSource, muzzleCooldownVfxClip);
+        PlayOneShot(heatsinkAudioSource, heatsinkCooldownVfxClip);
         OnCooldownStarted?.Invoke();
+    }
+
+    private static void PlayOneShot(AudioSource? source, AudioClip? clip)
+    {
+        if (source is not null && source.IsAlive && clip is not null) source.PlayOneShot(clip);
     }
 
     // The retract goes on damaging during the first part of the cooldown.

@@ -15,7 +15,9 @@ public sealed partial class BotController
 
     // Shared by every bot and used only inside one call; a few entries, so the plane's own colliders (which the
     // ray starts inside) can be passed over.
-    private static readonly RaycastHit[] hitBuffer = new RaycastHit[8];
+    // One buffer per thread: worlds stepping on parallel threads must not share a query's results.
+    [ThreadStatic] private static RaycastHit[]? hitBufferOfThread;
+    private static RaycastHit[] hitBuffer => hitBufferOfThread ??= new RaycastHit[8];
 
     /// <summary>
     /// Seconds ahead the steering looks at the nose's turn rate (radians a second against the stick's sine of

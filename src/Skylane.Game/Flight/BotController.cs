@@ -7,6 +7,7 @@ using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
+using Skylane.Game.Skirmish;
 
 namespace Skylane.Game.Flight;
 
@@ -35,6 +36,12 @@ public sealed partial class BotController : Controller, IWeaponUser, ITeamEntity
     public float maxAccuracy = 80f;
     /// <summary>Scale of the aim spread.</summary>
     public float inaccuracyMultiplier = 1f;
+    /// <summary>
+    /// Share of shots aimed true within half the weapon's range (half of it at full range), as the demo flight's
+    /// bots have; the others scatter within the spread. A spread of metres alone would put nearly every round of a
+    /// long burst beside a plane a few metres across.
+    /// </summary>
+    public float trueShotChance = 0.25f;
     /// <summary>The current enemy plane or lifeline.</summary>
     public Transform? target;
     /// <summary>The ammunition pack the bot flies to while it hunts ammunition.</summary>
@@ -165,7 +172,8 @@ public sealed partial class BotController : Controller, IWeaponUser, ITeamEntity
     public float DistanceTo(Transform other) => Vector3.Distance(Transform.Position, other.Position);
 
     /// <summary>
-    /// The aim point with simulated inaccuracy: the target's position plus a random point in a ball whose radius
+    /// The aim point with simulated inaccuracy: the target's position for one shot in <see cref="trueShotChance"/>
+    /// (falling to half that at full range), else the target's position plus a random point in a ball whose radius
     /// grows from (100 − <see cref="maxAccuracy"/>) at half the weapon's range to twice that at full range.
     /// Without a target, the weapon's range ahead of the nose.
     /// </summary>
@@ -173,8 +181,9 @@ public sealed partial class BotController : Controller, IWeaponUser, ITeamEntity
     {
         if (target is null) return Transform.Position + Transform.Forward * SelectedRange;
         var r = DistanceTo(target) / SelectedRange;
-        var accuracy = r <= 0.5f ? maxAccuracy : maxAccuracy * (1f - 0.5f * MathX.Clamp01((MathF.Min(r, 1f) - 0.5f) * 2f));
-        var spread = (100f - accuracy) * inaccuracyMultiplier;
+        var falloff = r <= 0.5f ? 1f : 1f - 0.5f * MathX.Clamp01((MathF.Min(r, 1f) - 0.5f) * 2f);
+        var spread = (100f - maxAccuracy * falloff) * inaccuracyMultiplier;
+        if (spread <= 0f || random.Value <= trueShotChance * falloff) return target.Position;
         return target.Position + random.InsideUnitSphere * spread;
     }
 

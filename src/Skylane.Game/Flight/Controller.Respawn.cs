@@ -1,3 +1,4 @@
+using Skylane.Engine.Maths;
 using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Net;
@@ -24,10 +25,6 @@ public partial class Controller
     public const float BarrelRollOffset = 100f;
     public const float BarrelRollDuration = 1.2f;
 
-    /// <summary>Seconds after the plane comes back to life in which its owner's jump to its team's spawn is taken as the respawn.</summary>
-    public const float RespawnGrace = 2f;
-
-    private double respawnGraceUntil = double.NegativeInfinity;
     private Vector3 anchorPosition;
     private Quaternion anchorRotation = Quaternion.Identity;
     private double anchorTime;
@@ -79,7 +76,7 @@ public partial class Controller
         (Vector3, Quaternion) pose;
         var standing = spawner?.activeLifelines.Where(l => Component.Exists(l) && l.EntityTeam == team && IsStanding(l)).ToList() ?? [];
         if (standing.Count > 0)
-            pose = SpawnUtility.GetSafeSpawnPointNearLifeline(team, SceneObject, standing[SpawnUtility.Random.Next(standing.Count)], standing);
+            pose = SpawnUtility.GetSafeSpawnPointNearLifeline(team, SceneObject, standing[RandomSource.Shared.Range(0, standing.Count)], standing);
         else if (spawner is not null && spawner.teamSpawnAreas.TryGetValue(team, out var area) && Component.Exists(area))
             // A team whose lifelines have all fallen keeps flying from its spawn area rather than staying dead.
             pose = (SpawnUtility.GetRandomPositionWithinRenderer(area, SceneObject), area.Transform.Rotation);
@@ -88,12 +85,22 @@ public partial class Controller
             Log.Warning($"[Controller] Team data not found for {team}.");
             return false;
         }
-        Grant(pose.Item1, pose.Item2);
+        PlaceFromServer(pose.Item1, pose.Item2);
         if (resetHealth) HealthComponent?.InitializeHealthServerRpc();
-        if (IsOwner) PlaceOwner(pose.Item1, pose.Item2);
-        else place.Invoke(this, pose, RpcTarget.Client(OwnerClientId));
         Respawned?.Invoke(this);
         return true;
+    }
+
+    /// <summary>
+    /// Server: puts the plane at a pose the server chose and makes the owner jump there; the owner's next moves are
+    /// measured from it. The only way a plane is moved faster than it flies.
+    /// </summary>
+    public void PlaceFromServer(Vector3 position, Quaternion rotation)
+    {
+        if (!IsServer) return;
+        Grant(position, rotation);
+        if (IsOwner) PlaceOwner(position, rotation);
+        else place.Invoke(this, (position, rotation), RpcTarget.Client(OwnerClientId));
     }
 
     /// <summary>Whether a lifeline can still take respawns; it can while it exists and is enabled.</summary>
@@ -111,10 +118,6 @@ public partial class Controller
     {
         Grant(Transform.Position, Transform.Rotation);
         if (NetworkTransform is { } t && !IsOwner) t.OwnerPoseCheck = AcceptOwnerMove;
-        if (HealthComponent is { } health) health.IsDead.OnValueChanged += (wasDead, dead) =>
-        {
-            if (wasDead && !dead) respawnGraceUntil = (NetworkManager?.LocalTime ?? 0) + RespawnGrace;
-        };
     }
 
     // The pose the server placed the plane at: the next moves are measured from it with a full credit.
@@ -130,7 +133,7 @@ public partial class Controller
     /// Server: a pose from the owner passes when its distance from the last accepted one is within the credit the
     /// plane's top speed has built up since (capped at <see cref="MoveLatencyMargin"/> seconds of flight), so
     /// bunched-up poses pass and a steady over-speed does not. A refused pose sends the owner back to the last
-    /// accepted one.
+    /// accepted one, where the owner is then put.
     /// </summary>
     private bool AcceptOwnerMove(Vector3 position, Quaternion rotation)
     {
@@ -145,16 +148,7 @@ public partial class Controller
             anchorRotation = rotation;
             return true;
         }
-        // The owner places its plane after a death (the relay chooses the spot on the owner): a jump passes only
-        // while the plane is dead or was revived within the grace, so each server-granted respawn buys one jump.
-        if (HealthComponent is { IsDead.Value: true } || now < respawnGraceUntil)
-        {
-            respawnGraceUntil = double.NegativeInfinity;
-            anchorPosition = position;
-            anchorRotation = rotation;
-            moveCredit = MoveCreditCap;
-            return true;
-        }
+        // Dead or alive the owner flies no faster: a respawn is the server's jump (PlaceFromServer), never the owner's.
         RefusedMoves++;
         if (now - lastCorrection >= CorrectionInterval)
         {

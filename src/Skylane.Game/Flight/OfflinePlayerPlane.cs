@@ -24,6 +24,13 @@ public static class OfflinePlayerPlane
     /// </summary>
     public const float TurnDamping = 6000f;
 
+    /// <summary>The plane chosen in the front end when it is one of the heroes; else the default hero.</summary>
+    public static string ChosenCodename()
+    {
+        var chosen = Frontend.SelectionCache.SelectedPlaneData?.codename;
+        return HeroModels.All.Any(h => h.Codename == chosen) ? chosen! : HeroModels.DefaultCodename;
+    }
+
     /// <summary>
     /// Builds the plane of <paramref name="codename"/> at the pose, active. Throws for a codename that is not a
     /// hero; a missing data asset is logged by the template and leaves that part empty.

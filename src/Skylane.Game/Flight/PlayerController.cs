@@ -8,6 +8,7 @@ using Skylane.Engine.Maths;
 using Skylane.Engine.Physics;
 using Skylane.Engine.Storage;
 using Skylane.Game.Combat;
+using Skylane.Game.Skirmish;
 
 namespace Skylane.Game.Flight;
 
@@ -25,7 +26,9 @@ public sealed partial class PlayerController : Controller, IWeaponUser, ITeamEnt
     public PrimaryCameraController? playerCamera;
 
     private const int AimHits = 8;
-    private static readonly RaycastHit[] aimBuffer = new RaycastHit[AimHits];
+    // One buffer per thread: worlds stepping on parallel threads must not share a query's results.
+    [ThreadStatic] private static RaycastHit[]? aimBufferOfThread;
+    private static RaycastHit[] aimBuffer => aimBufferOfThread ??= new RaycastHit[AimHits];
     private Routine? barrelRollRoutine;
     private InputManager? input;
 

@@ -1,5 +1,6 @@
 using Skylane.Engine.Core;
 using Skylane.Engine.Rendering;
+using Skylane.Game.Combat;
 using Skylane.Game.Hud;
 
 namespace Skylane.Game.Flight;
@@ -7,7 +8,8 @@ namespace Skylane.Game.Flight;
 /// <summary>
 /// Sits on the player's HUD rig (chase camera, HUD, radar, altimeter, health bar and hero panel among its
 /// children) and binds exactly one player plane to it: the camera follows the plane with the plane's offset,
-/// the HUD gets the camera, stray cameras are switched off and the altimeter reads the plane's height.
+/// the HUD gets the camera, stray cameras are switched off, the altimeter reads the plane's height and the
+/// storage panel follows its weapon selection.
 /// </summary>
 public sealed class RequiredComponentsAutoAssigner : Behaviour
 {
@@ -24,15 +26,16 @@ public sealed class RequiredComponentsAutoAssigner : Behaviour
 
     /// <summary>
     /// Binds <paramref name="targetPlane"/> when no other live plane holds the rig and answers true. A second plane
-    /// is refused (false) and left alone: it is never destroyed, so the plane a run selected survives a rig that
-    /// came with another one. A bound plane that is gone no longer holds the rig.
+    /// is destroyed (false): one player plane flies per rig. A bound plane that is gone or switched off no longer
+    /// holds the rig, so the plane a run selects replaces one the rig came with.
     /// </summary>
     public bool Assign(TestPlayerController targetPlane)
     {
         if (plane == targetPlane) return true;
         if (Component.Exists(plane) && plane!.SceneObject.ActiveInHierarchy)
         {
-            Log.Warning($"[RequiredComponentsAutoAssigner] '{targetPlane.Name}' not bound: the rig already flies '{plane.Name}'.", this);
+            Log.Warning($"[RequiredComponentsAutoAssigner] '{targetPlane.Name}' removed: the rig already flies '{plane.Name}'.", this);
+            targetPlane.SceneObject.Destroy();
             return false;
         }
         plane = targetPlane;
@@ -54,5 +57,10 @@ public sealed class RequiredComponentsAutoAssigner : Behaviour
             primaryCamera.DestroyOtherCameras();
         }
         if (altimeterSystem is not null) altimeterSystem.player = plane.Transform;
+        if (SceneObject.GetComponentInChildren<TestPlaneStorageUI>(includeInactive: true) is { } storage && plane.GetComponent<TestWeaponHandler>() is { } weapons)
+        {
+            weapons.onWeaponChangeEvent ??= new GameEvent { selectedEventType = GameEventType.TestWeapon };
+            storage.BindPrimary(weapons.onWeaponChangeEvent, weapons.SelectedWeapon);
+        }
     }
 }

@@ -26,7 +26,9 @@ public partial class TestBotController : TestController
     public const float lookAheadTime = 0.25f;
 
     // Shared by every bot: filled and read within one flee-distance query.
-    private static readonly Collider[] enemyDetectBuffer = new Collider[32];
+    // One buffer per thread: worlds stepping on parallel threads must not share a query's results.
+    [ThreadStatic] private static Collider[]? enemyDetectBufferOfThread;
+    private static Collider[] enemyDetectBuffer => enemyDetectBufferOfThread ??= new Collider[32];
 
     public string botName = "Bot";
     public float lifelineHPWeight = 100f;

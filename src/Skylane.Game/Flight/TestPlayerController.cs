@@ -10,6 +10,7 @@ using Skylane.Game.Combat;
 using Skylane.Game.Hud;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
+using Skylane.Game.Skirmish;
 
 namespace Skylane.Game.Flight;
 
@@ -193,6 +194,9 @@ public partial class TestPlayerController : TestController
     public void SetStickSensitivity01(float t) => stickSensitivity = MathX.Clamp01(float.IsFinite(t) ? t : ControlPreferences.DefaultStickSensitivity);
 
     public void SetInvertYAxis(bool shouldInvert) => isInverted = shouldInvert;
+
+    /// <summary>True while pitch is inverted.</summary>
+    public bool IsYAxisInverted => isInverted;
 
     protected override void FixedUpdate()
     {

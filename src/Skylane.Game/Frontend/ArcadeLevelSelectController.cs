@@ -31,6 +31,8 @@ public sealed partial class ArcadeLevelSelectController : Behaviour
     public int defaultUnlockedStage = 1;
     public SceneObject? levelSelectPanel;
     public SceneObject? levelInfoPopupRoot;
+    /// <summary>The level select's own controls, out of reach while the popup lies over them.</summary>
+    public CanvasGroup[] underPopupGroups = [];
     public Button? backButton;
     public Button? toBattleButton;
     public Text? levelIdLabel;
@@ -89,7 +91,8 @@ public sealed partial class ArcadeLevelSelectController : Behaviour
             if (loadingText is not null) loadingText.Content = "Levels could not be loaded.";
             return;
         }
-        index = ArcadeLevelIndex.Build(levels);
+        // Levels made for the tests are played with --level only.
+        index = ArcadeLevelIndex.Build(levels.Where(l => !ArcadeLevelCatalog.IsTestLevel(l)));
         BuildAreaButtons();
         if (index.Areas.Count > 0 && string.IsNullOrWhiteSpace(selectedAreaKey)) selectedAreaKey = index.Areas[0];
         BuildTiles(selectedAreaKey);
@@ -162,6 +165,7 @@ public sealed partial class ArcadeLevelSelectController : Behaviour
         selectedLevel = level;
         selectedUnlocked = unlocked;
         levelInfoPopupRoot?.SetActive(true);
+        SetUnderPopupReachable(false);
         var inv = CultureInfo.InvariantCulture;
         if (levelIdLabel is not null) levelIdLabel.SetPlainText(level.levelId);
         if (levelNameLabel is not null) levelNameLabel.SetPlainText(level.levelName);
@@ -179,6 +183,7 @@ public sealed partial class ArcadeLevelSelectController : Behaviour
     public void HidePopup()
     {
         levelInfoPopupRoot?.SetActive(false);
+        SetUnderPopupReachable(true);
         popupCloseEvent?.RaiseEvent();
     }
 
@@ -192,8 +197,19 @@ public sealed partial class ArcadeLevelSelectController : Behaviour
     public void CloseLevelSelect()
     {
         levelInfoPopupRoot?.SetActive(false);
+        SetUnderPopupReachable(true);
         levelSelectPanel?.SetActive(false);
         popupCloseEvent?.RaiseEvent();
+    }
+
+    // Keys, pad and clicks stay inside the popup while it is up.
+    private void SetUnderPopupReachable(bool reachable)
+    {
+        foreach (var group in underPopupGroups)
+        {
+            group.Interactable = reachable;
+            group.BlocksRaycasts = reachable;
+        }
     }
 
     /// <summary>Starts the chosen unlocked level: it goes to the selection and the arcade scene loads. Ignored otherwise.</summary>

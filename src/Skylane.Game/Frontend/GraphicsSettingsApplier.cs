@@ -28,25 +28,38 @@ public static class GraphicsSettingsApplier
             Log.Warning("[SettingsPanelController] No target camera for graphics apply.");
             return null;
         }
-        var settings = GraphicsSettingsResolver.ResolveGraphicsFromPrefs(store);
-        var storedPreset = GraphicsSettingsResolver.StoredPreset(store);
+        var settings = ApplyQuality(store, out var storedPreset, out var antiAliasing);
         var noPost = settings.Preset == GraphicsPreset.NoPostProcessing || storedPreset == GraphicsPreset.NoPostProcessing;
 
-        camera.AllowHdr = GraphicsSettingsResolver.ReadSwitch(store, PreferenceKeys.PrefHdr, true);
-        QualitySettings.HdrEnabled = camera.AllowHdr;
-        var antiAliasing = GraphicsSettingsResolver.ReadClamped(store, PreferenceKeys.PrefAntiAliasing, 1, 0, AntiAliasingOptions.Length - 1);
+        camera.AllowHdr = QualitySettings.HdrEnabled;
         camera.AntiAliasing = antiAliasing == 1 ? CameraAntiAliasing.Fxaa : CameraAntiAliasing.None;
+        camera.RenderPostProcessing = !noPost;
+        camera.RenderShadows = settings.GlobalShadowsOn;
+
+        if (volume?.Profile is { } profile) ApplyEffects(profile, settings, noPost);
+        return settings;
+    }
+
+    /// <summary>
+    /// The stored settings that the engine's quality holds for every camera (HDR, multisampling, render scale,
+    /// shadows, clouds, point grass), without touching a camera or volume: what a scene opened without the front
+    /// end starts with, so a Low preset drops its shadows there too. Returns the record resolved.
+    /// </summary>
+    public static GraphicsResolvedSettings ApplyQualityFromPrefs(PreferenceStore store) => ApplyQuality(store, out _, out _);
+
+    private static GraphicsResolvedSettings ApplyQuality(PreferenceStore store, out GraphicsPreset storedPreset, out int antiAliasing)
+    {
+        var settings = GraphicsSettingsResolver.ResolveGraphicsFromPrefs(store);
+        storedPreset = GraphicsSettingsResolver.StoredPreset(store);
+        QualitySettings.HdrEnabled = GraphicsSettingsResolver.ReadSwitch(store, PreferenceKeys.PrefHdr, true);
+        antiAliasing = GraphicsSettingsResolver.ReadClamped(store, PreferenceKeys.PrefAntiAliasing, 1, 0, AntiAliasingOptions.Length - 1);
         QualitySettings.MsaaSampleCount = MsaaSamples(antiAliasing);
         var stored = GraphicsSettingsResolver.ReadClamped(store, PreferenceKeys.PrefRenderScale, ArcadePerformanceSettings.DefaultRenderScale,
             ArcadePerformanceSettings.MinRenderScale, ArcadePerformanceSettings.MaxRenderScale);
         QualitySettings.RenderScale = ArcadePerformanceSettings.ResolveRenderScale(stored, (int)storedPreset);
-        camera.RenderPostProcessing = !noPost;
-        camera.RenderShadows = settings.GlobalShadowsOn;
         QualitySettings.ShadowsEnabled = settings.GlobalShadowsOn;
         QualitySettings.CloudQuality = (int)settings.CloudTier;
         QualitySettings.PointGrassEnabled = !ArcadePerformanceSettings.UsesLowPresetCuts((int)storedPreset);
-
-        if (volume?.Profile is { } profile) ApplyEffects(profile, settings, noPost);
         return settings;
     }
 

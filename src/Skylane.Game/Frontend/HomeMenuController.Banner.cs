@@ -18,9 +18,27 @@ public sealed partial class HomeMenuController
     public GraphicRaycaster? settingsRaycaster;
 
     private int shownTab;
+    private bool padFocus;
 
     /// <summary>True while the pad's floating cursor is on screen and drives the menus.</summary>
-    public bool PadCursorShown => floatingCursorObject is not null && playerInput?.CurrentControlScheme == CursorModeSwitcher.GamepadControlScheme;
+    public bool PadCursorShown => PadInHand && !padFocus;
+
+    private bool PadInHand => floatingCursorObject is not null && playerInput?.CurrentControlScheme == CursorModeSwitcher.GamepadControlScheme;
+
+    // The d-pad moves the focus as the arrows do, so a press puts the cursor away; the stick brings it back.
+    private void SyncPadFocus()
+    {
+        var wanted = padFocus && PadInHand;
+        if (PadInHand)
+            foreach (var pad in InputSystem.Of(World).Gamepads)
+            {
+                if (pad.Dpad.Up!.WasPressedThisFrame || pad.Dpad.Down!.WasPressedThisFrame || pad.Dpad.Left!.WasPressedThisFrame || pad.Dpad.Right!.WasPressedThisFrame) wanted = true;
+                else if (pad.LeftStick.ReadValue().Length() >= InputSettings.DefaultButtonPressPoint) wanted = false;
+            }
+        if (wanted == padFocus) return;
+        padFocus = wanted;
+        if (PadInHand) floatingCursorObject!.SetActive(!padFocus);
+    }
 
     protected override void OnEnable()
     {
@@ -34,7 +52,11 @@ public sealed partial class HomeMenuController
 
     // Taken as the device changes, before this frame's menu input: the press that brought the pad in must not also
     // submit the control the keyboard had chosen.
-    private void OnControlsChanged(PlayerInput input) => DriveKeys(CurrentScreen, PadCursorShown);
+    private void OnControlsChanged(PlayerInput input)
+    {
+        padFocus = false;
+        DriveKeys(CurrentScreen, PadCursorShown);
+    }
 
     private int TabOf(string screen) => screen switch
     {
@@ -104,6 +126,7 @@ public sealed partial class HomeMenuController
         if (floatingCursor is null) return;
         writer.WriteStartObject("padCursor");
         writer.WriteBoolean("shown", PadCursorShown);
+        writer.WriteBoolean("padFocus", padFocus);
         writer.WriteBoolean("driving", floatingCursor.Enabled);
         writer.WriteNumber("x", MathF.Round(floatingCursor.ScreenPosition.X, 1));
         writer.WriteNumber("y", MathF.Round(floatingCursor.ScreenPosition.Y, 1));

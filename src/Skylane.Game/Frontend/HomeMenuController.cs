@@ -25,6 +25,7 @@ public sealed partial class HomeMenuController : Behaviour, IReportContributor
 
     private Button? lastHomeButton;
     private bool wasDrivingMenu = true;
+    private SceneObject? lastInPopup;
 
     public string Section => "home";
 
@@ -56,6 +57,9 @@ public sealed partial class HomeMenuController : Behaviour, IReportContributor
         settings?.ApplyAll(PreferenceStore.Default);
         lastHomeButton = firstHomeButton;
         if (firstHomeButton is not null) Select(firstHomeButton);
+        // A finished arcade run asked to come back to the stages.
+        if (SelectionCache.ReturnToLevelSelect && firstHomeButton is not null) OpenLevelSelect(firstHomeButton);
+        SelectionCache.ReturnToLevelSelect = false;
     }
 
     protected override void Update()
@@ -63,8 +67,23 @@ public sealed partial class HomeMenuController : Behaviour, IReportContributor
         // The plane keys belong to the plane screens only; in front of them the level select and settings own the keys.
         var screen = CurrentScreen;
         if (selection is not null) selection.Enabled = screen is "home" or "hangar";
+        SyncPadFocus();
         SyncBanner(ref screen);
         DriveKeys(screen, SyncPadCursor(screen));
+        KeepFocusInPopup(screen);
+    }
+
+    // The stage details lie over the level select and under the tab bar: a key or d-pad move that left them is
+    // taken back, so the next press acts inside them.
+    private void KeepFocusInPopup(string screen)
+    {
+        if (screen != "levelInfo" || levelInfoPopup is null || EventSystem.Of(World)?.CurrentSelected is not { } current)
+        {
+            if (screen != "levelInfo") lastInPopup = null;
+            return;
+        }
+        if (current.Transform.IsChildOf(levelInfoPopup.Transform)) lastInPopup = current;
+        else if (lastInPopup is { IsAlive: true, ActiveInHierarchy: true }) EventSystem.Of(World)!.SetSelectedGameObject(lastInPopup);
     }
 
     // In the hangar the plane keys drive the screen; with the pad cursor up the pad points and clicks instead, so
@@ -168,6 +187,7 @@ public sealed partial class HomeMenuController : Behaviour, IReportContributor
         writer.WriteBoolean("catalogueReady", CatalogueReady);
         writer.WriteString("shownPlane", selection is { planes.Length: > 0 } s ? s.planes[s.selectedPlaneIndex]?.planeData?.codename : null);
         writer.WriteString("selectedPlane", SelectionCache.SelectedPlaneData?.codename);
+        writer.WriteBoolean("planeKeysLocked", selection?.IsInputLocked ?? false);
         writer.WriteStartArray("planes");
         foreach (var plane in selection?.planes ?? []) writer.WriteStringValue(plane?.planeData?.codename);
         writer.WriteEndArray();

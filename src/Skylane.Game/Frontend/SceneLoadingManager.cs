@@ -39,9 +39,7 @@ public sealed partial class SceneLoadingManager : Behaviour
     public static SceneLoadingManager? Instance => World.Current is { } w ? Of(w) : null;
 
     /// <summary>The live loading screen of <paramref name="world"/>, or null.</summary>
-    public static SceneLoadingManager? Of(World world) => instances.TryGetValue(world, out var m) && m.IsAlive ? m : null;
-
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, SceneLoadingManager> instances = new();
+    public static SceneLoadingManager? Of(World world) => world.Instances.GetLive<SceneLoadingManager>();
 
     /// <summary>Raised with false when the loading panel comes up and with true when it goes again.</summary>
     public event Action<bool>? ListenersToggled;
@@ -53,12 +51,11 @@ public sealed partial class SceneLoadingManager : Behaviour
 
     protected override void Awake()
     {
-        if (instances.TryGetValue(World, out var live) && live.IsAlive && live != this)
+        if (!World.Instances.TryRegister(this))
         {
             SceneObject.Destroy();
             return;
         }
-        instances.AddOrUpdate(World, this);
         SceneObject.KeepAcrossLoads = true;
     }
 

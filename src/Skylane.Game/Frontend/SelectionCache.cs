@@ -18,6 +18,9 @@ public static class SelectionCache
     /// <summary>The player's arcade progress, loaded by the level select; runs without one store nothing.</summary>
     public static ArcadeProgressSaveData? ProgressSaveData { get; set; }
 
+    /// <summary>Set by a finished arcade run: Home opens on the level select instead of the main menu, once.</summary>
+    public static bool ReturnToLevelSelect { get; set; }
+
     /// <summary>A developer option: the arcade player's plane takes no damage and cannot crash.</summary>
     public static bool InvulnerablePlayer { get; set; }
 

@@ -1,9 +1,12 @@
 using Skylane.Engine.Audio;
 using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
 using Skylane.Engine.Rendering;
 using Skylane.Engine.Storage;
 using Skylane.Engine.UI;
+using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
+using Skylane.Game.Flight;
 
 namespace Skylane.Game.Frontend;
 
@@ -11,7 +14,8 @@ namespace Skylane.Game.Frontend;
 /// The settings pop-up: four tabs of stepped controls loaded from the preference store on every opening, stored
 /// and applied at once on Save. Choosing a preset writes its column into the graphics controls; changing one of
 /// them afterwards turns the preset to Custom. Saving a preset other than Custom stores the preset and the values
-/// the panel shows, so nothing stale from an earlier Custom choice is written.
+/// the panel shows, so nothing stale from an earlier Custom choice is written. Volumes and the interface margin
+/// are stored as they are stepped (volumes heard at once); the rest waits for Save.
 /// </summary>
 public sealed class SettingsPanelController : Behaviour
 {
@@ -28,8 +32,31 @@ public sealed class SettingsPanelController : Behaviour
     public SceneObject[] tabPages = [];
     public Camera? targetCamera;
     public Volume? globalVolume;
+    /// <summary>Set in the arcade scene: Save hands the control options to its flying plane.</summary>
+    public ArcadeSceneManager? sceneManager;
+    public MobileInputHandler? mobileInputHandler;
+    public bool applyAudioImmediately = true;
+    /// <summary>One per tab, in <see cref="SettingsTab"/> order: restyled whenever a tab is selected.</summary>
+    public TabRefs[] tabStyles = [];
+    /// <summary>Slides under the selected tab's header.</summary>
+    public RectTransform? underlineRect;
+    public float underlineSlideSeconds = 0.12f;
+    public bool underlineUseUnscaledTime = true;
+    public Color tabIconTextColorDefault = new(0.08f, 0.12f, 0.22f, 1f);
+    public Color tabIconTextColorSelected = new(0.93f, 0.78f, 0.23f, 1f);
+    public Color tabBgColorDefault = new(0.85f, 0.88f, 0.92f, 1f);
+    public Color tabBgColorSelected = new(0.1f, 0.14f, 0.22f, 1f);
+    public float tabHighlightAlphaDefault;
+    public float tabHighlightAlphaSelected = 1f;
+    public bool selectedTabBoldText = true;
+    public float selectedTabFontSizeDelta = 2f;
 
     private bool suppressGraphicsChangeHandlers;
+    private float[] tabBaseFontSizes = [];
+    private FontStyle[] tabBaseStyles = [];
+    private System.Numerics.Vector2 underlineFrom;
+    private System.Numerics.Vector2 underlineTo;
+    private float underlineT = -1f;
 
     public SettingsTab CurrentTab { get; private set; } = SettingsTab.Audio;
     public bool IsOpen => settingsPanel?.ActiveSelf ?? false;
@@ -40,16 +67,26 @@ public sealed class SettingsPanelController : Behaviour
     public SettingsOption Master { get; } = Volume(PreferenceKeys.PrefMasterVol);
     public SettingsOption Sfx { get; } = Volume(PreferenceKeys.PrefSfxVol);
     public SettingsOption Music { get; } = Volume(PreferenceKeys.PrefMusicVol);
+    public SettingsOption UseGyro { get; } = SettingsOption.Switch(PreferenceKeys.PrefUseGyro);
+    public SettingsOption GyroSensitivity { get; } = Sensitivity(PreferenceKeys.PrefGyroSensitivity);
     public SettingsOption InvertY { get; } = SettingsOption.Switch(PreferenceKeys.PrefInvertYAxis);
-    public SettingsOption StickSensitivity { get; } = SettingsOption.Range(PreferenceKeys.PrefStickSensitivity, 0.1f, 1f, 0.05f, v => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+    public SettingsOption StickSensitivity { get; } = Sensitivity(PreferenceKeys.PrefStickSensitivity);
     public SettingsOption Preset { get; } = SettingsOption.Choice(PreferenceKeys.PrefGraphicsPreset, PresetCaptions);
     public SettingsOption Shadows { get; } = SettingsOption.Switch(PreferenceKeys.PrefGlobalShadows);
     public SettingsOption Bloom { get; } = SettingsOption.Choice(PreferenceKeys.PrefBloomTier, "None", "Low", "Medium", "High");
     public SettingsOption MotionBlur { get; } = SettingsOption.Choice(PreferenceKeys.PrefMotionBlurTier, "Off", "Low", "Medium", "High");
     public SettingsOption LensFlare { get; } = SettingsOption.Choice(PreferenceKeys.PrefLensFlareTier, "Off", "Low", "Medium", "High");
+    public SettingsOption Clouds { get; } = SettingsOption.Choice(PreferenceKeys.PrefCloudTier, "Off", "Low", "Medium", "High", "Very High");
+    /// <summary>Off, then shadow maps of 64 to 1024 texels.</summary>
+    public SettingsOption CloudShadows { get; } = SettingsOption.Choice(PreferenceKeys.PrefCloudShadowsTier, "Off", "Very Low", "Low", "Medium", "High", "Very High");
     public SettingsOption Vignette { get; } = SettingsOption.Switch(PreferenceKeys.PrefVignette);
+    public SettingsOption ChromaticAberration { get; } = SettingsOption.Switch(PreferenceKeys.PrefChromaticAberration);
+    public SettingsOption LensDistortion { get; } = SettingsOption.Switch(PreferenceKeys.PrefLensDistortion);
+    public SettingsOption Panini { get; } = SettingsOption.Switch(PreferenceKeys.PrefPanini);
     public SettingsOption ColorAdjustments { get; } = SettingsOption.Switch(PreferenceKeys.PrefColorAdjustments);
     public SettingsOption FilmGrain { get; } = SettingsOption.Switch(PreferenceKeys.PrefFilmGrain);
+    /// <summary>Interface margin, 0..100: stored as it is stepped.</summary>
+    public SettingsOption UiMargin { get; } = Volume(PreferenceKeys.PrefUIMargin);
     public SettingsOption Hdr { get; } = SettingsOption.Switch(PreferenceKeys.PrefHdr);
     public SettingsOption AntiAliasing { get; } = SettingsOption.Choice(PreferenceKeys.PrefAntiAliasing, GraphicsSettingsApplier.AntiAliasingOptions);
     public SettingsOption RenderScale { get; } = SettingsOption.Range(PreferenceKeys.PrefRenderScale, ArcadePerformanceSettings.MinRenderScale,
@@ -58,14 +95,22 @@ public sealed class SettingsPanelController : Behaviour
     public SettingsOption FrameRate { get; } = SettingsOption.Choice(PreferenceKeys.PrefTargetFrameRate, "Unlimited", "30", "60", "120", "144");
     public SettingsOption FullScreen { get; } = SettingsOption.Switch(PreferenceKeys.PrefFullScreen);
 
-    private SettingsOption[] GraphicsEffects => [Shadows, Bloom, MotionBlur, LensFlare, Vignette, ColorAdjustments, FilmGrain];
+    private SettingsOption[] GraphicsEffects =>
+        [Shadows, Bloom, MotionBlur, LensFlare, Clouds, CloudShadows, Vignette, ChromaticAberration, LensDistortion, Panini, ColorAdjustments, FilmGrain];
+
+    private static readonly string[] FloatKeys = [PreferenceKeys.PrefRenderScale, PreferenceKeys.PrefStickSensitivity, PreferenceKeys.PrefGyroSensitivity];
 
     private static SettingsOption Volume(string key) => SettingsOption.Range(key, 0f, 100f, 10f, v => ((int)v).ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    private static SettingsOption Sensitivity(string key) =>
+        SettingsOption.Range(key, 0.1f, 1f, 0.05f, v => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
 
     protected override void Awake()
     {
         Preset.Changed = OnPresetChanged;
         foreach (var effect in GraphicsEffects) effect.Changed = OnEffectChanged;
+        foreach (var volume in new[] { Master, Sfx, Music }) volume.Changed = OnVolumeChanged;
+        UiMargin.Changed = OnUiMarginChanged;
         foreach (var option in AllOptions()) option.Changed ??= _ => clickEvent?.RaiseEvent();
         for (var i = 0; i < tabButtons.Length; i++)
         {
@@ -73,10 +118,11 @@ public sealed class SettingsPanelController : Behaviour
             tabButtons[i].OnClick.AddListener(() => SelectTab(tab, playSfx: true));
         }
         settingsPanel?.SetActive(false);
+        if (applyAudioImmediately) ApplyStoredVolumes();
     }
 
     public IEnumerable<SettingsOption> AllOptions() =>
-        [Master, Sfx, Music, InvertY, StickSensitivity, Preset, .. GraphicsEffects, Hdr, AntiAliasing, RenderScale, VSync, FrameRate, FullScreen];
+        [Master, Sfx, Music, UseGyro, GyroSensitivity, InvertY, StickSensitivity, Preset, .. GraphicsEffects, UiMargin, Hdr, AntiAliasing, RenderScale, VSync, FrameRate, FullScreen];
 
     public void OpenSettings()
     {
@@ -97,7 +143,23 @@ public sealed class SettingsPanelController : Behaviour
         popupCloseEvent?.RaiseEvent();
         SaveToPrefs(PreferenceStore.Default);
         ApplyAll(PreferenceStore.Default);
+        ApplyControls(PreferenceStore.Default);
         settingsPanel?.SetActive(false);
+    }
+
+    /// <summary>The stored control options reach the touch input and, in a run, the flying plane at once.</summary>
+    public void ApplyControls(PreferenceStore store)
+    {
+        if (mobileInputHandler is not null)
+        {
+            mobileInputHandler.SetUseGyro(ControlPreferences.UseGyro(store));
+            mobileInputHandler.SetGyroSensitivity01(ControlPreferences.GyroSensitivity01(store));
+        }
+        if (sceneManager?.player is { } plane && Component.Exists(plane))
+        {
+            plane.SetStickSensitivity01(MathX.Clamp01(store.GetFloat(PreferenceKeys.PrefStickSensitivity, ControlPreferences.DefaultGyroSensitivity01)));
+            plane.SetInvertYAxis(ControlPreferences.InvertYAxis(store));
+        }
     }
 
     public void SelectTab(SettingsTab tab, bool playSfx)
@@ -105,7 +167,92 @@ public sealed class SettingsPanelController : Behaviour
         CurrentTab = tab;
         if (playSfx) tabSwitchEvent?.RaiseEvent();
         for (var i = 0; i < tabPages.Length; i++) tabPages[i].SetActive(i == (int)tab);
+        if (tabBaseFontSizes.Length != tabStyles.Length)
+        {
+            // The headers' own size and style, taken before the first restyle (the scene may hand them in after creation).
+            tabBaseFontSizes = tabStyles.Select(t => MathF.Round(t.Text?.FontSize ?? 0f, MidpointRounding.ToEven)).ToArray();
+            tabBaseStyles = tabStyles.Select(t => t.Text?.FontStyle ?? FontStyle.Normal).ToArray();
+        }
+        for (var i = 0; i < tabStyles.Length; i++) StyleTab(i, i == (int)tab);
+        MoveUnderline(tab);
         TabShown?.Invoke(tab);
+    }
+
+    private void StyleTab(int index, bool selected)
+    {
+        var refs = tabStyles[index];
+        var ink = selected ? tabIconTextColorSelected : tabIconTextColorDefault;
+        if (refs.Icon is not null) refs.Icon.Color = ink;
+        if (refs.Text is not null)
+        {
+            refs.Text.Color = ink;
+            var baseSize = tabBaseFontSizes[index];
+            refs.Text.FontSize = selected && selectedTabFontSizeDelta >= 0f ? baseSize + selectedTabFontSizeDelta : baseSize;
+            refs.Text.FontStyle = selected && selectedTabBoldText ? FontStyle.Bold : tabBaseStyles[index];
+        }
+        if (refs.Background is not null) refs.Background.Color = selected ? tabBgColorSelected : tabBgColorDefault;
+        if (refs.Highlight is not null)
+        {
+            var c = refs.Highlight.Color;
+            refs.Highlight.Color = new Color(c.R, c.G, c.B, selected ? tabHighlightAlphaSelected : tabHighlightAlphaDefault);
+        }
+    }
+
+    // Snaps for a near-zero duration, else eases along a smoothstep; the width follows the anchor only on a snap.
+    private void MoveUnderline(SettingsTab tab)
+    {
+        var index = (int)tab;
+        if (underlineRect is null || index >= tabStyles.Length || tabStyles[index].UnderlineAnchor is not { } anchor) return;
+        underlineT = -1f;
+        if (underlineSlideSeconds <= 0.001f)
+        {
+            underlineRect.AnchoredPosition = anchor.AnchoredPosition;
+            underlineRect.SizeDelta = new System.Numerics.Vector2(anchor.SizeDelta.X, underlineRect.SizeDelta.Y);
+            return;
+        }
+        underlineFrom = underlineRect.AnchoredPosition;
+        underlineTo = anchor.AnchoredPosition;
+        underlineT = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (underlineT < 0f || underlineRect is null) return;
+        if (underlineT >= 1f)
+        {
+            underlineRect.AnchoredPosition = underlineTo;
+            underlineT = -1f;
+            return;
+        }
+        var dt = underlineUseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
+        underlineT = MathX.Clamp01(underlineT + dt / underlineSlideSeconds);
+        var e = underlineT * underlineT * (3f - 2f * underlineT);
+        underlineRect.AnchoredPosition = underlineFrom + (underlineTo - underlineFrom) * e;
+    }
+
+    /// <summary>True while the underline is still easing toward the selected tab.</summary>
+    public bool IsUnderlineSliding => underlineT >= 0f;
+
+    private void OnVolumeChanged(SettingsOption option)
+    {
+        var store = PreferenceStore.Default;
+        store.SetInt(option.Key, Math.Clamp((int)MathF.Round(option.Value, MidpointRounding.ToEven), 0, 100));
+        clickEvent?.RaiseEvent();
+        if (applyAudioImmediately) ApplyStoredVolumes();
+    }
+
+    private void OnUiMarginChanged(SettingsOption option)
+    {
+        var store = PreferenceStore.Default;
+        store.SetInt(option.Key, Math.Clamp((int)MathF.Round(option.Value, MidpointRounding.ToEven), 0, 100));
+        store.Save();
+        clickEvent?.RaiseEvent();
+    }
+
+    private void ApplyStoredVolumes()
+    {
+        applyAudioSettingsEvent?.RaiseEvent();
+        ApplyAudio(PreferenceStore.Default);
     }
 
     /// <summary>
@@ -118,8 +265,11 @@ public sealed class SettingsPanelController : Behaviour
         Master.SetValueWithoutNotify(GraphicsSettingsResolver.ReadClamped(store, Master.Key, 100, 0, 100));
         Sfx.SetValueWithoutNotify(GraphicsSettingsResolver.ReadClamped(store, Sfx.Key, 100, 0, 100));
         Music.SetValueWithoutNotify(GraphicsSettingsResolver.ReadClamped(store, Music.Key, 100, 0, 100));
+        UseGyro.SetWithoutNotify(GraphicsSettingsResolver.ReadSwitch(store, UseGyro.Key, false) ? 1 : 0);
+        GyroSensitivity.SetValueWithoutNotify(GraphicsSettingsResolver.ReadClamped(store, GyroSensitivity.Key, 0.45f, 0f, 1f));
         InvertY.SetWithoutNotify(GraphicsSettingsResolver.ReadSwitch(store, InvertY.Key, false) ? 1 : 0);
         StickSensitivity.SetValueWithoutNotify(GraphicsSettingsResolver.ReadClamped(store, StickSensitivity.Key, 0.45f, 0f, 1f));
+        UiMargin.SetValueWithoutNotify(GraphicsSettingsResolver.ReadClamped(store, UiMargin.Key, 0, 0, 100));
         var preset = GraphicsSettingsResolver.StoredPreset(store);
         Preset.SetWithoutNotify((int)preset);
         ShowGraphics(GraphicsSettingsResolver.ResolveGraphicsFromPrefs(store));
@@ -139,7 +289,7 @@ public sealed class SettingsPanelController : Behaviour
         ApplyCouplingToControls();
         foreach (var option in AllOptions())
         {
-            if (option.Key is PreferenceKeys.PrefRenderScale or PreferenceKeys.PrefStickSensitivity) store.SetFloat(option.Key, option.Value);
+            if (FloatKeys.Contains(option.Key)) store.SetFloat(option.Key, option.Value);
             else store.SetInt(option.Key, (int)option.Value);
         }
         store.Save();
@@ -209,16 +359,22 @@ public sealed class SettingsPanelController : Behaviour
         Bloom.SetWithoutNotify((int)s.BloomTier);
         MotionBlur.SetWithoutNotify((int)s.MotionBlurTier);
         LensFlare.SetWithoutNotify((int)s.LensFlareTier);
+        Clouds.SetWithoutNotify((int)s.CloudTier);
+        CloudShadows.SetWithoutNotify(s.CloudShadowsOn ? GraphicsPresetTable.CloudShadowResolutionToDropdownValue(s.CloudShadowsResolution) : 0);
         Vignette.SetWithoutNotify(s.VignetteOn ? 1 : 0);
+        ChromaticAberration.SetWithoutNotify(s.ChromaticAberrationOn ? 1 : 0);
+        LensDistortion.SetWithoutNotify(s.LensDistortionOn ? 1 : 0);
+        Panini.SetWithoutNotify(s.PaniniOn ? 1 : 0);
         ColorAdjustments.SetWithoutNotify(s.ColorAdjustmentsOn ? 1 : 0);
         FilmGrain.SetWithoutNotify(s.FilmGrainOn ? 1 : 0);
         suppressGraphicsChangeHandlers = false;
         ApplyCouplingToControls();
     }
 
-    // Bloom None or Low switches lens flare off and locks it; bloom Medium caps it at Low.
+    // Bloom None or Low switches lens flare off and locks it; bloom Medium caps it at Low. Cloud shadows need shadows.
     private void ApplyCouplingToControls()
     {
+        CloudShadows.SetInteractable(Shadows.Value > 0f);
         var bloom = (BloomTier)(int)Bloom.Value;
         if (bloom is BloomTier.None or BloomTier.Low)
         {

@@ -72,6 +72,13 @@ public static class HudText
         return total < PrebuiltClockSeconds ? clockTexts[total] : Cached(longClocks, total, MakeClock);
     }
 
+    // Every course progress the HUD can show, "00.00%" to "100.00%", made once so a moving plane builds no strings.
+    private static readonly Lazy<string[]> percentTexts = new(() =>
+        Enumerable.Range(0, 10001).Select(h => string.Format(CultureInfo.InvariantCulture, "{0:00.00}%", h / 100.0)).ToArray());
+
+    /// <summary>"{0:00.00}%" of a share in hundredths of a per cent, clamped to 0..10000.</summary>
+    public static string PercentHundredths(int hundredths) => percentTexts.Value[Math.Clamp(hundredths, 0, 10000)];
+
     private static string MakeClock(int totalSeconds) =>
         string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", totalSeconds / 60, totalSeconds % 60);
 

@@ -3,6 +3,7 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Engine.UI;
 using Skylane.Game.Online;
+using Skylane.Game.Skirmish;
 
 namespace Skylane.Game.Hud;
 

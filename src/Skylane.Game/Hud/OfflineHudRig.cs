@@ -5,6 +5,7 @@ using Skylane.Engine.Rendering;
 using Skylane.Engine.UI;
 using Skylane.Game.Abilities;
 using Skylane.Game.Combat;
+using Skylane.Game.Effects;
 using Skylane.Game.Flight;
 using Skylane.Game.Shared;
 
@@ -94,6 +95,7 @@ public static class OfflineHudRig
         hud.AddComponent<Canvas>();
 
         var cameraLayer = Layer(canvasRect, "Camera HUD");
+        var speedLines = SpeedLines(cameraLayer.Rect);
         // The crosshair's frame follows the guns' aim point on screen; the crosshair moves within it.
         var anchor = RectTransform.CreateCentered("Crosshair Anchor", cameraLayer.Rect, 0f, 0f, CrosshairSize, CrosshairSize);
         anchor.SceneObject.AddComponent<CrosshairAnchor>();
@@ -137,6 +139,7 @@ public static class OfflineHudRig
         knob.SceneObject.AddComponent<Image>(i => i.Color = new Color(1f, 1f, 1f, 0.5f));
 
         HeroPanel(screen);
+        StoragePanel(screen);
 
         var ui = hud.AddComponent<TestUIManager>(u =>
         {
@@ -158,7 +161,64 @@ public static class OfflineHudRig
             m.mobileCanvasGroup = mobileLayer.Group;
         });
         OfflineHudWidgets.Add(canvasRect, cameraLayer.Rect, screen, ui);
-        return rig.AddComponent<RequiredComponentsAutoAssigner>();
+        var assigner = rig.AddComponent<RequiredComponentsAutoAssigner>();
+        hud.AddComponent<SpeedLinesFeed>(f => (f.speedLines, f.assigner) = (speedLines, assigner));
+        return assigner;
+    }
+
+    /// <summary>Centre of the storage panel on the screen layer: above the radar, clear of the kill feed.</summary>
+    public const float StorageX = 780f, StorageY = -130f;
+
+    // The carried weapons and item: a slot each, the empty ones showing a ring.
+    private static TestPlaneStorageUI StoragePanel(RectTransform screen)
+    {
+        var panel = RectTransform.CreateCentered("Storage Panel", screen, StorageX, StorageY, 300f, 130f);
+        panel.SceneObject.AddComponent<Image>(i => i.Color = Track);
+        Image Slot(string name, float x) =>
+            RectTransform.CreateCentered(name, panel, x, 10f, 80f, 80f).SceneObject.AddComponent<Image>(i => i.PreserveAspect = true);
+        var primary = Slot("Primary Weapon", -95f);
+        var secondary = Slot("Secondary Weapon", 0f);
+        var item = Slot("Item", 95f);
+        OfflineHudWidgets.Label(panel, "Primary Caption", -95f, -48f, 90f, 24f, 18f, TextAnchor.MiddleCenter).Content = "GUNS";
+        OfflineHudWidgets.Label(panel, "Secondary Caption", 0f, -48f, 90f, 24f, 18f, TextAnchor.MiddleCenter).Content = "SPECIAL";
+        OfflineHudWidgets.Label(panel, "Item Caption", 95f, -48f, 90f, 24f, 18f, TextAnchor.MiddleCenter).Content = "ITEM";
+        var hold = OfflineHudWidgets.Label(panel, "Secondary Hold", 25f, -15f, 40f, 24f, 20f, TextAnchor.MiddleRight);
+        var count = OfflineHudWidgets.Label(panel, "Item Count", 120f, -15f, 40f, 24f, 20f, TextAnchor.MiddleRight);
+        return panel.SceneObject.AddComponent<TestPlaneStorageUI>(u =>
+        {
+            u.selectedPrimaryWeaponImage = primary;
+            u.selectedSecondaryWeaponImage = secondary;
+            u.selectedItemImage = item;
+            u.secondaryWeaponAmmoInHoldText = hold;
+            u.itemAmmoInHoldCount = count;
+            u.defaultWeaponImage = OfflineHudWidgets.Ring;
+        });
+    }
+
+    /// <summary>Streak opacity from idle to full throttle: a hint at cruise, plain at full power.</summary>
+    public static readonly MinMaxFloat SpeedLinesIntensity = new(0f, 0.3f);
+
+    // The full-screen streaks under every other camera-layer widget; pale at the centre, sky-blue at the edge.
+    private static SpeedLinesHandler SpeedLines(RectTransform layer)
+    {
+        var rect = RectTransform.Create("Speed Lines", layer);
+        rect.Stretch();
+        var image = rect.SceneObject.AddComponent<Image>(i =>
+        {
+            i.Material = SpeedLinesHandler.CreateMaterial();
+            i.RaycastTarget = false;
+        });
+        return rect.SceneObject.AddComponent<SpeedLinesHandler>(h =>
+        {
+            h.speedLinesImage = image;
+            h.intensity = SpeedLinesIntensity;
+            h.speed = new MinMaxFloat(0.2f, 1f);
+            h.lineCount = new MinMaxFloat(0.3f, 0.8f);
+            h.lineWidth = new MinMaxFloat(0.05f, 0.25f);
+            h.perspective = new MinMaxFloat(0.1f, 0.6f);
+            h.startColor = new MinMaxColor(new Color(1f, 1f, 1f, 0.6f), new Color(1f, 1f, 1f, 0.9f));
+            h.endColor = new MinMaxColor(new Color(0.75f, 0.9f, 1f, 0.8f), new Color(0.85f, 0.95f, 1f, 1f));
+        });
     }
 
     /// <summary>The hero panel under <paramref name="screen"/>: bottom left, clear of the throttle, the health bar and the radar; hidden until a kit binds it.</summary>

@@ -39,6 +39,7 @@ public static class OfflineHudWidgets
 
     internal static Sprite Disc => disc.Value;
     internal static Sprite Bracket => bracket.Value;
+    internal static Sprite Ring => ring.Value;
 
     /// <summary>Adds the widgets under the rig's layers and wires them into <paramref name="ui"/>.</summary>
     public static void Add(RectTransform canvas, RectTransform cameraLayer, RectTransform screenLayer, TestUIManager ui)

@@ -5,6 +5,7 @@ using Skylane.Engine.Core;
 using Skylane.Engine.UI;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
+using Skylane.Game.Skirmish;
 
 namespace Skylane.Game.Hud;
 

@@ -17,13 +17,13 @@ public sealed partial class DestructibleNetworkManager
         NetworkRpc.Client<DestructibleNetworkManager, NetworkObjectReference>("QueuePlayerRespawnClientRpc",
             static (self, plane, _) => self.ReceiveRespawn(plane));
 
-    /// <summary>Raised on the owning peer right after a plane was placed and asked the server to reset its health.</summary>
+    /// <summary>Raised on the owning peer once the server has placed its plane again and reset its health.</summary>
     public event Action<Controller>? PlayerRespawned;
 
     /// <summary>
-    /// Server: places a respawning plane itself and answers true (the match spawner does, so the server and not the
-    /// owner picks the pose); the relay then resets the plane's health on the server and the owner does nothing.
-    /// Without it, or when it answers false, the owner places its plane and asks for the reset.
+    /// Server: places a respawning plane itself and answers true (the match spawner does); when it is unset or
+    /// answers false the relay picks the pose from its own lifelines and spawn positions. Either way the server
+    /// places the plane and resets its health; its owner is only told.
     /// </summary>
     public Func<Controller, bool>? placeOnServer;
 
@@ -46,40 +46,17 @@ public sealed partial class DestructibleNetworkManager
         while (plane.IsAlive && plane.GetComponent<Controller>() is { IsActiveAndEnabled: false }) yield return null;
         yield return null;
         if (!plane.IsAlive || !plane.IsSpawned) yield break;
-        var health = plane.GetComponent<HealthComponent>();
-        if (plane.GetComponent<Controller>() is { } controller && placeOnServer?.Invoke(controller) == true)
-        {
-            health?.InitializeHealthServerRpc();
-            yield break;
-        }
-        health?.GrantRespawn();
+        if (plane.GetComponent<Controller>() is { } controller && placeOnServer?.Invoke(controller) != true
+            && TryChooseRespawnPose(TeamOf(controller), out var position, out var rotation))
+            controller.PlaceFromServer(position, rotation);
+        plane.GetComponent<HealthComponent>()?.InitializeHealthServerRpc();
         queueRespawn.Invoke(this, plane);
     }
 
     private void ReceiveRespawn(NetworkObjectReference planeRef)
     {
         if (!planeRef.TryGet(out var plane, NetworkManager) || plane.GetComponent<Controller>() is not { } controller || !plane.IsOwner) return;
-        StartRoutine(WaitAndTriggerRespawn(controller));
-    }
-
-    /// <summary>On the plane's owner: waits until its controller runs again, then places it and resets its health.</summary>
-    public IEnumerator WaitAndTriggerRespawn(Controller player)
-    {
-        while (player.IsAlive && !player.IsActiveAndEnabled) yield return null;
-        yield return null;
-        if (!player.IsAlive) yield break;
-        Respawn(player);
-    }
-
-    private void Respawn(Controller player)
-    {
-        if (TryChooseRespawnPose(TeamOf(player), out var position, out var rotation))
-        {
-            if (player.GetComponent<NetworkTransform>() is { } nt && nt.CanCommitToTransform) nt.Teleport(position, rotation, player.Transform.LocalScale);
-            else player.Transform.SetPositionAndRotation(position, rotation);
-        }
-        player.GetComponent<HealthComponent>()?.InitializeHealthServerRpc();
-        PlayerRespawned?.Invoke(player);
+        PlayerRespawned?.Invoke(controller);
     }
 
     /// <summary>

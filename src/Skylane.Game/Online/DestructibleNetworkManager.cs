@@ -20,7 +20,7 @@ public sealed partial class DestructibleNetworkManager : NetworkBehaviour
     public const int MaxClientAmount = 10000;
 
     /// <summary>The running world's live relay; a destroyed one reads as none, and each world in a process has its own.</summary>
-    public static DestructibleNetworkManager? Instance => WorldSingleton<DestructibleNetworkManager>.Current;
+    public static DestructibleNetworkManager? Instance => Singleton<DestructibleNetworkManager>.Live;
 
     /// <summary>The channel every networked health component announces its changes on.</summary>
     public GameEvent? HealthModificationEvent;
@@ -49,10 +49,10 @@ public sealed partial class DestructibleNetworkManager : NetworkBehaviour
 
     protected override void Awake()
     {
-        if (!WorldSingleton<DestructibleNetworkManager>.Claim(this)) SceneObject.Destroy();
+        if (!SceneObject.World.Instances.TryRegister(this)) SceneObject.Destroy();
     }
 
-    protected override void OnDestroy() => WorldSingleton<DestructibleNetworkManager>.Release(this);
+    protected override void OnDestroy() => SceneObject.World.Instances.Release(this);
 
     protected override void OnEnable()
     {

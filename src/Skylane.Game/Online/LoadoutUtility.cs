@@ -36,7 +36,7 @@ public static class LoadoutUtility
         {
             PersistentDataFolder.Default.WriteAllText(FileName, BuildDocument(valid));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Warning($"[LoadoutUtility] Could not save {FileName}: {e.Message}");
         }
@@ -47,12 +47,13 @@ public static class LoadoutUtility
     public static Task<List<LoadoutData>> LoadLoadoutsFromCloud()
     {
         var folder = PersistentDataFolder.Default;
-        if (!folder.Exists(FileName)) return Task.FromResult(new List<LoadoutData>());
         try
         {
+            // A link that leads out of the data folder is refused by the folder as an unsafe name: read as no file.
+            if (!folder.Exists(FileName)) return Task.FromResult(new List<LoadoutData>());
             return Task.FromResult(ReadDocument(folder.ReadAllText(FileName)));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Warning($"[LoadoutUtility] Could not read {FileName}: {e.Message}");
             return Task.FromResult(new List<LoadoutData>());
@@ -89,38 +90,63 @@ public static class LoadoutUtility
 
     /// <summary>
     /// The loadouts of a document, in order: names cut to 29 bytes, the first three weapons kept. Empty, malformed or
-    /// wrongly shaped text gives what could be read (nothing at worst), never an exception.
+    /// wrongly shaped text gives what could be read (nothing at worst), never an exception; whatever is not read as
+    /// written is reported once as a warning.
     /// </summary>
     public static List<LoadoutData> ReadDocument(string? text)
     {
         var result = new List<LoadoutData>();
-        if (string.IsNullOrEmpty(text)) return result;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            Log.Warning($"[LoadoutUtility] Loadout document is empty; kept no loadouts.");
+            return result;
+        }
+        string? damage = null;
         try
         {
             using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8 });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object
-                || !doc.RootElement.TryGetProperty("loadouts", out var list) || list.ValueKind != JsonValueKind.Array) return result;
-            foreach (var e in list.EnumerateArray())
-            {
-                if (result.Count >= MaxLoadouts) break;
-                if (e.ValueKind != JsonValueKind.Object) continue;
-                var weapons = new List<string>();
-                if (e.TryGetProperty("equippedWeapons", out var ws) && ws.ValueKind == JsonValueKind.Array)
-                    foreach (var w in ws.EnumerateArray())
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) damage = $"its top level is {doc.RootElement.ValueKind}, not an object";
+            else if (!doc.RootElement.TryGetProperty("loadouts", out var list)) damage = "it has no \"loadouts\" list";
+            else if (list.ValueKind != JsonValueKind.Array) damage = $"its \"loadouts\" is {list.ValueKind}, not a list";
+            else
+                foreach (var e in list.EnumerateArray())
+                {
+                    if (result.Count >= MaxLoadouts)
                     {
-                        if (weapons.Count >= LoadoutData.MaxWeapons) break;
-                        if (w.ValueKind == JsonValueKind.String) weapons.Add(w.GetString()!);
+                        damage = $"it holds more than {MaxLoadouts} loadouts";
+                        break;
                     }
-                result.Add(new LoadoutData(Text(e, "planeModel"), Text(e, "engineMod"), Text(e, "frameMod"),
-                    Text(e, "storageMod"), Text(e, "systemMod"), weapons.ToArray()));
-            }
+                    if (e.ValueKind != JsonValueKind.Object)
+                    {
+                        damage ??= $"a loadout is {e.ValueKind}, not an object";
+                        continue;
+                    }
+                    var weapons = new List<string>();
+                    if (e.TryGetProperty("equippedWeapons", out var ws))
+                    {
+                        if (ws.ValueKind != JsonValueKind.Array) damage ??= $"a loadout's weapons are {ws.ValueKind}, not a list";
+                        else
+                            foreach (var w in ws.EnumerateArray())
+                            {
+                                if (w.ValueKind != JsonValueKind.String) damage ??= $"a weapon is {w.ValueKind}, not a name";
+                                else if (weapons.Count < LoadoutData.MaxWeapons) weapons.Add(w.GetString()!);
+                            }
+                    }
+                    foreach (var key in TextKeys)
+                        if (e.TryGetProperty(key, out var v) && v.ValueKind != JsonValueKind.String) damage ??= $"a loadout's \"{key}\" is {v.ValueKind}, not text";
+                    result.Add(new LoadoutData(Text(e, "planeModel"), Text(e, "engineMod"), Text(e, "frameMod"),
+                        Text(e, "storageMod"), Text(e, "systemMod"), weapons.ToArray()));
+                }
         }
         catch (JsonException e)
         {
-            Log.Warning($"[LoadoutUtility] Loadout document is malformed ({e.Message}); kept {result.Count} loadouts.");
+            damage = e.Message;
         }
+        if (damage is not null) Log.Warning($"[LoadoutUtility] Loadout document is malformed ({damage}); kept {result.Count} loadouts.");
         return result;
     }
+
+    private static readonly string[] TextKeys = ["planeModel", "engineMod", "frameMod", "storageMod", "systemMod", "heroCodename"];
 
     private static string Text(JsonElement e, string key) =>
         e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : "";

@@ -28,9 +28,9 @@ public sealed class LobbyScreen : Behaviour, IReportContributor
     public RectTransform? sessionListContainer;
     public float sessionRowPitch = 110f;
 
-    /// <summary>Player rows made so far by <see cref="playerRowFactory"/> under <see cref="playerListContainer"/>; grows as the room does.</summary>
-    public readonly List<(RectTransform Row, Text Name, Text Level, Text Ready)> playerRows = new();
-    public Func<RectTransform, (RectTransform Row, Text Name, Text Level, Text Ready)>? playerRowFactory;
+    /// <summary>Player rows made so far from <see cref="playerEntryPrefab"/> under <see cref="playerListContainer"/>; grows as the room does.</summary>
+    public readonly List<PlayerEntryPrefab> playerEntries = new();
+    public Template? playerEntryPrefab;
     public RectTransform? playerListContainer;
     public float playerRowPitch = 84f;
     public Color errorColor = new(1f, 0.35f, 0.3f);
@@ -77,24 +77,14 @@ public sealed class LobbyScreen : Behaviour, IReportContributor
         FitList(sessionListContainer, Math.Min(sessions.Count, sessionPool.Count), sessionRowPitch);
 
         roomHeaderText?.SetPlainText(lobby.RoomHeader);
-        while (playerRows.Count < lobby.Players.Count && playerRowFactory is not null && playerListContainer is not null)
+        while (playerEntries.Count < lobby.Players.Count && MakePlayerRow() is { } entry) playerEntries.Add(entry);
+        FitList(playerListContainer, Math.Min(lobby.Players.Count, playerEntries.Count), playerRowPitch);
+        for (var i = 0; i < playerEntries.Count; i++)
         {
-            var made = playerRowFactory(playerListContainer);
-            PlaceRow(made.Row, playerRows.Count, playerRowPitch);
-            playerRows.Add(made);
-        }
-        FitList(playerListContainer, Math.Min(lobby.Players.Count, playerRows.Count), playerRowPitch);
-        for (var i = 0; i < playerRows.Count; i++)
-        {
-            var row = playerRows[i];
+            var row = playerEntries[i];
             var shown = i < lobby.Players.Count;
-            row.Row.SceneObject.SetActive(shown);
-            if (!shown) continue;
-            var p = lobby.Players[i];
-            row.Name.SetPlainText(p.Name);
-            row.Level.SetPlainText("Level " + p.Level.ToString(CultureInfo.InvariantCulture));
-            row.Ready.SetPlainText(p.IsReady ? "READY" : "NOT READY");
-            row.Ready.Color = p.IsReady ? okColor : errorColor;
+            row.SceneObject.SetActive(shown);
+            if (shown && lobby.Players[i].Data is { IsAlive: true } data && row.playerData != data) row.SetPlayer(data);
         }
         startGameButton?.SceneObject.SetActive(lobby.RoomShown && lobby.StartButtonShown);
     }
@@ -110,7 +100,7 @@ public sealed class LobbyScreen : Behaviour, IReportContributor
         foreach (var row in sessionPool.Where(r => r.SceneObject.ActiveSelf)) writer.WriteStringValue(row.SessionLobby?.Name);
         writer.WriteEndArray();
         writer.WriteString("highlightedSession", sessionPool.FirstOrDefault(r => r.SceneObject.ActiveSelf && r.backgroundImage?.Color == r.highlightColor)?.SessionLobby?.Name);
-        writer.WriteNumber("playerRowsMade", playerRows.Count);
+        writer.WriteNumber("playerRowsMade", playerEntries.Count);
         WriteScroll(writer, "sessionScroll", sessionListContainer);
         WriteScroll(writer, "playerScroll", playerListContainer);
         writer.WriteEndObject();
@@ -121,6 +111,14 @@ public sealed class LobbyScreen : Behaviour, IReportContributor
     {
         var bar = list?.GetComponentInParent<ScrollRect>()?.VerticalScrollbar;
         writer.WriteNumber(name, bar?.Value ?? -1f);
+    }
+
+    private PlayerEntryPrefab? MakePlayerRow()
+    {
+        if (playerEntryPrefab is null || playerListContainer is null) return null;
+        var made = playerEntryPrefab.Instantiate(playerListContainer.Transform);
+        if (made.GetComponent<RectTransform>() is { } rect) PlaceRow(rect, playerEntries.Count, playerRowPitch);
+        return made.GetComponent<PlayerEntryPrefab>();
     }
 
     private SessionPrefab? MakeSessionRow()

@@ -54,7 +54,7 @@ public sealed class LobbyUIManager : Behaviour, IReportContributor
     }
 
     /// <summary>The running world's live instance, or null.</summary>
-    public static LobbyUIManager? Instance => WorldSingleton<LobbyUIManager>.Current;
+    public static LobbyUIManager? Instance => Singleton<LobbyUIManager>.Live;
 
     public string? LoadingText { get; private set; }
     public string? MessageText { get; private set; }
@@ -84,14 +84,14 @@ public sealed class LobbyUIManager : Behaviour, IReportContributor
     private readonly HashSet<PlayerNetworkData> followed = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>One row of the room.</summary>
-    public sealed record PlayerRow(ulong ClientId, string Name, int Level, bool IsReady, bool IsLocal);
+    public sealed record PlayerRow(ulong ClientId, string Name, int Level, bool IsReady, bool IsLocal, PlayerNetworkData? Data = null);
 
     protected override void Awake()
     {
-        if (!WorldSingleton<LobbyUIManager>.Claim(this)) Destroy();
+        if (!SceneObject.World.Instances.TryRegister(this)) Destroy();
     }
 
-    protected override void OnDestroy() => WorldSingleton<LobbyUIManager>.Release(this);
+    protected override void OnDestroy() => SceneObject.World.Instances.Release(this);
 
     // A client whose host went away (left, closed the game, refused it) leaves the room and the lobby, and says why,
     // instead of showing a room that no longer exists.
@@ -252,6 +252,8 @@ public sealed class LobbyUIManager : Behaviour, IReportContributor
 
     protected override void Start()
     {
+        // Back from a session whose host was lost: say why.
+        if (SessionNotice.Current.Take() is { } notice) ShowMessage(notice, true);
         tapSource = Flight.InputManager.Instance;
         if (tapSource is not null) tapSource.OnTouchStart += OnTouchStart;
     }
@@ -341,7 +343,7 @@ public sealed class LobbyUIManager : Behaviour, IReportContributor
             var name = PlayerNames.Clean(data.PlayerName.Value.Value);
             if (id == Engine.Net.NetworkManager.ServerClientId) RoomHeader = $"{name}'s Room";
             players.Add(new PlayerRow(id, name + (id == Engine.Net.NetworkManager.ServerClientId ? " (Host)" : ""), data.PlayerLevel.Value,
-                data.IsReady.Value, data.IsOwner));
+                data.IsReady.Value, data.IsOwner, data));
         }
         if (players.Count > 0 && players.Count >= fullestRoom.Count) fullestRoom = new List<PlayerRow>(players);
         StartButtonShown = net is { IsServer: true };

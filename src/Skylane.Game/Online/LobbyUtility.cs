@@ -97,6 +97,11 @@ public static class LobbyUtility
                 Log.Info("Left lobby as client.");
             }
         }
+        catch (LobbyServiceException e) when (e.StatusCode == 404)
+        {
+            // The host closed it first: there is nothing left to leave.
+            Log.Info("Left lobby: it was already closed.");
+        }
         catch (LobbyServiceException e)
         {
             Log.Error("Failed to leave lobby: " + e.Message);

@@ -15,7 +15,8 @@ namespace Skylane.Game.Online;
 /// to every peer, which shows them <see cref="messageSpawnDelay"/> apart from a pool of line objects that grows as
 /// needed; at most <see cref="maxMessagesCount"/> lines run at full lifetime. Kill streaks are counted on each peer
 /// from the kill lines it receives. A client cannot broadcast a line: its kill and crash requests are refused, and
-/// its join and leave requests are answered from the server's own record of that client, once each.
+/// its join request is answered from the server's own record of that client, once, and its leave line is the
+/// server's when it disconnects.
 /// </summary>
 public sealed class MessageFeedManager : NetworkBehaviour
 {
@@ -84,7 +85,7 @@ public sealed class MessageFeedManager : NetworkBehaviour
             static (self, a, _) => self.AddLeaveMessage(Bound(a.Item1), a.Item2));
 
     /// <summary>The running world's instance, or null.</summary>
-    public static MessageFeedManager? Instance => WorldSingleton<MessageFeedManager>.Current;
+    public static MessageFeedManager? Instance => Singleton<MessageFeedManager>.Live;
 
     /// <summary>Calls refused on this peer, as a hostile client would send them.</summary>
     public RefusedCallLog Refused { get; } = new();
@@ -100,13 +101,13 @@ public sealed class MessageFeedManager : NetworkBehaviour
 
     protected override void Awake()
     {
-        if (!WorldSingleton<MessageFeedManager>.Claim(this)) Destroy();
+        if (!SceneObject.World.Instances.TryRegister(this)) Destroy();
     }
 
     protected override void OnDestroy()
     {
         OnNetworkDespawn();
-        WorldSingleton<MessageFeedManager>.Release(this);
+        SceneObject.World.Instances.Release(this);
     }
 
     public void RequestKillFeedBroadcastAtServerRpc(string? killer, Team killerTeam, string? victim, Team victimTeam, string? iconName) =>
@@ -160,11 +161,11 @@ public sealed class MessageFeedManager : NetworkBehaviour
             joined[sender] = record;
             receiveJoin.Invoke(this, record);
         }
-        else if (!AnnounceLeave(sender))
-            Refused.Refuse(nameof(MessageFeedManager), "a leave line", sender);
+        // A client that is still here has not left: its leave line comes from the server when it disconnects.
+        else Refused.Refuse(nameof(MessageFeedManager), "a leave line while connected", sender);
     }
 
-    // Once per joined client: on its own request or, failing that, when it disconnects.
+    // Once per joined client, when it disconnects.
     private bool AnnounceLeave(ulong client)
     {
         if (!joined.TryGetValue(client, out var record) || !left.Add(client)) return false;

@@ -20,7 +20,7 @@ public sealed partial class MultiplayerManager : Behaviour
     private bool started;
 
     /// <summary>The running world's live instance, or null.</summary>
-    public static MultiplayerManager? Instance => WorldSingleton<MultiplayerManager>.Current;
+    public static MultiplayerManager? Instance => Singleton<MultiplayerManager>.Live;
 
     /// <summary>The local player's display name (empty until the start-up sequence wrote it).</summary>
     public static string PlayerName => PlayerIdentity.Current.PlayerName;
@@ -55,7 +55,7 @@ public sealed partial class MultiplayerManager : Behaviour
 
     protected override void Awake()
     {
-        if (!WorldSingleton<MultiplayerManager>.Claim(this)) Destroy();
+        if (!SceneObject.World.Instances.TryRegister(this)) Destroy();
     }
 
     protected override void Start()
@@ -71,7 +71,9 @@ public sealed partial class MultiplayerManager : Behaviour
     {
         if (!ReferenceEquals(Instance, this)) return;
         NetworkCallbackHandler.Cleanup();
-        WorldSingleton<MultiplayerManager>.Release(this);
+        SceneObject.World.Instances.Release(this);
+        // The session ends with its manager: the next visit to online play builds a network of its own.
+        NetworkManager.Of(World)?.Close();
     }
 
     private async Task RunStartUp()

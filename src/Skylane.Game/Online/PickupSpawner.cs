@@ -27,14 +27,14 @@ public sealed class PickupSpawner : NetworkBehaviour
     private bool started;
 
     /// <summary>This world's live pickup spawner, or null.</summary>
-    public static PickupSpawner? Instance => WorldSingleton<PickupSpawner>.Current;
+    public static PickupSpawner? Instance => Singleton<PickupSpawner>.Live;
 
     protected override void Awake()
     {
-        if (!WorldSingleton<PickupSpawner>.Claim(this)) Destroy();
+        if (!SceneObject.World.Instances.TryRegister(this)) Destroy();
     }
 
-    protected override void OnDestroy() => WorldSingleton<PickupSpawner>.Release(this);
+    protected override void OnDestroy() => SceneObject.World.Instances.Release(this);
 
     protected override void OnNetworkSpawn()
     {

@@ -90,22 +90,45 @@ public static class PlayerDataUtility
     private static PlayerData Read()
     {
         var folder = PersistentDataFolder.Default;
-        if (!folder.Exists(FileName)) return new PlayerData();
-        var result = JsonFile.Read<PlayerData>(folder.GetFullPath(FileName));
+        JsonReadResult<PlayerData> result;
+        try
+        {
+            if (!folder.Exists(FileName)) return new PlayerData();
+            result = JsonFile.Read<PlayerData>(folder.GetFullPath(FileName));
+        }
+        catch (ArgumentException e)
+        {
+            // A link leading out of the data folder: the folder refuses the name, and the player starts afresh.
+            Log.Warning($"[PlayerDataUtility] {FileName} cannot be read ({e.Message}); using the defaults.");
+            return new PlayerData();
+        }
         if (!result.Succeeded || result.Value is null)
         {
-            Log.Warning($"[PlayerDataUtility] {FileName} is unreadable; using the defaults.");
+            Log.Warning($"[PlayerDataUtility] {FileName} is unreadable ({(result.Error?.Message ?? result.Status.ToString())}); using the defaults.");
             return new PlayerData();
         }
         // Stored text is outside input as much as the wire is: bound it before anything shows it.
         var d = result.Value;
-        return new PlayerData
+        var read = new PlayerData
         {
             name = string.IsNullOrWhiteSpace(d.name) ? "Guest" : PlayerNames.Clean(d.name),
             level = Math.Max(1, d.level),
             profilePicture = string.IsNullOrEmpty(d.profilePicture) ? "ammo" : Cut(d.profilePicture),
             ownedPlanes = (d.ownedPlanes ?? []).Where(p => !string.IsNullOrEmpty(p)).Select(Cut).Distinct().Take(256).ToList(),
         };
+        if (Damage(d, read) is { } damage) Log.Warning($"[PlayerDataUtility] {FileName} holds {damage}; using the defaults there.");
+        return read;
+    }
+
+    // What the file held that this game never writes, so the player hears that a value was replaced.
+    private static string? Damage(PlayerData stored, PlayerData read)
+    {
+        if (stored.name != read.name) return "a name it cannot show";
+        if (stored.level != read.level) return $"level {stored.level}";
+        if (stored.profilePicture != read.profilePicture) return "a picture name it cannot show";
+        if (stored.ownedPlanes is null || stored.ownedPlanes.Count != read.ownedPlanes.Count || !stored.ownedPlanes.SequenceEqual(read.ownedPlanes))
+            return "a damaged list of owned planes";
+        return null;
     }
 
     private static Task Update(Action<PlayerData> change)
@@ -116,7 +139,7 @@ public static class PlayerDataUtility
         {
             JsonFile.Write(PersistentDataFolder.Default.GetFullPath(FileName), data);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Warning($"[PlayerDataUtility] Could not save {FileName}: {e.Message}");
         }

@@ -5,13 +5,14 @@ namespace Skylane.Game.Online;
 
 /// <summary>
 /// The networked record on each client's player object: its identity, its ready flag and the loadout chosen for the
-/// match. The owning client writes every value, everyone reads them; equal writes send nothing. The owner fills the
-/// identity from <see cref="MultiplayerManager"/> when the record spawns.
+/// match. The owning client writes every value but the level, which the server writes; everyone reads them; equal
+/// writes send nothing. The owner fills the identity from <see cref="MultiplayerManager"/> when the record spawns.
 /// </summary>
 public sealed class PlayerNetworkData : NetworkBehaviour
 {
     public readonly NetworkVariable<FixedString32> PlayerName = new("Guest", writePermission: NetworkVariableWritePermission.Owner);
-    public readonly NetworkVariable<int> PlayerLevel = new(1, writePermission: NetworkVariableWritePermission.Owner);
+    /// <summary>The player's level as the server knows it: the host's own, and for a client the one its ticket carried.</summary>
+    public readonly NetworkVariable<int> PlayerLevel = new(1);
     public readonly NetworkVariable<FixedString32> ProfilePicture = new("ammo", writePermission: NetworkVariableWritePermission.Owner);
     public readonly NetworkVariable<bool> IsReady = new(false, writePermission: NetworkVariableWritePermission.Owner);
     public readonly NetworkVariable<LoadoutData> SelectedLoadout = new(LoadoutData.Null, writePermission: NetworkVariableWritePermission.Owner);
@@ -49,10 +50,13 @@ public sealed class PlayerNetworkData : NetworkBehaviour
 
     protected override void OnNetworkSpawn()
     {
+        // A level is not the player's to claim: the server writes it from the service's record in the ticket.
+        if (IsServer)
+            PlayerLevel.Value = IsOwner ? Math.Max(1, MultiplayerManager.PlayerLevel)
+                : MultiplayerManager.Instance?.Admission?.ClaimsOf(OwnerClientId)?.Level ?? 1;
         if (!IsOwner) return;
         var name = MultiplayerManager.PlayerName;
         PlayerName.Value = name;
-        PlayerLevel.Value = MultiplayerManager.PlayerLevel;
         ProfilePicture.Value = MultiplayerManager.ProfilePicture;
         SceneObject.Name = name + "'s data.";
         loadouts.Clear();

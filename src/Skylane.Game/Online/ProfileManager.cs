@@ -12,7 +12,7 @@ namespace Skylane.Game.Online;
 public sealed class ProfileManager : Behaviour
 {
     /// <summary>The running world's live instance, or null.</summary>
-    public static ProfileManager? Instance => WorldSingleton<ProfileManager>.Current;
+    public static ProfileManager? Instance => Singleton<ProfileManager>.Live;
 
     /// <summary>Codenames of the planes the player owns.</summary>
     public List<string> OwnedPlanes { get; set; } = new();
@@ -59,10 +59,10 @@ public sealed class ProfileManager : Behaviour
 
     protected override void Awake()
     {
-        if (!WorldSingleton<ProfileManager>.Claim(this)) SceneObject.Destroy();
+        if (!SceneObject.World.Instances.TryRegister(this)) SceneObject.Destroy();
     }
 
-    protected override void OnDestroy() => WorldSingleton<ProfileManager>.Release(this);
+    protected override void OnDestroy() => SceneObject.World.Instances.Release(this);
 
     /// <summary>Fills the panel from the identity; calling it again changes nothing more.</summary>
     public void Initialize()

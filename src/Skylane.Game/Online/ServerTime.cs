@@ -114,6 +114,16 @@ public sealed partial class ServerTime : NetworkBehaviour
     public void BeginLoadoutPhase(float duration)
     {
         if (!IsServer) return;
+        // The room's READY used the same flags: a flag still up from there does not count until its owner has
+        // cleared it (each peer does as the phase opens) and pressed READY again here.
+        carriedReady.Clear();
+        if (NetworkManager is { } net)
+            foreach (var id in net.ConnectedClientsIds)
+                if (net.GetPlayerObject(id)?.GetComponent<PlayerNetworkData>() is { IsReady.Value: true } record)
+                {
+                    if (record.IsOwner) record.SetReadyStatus(false);
+                    else carriedReady.Add(id);
+                }
         LoadoutPhaseEndTime.Value = Now + duration;
         StartRoutine(WaitForLoadoutPhaseEnd());
     }
@@ -142,13 +152,28 @@ public sealed partial class ServerTime : NetworkBehaviour
         }
     }
 
-    /// <summary>True when no connected player's record says not ready; players without a record count as ready.</summary>
+    // Server: players whose READY from the room was still up when the loadout phase opened.
+    private readonly HashSet<ulong> carriedReady = new();
+
+    /// <summary>
+    /// True when every connected player's record says ready and no flag is one carried over from the room;
+    /// players without a record count as ready.
+    /// </summary>
     public bool AllPlayersReady()
     {
         if (NetworkManager is not { } net) return true;
+        var all = true;
         foreach (var id in net.ConnectedClientsIds)
-            if (net.GetPlayerObject(id)?.GetComponent<PlayerNetworkData>() is { IsReady.Value: false }) return false;
-        return true;
+        {
+            if (net.GetPlayerObject(id)?.GetComponent<PlayerNetworkData>() is not { } record) continue;
+            if (!record.IsReady.Value)
+            {
+                carriedReady.Remove(id);
+                all = false;
+            }
+            else if (carriedReady.Contains(id)) all = false;
+        }
+        return all;
     }
 
     private void OnLoadoutPhaseStartChanged(float previous, float current)
@@ -160,7 +185,7 @@ public sealed partial class ServerTime : NetworkBehaviour
         TeamLoadoutPanelManager?.Initialize();
         // Ready marks from the lobby room do not carry over: each player confirms its loadout here.
         var local = PlayerDataUtility.GetLocalPlayerNetworkData();
-        if (local is { IsOwner: true, IsReady.Value: true } && !IsServer) local.SetReadyStatus(false);
+        if (local is { IsOwner: true, IsReady.Value: true }) local.SetReadyStatus(false);
         LoadoutSelectionManager?.Open(local, MathF.Max(0f, current - Now));
         LoadoutPhaseStarted?.Invoke();
     }

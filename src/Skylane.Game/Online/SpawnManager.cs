@@ -1,3 +1,4 @@
+using Skylane.Engine.Maths;
 using System.Collections;
 using System.Numerics;
 using Skylane.Engine.Core;
@@ -108,14 +109,14 @@ public sealed partial class SpawnManager : NetworkBehaviour, ISpawnPositions
         NetworkRpc.Client<SpawnManager, NetworkObjectReference>("InitializeControllerClientRpc", static (self, plane, _) => self.Resolve(plane)?.Initialize());
 
     /// <summary>This world's live spawner, or null.</summary>
-    public static SpawnManager? Instance => WorldSingleton<SpawnManager>.Current;
+    public static SpawnManager? Instance => Singleton<SpawnManager>.Live;
 
     protected override void Awake()
     {
-        if (!WorldSingleton<SpawnManager>.Claim(this)) Destroy();
+        if (!SceneObject.World.Instances.TryRegister(this)) Destroy();
     }
 
-    protected override void OnDestroy() => WorldSingleton<SpawnManager>.Release(this);
+    protected override void OnDestroy() => SceneObject.World.Instances.Release(this);
 
     protected override void OnNetworkSpawn()
     {
@@ -291,9 +292,9 @@ public sealed partial class SpawnManager : NetworkBehaviour, ISpawnPositions
                 Log.Warning("No available bot presets to spawn. Skipping bot spawn.");
                 return null;
             }
-            var profile = unusedBotDataList[Abilities.SpawnUtility.Random.Next(unusedBotDataList.Count)];
+            var profile = unusedBotDataList[RandomSource.Shared.Range(0, unusedBotDataList.Count)];
             unusedBotDataList.Remove(profile);
-            var preset = profile.loadoutPresets[Abilities.SpawnUtility.Random.Next(profile.loadoutPresets.Count)];
+            var preset = profile.loadoutPresets[RandomSource.Shared.Range(0, profile.loadoutPresets.Count)];
             controller = SpawnControllerFromLoadout(ResolveLoadout(preset, FlyablePlanes()), NetworkManager.ServerClientId, true, BotTeam(), profile.botName);
             if (controller is null) return null;
             TeamManager.Instance?.AssignBotToTeam(controller);
@@ -304,7 +305,7 @@ public sealed partial class SpawnManager : NetworkBehaviour, ISpawnPositions
             if (!net.ConnectedClientsIds.Contains(clientId) || !spawnedFor.Add(clientId)) return null;
             var data = net.GetPlayerObject(clientId)?.GetComponent<PlayerNetworkData>();
             var pick = chosenLoadoutOf?.Invoke(clientId) ?? data?.SelectedLoadout.Value ?? LoadoutData.Null;
-            var loadout = ResolveLoadout(pick, ownedPlanesOf?.Invoke(clientId) ?? FlyablePlanes());
+            var loadout = ResolveLoadout(pick, ownedPlanesOf?.Invoke(clientId) ?? OwnedPlanesOf(clientId));
             controller = SpawnControllerFromLoadout(loadout, clientId, isBot, PlayerTeam(clientId));
             if (controller is null)
             {
@@ -332,6 +333,19 @@ public sealed partial class SpawnManager : NetworkBehaviour, ISpawnPositions
 
     // Planes of the catalogue this map holds templates for.
     private IEnumerable<string> FlyablePlanes() => AssetUtility.planeDataMap.Keys;
+
+    /// <summary>
+    /// The planes <paramref name="clientId"/> may fly: for a client admitted to the hosted lobby those the service
+    /// signed into its ticket, never what it says; for the host its own profile's. Without a lobby (a range scene on
+    /// one device) every plane of the catalogue.
+    /// </summary>
+    public IEnumerable<string> OwnedPlanesOf(ulong clientId)
+    {
+        if (MultiplayerManager.Instance?.Admission is not { } admission) return FlyablePlanes();
+        if (clientId == NetworkManager.ServerClientId)
+            return ProfileManager.Instance is { OwnedPlanes.Count: > 0 } profile ? profile.OwnedPlanes : [PlayerDataUtility.DefaultPlane];
+        return admission.ClaimsOf(clientId)?.OwnedPlanes ?? [];
+    }
 
     /// <summary>The match settings the host chose; none when the map was reached without any.</summary>
     public static MatchSettings CurrentSettings =>

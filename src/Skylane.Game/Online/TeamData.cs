@@ -10,7 +10,7 @@ namespace Skylane.Game.Online;
 /// <summary>
 /// One team of a match: its players, planes, lifelines, score and statistics records as server-written replicated
 /// lists, and its strip on the HUD, which follows the replicated values on every peer. A strip with fewer icons
-/// than members shows the extra members without an icon.
+/// than members shows the extra members without an icon until a member leaves and frees one (said once).
 /// </summary>
 public sealed class TeamData : NetworkBehaviour
 {
@@ -90,22 +90,44 @@ public sealed class TeamData : NetworkBehaviour
 
     private void OnListChanged(NetworkListEvent<ulong> change, Image?[] pool, Dictionary<ulong, Image> icons)
     {
+        var list = ReferenceEquals(icons, playerImages) ? teamMembers : teamLifelines;
         switch (change.Type)
         {
             case NetworkListEventType.Add:
                 if (!icons.ContainsKey(change.Value)) GiveIcon(change.Value, change.Index, pool, icons, warn: true);
                 break;
             case NetworkListEventType.Remove:
-                if (icons.Remove(change.Value, out var image)) image.SceneObject.SetActive(false);
+                if (!icons.Remove(change.Value, out var image)) break;
+                image.SceneObject.SetActive(false);
+                // The icon freed goes to the first member still shown without one.
+                for (var i = 0; i < list.Count; i++)
+                    if (!icons.ContainsKey(list[i]))
+                    {
+                        GiveIcon(list[i], i, pool, icons, warn: false);
+                        break;
+                    }
                 break;
         }
     }
 
+    // Warned once per strip: a full team adds members on every spawn, and the strip stays short all match.
+    private bool warnedPlanes, warnedLifelines;
+
     private void GiveIcon(ulong id, int index, Image?[] pool, Dictionary<ulong, Image> icons, bool warn)
     {
-        if (index < 0 || index >= pool.Length || pool[index] is not { } image)
+        // The first icon no member holds: after a removal the list's indices no longer match the icons in use.
+        Image? image = null;
+        foreach (var candidate in pool)
+            if (candidate is not null && !icons.ContainsValue(candidate))
+            {
+                image = candidate;
+                break;
+            }
+        if (image is null)
         {
-            if (warn) Log.Warning($"Not enough images configured for team {team} (index {index}).");
+            ref var warned = ref ReferenceEquals(icons, playerImages) ? ref warnedPlanes : ref warnedLifelines;
+            if (warn && !warned) Log.Warning($"Not enough images configured for team {team} (index {index}).");
+            warned |= warn;
             return;
         }
         icons[id] = image;

@@ -44,7 +44,7 @@ public sealed partial class TeamManager : NetworkBehaviour
             self.UpdateTeamScoreEvent?.RaiseEvent(a.Item1, a.Item2, a.Item3));
 
     /// <summary>The running world's instance, or null.</summary>
-    public static TeamManager? Instance => WorldSingleton<TeamManager>.Current;
+    public static TeamManager? Instance => Singleton<TeamManager>.Live;
 
     /// <summary>True when fewer than two teams are in play: records go to <see cref="freeForAllScores"/>.</summary>
     public bool IsFreeForAll => teamDataList.Count < 2;
@@ -59,10 +59,10 @@ public sealed partial class TeamManager : NetworkBehaviour
 
     protected override void Awake()
     {
-        if (!WorldSingleton<TeamManager>.Claim(this)) Destroy();
+        if (!SceneObject.World.Instances.TryRegister(this)) Destroy();
     }
 
-    protected override void OnDestroy() => WorldSingleton<TeamManager>.Release(this);
+    protected override void OnDestroy() => SceneObject.World.Instances.Release(this);
 
     protected override void Start() => BindRelay();
 

@@ -50,7 +50,11 @@ public static class ArcadeBattleScene
 
         var director = world.CreateObject("ArcadeSceneManager");
         director.AddComponent<TubePathBuilder>(TubeSegmentTemplates.AssignTo);
-        director.AddComponent<ArcadePoolManager>(p => p.emplacementPoolEntries = KitEmplacementPools(world, loader, planes));
+        director.AddComponent<ArcadePoolManager>(p =>
+        {
+            ScenePools.FillArcade(p, world, loader);
+            p.emplacementPoolEntries = KitEmplacementPools(world, loader, planes);
+        });
         director.AddComponent<ArcadeProgressionManager>();
         var loading = CreateLoadingScreen(world);
         var manager = director.AddComponent<ArcadeSceneManager>(m =>
@@ -63,6 +67,7 @@ public static class ArcadeBattleScene
             m.loadingScreenPanel = loading;
         });
         director.AddComponent<ArcadeRunReport>(r => r.sceneManager = manager);
+        director.AddComponent<ArcadePoolReport>();
         director.AddComponent<Enemies.EnemyRunReport>(r => r.sceneManager = manager);
         director.AddComponent<BossFightReport>(r => r.sceneManager = manager);
         director.AddComponent<Abilities.EmplacementReport>();

@@ -30,14 +30,14 @@ public static class ArcadeRunScreens
         var screens = Canvas(world, "Run Screens", 60, null);
         manager.countdownUI = CreateCountdown(screens);
         manager.respawnPanelController = CreateRespawnPanel(screens);
-        CreateResults(screens, keeper);
+        var results = CreateResults(screens, keeper);
         manager.timeStopManager = manager.SceneObject.AddComponent<TimeStopManager>();
-        CreatePauseMenu(world, manager);
+        CreatePauseMenu(world, manager, results);
     }
 
     // The pause button and the in-run menu over every other run screen, the confirmation over the menu, and the
     // front end's settings panel over both; the world gets the event system the buttons need.
-    private static void CreatePauseMenu(World world, ArcadeSceneManager manager)
+    private static void CreatePauseMenu(World world, ArcadeSceneManager manager, RectTransform results)
     {
         world.CreateObject("EventSystem").AddComponent<EventSystem>();
         var canvas = Canvas(world, "Pause Menu", 80, null);
@@ -70,9 +70,11 @@ public static class ArcadeRunScreens
         ArcadeGameMenuManager? owner = null;
         var camera = world.FindObjectsOfType<Camera>(includeInactive: true).FirstOrDefault(c => c.CompareTag(Camera.MainCameraTag));
         var panel = SettingsPanelScreen.Build(world, camera, null, save => owner?.CloseSettings(save), sortingOrder: 90);
+        (panel.sceneManager, panel.mobileInputHandler) = (manager, manager.mobileInputHandler);
         var events = Engine.Content.ContentLoader.Default;
         GameEvent? Channel(string key) => events.TryGetAsset<GameEvent>(key, out var e) ? e : null;
         (panel.clickEvent, panel.popupOpenEvent, panel.popupCloseEvent, panel.tabSwitchEvent) = (Channel("UIClickEvent"), Channel("UIPopupOpenEvent"), Channel("UIPopupCloseEvent"), Channel("UIClickEvent"));
+        var (stages, leave) = CreateResultsButtons(results, () => owner?.OnResultsLevelSelectPressed());
         owner = canvas.SceneObject.AddComponent<ArcadeGameMenuManager>(m =>
         {
             m.arcadeSceneManager = manager;
@@ -87,6 +89,7 @@ public static class ArcadeRunScreens
             m.confirmBackgroundCloseButton = confirmDim;
             m.settingsButton = settings;
             m.settingsPanel = panel;
+            (m.resultsLevelSelectButton, m.resultsHomeButton) = (stages, leave);
             (m.uiClickEvent, m.uiPopupOpenEvent, m.uiPopupCloseEvent) = (panel.clickEvent, panel.popupOpenEvent, panel.popupCloseEvent);
         });
     }
@@ -142,6 +145,10 @@ public static class ArcadeRunScreens
         Box("Clock Plate", hud, 0f, 490f, 420f, 80f, new Color(0.05f, 0.07f, 0.12f, 0.6f));
         keeper.timerLabel = Label("Clock", hud, -90f, 490f, 200f, 70f, 44f, "00:00", Color.White, bold: true);
         keeper.scoreLabel = Label("Score", hud, 110f, 490f, 200f, 70f, 44f, "0", Gold, bold: true);
+        keeper.pathProgressSlider = ProgressSlider(hud, -40f, 436f, 320f, 12f);
+        keeper.pathProgressLabel = Label("Course Progress Label", hud, 165f, 436f, 110f, 30f, 22f, "00.00%", Color.White);
+        keeper.levelIdText = Label("Level Id", hud, -700f, 500f, 440f, 40f, 30f, "", Gold, TextAnchor.MiddleLeft, bold: true);
+        keeper.levelNameText = Label("Level Name", hud, -700f, 466f, 440f, 34f, 24f, "", Color.White, TextAnchor.MiddleLeft);
         var lives = new Image?[2];
         for (var i = 0; i < lives.Length; i++) lives[i] = Box($"Life {i + 1}", hud, -380f + i * 44f, -425f, 34f, 34f, Gold, ArcadeScreenSprites.Star);
         // The arcade's lives are the icons of the HUD's health bar; a bar made without icons is made again with them,
@@ -160,6 +167,24 @@ public static class ArcadeRunScreens
         {
             (b.healthLeft, b.healthRight, b.shieldLeft, b.shieldRight) = (hl, hr, sl, sr);
             b.livesImages = lives;
+        });
+    }
+
+    // How far along the course the player is: a gold fill over a dark track, read-only.
+    private static Slider ProgressSlider(RectTransform parent, float x, float y, float w, float h)
+    {
+        var track = RectTransform.CreateCentered("Course Progress", parent, x, y, w, h);
+        track.SceneObject.AddComponent<Image>(i => i.Color = new Color(0.2f, 0.24f, 0.32f, 0.85f));
+        var area = RectTransform.Create("Fill Area", track);
+        area.Stretch();
+        var fill = RectTransform.Create("Fill", area);
+        fill.Stretch();
+        fill.SceneObject.AddComponent<Image>(i => i.Color = Gold);
+        return track.SceneObject.AddComponent<Slider>(sl =>
+        {
+            sl.FillRect = fill;
+            sl.Interactable = false;
+            sl.SetValueWithoutNotify(0f);
         });
     }
 
@@ -211,7 +236,20 @@ public static class ArcadeRunScreens
         });
     }
 
-    private static void CreateResults(RectTransform screens, ArcadeProgressionManager keeper)
+    // The ways out of the results panel, at the foot of its card: Enter or the pad's south on the chosen one,
+    // Escape or the pad's east back to the stages.
+    private static (Button Stages, Button Home) CreateResultsButtons(RectTransform results, Action back)
+    {
+        var stages = Frontend.MenuWidgets.Button("Results Level Select", results, -520f, -480f, 380f, 80f, "LEVEL SELECT");
+        var home = Frontend.MenuWidgets.Button("Results Home", results, 520f, -480f, 380f, 80f, "HOME");
+        stages.Navigation = new Navigation(NavigationMode.Explicit, SelectOnLeft: home, SelectOnRight: home);
+        home.Navigation = new Navigation(NavigationMode.Explicit, SelectOnLeft: stages, SelectOnRight: stages);
+        Frontend.MenuWidgets.OnCancel(stages, back);
+        Frontend.MenuWidgets.OnCancel(home, back);
+        return (stages, home);
+    }
+
+    private static RectTransform CreateResults(RectTransform screens, ArcadeProgressionManager keeper)
     {
         var root = RectTransform.Create("Results Panel", screens);
         root.Stretch();
@@ -245,6 +283,7 @@ public static class ArcadeRunScreens
             title.Content = cleared ? "STAGE CLEAR" : "MISSION FAILED";
             title.Color = cleared ? Gold : new Color(1f, 0.35f, 0.3f, 1f);
         };
+        return root;
     }
 
     private static Transform Column(string name, RectTransform root, float x)

@@ -5,6 +5,7 @@ using Skylane.Game.Combat;
 using Skylane.Game.Flight;
 using Skylane.Game.Models;
 using Skylane.Game.Online;
+using Skylane.Game.Skirmish;
 
 namespace Skylane.Game.Scenes;
 

@@ -14,6 +14,7 @@ using Skylane.Game.Hud;
 using Skylane.Game.Models;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
+using Skylane.Game.Skirmish;
 
 namespace Skylane.Game.Scenes;
 
@@ -32,16 +33,15 @@ public static class DemoFlightScene
     public static readonly Color Sky = new(0.5f, 0.68f, 0.9f);
 
     /// <summary>The launcher whose missiles home on their target; the other launchers' fly a predicted intercept.</summary>
-    public const string HomingLauncher = "RK-M5";
+    public const string HomingLauncher = ScenePools.HomingLauncher;
 
     /// <summary>Builds the scene from the content folder's map.</summary>
-    public static void Build(World world) => Build(world, new ContentLoader(ContentRoot.Find()));
+    public static void Build(World world) => Build(world, ContentLoader.Default);
 
     /// <summary>Builds the scene from <paramref name="loader"/>'s map; the director and bots draw from <paramref name="random"/> (the shared source when none).</summary>
     public static void Build(World world, ContentLoader loader, RandomSource? random = null)
     {
         random ??= RandomSource.Shared;
-        GameContentTypes.Register();
         if (!loader.TryGetAsset<SkirmishMapData>(MapKey, out var map))
         {
             Log.Error($"[DemoFlightScene] Missing SkirmishMapData '{MapKey}'; the skirmish has no map.");
@@ -50,7 +50,10 @@ public static class DemoFlightScene
 
         Sunlight(world);
         DemoFlightMap.Build(world, map);
-        world.CreateObject("Input Manager").AddComponent<InputManager>();
+        var input = world.CreateObject("Input Manager");
+        input.AddComponent<InputManager>();
+        // The skirmish runs until the player leaves it: Escape or Start goes back to Home.
+        input.AddComponent<Frontend.MenuKeyLeavesScene>(m => m.sceneToLoad = HomeScene.Name);
         OfflineHudRig.Create(world, Sky);
 
         // Held inactive until every part it references stands, so its set-up sees the whole scene.
@@ -63,7 +66,9 @@ public static class DemoFlightScene
         if (navigation is not null)
             foreach (var lifeline in lifelines) LifelineNodes.Author(lifeline, navigation);
 
-        var player = OfflinePlayerPlane.Create(world, loader, HeroModels.DefaultCodename, map.lifelineSites.FirstOrDefault() + new Vector3(0f, 120f, 0f), Quaternion.Identity);
+        // The plane chosen in the hangar flies; the director deals it to a team like any other.
+        var codename = OfflinePlayerPlane.ChosenCodename();
+        var player = OfflinePlayerPlane.Create(world, loader, codename, map.lifelineSites.FirstOrDefault() + new Vector3(0f, 120f, 0f), Quaternion.Identity);
         player.demoFlightManager = manager;
         player.obstacleLayerMask = EnvironmentLayer.Mask;
         var profiles = loader.ListAssets().Select(a => a.Asset).OfType<BotData>().ToList();
@@ -78,11 +83,16 @@ public static class DemoFlightScene
         manager.testLifelines = lifelines;
         manager.playerPlanes = [player.GetComponent<PlaneStatsHandler>()];
         manager.selectedPlayerPlane = player;
+        manager.selectedPlaneCodename = codename;
         manager.botPlanes = bots;
         manager.navMapPathfinder = navigation;
-        manager.tracerPool = Tracers(world, map.tracerCount);
-        manager.missilePoolEntries = Missiles(world, loader, map.missilesPerWeapon);
-        manager.sonicBoomPool = SonicBooms(world, SonicBoomCount);
+        var pools = world.CreateObject("Pools").Transform;
+        manager.tracerPool = ScenePools.Tracers(world, map.tracerCount, pools);
+        manager.missilePoolEntries = ScenePools.Missiles(world, loader, map.missilesPerWeapon, pools);
+        manager.sonicBoomPool = ScenePools.SonicBooms(world, SonicBoomCount, pools);
+        manager.planeExplosions = ScenePools.Explosions(world, ScenePools.ExplosionCount, pools);
+        manager.audioSourcePool = ScenePools.AudioSources(world, ScenePools.AudioSourceCount, pools);
+        manager.explosionClip = ScenePools.Clip(loader, "Explosion");
         manager.respawnEvent = loader.TryGetAsset<GameEvent>("RespawnEvent", out var respawn) ? respawn : null;
         manager.messageFeedManager = KillFeed.Create(world, manager, map.feedLines);
         director.SetActive(true);
@@ -183,61 +193,5 @@ public static class DemoFlightScene
         .AddBox(new Vector3(0f, size.Y * 0.45f, 0f), new Vector3(size.X, size.Y * 0.1f, size.Z))
         .ToMesh("Lifeline");
 
-    private static Tracer?[] Tracers(World world, int count)
-    {
-        var tracers = new Tracer?[Math.Max(count, 0)];
-        for (var i = 0; i < tracers.Length; i++)
-        {
-            var t = world.CreateObject($"Tracer {i}");
-            t.SetActive(false);
-            t.AddComponent<LineRenderer>();
-            tracers[i] = t.AddComponent<Tracer>();
-        }
-        return tracers;
-    }
-
     private const int SonicBoomCount = 6;
-
-    // A white vapour cone blown back from the plane in one burst.
-    private static ParticleSystem?[] SonicBooms(World world, int count)
-    {
-        var pool = new ParticleSystem?[count];
-        for (var i = 0; i < count; i++)
-            pool[i] = world.CreateObject($"Sonic Boom {i}").AddComponent<ParticleSystem>(p =>
-            {
-                p.Main.PlayOnAwake = false;
-                p.Main.Loop = false;
-                p.Main.Duration = 0.1f;
-                p.Main.StartLifetime = 0.7f;
-                p.Main.StartSpeed = 45f;
-                p.Main.StartSize = 2.5f;
-                p.Main.StartColor = new Color(0.95f, 0.97f, 1f, 0.6f);
-                p.Main.MaxParticles = 120;
-                p.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
-                p.Emission.RateOverTime = 0f;
-                p.Emission.SetBursts(new ParticleBurst(0f, 90));
-                p.Shape.ShapeType = ParticleSystemShapeType.Cone;
-                p.Shape.Radius = 3f;
-                p.Shape.RadiusThickness = 0f;
-            });
-        return pool;
-    }
-
-    // One pool per launcher weapon the bots carry, keyed by its model name: guided missiles that home (the
-    // launcher's lock-on missile) or fly a predicted intercept (the rocket pods), with the weapon's damage.
-    private static MissilePoolEntry?[] Missiles(World world, ContentLoader loader, int perWeapon) =>
-        WeaponModels.All.Where(w => w.ModelName.StartsWith("RK-", StringComparison.Ordinal)).Select(w =>
-        {
-            var data = loader.TryGetAsset<WeaponData>(w.ModelName, out var d) ? d : null;
-            var list = new List<TestMissile>();
-            for (var i = 0; i < perWeapon; i++)
-            {
-                var m = world.CreateObject($"{w.ModelName} Missile {i}");
-                m.SetActive(false);
-                var missile = MissileModel.Build(m, homing: w.ModelName == HomingLauncher);
-                if (data is { damage: > 0 }) missile.damage = data.damage;
-                list.Add(missile);
-            }
-            return (MissilePoolEntry?)new MissilePoolEntry { weaponKey = w.ModelName, missiles = list };
-        }).ToArray();
 }

@@ -47,18 +47,14 @@ public static class FlightSandboxScene
 
     public static void Build(World world)
     {
-        GameContentTypes.Register();
-        var loader = new ContentLoader(ContentRoot.Find());
+        var loader = ContentLoader.Default;
 
         Sunlight(world);
         Ground(world);
         world.CreateObject("Input Manager").AddComponent<InputManager>();
         OfflineHudRig.Create(world, Sky);
 
-        // The plane chosen in the front end, when it is one of the heroes; else the default hero.
-        var chosen = Frontend.SelectionCache.SelectedPlaneData?.codename;
-        var codename = HeroModels.All.Any(h => h.Codename == chosen) ? chosen! : HeroModels.DefaultCodename;
-        var player = OfflinePlayerPlane.Create(world, loader, codename, SpawnPosition, Quaternion.Identity);
+        var player = OfflinePlayerPlane.Create(world, loader, OfflinePlayerPlane.ChosenCodename(), SpawnPosition, Quaternion.Identity);
         player.Team = Team.Blue;
         player.obstacleLayerMask = EnvironmentLayer.Mask;
 

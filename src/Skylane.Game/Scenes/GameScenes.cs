@@ -3,8 +3,8 @@ using Skylane.Engine.Core;
 namespace Skylane.Game.Scenes;
 
 /// <summary>
-/// The scenes the game ships, one file each in this folder, each registered here by its name. Test and gallery
-/// scenes stay with the tests, so they never ship.
+/// The scenes the game ships, one file each in this folder, each registered here by its name. Test, range and
+/// gallery scenes stay with the tests, so they never ship.
 /// </summary>
 public static class GameScenes
 {
@@ -14,7 +14,6 @@ public static class GameScenes
         (FlightSandboxScene.Name, FlightSandboxScene.Build),
         (ArcadeBattleScene.Name, ArcadeBattleScene.Build),
         (ArcadeSceneryScene.Name, ArcadeSceneryScene.Build),
-        (MissileBenchScene.Name, MissileBenchScene.Build),
         (VxnEmplacementMockupScene.Name, VxnEmplacementMockupScene.Build),
         (ArkAngelMockupScene.Name, ArkAngelMockupScene.Build),
         (DemoFlightScene.Name, DemoFlightScene.Build),
@@ -22,11 +21,6 @@ public static class GameScenes
         (OnlineHangarScene.Name, OnlineHangarScene.Build),
         (ProvingGroundsScene.Name, ProvingGroundsScene.Build),
         (ProvingGroundsScene.ShatteredHeartName, ProvingGroundsScene.Build),
-        (OnlineWeaponsRangeScene.Name, OnlineWeaponsRangeScene.Build),
-        (OnlineHealthRangeScene.Name, OnlineHealthRangeScene.Build),
-        (OnlinePilotRangeScene.Name, OnlinePilotRangeScene.Build),
-        (TeamScoreboardScene.Name, TeamScoreboardScene.Build),
-        (OnlineEmplacementRangeScene.Name, OnlineEmplacementRangeScene.Build),
     ];
 
     /// <summary>The names of the shipped scenes, in registration order.</summary>
@@ -38,13 +32,21 @@ public static class GameScenes
     /// </summary>
     public static void Register()
     {
-        foreach (var (name, build) in scenes)
-            SceneCatalog.Register(name, world =>
-            {
-                build(world);
-                SceneLoadingScreen.Ensure(world);
-                // Debug builds give every scene the layout tools' command keys; release builds add nothing.
-                Tools.DeveloperCommandKeys.AddTo(world);
-            });
+        foreach (var (name, build) in scenes) Register(name, build);
     }
+
+    /// <summary>
+    /// Registers one scene as the shipped ones are: with the loading screen every later scene change goes through
+    /// and the scene's audio.
+    /// Test programs register their own scenes through it.
+    /// </summary>
+    public static void Register(string name, Action<World> build) =>
+        SceneCatalog.Register(name, world =>
+        {
+            build(world);
+            SceneLoadingScreen.Ensure(world);
+            SceneAudio.Ensure(world, Engine.Content.ContentLoader.Default);
+            // Debug builds give every scene the layout tools' command keys; release builds add nothing.
+            Tools.DeveloperCommandKeys.AddTo(world);
+        });
 }

@@ -172,21 +172,9 @@ public static class HomeScene
         ArcadeLevelSelectController levelSelect, SettingsPanelController settings)
     {
         listener.AddComponent<Engine.Audio.AudioListener>();
-        GameEvent? Channel(string key) => loader.TryGetAsset<GameEvent>(key, out var e) ? e : null;
-        Engine.Audio.AudioClip? Clip(string key) => loader.TryGetAsset<SoundAsset>(key, out var sound) ? SoundAsset.ClipOf(new AssetRef<SoundAsset>(sound.Key), loader) : null;
-        var (click, swish, open, close, apply) = (Channel("UIClickEvent"), Channel("UISwishEvent"), Channel("UIPopupOpenEvent"), Channel("UIPopupCloseEvent"), Channel("ApplyAudioSettingsEvent"));
-        var audio = world.CreateObject("Audio Manager");
-        var source = audio.AddComponent<Engine.Audio.AudioSource>(s => s.PlayOnAwake = false);
-        audio.AddComponent<Audio.AudioManager>(a =>
-        {
-            a.uiSfxSource = source;
-            a.applyAudioSettingsEvent = apply;
-            (a.uiClickEvent, a.uiSwishEvent, a.uiPopupOpenEvent, a.uiPopupCloseEvent) = (click, swish, open, close);
-            a.uiClickClip = Clip("UI Click");
-            a.uiSwishClip = Clip("UI Swish");
-            a.uiPopupOpenClip = Clip("UI Popup Open");
-            a.uiPopupCloseClip = Clip("UI Popup Close");
-        });
+        SceneAudio.CreateManager(world, loader);
+        var channels = SceneAudio.ChannelsOf(loader);
+        var (click, swish, open, close, apply) = (channels.Click, channels.Swish, channels.PopupOpen, channels.PopupClose, channels.ApplyAudioSettings);
         (selection.clickEvent, selection.swishEvent) = (click, swish);
         (levelSelect.clickEvent, levelSelect.popupOpenEvent, levelSelect.popupCloseEvent) = (click, open, close);
         (settings.clickEvent, settings.popupOpenEvent, settings.popupCloseEvent, settings.tabSwitchEvent, settings.applyAudioSettingsEvent) = (click, open, close, click, apply);
@@ -387,6 +375,8 @@ public static class HomeScene
         var tiles = Group("Tiles", panel, 0f, 60f, 1600f, 340f);
         var back = Button("Level Select Back", panel, -760f, -470f, 240f, 70f, "BACK", home.CloseLevelSelect);
         MenuCancelHandlerFor(back, home.CloseLevelSelect);
+        var underPopup = new[] { areas, tiles, back.SceneObject.GetComponent<RectTransform>()! }
+            .Select(r => r.SceneObject.AddComponent<CanvasGroup>()).ToArray();
         var loading = Label("Loading", panel, 0f, 60f, 600f, 60f, "Loading levels...", 30f, MutedTextColor, TextAnchor.MiddleCenter);
 
         var popup = Panel("Level Info", panel, 0f, -40f, 1560f, 900f, new Color(0.07f, 0.1f, 0.18f, 1f));
@@ -440,6 +430,7 @@ public static class HomeScene
             c.areaButtonParent = areas;
             c.levelSelectPanel = panel.SceneObject;
             c.levelInfoPopupRoot = popup.SceneObject;
+            c.underPopupGroups = underPopup;
             c.toBattleButton = startButton;
             c.levelIdLabel = id;
             c.levelNameLabel = name;

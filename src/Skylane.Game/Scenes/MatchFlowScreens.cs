@@ -49,7 +49,12 @@ public static class MatchFlowScreens
         var home = Button("Back To Home", gameOver, 0f, -240f, 560f, 96f, "BACK TO HOME", textSize: 40f);
         // The handler is added while the panel is hidden, so its enable (which binds the button) runs when the match shows it.
         gameOver.SceneObject.SetActive(false);
-        var handler = gameOver.SceneObject.AddComponent<GameOverPanelHandler>(h => h.panelButton = home);
+        var toggleListeners = SceneAudio.ChannelsOf(Engine.Content.ContentLoader.Default).ToggleListeners;
+        var handler = gameOver.SceneObject.AddComponent<GameOverPanelHandler>(h =>
+        {
+            h.panelButton = home;
+            h.toggleListenerEvent = toggleListeners;
+        });
 
         return new Screens(canvas, picker, team, loadoutPanel, loadoutTimer, bannerImage, ready, starting.SceneObject, startCountdown,
             clockFrame.SceneObject, clock, gameOver.SceneObject, home, handler);

@@ -30,7 +30,10 @@ public static class OnlineHangarScene
         // within the first frame and a scripted run does not depend on how fast the disk answers.
         ContentLoader.Default.ListAssets();
         world.CreateObject("EventSystem").AddComponent<EventSystem>();
-        world.CreateObject("Input Manager").AddComponent<InputManager>();
+        var input = world.CreateObject("Input Manager");
+        input.AddComponent<InputManager>();
+        // Escape or Start goes back to Home, as BACK does.
+        input.AddComponent<Frontend.MenuKeyLeavesScene>(m => m.sceneToLoad = HomeScene.Name);
         var sun = world.CreateObject("Sun");
         sun.Transform.Rotation = Rotation.Euler(38f, -40f, 0f);
         sun.AddComponent<Light>(l => l.Intensity = 1.25f);

@@ -19,10 +19,34 @@ public static class OnlineLobbyScene
     public const string Name = "OnlineLobby";
 
     /// <summary>The UDP port a host listens on and a client connects to; the program's --game-port sets it.</summary>
-    public static int GamePort { get; set; } = new NetworkConfig().Port;
+    public static int GamePort
+    {
+        get => Endpoint.Port;
+        set => EngineServices.Current.SetShared(Endpoint with { Port = value });
+    }
 
     /// <summary>The address clients connect to; the lobby names no host address, so play across machines sets it.</summary>
-    public static string HostAddress { get; set; } = new NetworkConfig().Address;
+    public static string HostAddress
+    {
+        get => Endpoint.Address;
+        set => EngineServices.Current.SetShared(Endpoint with { Address = value });
+    }
+
+    // Held by the running world's services (else the process's), like the lobby client's defaults.
+    private sealed record GameEndpoint(int Port, string Address, int ConnectionsPerAddress);
+
+    private static GameEndpoint Endpoint => EngineServices.Current.Shared(static () =>
+    {
+        var defaults = new NetworkConfig();
+        return new GameEndpoint(defaults.Port, defaults.Address, defaults.MaxConnectionsPerAddress);
+    });
+
+    /// <summary>Most clients a host admits from one address; the program's --connections-per-address sets it.</summary>
+    public static int ConnectionsPerAddress
+    {
+        get => Endpoint.ConnectionsPerAddress;
+        set => EngineServices.Current.SetShared(Endpoint with { ConnectionsPerAddress = value });
+    }
 
     private static readonly Color Backdrop = new(0.08f, 0.12f, 0.22f);
     private static readonly Color RowColor = new(0.1f, 0.15f, 0.24f, 0.95f);
@@ -45,7 +69,12 @@ public static class OnlineLobbyScene
             root.AddComponent<NetworkObject>();
             root.AddComponent<PlayerNetworkData>();
         });
-        var net = new NetworkManager(world, new NetworkConfig { PlayerTemplate = player, Port = GamePort, Address = HostAddress });
+        // A session that was never left (its manager kept) gives way to this visit's.
+        NetworkManager.Of(world)?.Close();
+        var net = new NetworkManager(world, new NetworkConfig
+        {
+            PlayerTemplate = player, Port = GamePort, Address = HostAddress, MaxConnectionsPerAddress = ConnectionsPerAddress,
+        });
         net.AddNetworkTemplate(player);
 
         var online = world.CreateObject("Online");
@@ -81,14 +110,7 @@ public static class OnlineLobbyScene
         screen.roomPanel = Panel("Room Panel", canvas, 330f, 20f, 1140f, 820f);
         screen.roomHeaderText = Label("Room Header", screen.roomPanel, 0f, 370f, 1060f, 50f, "", 36f, AccentColor, bold: true);
         (screen.playerListContainer, _) = ScrollList("Player", screen.roomPanel);
-        screen.playerRowFactory = list =>
-        {
-            var row = Panel("Player", list, 0f, 0f, 1020f, 72f, RowColor);
-            return (row,
-                Label("Name", row, -240f, 0f, 500f, 60f, "", 30f, bold: true),
-                Label("Level", row, 170f, 0f, 200f, 60f, "", 26f, AccentColor),
-                Label("Ready", row, 400f, 0f, 180f, 60f, "", 24f, anchor: TextAnchor.MiddleRight, bold: true));
-        };
+        screen.playerEntryPrefab = PlayerRow;
         Button("Ready", screen.roomPanel, -360f, -340f, 300f, 76f, "READY", () => screen.SetReady(true));
         Button("Leave Room", screen.roomPanel, 0f, -340f, 300f, 76f, "LEAVE", () => _ = lobby.LeaveRoom());
         screen.startGameButton = Button("Start Game", screen.roomPanel, 360f, -340f, 300f, 76f, "START MATCH", () => manager.StartGameSession());
@@ -147,6 +169,30 @@ public static class OnlineLobbyScene
             p.gameTypeText = Label("Map", rect, -320f, -22f, 360f, 36f, "", 22f, MutedTextColor);
             p.playerCountText = Label("Count", rect, 250f, 0f, 160f, 50f, "", 30f, anchor: TextAnchor.MiddleRight);
             p.sessionTypeText = Label("Open", rect, 420f, 0f, 140f, 50f, "", 24f, MutedTextColor, TextAnchor.MiddleRight);
+        });
+    });
+
+    // A room row: the player's picture, name and level, and a ready box with its caption that only the owner ticks.
+    private static readonly Template PlayerRow = new("Player Row", root =>
+    {
+        var rect = root.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(1020f, 72f);
+        root.AddComponent<Image>(i => i.Color = RowColor);
+        var picture = Panel("Picture", rect, -470f, 0f, 60f, 60f, Color.White).SceneObject.GetComponent<Image>()!;
+        picture.PreserveAspect = true;
+        var box = Panel("Ready Box", rect, 330f, 0f, 44f, 44f, new Color(0.05f, 0.07f, 0.12f, 1f));
+        var tick = Panel("Tick", box, 0f, 0f, 30f, 30f, new Color(0.45f, 0.9f, 0.5f, 1f)).SceneObject.GetComponent<Image>()!;
+        Label("Ready Caption", rect, 430f, 0f, 140f, 60f, "READY", 24f, anchor: TextAnchor.MiddleLeft, bold: true);
+        root.AddComponent<PlayerEntryPrefab>(p =>
+        {
+            p.playerImage = picture;
+            p.playerNameText = Label("Name", rect, -190f, 0f, 480f, 60f, "", 30f, bold: true);
+            p.playerLevelText = Label("Level", rect, 150f, 0f, 200f, 60f, "", 26f, AccentColor);
+            p.readyToggle = box.SceneObject.AddComponent<Toggle>(t =>
+            {
+                t.TargetGraphic = box.SceneObject.GetComponent<Image>();
+                t.Graphic = tick;
+            });
         });
     });
 

@@ -17,6 +17,9 @@ public static partial class ProvingGroundsScene
     {
         var world = parts.World;
         var camera = ChaseCamera(world);
+        // The match is heard from the chase camera until the game-over panel's button switches it off.
+        if (parts.Match.GetComponent<MatchFlowReport>()?.panel?.toggleListenerEvent is { } silence)
+            camera.SceneObject.AddComponent<Audio.ListenerHandler>(l => l.toggleListenerEvent = silence);
         var ui = OnlineHudRig.Create(world, camera);
         var canvas = ui.SceneObject.GetComponentInChildren<Canvas>()!.GetComponent<RectTransform>()!;
         var screen = canvas.Transform.Find("Screen Layer")?.GetComponent<RectTransform>() ?? canvas;

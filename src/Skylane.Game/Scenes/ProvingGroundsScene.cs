@@ -31,11 +31,10 @@ public static partial class ProvingGroundsScene
 
     public static readonly Color Sky = new(0.5f, 0.68f, 0.9f);
 
-    public static void Build(World world) => Build(world, new ContentLoader(ContentRoot.Find()));
+    public static void Build(World world) => Build(world, ContentLoader.Default);
 
     public static void Build(World world, ContentLoader loader)
     {
-        GameContentTypes.Register();
         var map = loader.TryGetAsset<SkirmishMapData>(DemoFlightScene.MapKey, out var m) ? m : null;
         RenderWorld.Of(world).AmbientLight = new Color(0.45f, 0.47f, 0.52f);
         var sun = world.CreateObject("Sun");

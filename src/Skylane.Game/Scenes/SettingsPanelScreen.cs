@@ -38,40 +38,43 @@ public static class SettingsPanelScreen
         });
         string[] tabNames = ["AUDIO", "CONTROLLER", "GRAPHICS", "ADVANCED"];
         var tabs = new Button[4];
+        var styles = new TabRefs[4];
         var pages = new SceneObject[4];
         for (var i = 0; i < 4; i++)
         {
             tabs[i] = Button("Tab " + tabNames[i], panel, -420f + i * 280f, 260f, 260f, 64f, tabNames[i], textSize: 24f);
+            tabs[i].Colors = TabColors;
+            var highlight = Panel("Tab " + tabNames[i] + " Highlight", tabs[i], 0f, 29f, 260f, 6f, AccentColor).GetComponent<Image>();
+            var anchor = RectTransform.CreateCentered("Tab " + tabNames[i] + " Underline Anchor", panel, -420f + i * 280f, 224f, 240f, 6f);
+            styles[i] = new TabRefs(tabs[i], null, tabs[i].GetComponentInChildren<Text>(includeInactive: true), tabs[i].GetComponent<Image>(), highlight, anchor);
             OnCancel(tabs[i], () => close(false));
             pages[i] = Group("Page " + tabNames[i], panel, 0f, -40f, 1100f, 520f).SceneObject;
         }
-        SettingsOption[][] rows =
+        var underline = Panel("Tab Underline", panel, -420f, 224f, 240f, 6f, AccentColor);
+        (SettingsOption Option, string Caption)[][] rows =
         [
-            [controller.Master, controller.Sfx, controller.Music],
-            [controller.InvertY, controller.StickSensitivity],
-            [controller.Preset, controller.Shadows, controller.Bloom, controller.MotionBlur, controller.LensFlare, controller.Vignette, controller.ColorAdjustments, controller.FilmGrain],
-            [controller.Hdr, controller.AntiAliasing, controller.RenderScale, controller.VSync, controller.FrameRate, controller.FullScreen],
-        ];
-        string[][] captions =
-        [
-            ["Master volume", "Effects volume", "Music volume"],
-            ["Invert pitch", "Stick sensitivity"],
-            ["Quality preset", "Shadows", "Bloom", "Motion blur", "Lens flare", "Vignette", "Colour grading", "Film grain"],
-            ["HDR", "Anti-aliasing", "Render scale", "Vertical sync", "Frame rate cap", "Full screen"],
+            [(controller.Master, "Master volume"), (controller.Sfx, "Effects volume"), (controller.Music, "Music volume")],
+            [(controller.UseGyro, "Tilt steering"), (controller.GyroSensitivity, "Tilt sensitivity"), (controller.InvertY, "Invert pitch"),
+                (controller.StickSensitivity, "Stick sensitivity")],
+            [(controller.Preset, "Quality preset"), (controller.Shadows, "Shadows"), (controller.Bloom, "Bloom"), (controller.MotionBlur, "Motion blur"),
+                (controller.LensFlare, "Lens flare"), (controller.Clouds, "Clouds"), (controller.CloudShadows, "Cloud shadows"),
+                (controller.Vignette, "Vignette"), (controller.ChromaticAberration, "Chromatic aberration"), (controller.LensDistortion, "Lens distortion"),
+                (controller.Panini, "Panini projection"), (controller.ColorAdjustments, "Colour grading"), (controller.FilmGrain, "Film grain"),
+                (controller.UiMargin, "Interface margin")],
+            [(controller.Hdr, "HDR"), (controller.AntiAliasing, "Anti-aliasing"), (controller.RenderScale, "Render scale"),
+                (controller.VSync, "Vertical sync"), (controller.FrameRate, "Frame rate cap"), (controller.FullScreen, "Full screen")],
         ];
         for (var page = 0; page < 4; page++)
         {
+            var parent = pages[page].GetComponent<RectTransform>()!;
+            // A long page splits into two columns so every row stays on the panel.
+            var perColumn = rows[page].Length > 7 ? (rows[page].Length + 1) / 2 : rows[page].Length;
             for (var r = 0; r < rows[page].Length; r++)
             {
-                var option = rows[page][r];
-                var y = 220f - r * 60f;
-                Panel("Row " + captions[page][r], pages[page].GetComponent<RectTransform>()!, 0f, y, 1040f, 52f, new Color(0.1f, 0.14f, 0.22f, 0.9f));
-                Label(captions[page][r], pages[page].GetComponent<RectTransform>()!, -250f, y, 500f, 50f, captions[page][r], 24f);
-                option.Left = Button(captions[page][r] + " Less", pages[page].GetComponent<RectTransform>()!, 160f, y, 60f, 46f, "<", () => option.Step(-1), textSize: 34f);
-                option.ValueText = Label(captions[page][r] + " Value", pages[page].GetComponent<RectTransform>()!, 330f, y, 260f, 50f, option.Caption, 24f, AccentColor, TextAnchor.MiddleCenter, bold: true);
-                option.Right = Button(captions[page][r] + " More", pages[page].GetComponent<RectTransform>()!, 500f, y, 60f, 46f, ">", () => option.Step(+1), textSize: 34f);
-                OnCancel(option.Left, () => close(false));
-                OnCancel(option.Right, () => close(false));
+                var (option, caption) = rows[page][r];
+                var y = 220f - r % perColumn * 60f;
+                if (perColumn == rows[page].Length) Row(parent, option, caption, 0f, y, 1040f, close);
+                else Row(parent, option, caption, r < perColumn ? -265f : 265f, y, 510f, close);
             }
         }
         Label("Advanced Notice", pages[3].GetComponent<RectTransform>()!, 0f, -170f, 1040f, 40f,
@@ -82,6 +85,31 @@ public static class SettingsPanelScreen
         OnCancel(closeButton, () => close(false));
         controller.tabButtons = tabs;
         controller.tabPages = pages;
+        controller.tabStyles = styles;
+        controller.underlineRect = underline;
         return controller;
+    }
+
+    // The tab's own background colour shows through; the keyboard's selection still lights it up.
+    private static readonly ColorBlock TabColors = ButtonColors with
+    {
+        NormalColor = Color.White,
+        HighlightedColor = new Color(0.85f, 0.9f, 1f, 1f),
+        SelectedColor = new Color(1f, 0.85f, 0.45f, 1f),
+    };
+
+    // One stepped option: its caption, the two arrows and the value between them, centred at (x, y).
+    private static void Row(RectTransform parent, SettingsOption option, string caption, float x, float y, float width, Action<bool> close)
+    {
+        var narrow = width < 1000f;
+        Panel("Row " + caption, parent, x, y, width, 52f, new Color(0.1f, 0.14f, 0.22f, 0.9f));
+        var labelWidth = narrow ? 250f : 500f;
+        Label(caption, parent, x - width / 2f + 20f + labelWidth / 2f, y, labelWidth, 50f, caption, narrow ? 22f : 24f);
+        var (less, value, more, valueWidth) = narrow ? (x + 60f, x + 150f, x + 240f, 120f) : (x + 160f, x + 330f, x + 500f, 260f);
+        option.Left = Button(caption + " Less", parent, less, y, narrow ? 50f : 60f, 46f, "<", () => option.Step(-1), textSize: 34f);
+        option.ValueText = Label(caption + " Value", parent, value, y, valueWidth, 50f, option.Caption, narrow ? 22f : 24f, AccentColor, TextAnchor.MiddleCenter, bold: true);
+        option.Right = Button(caption + " More", parent, more, y, narrow ? 50f : 60f, 46f, ">", () => option.Step(+1), textSize: 34f);
+        OnCancel(option.Left, () => close(false));
+        OnCancel(option.Right, () => close(false));
     }
 }

@@ -56,7 +56,6 @@ public static class VxnEmplacementMockupScene
     /// </summary>
     internal static ArcadeSceneManager BuildStage(World world, Vector3 eyePosition, Quaternion eyeRotation, out SceneObject eye)
     {
-        GameContentTypes.Register();
         var sun = world.CreateObject("Sun");
         sun.Transform.Rotation = Rotation.Euler(50f, -30f, 0f);
         sun.AddComponent<Light>(l => l.Intensity = 1.1f);

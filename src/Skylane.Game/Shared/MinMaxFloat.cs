@@ -58,11 +58,13 @@ public struct MinMaxFloat : IEquatable<MinMaxFloat>
         return lo + (hi - lo) * MathX.Clamp01((float)prng.NextDouble());
     }
 
-    /// <summary>min + (max − min) × one real draw of <paramref name="prng"/>; no draw when the ends are approximately equal.</summary>
+    /// <summary>A value between the smaller and the larger end from one real draw of <paramref name="prng"/>; no draw when the ends are approximately equal.</summary>
     public readonly float RandomValue(SeededRandom prng)
     {
-        if (MathX.Approximately(min, max)) return min;
-        return min + (max - min) * (float)prng.NextDouble();
+        var lo = MathF.Min(min, max);
+        var hi = MathF.Max(min, max);
+        if (MathX.Approximately(lo, hi)) return lo;
+        return lo + (hi - lo) * MathX.Clamp01((float)prng.NextDouble());
     }
 
     public readonly bool Equals(MinMaxFloat other) => min.Equals(other.min) && max.Equals(other.max);

@@ -30,7 +30,9 @@ public sealed class RandomCubeSpawner : Behaviour
     public int maxPlacementAttemptsPerCube = 20;
     public RandomSource random = RandomSource.Shared;
 
-    private static readonly Collider[] overlapBuffer = new Collider[16];
+    // One buffer per thread: worlds stepping on parallel threads must not share a query's results.
+    [ThreadStatic] private static Collider[]? overlapBufferOfThread;
+    private static Collider[] overlapBuffer => overlapBufferOfThread ??= new Collider[16];
     private static readonly Lazy<Mesh> cube = new(() => MeshBuilder.Box(Vector3.One));
 
     protected override void Awake() => FillDefaults();

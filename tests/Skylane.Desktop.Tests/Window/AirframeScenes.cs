@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylane.Game;
 using Skylane.Engine.Content;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
@@ -24,7 +25,6 @@ public static class AirframeScenes
 
     private static void Build(World world, HeroModel hero)
     {
-        GameContentTypes.Register();
         var loader = new ContentLoader(ContentRoot.Find());
         var cam = world.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;

@@ -27,7 +27,7 @@ public class BossWindowTests
         {
             // 1900 fixed frames: the cannon, ready from the start, charged at the player's release (25 s) and its
             // beam is half out, reaching past the plane toward the camera. Only the last second is drawn.
-            var picture = DesktopProcess.Screenshot("ArcadeBattleScene", 1900, "--level", "test-10", "--invulnerable", "--input-script", script,
+            var picture = DesktopProcess.Screenshot("ArcadeBattleScene", 1900, withTestScenes: true, DesktopProcess.Invulnerable, "--level", "test-10", "--input-script", script,
                 "--draw-from", "1840");
             var left = picture.Share(0.05, 0.5, 0.33, 0.8, Beam);
             var right = picture.Share(0.67, 0.5, 0.95, 0.8, Beam);

@@ -36,18 +36,22 @@ public static class DesktopProcess
     /// <paramref name="screenshot"/>. Returns the program's report.
     /// </summary>
     public static System.Text.Json.JsonElement RunScripted(string home, string scene, string script, int frames, string? screenshot = null,
-        bool withTestScenes = false)
+        bool withTestScenes = false, string[]? extra = null)
     {
         var scriptFile = Path.Combine(home, $"script-{Guid.NewGuid():N}.txt");
         var report = Path.Combine(home, $"report-{Guid.NewGuid():N}.json");
         File.WriteAllText(scriptFile, script);
         string[] mode = screenshot is null ? ["--headless"] : ["--fixed-frame-time", "--screenshot", screenshot];
-        var result = Run([.. mode, "--scene", scene, "--frames", frames.ToString(), "--input-script", scriptFile, "--report", report],
+        var result = Run([.. mode, "--scene", scene, "--frames", frames.ToString(), "--input-script", scriptFile, "--report", report, .. extra ?? []],
             TimeSpan.FromMinutes(3), withTestScenes, new Dictionary<string, string> { ["SKYLANE_HOME"] = home });
         Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
         return doc.RootElement.Clone();
     }
+
+    /// <summary>The test hook's switch that keeps the arcade player from damage and crashes (needs the test scenes).</summary>
+    public static IReadOnlyDictionary<string, string> Invulnerable { get; } =
+        new Dictionary<string, string> { [StartupHook.InvulnerableVariable] = "1" };
 
     /// <summary>How the desktop program is started with <paramref name="args"/> (and the variables given), output redirected.</summary>
     public static ProcessStartInfo StartInfo(IEnumerable<string> args, bool withTestScenes = false, IReadOnlyDictionary<string, string>? environment = null)
@@ -77,7 +81,12 @@ public static class DesktopProcess
     public static Picture Screenshot(string scene, int frames = 4, params string[] extra) => Screenshot(scene, frames, withTestScenes: false, extra);
 
     /// <summary>As <see cref="Screenshot(string, int, string[])"/>; with <paramref name="withTestScenes"/> the gallery scenes of this project can be named.</summary>
-    public static Picture Screenshot(string scene, int frames, bool withTestScenes, params string[] extra)
+    public static Picture Screenshot(string scene, int frames, bool withTestScenes, params string[] extra) =>
+        Screenshot(scene, frames, withTestScenes, null, extra);
+
+    /// <summary>As <see cref="Screenshot(string, int, bool, string[])"/>, with the environment variables given.</summary>
+    public static Picture Screenshot(string scene, int frames, bool withTestScenes, IReadOnlyDictionary<string, string>? environment,
+        params string[] extra)
     {
         Display.Require();
         var file = Path.Combine(Path.GetTempPath(), $"skylane-{scene}-{Guid.NewGuid():N}.png");
@@ -85,7 +94,7 @@ public static class DesktopProcess
         {
             // Frames step a fixed time, so only the machine's load decides how long a run takes: allow a busy one.
             var result = Run(["--scene", scene, "--frames", frames.ToString(), "--screenshot", file, "--fixed-frame-time", .. extra],
-                TimeSpan.FromMinutes(4), withTestScenes: withTestScenes);
+                TimeSpan.FromMinutes(4), withTestScenes, environment);
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
             Assert.True(File.Exists(file), $"No screenshot was written: {result}");
             return Picture.Load(file);

@@ -5,7 +5,7 @@ public class EngineTestSceneWindowTests
     [WindowFact]
     public void Test_scene_shows_lit_boxes_and_sphere_in_place_with_left_and_right_kept()
     {
-        var picture = DesktopProcess.Screenshot(EngineTestScene.Name);
+        var picture = DesktopProcess.Screenshot(EngineTestScene.Name, 4, withTestScenes: true);
 
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColours() > 200, "The frame is blank: shading should give many colours.");

@@ -16,7 +16,7 @@ public class HomeWindowTests
         0.40 tap Mouse/leftButton
         0.80 pointer 733 533
         0.90 tap Mouse/leftButton
-        1.30 pointer 973 480
+        1.30 pointer 622 482
         1.40 tap Mouse/leftButton
         1.80 pointer 893 127
         1.90 tap Mouse/leftButton

@@ -1,3 +1,4 @@
+using Skylane.Desktop.Tests.Scenes;
 using Skylane.Game.Scenes;
 
 namespace Skylane.Desktop.Tests.Window;
@@ -17,8 +18,8 @@ public class OnlineEmplacementRangeWindowTests
         File.WriteAllText(script, OnlineEmplacementRangeRunTests.DeployScript);
         try
         {
-            var before = DesktopProcess.Screenshot(OnlineEmplacementRangeScene.Name, 40, "--input-script", script);
-            var after = DesktopProcess.Screenshot(OnlineEmplacementRangeScene.Name, 600, "--input-script", script);
+            var before = DesktopProcess.Screenshot(OnlineEmplacementRangeScene.Name, 40, withTestScenes: true, "--input-script", script);
+            var after = DesktopProcess.Screenshot(OnlineEmplacementRangeScene.Name, 600, withTestScenes: true, "--input-script", script);
 
             // Left and right hostile drones far ahead, the plane at the bottom centre.
             Assert.True(before.Share(0.43, 0.32, 0.49, 0.4, Picture.Reddish) > 0.02, "The left hostile drone is not drawn.");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylane.Game;
 using Skylane.Engine.Content;
 using Skylane.Engine.Core;
 using Skylane.Engine.Input;
@@ -127,7 +128,6 @@ internal static class OnlineHudScene
 
     private static void Build(World world)
     {
-        GameContentTypes.Register();
         var loader = new ContentLoader(ContentRoot.Find());
         RenderWorld.Of(world).AmbientLight = new Color(0.45f, 0.47f, 0.5f);
         world.CreateObject("Sun").AddComponent<Light>(l => l.Intensity = 1f).Transform.Rotation = Rotation.Euler(50f, -30f, 0f);

@@ -1,3 +1,4 @@
+using Skylane.Desktop.Tests.Scenes;
 using System.Numerics;
 using System.Text.Json;
 using Skylane.Engine.Content;

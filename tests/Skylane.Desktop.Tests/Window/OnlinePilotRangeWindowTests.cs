@@ -1,3 +1,4 @@
+using Skylane.Desktop.Tests.Scenes;
 using Skylane.Game.Scenes;
 
 namespace Skylane.Desktop.Tests.Window;
@@ -29,9 +30,9 @@ public class OnlinePilotRangeWindowTests
         try
         {
             // 1 s: flying, nothing locked yet; 4.5 s: the drone locked, inside the blue dome; 9 s: shot down.
-            var before = DesktopProcess.Screenshot(OnlinePilotRangeScene.Name, 60, "--input-script", script);
-            var inDome = DesktopProcess.Screenshot(OnlinePilotRangeScene.Name, 270, "--input-script", script);
-            var dead = DesktopProcess.Screenshot(OnlinePilotRangeScene.Name, 540, "--input-script", script);
+            var before = DesktopProcess.Screenshot(OnlinePilotRangeScene.Name, 60, withTestScenes: true, "--input-script", script);
+            var inDome = DesktopProcess.Screenshot(OnlinePilotRangeScene.Name, 270, withTestScenes: true, "--input-script", script);
+            var dead = DesktopProcess.Screenshot(OnlinePilotRangeScene.Name, 540, withTestScenes: true, "--input-script", script);
 
             // The crosshair's brackets are blue with nothing in the cone and red once the drone is on the aim line.
             Assert.True(before.Share(0.46, 0.44, 0.54, 0.56, CrosshairBlue) > 0.01, "The crosshair is not blue before anything is locked.");

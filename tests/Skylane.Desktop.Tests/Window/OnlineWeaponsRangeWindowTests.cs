@@ -1,3 +1,4 @@
+using Skylane.Desktop.Tests.Scenes;
 using Skylane.Game.Scenes;
 
 namespace Skylane.Desktop.Tests.Window;
@@ -18,8 +19,8 @@ public class OnlineWeaponsRangeWindowTests
         File.WriteAllText(script, OnlineWeaponsRangeRunTests.FireScript);
         try
         {
-            var before = DesktopProcess.Screenshot(OnlineWeaponsRangeScene.Name, 40, "--input-script", script);
-            var after = DesktopProcess.Screenshot(OnlineWeaponsRangeScene.Name, 300, "--input-script", script);
+            var before = DesktopProcess.Screenshot(OnlineWeaponsRangeScene.Name, 40, withTestScenes: true, "--input-script", script);
+            var after = DesktopProcess.Screenshot(OnlineWeaponsRangeScene.Name, 300, withTestScenes: true, "--input-script", script);
 
             // The drone ahead and, before the beam fires, the pickup to its right.
             Assert.True(before.Share(0.25, 0.25, 0.5, 0.55, Picture.Reddish) > 0.002, "The target drone is not drawn.");

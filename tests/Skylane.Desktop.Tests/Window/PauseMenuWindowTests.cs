@@ -35,8 +35,11 @@ public class PauseMenuWindowTests
     public void The_front_ends_settings_panel_opens_from_the_pause_menu_on_its_first_tab()
     {
         var picture = Paused(openSettings: true);
-        Assert.True(picture.Share(0.22, 0.24, 0.34, 0.28, Gold) > 0.6, "The AUDIO tab is not shown selected.");
-        Assert.True(picture.Share(0.37, 0.24, 0.49, 0.28, Gold) < 0.05, "The CONTROLLER tab is lit as well.");
+        // The selected header is dark with its gold label, top bar and underline; the others light with dark labels.
+        Assert.True(picture.Share(0.22, 0.22, 0.34, 0.30, Gold) > 0.08, "The AUDIO tab is not shown selected.");
+        Assert.True(picture.Brightness(0.22, 0.24, 0.34, 0.28) < 90, "The AUDIO tab is not shown selected.");
+        Assert.True(picture.Share(0.37, 0.22, 0.49, 0.30, Gold) < 0.05, "The CONTROLLER tab is lit as well.");
+        Assert.True(picture.Brightness(0.37, 0.24, 0.49, 0.28) > 170, "The CONTROLLER tab is not shown as a plain header.");
         Assert.True(picture.Share(0.64, 0.31, 0.70, 0.35, Gold) > 0.05, "No volume values.");
         Assert.True(picture.Share(0.20, 0.16, 0.33, 0.19, Gold) > 0.1, "No SETTINGS title.");
     }

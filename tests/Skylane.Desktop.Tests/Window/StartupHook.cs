@@ -1,13 +1,26 @@
+using Skylane.Desktop;
+using Skylane.Desktop.Tests;
+using Skylane.Desktop.Tests.Scenes;
 using Skylane.Desktop.Tests.Window;
+using Skylane.Game.Frontend;
 
 /// <summary>
-/// Loaded into the desktop program by DOTNET_STARTUP_HOOKS when a window test asks for it: registers the
-/// test-only gallery scenes before the program looks its scene up, so galleries never ship with the game.
+/// Loaded into the desktop program by DOTNET_STARTUP_HOOKS when a test asks for it: registers the test-only
+/// gallery and range scenes before the program looks its scene up, and sets the test switches the environment
+/// names, so none of them ships with the game.
 /// </summary>
 internal static class StartupHook
 {
+    /// <summary>Set to 1: the arcade player takes no damage and cannot crash (scripted fights).</summary>
+    public const string InvulnerableVariable = "SKYLANE_TEST_INVULNERABLE";
+
     public static void Initialize()
     {
+        if (Environment.GetEnvironmentVariable(ProgressSaveStress.Variable) is { Length: > 0 } stressFolder)
+            Environment.Exit(ProgressSaveStress.Run(stressFolder));
+        if (Environment.GetEnvironmentVariable(InvulnerableVariable) == "1") SelectionCache.InvulnerablePlayer = true;
+        RangeScenes.Register();
+        EngineTestScene.Register();
         UiGallery.Register();
         GalleryScenes.RegisterScenes();
         MotionBlurScenes.Register();

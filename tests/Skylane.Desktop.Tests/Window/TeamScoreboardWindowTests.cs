@@ -11,7 +11,7 @@ public class TeamScoreboardWindowTests
     public void The_team_strips_and_the_feed_show_in_team_colours()
     {
         // 3.3 s in: the scripted round has played; Red leads 3 to Green's 1.
-        var picture = DesktopProcess.Screenshot("TeamScoreboard", 200);
+        var picture = DesktopProcess.Screenshot("TeamScoreboard", 200, withTestScenes: true);
 
         // The strips, top left: Red and Blue on the first row, Green and Yellow below, each with its badge and icons.
         Check(picture.Share(0.0, 0.04, 0.17, 0.11, Picture.Reddish), ">", 0.02, "No red strip.");

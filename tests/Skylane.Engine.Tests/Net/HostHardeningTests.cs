@@ -221,6 +221,34 @@ public class HostHardeningTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void By_default_a_full_lobby_gets_in_from_behind_one_address_and_no_more()
+    {
+        using var net = new NetHarness();
+        using var log = Log.Capture();
+        var home = Enumerable.Range(0, NetworkConfig.DefaultConnectionsPerAddress + 1)
+            .Select(_ => new RoguePeer(net.Host.LocalPort, net.Host.Config.ConnectionKey, IPAddress.Parse("127.0.0.4"))).ToList();
+        try
+        {
+            for (var i = 0; i < 100 && home.Count(r => r.Connected) < NetworkConfig.DefaultConnectionsPerAddress; i++)
+            {
+                foreach (var r in home) r.Pump();
+                net.Step();
+            }
+            for (var i = 0; i < 20; i++)
+            {
+                foreach (var r in home) r.Pump();
+                net.Step();
+            }
+            Assert.Equal(15, home.Count(r => r.Connected));
+            Assert.Equal(1, log.Count("too many connections from this address"));
+        }
+        finally
+        {
+            foreach (var r in home) r.Dispose();
+        }
+    }
+
+    [Fact]
     public void Approval_hook_admits_only_clients_presenting_the_ticket_it_expects()
     {
         byte[] ticket = [7, 1, 9, 4];

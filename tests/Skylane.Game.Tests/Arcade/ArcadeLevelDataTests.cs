@@ -101,6 +101,21 @@ public class ArcadeLevelDataTests
         Assert.Equal(1f * 3f * 2.5f * 10f, level.analysisEnemyUnitsRaw, 3);
     }
 
+    [Theory]
+    [InlineData(LevelEndMode.BossArena, 40f * 6f * 2f)]
+    [InlineData(LevelEndMode.TubeCapTrigger, 0f)]
+    public void Boss_wave_rows_weigh_in_the_enemy_units_of_an_arena_level(LevelEndMode endMode, float units)
+    {
+        var boss = new BossArchetypeData { difficultyRating = 40 };
+        var level = new ArcadeLevelData { maxSegments = 10, curveChance = 0f, endMode = endMode };
+        level.bossWaves.Add(new ArenaBossWave
+        {
+            spawns = [new ArenaBossSpawn { Archetype = boss, count = 2 }, new ArenaBossSpawn { Archetype = boss, count = 0 }, new ArenaBossSpawn { count = 3 }],
+        });
+        level.Validate();
+        Assert.Equal(units, level.analysisEnemyUnitsRaw, 3);
+    }
+
     [Fact]
     public void The_analysis_prices_a_perfect_run_as_the_run_awards_it()
     {

@@ -43,6 +43,38 @@ public class ArcadePoolManagerTests
     }
 
     [Fact]
+    public void Each_pool_reports_the_copies_placed_in_it_and_the_copies_handed_out_so_far()
+    {
+        using var world = new World();
+        var systems = new[] { Effect(world, "a"), Effect(world, "b"), Effect(world, "c") };
+        var tracer = world.CreateObject("tracer");
+        tracer.SetActive(false);
+        tracer.AddComponent<Engine.Rendering.LineRenderer>();
+        var pools = world.CreateObject("Pools").AddComponent<ArcadePoolManager>(p =>
+        {
+            p.explosionPool = [.. systems, null];
+            p.tracerPool = [tracer.AddComponent<Skylane.Game.Course.Tracer>()];
+        });
+
+        Assert.True(pools.TryPlayExplosion(Vector3.Zero));
+        Assert.True(pools.TryPlayExplosion(Vector3.Zero));
+        Assert.True(pools.TryGetTracer(out _));
+        Assert.False(pools.TryGetTracer(out _));
+
+        var usage = pools.PoolUsages().ToDictionary(u => u.Name);
+        Assert.Equal(new ArcadePoolManager.PoolUsage("Explosion", 3, 2), usage["Explosion"]);
+        Assert.Equal(new ArcadePoolManager.PoolUsage("Tracer", 1, 1), usage["Tracer"]);
+        Assert.Equal(0, usage["AudioSource"].Capacity);
+
+        var report = System.Text.Json.JsonDocument.Parse(StateReport.Of(world).ToJson()).RootElement;
+        Assert.False(report.TryGetProperty("pools", out _));
+        pools.SceneObject.AddComponent<ArcadePoolReport>();
+        var section = System.Text.Json.JsonDocument.Parse(StateReport.Of(world).ToJson()).RootElement.GetProperty("pools");
+        Assert.Equal(3, section.GetProperty("Explosion").GetProperty("capacity").GetInt32());
+        Assert.Equal(2, section.GetProperty("Explosion").GetProperty("taken").GetInt32());
+    }
+
+    [Fact]
     public void A_sonic_boom_plays_ahead_of_the_trigger_facing_back_with_the_given_cone()
     {
         using var world = new World();

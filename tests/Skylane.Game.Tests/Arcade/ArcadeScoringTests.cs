@@ -69,6 +69,7 @@ public class ArcadeScoringTests
     [InlineData(true, 0, 4000, ScoreRank.OneStar, 0f)]
     [InlineData(true, -10, 4000, ScoreRank.OneStar, 0f)]
     [InlineData(true, 1, 0, ScoreRank.FiveStars, 1f)]
+    [InlineData(true, 1000, -4000, ScoreRank.OneStar, 0f)]
     [InlineData(false, 4000, 4000, ScoreRank.None, 0f)]
     public void The_rank_and_fill_take_half_the_perfect_total_as_five_stars(bool cleared, int final, int perfectTotal, ScoreRank rank, float fill)
     {

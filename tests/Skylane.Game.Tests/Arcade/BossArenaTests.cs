@@ -85,6 +85,37 @@ public class BossArenaTests
     }
 
     [Fact]
+    public void A_defeated_boss_adds_its_defeat_score_and_the_results_show_its_row()
+    {
+        var row = Row();
+        row.Archetype!.defeatScore = 5000;
+        using var run = Arena(EndWinCondition.BossDefeated, Wave(0f, row));
+        var perfectWithoutBoss = ArcadeRunWorld.RockLevel(segments: 3, maxCount: 0).ComputeScorePreview(3, 20, 3000f, 0).PerfectEnemyScore;
+        Assert.Equal(perfectWithoutBoss + 5000, run.Progression.Preview.PerfectEnemyScore);
+        Assert.Equal(5000, run.Progression.Preview.ExpectedEnemyScoreKillBias);
+        run.Director.HandleLevelCapTriggered();
+        Step(run, () => run.Player.MovementEnabled);
+        Assert.Equal(0, run.Progression.CurrentKillScore);
+
+        Defeat(run.Director.ArenaBosses.Single().GetComponent<SpearOfEternity>()!);
+
+        Assert.Equal(5000, run.Progression.CurrentKillScore);
+        var p = run.Progression;
+        Assert.Equal(5000 + p.CurrentTimeBonusScore + p.CurrentNoCrashBonusScore + p.CurrentNoDamageBonusScore, p.CurrentFinalScore);
+        var tally = run.Progression.BossArchetypeScores["test-boss"];
+        Assert.Equal((1, 1, 5000, 5000), (tally.TotalSpawned, tally.DefeatedCount, tally.GainPoints, tally.SumPoints));
+        var bossRow = run.World.CreateObject("Row");
+        var info = bossRow.AddComponent<Engine.UI.Text>();
+        var gain = run.World.CreateObject("Gain").AddComponent<Engine.UI.Text>();
+        var loss = run.World.CreateObject("Loss").AddComponent<Engine.UI.Text>();
+        var panelRow = bossRow.AddComponent<ScorePanelImage>(r => (r.infoText, r.gainPointsText, r.lossPointsText) = (info, gain, loss));
+        var entry = Assert.Single(run.Progression.BuildScorePanelEntries(), e => e.SortName == "Test Boss");
+        entry.Apply(panelRow);
+        Assert.Equal("Test Boss (1/1)\n(1 <sprite name=\"kill\">)", info.Content);
+        Assert.Equal(("+5000", "-0"), (gain.Content, loss.Content));
+    }
+
+    [Fact]
     public void Waves_spawn_one_after_another_and_the_run_waits_for_the_last_wave_before_it_clears()
     {
         using var run = Arena(EndWinCondition.BossDefeated, Wave(5f, Row()), Wave(10f, Row()));

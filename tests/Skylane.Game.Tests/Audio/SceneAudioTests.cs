@@ -33,6 +33,41 @@ public class SceneAudioTests
         Assert.Equal(0f, master, 3);
     }
 
+    [Theory]
+    [InlineData("ArcadeBattleScene")]
+    [InlineData("DemoFlight")]
+    [InlineData("FlightSandbox")]
+    public void Every_shipped_scene_applies_the_stored_volumes_and_its_listener_answers_the_toggle_channel(string scene)
+    {
+        using var world = new World();
+        TestPreferences.UseGraphicsPreset(world, null);
+        using var _ = world.Enter();
+        PreferenceStore.Default.SetInt("Settings_SFXVolume", 50);
+        Skylane.Game.Scenes.GameScenes.Register();
+
+        world.Scenes.LoadNow(scene);
+
+        Assert.NotNull(world.FindFirstObjectOfType<AudioManager>(includeInactive: true));
+        Assert.True(AudioMixer.Default.GetFloat("SFXVolume", out var sfx));
+        Assert.Equal(-6.0206f, sfx, 3);
+        var handler = world.FindFirstObjectOfType<ListenerHandler>(includeInactive: true)!;
+        Assert.NotNull(handler.toggleListenerEvent);
+        Assert.Equal(Skylane.Game.Combat.GameEventKeys.ToggleListeners, handler.toggleListenerEvent!.Key);
+        var listener = handler.GetComponent<AudioListener>()!;
+        handler.toggleListenerEvent.RaiseEvent(false);
+        Assert.False(listener.Enabled);
+    }
+
+    [Fact]
+    public void The_match_game_over_panel_silences_the_listener_through_the_shared_channel()
+    {
+        using var world = new World();
+        using var _ = world.Enter();
+        var screens = Skylane.Game.Scenes.MatchFlowScreens.Build(world);
+        var handler = screens.GameOverHandler;
+        Assert.Equal(Skylane.Game.Combat.GameEventKeys.ToggleListeners, handler.toggleListenerEvent?.Key);
+    }
+
     [Fact]
     public void A_muffle_added_at_run_time_finds_its_filter_and_glides_down_over_the_default_time()
     {

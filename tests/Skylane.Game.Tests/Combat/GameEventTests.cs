@@ -1,3 +1,4 @@
+using Skylane.Game;
 using Skylane.Engine.Content;
 using Skylane.Engine.Maths;
 using Skylane.Game.Combat;
@@ -85,7 +86,6 @@ public class GameEventTests
     [Fact]
     public async Task Every_channel_asset_loads_once_as_a_shared_instance()
     {
-        GameContentTypes.Register();
         var root = ContentRoot.Find();
         Assert.NotNull(root);
         var loader = new ContentLoader(root);

@@ -281,14 +281,15 @@ public class TestWeaponTests
     }
 
     [Fact]
-    public void A_launcher_without_a_pool_fires_nothing_and_does_not_count_the_shot()
+    public void A_launcher_without_a_pool_launches_nothing_but_counts_the_shot()
     {
         using var rig = new WeaponRig(tune: d => d.projectilePrefab = "Missile");
         rig.World.Step(0.02f);
         rig.Weapon.arcadePoolManager = null;
+        Assert.True(rig.Weapon.Fire(rig.Target.Transform.Position, rig.Target));
+        Assert.Equal(rig.Weapon.heatGainPerShot, rig.Weapon.currentOverHeatCount);
+        Assert.Equal(0f, rig.Weapon.timeSinceLastShot);
         Assert.False(rig.Weapon.Fire(rig.Target.Transform.Position, rig.Target));
-        Assert.Equal(0f, rig.Weapon.currentOverHeatCount);
-        Assert.True(rig.Weapon.timeSinceLastShot > 0f);
         Assert.Empty(rig.Hits);
     }
 

@@ -4,6 +4,7 @@ using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
 using Skylane.Game.Enemies;
 using Skylane.Game.Online;
+using Skylane.Game.Skirmish;
 
 namespace Skylane.Game.Tests.Enemies;
 

@@ -88,6 +88,52 @@ public sealed class SpearOfEternityMainCannonTests : IDisposable
     }
 
     [Fact]
+    public void The_muzzle_sounds_the_charge_the_shot_and_the_cooldown_and_the_heat_sink_hisses_as_it_cools()
+    {
+        var cannon = Cannon();
+        cannon.SetBaseCooldownSeconds(5f);
+        Engine.Audio.AudioClip Clip(string name) => Engine.Audio.AudioClip.Create(name, new float[4410], 1, 44100);
+        cannon.muzzleAudioSource = world.CreateObject("muzzle source").AddComponent<Engine.Audio.AudioSource>();
+        cannon.heatsinkAudioSource = world.CreateObject("heat sink source").AddComponent<Engine.Audio.AudioSource>();
+        (cannon.muzzleChargeVfxClip, cannon.muzzleFireVfxClip, cannon.muzzleCooldownVfxClip, cannon.heatsinkCooldownVfxClip) =
+            (Clip("charge"), Clip("fire"), Clip("cooldown"), Clip("hiss"));
+        var heard = new List<string>();
+        void Listen()
+        {
+            var voices = new Engine.Audio.AudioVoice[4];
+            foreach (var source in new[] { cannon.muzzleAudioSource, cannon.heatsinkAudioSource })
+                for (var n = source.GetVoices(voices); n > 0; n--)
+                {
+                    var sound = $"{source.SceneObject.Name}: {voices[n - 1].Clip.Name}";
+                    if (!heard.Contains(sound)) heard.Add(sound);
+                }
+        }
+
+        Assert.True(cannon.TryFire(null));
+        Listen();
+        Assert.Equal(["muzzle source: charge"], heard);
+        for (var t = 0f; t < 7.2f; t += Frame)
+        {
+            world.Step(Frame);
+            Listen();
+        }
+        Assert.Equal(CannonState.Cooldown, cannon.State);
+        Assert.Equal(["muzzle source: charge", "muzzle source: fire", "muzzle source: cooldown", "heat sink source: hiss"], heard);
+    }
+
+    [Fact]
+    public void The_boss_template_gives_its_cannon_a_muzzle_and_a_heat_sink_source_and_all_four_sounds()
+    {
+        var boss = BossRig.Template().Instantiate(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        var cannon = boss.GetComponent<SpearOfEternityMainCannon>()!;
+        Assert.NotNull(cannon.muzzleAudioSource);
+        Assert.NotNull(cannon.heatsinkAudioSource);
+        Assert.NotSame(cannon.muzzleAudioSource, cannon.heatsinkAudioSource);
+        Assert.All(new[] { cannon.muzzleChargeVfxClip, cannon.muzzleFireVfxClip, cannon.muzzleCooldownVfxClip, cannon.heatsinkCooldownVfxClip },
+            clip => Assert.True(clip is { Length: > 0.5f }));
+    }
+
+    [Fact]
     public void A_long_frame_while_firing_evaluates_several_ticks()
     {
         var cannon = Cannon();

@@ -79,14 +79,26 @@ public class PlayerLifecycleTests
     }
 
     [Fact]
-    public void A_second_plane_is_refused_by_a_rig_that_flies_one_and_is_never_destroyed()
+    public void A_second_plane_is_removed_by_a_rig_that_flies_one()
     {
         using var rig = new FlightRig();
         var second = rig.World.CreateObject("second").AddComponent<TestPlayerController>();
         rig.Step(2);
-        Assert.True(second.IsAlive && second.SceneObject.IsAlive);
-        Assert.False(second.HasInitialized);
+        Assert.False(second.SceneObject.IsAlive);
         Assert.Same(rig.Player, rig.Rig.plane);
+        Assert.True(rig.Player.HasInitialized);
+    }
+
+    [Fact]
+    public void The_hud_storage_panel_shows_the_flown_planes_selected_weapon()
+    {
+        using var rig = new FlightRig();
+        rig.Step(2);
+        var storage = rig.World.FindFirstObjectOfType<TestPlaneStorageUI>()!;
+        Assert.NotNull(rig.Weapons.SelectedWeapon);
+        Assert.Same(rig.Weapons.SelectedWeapon, storage.PrimaryWeapon);
+        Assert.Same(storage.defaultWeaponImage, storage.selectedSecondaryWeaponImage!.Sprite);
+        Assert.Equal("", storage.secondaryWeaponAmmoInHoldText!.Content);
     }
 
     [Fact]

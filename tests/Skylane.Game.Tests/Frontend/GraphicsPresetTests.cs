@@ -131,4 +131,21 @@ public class GraphicsPresetTests
     [InlineData(5, 0.3f, 0.5f)]
     public void The_render_scale_is_clamped_and_capped_by_the_preset(int preset, float requested, float resolved) =>
         Assert.Equal(resolved, ArcadePerformanceSettings.ResolveRenderScale(requested, preset));
+
+    [Theory]
+    [InlineData(1, false, 0.85f, false)]
+    [InlineData(2, true, 1f, true)]
+    public void The_stored_preset_sets_the_engine_quality_with_no_camera_to_apply_it_to(int preset, bool shadows, float renderScale, bool grass)
+    {
+        using var world = new World();
+        using (world.Enter())
+        {
+            QualitySettings.ShadowsEnabled = !shadows;
+            QualitySettings.PointGrassEnabled = !grass;
+
+            GraphicsSettingsApplier.ApplyQualityFromPrefs(Store((PreferenceKeys.PrefGraphicsPreset, preset)));
+
+            Assert.Equal((shadows, renderScale, grass), (QualitySettings.ShadowsEnabled, QualitySettings.RenderScale, QualitySettings.PointGrassEnabled));
+        }
+    }
 }

@@ -30,4 +30,26 @@ public class SettingsPanelScreenTests
         Assert.Equal([true, false], choices);
         Assert.NotNull(settings.settingsPanel!.GetComponentInParent<Canvas>(includeInactive: true)!.SceneObject.GetComponent<GraphicRaycaster>());
     }
+    [Fact]
+    public void Selecting_a_tab_restyles_the_headers_and_slides_the_underline_under_it()
+    {
+        using var world = new World();
+        TestPreferences.UseGraphicsPreset(world, null);
+        var settings = SettingsPanelScreen.Build(world, null, null, _ => { });
+        settings.OpenSettings();
+        var audio = settings.tabStyles[(int)Game.Frontend.SettingsTab.Audio];
+        var graphics = settings.tabStyles[(int)Game.Frontend.SettingsTab.Graphics];
+        var baseSize = graphics.Text!.FontSize;
+
+        settings.SelectTab(Game.Frontend.SettingsTab.Graphics, playSfx: true);
+        for (var i = 0; i < 60 && settings.IsUnderlineSliding; i++) world.Step(0.02f);
+
+        Assert.Equal(settings.tabIconTextColorSelected, graphics.Text.Color);
+        Assert.Equal((baseSize + 2f, FontStyle.Bold), (graphics.Text.FontSize, graphics.Text.FontStyle));
+        Assert.Equal(settings.tabBgColorSelected, graphics.Background!.Color);
+        Assert.Equal((settings.tabBgColorDefault, settings.tabIconTextColorDefault, baseSize), (audio.Background!.Color, audio.Text!.Color, audio.Text.FontSize));
+        Assert.Equal((1f, 0f), (graphics.Highlight!.Color.A, audio.Highlight!.Color.A));
+        Assert.False(settings.IsUnderlineSliding);
+        Assert.Equal(graphics.UnderlineAnchor!.AnchoredPosition, settings.underlineRect!.AnchoredPosition);
+    }
 }

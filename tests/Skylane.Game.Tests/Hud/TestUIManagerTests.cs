@@ -10,6 +10,7 @@ using Skylane.Game.Flight;
 using Skylane.Game.Hud;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
+using Skylane.Game.Skirmish;
 
 namespace Skylane.Game.Tests.Hud;
 

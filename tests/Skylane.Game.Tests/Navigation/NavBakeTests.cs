@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylane.Game;
 using Skylane.Engine.Content;
 using Skylane.Engine.Core;
 using Skylane.Engine.Physics;
@@ -67,7 +68,6 @@ public class NavBakeTests
     [Fact]
     public void The_shipped_skirmish_navigation_file_is_the_bake_of_its_map()
     {
-        GameContentTypes.Register();
         var loader = new ContentLoader(ContentRoot.Find());
         Assert.True(loader.TryGetAsset<SkirmishMapData>(DemoFlightScene.MapKey, out var map));
         var shipped = NavMapFile.Read(Path.Combine(loader.RootFolder!, map.navMapFile));

@@ -84,6 +84,43 @@ public sealed class BotNetTests
     }
 
     [Fact]
+    public void A_bot_with_its_usual_aim_lands_its_share_of_a_burst_on_a_plane_flying_straight_and_the_server_counts_every_hit()
+    {
+        using var match = new OnlineMatch();
+        match.StartMap();
+        var client = match.Client;
+        var victimOnHost = OnlineMatch.Planes(match.Host).OfType<PlayerController>().Single(p => p.OwnerClientId == client.LocalClientId);
+        var victimOnClient = OnlineMatch.PlaneOf(client, client.LocalClientId);
+        var bot = OnlineBots.Spawn(match, Team.Red, "Hunter");
+        match.StepUntil(() => bot.SelectedWeapon is not null, 300, () => "the bot has no weapon");
+        OnlineBots.HideLifelines(match);
+        Vector3 at = default, ahead = default;
+        Quaternion facing = default;
+        OnlineMatch.In(client, () => (at, ahead, facing) = (victimOnClient.Transform.Position, victimOnClient.Transform.Forward, victimOnClient.Transform.Rotation));
+        OnlineMatch.In(match.Host, () =>
+        {
+            bot.NetworkTransform!.Teleport(at - ahead * 150f, facing, bot.Transform.LocalScale);
+            bot.currentSpeed = victimOnHost.currentSpeed;
+        });
+        var health = victimOnHost.HealthComponent!;
+        var before = health.CurrentShield.Value + health.CurrentHP.Value;
+        var refusedBefore = match.Host.Rejections.Total;
+        using var log = Log.Capture();
+
+        // One magazine's burst (120 rounds of 4): a quarter aimed true lands some 30 hits.
+        var magazine = bot.SelectedWeapon!.maxAmmoInMag;
+        match.StepUntil(() => bot.RoundsFired >= magazine, 1500, () => $"state {bot.currentState}, rounds {bot.RoundsFired}, distance "
+            + $"{Vector3.Distance(OnlineMatch.PositionOn(match.Host, bot), OnlineMatch.PositionOn(match.Host, victimOnHost)):0}");
+        match.Step(15);
+
+        var hits = log.Count($"{victimOnHost.Name} was hit by Hunter's");
+        Assert.True(hits >= 12, $"{hits} hits of {bot.RoundsFired} rounds");
+        // Every hit the bot's weapon reported counts on the server: none is refused as a client's claim would be.
+        Assert.Equal(before - 4 * hits, health.CurrentShield.Value + health.CurrentHP.Value);
+        Assert.Equal(refusedBefore, match.Host.Rejections.Total);
+    }
+
+    [Fact]
     public void A_downed_bot_is_hidden_on_every_peer_and_comes_back_through_the_relay_in_its_teams_area_with_full_health_and_flies_on()
     {
         using var match = new OnlineMatch();

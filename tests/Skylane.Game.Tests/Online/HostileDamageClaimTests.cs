@@ -1,5 +1,11 @@
 using System.Numerics;
+using Skylane.Engine.Core;
+using Skylane.Engine.Net;
+using Skylane.Engine.Physics;
 using Skylane.Game.Combat;
+using Skylane.Game.Course;
+using Skylane.Game.Online;
+using Skylane.Game.Shared;
 using Skylane.Game.Flight;
 using Skylane.Game.Tests.Combat;
 
@@ -80,10 +86,65 @@ public sealed class HostileDamageClaimTests : IDisposable
         Assert.Equal(StartHp - 8, target.OnHost.Health.CurrentHP.Value);
     }
 
-    private ((ArmedPlaneRig.Plane OnHost, ArmedPlaneRig.Plane OnClient) Shooter, (ArmedPlaneRig.Plane OnHost, ArmedPlaneRig.Plane OnClient) Target) Duel()
+    public enum Scene { InRange, AtRangeAndAllowance, BeyondRange, BehindWall, BesideWall, Teammate, OtherTeam, Dead, Itself }
+
+    [Theory]
+    [InlineData(Scene.InRange, true)]
+    [InlineData(Scene.AtRangeAndAllowance, true)]
+    [InlineData(Scene.BeyondRange, false)]
+    [InlineData(Scene.BehindWall, false)]
+    [InlineData(Scene.BesideWall, true)]
+    [InlineData(Scene.Teammate, false)]
+    [InlineData(Scene.OtherTeam, true)]
+    [InlineData(Scene.Dead, false)]
+    [InlineData(Scene.Itself, false)]
+    public void A_hit_counts_only_on_a_living_enemy_in_the_weapons_reach_and_in_sight_as_the_server_places_them(Scene scene, bool counts)
+    {
+        // GUN-1 reaches 500 m; the server allows what latency may add on top.
+        var distance = scene switch
+        {
+            Scene.AtRangeAndAllowance => 500f + WeaponHealthClaims.RangeAllowance - 1f,
+            Scene.BeyondRange => 500f + WeaponHealthClaims.RangeAllowance + 20f,
+            _ => 200f,
+        };
+        var (shooter, target) = Duel(distance);
+        if (scene is Scene.BehindWall or Scene.BesideWall)
+            using (rig.HostWorld.Enter())
+            {
+                var wall = new SceneObject("Rock wall", rig.HostWorld) { Layer = EnvironmentLayer.Index };
+                wall.Transform.Position = new Vector3(scene == Scene.BehindWall ? 0f : 60f, 0f, 100f);
+                wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(40f, 40f, 10f));
+            }
+        if (scene is Scene.Teammate or Scene.OtherTeam)
+            using (rig.HostWorld.Enter())
+            {
+                shooter.OnHost.Root.GetComponent<Controller>()!.ControllerTeam.Value = Team.Red;
+                target.OnHost.Root.GetComponent<Controller>()!.ControllerTeam.Value = scene == Scene.Teammate ? Team.Red : Team.Blue;
+            }
+        if (scene == Scene.Dead)
+        {
+            using (rig.HostWorld.Enter()) target.OnHost.Health.ModifyHealth(HealthModificationType.Damage, StartHp, null, "Setup");
+            rig.StepUntil(() => target.OnClient.Health.IsDead.Value);
+        }
+        rig.Step(5);
+
+        var refusedBefore = rig.Host.Rejections.Total;
+        var victim = scene == Scene.Itself ? shooter : target;
+        var before = victim.OnHost.Health.CurrentHP.Value;
+        // Straight to the relay, as a modified client would: its own copy drops a hit on a dead plane.
+        using (rig.ClientWorld.Enter())
+            DestructibleNetworkManager.Instance!.HandleHealthChangeAtServerRpc(victim.OnClient.Health.NetworkObject, HealthModificationType.Damage,
+                ArmedPlaneRig.GunDamage, before, shooter.OnClient.Root.GetComponent<NetworkObject>()!, ArmedPlaneRig.Gun);
+        rig.Settle();
+
+        Assert.Equal(counts ? before - ArmedPlaneRig.GunDamage : before, victim.OnHost.Health.CurrentHP.Value);
+        Assert.Equal(counts ? 0 : 1, rig.Host.Rejections.Total - refusedBefore);
+    }
+
+    private ((ArmedPlaneRig.Plane OnHost, ArmedPlaneRig.Plane OnClient) Shooter, (ArmedPlaneRig.Plane OnHost, ArmedPlaneRig.Plane OnClient) Target) Duel(float distance = 200f)
     {
         var shooter = rig.SpawnPlane(rig.Client.LocalClientId, Vector3.Zero, false, ArmedPlaneRig.Gun);
-        var target = rig.SpawnPlane(rig.Host.LocalClientId, new Vector3(0f, 0f, 200f));
+        var target = rig.SpawnPlane(rig.Host.LocalClientId, new Vector3(0f, 0f, distance));
         using (rig.HostWorld.Enter()) target.OnHost.Health.ModifyHealth(HealthModificationType.Damage, 100 - StartHp, null, "Setup");
         rig.StepUntil(() => target.OnClient.Health.CurrentHP.Value == StartHp);
         return (shooter, target);

@@ -14,7 +14,10 @@ namespace Skylane.Game.Tests.Online;
 [Collection(CatalogueCollection.Name)]
 public sealed class LobbyFlowTests : IAsyncLifetime
 {
-    private readonly LobbyServiceHost service = new(new LobbyServiceOptions { Secret = "the secret of the lobby flow tests" });
+    private readonly PlayerRecords records = new();
+    private readonly LobbyServiceHost service;
+
+    public LobbyFlowTests() => service = new LobbyServiceHost(new LobbyServiceOptions { Secret = "the secret of the lobby flow tests", PlayerRecords = records });
     private readonly List<OnlinePeer> peers = new();
 
     public Task InitializeAsync() => service.StartAsync();
@@ -158,6 +161,44 @@ public sealed class LobbyFlowTests : IAsyncLifetime
         return panel;
     }
 
+    private static PlayerEntryPrefab RoomRow(OnlinePeer on, int index)
+    {
+        using var scope = on.World.Enter();
+        var row = on.World.CreateObject("Room Row").AddComponent<PlayerEntryPrefab>(p =>
+        {
+            p.playerNameText = on.World.CreateObject("Name").AddComponent<Engine.UI.Text>();
+            p.playerLevelText = on.World.CreateObject("Level").AddComponent<Engine.UI.Text>();
+            p.playerImage = on.World.CreateObject("Picture").AddComponent<Engine.UI.Image>();
+            p.readyToggle = on.World.CreateObject("Ready").AddComponent<Engine.UI.Toggle>();
+        });
+        row.SetPlayer(on.Lobby.Players[index].Data!);
+        return row;
+    }
+
+    [Fact]
+    public void Room_rows_show_each_pilots_picture_and_a_ready_toggle_that_only_its_owner_can_press()
+    {
+        var host = Hosting();
+        var client = SignedIn("Bo", host.Net.LocalPort);
+        Run(() => client.Manager.JoinGameSession(host.Manager.CurrentLobby!.Id), client);
+        StepUntil(() => host.Lobby.Players.Count == 2 && host.Lobby.Players.All(r => r.Name != "Guest"));
+
+        var rows = new[] { RoomRow(host, 0), RoomRow(host, 1) };
+        Assert.Equal(["Ada (Host)", "Bo"], rows.Select(r => r.playerNameText!.Content));
+        Assert.All(rows, r => Assert.StartsWith("Level ", r.playerLevelText!.Content));
+        Assert.All(rows, r => Assert.Same(AssetUtility.GetProfilePicture(r.playerData!.ProfilePicture.Value.Value)?.Sprite, r.playerImage!.Sprite));
+        Assert.Equal((true, false), (rows[0].readyToggle!.Interactable, rows[1].readyToggle!.Interactable));
+
+        // Bo's row on the host's screen takes no press; Bo's own tick shows there.
+        using (host.World.Enter()) rows[1].readyToggle!.IsOn = true;
+        StepAll(OnlinePeer.Dt);
+        Assert.False(rows[1].playerData!.IsReady.Value);
+        var own = client.Lobby.Players.Select((_, i) => RoomRow(client, i)).Single(r => r.playerData!.IsOwner);
+        using (client.World.Enter()) own.readyToggle!.IsOn = true;
+        StepUntil(() => rows[1].readyToggle!.IsOn && rows[1].playerData!.IsReady.Value);
+        Assert.False(rows[0].readyToggle!.IsOn);
+    }
+
     [Fact]
     public void The_team_panel_lists_both_pilots_and_a_teammates_row_follows_their_pick_and_ready_flag_but_cannot_be_pressed()
     {
@@ -208,6 +249,112 @@ public sealed class LobbyFlowTests : IAsyncLifetime
         Assert.Contains(forged ? "Invalid lobby ticket." : "No lobby ticket.", stranger.Net.DisconnectReason);
         Assert.False(stranger.Net.IsConnectedClient);
         Assert.Single(host.Net.ConnectedClients);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_kicked_player_is_put_out_at_once_and_a_ticket_fetched_before_the_kick_no_longer_admits_it(bool kickedInTheGame)
+    {
+        var host = Hosting();
+        var lobbyId = host.Manager.CurrentLobby!.Id;
+        var client = SignedIn("Bo", host.Net.LocalPort);
+        Run(() => client.Manager.JoinGameSession(lobbyId), client);
+        StepUntil(() => host.Net.ConnectedClients.Count == 2);
+        var spare = Run(() => LobbyUtility.Service.GetLobbyTicketAsync(lobbyId), client);
+        string playerId;
+        using (client.World.Enter()) playerId = LobbyUtility.Service.PlayerId!;
+
+        // In the game, or with the host's sign-in from anywhere else: either way the service holds the kick.
+        if (kickedInTheGame) Run(() => host.Manager.KickPlayer(playerId), host);
+        else Run(() => LobbyUtility.Service.RemovePlayerAsync(lobbyId, playerId), host);
+        // The host's look at the member list is a service call, which runs in real time beside the stepped clocks.
+        for (var i = 0; i < 200_000 && client.Net.DisconnectReason is null; i++)
+        {
+            StepAll(OnlinePeer.Dt);
+            Thread.Yield();
+        }
+        Assert.Contains("removed from the lobby", client.Net.DisconnectReason ?? "still connected");
+        StepUntil(() => host.Net.ConnectedClients.Count == 1);
+
+        var again = new OnlinePeer(service.Address, host.Net.LocalPort);
+        peers.Add(again);
+        again.Net.Config.ConnectionData = Encoding.UTF8.GetBytes(spare.Text);
+        using (again.World.Enter()) Assert.True(again.Net.StartClient());
+        StepUntil(() => again.Net.DisconnectReason is not null);
+        Assert.Contains(SessionAdmission.RemovedReason, again.Net.DisconnectReason);
+        Assert.Single(host.Net.ConnectedClients);
+    }
+
+    [Fact]
+    public void A_player_kicked_while_away_who_comes_back_with_an_old_ticket_is_put_out_as_soon_as_the_service_answers()
+    {
+        var host = Hosting();
+        var lobbyId = host.Manager.CurrentLobby!.Id;
+        var client = SignedIn("Bo", host.Net.LocalPort);
+        var lobby = Run(() => LobbyUtility.JoinGameLobby(lobbyId), client);
+        var ticket = Run(() => LobbyUtility.Service.GetLobbyTicketAsync(lobby.Id), client);
+        string playerId;
+        using (client.World.Enter()) playerId = LobbyUtility.Service.PlayerId!;
+        Run(() => LobbyUtility.Service.RemovePlayerAsync(lobbyId, playerId), host);
+
+        client.Net.Config.ConnectionData = Encoding.UTF8.GetBytes(ticket.Text);
+        using (client.World.Enter()) Assert.True(client.Net.StartClient());
+        for (var i = 0; i < 200_000 && client.Net.DisconnectReason is null; i++)
+        {
+            StepAll(OnlinePeer.Dt);
+            Thread.Yield();
+        }
+        Assert.Contains("removed from the lobby", client.Net.DisconnectReason ?? "still connected");
+        Assert.Single(host.Net.ConnectedClients);
+    }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(6, false)]
+    public void The_host_takes_a_players_level_and_planes_from_the_service_and_admits_only_the_matchs_levels(int serviceLevel, bool admitted)
+    {
+        var host = SignedIn("Ada");
+        var settings = Settings;
+        settings.minPlayerLevel = 2;
+        settings.maxPlayerLevel = 5;
+        using (host.World.Enter()) host.Manager.ApplyMatchSettings(settings);
+        Run(() => host.Manager.CreateGameSession(), host);
+        var lobbyId = host.Manager.CurrentLobby!.Id;
+        var client = SignedIn("Bo", host.Net.LocalPort);
+        string playerId;
+        using (client.World.Enter())
+        {
+            playerId = LobbyUtility.Service.PlayerId!;
+            // What the client says of itself: the top level and every plane. The host hears none of it.
+            PlayerIdentity.Current.PlayerLevel = int.MaxValue;
+            client.Profile.OwnedPlanes = ["VXN-09", "HZ-V4", "SRX-3"];
+        }
+        records.Set(playerId, serviceLevel, ["SRX-3"]);
+
+        if (!admitted)
+        {
+            Run(() => LobbyUtility.JoinGameLobby(lobbyId), client);
+            var ticket = Run(() => LobbyUtility.Service.GetLobbyTicketAsync(lobbyId), client);
+            client.Net.Config.ConnectionData = Encoding.UTF8.GetBytes(ticket.Text);
+            using (client.World.Enter()) Assert.True(client.Net.StartClient());
+            StepUntil(() => client.Net.DisconnectReason is not null);
+            Assert.Contains("Level 6 is outside this match's levels 2 to 5.", client.Net.DisconnectReason);
+            Assert.Single(host.Net.ConnectedClients);
+            return;
+        }
+        Run(() => client.Manager.JoinGameSession(lobbyId), client);
+        StepUntil(() => host.Net.ConnectedClients.Count == 2);
+        var clientId = host.Net.ConnectedClientsIds.Single(id => id != NetworkManager.ServerClientId);
+        PlayerNetworkData record = null!;
+        StepUntil(() => (record = host.Net.GetPlayerObject(clientId)?.GetComponent<PlayerNetworkData>()!) is not null);
+        StepUntil(() => client.Net.GetPlayerObject(client.Net.LocalClientId)?.GetComponent<PlayerNetworkData>()?.PlayerLevel.Value == serviceLevel);
+        Assert.Equal(serviceLevel, record.PlayerLevel.Value);
+        using (host.World.Enter())
+        {
+            var spawner = new SceneObject("Spawner").AddComponent<SpawnManager>();
+            Assert.Equal(["VXN-09", "SRX-3"], spawner.OwnedPlanesOf(clientId));
+        }
     }
 
     [Fact]

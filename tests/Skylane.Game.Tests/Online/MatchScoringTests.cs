@@ -149,7 +149,7 @@ public sealed class MatchScoringTests
     }
 
     [Fact]
-    public void A_clients_join_line_names_it_as_the_server_knows_it_once_whatever_it_sends()
+    public void A_clients_join_line_names_it_as_the_server_knows_it_once_whatever_it_sends_and_it_cannot_post_its_own_leave_line()
     {
         var d = StartDuel();
         using var net = d.Net;
@@ -165,12 +165,12 @@ public sealed class MatchScoringTests
             feed.RequestJoinFeedBroadcastAtServerRpc("Again", Team.Green);
             feed.RequestLeaveFeedBroadcastAtServerRpc("Someone else", Team.Red);
         });
-        net.StepUntil(() => MatchScoringNet.Feed(d.Client).RecentLines.Count == 2);
+        net.StepUntil(() => MatchScoringNet.Feed(net.Host).Refused.Count == 2);
         net.Step(30);
 
-        Assert.Equal(["<color=#0000FFFF>Bo joined the match</color>", "<color=#0000FFFF>Bo left the match</color>"], MatchScoringNet.Feed(d.Client).RecentLines);
+        // Still connected, it has not left: no leave line for it, under any name.
+        Assert.Equal(["<color=#0000FFFF>Bo joined the match</color>"], MatchScoringNet.Feed(d.Client).RecentLines);
         Assert.Equal(MatchScoringNet.Feed(d.Client).RecentLines, MatchScoringNet.Feed(net.Host).RecentLines);
-        Assert.Equal(1, MatchScoringNet.Feed(net.Host).Refused.Count);
     }
 
     [Fact]

@@ -94,6 +94,50 @@ public sealed class NetworkedPlaneTests
         Assert.Equal(refused, onHost.RefusedMoves);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_dead_or_just_revived_plane_cannot_jump_the_server_places_it_and_the_owner_is_sent_back(bool whileDead)
+    {
+        using var match = new OnlineMatch();
+        match.StartMap();
+        var cheat = match.Client;
+        var mine = OnlineMatch.PlaneOf(cheat, cheat.LocalClientId);
+        var onHost = OnlineMatch.PlaneOf(match.Host, cheat.LocalClientId);
+        match.Step(20);
+        OnlineMatch.In(match.Host, () => onHost.HealthComponent!.ForceKill());
+        match.StepUntil(() => mine.HealthComponent!.IsDead.Value);
+        if (!whileDead)
+        {
+            match.StepUntil(() => !mine.HealthComponent!.IsDead.Value, 600);
+            match.Step(5);
+        }
+        var before = OnlineMatch.PositionOn(match.Host, onHost);
+
+        // The owner writes its own transform 3 km off, as a hacked client would.
+        OnlineMatch.In(cheat, () => mine.Transform.Position += new Vector3(0f, 0f, 3000f));
+        var farthest = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            match.Step();
+            farthest = MathF.Max(farthest, Vector3.Distance(OnlineMatch.PositionOn(match.Host, onHost), before));
+        }
+
+        var limit = onHost.MaxMoveSpeed * Controller.MoveSpeedTolerance * (60 * OnlineMatch.Dt + Controller.MoveLatencyMargin) + Controller.MoveSlack;
+        Assert.True(farthest <= limit, $"the host showed the plane {farthest:0} m from where it was");
+        Assert.True(onHost.RefusedMoves > 0, "the server took the jump");
+        Assert.True(mine.CorrectionsReceived > 0, "the owner was not corrected");
+        if (!whileDead) return;
+        // Back after its wait, the plane is where the server put it, on the owner too, nowhere near the jump.
+        var jumpedTo = OnlineMatch.PositionOn(cheat, mine);
+        match.StepUntil(() => !onHost.HealthComponent!.IsDead.Value, 600);
+        match.Step(20);
+        var respawned = OnlineMatch.PositionOn(match.Host, onHost);
+        Assert.True(Vector3.Distance(respawned, before + new Vector3(0f, 0f, 3000f)) > 1000f, $"respawned at {respawned}");
+        Assert.True(Vector3.Distance(OnlineMatch.PositionOn(cheat, mine), respawned) < 60f, $"the owner is at {OnlineMatch.PositionOn(cheat, mine)}, the host shows {respawned}");
+        Assert.NotEqual(jumpedTo, OnlineMatch.PositionOn(cheat, mine));
+    }
+
     [Fact]
     public void A_client_may_name_only_its_own_plane_and_the_name_reaches_every_peer_cleaned()
     {

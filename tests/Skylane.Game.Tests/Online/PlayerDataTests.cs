@@ -83,4 +83,78 @@ public sealed class PlayerDataTests : IDisposable
     [InlineData("{\"loadouts\":7}")]
     [InlineData("[1,2]")]
     public void A_damaged_loadout_document_reads_as_no_loadouts(string text) => Assert.Empty(LoadoutUtility.ReadDocument(text));
+
+    public static TheoryData<string> DamagedPlayerRecords() => new()
+    {
+        "",
+        "   ",
+        "null",
+        "not json",
+        "[1,2]",
+        "{\"name\":7}",
+        "{\"level\":\"high\"}",
+        "{\"name\":\"\",\"level\":1,\"profilePicture\":\"ammo\",\"ownedPlanes\":[]}",
+        "{\"name\":\"Ace\",\"level\":-4,\"profilePicture\":\"ammo\",\"ownedPlanes\":[]}",
+        "{\"name\":\"Ace\",\"level\":1,\"profilePicture\":\"\",\"ownedPlanes\":[]}",
+        "{\"name\":\"Ace\",\"level\":1,\"profilePicture\":\"ammo\",\"ownedPlanes\":null}",
+        "{\"name\":\"Ace\",\"level\":1,\"profilePicture\":\"ammo\",\"ownedPlanes\":[\"VXN-09\",\"VXN-09\",\"\"]}",
+        "{\"name\":\"\\u0007\",\"level\":1,\"profilePicture\":\"ammo\",\"ownedPlanes\":[]}",
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedPlayerRecords))]
+    public async Task A_damaged_player_record_reads_as_the_defaults_where_damaged_and_says_so(string text)
+    {
+        PersistentDataFolder.Default.WriteAllText(PlayerDataUtility.FileName, text);
+        using var log = Log.Capture();
+        var data = await PlayerDataUtility.LoadPlayerData();
+        Assert.True(log.Contains(PlayerDataUtility.FileName), "no line names the damaged file");
+        Assert.True(data.level >= 1);
+        Assert.False(string.IsNullOrWhiteSpace(data.name));
+        Assert.Equal(data.ownedPlanes.Distinct().Count(), data.ownedPlanes.Count);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not json")]
+    [InlineData("{\"other\":1}")]
+    [InlineData("{\"loadouts\":7}")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"loadouts\":[7]}")]
+    [InlineData("{\"loadouts\":[{\"planeModel\":9}]}")]
+    [InlineData("{\"loadouts\":[{\"planeModel\":\"VXN-09\",\"equippedWeapons\":5}]}")]
+    [InlineData("{\"loadouts\":[{\"planeModel\":\"VXN-09\",\"equippedWeapons\":[1]}]}")]
+    public void A_damaged_loadout_document_is_reported(string text)
+    {
+        using var log = Log.Capture();
+        LoadoutUtility.ReadDocument(text);
+        Assert.True(log.Contains("[LoadoutUtility] Loadout document"), "the damage went unreported");
+    }
+
+    [Theory]
+    [InlineData(PlayerDataUtility.FileName)]
+    [InlineData(LoadoutUtility.FileName)]
+    public async Task A_link_in_place_of_a_stored_file_reads_as_the_defaults_with_a_line_and_saving_goes_on(string name)
+    {
+        var outside = Path.Combine(Path.GetTempPath(), "skylane-outside-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(outside, "{}");
+        Directory.CreateDirectory(PersistentDataFolder.Default.Path);
+        File.CreateSymbolicLink(Path.Combine(PersistentDataFolder.Default.Path, name), outside);
+        try
+        {
+            using var log = Log.Capture();
+            var data = await PlayerDataUtility.LoadPlayerData();
+            var loadouts = await LoadoutUtility.LoadLoadoutsFromCloud();
+            await PlayerDataUtility.SavePlayerInfo("Ace", 3);
+            await LoadoutUtility.SaveLoadoutsToCloud([new LoadoutData("VXN-09", "", "", "", "", "LC-S3")]);
+            Assert.Equal("Guest", data.name);
+            Assert.Empty(loadouts);
+            Assert.True(log.Contains(name), "no line names the linked file");
+            Assert.Equal("{}", File.ReadAllText(outside));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
 }

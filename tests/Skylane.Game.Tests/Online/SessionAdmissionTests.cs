@@ -39,6 +39,8 @@ public sealed class SessionAdmissionTests
         { "a ticket for another player", tickets.Issue(LobbyA, Player1).Ticket.Replace(Player1, Player2) },
         { "garbage", "...." },
         { "an oversized ticket", new string('a', 4096) },
+        { "a ticket whose level was raised", tickets.Issue(LobbyA, Player1).Ticket.Replace(".1.VXN-09.", ".50.VXN-09.", StringComparison.Ordinal) },
+        { "a ticket with a plane added", tickets.Issue(LobbyA, Player1).Ticket.Replace(".VXN-09.", ".VXN-09,HZ-V4.", StringComparison.Ordinal) },
     };
 
     [Theory]
@@ -71,5 +73,34 @@ public sealed class SessionAdmissionTests
         var gate = Gate(maxPlayers: 2);
         Assert.True(Ask(gate, 1, tickets.Issue(LobbyA, Player1).Ticket).Approved);
         Assert.Equal("The lobby is full.", Ask(gate, 2, tickets.Issue(LobbyA, Player2).Ticket).Reason);
+    }
+
+    [Fact]
+    public void A_revoked_or_departed_player_is_refused_with_a_fresh_ticket_and_its_client_named_for_putting_out()
+    {
+        var gate = Gate();
+        Assert.True(Ask(gate, 1, tickets.Issue(LobbyA, Player1).Ticket).Approved);
+        Assert.Equal([1UL], gate.Revoke(Player1));
+        gate.Release(1);
+        Assert.Equal(SessionAdmission.RemovedReason, Ask(gate, 2, tickets.Issue(LobbyA, Player1).Ticket).Reason);
+
+        // Player 2 was admitted before the host asked; the answer lacks it, so it was removed elsewhere.
+        Assert.True(Ask(gate, 3, tickets.Issue(LobbyA, Player2).Ticket).Approved);
+        Assert.Equal([3UL], gate.KeepMembers([], gate.AdmissionMark));
+        gate.Release(3);
+        Assert.Equal(SessionAdmission.RemovedReason, Ask(gate, 4, tickets.Issue(LobbyA, Player2).Ticket).Reason);
+        // A later list that has it again lets it back in.
+        Assert.Empty(gate.KeepMembers([Player2], gate.AdmissionMark));
+        Assert.True(Ask(gate, 5, tickets.Issue(LobbyA, Player2).Ticket).Approved);
+    }
+
+    [Fact]
+    public void An_answer_asked_before_a_player_was_admitted_does_not_put_it_out()
+    {
+        var gate = Gate();
+        var mark = gate.AdmissionMark;
+        Assert.True(Ask(gate, 1, tickets.Issue(LobbyA, Player1).Ticket).Approved);
+        Assert.Empty(gate.KeepMembers([], mark));
+        Assert.Single(gate.Admitted);
     }
 }

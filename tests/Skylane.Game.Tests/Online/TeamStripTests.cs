@@ -38,6 +38,34 @@ public sealed class TeamStripTests
         Assert.False(strip.teamPlaneImages[0]!.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void An_icon_freed_by_a_member_that_leaves_goes_to_one_without_and_no_two_members_share_one()
+    {
+        using var net = new MatchScoringNet(MatchScoringNet.Settings(4, GameMode.Bloodfeud));
+        var client = net.Connect();
+        var planes = Enumerable.Range(0, 7).Select(i => net.SpawnPlane(0, $"P{i}")).ToArray();
+        using var log = Log.Capture();
+        foreach (var p in planes[..5]) net.Join(Team.Yellow, p);
+        var strip = MatchScoringNet.Team(client, Team.Yellow);
+        net.StepUntil(() => strip.teamMembers.Count == 5);
+        Assert.Null(strip.PlaneImageOf(planes[4]));
+
+        // The first member leaves: the one without an icon takes it; two more join, the first gets the icon left.
+        MatchScoringNet.On(net.Host, () => MatchScoringNet.Team(net.Host, Team.Yellow).teamMembers.Remove(planes[0]));
+        net.StepUntil(() => strip.teamMembers.Count == 4);
+        Assert.NotNull(strip.PlaneImageOf(planes[4]));
+        MatchScoringNet.On(net.Host, () => MatchScoringNet.Team(net.Host, Team.Yellow).teamMembers.Remove(planes[2]));
+        net.Join(Team.Yellow, planes[5]);
+        net.Join(Team.Yellow, planes[6]);
+        net.StepUntil(() => strip.teamMembers.Count == 5);
+        var shown = strip.teamMembers.Select(m => strip.PlaneImageOf(m)).Where(i => i is not null).ToList();
+        Assert.Equal(4, shown.Count);
+        Assert.Equal(4, shown.Distinct().Count());
+        Assert.All(shown, i => Assert.True(i!.SceneObject.ActiveSelf));
+        // A strip that stays short says so once on each peer (the host and the client here), not at every member it cannot show.
+        Assert.Equal(2, log.Count("Not enough images configured for team Yellow"));
+    }
+
     [Theory]
     [InlineData(GameMode.Breachpoint, true)]
     [InlineData(GameMode.Bloodfeud, false)]

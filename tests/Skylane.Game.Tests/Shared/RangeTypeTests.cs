@@ -72,6 +72,17 @@ public class RangeTypeTests
     }
 
     [Fact]
+    public void Seeded_generator_draws_from_the_smaller_end_whichever_way_the_range_is_given()
+    {
+        var reversed = new MinMaxFloat(30, -30).RandomValue(new SeededRandom(7));
+        var forward = new MinMaxFloat(-30, 30).RandomValue(new SeededRandom(7));
+        var draw = (float)new SeededRandom(7).NextDouble();
+        Assert.Equal(-30f + 60f * draw, forward);
+        Assert.Equal(forward, reversed);
+        Assert.Equal(4f, new MinMaxFloat(4, 4).RandomValue(new SeededRandom(7)));
+    }
+
+    [Fact]
     public void Vector_ranges_treat_degenerate_segments_as_position_zero()
     {
         var range = new MinMaxVector3(new Vector3(1, 2, 3), new Vector3(5, 6, 7));

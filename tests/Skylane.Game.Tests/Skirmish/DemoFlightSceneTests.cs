@@ -5,6 +5,7 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Game.Online;
 using Skylane.Game.Scenes;
+using Skylane.Game.Skirmish;
 
 namespace Skylane.Game.Tests.Skirmish;
 
@@ -34,6 +35,24 @@ public class DemoFlightSceneTests
         Assert.True(report.GetProperty("missilesLaunched").GetInt32() >= 1);
         Assert.True(report.GetProperty("missilesExploded").GetInt32() >= 1);
         Assert.True(report.GetProperty("missileHits").GetInt32() >= 1);
+    }
+
+    [Fact]
+    public void A_plane_going_down_in_the_skirmish_plays_a_pooled_explosion_with_its_sound()
+    {
+        using var world = new World();
+        using (world.Enter()) DemoFlightScene.Build(world, new ContentLoader(ContentRoot.Find()), new RandomSource(0));
+        world.Step(1f / 60f, 2);
+        var manager = world.FindFirstObjectOfType<DemoFlightSceneManager>()!;
+        Assert.NotEmpty(manager.planeExplosions);
+        Assert.NotEmpty(manager.audioSourcePool);
+        Assert.NotNull(manager.explosionClip);
+
+        manager.PlayExplosion(new Vector3(0f, 300f, 0f));
+
+        var played = Assert.Single(manager.planeExplosions, e => e!.IsPlaying);
+        Assert.Equal(new Vector3(0f, 300f, 0f), played!.Transform.Position);
+        Assert.Single(manager.audioSourcePool, a => a!.IsPlaying && a.Clip == manager.explosionClip);
     }
 
     [Theory]

@@ -6,6 +6,7 @@ using Skylane.Game.Online;
 using Skylane.Game.Shared;
 using Skylane.Game.Tests.Combat;
 using static Skylane.Game.Tests.Skirmish.BotRig;
+using Skylane.Game.Skirmish;
 
 namespace Skylane.Game.Tests.Skirmish;
 
@@ -35,19 +36,33 @@ public class SkirmishDirectorTests
     }
 
     [Theory]
-    // bots, expected member counts of Red, Blue, Green, Yellow (sorted, as teams are drawn among ties)
-    [InlineData(2, new[] { 0, 0, 1, 1 })]
-    [InlineData(4, new[] { 1, 1, 1, 1 })]
-    [InlineData(20, new[] { 5, 5, 5, 5 })]
-    [InlineData(21, new[] { 5, 5, 5, 6 })]
-    public void Planes_are_dealt_to_the_teams_with_the_fewest_members(int bots, int[] sizes)
+    // bots, expected member counts of Red, Blue, Green, Yellow (sorted, as teams are drawn), Red's count
+    [InlineData(20, new[] { 5, 5, 5, 5 }, 5)]
+    [InlineData(21, new[] { 5, 5, 5, 6 }, 6)]
+    public void Teams_take_bots_until_five_and_a_bot_past_that_joins_red(int bots, int[] sizes, int red)
     {
         var (world, manager) = Skirmish(bots, 4);
         using var _ = world;
         Assert.True(manager.IsSetUp);
         Assert.Equal(sizes, DemoFlightSceneManager.AssignableTeams.Select(t => manager.MembersOf(t).Count).Order());
+        Assert.Equal(red, manager.MembersOf(Team.Red).Count);
         foreach (var team in DemoFlightSceneManager.AssignableTeams)
             Assert.All(manager.MembersOf(team), p => Assert.Equal(team, p.Team));
+    }
+
+    [Fact]
+    public void A_bot_joins_a_random_team_below_five_yet_a_small_skirmish_never_puts_everyone_on_one_team()
+    {
+        var crowded = 0;
+        for (var seed = 0; seed < 12; seed++)
+        {
+            var (world, manager) = Skirmish(4, 4, seed);
+            using (world)
+                if (DemoFlightSceneManager.AssignableTeams.Any(t => manager.MembersOf(t).Count > 1)) crowded++;
+            var (pairWorld, pair) = Skirmish(2, 4, seed);
+            using (pairWorld) Assert.Equal(2, DemoFlightSceneManager.AssignableTeams.Count(t => pair.MembersOf(t).Count > 0));
+        }
+        Assert.True(crowded > 0, "Every deal of four bots filled the four teams one each: teams are not drawn at random.");
     }
 
     [Theory]

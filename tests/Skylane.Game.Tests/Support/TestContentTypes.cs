@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Skylane.Game;
 using Skylane.Game.Shared;
 
 namespace Skylane.Game.Tests.Support;

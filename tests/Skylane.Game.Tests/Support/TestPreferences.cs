@@ -15,8 +15,6 @@ internal static class TestPreferences
     {
         var folder = Path.Combine(Path.GetTempPath(), "skylane-game-tests-" + Guid.NewGuid().ToString("N"));
         PreferenceStore.Default = new PreferenceStore(folder);
-        // As the program does first at start-up: the content loaded by any test knows the game's asset types.
-        Skylane.Game.Shared.GameContentTypes.Register();
     }
 
     /// <summary>

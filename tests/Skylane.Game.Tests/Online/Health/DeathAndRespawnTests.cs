@@ -153,7 +153,7 @@ public sealed class DeathAndRespawnTests : IDisposable
     }
 
     [Fact]
-    public void A_dead_plane_is_shown_again_five_seconds_after_its_death_and_its_owner_brings_it_back_beside_its_lifeline_with_full_health()
+    public void A_dead_plane_is_shown_again_five_seconds_after_its_death_and_the_server_brings_it_back_beside_its_lifeline_with_full_health()
     {
         var lifelinePosition = new Vector3(300, 0, -800);
         match.SpawnLifeline(Team.Red, lifelinePosition, "Red Lifeline A");
@@ -218,7 +218,7 @@ public sealed class DeathAndRespawnTests : IDisposable
     public void A_team_whose_lifeline_fell_respawns_in_its_spawn_area_and_the_destroyer_is_credited()
     {
         var lifeline = match.SpawnLifeline(Team.Blue, new Vector3(0, 0, 900), "Blue Lifeline A");
-        match.On(first, () => match.RelayOn(first).spawnPositions = new SpawnAreas());
+        match.On(match.Host, () => match.HostRelay.spawnPositions = new SpawnAreas());
         var victim = match.SpawnPlane(first.LocalClientId, Team.Blue);
         var destroyer = match.SpawnPlane(second.LocalClientId, Team.Red);
 

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Skylane.Engine.Content;
+using Skylane.Engine.Core;
+using Skylane.Engine.Rendering;
+using Skylane.Game.Arcade;
+using Skylane.Game.Combat;
+using Skylane.Game.Effects;
+using Skylane.Game.Models;
+
+namespace Skylane.Game.Tests.Effects;
+
+public class PlacedEffectsTests
+{
+    [Fact]
+    public void The_refuge_carries_a_crackling_shield_that_bursts_and_arcs_on_its_own()
+    {
+        using var world = new World();
+        var loader = new ContentLoader(ContentRoot.Find());
+        var refuge = EmplacementModels.All.Single(m => m.Name == "Uncertain Refuge");
+        using (world.Enter()) EmplacementModels.CreateTemplate(refuge, loader).Instantiate(Vector3.Zero, Quaternion.Identity, world: world);
+        var vfx = world.FindFirstObjectOfType<ShieldDroneVfxController>()!;
+        Assert.Equal(EmplacementVisuals.ShieldShaderName, vfx.shieldRenderer!.SharedMaterial!.Shader.Name);
+        Assert.False(vfx.shieldCollider!.Enabled);
+        Assert.Equal(3, vfx.arcLines.Count);
+
+        var (burst, arc) = (false, false);
+        for (var i = 0; i < 600 && !(burst && arc); i++)
+        {
+            world.Step(0.02f);
+            burst |= vfx.surfaceBurstActive;
+            arc |= vfx.arcStates.Any(a => a.active);
+        }
+        Assert.True(burst, "No surface burst in twelve seconds.");
+        Assert.True(arc, "No arc in twelve seconds.");
+    }
+    private static SceneObject Spawn(World world, string key)
+    {
+        var loader = new ContentLoader(ContentRoot.Find());
+        ArcadeTemplates.RegisterAll(loader);
+        Assert.True(loader.TryGetAsset<Template>(key, out var template));
+        using (world.Enter()) return template.Instantiate(new Vector3(0f, 0f, 100f), Quaternion.Identity, world: world);
+    }
+
+    [Fact]
+    public void A_drift_mine_turns_breathes_and_shows_a_wire_field_round_its_shell()
+    {
+        using var world = new World();
+        var mine = Spawn(world, ArcadeTemplates.MineKey + ArcadeTemplates.TemplateSuffix);
+        var shape = mine.Transform.Find("Shape")!;
+        var start = shape.LocalRotation;
+        world.Step(0.02f, 30);
+
+        Assert.NotEqual(start, shape.LocalRotation);
+        Assert.NotEqual(Vector3.One, shape.LocalScale);
+        var field = shape.SceneObject.GetComponent<ContactField>()!;
+        var line = shape.SceneObject.GetComponent<LineRenderer>()!;
+        Assert.Equal(3 * 41, line.PositionCount);
+        Assert.True(field.radius > 8f);
+        Assert.Equal(field.radius, Vector3.Distance(shape.Position, line.GetPosition(0)), 3);
+    }
+
+    [Fact]
+    public void An_advert_carrier_carries_a_beacon_whose_glow_pulses()
+    {
+        using var world = new World();
+        var carrier = Spawn(world, ArcadeTemplates.AdvertCarrier);
+        var beacon = carrier.Transform.Find("Beacon")!.GetComponent<MeshRenderer>()!;
+        var seen = new HashSet<Skylane.Engine.Maths.Color>();
+        for (var i = 0; i < 20; i++)
+        {
+            world.Step(0.05f);
+            seen.Add(beacon.SharedMaterial!.EmissionColor);
+        }
+        Assert.True(seen.Count > 10, "The beacon's glow does not change.");
+    }
+}
