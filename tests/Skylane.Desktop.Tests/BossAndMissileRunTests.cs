@@ -85,7 +85,7 @@ public class BossAndMissileRunTests
     [Fact]
     public void A_player_who_overshoots_the_boss_sees_its_pointer_at_the_screen_edge_and_the_panel_says_the_core_is_shielded()
     {
-        var report = Run(["--scene", "ArcadeBattleScene", "--level", "test-4", "--frames", "7200", "--invulnerable"], ArcadeRunTests.FullThrottle);
+        var report = Run(["--scene", "ArcadeBattleScene", "--level", "test-4", "--frames", "7200"], ArcadeRunTests.FullThrottle, invulnerable: true);
         var b = report.GetProperty("boss");
         var boss = b.GetProperty("bosses").EnumerateArray().Single();
         // Still at full throttle: the plane has flown past the boss and on, so the boss is behind it.
