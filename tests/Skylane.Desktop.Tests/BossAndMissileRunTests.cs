@@ -94,7 +94,7 @@ public class BossAndMissileRunTests
         Assert.True(panel.GetProperty("shown").GetBoolean());
         Assert.Equal("CORE SHIELDED - DESTROY THE CHARGERS", panel.GetProperty("shieldText").GetString());
         Assert.True(panel.GetProperty("pointerShown").GetBoolean());
-        Assert.True(panel.GetProperty("pointerY").GetSingle() < -400f, panel.ToString());
+        Assert.True(panel.GetProperty("pointerY").GetSingle() < -250f, panel.ToString());
     }
 
     [Fact]

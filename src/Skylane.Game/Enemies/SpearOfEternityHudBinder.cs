@@ -18,7 +18,7 @@ public sealed class SpearOfEternityHudBinder : Behaviour, IReportContributor
     public SpearOfEternityHUD? hud;
     /// <summary>The panel's root, shown while a boss fights.</summary>
     public SceneObject? panel;
-    /// <summary>The core's shield state, written over the core bar.</summary>
+    /// <summary>The core's shield state, written under the attack dials.</summary>
     public Text? shieldLabel;
     public BossEdgePointer? pointer;
 

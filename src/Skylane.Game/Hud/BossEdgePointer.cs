@@ -23,8 +23,8 @@ public sealed class BossEdgePointer : Behaviour
     public RectTransform? pointer;
     public RectTransform? arrow;
     public Text? label;
-    /// <summary>Space kept between the arrow and the screen's edge, in screen units.</summary>
-    public float edgeMargin = 90f;
+    /// <summary>Space kept between the arrow and the screen's sides (x) and its top and bottom (y), in screen units.</summary>
+    public Vector2 edgeMargin = new(90f, 90f);
     /// <summary>Beyond this distance the ordinary markers no longer show the boss, so the pointer does.</summary>
     public float markerReach = 4000f;
 
@@ -50,7 +50,7 @@ public sealed class BossEdgePointer : Behaviour
         var distance = offset.Length();
         var tan = MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
         var size = screen.Size;
-        var half = new Vector2(MathF.Max(1f, size.X * 0.5f - edgeMargin), MathF.Max(1f, size.Y * 0.5f - edgeMargin));
+        var half = new Vector2(MathF.Max(1f, size.X * 0.5f - edgeMargin.X), MathF.Max(1f, size.Y * 0.5f - edgeMargin.Y));
         // Normalised screen direction; behind the camera the plain sideways and vertical offset gives the way round.
         Vector2 ndc = local.Z > 1e-3f
             ? new Vector2(local.X / (local.Z * tan * camera.Aspect), local.Y / (local.Z * tan))

@@ -34,7 +34,9 @@ public static class BossHudPanel
         Block(root, "Core Track", 0f, Top, BarWidth, 24f, Track);
         var core = Filled(root, "Core HP", 0f, Top, BarWidth, 24f, CoreFill, FillMethod.Horizontal);
         Label(root, "Boss Name", 0f, Top + 30f, 600f, 30f, 24f).Content = BossName;
-        var shieldLabel = Label(root, "Core Shield", 0f, Top, BarWidth, 24f, 18f);
+        // On its own dark strip, so it reads over a bright sky as well as a dark one.
+        Block(root, "Core Shield Plate", 0f, Top - 152f, 520f, 32f, Track);
+        var shieldLabel = Label(root, "Core Shield", 0f, Top - 152f, 520f, 28f, 22f);
         Block(root, "Energy Track", 0f, Top - 26f, BarWidth, 14f, Track);
         var energy = Filled(root, "Energy", 0f, Top - 26f, BarWidth, 14f, EnergyFill, FillMethod.Horizontal);
         var track = RectTransform.CreateCentered("Energy Marker Track", root, 0f, Top - 26f, BarWidth, 14f);
@@ -76,7 +78,8 @@ public static class BossHudPanel
             i.Color = PointerColour;
             i.RaycastTarget = false;
         });
-        var label = Label(pointer, "Boss Pointer Label", 0f, -52f, 260f, 52f, 18f);
+        Block(pointer, "Boss Pointer Plate", 0f, -52f, 220f, 50f, Track);
+        var label = Label(pointer, "Boss Pointer Label", 0f, -52f, 220f, 50f, 18f);
         label.Color = PointerColour;
         var component = screen.SceneObject.AddComponent<BossEdgePointer>(p =>
         {
@@ -85,6 +88,8 @@ public static class BossHudPanel
             p.arrow = arrow;
             p.label = label;
             p.targetName = BossName;
+            // Inside the band the boss panel and the flight bars leave free.
+            p.edgeMargin = new Vector2(160f, 260f);
         });
         pointer.SceneObject.SetActive(false);
         return component;
@@ -98,8 +103,10 @@ public static class BossHudPanel
         for (var y = 0; y < size; y++)
         for (var x = 0; x < size; x++)
         {
+            // Rows run bottom to top: the tip is at the top rows.
             var dx = MathF.Abs(x - size / 2f + 0.5f);
-            var on = y >= 4 && y < 28 && dx <= (28 - y) * 0.55f && !(y < 12 && dx < (12 - y) * 1.2f);
+            var up = size - 1 - y;
+            var on = up >= 4 && up < 28 && dx <= (28 - up) * 0.55f && !(up < 12 && dx < (12 - up) * 1.2f);
             pixels[y * size + x] = on ? new Color32(255, 255, 255, 255) : new Color32(255, 255, 255, 0);
         }
         return Sprite.Create("Boss Pointer Arrow", size, size, pixels);

@@ -327,8 +327,9 @@ public static class HomeScene
                 t.lockImage = lockLabel.SceneObject;
             });
         }
-        Button("Cycle Left", header, -860f, 0f, 90f, 140f, "<", () => manager!.CycleLeft(), textSize: 64f);
-        Button("Cycle Right", hangar, 220f, 0f, 90f, 140f, ">", () => manager!.CycleRight(), textSize: 64f);
+        Button("Cycle Left", header, -860f, -170f, 90f, 140f, "<", () => manager!.CycleLeft(), textSize: 64f);
+        // Beside the plate's far edge, clear of the plane on it and of the info panel.
+        Button("Cycle Right", hangar, 290f, -170f, 90f, 140f, ">", () => manager!.CycleRight(), textSize: 64f);
         var back = Button("Hangar Back", header, -800f, -470f, 220f, 70f, "BACK");
         var select = Button("Select Plane", hangar, 640f, -440f, 560f, 80f, "SELECT", () => manager!.Select());
         var under = Panel("Under Development", hangar, 640f, -440f, 560f, 80f, new Color(0.25f, 0.1f, 0.1f, 0.9f));
@@ -351,6 +352,14 @@ public static class HomeScene
             (m.resonance, m.resonanceFill) = stats[3];
             m.selectButtonObject = select.SceneObject;
             m.selectButtonText = select.SceneObject.GetComponentInChildren<Text>();
+            // The chosen plane's button lights gold under its black "Selected"; otherwise the plate is clear.
+            var chosenPlate = Panel("Chosen Plate", select, 0f, 0f, 560f, 80f, Color.White);
+            chosenPlate.Transform.SetAsFirstSibling();
+            var plateImage = chosenPlate.SceneObject.GetComponent<Image>()!;
+            plateImage.RaycastTarget = false;
+            m.selectButtonImage = plateImage;
+            m.selectedSelectButtonSprite = Sprite.Solid("Chosen Plate", AccentColor);
+            m.defaultSelectButtonSprite = Sprite.Solid("Clear Plate", new Color(0f, 0f, 0f, 0f));
             m.underDevelopmentPanel = under.SceneObject;
         });
         return manager;

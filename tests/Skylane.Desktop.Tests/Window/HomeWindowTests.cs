@@ -68,6 +68,30 @@ public class HomeWindowTests
     }
 
     [WindowFact]
+    public void The_hangars_chosen_plane_reads_selected_on_gold_and_the_arrows_leave_the_plane_in_view()
+    {
+        var home = HomeFlowTests.NewHome();
+        try
+        {
+            // Into the hangar on the plane already chosen.
+            var picture = Shot(home, "0.3 tap Keyboard/j\n", 100);
+            Assert.True(picture.Share(0.70, 0.885, 0.97, 0.93, Gold) > 0.6, "The chosen plane's button is not lit.");
+            Assert.True(picture.Share(0.80, 0.885, 0.87, 0.93, Dark) > 0.05, "No dark caption on the lit button.");
+            // Where the nose of the plane on its pad is, no arrow button covers it.
+            Assert.True(picture.Share(0.595, 0.45, 0.635, 0.55, ArrowPlate) < 0.3, "An arrow covers the plane.");
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    private static bool Dark((byte R, byte G, byte B) c) => c.R < 60 && c.G < 60 && c.B < 60;
+
+    // The arrow buttons' dark slate.
+    private static bool ArrowPlate((byte R, byte G, byte B) c) => c.R < 70 && c.G < 90 && c.B is > 50 and < 120 && c.B > c.R;
+
+    [WindowFact]
     public void The_level_select_shows_stage_one_open_with_its_score_and_stage_two_locked()
     {
         var home = HomeFlowTests.NewHome();

@@ -60,7 +60,7 @@ public class BossEdgePointerTests
         Assert.Equal(shown, rig.Pin.SceneObject.ActiveSelf);
         if (!shown) return;
         var p = rig.Pointer.Position;
-        var (hx, hy) = (960f - rig.Pointer.edgeMargin, 540f - rig.Pointer.edgeMargin);
+        var (hx, hy) = (960f - rig.Pointer.edgeMargin.X, 540f - rig.Pointer.edgeMargin.Y);
         Assert.InRange(p.X, -hx - 0.01f, hx + 0.01f);
         Assert.InRange(p.Y, -hy - 0.01f, hy + 0.01f);
         switch (edge)
