@@ -28,6 +28,12 @@ internal static class Sounds
         yield return new("Hull Breakup", "sounds/world/Hull_Breakup.wav", false, () => Synth.Shot(1.0f, 140f, 40f, 0.9f, 2.5f, 32));
         yield return new("Refuge Chime", "sounds/world/Refuge_Chime.wav", false,
             () => Synth.Concat(Synth.Tone(0.15f, 660f, 660f, 0.35f), Synth.Tone(0.25f, 990f, 990f, 0.35f)));
+
+        // The menus' interface sounds: a tick, a brush of air, and a rising and a falling blip for panels.
+        yield return new("UI Click", "sounds/ui/UI_Click.wav", false, () => Synth.Shot(0.12f, 2400f, 1800f, 0.2f, 30f, 41));
+        yield return new("UI Swish", "sounds/ui/UI_Swish.wav", false, () => Synth.Shot(0.56f, 3200f, 900f, 0.9f, 5f, 42));
+        yield return new("UI Popup Open", "sounds/ui/UI_Popup_Open.wav", false, () => Synth.Tone(0.32f, 520f, 880f, 0.3f));
+        yield return new("UI Popup Close", "sounds/ui/UI_Popup_Close.wav", false, () => Synth.Tone(0.32f, 880f, 520f, 0.3f));
     }
 
     private static SoundSpec Engine(string codename, float hz, float[] harmonics, float noise, float noiseCentre, float tremoloHz,
