@@ -118,9 +118,15 @@ public sealed partial class MultiplayerManager
 
     private async Task ReturnAfterHostLost(string reason)
     {
+        // After the game over the panel's own button takes the player home: the host leaving then is no loss.
+        var over = World.AllObjects.Any(o => o.GetComponent<GameOverManager>() is { PanelShown: true });
         var text = HostLostText + reason;
-        Log.Warning("[MultiplayerManager] " + text);
-        SessionNotice.Current.Text = text;
+        if (over) Log.Info("[MultiplayerManager] The host left after the game over.");
+        else
+        {
+            Log.Warning("[MultiplayerManager] " + text);
+            SessionNotice.Current.Text = text;
+        }
         try
         {
             await LeaveGameSession();
@@ -128,7 +134,7 @@ public sealed partial class MultiplayerManager
         finally
         {
             hostLost = false;
-            returnPending = IsAlive;
+            returnPending = IsAlive && !over;
         }
     }
 
