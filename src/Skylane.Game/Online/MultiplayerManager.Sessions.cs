@@ -113,8 +113,16 @@ public sealed partial class MultiplayerManager
         if (hostLost || currentLobby is null || LobbyUIManager.Instance is { RoomShown: true }) return;
         if (NetworkManager.Of(World) is not { IsServer: false, IsListening: false } net) return;
         hostLost = true;
-        _ = ReturnAfterHostLost(net.DisconnectReason ?? "The host closed the session.");
+        _ = ReturnAfterHostLost(HostLossReason(net.DisconnectReason));
     }
+
+    /// <summary>The player's words for why the connection to the host ended (the transport's own word otherwise).</summary>
+    public static string HostLossReason(string? disconnectReason) => disconnectReason switch
+    {
+        "Timeout" => "it stopped answering.",
+        null or "The host closed the connection." => "it closed the session.",
+        var other => other,
+    };
 
     private async Task ReturnAfterHostLost(string reason)
     {
