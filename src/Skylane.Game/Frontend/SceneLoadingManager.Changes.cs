@@ -16,6 +16,9 @@ public sealed partial class SceneLoadingManager : IReportContributor
     /// </summary>
     public bool IsChangingScene => loadRoutine is not null || CurrentOperation is { IsDone: false };
 
+    /// <summary>Whether the loading panel covers the screen (through a change and its fade-out after the scene is in).</summary>
+    public bool PanelShown => loadingPanel is { ActiveSelf: true };
+
     /// <summary>
     /// The game's one way to change scene: through the world's loading screen when it has one (ignored while a
     /// change is under way), else straight through the scene loader. False when the request was dropped.

@@ -170,14 +170,28 @@ public sealed partial class MultiplayerManager
         if (hostLost || currentLobby is null || LobbyUIManager.Instance is { RoomShown: true }) return;
         if (NetworkManager.Of(World) is not { IsServer: false, IsListening: false } net) return;
         hostLost = true;
-        _ = ReturnAfterHostLost(net.DisconnectReason ?? "The host closed the session.");
+        _ = ReturnAfterHostLost(HostLossReason(net.DisconnectReason));
     }
+
+    /// <summary>The player's words for why the connection to the host ended (the transport's own word otherwise).</summary>
+    public static string HostLossReason(string? disconnectReason) => disconnectReason switch
+    {
+        "Timeout" => "it stopped answering.",
+        null or "The host closed the connection." => "it closed the session.",
+        var other => other,
+    };
 
     private async Task ReturnAfterHostLost(string reason)
     {
+        // After the game over the panel's own button takes the player home: the host leaving then is no loss.
+        var over = World.AllObjects.Any(o => o.GetComponent<GameOverManager>() is { PanelShown: true });
         var text = HostLostText + reason;
-        Log.Warning("[MultiplayerManager] " + text);
-        SessionNotice.Current.Text = text;
+        if (over) Log.Info("[MultiplayerManager] The host left after the game over.");
+        else
+        {
+            Log.Warning("[MultiplayerManager] " + text);
+            SessionNotice.Current.Text = text;
+        }
         try
         {
             await LeaveGameSession();
@@ -185,7 +199,7 @@ public sealed partial class MultiplayerManager
         finally
         {
             hostLost = false;
-            returnPending = IsAlive;
+            returnPending = IsAlive && !over;
         }
     }
 

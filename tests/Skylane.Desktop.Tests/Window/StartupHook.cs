@@ -44,5 +44,6 @@ internal static class StartupHook
         OnlineSrxRangeScene.Register();
         BotSkirmishScene.Register();
         DuelPilot.RegisterWhenAsked();
+        SessionDriver.RegisterWhenAsked();
     }
 }

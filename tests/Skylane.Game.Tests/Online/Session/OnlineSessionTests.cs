@@ -164,8 +164,7 @@ public sealed class OnlineSessionTests : IAsyncLifetime
         }
         StepUntil(() => bo.Scene == OnlineLobbyScene.Name && bo.Lobby?.MessageText is not null,
             () => $"Bo is in \"{bo.Scene}\", listening {bo.Net?.IsListening}, connected {bo.Net?.IsConnectedClient}, {bo.Net?.DisconnectReason}");
-        Assert.StartsWith(MultiplayerManager.HostLostText, bo.Lobby!.MessageText);
-        Assert.Contains(hostAnswersNoMore ? "Timeout" : "closed", bo.Lobby.MessageText, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(MultiplayerManager.HostLostText + (hostAnswersNoMore ? "it stopped answering." : "it closed the session."), bo.Lobby!.MessageText);
         // Nothing of the match runs on: no clock, no planes, no session; the lobby's own network waits unstarted.
         Assert.Empty(bo.All<ServerTime>());
         Assert.Empty(bo.All<Controller>());
