@@ -20,7 +20,8 @@ namespace Skylane.Bench;
 /// stepped undrawn to where a player would be playing it, then drawn on the real clock for
 /// <see cref="Seconds"/> with a fixed input script (the planes throttle up and weave, Home's pointer sweeps its
 /// buttons). Each is followed in the same run by a bare raylib twin (see <see cref="BareRaylibScene"/>) drawing as
-/// many lit meshes as the scene drew opaque renderers, with the same shadow map when the scene had shadows.
+/// many lit meshes as the scene drew renderers, with the same shadow map when the scene had shadows. "alloc" is
+/// the managed bytes a frame allocates while drawing.
 /// SKYLANE_BENCH_SECONDS shortens the measured part for a quick look; SKYLANE_BENCH_SCENES=Home,DemoFlight picks scenes.
 /// </summary>
 public static class ScenesBench
@@ -126,31 +127,37 @@ public static class ScenesBench
         using var desktop = new DesktopFrame();
         var frameWatch = Stopwatch.StartNew();
         var last = 0.0;
+        long bytes = 0;
         void Frame()
         {
             var now = frameWatch.Elapsed.TotalSeconds;
             desktop.Update(world, (float)Math.Clamp(now - last, 1e-4, 0.25));
             last = now;
             Raylib.BeginDrawing();
+            var a = GC.GetAllocatedBytesForCurrentThread();
             desktop.Draw(world);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - a;
             Raylib.EndDrawing();
         }
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed.TotalSeconds < WarmSeconds) Frame();
         var times = new List<double>(4096);
-        long draws = 0, bytes = 0;
+        using var sampler = Environment.GetEnvironmentVariable("SKYLANE_BENCH_ALLOCS") == "1" ? new AllocationSampler() : null;
+        sampler?.Start();
+        long draws = 0;
         var shadowed = 0;
+        bytes = 0;
         watch.Restart();
         while (watch.Elapsed.TotalSeconds < Seconds)
         {
             var start = watch.Elapsed.TotalMilliseconds;
-            var a = GC.GetAllocatedBytesForCurrentThread();
             Frame();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - a;
             times.Add(watch.Elapsed.TotalMilliseconds - start);
             draws += desktop.Scene.DrawnOpaque + desktop.Scene.DrawnBlended;
             if (desktop.Scene.ShadowsDrawn) shadowed++;
         }
+        sampler?.Stop();
+        if (sampler is not null) Console.WriteLine($"  allocated by type (update and draw): {sampler.Top(8)}");
         var n = times.Count;
         times.Sort();
         return new Result(n / watch.Elapsed.TotalSeconds, times[Math.Min(n - 1, (int)(n * 0.99))], (int)(draws / n), bytes / (double)n, shadowed * 2 > n);

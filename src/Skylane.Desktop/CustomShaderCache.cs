@@ -97,7 +97,10 @@ internal sealed unsafe class CustomShaderCache : IDisposable
         if (sheet.Textures is { } set)
             foreach (var (id, t) in set)
             {
-                var at = pending.FindIndex(e => e.Id == id);
+                // A plain search: a lambda here would capture the id, one allocation per texture per draw.
+                var at = -1;
+                for (var i = 0; i < pending.Count && at < 0; i++)
+                    if (pending[i].Id == id) at = i;
                 if (at >= 0) pending[at] = (id, t);
                 else pending.Add((id, t));
             }

@@ -9,7 +9,8 @@ internal sealed class GpuMesh
     public readonly int Key = Interlocked.Increment(ref lastKey);
     public Raylib_cs.Mesh Native;
     public long Revision = -1;
-    public int VertexCapacity;
+    /// <summary>Vertices and triangle indices the buffers hold room for.</summary>
+    public int VertexCapacity, IndexCapacity;
     public long LastUsedFrame;
     public bool Uploaded;
 }

@@ -7,8 +7,8 @@ using EngineMesh = Skylane.Engine.Rendering.Mesh;
 namespace Skylane.Desktop;
 
 /// <summary>
-/// Keeps engine meshes uploaded: a mesh is (re)uploaded when its revision moved, a dynamic mesh of unchanged
-/// size is updated in place, and meshes no renderer drew for a while are freed. Meshes over 65,535 vertices
+/// Keeps engine meshes uploaded: a mesh is (re)uploaded when its revision moved, a dynamic mesh that fits its
+/// buffers (made with room to grow) is updated in place, and meshes no renderer drew for a while are freed. Meshes over 65,535 vertices
 /// (beyond raylib's 16-bit indices) are drawn as unindexed triangles. Triangles are uploaded with reversed
 /// winding (see <see cref="GlSpace"/>).
 /// </summary>
@@ -50,24 +50,31 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         var indexed = mesh.VertexCount <= ushort.MaxValue;
         var count = indexed ? mesh.VertexCount : mesh.TriangleSpan.Length;
-        // A dynamic mesh whose size did not change is rewritten in its existing buffers.
-        var inPlace = gpu.Uploaded && mesh.IsDynamic && gpu.VertexCapacity == count && indexed == (gpu.Native.Indices != null)
-                      && (!indexed || gpu.Native.TriangleCount == mesh.TriangleCount);
+        var indices = mesh.TriangleSpan.Length;
+        // A dynamic mesh (particles, trails) that still fits its buffers is rewritten in them: its size changes
+        // from frame to frame, and new buffers every frame cost the driver far more than the bytes.
+        var inPlace = gpu.Uploaded && mesh.IsDynamic && indexed == (gpu.Native.Indices != null)
+                      && (indexed ? count <= gpu.VertexCapacity && indices <= gpu.IndexCapacity : count == gpu.VertexCapacity);
         if (!inPlace)
         {
             Free(gpu);
+            // Indexed dynamic meshes get room to grow; unindexed ones draw every vertex, so they stay exact.
+            var vertices = indexed && mesh.IsDynamic ? Room(count) : count;
+            var triangles = indexed && mesh.IsDynamic ? Room(indices) : indices;
             gpu.Native = new Raylib_cs.Mesh
             {
-                VertexCount = count,
-                TriangleCount = mesh.TriangleCount,
-                Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
-                Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
-                TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
-                Colors = (byte*)Raylib.MemAlloc((uint)(count * 4)),
-                Indices = indexed ? (ushort*)Raylib.MemAlloc((uint)(mesh.TriangleSpan.Length * sizeof(ushort))) : null,
+                VertexCount = vertices,
+                TriangleCount = triangles / 3,
+                Vertices = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float))),
+                Normals = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float))),
+                TexCoords = (float*)Raylib.MemAlloc((uint)(vertices * 2 * sizeof(float))),
+                Colors = (byte*)Raylib.MemAlloc((uint)(vertices * 4)),
+                Indices = indexed ? (ushort*)Raylib.MemAlloc((uint)(triangles * sizeof(ushort))) : null,
             };
+            gpu.VertexCapacity = vertices;
+            gpu.IndexCapacity = indexed ? triangles / 3 * 3 : 0;
         }
-        Fill(mesh, ref gpu.Native, indexed);
+        Fill(mesh, ref gpu.Native, count, indexed);
         if (inPlace)
         {
             var n = gpu.Native;
@@ -75,18 +82,23 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             Raylib.UpdateMeshBuffer(n, 1, n.TexCoords, count * 2 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(n, 2, n.Normals, count * 3 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(n, 3, n.Colors, count * 4, 0);
-            if (indexed) Raylib.UpdateMeshBuffer(n, 6, n.Indices, mesh.TriangleSpan.Length * sizeof(ushort), 0);
+            if (indexed) Raylib.UpdateMeshBuffer(n, 6, n.Indices, indices * sizeof(ushort), 0);
         }
         else
         {
             Raylib.UploadMesh(ref gpu.Native, mesh.IsDynamic);
             gpu.Uploaded = true;
-            gpu.VertexCapacity = count;
         }
+        // Draws take their triangle count from the mesh drawn; this is what the buffers hold now.
+        gpu.Native.TriangleCount = mesh.TriangleCount;
         gpu.Revision = mesh.Revision;
     }
 
-    private static void Fill(EngineMesh mesh, ref Raylib_cs.Mesh native, bool indexed)
+    // Capacity for a dynamic mesh's buffers: the next power of two, at least 64, so a growing mesh reallocates
+    // a handful of times rather than every frame.
+    private static int Room(int n) => Math.Max(64, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(n, 1)));
+
+    private static void Fill(EngineMesh mesh, ref Raylib_cs.Mesh native, int count, bool indexed)
     {
         var pos = mesh.VertexSpan;
         var nor = mesh.NormalSpan;
@@ -94,11 +106,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var uv = mesh.UvSpan;
         var tri = mesh.TriangleSpan;
         bool hasN = nor.Length == pos.Length, hasC = col.Length == pos.Length, hasUv = uv.Length == pos.Length;
-        var positions = new Span<Vector3>(native.Vertices, native.VertexCount);
-        var normals = new Span<Vector3>(native.Normals, native.VertexCount);
-        var uvs = new Span<Vector2>(native.TexCoords, native.VertexCount);
-        var colors = new Span<byte>(native.Colors, native.VertexCount * 4);
-        for (var i = 0; i < native.VertexCount; i++)
+        var positions = new Span<Vector3>(native.Vertices, count);
+        var normals = new Span<Vector3>(native.Normals, count);
+        var uvs = new Span<Vector2>(native.TexCoords, count);
+        var colors = new Span<byte>(native.Colors, count * 4);
+        for (var i = 0; i < count; i++)
         {
             var v = indexed ? i : tri[Rewind(i)];
             positions[i] = pos[v];

@@ -339,8 +339,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Behind the camera: every blade lies behind the plane through the eye.
             if (Vector3.Dot(bounds.Center - eye, cam.Transform.Forward) < -bounds.Extents.Length()) continue;
             var sway = new Vector2(g.windStrength, g.windSpeed);
-            foreach (var batch in g.Batches)
+            // Indexed: a foreach through the read-only list boxes an enumerator per renderer and frame.
+            var batches = g.Batches;
+            for (var k = 0; k < batches.Count; k++)
             {
+                var batch = batches[k];
                 if (meshes.Get(batch.Mesh) is not { } gpu) continue;
                 if (!grass.Bind(batch.Material.Color, ambientGl, sunDirectionGl, sunColor, customs.Time, sway)) return;
                 var models = grassModels.GetValue(batch, b => Array.ConvertAll(b.Blades, GlSpace.Model));

@@ -47,8 +47,9 @@ public sealed partial class Mesh
     /// </summary>
     public void ApplyBlendShapes(ReadOnlySpan<float> weights, Mesh target)
     {
-        var pos = vertices.ToArray();
-        var nor = normals.Length == vertices.Length ? normals.ToArray() : null;
+        // The target's own arrays are rewritten when they fit: a mesh re-baked every frame allocates nothing.
+        var pos = Reuse(target.vertices, vertices);
+        var nor = normals.Length == vertices.Length ? Reuse(target.normals, normals) : null;
         for (var s = 0; s < blendShapes.Count && s < weights.Length; s++)
         {
             var w = weights[s] * 0.01f;
@@ -70,5 +71,12 @@ public sealed partial class Mesh
         target.IsDynamic = true;
         target.RecalculateBounds();
         target.Touch();
+    }
+
+    private Vector3[] Reuse(Vector3[] mine, Vector3[] source)
+    {
+        var into = mine.Length == source.Length && !ReferenceEquals(mine, vertices) && !ReferenceEquals(mine, normals) ? mine : new Vector3[source.Length];
+        source.CopyTo(into, 0);
+        return into;
     }
 }
