@@ -150,10 +150,11 @@ public sealed class SettingsPanelController : Behaviour
     /// <summary>The stored control options reach the touch input and, in a run, the flying plane at once.</summary>
     public void ApplyControls(PreferenceStore store)
     {
-        if (mobileInputHandler is not null)
+        // The run's touch handler may be found only after the panel was built.
+        if ((mobileInputHandler ?? sceneManager?.mobileInputHandler ?? sceneManager?.player?.MobileInputHandler) is { } touch)
         {
-            mobileInputHandler.SetUseGyro(ControlPreferences.UseGyro(store));
-            mobileInputHandler.SetGyroSensitivity01(ControlPreferences.GyroSensitivity01(store));
+            touch.SetUseGyro(ControlPreferences.UseGyro(store));
+            touch.SetGyroSensitivity01(ControlPreferences.GyroSensitivity01(store));
         }
         if (sceneManager?.player is { } plane && Component.Exists(plane))
         {

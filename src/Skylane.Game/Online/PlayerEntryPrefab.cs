@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
 using Skylane.Engine.UI;
 using Skylane.Game.Combat;
 
@@ -19,6 +20,10 @@ public sealed class PlayerEntryPrefab : Behaviour
     public Image? playerImage;
     public Toggle? readyToggle;
     public PlayerNetworkData? playerData;
+    /// <summary>Says "READY" in <see cref="readyColor"/> or "NOT READY" in <see cref="notReadyColor"/>; optional.</summary>
+    public Text? readyStatusText;
+    public Color readyColor = new(0.45f, 0.9f, 0.5f);
+    public Color notReadyColor = new(1f, 0.35f, 0.3f);
 
     /// <summary>Shows <paramref name="data"/> and follows it; the toggle sets the ready flag only on the owner's peer.</summary>
     public void SetPlayer(PlayerNetworkData data)
@@ -28,7 +33,7 @@ public sealed class PlayerEntryPrefab : Behaviour
         ShowName();
         ShowLevel();
         if (playerImage is not null) playerImage.Sprite = AssetUtility.GetProfilePicture(data.ProfilePicture.Value.Value)?.Sprite;
-        readyToggle?.SetIsOnWithoutNotify(data.IsReady.Value);
+        ShowReady(data.IsReady.Value);
         data.PlayerName.OnValueChanged += OnNameChanged;
         data.PlayerLevel.OnValueChanged += OnLevelChanged;
         data.IsReady.OnValueChanged += OnReadyChanged;
@@ -59,7 +64,15 @@ public sealed class PlayerEntryPrefab : Behaviour
 
     private void OnLevelChanged(int previous, int current) => ShowLevel();
 
-    private void OnReadyChanged(bool previous, bool current) => readyToggle?.SetIsOnWithoutNotify(current);
+    private void OnReadyChanged(bool previous, bool current) => ShowReady(current);
+
+    private void ShowReady(bool ready)
+    {
+        readyToggle?.SetIsOnWithoutNotify(ready);
+        if (readyStatusText is null) return;
+        readyStatusText.SetPlainText(ready ? "READY" : "NOT READY");
+        readyStatusText.Color = ready ? readyColor : notReadyColor;
+    }
 
     private void ShowName()
     {

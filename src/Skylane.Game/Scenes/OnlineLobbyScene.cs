@@ -172,7 +172,7 @@ public static class OnlineLobbyScene
         });
     });
 
-    // A room row: the player's picture, name and level, and a ready box with its caption that only the owner ticks.
+    // A room row: the player's picture, name and level, a ready box that only the owner ticks, and the flag in words.
     private static readonly Template PlayerRow = new("Player Row", root =>
     {
         var rect = root.AddComponent<RectTransform>();
@@ -180,14 +180,14 @@ public static class OnlineLobbyScene
         root.AddComponent<Image>(i => i.Color = RowColor);
         var picture = Panel("Picture", rect, -470f, 0f, 60f, 60f, Color.White).SceneObject.GetComponent<Image>()!;
         picture.PreserveAspect = true;
-        var box = Panel("Ready Box", rect, 330f, 0f, 44f, 44f, new Color(0.05f, 0.07f, 0.12f, 1f));
+        var box = Panel("Ready Box", rect, 270f, 0f, 44f, 44f, new Color(0.05f, 0.07f, 0.12f, 1f));
         var tick = Panel("Tick", box, 0f, 0f, 30f, 30f, new Color(0.45f, 0.9f, 0.5f, 1f)).SceneObject.GetComponent<Image>()!;
-        Label("Ready Caption", rect, 430f, 0f, 140f, 60f, "READY", 24f, anchor: TextAnchor.MiddleLeft, bold: true);
         root.AddComponent<PlayerEntryPrefab>(p =>
         {
+            p.readyStatusText = Label("Ready", rect, 400f, 0f, 180f, 60f, "", 24f, anchor: TextAnchor.MiddleRight, bold: true);
             p.playerImage = picture;
             p.playerNameText = Label("Name", rect, -190f, 0f, 480f, 60f, "", 30f, bold: true);
-            p.playerLevelText = Label("Level", rect, 150f, 0f, 200f, 60f, "", 26f, AccentColor);
+            p.playerLevelText = Label("Level", rect, 120f, 0f, 200f, 60f, "", 26f, AccentColor);
             p.readyToggle = box.SceneObject.AddComponent<Toggle>(t =>
             {
                 t.TargetGraphic = box.SceneObject.GetComponent<Image>();

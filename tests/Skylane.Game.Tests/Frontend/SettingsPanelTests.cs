@@ -128,15 +128,18 @@ public class SettingsPanelTests
         var (world, panel, _) = Open();
         using var __ = world;
         var plane = world.CreateObject("plane").AddComponent<TestPlayerController>();
-        panel.sceneManager = world.CreateObject("scene").AddComponent<ArcadeSceneManager>(m => m.player = plane);
+        var touch = world.CreateObject("touch").AddComponent<MobileInputHandler>();
+        panel.sceneManager = world.CreateObject("scene").AddComponent<ArcadeSceneManager>(m => (m.player, m.mobileInputHandler) = (plane, touch));
         panel.OpenSettings();
         while (panel.StickSensitivity.Caption != "0.80") panel.StickSensitivity.Step(+1);
         panel.InvertY.Step(+1);
+        panel.UseGyro.Step(+1);
 
         panel.SaveAndCloseSettings();
 
         Assert.Equal(0.8f, plane.stickSensitivity, 4);
         Assert.True(plane.IsYAxisInverted);
+        Assert.True(touch.UseGyro);
     }
 
     [Fact]

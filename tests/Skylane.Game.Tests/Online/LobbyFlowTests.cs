@@ -170,6 +170,7 @@ public sealed class LobbyFlowTests : IAsyncLifetime
             p.playerLevelText = on.World.CreateObject("Level").AddComponent<Engine.UI.Text>();
             p.playerImage = on.World.CreateObject("Picture").AddComponent<Engine.UI.Image>();
             p.readyToggle = on.World.CreateObject("Ready").AddComponent<Engine.UI.Toggle>();
+            p.readyStatusText = on.World.CreateObject("Ready Status").AddComponent<Engine.UI.Text>();
         });
         row.SetPlayer(on.Lobby.Players[index].Data!);
         return row;
@@ -197,6 +198,7 @@ public sealed class LobbyFlowTests : IAsyncLifetime
         using (client.World.Enter()) own.readyToggle!.IsOn = true;
         StepUntil(() => rows[1].readyToggle!.IsOn && rows[1].playerData!.IsReady.Value);
         Assert.False(rows[0].readyToggle!.IsOn);
+        Assert.Equal(("NOT READY", "READY"), (rows[0].readyStatusText!.Content, rows[1].readyStatusText!.Content));
     }
 
     [Fact]
