@@ -145,8 +145,10 @@ public static class ArcadeRunScreens
         Box("Clock Plate", hud, 0f, 490f, 420f, 80f, new Color(0.05f, 0.07f, 0.12f, 0.6f));
         keeper.timerLabel = Label("Clock", hud, -90f, 490f, 200f, 70f, 44f, "00:00", Color.White, bold: true);
         keeper.scoreLabel = Label("Score", hud, 110f, 490f, 200f, 70f, 44f, "0", Gold, bold: true);
-        keeper.pathProgressSlider = ProgressSlider(hud, -40f, 436f, 320f, 12f);
-        keeper.pathProgressLabel = Label("Course Progress Label", hud, 165f, 436f, 110f, 30f, 22f, "00.00%", Color.White);
+        // Along the clock plate's foot, clear of the boss panel that hangs below the plate.
+        keeper.pathProgressSlider = ProgressSlider(hud, 0f, 461f, 380f, 8f);
+        Box("Course Progress Plate", hud, 285f, 490f, 130f, 44f, new Color(0.05f, 0.07f, 0.12f, 0.6f));
+        keeper.pathProgressLabel = Label("Course Progress Label", hud, 285f, 490f, 130f, 40f, 24f, "00.00%", Color.White);
         keeper.levelIdText = Label("Level Id", hud, -700f, 500f, 440f, 40f, 30f, "", Gold, TextAnchor.MiddleLeft, bold: true);
         keeper.levelNameText = Label("Level Name", hud, -700f, 466f, 440f, 34f, 24f, "", Color.White, TextAnchor.MiddleLeft);
         var lives = new Image?[2];

@@ -84,12 +84,12 @@ public static class ScenePools
             pool[i] = Burst(world, $"Explosion {i}", root, p =>
             {
                 p.Main.Duration = 0.1f;
-                p.Main.StartLifetime = new MinMaxCurve(0.6f, 1.2f);
-                p.Main.StartSpeed = new MinMaxCurve(6f, 26f);
-                p.Main.StartSize = new MinMaxCurve(5f, 11f);
+                p.Main.StartLifetime = new MinMaxCurve(0.8f, 1.6f);
+                p.Main.StartSpeed = new MinMaxCurve(8f, 30f);
+                p.Main.StartSize = new MinMaxCurve(8f, 18f);
                 p.Main.StartColor = new MinMaxGradient(new Color(1f, 0.85f, 0.35f), new Color(1f, 0.4f, 0.08f));
-                p.Main.MaxParticles = 90;
-                p.Emission.SetBursts(new ParticleBurst(0f, 70));
+                p.Main.MaxParticles = 120;
+                p.Emission.SetBursts(new ParticleBurst(0f, 100));
                 p.Shape.ShapeType = ParticleSystemShapeType.Sphere;
                 p.Shape.Radius = 2f;
                 p.ColorOverLifetime.Enabled = true;
@@ -108,13 +108,13 @@ public static class ScenePools
             pool[i] = Burst(world, $"{kind} Burst {i}", root, p =>
             {
                 p.Main.Duration = 0.1f;
-                p.Main.StartLifetime = new MinMaxCurve(0.8f, 1.6f);
-                p.Main.StartSpeed = new MinMaxCurve(4f, 18f);
-                p.Main.StartSize = new MinMaxCurve(1.5f, 4.5f);
-                p.Main.StartColor = new MinMaxGradient(new Color(0.62f, 0.55f, 0.46f), new Color(0.38f, 0.34f, 0.3f));
+                p.Main.StartLifetime = new MinMaxCurve(1.2f, 2.2f);
+                p.Main.StartSpeed = new MinMaxCurve(6f, 24f);
+                p.Main.StartSize = new MinMaxCurve(4f, 10f);
+                p.Main.StartColor = new MinMaxGradient(new Color(0.85f, 0.75f, 0.6f), new Color(0.55f, 0.48f, 0.4f));
                 p.Main.GravityModifier = 0.6f;
-                p.Main.MaxParticles = 80;
-                p.Emission.SetBursts(new ParticleBurst(0f, 60));
+                p.Main.MaxParticles = 100;
+                p.Emission.SetBursts(new ParticleBurst(0f, 80));
                 p.Shape.ShapeType = ParticleSystemShapeType.Sphere;
                 p.Shape.Radius = 2.5f;
                 p.SharedMaterial = new Material(Shader.Transparent) { Name = "Rock Dust", MainTexture = Texture.SoftDisc };
