@@ -32,10 +32,11 @@ public sealed class MatchSpawnRunTests
             var home = Path.Combine(dir, "host");
             Directory.CreateDirectory(home);
             File.WriteAllText(Path.Combine(dir, "host.txt"), Script);
+            // The time bound only catches a hung run: on a machine busy on every core the window draws the map slowly.
             string[] mode = screenshot is null ? ["--headless"] : ["--fixed-frame-time", "--screenshot", screenshot];
             var result = DesktopProcess.Run([.. mode, "--scene", "OnlineLobby", "--frames", screenshot is null ? "40000" : "20000", "--lobby-service", service.Address.ToString(),
                 "--game-port", FreeGamePort().ToString(), "--input-script", Path.Combine(dir, "host.txt"), "--report", Path.Combine(dir, "host.json"),
-                "--frames-in", "Shattered Heart", framesInMap.ToString()], TimeSpan.FromMinutes(4), environment: new Dictionary<string, string> { ["SKYLANE_HOME"] = home });
+                "--frames-in", "Shattered Heart", framesInMap.ToString()], TimeSpan.FromMinutes(10), environment: new Dictionary<string, string> { ["SKYLANE_HOME"] = home });
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
             using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "host.json")));
             Assert.True(doc.RootElement.TryGetProperty("spawning", out var found), $"No spawning section.\n{doc.RootElement}\n{result}");
