@@ -93,7 +93,9 @@ public sealed class DesktopOptions
         "  --input-script FILE  play timed input from FILE through the input devices, one step a line:\n" +
         "                     TIME press|release CONTROL, TIME tap CONTROL [SECONDS], TIME axis CONTROL X [Y],\n" +
         "                     TIME pointer X Y, TIME scroll X Y, TIME type \"TEXT\" (TIME in seconds, CONTROL like\n" +
-        "                     Keyboard/space)\n" +
+        "                     Keyboard/space); wait shown \"NAME\" SECONDS, wait scene NAME SECONDS and\n" +
+        "                     wait report PATH VALUE SECONDS hold it until met (later times count from then);\n" +
+        "                     TIME exit ends the run\n" +
         "  --report FILE      write the live game state to FILE (JSON) on exit\n" +
         "  --report-every N   also write the report every N frames while the program runs\n" +
         "  --seed N           seed the random numbers (headless runs use 0 and a fixed 1/60 s frame)\n" +

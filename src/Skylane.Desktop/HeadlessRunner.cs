@@ -6,7 +6,8 @@ namespace Skylane.Desktop;
 /// <summary>
 /// The world without a window, nothing drawn or played. It steps a fixed frame time on a simulated clock and seeds
 /// the random numbers (0 unless --seed), so one script gives one report; with --frames it runs as fast as it
-/// can, else it keeps pace with the wall clock until Ctrl+C.
+/// can (but for the frames its script waits on a condition), else it keeps pace with the wall clock until Ctrl+C.
+/// A wait not met within its limit ends the run with exit code 1 after the report.
 /// </summary>
 internal static class HeadlessRunner
 {
@@ -32,9 +33,14 @@ internal static class HeadlessRunner
             for (var frame = 1; !stop; frame++)
             {
                 world.Step(FrameSeconds);
+                if (run.Failed()) break;
                 if (world.Scenes.ActiveSceneName == options.FramesInScene) inScene++;
-                if (options.EndsAt(frame, inScene)) break;
-                if (options.Frames is not null) continue;
+                if (options.EndsAt(frame, inScene) || run.ExitRequested) break;
+                if (options.Frames is not null)
+                {
+                    run.PaceWhileWaiting(FrameSeconds);
+                    continue;
+                }
                 var spare = frame * (double)FrameSeconds - wall.Elapsed.TotalSeconds;
                 if (spare > 0) Thread.Sleep(TimeSpan.FromSeconds(spare));
             }
@@ -43,6 +49,6 @@ internal static class HeadlessRunner
         {
             Console.CancelKeyPress -= onCancel;
         }
-        return run.WriteReport() ? 0 : 1;
+        return run.WriteReport() && run.Failure is null ? 0 : 1;
     }
 }

@@ -8,13 +8,16 @@ namespace Skylane.Desktop;
 /// <summary>
 /// What a run's options add around the world, shared by the window and headless runners: the random seed, the
 /// input script played through the world's devices (attached before the first scene loads, so its gamepad is
-/// there from the start) and the state report written on exit, with the screen's figures added.
+/// there from the start) and the state report written on exit, with the screen's figures added. While the script
+/// waits for a condition, a run on the simulated clock keeps pace with the wall clock: what it waits for (a
+/// service, a peer) answers in real time, and game time racing ahead meanwhile would only spend the machine.
 /// </summary>
 internal sealed class ScriptedRun : IDisposable
 {
     private readonly World world;
     private readonly DesktopOptions options;
     private readonly InputScriptPlayer? player;
+    private readonly System.Diagnostics.Stopwatch sinceFrame = System.Diagnostics.Stopwatch.StartNew();
 
     public ScriptedRun(World world, DesktopOptions options, int? defaultSeed = null)
     {
@@ -23,6 +26,34 @@ internal sealed class ScriptedRun : IDisposable
         if ((options.Seed ?? defaultSeed) is { } seed) RandomSource.Shared.Reseed(seed);
         if (options.InputScript is { } script) player = new InputScriptPlayer(world, script);
         StateReport.Of(world).Add(new ScreenReport());
+    }
+
+    /// <summary>True once the script's exit line has played: this frame is the run's last.</summary>
+    public bool ExitRequested => player is { ExitRequested: true };
+
+    /// <summary>Why the script stopped (a wait not met within its limit); null while it plays or when there is none.</summary>
+    public string? Failure => player?.Failure;
+
+    /// <summary>
+    /// Called once a frame by a run on the simulated clock: while the script waits, holds the frame to at least
+    /// <paramref name="frameSeconds"/> of real time.
+    /// </summary>
+    public void PaceWhileWaiting(double frameSeconds)
+    {
+        if (player is { IsWaiting: true })
+        {
+            var spare = frameSeconds - sinceFrame.Elapsed.TotalSeconds;
+            if (spare > 0) Thread.Sleep(TimeSpan.FromSeconds(spare));
+        }
+        sinceFrame.Restart();
+    }
+
+    /// <summary>Logs the script's failure, if any; true when the run must end for it.</summary>
+    public bool Failed()
+    {
+        if (Failure is not { } failure) return false;
+        Log.Error($"[Desktop] {failure}");
+        return true;
     }
 
     /// <summary>Writes the report when one was asked for; false (logged) when the file cannot be written.</summary>

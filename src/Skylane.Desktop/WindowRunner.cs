@@ -57,11 +57,17 @@ internal static class WindowRunner
                 var now = clock.Seconds;
                 frames.Update(world, options.FixedFrameTime ? HeadlessRunner.FrameSeconds : (float)Math.Min(now - last, MaxFrameSeconds));
                 last = now;
+                if (run.Failed())
+                {
+                    exitCode = 1;
+                    break;
+                }
+                if (options.FixedFrameTime) run.PaceWhileWaiting(HeadlessRunner.FrameSeconds);
 
                 Raylib.BeginDrawing();
                 if (options.DrawFrom is not { } drawFrom || frame >= drawFrom) frames.Draw(world);
                 if (world.Scenes.ActiveSceneName == options.FramesInScene) inScene++;
-                var lastFrame = options.EndsAt(frame, inScene);
+                var lastFrame = options.EndsAt(frame, inScene) || run.ExitRequested;
                 if (lastFrame && options.Screenshot is { } file && !Capture(file)) exitCode = 1;
                 if (shown.Update(world) && !Capture(options.ShownScreenshot!)) exitCode = 1;
                 Raylib.EndDrawing();

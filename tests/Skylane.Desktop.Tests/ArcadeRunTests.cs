@@ -11,6 +11,9 @@ public class ArcadeRunTests
         3.0 press Keyboard/u
         """;
 
+    // One data folder for this class's runs: the report names it, and runs that repeat each other must match.
+    private static readonly string Home = Path.Combine(Path.GetTempPath(), "skylane-homes", $"arcade-{Guid.NewGuid():N}");
+
     private static JsonElement Run(string level, int frames, out string text, params string[] extra) =>
         Run(level, frames, FullThrottle, out text, extra);
 
@@ -24,7 +27,8 @@ public class ArcadeRunTests
             var report = Path.Combine(dir, "report.json");
             File.WriteAllText(script, scriptText);
             var result = DesktopProcess.Run(["--headless", "--scene", "ArcadeBattleScene", "--level", level, "--frames", frames.ToString(),
-                "--input-script", script, "--report", report, .. extra], TimeSpan.FromMinutes(3));
+                "--input-script", script, "--report", report, .. extra], TimeSpan.FromMinutes(3),
+                environment: new Dictionary<string, string> { ["SKYLANE_HOME"] = Home });
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
             text = File.ReadAllText(report);
             return JsonDocument.Parse(text).RootElement.GetProperty("arcade").Clone();

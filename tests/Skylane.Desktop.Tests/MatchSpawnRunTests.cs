@@ -9,26 +9,16 @@ namespace Skylane.Desktop.Tests;
 /// <summary>One pilot hosts a match from the lobby, starts it alone and readies: the map spawns its lifelines, bots and pickups.</summary>
 public sealed class MatchSpawnRunTests
 {
-    // START MATCH on the host's room once the lobby is up.
+    // START MATCH on the host's room once it can be pressed.
     private const string StartAlone = """
+        wait shown "Start Game" 30
         0.0 pointer 1100 147
         0.1 tap Mouse/leftButton
         """;
 
-    // Without a window the program runs far faster than real time while the lobby service answers in real time, so
-    // headless steps wait about two minutes of game time for each answer (one minute was too short on a loaded
-    // machine); in a window they keep the lobby tests' times. Once in the map the host presses READY, which ends the
-    // loadout phase at once: the planes spawn at its end.
-    private static string Script(bool headless) => headless
-        ? Shift(string.Format(NameThePilot, "Ada"), 100) + "\n" + Shift(HostIt, 200) + "\n" + Shift(StartAlone, 400) + "\n" + OnlineDuelWindowTests.ReadyFrom(401)
-        : string.Format(NameThePilot, "Ada") + "\n" + HostIt + "\n" + Shift(StartAlone, 20) + "\n" + OnlineDuelWindowTests.ReadyFrom(21);
-
-    // The script's lines <paramref name="seconds"/> later.
-    private static string Shift(string script, double seconds) => string.Join("\n", script.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line =>
-    {
-        var at = line.TrimStart().Split(' ', 2);
-        return (double.Parse(at[0], System.Globalization.CultureInfo.InvariantCulture) + seconds).ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture) + " " + at[1];
-    }));
+    // The script waits for each answer of the lobby service and for the map; once in the map the host presses READY,
+    // which ends the loadout phase at once: the planes spawn at its end.
+    private static readonly string Script = string.Format(NameThePilot, "Ada") + "\n" + HostIt + "\n" + StartAlone + "\n" + OnlineDuelWindowTests.ReadyInTheMap;
 
     /// <summary>Runs the host for <paramref name="framesInMap"/> frames in the map and returns its "spawning" section.</summary>
     public static async Task<JsonElement> Run(int framesInMap, string? screenshot = null)
@@ -41,11 +31,12 @@ public sealed class MatchSpawnRunTests
         {
             var home = Path.Combine(dir, "host");
             Directory.CreateDirectory(home);
-            File.WriteAllText(Path.Combine(dir, "host.txt"), Script(headless: screenshot is null));
+            File.WriteAllText(Path.Combine(dir, "host.txt"), Script);
+            // The time bound only catches a hung run: on a machine busy on every core the window draws the map slowly.
             string[] mode = screenshot is null ? ["--headless"] : ["--fixed-frame-time", "--screenshot", screenshot];
             var result = DesktopProcess.Run([.. mode, "--scene", "OnlineLobby", "--frames", screenshot is null ? "40000" : "20000", "--lobby-service", service.Address.ToString(),
                 "--game-port", FreeGamePort().ToString(), "--input-script", Path.Combine(dir, "host.txt"), "--report", Path.Combine(dir, "host.json"),
-                "--frames-in", "Shattered Heart", framesInMap.ToString()], TimeSpan.FromMinutes(4), environment: new Dictionary<string, string> { ["SKYLANE_HOME"] = home });
+                "--frames-in", "Shattered Heart", framesInMap.ToString()], TimeSpan.FromMinutes(10), environment: new Dictionary<string, string> { ["SKYLANE_HOME"] = home });
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
             using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "host.json")));
             Assert.True(doc.RootElement.TryGetProperty("spawning", out var found), $"No spawning section.\n{doc.RootElement}\n{result}");

@@ -78,4 +78,30 @@ public class ScriptedRunTests
             File.Delete(file);
         }
     }
+
+    [Fact]
+    public void A_wait_never_met_ends_the_run_at_its_limit_naming_its_line_and_the_report_is_still_written()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"skylane-script-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var script = Path.Combine(dir, "waits.txt");
+            var report = Path.Combine(dir, "report.json");
+            File.WriteAllText(script, "0 press Keyboard/d\nwait shown \"Nowhere\" 2\n0 release Keyboard/d\n");
+            var result = DesktopProcess.Run(["--headless", "--scene", ScriptedMoverScene.Name, "--frames", "100000000", "--input-script", script, "--report", report],
+                withTestScenes: true);
+            Assert.True(result.ExitCode == 1, $"The run did not fail: {result}");
+            Assert.Contains("waits.txt line 2: wait shown \"Nowhere\" was not met within 2 s (no active object of that name).", result.Output + result.Error);
+            // The frame cap was far off: the wait ended the run. While it waited the run kept pace with the real
+            // clock instead of racing game time ahead, so no more game time passed than the limit's real time.
+            var r = JsonDocument.Parse(File.ReadAllText(report)).RootElement;
+            Assert.InRange(r.GetProperty("unscaledTime").GetDouble(), 0.0, 2.1);
+            Assert.True(r.GetProperty("mover").GetProperty("position")[0].GetSingle() > ScriptedMoverScene.Start.X, "The line before the wait was not played.");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

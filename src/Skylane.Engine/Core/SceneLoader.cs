@@ -18,6 +18,9 @@ public sealed class SceneLoader
     /// <summary>True while a scene's builder runs and the objects it made wake up.</summary>
     public bool IsBuilding { get; private set; }
 
+    /// <summary>True while a requested load has not been carried out (held or not).</summary>
+    public bool IsLoading => pending is { IsDone: false };
+
     /// <summary>Raised when a load begins to replace the scene (its name).</summary>
     public event Action<string>? SceneUnloading;
 

@@ -79,11 +79,37 @@ public sealed class StateReport : WorldSystem
     }
 
 
-    private List<(string Section, List<byte[]> Values)> Gather()
+    /// <summary>
+    /// One member of the report as JSON, as <see cref="Write"/> would give it (a section or scene, frames, time,
+    /// unscaledTime), without writing the others; null when the report has no such member.
+    /// </summary>
+    public string? MemberJson(string name)
+    {
+        using var scope = World.Enter();
+        var time = World.Time;
+        switch (name)
+        {
+            case "scene":
+                return JsonSerializer.Serialize(World.Scenes.ActiveSceneName);
+            case "frames":
+                return JsonSerializer.Serialize(time.FrameCount);
+            case "time":
+                return JsonSerializer.Serialize(time.GameTimeAsDouble);
+            case "unscaledTime":
+                return JsonSerializer.Serialize(time.UnscaledTime);
+        }
+        var found = Gather(name);
+        if (found.Count == 0) return null;
+        var values = found[0].Values;
+        return values.Count == 1 ? Encoding.UTF8.GetString(values[0]) : "[" + string.Join(",", values.Select(v => Encoding.UTF8.GetString(v))) + "]";
+    }
+
+    private List<(string Section, List<byte[]> Values)> Gather(string? only = null)
     {
         var contributors = new List<IReportContributor>(added);
         foreach (var c in World.FindObjectsOfType<IReportContributor>())
             if (!contributors.Contains(c)) contributors.Add(c);
+        if (only is not null) contributors.RemoveAll(c => !Names(c, only));
         var sections = new List<(string, List<byte[]>)>();
         foreach (var c in contributors)
         {
@@ -93,6 +119,18 @@ public sealed class StateReport : WorldSystem
             else sections[index].Item2.Add(value);
         }
         return sections;
+    }
+
+    private static bool Names(IReportContributor contributor, string section)
+    {
+        try
+        {
+            return contributor.Section == section;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
     }
 
     private static (string Section, byte[] Value) Capture(IReportContributor contributor)

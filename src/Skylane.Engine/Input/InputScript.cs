@@ -10,10 +10,17 @@ namespace Skylane.Engine.Input;
 /// frame), <c>axis CONTROL X [Y]</c> (a stick takes x and y in -1..1, a trigger one travel in 0..1),
 /// <c>pointer X Y</c> (mouse position in pixels, origin bottom-left), <c>scroll X Y</c> (wheel, one frame),
 /// <c>type "TEXT"</c> (characters typed, as a text field receives them; \" and \\ escape), <c>touch FINGER X Y</c>
-/// (a touchscreen finger, 0 to 9, put down or moved to a position in pixels) and <c>lift FINGER</c>.
+/// (a touchscreen finger, 0 to 9, put down or moved to a position in pixels), <c>lift FINGER</c> and <c>exit</c>
+/// (the run ends in that frame).
 /// CONTROL is a control path with or without the angle brackets: <c>Keyboard/space</c>, <c>&lt;Mouse&gt;/leftButton</c>,
 /// <c>Gamepad/buttonSouth</c>, <c>Gamepad/leftStick</c>, <c>Gamepad/rightTrigger</c>. '#' starts a comment
 /// (outside quotes).
+/// A line without a time holds the script until a condition is met, for at most SECONDS of real time:
+/// <c>wait shown "NAME" SECONDS</c> (an object of that name, or a label reading it, is shown and can be pressed),
+/// <c>wait scene NAME SECONDS</c> (the scene is active and its loading over) and <c>wait report PATH VALUE SECONDS</c>
+/// (the live state report's value at the dotted PATH, such as <c>lobby.isHost</c>, reads VALUE; <c>absent</c> waits
+/// for the path to be missing). Times after a wait
+/// count from the moment it was met. Names and values with spaces go in double quotes.
 /// A bad line throws <see cref="InputScriptException"/> naming its line number.
 /// </summary>
 public sealed class InputScript
@@ -43,10 +50,17 @@ public sealed class InputScript
         GamepadControls[GamepadLayout.RightTrigger] = new(ScriptedControlKind.GamepadTrigger, 1, GamepadLayout.RightTrigger.Path);
     }
 
-    private InputScript(IReadOnlyList<InputScriptStep> steps) => Steps = steps;
+    private InputScript(IReadOnlyList<InputScriptStep> steps, string source)
+    {
+        Steps = steps;
+        Source = source;
+    }
 
     /// <summary>The steps in the order they apply.</summary>
     public IReadOnlyList<InputScriptStep> Steps { get; }
+
+    /// <summary>Where the script came from (its file's name), as its messages name it.</summary>
+    public string Source { get; }
 
     /// <summary>True when a step puts a finger down, so a player of the script connects the touchscreen.</summary>
     public bool UsesTouch => Steps.Any(s => s.Action == InputScriptAction.Touch);
@@ -71,7 +85,14 @@ public sealed class InputScript
                 var content = WithoutComment(lines[i]);
                 var words = content.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
                 if (words.Length == 0) continue;
-                var step = ParseLine(words, content, line);
+                var step = words[0].Equals("wait", StringComparison.OrdinalIgnoreCase) ? ParseWait(content, line) : ParseLine(words, content, line);
+                if (step.Action == InputScriptAction.Wait)
+                {
+                    // The times after a wait count from the moment it was met.
+                    last = 0;
+                    steps.Add(step);
+                    continue;
+                }
                 if (step.Time < last) throw new FormatException($"time {Format(step.Time)} is earlier than the line before ({Format(last)}); lines run in time order");
                 last = step.Time;
                 steps.Add(step);
@@ -81,7 +102,7 @@ public sealed class InputScript
                 throw new InputScriptException(source, line, e.Message);
             }
         }
-        return new InputScript(steps);
+        return new InputScript(steps, source);
     }
 
     // '#' starts a comment except inside the quoted text of a type line.
@@ -101,7 +122,7 @@ public sealed class InputScript
     {
         var time = Number(words[0], "time");
         if (time < 0) throw new FormatException($"time {words[0]} is negative");
-        if (words.Length < 2) throw new FormatException("an action (press, release, tap, axis, pointer, scroll, type, touch, lift) must follow the time");
+        if (words.Length < 2) throw new FormatException("an action (press, release, tap, axis, pointer, scroll, type, touch, lift, exit) must follow the time");
         var verb = words[1].ToLowerInvariant();
         switch (verb)
         {
@@ -146,9 +167,65 @@ public sealed class InputScript
             case "lift":
                 Expect(words, 3, "lift takes a finger");
                 return new(time, InputScriptAction.Lift, null, Vector2.Zero, 0, line, Finger: Finger(words[2]));
+            case "exit":
+                Expect(words, 2, "exit takes nothing more");
+                return new(time, InputScriptAction.Exit, null, Vector2.Zero, 0, line);
             default:
-                throw new FormatException($"unknown action \"{words[1]}\" (press, release, tap, axis, pointer, scroll, type, touch, lift)");
+                throw new FormatException($"unknown action \"{words[1]}\" (press, release, tap, axis, pointer, scroll, type, touch, lift, exit)");
         }
+    }
+
+    private const string WaitUsage = "wait shown \"NAME\" SECONDS, wait scene NAME SECONDS or wait report PATH VALUE SECONDS";
+
+    private static InputScriptStep ParseWait(string content, int line)
+    {
+        var words = QuotedWords(content);
+        if (words.Count < 2) throw new FormatException($"wait takes a condition: {WaitUsage}");
+        var (kind, count, usage) = words[1].ToLowerInvariant() switch
+        {
+            "shown" => (InputScriptWaitKind.Shown, 4, "wait shown takes an object's name and a limit in seconds, like wait shown \"Host Session\" 30"),
+            "scene" => (InputScriptWaitKind.Scene, 4, "wait scene takes a scene's name and a limit in seconds, like wait scene Home 30"),
+            "report" => (InputScriptWaitKind.Report, 5, "wait report takes a path, a value and a limit in seconds, like wait report lobby.isHost true 30"),
+            _ => throw new FormatException($"unknown wait \"{words[1]}\": {WaitUsage}"),
+        };
+        if (words.Count != count) throw new FormatException(usage);
+        var limit = Number(words[^1], "limit");
+        if (limit <= 0) throw new FormatException($"limit {words[^1]} must be above 0 seconds");
+        if (words[2].Length == 0) throw new FormatException(usage);
+        if (kind == InputScriptWaitKind.Report && words[2].Split('.').Any(s => s.Length == 0))
+            throw new FormatException($"\"{words[2]}\" is not a report path (sections and members joined by dots, like match.phase)");
+        var wait = new InputScriptWait(kind, words[2], kind == InputScriptWaitKind.Report ? words[3] : null, limit);
+        return new(0, InputScriptAction.Wait, null, Vector2.Zero, 0, line, Wait: wait);
+    }
+
+    // The words of a line, a double-quoted text (\" and \\ escaped) counting as one.
+    private static List<string> QuotedWords(string content)
+    {
+        var words = new List<string>();
+        var i = 0;
+        while (i < content.Length)
+        {
+            if (char.IsWhiteSpace(content[i]))
+            {
+                i++;
+                continue;
+            }
+            var word = new System.Text.StringBuilder();
+            if (content[i] == '"')
+            {
+                for (i++; i < content.Length && content[i] != '"'; i++)
+                {
+                    if (content[i] == '\\' && i + 1 < content.Length && content[i + 1] is '"' or '\\') i++;
+                    word.Append(content[i]);
+                }
+                i++;
+                if (i < content.Length && !char.IsWhiteSpace(content[i])) throw new FormatException("a quoted text must stand apart from the next word");
+            }
+            else
+                for (; i < content.Length && !char.IsWhiteSpace(content[i]); i++) word.Append(content[i]);
+            words.Add(word.ToString());
+        }
+        return words;
     }
 
     /// <summary>Finds the writable control a path names; throws with the reason otherwise.</summary>

@@ -29,4 +29,10 @@ public enum InputScriptAction
 
     /// <summary>Lifts a finger of the touchscreen where it last was.</summary>
     Lift,
+
+    /// <summary>Holds the script until a condition is met; later times count from that moment.</summary>
+    Wait,
+
+    /// <summary>Ends the run in this frame, as its last: what a run writes on exit is written.</summary>
+    Exit,
 }

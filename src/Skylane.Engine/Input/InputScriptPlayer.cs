@@ -9,7 +9,9 @@ namespace Skylane.Engine.Input;
 /// writes, gamepad lines into a gamepad of the player's own. Merged with real devices: a button the script holds
 /// reads down whatever the real one does (its release lets go for that frame), and a scripted pointer position
 /// holds while the script runs and after it until the real mouse moves. Touch lines connect the touchscreen and
-/// hold their fingers where they were put until lifted. Dispose to stop; the gamepad is removed.
+/// hold their fingers where they were put until lifted. A wait line holds the script until its condition is met
+/// (the later lines' times count from then) or its real-time limit runs out, which sets <see cref="Failure"/> and
+/// holds it for good. Dispose to stop; the gamepad is removed.
 /// </summary>
 public sealed class InputScriptPlayer : IDisposable
 {
@@ -17,6 +19,9 @@ public sealed class InputScriptPlayer : IDisposable
     public const string GamepadName = "Scripted gamepad";
 
     private readonly InputSystem input;
+    private readonly World world;
+    private readonly string source;
+    private readonly Func<double> realSeconds;
     private readonly IReadOnlyList<InputScriptStep> steps;
     private readonly bool[] keys = new bool[Enum.GetValues<Key>().Max(k => (int)k) + 1];
     private readonly bool[] mouseButtons = new bool[Enum.GetValues<MouseButton>().Length];
@@ -27,15 +32,31 @@ public sealed class InputScriptPlayer : IDisposable
     private readonly List<ScriptedControl> letGo = new();
     private readonly List<(ScriptedControl Control, double At, int PressFrame)> taps = new();
     private int next;
+    // The world's unscaled time the script's times count from: its start, then the moment the last wait was met.
+    private double from;
+    private double? waitingSince;
+    // Where a shown object stood when last seen: a wait on it is met once it stands still, its layout or slide done.
+    private Maths.Rect? shownAt;
     private Vector2? pointer, pointerWritten, pointerSeen;
     private Vector2? scroll, scrollWritten;
     private bool disposed;
 
-    /// <summary>Starts playing <paramref name="script"/> into <paramref name="world"/>'s devices from its next frame.</summary>
-    public InputScriptPlayer(World world, InputScript script)
+    /// <summary>
+    /// Starts playing <paramref name="script"/> into <paramref name="world"/>'s devices from its next frame; wait
+    /// limits are measured on <paramref name="realSeconds"/> (the machine's clock unless given).
+    /// </summary>
+    public InputScriptPlayer(World world, InputScript script, Func<double>? realSeconds = null)
     {
+        this.world = world;
         input = InputSystem.Of(world);
         steps = script.Steps;
+        source = script.Source;
+        if (realSeconds is null)
+        {
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+            realSeconds = () => wall.Elapsed.TotalSeconds;
+        }
+        this.realSeconds = realSeconds;
         if (script.UsesGamepad) Gamepad = input.AddGamepad(GamepadName);
         if (script.UsesTouch) input.Touchscreen.IsConnected = true;
         input.Sampling += OnSampling;
@@ -46,6 +67,15 @@ public sealed class InputScriptPlayer : IDisposable
 
     /// <summary>True once every line has been applied and every tap has let go.</summary>
     public bool IsFinished => next >= steps.Count && taps.Count == 0;
+
+    /// <summary>True while a wait line holds the script.</summary>
+    public bool IsWaiting => Failure is null && next < steps.Count && steps[next].Action == InputScriptAction.Wait;
+
+    /// <summary>True once an exit line has been played: the run is to end with this frame.</summary>
+    public bool ExitRequested { get; private set; }
+
+    /// <summary>Why the script stopped: a wait not met within its limit (its line and what was seen); null while it plays.</summary>
+    public string? Failure { get; private set; }
 
     public void Dispose()
     {
@@ -60,15 +90,55 @@ public sealed class InputScriptPlayer : IDisposable
         var now = system.Now;
         var frame = system.World.Time.FrameCount;
         // A tap lets go once its time is up, but never in the frame it went down, so the press is always seen.
+        var letGoNow = false;
         for (var i = 0; i < taps.Count; i++)
         {
             var (control, at, pressFrame) = taps[i];
             if (frame <= pressFrame || now < at - WorldTime.Tolerance) continue;
             Hold(control, 0f);
             taps.RemoveAt(i--);
+            letGoNow = true;
         }
-        while (next < steps.Count && steps[next].Time <= now + WorldTime.Tolerance) Apply(steps[next++], frame);
+        while (Failure is null && next < steps.Count)
+        {
+            var step = steps[next];
+            if (step.Action == InputScriptAction.Wait)
+            {
+                // A wait starts once the taps before it are over, the frame after the last let go, so what follows
+                // it (a pointer moved on) never lands on a press still under way.
+                if (taps.Count > 0 || letGoNow || !Waited(step, now)) break;
+            }
+            else if (from + step.Time <= now + WorldTime.Tolerance) Apply(step, frame);
+            else break;
+            next++;
+        }
         Write();
+    }
+
+    // Whether the wait is met; from then the later lines count. Past its limit it fails the script.
+    private bool Waited(in InputScriptStep step, double now)
+    {
+        var wait = step.Wait!;
+        var real = realSeconds();
+        waitingSince ??= real;
+        var met = InputScriptConditions.IsMet(world, wait, out var seen, out var where);
+        if (met && wait.Kind == InputScriptWaitKind.Shown && shownAt != where)
+        {
+            shownAt = where;
+            met = false;
+            seen = "it still moves";
+        }
+        else if (!met) shownAt = null;
+        if (met)
+        {
+            from = now;
+            waitingSince = null;
+            shownAt = null;
+            return true;
+        }
+        if (real - waitingSince.Value >= wait.LimitSeconds)
+            Failure = $"{source} line {step.Line}: {wait} was not met within {wait.LimitSeconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)} s ({seen}).";
+        return false;
     }
 
     private void Apply(in InputScriptStep step, int frame)
@@ -83,7 +153,7 @@ public sealed class InputScriptPlayer : IDisposable
                 break;
             case InputScriptAction.Tap:
                 Hold(step.Control!.Value, 1f);
-                taps.Add((step.Control.Value, step.Time + step.Duration, frame));
+                taps.Add((step.Control.Value, from + step.Time + step.Duration, frame));
                 break;
             case InputScriptAction.Axis when step.Control is { Kind: ScriptedControlKind.GamepadStick } stick:
                 sticks[stick.Index] = step.Value;
@@ -104,6 +174,9 @@ public sealed class InputScriptPlayer : IDisposable
                 break;
             case InputScriptAction.Touch:
                 fingers[step.Finger] = (true, false, step.Value);
+                break;
+            case InputScriptAction.Exit:
+                ExitRequested = true;
                 break;
             case InputScriptAction.Lift when fingers[step.Finger].Down:
                 fingers[step.Finger] = (false, true, fingers[step.Finger].Position);

@@ -3,8 +3,11 @@ using Skylane.Engine.Core;
 
 namespace Skylane.Game.Frontend;
 
-public sealed partial class SceneLoadingManager : IReportContributor
+public sealed partial class SceneLoadingManager : IReportContributor, ILoadingScreen
 {
+    /// <summary>True from a change's request until the panel is down and the fade gone.</summary>
+    public bool IsBusy => IsChangingScene || loadingPanel is { ActiveSelf: true } || fadeOverlay is { Color.A: > 0f };
+
     private int screensShown;
     private int loadsCompleted;
     private float lastProgress;

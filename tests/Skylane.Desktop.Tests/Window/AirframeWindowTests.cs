@@ -22,7 +22,6 @@ public class AirframeWindowTests
             .ToList();
         foreach (var (codename, p) in shots)
         {
-            var file = Path.Combine(Path.GetTempPath(), $"skylane-airframe-{codename}.png");
             var covered = Silhouette(p).Count(b => b) / (double)(p.Width * p.Height);
             Assert.True(covered is > 0.04 and < 0.6, $"{codename} covers {covered:P1} of the screen.");
             // Flames are bright and warm or cold but always far brighter than the body's shading.

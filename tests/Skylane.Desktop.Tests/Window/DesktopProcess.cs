@@ -53,7 +53,10 @@ public static class DesktopProcess
     public static IReadOnlyDictionary<string, string> Invulnerable { get; } =
         new Dictionary<string, string> { [StartupHook.InvulnerableVariable] = "1" };
 
-    /// <summary>How the desktop program is started with <paramref name="args"/> (and the variables given), output redirected.</summary>
+    /// <summary>
+    /// How the desktop program is started with <paramref name="args"/> (and the variables given), output redirected;
+    /// without a SKYLANE_HOME given it keeps its data in a fresh folder of its own.
+    /// </summary>
     public static ProcessStartInfo StartInfo(IEnumerable<string> args, bool withTestScenes = false, IReadOnlyDictionary<string, string>? environment = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Skylane.Desktop.dll");
@@ -69,6 +72,8 @@ public static class DesktopProcess
         if (withTestScenes) start.Environment["DOTNET_STARTUP_HOOKS"] = typeof(DesktopProcess).Assembly.Location;
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
+        // Data of its own unless the caller gives it some: runs side by side never share saved settings or progress.
+        start.Environment["SKYLANE_HOME"] = Path.Combine(Path.GetTempPath(), "skylane-homes", Guid.NewGuid().ToString("N"));
         if (environment is not null)
             foreach (var (key, value) in environment) start.Environment[key] = value;
         return start;

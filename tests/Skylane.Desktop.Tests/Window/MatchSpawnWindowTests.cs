@@ -36,7 +36,7 @@ public sealed class MatchSpawnWindowTests
         }
         finally
         {
-            if (File.Exists(shot)) File.Copy(shot, Path.Combine(Path.GetTempPath(), "skylane-matchspawn-host.png"), overwrite: true);
+            Keepsakes.Keep(shot, "matchspawn-host.png");
             File.Delete(shot);
         }
     }

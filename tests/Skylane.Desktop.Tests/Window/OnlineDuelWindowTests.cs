@@ -8,16 +8,17 @@ namespace Skylane.Desktop.Tests.Window;
 /// <summary>Two copies of the game meet in a lobby, the host starts the match, and both fly over the online map.</summary>
 public sealed class OnlineDuelWindowTests
 {
-    // START MATCH on the host's room, once the client (started when the lobby exists, ready 19.1 s into its run) is in.
-    private const string StartTheMatch = """
-        46.0 pointer 1100 147
-        46.1 tap Mouse/leftButton
+    // Once the map is in, READY on the loadout panel, pressed again twice in case the panel took the first press
+    // while it came up (nothing is at that spot of the lobby's room): the phase ends once both are ready, and the
+    // planes fly after the countdown.
+    internal const string ReadyInTheMap = """
+        wait scene "Shattered Heart" 120
+        wait shown "Ready" 60
+        0.0 pointer 1080 57
+        0.1 tap Mouse/leftButton
+        1.0 tap Mouse/leftButton
+        2.0 tap Mouse/leftButton
         """;
-
-    // A press on the loadout panel's READY, again each second while the map may still be loading (nothing is at
-    // that spot of the lobby's room): the phase ends once both are ready, and the planes fly after the countdown.
-    internal static string ReadyFrom(double from) =>
-        string.Concat(Enumerable.Range(0, 16).Select(i => $"{from + i:0.0} pointer 1080 57\n{from + i + 0.1:0.0} tap Mouse/leftButton\n"));
 
     private static bool Sky((byte R, byte G, byte B) c) => c.B > 180 && c.B > c.R + 50 && c.B >= c.G;
 
@@ -39,12 +40,12 @@ public sealed class OnlineDuelWindowTests
         try
         {
             var gamePort = FreeGamePort();
-            using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt + "\n" + StartTheMatch + "\n" + ReadyFrom(49), 20000, service.Address, gamePort,
+            using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt + "\n" + StartWithTheClientReady + "\n" + ReadyInTheMap, 20000, service.Address, gamePort,
                 "--frames-in", "Shattered Heart", "2200");
             var hostOutput = new StringBuilder();
             Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
-            // The client's run began when the lobby was made, about 14.5 s after the host's.
-            using var client = Start(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady + "\n" + ReadyFrom(34), 20000, service.Address, gamePort,
+            // The client starts once the lobby exists, so its search finds it.
+            using var client = Start(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady + "\n" + ReadyInTheMap, 20000, service.Address, gamePort,
                 "--frames-in", "Shattered Heart", "1800", "--screenshot-shown", "Match Clock", Path.Combine(dir, "client-flying.png"));
             var clientOutput = new StringBuilder();
 
@@ -87,7 +88,7 @@ public sealed class OnlineDuelWindowTests
         finally
         {
             foreach (var role in new[] { "client", "host", "client-flying" })
-                if (File.Exists(Path.Combine(dir, role + ".png"))) File.Copy(Path.Combine(dir, role + ".png"), Path.Combine(Path.GetTempPath(), $"skylane-duel-{role}.png"), overwrite: true);
+                Keepsakes.Keep(Path.Combine(dir, role + ".png"), $"duel-{role}.png");
             Directory.Delete(dir, recursive: true);
         }
     }

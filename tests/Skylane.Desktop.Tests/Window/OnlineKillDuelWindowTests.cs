@@ -13,14 +13,10 @@ namespace Skylane.Desktop.Tests.Window;
 /// </summary>
 public sealed class OnlineKillDuelWindowTests
 {
-    // START MATCH once the client is in. The loadout phase runs its time out while the client's pilot picks the
-    // long gun on the picker; the host's pilot is its quarry: it meets the hunter, then turns its tail to it and
-    // flies on level and slow (a plane left to fly straight may end against its own lifeline, behind the dome).
-    private const string StartTheMatch = """
-        46.0 pointer 1100 147
-        46.1 tap Mouse/leftButton
-        """;
-
+    // START MATCH once the client is in and ready (StartWithTheClientReady). The loadout phase runs its time out
+    // while the client's pilot picks the long gun on the picker; the host's pilot is its quarry: it meets the
+    // hunter, then turns its tail to it and flies on level and slow (a plane left to fly straight may end against
+    // its own lifeline, behind the dome).
     private const string KillingGun = "HC-L1";
 
     private static Process StartPeer(string dir, string role, string script, int mapFrames, Uri service, int gamePort, bool hunter)
@@ -78,7 +74,7 @@ public sealed class OnlineKillDuelWindowTests
         try
         {
             var gamePort = FreeGamePort();
-            using var host = StartPeer(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt + "\n" + StartTheMatch, 9400, service.Address, gamePort, hunter: false);
+            using var host = StartPeer(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt + "\n" + StartWithTheClientReady, 9400, service.Address, gamePort, hunter: false);
             var hostOutput = new StringBuilder();
             Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
             using var client = StartPeer(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 9000, service.Address, gamePort, hunter: true);
@@ -87,8 +83,8 @@ public sealed class OnlineKillDuelWindowTests
             // The hunt and the pickup take two or three minutes of game time; on a busy machine the map draws slowly.
             var clientReport = Finish(client, dir, "client", clientOutput, section: null, timeout: TimeSpan.FromMinutes(12));
             var hostReport = Finish(host, dir, "host", hostOutput, section: null, timeout: TimeSpan.FromMinutes(12));
-            File.WriteAllText(Path.Combine(Path.GetTempPath(), "skylane-kill-duel-client.json"), clientReport.ToString());
-            File.WriteAllText(Path.Combine(Path.GetTempPath(), "skylane-kill-duel-host.json"), hostReport.ToString());
+            File.WriteAllText(Keepsakes.PathOf("kill-duel-client.json"), clientReport.ToString());
+            File.WriteAllText(Keepsakes.PathOf("kill-duel-host.json"), hostReport.ToString());
             Assert.True(clientReport.TryGetProperty("match", out var c), $"The client never reached the map:\n{clientReport}");
             Assert.True(hostReport.TryGetProperty("match", out var h), $"The host never reached the map:\n{hostReport}");
             var clientId = c.GetProperty("localClientId").GetUInt64();
@@ -186,7 +182,7 @@ public sealed class OnlineKillDuelWindowTests
         finally
         {
             foreach (var role in new[] { "client", "host" })
-                if (File.Exists(Path.Combine(dir, role + ".png"))) File.Copy(Path.Combine(dir, role + ".png"), Path.Combine(Path.GetTempPath(), $"skylane-kill-duel-{role}.png"), overwrite: true);
+                Keepsakes.Keep(Path.Combine(dir, role + ".png"), $"kill-duel-{role}.png");
             Directory.Delete(dir, recursive: true);
         }
     }

@@ -10,71 +10,102 @@ namespace Skylane.Desktop.Tests.Window;
 /// <summary>Two copies of the game on one machine meet in a lobby, driven by input scripts on a 1280 × 720 window.</summary>
 public sealed class OnlineLobbyWindowTests
 {
-    // Start-up (catalogue, sign-in) can take seconds on a busy machine and the loading panel takes every click
-    // meanwhile, so the scripts begin well after it. Ctrl+A selects the field's name, so typing replaces it.
-    // Pixels of the 1280 × 720 window (origin bottom-left) of the lobby screen's controls.
+    // Start-up (catalogue, sign-in) takes a while and the loading panel takes every click meanwhile, so the script
+    // waits for SAVE PROFILE to be pressable; then Ctrl+A selects the field's name, so typing replaces it, and it
+    // waits for the saved name. Pixels of the 1280 × 720 window (origin bottom-left) of the lobby screen's controls.
     internal const string NameThePilot = """
-        12.0 pointer 227 453
-        12.1 tap Mouse/leftButton
-        12.4 press Keyboard/leftCtrl
-        12.6 tap Keyboard/a 0.2
-        12.9 release Keyboard/leftCtrl
-        13.1 type "{0}"
-        13.4 pointer 227 400
-        13.5 tap Mouse/leftButton
+        wait shown "Save Profile" 90
+        0.0 pointer 227 453
+        0.1 tap Mouse/leftButton
+        0.4 press Keyboard/leftCtrl
+        0.6 tap Keyboard/a 0.2
+        0.9 release Keyboard/leftCtrl
+        1.1 type "{0}"
+        1.4 pointer 227 400
+        1.5 tap Mouse/leftButton
+        wait report lobby.playerName "{0}" 60
         """;
 
     // PICTURE opens the picker; the second choice (the catalogue's "pilot"); SAVE PROFILE again.
     private const string PickAPicture = """
-        13.60 pointer 360 503
-        13.65 tap Mouse/leftButton
-        13.80 pointer 723 527
-        13.85 tap Mouse/leftButton
-        14.00 pointer 227 400
-        14.05 tap Mouse/leftButton
+        wait shown "Change Picture" 30
+        0.00 pointer 360 503
+        0.05 tap Mouse/leftButton
+        wait shown "Picture Choice(Clone)" 30
+        0.00 pointer 723 527
+        0.05 tap Mouse/leftButton
+        wait shown "Save Profile" 30
+        0.00 pointer 227 400
+        0.05 tap Mouse/leftButton
+        wait report lobby.profilePicture pilot 60
         """;
 
     // HOST SESSION opens the match settings; by keyboard six rows down to TIME LIMIT, edit it, two steps up from
-    // 10 to 12 minutes, done; then HOST. Keys go 0.3 s apart, after the panel has had 0.8 s to come up, so slow
-    // frames under load do not merge two taps into one.
+    // 10 to 12 minutes, done; then HOST. Keys go 0.3 s apart, after the panel is up, so slow frames under load do
+    // not merge two taps into one.
     private const string HostByKeyboard = """
-        14.30 pointer 227 320
-        14.40 tap Mouse/leftButton
-        15.20 tap Keyboard/downArrow
-        15.50 tap Keyboard/downArrow
-        15.80 tap Keyboard/downArrow
-        16.10 tap Keyboard/downArrow
-        16.40 tap Keyboard/downArrow
-        16.70 tap Keyboard/downArrow
-        17.00 tap Keyboard/enter
-        17.30 tap Keyboard/rightArrow
-        17.60 tap Keyboard/rightArrow
-        17.90 tap Keyboard/enter
-        18.20 pointer 1100 142
-        18.30 tap Mouse/leftButton
+        wait shown "Host Session" 30
+        0.00 pointer 227 320
+        0.10 tap Mouse/leftButton
+        wait shown "Save Settings" 30
+        0.50 tap Keyboard/downArrow
+        0.80 tap Keyboard/downArrow
+        1.10 tap Keyboard/downArrow
+        1.40 tap Keyboard/downArrow
+        1.70 tap Keyboard/downArrow
+        2.00 tap Keyboard/downArrow
+        2.30 tap Keyboard/enter
+        2.60 tap Keyboard/rightArrow
+        2.90 tap Keyboard/rightArrow
+        3.20 tap Keyboard/enter
+        3.50 pointer 1100 142
+        3.60 tap Mouse/leftButton
+        wait report lobby.isHost true 60
         """;
 
+    // HOST SESSION, then HOST on the match settings once they are up; the script goes on once the lobby is hosted.
     internal const string HostIt = """
-        13.8 pointer 227 320
-        13.9 tap Mouse/leftButton
-        14.4 pointer 1100 142
-        14.5 tap Mouse/leftButton
+        wait shown "Host Session" 30
+        0.0 pointer 227 320
+        0.1 tap Mouse/leftButton
+        wait shown "Save Settings" 30
+        0.0 pointer 1100 142
+        0.1 tap Mouse/leftButton
+        wait report lobby.isHost true 60
         """;
 
-    // FIND SESSIONS, then a press on the first row each half second while the answer may still be on its way (a
-    // press on the loading panel selects nothing, one on the row again keeps it), JOIN SESSION, and READY in the room.
+    // START MATCH on the host's room once the client is in it and ready.
+    internal const string StartWithTheClientReady = """
+        wait report lobby.room.1.ready true 120
+        wait shown "Start Game" 30
+        0.0 pointer 1100 147
+        0.1 tap Mouse/leftButton
+        """;
+
+    // The host's run ends once a client has been ready in its room and has left it again.
+    private const string HostUntilTheClientLeft = """
+        wait report lobby.fullestRoom.1.ready true 120
+        wait report lobby.room.1 absent 60
+        0.5 exit
+        """;
+
+    // FIND SESSIONS; a press on the first row once the answer has brought it, JOIN SESSION once the row is chosen,
+    // and READY in the room once connected.
     internal const string FindJoinAndGetReady = """
-        14.0 pointer 227 253
-        14.1 tap Mouse/leftButton
-        15.0 pointer 860 560
-        15.1 tap Mouse/leftButton
-        15.5 tap Mouse/leftButton
-        16.0 tap Mouse/leftButton
-        16.5 tap Mouse/leftButton
-        17.0 pointer 227 187
-        17.1 tap Mouse/leftButton
-        19.0 pointer 620 147
-        19.1 tap Mouse/leftButton
+        wait shown "Refresh Sessions" 30
+        0.0 pointer 227 253
+        0.1 tap Mouse/leftButton
+        wait shown "Session Row(Clone)" 60
+        0.0 pointer 860 560
+        0.1 tap Mouse/leftButton
+        wait report lobbyScreen.highlightedSession Ada 30
+        0.0 pointer 227 187
+        0.1 tap Mouse/leftButton
+        wait report lobby.isConnected true 60
+        wait shown "Ready" 30
+        0.0 pointer 620 147
+        0.1 tap Mouse/leftButton
+        wait report lobby.localReady true 30
         """;
 
     internal static Process Start(string dir, string role, string script, int frames, Uri service, int gamePort, params string[] extra)
@@ -103,22 +134,24 @@ public sealed class OnlineLobbyWindowTests
     internal static JsonElement Finish(Process p, string dir, string role, StringBuilder? seen = null, string? section = "lobby", TimeSpan? timeout = null)
     {
         var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout ?? TimeSpan.FromMinutes(3)))
         {
             p.Kill(entireProcessTree: true);
-            Assert.Fail($"The {role} did not finish in time.\n{seen}{output.Result}");
+            Assert.Fail($"The {role} did not finish in time.\n{seen}{output.Result}\n--- stderr\n{errors.Result}");
         }
-        Assert.True(p.ExitCode == 0, $"The {role} failed.\n{seen}{output.Result}");
+        Assert.True(p.ExitCode == 0, $"The {role} failed.\n{seen}{output.Result}\n--- stderr\n{errors.Result}");
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, role + ".json")));
         if (section is null) return doc.RootElement.Clone();
         Assert.True(doc.RootElement.TryGetProperty(section, out var found), $"The {role}'s report has no \"{section}\" section.\n{doc.RootElement}\n{seen}{output.Result}");
         return found.Clone();
     }
 
-    // A port of its own, so copies of these tests running elsewhere on the machine never share one.
+    // A port of its own, so copies of these tests running elsewhere on the machine never share one; probed on every
+    // address, as the host binds it.
     internal static int FreeGamePort()
     {
-        using var probe = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        using var probe = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Any, 0));
         return ((System.Net.IPEndPoint)probe.Client.LocalEndPoint!).Port;
     }
 
@@ -132,9 +165,10 @@ public sealed class OnlineLobbyWindowTests
         await service.StartAsync();
         try
         {
-            using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + PickAPicture + "\n" + HostByKeyboard, 4800, service.Address, FreeGamePort());
+            using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + PickAPicture + "\n" + HostByKeyboard + "\n0.5 exit\n", 100000,
+                service.Address, FreeGamePort());
             var h = Finish(host, dir, "host");
-            Assert.True(h.GetProperty("isHost").GetBoolean());
+            Assert.True(h.GetProperty("isHost").GetBoolean(), h.ToString());
             Assert.Equal(("pilot", "pilot"), (h.GetProperty("profilePicture").GetString(), h.GetProperty("shownPicture").GetString()));
             Assert.Equal("12", h.GetProperty("lobbyData").GetProperty("TimeLimit").GetString());
         }
@@ -154,12 +188,12 @@ public sealed class OnlineLobbyWindowTests
         await service.StartAsync();
         try
         {
-            // The client starts once the lobby exists and the host outlives it: each run's frames cover its script.
+            // The client starts once the lobby exists and ends a second after it is ready; the host ends once it left.
             var gamePort = FreeGamePort();
-            using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt, 6000, service.Address, gamePort);
+            using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt + "\n" + HostUntilTheClientLeft, 100000, service.Address, gamePort);
             var hostOutput = new StringBuilder();
             Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
-            using var client = Start(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 2400, service.Address, gamePort);
+            using var client = Start(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady + "\n1.0 exit\n", 100000, service.Address, gamePort);
 
             // Once the client is in, a third peer without a ticket knocks at the same host.
             var clientOutput = new StringBuilder();

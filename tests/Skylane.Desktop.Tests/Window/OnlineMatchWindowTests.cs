@@ -13,32 +13,36 @@ namespace Skylane.Desktop.Tests.Window;
 /// </summary>
 public sealed class OnlineMatchWindowTests
 {
-    // Home's ONLINE PLAY at once (the run ends 600 frames into Home, counting these), in the 1280 × 720 window (origin
-    // bottom-left); the lobby scripts begin at 12 s.
+    // Home's ONLINE PLAY once it can be pressed (the run ends 600 frames into Home, counting these), in the
+    // 1280 × 720 window (origin bottom-left); the lobby scripts follow once its scene is in.
     private const string OnlinePlayFromHome = """
-        0.8 pointer 173 233
-        0.9 tap Mouse/leftButton
+        wait shown "Online Play" 90
+        0.0 pointer 173 233
+        0.1 tap Mouse/leftButton
+        wait scene OnlineLobby 60
 
         """;
 
-    // HOST SESSION opens the match settings; six rows down to TIME LIMIT, edit it, nine steps from 10 down to 1
-    // minute, done; then HOST. Keys go 0.3 s apart so slow frames never merge two taps.
-    private static readonly string HostAOneMinuteMatch = "14.30 pointer 227 320\n14.40 tap Mouse/leftButton\n"
-        + string.Concat(Enumerable.Range(0, 6).Select(i => $"{15.2 + i * 0.3:0.00} tap Keyboard/downArrow\n"))
-        + "17.00 tap Keyboard/enter\n"
-        + string.Concat(Enumerable.Range(0, 9).Select(i => $"{17.3 + i * 0.3:0.00} tap Keyboard/leftArrow\n"))
-        + "20.10 tap Keyboard/enter\n20.40 pointer 1100 142\n20.50 tap Mouse/leftButton\n";
+    // HOST SESSION opens the match settings; once they are up, six rows down to TIME LIMIT, edit it, nine steps
+    // from 10 down to 1 minute, done; then HOST. Keys go 0.3 s apart so slow frames never merge two taps.
+    private static readonly string HostAOneMinuteMatch = "wait shown \"Host Session\" 30\n0.00 pointer 227 320\n0.10 tap Mouse/leftButton\n"
+        + "wait shown \"Save Settings\" 30\n"
+        + string.Concat(Enumerable.Range(0, 6).Select(i => $"{0.5 + i * 0.3:0.00} tap Keyboard/downArrow\n"))
+        + "2.30 tap Keyboard/enter\n"
+        + string.Concat(Enumerable.Range(0, 9).Select(i => $"{2.6 + i * 0.3:0.00} tap Keyboard/leftArrow\n"))
+        + "5.40 tap Keyboard/enter\n5.70 pointer 1100 142\n5.80 tap Mouse/leftButton\nwait report lobby.isHost true 60\n";
 
-    // START MATCH once the client (started when the lobby exists, ready 19.1 s into its run) is in.
-    private const string StartTheMatch = """
-        52.0 pointer 1100 147
-        52.1 tap Mouse/leftButton
+    // BACK TO HOME once the game-over panel shows it and has stood for its picture (taken 30 frames after it came
+    // up; ten seconds leave a slow window its frames), pressed twice more in case one is lost: only the first that
+    // lands counts, and the spot is empty in Home. The match runs its loadout phase, countdown and minute in real
+    // time first.
+    private const string BackToHome = """
+        wait shown "Back To Home" 400
+        0.0 pointer 640 200
+        10.0 tap Mouse/leftButton
+        11.0 tap Mouse/leftButton
+        12.0 tap Mouse/leftButton
         """;
-
-    // BACK TO HOME on the game-over panel, pressed a few times from when the panel is due: only the first counts,
-    // and the spot is empty in Home.
-    private static string BackToHome(double from) =>
-        string.Concat(Enumerable.Range(0, 6).Select(i => $"{from + i * 12:0.0} pointer 640 200\n{from + i * 12 + 0.1:0.0} tap Mouse/leftButton\n"));
 
     private static Process StartFromHome(string dir, string role, string script, Uri service, int gamePort, bool quarry = false)
     {
@@ -66,6 +70,7 @@ public sealed class OnlineMatchWindowTests
     private static async Task<JsonElement> Report(Process p, string dir, string role, StringBuilder seen)
     {
         var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
         using var patience = new CancellationTokenSource(TimeSpan.FromMinutes(8));
         try
         {
@@ -76,7 +81,7 @@ public sealed class OnlineMatchWindowTests
             p.Kill(entireProcessTree: true);
             Assert.Fail($"The {role} did not finish in time.\n{seen}{output.Result}");
         }
-        seen.Append(output.Result);
+        seen.Append(output.Result).Append("\n--- stderr\n").Append(errors.Result);
         Assert.True(p.ExitCode == 0, $"The {role} failed.\n{seen}");
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, role + ".json")));
         return doc.RootElement.Clone();
@@ -96,17 +101,17 @@ public sealed class OnlineMatchWindowTests
         {
             var gamePort = FreeGamePort();
             var hostOutput = new StringBuilder();
-            using var host = StartFromHome(dir, "host", OnlinePlayFromHome + string.Format(NameThePilot, "Ada") + "\n" + HostAOneMinuteMatch + StartTheMatch + "\n" + BackToHome(185),
+            using var host = StartFromHome(dir, "host", OnlinePlayFromHome + string.Format(NameThePilot, "Ada") + "\n" + HostAOneMinuteMatch + StartWithTheClientReady + "\n" + BackToHome,
                 service.Address, gamePort, quarry: true);
             Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
             var clientOutput = new StringBuilder();
-            using var client = StartFromHome(dir, "client", OnlinePlayFromHome + string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady + "\n" + BackToHome(165),
+            using var client = StartFromHome(dir, "client", OnlinePlayFromHome + string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady + "\n" + BackToHome,
                 service.Address, gamePort);
 
             var c = await Report(client, dir, "client", clientOutput);
             var h = await Report(host, dir, "host", hostOutput);
-            File.WriteAllText(Path.Combine(Path.GetTempPath(), "skylane-match-host.json"), h.ToString());
-            File.WriteAllText(Path.Combine(Path.GetTempPath(), "skylane-match-client.json"), c.ToString());
+            File.WriteAllText(Keepsakes.PathOf("match-host.json"), h.ToString());
+            File.WriteAllText(Keepsakes.PathOf("match-client.json"), c.ToString());
 
             foreach (var (role, report, output) in new[] { ("host", h, hostOutput), ("client", c, clientOutput) })
             {
@@ -152,7 +157,7 @@ public sealed class OnlineMatchWindowTests
         finally
         {
             foreach (var name in new[] { "client", "host", "client-over", "host-over" })
-                if (File.Exists(Path.Combine(dir, name + ".png"))) File.Copy(Path.Combine(dir, name + ".png"), Path.Combine(Path.GetTempPath(), $"skylane-match-{name}.png"), overwrite: true);
+                Keepsakes.Keep(Path.Combine(dir, name + ".png"), $"match-{name}.png");
             Directory.Delete(dir, recursive: true);
         }
     }

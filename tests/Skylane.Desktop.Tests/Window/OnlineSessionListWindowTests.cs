@@ -9,20 +9,25 @@ public sealed class OnlineSessionListWindowTests
 {
     private const int Sessions = 8;
 
-    // After start-up (see the lobby window tests for why the script begins late): FIND SESSIONS, a press on the first
-    // row, a press on the screen's empty top right corner (on no control), the wheel down over the list to its end,
-    // then JOIN SESSION. (The two-player lobby test shows a row press followed by JOIN joining that row.)
-    private const string FindPickTapOffAndScroll = """
-        16.0 pointer 227 253
-        16.1 tap Mouse/leftButton
-        17.0 pointer 850 558
-        17.1 tap Mouse/leftButton
-        17.6 pointer 1275 715
-        17.7 tap Mouse/leftButton
-        18.2 pointer 850 400
-        18.3 scroll 0 -10
-        18.8 pointer 227 187
-        18.9 tap Mouse/leftButton
+    // Once start-up is over: FIND SESSIONS; once every session's row is in, a press on the first row, a press on the
+    // screen's empty top right corner (on no control), the wheel down over the list to its end, then JOIN SESSION;
+    // the run ends once the lobby answers it. (The two-player lobby test shows a row press followed by JOIN joining
+    // that row.)
+    private static readonly string FindPickTapOffAndScroll = $"""
+        wait shown "Refresh Sessions" 90
+        0.0 pointer 227 253
+        0.1 tap Mouse/leftButton
+        wait report lobbyScreen.sessionRowsMade {Sessions} 60
+        0.0 pointer 850 558
+        0.1 tap Mouse/leftButton
+        0.6 pointer 1275 715
+        0.7 tap Mouse/leftButton
+        1.2 pointer 850 400
+        1.3 scroll 0 -10
+        1.8 pointer 227 187
+        1.9 tap Mouse/leftButton
+        wait report lobby.message "Please select a session before joining." 30
+        0.5 exit
         """;
 
     private static JsonElement Run(string dir, string role, string script, Uri service)
@@ -32,8 +37,8 @@ public sealed class OnlineSessionListWindowTests
         var scriptFile = Path.Combine(dir, role + ".txt");
         File.WriteAllText(scriptFile, script);
         // Fixed frame times: the script's clock is the frames', so a slow machine slows the run, never shortens the
-        // script; the sign-in it waits for takes a few seconds of wall time, less than its 960 frames take.
-        var result = DesktopProcess.Run(["--fixed-frame-time", "--scene", "OnlineLobby", "--frames", "1150", "--lobby-service", service.ToString(),
+        // script; the script ends the run, the frame count only bounds it.
+        var result = DesktopProcess.Run(["--fixed-frame-time", "--scene", "OnlineLobby", "--frames", "100000", "--lobby-service", service.ToString(),
                 "--input-script", scriptFile, "--report", Path.Combine(dir, role + ".json"), "--screenshot", Path.Combine(dir, role + ".png")],
             TimeSpan.FromMinutes(5), environment: new Dictionary<string, string> { ["SKYLANE_HOME"] = home });
         Assert.True(result.ExitCode == 0, $"The {role} run failed: {result}");

@@ -11,6 +11,9 @@ namespace Skylane.Engine.Tests.Core;
 
 public class EngineServicesTests
 {
+    // The folders the rows point the stores at: this run's own, so a run beside it never shares them.
+    private static readonly string Own = Path.Combine(Path.GetTempPath(), "skylane-tests", Guid.NewGuid().ToString("N"));
+
     // Each row writes a value through a static facade (picked by n, 1 or 2) and reads back what the facade sees.
     private static readonly Dictionary<string, (Action<int> Write, Func<object> Read)> facades = new()
     {
@@ -25,11 +28,11 @@ public class EngineServicesTests
         ["mixer"] = (n => AudioMixer.Default.SetFloat("MusicVolume", -10f * n),
             () => AudioMixer.Default.GetFloat("MusicVolume", out var db) ? db : float.NaN),
         ["measurer"] = (n => TextLayout.Measurer = new FixedMeasurer(n), () => TextLayout.Measurer is FixedMeasurer f ? f.Width : 0),
-        ["preferences"] = (n => PreferenceStore.Default = new PreferenceStore(Path.Combine(Path.GetTempPath(), "skylane-tests", "prefs" + n)),
+        ["preferences"] = (n => PreferenceStore.Default = new PreferenceStore(Path.Combine(Own, "prefs" + n)),
             () => Path.GetFileName(Path.GetDirectoryName(PreferenceStore.Default.FilePath))!),
-        ["data folder"] = (n => PersistentDataFolder.Default = new PersistentDataFolder(Path.Combine(Path.GetTempPath(), "skylane-tests", "data" + n)),
+        ["data folder"] = (n => PersistentDataFolder.Default = new PersistentDataFolder(Path.Combine(Own, "data" + n)),
             () => Path.GetFileName(PersistentDataFolder.Default.Path)),
-        ["content"] = (n => ContentLoader.Default = new ContentLoader(Path.Combine(Path.GetTempPath(), "skylane-tests", "content" + n)),
+        ["content"] = (n => ContentLoader.Default = new ContentLoader(Path.Combine(Own, "content" + n)),
             () => Path.GetFileName(ContentLoader.Default.RootFolder)!),
         ["lobby defaults"] = (n => LobbyServiceClient.DefaultOptions = new LobbyServiceClientOptions { ServiceAddress = $"http://127.0.0.{n}:7350/" },
             () => LobbyServiceClient.DefaultOptions.ServiceAddress!),

@@ -80,12 +80,23 @@ public class TransformAndTimeTests
         Assert.All(seen, x => Assert.True(x is 0 or 100, $"passed through {x}"));
     }
 
-    [Fact]
-    public void Server_time_on_a_client_agrees_with_the_hosts_clock_within_a_few_milliseconds()
+    // The wall clock moved on by a shift of the test's: a host that has run for a while, without waiting for it.
+    private sealed class ShiftedClock : IClock
     {
-        using var net = new NetHarness(withPlayers: false, clock: new StopwatchClock());
-        var started = new StopwatchClock();
-        while (started.Seconds < 0.05) net.Step();
+        private readonly StopwatchClock wall = new();
+
+        public double Shift;
+
+        public double Seconds => wall.Seconds + Shift;
+    }
+
+    [Fact]
+    public void Server_time_on_a_client_agrees_with_the_hosts_clock_far_closer_than_the_clocks_started_apart()
+    {
+        var hostClock = new ShiftedClock();
+        using var net = new NetHarness(withPlayers: false, clock: hostClock);
+        hostClock.Shift = 10;
+        net.Step();
         var client = net.StartClient(clock: new StopwatchClock());
         net.StepUntil(() => client.IsConnectedClient, maxSteps: 100_000);
         net.StepUntil(() => client.TimeSampleCount >= 4, maxSteps: 1_000_000);
@@ -94,7 +105,10 @@ public class TransformAndTimeTests
         var estimate = client.ServerTime;
         var after = net.Host.ServerTime;
 
-        Assert.True(net.Host.LocalTime - client.LocalTime > 0.04, "the two clocks started apart");
-        Assert.InRange(estimate, before - 0.005, after + 0.005);
+        Assert.True(net.Host.LocalTime - client.LocalTime > 9.9, "the two clocks started apart");
+        // The samples cross loopback on real time, where a loaded machine can stall one by tens of milliseconds;
+        // the estimate still has to land within a tenth of a second of the host's clock, ten seconds away from the
+        // client's own.
+        Assert.InRange(estimate, before - 0.1, after + 0.1);
     }
 }

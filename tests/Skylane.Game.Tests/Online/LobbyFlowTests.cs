@@ -66,10 +66,19 @@ public sealed class LobbyFlowTests : IAsyncLifetime
 
     private void Run(Func<Task> start, OnlinePeer on) => Run(async () => { await start(); return 0; }, on);
 
+    // Steps game time for at most maxSteps frames; past them, what is still awaited comes over the network in real
+    // time, so the worlds are pumped without advancing their clocks until it comes (a hang still fails, after a
+    // minute of real time: a bound, not a timing assertion).
     private void StepUntil(Func<bool> condition, int maxSteps = 500, Func<string>? message = null)
     {
         for (var i = 0; i < maxSteps && !condition(); i++) StepAll(OnlinePeer.Dt);
-        Assert.True(condition(), $"condition not reached in {maxSteps} frames " + message?.Invoke());
+        var patience = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && patience.Elapsed < TimeSpan.FromMinutes(1))
+        {
+            StepAll(0f);
+            Thread.Yield();
+        }
+        Assert.True(condition(), $"condition not reached in {maxSteps} frames and a minute of pumping " + message?.Invoke());
     }
 
     private OnlinePeer SignedIn(string name, int port = 0)
