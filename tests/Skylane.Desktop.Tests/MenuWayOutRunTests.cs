@@ -29,6 +29,22 @@ public class MenuWayOutRunTests
     }
 
     [Fact]
+    public void The_level_select_offers_the_players_areas_and_no_test_levels()
+    {
+        var home = HomeFlowTests.NewHome();
+        try
+        {
+            var report = HomeFlowTests.RunFromHome(home, "0.4 tap Keyboard/enter\n", 60).GetProperty("home");
+            Assert.Equal("levelSelect", report.GetProperty("screen").GetString());
+            Assert.Equal(["dunes", "ridge", "storm"], report.GetProperty("areas").EnumerateArray().Select(a => a.GetString()));
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_pads_dpad_moves_the_focus_on_the_pause_menu()
     {
         var home = HomeFlowTests.NewHome();
@@ -62,7 +78,7 @@ public class MenuWayOutRunTests
     [InlineData("50.0 tap Keyboard/escape", "levelSelect")]
     [InlineData("50.0 tap Gamepad/dpad/right\n50.5 tap Gamepad/buttonSouth", "home")]
     // HOME's middle on the 1280 × 720 headless screen, from the bottom left.
-    [InlineData("50.0 pointer 987 40\n50.2 press Mouse/leftButton\n50.35 release Mouse/leftButton", "home")]
+    [InlineData("50.0 pointer 1023 113\n50.2 press Mouse/leftButton\n50.35 release Mouse/leftButton", "home")]
     public void The_results_panel_leads_to_the_level_select_or_home(string exit, string screen)
     {
         var home = HomeFlowTests.NewHome();

@@ -143,6 +143,60 @@ public sealed class PlayByHandTests : IDisposable
     }
 
     [PlayFact]
+    public void A_graphics_preset_saved_in_settings_is_kept_after_a_restart()
+    {
+        using var play = XPlay.Start(home);
+        play.WaitForHome("home", "Arcade");
+        play.Key("Down", "Down");
+        play.WaitForHome("home", "Settings");
+        play.Key("Return");
+        play.WaitForHome("settings", "Tab AUDIO");
+        // The tab bar over the panel is out of the keys' reach.
+        play.Key("Up");
+        Assert.Equal("Tab AUDIO", Focused(AfterSomeFrames(play)));
+        play.Key("Right", "Right");
+        play.WaitForHome("settings", "Tab GRAPHICS");
+        play.Key("Return");
+        var before = play.WaitFor("the graphics page", r => r.GetProperty("home").GetProperty("settings").GetProperty("tab").GetString() == "Graphics")
+            .GetProperty("home").GetProperty("settings");
+        play.Key("Down");
+        play.WaitFor("the preset's arrows", r => Focused(r)?.StartsWith("Quality preset", StringComparison.Ordinal) == true);
+        play.Key("Return");
+        var changed = play.WaitFor("another preset", r => r.GetProperty("home").GetProperty("settings").GetProperty("preset").GetString()
+            != before.GetProperty("preset").GetString()).GetProperty("home").GetProperty("settings").GetProperty("preset").GetString();
+        // SAVE & CLOSE by the mouse (its middle in the 1280 × 720 window).
+        play.Click(893, 593);
+        play.WaitForHome("home", "Settings");
+        play.CloseWindow();
+        Assert.Equal(0, play.WaitForExit());
+
+        play.Restart();
+        play.WaitForHome("home", "Arcade");
+        play.Key("Down", "Down");
+        play.WaitForHome("home", "Settings");
+        play.Key("Return");
+        var kept = play.WaitForHome("settings", "Tab AUDIO").GetProperty("home").GetProperty("settings");
+        Assert.Equal(changed, kept.GetProperty("preset").GetString());
+        Assert.NotEqual(before.GetProperty("storedPreset").GetInt32(), kept.GetProperty("storedPreset").GetInt32());
+    }
+
+    [PlayFact]
+    public void Demo_flight_is_entered_from_home_and_escape_leaves_it()
+    {
+        using var play = XPlay.Start(home);
+        play.WaitForHome("home", "Arcade");
+        play.Key("Down", "Down", "Down");
+        play.WaitForHome("home", "Demo Flight");
+        play.Key("Return");
+        play.WaitFor("the demo flight under way", r => r.GetProperty("scene").GetString() == "DemoFlight" && r.GetProperty("time").GetDouble() > 0, TimeSpan.FromMinutes(3));
+        AfterSomeFrames(play);
+        play.Shot("demo-flight");
+        play.Key("Escape");
+        play.WaitForHome("home", "Arcade");
+        Assert.True(play.Running);
+    }
+
+    [PlayFact]
     public void After_a_failed_run_enter_on_the_results_panel_opens_the_level_select()
     {
         using var play = XPlay.Start(home, "--scene", "ArcadeBattleScene", "--level", "test-6");
@@ -171,8 +225,8 @@ public sealed class PlayByHandTests : IDisposable
         play.WaitFor("the results panel on LEVEL SELECT", r => r.GetProperty("results").GetProperty("panelShown").GetBoolean()
             && r.GetProperty("pauseMenu").GetProperty("focused").GetString() == "Results Level Select");
         var panel = play.Shot("results");
-        // The buttons' gold and dark plates stand at the panel's foot.
-        Assert.True(panel.Share(0.1, 0.9, 0.5, 1.0, p => p.R > 180 && p.G > 120 && p.B < 90) > 0.02, "No gold button at the results' foot.");
+        // The chosen button's gold plate stands left of the final score.
+        Assert.True(panel.Share(0.1, 0.78, 0.35, 0.9, p => p.R > 180 && p.G > 120 && p.B < 90) > 0.25, "No gold LEVEL SELECT beside the final score.");
         play.Key("Return");
         play.WaitForHome("levelSelect", "Level Tile 0");
     }

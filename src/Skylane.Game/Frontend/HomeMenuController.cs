@@ -73,17 +73,24 @@ public sealed partial class HomeMenuController : Behaviour, IReportContributor
         KeepFocusInPopup(screen);
     }
 
-    // The stage details lie over the level select and under the tab bar: a key or d-pad move that left them is
-    // taken back, so the next press acts inside them.
+    // The stage details and the settings lie over other screens and under the tab bar: a key or d-pad move that
+    // left the one on top is taken back, so the next press acts inside it.
     private void KeepFocusInPopup(string screen)
     {
-        if (screen != "levelInfo" || levelInfoPopup is null || EventSystem.Of(World)?.CurrentSelected is not { } current)
+        var top = screen switch
         {
-            if (screen != "levelInfo") lastInPopup = null;
+            "levelInfo" => levelInfoPopup,
+            "settings" => settings?.settingsPanel,
+            _ => null,
+        };
+        if (top is null || EventSystem.Of(World) is not { } events)
+        {
+            lastInPopup = null;
             return;
         }
-        if (current.Transform.IsChildOf(levelInfoPopup.Transform)) lastInPopup = current;
-        else if (lastInPopup is { IsAlive: true, ActiveInHierarchy: true }) EventSystem.Of(World)!.SetSelectedGameObject(lastInPopup);
+        if (events.CurrentSelected is not { } current) return;
+        if (current.Transform.IsChildOf(top.Transform)) lastInPopup = current;
+        else if (lastInPopup is { IsAlive: true, ActiveInHierarchy: true } && lastInPopup.Transform.IsChildOf(top.Transform)) events.SetSelectedGameObject(lastInPopup);
     }
 
     // In the hangar the plane keys drive the screen; with the pad cursor up the pad points and clicks instead, so
@@ -197,6 +204,9 @@ public sealed partial class HomeMenuController : Behaviour, IReportContributor
         if (levelSelect is not null)
         {
             writer.WriteString("area", levelSelect.SelectedAreaKey);
+            writer.WriteStartArray("areas");
+            foreach (var area in levelSelect.GetAreas()) writer.WriteStringValue(area);
+            writer.WriteEndArray();
             writer.WriteStartArray("tiles");
             foreach (var tile in levelSelect.Tiles)
             {

@@ -238,12 +238,12 @@ public static class ArcadeRunScreens
         });
     }
 
-    // The ways out of the results panel, at the foot of its card: Enter or the pad's south on the chosen one,
+    // The ways out of the results panel, either side of the final score: Enter or the pad's south on the chosen one,
     // Escape or the pad's east back to the stages.
     private static (Button Stages, Button Home) CreateResultsButtons(RectTransform results, Action back)
     {
-        var stages = Frontend.MenuWidgets.Button("Results Level Select", results, -520f, -480f, 380f, 80f, "LEVEL SELECT");
-        var home = Frontend.MenuWidgets.Button("Results Home", results, 520f, -480f, 380f, 80f, "HOME");
+        var stages = Frontend.MenuWidgets.Button("Results Level Select", results, -575f, -370f, 300f, 80f, "LEVEL SELECT");
+        var home = Frontend.MenuWidgets.Button("Results Home", results, 575f, -370f, 300f, 80f, "HOME");
         stages.Navigation = new Navigation(NavigationMode.Explicit, SelectOnLeft: home, SelectOnRight: home);
         home.Navigation = new Navigation(NavigationMode.Explicit, SelectOnLeft: stages, SelectOnRight: stages);
         Frontend.MenuWidgets.OnCancel(stages, back);

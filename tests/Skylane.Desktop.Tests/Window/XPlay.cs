@@ -57,7 +57,7 @@ public sealed class XPlay : IDisposable
 
     private void Launch(string[] args)
     {
-        var start = DesktopProcess.StartInfo([.. args, "--report", ReportFile, "--report-every", "2"],
+        var start = DesktopProcess.StartInfo([.. args, "--report", ReportFile, "--report-every", "1"],
             environment: new Dictionary<string, string> { ["SKYLANE_HOME"] = Home, ["DISPLAY"] = display });
         game = Process.Start(start) ?? throw new InvalidOperationException("Could not start the desktop program.");
         // The output is read so a chatty program never blocks on a full pipe.
@@ -105,37 +105,66 @@ public sealed class XPlay : IDisposable
     /// <summary>Waits until the game has ended by itself, and returns its exit code.</summary>
     public int WaitForExit(TimeSpan? timeout = null)
     {
-        Until("the game to quit", () => game!.HasExited, timeout);
+        Until("the game to quit", () => game!.HasExited, timeout, mayQuit: true);
         game!.WaitForExit();
         return game.ExitCode;
     }
 
-    /// <summary>Presses each key (an X key name: Escape, Return, Down, u ...) for <see cref="KeyHold"/>, one after the other.</summary>
+    /// <summary>
+    /// Presses each key (an X key name: Escape, Return, Down, u ...) for <see cref="KeyHold"/>, one after the other.
+    /// On a slow machine a frame can outlast the hold, and a press and release read in one frame is no press:
+    /// each edge is held until the game has begun a frame after it.
+    /// </summary>
     public void Key(params string[] keys)
     {
         foreach (var key in keys)
         {
+            var frame = Frame();
             X("keydown", key);
             Thread.Sleep(KeyHold);
+            FramesAfter(frame, key);
+            frame = Frame();
             X("keyup", key);
-            // The next key's press must not fall in the frame that reads this one's release.
             Thread.Sleep(KeyHold);
+            FramesAfter(frame, key);
         }
     }
 
-    /// <summary>Holds a key down until <see cref="Release"/>.</summary>
-    public void Hold(string key) => X("keydown", key);
+    private int Frame() => Report.GetProperty("frames").GetInt32();
 
-    public void Release(string key) => X("keyup", key);
+    // The report is written each frame: two more mean a whole frame has read the input since the edge.
+    // A press may end the game (QUIT): then there is nothing left to wait for.
+    private void FramesAfter(int frame, string key) =>
+        Until($"the game to read {key}", () => game!.HasExited || Read() is { } r && r.GetProperty("frames").GetInt32() >= frame + 2, mayQuit: true);
+
+    /// <summary>Holds a key down until <see cref="Release"/>.</summary>
+    public void Hold(string key)
+    {
+        var frame = Frame();
+        X("keydown", key);
+        FramesAfter(frame, key);
+    }
+
+    public void Release(string key)
+    {
+        var frame = Frame();
+        X("keyup", key);
+        FramesAfter(frame, key);
+    }
 
     /// <summary>Clicks the left mouse button at window pixels (origin top left).</summary>
     public void Click(int x, int y)
     {
+        var frame = Frame();
         X("mousemove", "--window", window!, x.ToString(), y.ToString());
-        Thread.Sleep(KeyHold);
+        FramesAfter(frame, "the pointer");
+        frame = Frame();
         X("mousedown", "1");
         Thread.Sleep(KeyHold);
+        FramesAfter(frame, "the button");
+        frame = Frame();
         X("mouseup", "1");
+        FramesAfter(frame, "the button");
     }
 
     /// <summary>The window as it is now, kept under the data folder as <paramref name="name"/>.png.</summary>
@@ -214,12 +243,12 @@ public sealed class XPlay : IDisposable
         }
     }
 
-    private void Until(string what, Func<bool> condition, TimeSpan? timeout = null)
+    private void Until(string what, Func<bool> condition, TimeSpan? timeout = null, bool mayQuit = false)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
-            if (game is { HasExited: true } && what != "the game to quit")
+            if (game is { HasExited: true } && !mayQuit)
                 Assert.Fail($"The game quit (exit {game.ExitCode}) while waiting for {what}.\nLast report: {last}");
             if (clock.Elapsed > (timeout ?? DefaultWait)) Assert.Fail($"Timed out waiting for {what}.\nLast report: {last}");
             Thread.Sleep(100);
