@@ -44,6 +44,24 @@ public class MenuWayOutRunTests
         }
     }
 
+    [Theory]
+    [InlineData("Keyboard/escape")]
+    [InlineData("Gamepad/start")]
+    public void The_menu_key_on_online_play_goes_back_to_home(string key)
+    {
+        var home = HomeFlowTests.NewHome();
+        try
+        {
+            var report = DesktopProcess.RunScripted(home, "OnlineLobby",
+                $"wait shown \"Back\" 60\n0.5 tap {key}\nwait scene Home 60\n0.5 exit\n", 100000);
+            Assert.Equal("Home", report.GetProperty("scene").GetString());
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_pads_dpad_moves_the_focus_on_the_pause_menu()
     {

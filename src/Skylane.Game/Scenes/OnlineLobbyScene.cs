@@ -122,6 +122,7 @@ public static class OnlineLobbyScene
         screen.messageText = Label("Message", canvas, 330f, -470f, 1140f, 50f, "", 26f, anchor: TextAnchor.MiddleCenter);
         screen.loadingPanel = Panel("Loading Panel", canvas, 0f, 0f, 1920f, 1080f, new Color(0.02f, 0.03f, 0.06f, 0.85f));
         screen.loadingText = Label("Loading Text", screen.loadingPanel, 0f, 0f, 1200f, 80f, "", 40f, anchor: TextAnchor.MiddleCenter);
+        online.AddComponent<LobbyMenuKey>(k => (k.screen, k.lobby, k.homeScene) = (screen, lobby, HomeScene.Name));
     }
 
     // A list that scrolls under the panel's caption: rows hang from the top of its content, the wheel or a drag
