@@ -23,7 +23,13 @@ internal sealed class ScriptedRun : IDisposable
     {
         this.world = world;
         this.options = options;
-        if ((options.Seed ?? defaultSeed) is { } seed) RandomSource.Shared.Reseed(seed);
+        if ((options.Seed ?? defaultSeed) is { } seed)
+        {
+            RandomSource.Shared.Reseed(seed);
+            // Again before each scene is built: a scene's run then repeats however many frames the scenes before it
+            // took, as the waits of a script on a service or a peer make that count vary.
+            world.Scenes.SceneUnloading += _ => RandomSource.Shared.Reseed(seed);
+        }
         if (options.InputScript is { } script) player = new InputScriptPlayer(world, script);
         StateReport.Of(world).Add(new ScreenReport());
     }
