@@ -60,10 +60,3 @@ internal static class TestPreferences
         }
     }
 }
-
-/// <summary>Tests that read or force the arcade's session-wide quality policy run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GraphicsPresetCollection
-{
-    public const string Name = "Graphics preset";
-}
