@@ -8,7 +8,9 @@ namespace Skylane.Game.Combat;
 /// The game's content catalogue: every plane and weapon template, plane mod, pickup kind, emplacement template,
 /// profile picture and bot profile, loaded once by <see cref="InitializeAsync"/> and indexed by name (keys compared
 /// exactly). The maps are never replaced, only cleared and refilled. Lookups give null for an unknown (or null)
-/// key and log nothing. Main thread only; read it only after the start-up load has finished.
+/// key and log nothing. Main thread only; read it only after the start-up load has finished. The catalogue is a
+/// service of the running world (see <see cref="EngineServices"/>); every world without one of its own shares the
+/// host's, so the game loads it once.
 /// </summary>
 public static partial class AssetUtility
 {
@@ -20,31 +22,29 @@ public static partial class AssetUtility
     public const string PlaneModLabel = "Plane Mod";
     public const string ProfilePictureLabel = "Profile Picture";
 
-    private static IContentLoader? loader;
-    private static bool initialized;
-    private static readonly Dictionary<PlaneModSlotType, List<PlaneMod>> planeModsBySlot = new();
-
-    public static readonly Dictionary<AmmoClass, AmmoPack> ammoPackMap = new();
-    public static readonly Dictionary<string, SpriteAsset> profilePictures = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, PlaneData> planeDataMap = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, WeaponData> weaponDataMap = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, PlaneMod> planeModMap = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, PickUpData> pickupDataMap = new(StringComparer.Ordinal);
-    public static readonly List<BotData> botDataList = new();
-    public static readonly Dictionary<string, Template> loadedPlanes = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, Template> loadedWeapons = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, Template> weaponProjectileMap = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, Template> emplacementPrefabMap = new(StringComparer.Ordinal);
-
-    /// <summary>The asset source; a <see cref="DefaultContentLoader"/> over the process-wide content loader unless replaced.</summary>
+    /// <summary>The asset source; a <see cref="DefaultContentLoader"/> over the running world's content loader unless replaced.</summary>
     internal static IContentLoader Loader
     {
-        get => loader ??= new DefaultContentLoader();
-        set => loader = value;
+        get => Current.Loader ??= new DefaultContentLoader();
+        set => Current.Loader = value;
     }
 
+    public static Dictionary<AmmoClass, AmmoPack> ammoPackMap => Current.AmmoPacks;
+    public static Dictionary<string, SpriteAsset> profilePictures => Current.ProfilePictures;
+    public static Dictionary<string, PlaneData> planeDataMap => Current.PlaneData;
+    public static Dictionary<string, WeaponData> weaponDataMap => Current.WeaponData;
+    public static Dictionary<string, PlaneMod> planeModMap => Current.PlaneMods;
+    public static Dictionary<string, PickUpData> pickupDataMap => Current.PickupData;
+    public static List<BotData> botDataList => Current.Bots;
+    public static Dictionary<string, Template> loadedPlanes => Current.PlaneTemplates;
+    public static Dictionary<string, Template> loadedWeapons => Current.WeaponTemplates;
+    public static Dictionary<string, Template> weaponProjectileMap => Current.Projectiles;
+    public static Dictionary<string, Template> emplacementPrefabMap => Current.Emplacements;
+
+    private static Dictionary<PlaneModSlotType, List<PlaneMod>> planeModsBySlot => Current.ModsBySlot;
+
     /// <summary>True once a whole load has completed.</summary>
-    public static bool IsInitialized => initialized;
+    public static bool IsInitialized => Current.Initialized;
 
     public static SpriteAsset? GetSpriteForAmmoClass(AmmoClass ammoClass) =>
         GetPackForAmmoClass(ammoClass) is { } pack ? Resolve(pack.icon) : null;

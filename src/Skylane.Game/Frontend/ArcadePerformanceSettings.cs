@@ -26,15 +26,14 @@ public static partial class ArcadePerformanceSettings
     /// <summary>Render scale of the arcade's lowest-quality policy.</summary>
     public const float LowestQualityRenderScale = 0.75f;
 
-    private static int? sessionPresetOverride;
-    private static int lastForcedFrame = -1;
-    private static QualitySnapshot? qualityBeforeSession;
+    // The session belongs to the running world (the host's where none runs), as the quality settings it changes do.
+    private static ArcadeSession Session => EngineServices.Current.Settings<ArcadeSession>();
 
     // The session's own preset wins over the saved one while the mobile policy is in force; it is never saved.
-    private static int CurrentGraphicsPreset => sessionPresetOverride ?? PreferenceStore.Default.GetInt(GraphicsPresetKey, DefaultGraphicsPreset);
+    private static int CurrentGraphicsPreset => Session.PresetOverride ?? PreferenceStore.Default.GetInt(GraphicsPresetKey, DefaultGraphicsPreset);
 
     /// <summary>True while the lowest-quality policy holds for the current arcade session.</summary>
-    public static bool LowestQualitySessionActive => sessionPresetOverride is not null;
+    public static bool LowestQualitySessionActive => Session.PresetOverride is not null;
 
     /// <summary>
     /// The arcade start's lowest-quality policy, a mobile performance measure: on a mobile platform (at most once
@@ -46,11 +45,12 @@ public static partial class ArcadePerformanceSettings
     public static bool ForceAndroidLowestQualityOnGameStart(bool isMobilePlatform)
     {
         if (!isMobilePlatform) return false;
+        var session = Session;
         var frame = World.Current is { IsDisposed: false } w ? w.Time.FrameCount : -1;
-        if (frame >= 0 && frame == lastForcedFrame && sessionPresetOverride is not null) return true;
-        lastForcedFrame = frame;
-        qualityBeforeSession ??= QualitySnapshot.Take();
-        sessionPresetOverride = 0;
+        if (frame >= 0 && frame == session.LastForcedFrame && session.PresetOverride is not null) return true;
+        session.LastForcedFrame = frame;
+        session.QualityBefore ??= QualitySnapshot.Take();
+        session.PresetOverride = 0;
         QualitySettings.ShadowsEnabled = false;
         QualitySettings.MsaaSampleCount = 1;
         QualitySettings.HdrEnabled = false;
@@ -71,9 +71,10 @@ public static partial class ArcadePerformanceSettings
     /// <summary>Ends the session's policy: the saved preset holds again and the engine settings are put back.</summary>
     public static void EndArcadeSession()
     {
-        sessionPresetOverride = null;
-        if (qualityBeforeSession is { } q) q.Restore();
-        qualityBeforeSession = null;
+        var session = Session;
+        session.PresetOverride = null;
+        if (session.QualityBefore is { } q) q.Restore();
+        session.QualityBefore = null;
     }
 
     /// <summary>True below Medium: point grass is switched off.</summary>
@@ -87,6 +88,17 @@ public static partial class ArcadePerformanceSettings
     {
         if (root is null || !root.IsAlive) return;
         foreach (var system in root.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) ApplyParticleQuality(system);
+    }
+
+    private sealed class ArcadeSession : IEngineSettings<ArcadeSession>
+    {
+        public int? PresetOverride;
+        public int LastForcedFrame = -1;
+        public QualitySnapshot? QualityBefore;
+
+        public static ArcadeSession CreateDefault() => new();
+
+        public ArcadeSession Copy() => new() { PresetOverride = PresetOverride, LastForcedFrame = LastForcedFrame, QualityBefore = QualityBefore };
     }
 
     private sealed record QualitySnapshot(bool Shadows, int Msaa, bool Hdr, float RenderScale)

@@ -11,7 +11,6 @@ using static Skylane.Game.Tests.Abilities.OnlineKitRig;
 namespace Skylane.Game.Tests.Abilities;
 
 /// <summary>BRN-77's online kit between a host and its owning client over loopback, run by the server on the simulated clock.</summary>
-[Collection(CatalogueCollection.Name)]
 public sealed class OnlineBrn77KitTests : IDisposable
 {
     private readonly ArmedPlaneRig rig = Create("BRN-77", k => k.regenRate = 50f);

@@ -9,7 +9,6 @@ using Skylane.Game.Tests.Online;
 
 namespace Skylane.Game.Tests.Abilities;
 
-[Collection(CatalogueCollection.Name)]
 public sealed class OnlineEmplacementTests
 {
     private static void Fill(OnlineEmplacementRig rig, ArmedPlaneRig.Plane onHost, float vireon)

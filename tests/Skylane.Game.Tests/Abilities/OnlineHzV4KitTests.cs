@@ -12,7 +12,6 @@ using static Skylane.Game.Tests.Abilities.OnlineKitRig;
 namespace Skylane.Game.Tests.Abilities;
 
 /// <summary>HZ-V4's online kit between a host and its owning client over loopback, run by the server on the simulated clock.</summary>
-[Collection(CatalogueCollection.Name)]
 public sealed class OnlineHzV4KitTests : IDisposable
 {
     private readonly ArmedPlaneRig rig = Create("HZ-V4", k => k.regenRate = 50f);

@@ -10,7 +10,6 @@ using Skylane.Game.Tests.Combat;
 namespace Skylane.Game.Tests.Abilities;
 
 /// <summary>The online VXN-09 kit over loopback: the server runs it, its owner flies the plane on a client.</summary>
-[Collection(CatalogueCollection.Name)]
 public sealed class OnlineVxn09KitTests
 {
     private static VXN_09 Kit(OnlineKitNet net, ulong id) => net.On<VXN_09>(net.Host, id);

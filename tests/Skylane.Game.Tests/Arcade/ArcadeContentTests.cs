@@ -9,7 +9,6 @@ using Skylane.Game.Tests.Combat;
 namespace Skylane.Game.Tests.Arcade;
 
 /// <summary>The shipped arcade content: levels, obstacle kinds and enemy kinds, as the game loads them.</summary>
-[Collection(CatalogueCollection.Name)]
 public sealed class ArcadeContentTests
 {
     private static readonly ContentLoader Content = new(ContentRoot.Find() ?? throw new DirectoryNotFoundException("No content folder."));

@@ -6,7 +6,6 @@ using Skylane.Game.Frontend;
 
 namespace Skylane.Game.Tests.Arcade;
 
-[Collection(SelectionCacheCollection.Name)]
 public class ArcadeCrashTests
 {
     // The player flown to a point (the obstacles it passed on the way dodged and gone), then killed there.
@@ -37,7 +36,6 @@ public class ArcadeCrashTests
     [Fact]
     public void A_death_with_a_life_clears_the_bands_around_it_counts_down_seven_seconds_and_revives_on_the_centre_line_then_the_last_death_fails_the_run()
     {
-        SelectionCache.Clear();
         using var w = new ArcadeCrashWorld();
         var d = w.Run.Director;
         var band = 30;
@@ -214,7 +212,6 @@ public class ArcadeCrashTests
     [Fact]
     public void A_death_in_the_boss_arena_clears_round_the_crash_spares_the_boss_and_revives_at_the_arenas_spawn_point()
     {
-        SelectionCache.Clear();
         var archetype = Enemies.BossRig.Archetype();
         archetype.BossPrefab = Enemies.BossRig.Template(archetype);
         using var w = new ArcadeCrashWorld(configureLevel: level =>
@@ -253,7 +250,6 @@ public class ArcadeCrashTests
     [Fact]
     public void Pausing_from_the_menu_during_a_crash_recovery_does_not_hold_the_recovery()
     {
-        SelectionCache.Clear();
         using var w = new ArcadeCrashWorld();
         var d = w.Run.Director;
         d.timeStopManager = d.SceneObject.AddComponent<TimeStopManager>();

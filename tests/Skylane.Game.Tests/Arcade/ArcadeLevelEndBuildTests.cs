@@ -5,7 +5,6 @@ using Skylane.Game.Frontend;
 
 namespace Skylane.Game.Tests.Arcade;
 
-[Collection(SelectionCacheCollection.Name)]
 public class ArcadeLevelEndBuildTests
 {
     private static Template CapTemplate(string name) => new(name, o =>
@@ -20,7 +19,6 @@ public class ArcadeLevelEndBuildTests
 
     private static ArcadeRunWorld BossLevel(bool preload)
     {
-        SelectionCache.Clear();
         var level = ArcadeRunWorld.RockLevel(segments: 3, maxCount: 0);
         level.LevelCapPrefab = Cap;
         level.BossArenaEntryCapPrefab = EntryCap;
@@ -91,7 +89,6 @@ public class ArcadeLevelEndBuildTests
         bare.levelData = new ArcadeLevelData { landPropPatchProfile = "" };
         Assert.Equal(["Land Prop Patch Profile is not assigned on Level Data.", "Path Builder reference is missing."], bare.CollectLandPropPatchValidationIssues());
 
-        SelectionCache.Clear();
         using var run = new ArcadeRunWorld(ArcadeRunWorld.RockLevel(segments: 3, maxCount: 0), buildLevel: true);
         Assert.Contains("No spawned path segments found. Build the path before validating land prop patches.", run.Director.CollectLandPropPatchValidationIssues());
         Step(run, () => run.Director.CurrentRunPhase == RunPhase.TubeRun);

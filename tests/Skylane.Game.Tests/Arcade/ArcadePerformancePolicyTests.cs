@@ -8,7 +8,6 @@ using Skylane.Game.Tests.Support;
 
 namespace Skylane.Game.Tests.Arcade;
 
-[Collection(GraphicsPresetCollection.Name)]
 public class ArcadePerformancePolicyTests
 {
     private static ArcadeSceneManager Director(World world, bool mobile)
@@ -22,6 +21,7 @@ public class ArcadePerformancePolicyTests
     public void On_a_mobile_platform_the_arcade_runs_at_the_lowest_quality_without_touching_the_saved_preferences()
     {
         using var world = new World();
+        using var scope = world.Enter();
         TestPreferences.UseGraphicsPreset(world, 3);
         var file = PreferenceStore.Default.FilePath;
         var before = File.Exists(file) ? File.ReadAllText(file) : null;
@@ -49,6 +49,7 @@ public class ArcadePerformancePolicyTests
     public void On_the_desktop_the_players_preset_holds_in_the_arcade()
     {
         using var world = new World();
+        using var scope = world.Enter();
         TestPreferences.UseGraphicsPreset(world, 3);
         var scale = QualitySettings.RenderScale;
         Director(world, mobile: false);

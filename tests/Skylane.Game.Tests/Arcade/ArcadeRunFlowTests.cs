@@ -6,7 +6,6 @@ using Skylane.Game.Frontend;
 
 namespace Skylane.Game.Tests.Arcade;
 
-[Collection(SelectionCacheCollection.Name)]
 public class ArcadeRunFlowTests
 {
     private static readonly Template Cap = new("Test Cap", o =>
@@ -17,7 +16,6 @@ public class ArcadeRunFlowTests
 
     private static ArcadeRunWorld Run(out List<RunPhase> phases)
     {
-        SelectionCache.Clear();
         var level = ArcadeRunWorld.RockLevel(segments: 4);
         level.LevelCapPrefab = Cap;
         var run = new ArcadeRunWorld(level, buildLevel: true);
@@ -92,23 +90,15 @@ public class ArcadeRunFlowTests
         using var run = Run(out _);
         var chosen = ArcadeRunWorld.RockLevel(seed: 77, segments: 3);
         chosen.levelId = "chosen-2";
-        SelectionCache.SelectedLevelData = chosen;
-        try
-        {
-            StepUntil(run, () => !run.Director.IsBuildingLevel && run.World.Time.FrameCount > 2);
-            Assert.Same(chosen, run.Director.LevelData);
-            Assert.Equal(77, run.Builder.seed);
-        }
-        finally
-        {
-            SelectionCache.Clear();
-        }
+        using (run.World.Enter()) SelectionCache.SelectedLevelData = chosen;
+        StepUntil(run, () => !run.Director.IsBuildingLevel && run.World.Time.FrameCount > 2);
+        Assert.Same(chosen, run.Director.LevelData);
+        Assert.Equal(77, run.Builder.seed);
     }
 
     [Fact]
     public void Without_level_data_nothing_starts()
     {
-        SelectionCache.Clear();
         using var run = new ArcadeRunWorld(null!, buildLevel: true);
         using var log = Log.Capture();
         run.World.Step(0.02f, 200);
@@ -116,11 +106,4 @@ public class ArcadeRunFlowTests
         Assert.Equal(RunPhase.Countdown, run.Director.CurrentRunPhase);
         Assert.Empty(run.Builder.spawned);
     }
-}
-
-/// <summary>Tests that set the front end's selection run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SelectionCacheCollection
-{
-    public const string Name = "Selection cache";
 }

@@ -5,13 +5,11 @@ using Skylane.Game.Frontend;
 
 namespace Skylane.Game.Tests.Arcade;
 
-[Collection(SelectionCacheCollection.Name)]
 public class ArcadeRunHudTests
 {
     [Fact]
     public void The_hud_names_the_level_and_shows_the_players_course_progress_as_a_bar_and_a_percentage()
     {
-        SelectionCache.Clear();
         var level = ArcadeRunWorld.RockLevel(segments: 4, maxCount: 0);
         level.levelName = "Straight Run";
         using var run = new ArcadeRunWorld(level, buildLevel: true);

@@ -8,7 +8,6 @@ using Skylane.Game.Shared;
 
 namespace Skylane.Game.Tests.Arcade;
 
-[Collection(SelectionCacheCollection.Name)]
 public class ArcadeScoringTests
 {
     // A perfect clear takes 50 s; the time bonus caps at 1000; the clear bonuses are 200 and 300; perfect total 4000.
@@ -116,8 +115,9 @@ public class ArcadeScoringTests
         {
             var progress = ArcadeProgressSaveData.LoadOrCreate(folder);
             progress.TryUnlockNextStage("test", storedStage - 1);
-            SelectionCache.ProgressSaveData = progress;
             using var run = Keeper();
+            using var scope = run.World.Enter();
+            SelectionCache.ProgressSaveData = progress;
             run.Progression.currentFinalScore = final;
 
             run.Progression.UpdateGameoverScore(cleared);
@@ -127,7 +127,6 @@ public class ArcadeScoringTests
         }
         finally
         {
-            SelectionCache.ProgressSaveData = null;
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
     }

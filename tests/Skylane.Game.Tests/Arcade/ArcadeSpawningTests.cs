@@ -7,7 +7,6 @@ using Skylane.Game.Shared;
 namespace Skylane.Game.Tests.Arcade;
 
 // Its directors read the front end's selection when they start, so it shares the selection tests' queue.
-[Collection(SelectionCacheCollection.Name)]
 public class ArcadeSpawningTests
 {
     private static (int band, int lane, int size, System.Numerics.Quaternion rotation)[] Layout(ArcadeLevelData level)

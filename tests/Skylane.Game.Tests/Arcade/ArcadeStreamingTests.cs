@@ -5,7 +5,6 @@ using Skylane.Game.Shared;
 namespace Skylane.Game.Tests.Arcade;
 
 // Its directors read the front end's selection when they start, so it shares the selection tests' queue.
-[Collection(SelectionCacheCollection.Name)]
 public class ArcadeStreamingTests
 {
     private static ArcadeRunWorld Built(int segments = 10, ArcadeLevelData? level = null)

@@ -8,7 +8,6 @@ using Skylane.Game.Tests.Enemies;
 
 namespace Skylane.Game.Tests.Arcade;
 
-[Collection(SelectionCacheCollection.Name)]
 public class BossArenaTests
 {
     private static readonly Template Cap = new("Test Cap", o =>
@@ -37,7 +36,6 @@ public class BossArenaTests
 
     private static ArcadeRunWorld Arena(EndWinCondition win, params ArenaBossWave[] waves)
     {
-        SelectionCache.Clear();
         var level = ArcadeRunWorld.RockLevel(segments: 3, maxCount: 0);
         level.LevelCapPrefab = Cap;
         level.endMode = LevelEndMode.BossArena;

@@ -6,7 +6,6 @@ using Skylane.Game.Shared;
 
 namespace Skylane.Game.Tests.Combat;
 
-[Collection(CatalogueCollection.Name)]
 public sealed class AssetUtilityTests : IDisposable
 {
     private readonly FakeContentLoader content = new();

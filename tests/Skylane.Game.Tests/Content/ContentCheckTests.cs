@@ -12,7 +12,6 @@ using Skylane.Game.Tests.Combat;
 namespace Skylane.Game.Tests.Content;
 
 /// <summary>Loads the shipped content folder whole and checks that it is complete and consistent.</summary>
-[Collection(CatalogueCollection.Name)]
 public sealed class ContentCheckTests : IDisposable
 {
     private static readonly string[] Heroes = ["VXN-09", "SRX-3", "BRN-77", "HZ-V4"];

@@ -5,18 +5,20 @@ using Skylane.Engine.Maths;
 using Skylane.Engine.Storage;
 using Skylane.Engine.UI;
 using Skylane.Game.Flight;
+using Skylane.Game.Tests.Support;
 
 namespace Skylane.Game.Tests.Flight;
 
-[Collection(ControlPreferencesCollection.Name)]
 public class MobileInputHandlerTests : IDisposable
 {
     private readonly World world = new();
     private readonly InputSystem input;
     private readonly InputManager manager;
+    private readonly PreferenceStore prefs;
 
     public MobileInputHandlerTests()
     {
+        prefs = TestPreferences.OwnStore(world);
         input = InputSystem.Of(world);
         manager = world.CreateObject("input").AddComponent<InputManager>();
         manager.EnableGameMaps();
@@ -24,8 +26,6 @@ public class MobileInputHandlerTests : IDisposable
 
     public void Dispose()
     {
-        PreferenceStore.Default.DeleteKey(ControlPreferences.UseGyroKey);
-        PreferenceStore.Default.DeleteKey(ControlPreferences.GyroSensitivityKey);
         world.Dispose();
     }
 
@@ -52,9 +52,10 @@ public class MobileInputHandlerTests : IDisposable
     [InlineData(0.45f, 0.45f, 0.09055f)]
     public void Setting_the_tilt_sensitivity_stores_it_clamped_and_takes_its_gain(float value, float stored, float gain)
     {
+        using var scope = world.Enter();
         var handler = Handler();
         handler.SetGyroSensitivity01(value);
-        Assert.Equal(stored, PreferenceStore.Default.GetFloat(ControlPreferences.GyroSensitivityKey, -1f));
+        Assert.Equal(stored, prefs.GetFloat(ControlPreferences.GyroSensitivityKey, -1f));
         Assert.Equal(gain, handler.gyroSensitivity, 5);
     }
 
@@ -63,7 +64,7 @@ public class MobileInputHandlerTests : IDisposable
     [InlineData(-4f, 0.001f)]
     public void A_stored_tilt_sensitivity_outside_the_panels_range_is_clamped_when_read(float stored, float gain)
     {
-        PreferenceStore.Default.SetFloat(ControlPreferences.GyroSensitivityKey, stored);
+        prefs.SetFloat(ControlPreferences.GyroSensitivityKey, stored);
         Assert.Equal(gain, Handler().gyroSensitivity, 5);
     }
 
@@ -73,7 +74,8 @@ public class MobileInputHandlerTests : IDisposable
     [InlineData(-10f, 0f, -0.9055f, 0f)]
     public void Tilt_steers_from_roll_and_pitch_with_the_gain_and_is_clamped(float roll, float pitch, float x, float y)
     {
-        PreferenceStore.Default.SetInt(ControlPreferences.UseGyroKey, 1);
+        using var scope = world.Enter();
+        prefs.SetInt(ControlPreferences.UseGyroKey, 1);
         input.AttitudeSensor.IsConnected = true;
         input.AttitudeSensor.Enabled = true;
         var handler = Handler();

@@ -6,6 +6,7 @@ using Skylane.Engine.Storage;
 using Skylane.Game.Combat;
 using Skylane.Game.Flight;
 using Skylane.Game.Hud;
+using Skylane.Game.Tests.Support;
 
 namespace Skylane.Game.Tests.Flight;
 
@@ -156,7 +157,6 @@ public class PlayerLifecycleTests
     }
 }
 
-[Collection(ControlPreferencesCollection.Name)]
 public class PlayerSettingsTests
 {
     [Theory]
@@ -166,18 +166,11 @@ public class PlayerSettingsTests
     [InlineData(-2f, 3, 0f, false)]
     public void Stick_sensitivity_and_pitch_inversion_come_from_the_preferences_clamped(float? stored, int? invert, float sensitivity, bool inverted)
     {
-        var store = PreferenceStore.Default;
-        try
-        {
-            if (stored is { } s) store.SetFloat(ControlPreferences.StickSensitivityKey, s);
-            if (invert is { } i) store.SetInt(ControlPreferences.InvertYAxisKey, i);
-            using var rig = new FlightRig();
-            Assert.Equal((sensitivity, inverted), (rig.Player.stickSensitivity, rig.Player.isInverted));
-        }
-        finally
-        {
-            store.DeleteKey(ControlPreferences.StickSensitivityKey);
-            store.DeleteKey(ControlPreferences.InvertYAxisKey);
-        }
+        using var rig = new FlightRig(start: false);
+        var store = TestPreferences.OwnStore(rig.World);
+        if (stored is { } s) store.SetFloat(ControlPreferences.StickSensitivityKey, s);
+        if (invert is { } i) store.SetInt(ControlPreferences.InvertYAxisKey, i);
+        rig.Step();
+        Assert.Equal((sensitivity, inverted), (rig.Player.stickSensitivity, rig.Player.isInverted));
     }
 }

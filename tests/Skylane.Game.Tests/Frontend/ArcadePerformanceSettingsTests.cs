@@ -5,7 +5,6 @@ using Skylane.Game.Tests.Support;
 
 namespace Skylane.Game.Tests.Frontend;
 
-[Collection(GraphicsPresetCollection.Name)]
 public class ArcadePerformanceSettingsTests
 {
     private static ParticleSystem Effect(World world, int maxParticles, float size, float speed, MinMaxCurve rate) =>

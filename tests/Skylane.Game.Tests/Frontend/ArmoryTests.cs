@@ -10,7 +10,6 @@ using Skylane.Game.Tests.Online;
 
 namespace Skylane.Game.Tests.Frontend;
 
-[Collection(CatalogueCollection.Name)]
 public sealed class ArmoryTests : IDisposable
 {
     private readonly World world = new(new ManualClock());

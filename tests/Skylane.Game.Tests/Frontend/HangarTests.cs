@@ -8,7 +8,6 @@ using Skylane.Game.Tests.Online;
 
 namespace Skylane.Game.Tests.Frontend;
 
-[Collection(CatalogueCollection.Name)]
 public sealed class HangarTests : IDisposable
 {
     private readonly World world = new(new ManualClock());

@@ -8,7 +8,6 @@ using Skylane.Game.Tests.Support;
 
 namespace Skylane.Game.Tests.Frontend;
 
-[Collection(GraphicsPresetCollection.Name)]
 public class HomeBannerTests
 {
     private const float Frame = 1f / 60f;

@@ -10,7 +10,6 @@ using Skylane.Game.Shared;
 
 namespace Skylane.Game.Tests.Frontend;
 
-[Collection(Arcade.SelectionCacheCollection.Name)]
 public class PlaneSelectionGestureTests
 {
     private sealed class Hangar : IDisposable
@@ -24,7 +23,6 @@ public class PlaneSelectionGestureTests
         // Five planes in a row, the orbit camera and the strip, the hangar view up, its input lock and glides over.
         public Hangar(bool touch = false)
         {
-            SelectionCache.Clear();
             Input = InputSystem.Of(World);
             // A desktop's pointer: the position actions read the touchscreen first whenever one is connected.
             Input.Touchscreen.IsConnected = touch;
@@ -63,7 +61,7 @@ public class PlaneSelectionGestureTests
                 m.thumbnails = thumbnails;
             });
             World.StepSeconds(0.2f);
-            Manager.GoToHangar();
+            using (World.Enter()) Manager.GoToHangar();
             World.StepSeconds(0.4f);
         }
 

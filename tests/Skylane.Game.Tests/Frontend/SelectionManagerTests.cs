@@ -7,7 +7,6 @@ using Skylane.Game.Frontend;
 
 namespace Skylane.Game.Tests.Frontend;
 
-[Collection(Arcade.SelectionCacheCollection.Name)]
 public class SelectionManagerTests
 {
     private sealed class Screen
@@ -22,7 +21,6 @@ public class SelectionManagerTests
     // Five planes in a row, the two canvas groups and a camera rig; started in the home view.
     private static Screen Open(int planeCount = 5)
     {
-        SelectionCache.Clear();
         var world = new World();
         var planes = Enumerable.Range(0, planeCount).Select(i =>
         {
@@ -62,6 +60,7 @@ public class SelectionManagerTests
     public void Cycling_wraps_around_both_ends_and_a_negative_jump_shows_the_last_plane()
     {
         var s = Open();
+        using var scope = s.World.Enter();
         EnterHangar(s);
 
         CycleAndSettle(s, -1);
@@ -77,6 +76,7 @@ public class SelectionManagerTests
     public void Cycling_does_nothing_in_the_home_view_or_while_a_change_runs()
     {
         var s = Open();
+        using var scope = s.World.Enter();
         s.World.StepSeconds(0.2f);
         s.Manager.CycleRight();
         Assert.Equal(0, s.Manager.selectedPlaneIndex);
@@ -92,6 +92,7 @@ public class SelectionManagerTests
     public void A_change_fades_the_hangar_out_and_back_in_around_its_midpoint()
     {
         var s = Open();
+        using var scope = s.World.Enter();
         EnterHangar(s);
         s.Manager.CycleRight();
 
@@ -110,6 +111,7 @@ public class SelectionManagerTests
     public void Only_playable_planes_can_be_selected(int index, bool chosen)
     {
         var s = Open();
+        using var scope = s.World.Enter();
         var under = s.World.CreateObject("under development");
         s.Manager.underDevelopmentPanel = under;
         EnterHangar(s);
@@ -126,6 +128,7 @@ public class SelectionManagerTests
     public void Leaving_without_selecting_keeps_the_plane_shown_at_start_and_returning_starts_on_the_choice()
     {
         var s = Open();
+        using var scope = s.World.Enter();
         Assert.Equal(s.Planes[0].planeData, SelectionCache.SelectedPlaneData);
         EnterHangar(s);
         CycleAndSettle(s, +1);
@@ -143,6 +146,7 @@ public class SelectionManagerTests
     public void A_score_of_75_reads_75_00_and_fills_three_quarters_of_the_way_from_red_to_green()
     {
         var s = Open(planeCount: 1);
+        using var scope = s.World.Enter();
         var label = s.World.CreateObject("label").AddComponent<Text>();
         var fill = s.World.CreateObject("fill").AddComponent<Image>();
 
@@ -157,6 +161,7 @@ public class SelectionManagerTests
     public void Stat_bars_show_the_shown_planes_scores()
     {
         var s = Open(planeCount: 2);
+        using var scope = s.World.Enter();
         s.Planes[1].currentSpeed = new Skylane.Game.Shared.MinMaxFloat(10f, 45f);
         var label = s.World.CreateObject("label").AddComponent<Text>();
         var fill = s.World.CreateObject("fill").AddComponent<Image>();

@@ -6,7 +6,6 @@ using Skylane.Game.Tests.Support;
 
 namespace Skylane.Game.Tests.Frontend;
 
-[Collection(GraphicsPresetCollection.Name)]
 public class SettingsPanelScreenTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Skylane.Game.Tests.Combat;
 namespace Skylane.Game.Tests.Online;
 
 /// <summary>An online bot hunting rounds pulls a pack in with its tractor beam, on the host.</summary>
-[Collection(CatalogueCollection.Name)]
 public sealed class BotBeamTests
 {
     public BotBeamTests() => AssetUtility.InitializeAsync().GetAwaiter().GetResult();

@@ -10,7 +10,6 @@ namespace Skylane.Game.Tests.Online;
 
 /// <summary>Online bots over loopback: built on every peer from the bot template, flown and fought on the server only.</summary>
 // The catalogue loads unguarded, so these tests take their turn with the others that load or reset it.
-[Collection(CatalogueCollection.Name)]
 public sealed class BotNetTests
 {
     public BotNetTests() => AssetUtility.InitializeAsync().GetAwaiter().GetResult();

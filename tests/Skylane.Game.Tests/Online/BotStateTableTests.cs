@@ -13,7 +13,6 @@ namespace Skylane.Game.Tests.Online;
 /// readiness and its target, runs the handler of the state once and reads the state the next step runs.
 /// </summary>
 // The catalogue loads unguarded, so these tests take their turn with the others that load or reset it.
-[Collection(CatalogueCollection.Name)]
 public sealed class BotStateTableTests : IClassFixture<BotStateTableTests.Match>
 {
     /// <summary>One host with its own plane and a bot, shared by the rows; the bot is switched off so only the rows drive it.</summary>

@@ -10,7 +10,6 @@ namespace Skylane.Game.Tests.Online;
 
 /// <summary>How an online bot turns its target's direction into the online flight model's sticks, on the host.</summary>
 // The catalogue loads unguarded, so these tests take their turn with the others that load or reset it.
-[Collection(CatalogueCollection.Name)]
 public sealed class BotSteeringTests
 {
     public BotSteeringTests() => AssetUtility.InitializeAsync().GetAwaiter().GetResult();

@@ -10,7 +10,6 @@ namespace Skylane.Game.Tests.Online;
 
 /// <summary>Which enemy an online bot goes for, over loopback, with its planes placed on the host.</summary>
 // The catalogue loads unguarded, so these tests take their turn with the others that load or reset it.
-[Collection(CatalogueCollection.Name)]
 public sealed class BotTargetTests
 {
     public BotTargetTests() => AssetUtility.InitializeAsync().GetAwaiter().GetResult();

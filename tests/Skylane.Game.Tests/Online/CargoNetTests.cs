@@ -6,7 +6,6 @@ using Skylane.Game.Tests.Combat;
 namespace Skylane.Game.Tests.Online;
 
 /// <summary>The cargo's space rule and its procedures, host and client over loopback.</summary>
-[Collection(CatalogueCollection.Name)]
 public sealed class CargoNetTests : IDisposable
 {
     private readonly ArmedPlaneRig rig = new();

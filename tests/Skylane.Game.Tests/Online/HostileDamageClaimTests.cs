@@ -15,7 +15,6 @@ namespace Skylane.Game.Tests.Online;
 /// A client that owns a plane carrying only GUN-1 (10 damage, one shot per 0.1 s) claims hits and heals on the
 /// host's plane; the server holds each claim against its own copy of the weapons, stats and clock.
 /// </summary>
-[Collection(CatalogueCollection.Name)]
 public sealed class HostileDamageClaimTests : IDisposable
 {
     private const int StartHp = 50;

@@ -11,7 +11,6 @@ namespace Skylane.Game.Tests.Online;
 /// A client that owns its plane sends every weapon, cargo, pickup and beam procedure with forged amounts, targets,
 /// indices and sources; the host's state stays as it was.
 /// </summary>
-[Collection(CatalogueCollection.Name)]
 public sealed class HostileWeaponClientTests : IDisposable
 {
     private readonly ArmedPlaneRig rig = new();

@@ -7,7 +7,6 @@ using Skylane.Game.Tests.Combat;
 
 namespace Skylane.Game.Tests.Online;
 
-[Collection(CatalogueCollection.Name)]
 public sealed class LoadoutEditorTests : IDisposable
 {
     private readonly World world = new(new ManualClock());

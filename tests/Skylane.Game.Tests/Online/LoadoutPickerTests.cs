@@ -7,7 +7,6 @@ using Skylane.Game.Tests.Combat;
 namespace Skylane.Game.Tests.Online;
 
 /// <summary>The pre-match picker over the small catalogue: VXN-09 and SRX-3 owned, KTR-1 not.</summary>
-[Collection(CatalogueCollection.Name)]
 public sealed class LoadoutPickerTests : IDisposable
 {
     private readonly World world = new(new ManualClock());

@@ -11,7 +11,6 @@ using Skylane.Services;
 namespace Skylane.Game.Tests.Online;
 
 /// <summary>Hosting, listing, joining and leaving over the embedded lobby service and real loopback UDP.</summary>
-[Collection(CatalogueCollection.Name)]
 public sealed class LobbyFlowTests : IAsyncLifetime
 {
     private readonly PlayerRecords records = new();

@@ -6,7 +6,6 @@ using Skylane.Game.Tests.Combat;
 namespace Skylane.Game.Tests.Online;
 
 /// <summary>Emplacements in the match map itself: the map's own templates, the default VXN-09 loadout, host and client over loopback.</summary>
-[Collection(CatalogueCollection.Name)]
 public sealed class MatchEmplacementTests
 {
     [Fact]

@@ -12,7 +12,6 @@ using Skylane.Game.Tests.Combat;
 namespace Skylane.Game.Tests.Online;
 
 /// <summary>The match's spawn over loopback: lifelines team by team, bots before players, loadouts and the round's start.</summary>
-[Collection(CatalogueCollection.Name)]
 public sealed class MatchSpawnTests : IDisposable
 {
     /// <summary>The map with its round's start recorded per world.</summary>

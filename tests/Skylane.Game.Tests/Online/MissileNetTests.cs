@@ -8,7 +8,6 @@ using Skylane.Game.Tests.Combat;
 namespace Skylane.Game.Tests.Online;
 
 /// <summary>The networked missile's aim and explosion, and the mine, run by the host of a loopback pair.</summary>
-[Collection(CatalogueCollection.Name)]
 public sealed class MissileNetTests : IDisposable
 {
     private readonly ArmedPlaneRig rig = new();

@@ -9,7 +9,6 @@ using Skylane.Game.Tests.Combat;
 namespace Skylane.Game.Tests.Online;
 
 /// <summary>The match's missile pools over loopback: launches take a spawned copy, explosions give it back, forged requests change nothing.</summary>
-[Collection(CatalogueCollection.Name)]
 public sealed class MissilePoolTests : IDisposable
 {
     private const string Launcher = "RK-M5";

@@ -7,7 +7,6 @@ using Skylane.Game.Tests.Combat;
 namespace Skylane.Game.Tests.Online;
 
 /// <summary>World pickups collected by planes on the host, seen by the client over loopback, and the tractor beam.</summary>
-[Collection(CatalogueCollection.Name)]
 public sealed class PickupNetTests : IDisposable
 {
     private readonly ArmedPlaneRig rig = new();

@@ -9,7 +9,6 @@ using Skylane.Game.Tests.Combat;
 namespace Skylane.Game.Tests.Online;
 
 /// <summary>The match's pickup spawner: weighted contents, the pools armed at the start, and timed refills of collected pickups.</summary>
-[Collection(CatalogueCollection.Name)]
 public sealed class PickupSpawnerTests
 {
     public PickupSpawnerTests() => AssetUtility.InitializeAsync().GetAwaiter().GetResult();

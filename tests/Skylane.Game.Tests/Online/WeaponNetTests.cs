@@ -7,7 +7,6 @@ using Skylane.Game.Tests.Combat;
 namespace Skylane.Game.Tests.Online;
 
 /// <summary>Networked weapons between a host and a client over loopback: loadout, selection, magazine, hits and missiles.</summary>
-[Collection(CatalogueCollection.Name)]
 public sealed class WeaponNetTests : IDisposable
 {
     private readonly ArmedPlaneRig rig = new();

@@ -3,7 +3,6 @@ using Skylane.Game.Shared;
 
 namespace Skylane.Game.Tests.Shared;
 
-[Collection(Support.DeviceDensityCollection.Name)]
 public class SharedUtilityTests
 {
     [Theory]
@@ -52,9 +51,10 @@ public class SharedUtilityTests
     [InlineData(320f, false, 1f)]
     public void Pixels_to_inches_uses_the_reported_density_or_the_platform_fallback(float reported, bool mobile, float inches)
     {
+        using var world = new World();
+        using var scope = world.Enter();
         DeviceInfo.Initialize(reported, mobile);
         Assert.Equal(inches, DeviceInfo.PixelsToInches(320f), 5);
-        DeviceInfo.Initialize(0f);
     }
 
     [Fact]

@@ -10,7 +10,6 @@ using Skylane.Game.Skirmish;
 
 namespace Skylane.Game.Tests.Skirmish;
 
-[Collection(SelectionCacheCollection.Name)]
 public class DemoFlightPlaneChoiceTests
 {
     [Theory]
@@ -20,21 +19,17 @@ public class DemoFlightPlaneChoiceTests
     {
         var loader = new ContentLoader(ContentRoot.Find());
         Assert.True(loader.TryGetAsset<PlaneData>(codename, out var plane));
-        SelectionCache.SelectedPlaneData = plane;
-        try
+        using var world = new World();
+        using (world.Enter())
         {
-            using var world = new World();
-            using (world.Enter()) DemoFlightScene.Build(world, loader, new RandomSource(0));
-            world.Step(1f / 60f, 5);
-            var manager = world.FindFirstObjectOfType<DemoFlightSceneManager>()!;
+            SelectionCache.SelectedPlaneData = plane;
+            DemoFlightScene.Build(world, loader, new RandomSource(0));
+        }
+        world.Step(1f / 60f, 5);
+        var manager = world.FindFirstObjectOfType<DemoFlightSceneManager>()!;
 
-            Assert.Equal(codename, manager.selectedPlaneCodename);
-            Assert.Equal(codename, manager.selectedPlayerPlane!.GetComponent<PlaneStatsHandler>()!.planeData!.codename);
-            Assert.Contains(manager.selectedPlayerPlane, manager.activeControllers);
-        }
-        finally
-        {
-            SelectionCache.Clear();
-        }
+        Assert.Equal(codename, manager.selectedPlaneCodename);
+        Assert.Equal(codename, manager.selectedPlayerPlane!.GetComponent<PlaneStatsHandler>()!.planeData!.codename);
+        Assert.Contains(manager.selectedPlayerPlane, manager.activeControllers);
     }
 }

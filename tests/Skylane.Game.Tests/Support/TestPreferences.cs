@@ -18,6 +18,17 @@ internal static class TestPreferences
     }
 
     /// <summary>
+    /// Gives <paramref name="world"/> an empty preference store of its own in a throw-away folder, which only code
+    /// running in that world reads and writes, so a test may set any key beside other tests.
+    /// </summary>
+    internal static PreferenceStore OwnStore(World world)
+    {
+        var store = new PreferenceStore(Path.Combine(Path.GetTempPath(), "skylane-game-tests-" + Guid.NewGuid().ToString("N")));
+        world.Services.SetShared(store);
+        return store;
+    }
+
+    /// <summary>
     /// Gives <paramref name="world"/> a preference store of its own, in a throw-away folder, holding the graphics
     /// preset (or, for null, none). Nothing outside that world sees it, so these tests run beside any others.
     /// </summary>
@@ -48,11 +59,4 @@ internal static class TestPreferences
             PreferenceStore.Default = null;
         }
     }
-}
-
-/// <summary>Tests that read or force the arcade's session-wide quality policy run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GraphicsPresetCollection
-{
-    public const string Name = "Graphics preset";
 }

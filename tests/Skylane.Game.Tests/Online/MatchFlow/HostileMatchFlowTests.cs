@@ -1,5 +1,5 @@
 using Skylane.Game.Online;
-using static Skylane.Game.Tests.Online.MatchFlow.MatchFlowNet;
+using static Skylane.TestSupport.Online.MatchFlow.MatchFlowNet;
 
 namespace Skylane.Game.Tests.Online.MatchFlow;
 

@@ -1,6 +1,6 @@
 using Skylane.Engine.Maths;
 using Skylane.Game.Online;
-using static Skylane.Game.Tests.Online.MatchFlow.MatchFlowNet;
+using static Skylane.TestSupport.Online.MatchFlow.MatchFlowNet;
 
 namespace Skylane.Game.Tests.Online.MatchFlow;
 

@@ -7,7 +7,6 @@ using Skylane.Game.Tests.Combat;
 namespace Skylane.Game.Tests.Online.Session;
 
 /// <summary>The room's READY does not carry into the map: the loadout phase waits for the READY pressed in it.</summary>
-[Collection(CatalogueCollection.Name)]
 public sealed class LoadoutPhaseReadyTests : IDisposable
 {
     private readonly OnlineMatch match;

@@ -14,7 +14,7 @@ namespace Skylane.Game.Tests.Online.Session;
 /// Online play through the game's own lobby scene, over the embedded lobby service and real loopback UDP: going online
 /// again after a session, and a client whose host is lost in the match.
 /// </summary>
-[Collection(CatalogueCollection.Name)]
+[Collection(RealTimeSessionCollection.Name)]
 public sealed class OnlineSessionTests : IAsyncLifetime
 {
     private readonly LobbyServiceHost service = new(new LobbyServiceOptions { Secret = "the secret of the online session tests" });

@@ -4,7 +4,7 @@ using Skylane.Game.Flight;
 using Skylane.Game.Online;
 using Skylane.Game.Scenes;
 
-namespace Skylane.Game.Tests.Online.MatchFlow;
+namespace Skylane.TestSupport.Online.MatchFlow;
 
 /// <summary>
 /// A match object with its flow, teams and screens on a host and clients, each in its own world on a manual clock,

@@ -9,7 +9,7 @@ using Skylane.Game.Flight;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
 
-namespace Skylane.Game.Tests.Abilities;
+namespace Skylane.TestSupport.Online.Abilities;
 
 /// <summary>
 /// A host and clients over loopback UDP, each its own world on a manual clock, with the health relay, the host's

@@ -1,7 +1,7 @@
 using Skylane.Engine.Core;
 using Skylane.Engine.Net;
 
-namespace Skylane.Engine.Tests.Net;
+namespace Skylane.TestSupport.Net;
 
 /// <summary>
 /// A host and clients as separate worlds in one process over real loopback UDP. The worlds are stepped in turn

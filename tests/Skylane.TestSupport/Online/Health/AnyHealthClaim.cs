@@ -3,7 +3,7 @@ using Skylane.Game.Combat;
 using Skylane.Game.Flight;
 using Skylane.Game.Online;
 
-namespace Skylane.Game.Tests.Online.Health;
+namespace Skylane.TestSupport.Online.Health;
 
 /// <summary>Accepts every claim the relay's own checks let through: the health fixture's planes carry no weapons to hold hits against.</summary>
 internal sealed class AnyHealthClaim : IHealthClaimCheck

@@ -6,7 +6,7 @@ using Skylane.Game.Flight;
 using Skylane.Game.Online;
 using Skylane.Game.Scenes;
 
-namespace Skylane.Game.Tests.Online;
+namespace Skylane.TestSupport.Online;
 
 /// <summary>
 /// A host and clients in one process over loopback UDP, each in its own world on a manual clock, that start the

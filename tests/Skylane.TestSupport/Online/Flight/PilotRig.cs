@@ -9,7 +9,7 @@ using Skylane.Game.Hud;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
 
-namespace Skylane.Game.Tests.Flight.Online;
+namespace Skylane.TestSupport.Online.Flight;
 
 /// <summary>
 /// A host alone on a manual clock with the online player's plane it owns (Red, at the origin, facing +z, no

@@ -2,7 +2,7 @@ using Skylane.Engine.Net;
 using Skylane.Game.Flight;
 using Skylane.Game.Shared;
 
-namespace Skylane.Game.Tests.Online.Health;
+namespace Skylane.TestSupport.Online.Health;
 
 /// <summary>A test plane's team, written by the server, read by the relay through <see cref="ITeamEntity"/>.</summary>
 public sealed class PlaneTeam : NetworkBehaviour, ITeamEntity

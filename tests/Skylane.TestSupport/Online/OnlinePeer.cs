@@ -4,7 +4,7 @@ using Skylane.Engine.Services;
 using Skylane.Engine.Storage;
 using Skylane.Game.Online;
 
-namespace Skylane.Game.Tests.Online;
+namespace Skylane.TestSupport.Online;
 
 /// <summary>
 /// One device of the online mode in its own world: its lobby service client, data folder and identity, a network

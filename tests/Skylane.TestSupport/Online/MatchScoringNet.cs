@@ -6,7 +6,7 @@ using Skylane.Game.Flight;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
 
-namespace Skylane.Game.Tests.Online;
+namespace Skylane.TestSupport.Online;
 
 /// <summary>The team a plane controller was given; stands in for the networked controller's own replicated field.</summary>
 public sealed class TeamTag : Behaviour, ITeamAssignable, ITeamEntity

@@ -7,7 +7,7 @@ using Skylane.Game.Frontend;
 using Skylane.Game.Online;
 using Skylane.Game.Scenes;
 
-namespace Skylane.Game.Tests.Online.Session;
+namespace Skylane.TestSupport.Online.Session;
 
 /// <summary>
 /// One device that goes online through the game's own lobby scene in its own world on a manual clock: it signs in,

@@ -7,7 +7,7 @@ using Skylane.Game.Online;
 using Skylane.Game.Shared;
 using Skylane.Game.Skirmish;
 
-namespace Skylane.Game.Tests.Online;
+namespace Skylane.TestSupport.Online;
 
 /// <summary>
 /// Stands in for the networked controller on a test plane: aims where the test says, belongs to a team, credits

@@ -1,7 +1,7 @@
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
 
-namespace Skylane.Game.Tests.Online.Health;
+namespace Skylane.TestSupport.Online.Health;
 
 /// <summary>Writes every record the relay makes as one line, in order.</summary>
 public sealed class RecordingMatchRecords : IMatchRecords

@@ -9,7 +9,7 @@ using Skylane.Game.Flight;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
 
-namespace Skylane.Game.Tests.Online.Health;
+namespace Skylane.TestSupport.Online.Health;
 
 /// <summary>
 /// A host and clients in one process over real loopback UDP, each world on a manual clock, with the health relay

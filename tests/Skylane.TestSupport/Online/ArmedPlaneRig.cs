@@ -7,7 +7,7 @@ using Skylane.Game.Flight;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
 
-namespace Skylane.Game.Tests.Online;
+namespace Skylane.TestSupport.Online;
 
 /// <summary>
 /// A host and a client, each its own world on a manual clock, over loopback UDP, with armed test planes: cargo,

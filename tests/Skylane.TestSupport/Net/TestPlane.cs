@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skylane.Engine.Net;
 
-namespace Skylane.Engine.Tests.Net;
+namespace Skylane.TestSupport.Net;
 
 /// <summary>A networked behaviour with one of everything: server- and owner-written values, a list and procedures of each kind.</summary>
 public sealed class TestPlane : NetworkBehaviour
