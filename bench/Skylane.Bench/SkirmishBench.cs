@@ -20,6 +20,7 @@ public static class SkirmishBench
     public static void Run()
     {
         Log.MinimumLevel = LogLevel.Error;
+        Skylane.Game.GameStartup.Register();
         using var world = new World();
         using (world.Enter()) DemoFlightScene.Build(world, new ContentLoader(ContentRoot.Find()), new RandomSource(0));
         world.Step(Frame, 60 * 30);
