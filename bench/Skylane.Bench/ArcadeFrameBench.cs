@@ -22,6 +22,7 @@ public static class ArcadeFrameBench
     public static void Run()
     {
         Log.MinimumLevel = LogLevel.Error;
+        Skylane.Game.GameStartup.Register();
         ArcadeBattleScene.Register();
         var levels = ArcadeLevelCatalog.Levels(ContentLoader.Default);
         var level = levels.Where(l => !l.levelId.StartsWith("test-", StringComparison.Ordinal)).MaxBy(l => l.AnalysisDifficultyScore100)!;

@@ -20,6 +20,7 @@ public static class SkirmishBench
     public static void Run()
     {
         Log.MinimumLevel = LogLevel.Error;
+        Skylane.Game.GameStartup.Register();
         using var world = new World();
         using (world.Enter()) DemoFlightScene.Build(world, new ContentLoader(ContentRoot.Find()), new RandomSource(0));
         world.Step(Frame, 60 * 30);
@@ -38,6 +39,7 @@ public static class SkirmishBench
         Array.Sort(times);
         Console.WriteLine($"skirmish frame ({manager.activeControllers.Count} planes, {manager.botPlanes.Length} bots, simulation only): " +
                           $"mean {times.Average():F3} ms, median {times[times.Length / 2]:F3} ms, p99 {times[(int)(times.Length * 0.99)]:F3} ms, " +
-                          $"worst {times[^1]:F3} ms, {allocated / times.Length / 1024.0:F1} KiB allocated per frame");
+                          $"worst {times[^1]:F3} ms, {allocated / times.Length / 1024.0:F1} KiB allocated per frame " +
+                          $"({allocated / (double)times.Length:F0} B, {allocated / (double)times.Length / Math.Max(1, manager.botPlanes.Length):F1} B per bot)");
     }
 }

@@ -112,7 +112,11 @@ public sealed class ContentLoader
         ArgumentNullException.ThrowIfNull(key);
         asset = null;
         var (index, _) = ReadBlocking();
-        return index is not null && TryFind(Snapshot(index), key, out asset);
+        if (index is null) return false;
+        if (TryFind(index.Entries, key, out asset)) return true;
+        // Asked in play (a weapon's sounds as it comes into range): the code-registered ones are searched where they
+        // are instead of being copied behind the files' each time.
+        lock (gate) return TryFind(codeEntries, key, out asset);
     }
 
     /// <summary>
@@ -207,8 +211,10 @@ public sealed class ContentLoader
 
     private static bool TryFind<T>(IReadOnlyList<ContentEntry> entries, string key, [NotNullWhen(true)] out T? asset) where T : class
     {
-        foreach (var entry in entries)
+        // Indexed: a foreach over the interface would box an enumerator per lookup.
+        for (var i = 0; i < entries.Count; i++)
         {
+            var entry = entries[i];
             if (string.Equals(entry.Key, key, StringComparison.Ordinal) && entry.Asset is T match)
             {
                 asset = match;

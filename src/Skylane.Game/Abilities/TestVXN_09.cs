@@ -135,7 +135,7 @@ public sealed class TestVXN_09 : TestPlaneAbilitySet
         var count = 0;
         if (Controller is not null)
         {
-            World.FindObjectsOfType(scan);
+            CollectActiveEmplacements();
             foreach (var e in scan)
                 if (e.EntityTeam == Controller.Team) count++;
             scan.Clear();
@@ -147,17 +147,24 @@ public sealed class TestVXN_09 : TestPlaneAbilitySet
     protected override void HandleVireonOverflow(float overflowAmount)
     {
         if (overflowAmount <= 0f || Controller is null) return;
-        // Runs every frame while the pool is full: a plain loop, no capturing delegate.
-        World.FindObjectsOfType(scan);
+        // Runs every frame while the pool is full: the registry, not a walk of the world, and no capturing delegate.
+        CollectActiveEmplacements();
         foreach (var e in scan)
             if (e.EntityTeam == Controller.Team) e.GainSyncCharge(overflowAmount);
         scan.Clear();
     }
 
+    // A copy of the registry: a callback may switch an emplacement off, which takes it out of the registry.
+    private void CollectActiveEmplacements()
+    {
+        var live = TestEmplacement.ActiveIn(World);
+        for (var i = 0; i < live.Count; i++) scan.Add(live[i]);
+    }
+
     private void ForEachTeamEmplacement(Action<TestEmplacement> action)
     {
         if (Controller is null) return;
-        World.FindObjectsOfType(scan);
+        CollectActiveEmplacements();
         try
         {
             foreach (var e in scan)
@@ -173,7 +180,7 @@ public sealed class TestVXN_09 : TestPlaneAbilitySet
     {
         if (!TryGetEmplacementData(template, out var data) || data is null || data.maxDeployCount <= 0) return false;
         var count = 0;
-        World.FindObjectsOfType(scan);
+        CollectActiveEmplacements();
         try
         {
             foreach (var e in scan)

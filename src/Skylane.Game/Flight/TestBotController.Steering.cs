@@ -87,20 +87,21 @@ public partial class TestBotController
         if (graph is null || cachedSelfNodeIndex < 0
             || !graph.TryGetAggregatedNode(cachedSelfNodeIndex, out _, out var box, out var neighbours, out _, out _)) return false;
         if (box.Contains(p)) return true;
-        foreach (var n in neighbours)
-            if (graph.TryGetAggregatedNode(n, out _, out var nb, out _, out _, out _) && nb.Contains(p))
+        // Indexed loops throughout: a foreach over the read-only lists boxes an enumerator, every frame for every bot.
+        for (var i = 0; i < neighbours.Count; i++)
+            if (graph.TryGetAggregatedNode(neighbours[i], out _, out var nb, out _, out _, out _) && nb.Contains(p))
             {
-                cachedSelfNodeIndex = n;
+                cachedSelfNodeIndex = neighbours[i];
                 return true;
             }
         if (!fallback) return false;
-        foreach (var n in neighbours)
+        for (var i = 0; i < neighbours.Count; i++)
         {
-            if (!graph.TryGetAggregatedNode(n, out _, out _, out var second, out _, out _)) continue;
-            foreach (var m in second)
-                if (graph.TryGetAggregatedNode(m, out _, out var mb, out _, out _, out _) && mb.Contains(p))
+            if (!graph.TryGetAggregatedNode(neighbours[i], out _, out _, out var second, out _, out _)) continue;
+            for (var j = 0; j < second.Count; j++)
+                if (graph.TryGetAggregatedNode(second[j], out _, out var mb, out _, out _, out _) && mb.Contains(p))
                 {
-                    cachedSelfNodeIndex = m;
+                    cachedSelfNodeIndex = second[j];
                     return true;
                 }
         }
@@ -114,8 +115,9 @@ public partial class TestBotController
             return false;
         var best = -1;
         var bestDot = -1f;
-        foreach (var n in neighbours)
+        for (var i = 0; i < neighbours.Count; i++)
         {
+            var n = neighbours[i];
             if (!graph.TryGetAggregatedNode(n, out _, out var box, out _, out _, out _)) continue;
             var to = box.Center - Transform.Position;
             if (to.LengthSquared() <= 0f) continue;

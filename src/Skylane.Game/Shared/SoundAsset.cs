@@ -15,6 +15,10 @@ public sealed class SoundAsset : DataAsset
     /// <summary>True for a sound meant to play in a loop (engine noise).</summary>
     public bool loop;
 
+    // The clip key of the last folder asked, kept so a weapon enabled mid-run does not build the path again.
+    private sealed record ResolvedFile(string Root, string File, string Path);
+    private ResolvedFile? resolved;
+
     /// <summary>
     /// The clip of a referenced sound, read once per file; null for an unset reference, and null with one logged
     /// line when the asset is missing or its file unreadable.
@@ -28,6 +32,13 @@ public sealed class SoundAsset : DataAsset
             Log.Warning($"[SoundAsset] Missing SoundAsset reference '{sound.Key}'.");
             return null;
         }
-        return clips.GetOrAdd(Path.Combine(loader.RootFolder, asset.file), AudioClip.Load);
+        return clips.GetOrAdd(asset.PathUnder(loader.RootFolder), AudioClip.Load);
+    }
+
+    private string PathUnder(string root)
+    {
+        var r = resolved;
+        if (r is null || !ReferenceEquals(r.Root, root) || !ReferenceEquals(r.File, file)) resolved = r = new ResolvedFile(root, file, System.IO.Path.Combine(root, file));
+        return r.Path;
     }
 }

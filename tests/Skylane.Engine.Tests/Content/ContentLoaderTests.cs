@@ -220,6 +220,30 @@ public class ContentLoaderTests
     }
 
     [Fact]
+    public void Looking_up_a_file_asset_or_a_registered_one_allocates_nothing()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("a.json"), TestContent.Plane("VXN-09"));
+        var loader = TestContent.Loader(dir.Path);
+        var template = new object();
+        loader.RegisterAsset("VXN-09 Template", ["Hangar"], template);
+        Assert.True(loader.TryGetAsset<TestPlane>("VXN-09", out _));
+
+        var found = 0;
+        var allocated = SteadyAllocation.Least(() =>
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                if (loader.TryGetAsset<TestPlane>("VXN-09", out _)) found++;
+                if (loader.TryGetAsset<object>("VXN-09 Template", out _)) found++;
+            }
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.True(found >= 200);
+    }
+
+    [Fact]
     public void Per_asset_callbacks_and_the_continuation_run_on_the_callers_context()
     {
         using var dir = new TempFolder();

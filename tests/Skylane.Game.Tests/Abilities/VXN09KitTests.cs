@@ -68,6 +68,29 @@ public class VXN09KitTests
     }
 
     [Fact]
+    public void The_overflow_feeds_only_emplacements_in_play_and_one_switched_back_on_again()
+    {
+        var (rig, kit) = Create(regen: 1f);
+        using var _ = rig;
+        var data = EmplacementFixtures.Data(100f, 10f);
+        var ours = EmplacementFixtures.Placed(rig.World, data, Team.Blue);
+        var off = EmplacementFixtures.Placed(rig.World, data, Team.Blue);
+        var gone = EmplacementFixtures.Placed(rig.World, data, Team.Blue);
+        kit.GainVireon(100f);
+        rig.Step(1);
+        off.SceneObject.SetActive(false);
+        gone.SceneObject.Destroy();
+        rig.Step(FramesPerSecond);
+        Assert.DoesNotContain(off, TestEmplacement.ActiveIn(rig.World));
+        Assert.DoesNotContain(gone, TestEmplacement.ActiveIn(rig.World));
+        var offCharge = off.CurrentSyncCharge;
+        off.SceneObject.SetActive(true);
+        rig.Step(FramesPerSecond);
+        Assert.Equal(12f, ours.CurrentSyncCharge, 1);
+        Assert.Equal(offCharge + 1f, off.CurrentSyncCharge, 1);
+    }
+
+    [Fact]
     public void Skill_one_at_the_deploy_limit_costs_nothing_and_works_again_once_the_turret_died()
     {
         var (rig, kit) = Create();
