@@ -30,7 +30,9 @@ public static class FlightSandboxRun
             var script = Path.Combine(dir, "flight.txt");
             var report = Path.Combine(dir, "report.json");
             File.WriteAllText(script, Script);
-            var result = DesktopProcess.Run(["--scene", Scene, "--input-script", script, "--report", report, .. args], TimeSpan.FromSeconds(150));
+            // A hang bound, not a speed check: a window run of software-rendered frames on a busy machine takes minutes.
+            var result = DesktopProcess.Run(["--scene", Scene, "--input-script", script, "--report", report, .. args],
+                TimeSpan.FromMinutes(6));
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
             Assert.True(File.Exists(report), $"No report was written: {result}");
             return JsonDocument.Parse(File.ReadAllText(report)).RootElement.Clone();
