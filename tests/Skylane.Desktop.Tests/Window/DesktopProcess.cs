@@ -99,7 +99,7 @@ public static class DesktopProcess
         {
             // Frames step a fixed time, so only the machine's load decides how long a run takes: allow a busy one.
             var result = Run(["--scene", scene, "--frames", frames.ToString(), "--screenshot", file, "--fixed-frame-time", .. extra],
-                TimeSpan.FromMinutes(4), withTestScenes, environment);
+                TimeSpan.FromMinutes(8), withTestScenes, environment);
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
             Assert.True(File.Exists(file), $"No screenshot was written: {result}");
             return Picture.Load(file);
