@@ -34,10 +34,10 @@ public sealed class OnlineMatchWindowTests
 
     // BACK TO HOME once the game-over panel shows it and has stood for its picture (taken 30 frames after it came
     // up; ten seconds leave a slow window its frames), pressed twice more in case one is lost: only the first that
-    // lands counts, and the spot is empty in Home. The match runs its loadout phase, countdown and minute in real
-    // time first.
+    // lands counts, and the spot is empty in Home. The match runs its loadout phase, countdown and minute first, in
+    // game time, which a window on a machine busy on every core steps slower than the clock: the bound is generous.
     private const string BackToHome = """
-        wait shown "Back To Home" 400
+        wait shown "Back To Home" 900
         0.0 pointer 640 200
         10.0 tap Mouse/leftButton
         11.0 tap Mouse/leftButton
@@ -71,7 +71,7 @@ public sealed class OnlineMatchWindowTests
     {
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
-        using var patience = new CancellationTokenSource(TimeSpan.FromMinutes(8));
+        using var patience = new CancellationTokenSource(TimeSpan.FromMinutes(16));
         try
         {
             await p.WaitForExitAsync(patience.Token);
