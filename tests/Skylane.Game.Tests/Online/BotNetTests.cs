@@ -172,4 +172,38 @@ public sealed class BotNetTests
         Assert.Equal(0, bot.WeaponHandler!.selectedWeaponIndex.Value);
         Assert.False(bot.TractorBeam!.IsPulling);
     }
+
+    [Fact]
+    public void Bots_that_start_far_behind_a_plane_flying_straight_close_on_it_and_bring_it_down_within_five_minutes()
+    {
+        using var match = new OnlineMatch();
+        match.StartMap();
+        var client = match.Client;
+        var victimOnHost = OnlineMatch.Planes(match.Host).OfType<PlayerController>().Single(p => p.OwnerClientId == client.LocalClientId);
+        var victimOnClient = OnlineMatch.PlaneOf(client, client.LocalClientId);
+        var bots = new[] { "Hunter", "Falcon", "Kite", "Osprey" }.Select(n => OnlineBots.Spawn(match, Team.Red, n)).ToArray();
+        match.StepUntil(() => bots.All(b => b.SelectedWeapon is not null), 300, () => "a bot has no weapon");
+        OnlineBots.HideLifelines(match);
+        // The bots start 800 m and more behind the plane, past their guns' reach, on its heading; it flies on
+        // untouched by its owner.
+        Vector3 at = default, ahead = default;
+        Quaternion facing = default;
+        OnlineMatch.In(client, () => (at, ahead, facing) = (victimOnClient.Transform.Position, victimOnClient.Transform.Forward, victimOnClient.Transform.Rotation));
+        OnlineMatch.In(match.Host, () =>
+        {
+            for (var i = 0; i < bots.Length; i++)
+                bots[i].NetworkTransform!.Teleport(at - ahead * (800f + 50f * i) + new Vector3(30f * i, 0f, 0f), facing, bots[i].Transform.LocalScale);
+        });
+        var killers = new List<ulong?>();
+        OnlineMatch.In(match.Host, () => Skylane.Game.Online.DestructibleNetworkManager.Instance!.PlayerDeathRecorded += (victim, killer) =>
+        {
+            if (victim == victimOnHost) killers.Add(killer);
+        });
+
+        match.StepUntil(() => killers.Count > 0, (int)(300f / OnlineMatch.Dt), () => string.Join(" | ", bots.Select(b =>
+            $"{b.Name} {b.currentState} {Vector3.Distance(OnlineMatch.PositionOn(match.Host, b), OnlineMatch.PositionOn(match.Host, victimOnHost)):0} m, throttle {b.throttle:0.00}, "
+            + $"magazine {b.SelectedWeapon?.ammoInCurrentMagCount}")) + $" | HP {victimOnHost.HealthComponent!.CurrentHP.Value}");
+
+        Assert.Contains(killers[0], bots.Select(b => (ulong?)b.NetworkObjectId));
+    }
 }
