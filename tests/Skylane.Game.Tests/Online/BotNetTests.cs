@@ -174,7 +174,7 @@ public sealed class BotNetTests
     }
 
     [Fact]
-    public void Bots_that_start_far_behind_a_plane_flying_straight_close_on_it_and_bring_it_down_within_five_minutes()
+    public void Bots_that_start_far_behind_a_plane_flying_straight_close_to_half_their_guns_reach_and_wear_it_through_its_shield()
     {
         using var match = new OnlineMatch();
         match.StartMap();
@@ -184,8 +184,8 @@ public sealed class BotNetTests
         var bots = new[] { "Hunter", "Falcon", "Kite", "Osprey" }.Select(n => OnlineBots.Spawn(match, Team.Red, n)).ToArray();
         match.StepUntil(() => bots.All(b => b.SelectedWeapon is not null), 300, () => "a bot has no weapon");
         OnlineBots.HideLifelines(match);
-        // The bots start 800 m and more behind the plane, past their guns' reach, on its heading; it flies on
-        // untouched by its owner.
+        // The bots start 800 m and more behind the plane, past their guns' reach, on its heading; it flies on at
+        // its cruising throttle, untouched by its owner. A bot that only kept pace would never get a true shot in.
         Vector3 at = default, ahead = default;
         Quaternion facing = default;
         OnlineMatch.In(client, () => (at, ahead, facing) = (victimOnClient.Transform.Position, victimOnClient.Transform.Forward, victimOnClient.Transform.Rotation));
@@ -194,16 +194,17 @@ public sealed class BotNetTests
             for (var i = 0; i < bots.Length; i++)
                 bots[i].NetworkTransform!.Teleport(at - ahead * (800f + 50f * i) + new Vector3(30f * i, 0f, 0f), facing, bots[i].Transform.LocalScale);
         });
-        var killers = new List<ulong?>();
-        OnlineMatch.In(match.Host, () => Skylane.Game.Online.DestructibleNetworkManager.Instance!.PlayerDeathRecorded += (victim, killer) =>
+        var health = victimOnHost.HealthComponent!;
+        var nearest = bots.ToDictionary(b => b, _ => float.PositiveInfinity);
+        var shieldBroken = false;
+
+        match.StepUntil(() =>
         {
-            if (victim == victimOnHost) killers.Add(killer);
-        });
-
-        match.StepUntil(() => killers.Count > 0, (int)(300f / OnlineMatch.Dt), () => string.Join(" | ", bots.Select(b =>
-            $"{b.Name} {b.currentState} {Vector3.Distance(OnlineMatch.PositionOn(match.Host, b), OnlineMatch.PositionOn(match.Host, victimOnHost)):0} m, throttle {b.throttle:0.00}, "
-            + $"magazine {b.SelectedWeapon?.ammoInCurrentMagCount}")) + $" | HP {victimOnHost.HealthComponent!.CurrentHP.Value}");
-
-        Assert.Contains(killers[0], bots.Select(b => (ulong?)b.NetworkObjectId));
+            foreach (var b in bots)
+                nearest[b] = MathF.Min(nearest[b], Vector3.Distance(OnlineMatch.PositionOn(match.Host, b), OnlineMatch.PositionOn(match.Host, victimOnHost)));
+            shieldBroken |= health.CurrentShield.Value == 0;
+            return shieldBroken && bots.All(b => nearest[b] <= BotController.ClosingRangeShare * b.SelectedWeapon!.range);
+        }, (int)(120f / OnlineMatch.Dt), () => string.Join(" | ", bots.Select(b => $"{b.Name} {b.currentState}, nearest {nearest[b]:0} m, throttle {b.throttle:0.00}"))
+            + $" | HP {health.CurrentHP.Value}, shield {health.CurrentShield.Value}");
     }
 }
