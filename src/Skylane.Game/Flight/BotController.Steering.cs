@@ -7,8 +7,14 @@ namespace Skylane.Game.Flight;
 // The simulated sticks, the roll correction, the boost and the trigger.
 public sealed partial class BotController
 {
-    /// <summary>Distance beyond which the bot flies at full throttle, metres.</summary>
+    /// <summary>Distance beyond which the bot flies at full throttle to an ammunition pack, metres.</summary>
     public const float FullThrottleDistance = 1000f;
+
+    /// <summary>
+    /// Share of the weapon's range beyond which the bot flies at full throttle to its enemy: inside it the aim is
+    /// truest, and a bot that eased off by a kilometre would only keep pace with a plane cruising away from it.
+    /// </summary>
+    public const float ClosingRangeShare = 0.5f;
 
     /// <summary>Rate at which the throttle eases to its goal, per second.</summary>
     public const float ThrottleEase = 1.5f;
@@ -31,7 +37,7 @@ public sealed partial class BotController
     /// <summary>
     /// Turns the direction to the navigation target, less the nose's present turn looked
     /// <see cref="steeringLead"/> seconds ahead, into stick input (local x yaws, local y pitches), eases the
-    /// throttle toward full beyond <see cref="FullThrottleDistance"/> and half plus a share nearer, and steers away
+    /// throttle toward full beyond <see cref="ThrottleDistance"/> and half plus a share nearer, and steers away
     /// from an obstacle ahead by the nose reflected about its surface. No navigation target: zero input.
     /// </summary>
     public void GenerateStickInput()
@@ -40,7 +46,8 @@ public sealed partial class BotController
         simulatedSecondaryAxis = Vector2.Zero;
         if (NavigationTarget is not { } nav || !Component.Exists(nav)) return;
         var position = Transform.Position;
-        var q = Vector3.DistanceSquared(position, nav.Position) / (FullThrottleDistance * FullThrottleDistance);
+        var full = ThrottleDistance;
+        var q = Vector3.DistanceSquared(position, nav.Position) / (full * full);
         var desired = q > 1f ? 1f : 0.5f + 0.5f * q;
         throttle += (desired - throttle) * Math.Clamp(ThrottleEase * Time.FixedDeltaTime, 0f, 1f);
 
@@ -63,6 +70,14 @@ public sealed partial class BotController
             simulatedPrimaryAxis = (simulatedPrimaryAxis + avoid) * 0.5f;
         }
     }
+
+    /// <summary>
+    /// The distance beyond which the bot flies at full throttle: <see cref="ClosingRangeShare"/> of the selected
+    /// weapon's range toward its enemy, <see cref="FullThrottleDistance"/> toward an ammunition pack or without a weapon.
+    /// </summary>
+    public float ThrottleDistance => currentState != BotCombatState.AmmoHunt && SelectedWeapon is { range: > 0f } weapon
+        ? ClosingRangeShare * weapon.range
+        : FullThrottleDistance;
 
     /// <summary>
     /// Seconds ahead the wing leveller looks at the bank: the roll command feeds an accumulator that turns the

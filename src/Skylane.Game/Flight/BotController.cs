@@ -128,6 +128,7 @@ public sealed partial class BotController : Controller, IWeaponUser, ITeamEntity
         CorrectRoll();
         DecideBoost();
         DecideFire();
+        ReloadFromCargo();
         CountRounds();
         BaseFixedStep();
         ProcessMovement();
@@ -155,15 +156,34 @@ public sealed partial class BotController : Controller, IWeaponUser, ITeamEntity
     public WeaponReadiness GetWeaponReadiness() => WeaponHandler?.GetSelectedWeapon()?.GetReadiness() ?? WeaponReadiness.NotReady;
 
     /// <summary>
-    /// Starts the selected weapon's reload when its magazine is empty and the cargo holds its rounds. A weapon
-    /// reloads only when it fires, and a bot never fires an empty weapon, so a magazine emptied while the cargo
-    /// was dry (or never loaded, as at the spawn) would keep the bot hunting ammunition for ever.
+    /// Starts the selected weapon's reload when the cargo holds its rounds and its magazine is empty, or holds less
+    /// than <see cref="TopUpShare"/> of a load while the trigger is free and the target is beyond the weapon's range. A weapon reloads only when it
+    /// fires, and a bot never fires an empty weapon, so a magazine emptied while the cargo was dry (or never loaded,
+    /// as at the spawn) would keep the bot hunting ammunition for ever; and a bot that came to its next enemy with
+    /// the few rounds left from the last would spend the first seconds in reach reloading.
     /// </summary>
     public void ReloadFromCargo()
     {
-        if (SelectedWeapon is not { ammoInCurrentMagCount: <= 0 } weapon || weapon.reloadRoutine is { IsRunning: true }) return;
-        if (weapon.ammoClass != AmmoClass.Undefined && (StorageHandler?.GetAmmoInStorageCount(weapon.ammoClass) ?? 0) > 0) weapon.Reload();
+        if (SelectedWeapon is not { } weapon || weapon.reloadRoutine is { IsRunning: true } || weapon.ammoClass == AmmoClass.Undefined) return;
+        var stored = StorageHandler?.GetAmmoInStorageCount(weapon.ammoClass) ?? 0;
+        var magazine = weapon.ammoInCurrentMagCount;
+        if (stored <= 0) return;
+        if (magazine <= 0)
+        {
+            weapon.Reload();
+            return;
+        }
+        // Between fights only a magazine under half of what the cargo can load is worth the reload's wait: a cargo
+        // filling a few rounds at a time would otherwise keep the weapon reloading, and the bot off the fight.
+        var between = WeaponHandler?.IsFiringWeapon() != true && (target is null || DistanceTo(target) > weapon.range);
+        if (between && magazine < TopUpShare * Math.Min(stored, weapon.maxAmmoInMag)) weapon.Reload();
     }
+
+    /// <summary>The selected weapon's reload is running.</summary>
+    public bool IsReloading => SelectedWeapon?.reloadRoutine is { IsRunning: true };
+
+    /// <summary>Share of a full load under which the bot reloads between fights.</summary>
+    public const float TopUpShare = 0.5f;
 
     /// <summary>The selected weapon, none without one.</summary>
     public Weapon? SelectedWeapon => WeaponHandler?.GetSelectedWeapon();

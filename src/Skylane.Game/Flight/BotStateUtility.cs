@@ -90,6 +90,8 @@ public static class BotStateUtility
     {
         if (bot.IsHPLow()) bot.SetState(BotCombatState.Flee);
         else if (bot.GetWeaponReadiness() == WeaponReadiness.FullyReady) bot.SetState(BotCombatState.EnemyHunt);
+        // An empty gun with a dry cargo never becomes ready again by itself: the bot would circle unarmed for ever.
+        else if (bot.SelectedWeapon is { ammoInCurrentMagCount: <= 0 } && !bot.IsReloading) bot.SetState(BotCombatState.AmmoHunt);
     }
 
     private static void Flee(BotController bot)

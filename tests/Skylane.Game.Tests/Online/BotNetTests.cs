@@ -171,4 +171,39 @@ public sealed class BotNetTests
         Assert.Equal(0, bot.WeaponHandler!.selectedWeaponIndex.Value);
         Assert.False(bot.TractorBeam!.IsPulling);
     }
+
+    [Fact]
+    public void Bots_that_start_far_behind_a_plane_flying_straight_close_to_half_their_guns_reach_and_wear_it_through_its_shield()
+    {
+        using var match = new OnlineMatch();
+        match.StartMap();
+        var client = match.Client;
+        var victimOnHost = OnlineMatch.Planes(match.Host).OfType<PlayerController>().Single(p => p.OwnerClientId == client.LocalClientId);
+        var victimOnClient = OnlineMatch.PlaneOf(client, client.LocalClientId);
+        var bots = new[] { "Hunter", "Falcon", "Kite", "Osprey" }.Select(n => OnlineBots.Spawn(match, Team.Red, n)).ToArray();
+        match.StepUntil(() => bots.All(b => b.SelectedWeapon is not null), 300, () => "a bot has no weapon");
+        OnlineBots.HideLifelines(match);
+        // The bots start 800 m and more behind the plane, past their guns' reach, on its heading; it flies on at
+        // its cruising throttle, untouched by its owner. A bot that only kept pace would never get a true shot in.
+        Vector3 at = default, ahead = default;
+        Quaternion facing = default;
+        OnlineMatch.In(client, () => (at, ahead, facing) = (victimOnClient.Transform.Position, victimOnClient.Transform.Forward, victimOnClient.Transform.Rotation));
+        OnlineMatch.In(match.Host, () =>
+        {
+            for (var i = 0; i < bots.Length; i++)
+                bots[i].NetworkTransform!.Teleport(at - ahead * (800f + 50f * i) + new Vector3(30f * i, 0f, 0f), facing, bots[i].Transform.LocalScale);
+        });
+        var health = victimOnHost.HealthComponent!;
+        var nearest = bots.ToDictionary(b => b, _ => float.PositiveInfinity);
+        var shieldBroken = false;
+
+        match.StepUntil(() =>
+        {
+            foreach (var b in bots)
+                nearest[b] = MathF.Min(nearest[b], Vector3.Distance(OnlineMatch.PositionOn(match.Host, b), OnlineMatch.PositionOn(match.Host, victimOnHost)));
+            shieldBroken |= health.CurrentShield.Value == 0;
+            return shieldBroken && bots.All(b => nearest[b] <= BotController.ClosingRangeShare * b.SelectedWeapon!.range);
+        }, (int)(120f / OnlineMatch.Dt), () => string.Join(" | ", bots.Select(b => $"{b.Name} {b.currentState}, nearest {nearest[b]:0} m, throttle {b.throttle:0.00}"))
+            + $" | HP {health.CurrentHP.Value}, shield {health.CurrentShield.Value}");
+    }
 }

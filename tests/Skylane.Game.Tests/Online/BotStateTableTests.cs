@@ -75,6 +75,7 @@ public sealed class BotStateTableTests : IClassFixture<BotStateTableTests.Match>
     [InlineData(BotCombatState.Evade, 0.25f, WeaponReadiness.FullyReady, Aim.Plane, 0.5f, BotCombatState.Flee)]
     [InlineData(BotCombatState.Evade, 1f, WeaponReadiness.FullyReady, Aim.Plane, 0.5f, BotCombatState.EnemyHunt)]
     [InlineData(BotCombatState.Evade, 1f, WeaponReadiness.UsableButCautious, Aim.Plane, 0.5f, BotCombatState.Evade)]
+    [InlineData(BotCombatState.Evade, 1f, WeaponReadiness.NotReady, Aim.Plane, 0.5f, BotCombatState.AmmoHunt)]
     [InlineData(BotCombatState.DefendAllyShield, 0.1f, WeaponReadiness.NotReady, Aim.None, 0f, BotCombatState.DefendAllyShield)]
     [InlineData(BotCombatState.Flee, 0.3f, WeaponReadiness.UsableButCautious, Aim.None, 0f, BotCombatState.EnemyHunt)]
     [InlineData(BotCombatState.Flee, 0.25f, WeaponReadiness.FullyReady, Aim.None, 0f, BotCombatState.Flee)]

@@ -77,16 +77,23 @@ public sealed class BotSteeringTests
     }
 
     [Theory]
-    [InlineData(1500f, 1f)]
-    [InlineData(500f, 0.625f)]
-    [InlineData(0f, 0.5f)]
-    public void The_throttle_eases_to_full_beyond_a_kilometre_and_to_half_plus_a_share_nearer(float distance, float goal)
+    // Toward its enemy: full beyond half the gun's 600 m, so it closes on a plane cruising away.
+    [InlineData(false, 1500f, 1f)]
+    [InlineData(false, 500f, 1f)]
+    [InlineData(false, 150f, 0.625f)]
+    [InlineData(false, 0f, 0.5f)]
+    // Toward an ammunition pack: full beyond a kilometre.
+    [InlineData(true, 1500f, 1f)]
+    [InlineData(true, 500f, 0.625f)]
+    [InlineData(true, 0f, 0.5f)]
+    public void The_throttle_eases_to_full_beyond_its_closing_distance_and_to_half_plus_a_share_nearer(bool huntingAmmunition, float distance, float goal)
     {
-        var (match, bot, _) = Flying(Origin + new Vector3(0f, 0f, MathF.Max(distance, 0.01f)));
+        var (match, bot, mark) = Flying(Origin + new Vector3(0f, 0f, MathF.Max(distance, 0.01f)));
         using (match)
             OnlineMatch.In(match.Host, () =>
             {
                 bot.Enabled = false;
+                if (huntingAmmunition) (bot.currentState, bot.ammoTarget) = (BotCombatState.AmmoHunt, mark.Transform);
                 bot.throttle = 0f;
                 for (var i = 0; i < 300; i++) bot.GenerateStickInput();
                 Assert.Equal(goal, bot.throttle, 0.01f);
