@@ -41,7 +41,8 @@ public sealed class OnlineDuelWindowTests
         {
             var gamePort = FreeGamePort();
             using var host = Start(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt + "\n" + StartWithTheClientReady + "\n" + ReadyInTheMap, 20000, service.Address, gamePort,
-                "--frames-in", "Shattered Heart", "2200");
+                // It stays until the client has flown its frames and left: ending first would send the client back to the lobby.
+                outlast: true, "--frames-in", "Shattered Heart", "20000");
             var hostOutput = new StringBuilder();
             Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
             // The client starts once the lobby exists, so its search finds it.

@@ -26,7 +26,12 @@ public sealed class OnlineKillDuelWindowTests
         File.WriteAllText(Path.Combine(dir, role + ".txt"), script);
         // Both programs are flown by the test pilot: the hunter on the client, its quarry on the host.
         var environment = new Dictionary<string, string> { ["SKYLANE_HOME"] = home, [DuelPilot.Variable] = "1" };
-        if (!hunter) environment[DuelPilot.QuarryVariable] = "1";
+        if (!hunter)
+        {
+            environment[DuelPilot.QuarryVariable] = "1";
+            // A host that ended first would send its client, still hunting, back to the lobby before its frames ran out.
+            environment[OutlastWatch.Variable] = "1";
+        }
         else
         {
             // The pilot's run ends on a held lock after its kill and pickup; its picture is taken while the lock holds.
@@ -74,7 +79,7 @@ public sealed class OnlineKillDuelWindowTests
         try
         {
             var gamePort = FreeGamePort();
-            using var host = StartPeer(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt + "\n" + StartWithTheClientReady, 9400, service.Address, gamePort, hunter: false);
+            using var host = StartPeer(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt + "\n" + StartWithTheClientReady, 60000, service.Address, gamePort, hunter: false);
             var hostOutput = new StringBuilder();
             Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
             using var client = StartPeer(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 9000, service.Address, gamePort, hunter: true);

@@ -108,14 +108,23 @@ public sealed class OnlineLobbyWindowTests
         wait report lobby.localReady true 30
         """;
 
-    internal static Process Start(string dir, string role, string script, int frames, Uri service, int gamePort, params string[] extra)
+    internal static Process Start(string dir, string role, string script, int frames, Uri service, int gamePort, params string[] extra) =>
+        Start(dir, role, script, frames, service, gamePort, outlast: false, extra);
+
+    /// <summary>
+    /// As <see cref="Start(string, string, string, int, Uri, int, string[])"/>; with <paramref name="outlast"/> the
+    /// program, a host, also ends once the players it met in the match have left it (<see cref="OutlastWatch"/>).
+    /// </summary>
+    internal static Process Start(string dir, string role, string script, int frames, Uri service, int gamePort, bool outlast, params string[] extra)
     {
         var home = Path.Combine(dir, role);
         Directory.CreateDirectory(home);
         File.WriteAllText(Path.Combine(dir, role + ".txt"), script);
+        var environment = new Dictionary<string, string> { ["SKYLANE_HOME"] = home };
+        if (outlast) environment[OutlastWatch.Variable] = "1";
         var start = DesktopProcess.StartInfo(["--scene", "OnlineLobby", "--frames", frames.ToString(), "--lobby-service", service.ToString(), "--game-port", gamePort.ToString(),
             "--input-script", Path.Combine(dir, role + ".txt"), "--report", Path.Combine(dir, role + ".json"),
-            "--screenshot", Path.Combine(dir, role + ".png"), .. extra], environment: new Dictionary<string, string> { ["SKYLANE_HOME"] = home });
+            "--screenshot", Path.Combine(dir, role + ".png"), .. extra], withTestScenes: outlast, environment);
         return Process.Start(start)!;
     }
 

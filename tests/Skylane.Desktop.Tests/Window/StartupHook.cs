@@ -44,6 +44,7 @@ internal static class StartupHook
         OnlineSrxRangeScene.Register();
         BotSkirmishScene.Register();
         DuelPilot.RegisterWhenAsked();
+        OutlastWatch.RegisterWhenAsked();
         SessionDriver.RegisterWhenAsked();
     }
 }
