@@ -14,6 +14,7 @@ internal static class Pictures
         foreach (var p in PickupIcons()) yield return p;
         foreach (var p in AbilityIcons()) yield return p;
         foreach (var p in EmplacementIcons()) yield return p;
+        foreach (var p in ArcadeKindIcons()) yield return p;
         foreach (var p in ProfilePictures()) yield return p;
     }
 
@@ -232,6 +233,79 @@ internal static class Pictures
         {
             c.Fill(Canvas.Rect(0.3f, 0.5f, 0.7f, 0.75f), Rgba.Hex(0xD0D0D0));
             c.Fill(Canvas.Rect(0.46f, 0.2f, 0.54f, 0.5f), Rgba.Hex(0xD0D0D0));
+        });
+    }
+
+    /// <summary>The arcade's obstacle, fighter and boss kinds, as the results rows and the level details show them.</summary>
+    private static IEnumerable<PictureSpec> ArcadeKindIcons()
+    {
+        PictureSpec Kind(string name, uint back, Action<Canvas> paint) =>
+            Icon($"{name} Icon", $"pictures/arcade/{name.Replace(' ', '_')}.png", Rgba.Hex(back), paint);
+        var rock = Rgba.Hex(0x8A7A66);
+        var rockDark = Rgba.Hex(0x5A4E42);
+        var rockLight = Rgba.Hex(0xB8A890);
+
+        yield return Kind("Rubble", 0x4A5A6E, c =>
+        {
+            (float u, float v, float r)[] stones = [(0.34f, 0.58f, 0.12f), (0.60f, 0.62f, 0.10f), (0.50f, 0.40f, 0.09f), (0.70f, 0.42f, 0.06f), (0.30f, 0.36f, 0.05f)];
+            foreach (var (u, v, r) in stones)
+            {
+                c.Fill(Canvas.Polygon((u - r, v), (u - r * 0.4f, v - r), (u + r * 0.7f, v - r * 0.8f), (u + r, v + r * 0.2f), (u + r * 0.3f, v + r), (u - r * 0.8f, v + r * 0.7f)), rock);
+                c.Fill(Canvas.Circle(u - r * 0.3f, v - r * 0.35f, r * 0.3f), rockLight);
+            }
+        });
+        yield return Kind("Boulder", 0x4A5A6E, c =>
+        {
+            c.Fill(Canvas.Polygon((0.18f, 0.56f), (0.28f, 0.30f), (0.52f, 0.20f), (0.76f, 0.30f), (0.84f, 0.56f), (0.70f, 0.78f), (0.38f, 0.80f)), rock);
+            c.Fill(Canvas.Polygon((0.52f, 0.50f), (0.84f, 0.56f), (0.70f, 0.78f), (0.46f, 0.80f)), rockDark);
+            c.Fill(Canvas.Polygon((0.30f, 0.34f), (0.50f, 0.26f), (0.58f, 0.38f), (0.36f, 0.46f)), rockLight);
+        });
+        yield return Kind("Monolith", 0x3A3A5A, c =>
+        {
+            c.Fill(Canvas.Polygon((0.34f, 0.86f), (0.38f, 0.14f), (0.62f, 0.10f), (0.66f, 0.86f)), rock);
+            c.Fill(Canvas.Polygon((0.52f, 0.12f), (0.62f, 0.10f), (0.66f, 0.86f), (0.54f, 0.86f)), rockDark);
+            c.Fill(Canvas.Rect(0.42f, 0.30f, 0.46f, 0.62f), Rgba.Hex(0x9CF6FF, 160));
+        });
+        yield return Kind("Drift Mine", 0x5A1E1E, c =>
+        {
+            var metal = Rgba.Hex(0x3A3E46);
+            for (var i = 0; i < 8; i++)
+            {
+                var a = i * MathF.PI / 4f;
+                var (du, dv) = (MathF.Cos(a), MathF.Sin(a));
+                var (pu, pv) = (-dv * 0.03f, du * 0.03f);
+                c.Fill(Canvas.Polygon((0.5f + pu, 0.5f + pv), (0.5f + du * 0.34f + pu, 0.5f + dv * 0.34f + pv),
+                    (0.5f + du * 0.34f - pu, 0.5f + dv * 0.34f - pv), (0.5f - pu, 0.5f - pv)), metal);
+                c.Fill(Canvas.Circle(0.5f + du * 0.34f, 0.5f + dv * 0.34f, 0.035f), Rgba.Hex(0xFFB040));
+            }
+            c.Fill(Canvas.Circle(0.5f, 0.5f, 0.2f), metal);
+            c.Fill(Canvas.Circle(0.5f, 0.5f, 0.07f), Rgba.Hex(0xFF3A2A));
+        });
+
+        // Fighters from above, nose up.
+        PictureSpec Fighter(string name, uint back, uint body, uint glow, (float u, float v)[] leftHalf) => Kind(name, back, c =>
+        {
+            c.Fill(Canvas.Mirrored(leftHalf), Rgba.Hex(body));
+            c.Fill(Canvas.Polygon((0.47f, 0.30f), (0.5f, 0.22f), (0.53f, 0.30f), (0.5f, 0.42f)), Rgba.Hex(glow));
+        });
+        yield return Fighter("Wasp", 0x6E5A14, 0x2A2A2A, 0xFFD23A,
+            [(0.5f, 0.12f), (0.46f, 0.30f), (0.20f, 0.52f), (0.18f, 0.62f), (0.44f, 0.58f), (0.40f, 0.80f), (0.46f, 0.86f)]);
+        yield return Fighter("Hornet", 0x6E2A14, 0x3A2A22, 0xFF7A1A,
+            [(0.5f, 0.10f), (0.45f, 0.26f), (0.42f, 0.40f), (0.12f, 0.58f), (0.12f, 0.68f), (0.42f, 0.64f), (0.30f, 0.84f), (0.46f, 0.88f)]);
+        yield return Kind("Drone", 0x2E5A4A, c =>
+        {
+            c.Fill(Canvas.Rect(0.22f, 0.47f, 0.78f, 0.53f), Rgba.Hex(0xC8CED6));
+            c.Fill(Canvas.Ring(0.24f, 0.50f, 0.12f, 0.03f), Rgba.Hex(0xC8CED6)).Fill(Canvas.Ring(0.76f, 0.50f, 0.12f, 0.03f), Rgba.Hex(0xC8CED6));
+            c.Fill(Canvas.Circle(0.5f, 0.5f, 0.13f), Rgba.Hex(0xE8ECF0));
+            c.Fill(Canvas.Circle(0.5f, 0.5f, 0.05f), Rgba.Hex(0x3AFF9C));
+        });
+
+        // The boss: a spear-shaped dreadnought with a glowing core.
+        yield return Kind("Spear of Eternity", 0x2A1E4A, c =>
+        {
+            c.Fill(Canvas.Mirrored((0.5f, 0.06f), (0.44f, 0.30f), (0.40f, 0.56f), (0.22f, 0.74f), (0.24f, 0.84f), (0.42f, 0.78f), (0.44f, 0.92f)), Rgba.Hex(0xB8C0D0));
+            c.Fill(Canvas.Circle(0.5f, 0.58f, 0.07f), Rgba.Hex(0xFF5AC8));
+            c.Fill(Canvas.Circle(0.5f, 0.58f, 0.03f), Rgba.Hex(0xFFFFFF));
         });
     }
 

@@ -1,7 +1,10 @@
 using System.Globalization;
+using Skylane.Engine.Content;
 using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
 using Skylane.Engine.UI;
 using Skylane.Game.Enemies;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Arcade;
 
@@ -26,6 +29,7 @@ public sealed class ScorePanelImage : Behaviour
         if (archetype is null) return;
         SetInfoText(string.Format(CultureInfo.InvariantCulture, "{0} ({1}/{2})\n({3} {4} - {5} {6})", archetype.displayName,
             killCount + escapeCount, totalEnemies, killCount, killSpriteTag, escapeCount, escapeSpriteTag));
+        SetPicture(archetype.displayImage);
         SetPoints(gainPointsMagnitude, lossPointsMagnitude, sumPoints);
     }
 
@@ -35,6 +39,7 @@ public sealed class ScorePanelImage : Behaviour
         if (archetype is null) return;
         SetInfoText(string.Format(CultureInfo.InvariantCulture, "{0} ({1}/{2})\n({3} {4})", archetype.displayName,
             defeatCount, totalBosses, defeatCount, killSpriteTag));
+        SetPicture(archetype.displayImage);
         SetPoints(gainPointsMagnitude, lossPointsMagnitude, sumPoints);
     }
 
@@ -44,6 +49,7 @@ public sealed class ScorePanelImage : Behaviour
         if (obstacleData is null) return;
         var name = string.IsNullOrWhiteSpace(obstacleData.displayName) ? obstacleData.Key : obstacleData.displayName;
         SetInfoText(string.Format(CultureInfo.InvariantCulture, "{0} ({1}/{2})", name, dodgeCount, dodgeCount + crashCount));
+        SetPicture(obstacleData.displayImage);
         SetPoints(gainPointsMagnitude, lossPointsMagnitude, sumPoints);
     }
 
@@ -65,6 +71,16 @@ public sealed class ScorePanelImage : Behaviour
     public int ShownSum { get; private set; }
 
     public int ShownLoss { get; private set; }
+
+    /// <summary>Shows the kind's own picture untinted; a kind without one shows no picture rather than a blank swatch.</summary>
+    private void SetPicture(AssetRef<SpriteAsset> picture)
+    {
+        if (image is null) return;
+        var sprite = SpriteAsset.SpriteOf(picture);
+        image.Sprite = sprite;
+        image.Color = Color.White;
+        image.Enabled = sprite is not null;
+    }
 
     private void SetPoints(int gain, int loss, int sum)
     {

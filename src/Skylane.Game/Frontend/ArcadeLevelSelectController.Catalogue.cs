@@ -26,6 +26,8 @@ public sealed partial class ArcadeLevelSelectController
     public SceneObject? obstacleDetailsRoot;
     public Text? enemyDetailsText;
     public Text? obstacleDetailsText;
+    public Image? enemyDetailsIcon;
+    public Image? obstacleDetailsIcon;
 
     private readonly List<SpawnableCatalogEntry> catalogEntries = [];
     private readonly List<SpawnableCatalogEntry> filteredCatalogEntries = [];
@@ -141,6 +143,11 @@ public sealed partial class ArcadeLevelSelectController
         obstacleDetailsRoot?.SetActive(obstacle);
         var label = obstacle ? obstacleDetailsText : enemyDetailsText;
         if (label is not null) label.Content = DetailMarkup(entry);
+        if ((obstacle ? obstacleDetailsIcon : enemyDetailsIcon) is { } icon)
+        {
+            icon.Sprite = SpriteAsset.SpriteOf(entry.Icon, content);
+            icon.SceneObject.SetActive(icon.Sprite is not null);
+        }
     }
 
     /// <summary>The pane's text: name, rank and id on top, then one caption and value per shown row, all escaped.</summary>

@@ -415,6 +415,10 @@ public static class HomeScene
         Text Pane(string paneName) => Label(paneName, popup, 480f, -80f, 540f, 580f, "", 18f, TextColor, TextAnchor.UpperLeft);
         var enemyPane = Pane("Enemy Details");
         var obstaclePane = Pane("Obstacle Details");
+        // The kind's picture in the pane's top right corner, beside its name.
+        Image PaneIcon(Text pane) => Panel("Icon", pane.SceneObject.GetComponent<RectTransform>()!, 226f, 246f, 80f, 80f, Color.White).SceneObject.GetComponent<Image>()!;
+        var enemyIcon = PaneIcon(enemyPane);
+        var obstacleIcon = PaneIcon(obstaclePane);
         var popupBack = Button("Info Back", popup, 620f, -395f, 200f, 64f, "BACK", home.ClosePopup);
         var startButton = Button("To Battle", popup, 380f, -395f, 260f, 64f, "TO BATTLE");
         MenuCancelHandlerFor(popupBack, home.ClosePopup);
@@ -450,6 +454,8 @@ public static class HomeScene
             c.obstacleDetailsRoot = obstaclePane.SceneObject;
             c.enemyDetailsText = enemyPane;
             c.obstacleDetailsText = obstaclePane;
+            c.enemyDetailsIcon = enemyIcon;
+            c.obstacleDetailsIcon = obstacleIcon;
         });
         var catalogueTileCount = 0;
         controller.spawnableTileFactory = parent => CatalogueTile(parent, catalogueTileCount++, home);
@@ -479,7 +485,7 @@ public static class HomeScene
         var border = Panel("Catalogue Tile " + index, parent, x, y, 170f, 130f, new Color(0f, 0f, 0f, 0f));
         var button = Button("Tile", border, 0f, 0f, 160f, 120f, "", textSize: 16f);
         MenuCancelHandlerFor(button, home.ClosePopup);
-        var icon = Panel("Icon", button, 0f, 12f, 64f, 64f, Color.White);
+        var icon = Panel("Icon", button, 0f, 8f, 52f, 52f, Color.White);
         icon.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
         var name = Label("Name", button, 0f, -30f, 150f, 26f, "", 18f, TextColor, TextAnchor.MiddleCenter, bold: true);
         var badge = Label("Id Badge", button, 0f, -50f, 150f, 16f, "", 14f, MutedTextColor, TextAnchor.MiddleCenter);

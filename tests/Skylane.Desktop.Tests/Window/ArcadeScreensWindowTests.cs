@@ -7,6 +7,7 @@ public class ArcadeScreensWindowTests
     private static bool Red((byte R, byte G, byte B) c) => c.R > 200 && c.G < 60 && c.B < 60;
     private static bool Wine((byte R, byte G, byte B) c) => c.R > 60 && c.R > c.G + 30 && c.R > c.B + 15;
     private static bool Cyan((byte R, byte G, byte B) c) => c.B > 200 && c.G > 170 && c.R < 130;
+    private static bool Earthen((byte R, byte G, byte B) c) => c.R > 70 && c.R > c.B + 25 && c.G > c.B + 10;
 
     [WindowFact]
     public void The_start_countdown_shows_its_number_over_the_tube_with_the_lamps_of_two_lit_red()
@@ -39,8 +40,12 @@ public class ArcadeScreensWindowTests
         Assert.True(picture.Share(0.595, 0.27, 0.64, 0.36, Gold) < 0.05, "The fifth star is lit.");
         Assert.True(picture.Share(0.27, 0.385, 0.6, 0.40, Gold) > 0.4, "The bar is not filled.");
         Assert.True(picture.Share(0.69, 0.385, 0.73, 0.40, Gold) < 0.1, "The bar is over-full.");
+        // Each row shows its kind's own picture (the rubble's stones, the wasp on its amber plate), not a plain disc.
         foreach (var (x, y) in new[] { (0.145, 0.465), (0.53, 0.465) })
-            Assert.True(picture.Share(x - 0.01, y - 0.015, x + 0.01, y + 0.015, Cyan) > 0.5, $"No row picture at {x}, {y}.");
+        {
+            Assert.True(picture.Share(x - 0.01, y - 0.015, x + 0.01, y + 0.015, Earthen) > 0.15, $"No kind's picture at {x}, {y}.");
+            Assert.True(picture.Share(x - 0.01, y - 0.015, x + 0.01, y + 0.015, Cyan) < 0.05, $"A plain disc at {x}, {y}.");
+        }
         Assert.True(picture.Share(0.25, 0.78, 0.75, 0.81, Light) > 0.02, "No breakdown line over the final score.");
         Assert.True(picture.Share(0.45, 0.80, 0.6, 0.89, Gold) > 0.1, "No final score.");
     }

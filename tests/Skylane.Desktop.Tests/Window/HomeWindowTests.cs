@@ -120,6 +120,25 @@ public class HomeWindowTests
         }
     }
 
+    private static bool Earthen((byte R, byte G, byte B) c) => c.R > 70 && c.R > c.B + 25 && c.G > c.B + 10;
+
+    [WindowFact]
+    public void The_stage_details_show_each_kinds_picture_on_its_tile_and_in_the_pane()
+    {
+        var home = HomeFlowTests.NewHome();
+        try
+        {
+            // Arcade, then stage 1's details: the Wasp's tile is chosen, the Rubble's beside it.
+            var picture = Shot(home, "0.5 tap Keyboard/enter\n1.3 tap Keyboard/enter\n", 160);
+            foreach (var (x, y, kind) in new[] { (0.141, 0.417, "Wasp tile"), (0.234, 0.417, "Rubble tile"), (0.867, 0.383, "Wasp pane") })
+                Assert.True(picture.Share(x - 0.012, y - 0.02, x + 0.012, y + 0.02, Earthen) > 0.1, $"No picture on the {kind}.");
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
     [WindowFact]
     public void Saving_the_high_preset_writes_the_preference_file_and_changes_the_picture()
     {

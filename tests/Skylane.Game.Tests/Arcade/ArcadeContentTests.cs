@@ -92,4 +92,23 @@ public sealed class ArcadeContentTests
         foreach (var kind in kinds)
             Assert.NotNull(TemplatePrototypes.GetComponent<ArcadeEnemyController>(kind.EnemyPrefab!));
     }
+
+    [Fact]
+    public void Every_obstacle_fighter_and_boss_kind_has_its_own_picture_on_disk()
+    {
+        var pictures = Content.ListAssets().Select(a => a.Asset switch
+        {
+            ArcadeObstacleData o => (a.Key, picture: (AssetRef<SpriteAsset>?)o.displayImage),
+            EnemyArchetypeData e => (a.Key, picture: e.displayImage),
+            BossArchetypeData b => (a.Key, picture: b.displayImage),
+            _ => (a.Key, picture: null),
+        }).Where(p => p.picture is not null).ToArray();
+        Assert.True(pictures.Length >= 8);
+        foreach (var (key, picture) in pictures)
+        {
+            Assert.True(picture!.Value.TryResolve(Content, out var sprite), $"{key} has no picture.");
+            Assert.True(File.Exists(Path.Combine(Content.RootFolder!, sprite.file)), $"{key}: {sprite.file} is missing.");
+        }
+        Assert.Equal(pictures.Length, pictures.Select(p => p.picture!.Value.Key).Distinct().Count());
+    }
 }

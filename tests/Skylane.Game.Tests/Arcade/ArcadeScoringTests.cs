@@ -160,6 +160,41 @@ public class ArcadeScoringTests
         Assert.Equal([1f, 1f, 1f, 1f, 0.5f, 0.5f], p.scoreRankTierImages.Select(i => i!.Color.R));
     }
 
+    [Fact]
+    public void Each_results_row_shows_its_kinds_own_picture_and_a_kind_without_one_shows_none()
+    {
+        using var run = Keeper();
+        var p = run.Progression;
+        var content = Skylane.Engine.Content.ContentLoader.Default;
+        Assert.True(content.TryGetAsset<ArcadeObstacleData>("Drift Mine", out var mine));
+        Assert.True(content.TryGetAsset<EnemyArchetypeData>("Wasp", out var wasp));
+        Assert.True(content.TryGetAsset<BossArchetypeData>("SpearOfEternity", out var boss));
+        p.RegisterObstacleSpawned(mine);
+        p.RegisterEnemySpawned(wasp);
+        p.RegisterBossSpawned(boss);
+        p.RegisterObstacleSpawned(new ArcadeObstacleData { obstacleId = "plain", displayName = "Plain" });
+        var w = run.World;
+        p.gameOverPanel = w.CreateObject("Panel").Transform;
+        p.leftScorePanelContainer = w.CreateObject("Left").Transform;
+        p.rightScorePanelContainer = w.CreateObject("Right").Transform;
+        p.scorePanelImagePrefab = new Template("Row", o => o.AddComponent<ScorePanelImage>(r =>
+        {
+            r.infoText = new SceneObject("Info", o.World, o.Transform).AddComponent<Text>();
+            r.image = new SceneObject("Picture", o.World, o.Transform).AddComponent<Image>();
+        }));
+
+        p.UpdateGameoverScore(cleared: true);
+
+        var rows = p.scorePanelImages.ToDictionary(r => r.infoText!.Content.Split(' ')[0], r => r.image!);
+        foreach (var (name, picture) in new[] { ("Drift", mine.displayImage), ("Wasp", wasp.displayImage), ("Spear", boss.displayImage) })
+        {
+            Assert.NotNull(rows[name].Sprite);
+            Assert.Same(SpriteAsset.SpriteOf(picture), rows[name].Sprite);
+            Assert.True(rows[name].Enabled, name);
+        }
+        Assert.Equal((null, false), (rows["Plain"].Sprite, rows["Plain"].Enabled));
+    }
+
     [Theory]
     // crashes, damaged
     [InlineData(0, false)]

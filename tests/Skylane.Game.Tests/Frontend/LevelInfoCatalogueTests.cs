@@ -16,6 +16,8 @@ public class LevelInfoCatalogueTests
         public readonly Text EnemyPane;
         public readonly SceneObject EnemyRoot;
         public readonly SceneObject ObstacleRoot;
+        public readonly Image EnemyIcon;
+        public readonly Image ObstacleIcon;
 
         public Screen()
         {
@@ -25,6 +27,8 @@ public class LevelInfoCatalogueTests
             EnemyRoot = w.CreateObject("enemy pane");
             ObstacleRoot = w.CreateObject("obstacle pane");
             EnemyPane = EnemyRoot.AddComponent<Text>();
+            var enemyIcon = EnemyIcon = w.CreateObject("enemy icon").AddComponent<Image>();
+            var obstacleIcon = ObstacleIcon = w.CreateObject("obstacle icon").AddComponent<Image>();
             var parent = w.CreateObject("tiles").AddComponent<RectTransform>();
             var obstacles = Filter("obstacles");
             var basic = Filter("basic");
@@ -40,6 +44,7 @@ public class LevelInfoCatalogueTests
                 {
                     t.button = t.SceneObject.AddComponent<Button>();
                     t.idBadgeLabel = w.CreateObject("badge").AddComponent<Text>();
+                    t.iconImage = w.CreateObject("icon").AddComponent<Image>();
                 });
                 c.showObstaclesToggle = obstacles;
                 c.showBasicToggle = basic;
@@ -48,6 +53,8 @@ public class LevelInfoCatalogueTests
                 c.enemyDetailsRoot = enemyRoot;
                 c.obstacleDetailsRoot = obstacleRoot;
                 c.enemyDetailsText = pane;
+                c.enemyDetailsIcon = enemyIcon;
+                c.obstacleDetailsIcon = obstacleIcon;
             });
         }
 
@@ -63,6 +70,35 @@ public class LevelInfoCatalogueTests
         ],
         obstacleSpawns = [new ObstacleSpawnEntry { ObstacleData = new ArcadeObstacleData { obstacleId = "rock" } }],
     };
+
+    [Fact]
+    public void Each_tile_and_the_details_pane_show_the_kinds_own_picture_and_a_kind_without_one_shows_none()
+    {
+        using var s = new Screen();
+        var content = Skylane.Engine.Content.ContentLoader.Default;
+        Assert.True(content.TryGetAsset<EnemyArchetypeData>("Wasp", out var wasp));
+        Assert.True(content.TryGetAsset<ArcadeObstacleData>("Drift Mine", out var mine));
+        var plain = new EnemyArchetypeData { modelName = "plain", displayName = "Plain" };
+        s.Controller.BuildCatalog(new ArcadeLevelData
+        {
+            enemySpawns = [new EnemySpawnEntry { Archetype = wasp }, new EnemySpawnEntry { Archetype = plain }],
+            obstacleSpawns = [new ObstacleSpawnEntry { ObstacleData = mine }],
+        });
+        var waspPicture = Skylane.Game.Shared.SpriteAsset.SpriteOf(wasp.displayImage);
+        var minePicture = Skylane.Game.Shared.SpriteAsset.SpriteOf(mine.displayImage);
+        Assert.NotNull(waspPicture);
+        Assert.NotNull(minePicture);
+        Assert.Equal([waspPicture, null, minePicture], s.Controller.CatalogTiles.Select(t => t.iconImage!.Sprite));
+        Assert.Same(waspPicture, s.EnemyIcon.Sprite);
+        Assert.True(s.EnemyIcon.SceneObject.ActiveSelf);
+
+        s.Controller.SelectCatalogEntry(s.Controller.FilteredCatalogEntries[2], s.Controller.CatalogTiles[2]);
+        Assert.Same(minePicture, s.ObstacleIcon.Sprite);
+        Assert.True(s.ObstacleIcon.SceneObject.ActiveSelf);
+
+        s.Controller.SelectCatalogEntry(s.Controller.FilteredCatalogEntries[1], s.Controller.CatalogTiles[1]);
+        Assert.False(s.EnemyIcon.SceneObject.ActiveSelf);
+    }
 
     private static string Selected(Screen s) => s.Controller.SelectedCatalogEntry?.Id ?? "(none)";
 
