@@ -24,7 +24,9 @@ public class HomeBannerWindowTests
             var x = cursor.GetProperty("x").GetDouble() / 1280.0;
             var y = 1.0 - cursor.GetProperty("y").GetDouble() / 720.0;
             Assert.True(picture.Share(x - 0.008, y - 0.012, x + 0.008, y + 0.012, Gold) > 0.3, $"No cursor at ({x:0.000}, {y:0.000}).");
-            Assert.True(picture.Share(0.13, 0.31, 0.25, 0.45, Picture.Bluish) > 0.3, "No first stage tile under the cursor.");
+            // The first stage's tile: its picture's dunes under the tube's sky.
+            Assert.True(picture.Share(0.13, 0.40, 0.24, 0.44, HomeWindowTests.Sandy) > 0.3
+                && picture.Share(0.13, 0.32, 0.24, 0.35, Picture.Bluish) > 0.2, "No first stage tile under the cursor.");
         }
         finally
         {

@@ -8,7 +8,7 @@ public class HomeWindowTests
     // The menu's gold (title, focused button) and the pads' amber.
     private static bool Gold((byte R, byte G, byte B) c) => c.R > 180 && c.G > 120 && c.B < 90;
 
-    private static bool Sandy((byte R, byte G, byte B) c) => c.R > 180 && c.G is > 120 and < 215 && c.B < 150;
+    internal static bool Sandy((byte R, byte G, byte B) c) => c.R > 180 && c.G is > 120 and < 215 && c.B < 150;
 
     /// <summary>Opens settings, the graphics tab, steps the preset from Medium to High and saves, all by mouse.</summary>
     private const string PickHighAndSave = """
