@@ -13,11 +13,11 @@ public class AdvertCarrierRunTests
         try
         {
             var script = Path.Combine(dir, "throttle.txt");
-            File.WriteAllText(script, ArcadeRunTests.FullThrottle);
+            File.WriteAllText(script, ArcadeRunTests.FullThrottle + ArcadeRunTests.EndAt(22.3));
             var report = Path.Combine(dir, "report.json");
             var home = new Dictionary<string, string> { ["SKYLANE_HOME"] = Path.Combine(dir, "home") };
-            // 25 s of play: each carrier's 4.4 s phases have turned over several times and its band steps run at 2 s a band.
-            var result = DesktopProcess.Run(["--headless", "--scene", "ArcadeBattleScene", "--level", "dunes-1", "--frames", "1500",
+            // 22 s of the run: each carrier's 4.4 s phases have turned over several times and its band steps run at 2 s a band.
+            var result = DesktopProcess.Run(["--headless", "--scene", "ArcadeBattleScene", "--level", "dunes-1", "--frames", ArcadeRunTests.FramesFor(22.3).ToString(),
                 "--input-script", script, "--report", report], TimeSpan.FromMinutes(3), environment: home);
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
             var carriers = JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("arcade").GetProperty("carriers").EnumerateArray().ToArray();

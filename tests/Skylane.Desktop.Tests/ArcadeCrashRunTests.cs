@@ -17,7 +17,7 @@ public class ArcadeCrashRunTests
         Directory.CreateDirectory(dir);
         try
         {
-            JsonElement RunOnce(string report) => RunLevel(dir, "test-2", ArcadeRunTests.FullThrottle, 4000, report);
+            JsonElement RunOnce(string report) => RunLevel(dir, "test-2", ArcadeRunTests.FullThrottle, 64.0, report);
 
             var first = RunOnce(Path.Combine(dir, "first.json"));
             var r = first.GetProperty("results");
@@ -58,15 +58,15 @@ public class ArcadeCrashRunTests
 
     // Throttle up past the large rock that fills the centre of the straight level's band 14, then a short pitch
     // into a dive that meets the wall; throttle again after the revival (it resets the throttle) and dive again.
-    private const string RockThenTwoDives = """
-        3.0 press Keyboard/u
-        20.0 press Keyboard/s
-        20.3 release Keyboard/s
-        33.0 release Keyboard/u
-        33.1 press Keyboard/u
-        36.0 press Keyboard/s
-        36.3 release Keyboard/s
-        """;
+    internal const string RockThenTwoDives = ArcadeRunTests.RunStarted + """
+        0.3 press Keyboard/u
+        17.3 press Keyboard/s
+        17.6 release Keyboard/s
+        30.3 release Keyboard/u
+        30.4 press Keyboard/u
+        33.3 press Keyboard/s
+        33.6 release Keyboard/s
+        """ + "\n";
 
     [Fact]
     public void On_the_straight_level_the_centre_rock_hurts_the_first_dive_spends_the_life_and_the_second_fails_the_run()
@@ -75,7 +75,7 @@ public class ArcadeCrashRunTests
         Directory.CreateDirectory(dir);
         try
         {
-            var first = RunLevel(dir, "test-6", RockThenTwoDives, 3300, Path.Combine(dir, "first.json"));
+            var first = RunLevel(dir, "test-6", RockThenTwoDives, 52.3, Path.Combine(dir, "first.json"));
             var r = first.GetProperty("results");
 
             var hit = Assert.Single(r.GetProperty("obstacleHits").EnumerateArray());
@@ -102,7 +102,7 @@ public class ArcadeCrashRunTests
             var file = r.GetProperty("progressFile").GetString()!;
             Assert.False(File.Exists(file + ".bak"));
 
-            RunLevel(dir, "test-6", RockThenTwoDives, 3300, Path.Combine(dir, "second.json"));
+            RunLevel(dir, "test-6", RockThenTwoDives, 52.3, Path.Combine(dir, "second.json"));
             Assert.True(File.Exists(file + ".bak"), "The second save left no backup.");
             Assert.False(File.Exists(file + ".tmp"), "A temporary file was left behind.");
             Assert.Contains("\"test-6\"", File.ReadAllText(file));
@@ -127,13 +127,16 @@ public class ArcadeCrashRunTests
         Assert.Equal("None", r.GetProperty("rank").GetString());
     }
 
-    /// <summary>One headless run of a level with its own player data folder under <paramref name="dir"/>; the report's root.</summary>
-    private static JsonElement RunLevel(string dir, string level, string scriptText, int frames, string report)
+    /// <summary>
+    /// One headless run of a level, <paramref name="runSeconds"/> into its tube run, with its own player data folder
+    /// under <paramref name="dir"/>; the report's root.
+    /// </summary>
+    private static JsonElement RunLevel(string dir, string level, string scriptText, double runSeconds, string report)
     {
         var script = Path.Combine(dir, $"{level}-script.txt");
-        File.WriteAllText(script, scriptText);
+        File.WriteAllText(script, scriptText + ArcadeRunTests.EndAt(runSeconds));
         var home = new Dictionary<string, string> { ["SKYLANE_HOME"] = Path.Combine(dir, "home") };
-        var result = DesktopProcess.Run(["--headless", "--scene", "ArcadeBattleScene", "--level", level, "--frames", frames.ToString(),
+        var result = DesktopProcess.Run(["--headless", "--scene", "ArcadeBattleScene", "--level", level, "--frames", ArcadeRunTests.FramesFor(runSeconds).ToString(),
             "--input-script", script, "--report", report], TimeSpan.FromMinutes(3), environment: home);
         Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
         return JsonDocument.Parse(File.ReadAllText(report)).RootElement.Clone();

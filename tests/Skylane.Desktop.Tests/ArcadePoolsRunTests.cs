@@ -15,9 +15,9 @@ public class ArcadePoolsRunTests
         {
             var script = Path.Combine(dir, "fire.txt");
             var report = Path.Combine(dir, "report.json");
-            File.WriteAllText(script, EnemyFightTests.Script(cutThrottle: false));
-            // 3.5 s to the trigger, then 60 s of fire.
-            var result = DesktopProcess.Run(["--headless", "--scene", "ArcadeBattleScene", "--level", "test-3", "--frames", "3840",
+            // The trigger from 0.8 s into the run, then a minute of fire.
+            File.WriteAllText(script, EnemyFightTests.Script(cutThrottle: false) + ArcadeRunTests.EndAt(61.3));
+            var result = DesktopProcess.Run(["--headless", "--scene", "ArcadeBattleScene", "--level", "test-3", "--frames", ArcadeRunTests.FramesFor(61.3).ToString(),
                 "--input-script", script, "--report", report], TimeSpan.FromMinutes(3));
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
             var text = File.ReadAllText(report);

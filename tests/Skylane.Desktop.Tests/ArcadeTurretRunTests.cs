@@ -10,13 +10,14 @@ public class ArcadeTurretRunTests
     /// Full throttle, never a shot of the plane's own, and "Skill 1" once the Vireon pool pays for it: every kill
     /// of the run is the deployed turret's.
     /// </summary>
-    public const string Script = """
-        3.0 press Keyboard/u
-        41.0 press Keyboard/n
-        41.3 release Keyboard/n
-        """;
+    public const string Script = ArcadeRunTests.RunStarted + """
+        0.3 press Keyboard/u
+        38.3 press Keyboard/n
+        38.6 release Keyboard/n
+        """ + "\n";
 
-    public static JsonElement Run(int frames, params string[] extra)
+    /// <summary>The run's report after <paramref name="runSeconds"/> of the tube run.</summary>
+    public static JsonElement Run(double runSeconds, params string[] extra)
     {
         var dir = Path.Combine(Path.GetTempPath(), $"skylane-turret-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
@@ -24,8 +25,8 @@ public class ArcadeTurretRunTests
         {
             var script = Path.Combine(dir, "turret.txt");
             var report = Path.Combine(dir, "report.json");
-            File.WriteAllText(script, Script);
-            var result = DesktopProcess.Run(["--headless", "--scene", "ArcadeBattleScene", "--level", "test-5", "--plane", "VXN-09", "--frames", frames.ToString(),
+            File.WriteAllText(script, Script + ArcadeRunTests.EndAt(runSeconds));
+            var result = DesktopProcess.Run(["--headless", "--scene", "ArcadeBattleScene", "--level", "test-5", "--plane", "VXN-09", "--frames", ArcadeRunTests.FramesFor(runSeconds).ToString(),
                 "--input-script", script, "--report", report, .. extra], TimeSpan.FromMinutes(3));
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
             return JsonDocument.Parse(File.ReadAllText(report)).RootElement.Clone();
@@ -39,7 +40,7 @@ public class ArcadeTurretRunTests
     [Fact]
     public void A_turret_deployed_by_skill_1_scores_the_kills_of_the_run()
     {
-        var report = Run(3900);
+        var report = Run(62.3);
         var kit = report.GetProperty("emplacements").GetProperty("kits").EnumerateArray().Single(k => k.GetProperty("plane").GetString() == "Player");
         Assert.Equal("TestVXN_09", kit.GetProperty("kit").GetString());
 

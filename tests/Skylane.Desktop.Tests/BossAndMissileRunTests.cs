@@ -7,19 +7,19 @@ namespace Skylane.Desktop.Tests;
 public class BossAndMissileRunTests
 {
     /// <summary>Throttle through the drill's short tube, then slow down abeam of the boss and hold the trigger on its core.</summary>
-    public const string DrillScript = """
-        3.0 press Keyboard/u
-        25.5 release Keyboard/u
-        25.5 press Keyboard/e
-        26.0 press Keyboard/o
-        """;
+    public const string DrillScript = ArcadeRunTests.RunStarted + """
+        0.3 press Keyboard/u
+        22.8 release Keyboard/u
+        22.8 press Keyboard/e
+        23.3 press Keyboard/o
+        """ + "\n";
 
     /// <summary>Full throttle down the short tube, then the least speed once released in the arena.</summary>
-    public const string BeamScript = """
-        3.0 press Keyboard/u
-        25.5 release Keyboard/u
-        25.5 press Keyboard/e
-        """;
+    public const string BeamScript = ArcadeRunTests.RunStarted + """
+        0.3 press Keyboard/u
+        22.8 release Keyboard/u
+        22.8 press Keyboard/e
+        """ + "\n";
 
     private static JsonElement Run(string[] args, string? scriptText = null, bool invulnerable = false)
     {
@@ -64,7 +64,7 @@ public class BossAndMissileRunTests
     [Fact]
     public void A_scripted_boss_level_enters_the_arena_and_releases_the_player_only_once_the_boss_is_ready()
     {
-        var report = Run(["--scene", "ArcadeBattleScene", "--level", "test-4", "--frames", "6000"], ArcadeRunTests.FullThrottle);
+        var report = Run(["--scene", "ArcadeBattleScene", "--level", "test-4", "--frames", ArcadeRunTests.FramesFor(97.3).ToString()], ArcadeRunTests.FullThrottle + ArcadeRunTests.EndAt(97.3));
         var a = report.GetProperty("arcade");
         var b = report.GetProperty("boss");
 
@@ -85,7 +85,7 @@ public class BossAndMissileRunTests
     [Fact]
     public void A_player_who_overshoots_the_boss_sees_its_pointer_at_the_screen_edge_and_the_panel_says_the_core_is_shielded()
     {
-        var report = Run(["--scene", "ArcadeBattleScene", "--level", "test-4", "--frames", "7200"], ArcadeRunTests.FullThrottle, invulnerable: true);
+        var report = Run(["--scene", "ArcadeBattleScene", "--level", "test-4", "--frames", ArcadeRunTests.FramesFor(117.3).ToString()], ArcadeRunTests.FullThrottle + ArcadeRunTests.EndAt(117.3), invulnerable: true);
         var b = report.GetProperty("boss");
         var boss = b.GetProperty("bosses").EnumerateArray().Single();
         // Still at full throttle: the plane has flown past the boss and on, so the boss is behind it.
@@ -100,7 +100,7 @@ public class BossAndMissileRunTests
     [Fact]
     public void Firing_on_the_drill_bosss_core_hurts_it_through_its_shield_and_its_defeat_clears_the_run()
     {
-        var report = Run(["--scene", "ArcadeBattleScene", "--level", "test-7", "--frames", "3300"], DrillScript);
+        var report = Run(["--scene", "ArcadeBattleScene", "--level", "test-7", "--frames", ArcadeRunTests.FramesFor(52.3).ToString()], DrillScript + ArcadeRunTests.EndAt(52.3));
         var a = report.GetProperty("arcade");
         var b = report.GetProperty("boss");
 
@@ -140,17 +140,19 @@ public class BossAndMissileRunTests
     /// Through the duel's short tube, then slow, with a short right tap every 1.6 s: the plane loops around the
     /// boss, wandering in and out of the cannon's reach and the breaker's ring.
     /// </summary>
+    private const double DuelSeconds = 597.3;
+
     public static string DuelScript()
     {
-        var lines = new List<string> { "3.0 press Keyboard/u", "25.5 release Keyboard/u", "25.5 press Keyboard/e" };
-        for (var t = 26.0; t < 620.0; t += 1.6) lines.Add(FormattableString.Invariant($"{t:0.00} tap Keyboard/d 0.1"));
-        return string.Join("\n", lines) + "\n";
+        var lines = new List<string> { "0.3 press Keyboard/u", "22.8 release Keyboard/u", "22.8 press Keyboard/e" };
+        for (var t = 23.3; t < DuelSeconds - 0.2; t += 1.6) lines.Add(FormattableString.Invariant($"{t:0.00} tap Keyboard/d 0.1"));
+        return ArcadeRunTests.RunStarted + string.Join("\n", lines) + "\n" + ArcadeRunTests.EndAt(DuelSeconds);
     }
 
     [Fact]
     public void A_whole_fight_with_an_invulnerable_player_uses_every_attack_cycles_the_chargers_ramps_the_beam_and_moves_the_boss()
     {
-        var report = Run(["--scene", "ArcadeBattleScene", "--level", "test-9", "--frames", "36000"], DuelScript(), invulnerable: true);
+        var report = Run(["--scene", "ArcadeBattleScene", "--level", "test-9", "--frames", ArcadeRunTests.FramesFor(DuelSeconds).ToString()], DuelScript(), invulnerable: true);
         var b = report.GetProperty("boss");
         Assert.Equal("F", b.GetProperty("bosses")[0].GetProperty("rank").GetString());
         Assert.Equal(100, b.GetProperty("playerHp").GetInt32());
@@ -181,7 +183,7 @@ public class BossAndMissileRunTests
     [Fact]
     public void A_boss_whose_cannon_opens_ready_fires_at_the_head_on_player_at_once_and_ramps_the_beam()
     {
-        var report = Run(["--scene", "ArcadeBattleScene", "--level", "test-10", "--frames", "2400"], BeamScript, invulnerable: true);
+        var report = Run(["--scene", "ArcadeBattleScene", "--level", "test-10", "--frames", ArcadeRunTests.FramesFor(37.3).ToString()], BeamScript + ArcadeRunTests.EndAt(37.3), invulnerable: true);
         var b = report.GetProperty("boss");
         var released = b.GetProperty("playerReleasedTime").GetSingle();
         var first = b.GetProperty("attacks").EnumerateArray().First();

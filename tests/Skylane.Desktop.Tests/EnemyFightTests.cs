@@ -6,13 +6,14 @@ namespace Skylane.Desktop.Tests;
 [Collection(FightCollection.Name)]
 public class EnemyFightTests
 {
-    /// <summary>Full throttle and the trigger held after the countdown; optionally the throttle cut at 14 s.</summary>
-    public static string Script(bool cutThrottle) => """
-        3.0 press Keyboard/u
-        3.5 press Keyboard/o
-        """ + (cutThrottle ? "\n14.0 release Keyboard/u\n14.0 press Keyboard/e\n" : "\n");
+    /// <summary>Full throttle and the trigger held once the run starts; optionally the throttle cut 11.3 s into it.</summary>
+    public static string Script(bool cutThrottle) => ArcadeRunTests.RunStarted + """
+        0.3 press Keyboard/u
+        0.8 press Keyboard/o
+        """ + (cutThrottle ? "\n11.3 release Keyboard/u\n11.3 press Keyboard/e\n" : "\n");
 
-    public static JsonElement Fight(int frames, bool cutThrottle)
+    /// <summary>The fight's report after <paramref name="runSeconds"/> of the tube run.</summary>
+    public static JsonElement Fight(double runSeconds, bool cutThrottle)
     {
         var dir = Path.Combine(Path.GetTempPath(), $"skylane-fight-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
@@ -20,8 +21,8 @@ public class EnemyFightTests
         {
             var script = Path.Combine(dir, "fight.txt");
             var report = Path.Combine(dir, "report.json");
-            File.WriteAllText(script, Script(cutThrottle));
-            var result = DesktopProcess.Run(["--headless", "--scene", "ArcadeBattleScene", "--level", "test-3", "--frames", frames.ToString(),
+            File.WriteAllText(script, Script(cutThrottle) + ArcadeRunTests.EndAt(runSeconds));
+            var result = DesktopProcess.Run(["--headless", "--scene", "ArcadeBattleScene", "--level", "test-3", "--frames", ArcadeRunTests.FramesFor(runSeconds).ToString(),
                 "--input-script", script, "--report", report], TimeSpan.FromMinutes(3));
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
             return JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("fight").Clone();
@@ -35,7 +36,7 @@ public class EnemyFightTests
     [Fact]
     public void Holding_fire_through_the_fighter_test_level_kills_fighters_takes_their_hits_and_a_throttle_cut_lets_one_escape()
     {
-        var f = Fight(1800, cutThrottle: true);
+        var f = Fight(27.3, cutThrottle: true);
 
         Assert.Equal(5, f.GetProperty("spawned").GetInt32());
         var kills = f.GetProperty("kills").GetInt32();
@@ -49,7 +50,7 @@ public class EnemyFightTests
         Assert.True(f.GetProperty("escapes").GetInt32() >= 1, "No fighter escaped after the throttle cut.");
         Assert.True(f.GetProperty("maxMarkers").GetInt32() >= 3 && f.GetProperty("maxRadarBlips").GetInt32() >= 2);
 
-        var held = Fight(1800, cutThrottle: false);
+        var held = Fight(27.3, cutThrottle: false);
         Assert.Equal(0, held.GetProperty("escapes").GetInt32());
     }
 }

@@ -12,18 +12,19 @@ namespace Skylane.Desktop.Tests;
 public class HeroKitRunTests
 {
     public const string Level = "test-8";
-    public const int Frames = 12300;
+    /// <summary>Seconds of the tube run each hero flies.</summary>
+    public const double RunSeconds = 202.3;
 
-    /// <summary>The scripts: "fire" holds the trigger from the start, other lines tap one key at a time.</summary>
-    public static string Script(string hero) => hero switch
+    /// <summary>The scripts, timed from the run's start: "fire" holds the trigger from the start, other lines tap one key at a time.</summary>
+    public static string Script(string hero) => ArcadeRunTests.RunStarted + hero switch
     {
-        "BRN-77" => "3.0 press Keyboard/o\n30.0 tap Keyboard/n\n90.0 tap Keyboard/m\n190.0 tap Keyboard/space\n196.0 tap Keyboard/space\n",
+        "BRN-77" => "0.3 press Keyboard/o\n27.3 tap Keyboard/n\n87.3 tap Keyboard/m\n187.3 tap Keyboard/space\n193.3 tap Keyboard/space\n",
         // The bomber's aura reaches the fighters only when it closes on them at full throttle.
-        "HZ-V4" => "3.0 press Keyboard/u\n3.0 press Keyboard/o\n40.0 tap Keyboard/n\n80.0 tap Keyboard/m\n175.0 tap Keyboard/space\n188.0 tap Keyboard/space\n",
-        "SRX-3" => "3.0 press Keyboard/o\n35.0 tap Keyboard/n\n80.0 tap Keyboard/m\n183.0 tap Keyboard/space\n190.0 tap Keyboard/space\n197.0 tap Keyboard/space\n",
+        "HZ-V4" => "0.3 press Keyboard/u\n0.3 press Keyboard/o\n37.3 tap Keyboard/n\n77.3 tap Keyboard/m\n172.3 tap Keyboard/space\n185.3 tap Keyboard/space\n",
+        "SRX-3" => "0.3 press Keyboard/o\n32.3 tap Keyboard/n\n77.3 tap Keyboard/m\n180.3 tap Keyboard/space\n187.3 tap Keyboard/space\n194.3 tap Keyboard/space\n",
         // The trigger is let go for a while, so fighters are still about when the Ark Angel comes.
-        _ => "3.0 press Keyboard/o\n60.0 release Keyboard/o\n106.0 tap Keyboard/space\n112.0 tap Keyboard/space\n150.0 tap Keyboard/n\n155.0 press Keyboard/o\n196.0 tap Keyboard/m\n",
-    };
+        _ => "0.3 press Keyboard/o\n57.3 release Keyboard/o\n103.3 tap Keyboard/space\n109.3 tap Keyboard/space\n147.3 tap Keyboard/n\n152.3 press Keyboard/o\n193.3 tap Keyboard/m\n",
+    } + ArcadeRunTests.EndAt(RunSeconds);
 
     public static JsonElement Fly(string hero)
     {
@@ -34,7 +35,7 @@ public class HeroKitRunTests
             var script = Path.Combine(dir, "hero.txt");
             var report = Path.Combine(dir, "report.json");
             File.WriteAllText(script, Script(hero));
-            var result = DesktopProcess.Run(["--headless", "--scene", "ArcadeBattleScene", "--level", Level, "--plane", hero, "--frames", Frames.ToString(),
+            var result = DesktopProcess.Run(["--headless", "--scene", "ArcadeBattleScene", "--level", Level, "--plane", hero, "--frames", ArcadeRunTests.FramesFor(RunSeconds).ToString(),
                 "--input-script", script, "--report", report], TimeSpan.FromMinutes(4));
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
             return JsonDocument.Parse(File.ReadAllText(report)).RootElement.Clone();

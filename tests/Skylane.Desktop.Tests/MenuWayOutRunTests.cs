@@ -79,30 +79,22 @@ public class MenuWayOutRunTests
         }
     }
 
-    /// <summary>The straight rock level flown into two dives: the run fails well before 50 s.</summary>
-    private const string FailTheRun = """
-        3.0 press Keyboard/u
-        20.0 press Keyboard/s
-        20.3 release Keyboard/s
-        33.0 release Keyboard/u
-        33.1 press Keyboard/u
-        36.0 press Keyboard/s
-        36.3 release Keyboard/s
-        """;
+    /// <summary>The straight rock level flown into two dives from the run's start: the run fails well before 47 s into it.</summary>
+    private const string FailTheRun = ArcadeCrashRunTests.RockThenTwoDives;
 
     [Theory]
-    [InlineData("50.0 tap Gamepad/buttonSouth", "levelSelect")]
-    [InlineData("50.0 tap Gamepad/buttonEast", "levelSelect")]
-    [InlineData("50.0 tap Keyboard/escape", "levelSelect")]
-    [InlineData("50.0 tap Gamepad/dpad/right\n50.5 tap Gamepad/buttonSouth", "home")]
+    [InlineData("47.3 tap Gamepad/buttonSouth", "levelSelect")]
+    [InlineData("47.3 tap Gamepad/buttonEast", "levelSelect")]
+    [InlineData("47.3 tap Keyboard/escape", "levelSelect")]
+    [InlineData("47.3 tap Gamepad/dpad/right\n47.8 tap Gamepad/buttonSouth", "home")]
     // HOME's middle on the 1280 × 720 headless screen, from the bottom left.
-    [InlineData("50.0 pointer 1023 113\n50.2 press Mouse/leftButton\n50.35 release Mouse/leftButton", "home")]
+    [InlineData("47.3 pointer 1023 113\n47.5 press Mouse/leftButton\n47.65 release Mouse/leftButton", "home")]
     public void The_results_panel_leads_to_the_level_select_or_home(string exit, string screen)
     {
         var home = HomeFlowTests.NewHome();
         try
         {
-            var report = DesktopProcess.RunScripted(home, "ArcadeBattleScene", FailTheRun + "\n" + exit + "\n", 6000, extra: ["--level", "test-6", "--frames-in", "Home", "30"]);
+            var report = DesktopProcess.RunScripted(home, "ArcadeBattleScene", FailTheRun + exit + "\n", 6000, extra: ["--level", "test-6", "--frames-in", "Home", "30"]);
             Assert.Equal("Home", report.GetProperty("scene").GetString());
             Assert.Equal(screen, report.GetProperty("home").GetProperty("screen").GetString());
         }

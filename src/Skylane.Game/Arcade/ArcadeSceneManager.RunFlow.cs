@@ -26,7 +26,8 @@ public partial class ArcadeSceneManager
         if (Component.Exists(countdownUI))
         {
             countdownUI!.Show();
-            var countdown = countdownUI.PlayCountdown(MathF.Max(0f, countdownSeconds), false);
+            yield return new WaitForSeconds(CountdownLeadSeconds);
+            var countdown = countdownUI.PlayCountdown();
             while (countdown.MoveNext()) yield return countdown.Current;
             countdownUI.Hide();
         }

@@ -38,7 +38,9 @@ public partial class ArcadeSceneManager : Behaviour
     public TestUIManager? testUIManager;
     /// <summary>On-screen touch input, enabled before the countdown on a mobile device with a touch screen; the player's when left empty.</summary>
     public MobileInputHandler? mobileInputHandler;
-    /// <summary>Seconds of game time the start waits before the run (the countdown's length).</summary>
+    /// <summary>Seconds the shown overlay holds before it counts down, so the player sees the course first.</summary>
+    public const float CountdownLeadSeconds = 2f;
+    /// <summary>Seconds of game time the start waits before the run when there is no countdown overlay.</summary>
     public float countdownSeconds = 2.5f;
     public Transform? enemyRoot;
     public Transform? obstacleRoot;

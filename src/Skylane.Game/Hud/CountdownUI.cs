@@ -65,7 +65,15 @@ public sealed class CountdownUI : Behaviour
     /// <summary>fade-out + fade-in + 5 × (fade-in + stay + fade-out) + the GO hold: 4.6 s with the defaults.</summary>
     public float DefaultLength => fadeOut + fadeIn + 5f * (fadeIn + stay + fadeOut) + GoHoldSeconds;
 
-    public void Show() => SetAlpha(1f);
+    /// <summary>Shows the overlay at rest, no number and every lamp unlit, as it stands before a countdown plays.</summary>
+    public void Show()
+    {
+        CurrentNumber = -1;
+        SetNumber(null, "", new Color(1f, 1f, 1f, 0f));
+        SetNumberScale(1f);
+        foreach (var lamp in circles) SetLamp(lamp, inactiveColor, inactiveColor, 0f, inactiveScale, 0f);
+        SetAlpha(1f);
+    }
 
     public void Hide() => SetAlpha(0f);
 

@@ -12,7 +12,8 @@ public class ArcadeScreensWindowTests
     [WindowFact]
     public void The_start_countdown_shows_its_number_over_the_tube_with_the_lamps_of_two_lit_red()
     {
-        var picture = DesktopProcess.Screenshot("ArcadeBattleScene", 100, "--level", "test-2");
+        var picture = DesktopProcess.Screenshot("ArcadeBattleScene", 302, "--level", "test-2");
+        // 302 frames: the build, the overlay's two seconds, then well into "2" of the count.
         // "2" in white on the plate above the plane; two red lamps below it; the tube's blue walls around.
         Assert.True(picture.Share(0.46, 0.15, 0.54, 0.28, White) > 0.15, "No countdown number.");
         Assert.True(picture.Share(0.41, 0.35, 0.46, 0.42, Red) > 0.3, "The second lamp is not lit red.");

@@ -21,9 +21,9 @@ public class ArcadeTurretWindowTests
             var script = Path.Combine(dir, "turret.txt");
             var shot = Path.Combine(dir, "shot.png");
             var reportFile = Path.Combine(dir, "report.json");
-            File.WriteAllText(script, ArcadeTurretRunTests.Script);
-            // 43 s at the fixed frame time: two seconds after the deployment, dissolved in and riding ahead.
-            var result = DesktopProcess.Run(["--scene", "ArcadeBattleScene", "--level", "test-5", "--plane", "VXN-09", "--frames", "2580", "--fixed-frame-time",
+            // Two seconds after the deployment at the fixed frame time: dissolved in and riding ahead.
+            File.WriteAllText(script, ArcadeTurretRunTests.Script + ArcadeRunTests.EndAt(40.3));
+            var result = DesktopProcess.Run(["--scene", "ArcadeBattleScene", "--level", "test-5", "--plane", "VXN-09", "--frames", ArcadeRunTests.FramesFor(40.3).ToString(), "--fixed-frame-time",
                 "--input-script", script, "--screenshot", shot, "--report", reportFile], TimeSpan.FromMinutes(8));
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
 

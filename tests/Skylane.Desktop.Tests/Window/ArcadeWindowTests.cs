@@ -22,11 +22,11 @@ public class ArcadeWindowTests
     public void Mid_run_the_tube_shows_rocks_and_mines_in_its_lanes()
     {
         var script = Path.Combine(Path.GetTempPath(), $"skylane-arcade-{Guid.NewGuid():N}.txt");
-        File.WriteAllText(script, ArcadeRunTests.FullThrottle);
+        File.WriteAllText(script, ArcadeRunTests.FullThrottle + ArcadeRunTests.EndAt(3.95));
         try
         {
-            var picture = DesktopProcess.Screenshot("ArcadeBattleScene", 400, "--level", "test-1", "--fixed-frame-time", "--input-script", script);
-            // Stepped at the headless frame time: 400 frames put the plane a few seconds into the tube run.
+            var picture = DesktopProcess.Screenshot("ArcadeBattleScene", ArcadeRunTests.FramesFor(3.95), "--level", "test-1", "--fixed-frame-time", "--input-script", script);
+            // Stepped at the headless frame time: the plane a few seconds into the tube run.
             // Inside the tube: walls along both edges of the frame.
             Assert.True(picture.Share(0.0, 0.0, 0.08, 1.0, c => c.B > c.R) > 0.8, "The left edge is not tube wall.");
             Assert.True(picture.Share(0.92, 0.0, 1.0, 1.0, c => c.B > c.R) > 0.8, "The right edge is not tube wall.");

@@ -22,13 +22,14 @@ public class BossWindowTests
     public void Head_on_to_the_beam_boss_the_view_shows_its_beam_and_the_boss_panel_with_bars_and_dials()
     {
         var script = Path.Combine(Path.GetTempPath(), $"skylane-boss-beam-{Guid.NewGuid():N}.txt");
-        File.WriteAllText(script, BossAndMissileRunTests.BeamScript);
+        File.WriteAllText(script, BossAndMissileRunTests.BeamScript + ArcadeRunTests.EndAt(28.95));
         try
         {
-            // 1900 fixed frames: the cannon, ready from the start, charged at the player's release (25 s) and its
-            // beam is half out, reaching past the plane toward the camera. Only the last second is drawn.
-            var picture = DesktopProcess.Screenshot("ArcadeBattleScene", 1900, withTestScenes: true, DesktopProcess.Invulnerable, "--level", "test-10", "--input-script", script,
-                "--draw-from", "1840");
+            // 28.95 s into the run at the fixed frame time: the cannon, ready from the start, charged at the player's
+            // release (22.3 s) and its beam is half out, reaching past the plane toward the camera. Only the last two
+            // seconds or so are drawn (the start's frame moves a little with the build).
+            var picture = DesktopProcess.Screenshot("ArcadeBattleScene", ArcadeRunTests.FramesFor(28.95), withTestScenes: true, DesktopProcess.Invulnerable, "--level", "test-10", "--input-script", script,
+                "--draw-from", "2025");
             var left = picture.Share(0.05, 0.5, 0.33, 0.8, Beam);
             var right = picture.Share(0.67, 0.5, 0.95, 0.8, Beam);
             Assert.True(left > 0.3 && right > 0.3, $"Beam pixels {left:P0} left, {right:P0} right of the plane: no beam.");
@@ -55,12 +56,12 @@ public class BossWindowTests
     public void Abeam_of_the_drill_boss_the_view_shows_its_hull_and_the_markers_of_its_parts()
     {
         var script = Path.Combine(Path.GetTempPath(), $"skylane-boss-{Guid.NewGuid():N}.txt");
-        File.WriteAllText(script, BossAndMissileRunTests.DrillScript);
+        File.WriteAllText(script, BossAndMissileRunTests.DrillScript + ArcadeRunTests.EndAt(24.3));
         try
         {
-            // Stepped at the headless frame time: 1620 frames put the plane just past its release in the drill arena,
-            // the boss side-on ahead, level with the crosshair. Only the last second is drawn.
-            var picture = DesktopProcess.Screenshot("ArcadeBattleScene", 1620, "--level", "test-7", "--input-script", script, "--draw-from", "1560");
+            // Stepped at the headless frame time: 24.3 s into the run put the plane just past its release in the drill
+            // arena, the boss side-on ahead, level with the crosshair. Only the last two seconds or so are drawn.
+            var picture = DesktopProcess.Screenshot("ArcadeBattleScene", ArcadeRunTests.FramesFor(24.3), "--level", "test-7", "--input-script", script, "--draw-from", "1745");
             var hull = picture.Share(0.44, 0.34, 0.58, 0.39, Steel);
             Assert.True(hull > 0.2, $"Hull pixels {hull:P1}: no boss ahead.");
             var trim = picture.Share(0.44, 0.32, 0.59, 0.40, Violet);

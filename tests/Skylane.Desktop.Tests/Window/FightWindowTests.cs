@@ -18,11 +18,11 @@ public class FightWindowTests
     public void Mid_fight_the_hud_shows_named_fighter_markers_with_bars_the_focus_in_detail_the_speed_and_radar_blips()
     {
         var script = Path.Combine(Path.GetTempPath(), $"skylane-fight-{Guid.NewGuid():N}.txt");
-        File.WriteAllText(script, EnemyFightTests.Script(cutThrottle: false));
+        File.WriteAllText(script, EnemyFightTests.Script(cutThrottle: false) + ArcadeRunTests.EndAt(4.8));
         try
         {
-            // 450 frames at the fixed frame time: the first fighters pace ahead and the focus has locked on one.
-            var picture = DesktopProcess.Screenshot("ArcadeBattleScene", 450, "--level", "test-3", "--input-script", script);
+            // 4.8 s into the run at the fixed frame time: the first fighters pace ahead and the focus has locked on one.
+            var picture = DesktopProcess.Screenshot("ArcadeBattleScene", ArcadeRunTests.FramesFor(4.8), "--level", "test-3", "--input-script", script);
             var bars = picture.Share(0.3, 0.1, 0.7, 0.45, HpSegment);
             Assert.True(bars > 0.002, $"HP bar pixels {bars:P3}: no marker bars.");
             var names = picture.Share(0.3, 0.1, 0.7, 0.45, RoseGrey);

@@ -2,7 +2,9 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Physics;
 using Skylane.Game.Arcade;
 using Skylane.Game.Course;
+using Skylane.Engine.UI;
 using Skylane.Game.Frontend;
+using Skylane.Game.Hud;
 
 namespace Skylane.Game.Tests.Arcade;
 
@@ -62,6 +64,43 @@ public class ArcadeRunFlowTests
         Assert.True(run.Progression.LastRunCleared);
         Assert.Equal([RunPhase.TubeRun, RunPhase.Completed], phases);
         Assert.Contains("Level Data not found in cache, Using Preset", log.Lines(LogLevel.Warning));
+    }
+
+    [Theory]
+    // with the overlay -> game seconds from the frozen course to the tube run (each step of the overlay ends on a frame)
+    [InlineData(true, 6.6f)]
+    [InlineData(false, 2.5f)]
+    public void The_start_shows_the_overlay_two_seconds_before_counting_down_or_waits_two_and_a_half_without_it(bool overlay, float seconds)
+    {
+        using var run = Run(out _);
+        CountdownUI? ui = null;
+        if (overlay)
+        {
+            var o = run.World.CreateObject("Countdown");
+            ui = o.AddComponent<CountdownUI>(c =>
+            {
+                c.root = o.AddComponent<CanvasGroup>();
+                c.numberText = o.AddComponent<Text>();
+                c.circles = [];
+            });
+            ui.Hide();
+            run.Director.countdownUI = ui;
+        }
+        StepUntil(run, () => !run.Director.IsBuildingLevel && run.Director.ActiveBandWindow.min >= 0);
+        var start = run.World.Time.UnscaledTime;
+        var seen = new List<(float time, int number, float alpha)>();
+        StepUntil(run, () =>
+        {
+            if (ui is not null) seen.Add((run.World.Time.UnscaledTime - start, ui.CurrentNumber, ui.root!.Alpha));
+            return run.Director.CurrentRunPhase == RunPhase.TubeRun;
+        }, 1000);
+        Assert.InRange(run.World.Time.UnscaledTime - start, seconds - 0.05f, seconds + 0.25f);
+        if (ui is null) return;
+        // Shown at once with no number for two seconds, then 5 to GO, hidden when the run starts.
+        Assert.All(seen.Where(s => s.time < 1.95f), s => Assert.Equal((-1, 1f), (s.number, s.alpha)));
+        Assert.All(seen.Where(s => s.time is > 2.05f and < 2.6f), s => Assert.Equal(5, s.number));
+        Assert.Contains(seen, s => s.number == 0);
+        Assert.Equal(0f, ui.root!.Alpha);
     }
 
     [Fact]

@@ -77,4 +77,15 @@ public class CountdownUITests
         Assert.Equal([true, false, true, false, true], ui.circles.Select(c => c.fill!.Color == ui.standbyColor));
         Assert.Equal("3", ui.numberText!.Content);
     }
+
+    [Fact]
+    public void Shown_after_a_countdown_the_overlay_rests_with_no_number_and_every_lamp_unlit()
+    {
+        using var world = new World();
+        var ui = Overlay(world);
+        Run(world, ui, (IEnumerator<object?>)ui.PlayCountdown(), 1f);
+        ui.Show();
+        Assert.Equal((-1, ""), (ui.CurrentNumber, ui.numberText!.Content));
+        Assert.All(ui.circles, c => Assert.Equal((ui.inactiveColor, ui.inactiveColor, 0f), (c.background!.Color, c.fill!.Color, c.fill.FillAmount)));
+    }
 }
