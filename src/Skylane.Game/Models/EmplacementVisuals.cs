@@ -46,15 +46,21 @@ public static class EmplacementVisuals
         kit.GlowPart("Core", MeshBuilder.Sphere(2.6f), Vector3.Zero);
         kit.Part("Ring Horizontal", MeshBuilder.Tube(3.6f, 3.1f, 0.6f, 40), kit.BodyMaterial, Vector3.Zero);
         kit.Part("Ring Vertical", MeshBuilder.Tube(3.6f, 3.1f, 0.6f, 40), kit.BodyMaterial, Vector3.Zero).Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        // The petals turn slowly round the core on a pivot of their own, so the station reads as alive from afar.
+        var petals = new SceneObject("Petals", root.World, root.Transform);
+        petals.AddComponent<Effects.SpinPlane>(s => s.rotationSpeed = PetalTurnDegreesPerSecond);
         for (var i = 0; i < 4; i++)
         {
             var petal = kit.Part("Petal " + (i + 1), AirframeKit.Plate(0.3f, (0f, 0f), (1.2f, 1.6f), (0f, 4.2f), (-1.2f, 1.6f)), kit.TrimMaterial, Vector3.Zero);
+            petal.Transform.SetParent(petals.Transform, false);
             petal.Transform.LocalRotation = Rotation.Euler(0f, 90f * i + 45f, 0f) * Rotation.Euler(-25f, 0f, 0f);
             petal.Transform.LocalPosition = Vector3.Transform(new Vector3(0f, -0.4f, 3.4f), Rotation.Euler(0f, 90f * i + 45f, 0f));
         }
         kit.Part("Keel", MeshBuilder.Cone(1.2f, 3f), kit.TrimMaterial, new Vector3(0f, -3.8f, 0f)).Transform.LocalRotation = Rotation.Euler(180f, 0f, 0f);
         EnergyShield(kit, RefugeShieldRadius, new Color(0.3f, 1f, 0.6f, 1f));
     }
+
+    public const float PetalTurnDegreesPerSecond = 20f;
 
     /// <summary>Radius of the refuge's crackling shield bubble, metres: just clear of its petals.</summary>
     public const float RefugeShieldRadius = 5f;
