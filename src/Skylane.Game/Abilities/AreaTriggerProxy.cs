@@ -20,13 +20,13 @@ public sealed class AreaTriggerProxy : Behaviour, ITriggerHandler
     }
 
     /// <summary>
-    /// Sets up a station's zone: <paramref name="areaTrigger"/>, else the first sphere in the station's children,
-    /// else a new "Area Trigger" child; it becomes a trigger of radius max(0, <paramref name="range"/>) centred on
+    /// Sets up a station's zone: <paramref name="areaTrigger"/>, else the first switched-on sphere in the station's
+    /// children (a switched-off one only measures a visual), else a new "Area Trigger" child; it becomes a trigger of radius max(0, <paramref name="range"/>) centred on
     /// its object, whose proxy (found or added) forwards to <paramref name="receiver"/>.
     /// </summary>
     public static SphereCollider ConfigureZone(Component station, SphereCollider? areaTrigger, ref AreaTriggerProxy? proxy, float range, Component receiver)
     {
-        areaTrigger ??= station.GetComponentInChildren<SphereCollider>(includeInactive: true)
+        areaTrigger ??= station.GetComponentsInChildren<SphereCollider>(includeInactive: true).FirstOrDefault(c => c.Enabled)
             ?? new SceneObject("Area Trigger", station.World, station.Transform).AddComponent<SphereCollider>();
         proxy ??= areaTrigger.GetComponent<AreaTriggerProxy>() ?? areaTrigger.SceneObject.AddComponent<AreaTriggerProxy>();
         areaTrigger.IsTrigger = true;

@@ -43,16 +43,19 @@ public static class OfflineEmplacementTemplates
         });
     }
 
-    // Every part is drawn with the dissolve shader in its own colours, so the emplacement dissolves in and out whole.
+    // Every solid part is drawn with the dissolve shader in its own colours, so the emplacement dissolves in and out
+    // whole; a see-through part (a shield bubble) keeps its own shader and only shows and hides with the rest. A
+    // collider the model switched off only measures something and never comes on with the emplacement.
     private static void AddDissolve(SceneObject root)
     {
         foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            if (renderer.SharedMaterial is { } m) renderer.SharedMaterial = RendererVisibilityDissolveController.CreateMaterial(m.Color, m.EmissionColor);
+            if (renderer.SharedMaterial is { Shader.Blend: BlendMode.Opaque } m)
+                renderer.SharedMaterial = RendererVisibilityDissolveController.CreateMaterial(m.Color, m.EmissionColor);
         root.AddComponent<RendererVisibilityDissolveController>(d =>
         {
             d.FindRenderersInChildren();
             d.FindCollidersInChildren();
-            d.targetColliders.RemoveAll(c => c is null || c.IsTrigger);
+            d.targetColliders.RemoveAll(c => c is null || c.IsTrigger || !c.Enabled);
         });
     }
 

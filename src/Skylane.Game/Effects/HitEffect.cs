@@ -28,11 +28,14 @@ public sealed class HitEffect : Behaviour
     public float _DissolveSpeed = 1f;
     public bool _shieldOn;
     public Routine? _dissolveCoroutine;
+    /// <summary>Off where something else drives the bubble (a lifeline's dome): then the mouse and F leave it alone.</summary>
+    public bool pollDesktopInput = true;
 
     protected override void Start() => _renderer = GetComponent<Renderer>();
 
     protected override void Update()
     {
+        if (!pollDesktopInput) return;
         if (Mouse.Current.LeftButton.WasPressedThisFrame && Camera.Main is { } cam)
         {
             var ray = cam.ScreenPointToRay(new Vector3(Mouse.Current.Position.ReadValue(), 0f));
@@ -58,6 +61,16 @@ public sealed class HitEffect : Behaviour
         _shieldOn = !_shieldOn;
         StopRoutine(_dissolveCoroutine);
         _dissolveCoroutine = StartRoutine(Dissolve(m, _shieldOn ? 1f : 0f));
+    }
+
+    /// <summary>Opens or closes the shield at once, without a dissolve: for a bubble whose object is not running yet.</summary>
+    public void SetShieldAtOnce(bool on)
+    {
+        if (MaterialOrNull() is not { } m) return;
+        _shieldOn = on;
+        StopRoutine(_dissolveCoroutine);
+        _dissolveCoroutine = null;
+        m.SetFloat(DissolveId, on ? 1f : 0f);
     }
 
     private Material? MaterialOrNull()

@@ -46,13 +46,60 @@ public static class EmplacementVisuals
         kit.GlowPart("Core", MeshBuilder.Sphere(2.6f), Vector3.Zero);
         kit.Part("Ring Horizontal", MeshBuilder.Tube(3.6f, 3.1f, 0.6f, 40), kit.BodyMaterial, Vector3.Zero);
         kit.Part("Ring Vertical", MeshBuilder.Tube(3.6f, 3.1f, 0.6f, 40), kit.BodyMaterial, Vector3.Zero).Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        // The petals turn slowly round the core on a pivot of their own, so the station reads as alive from afar.
+        var petals = new SceneObject("Petals", root.World, root.Transform);
+        petals.AddComponent<Effects.SpinPlane>(s => s.rotationSpeed = PetalTurnDegreesPerSecond);
         for (var i = 0; i < 4; i++)
         {
             var petal = kit.Part("Petal " + (i + 1), AirframeKit.Plate(0.3f, (0f, 0f), (1.2f, 1.6f), (0f, 4.2f), (-1.2f, 1.6f)), kit.TrimMaterial, Vector3.Zero);
+            petal.Transform.SetParent(petals.Transform, false);
             petal.Transform.LocalRotation = Rotation.Euler(0f, 90f * i + 45f, 0f) * Rotation.Euler(-25f, 0f, 0f);
             petal.Transform.LocalPosition = Vector3.Transform(new Vector3(0f, -0.4f, 3.4f), Rotation.Euler(0f, 90f * i + 45f, 0f));
         }
         kit.Part("Keel", MeshBuilder.Cone(1.2f, 3f), kit.TrimMaterial, new Vector3(0f, -3.8f, 0f)).Transform.LocalRotation = Rotation.Euler(180f, 0f, 0f);
+        EnergyShield(kit, RefugeShieldRadius, new Color(0.3f, 1f, 0.6f, 1f));
+    }
+
+    public const float PetalTurnDegreesPerSecond = 20f;
+
+    /// <summary>Radius of the refuge's crackling shield bubble, metres: just clear of its petals.</summary>
+    public const float RefugeShieldRadius = 5f;
+
+    public const string ShieldShaderName = "ShieldElectric";
+
+    // The bubble crackles on its own stream, so a deployed refuge leaves the shared random draws of the scene alone.
+    private const int ShieldSeed = 29;
+
+    // A faint bubble with a fresnel rim, whose ripples and arcs the drone effects drive. Its sphere only measures
+    // the bubble for the arcs: it is switched off so nothing collides with it.
+    private static void EnergyShield(AirframeKit kit, float radius, Color rim)
+    {
+        var material = new Material(Shader.Custom(ShieldShaderName, BlendMode.Additive)) { Name = ShieldShaderName };
+        material.SetColor(Shader.PropertyToID("_Color"), new Color(rim.R * 0.08f, rim.G * 0.08f, rim.B * 0.08f, 0.08f));
+        material.SetColor(Shader.PropertyToID("_RimColor"), rim);
+        var shell = kit.Part("Energy Shield", MeshBuilder.Sphere(radius), material, Vector3.Zero, body: false);
+        var sphere = shell.SceneObject.AddComponent<Engine.Physics.SphereCollider>(c =>
+        {
+            c.Radius = radius;
+            c.Enabled = false;
+        });
+        var arcs = Enumerable.Range(0, 3).Select(i => new SceneObject("Shield Arc " + (i + 1), kit.Root.World, shell.Transform).AddComponent<LineRenderer>(l =>
+        {
+            l.SharedMaterial = new Material(Shader.Unlit) { Name = "Shield Arc", Color = rim };
+            l.StartWidth = 0.12f;
+            l.EndWidth = 0.04f;
+            l.StartColor = rim;
+            l.EndColor = new Color(1f, 1f, 1f, 0.8f);
+        })).ToList<LineRenderer?>();
+        shell.SceneObject.AddComponent<Effects.ShieldDroneVfxController>(v =>
+        {
+            v.shieldRenderer = shell;
+            v.shieldCollider = sphere;
+            v.arcOrigin = kit.Root.Transform;
+            v.arcLines = arcs;
+            v.burstColor = rim;
+            v.random = new RandomSource(ShieldSeed);
+        });
     }
 
     /// <summary>Ark Angel Prototype: about 8 m long, 12 m across the wings.</summary>

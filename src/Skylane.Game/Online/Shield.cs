@@ -5,6 +5,7 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Engine.Physics;
 using Skylane.Engine.Rendering;
+using Skylane.Game.Effects;
 using Skylane.Game.Shared;
 
 namespace Skylane.Game.Online;
@@ -35,6 +36,9 @@ public sealed class Shield : Behaviour
     public float pulseDuration = 0.25f;
     /// <summary>Opacity of the tint the team colour is drawn with.</summary>
     public float tintAlpha = 0.22f;
+
+    /// <summary>The see-through bubble over the dome: it forms as the dome rises, melts as it falls, ripples at stopped shots.</summary>
+    public HitEffect? bubbleEffect;
 
     private Routine? pulseRoutine;
     private float distortionBeforePulse;
@@ -78,12 +82,48 @@ public sealed class Shield : Behaviour
         material.SetColor(BackFaceColor, color);
         // The plain transparent shader reads only the base colour: the team colour, see-through.
         material.Color = color.WithAlpha(tintAlpha);
+        if (bubbleEffect?._renderer is { } bubble) bubble.Material.SetColor(BubbleRimColor, color);
+    }
+
+    private static readonly int BubbleRimColor = Shader.PropertyToID("_RimColor");
+
+    /// <summary>
+    /// Gives this dome of <paramref name="radius"/> its bubble: a clear shell just outside it whose rim glows in the
+    /// team colour, closed until the dome rises; it becomes <see cref="bubbleEffect"/>.
+    /// </summary>
+    public void AddBubble(float radius)
+    {
+        var shell = new SceneObject("Bubble", World, Transform);
+        var renderer = shell.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshBuilder.Sphere(radius * 1.02f, 48, 24);
+            var m = new Material(Shader.Custom("Bubble", BlendMode.Transparent)) { Name = "Bubble", Color = new Color(1f, 1f, 1f, 0f) };
+            m.SetColor(BubbleRimColor, Color.White);
+            m.SetColor("_HitColor", new Color(1f, 0.95f, 0.8f));
+            m.SetFloat("_RimPower", 2.5f);
+            m.SetFloat("_RippleRadius", radius * 0.25f);
+            m.SetFloat(HitEffect.DissolveId, 0f);
+            r.SharedMaterial = m;
+        });
+        shell.AddComponent<BubbleLookAtCamera>();
+        bubbleEffect = shell.AddComponent<HitEffect>(h =>
+        {
+            h._renderer = renderer;
+            h._DisplacementMagnitude = radius * 0.05f;
+            h.pollDesktopInput = false;
+        });
     }
 
     /// <summary>Up: renderer and collider on. Down: both off and <see cref="OnShieldDeactivated"/> raised.</summary>
     public void ToggleShieldState(bool isActive)
     {
         if (visualRenderer is not null) visualRenderer.Enabled = isActive;
+        // A dome raised while the scene is still waking simply stands; later it forms and melts.
+        if (bubbleEffect is not null && bubbleEffect._shieldOn != isActive)
+        {
+            if (bubbleEffect.IsActiveAndEnabled) bubbleEffect.OpenCloseShield();
+            else bubbleEffect.SetShieldAtOnce(isActive);
+        }
         if (shieldCollider is not null) shieldCollider.Enabled = isActive;
         if (humAudioSource is not null)
         {
@@ -98,6 +138,12 @@ public sealed class Shield : Behaviour
     {
         if (visualRenderer is null || !IsActiveAndEnabled) return;
         ImpactCount++;
+        if (bubbleEffect is not null)
+        {
+            // A ripple stops the bubble's dissolve: one still forming over the raised dome finishes at once first.
+            if (bubbleEffect._shieldOn) bubbleEffect.SetShieldAtOnce(true);
+            bubbleEffect.HitShield(hitPosition);
+        }
         StopPulse();
         var material = visualRenderer.Material;
         distortionBeforePulse = material.GetFloat(Shader.PropertyToID(distortionProperty));

@@ -175,6 +175,7 @@ public static class DemoFlightScene
             s.visualRenderer = domeRenderer;
             s.rotationSpeed = 10f;
         });
+        shield.AddBubble(map.domeRadius);
         var lifeline = o.AddComponent<TestLifeline>(l =>
         {
             l.shield = shield;

@@ -20,6 +20,9 @@ public class EmplacementMockupWindowTests
             // The refuge's petals and core, up and to the left of the owner.
             var refuge = picture.Share(0.2, 0.1, 0.5, 0.5, RefugeGreen);
             Assert.True(refuge > 0.004, $"Refuge pixels {refuge:P2}.");
+            // Its energy bubble: a pale cyan rim and glow round the rings, brighter than the sky behind it.
+            var bubble = picture.Share(0.25, 0.15, 0.45, 0.45, c => c.G > 210 && c.B > 235 && c.R < c.G - 30 && c.R > 120);
+            Assert.True(bubble > 0.005, $"Refuge bubble pixels {bubble:P2}.");
             // The hunter's gilded armour and amber eye, out ahead between the owner and its targets.
             var hunter = picture.Share(0.0, 0.0, 1.0, 0.6, HunterGold);
             Assert.True(hunter > 0.00005, $"Hunter pixels {hunter:P3}.");

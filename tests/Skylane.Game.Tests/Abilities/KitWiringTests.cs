@@ -2,7 +2,9 @@ using Skylane.Engine.Content;
 using Skylane.Engine.Core;
 using Skylane.Engine.Input;
 using Skylane.Game.Abilities;
+using Skylane.Game.Effects;
 using Skylane.Game.Flight;
+using Skylane.Game.Models;
 using Skylane.Game.Scenes;
 
 namespace Skylane.Game.Tests.Abilities;
@@ -98,6 +100,37 @@ public class KitWiringTests
         var zone = refuge.areaTrigger!;
         Assert.True(zone.Enabled && zone.IsTrigger, $"zone on {zone.SceneObject.Name}: enabled {zone.Enabled}, trigger {zone.IsTrigger}");
         Assert.NotEqual("Energy Shield", zone.SceneObject.Name);
+    }
+
+    [Fact]
+    public void A_deployed_refuge_shows_its_own_crackling_bubble_which_never_collides()
+    {
+        var (world, plane) = Sandbox();
+        using var _ = world;
+        var kit = plane.AbilitySet!;
+        kit.GainVireon(kit.MaxVireon);
+        var keyboard = InputSystem.Of(world).Keyboard;
+        keyboard.Press(Key.M);
+        world.Step(Frame, 2);
+        keyboard.Release(Key.M);
+
+        var refuge = world.FindObjectsOfType<TestUncertainRefuge>().Single(r => r.SceneObject.ActiveInHierarchy);
+        var vfx = refuge.GetComponentInChildren<ShieldDroneVfxController>()!;
+        var (burst, arc) = (false, false);
+        for (var i = 0; i < 720 && !(burst && arc); i++)
+        {
+            world.Step(Frame);
+            burst |= vfx.surfaceBurstActive;
+            arc |= vfx.arcStates.Any(a => a.active);
+        }
+        // The bubble is see-through in its own shader, and its measuring sphere stays off after the fade-in.
+        Assert.Equal(EmplacementVisuals.ShieldShaderName, vfx.shieldRenderer!.SharedMaterial!.Shader.Name);
+        Assert.True(vfx.shieldRenderer.Enabled);
+        Assert.False(vfx.shieldCollider!.Enabled);
+        // Its crackle draws on its own stream: the scene's shared draws (a bench's target paths) stay where they were.
+        Assert.NotSame(Skylane.Engine.Maths.RandomSource.Shared, vfx.random);
+        Assert.True(burst, "No surface burst in twelve seconds.");
+        Assert.True(arc, "No arc in twelve seconds.");
     }
 
     [Fact]

@@ -37,6 +37,23 @@ public class PlacedEffectsTests
     }
 
     [Fact]
+    public void The_refuges_petals_turn_slowly_round_its_core()
+    {
+        using var world = new World();
+        var loader = new ContentLoader(ContentRoot.Find());
+        var model = Skylane.Game.Models.EmplacementModels.All.Single(m => m.Name == "Uncertain Refuge");
+        SceneObject refuge;
+        using (world.Enter()) refuge = Skylane.Game.Models.EmplacementModels.CreateTemplate(model, loader).Instantiate(Vector3.Zero, Quaternion.Identity, world: world);
+        var petal = refuge.GetComponentsInChildren<MeshRenderer>().First(r => r.SceneObject.Name == "Petal 1").Transform;
+        var start = petal.Position;
+        world.Step(0.02f, 50);
+
+        Assert.Equal(start.Length(), petal.Position.Length(), 3);
+        Assert.True(Vector3.Distance(start, petal.Position) > 0.5f, "The petals stand still.");
+        Assert.Equal(start.Y, petal.Position.Y, 3);
+    }
+
+    [Fact]
     public void An_advert_carrier_carries_a_beacon_whose_glow_pulses()
     {
         using var world = new World();

@@ -3,6 +3,8 @@ using System.Text.Json;
 using Skylane.Engine.Content;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
+using Skylane.Engine.Rendering;
+using Skylane.Game.Effects;
 using Skylane.Game.Online;
 using Skylane.Game.Scenes;
 using Skylane.Game.Skirmish;
@@ -35,6 +37,41 @@ public class DemoFlightSceneTests
         Assert.True(report.GetProperty("missilesLaunched").GetInt32() >= 1);
         Assert.True(report.GetProperty("missilesExploded").GetInt32() >= 1);
         Assert.True(report.GetProperty("missileHits").GetInt32() >= 1);
+    }
+
+    [Fact]
+    public void Each_dome_wears_a_bubble_in_its_team_colour_that_forms_as_it_rises_ripples_where_a_shot_stops_and_melts_as_it_falls()
+    {
+        using var world = new World();
+        using (world.Enter()) DemoFlightScene.Build(world, new ContentLoader(ContentRoot.Find()), new RandomSource(0));
+        world.Step(1f / 60f, 90);
+        var lifelines = world.FindObjectsOfType<TestLifeline>().ToList();
+        Assert.Equal(4, lifelines.Count);
+        var colours = new HashSet<Color>();
+        foreach (var lifeline in lifelines)
+        {
+            var bubble = lifeline.shield!.bubbleEffect!;
+            var material = bubble._renderer!.Material;
+            Assert.Equal("Bubble", material.Shader.Name);
+            Assert.True(bubble._shieldOn);
+            Assert.True(material.GetFloat(HitEffect.DissolveId) > 0.9f, $"The bubble has not formed over its raised dome: {material.GetFloat(HitEffect.DissolveId)}, running {bubble._dissolveCoroutine?.IsRunning}.");
+            colours.Add(material.GetColor(Shader.PropertyToID("_RimColor")));
+        }
+        Assert.Equal(4, colours.Count);
+
+        var shield = lifelines[0].shield!;
+        var m = shield.bubbleEffect!._renderer!.Material;
+        var hitAt = shield.Transform.Position + new Vector3(0f, 0f, -10f);
+        shield.PlayImpactEffect(hitAt);
+        world.Step(1f / 60f, 10);
+        Assert.Equal(new Vector4(hitAt, 0f), m.GetVector(HitEffect.HitPosId));
+        Assert.True(m.GetFloat(HitEffect.DisplacementStrengthId) > 0f, "No ripple from the stopped shot.");
+
+        // Its renderer stays on while the bubble melts away, so the fall is seen.
+        shield.ToggleShieldState(false);
+        world.Step(1f / 60f, 90);
+        Assert.False(shield.bubbleEffect._shieldOn);
+        Assert.True(m.GetFloat(HitEffect.DissolveId) < 0.1f, "The bubble still stands over the fallen dome.");
     }
 
     [Fact]
