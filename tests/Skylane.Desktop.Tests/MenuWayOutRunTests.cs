@@ -28,6 +28,49 @@ public class MenuWayOutRunTests
         }
     }
 
+    [Theory]
+    [InlineData("Keyboard/", "upArrow", "downArrow", "leftArrow", "rightArrow", "enter")]
+    [InlineData("Gamepad/", "dpad/up", "dpad/down", "dpad/left", "dpad/right", "buttonSouth")]
+    public void Keys_alone_change_a_graphics_preset_and_save_it(string device, string up, string down, string left, string right, string press)
+    {
+        var home = HomeFlowTests.NewHome();
+        try
+        {
+            var script = new System.Text.StringBuilder("wait report home.focused Arcade 60\n");
+            // The pad's first d-pad press puts its cursor away and brings the focus back.
+            if (device == "Gamepad/") script.Append("0.2 tap Gamepad/dpad/down\nwait report home.padCursor.padFocus true 30\nwait report home.focused Arcade 30\n");
+            void Step(string key, string focused) => script.Append($"0.2 tap {device}{key}\nwait report home.focused \"{focused}\" 30\n");
+            Step(down, "Planes");
+            Step(down, "Settings");
+            Step(press, "Tab AUDIO");
+            Step(right, "Tab CONTROLLER");
+            Step(right, "Tab GRAPHICS");
+            script.Append($"0.2 tap {device}{press}\nwait report home.settings.tab Graphics 30\n");
+            Step(down, "Quality preset Less");
+            Step(right, "Quality preset More");
+            // The step changes the preset and the focus stays on the arrow pressed.
+            script.Append($"0.2 tap {device}{press}\nwait report home.settings.preset High 30\nwait report home.focused \"Quality preset More\" 30\n0.3 tap {device}{up}\nwait report home.focused \"Tab GRAPHICS\" 30\n");
+            Step(down, "Quality preset Less");
+            foreach (var row in new[] { "Shadows", "Bloom", "Motion blur", "Lens flare", "Clouds", "Cloud shadows" }) Step(down, row + " Less");
+            Step(down, "Close");
+            Step(right, "Save");
+            Step(left, "Close");
+            Step(right, "Save");
+            Step(press, "Settings");
+            script.Append("0.3 exit\n");
+
+            var report = HomeFlowTests.RunFromHome(home, script.ToString(), 20000).GetProperty("home");
+            Assert.Equal("home", report.GetProperty("screen").GetString());
+            var settings = report.GetProperty("settings");
+            Assert.Equal("High", settings.GetProperty("preset").GetString());
+            Assert.Equal(3, settings.GetProperty("storedPreset").GetInt32());
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_level_select_offers_the_players_areas_and_no_test_levels()
     {

@@ -160,12 +160,23 @@ public sealed class PlayByHandTests : IDisposable
         var before = play.WaitFor("the graphics page", r => r.GetProperty("home").GetProperty("settings").GetProperty("tab").GetString() == "Graphics")
             .GetProperty("home").GetProperty("settings");
         play.Key("Down");
-        play.WaitFor("the preset's arrows", r => Focused(r)?.StartsWith("Quality preset", StringComparison.Ordinal) == true);
+        play.WaitForHome("settings", "Quality preset Less");
         play.Key("Return");
         var changed = play.WaitFor("another preset", r => r.GetProperty("home").GetProperty("settings").GetProperty("preset").GetString()
             != before.GetProperty("preset").GetString()).GetProperty("home").GetProperty("settings").GetProperty("preset").GetString();
-        // SAVE & CLOSE by the mouse (its middle in the 1280 × 720 window).
-        play.Click(893, 593);
+        // The focus stays on the arrow pressed.
+        Assert.Equal("Quality preset Less", Focused(AfterSomeFrames(play)));
+        // Down the left column to CLOSE, then SAVE & CLOSE beside it, all by keys.
+        for (var i = 0; i < 8 && Focused(play.Report) != "Close"; i++)
+        {
+            var from = Focused(play.Report);
+            play.Key("Down");
+            play.WaitFor("the next row", r => Focused(r) != from);
+        }
+        play.WaitForHome("settings", "Close");
+        play.Key("Right");
+        play.WaitForHome("settings", "Save");
+        play.Key("Return");
         play.WaitForHome("home", "Settings");
         play.CloseWindow();
         Assert.Equal(0, play.WaitForExit());

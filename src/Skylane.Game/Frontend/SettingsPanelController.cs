@@ -17,7 +17,7 @@ namespace Skylane.Game.Frontend;
 /// the panel shows, so nothing stale from an earlier Custom choice is written. Volumes and the interface margin
 /// are stored as they are stepped (volumes heard at once); the rest waits for Save.
 /// </summary>
-public sealed class SettingsPanelController : Behaviour
+public sealed partial class SettingsPanelController : Behaviour
 {
     public static readonly string[] PresetCaptions = ["Very Low", "Low", "Medium", "High", "Very High", "Custom"];
     public static readonly int[] FrameRateCaps = [-1, 30, 60, 120, 144];
@@ -176,6 +176,7 @@ public sealed class SettingsPanelController : Behaviour
         }
         for (var i = 0; i < tabStyles.Length; i++) StyleTab(i, i == (int)tab);
         MoveUnderline(tab);
+        LinkNavigation();
         TabShown?.Invoke(tab);
     }
 
@@ -377,13 +378,10 @@ public sealed class SettingsPanelController : Behaviour
     {
         CloudShadows.SetInteractable(Shadows.Value > 0f);
         var bloom = (BloomTier)(int)Bloom.Value;
-        if (bloom is BloomTier.None or BloomTier.Low)
-        {
-            LensFlare.SetWithoutNotify((int)LensFlareTier.Off);
-            LensFlare.SetInteractable(false);
-            return;
-        }
-        LensFlare.SetInteractable(true);
+        var flareLocked = bloom is BloomTier.None or BloomTier.Low;
+        if (flareLocked) LensFlare.SetWithoutNotify((int)LensFlareTier.Off);
+        LensFlare.SetInteractable(!flareLocked);
         if (bloom == BloomTier.Medium && (LensFlareTier)(int)LensFlare.Value == LensFlareTier.High) LensFlare.SetWithoutNotify((int)LensFlareTier.Low);
+        LinkNavigation();
     }
 }

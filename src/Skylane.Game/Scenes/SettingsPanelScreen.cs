@@ -64,11 +64,13 @@ public static class SettingsPanelScreen
             [(controller.Hdr, "HDR"), (controller.AntiAliasing, "Anti-aliasing"), (controller.RenderScale, "Render scale"),
                 (controller.VSync, "Vertical sync"), (controller.FrameRate, "Frame rate cap"), (controller.FullScreen, "Full screen")],
         ];
+        var columns = new SettingsOption[4][][];
         for (var page = 0; page < 4; page++)
         {
             var parent = pages[page].GetComponent<RectTransform>()!;
             // A long page splits into two columns so every row stays on the panel.
             var perColumn = rows[page].Length > 7 ? (rows[page].Length + 1) / 2 : rows[page].Length;
+            columns[page] = rows[page].Select(r => r.Option).Chunk(perColumn).ToArray();
             for (var r = 0; r < rows[page].Length; r++)
             {
                 var (option, caption) = rows[page][r];
@@ -83,6 +85,9 @@ public static class SettingsPanelScreen
         var closeButton = Button("Close", panel, 40f, -350f, 300f, 70f, "CLOSE", () => close(false));
         OnCancel(save, () => close(false));
         OnCancel(closeButton, () => close(false));
+        controller.pageColumns = columns;
+        controller.saveButton = save;
+        controller.closeButton = closeButton;
         controller.tabButtons = tabs;
         controller.tabPages = pages;
         controller.tabStyles = styles;

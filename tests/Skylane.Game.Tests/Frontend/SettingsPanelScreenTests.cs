@@ -51,4 +51,29 @@ public class SettingsPanelScreenTests
         Assert.False(settings.IsUnderlineSliding);
         Assert.Equal(graphics.UnderlineAnchor!.AnchoredPosition, settings.underlineRect!.AnchoredPosition);
     }
+
+    [Fact]
+    public void The_keys_step_over_a_locked_row_and_find_it_again_once_it_unlocks()
+    {
+        using var world = new World();
+        TestPreferences.UseGraphicsPreset(world, null);
+        var settings = SettingsPanelScreen.Build(world, null, null, _ => { });
+        settings.OpenSettings();
+        settings.SelectTab(Game.Frontend.SettingsTab.Graphics, playSfx: false);
+        while (settings.Bloom.Index > 0) settings.Bloom.Step(-1);
+
+        // Bloom None locks lens flare: Down from bloom goes to motion blur, then past lens flare to clouds.
+        Assert.False(settings.LensFlare.Interactable);
+        Assert.Same(settings.Clouds.Left, settings.MotionBlur.Left!.FindSelectableOnDown());
+        Assert.Same(settings.Clouds.Right, settings.MotionBlur.Right!.FindSelectableOnDown());
+        settings.Bloom.Step(+1);
+        settings.Bloom.Step(+1);
+        Assert.Same(settings.LensFlare.Left, settings.MotionBlur.Left.FindSelectableOnDown());
+        // The row's arrows lead on to the next column's, the last rows to CLOSE and SAVE & CLOSE, which sit side by side.
+        Assert.Same(settings.Vignette.Left, settings.Preset.Right!.FindSelectableOnRight());
+        Assert.Same(settings.closeButton, settings.CloudShadows.Left!.FindSelectableOnDown());
+        Assert.Same(settings.saveButton, settings.UiMargin.Right!.FindSelectableOnDown());
+        Assert.Same(settings.saveButton, settings.closeButton!.FindSelectableOnRight());
+        Assert.Same(settings.tabButtons[(int)Game.Frontend.SettingsTab.Graphics], settings.Preset.Left!.FindSelectableOnUp());
+    }
 }
