@@ -50,6 +50,7 @@ public static class DemoFlightScene
 
         Sunlight(world);
         DemoFlightMap.Build(world, map);
+        DemoFlightMap.Sky(world, Sky);
         var input = world.CreateObject("Input Manager");
         input.AddComponent<InputManager>();
         // The skirmish runs until the player leaves it: Escape or Start goes back to Home.
