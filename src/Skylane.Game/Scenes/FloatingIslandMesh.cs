@@ -11,7 +11,7 @@ namespace Skylane.Game.Scenes;
 /// </summary>
 public static class FloatingIslandMesh
 {
-    private static readonly Color GrassLight = new(0.55f, 0.78f, 0.34f);
+    private static readonly Color GrassLight = new(0.48f, 0.7f, 0.3f);
     private static readonly Color GrassDark = new(0.32f, 0.56f, 0.24f);
     private static readonly Color Dirt = new(0.62f, 0.5f, 0.34f);
     private static readonly Color RockLight = new(0.82f, 0.74f, 0.64f);
@@ -72,10 +72,57 @@ public static class FloatingIslandMesh
             int a = ring * Segments + j, next = ring * Segments + (j + 1) % Segments;
             b.AddQuad(a, next, next + Segments, a + Segments);
         }
-        var mesh = b.ToMesh("Floating Island");
-        mesh.RecalculateNormals();
+        var rock = b.ToMesh("Floating Island");
+        rock.RecalculateNormals();
+        // The smoothed rock again, with its top's trees and boulders added to the same mesh: one draw an island.
+        var whole = new MeshBuilder();
+        var (vertices, normals, colours, triangles) = (rock.Vertices, rock.Normals, rock.Colors, rock.Triangles);
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            whole.Color = colours[i];
+            whole.AddVertex(vertices[i], normals[i]);
+        }
+        for (var i = 0; i + 2 < triangles.Length; i += 3) whole.AddTriangle(triangles[i], triangles[i + 1], triangles[i + 2]);
+        Dress(whole, half, offset);
+        var mesh = whole.ToMesh("Floating Island");
         mesh.RecalculateBounds();
         return mesh;
+    }
+
+    private static readonly Color Bark = new(0.42f, 0.3f, 0.2f);
+    private static readonly Color Leaves = new(0.22f, 0.46f, 0.2f);
+
+    // Small pines and boulders over the grass, one a few hundred square metres, kept off the lip.
+    private static void Dress(MeshBuilder b, Vector3 half, float offset)
+    {
+        var count = Math.Clamp((int)(half.X * half.Z / 450f), 2, 14);
+        for (var k = 0; k < count; k++)
+        {
+            float u = Hash(offset, k, 1) * 2f - 1f, v = Hash(offset, k, 2) * 2f - 1f;
+            var at = new Vector3(u * half.X * 0.72f, half.Y + 0.6f, v * half.Z * 0.72f);
+            var scale = 0.7f + 0.6f * Hash(offset, k, 3);
+            if (Hash(offset, k, 4) < 0.7f)
+            {
+                b.Color = Bark;
+                b.AddCylinder(at + new Vector3(0f, 1.2f * scale, 0f), 0.35f * scale, 2.4f * scale, 6);
+                b.Color = Shade(Leaves, 0.85f + 0.3f * Hash(offset, k, 5));
+                b.AddCone(at + new Vector3(0f, 4f * scale, 0f), 2.2f * scale, 4.4f * scale, 7);
+                b.AddCone(at + new Vector3(0f, 6.2f * scale, 0f), 1.6f * scale, 3.4f * scale, 7);
+            }
+            else
+            {
+                b.Color = Shade(RockDark, 0.9f + 0.2f * Hash(offset, k, 5));
+                b.Place(at, Rotation.Euler(0f, 360f * Hash(offset, k, 6), 0f), new Vector3(1.4f, 0.8f, 1f));
+                b.AddSphere(Vector3.Zero, 1.6f * scale, 7, 4);
+                b.ResetPlacement();
+            }
+        }
+    }
+
+    private static float Hash(float offset, int k, int salt)
+    {
+        var x = MathF.Sin(offset * 12.9898f + k * 78.233f + salt * 37.719f) * 43758.5453f;
+        return x - MathF.Floor(x);
     }
 
     /// <summary>The ground's top: a grid of <paramref name="cells"/> squares a side over <paramref name="size"/>,

@@ -128,9 +128,11 @@ public static partial class ProvingGroundsScene
         visual.Transform.SetParent(root.Transform, false);
         visual.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshBuilder.Box(new Vector3(PickupSize));
-            r.SharedMaterial = new Material { Name = $"Pickup {type}", Color = colour, EmissionColor = colour * 0.6f };
+            r.Mesh = PickupLooks.Model(type, PickupSize);
+            r.SharedMaterial = new Material { Name = $"Pickup {type}", Color = colour, EmissionColor = colour * 0.45f };
         });
+        visual.AddComponent<PickupSpin>();
+        PickupLooks.Glow(visual, colour, PickupSize);
     });
 
     // An unseen slab over the islands, spanning the field between the team sites.
