@@ -212,7 +212,7 @@ public sealed class AirframeKit(SceneObject root, AirframeStyle style)
             p.ColorOverLifetime.Enabled = true;
             p.ColorOverLifetime.Color = new MinMaxGradient(Gradient.FromTwoColors(Color.White, new Color(1f, 1f, 1f, 0f)));
             p.SizeOverLifetime.Enabled = true;
-            p.SizeOverLifetime.Size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 0.7f, 1f, 0.25f));
+            p.SizeOverLifetime.Size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 1.8f, 1f, 0.3f));
         });
         var unit = o.AddComponent<WingTrailUnit>(t =>
         {

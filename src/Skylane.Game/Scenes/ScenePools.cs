@@ -72,6 +72,11 @@ public static class ScenePools
                 p.Shape.ShapeType = ParticleSystemShapeType.Cone;
                 p.Shape.Radius = 3f;
                 p.Shape.RadiusThickness = 0f;
+                // The vapour ring swells as it spreads and thins away.
+                p.ColorOverLifetime.Enabled = true;
+                p.ColorOverLifetime.Color = new MinMaxGradient(Gradient.FromTwoColors(Color.White, new Color(1f, 1f, 1f, 0f)));
+                p.SizeOverLifetime.Enabled = true;
+                p.SizeOverLifetime.Size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 0.5f, 1f, 1.6f));
             });
         return pool;
     }
