@@ -48,10 +48,13 @@ public static partial class ProvingGroundsScene
             net.AddNetworkTemplate(missile);
             spawner.projectileTemplates[missile.Name] = missile;
         }
-        spawner.bigExplosionPrefab = new Template("Big Explosion", root => root.AddComponent<MeshRenderer>(r =>
+        // A missile's blast: the planes' fireball burst at twice its size, fading to smoke within the effect's life.
+        spawner.bigExplosionPrefab = new Template("Big Explosion", root => root.AddComponent<ParticleSystem>(p =>
         {
-            r.Mesh = MeshBuilder.Sphere(12f);
-            r.SharedMaterial = new Material { Name = "Explosion", Color = new Color(1f, 0.55f, 0.1f), EmissionColor = new Color(1f, 0.5f, 0.1f) };
+            p.Main.Loop = false;
+            p.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
+            p.Emission.RateOverTime = 0f;
+            ScenePools.Fireball(p, 2f);
         }));
 
         var categories = new List<PickupCategoryEntry>();
