@@ -124,11 +124,12 @@ public static class OfflineHudWidgets
         var detail = Look(rect, "Detail");
         Picture(detail.Rect, "Bracket", 0f, 0f, 96f, 96f, bracket.Value).Color = DetailBracket;
         var velocity = Label(detail.Rect, "Speed", 0f, -78f, 200f, 24f, 18f, TextAnchor.MiddleCenter);
-        var name = Label(rect, "Name", 0f, 58f, 220f, 28f, 22f, TextAnchor.MiddleCenter);
+        var labels = Look(rect, "Labels");
+        var name = Label(labels.Rect, "Name", 0f, 58f, 220f, 28f, 22f, TextAnchor.MiddleCenter);
         name.FontStyle = FontStyle.Bold;
-        var distance = Label(rect, "Distance", 0f, -56f, 200f, 22f, 18f, TextAnchor.MiddleCenter);
-        var hp = Segments(rect, "HP", 36f, 9f, MarkerHp);
-        var shield = Segments(rect, "Shield", 28f, 5f, MarkerShield);
+        var distance = Label(labels.Rect, "Distance", 0f, -56f, 200f, 22f, 18f, TextAnchor.MiddleCenter);
+        var hp = Segments(labels.Rect, "HP", 36f, 9f, MarkerHp);
+        var shield = Segments(labels.Rect, "Shield", 28f, 5f, MarkerShield);
         return rect.SceneObject.AddComponent<TestHUDMarker>(m =>
         {
             m.canvasRect = parent;
@@ -138,6 +139,7 @@ public static class OfflineHudWidgets
             m.solidGroup = solid.Group;
             m.hollowGroup = hollow.Group;
             m.detailGroup = detail.Group;
+            m.labelGroup = labels.Group;
             m.solidDiamondMarkerImage = solidImage;
             m.hollowDiamondMarkerImage = hollowImage;
             m.nameText = name;

@@ -53,6 +53,10 @@ public sealed class TestHUDMarker : Behaviour
     public MinMaxFloat markerScaleRange = new(1f, 0.2f);
     public float scaleLerpSpeed = 8f;
     public float minDetailScale = 0.3f;
+    /// <summary>The name, distance and bars: shown while the marker is drawn at <see cref="legibleScale"/> or more,
+    /// or in its detail look; farther markers keep only their diamond, so a distant group never piles into scribble.</summary>
+    public CanvasGroup? labelGroup;
+    public float legibleScale = 0.5f;
     /// <summary>Depth per metre of distance, so nearer markers draw on top.</summary>
     public float zSortFactor = 0.001f;
     public float focusAngle = 4f;
@@ -106,6 +110,7 @@ public sealed class TestHUDMarker : Behaviour
         SetAlpha(solidGroup, 0f);
         SetAlpha(hollowGroup, 0f);
         SetAlpha(detailGroup, 0f);
+        SetAlpha(labelGroup, 0f);
         SetAlpha(canvasGroup, 0f);
     }
 
@@ -202,6 +207,7 @@ public sealed class TestHUDMarker : Behaviour
         FadeGroup(solidGroup, VisualState == MarkerVisualState.Solid, step);
         FadeGroup(hollowGroup, VisualState == MarkerVisualState.Hollow, step);
         FadeGroup(detailGroup, VisualState == MarkerVisualState.Detail, step);
+        FadeGroup(labelGroup, VisualState == MarkerVisualState.Detail || TargetScale(currentDistance) >= legibleScale, step);
     }
 
     /// <summary>Releases the marker: unsubscribes, resets every state, empties its bars and hides at once.</summary>
@@ -234,6 +240,7 @@ public sealed class TestHUDMarker : Behaviour
         SetAlpha(solidGroup, 0f);
         SetAlpha(hollowGroup, 0f);
         SetAlpha(detailGroup, 0f);
+        SetAlpha(labelGroup, 0f);
         SetAlpha(canvasGroup, 0f);
     }
 

@@ -171,6 +171,11 @@ public sealed class AirframeKit(SceneObject root, AirframeStyle style)
             p.Shape.Angle = 8f;
             p.Shape.Radius = radius * 0.5f;
             p.Shape.Rotation = Rotation.Euler(0f, 180f, 0f);
+            // Hot and tight at the nozzle, spreading thin as it cools.
+            p.ColorOverLifetime.Enabled = true;
+            p.ColorOverLifetime.Color = new MinMaxGradient(Gradient.FromTwoColors(Color.White, new Color(0.6f, 0.6f, 0.7f, 0f)));
+            p.SizeOverLifetime.Enabled = true;
+            p.SizeOverLifetime.Size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 0.5f, 1f, 1.6f));
         });
         _ = core;
         var unit = unitObject.AddComponent<AfterburnerUnit>(u =>
@@ -199,10 +204,15 @@ public sealed class AirframeKit(SceneObject root, AirframeStyle style)
             p.Main.PlayOnAwake = false;
             p.Main.StartLifetime = 0.8f;
             p.Main.StartSpeed = 0f;
-            p.Main.StartColor = new Color(0.9f, 0.95f, 1f, 0.5f);
+            p.Main.StartColor = new Color(0.9f, 0.95f, 1f, 0.3f);
             p.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
             p.Main.MaxParticles = 300;
             p.Shape.Radius = 0.05f;
+            // A thin streak off the wing tip that thins out and fades: the vapour, not a chain of discs.
+            p.ColorOverLifetime.Enabled = true;
+            p.ColorOverLifetime.Color = new MinMaxGradient(Gradient.FromTwoColors(Color.White, new Color(1f, 1f, 1f, 0f)));
+            p.SizeOverLifetime.Enabled = true;
+            p.SizeOverLifetime.Size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 1.8f, 1f, 0.3f));
         });
         var unit = o.AddComponent<WingTrailUnit>(t =>
         {

@@ -15,33 +15,35 @@ namespace Skylane.Game.Scenes;
 /// </summary>
 public static class DemoFlightMap
 {
-    public static readonly Color GroundColour = new(0.3f, 0.4f, 0.28f);
-    public static readonly Color RockColour = new(0.45f, 0.4f, 0.36f);
-    public static readonly Color MossColour = new(0.36f, 0.55f, 0.3f);
-
     /// <summary>Builds the ground and every island of <paramref name="map"/> into <paramref name="world"/>.</summary>
     public static void Build(World world, SkirmishMapData map)
     {
-        var rock = new Material { Name = "Island Rock", Color = RockColour };
-        var moss = new Material { Name = "Island Moss", Color = MossColour };
+        // Vertex colours carry the grass, earth and stone; the materials only light them.
+        var rock = new Material { Name = "Island Rock", Color = Color.White };
         Solid(world, "Ground", new Vector3(0f, map.groundTop - map.groundSize.Y * 0.5f, 0f), map.groundSize, 0f,
-            new Material { Name = "Ground", Color = GroundColour });
+            FloatingIslandMesh.Ground(new Vector2(map.groundSize.X, map.groundSize.Z), map.groundSize.Y * 0.5f, GroundCells),
+            new Material { Name = "Ground", Color = Color.White });
         for (var i = 0; i < map.islands.Count; i++)
         {
             var island = map.islands[i];
-            var body = Solid(world, $"Island {i}", island.centre, island.size, island.yaw, rock);
-            // A thin mossy cap on top, part of the same solid.
-            var cap = new SceneObject("Cap", world, body.Transform);
-            cap.Transform.LocalPosition = new Vector3(0f, island.size.Y * 0.5f + 1f, 0f);
-            cap.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = MeshBuilder.Box(new Vector3(island.size.X * 0.96f, 2f, island.size.Z * 0.96f));
-                r.SharedMaterial = moss;
-            });
+            Solid(world, $"Island {i}", island.centre, island.size, island.yaw, FloatingIslandMesh.Island(island.size, i), rock);
         }
     }
 
-    private static SceneObject Solid(World world, string name, Vector3 centre, Vector3 size, float yaw, Material material)
+    /// <summary>The maps' sky: the flat colour the cameras clear to at the horizon, deepening overhead, with the
+    /// cloud layer the presets' cloud quality allows.</summary>
+    public static void Sky(World world, Color horizon) => world.CreateObject("Sky").AddComponent<Sky>(s =>
+    {
+        s.horizonColor = horizon;
+        s.zenithColor = new Color(horizon.R * 0.62f, horizon.G * 0.78f, horizon.B * 0.96f);
+        s.cloudCover = 0.4f;
+    });
+
+    // Fine enough for the field patches to read from the air, coarse enough to stay one cheap draw.
+    private const int GroundCells = 48;
+
+    // The collider is the map's box whatever the mesh drawn inside it: the bake and the crashes read only the box.
+    private static SceneObject Solid(World world, string name, Vector3 centre, Vector3 size, float yaw, Mesh mesh, Material material)
     {
         var o = world.CreateObject(name);
         o.Tag = TestDestructibleCrashHandler.EnvironmentTag;
@@ -49,7 +51,7 @@ public static class DemoFlightMap
         o.Transform.SetPositionAndRotation(centre, Rotation.Euler(0f, yaw, 0f));
         o.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshBuilder.Box(size);
+            r.Mesh = mesh;
             r.SharedMaterial = material;
         });
         o.AddComponent<BoxCollider>(c => c.Size = size);

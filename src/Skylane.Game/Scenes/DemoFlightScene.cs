@@ -50,6 +50,7 @@ public static class DemoFlightScene
 
         Sunlight(world);
         DemoFlightMap.Build(world, map);
+        DemoFlightMap.Sky(world, Sky);
         var input = world.CreateObject("Input Manager");
         input.AddComponent<InputManager>();
         // The skirmish runs until the player leaves it: Escape or Start goes back to Home.
@@ -187,12 +188,16 @@ public static class DemoFlightScene
         return lifeline;
     }
 
-    // A tapering spire: a wide plinth, the shaft, and a crown.
-    private static Mesh LifelineMesh(Vector3 size) => new MeshBuilder()
-        .AddBox(new Vector3(0f, -size.Y * 0.45f, 0f), new Vector3(size.X * 1.6f, size.Y * 0.1f, size.Z * 1.6f))
-        .AddBox(Vector3.Zero, new Vector3(size.X * 0.7f, size.Y * 0.8f, size.Z * 0.7f))
-        .AddBox(new Vector3(0f, size.Y * 0.45f, 0f), new Vector3(size.X, size.Y * 0.1f, size.Z))
-        .ToMesh("Lifeline");
+    // A tapering eight-sided spire: a stepped plinth, the shaft narrowing upward, a flared crown and its point.
+    private static Mesh LifelineMesh(Vector3 size)
+    {
+        float r = size.X * 0.5f, h = size.Y * 0.5f;
+        return new MeshBuilder().AddLathe(Vector3.Zero,
+        [
+            new(0f, -h), new(r * 1.6f, -h), new(r * 1.6f, -h * 0.9f), new(r * 1.1f, -h * 0.86f), new(r * 1.1f, -h * 0.78f),
+            new(r * 0.8f, -h * 0.74f), new(r * 0.55f, h * 0.7f), new(r, h * 0.8f), new(r, h * 0.88f), new(r * 0.4f, h * 0.94f), new(0f, h),
+        ], 8).ToMesh("Lifeline");
+    }
 
     private const int SonicBoomCount = 6;
 }

@@ -48,10 +48,13 @@ public static partial class ProvingGroundsScene
             net.AddNetworkTemplate(missile);
             spawner.projectileTemplates[missile.Name] = missile;
         }
-        spawner.bigExplosionPrefab = new Template("Big Explosion", root => root.AddComponent<MeshRenderer>(r =>
+        // A missile's blast: a fireball a little larger than a plane's, fading to smoke within the effect's life.
+        spawner.bigExplosionPrefab = new Template("Big Explosion", root => root.AddComponent<ParticleSystem>(p =>
         {
-            r.Mesh = MeshBuilder.Sphere(12f);
-            r.SharedMaterial = new Material { Name = "Explosion", Color = new Color(1f, 0.55f, 0.1f), EmissionColor = new Color(1f, 0.5f, 0.1f) };
+            p.Main.Loop = false;
+            p.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
+            p.Emission.RateOverTime = 0f;
+            ScenePools.Fireball(p, 1.2f);
         }));
 
         var categories = new List<PickupCategoryEntry>();
@@ -128,9 +131,11 @@ public static partial class ProvingGroundsScene
         visual.Transform.SetParent(root.Transform, false);
         visual.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshBuilder.Box(new Vector3(PickupSize));
-            r.SharedMaterial = new Material { Name = $"Pickup {type}", Color = colour, EmissionColor = colour * 0.6f };
+            r.Mesh = PickupLooks.Model(type, PickupSize);
+            r.SharedMaterial = new Material { Name = $"Pickup {type}", Color = colour, EmissionColor = colour * 0.45f };
         });
+        visual.AddComponent<PickupSpin>();
+        PickupLooks.Glow(visual, colour, PickupSize);
     });
 
     // An unseen slab over the islands, spanning the field between the team sites.

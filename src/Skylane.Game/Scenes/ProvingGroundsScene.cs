@@ -42,6 +42,7 @@ public static partial class ProvingGroundsScene
         sun.AddComponent<Light>(l => l.Intensity = 1f);
         if (map is not null) DemoFlightMap.Build(world, map);
         else Log.Error($"[ProvingGrounds] Missing SkirmishMapData '{DemoFlightScene.MapKey}'; the map has no ground.");
+        DemoFlightMap.Sky(world, Sky);
         // The lobby's manager was destroyed with the lobby but stays registered until another replaces it.
         if (InputManager.Instance is not { IsAlive: true }) world.CreateObject("Input Manager").AddComponent<InputManager>();
 

@@ -72,6 +72,11 @@ public static class ScenePools
                 p.Shape.ShapeType = ParticleSystemShapeType.Cone;
                 p.Shape.Radius = 3f;
                 p.Shape.RadiusThickness = 0f;
+                // The vapour ring swells as it spreads and thins away.
+                p.ColorOverLifetime.Enabled = true;
+                p.ColorOverLifetime.Color = new MinMaxGradient(Gradient.FromTwoColors(Color.White, new Color(1f, 1f, 1f, 0f)));
+                p.SizeOverLifetime.Enabled = true;
+                p.SizeOverLifetime.Size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 0.5f, 1f, 1.6f));
             });
         return pool;
     }
@@ -81,23 +86,26 @@ public static class ScenePools
     {
         var pool = new ParticleSystem?[Math.Max(count, 0)];
         for (var i = 0; i < pool.Length; i++)
-            pool[i] = Burst(world, $"Explosion {i}", root, p =>
-            {
-                p.Main.Duration = 0.1f;
-                p.Main.StartLifetime = new MinMaxCurve(0.8f, 1.6f);
-                p.Main.StartSpeed = new MinMaxCurve(8f, 30f);
-                p.Main.StartSize = new MinMaxCurve(8f, 18f);
-                p.Main.StartColor = new MinMaxGradient(new Color(1f, 0.85f, 0.35f), new Color(1f, 0.4f, 0.08f));
-                p.Main.MaxParticles = 120;
-                p.Emission.SetBursts(new ParticleBurst(0f, 100));
-                p.Shape.ShapeType = ParticleSystemShapeType.Sphere;
-                p.Shape.Radius = 2f;
-                p.ColorOverLifetime.Enabled = true;
-                p.ColorOverLifetime.Color = new MinMaxGradient(Gradient.FromTwoColors(Color.White, new Color(0.3f, 0.25f, 0.22f, 0f)));
-                p.SizeOverLifetime.Enabled = true;
-                p.SizeOverLifetime.Size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 0.6f, 1f, 1.8f));
-            });
+            pool[i] = Burst(world, $"Explosion {i}", root, p => Fireball(p, 1f));
         return pool;
+    }
+
+    /// <summary>Sets <paramref name="p"/> up as the fireball burst, <paramref name="scale"/> times the size of a plane's.</summary>
+    public static void Fireball(ParticleSystem p, float scale)
+    {
+        p.Main.Duration = 0.1f;
+        p.Main.StartLifetime = new MinMaxCurve(0.8f, 1.6f);
+        p.Main.StartSpeed = new MinMaxCurve(8f * scale, 30f * scale);
+        p.Main.StartSize = new MinMaxCurve(8f * scale, 18f * scale);
+        p.Main.StartColor = new MinMaxGradient(new Color(1f, 0.85f, 0.35f), new Color(1f, 0.4f, 0.08f));
+        p.Main.MaxParticles = 120;
+        p.Emission.SetBursts(new ParticleBurst(0f, 100));
+        p.Shape.ShapeType = ParticleSystemShapeType.Sphere;
+        p.Shape.Radius = 2f * scale;
+        p.ColorOverLifetime.Enabled = true;
+        p.ColorOverLifetime.Color = new MinMaxGradient(Gradient.FromTwoColors(Color.White, new Color(0.3f, 0.25f, 0.22f, 0f)));
+        p.SizeOverLifetime.Enabled = true;
+        p.SizeOverLifetime.Size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 0.6f, 1f, 1.8f));
     }
 
     /// <summary>Grey-brown shards and dust thrown out of a broken rock; the pool scales it to the rock's size.</summary>

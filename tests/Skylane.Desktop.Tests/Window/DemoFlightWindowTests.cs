@@ -27,4 +27,17 @@ public class DemoFlightWindowTests
         // Yellow over the sky: warmer and less blue than the sky around it.
         Assert.True(picture.Share(0.55, 0.15, 0.64, 0.27, c => c.R > 150 && c.R > c.B + 15) > 0.15, "The yellow dome is not tinted.");
     }
+
+    [WindowFact]
+    public void The_field_reads_as_lit_rock_grass_and_sky_not_flat_colour_and_black_shade()
+    {
+        var picture = DesktopProcess.Screenshot("DemoFlight", 60, "--seed", "1");
+
+        // Above the HUD's bars and left of the feed, at 320 x 180: the islands' grass, banded cliffs and
+        // undersides, the field's patches and the sky's gradient and clouds spread over many grey levels, and
+        // the shaded sides stay lit material instead of falling to black.
+        var (bits, dark) = picture.GreyLevels(0.08, 0.0, 0.8, 0.6, 320, 180, 40);
+        Assert.True(bits >= 4.5, $"The field's grey levels hold only {bits:0.00} bits: flat colour.");
+        Assert.True(dark < 0.08, $"{dark:P1} of the field is darker than 40 of 255.");
+    }
 }

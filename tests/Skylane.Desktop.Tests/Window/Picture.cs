@@ -79,6 +79,49 @@ public sealed class Picture
         return differing / (double)(Width * Height);
     }
 
+    /// <summary>The picture box-filtered down to <paramref name="width"/> x <paramref name="height"/> grey levels
+    /// (0..255, the mean of red, green and blue), row by row from the top.</summary>
+    public byte[,] Grey(int width, int height)
+    {
+        var grey = new byte[width, height];
+        for (var gy = 0; gy < height; gy++)
+        for (var gx = 0; gx < width; gx++)
+        {
+            int x0 = gx * Width / width, x1 = Math.Max(x0 + 1, (gx + 1) * Width / width);
+            int y0 = gy * Height / height, y1 = Math.Max(y0 + 1, (gy + 1) * Height / height);
+            double sum = 0;
+            for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var c = this[x, y];
+                sum += c.R + c.G + c.B;
+            }
+            grey[gx, gy] = (byte)Math.Round(sum / (3.0 * (x1 - x0) * (y1 - y0)));
+        }
+        return grey;
+    }
+
+    /// <summary>Over the region of the <paramref name="width"/> x <paramref name="height"/> grey picture: the
+    /// Shannon entropy in bits of its 256-level histogram, and the share of its pixels darker than <paramref name="dark"/>.</summary>
+    public (double Bits, double DarkShare) GreyLevels(double x0, double y0, double x1, double y1, int width, int height, int dark)
+    {
+        var grey = Grey(width, height);
+        var histogram = new int[256];
+        int all = 0, darker = 0;
+        for (var y = (int)(y0 * height); y < (int)(y1 * height); y++)
+        for (var x = (int)(x0 * width); x < (int)(x1 * width); x++)
+        {
+            var g = grey[x, y];
+            histogram[g]++;
+            all++;
+            if (g < dark) darker++;
+        }
+        var bits = 0.0;
+        foreach (var n in histogram)
+            if (n > 0) bits -= n / (double)all * Math.Log2(n / (double)all);
+        return (bits, darker / (double)Math.Max(1, all));
+    }
+
     public static bool Reddish((byte R, byte G, byte B) c) => c.R > 90 && c.R > c.G * 2 && c.R > c.B * 2;
     public static bool Greenish((byte R, byte G, byte B) c) => c.G > 90 && c.G > c.R * 1.5 && c.G > c.B * 1.5;
     public static bool Bluish((byte R, byte G, byte B) c) => c.B > 90 && c.B > c.R * 1.5 && c.B > c.G * 1.3;

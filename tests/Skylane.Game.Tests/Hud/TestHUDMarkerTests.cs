@@ -18,6 +18,7 @@ public class TestHUDMarkerTests
         public readonly TestHealthComponent Target;
         public readonly Image[] Hp = new Image[4];
         public readonly Image[] Shield = new Image[4];
+        public readonly CanvasGroup Labels;
 
         public Rig(int hp = 100, int shield = 0)
         {
@@ -28,8 +29,10 @@ public class TestHUDMarkerTests
                 Hp[i] = HudFixtures.Widget<Image>(World, rect, $"hp {i}");
                 Shield[i] = HudFixtures.Widget<Image>(World, rect, $"shield {i}");
             }
+            Labels = RectTransform.Create("Labels", rect, World).SceneObject.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
             Marker = rect.SceneObject.AddComponent<TestHUDMarker>(m =>
             {
+                m.labelGroup = Labels;
                 m.canvasRect = canvas;
                 m.canvasGroup = rect.SceneObject.AddComponent<CanvasGroup>();
                 m.distanceText = HudFixtures.Widget<Text>(World, rect, "distance");
@@ -92,6 +95,20 @@ public class TestHUDMarkerTests
         r.Place(distance);
         r.Pass(focus);
         Assert.Equal(state, r.Marker.VisualState);
+    }
+
+    [Theory]
+    [InlineData(1000f, false, 1f)]
+    [InlineData(2400f, false, 0f)]
+    [InlineData(2400f, true, 1f)]
+    public void Far_markers_keep_only_their_diamond_and_the_labels_show_near_or_in_focus(float distance, bool focus, float alpha)
+    {
+        using var r = new Rig();
+        r.Bind();
+        r.Place(distance);
+        for (var i = 0; i < 40; i++) r.Pass(focus);
+
+        Assert.Equal(alpha, r.Labels.Alpha, 3);
     }
 
     [Fact]
