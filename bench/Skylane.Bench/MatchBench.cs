@@ -115,6 +115,8 @@ public static class MatchBench
             + $"{simulated:0} s simulated after {WarmUpSeconds:0} s (map in after {loaded:0.0} s, minute stepped in {wall:0.0} s of real time)");
         Console.WriteLine($"  configured     {OneWayLatencyMs} ms one-way latency and {LossPercent} % loss on receipt at every peer");
         Console.WriteLine($"  host sent      {stats.BytesSent / simulated / (Players - 1) / 1000:0.0} KB/s per client ({stats.PacketsSent / simulated / (Players - 1):0} packets/s per client) on the simulated clock");
+        var kinds = Enum.GetValues<MessageType>().Where(t => stats.MessageBytes(t) > 0).OrderByDescending(stats.MessageBytes);
+        Console.WriteLine("  by message     " + string.Join(", ", kinds.Select(t => $"{t} {stats.MessageBytes(t) / simulated / (Players - 1) / 1000:0.0}")) + " KB/s per client (before packet headers)");
 
         for (var i = worlds.Count - 1; i >= 0; i--)
         {
