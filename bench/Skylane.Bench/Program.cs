@@ -9,6 +9,7 @@ public static class Program
         ["course"] = CourseBuildBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["net"] = NetBench.Run,
+        ["match"] = MatchBench.Run,
         ["render"] = RenderBench.Run,
         ["scenery"] = RenderBench.RunScenery,
         ["startup"] = StartupBench.Run,

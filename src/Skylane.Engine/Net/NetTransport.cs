@@ -274,8 +274,14 @@ internal sealed class NetTransport
     public sealed class Counters
     {
         private readonly NetStatistics statistics;
+        private readonly long[] messageBytes = new long[256];
 
         internal Counters(NetStatistics statistics) => this.statistics = statistics;
+
+        /// <summary>Bytes of <paramref name="type"/> messages queued to the peers, framing included (before packet headers and resends).</summary>
+        internal long MessageBytes(MessageType type) => messageBytes[(int)type];
+
+        internal void CountMessage(MessageType type, int bytes) => messageBytes[(int)type] += bytes;
 
         public long BytesSent => statistics.BytesSent;
 
@@ -285,7 +291,11 @@ internal sealed class NetTransport
 
         public long PacketsReceived => statistics.PacketsReceived;
 
-        public void Reset() => statistics.Reset();
+        public void Reset()
+        {
+            statistics.Reset();
+            Array.Clear(messageBytes);
+        }
     }
 
     /// <summary>

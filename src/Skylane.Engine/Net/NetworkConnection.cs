@@ -59,6 +59,7 @@ internal sealed class NetworkConnection(NetTransport transport, int peer, ulong 
             rejections.Refuse($"oversized {type} message", $"a {type} message of {body.Length} bytes is over the {MaxPacketBytes}-byte packet limit; it is not sent");
             return false;
         }
+        transport.Statistics.CountMessage(type, size);
         if (type is MessageType.TimeRequest or MessageType.TimeReply or MessageType.Poses)
         {
             if (Unreliable.Length > 0 && Unreliable.Length + size > transport.MaxUnreliablePacket(Peer)) SendUnreliable();

@@ -14,8 +14,12 @@ namespace Skylane.Game.Flight;
 /// </summary>
 public static class NetworkedPlanes
 {
-    /// <summary>Poses a second each plane sends: the flight model's step rate.</summary>
-    public const float PoseRate = 50f;
+    /// <summary>
+    /// Poses a second each plane sends. Receivers interpolate 0.1 s behind, so two or three poses always bracket
+    /// what they show, and the path between them is off by a few centimetres at most; the flight step's 50 Hz
+    /// would more than double a match's traffic for no visible gain.
+    /// </summary>
+    public const float PoseRate = 20f;
 
     /// <summary>The network template name of a plane model flown by a player or a bot.</summary>
     public static string TemplateName(string codename, bool isBot) => codename + (isBot ? " Bot" : " Player");

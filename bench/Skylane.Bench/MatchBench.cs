@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using Skylane.Engine.Content;
+using Skylane.Engine.Core;
+using Skylane.Engine.Net;
+using Skylane.Game.Combat;
+using Skylane.Game.Flight;
+using Skylane.Game.Online;
+using Skylane.Game.Scenes;
+
+namespace Skylane.Bench;
+
+/// <summary>
+/// The online map with 16 players (a host and 15 clients, each in its own world on a manual clock, over real
+/// loopback in this process) and 4 bots, started as the lobby's START MATCH does and played for a simulated
+/// minute. Reports what the host sends each client per simulated second, so the figure does not depend on load.
+/// </summary>
+public static class MatchBench
+{
+    private const int Players = 16;
+    private const int Bots = 4;
+    private const float Dt = 0.02f;
+    private const double WarmUpSeconds = 5;
+    private const double Seconds = 60;
+    private const int OneWayLatencyMs = 50;
+    private const int LossPercent = 5;
+    private const string Room = "Bench Match Room";
+
+    private static readonly Template player = new("Bench Match Player", root =>
+    {
+        root.AddComponent<NetworkObject>();
+        root.AddComponent<PlayerNetworkData>();
+    });
+
+    public static void Run()
+    {
+        Log.MinimumLevel = LogLevel.Error;
+        Skylane.Game.GameStartup.Register();
+        var loader = new ContentLoader(ContentRoot.Find() ?? throw new DirectoryNotFoundException("No content folder."));
+        SceneCatalog.Register(Room, w => w.CreateObject("room"));
+        SceneCatalog.Register(ProvingGroundsScene.Name, w => ProvingGroundsScene.Build(w, loader));
+
+        var worlds = new List<World>();
+        NetworkManager Create(NetworkConfig config)
+        {
+            var world = new World(new ManualClock());
+            worlds.Add(world);
+            world.Scenes.LoadNow(Room);
+            var net = new NetworkManager(world, config);
+            net.AddNetworkTemplate(player);
+            return net;
+        }
+
+        void Step()
+        {
+            foreach (var w in worlds) w.Step(Dt);
+        }
+
+        bool StepUntil(Func<bool> done, int maxSteps)
+        {
+            for (var i = 0; i < maxSteps && !done(); i++)
+            {
+                Step();
+                Thread.Sleep(1);
+            }
+            return done();
+        }
+
+        var host = Create(Config(0, hosting: true));
+        using (host.World.Enter())
+        {
+            if (!host.StartHost()) throw new InvalidOperationException("host did not start");
+            new SceneObject("Online") { KeepAcrossLoads = true }.AddComponent<MultiplayerManager>(m => m.runStartUp = false).ApplyMatchSettings(new MatchSettings
+            {
+                maxPlayers = Players + Bots, maxBots = Bots, selectedMap = ProvingGroundsScene.Name, minPlayerLevel = 1, maxPlayerLevel = 50,
+                gameMode = GameMode.Bloodfeud, lifelinesPerTeam = 3, teams = 2, scoreLimit = 1000, timeLimit = 30,
+            });
+        }
+        // The plane, weapon and bot catalogue every peer shares, loaded as the online menu loads it.
+        Task catalogue;
+        using (host.World.Enter()) catalogue = AssetUtility.InitializeAsync();
+        if (!StepUntil(() => catalogue.IsCompleted, 20000)) throw new InvalidOperationException("the catalogue did not load");
+        catalogue.GetAwaiter().GetResult();
+        var clients = new List<NetworkManager>();
+        for (var i = 1; i < Players; i++)
+        {
+            var c = Create(Config(host.LocalPort, hosting: false));
+            using (c.World.Enter()) c.StartClient();
+            clients.Add(c);
+            if (!StepUntil(() => c.IsConnectedClient, 2000)) throw new InvalidOperationException($"client {i} did not connect");
+        }
+        var peers = clients.Prepend(host).ToList();
+
+        var load = Stopwatch.StartNew();
+        using (host.World.Enter()) host.SceneManager.LoadScene(ProvingGroundsScene.Name);
+        if (!StepUntil(() => peers.All(p => Clock(p) is { LoadoutPhaseEndTime.Value: > 0f }), 20000))
+            throw new InvalidOperationException("the map did not load on every peer");
+        foreach (var p in peers)
+            using (p.World.Enter()) p.GetPlayerObject(p.LocalClientId)!.GetComponent<PlayerNetworkData>()!.SetReadyStatus(true);
+        if (!StepUntil(() => peers.All(p => Planes(p).Count == Players + Bots && Planes(p).Any(c => c.IsOwner && c.HasInitialized)), 20000))
+            throw new InvalidOperationException($"not every plane spawned: {string.Join(", ", peers.Select(p => Planes(p).Count))}");
+        var loaded = load.Elapsed.TotalSeconds;
+
+        for (var i = 0; i < WarmUpSeconds / Dt; i++) Step();
+        host.TransportStatistics!.Reset();
+        var frames = (int)Math.Round(Seconds / Dt);
+        var run = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++) Step();
+        var wall = run.Elapsed.TotalSeconds;
+        var stats = host.TransportStatistics!;
+        var simulated = frames * Dt;
+        var objects = host.SpawnedObjects.Count;
+        var planes = Planes(host).Count;
+
+        Console.WriteLine($"match \"{ProvingGroundsScene.Name}\": {Players} players ({Players - 1} clients) and {Bots} bots, {planes} planes, {objects} networked objects, "
+            + $"{simulated:0} s simulated after {WarmUpSeconds:0} s (map in after {loaded:0.0} s, minute stepped in {wall:0.0} s of real time)");
+        Console.WriteLine($"  configured     {OneWayLatencyMs} ms one-way latency and {LossPercent} % loss on receipt at every peer");
+        Console.WriteLine($"  host sent      {stats.BytesSent / simulated / (Players - 1) / 1000:0.0} KB/s per client ({stats.PacketsSent / simulated / (Players - 1):0} packets/s per client) on the simulated clock");
+        var kinds = Enum.GetValues<MessageType>().Where(t => stats.MessageBytes(t) > 0).OrderByDescending(stats.MessageBytes);
+        Console.WriteLine("  by message     " + string.Join(", ", kinds.Select(t => $"{t} {stats.MessageBytes(t) / simulated / (Players - 1) / 1000:0.0}")) + " KB/s per client (before packet headers)");
+
+        for (var i = worlds.Count - 1; i >= 0; i--)
+        {
+            using (worlds[i].Enter()) NetworkManager.Of(worlds[i])?.Shutdown();
+            worlds[i].Dispose();
+        }
+    }
+
+    private static NetworkConfig Config(int port, bool hosting) => new()
+    {
+        Port = port,
+        ListenAddress = "127.0.0.1",
+        PlayerTemplate = player,
+        SceneLoadTimeout = 3600,
+        SimulatedMinLatencyMs = OneWayLatencyMs,
+        SimulatedMaxLatencyMs = OneWayLatencyMs,
+        SimulatedPacketLossPercent = LossPercent,
+    };
+
+    private static ServerTime? Clock(NetworkManager peer)
+    {
+        using var scope = peer.World.Enter();
+        return peer.World.AllObjects.Select(o => o.GetComponent<ServerTime>()).FirstOrDefault(t => t is not null);
+    }
+
+    private static IReadOnlyList<Controller> Planes(NetworkManager peer)
+    {
+        using var scope = peer.World.Enter();
+        return SpawnManager.Instance?.activeControllers.ToList() ?? [];
+    }
+}
