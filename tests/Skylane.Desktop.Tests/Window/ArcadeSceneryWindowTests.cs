@@ -17,7 +17,8 @@ public class ArcadeSceneryWindowTests
     [WindowFact]
     public void From_under_the_tube_the_meadow_level_shows_sky_grass_flowers_trees_and_birds_on_its_land()
     {
-        var p = DesktopProcess.Screenshot("ArcadeScenery", 230, "--level", "dunes-1", "--fixed-frame-time");
+        // A second into the tube run, after the build and the start countdown (6.8 s).
+        var p = DesktopProcess.Screenshot("ArcadeScenery", 476, "--level", "dunes-1", "--fixed-frame-time");
         var values = $"sky {p.Share(0.0, 0.0, 0.1, 0.12, Sky):P1}/{p.Share(0.9, 0.0, 1.0, 0.12, Sky):P1}, tube {p.Share(0.45, 0.0, 0.55, 0.12, Dark):P1}, " +
                      $"ground {p.Share(0.75, 0.75, 0.82, 0.95, Ground):P1}, flowers {p.Share(0.0, 0.3, 1.0, 0.75, Flower):P2}, crowns {p.Share(0.0, 0.3, 1.0, 0.75, Crown):P2}, " +
                      $"blades {p.Share(0.0, 0.3, 1.0, 0.75, Blade):P2}, birds {p.Share(0.3, 0.25, 0.7, 0.45, Bird):P3}";
