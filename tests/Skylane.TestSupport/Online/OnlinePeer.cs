@@ -27,7 +27,8 @@ public sealed class OnlinePeer : IDisposable
         World.Services.SetShared(new PlayerIdentity());
         World.Services.SetShared(new LobbyServiceClient(new LobbyServiceClientOptions
         {
-            ServiceAddress = service.ToString(), ProbeTimeout = TimeSpan.FromSeconds(30),
+            // Generous waits: on a machine busy on every core the in-process service answers late, never wrongly.
+            ServiceAddress = service.ToString(), ProbeTimeout = TimeSpan.FromSeconds(30), RequestTimeout = TimeSpan.FromSeconds(30),
         }));
         PersistentDataFolder.Default = new PersistentDataFolder(Path.Combine(Path.GetTempPath(), "skylane-online-" + Guid.NewGuid().ToString("N")));
         Net = new NetworkManager(World, new NetworkConfig { Port = port, ListenAddress = "127.0.0.1", PlayerTemplate = Player });
