@@ -37,7 +37,8 @@ public class ArcadeTurretWindowTests
             var gold = picture.Share(0.25, 0.05, 0.5, 0.35, HunterGold);
             Assert.True(gold > 0.01, $"Hunter pixels {gold:P2}: no turret up ahead.");
             // The hero panel, bottom left: the three cost texts under their icons and the ultimate's cooldown.
-            var costs = picture.Share(0.1, 0.9, 0.28, 0.95, White);
+            // The band of the cost texts alone: a wider one counted the wing trails' old white discs crossing it.
+            var costs = picture.Share(0.11, 0.915, 0.28, 0.94, White);
             Assert.True(costs > 0.03, $"Cost text pixels {costs:P2}.");
             var cooldown = picture.Share(0.235, 0.84, 0.275, 0.895, White);
             Assert.True(cooldown > 0.02, $"Cooldown text pixels {cooldown:P2}.");
