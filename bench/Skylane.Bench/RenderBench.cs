@@ -179,7 +179,10 @@ public static class RenderBench
         Console.WriteLine($"  allocated {allBytes / (double)frames:F1} bytes/frame (update {stepBytes / (double)frames:F1}, draw {drawBytes / (double)frames:F1}) over {frames} frames");
     }
 
-    private static void PopulateMeshes(World world)
+    private static void PopulateMeshes(World world) => PopulateMeshes(world, 2000, new Vector3(-40f, 0f, -20f), new Vector3(40f, 20f, 60f));
+
+    /// <summary>A camera, a sun and <paramref name="count"/> lit meshes of three shapes and eight colours between min and max.</summary>
+    internal static void PopulateMeshes(World world, int count, Vector3 min, Vector3 max)
     {
         var cam = world.CreateObject("cam");
         cam.Tag = Camera.MainCameraTag;
@@ -190,10 +193,10 @@ public static class RenderBench
         Mesh[] meshes = [MeshBuilder.Box(Vector3.One), MeshBuilder.Sphere(0.5f, 16, 12), MeshBuilder.Cylinder(0.4f, 1f, 16)];
         var materials = Enumerable.Range(0, 8).Select(i => new Material(Shader.Lit) { Color = Color.HSVToRGB(i / 8f, 0.8f, 0.9f) }).ToArray();
         var random = new RandomSource(3);
-        for (var i = 0; i < 2000; i++)
+        for (var i = 0; i < count; i++)
         {
             var o = world.CreateObject("m" + i);
-            o.Transform.Position = new Vector3(random.Range(-40f, 40f), random.Range(0f, 20f), random.Range(-20f, 60f));
+            o.Transform.Position = new Vector3(random.Range(min.X, max.X), random.Range(min.Y, max.Y), random.Range(min.Z, max.Z));
             o.AddComponent<MeshRenderer>(r => { r.Mesh = meshes[i % meshes.Length]; r.SharedMaterial = materials[i % materials.Length]; });
         }
     }

@@ -181,21 +181,7 @@ public static class ScenesBench
     private static double RunTwin(int count, bool shadows)
     {
         using var world = new World();
-        var cam = world.CreateObject("cam");
-        cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = new Vector3(0f, 30f, -60f);
-        cam.Transform.LookAt(Vector3.Zero);
-        cam.AddComponent<Camera>();
-        world.CreateObject("sun").AddComponent<Light>().Transform.Rotation = Rotation.Euler(50f, 30f, 0f);
-        Mesh[] meshes = [MeshBuilder.Box(Vector3.One), MeshBuilder.Sphere(0.5f, 16, 12), MeshBuilder.Cylinder(0.4f, 1f, 16)];
-        var materials = Enumerable.Range(0, 8).Select(i => new Material(Shader.Lit) { Color = Color.HSVToRGB(i / 8f, 0.8f, 0.9f) }).ToArray();
-        var random = new RandomSource(3);
-        for (var i = 0; i < Math.Max(1, count); i++)
-        {
-            var o = world.CreateObject("m" + i);
-            o.Transform.Position = new Vector3(random.Range(-30f, 30f), random.Range(0f, 15f), random.Range(-10f, 40f));
-            o.AddComponent<MeshRenderer>(r => { r.Mesh = meshes[i % meshes.Length]; r.SharedMaterial = materials[i % materials.Length]; });
-        }
+        RenderBench.PopulateMeshes(world, Math.Max(1, count), new Vector3(-30f, 0f, -10f), new Vector3(30f, 15f, 40f));
         using var bare = new BareRaylibScene(world, instanced: false, shadows);
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed.TotalSeconds < 1.0) bare.Frame();
