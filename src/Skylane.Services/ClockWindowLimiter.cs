@@ -13,7 +13,7 @@ internal sealed class ClockWindowLimiter : RateLimiter
     private readonly TimeProvider clock;
     private readonly int permits;
     private readonly TimeSpan window;
-    private DateTimeOffset windowEnd = DateTimeOffset.MinValue;
+    private DateTimeOffset windowEnd;
     private int used;
     private long granted;
     private long refused;
@@ -25,6 +25,10 @@ internal sealed class ClockWindowLimiter : RateLimiter
         this.clock = clock;
         this.permits = permits;
         this.window = window;
+        // Closed as of now, not since the dawn of time: the partitioned limiter drops limiters idle for some seconds,
+        // and one made for a request must not be dropped before that request takes its permit, or the address's
+        // next requests land in a fresh limiter with a fresh allowance.
+        windowEnd = clock.GetUtcNow();
     }
 
     // Idle once its window has closed: the partitioned limiter then drops it, so quiet addresses cost nothing.

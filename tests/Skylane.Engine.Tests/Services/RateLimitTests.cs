@@ -68,6 +68,22 @@ public sealed class RateLimitTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_new_limiter_is_not_idle_before_its_first_request_and_is_idle_once_its_window_closes()
+    {
+        // The address limiter drops limiters idle for a few seconds; one that read as idle for ages when new could be
+        // dropped between its making and its first permit, handing the address's next requests a fresh allowance.
+        var clock = new ManualClock();
+        var limiter = new ClockWindowLimiter(clock, 3, TimeSpan.FromMinutes(1));
+        Assert.Equal(TimeSpan.Zero, limiter.IdleDuration);
+
+        Assert.True(limiter.AttemptAcquire().IsAcquired);
+        clock.Advance(TimeSpan.FromSeconds(59));
+        Assert.Null(limiter.IdleDuration);
+        clock.Advance(TimeSpan.FromSeconds(11));
+        Assert.Equal(TimeSpan.FromSeconds(10), limiter.IdleDuration);
+    }
+
+    [Fact]
     public async Task Lobby_creations_beyond_the_limit_are_refused_for_the_client_with_the_wait()
     {
         var hosts = new List<LobbyServiceClient>();
