@@ -17,8 +17,10 @@ public static class EmplacementQueries
     [ThreadStatic] private static Collider[]? BufferOfThread;
     public static Collider[] Buffer => BufferOfThread ??= new Collider[BufferSize];
 
-    /// <summary>A reused set for callers that must strike each health once although it has several colliders.</summary>
-    internal static readonly HashSet<HealthComponent> Struck = new();
+    // A reused set for callers that must strike each health once although it has several colliders; one per thread,
+    // like the buffer.
+    [ThreadStatic] private static HashSet<HealthComponent>? StruckOfThread;
+    internal static HashSet<HealthComponent> Struck => StruckOfThread ??= new();
 
     /// <summary>Fills <see cref="Buffer"/> with the solid colliders within <paramref name="radius"/>; triggers are left out.</summary>
     public static int Overlap(Vector3 centre, float radius, int mask) =>

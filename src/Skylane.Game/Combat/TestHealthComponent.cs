@@ -46,8 +46,17 @@ public sealed class TestHealthComponent : Behaviour
     public event Action<int, int>? CurrentShieldChanged;
     /// <summary>After every request applied to this component, with the request as sent (its raw amount).</summary>
     public event HealthModifiedHandler? HealthModified;
-    /// <summary>After every request applied to any component, right after that component's <see cref="HealthModified"/>.</summary>
-    public static event HealthModifiedHandler? AnyHealthModified;
+    /// <summary>
+    /// After every request applied to any component of the world the handler was added in, right after that
+    /// component's <see cref="HealthModified"/>. A handler on a component hears only its own world's components.
+    /// </summary>
+    public static event HealthModifiedHandler? AnyHealthModified
+    {
+        add => anyHealthModified.Add(value);
+        remove => anyHealthModified.Remove(value);
+    }
+
+    private static readonly WorldEvent<HealthModifiedHandler> anyHealthModified = new();
 
     public int BaseMaxHP => maxHP;
     public int MaxHP { get; private set; }
@@ -182,7 +191,7 @@ public sealed class TestHealthComponent : Behaviour
         }
 
         HealthModified?.Invoke(this, request, previousHP, previousShield);
-        AnyHealthModified?.Invoke(this, request, previousHP, previousShield);
+        foreach (var handler in anyHealthModified.HeardIn(World)) handler(this, request, previousHP, previousShield);
 
         // A nested request (sent by a listener) may already have killed the object; report the kill only once.
         if (CurrentHP <= 0 && !IsDead)

@@ -25,8 +25,17 @@ public sealed class Lifeline : NetworkBehaviour, ITeamEntity
     /// <summary>The renderer tinted in the team colour; the first renderer on the object when left empty.</summary>
     public Renderer? bodyRenderer;
 
-    /// <summary>Raised on each peer when a lifeline finished its set-up there (the spawner lists it).</summary>
-    public static event Action<Lifeline>? SetUpFinished;
+    /// <summary>
+    /// Raised on each peer when a lifeline finished its set-up there (the spawner lists it); a handler on a component
+    /// hears only the lifelines of its own world.
+    /// </summary>
+    public static event Action<Lifeline>? SetUpFinished
+    {
+        add => setUpFinished.Add(value);
+        remove => setUpFinished.Remove(value);
+    }
+
+    private static readonly WorldEvent<Action<Lifeline>> setUpFinished = new();
 
     private static readonly NetworkRpc<Lifeline, string?> initializeLifeline =
         NetworkRpc.Client<Lifeline, string?>("InitializeLifelineClientRpc", static (self, name, _) => self.StartRoutine(self.Initialize(name)));
@@ -105,7 +114,7 @@ public sealed class Lifeline : NetworkBehaviour, ITeamEntity
             shield?.ToggleShieldState(shieldIsActive.Value);
         }
         IsSetUp = true;
-        SetUpFinished?.Invoke(this);
+        foreach (var handler in setUpFinished.HeardIn(World)) handler(this);
     }
 
     private void EvaluateShieldState(int previous, int current)

@@ -20,15 +20,24 @@ public sealed class PlayerNetworkData : NetworkBehaviour
     /// <summary>The profile's loadouts on the owner (presets for the pre-match picker); empty on every other peer.</summary>
     public readonly List<LoadoutData> loadouts = new();
 
-    /// <summary>Raised on a peer when the server asks every peer to rebuild its lobby player list.</summary>
-    public static event Action? PlayerListUpdateRequested;
+    /// <summary>
+    /// Raised on a peer when the server asks every peer to rebuild its lobby player list; a handler on a component
+    /// hears only its own world's requests.
+    /// </summary>
+    public static event Action? PlayerListUpdateRequested
+    {
+        add => playerListUpdateRequested.Add(value);
+        remove => playerListUpdateRequested.Remove(value);
+    }
+
+    private static readonly WorldEvent<Action> playerListUpdateRequested = new();
 
     private static readonly NetworkRpc<PlayerNetworkData> updatePlayerList =
         NetworkRpc.Everyone<PlayerNetworkData>("UpdatePlayerListRpc", static (self, _) =>
         {
             Log.Info((self.NetworkManager?.LocalClientId ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
             LobbyUIManager.Instance?.UpdatePlayerList();
-            PlayerListUpdateRequested?.Invoke();
+            foreach (var handler in playerListUpdateRequested.HeardIn(self.World)) handler();
         });
 
     /// <summary>Sets the ready flag; only the owner's call has an effect.</summary>

@@ -313,4 +313,31 @@ public class TestHealthComponentTests
         }
         Assert.Equal(["own", "any"], order);
     }
+
+    private sealed class HealthLog : Behaviour
+    {
+        public readonly List<string> Heard = new();
+        public void OnAny(TestHealthComponent c, TestHealthModificationRequest r, int hp, int shield) => Heard.Add(c.SceneObject.Name);
+    }
+
+    [Fact]
+    public void A_listener_on_a_component_hears_any_health_of_its_own_world_only()
+    {
+        // Worlds step side by side (loopback peers, tests on parallel threads): one's damage must not run the
+        // other's listeners, from the wrong thread at that.
+        using var near = new Rig();
+        using var far = new Rig();
+        var log = near.World.CreateObject("log").AddComponent<HealthLog>();
+        TestHealthComponent.AnyHealthModified += log.OnAny;
+        try
+        {
+            far.Health.ModifyHealth(Request(HealthModificationType.Damage, 5));
+            near.Health.ModifyHealth(Request(HealthModificationType.Damage, 5));
+        }
+        finally
+        {
+            TestHealthComponent.AnyHealthModified -= log.OnAny;
+        }
+        Assert.Equal(["plane"], log.Heard);
+    }
 }
