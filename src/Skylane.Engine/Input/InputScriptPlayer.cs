@@ -99,6 +99,7 @@ public sealed class InputScriptPlayer : IDisposable
             taps.RemoveAt(i--);
             letGoNow = true;
         }
+        var tappedNow = false;
         while (Failure is null && next < steps.Count)
         {
             var step = steps[next];
@@ -108,11 +109,26 @@ public sealed class InputScriptPlayer : IDisposable
                 // it (a pointer moved on) never lands on a press still under way.
                 if (taps.Count > 0 || letGoNow || !Waited(step, now)) break;
             }
-            else if (from + step.Time <= now + WorldTime.Tolerance) Apply(step, frame);
+            else if (from + step.Time <= now + WorldTime.Tolerance)
+            {
+                // Taps come one a frame, and never on a control that is still down or let go this frame: on a slow
+                // frame that spans several taps each is still a press and a release of its own, as keys pressed
+                // one after another are, rather than two keys down at once or one press for two.
+                if (step.Action == InputScriptAction.Tap && (tappedNow || letGo.Contains(step.Control!.Value) || Tapping(step.Control!.Value))) break;
+                Apply(step, frame);
+                tappedNow |= step.Action == InputScriptAction.Tap;
+            }
             else break;
             next++;
         }
         Write();
+    }
+
+    private bool Tapping(ScriptedControl control)
+    {
+        foreach (var tap in taps)
+            if (tap.Control.Equals(control)) return true;
+        return false;
     }
 
     // Whether the wait is met; from then the later lines count. Past its limit it fails the script.

@@ -114,6 +114,28 @@ public class InputScriptTests
         Assert.True(player.IsFinished);
     }
 
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.5f)]
+    [InlineData(1.5f)]
+    public void Taps_one_after_another_stay_apart_presses_on_frames_that_span_several_of_them(float frame)
+    {
+        // Keys tapped 0.3 s apart, as a menu is driven: on a slow frame each must still be pressed and let go on its
+        // own, in order, never two down at once nor one press for two taps.
+        var (world, input, player) = Play("0.1 tap Keyboard/enter\n0.4 tap Keyboard/rightArrow\n0.7 tap Keyboard/rightArrow\n1.0 tap Keyboard/leftArrow");
+        var pressed = new List<string>();
+        for (var i = 0; i < 60 && !player.IsFinished; i++)
+        {
+            world.Step(frame);
+            var down = new[] { Key.Enter, Key.RightArrow, Key.LeftArrow }.Where(k => input.Keyboard[k].IsPressed).ToList();
+            Assert.True(down.Count <= 1, $"{string.Join(", ", down)} down together");
+            foreach (var key in new[] { Key.Enter, Key.RightArrow, Key.LeftArrow })
+                if (input.Keyboard[key].WasPressedThisFrame) pressed.Add(key.ToString());
+        }
+        Assert.Equal(["Enter", "RightArrow", "RightArrow", "LeftArrow"], pressed);
+        Assert.True(player.IsFinished);
+    }
+
     [Fact]
     public void Script_input_merges_with_what_the_backend_writes_every_frame()
     {
