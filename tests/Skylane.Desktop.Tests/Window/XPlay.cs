@@ -276,24 +276,19 @@ public sealed class XPlay : IDisposable
         return output;
     }
 
-    // A display number no other server holds: Xvfb refuses a taken one, and the next is tried.
+    // Xvfb picks a display no other server holds and writes its number to our pipe (-displayfd): choosing a
+    // number here and checking its socket could take another server's display that came up at the same moment,
+    // and lose it when that server's test ends.
     private static (Process Server, string Display) StartDisplay()
     {
-        for (var attempt = 0; attempt < 20; attempt++)
-        {
-            var number = Random.Shared.Next(200, 900);
-            if (File.Exists($"/tmp/.X{number}-lock")) continue;
-            var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-            var server = Process.Start(start)!;
-            server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
-            var clock = Stopwatch.StartNew();
-            while (!server.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}") && clock.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(50);
-            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{number}")) return (server, $":{number}");
-            if (!server.HasExited) server.Kill();
-            server.Dispose();
-        }
+        var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        var server = Process.Start(start)!;
+        server.BeginErrorReadLine();
+        var number = server.StandardOutput.ReadLineAsync();
+        if (number.Wait(TimeSpan.FromMinutes(2)) && int.TryParse(number.Result, out var display)) return (server, $":{display}");
+        if (!server.HasExited) server.Kill();
+        server.Dispose();
         throw new InvalidOperationException("Could not start an Xvfb display.");
     }
 
