@@ -193,6 +193,8 @@ public sealed partial class NetworkManager
             o = found;
             foreach (var t in types) o.SceneObject.AddComponent(t);
             if (!BindBehaviours(o, layout, id)) return;
+            // The scene's copy stands as the scene built it; a joiner must show what the host shows now.
+            if (o.SceneObject.ActiveSelf != m.IsActive) o.SceneObject.SetActive(m.IsActive);
         }
         else
         {

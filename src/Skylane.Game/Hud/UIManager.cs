@@ -13,7 +13,8 @@ namespace Skylane.Game.Hud;
 /// readout every frame and keeps a world-space marker on every live plane and team base and every active pickup
 /// that is near, close to the view centre and in the clear; the local plane is never marked. Markers come from two
 /// pools that start at ten each and grow on demand; none is ever destroyed. It also shows the player's level, the
-/// respawning panel while the player waits, and switches the HUD on and off around deaths.
+/// respawning panel while the player waits, and switches the HUD on and off around deaths. When the local plane
+/// is destroyed (the session or the match ended) it lets go of its markers and hides.
 /// </summary>
 public partial class UIManager : Behaviour
 {
@@ -121,7 +122,12 @@ public partial class UIManager : Behaviour
 
     protected override void Update()
     {
-        if (playerRigidbody is null || !playerRigidbody.IsAlive) return;
+        if (playerRigidbody is null) return;
+        if (!playerRigidbody.IsAlive)
+        {
+            LetGoOfPlane();
+            return;
+        }
         var speed = HudText.SpeedOneDecimal(playerRigidbody.Velocity.Length() * DisplaySpeedMultiplier);
         if (speedText is not null && speed != lastSpeedText)
         {
@@ -230,6 +236,19 @@ public partial class UIManager : Behaviour
         for (var t = hit; t is not null; t = t.Parent)
             if (t == owner) return true;
         return false;
+    }
+
+    // The own plane went with the session or the match: a HUD that stopped as it stood would keep marking planes
+    // the map no longer draws, so it lets go of every target and hides until it is bound again.
+    private void LetGoOfPlane()
+    {
+        foreach (var marker in activeDamageableMarkers.Values) marker.Cleanup();
+        foreach (var marker in activePickUpMarkers.Values) marker.Cleanup();
+        activeDamageableMarkers.Clear();
+        activePickUpMarkers.Clear();
+        playerRigidbody = null;
+        playerHealth = null;
+        SetHUDVisible(false);
     }
 
     private HUDMarker? FreeMarker(List<HUDMarker> pool, Template? template)

@@ -17,7 +17,13 @@ public sealed partial class DestructibleNetworkManager
             return;
         }
         var source = modSourceRef.TryGet(out var sourceObject, m) ? sourceObject.GetComponent<Controller>() : null;
-        if (rpc.SenderClientId != NetworkManager.ServerClientId && RefuseFromClient(type, amount, sourceObject, source, target, sourceWeapon, rpc.SenderClientId)) return;
+        if (rpc.SenderClientId != NetworkManager.ServerClientId)
+        {
+            if (RefuseFromClient(type, amount, sourceObject, source, target, sourceWeapon, rpc.SenderClientId)) return;
+        }
+        // The server's own planes (bots, the host's) fire through teammates as any other: their hits obey the same team rule.
+        else if (type == HealthModificationType.Damage && source is not null && target != sourceObject
+            && WeaponHealthClaims.RefuseTeammate(source, target) is not null) return;
         if (health.IsDead.Value) return;
         Apply(health, type, HealthComponent.ScaleByStats(health.statMods ?? health.GetComponent<StatusHandler>(), type, amount),
             source is null ? null : sourceObject, sourceWeapon);

@@ -92,6 +92,16 @@ public sealed class WeaponHealthClaims : IHealthClaimCheck
     {
         if (target.GetComponent<HealthComponent>() is { IsDead.Value: true }) return $"target {target.NetworkObjectId} is dead";
         if (target.GetComponent<Controller>() == source) return "a plane cannot hit itself";
+        return RefuseTeammate(source, target);
+    }
+
+    /// <summary>
+    /// Why <paramref name="source"/> may not hurt <paramref name="target"/>: it is on the source's own team while
+    /// teams are in play. Held on the server against every hit, the server's own planes' (bots, the host's) as well
+    /// as a client's; null when the hit may count.
+    /// </summary>
+    public static string? RefuseTeammate(Controller source, NetworkObject target)
+    {
         var team = target.GetComponent<ITeamEntity>()?.EntityTeam ?? Team.Undefined;
         if (team != Team.Undefined && team == source.EntityTeam && TeamManager.Instance is not { TeamsInPlay: false })
             return $"target {target.NetworkObjectId} is on the source's team {team}";

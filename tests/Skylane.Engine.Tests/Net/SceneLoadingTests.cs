@@ -69,6 +69,20 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void Late_joiner_shows_and_hides_the_placed_objects_as_the_host_does_when_it_joined()
+    {
+        using var net = new NetHarness(withPlayers: false, scene: Arena);
+        using (net.HostWorld.Enter()) net.HostWorld.Find("Gate")!.SetActive(false);
+        net.Step();
+        var client = net.StartClient();
+        net.StepUntil(() => client.IsConnectedClient && client.SpawnedObjects.Count == 2);
+        net.Step();
+
+        var shown = client.SpawnedObjects.Values.ToDictionary(o => o.Name, o => o.SceneObject.ActiveSelf);
+        Assert.Equal(new Dictionary<string, bool> { ["Gate"] = false, ["Tower"] = true }, shown);
+    }
+
+    [Fact]
     public void Loading_an_unknown_scene_or_loading_on_a_client_is_refused()
     {
         using var net = new NetHarness(withPlayers: false);

@@ -145,4 +145,44 @@ public sealed class OnlineHudLoopbackTests : IDisposable
         Assert.Empty(ui.ActiveDamageableMarkers);
         Assert.Equal(0, radar.ActiveCounts.planes);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hud_whose_own_plane_is_gone_hides_and_lets_go_of_its_markers_rather_than_stand_frozen_over_the_map(bool sessionEnds)
+    {
+        var local = Spawn("Local", client.LocalClientId, Team.Blue, new Vector3(0f, 300f, 12f));
+        var enemy = Spawn("Enemy", NetworkManager.ServerClientId, Team.Red, new Vector3(10f, 300f, 120f));
+        UIManager ui;
+        RadarSystem radar;
+        using (clientWorld.Enter())
+        {
+            Screen.SetSize(1920, 1080);
+            var cam = clientWorld.CreateObject("Camera");
+            cam.Transform.Position = new Vector3(0f, 300f, 0f);
+            ui = OnlineHudRig.Create(clientWorld, cam.AddComponent<Camera>());
+            var match = new OnlineMatchTargets();
+            match.AddPlane(local.Client);
+            match.AddPlane(enemy.Client);
+            ui.matchTargets = match;
+            ui.InitializeResources(NetworkHudTarget.For(local.Client), local.Client.GetComponent<Rigidbody>()!);
+            radar = ui.GetComponent<RadarSystem>()!;
+            radar.Player = local.Client.Transform;
+            radar.Enabled = true;
+        }
+        Step(2);
+        var marker = Assert.Single(ui.ActiveDamageableMarkers).Value;
+        Assert.Equal(1f, ui.screenUICanvasGroup!.Alpha);
+
+        // The planes go with the session (the host lost) or by the server's despawn (the match over): either way the
+        // map may still be drawn for a while, and a HUD left as it was would mark planes no longer drawn.
+        if (sessionEnds) using (clientWorld.Enter()) client.Shutdown();
+        else using (hostWorld.Enter()) local.Server.NetworkObject.Despawn();
+        StepUntil(() => !local.Client.SceneObject.IsAlive);
+        Step(2);
+
+        Assert.False(marker.IsInUse);
+        Assert.Empty(ui.ActiveDamageableMarkers);
+        Assert.Equal((0f, 0f), (ui.screenUICanvasGroup.Alpha, ui.cameraUICanvasGroup!.Alpha));
+    }
 }

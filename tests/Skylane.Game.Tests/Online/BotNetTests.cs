@@ -119,6 +119,32 @@ public sealed class BotNetTests
         Assert.Equal(refusedBefore, match.Host.Rejections.Total);
     }
 
+    [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    public void A_hit_by_the_servers_own_plane_on_its_teammate_is_refused_as_a_clients_would_be(bool byBot, bool teammate, bool counts)
+    {
+        using var match = new OnlineMatch();
+        match.StartMap();
+        var victim = OnlineMatch.Planes(match.Host).OfType<PlayerController>().Single(p => p.OwnerClientId == match.Client.LocalClientId);
+        var hostPlane = OnlineMatch.Planes(match.Host).OfType<PlayerController>().Single(p => p.IsOwner);
+        var victimTeam = victim.EntityTeam;
+        var otherTeam = victimTeam == Team.Red ? Team.Blue : Team.Red;
+        Controller shooter = byBot ? OnlineBots.Spawn(match, teammate ? victimTeam : otherTeam, "Hunter") : hostPlane;
+        if (!byBot) OnlineMatch.In(match.Host, () => hostPlane.ControllerTeam.Value = teammate ? victimTeam : otherTeam);
+        match.Step(10);
+        var health = victim.HealthComponent!;
+        var before = health.CurrentShield.Value + health.CurrentHP.Value;
+
+        // A round of the shooter's gun landing on the client's plane, as its weapon reports it on the server.
+        OnlineMatch.In(match.Host, () => health.ModifyHealth(HealthModificationType.Damage, 4, shooter, "LC-S3"));
+        match.Step(10);
+
+        Assert.Equal(counts ? before - 4 : before, health.CurrentShield.Value + health.CurrentHP.Value);
+    }
+
     [Fact]
     public void A_downed_bot_is_hidden_on_every_peer_and_comes_back_through_the_relay_in_its_teams_area_with_full_health_and_flies_on()
     {
