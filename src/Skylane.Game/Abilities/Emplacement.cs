@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Skylane.Engine.Core;
 using Skylane.Engine.Net;
 using Skylane.Game.Combat;
@@ -32,7 +31,8 @@ public partial class Emplacement : NetworkBehaviour, IStatModSource, ITeamEntity
     private bool subscribed;
     private float deadFor = -1f;
 
-    private static readonly ConditionalWeakTable<World, List<Emplacement>> active = new();
+    // The world's live ones, held by the world.
+    private sealed class Active : List<Emplacement> { }
 
     public EmplacementData? EmplacementData => emplacementData;
     public float CurrentSyncCharge => currentSyncCharge;
@@ -49,11 +49,11 @@ public partial class Emplacement : NetworkBehaviour, IStatModSource, ITeamEntity
     public HealthComponent? Health => health ??= GetComponent<HealthComponent>();
 
     /// <summary>The emplacements alive and enabled in <paramref name="world"/>, in the order they came.</summary>
-    public static IReadOnlyList<Emplacement> ActiveIn(World world) => active.GetOrCreateValue(world);
+    public static IReadOnlyList<Emplacement> ActiveIn(World world) => world.Instances.State<Active>();
 
-    protected override void OnEnable() => active.GetOrCreateValue(World).Add(this);
+    protected override void OnEnable() => World.Instances.State<Active>().Add(this);
 
-    protected override void OnDisable() => active.GetOrCreateValue(World).Remove(this);
+    protected override void OnDisable() => World.Instances.State<Active>().Remove(this);
 
     protected override void Start() => currentSyncCharge = SyncCharge.Reset(emplacementData);
 

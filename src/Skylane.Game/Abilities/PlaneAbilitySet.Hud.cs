@@ -1,7 +1,6 @@
 using Skylane.Engine.Maths;
 using Skylane.Engine.UI;
 using Skylane.Game.Combat;
-using Skylane.Game.Hud;
 using Skylane.Game.Shared;
 
 namespace Skylane.Game.Abilities;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Skylane.Engine.Core;
 using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
@@ -43,10 +42,11 @@ public partial class TestEmplacement : Behaviour, IStatModSource, IWeaponUser
     private RendererVisibilityDissolveController? pendingDisappearance;
     private bool directorFoundByItself;
 
-    private static readonly ConditionalWeakTable<World, List<TestEmplacement>> active = new();
+    // The world's live ones, held by the world.
+    private sealed class Active : List<TestEmplacement> { }
 
     /// <summary>The emplacements alive and enabled in <paramref name="world"/>, in the order they came.</summary>
-    public static IReadOnlyList<TestEmplacement> ActiveIn(World world) => active.GetOrCreateValue(world);
+    public static IReadOnlyList<TestEmplacement> ActiveIn(World world) => world.Instances.State<Active>();
 
     // Registries may ask before the first frame: the authored team and the object's own health stand in until then.
     public Team EntityTeam => entityTeam != Team.Undefined ? entityTeam : initialTeam;
@@ -99,13 +99,13 @@ public partial class TestEmplacement : Behaviour, IStatModSource, IWeaponUser
 
     protected override void OnEnable()
     {
-        active.GetOrCreateValue(World).Add(this);
+        World.Instances.State<Active>().Add(this);
         if (hasStarted && !suppressOnEnableRegistration) RegisterWithDirector();
     }
 
     protected override void OnDisable()
     {
-        active.GetOrCreateValue(World).Remove(this);
+        World.Instances.State<Active>().Remove(this);
         if (!hasStarted) return;
         // Switched off while dissolving out: it is out of play all the same, so its source gets it back.
         if (pendingDisappearance is not null)

@@ -49,7 +49,7 @@ public abstract partial class TestPlaneAbilitySet
             // Formatted only when the whole second changes, so a steady frame makes no new string.
             var seconds = ultTimer > 0f ? (int)MathF.Ceiling(ultTimer) : 0;
             if (seconds != shownCooldownSeconds)
-                cooldown.Content = seconds > 0 ? Hud.HudText.Count(seconds) : "";
+                cooldown.Content = seconds > 0 ? HudText.Count(seconds) : "";
             shownCooldownSeconds = seconds;
             cooldown.Color = textColor;
         }
@@ -64,7 +64,7 @@ public abstract partial class TestPlaneAbilitySet
         if (icon is not null) icon.Color = ready ? Color.White : disabledIconColor;
         if (costText is null) return;
         var whole = (int)MathF.Round(cost, MidpointRounding.ToEven);
-        if (whole != shownCost) costText.Content = Hud.HudText.Count(whole);
+        if (whole != shownCost) costText.Content = HudText.Count(whole);
         shownCost = whole;
         costText.Color = textColor;
     }

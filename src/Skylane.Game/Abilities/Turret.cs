@@ -4,6 +4,7 @@ using Skylane.Engine.Maths;
 using Skylane.Engine.Physics;
 using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
+using Skylane.Game.Flight;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
 using Skylane.Game.Skirmish;

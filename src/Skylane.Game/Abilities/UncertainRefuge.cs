@@ -1,5 +1,6 @@
 using Skylane.Engine.Physics;
 using Skylane.Game.Combat;
+using Skylane.Game.Flight;
 using Skylane.Game.Shared;
 
 namespace Skylane.Game.Abilities;

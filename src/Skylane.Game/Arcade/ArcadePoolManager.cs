@@ -3,8 +3,8 @@ using Skylane.Engine.Audio;
 using Skylane.Engine.Core;
 using Skylane.Engine.Rendering;
 using Skylane.Game.Abilities;
+using Skylane.Game.Combat;
 using Skylane.Game.Course;
-using Skylane.Game.Enemies;
 using Skylane.Game.Shared;
 
 namespace Skylane.Game.Arcade;

@@ -3,7 +3,7 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Engine.UI;
 using Skylane.Game.Frontend;
-using Skylane.Game.Hud;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Arcade;
 

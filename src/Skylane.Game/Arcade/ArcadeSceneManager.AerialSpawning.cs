@@ -61,12 +61,12 @@ public partial class ArcadeSceneManager
     private int SpawnAerialBand(AerialSpawnEntry entry, PreparedAerialSpawn prepared, SpawnContext context, in SpawnBandState band,
         SeededRandom prng, ref int spawnedCount)
     {
-        GetRandomLaneOrder(prng, laneOrder);
+        GetRandomLaneOrder(prng, buildState.laneOrder);
         var placed = 0;
-        for (var i = 0; i < laneOrder.Length; i++)
+        for (var i = 0; i < buildState.laneOrder.Length; i++)
         {
             if (!CanContinueBandSpawn(spawnedCount, entry.maxCount, prepared.counters, band, placed)) break;
-            if (!TrySpawnAerialInLane(entry, prepared, context, band, laneOrder[i], prng)) continue;
+            if (!TrySpawnAerialInLane(entry, prepared, context, band, buildState.laneOrder[i], prng)) continue;
             spawnedCount++;
             RegisterSpawn(prepared.counters, band);
             placed++;

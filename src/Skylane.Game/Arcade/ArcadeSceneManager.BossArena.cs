@@ -13,22 +13,28 @@ public partial class ArcadeSceneManager
     /// <summary>Used when the level names no arena template.</summary>
     public Template? bossArenaPrefab;
 
-    private BossArenaManager? activeArena;
-    private bool arenaActive;
-    private bool arenaPoseReady;
-    private Vector3 arenaSpawnPosition;
-    private Quaternion arenaSpawnRotation = Quaternion.Identity;
-    private int activeBossesRemaining;
-    private bool allBossWavesSpawned;
-    private Routine? bossWaveRoutine;
-    private readonly List<BossController> arenaBosses = [];
+    /// <summary>The boss arena of this run: where it stands, whether the player is in it, and its bosses and waves.</summary>
+    private sealed class BossArenaState
+    {
+        public BossArenaManager? arena;
+        public bool active;
+        public bool poseReady;
+        public Vector3 spawnPosition;
+        public Quaternion spawnRotation = Quaternion.Identity;
+        public int bossesRemaining;
+        public bool allWavesSpawned;
+        public Routine? waveRoutine;
+        public readonly List<BossController> bosses = [];
+    }
 
-    public BossArenaManager? ActiveArena => activeArena;
-    public bool ArenaActive => arenaActive;
-    public int ActiveBossesRemaining => activeBossesRemaining;
-    public bool AllBossWavesSpawned => allBossWavesSpawned;
+    private readonly BossArenaState arenaState = new();
+
+    public BossArenaManager? ActiveArena => arenaState.arena;
+    public bool ArenaActive => arenaState.active;
+    public int ActiveBossesRemaining => arenaState.bossesRemaining;
+    public bool AllBossWavesSpawned => arenaState.allWavesSpawned;
     /// <summary>Every boss the arena spawned with a controller, in spawn order.</summary>
-    public IReadOnlyList<BossController> ArenaBosses => arenaBosses;
+    public IReadOnlyList<BossController> ArenaBosses => arenaState.bosses;
     /// <summary>Game time at which the arena released the player; negative while not released.</summary>
     public float ArenaPlayerReleaseTime { get; private set; } = -1f;
 
@@ -38,34 +44,34 @@ public partial class ArcadeSceneManager
     /// <summary>The arena pose: the last centre-line point, moved and turned by the level's arena offsets.</summary>
     private bool TryComputeArenaPose()
     {
-        if (arenaPoseReady) return true;
+        if (arenaState.poseReady) return true;
         if (levelData is null || !Component.Exists(pathBuilder) || pathBuilder!.globalPathPoints.Count == 0) return false;
         var last = pathBuilder.globalPathPoints.Count - 1;
         var p = pathBuilder.globalPathPoints[last];
         var r = pathBuilder.globalPathRotations.Count > last ? pathBuilder.globalPathRotations[last] : Quaternion.Identity;
-        arenaSpawnPosition = p + Vector3.Transform(Vector3.UnitZ * levelData.arenaForwardOffsetMeters + levelData.arenaLocalOffset, r);
-        arenaSpawnRotation = r * Rotation.Euler(levelData.arenaLocalEulerOffset);
-        arenaPoseReady = true;
+        arenaState.spawnPosition = p + Vector3.Transform(Vector3.UnitZ * levelData.arenaForwardOffsetMeters + levelData.arenaLocalOffset, r);
+        arenaState.spawnRotation = r * Rotation.Euler(levelData.arenaLocalEulerOffset);
+        arenaState.poseReady = true;
         return true;
     }
 
     /// <summary>The cap of a boss level: into the arena, once per run.</summary>
     public void EnterBossArenaThroughCap()
     {
-        if (arenaActive || levelData is null || levelData.endMode != LevelEndMode.BossArena) return;
+        if (arenaState.active || levelData is null || levelData.endMode != LevelEndMode.BossArena) return;
         if (!ActivateBossArena()) return;
         SetContentFrozen(true);
         DisableNonArenaRuntimeObjects();
         MovePlayerToBossArenaSpawn();
-        StopRoutine(bossWaveRoutine);
-        bossWaveRoutine = StartRoutine(RunBossWaves());
+        StopRoutine(arenaState.waveRoutine);
+        arenaState.waveRoutine = StartRoutine(RunBossWaves());
     }
 
     public bool ActivateBossArena()
     {
-        if (arenaActive) return true;
+        if (arenaState.active) return true;
         if (levelData is null || levelData.endMode != LevelEndMode.BossArena) return false;
-        if (!Component.Exists(activeArena))
+        if (!Component.Exists(arenaState.arena))
         {
             var template = levelData.BossArenaPrefab ?? bossArenaPrefab;
             if (template is null || !TryComputeArenaPose())
@@ -73,22 +79,22 @@ public partial class ArcadeSceneManager
                 Log.Warning("ArcadeSceneManager: Boss arena prefab is missing or end pose is not ready.", this);
                 return false;
             }
-            var o = template.Instantiate(arenaSpawnPosition, arenaSpawnRotation, endRoot);
-            activeArena = o.GetComponent<BossArenaManager>();
-            if (activeArena is null)
+            var o = template.Instantiate(arenaState.spawnPosition, arenaState.spawnRotation, endRoot);
+            arenaState.arena = o.GetComponent<BossArenaManager>();
+            if (arenaState.arena is null)
             {
                 Log.Warning("ArcadeSceneManager: Boss arena prefab is missing or end pose is not ready.", this);
                 return false;
             }
         }
-        activeArena!.Initialise(this);
-        activeArena.SceneObject.SetActive(true);
-        activeArena.PrepareEntry();
-        arenaActive = true;
-        activeBossesRemaining = 0;
-        allBossWavesSpawned = false;
+        arenaState.arena!.Initialise(this);
+        arenaState.arena.SceneObject.SetActive(true);
+        arenaState.arena.PrepareEntry();
+        arenaState.active = true;
+        arenaState.bossesRemaining = 0;
+        arenaState.allWavesSpawned = false;
         ArenaPlayerReleaseTime = -1f;
-        streamingEnabled = false;
+        streamingState.enabled = false;
         SetPhase(RunPhase.BossFight);
         return true;
     }
@@ -98,9 +104,9 @@ public partial class ArcadeSceneManager
         var waves = levelData?.bossWaves;
         if (waves is null || waves.Count == 0)
         {
-            allBossWavesSpawned = true;
+            arenaState.allWavesSpawned = true;
             CheckBossArenaCompletion();
-            activeArena?.ReleaseWithoutBosses("The boss arena has no boss waves");
+            arenaState.arena?.ReleaseWithoutBosses("The boss arena has no boss waves");
             yield break;
         }
         foreach (var wave in waves)
@@ -115,17 +121,17 @@ public partial class ArcadeSceneManager
                     for (var i = 0; i < spawn.count; i++) SpawnArenaBoss(spawn);
                 }
             // A wave whose bosses cannot report ready (no controller, none spawned) must not hold the player.
-            if (activeArena is { WaitingForBossReady: true, PendingBossCount: 0 })
-                activeArena.ReleaseWithoutBosses("No boss of the wave can report ready");
+            if (arenaState.arena is { WaitingForBossReady: true, PendingBossCount: 0 })
+                arenaState.arena.ReleaseWithoutBosses("No boss of the wave can report ready");
         }
-        allBossWavesSpawned = true;
-        bossWaveRoutine = null;
+        arenaState.allWavesSpawned = true;
+        arenaState.waveRoutine = null;
         CheckBossArenaCompletion();
     }
 
     public void SpawnArenaBoss(ArenaBossSpawn spawn)
     {
-        if (!Component.Exists(activeArena) || spawn is null) return;
+        if (!Component.Exists(arenaState.arena) || spawn is null) return;
         if (spawn.Archetype is null) Log.Warning("ArcadeSceneManager: Boss spawn entry missing archetype.", this);
         var template = spawn.PrefabOverride ?? spawn.Archetype?.BossPrefab;
         if (template is null)
@@ -133,9 +139,9 @@ public partial class ArcadeSceneManager
             Log.Warning("ArcadeSceneManager: Boss spawn entry missing prefab.", this);
             return;
         }
-        var arenaTransform = activeArena!.Transform;
+        var arenaTransform = arenaState.arena!.Transform;
         var o = template.Instantiate(arenaTransform.Position, arenaTransform.Rotation, arenaTransform);
-        activeArena.PlaceObjectWithinSpawnBounds(o);
+        arenaState.arena.PlaceObjectWithinSpawnBounds(o);
         var controller = o.GetComponent<BossController>();
         if (controller is null)
         {
@@ -143,16 +149,16 @@ public partial class ArcadeSceneManager
             return;
         }
         controller.archetype ??= spawn.Archetype;
-        arenaBosses.Add(controller);
-        controller.Initialise(new BossSpawnRuntimeData(this, activeArena, player, spawn.excludeFromCompletion, spawn.presetDifficultyRank));
-        if (!spawn.excludeFromCompletion) activeBossesRemaining++;
+        arenaState.bosses.Add(controller);
+        controller.Initialise(new BossSpawnRuntimeData(this, arenaState.arena, player, spawn.excludeFromCompletion, spawn.presetDifficultyRank));
+        if (!spawn.excludeFromCompletion) arenaState.bossesRemaining++;
         progressionManager?.RegisterBossSpawned(spawn.Archetype ?? controller.archetype);
     }
 
     /// <summary>The arena's handshake is complete: the player may move, while this arena is still the active one.</summary>
     public void NotifyBossArenaReadyForPlayer(BossArenaManager arena)
     {
-        if (arena != activeArena || !Component.Exists(player) || runPhase == RunPhase.Completed) return;
+        if (arena != arenaState.arena || !Component.Exists(player) || runPhase == RunPhase.Completed) return;
         player!.SetMovementEnabled(true);
         SetPlayerTargetActive(true);
         ArenaPlayerReleaseTime = World.Time.GameTime;
@@ -161,10 +167,10 @@ public partial class ArcadeSceneManager
 
     public void RegisterArenaBossDefeated(BossController boss)
     {
-        if (!arenaActive || !Component.Exists(boss)) return;
+        if (!arenaState.active || !Component.Exists(boss)) return;
         DeregisterBossCombatTargets(boss);
         if (boss.archetype is { } archetype) progressionManager?.RegisterBossDefeated(archetype);
-        if (!boss.ExcludesFromCompletion) activeBossesRemaining = Math.Max(0, activeBossesRemaining - 1);
+        if (!boss.ExcludesFromCompletion) arenaState.bossesRemaining = Math.Max(0, arenaState.bossesRemaining - 1);
         CheckBossArenaCompletion();
     }
 
@@ -172,9 +178,9 @@ public partial class ArcadeSceneManager
     private void CheckBossArenaCompletion()
     {
         if (runPhase == RunPhase.Completed || levelData is null || levelData.winCondition != EndWinCondition.BossDefeated) return;
-        if (!allBossWavesSpawned || activeBossesRemaining > 0) return;
-        StopRoutine(bossWaveRoutine);
-        bossWaveRoutine = null;
+        if (!arenaState.allWavesSpawned || arenaState.bossesRemaining > 0) return;
+        StopRoutine(arenaState.waveRoutine);
+        arenaState.waveRoutine = null;
         CompleteRun(true);
     }
 
@@ -198,7 +204,7 @@ public partial class ArcadeSceneManager
         if (endRoot is null) return;
         foreach (var child in endRoot.Children.ToArray())
         {
-            if (activeArena is not null && child == activeArena.Transform) continue;
+            if (arenaState.arena is not null && child == arenaState.arena.Transform) continue;
             if (child.SceneObject.ActiveSelf != active) child.SceneObject.SetActive(active);
         }
     }
@@ -213,11 +219,11 @@ public partial class ArcadeSceneManager
     /// <summary>The player, unable to move, placed at the arena's player spawn with its motion reset.</summary>
     public void MovePlayerToBossArenaSpawn()
     {
-        if (!Component.Exists(player) || !Component.Exists(activeArena)) return;
+        if (!Component.Exists(player) || !Component.Exists(arenaState.arena)) return;
         player!.SetMovementEnabled(false);
         SetPlayerTargetActive(false);
         player.ResetMotion(resetThrottle: true, resetVelocities: true, cancelBoost: true);
-        activeArena!.TryGetPlayerSpawnPose(out var position, out var rotation);
+        arenaState.arena!.TryGetPlayerSpawnPose(out var position, out var rotation);
         player.Transform.SetPositionAndRotation(position, rotation);
         if (player.GetComponent<Skylane.Engine.Physics.Rigidbody>() is { } body)
         {
@@ -229,12 +235,12 @@ public partial class ArcadeSceneManager
 
     private void ResetBossArenaState()
     {
-        StopRoutine(bossWaveRoutine);
-        bossWaveRoutine = null;
-        arenaActive = false;
-        activeBossesRemaining = 0;
-        allBossWavesSpawned = false;
-        arenaBosses.Clear();
+        StopRoutine(arenaState.waveRoutine);
+        arenaState.waveRoutine = null;
+        arenaState.active = false;
+        arenaState.bossesRemaining = 0;
+        arenaState.allWavesSpawned = false;
+        arenaState.bosses.Clear();
         ArenaPlayerReleaseTime = -1f;
     }
 }

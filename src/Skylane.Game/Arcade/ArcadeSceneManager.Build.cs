@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Rendering;
+using Skylane.Game.Course;
 using Skylane.Game.Frontend;
 
 namespace Skylane.Game.Arcade;
@@ -10,8 +11,16 @@ namespace Skylane.Game.Arcade;
 // spread over frames under the adaptive slice budget while the loading screen shows its progress.
 public partial class ArcadeSceneManager
 {
-    private Routine? levelBuildRoutine;
-    private bool lastBuildFailed;
+    /// <summary>The course build in progress and the scratch its spawn and land-patch passes reuse.</summary>
+    private sealed class CourseBuildState
+    {
+        public Routine? routine;
+        public bool lastFailed;
+        public readonly int[] laneOrder = new int[TubeGridConfig.LaneCount];
+        public readonly List<string> landPropPatchIssues = new(16);
+    }
+
+    private readonly CourseBuildState buildState = new();
 
     /// <summary>Raised whenever the loading progress (0..1) or its status line changes.</summary>
     public event Action<float, string>? LoadingProgressChanged;
@@ -26,14 +35,14 @@ public partial class ArcadeSceneManager
     public bool LoadingScreenVisible { get; private set; }
 
     /// <summary>True while a build routine runs; the per-frame streaming and the level flow wait for it.</summary>
-    public bool IsBuildingLevel => levelBuildRoutine is { IsRunning: true };
+    public bool IsBuildingLevel => buildState.routine is { IsRunning: true };
 
     /// <summary>Stops a build still running, shows the loading screen and builds the level in time slices.</summary>
     public void BuildLevel()
     {
-        StopRoutine(levelBuildRoutine);
+        StopRoutine(buildState.routine);
         ShowLoadingScreen("Preparing level...");
-        levelBuildRoutine = StartRoutine(BuildLevelRoutine());
+        buildState.routine = StartRoutine(BuildLevelRoutine());
     }
 
     /// <summary>The whole build in one call, without clearing an earlier build's content.</summary>
@@ -59,10 +68,10 @@ public partial class ArcadeSceneManager
 
     private IEnumerator BuildLevelRoutine()
     {
-        lastBuildFailed = false;
+        buildState.lastFailed = false;
         if (!ValidateBuild())
         {
-            lastBuildFailed = true;
+            buildState.lastFailed = true;
             HideLoadingScreen();
             yield break;
         }
@@ -140,8 +149,8 @@ public partial class ArcadeSceneManager
     private void ClearEndOfCourse()
     {
         DestroyChildren(endRoot);
-        activeArena = null;
-        arenaPoseReady = false;
+        arenaState.arena = null;
+        arenaState.poseReady = false;
         ResetBossArenaState();
         ClearBossTargetRegistries();
     }
@@ -186,8 +195,8 @@ public partial class ArcadeSceneManager
         }
         if (!isBossLevel || !TryComputeArenaPose() || !levelData.preloadArena) return;
         if ((levelData.BossArenaPrefab ?? bossArenaPrefab) is not { } arena) return;
-        var o = arena.Instantiate(arenaSpawnPosition, arenaSpawnRotation, endRoot);
-        activeArena = o.GetComponent<BossArenaManager>();
+        var o = arena.Instantiate(arenaState.spawnPosition, arenaState.spawnRotation, endRoot);
+        arenaState.arena = o.GetComponent<BossArenaManager>();
         o.SetActive(false);
     }
 

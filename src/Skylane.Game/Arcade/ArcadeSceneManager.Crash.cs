@@ -21,15 +21,22 @@ public partial class ArcadeSceneManager
     public CountdownUI? countdownUI;
     public TimeStopManager? timeStopManager;
 
-    private bool crashRecoveryRunning;
-    private bool skipNextCrashRecoveryCountdown;
-    private bool hasPendingCrashRespawnPose;
-    private Vector3 pendingCrashRespawnPosition;
-    private Quaternion pendingCrashRespawnRotation = Quaternion.Identity;
-    private readonly List<ObstacleBehaviour> obstacleBuffer = new(64);
-    private readonly List<ArcadeEnemyController> enemyBuffer = new(64);
-    private readonly List<ArcadeCrashRecord> crashes = [];
-    private ArcadeCrashRecord? currentCrash;
+    /// <summary>The crashes of this run and the recovery in progress: the pending respawn pose, the hit-stop and the cleanup scratch.</summary>
+    private sealed class CrashState
+    {
+        public bool recoveryRunning;
+        public bool skipNextRecoveryCountdown;
+        public bool hasPendingRespawnPose;
+        public Vector3 pendingRespawnPosition;
+        public Quaternion pendingRespawnRotation = Quaternion.Identity;
+        public readonly List<ObstacleBehaviour> obstacleBuffer = new(64);
+        public readonly List<ArcadeEnemyController> enemyBuffer = new(64);
+        public readonly List<ArcadeCrashRecord> records = [];
+        public ArcadeCrashRecord? current;
+        public Routine? hitStopRoutine;
+    }
+
+    private readonly CrashState crashState = new();
 
     /// <summary>Slow motion that opens the hit stop of a crash, seconds of real time.</summary>
     public float crashSlowMoDurationSeconds = 0.1f;
@@ -37,8 +44,6 @@ public partial class ArcadeSceneManager
     public float crashSlowMoTimeScale = 0.2f;
     /// <summary>The full stop that follows the slow motion, seconds of real time.</summary>
     public float crashHitStopDurationSeconds = 0.05f;
-
-    private Routine? hitStopSequenceRoutine;
 
     /// <summary>The death camera, blackout and respawn wait share this one length; negative reads as 0.</summary>
     public float CrashRecoveryDurationSeconds => MathF.Max(0f, crashRecoveryDurationSeconds);
@@ -50,8 +55,8 @@ public partial class ArcadeSceneManager
     public void TriggerHitStopSequence()
     {
         if (timeStopManager is null) return;
-        if (hitStopSequenceRoutine is not null) StopRoutine(hitStopSequenceRoutine);
-        hitStopSequenceRoutine = StartRoutine(HitStopSequence());
+        if (crashState.hitStopRoutine is not null) StopRoutine(crashState.hitStopRoutine);
+        crashState.hitStopRoutine = StartRoutine(HitStopSequence());
     }
 
     private IEnumerator HitStopSequence()
@@ -62,21 +67,21 @@ public partial class ArcadeSceneManager
             yield return new WaitForSecondsRealtime(crashSlowMoDurationSeconds);
         }
         if (crashHitStopDurationSeconds > 0f && timeStopManager is not null) timeStopManager.RequestHitStop(crashHitStopDurationSeconds, 0f);
-        hitStopSequenceRoutine = null;
+        crashState.hitStopRoutine = null;
     }
 
     /// <summary>A new run: no pending revival and no deaths recorded.</summary>
     private void ResetCrashState()
     {
-        skipNextCrashRecoveryCountdown = false;
-        hasPendingCrashRespawnPose = false;
-        crashes.Clear();
-        currentCrash = null;
+        crashState.skipNextRecoveryCountdown = false;
+        crashState.hasPendingRespawnPose = false;
+        crashState.records.Clear();
+        crashState.current = null;
     }
-    public bool CrashRecoveryRunning => crashRecoveryRunning;
+    public bool CrashRecoveryRunning => crashState.recoveryRunning;
 
     /// <summary>Every death of the player this run, first to last.</summary>
-    public IReadOnlyList<ArcadeCrashRecord> Crashes => crashes;
+    public IReadOnlyList<ArcadeCrashRecord> Crashes => crashState.records;
 
     /// <summary>
     /// A death with a life left: the life is spent, the death presented, the crash counted and the recovery
@@ -85,16 +90,16 @@ public partial class ArcadeSceneManager
     /// </summary>
     public bool TryConsumeLifeAndRevivePlayer(TestPlayerController? deadPlayer)
     {
-        if (!Component.Exists(player) || deadPlayer != player || runPhase == RunPhase.Completed || crashRecoveryRunning) return false;
+        if (!Component.Exists(player) || deadPlayer != player || runPhase == RunPhase.Completed || crashState.recoveryRunning) return false;
         if (player!.HealthBar is not { } bar || bar.LifeCount <= 0) return false;
         var crashPoint = player.Transform.Position;
         bar.RemoveLife(1);
         SetPlayerTargetActive(false);
         player.BeginArcadeDeathPresentation(true);
         // In the arena the plane comes back at the arena's own spawn point, not on the course behind it.
-        skipNextCrashRecoveryCountdown = arenaActive && Component.Exists(activeArena);
-        currentCrash = new ArcadeCrashRecord { Time = World.Time.GameTime, CrashPoint = crashPoint, Revives = true };
-        crashes.Add(currentCrash);
+        crashState.skipNextRecoveryCountdown = arenaState.active && Component.Exists(arenaState.arena);
+        crashState.current = new ArcadeCrashRecord { Time = World.Time.GameTime, CrashPoint = crashPoint, Revives = true };
+        crashState.records.Add(crashState.current);
         HandlePlayerCrash(deadPlayer, crashPoint, false);
         return true;
     }
@@ -102,11 +107,11 @@ public partial class ArcadeSceneManager
     /// <summary>The last death: presented, then the run ends as failed. Not counted as a crash.</summary>
     public bool TryBeginGameOverDeathSequence(TestPlayerController? deadPlayer)
     {
-        if (!Component.Exists(player) || deadPlayer != player || runPhase == RunPhase.Completed || crashRecoveryRunning) return false;
+        if (!Component.Exists(player) || deadPlayer != player || runPhase == RunPhase.Completed || crashState.recoveryRunning) return false;
         SetPlayerTargetActive(false);
         player!.BeginArcadeDeathPresentation(false);
-        currentCrash = new ArcadeCrashRecord { Time = World.Time.GameTime, CrashPoint = player.Transform.Position };
-        crashes.Add(currentCrash);
+        crashState.current = new ArcadeCrashRecord { Time = World.Time.GameTime, CrashPoint = player.Transform.Position };
+        crashState.records.Add(crashState.current);
         StartRoutine(DeathRoutine(false, false));
         return true;
     }
@@ -118,9 +123,9 @@ public partial class ArcadeSceneManager
         progressionManager?.RegisterCrashOccurred();
         if (isDead) return;
         PrepareCrashRecovery(spawnPoint);
-        if (!crashRecoveryRunning)
+        if (!crashState.recoveryRunning)
         {
-            var arena = skipNextCrashRecoveryCountdown;
+            var arena = crashState.skipNextRecoveryCountdown;
             StartRoutine(DeathRoutine(true, arena));
         }
     }
@@ -135,11 +140,11 @@ public partial class ArcadeSceneManager
             var r2 = crashCleanupRadius * crashCleanupRadius;
             CollectObstacles(o => Vector3.DistanceSquared(o.Transform.Position, spawnPoint) <= r2);
             ClearObstacles(ref time, ref score);
-            enemyBuffer.Clear();
+            crashState.enemyBuffer.Clear();
             if (enemyRoot is not null)
                 foreach (var child in enemyRoot.Children)
                     if (child.GetComponent<ArcadeEnemyController>() is { IsAlive: true } e && Vector3.DistanceSquared(e.Transform.Position, spawnPoint) <= r2)
-                        enemyBuffer.Add(e);
+                        crashState.enemyBuffer.Add(e);
             ClearEnemies(ref time, ref score);
         }
         SetContentFrozen(true);
@@ -148,15 +153,15 @@ public partial class ArcadeSceneManager
 
     private void PrepareCrashRecovery(Vector3 crashPoint)
     {
-        hasPendingCrashRespawnPose = false;
-        pendingCrashRespawnPosition = Vector3.Zero;
-        pendingCrashRespawnRotation = Quaternion.Identity;
-        if (!skipNextCrashRecoveryCountdown && TryResolveRespawnBand(out var band, out var position, out var rotation))
+        crashState.hasPendingRespawnPose = false;
+        crashState.pendingRespawnPosition = Vector3.Zero;
+        crashState.pendingRespawnRotation = Quaternion.Identity;
+        if (!crashState.skipNextRecoveryCountdown && TryResolveRespawnBand(out var band, out var position, out var rotation))
         {
-            hasPendingCrashRespawnPose = true;
-            pendingCrashRespawnPosition = position;
-            pendingCrashRespawnRotation = rotation;
-            if (currentCrash is not null) currentCrash.RespawnBand = band;
+            crashState.hasPendingRespawnPose = true;
+            crashState.pendingRespawnPosition = position;
+            crashState.pendingRespawnRotation = rotation;
+            if (crashState.current is not null) crashState.current.RespawnBand = band;
             PerformBandCleanup(band);
         }
         else PerformCrashCleanup(crashPoint);
@@ -190,9 +195,9 @@ public partial class ArcadeSceneManager
         var score = 0;
         CollectObstacles(o => o.HasCellCoord && o.CellCoord.bandIndex >= min && o.CellCoord.bandIndex <= max);
         ClearObstacles(ref time, ref score);
-        enemyBuffer.Clear();
-        foreach (var e in activeEnemies)
-            if (Component.Exists(e) && e.currentBandIndex >= min && e.currentBandIndex <= max) enemyBuffer.Add(e);
+        crashState.enemyBuffer.Clear();
+        foreach (var e in streamingState.activeEnemies)
+            if (Component.Exists(e) && e.currentBandIndex >= min && e.currentBandIndex <= max) crashState.enemyBuffer.Add(e);
         ClearEnemies(ref time, ref score);
         ClearCarriersInBands(min, max);
         ChargeCleanup(time, score);
@@ -200,15 +205,15 @@ public partial class ArcadeSceneManager
 
     private void CollectObstacles(Func<ObstacleBehaviour, bool> inRange)
     {
-        obstacleBuffer.Clear();
+        crashState.obstacleBuffer.Clear();
         if (obstacleRoot is null) return;
         foreach (var child in obstacleRoot.Children)
-            if (child.GetComponent<ObstacleBehaviour>() is { IsAlive: true } o && inRange(o)) obstacleBuffer.Add(o);
+            if (child.GetComponent<ObstacleBehaviour>() is { IsAlive: true } o && inRange(o)) crashState.obstacleBuffer.Add(o);
     }
 
     private void ClearObstacles(ref float time, ref int score)
     {
-        foreach (var o in obstacleBuffer)
+        foreach (var o in crashState.obstacleBuffer)
         {
             if (!Component.Exists(o)) continue;
             time += o.CrashTimePenaltySeconds;
@@ -217,14 +222,14 @@ public partial class ArcadeSceneManager
             o.TriggerExplosionAction();
             o.MarkDestroyedByCrashCleanup();
             o.SceneObject.Destroy();
-            if (currentCrash is not null) currentCrash.ObstaclesCleared++;
+            if (crashState.current is not null) crashState.current.ObstaclesCleared++;
         }
-        obstacleBuffer.Clear();
+        crashState.obstacleBuffer.Clear();
     }
 
     private void ClearEnemies(ref float time, ref int score)
     {
-        foreach (var e in enemyBuffer)
+        foreach (var e in crashState.enemyBuffer)
         {
             if (!Component.Exists(e) || e.Archetype?.enemyClass == EnemyClass.Boss) continue;
             if (e.Archetype is { } a)
@@ -234,18 +239,18 @@ public partial class ArcadeSceneManager
                 progressionManager?.RegisterEnemyDestroyedByCrashPenalty(a);
             }
             if (e.health is { IsDead: false } h) h.Die();
-            if (currentCrash is not null) currentCrash.EnemiesCleared++;
+            if (crashState.current is not null) crashState.current.EnemiesCleared++;
         }
-        enemyBuffer.Clear();
+        crashState.enemyBuffer.Clear();
     }
 
     private void ChargeCleanup(float time, int score)
     {
         progressionManager?.RegisterCrashPenaltyTime(time);
         progressionManager?.RegisterCrashPenaltyScore(score);
-        if (currentCrash is null) return;
-        currentCrash.TimePenalty += MathF.Max(0f, time);
-        currentCrash.ScorePenalty += Math.Max(0, score);
+        if (crashState.current is null) return;
+        crashState.current.TimePenalty += MathF.Max(0f, time);
+        crashState.current.ScorePenalty += Math.Max(0, score);
     }
 
     // All waits on real time, so the recovery ends on time while a hit stop slows the game. The routine always
@@ -253,10 +258,10 @@ public partial class ArcadeSceneManager
     // the run has completed in the meantime.
     private IEnumerator DeathRoutine(bool shouldRespawn, bool arena)
     {
-        crashRecoveryRunning = true;
+        crashState.recoveryRunning = true;
         var duration = CrashRecoveryDurationSeconds;
         if (Component.Exists(player)) player!.SetMovementEnabled(false);
-        skipNextCrashRecoveryCountdown = false;
+        crashState.skipNextRecoveryCountdown = false;
         var revived = false;
         void Revive()
         {
@@ -267,7 +272,7 @@ public partial class ArcadeSceneManager
         if (Component.Exists(respawnPanelController) && Component.Exists(player))
         {
             var done = false;
-            var record = currentCrash;
+            var record = crashState.current;
             var accepted = respawnPanelController!.PlayRespawnSequence(duration, shouldRespawn ? Revive : null, () => done = true);
             var lastLabel = "";
             while (accepted && !done && respawnPanelController.IsPlaying)
@@ -297,7 +302,7 @@ public partial class ArcadeSceneManager
             }
             else EndRun(false);
         }
-        crashRecoveryRunning = false;
+        crashState.recoveryRunning = false;
     }
 
     private void RevivePlayer(bool arena)
@@ -307,29 +312,29 @@ public partial class ArcadeSceneManager
         p.SceneObject.SetActive(false);
         if (arena)
         {
-            if (arenaActive && Component.Exists(activeArena))
+            if (arenaState.active && Component.Exists(arenaState.arena))
             {
                 p.SetMovementEnabled(false);
                 p.ResetMotion(true, true, true);
-                if (activeArena!.TryGetPlayerSpawnPose(out var position, out var rotation)) PlacePlayerAt(p, position, rotation);
+                if (arenaState.arena!.TryGetPlayerSpawnPose(out var position, out var rotation)) PlacePlayerAt(p, position, rotation);
             }
         }
-        else if (hasPendingCrashRespawnPose)
+        else if (crashState.hasPendingRespawnPose)
         {
             p.SetMovementEnabled(false);
             p.ResetMotion(true, true, true);
-            PlacePlayerAt(p, pendingCrashRespawnPosition, pendingCrashRespawnRotation);
-            hasPendingCrashRespawnPose = false;
+            PlacePlayerAt(p, crashState.pendingRespawnPosition, crashState.pendingRespawnRotation);
+            crashState.hasPendingRespawnPose = false;
         }
         p.SceneObject.SetActive(true);
         p.RespawnAt();
         var tracker = PlayerPathTracker;
         tracker?.ForceUpdateFromTransform();
-        if (currentCrash is null) return;
-        currentCrash.RevivedAt = World.Time.GameTime;
-        currentCrash.RevivedPosition = p.Transform.Position;
-        currentCrash.RevivedDistanceFromCentre = tracker is null ? -1f : Vector3.Distance(p.Transform.Position, tracker.ClosestPoint);
-        currentCrash.RevivedInArena = arena;
+        if (crashState.current is null) return;
+        crashState.current.RevivedAt = World.Time.GameTime;
+        crashState.current.RevivedPosition = p.Transform.Position;
+        crashState.current.RevivedDistanceFromCentre = tracker is null ? -1f : Vector3.Distance(p.Transform.Position, tracker.ClosestPoint);
+        crashState.current.RevivedInArena = arena;
     }
 
     // Body and transform at the pose, at rest, and the path tracker told.

@@ -117,8 +117,6 @@ public partial class ArcadeSceneManager
         public int unresolvedAreaCount;
     }
 
-    private readonly List<string> landPropPatchIssueBuffer = new(16);
-
     /// <summary>The lands of the placed segments, their patch areas and how each area's surface resolves; all zero without a course.</summary>
     public LandPropPatchPreviewSummary GetLandPropPatchPreviewSummary()
     {
@@ -148,7 +146,7 @@ public partial class ArcadeSceneManager
     /// <summary>What keeps the land prop patches from being generated as authored, one line each (the list is reused).</summary>
     public List<string> CollectLandPropPatchValidationIssues()
     {
-        var issues = landPropPatchIssueBuffer;
+        var issues = buildState.landPropPatchIssues;
         issues.Clear();
         if (levelData is null)
         {

@@ -15,18 +15,26 @@ namespace Skylane.Game.Arcade;
 // health's identity, so a part destroyed before its owner deregisters never leaves a stale record behind.
 public partial class ArcadeSceneManager
 {
-    private readonly List<TestLifeline> activeLifelines = new(16);
-    private readonly HashSet<TestLifeline> activeLifelineSet = [];
-    private readonly List<TestEmplacement> activeTestEmplacements = new(32);
-    private readonly HashSet<TestEmplacement> activeTestEmplacementSet = [];
-    private readonly Dictionary<TestEmplacement, EmplacementTargetRegistration> testEmplacementRegistrations = [];
-    private readonly List<BossMarkerTargetInfo> activeBossMarkerTargets = new(64);
-    private readonly Dictionary<TestHealthComponent, BossMarkerTargetInfo> activeBossMarkerTargetLookup = [];
-    private readonly List<BossAssistTargetInfo> activeBossAssistTargets = new(64);
-    private readonly Dictionary<BossController, BossTargetRegistration> bossTargetRegistrations = [];
-    private readonly List<BossController> activeBossControllers = [];
-    private readonly List<EnemyTurretController> activeEnemyTurrets = [];
-    private readonly Dictionary<BossController, List<EnemyTurretController>> bossTurretLookup = [];
+    /// <summary>Everything registered to be targeted or counted in a run: lifelines, emplacements, bosses, turrets and aerial carriers.</summary>
+    private sealed class TargetRegistries
+    {
+        public readonly List<TestLifeline> lifelines = new(16);
+        public readonly HashSet<TestLifeline> lifelineSet = [];
+        public readonly List<TestEmplacement> emplacements = new(32);
+        public readonly HashSet<TestEmplacement> emplacementSet = [];
+        public readonly Dictionary<TestEmplacement, EmplacementTargetRegistration> emplacementRegistrations = [];
+        public readonly List<BossMarkerTargetInfo> bossMarkerTargets = new(64);
+        public readonly Dictionary<TestHealthComponent, BossMarkerTargetInfo> bossMarkerTargetLookup = [];
+        public readonly List<BossAssistTargetInfo> bossAssistTargets = new(64);
+        public readonly Dictionary<BossController, BossTargetRegistration> bossRegistrations = [];
+        public readonly List<BossController> bosses = [];
+        public readonly List<EnemyTurretController> enemyTurrets = [];
+        public readonly Dictionary<BossController, List<EnemyTurretController>> bossTurrets = [];
+        public readonly List<AerialAdCarrier> aerialCarriers = new(64);
+        public readonly HashSet<AerialAdCarrier> aerialCarrierSet = new();
+    }
+
+    private readonly TargetRegistries registries = new();
 
     /// <summary>What one emplacement registered.</summary>
     public readonly record struct EmplacementTargetRegistration(BossMarkerTargetInfo markerTargetInfo, BossAssistTargetInfo assistTargetInfo);
@@ -34,12 +42,12 @@ public partial class ArcadeSceneManager
     /// <summary>What one boss registered.</summary>
     public readonly record struct BossTargetRegistration(List<TestHealthComponent> markerHealths, List<BossAssistTargetInfo> assistTargets);
 
-    public IReadOnlyList<BossMarkerTargetInfo> ActiveBossMarkerTargets => activeBossMarkerTargets;
-    public IReadOnlyList<BossAssistTargetInfo> ActiveBossAssistTargets => activeBossAssistTargets;
-    public IReadOnlyList<EnemyTurretController> ActiveEnemyTurrets => activeEnemyTurrets;
-    public IReadOnlyList<BossController> ActiveBossControllers => activeBossControllers;
-    public IReadOnlyList<TestLifeline> ActiveLifelines => activeLifelines;
-    public IReadOnlyList<TestEmplacement> ActiveTestEmplacements => activeTestEmplacements;
+    public IReadOnlyList<BossMarkerTargetInfo> ActiveBossMarkerTargets => registries.bossMarkerTargets;
+    public IReadOnlyList<BossAssistTargetInfo> ActiveBossAssistTargets => registries.bossAssistTargets;
+    public IReadOnlyList<EnemyTurretController> ActiveEnemyTurrets => registries.enemyTurrets;
+    public IReadOnlyList<BossController> ActiveBossControllers => registries.bosses;
+    public IReadOnlyList<TestLifeline> ActiveLifelines => registries.lifelines;
+    public IReadOnlyList<TestEmplacement> ActiveTestEmplacements => registries.emplacements;
 
     /// <summary>The player plane while it is a valid target (tube run, not dead or reviving), else none and false.</summary>
     public bool TryGetActivePlayerTarget(out TestPlayerController? activePlayer)
@@ -73,18 +81,18 @@ public partial class ArcadeSceneManager
         if (results is null) return;
         results.Clear();
         CollectShared(team, results, selfHealth, friendly: false);
-        for (var i = 0; i < targetEligibleEnemies.Count; i++)
-            if (Component.Exists(targetEligibleEnemies[i])) TryAddHealthTarget(results, targetEligibleEnemies[i].Health, team, selfHealth, false);
-        for (var i = 0; i < activeBossMarkerTargets.Count; i++) TryAddHealthTarget(results, activeBossMarkerTargets[i].Health, team, selfHealth, false);
+        for (var i = 0; i < streamingState.targetEligibleEnemies.Count; i++)
+            if (Component.Exists(streamingState.targetEligibleEnemies[i])) TryAddHealthTarget(results, streamingState.targetEligibleEnemies[i].Health, team, selfHealth, false);
+        for (var i = 0; i < registries.bossMarkerTargets.Count; i++) TryAddHealthTarget(results, registries.bossMarkerTargets[i].Health, team, selfHealth, false);
     }
 
     private void CollectShared(Team team, List<TestHealthComponent> results, TestHealthComponent? selfHealth, bool friendly)
     {
         if (HasActivePlayerTarget) TryAddHealthTarget(results, player!.HealthComponent ?? player.GetComponent<TestHealthComponent>(), team, selfHealth, friendly);
-        for (var i = 0; i < activeLifelines.Count; i++)
-            if (Component.Exists(activeLifelines[i])) TryAddHealthTarget(results, activeLifelines[i].HealthComponent, team, selfHealth, friendly);
-        for (var i = 0; i < activeTestEmplacements.Count; i++)
-            if (Component.Exists(activeTestEmplacements[i])) TryAddHealthTarget(results, activeTestEmplacements[i].HealthComponent, team, selfHealth, friendly);
+        for (var i = 0; i < registries.lifelines.Count; i++)
+            if (Component.Exists(registries.lifelines[i])) TryAddHealthTarget(results, registries.lifelines[i].HealthComponent, team, selfHealth, friendly);
+        for (var i = 0; i < registries.emplacements.Count; i++)
+            if (Component.Exists(registries.emplacements[i])) TryAddHealthTarget(results, registries.emplacements[i].HealthComponent, team, selfHealth, friendly);
     }
 
     private static void TryAddHealthTarget(List<TestHealthComponent> results, TestHealthComponent? candidate, Team team, TestHealthComponent? selfHealth, bool friendly)
@@ -110,15 +118,15 @@ public partial class ArcadeSceneManager
     public void BreakHostileTargeting(Vector3 origin, float radius)
     {
         var radiusSqr = radius * radius;
-        for (var i = 0; i < activeEnemies.Count; i++)
+        for (var i = 0; i < streamingState.activeEnemies.Count; i++)
         {
-            var enemy = activeEnemies[i];
+            var enemy = streamingState.activeEnemies[i];
             if (Component.Exists(enemy) && enemy.Health is { IsDead: false } && Vector3.DistanceSquared(enemy.Transform.Position, origin) <= radiusSqr)
                 enemy.BreakTargetingLock();
         }
-        for (var i = 0; i < activeEnemyTurrets.Count; i++)
+        for (var i = 0; i < registries.enemyTurrets.Count; i++)
         {
-            var turret = activeEnemyTurrets[i];
+            var turret = registries.enemyTurrets[i];
             if (Component.Exists(turret) && turret.HealthComponent is { IsDead: false } && Vector3.DistanceSquared(turret.Transform.Position, origin) <= radiusSqr)
                 turret.BreakTargetingLock();
         }
@@ -126,35 +134,35 @@ public partial class ArcadeSceneManager
 
     public void RegisterLifeline(TestLifeline? lifeline)
     {
-        if (lifeline is null || !activeLifelineSet.Add(lifeline)) return;
-        activeLifelines.Add(lifeline);
+        if (lifeline is null || !registries.lifelineSet.Add(lifeline)) return;
+        registries.lifelines.Add(lifeline);
     }
 
     public void DeregisterLifeline(TestLifeline? lifeline)
     {
-        if (lifeline is null || !activeLifelineSet.Remove(lifeline)) return;
-        SwapRemove(activeLifelines, lifeline);
+        if (lifeline is null || !registries.lifelineSet.Remove(lifeline)) return;
+        SwapRemove(registries.lifelines, lifeline);
     }
 
     /// <summary>Registers the emplacement with its marker and assist records, replacing an earlier registration whole.</summary>
     public void RegisterTestEmplacement(TestEmplacement? emplacement, BossMarkerTargetInfo markerTargetInfo, BossAssistTargetInfo assistTargetInfo)
     {
         if (emplacement is null) return;
-        if (activeTestEmplacementSet.Contains(emplacement) || testEmplacementRegistrations.ContainsKey(emplacement)) DeregisterTestEmplacement(emplacement);
-        activeTestEmplacementSet.Add(emplacement);
-        activeTestEmplacements.Add(emplacement);
-        testEmplacementRegistrations[emplacement] = new EmplacementTargetRegistration(markerTargetInfo, assistTargetInfo);
+        if (registries.emplacementSet.Contains(emplacement) || registries.emplacementRegistrations.ContainsKey(emplacement)) DeregisterTestEmplacement(emplacement);
+        registries.emplacementSet.Add(emplacement);
+        registries.emplacements.Add(emplacement);
+        registries.emplacementRegistrations[emplacement] = new EmplacementTargetRegistration(markerTargetInfo, assistTargetInfo);
         if (markerTargetInfo.IsValid) AddMarkerTarget(markerTargetInfo);
-        if (assistTargetInfo.IsValid && !activeBossAssistTargets.Contains(assistTargetInfo)) activeBossAssistTargets.Add(assistTargetInfo);
+        if (assistTargetInfo.IsValid && !registries.bossAssistTargets.Contains(assistTargetInfo)) registries.bossAssistTargets.Add(assistTargetInfo);
     }
 
     public void DeregisterTestEmplacement(TestEmplacement? emplacement)
     {
         if (emplacement is null) return;
-        if (activeTestEmplacementSet.Remove(emplacement)) SwapRemove(activeTestEmplacements, emplacement);
-        if (!testEmplacementRegistrations.Remove(emplacement, out var registration)) return;
+        if (registries.emplacementSet.Remove(emplacement)) SwapRemove(registries.emplacements, emplacement);
+        if (!registries.emplacementRegistrations.Remove(emplacement, out var registration)) return;
         if (registration.markerTargetInfo.Health is { } health) RemoveMarkerTarget(health);
-        if (registration.assistTargetInfo.Health is not null) RemoveLastEqual(activeBossAssistTargets, registration.assistTargetInfo);
+        if (registration.assistTargetInfo.Health is not null) RemoveLastEqual(registries.bossAssistTargets, registration.assistTargetInfo);
     }
 
     /// <summary>Registers a boss's marker parts, its turrets (found on them or their ancestors) and its assist targets, replacing any earlier registration.</summary>
@@ -174,27 +182,27 @@ public partial class ArcadeSceneManager
         if (assistTargets is not null)
             foreach (var info in assistTargets)
             {
-                if (!info.IsValid || activeBossAssistTargets.Contains(info)) continue;
+                if (!info.IsValid || registries.bossAssistTargets.Contains(info)) continue;
                 registration.assistTargets.Add(info);
-                activeBossAssistTargets.Add(info);
+                registries.bossAssistTargets.Add(info);
             }
-        bossTargetRegistrations[boss] = registration;
+        registries.bossRegistrations[boss] = registration;
     }
 
     public void DeregisterBossCombatTargets(BossController? boss)
     {
         if (boss is null) return;
         DeregisterBossTargetCollections(boss);
-        if (!bossTargetRegistrations.Remove(boss, out var registration)) return;
+        if (!registries.bossRegistrations.Remove(boss, out var registration)) return;
         foreach (var health in registration.markerHealths) RemoveMarkerTarget(health);
-        foreach (var info in registration.assistTargets) RemoveLastEqual(activeBossAssistTargets, info);
+        foreach (var info in registration.assistTargets) RemoveLastEqual(registries.bossAssistTargets, info);
     }
 
     private void RegisterBossTargetCollections(BossController boss, IReadOnlyList<BossMarkerTargetInfo>? markerTargets)
     {
-        if (!activeBossControllers.Contains(boss)) activeBossControllers.Add(boss);
+        if (!registries.bosses.Contains(boss)) registries.bosses.Add(boss);
         var turrets = new List<EnemyTurretController>();
-        bossTurretLookup[boss] = turrets;
+        registries.bossTurrets[boss] = turrets;
         if (markerTargets is null) return;
         foreach (var info in markerTargets)
         {
@@ -202,15 +210,15 @@ public partial class ArcadeSceneManager
             var turret = info.Health!.GetComponent<EnemyTurretController>() ?? info.Health.SceneObject.GetComponentInParent<EnemyTurretController>(includeInactive: true);
             if (turret is null) continue;
             if (!turrets.Contains(turret)) turrets.Add(turret);
-            if (!activeEnemyTurrets.Contains(turret)) activeEnemyTurrets.Add(turret);
+            if (!registries.enemyTurrets.Contains(turret)) registries.enemyTurrets.Add(turret);
         }
     }
 
     private void DeregisterBossTargetCollections(BossController boss)
     {
-        activeBossControllers.Remove(boss);
-        if (!bossTurretLookup.Remove(boss, out var turrets)) return;
-        foreach (var turret in turrets) activeEnemyTurrets.Remove(turret);
+        registries.bosses.Remove(boss);
+        if (!registries.bossTurrets.Remove(boss, out var turrets)) return;
+        foreach (var turret in turrets) registries.enemyTurrets.Remove(turret);
     }
 
     /// <summary>The registered marker record of <paramref name="health"/>; an empty record and false for none.</summary>
@@ -218,7 +226,7 @@ public partial class ArcadeSceneManager
 
     public bool TryGetMarkerTargetInfo(TestHealthComponent? health, out BossMarkerTargetInfo targetInfo)
     {
-        if (health is not null && activeBossMarkerTargetLookup.TryGetValue(health, out targetInfo)) return true;
+        if (health is not null && registries.bossMarkerTargetLookup.TryGetValue(health, out targetInfo)) return true;
         targetInfo = default;
         return false;
     }
@@ -237,17 +245,17 @@ public partial class ArcadeSceneManager
 
     private void AddMarkerTarget(BossMarkerTargetInfo info)
     {
-        activeBossMarkerTargetLookup[info.Health!] = info;
-        if (!activeBossMarkerTargets.Contains(info)) activeBossMarkerTargets.Add(info);
+        registries.bossMarkerTargetLookup[info.Health!] = info;
+        if (!registries.bossMarkerTargets.Contains(info)) registries.bossMarkerTargets.Add(info);
     }
 
     private void RemoveMarkerTarget(TestHealthComponent health)
     {
-        activeBossMarkerTargetLookup.Remove(health);
-        for (var i = activeBossMarkerTargets.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(activeBossMarkerTargets[i].Health, health))
+        registries.bossMarkerTargetLookup.Remove(health);
+        for (var i = registries.bossMarkerTargets.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(registries.bossMarkerTargets[i].Health, health))
             {
-                activeBossMarkerTargets.RemoveAt(i);
+                registries.bossMarkerTargets.RemoveAt(i);
                 return;
             }
     }
@@ -265,23 +273,23 @@ public partial class ArcadeSceneManager
     /// <summary>Empties every registry; run with each reset, build preparation and clear of the end encounter.</summary>
     private void ClearTargetRegistries()
     {
-        activeLifelines.Clear();
-        activeLifelineSet.Clear();
-        activeTestEmplacements.Clear();
-        activeTestEmplacementSet.Clear();
-        testEmplacementRegistrations.Clear();
-        activeEnemyTurrets.Clear();
+        registries.lifelines.Clear();
+        registries.lifelineSet.Clear();
+        registries.emplacements.Clear();
+        registries.emplacementSet.Clear();
+        registries.emplacementRegistrations.Clear();
+        registries.enemyTurrets.Clear();
         ClearBossTargetRegistries();
     }
 
     /// <summary>Empties the bosses' registries: their marker and assist targets, registrations and turrets.</summary>
     private void ClearBossTargetRegistries()
     {
-        activeBossMarkerTargets.Clear();
-        activeBossMarkerTargetLookup.Clear();
-        activeBossAssistTargets.Clear();
-        bossTargetRegistrations.Clear();
-        activeBossControllers.Clear();
-        bossTurretLookup.Clear();
+        registries.bossMarkerTargets.Clear();
+        registries.bossMarkerTargetLookup.Clear();
+        registries.bossAssistTargets.Clear();
+        registries.bossRegistrations.Clear();
+        registries.bosses.Clear();
+        registries.bossTurrets.Clear();
     }
 }

@@ -14,7 +14,7 @@ public partial class ArcadeSceneManager
         {
             BuildLevel();
             while (IsBuildingLevel) yield return null;
-            if (lastBuildFailed) yield break;
+            if (buildState.lastFailed) yield break;
         }
         ResetRun();
         HideAllSegments();
@@ -37,7 +37,7 @@ public partial class ArcadeSceneManager
         SetPlayerTargetActive(true);
         if (Component.Exists(player)) player!.SetMovementEnabled(true);
         SetPhase(RunPhase.TubeRun);
-        runTimerActive = true;
+        runState.timerActive = true;
     }
 
     private void PrepareTouchCanvases()
@@ -53,16 +53,16 @@ public partial class ArcadeSceneManager
     private void ResetRun()
     {
         progressionManager?.ResetRunState();
-        runTimerActive = false;
-        streamingEnabled = true;
+        runState.timerActive = false;
+        streamingState.enabled = true;
         SetPhase(RunPhase.Countdown);
         ResetStreamingState();
         ClearTargetRegistries();
         ResetBossArenaState();
-        hasActivePlayerTarget = false;
-        ObstaclesHit = 0;
-        obstacleHits.Clear();
-        ObstaclesPassed = 0;
+        runState.hasActivePlayerTarget = false;
+        runState.obstaclesHit = 0;
+        runState.obstacleHits.Clear();
+        runState.obstaclesPassed = 0;
         ResetCrashState();
     }
 }

@@ -19,8 +19,6 @@ public partial class ArcadeSceneManager
     public const int AerialPrngModifier = 0x4C239B7;
     public const int LandPropPatchPrngModifier = 0x16D3A47;
 
-    private readonly int[] laneOrder = new int[TubeGridConfig.LaneCount];
-
     public SeededRandom CreateObstaclePrng => new(CourseSeed ^ ObstaclePrngModifier);
     public SeededRandom CreateEnemyPrng => new(CourseSeed ^ EnemyPrngModifier);
     public SeededRandom CreateAerialPrng => new(CourseSeed ^ AerialPrngModifier);
@@ -313,12 +311,12 @@ public partial class ArcadeSceneManager
 
     private int SpawnObstacleBand(PreparedObstacleSpawn prepared, SpawnContext context, in SpawnBandState band, SeededRandom prng, ref int spawnedCount)
     {
-        GetRandomLaneOrder(prng, laneOrder);
+        GetRandomLaneOrder(prng, buildState.laneOrder);
         var placed = 0;
-        for (var i = 0; i < laneOrder.Length; i++)
+        for (var i = 0; i < buildState.laneOrder.Length; i++)
         {
             if (!CanContinueBandSpawn(spawnedCount, prepared.entry.maxCount, prepared.counters, band, placed)) break;
-            if (!TrySpawnObstacleInLane(prepared, context, band, laneOrder[i], prng, out var obstacle)) continue;
+            if (!TrySpawnObstacleInLane(prepared, context, band, buildState.laneOrder[i], prng, out var obstacle)) continue;
             spawnedCount++;
             progressionManager?.RegisterObstacleSpawned(obstacle!.ScoreSourceData);
             RegisterSpawn(prepared.counters, band);
@@ -330,12 +328,12 @@ public partial class ArcadeSceneManager
     private int SpawnEnemyBand(PreparedEnemySpawn prepared, SpawnContext context, in SpawnBandState band, SeededRandom prng,
         ref int spawnedCount, bool initialiseControllers)
     {
-        GetRandomLaneOrder(prng, laneOrder);
+        GetRandomLaneOrder(prng, buildState.laneOrder);
         var placed = 0;
-        for (var i = 0; i < laneOrder.Length; i++)
+        for (var i = 0; i < buildState.laneOrder.Length; i++)
         {
             if (!CanContinueBandSpawn(spawnedCount, prepared.entry.maxCount, prepared.counters, band, placed)) break;
-            if (!TrySpawnEnemyInLane(prepared, context, band, laneOrder[i], initialiseControllers)) continue;
+            if (!TrySpawnEnemyInLane(prepared, context, band, buildState.laneOrder[i], initialiseControllers)) continue;
             spawnedCount++;
             progressionManager?.RegisterEnemySpawned(prepared.archetype);
             RegisterSpawn(prepared.counters, band);

@@ -19,35 +19,43 @@ public partial class ArcadeSceneManager
     /// <summary>Bands behind the player whose enemies may be targeted.</summary>
     public int bandsBehindTargetEligible = 6;
 
-    private bool streamingEnabled = true;
-    private float streamingTimer;
-    private int lastMinActiveSegment = -1;
-    private int lastMaxActiveSegment = -1;
-    private int lastMinActiveBand = -1;
-    private int lastMaxActiveBand = -1;
-    private int lastMinTargetEligibleBand = -1;
-    private int lastMaxTargetEligibleBand = -1;
-    private List<List<ArcadeEnemyController>?>? enemyStreamingBands;
-    private List<List<ObstacleBehaviour>?>? obstacleStreamingBands;
-    private readonly List<ArcadeEnemyController> activeEnemies = new(128);
-    private readonly HashSet<ArcadeEnemyController> activeEnemySet = [];
-    private readonly List<ArcadeEnemyController> targetEligibleEnemies = new(64);
-    private readonly HashSet<ArcadeEnemyController> targetEligibleEnemySet = [];
+    /// <summary>The bands streamed in around the player and the enemies active and target-eligible in them.</summary>
+    private sealed class StreamingState
+    {
+        public bool enabled = true;
+        public float timer;
+        public int lastMinActiveSegment = -1;
+        public int lastMaxActiveSegment = -1;
+        public int lastMinActiveBand = -1;
+        public int lastMaxActiveBand = -1;
+        public int lastMinTargetEligibleBand = -1;
+        public int lastMaxTargetEligibleBand = -1;
+        public List<List<ArcadeEnemyController>?>? enemyBands;
+        public List<List<ObstacleBehaviour>?>? obstacleBands;
+        public readonly List<ArcadeEnemyController> activeEnemies = new(128);
+        public readonly HashSet<ArcadeEnemyController> activeEnemySet = [];
+        public readonly List<ArcadeEnemyController> targetEligibleEnemies = new(64);
+        public readonly HashSet<ArcadeEnemyController> targetEligibleEnemySet = [];
+        // Made once: a method group turned into a delegate allocates at every band the player crosses.
+        public Action<ArcadeEnemyController>? activateEnemy;
+    }
 
-    public IReadOnlyList<ArcadeEnemyController> ActiveEnemies => activeEnemies;
-    public IReadOnlyList<ArcadeEnemyController> TargetEligibleEnemies => targetEligibleEnemies;
+    private readonly StreamingState streamingState = new();
+
+    public IReadOnlyList<ArcadeEnemyController> ActiveEnemies => streamingState.activeEnemies;
+    public IReadOnlyList<ArcadeEnemyController> TargetEligibleEnemies => streamingState.targetEligibleEnemies;
 
     /// <summary>Whether streaming runs; cleared when the run ends.</summary>
-    public bool StreamingEnabled => streamingEnabled;
+    public bool StreamingEnabled => streamingState.enabled;
 
     /// <summary>The current activation window, both ends −1 before the first update.</summary>
-    public (int min, int max) ActiveBandWindow => (lastMinActiveBand, lastMaxActiveBand);
+    public (int min, int max) ActiveBandWindow => (streamingState.lastMinActiveBand, streamingState.lastMaxActiveBand);
 
     /// <summary>The current target-eligible window, both ends −1 before the first update.</summary>
-    public (int min, int max) TargetEligibleBandWindow => (lastMinTargetEligibleBand, lastMaxTargetEligibleBand);
+    public (int min, int max) TargetEligibleBandWindow => (streamingState.lastMinTargetEligibleBand, streamingState.lastMaxTargetEligibleBand);
 
     /// <summary>The range of tube segments shown, both −1 before the first update.</summary>
-    public (int first, int last) ActiveSegmentRange => (lastMinActiveSegment, lastMaxActiveSegment);
+    public (int first, int last) ActiveSegmentRange => (streamingState.lastMinActiveSegment, streamingState.lastMaxActiveSegment);
 
     /// <summary>The most tube segments the activation window can overlap: its bands spread over segment boundaries.</summary>
     public int StreamingWindowSegmentLimit
@@ -86,35 +94,35 @@ public partial class ArcadeSceneManager
     /// <summary>Advances the streaming clock and updates the window when a tick is due.</summary>
     public void TickStreaming(float deltaTime)
     {
-        if (!streamingEnabled || !Component.Exists(pathBuilder) || !pathBuilder!.HasCellGrid || PlayerPathTracker is null) return;
-        streamingTimer += MathF.Max(0f, deltaTime);
+        if (!streamingState.enabled || !Component.Exists(pathBuilder) || !pathBuilder!.HasCellGrid || PlayerPathTracker is null) return;
+        streamingState.timer += MathF.Max(0f, deltaTime);
         var interval = streamingTickInterval > 0f ? streamingTickInterval : 0.1f;
-        if (streamingTimer < interval) return;
-        streamingTimer = 0f;
+        if (streamingState.timer < interval) return;
+        streamingState.timer = 0f;
         UpdateStreamingWindow(false);
     }
 
     /// <summary>Recomputes both windows; the activations and segment switching run only when forced or when the activation window moved.</summary>
     public void UpdateStreamingWindow(bool force)
     {
-        if (!Component.Exists(pathBuilder) || pathBuilder!.CellGrid is not { } grid || !streamingEnabled) return;
+        if (!Component.Exists(pathBuilder) || pathBuilder!.CellGrid is not { } grid || !streamingState.enabled) return;
         var b = GetPlayerBand();
         if (b < 0) return;
         var last = grid.BandCount - 1;
         var minActive = Math.Max(0, b - Math.Max(0, bandsBehindActive));
         var maxActive = Math.Min(last, b + Math.Max(0, bandsAheadActive));
-        var unchanged = minActive == lastMinActiveBand && maxActive == lastMaxActiveBand;
-        lastMinActiveBand = minActive;
-        lastMaxActiveBand = maxActive;
-        lastMinTargetEligibleBand = Math.Max(0, b - Math.Max(0, bandsBehindTargetEligible));
-        lastMaxTargetEligibleBand = Math.Min(last, b + Math.Max(0, bandsAheadTargetEligible));
+        var unchanged = minActive == streamingState.lastMinActiveBand && maxActive == streamingState.lastMaxActiveBand;
+        streamingState.lastMinActiveBand = minActive;
+        streamingState.lastMaxActiveBand = maxActive;
+        streamingState.lastMinTargetEligibleBand = Math.Max(0, b - Math.Max(0, bandsBehindTargetEligible));
+        streamingState.lastMaxTargetEligibleBand = Math.Min(last, b + Math.Max(0, bandsAheadTargetEligible));
         if (!force && unchanged)
         {
             RefreshAllTargetEligibility();
             return;
         }
-        ActivateBands(enemyStreamingBands, minActive, maxActive, activateEnemy ??= ActivateEnemy);
-        ActivateBands(obstacleStreamingBands, minActive, maxActive, static o => o.SceneObject.SetActive(true));
+        ActivateBands(streamingState.enemyBands, minActive, maxActive, streamingState.activateEnemy ??= ActivateEnemy);
+        ActivateBands(streamingState.obstacleBands, minActive, maxActive, static o => o.SceneObject.SetActive(true));
         StreamSegments(minActive, maxActive);
         RefreshAllTargetEligibility();
     }
@@ -123,8 +131,8 @@ public partial class ArcadeSceneManager
     public void PrepareStreamingBands(int bandCount)
     {
         if (bandCount <= 0) return;
-        enemyStreamingBands = PrepareBands(enemyStreamingBands, bandCount);
-        obstacleStreamingBands = PrepareBands(obstacleStreamingBands, bandCount);
+        streamingState.enemyBands = PrepareBands(streamingState.enemyBands, bandCount);
+        streamingState.obstacleBands = PrepareBands(streamingState.obstacleBands, bandCount);
     }
 
     private static List<List<T>?> PrepareBands<T>(List<List<T>?>? bands, int bandCount)
@@ -145,11 +153,11 @@ public partial class ArcadeSceneManager
 
     /// <summary>Queues an enemy for its band, or activates it at once when that band has already been streamed in.</summary>
     public void RegisterEnemyForStreaming(ArcadeEnemyController? enemy, int band) =>
-        RegisterForStreaming(enemyStreamingBands, enemy, band, activateEnemy ??= ActivateEnemy);
+        RegisterForStreaming(streamingState.enemyBands, enemy, band, streamingState.activateEnemy ??= ActivateEnemy);
 
     /// <summary>Queues an obstacle for its band, or activates it at once when that band has already been streamed in.</summary>
     public void RegisterObstacleForStreaming(ObstacleBehaviour? obstacle, int band) =>
-        RegisterForStreaming(obstacleStreamingBands, obstacle, band, static o => o.SceneObject.SetActive(true));
+        RegisterForStreaming(streamingState.obstacleBands, obstacle, band, static o => o.SceneObject.SetActive(true));
 
     private static void RegisterForStreaming<T>(List<List<T>?>? bands, T? item, int band, Action<T> activate) where T : Component
     {
@@ -178,9 +186,6 @@ public partial class ArcadeSceneManager
         }
     }
 
-    // Made once: a method group turned into a delegate allocates at every band the player crosses.
-    private Action<ArcadeEnemyController>? activateEnemy;
-
     private void ActivateEnemy(ArcadeEnemyController enemy)
     {
         enemy.SceneObject.SetActive(true);
@@ -194,17 +199,17 @@ public partial class ArcadeSceneManager
         var s = Math.Max(1, pathBuilder.bandsPerSegment);
         var first = Math.Clamp(minBand / s, 0, n - 1);
         var last = Math.Max(first, Math.Clamp(maxBand / s, 0, n - 1));
-        if (lastMinActiveSegment < 0 || lastMaxActiveSegment < 0) SetSegmentsActive(first, last, true);
+        if (streamingState.lastMinActiveSegment < 0 || streamingState.lastMaxActiveSegment < 0) SetSegmentsActive(first, last, true);
         else
         {
-            int pf = lastMinActiveSegment, pl = lastMaxActiveSegment;
+            int pf = streamingState.lastMinActiveSegment, pl = streamingState.lastMaxActiveSegment;
             if (pf < first) SetSegmentsActive(pf, first - 1, false);
             if (first < pf) SetSegmentsActive(first, pf - 1, true);
             if (pl < last) SetSegmentsActive(pl + 1, last, true);
             if (last < pl) SetSegmentsActive(last + 1, pl, false);
         }
-        lastMinActiveSegment = first;
-        lastMaxActiveSegment = last;
+        streamingState.lastMinActiveSegment = first;
+        streamingState.lastMaxActiveSegment = last;
     }
 
     private void SetSegmentsActive(int from, int to, bool active)
@@ -229,8 +234,8 @@ public partial class ArcadeSceneManager
 
     private void RegisterActiveEnemy(ArcadeEnemyController enemy)
     {
-        if (!Component.Exists(enemy) || !activeEnemySet.Add(enemy)) return;
-        activeEnemies.Add(enemy);
+        if (!Component.Exists(enemy) || !streamingState.activeEnemySet.Add(enemy)) return;
+        streamingState.activeEnemies.Add(enemy);
         RefreshEnemyTargetEligibility(enemy);
     }
 
@@ -239,7 +244,7 @@ public partial class ArcadeSceneManager
     {
         if (controller is null) return;
         RemoveTargetEligible(controller);
-        if (activeEnemySet.Remove(controller)) SwapRemove(activeEnemies, controller);
+        if (streamingState.activeEnemySet.Remove(controller)) SwapRemove(streamingState.activeEnemies, controller);
     }
 
     /// <summary>Registers the enemy as targetable when asked and it is eligible; otherwise removes it.</summary>
@@ -248,7 +253,7 @@ public partial class ArcadeSceneManager
         if (!Component.Exists(controller)) return;
         if (isEligible && IsEnemyTargetEligible(controller!))
         {
-            if (targetEligibleEnemySet.Add(controller!)) targetEligibleEnemies.Add(controller!);
+            if (streamingState.targetEligibleEnemySet.Add(controller!)) streamingState.targetEligibleEnemies.Add(controller!);
         }
         else RemoveTargetEligible(controller!);
     }
@@ -274,30 +279,30 @@ public partial class ArcadeSceneManager
     }
 
     private bool IsEnemyTargetEligible(ArcadeEnemyController enemy) =>
-        Component.Exists(enemy) && enemy.IsTargetEligible && activeEnemySet.Contains(enemy)
-        && lastMinTargetEligibleBand >= 0 && lastMaxTargetEligibleBand >= 0
-        && enemy.currentBandIndex >= lastMinTargetEligibleBand && enemy.currentBandIndex <= lastMaxTargetEligibleBand;
+        Component.Exists(enemy) && enemy.IsTargetEligible && streamingState.activeEnemySet.Contains(enemy)
+        && streamingState.lastMinTargetEligibleBand >= 0 && streamingState.lastMaxTargetEligibleBand >= 0
+        && enemy.currentBandIndex >= streamingState.lastMinTargetEligibleBand && enemy.currentBandIndex <= streamingState.lastMaxTargetEligibleBand;
 
     private void RefreshAllTargetEligibility()
     {
-        for (var i = targetEligibleEnemies.Count - 1; i >= 0; i--)
+        for (var i = streamingState.targetEligibleEnemies.Count - 1; i >= 0; i--)
         {
-            var enemy = targetEligibleEnemies[i];
+            var enemy = streamingState.targetEligibleEnemies[i];
             if (IsEnemyTargetEligible(enemy)) continue;
-            targetEligibleEnemySet.Remove(enemy);
-            targetEligibleEnemies[i] = targetEligibleEnemies[^1];
-            targetEligibleEnemies.RemoveAt(targetEligibleEnemies.Count - 1);
+            streamingState.targetEligibleEnemySet.Remove(enemy);
+            streamingState.targetEligibleEnemies[i] = streamingState.targetEligibleEnemies[^1];
+            streamingState.targetEligibleEnemies.RemoveAt(streamingState.targetEligibleEnemies.Count - 1);
         }
-        for (var i = 0; i < activeEnemies.Count; i++)
+        for (var i = 0; i < streamingState.activeEnemies.Count; i++)
         {
-            var enemy = activeEnemies[i];
-            if (IsEnemyTargetEligible(enemy) && targetEligibleEnemySet.Add(enemy)) targetEligibleEnemies.Add(enemy);
+            var enemy = streamingState.activeEnemies[i];
+            if (IsEnemyTargetEligible(enemy) && streamingState.targetEligibleEnemySet.Add(enemy)) streamingState.targetEligibleEnemies.Add(enemy);
         }
     }
 
     private void RemoveTargetEligible(ArcadeEnemyController enemy)
     {
-        if (targetEligibleEnemySet.Remove(enemy)) SwapRemove(targetEligibleEnemies, enemy);
+        if (streamingState.targetEligibleEnemySet.Remove(enemy)) SwapRemove(streamingState.targetEligibleEnemies, enemy);
     }
 
     private static void SwapRemove<T>(List<T> list, T item) where T : class
@@ -311,19 +316,19 @@ public partial class ArcadeSceneManager
     /// <summary>Freezes or unfreezes every active enemy, then every active carrier, that still exists.</summary>
     public void SetContentFrozen(bool frozen)
     {
-        for (var i = activeEnemies.Count - 1; i >= 0; i--)
-            if (Component.Exists(activeEnemies[i])) activeEnemies[i].SetFrozen(frozen);
+        for (var i = streamingState.activeEnemies.Count - 1; i >= 0; i--)
+            if (Component.Exists(streamingState.activeEnemies[i])) streamingState.activeEnemies[i].SetFrozen(frozen);
         SetCarriersFrozen(frozen);
     }
 
     private void ResetStreamingState()
     {
-        streamingTimer = 0f;
-        lastMinActiveSegment = lastMaxActiveSegment = lastMinActiveBand = lastMaxActiveBand = -1;
-        lastMinTargetEligibleBand = lastMaxTargetEligibleBand = -1;
-        activeEnemies.Clear();
-        activeEnemySet.Clear();
-        targetEligibleEnemies.Clear();
-        targetEligibleEnemySet.Clear();
+        streamingState.timer = 0f;
+        streamingState.lastMinActiveSegment = streamingState.lastMaxActiveSegment = streamingState.lastMinActiveBand = streamingState.lastMaxActiveBand = -1;
+        streamingState.lastMinTargetEligibleBand = streamingState.lastMaxTargetEligibleBand = -1;
+        streamingState.activeEnemies.Clear();
+        streamingState.activeEnemySet.Clear();
+        streamingState.targetEligibleEnemies.Clear();
+        streamingState.targetEligibleEnemySet.Clear();
     }
 }

@@ -13,7 +13,9 @@ namespace Skylane.Game.Arcade;
 /// The run director of one arcade stage: it applies the arcade performance policy, takes the chosen level and
 /// plane, builds the course behind the loading screen, streams content in by bands, runs the countdown and the
 /// tube run, keeps the run clock, and ends the run at the level cap (or when told), handing the result to the
-/// score keeper. Exactly one per arcade scene; its pieces are split over the partial files beside this one.
+/// score keeper. Exactly one per arcade scene; its pieces are split over the partial files beside this one, and each
+/// keeps its state in a named part of its own (the run, the course build, streaming, the target registries, the boss
+/// arena, the crash) rather than in fields every file reaches into.
 /// </summary>
 public partial class ArcadeSceneManager : Behaviour
 {
@@ -48,10 +50,18 @@ public partial class ArcadeSceneManager : Behaviour
     public Transform? endRoot;
     public RunPhase runPhase = RunPhase.Countdown;
 
-    private bool runTimerActive;
-    private bool hasActivePlayerTarget;
-    private Routine? levelFlowRoutine;
-    private TestHealthComponent? trackedPlayerHealth;
+    /// <summary>What one run has done so far: its clock, the player as a target, its flow and the obstacles touched.</summary>
+    private sealed class RunState
+    {
+        public bool timerActive;
+        public bool hasActivePlayerTarget;
+        public Routine? flowRoutine;
+        public TestHealthComponent? trackedPlayerHealth;
+        public int obstaclesHit, obstaclesPassed;
+        public readonly List<ArcadeObstacleHitRecord> obstacleHits = [];
+    }
+
+    private readonly RunState runState = new();
 
     /// <summary>Raised after each phase change with the new phase.</summary>
     public event Action<RunPhase>? PhaseChanged;
@@ -61,12 +71,12 @@ public partial class ArcadeSceneManager : Behaviour
     /// <summary>The player's path tracker, when there is a player carrying one.</summary>
     public PathSegmentTracker? PlayerPathTracker => Component.Exists(player) ? player!.GetComponent<PathSegmentTracker>() : null;
 
-    public bool HasActivePlayerTarget => hasActivePlayerTarget && Component.Exists(player);
+    public bool HasActivePlayerTarget => runState.hasActivePlayerTarget && Component.Exists(player);
 
     public TestPlayerController? ActivePlayerTarget => HasActivePlayerTarget ? player : null;
 
     /// <summary>Whether the run clock runs (tube run and boss fight only).</summary>
-    public bool RunTimerActive => runTimerActive;
+    public bool RunTimerActive => runState.timerActive;
 
     /// <summary>The level data's segment count, negative read as 0; 0 without level data.</summary>
     public int ConfiguredSegmentCount => levelData is null ? 0 : Math.Max(0, levelData.maxSegments);
@@ -113,13 +123,13 @@ public partial class ArcadeSceneManager : Behaviour
             HookDamageTracking();
             progressionManager?.Initialise();
         }
-        levelFlowRoutine = StartRoutine(LevelFlow());
+        runState.flowRoutine = StartRoutine(LevelFlow());
     }
 
     protected override void Update()
     {
         var dt = World.Time.DeltaTime;
-        if (runTimerActive && Component.Exists(player) && player!.MovementEnabled && progressionManager is not null && dt > 0f)
+        if (runState.timerActive && Component.Exists(player) && player!.MovementEnabled && progressionManager is not null && dt > 0f)
             progressionManager.AddRunElapsedTime(dt);
         if (!IsBuildingLevel) TickStreaming(dt);
     }
@@ -133,7 +143,7 @@ public partial class ArcadeSceneManager : Behaviour
     }
 
     /// <summary>While inactive, enemies, turrets and the boss do not find the player as a target.</summary>
-    public void SetPlayerTargetActive(bool isActive) => hasActivePlayerTarget = isActive && Component.Exists(player);
+    public void SetPlayerTargetActive(bool isActive) => runState.hasActivePlayerTarget = isActive && Component.Exists(player);
 
     /// <summary>Ends the run as cleared or failed; nothing once the run is complete or without level data.</summary>
     public void EndRun(bool cleared)
@@ -148,7 +158,7 @@ public partial class ArcadeSceneManager : Behaviour
         if (levelData.endMode == LevelEndMode.BossArena)
         {
             EnterBossArenaThroughCap();
-            if (arenaActive) return;
+            if (arenaState.active) return;
             // Without an arena the cap is the end, so the player is never left flying past it.
             Log.Warning($"ArcadeSceneManager: level '{levelData.levelId}' has no boss arena to enter; the cap clears the run.", this);
         }
@@ -156,22 +166,20 @@ public partial class ArcadeSceneManager : Behaviour
     }
 
     /// <summary>Obstacles a plane touched this run.</summary>
-    public int ObstaclesHit { get; private set; }
+    public int ObstaclesHit => runState.obstaclesHit;
 
     /// <summary>Obstacles the player has left behind this run: removed as dodged, or touched and flown past.</summary>
-    public int ObstaclesPassed { get; private set; }
+    public int ObstaclesPassed => runState.obstaclesPassed;
 
     /// <summary>The obstacles a plane touched this run, first to last.</summary>
-    public IReadOnlyList<ArcadeObstacleHitRecord> ObstacleHits => obstacleHits;
-
-    private readonly List<ArcadeObstacleHitRecord> obstacleHits = [];
+    public IReadOnlyList<ArcadeObstacleHitRecord> ObstacleHits => runState.obstacleHits;
 
     /// <summary>An obstacle reports a plane touching it.</summary>
     public void RegisterObstacleHit(ObstacleBehaviour obstacle)
     {
-        ObstaclesHit++;
+        runState.obstaclesHit++;
         var lane = obstacle.HasCellCoord ? obstacle.CellCoord.laneIndex : -1;
-        obstacleHits.Add(new ArcadeObstacleHitRecord
+        runState.obstacleHits.Add(new ArcadeObstacleHitRecord
         {
             Time = World.Time.GameTime,
             ObstacleId = obstacle.ScoreSourceData?.obstacleId ?? "",
@@ -182,7 +190,7 @@ public partial class ArcadeSceneManager : Behaviour
     }
 
     /// <summary>An obstacle reports that the player is past it (once per obstacle).</summary>
-    public void RegisterObstaclePassed(ObstacleBehaviour obstacle) => ObstaclesPassed++;
+    public void RegisterObstaclePassed(ObstacleBehaviour obstacle) => runState.obstaclesPassed++;
 
     /// <summary>Plays the obstacle kind's rock explosion from the pools, scaled by its size; nothing without pools.</summary>
     public void TriggerObstacleExplosion(ArcadeObstacleData? obstacleData, Vector3 origin, float obstacleSize)
@@ -194,9 +202,9 @@ public partial class ArcadeSceneManager : Behaviour
     private void CompleteRun(bool cleared)
     {
         if (runPhase == RunPhase.Completed) return;
-        runTimerActive = false;
+        runState.timerActive = false;
         SetPhase(RunPhase.Completed);
-        streamingEnabled = false;
+        streamingState.enabled = false;
         SetPlayerTargetActive(false);
         if (Component.Exists(player)) player!.SetMovementEnabled(false);
         SetContentFrozen(true);
@@ -236,18 +244,18 @@ public partial class ArcadeSceneManager : Behaviour
     private void HookDamageTracking()
     {
         UnhookDamageTracking();
-        trackedPlayerHealth = player!.GetComponent<TestHealthComponent>();
-        if (trackedPlayerHealth is null) return;
-        trackedPlayerHealth.CurrentHPChanged += OnPlayerValueChanged;
-        trackedPlayerHealth.CurrentShieldChanged += OnPlayerValueChanged;
+        runState.trackedPlayerHealth = player!.GetComponent<TestHealthComponent>();
+        if (runState.trackedPlayerHealth is null) return;
+        runState.trackedPlayerHealth.CurrentHPChanged += OnPlayerValueChanged;
+        runState.trackedPlayerHealth.CurrentShieldChanged += OnPlayerValueChanged;
     }
 
     private void UnhookDamageTracking()
     {
-        if (trackedPlayerHealth is null) return;
-        trackedPlayerHealth.CurrentHPChanged -= OnPlayerValueChanged;
-        trackedPlayerHealth.CurrentShieldChanged -= OnPlayerValueChanged;
-        trackedPlayerHealth = null;
+        if (runState.trackedPlayerHealth is null) return;
+        runState.trackedPlayerHealth.CurrentHPChanged -= OnPlayerValueChanged;
+        runState.trackedPlayerHealth.CurrentShieldChanged -= OnPlayerValueChanged;
+        runState.trackedPlayerHealth = null;
     }
 
     private void OnPlayerValueChanged(int previous, int current)

@@ -1,4 +1,4 @@
-using Skylane.Game.Enemies;
+using Skylane.Game.Combat;
 
 namespace Skylane.Game.Arcade;
 

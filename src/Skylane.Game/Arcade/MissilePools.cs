@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skylane.Engine.Core;
-using Skylane.Game.Enemies;
+using Skylane.Game.Combat;
 using Skylane.Game.Shared;
 
 namespace Skylane.Game.Arcade;

@@ -1,6 +1,5 @@
 using Skylane.Engine.Core;
 using Skylane.Engine.Physics;
-using Skylane.Game.Enemies;
 
 namespace Skylane.Game.Combat;
 

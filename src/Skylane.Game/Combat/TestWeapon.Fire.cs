@@ -2,7 +2,6 @@ using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Game.Course;
-using Skylane.Game.Enemies;
 using Skylane.Game.Flight;
 using Skylane.Game.Frontend;
 using Skylane.Game.Shared;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Input;
 using Skylane.Engine.Maths;
+using Skylane.Game.Combat;
 using Skylane.Game.Online;
 using Skylane.Game.Skirmish;
 

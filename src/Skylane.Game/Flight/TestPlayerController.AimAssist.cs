@@ -5,7 +5,6 @@ using Skylane.Engine.Physics;
 using Skylane.Engine.Rendering;
 using Skylane.Engine.UI;
 using Skylane.Game.Combat;
-using Skylane.Game.Enemies;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
 

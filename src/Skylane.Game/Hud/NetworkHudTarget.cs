@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Skylane.Engine.Core;
 using Skylane.Engine.Physics;
 using Skylane.Game.Combat;
+using Skylane.Game.Flight;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
 

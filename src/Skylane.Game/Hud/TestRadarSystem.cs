@@ -2,6 +2,7 @@ using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Engine.UI;
+using Skylane.Game.Combat;
 using Skylane.Game.Enemies;
 using Skylane.Game.Flight;
 using Skylane.Game.Online;

@@ -5,6 +5,7 @@ using Skylane.Engine.Rendering;
 using Skylane.Engine.UI;
 using Skylane.Game.Combat;
 using Skylane.Game.Online;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Hud;
 

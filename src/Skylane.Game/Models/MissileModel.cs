@@ -4,7 +4,6 @@ using Skylane.Engine.Maths;
 using Skylane.Engine.Physics;
 using Skylane.Engine.Rendering;
 using Skylane.Game.Combat;
-using Skylane.Game.Enemies;
 
 namespace Skylane.Game.Models;
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Skylane.Engine.Core;
 using Skylane.Engine.Net;
@@ -17,13 +16,11 @@ public sealed class MatchFlowReport : Behaviour
     public GameOverManager? gameOver;
     public GameOverPanelHandler? panel;
 
-    private static readonly ConditionalWeakTable<World, Record> records = new();
-
     /// <summary>The world's record, made (and added to its report) on first use.</summary>
-    public static Record Of(World world) => records.GetValue(world, w =>
+    public static Record Of(World world) => world.Instances.State(() =>
     {
         var r = new Record();
-        StateReport.Of(w).Add("matchFlow", r.Write);
+        StateReport.Of(world).Add("matchFlow", r.Write);
         return r;
     });
 

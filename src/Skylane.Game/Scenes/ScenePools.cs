@@ -6,7 +6,6 @@ using Skylane.Engine.Rendering;
 using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
 using Skylane.Game.Course;
-using Skylane.Game.Enemies;
 using Skylane.Game.Models;
 using Skylane.Game.Shared;
 

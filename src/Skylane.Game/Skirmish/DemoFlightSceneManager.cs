@@ -8,7 +8,6 @@ using Skylane.Engine.UI;
 using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
 using Skylane.Game.Course;
-using Skylane.Game.Enemies;
 using Skylane.Game.Flight;
 using Skylane.Game.Hud;
 using Skylane.Game.Shared;

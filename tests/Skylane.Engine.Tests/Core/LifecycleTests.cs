@@ -158,6 +158,25 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_worlds_state_is_made_once_and_belongs_to_that_world_alone()
+    {
+        using var a = new World();
+        using var b = new World();
+        var made = 0;
+        var record = a.Instances.State(() => { made++; return new Tally(); });
+        record.Count = 3;
+        Assert.Same(record, a.Instances.State(() => { made++; return new Tally(); }));
+        Assert.Equal(1, made);
+        Assert.Same(a.Instances.State<Tally>(), record);
+        Assert.Equal(0, b.Instances.State<Tally>().Count);
+    }
+
+    private sealed class Tally
+    {
+        public int Count;
+    }
+
+    [Fact]
     public void Fixed_steps_follow_game_time_and_stop_when_paused()
     {
         using var world = new World();

@@ -2,7 +2,6 @@ using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Physics;
 using Skylane.Game.Combat;
-using Skylane.Game.Enemies;
 
 namespace Skylane.Game.Tests.Combat;
 

@@ -4,7 +4,6 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Rendering;
 using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
-using Skylane.Game.Enemies;
 using Skylane.Game.Shared;
 using Skylane.Game.Tests.Support;
 

@@ -3,7 +3,6 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Physics;
 using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
-using Skylane.Game.Enemies;
 
 namespace Skylane.Game.Tests.Enemies;
 

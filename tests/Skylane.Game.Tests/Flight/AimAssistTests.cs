@@ -3,7 +3,6 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Engine.Physics;
 using Skylane.Game.Combat;
-using Skylane.Game.Enemies;
 using Skylane.Game.Flight;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;

@@ -4,6 +4,7 @@ using Skylane.Engine.Content;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Engine.Rendering;
+using Skylane.Game.Combat;
 using Skylane.Game.Effects;
 using Skylane.Game.Online;
 using Skylane.Game.Scenes;
@@ -109,7 +110,7 @@ public class DemoFlightSceneTests
         var before = health.CurrentHP + health.CurrentShield;
 
         Assert.True(manager.LaunchMissile(origin, Rotation.LookRotation(Vector3.UnitX, Vector3.UnitY),
-            new Skylane.Game.Enemies.MissileLaunchData(lifeline.Transform, lifeline.Transform.Position, null, launcher, null)));
+            new MissileLaunchData(lifeline.Transform, lifeline.Transform.Position, null, launcher, null)));
         var missile = Assert.Single(manager.activeMissiles);
         world.Step(1f / 60f, 60 * 6);
 

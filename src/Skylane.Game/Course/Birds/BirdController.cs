@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Runtime.CompilerServices;
 using System.Numerics;
 using Skylane.Engine.Core;
 
@@ -13,7 +12,7 @@ namespace Skylane.Game.Course.Birds;
 /// </summary>
 public sealed class BirdController : Behaviour
 {
-    private static readonly ConditionalWeakTable<World, List<BirdFlocking>> registries = new();
+    private sealed class Registry : List<BirdFlocking> { }
 
     public BirdAI? birdAI;
     public BirdFlocking? birdFlocking;
@@ -23,7 +22,7 @@ public sealed class BirdController : Behaviour
     public static IReadOnlyList<BirdFlocking> AllBirds => World.Current is { } w ? RegistryOf(w) : [];
 
     /// <summary>The bird registry of <paramref name="world"/>, created empty on first use.</summary>
-    public static List<BirdFlocking> RegistryOf(World world) => registries.GetValue(world, _ => new List<BirdFlocking>());
+    public static List<BirdFlocking> RegistryOf(World world) => world.Instances.State<Registry>();
 
     private static readonly WaitForSeconds CheckInterval = new(1f);
 

@@ -1,8 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using Skylane.Game.Shared;
 
-namespace Skylane.Game.Hud;
+namespace Skylane.Game.Shared;
 
 /// <summary>
 /// The HUD's readout strings for quantised values, made once per value and kept, so a readout that changes every

@@ -1,6 +1,6 @@
-using Skylane.Game.Flight;
+using Skylane.Game.Shared;
 
-namespace Skylane.Game.Shared;
+namespace Skylane.Game.Flight;
 
 /// <summary>A networked object that belongs to a team: planes, lifelines and emplacements.</summary>
 public interface ITeamEntity

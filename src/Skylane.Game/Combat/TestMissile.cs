@@ -7,13 +7,12 @@ using Skylane.Engine.Physics;
 using Skylane.Engine.Rendering;
 using Skylane.Engine.UI;
 using Skylane.Game.Arcade;
-using Skylane.Game.Combat;
 using Skylane.Game.Flight;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
 using Skylane.Game.Skirmish;
 
-namespace Skylane.Game.Enemies;
+namespace Skylane.Game.Combat;
 
 /// <summary>
 /// The offline guided missile, drawn from a scene's missile pool: it drops clear of its launcher, ignites, flares

@@ -3,7 +3,7 @@ using Skylane.Engine.Core;
 using Skylane.Engine.UI;
 using Skylane.Game.Flight;
 
-namespace Skylane.Game.Enemies;
+namespace Skylane.Game.Combat;
 
 /// <summary>One launch request of an offline guided missile.</summary>
 public readonly struct MissileLaunchData
