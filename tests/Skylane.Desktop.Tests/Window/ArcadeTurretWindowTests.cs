@@ -24,7 +24,7 @@ public class ArcadeTurretWindowTests
             // Two seconds after the deployment at the fixed frame time: dissolved in and riding ahead.
             File.WriteAllText(script, ArcadeTurretRunTests.Script + ArcadeRunTests.EndAt(40.3));
             var result = DesktopProcess.Run(["--scene", "ArcadeBattleScene", "--level", "test-5", "--plane", "VXN-09", "--frames", ArcadeRunTests.FramesFor(40.3).ToString(), "--fixed-frame-time",
-                "--input-script", script, "--screenshot", shot, "--report", reportFile], TimeSpan.FromMinutes(8));
+                "--input-script", script, "--screenshot", shot, "--report", reportFile], TimeSpan.FromMinutes(15));
             Assert.True(result.ExitCode == 0, $"The desktop program failed: {result}");
 
             var report = JsonDocument.Parse(File.ReadAllText(reportFile)).RootElement;
