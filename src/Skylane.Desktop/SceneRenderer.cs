@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly SurfaceShader surface = new();
     private readonly ShadowMap shadows = new();
+    private readonly CloudShadowTexture cloudShadows = new();
     private Light? shadowLight;
     private bool shadowLightShines;
     private readonly List<Camera> cameras = new();
@@ -155,7 +156,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLights(render);
         eyeGl = GlSpace.Point(cam.Transform.Position);
         if (shadowLight is not null && shadowLightShines && cam.RenderShadows)
+        {
             surface.SetShadows(shadows, GlSpace.Point(cam.Transform.Position), MathF.Min(QualitySettings.ShadowDistance, cam.FarClipPlane));
+            if (sky is not null && Sky.CloudOctaves > 0 && QualitySettings.CloudShadowResolution > 0)
+                surface.SetCloudShadows(cloudShadows.Get(QualitySettings.CloudShadowResolution, Sky.CloudOctaves), sky, CloudShadowMap.DriftTiles(sky, customs.Time));
+            else surface.SetNoCloudShadows();
+        }
         else surface.SetNoShadows();
         if (sky is not null && cam.ClearFlags != CameraClearFlags.Depth && cam.ClearFlags != CameraClearFlags.Nothing) DrawSky(cam);
         Collect(render, cam);
@@ -392,6 +398,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         grass.Dispose();
         textures.Dispose();
         shadows.Dispose();
+        cloudShadows.Dispose();
         meshes.Dispose();
         surface.Dispose();
     }

@@ -8,6 +8,7 @@ namespace Skylane.Desktop;
 /// around the draw): Lambert lighting from the ambient colour, directional lights and point lights with a smooth
 /// fall-off to their range, then emission on top. The first directional light may be shadowed through a
 /// <see cref="ShadowMap"/> (smoothed 3x3 percentage-closer filtering, faded out at the shadow distance).
+/// Under a sky with clouds the same light is also dimmed by the cloud deck's shade (<see cref="SetCloudShadows"/>).
 /// Each combination of lit or not, directional and point light counts, shadows, instancing and texturing is its
 /// own program, compiled on first use, so a draw never pays for a light, a shadow, a texture or a branch it does not use.
 /// </summary>
@@ -110,6 +111,19 @@ internal sealed unsafe class SurfaceShader : IDisposable
             return mix(1.0, lit / 9.0, fade);
         }
         #endif
+        #if CLOUDED
+        uniform sampler2D cloudShadowMap;
+        uniform vec4 cloudShadow;     // map tiles per metre, deck height, strength, cover
+        uniform vec4 cloudDrift;      // drift in tiles
+        float cloudLightAt(vec3 toSun)
+        {
+            // Where the ray toward the sun meets the deck; a low sun is held at a slant the deck can still be read at.
+            float rise = max(toSun.y, 0.2);
+            vec2 deck = fragPosition.xz + toSun.xz / rise * max(cloudShadow.y - fragPosition.y, 0.0);
+            float n = texture(cloudShadowMap, deck * cloudShadow.x + cloudDrift.xy).r;
+            return 1.0 - cloudShadow.z * smoothstep(1.0 - cloudShadow.w, 1.0 - cloudShadow.w + 0.25, n);
+        }
+        #endif
         void main()
         {
         #if TEXTURED
@@ -126,7 +140,11 @@ internal sealed unsafe class SurfaceShader : IDisposable
             {
                 float facing = max(dot(n, -lightVector[0].xyz), 0.0);
                 // Surfaces turned away get no light to shadow, so they skip the shadow taps.
+        #if CLOUDED
+                if (facing > 0.0) light += lightColor[0].rgb * facing * shadowAt(n) * cloudLightAt(-lightVector[0].xyz);
+        #else
                 if (facing > 0.0) light += lightColor[0].rgb * facing * shadowAt(n);
+        #endif
             }
         #endif
             for (int i = SHADOWED; i < DIRECTIONAL; i++)
@@ -148,22 +166,22 @@ internal sealed unsafe class SurfaceShader : IDisposable
     private sealed class Variant
     {
         public Raylib_cs.Shader Shader;
-        public int BaseColor, Emission, Ambient, LightVector, LightColor, LightSpace, ShadowParams, ShadowFade;
+        public int BaseColor, Emission, Ambient, LightVector, LightColor, LightSpace, ShadowParams, ShadowFade, CloudShadow, CloudDrift;
         public int Slots;
         public bool Instanced;
         public long LightsUploaded = -1, ShadowsUploaded = -1;
     }
 
-    // Index: lit (0/1), directional count, point count, shadowed, instanced, textured; only combinations drawn are compiled.
-    private readonly Variant?[] variants = new Variant?[2 * (MaxLights + 1) * (MaxLights + 1) * 2 * 2 * 2];
+    // Index: lit (0/1), directional count, point count, clouded, shadowed, instanced, textured; only combinations drawn are compiled.
+    private readonly Variant?[] variants = new Variant?[2 * (MaxLights + 1) * (MaxLights + 1) * 2 * 2 * 2 * 2];
     private readonly Vector4[] lightVectors = new Vector4[MaxLights];
     private readonly Vector4[] lightColors = new Vector4[MaxLights];
     private Vector3 ambient;
     private int directional, points;
     private long lightsRevision, shadowsRevision;
-    private bool shadowed;
+    private bool shadowed, clouded;
     private Matrix4x4 lightSpace;
-    private Vector4 shadowParams, shadowFade;
+    private Vector4 shadowParams, shadowFade, cloudShadow, cloudDrift;
 
     public SurfaceShader()
     {
@@ -203,11 +221,32 @@ internal sealed unsafe class SurfaceShader : IDisposable
         Material.Maps[(int)MaterialMapIndex.Specular].Texture = new Texture2D { Id = map.DepthTexture, Width = ShadowMap.Size, Height = ShadowMap.Size, Mipmaps = 1 };
     }
 
-    /// <summary>Draws without shadows until the next <see cref="SetShadows"/>.</summary>
+    /// <summary>Draws without shadows until the next <see cref="SetShadows"/>, and so without cloud shade too.</summary>
     public void SetNoShadows()
     {
         shadowed = false;
         Material.Maps[(int)MaterialMapIndex.Specular].Texture = default;
+        SetNoCloudShadows();
+    }
+
+    /// <summary>Dims the shadowed light (of the last <see cref="SetShadows"/>) under <paramref name="sky"/>'s clouds,
+    /// read from <paramref name="map"/> drifted by <paramref name="driftTiles"/>.</summary>
+    public void SetCloudShadows(Texture2D map, Engine.Rendering.Sky sky, Vector2 driftTiles)
+    {
+        clouded = true;
+        cloudShadow = new Vector4(Engine.Rendering.CloudShadowMap.TilesPerMetre(sky), sky.cloudHeight,
+            Engine.Maths.MathX.Clamp01(sky.cloudShadowStrength), Engine.Maths.MathX.Clamp01(sky.cloudCover));
+        // The GL space mirrors z, so the deck's drift is mirrored with it.
+        cloudDrift = new Vector4(driftTiles.X, -driftTiles.Y, 0f, 0f);
+        shadowsRevision++;
+        Material.Maps[(int)MaterialMapIndex.Normal].Texture = map;
+    }
+
+    /// <summary>Draws without cloud shade until the next <see cref="SetCloudShadows"/>.</summary>
+    public void SetNoCloudShadows()
+    {
+        clouded = false;
+        Material.Maps[(int)MaterialMapIndex.Normal].Texture = default;
     }
 
     /// <summary>Puts the program for a surface into <see cref="Material"/> and sets its per-draw values; an
@@ -240,6 +279,11 @@ internal sealed unsafe class SurfaceShader : IDisposable
             Raylib.SetShaderValueMatrix(v.Shader, v.LightSpace, lightSpace);
             Raylib.SetShaderValue(v.Shader, v.ShadowParams, shadowParams, ShaderUniformDataType.Vec4);
             Raylib.SetShaderValue(v.Shader, v.ShadowFade, shadowFade, ShaderUniformDataType.Vec4);
+            if (v.CloudShadow >= 0)
+            {
+                Raylib.SetShaderValue(v.Shader, v.CloudShadow, cloudShadow, ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(v.Shader, v.CloudDrift, cloudDrift, ShaderUniformDataType.Vec4);
+            }
         }
     }
 
@@ -247,22 +291,23 @@ internal sealed unsafe class SurfaceShader : IDisposable
     {
         int dirs = lit ? directional : 0, pts = lit ? points : 0;
         var shadows = lit && shadowed && dirs > 0;
-        var index = (((lit ? 1 : 0) * (MaxLights + 1) + dirs) * (MaxLights + 1) + pts) * 8 + (shadows ? 4 : 0) + (instanced ? 2 : 0) + (textured ? 1 : 0);
-        return variants[index] ??= Compile(lit, dirs, pts, shadows, instanced, textured);
+        var clouds = shadows && clouded;
+        var index = (((lit ? 1 : 0) * (MaxLights + 1) + dirs) * (MaxLights + 1) + pts) * 16 + (clouds ? 8 : 0) + (shadows ? 4 : 0) + (instanced ? 2 : 0) + (textured ? 1 : 0);
+        return variants[index] ??= Compile(lit, dirs, pts, shadows, clouds, instanced, textured);
     }
 
-    private Variant Compile(bool lit, int dirs, int pts, bool shadows, bool instanced, bool textured)
+    private Variant Compile(bool lit, int dirs, int pts, bool shadows, bool clouds, bool instanced, bool textured)
     {
         var slots = Math.Max(1, dirs + pts);
         var header = $"#version 330\n{(shadows ? "#extension GL_ARB_texture_gather : enable\n" : "")}#define LIT {(lit ? 1 : 0)}\n#define DIRECTIONAL {dirs}\n#define POINTS {pts}\n#define LIGHT_SLOTS {slots}\n" +
-                     $"#define SHADOWED {(shadows ? 1 : 0)}\n#define INSTANCED {(instanced ? 1 : 0)}\n#define TEXTURED {(textured ? 1 : 0)}\n";
+                     $"#define SHADOWED {(shadows ? 1 : 0)}\n#define CLOUDED {(clouds ? 1 : 0)}\n#define INSTANCED {(instanced ? 1 : 0)}\n#define TEXTURED {(textured ? 1 : 0)}\n";
         var vertex = header + VertexSource;
         var fragment = header + FragmentSource;
         if (SourceEdit is { } edit) (vertex, fragment) = (edit(vertex), edit(fragment));
         if (!ShaderProgram.TryLoad(vertex, fragment, out var shader))
         {
-            var plain = lit || dirs > 0 || pts > 0 || shadows || instanced || textured;
-            Engine.Core.Log.Warning($"[SurfaceShader] The surface program (lit {lit}, {dirs} directional, {pts} point lights, shadows {shadows}, instanced {instanced}, textured {textured}) did not compile; " +
+            var plain = lit || dirs > 0 || pts > 0 || shadows || clouds || instanced || textured;
+            Engine.Core.Log.Warning($"[SurfaceShader] The surface program (lit {lit}, {dirs} directional, {pts} point lights, shadows {shadows}, cloud shadows {clouds}, instanced {instanced}, textured {textured}) did not compile; " +
                                     (plain ? "drawing unlit." : "drawing with raylib's default program."));
             // The plain unlit program stands in; should that fail too, raylib's own program draws, never one with id 0.
             return plain ? VariantFor(lit: false, instanced: false, textured: false) : DefaultVariant();
@@ -279,9 +324,13 @@ internal sealed unsafe class SurfaceShader : IDisposable
             LightSpace = shadows ? Raylib.GetShaderLocation(shader, "lightSpace") : -1,
             ShadowParams = Raylib.GetShaderLocation(shader, "shadowParams"),
             ShadowFade = Raylib.GetShaderLocation(shader, "shadowFade"),
+            CloudShadow = clouds ? Raylib.GetShaderLocation(shader, "cloudShadow") : -1,
+            CloudDrift = Raylib.GetShaderLocation(shader, "cloudDrift"),
         };
         // The shadow map rides in the material's second map, which raylib binds to texture unit 1 on each draw.
         if (shadows) shader.Locs[(int)ShaderLocationIndex.MapSpecular] = Raylib.GetShaderLocation(shader, "shadowMap");
+        // The cloud shade rides in the third map, texture unit 2.
+        if (clouds) shader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(shader, "cloudShadowMap");
         // Instanced draws feed each instance's model matrix to the attribute raylib finds at the model slot.
         if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         v.Instanced = instanced && shader.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0;
@@ -295,7 +344,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
     private Variant DefaultVariant() => defaultVariant ??= new Variant
     {
         Shader = defaultShader,
-        BaseColor = -1, Emission = -1, Ambient = -1, LightVector = -1, LightColor = -1, LightSpace = -1, ShadowParams = -1, ShadowFade = -1,
+        BaseColor = -1, Emission = -1, Ambient = -1, LightVector = -1, LightColor = -1, LightSpace = -1, ShadowParams = -1, ShadowFade = -1, CloudShadow = -1, CloudDrift = -1,
         Slots = 1,
     };
 

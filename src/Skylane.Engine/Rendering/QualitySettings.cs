@@ -5,7 +5,7 @@ namespace Skylane.Engine.Rendering;
 /// <summary>
 /// The running world's rendering quality (the host's where no world runs; see <see cref="EngineServices"/>), read
 /// by the backend each frame: render scale (cameras draw into a render texture of that size, then scale to the
-/// window), multisampling (taken when the window opens), HDR, shadows and their distance. Out-of-range values are
+/// window), multisampling (taken when the window opens), HDR, shadows and their distance, clouds and their shadows. Out-of-range values are
 /// clamped.
 /// </summary>
 public static class QualitySettings
@@ -38,6 +38,16 @@ public static class QualitySettings
     {
         get => Current.CloudQuality;
         set => Current.CloudQuality = value;
+    }
+
+    /// <summary>
+    /// Texels along each side of the map the sky's clouds shade the sunlit world with, 0 for none; others are
+    /// clamped to 16..2048. Drawn only where the sun casts shadows and the sky shows clouds.
+    /// </summary>
+    public static int CloudShadowResolution
+    {
+        get => Current.CloudShadowResolution;
+        set => Current.CloudShadowResolution = value;
     }
 
     /// <summary>Whether point-cloud grass is built and drawn; the graphics presets switch it off below Medium.</summary>

@@ -37,6 +37,14 @@ internal sealed class QualityState : IEngineSettings<QualityState>
         set => cloudQuality = Math.Clamp(value, 0, 4);
     }
 
+    private int cloudShadowResolution;
+
+    public int CloudShadowResolution
+    {
+        get => cloudShadowResolution;
+        set => cloudShadowResolution = value <= 0 ? 0 : Math.Clamp(value, CloudShadowMap.MinResolution, CloudShadowMap.MaxResolution);
+    }
+
     public float ShadowDistance { get; set; } = 150f;
 
     public int VSyncCount

@@ -6,7 +6,8 @@ namespace Skylane.Engine.Rendering;
 /// <summary>
 /// The world's sky: a gradient from <see cref="horizonColor"/> to <see cref="zenithColor"/> with a drifting cloud
 /// layer, drawn by the backend behind everything. How much cloud detail shows follows
-/// <see cref="QualitySettings.CloudQuality"/> (0 draws no clouds). One sky per world; the latest enabled wins.
+/// <see cref="QualitySettings.CloudQuality"/> (0 draws no clouds); with <see cref="QualitySettings.CloudShadowResolution"/>
+/// above 0 the clouds also shade the sunlit world (<see cref="CloudShadowMap"/>). One sky per world; the latest enabled wins.
 /// </summary>
 public sealed class Sky : Behaviour
 {
@@ -30,6 +31,10 @@ public sealed class Sky : Behaviour
     public float cloudScale = 3f;
     /// <summary>Cloud drift in sky-plane units per second (x, z).</summary>
     public System.Numerics.Vector2 cloudDrift = new(0.01f, 0.004f);
+    /// <summary>Height in metres of the deck whose shade <see cref="CloudShadowMap"/> lays on the world.</summary>
+    public float cloudHeight = 400f;
+    /// <summary>Share of the sunlight a full cloud takes away from what lies under it, 0..1.</summary>
+    public float cloudShadowStrength = 0.55f;
 
     /// <summary>The material the backend draws; refreshed every frame from the fields and the quality setting.</summary>
     public Material Material { get; } = new(Shader.Custom(ShaderName)) { Name = ShaderName };

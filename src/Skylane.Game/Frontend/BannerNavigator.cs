@@ -13,6 +13,9 @@ namespace Skylane.Game.Frontend;
 /// </summary>
 public sealed class BannerNavigator : Behaviour
 {
+    /// <summary>Banner positions of the tabs with a camera view.</summary>
+    public const int LaunchTab = 0, HangarTab = 1, ArmoryTab = 3;
+
     public InputActionReference? navLeft;
     public InputActionReference? navRight;
     public List<BannerTab> tabs = [];
@@ -81,9 +84,9 @@ public sealed class BannerNavigator : Behaviour
         cameraMoveRoutine = null;
         var (target, fov) = index switch
         {
-            0 => (launchCameraTarget, launchFOV),
-            1 => (hangarCameraTarget, hangarFOV),
-            3 => (armoryCameraTarget, armoryFOV),
+            LaunchTab => (launchCameraTarget, launchFOV),
+            HangarTab => (hangarCameraTarget, hangarFOV),
+            ArmoryTab => (armoryCameraTarget, armoryFOV),
             _ => (null, 0f),
         };
         if (target is null || targetCamera is null) return;

@@ -42,7 +42,7 @@ public static class GraphicsSettingsApplier
 
     /// <summary>
     /// The stored settings that the engine's quality holds for every camera (HDR, multisampling, render scale,
-    /// shadows, clouds, point grass), without touching a camera or volume: what a scene opened without the front
+    /// shadows, clouds and their shadows, point grass), without touching a camera or volume: what a scene opened without the front
     /// end starts with, so a Low preset drops its shadows there too. Returns the record resolved.
     /// </summary>
     public static GraphicsResolvedSettings ApplyQualityFromPrefs(PreferenceStore store) => ApplyQuality(store, out _, out _);
@@ -59,9 +59,18 @@ public static class GraphicsSettingsApplier
         QualitySettings.RenderScale = ArcadePerformanceSettings.ResolveRenderScale(stored, (int)storedPreset);
         QualitySettings.ShadowsEnabled = settings.GlobalShadowsOn;
         QualitySettings.CloudQuality = (int)settings.CloudTier;
+        QualitySettings.CloudShadowResolution = CloudShadowResolution(settings, storedPreset);
         QualitySettings.PointGrassEnabled = !ArcadePerformanceSettings.UsesLowPresetCuts((int)storedPreset);
         return settings;
     }
+
+    /// <summary>
+    /// Texels of the clouds' shade on the world, 0 for none: drawn only with post-processing, clouds, shadows and
+    /// cloud shadows all on.
+    /// </summary>
+    public static int CloudShadowResolution(GraphicsResolvedSettings s, GraphicsPreset storedPreset) =>
+        s.Preset != GraphicsPreset.NoPostProcessing && storedPreset != GraphicsPreset.NoPostProcessing && s.CloudTier != CloudTier.Off &&
+        s.GlobalShadowsOn && s.CloudShadowsOn ? s.CloudShadowsResolution : 0;
 
     /// <summary>Multisample count of a stored anti-aliasing choice: 2, 4 or 8 for the MSAA choices, else 1.</summary>
     public static int MsaaSamples(int antiAliasing) => antiAliasing switch

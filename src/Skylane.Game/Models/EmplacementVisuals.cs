@@ -2,13 +2,15 @@ using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Engine.Rendering;
+using Skylane.Game.Combat;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Models;
 
 /// <summary>
 /// The emplacements' procedural shapes, each facing +Z with its centre at the root: the hunter turret a gunmetal
 /// drone with gilded armour, twin barrels and an amber sensor eye; the refuge a green core held by two crossed
-/// rings and four petals; the beam turret a white winged drone under a halo with a cyan emitter; the sentry a
+/// rings and four petals; the beam turret a white drone beating two pairs of wings under a halo with a cyan emitter; the sentry a
 /// squat twin-gun block on a ring base.
 /// </summary>
 public static class EmplacementVisuals
@@ -102,20 +104,87 @@ public static class EmplacementVisuals
         });
     }
 
-    /// <summary>Ark Angel Prototype: about 8 m long, 12 m across the wings.</summary>
+    /// <summary>Ark Angel Prototype: about 8 m long, 12 m across its two pairs of slowly beating wings.</summary>
     public static void BuildBeam(SceneObject root)
     {
         var kit = new AirframeKit(root, BeamStyle);
         kit.Part("Hull", AirframeKit.Fuselage((0f, -4.3f), (0.8f, -4f), (1.8f, -2.5f), (2f, 0f), (1.6f, 2.5f), (0.9f, 3.6f)), kit.BodyMaterial, Vector3.Zero);
+        var wings = new SkinnedMeshRenderer[4];
         foreach (var side in new[] { 1f, -1f })
         {
-            kit.Part(side > 0 ? "Wing Left" : "Wing Right", AirframeKit.Plate(0.25f, (0f, 1.5f), (6f * side, -1f), (6.5f * side, -3.5f), (0f, -2f)), kit.BodyMaterial,
-                new Vector3(0f, 0.4f, 0f)).Transform.LocalRotation = Rotation.Euler(0f, 0f, 12f * side);
-            kit.GlowPart(side > 0 ? "Wing Tip Left" : "Wing Tip Right", MeshBuilder.Sphere(0.35f), new Vector3(6.4f * side, 1.7f, -3.2f));
+            var left = side > 0;
+            wings[left ? 0 : 1] = FlappingWing(kit, left ? "Wing Left" : "Wing Right", side, new Vector3(0f, 0.4f, 0f),
+                (0f, 1.5f), (6f * side, 0.2f), (6.5f * side, -1.6f), (0f, -0.8f));
+            wings[left ? 2 : 3] = FlappingWing(kit, left ? "Hind Wing Left" : "Hind Wing Right", side, new Vector3(0f, 0.3f, -1.2f),
+                (0f, -0.6f), (4.2f * side, -1.8f), (4.6f * side, -3.4f), (0f, -2.6f));
         }
         kit.GlowPart("Halo", MeshBuilder.Tube(2.4f, 2f, 0.25f, 40), new Vector3(0f, 3f, -0.5f));
         kit.Part("Emitter", MeshBuilder.Cone(1.2f, 2.2f), kit.TrimMaterial, new Vector3(0f, 0f, 3.4f)).Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         kit.GlowPart("Emitter Lens", MeshBuilder.Sphere(0.7f), new Vector3(0f, 0f, 5.4f));
+        root.AddComponent<DualWingFlapHandler>(h =>
+        {
+            h.frontLeftWing = [wings[0]];
+            h.frontRightWing = [wings[1]];
+            h.backLeftWing = [wings[2]];
+            h.backRightWing = [wings[3]];
+            h.modeConfigs = [HoverBeat];
+            h.currentMode = WingFlapMode.IdleHover;
+        });
+    }
+
+    // A hovering beat: the front pair a full stroke, the hind pair a smaller one a quarter beat behind.
+    private static WingFlapModeConfig HoverBeat => new()
+    {
+        mode = WingFlapMode.IdleHover,
+        frontLeft = new WingPairFlapSettings { index0Range = new MinMaxFloat(20f, 80f), freq0 = 5f, index1Range = new MinMaxFloat(30f, 60f), freq1 = 5f, phaseOffsetDegrees = 0f },
+        frontRight = new WingPairFlapSettings { index0Range = new MinMaxFloat(20f, 80f), freq0 = 5f, index1Range = new MinMaxFloat(30f, 60f), freq1 = 5f, phaseOffsetDegrees = 0f },
+        backLeft = new WingPairFlapSettings { index0Range = new MinMaxFloat(30f, 70f), freq0 = 5f, index1Range = new MinMaxFloat(35f, 55f), freq1 = 5f, phaseOffsetDegrees = 90f },
+        backRight = new WingPairFlapSettings { index0Range = new MinMaxFloat(30f, 70f), freq0 = 5f, index1Range = new MinMaxFloat(35f, 55f), freq1 = 5f, phaseOffsetDegrees = 90f },
+    };
+
+    // Flap travel about the wing root (half each way of the wing's 12 degree rise) and fold-back travel.
+    private const float FlapDegrees = 22f;
+    private const float FoldDegrees = 25f;
+
+    // A wing hinged at its root on the hull's axis: blend shape 0 beats it from up (0) to down (100), shape 1 folds
+    // its tip back from out (0) to in (100). The mesh itself is the up, out pose.
+    private static SkinnedMeshRenderer FlappingWing(AirframeKit kit, string name, float side, Vector3 position, params (float x, float z)[] outline)
+    {
+        var mesh = AirframeKit.Plate(0.25f, outline);
+        var up = Rotation.AngleAxis((12f + FlapDegrees) * side, Vector3.UnitZ);
+        var down = Rotation.AngleAxis((12f - FlapDegrees) * side, Vector3.UnitZ);
+        var fold = Rotation.AngleAxis(FoldDegrees * side, Vector3.UnitY);
+        var flat = mesh.Vertices;
+        var flatNormals = mesh.Normals;
+        var vertices = new Vector3[flat.Length];
+        var normals = new Vector3[flatNormals.Length];
+        var beat = new Vector3[flat.Length];
+        var beatNormals = new Vector3[flatNormals.Length];
+        var folded = new Vector3[flat.Length];
+        var foldedNormals = new Vector3[flatNormals.Length];
+        for (var i = 0; i < flat.Length; i++)
+        {
+            vertices[i] = Vector3.Transform(flat[i], up);
+            beat[i] = Vector3.Transform(flat[i], down) - vertices[i];
+            folded[i] = Vector3.Transform(vertices[i], fold) - vertices[i];
+        }
+        for (var i = 0; i < flatNormals.Length; i++)
+        {
+            normals[i] = Vector3.Transform(flatNormals[i], up);
+            beatNormals[i] = Vector3.Transform(flatNormals[i], down) - normals[i];
+            foldedNormals[i] = Vector3.Transform(normals[i], fold) - normals[i];
+        }
+        mesh.Vertices = vertices;
+        mesh.Normals = normals;
+        mesh.AddBlendShape("Beat", beat, beatNormals);
+        mesh.AddBlendShape("Fold", folded, foldedNormals);
+        var wing = kit.Child(name, position).AddComponent<SkinnedMeshRenderer>(r =>
+        {
+            r.SharedMesh = mesh;
+            r.SharedMaterial = kit.BodyMaterial;
+        });
+        kit.BodyRenderers.Add(wing);
+        return wing;
     }
 
     /// <summary>Sentry Turret: a 6 m ring base under a twin-gun block.</summary>

@@ -4,7 +4,7 @@ using Skylane.Game.Combat;
 
 namespace Skylane.Game.Models;
 
-/// <summary>The weapon templates and the projectile templates that missile launchers fire.</summary>
+/// <summary>The weapon templates (with the display models the armory shows) and the projectile templates that missile launchers fire.</summary>
 public static class WeaponModels
 {
     /// <summary>The label of projectile templates (found by key from their launcher's data).</summary>
@@ -12,13 +12,13 @@ public static class WeaponModels
 
     public static IReadOnlyList<WeaponModel> All { get; } =
     [
-        new("LC-S3", _ => { }),
-        new("MC-R7", _ => { }),
-        new("HC-L1", _ => { }),
-        new("SG-B4", _ => { }),
-        new("PE-H2", _ => { }),
-        new("RK-M5", _ => { }),
-        new("RK-S9", _ => { }),
+        new("LC-S3", WeaponVisuals.Rotary),
+        new("MC-R7", WeaponVisuals.Autocannon),
+        new("HC-L1", WeaponVisuals.Rail),
+        new("SG-B4", WeaponVisuals.Flak),
+        new("PE-H2", WeaponVisuals.Beam),
+        new("RK-M5", WeaponVisuals.MissileRail),
+        new("RK-S9", WeaponVisuals.RocketPod),
     ];
 
     public static IReadOnlyList<Template> Projectiles { get; } =

@@ -9,7 +9,8 @@ namespace Skylane.Game.Online;
 
 /// <summary>
 /// The online hangar's screen: loads the catalogue and the stored profile (owned planes, loadouts), then shows the
-/// planes tab; switches between the planes and armory tabs and opens the loadout editor. Its report section
+/// planes tab; switches between the planes and armory tabs (the banner glides the camera from stand to stand) and
+/// opens the loadout editor. Its report section
 /// "hangar" holds what the screens show.
 /// </summary>
 public sealed class OnlineHangarScreen : Behaviour, IReportContributor
@@ -24,6 +25,8 @@ public sealed class OnlineHangarScreen : Behaviour, IReportContributor
     public ArmoryManager? armory;
     public LoadoutManager? loadouts;
     public Text? loadingText;
+    /// <summary>The tab bar: lights the tab in front and glides the camera to its stand.</summary>
+    public BannerNavigator? banner;
 
     /// <summary>The tab in front: "planes", "armory", or "" until the profile has loaded.</summary>
     public string Tab { get; private set; } = "";
@@ -90,6 +93,7 @@ public sealed class OnlineHangarScreen : Behaviour, IReportContributor
     {
         if (!loaded || tab is not (PlanesTab or ArmoryTab)) return;
         Tab = tab;
+        banner?.SetActiveTab(tab == PlanesTab ? BannerNavigator.HangarTab : BannerNavigator.ArmoryTab);
         hangar?.SceneObject.SetActive(tab == PlanesTab);
         armory?.SceneObject.SetActive(tab == ArmoryTab);
     }

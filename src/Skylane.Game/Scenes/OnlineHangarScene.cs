@@ -53,8 +53,9 @@ public static class OnlineHangarScene
         var canvas = Canvas(world, "Hangar Canvas", 10);
         var screen = canvas.SceneObject.AddComponent<OnlineHangarScreen>();
         Label("Title", canvas, -700f, 470f, 440f, 80f, "HANGAR", 56f, AccentColor, bold: true);
-        Button("Planes Tab Button", canvas, -260f, 470f, 240f, 70f, "PLANES", () => screen.ShowTab(OnlineHangarScreen.PlanesTab));
-        Button("Armory Tab Button", canvas, 0f, 470f, 240f, 70f, "ARMORY", () => screen.ShowTab(OnlineHangarScreen.ArmoryTab));
+        var planesTab = Tab(Button("Planes Tab Button", canvas, -260f, 470f, 240f, 70f, "PLANES", () => screen.ShowTab(OnlineHangarScreen.PlanesTab)));
+        var armoryTab = Tab(Button("Armory Tab Button", canvas, 0f, 470f, 240f, 70f, "ARMORY", () => screen.ShowTab(OnlineHangarScreen.ArmoryTab)));
+        screen.banner = BuildBanner(world, cameraObject.GetComponent<Camera>()!, planesTab, armoryTab);
         Button("Loadouts Button", canvas, 260f, 470f, 240f, 70f, "LOADOUTS", screen.ShowLoadouts);
         Button("Back", canvas, 800f, 470f, 220f, 70f, "BACK", () => SceneLoadingManager.ChangeScene(world, HomeScene.Name));
 
@@ -63,10 +64,47 @@ public static class OnlineHangarScene
         screen.hangar = BuildPlanesTab(canvas, stand.Transform, editor);
         // Below the weapon cards, turned to show the weapon's side.
         var weaponStand = world.CreateObject("Weapon Stand");
-        weaponStand.Transform.Position = new Vector3(-4.6f, -0.2f, -16f);
+        weaponStand.Transform.Position = new Vector3(-4.6f, -0.2f, -16f) + ArmoryViewOffset;
         weaponStand.Transform.Rotation = Rotation.Euler(0f, -70f, 0f);
         screen.armory = BuildArmoryTab(canvas, editor, weaponStand.Transform);
         screen.loadingText = Label("Loading Text", canvas, 0f, 0f, 1200f, 80f, "", 40f, anchor: TextAnchor.MiddleCenter);
+    }
+
+    // The armory's stand and view lie this far to the side of the hangar's, so neither tab shows the other's model.
+    private static readonly Vector3 ArmoryViewOffset = new(18f, 0f, 0f);
+
+    // A tab button with its gold underline and caption colour for the banner to light.
+    private static BannerTab Tab(Button button)
+    {
+        var line = Panel("Highlight", button, 0f, -40f, 200f, 6f, AccentColor).SceneObject.GetComponent<Image>();
+        return button.SceneObject.AddComponent<BannerTab>(t =>
+        {
+            t.highlightImage = line;
+            t.highlightColor = AccentColor;
+            t.defaultColor = TextColor;
+            t.tabText = button.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
+        });
+    }
+
+    // The tab bar that glides the camera between the planes' stand and the armory's, one banner position each; the
+    // launch view (position 0) and position 2 belong to the online menu's other screens, so they hold no tab here.
+    private static BannerNavigator BuildBanner(World world, Camera camera, BannerTab planes, BannerTab armory)
+    {
+        var hangarView = world.CreateObject("Hangar View").Transform;
+        hangarView.Position = camera.Transform.Position;
+        hangarView.Rotation = camera.Transform.Rotation;
+        var armoryView = world.CreateObject("Armory View").Transform;
+        armoryView.Position = camera.Transform.Position + ArmoryViewOffset;
+        armoryView.Rotation = camera.Transform.Rotation;
+        return world.CreateObject("Banner Navigator").AddComponent<BannerNavigator>(n =>
+        {
+            n.tabs = [null!, planes, null!, armory];
+            n.currentIndex = BannerNavigator.HangarTab;
+            n.targetCamera = camera;
+            n.hangarCameraTarget = hangarView;
+            n.armoryCameraTarget = armoryView;
+            n.hangarFOV = n.armoryFOV = camera.FieldOfView;
+        });
     }
 
     private static HangarManager BuildPlanesTab(Canvas canvas, Transform stand, LoadoutManager editor)

@@ -16,7 +16,8 @@ namespace Skylane.Desktop.Tests.Window;
 /// at boost, cyan streaks inside turning white at the edges, the middle left clear. "EffectShieldElectric": a
 /// drone's energy shield just into a surface burst from the uv point (0.75, 0.5), the middle of its
 /// face toward the camera, with its arcs struck. "EffectHologramBanner": an orange landscape advert banner
-/// 12 x 6 m, its emblem on the left and its name over its tagline on the right.
+/// 12 x 6 m, its emblem on the left and its name over its tagline on the right. "EffectCloudShadowsOn" and
+/// "EffectCloudShadowsOff": a green field from 300 m up under a cloudy sky, with and without the clouds' shade.
 /// </summary>
 public static class EffectScenes
 {
@@ -27,6 +28,8 @@ public static class EffectScenes
     public const string HologramBanner = "EffectHologramBanner";
     public const string SkyClouds = "EffectSkyClouds";
     public const string SkyClear = "EffectSkyClear";
+    public const string CloudShadowsOn = "EffectCloudShadowsOn";
+    public const string CloudShadowsOff = "EffectCloudShadowsOff";
 
     public static readonly Color Background = new(0.05f, 0.06f, 0.2f);
 
@@ -39,6 +42,8 @@ public static class EffectScenes
         SceneCatalog.Register(HologramBanner, BuildHologramBanner);
         SceneCatalog.Register(SkyClouds, w => BuildSky(w, 3));
         SceneCatalog.Register(SkyClear, w => BuildSky(w, 0));
+        SceneCatalog.Register(CloudShadowsOn, w => BuildCloudShadows(w, 256));
+        SceneCatalog.Register(CloudShadowsOff, w => BuildCloudShadows(w, 0));
     }
 
     private static void Stage(World world)
@@ -61,6 +66,28 @@ public static class EffectScenes
         var block = world.CreateObject("Block");
         block.Transform.Position = new Vector3(0f, 0f, 0f);
         block.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(3f, 3f, 3f)); r.SharedMaterial = new Material(Shader.Unlit) { Color = new Color(0.9f, 0.1f, 0.1f) }; });
+    }
+
+    // A wide green field seen from 300 m up under a high sun and a cloudy sky, its clouds' shade drawn or not.
+    private static void BuildCloudShadows(World world, int resolution)
+    {
+        QualitySettings.CloudQuality = 3;
+        QualitySettings.ShadowsEnabled = true;
+        QualitySettings.CloudShadowResolution = resolution;
+        var cam = world.CreateObject("Main Camera");
+        cam.Tag = Camera.MainCameraTag;
+        cam.Transform.Position = new Vector3(0f, 300f, 0f);
+        cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.2f);
+        cam.AddComponent<Camera>(c => { c.BackgroundColor = Background; c.FieldOfView = 60f; c.FarClipPlane = 4000f; });
+        var sun = world.CreateObject("Sun");
+        sun.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.3f);
+        sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 1f; });
+        world.CreateObject("Sky").AddComponent<Sky>(s => { s.cloudCover = 0.5f; s.cloudDrift = Vector2.Zero; });
+        world.CreateObject("Field").AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshBuilder.Box(new Vector3(4000f, 1f, 4000f));
+            r.SharedMaterial = new Material(Shader.Lit) { Color = new Color(0.45f, 0.55f, 0.4f) };
+        });
     }
 
     private static void BuildHologramBanner(World world)

@@ -84,4 +84,19 @@ public class EffectWindowTests
         Assert.True(p.Share(0.0, 0.0, 1.0, 0.6, Blue) > 0.2, "The sky should be blue between the clouds.");
         Assert.True(p.Share(0.45, 0.92, 0.55, 0.98, Picture.Reddish) > 0.9, "The block should draw in front of the sky.");
     }
+
+    [WindowTheory]
+    [InlineData(EffectScenes.CloudShadowsOn, true)]
+    [InlineData(EffectScenes.CloudShadowsOff, false)]
+    public void The_clouds_shade_the_sunlit_field_in_patches_only_while_their_shadows_are_on(string scene, bool shaded)
+    {
+        var p = DesktopProcess.Screenshot(scene, 4, withTestScenes: true);
+        // The bottom of the picture is all field: sunlit green, or the darker green of a cloud's shade.
+        static int Grey((byte R, byte G, byte B) c) => (c.R + c.G + c.B) / 3;
+        var brightest = 0;
+        p.Share(0.0, 0.7, 1.0, 1.0, c => { brightest = Math.Max(brightest, Grey(c)); return false; });
+        var dark = p.Share(0.0, 0.7, 1.0, 1.0, c => Grey(c) < brightest * 0.75);
+        if (shaded) Assert.True(dark is > 0.1 and < 0.9, $"Cloud shade should dapple the field: {dark:P0} of it is dark.");
+        else Assert.True(dark < 0.01, $"No cloud shade while it is off: {dark:P1} of the field is dark.");
+    }
 }

@@ -18,6 +18,13 @@ public class PlacedEffectsTests
         using (world.Enter()) return template.Instantiate(new Vector3(0f, 0f, 100f), Quaternion.Identity, world: world);
     }
 
+    private static SceneObject SpawnEmplacement(World world, string name)
+    {
+        var loader = new ContentLoader(ContentRoot.Find());
+        var model = Skylane.Game.Models.EmplacementModels.All.Single(m => m.Name == name);
+        using (world.Enter()) return Skylane.Game.Models.EmplacementModels.CreateTemplate(model, loader).Instantiate(Vector3.Zero, Quaternion.Identity, world: world);
+    }
+
     [Fact]
     public void A_drift_mine_turns_breathes_and_shows_a_wire_field_round_its_shell()
     {
@@ -40,10 +47,7 @@ public class PlacedEffectsTests
     public void The_refuges_petals_turn_slowly_round_its_core()
     {
         using var world = new World();
-        var loader = new ContentLoader(ContentRoot.Find());
-        var model = Skylane.Game.Models.EmplacementModels.All.Single(m => m.Name == "Uncertain Refuge");
-        SceneObject refuge;
-        using (world.Enter()) refuge = Skylane.Game.Models.EmplacementModels.CreateTemplate(model, loader).Instantiate(Vector3.Zero, Quaternion.Identity, world: world);
+        var refuge = SpawnEmplacement(world, "Uncertain Refuge");
         var petal = refuge.GetComponentsInChildren<MeshRenderer>().First(r => r.SceneObject.Name == "Petal 1").Transform;
         var start = petal.Position;
         world.Step(0.02f, 50);
@@ -66,5 +70,29 @@ public class PlacedEffectsTests
             seen.Add(beacon.SharedMaterial!.EmissionColor);
         }
         Assert.True(seen.Count > 10, "The beacon's glow does not change.");
+    }
+
+    [Fact]
+    public void The_ark_angels_four_wings_beat_and_fold_the_hind_pair_a_quarter_beat_behind()
+    {
+        using var world = new World();
+        var angel = SpawnEmplacement(world, "Ark Angel Prototype");
+        var flap = angel.GetComponent<DualWingFlapHandler>()!;
+        var wings = new[] { flap.frontLeftWing![0]!, flap.frontRightWing![0]!, flap.backLeftWing![0]!, flap.backRightWing![0]! };
+        Assert.All(wings, w => Assert.Equal(2, w.SharedMesh!.BlendShapeCount));
+        var front = new List<float>();
+        var hind = new List<float>();
+        for (var i = 0; i < 120; i++)
+        {
+            world.Step(0.02f);
+            Assert.Equal(wings[0].GetBlendShapeWeight(0), wings[1].GetBlendShapeWeight(0));
+            front.Add(wings[0].GetBlendShapeWeight(0));
+            hind.Add(wings[2].GetBlendShapeWeight(0));
+        }
+        Assert.True(front.Max() - front.Min() > 40f, "The front wings do not beat.");
+        Assert.True(hind.Max() - hind.Min() > 20f, "The hind wings do not beat.");
+        // A quarter beat apart: the hind pair peaks later than the front pair.
+        Assert.NotEqual(front.IndexOf(front.Max()), hind.IndexOf(hind.Max()));
+        Assert.InRange(wings[0].GetBlendShapeWeight(1), 30f, 60f);
     }
 }
