@@ -37,6 +37,7 @@ public sealed class TestHealthComponent : Behaviour
     public ArcadeEnemyController? enemyOwner;
 
     private StatusHandler? subscribedHandler;
+    private readonly List<IHealthWatcher> watchers = new(1);
 
     public event Action? OnSpawn;
     public event Action? OnDeath;
@@ -55,6 +56,25 @@ public sealed class TestHealthComponent : Behaviour
     public int CurrentHP { get; private set; }
     public int CurrentShield { get; private set; }
     public bool IsDead { get; private set; } = true;
+
+    /// <summary>Adds a watcher told of every change and of death (once, however often it is added).</summary>
+    public void AddWatcher(IHealthWatcher watcher)
+    {
+        if (!watchers.Contains(watcher)) watchers.Add(watcher);
+    }
+
+    public void RemoveWatcher(IHealthWatcher watcher) => watchers.Remove(watcher);
+
+    // Backwards by index: a watcher may remove itself (a marker released on death).
+    private void TellWatchers(bool died)
+    {
+        for (var i = watchers.Count - 1; i >= 0; i--)
+        {
+            if (i >= watchers.Count) continue;
+            if (died) watchers[i].Died(this);
+            else watchers[i].HealthChanged(this);
+        }
+    }
     public TestController? LastDamageSource { get; private set; }
     public string? LastDamageWeaponKey { get; private set; }
     /// <summary>The icon of the last damage's weapon, for kill messages.</summary>
@@ -118,6 +138,7 @@ public sealed class TestHealthComponent : Behaviour
         SetHP(0);
         SetShield(0);
         OnDeath?.Invoke();
+        TellWatchers(died: true);
     }
 
     /// <summary>
@@ -252,6 +273,7 @@ public sealed class TestHealthComponent : Behaviour
         var old = maxShield;
         maxShield = clamped;
         MaxShieldChanged?.Invoke(old, clamped);
+        TellWatchers(died: false);
     }
 
     // A larger maximum never raises HP; adjusting only limits HP to a smaller one.
@@ -265,6 +287,7 @@ public sealed class TestHealthComponent : Behaviour
         var old = MaxHP;
         MaxHP = newMax;
         MaxHPChanged?.Invoke(old, newMax);
+        TellWatchers(died: false);
         if (adjust) SetHP(ClampHP(CurrentHP));
     }
 
@@ -302,6 +325,7 @@ public sealed class TestHealthComponent : Behaviour
         var old = CurrentHP;
         CurrentHP = value;
         CurrentHPChanged?.Invoke(old, value);
+        TellWatchers(died: false);
     }
 
     private void SetShield(int value)
@@ -310,5 +334,6 @@ public sealed class TestHealthComponent : Behaviour
         var old = CurrentShield;
         CurrentShield = value;
         CurrentShieldChanged?.Invoke(old, value);
+        TellWatchers(died: false);
     }
 }
