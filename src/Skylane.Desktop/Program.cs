@@ -12,6 +12,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -33,6 +34,7 @@ public static class Program
         if (options.ConnectionsPerAddress is { } perAddress) Game.Scenes.OnlineLobbyScene.ConnectionsPerAddress = perAddress;
         if (options.HostAddress is { } hostAddress) Game.Scenes.OnlineLobbyScene.HostAddress = hostAddress;
         Game.GameStartup.Register();
+        StartupTrace.Mark("registered");
         if (!ArcadeSelection.Apply(options, out var selectionError))
         {
             Console.Error.WriteLine(selectionError);

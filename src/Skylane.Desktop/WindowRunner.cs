@@ -28,6 +28,7 @@ internal static class WindowRunner
             Log.Error("[Desktop] Could not open a window (is a display available?).");
             return 1;
         }
+        StartupTrace.Mark("window");
         Raylib.SetWindowMinSize(320, 180);
         // Escape belongs to the screens (pause, back); only the window's close button and QUIT end the program.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -46,6 +47,7 @@ internal static class WindowRunner
             world.Scenes.SceneUnloading += _ => Game.Frontend.GraphicsSettingsApplier.ApplyQualityFromPrefs(Engine.Storage.PreferenceStore.Default);
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (!world.Scenes.LoadNow(sceneName)) return 1;
+            StartupTrace.Mark("scene loaded");
             using var frames = new DesktopFrame();
             var pacer = new FramePacer(interactive: options.Frames is null && !options.FixedFrameTime, openedMsaa: QualitySettings.MsaaSampleCount >= 4 ? 4 : 1);
             var last = clock.Seconds;
@@ -71,6 +73,7 @@ internal static class WindowRunner
                 if (lastFrame && options.Screenshot is { } file && !Capture(file)) exitCode = 1;
                 if (shown.Update(world) && !Capture(options.ShownScreenshot!)) exitCode = 1;
                 Raylib.EndDrawing();
+                if (frame == 1) StartupTrace.Mark("first frame");
                 if (lastFrame) break;
                 if (options.ReportEvery is { } every && frame % every == 0 && !run.WriteReport()) exitCode = 1;
             }

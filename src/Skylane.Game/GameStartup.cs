@@ -1,4 +1,5 @@
 using Skylane.Engine.Content;
+using Skylane.Engine.Core;
 using Skylane.Game.Course;
 using Skylane.Game.Models;
 using Skylane.Game.Scenes;
@@ -19,7 +20,11 @@ public static class GameStartup
     public static void Register(ContentLoader? content = null)
     {
         GameContentTypes.Register();
+        StartupTrace.Mark("content types");
+        // Nothing here waits for the files: they are parsed while the program goes on to open its window.
+        (content ?? ContentLoader.Default).Preload();
         GameTemplates.RegisterAll(content ?? ContentLoader.Default);
+        StartupTrace.Mark("templates");
         TubeSegmentTemplates.RegisterAll();
         GameScenes.Register();
     }

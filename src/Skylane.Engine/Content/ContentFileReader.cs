@@ -32,8 +32,23 @@ internal sealed class ContentFileReader(Func<string, Type?> resolveType)
         if (!Directory.Exists(root)) throw new DirectoryNotFoundException($"Content folder '{root}' not found.");
         var files = Directory.GetFiles(root, "*.json", SearchOption.AllDirectories)
             .Select(f => (full: f, relative: Path.GetRelativePath(root, f).Replace('\\', '/')))
-            .OrderBy(f => f.relative, StringComparer.Ordinal);
-        foreach (var (full, _) in files) ReadFile(full);
+            .OrderBy(f => f.relative, StringComparer.Ordinal)
+            .Select(f => f.full)
+            .ToArray();
+        // Files are parsed side by side (start-up waits for them), then merged and logged in path order, so the
+        // load order and the log read as one pass would give them.
+        var perFile = new ContentFileReader[files.Length];
+        Parallel.For(0, files.Length, i =>
+        {
+            var reader = new ContentFileReader(resolveType);
+            reader.ReadFile(files[i]);
+            perFile[i] = reader;
+        });
+        foreach (var reader in perFile)
+        {
+            entries.AddRange(reader.entries);
+            foreach (var problem in reader.problems) Report(problem);
+        }
         ReportDuplicateKeys();
         return new ContentIndex(entries.ToArray(), problems.ToArray());
     }
@@ -56,8 +71,8 @@ internal sealed class ContentFileReader(Func<string, Type?> resolveType)
         foreach (var group in entries.GroupBy(e => (e.Key, e.TypeName)).Where(g => g.Count() > 1))
         {
             var files = string.Join(", ", group.Select(e => $"'{e.SourceFile}'"));
-            Report(ContentProblemKind.DuplicateKey, group.First().SourceFile!, group.Key.Key,
-                $"The {group.Key.TypeName} key '{group.Key.Key}' is used {group.Count()} times: {files}.");
+            Report(new ContentProblem(ContentProblemKind.DuplicateKey, group.First().SourceFile!, group.Key.Key,
+                $"The {group.Key.TypeName} key '{group.Key.Key}' is used {group.Count()} times: {files}."));
         }
     }
 
@@ -193,10 +208,14 @@ internal sealed class ContentFileReader(Func<string, Type?> resolveType)
         return true;
     }
 
-    private void Report(ContentProblemKind kind, string file, string? key, string message)
-    {
+    // A file's problems are kept and logged as the files are merged, not from the worker that parsed it.
+    private void Report(ContentProblemKind kind, string file, string? key, string message) =>
         problems.Add(new ContentProblem(kind, file, key, message));
-        if (kind == ContentProblemKind.Malformed) Log.Error("[ContentLoader] " + message);
-        else Log.Warning("[ContentLoader] " + message);
+
+    private void Report(ContentProblem problem)
+    {
+        problems.Add(problem);
+        if (problem.Kind == ContentProblemKind.Malformed) Log.Error("[ContentLoader] " + problem.Message);
+        else Log.Warning("[ContentLoader] " + problem.Message);
     }
 }

@@ -144,6 +144,12 @@ public sealed class ContentLoader
         return problems;
     }
 
+    /// <summary>
+    /// Starts reading the content files on the pool if no load has, without waiting: a program calls it first thing so
+    /// the files are parsed while it opens its window.
+    /// </summary>
+    public void Preload() => StartReading();
+
     /// <summary>Forgets the files read so far; the next load reads the content folder again (new instances).</summary>
     public void Reload()
     {
@@ -195,7 +201,13 @@ public sealed class ContentLoader
     private Task<ContentIndex> GetIndexTask() =>
         indexTask ??= RootFolder is null
             ? Task.FromResult(ContentIndex.Empty)
-            : Task.Run(() => new ContentFileReader(ResolveType).ReadFolder(RootFolder));
+            : Task.Run(() =>
+            {
+                StartupTrace.Mark("content read start");
+                var index = new ContentFileReader(ResolveType).ReadFolder(RootFolder);
+                StartupTrace.Mark("content read end");
+                return index;
+            });
 
     private IReadOnlyList<ContentEntry> Snapshot(ContentIndex index)
     {

@@ -67,8 +67,10 @@ public static class ArcadeTemplates
         }
         loader.RegisterAsset(LevelCapGate, ["Arcade Template"], new Template(LevelCapGate, BuildGate));
         loader.RegisterAsset(AdvertCarrier, ["Arcade Aerial Template"], new Template(AdvertCarrier, BuildAdvertCarrier));
+        // Not looked up first: that would wait for every content file at start-up. A file's advert of the same key
+        // still wins, as file assets come before code-registered ones.
         foreach (var advert in Effects.HologramAdProfiles.CreateAll())
-            if (!loader.TryGetAsset<Effects.HologramAdProfile>(advert.Key, out _)) loader.RegisterAsset(advert.Key, ["Hologram Ad Profile"], advert);
+            loader.RegisterAsset(advert.Key, ["Hologram Ad Profile"], advert);
         foreach (var (key, scale) in Fighters)
             loader.RegisterAsset(key, ["Arcade Enemy Template"], new Template(key, root => BuildFighter(root, scale)));
     }

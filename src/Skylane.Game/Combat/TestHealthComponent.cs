@@ -37,6 +37,7 @@ public sealed class TestHealthComponent : Behaviour
     public ArcadeEnemyController? enemyOwner;
 
     private StatusHandler? subscribedHandler;
+    private readonly List<IHealthWatcher> watchers = new(1);
 
     public event Action? OnSpawn;
     public event Action? OnDeath;
@@ -64,6 +65,25 @@ public sealed class TestHealthComponent : Behaviour
     public int CurrentHP { get; private set; }
     public int CurrentShield { get; private set; }
     public bool IsDead { get; private set; } = true;
+
+    /// <summary>Adds a watcher told of every change and of death (once, however often it is added).</summary>
+    public void AddWatcher(IHealthWatcher watcher)
+    {
+        if (!watchers.Contains(watcher)) watchers.Add(watcher);
+    }
+
+    public void RemoveWatcher(IHealthWatcher watcher) => watchers.Remove(watcher);
+
+    // Backwards by index: a watcher may remove itself (a marker released on death).
+    private void TellWatchers(bool died)
+    {
+        for (var i = watchers.Count - 1; i >= 0; i--)
+        {
+            if (i >= watchers.Count) continue;
+            if (died) watchers[i].Died(this);
+            else watchers[i].HealthChanged(this);
+        }
+    }
     public TestController? LastDamageSource { get; private set; }
     public string? LastDamageWeaponKey { get; private set; }
     /// <summary>The icon of the last damage's weapon, for kill messages.</summary>
@@ -127,6 +147,7 @@ public sealed class TestHealthComponent : Behaviour
         SetHP(0);
         SetShield(0);
         OnDeath?.Invoke();
+        TellWatchers(died: true);
     }
 
     /// <summary>
@@ -261,6 +282,7 @@ public sealed class TestHealthComponent : Behaviour
         var old = maxShield;
         maxShield = clamped;
         MaxShieldChanged?.Invoke(old, clamped);
+        TellWatchers(died: false);
     }
 
     // A larger maximum never raises HP; adjusting only limits HP to a smaller one.
@@ -274,6 +296,7 @@ public sealed class TestHealthComponent : Behaviour
         var old = MaxHP;
         MaxHP = newMax;
         MaxHPChanged?.Invoke(old, newMax);
+        TellWatchers(died: false);
         if (adjust) SetHP(ClampHP(CurrentHP));
     }
 
@@ -311,6 +334,7 @@ public sealed class TestHealthComponent : Behaviour
         var old = CurrentHP;
         CurrentHP = value;
         CurrentHPChanged?.Invoke(old, value);
+        TellWatchers(died: false);
     }
 
     private void SetShield(int value)
@@ -319,5 +343,6 @@ public sealed class TestHealthComponent : Behaviour
         var old = CurrentShield;
         CurrentShield = value;
         CurrentShieldChanged?.Invoke(old, value);
+        TellWatchers(died: false);
     }
 }

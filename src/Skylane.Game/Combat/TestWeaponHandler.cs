@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Rendering;
@@ -27,8 +26,13 @@ public sealed partial class TestWeaponHandler : Behaviour
     /// <summary>Registered weapons, in order; never shrinks.</summary>
     public readonly List<TestWeapon> weapons = new();
 
-    private Routine? firingRoutine;
-    private Routine? weaponSwitchRoutine;
+    // Fire and switches run on timers ticked each frame, not routines: a routine per trigger press or switch is
+    // garbage, and bots press many times a minute.
+    private double nextShotAt;
+    private int lastShotFrame = -1;
+    private double switchDoneAt;
+    private int switchStartFrame;
+    private int pendingSwitchIndex = -1;
     private bool isSwitchingWeapon;
     private IWeaponUser? owner;
     private ITestWeaponFireGate? fireGate;
@@ -135,7 +139,11 @@ public sealed partial class TestWeaponHandler : Behaviour
             return;
         }
         if (isSwitchingWeapon || !IsActiveAndEnabled) return;
-        weaponSwitchRoutine = StartRoutine(SwitchRoutine(index));
+        isSwitchingWeapon = true;
+        OnStopFiringWeapon();
+        pendingSwitchIndex = index;
+        switchStartFrame = World.Time.FrameCount;
+        switchDoneAt = World.Time.GameTimeAsDouble + weaponSwitchDelay;
     }
 
     /// <summary>The trigger is pressed: continuous fire, refused while firing, switching, overheated or without a weapon.</summary>
@@ -146,7 +154,7 @@ public sealed partial class TestWeaponHandler : Behaviour
         IsFiringWeapon = true;
         OnStartFiring?.Invoke();
         LoopFireSound(weapon);
-        firingRoutine = StartRoutine(FiringRoutine());
+        FireShot();
     }
 
     /// <summary>The trigger is released.</summary>
@@ -155,8 +163,6 @@ public sealed partial class TestWeaponHandler : Behaviour
         if (!IsFiringWeapon) return;
         StopSoundLoop();
         IsFiringWeapon = false;
-        StopRoutine(firingRoutine);
-        firingRoutine = null;
         OnStopFiring?.Invoke();
     }
 
@@ -174,47 +180,40 @@ public sealed partial class TestWeaponHandler : Behaviour
         CancelSwitch();
     }
 
-    private WaitForSeconds? fireWait;
-
-    private IEnumerator FiringRoutine()
+    // After every Update, as a routine's wait would end: at most one shot and one switch step a frame.
+    protected override void LateUpdate()
     {
-        while (true)
+        var time = World.Time;
+        if (IsFiringWeapon && time.FrameCount > lastShotFrame && time.HasReached(nextShotAt)) FireShot();
+        if (isSwitchingWeapon && time.FrameCount > switchStartFrame && time.HasReached(switchDoneAt))
         {
-            if (!IsFiringWeapon)
-            {
-                firingRoutine = null;
-                yield break;
-            }
-            var weapon = SelectedWeapon;
-            if (weapon is null || !GateAllows(weapon))
-            {
-                OnStopFiringWeapon();
-                yield break;
-            }
-            Vector3 aim = default;
-            TestHealthComponent? target = null;
-            owner?.TryGetTarget(out aim, out target);
-            weapon.Fire(aim, target);
-            // The scheduler reads the wait when it is yielded, so one wait serves every shot at the same rate.
-            if (fireWait is null || fireWait.Seconds != weapon.fireRate) fireWait = new WaitForSeconds(weapon.fireRate);
-            yield return fireWait;
+            var index = pendingSwitchIndex;
+            pendingSwitchIndex = -1;
+            ApplySelection(index);
+            isSwitchingWeapon = false;
         }
     }
 
-    private IEnumerator SwitchRoutine(int index)
+    // One shot of continuous fire; the next is due a fire interval after it.
+    private void FireShot()
     {
-        isSwitchingWeapon = true;
-        OnStopFiringWeapon();
-        yield return new WaitForSeconds(weaponSwitchDelay);
-        ApplySelection(index);
-        isSwitchingWeapon = false;
-        weaponSwitchRoutine = null;
+        var weapon = SelectedWeapon;
+        if (weapon is null || !GateAllows(weapon))
+        {
+            OnStopFiringWeapon();
+            return;
+        }
+        Vector3 aim = default;
+        TestHealthComponent? target = null;
+        owner?.TryGetTarget(out aim, out target);
+        weapon.Fire(aim, target);
+        lastShotFrame = World.Time.FrameCount;
+        nextShotAt = World.Time.GameTimeAsDouble + weapon.fireRate;
     }
 
     private void CancelSwitch()
     {
-        StopRoutine(weaponSwitchRoutine);
-        weaponSwitchRoutine = null;
+        pendingSwitchIndex = -1;
         isSwitchingWeapon = false;
     }
 

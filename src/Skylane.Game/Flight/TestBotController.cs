@@ -60,7 +60,9 @@ public partial class TestBotController : TestController
     public float nextAllowedMissileFireTime;
     public bool missileFirePendingStop;
     public Dictionary<BotCombatState, StateMovementConfig> stateMovementConfigs = new();
-    public Dictionary<BotCombatState, float> stateCooldownTimers = new();
+    // Sized for every state up front: growing as each state is first left or entered allocated mid-fight.
+    private static readonly int StateCount = Enum.GetValues<BotCombatState>().Length;
+    public Dictionary<BotCombatState, float> stateCooldownTimers = new(StateCount);
     public float currentStateEnterTime;
     public int strafeDirection = 1;
     public TestLifeline? defendShieldTarget;
@@ -72,7 +74,7 @@ public partial class TestBotController : TestController
     /// <summary>The draws of the stagger, weave side and aim error.</summary>
     public RandomSource random = RandomSource.Shared;
 
-    private readonly HashSet<BotCombatState> statesEntered = new();
+    private readonly HashSet<BotCombatState> statesEntered = new(StateCount);
 
     /// <summary>Every state the bot has been in since it started.</summary>
     public IReadOnlyCollection<BotCombatState> StatesEntered => statesEntered;

@@ -16,7 +16,7 @@ namespace Skylane.Game.Hud;
 /// diamond (near) and the detail look (focused, with short enter and exit delays so it does not flicker).
 /// Nearer markers draw on top: the marker's depth grows with distance under a depth-sorted parent.
 /// </summary>
-public sealed class TestHUDMarker : Behaviour
+public sealed class TestHUDMarker : Behaviour, IHealthWatcher
 {
     public enum MarkerVisualState
     {
@@ -114,8 +114,6 @@ public sealed class TestHUDMarker : Behaviour
         SetAlpha(canvasGroup, 0f);
     }
 
-    private Action<int, int>? onCurrentHPChanged, onMaxHPChanged, onCurrentShieldChanged, onMaxShieldChanged;
-    private Action? onDeath;
 
     /// <summary>Binds the marker to a target; name (shown as plain text), texts and diamonds take the team colour.</summary>
     public void Initialize(TestHealthComponent health, string? displayName, Team team, Rigidbody? body)
@@ -133,12 +131,7 @@ public sealed class TestHUDMarker : Behaviour
         if (velocityText is not null) velocityText.Color = color;
         if (solidDiamondMarkerImage is not null) solidDiamondMarkerImage.Color = color;
         if (hollowDiamondMarkerImage is not null) hollowDiamondMarkerImage.Color = color;
-        // The handlers are made once per marker: a method group made a new delegate at every subscription.
-        health.CurrentHPChanged += onCurrentHPChanged ??= HandleCurrentHPChanged;
-        health.MaxHPChanged += onMaxHPChanged ??= HandleMaxHPChanged;
-        health.CurrentShieldChanged += onCurrentShieldChanged ??= HandleCurrentShieldChanged;
-        health.MaxShieldChanged += onMaxShieldChanged ??= HandleMaxShieldChanged;
-        health.OnDeath += onDeath ??= Cleanup;
+        health.AddWatcher(this);
         // A fresh marker shows this target's shield, empty or not: a reused one must not keep the last target's.
         RefreshBar(shieldSegments, ref shieldSegmentThresholds, ref cachedMaxShield, health.CurrentShield, health.MaxShield);
         RefreshBar(hpSegments, ref hpSegmentThresholds, ref cachedMaxHP, health.CurrentHP, health.MaxHP);
@@ -215,11 +208,7 @@ public sealed class TestHUDMarker : Behaviour
     {
         if (targetHealth is not null)
         {
-            targetHealth.CurrentHPChanged -= onCurrentHPChanged;
-            targetHealth.MaxHPChanged -= onMaxHPChanged;
-            targetHealth.CurrentShieldChanged -= onCurrentShieldChanged;
-            targetHealth.MaxShieldChanged -= onMaxShieldChanged;
-            targetHealth.OnDeath -= onDeath;
+            targetHealth.RemoveWatcher(this);
         }
         targetHealth = null;
         targetTransform = null;
@@ -231,8 +220,8 @@ public sealed class TestHUDMarker : Behaviour
         focusEnterTimer = focusExitTimer = 0f;
         focusLocked = false;
         lastFocusTime = lastDefocusTime = float.NegativeInfinity;
+        // The threshold arrays are kept for the next target; the maximums unset make it fill them anew.
         cachedMaxHP = cachedMaxShield = -1;
-        hpSegmentThresholds = shieldSegmentThresholds = null;
         lastDistanceText = lastVelocityText = "";
         lastQuantizedDistance = lastQuantizedVelocity = int.MinValue;
         ClearFills(hpSegments);
@@ -262,25 +251,30 @@ public sealed class TestHUDMarker : Behaviour
         }
     }
 
-    private void HandleCurrentHPChanged(int previous, int current) => RefreshBar(hpSegments, ref hpSegmentThresholds, ref cachedMaxHP, current, targetHealth?.MaxHP ?? 0);
-    private void HandleMaxHPChanged(int previous, int current) => RefreshBar(hpSegments, ref hpSegmentThresholds, ref cachedMaxHP, targetHealth?.CurrentHP ?? 0, current);
-    private void HandleCurrentShieldChanged(int previous, int current) => RefreshBar(shieldSegments, ref shieldSegmentThresholds, ref cachedMaxShield, current, targetHealth?.MaxShield ?? 0);
-    private void HandleMaxShieldChanged(int previous, int current) => RefreshBar(shieldSegments, ref shieldSegmentThresholds, ref cachedMaxShield, targetHealth?.CurrentShield ?? 0, current);
+    void IHealthWatcher.HealthChanged(TestHealthComponent health)
+    {
+        RefreshBar(hpSegments, ref hpSegmentThresholds, ref cachedMaxHP, health.CurrentHP, health.MaxHP);
+        RefreshBar(shieldSegments, ref shieldSegmentThresholds, ref cachedMaxShield, health.CurrentShield, health.MaxShield);
+    }
+
+    void IHealthWatcher.Died(TestHealthComponent health) => Cleanup();
 
     private static void RefreshBar(Image?[] segments, ref float[]? thresholds, ref int cachedMax, int value, int max)
     {
         if (max != cachedMax)
         {
             cachedMax = max;
-            thresholds = BuildThresholds(segments.Length, max);
+            thresholds = BuildThresholds(segments.Length, max, thresholds);
         }
-        FillSegments(segments, thresholds, value);
+        // A bar without a maximum shows empty; its array stays for the next target that has one.
+        FillSegments(segments, max > 0 ? thresholds : null, value);
     }
 
-    private static float[]? BuildThresholds(int count, int max)
+    private static float[]? BuildThresholds(int count, int max, float[]? reuse)
     {
-        if (count <= 0 || max <= 0) return null;
-        var result = new float[count];
+        if (count <= 0) return null;
+        if (max <= 0) return reuse;
+        var result = reuse is { Length: var length } && length == count ? reuse : new float[count];
         var step = max / (float)count;
         var upper = 0f;
         for (var i = 0; i < count; i++) result[i] = upper += step;

@@ -283,6 +283,24 @@ public class ContentLoaderTests
     }
 
     [Fact]
+    public async Task Many_files_load_and_report_in_path_order()
+    {
+        using var dir = new TempFolder();
+        for (var i = 0; i < 24; i++)
+            File.WriteAllText(dir.File($"f{i:D2}.json"), i % 3 == 1 ? "{ broken" : TestContent.Plane($"P{i:D2}"));
+        using var log = Log.Capture();
+
+        var result = await TestContent.Loader(dir.Path).LoadAssetsAsync<TestPlane>("Plane Model");
+
+        var expected = Enumerable.Range(0, 24).Where(i => i % 3 != 1).Select(i => $"P{i:D2}").ToArray();
+        Assert.Equal(expected, Keys(result));
+        var errors = log.Lines(LogLevel.Error).ToArray();
+        var brokenFiles = Enumerable.Range(0, 24).Where(i => i % 3 == 1).Select(i => dir.File($"f{i:D2}.json")).ToArray();
+        Assert.Equal(brokenFiles.Length, errors.Length);
+        for (var i = 0; i < errors.Length; i++) Assert.Contains(brokenFiles[i], errors[i]);
+    }
+
+    [Fact]
     public void Content_types_keep_one_class_per_name()
     {
         ContentTypes.Register<TestWeapon>("ContentLoaderTests.Weapon");

@@ -91,4 +91,29 @@ public class TestWeaponHandlerTests
         rig.Handler.Enabled = false;
         Assert.False(rig.Handler.IsFiringWeapon);
     }
+
+    [Fact]
+    public void Trigger_presses_and_switches_allocate_nothing_once_warm()
+    {
+        using var rig = new WeaponRig(weaponCount: 2);
+        (rig.Hits.Capacity, rig.HitTimes.Capacity) = (1000, 1000);
+        rig.World.Step(0.02f);
+        void Cycle()
+        {
+            rig.Handler.OnStartFiringWeapon();
+            rig.World.Step(0.02f, 30);
+            rig.Handler.OnStopFiringWeapon();
+            rig.Handler.SelectWeapon(1 - rig.Handler.SelectedWeaponIndex, false);
+            rig.World.Step(0.02f, 30);
+        }
+        Cycle();
+        var hits = rig.Hits.Count;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) Cycle();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(rig.Hits.Count >= hits + 10 * 3, $"{rig.Hits.Count - hits} shots in ten presses");
+        Assert.Equal(0, bytes);
+    }
 }

@@ -216,4 +216,47 @@ public class TestHUDMarkerTests
         r.Marker.Initialize(r.Target, "<color=red>Boss</color>", Team.Red, null);
         Assert.Equal("<color=red>Boss</color>", string.Concat(r.Marker.nameText!.GetRuns().Select(run => run.Text)));
     }
+
+    [Fact]
+    public void The_bars_follow_damage_and_shield_changes_of_the_bound_target()
+    {
+        using var r = new Rig(100, 80);
+        r.Bind();
+        r.Target.ModifyHealth(HealthModificationType.SetHP, 60, Vector3.Zero, null, null, null);
+        Assert.Equal([1f, 1f, 0.4f, 0f], r.Hp.Select(i => MathF.Round(i.FillAmount, 4)));
+        r.Marker.Cleanup();
+        r.Target.ModifyHealth(HealthModificationType.SetHP, 100, Vector3.Zero, null, null, null);
+        Assert.All(r.Hp, i => Assert.Equal(0f, i.FillAmount));
+    }
+
+    [Fact]
+    public void Handing_a_marker_between_targets_others_also_listen_to_allocates_nothing_once_warm()
+    {
+        using var r = new Rig(100);
+        var other = r.World.CreateObject("Other").AddComponent<TestHealthComponent>();
+        other.Initialise(250, 40);
+        var heard = 0;
+        foreach (var target in new[] { r.Target, other })
+        {
+            // Listeners besides the marker: an event with several handlers builds a new delegate per subscription.
+            target.CurrentHPChanged += (_, _) => heard++;
+            target.CurrentHPChanged += (_, _) => heard++;
+            target.OnDeath += () => heard++;
+            target.OnDeath += () => heard++;
+        }
+        void HandOver()
+        {
+            r.Marker.Initialize(r.Target, "Wasp", Team.Red, null);
+            r.Marker.Cleanup();
+            r.Marker.Initialize(other, "Hornet", Team.Red, null);
+            r.Marker.Cleanup();
+        }
+        HandOver();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++) HandOver();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+    }
 }

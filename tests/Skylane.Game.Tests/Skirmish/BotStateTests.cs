@@ -55,6 +55,23 @@ public class BotStateTests
     }
 
     [Fact]
+    public void Entering_and_leaving_each_state_for_the_first_time_allocates_nothing()
+    {
+        var (world, bot, _) = Duel(900f);
+        using var __ = world;
+        using var scope = world.Enter();
+        BotCombatState[] states = [BotCombatState.AmmoHunt, BotCombatState.EnemyHunt, BotCombatState.PlanePursuit, BotCombatState.PlaneDogfight,
+            BotCombatState.LifelineApproach, BotCombatState.StrafeRun, BotCombatState.Evade, BotCombatState.Flee, BotCombatState.Reposition];
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var state in states) bot.TrySetState(state, true);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(states.Length, bot.StatesEntered.Intersect(states).Count());
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void A_state_is_held_for_its_dwell_and_cannot_be_re_entered_during_its_exit_cooldown_unless_forced()
     {
         var (world, bot, _) = Duel(900f);
