@@ -59,18 +59,21 @@ public abstract class NetworkVariableBase
     /// Replicates the change just made: a batched value is marked for the next values message (the latest value
     /// goes, at the object's rate); any other kind sends its change, written by <see cref="WriteDelta"/>, at once.
     /// </summary>
-    private protected void Replicate()
+    private protected void Replicate() => Replicate(alone: !IsBatched);
+
+    /// <summary>Replicates the change just made: <paramref name="alone"/> sends it at once, otherwise it goes with the next values message.</summary>
+    private protected void Replicate(bool alone)
     {
         if (!IsLive) return;
         var manager = Behaviour!.NetworkObject.Manager!;
-        if (IsBatched) manager.MarkChanged(this, NoClient);
-        else manager.SendVariableDelta(this);
+        if (alone) manager.SendVariableDelta(this);
+        else manager.MarkChanged(this, NoClient);
     }
 
     /// <summary>No client: the exclusion of a change that every reader gets.</summary>
     internal const ulong NoClient = ulong.MaxValue;
 
-    /// <summary>Changes travel in values messages, coalesced to the latest value (plain values); lists send every change.</summary>
+    /// <summary>Changes travel in values messages, coalesced to the latest value (plain values, and the element sets of a list that coalesces them); other list changes travel alone.</summary>
     internal virtual bool IsBatched => false;
 
     /// <summary>Waiting in the manager's list of changes to send.</summary>

@@ -10,7 +10,7 @@ namespace Skylane.Game.Abilities;
 /// <summary>
 /// The hero ability kit of an online plane. The server's copy is the authority: it regenerates the Vireon pool,
 /// runs the ultimate's cooldown, switches the passive with the plane's life, pays for actions and writes the pool
-/// and the cooldown as replicated values. The owner draws its hero panel from those values and asks the server to
+/// and the cooldown as values replicated to the owner. The owner draws its hero panel from those values and asks the server to
 /// use a skill or the ultimate; the server decides from its own pool, costs and cooldown, so a client can neither
 /// skip a cost nor a cooldown. A bot's kit lives on the server only.
 /// </summary>
@@ -34,11 +34,13 @@ public abstract partial class PlaneAbilitySet : NetworkBehaviour, IStatModSource
     public bool hasInitialized;
     public bool isBotHandler;
 
-    /// <summary>The server's pool, as every peer sees it (tenths).</summary>
-    public readonly NetworkVariable<float> Vireon = new(0f);
+    // Only the owner's hero panel shows them, and they change ten times a second: other peers are not sent them.
 
-    /// <summary>The server's remaining ultimate cooldown, seconds (tenths).</summary>
-    public readonly NetworkVariable<float> UltimateTimer = new(0f);
+    /// <summary>The server's pool, as the owner sees it (tenths).</summary>
+    public readonly NetworkVariable<float> Vireon = new(0f, NetworkVariableReadPermission.Owner);
+
+    /// <summary>The server's remaining ultimate cooldown, seconds (tenths), as the owner sees it.</summary>
+    public readonly NetworkVariable<float> UltimateTimer = new(0f, NetworkVariableReadPermission.Owner);
 
     /// <summary>Whether the server has the passive on (the plane is alive), so every peer can show it and the owner fit its guns.</summary>
     public readonly NetworkVariable<bool> PassiveOn = new(false);

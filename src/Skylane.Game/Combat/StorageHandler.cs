@@ -18,7 +18,8 @@ public sealed partial class StorageHandler : NetworkBehaviour
     public int maxStorageSpace = 100;
     public readonly NetworkVariable<int> NetMaxStorageSpace = new(0);
     public readonly NetworkVariable<int> StorageSpaceUsed = new(0);
-    public readonly NetworkList<int> ammoInStorage = new();
+    /// <summary>Rounds by class; every shot takes one, so a frame's changes go together with the values.</summary>
+    public readonly NetworkList<int> ammoInStorage = new(coalesceSets: true);
     public readonly NetworkList<PickupStorageSlot> pickupsInStorage = new();
     public readonly NetworkVariable<bool> IsServerControlled = new(true);
     public GameEvent? updateWeaponAmmoTextEvent;

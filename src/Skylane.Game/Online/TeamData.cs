@@ -23,7 +23,8 @@ public sealed class TeamData : NetworkBehaviour
     /// <summary>Its bounds are the team's spawn area.</summary>
     public Renderer? teamSpawnArea;
     public readonly NetworkVariable<int> teamScore = new(0);
-    public readonly NetworkList<PlayerScoreEntry> playerScores = new();
+    /// <summary>Every hit changes a record or two: the changes go with the frame's values, as the bytes that changed.</summary>
+    public readonly NetworkList<PlayerScoreEntry> playerScores = new(coalesceSets: true);
     public SceneObject? teamScoreUIObject;
     public Text? teamScoreText;
     public Image?[] teamPlaneImages = [];

@@ -22,7 +22,8 @@ public sealed partial class TeamManager : NetworkBehaviour
     public GameEvent? UpdateTeamScoreEvent;
     public List<TeamData> teamDataList = new();
     public List<TeamData> unusedTeamData = new();
-    public readonly NetworkList<PlayerScoreEntry> freeForAllScores = new();
+    /// <summary>Every hit changes a record or two: the changes go with the frame's values, as the bytes that changed.</summary>
+    public readonly NetworkList<PlayerScoreEntry> freeForAllScores = new(coalesceSets: true);
     public SceneObject? teamScoresPanel;
     public SceneObject? ffaScoresPanel;
     public Text?[] ffaNameTexts = new Text?[4];

@@ -91,7 +91,7 @@ public sealed class NetworkedKitTests
     private static float Pool(ScriptedOnlineKit kit) => kit.currentVireon;
 
     [Fact]
-    public void The_owner_asks_and_the_server_pays_from_its_own_pool_and_refuses_what_it_cannot_afford()
+    public void The_owner_asks_and_the_server_pays_from_its_own_pool_and_refuses_what_it_cannot_afford_and_no_other_peer_is_sent_it()
     {
         var m = Start();
         using var net = m.Net;
@@ -104,7 +104,9 @@ public sealed class NetworkedKitTests
         net.Step(5);
         Assert.Equal([AbilitySlot.Skill1], m.OnHost.PerformedUses);
         net.StepUntil(() => Math.Abs(m.OnOwner.Vireon.Value - m.OnHost.Vireon.Value) < 0.01f && m.OnOwner.Vireon.Value < 30f);
-        Assert.True(m.OnOther.Vireon.Value < 30f);
+        // Only the owner's panel shows the pool, so another peer is never sent it.
+        Assert.Equal(0f, m.OnOther.Vireon.Value);
+        Assert.Equal(0f, m.OnOther.UltimateTimer.Value);
     }
 
     [Fact]
