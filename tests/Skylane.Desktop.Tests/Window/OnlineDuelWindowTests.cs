@@ -50,9 +50,10 @@ public sealed class OnlineDuelWindowTests
                 "--frames-in", "Shattered Heart", "1800", "--screenshot-shown", "Match Clock", Path.Combine(dir, "client-flying.png"));
             var clientOutput = new StringBuilder();
 
-            // The runs now cover the loadout phase and the start countdown; a loaded machine draws them slowly.
-            var c = Finish(client, dir, "client", clientOutput, "duel", TimeSpan.FromMinutes(8));
-            var h = Finish(host, dir, "host", hostOutput, "duel", TimeSpan.FromMinutes(8));
+            // The runs cover the loadout phase, the start countdown and 1,800 frames in the map: a machine busy on
+            // every core draws them a few frames a second. The bound only catches a hang.
+            var c = Finish(client, dir, "client", clientOutput, "duel", TimeSpan.FromMinutes(15));
+            var h = Finish(host, dir, "host", hostOutput, "duel", TimeSpan.FromMinutes(15));
 
             // Either peer may stop first, so each reports the frame when it saw the most planes. The lobby's two bots
             // fill the free places beside the two players.
