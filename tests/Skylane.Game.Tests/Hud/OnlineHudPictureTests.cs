@@ -23,12 +23,15 @@ public sealed class OnlineHudPictureTests
 
     private static string PathOf(SceneObject o) => o.Transform.Parent is { } parent ? $"{PathOf(parent.SceneObject)}/{o.Name}" : o.Name;
 
-    [Fact]
-    public async Task No_picture_of_the_match_hud_is_a_white_square_on_the_host_or_the_client_and_the_hero_panel_and_storage_pictures_are_up()
+    // Without the catalogue the kits have no plane data and cannot start: their panel must then stay hidden.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task No_picture_of_the_match_hud_is_a_white_square_on_the_host_or_the_client(bool catalogue)
     {
-        // The game reads its catalogue (plane data, icons) at start-up; this test's own copy of it.
+        // The game reads its catalogue (plane data, icons) at start-up; this test's own copy of it, filled or not.
         AssetUtility.ResetForTests();
-        await AssetUtility.InitializeAsync();
+        if (catalogue) await AssetUtility.InitializeAsync();
         using var match = new OnlineMatch();
         match.StartMap();
         match.Step(10);
@@ -40,13 +43,13 @@ public sealed class OnlineHudPictureTests
                 var white = images.Where(WhiteSquare).Select(i => PathOf(i.SceneObject)).ToList();
                 Assert.True(white.Count == 0, $"Peer {peer.LocalClientId}: white squares at {string.Join(", ", white)}");
 
-                // What the check walked: the bound hero panel with its three icons, and the storage panel's two pictures.
-                var hero = hud.GetComponentInChildren<HeroBattleUI>()!;
-                Assert.True(hero.IsActiveAndEnabled, $"Peer {peer.LocalClientId}: the hero panel is not up.");
-                Assert.All(new[] { hero.Skill1IconImage, hero.Skill2IconImage, hero.UltimateIconImage }, i => Assert.NotNull(i!.Sprite));
+                // What the check walked: the storage panel's two pictures and, with a started kit, its hero panel and three icons.
                 var shown = images.Where(i => i.IsActiveAndEnabled).Select(i => i.SceneObject.Name).ToList();
                 Assert.Contains("Selected Weapon", shown);
                 Assert.Contains("Selected Item", shown);
+                var hero = hud.GetComponentInChildren<HeroBattleUI>(includeInactive: true)!;
+                Assert.Equal(catalogue, hero.SceneObject.ActiveInHierarchy);
+                if (catalogue) Assert.All(new[] { hero.Skill1IconImage, hero.Skill2IconImage, hero.UltimateIconImage }, i => Assert.NotNull(i!.Sprite));
             });
     }
 
