@@ -29,8 +29,9 @@ public partial class Controller
         }
         if (!IsOwner) return;
         kit.heroBattleUI ??= LocalHeroPanel();
-        kit.heroBattleUI?.SceneObject.SetActive(true);
         kit.Initialize(false);
+        // A kit that could not start (no plane data) draws nothing: its panel stays hidden rather than show blanks.
+        if (kit.hasInitialized) kit.heroBattleUI?.SceneObject.SetActive(true);
         ListenForAbilities(InputManager.Instance);
     }
 

@@ -63,14 +63,18 @@ public sealed partial class PlayerController : ITriggerHandler
         ShieldCurrentlyInside = null;
     }
 
-    private void Muffle(bool on, float duration) => MuffleEffect()?.SetMuffled(on, duration);
+    private void Muffle(bool on, float duration) => MuffleEffect(addMissing: on)?.SetMuffled(on, duration);
 
-    // The chase camera's effect, added to it when it has none.
-    private MuffledAudioEffect? MuffleEffect()
+    // The chase camera's effect, added to it when it has none. Turning the muffle off needs no new effect, and a
+    // camera torn down with the scene (before the plane or the dome) takes none.
+    private MuffledAudioEffect? MuffleEffect(bool addMissing)
     {
         if (muffledAudioEffect is not null && Component.Exists(muffledAudioEffect)) return muffledAudioEffect;
-        var camera = playerCamera ?? World.FindObjectsOfType<PrimaryCameraController>().FirstOrDefault();
+        var camera = playerCamera is { } known && Live(known) ? known : World.FindObjectsOfType<PrimaryCameraController>().FirstOrDefault(Live);
         if (camera is null) return null;
-        return muffledAudioEffect = camera.GetComponent<MuffledAudioEffect>() ?? camera.SceneObject.AddComponent<MuffledAudioEffect>();
+        if (camera.GetComponent<MuffledAudioEffect>() is { } effect) return muffledAudioEffect = effect;
+        return addMissing ? muffledAudioEffect = camera.SceneObject.AddComponent<MuffledAudioEffect>() : null;
     }
+
+    private static bool Live(Component c) => Component.Exists(c) && SceneObject.Exists(c.SceneObject);
 }

@@ -221,14 +221,18 @@ public static class OfflineHudRig
         });
     }
 
-    /// <summary>The hero panel under <paramref name="screen"/>: bottom left, clear of the throttle, the health bar and the radar; hidden until a kit binds it.</summary>
-    public static HeroBattleUI HeroPanel(RectTransform screen)
+    /// <summary>
+    /// The hero panel under <paramref name="screen"/>: bottom left, clear of the throttle, the health bar and the
+    /// radar; hidden until a kit binds it. Only the offline kit shows the hero's picture, so an online panel is
+    /// built <paramref name="withHeroImage"/> false rather than leave an empty picture up.
+    /// </summary>
+    public static HeroBattleUI HeroPanel(RectTransform screen, bool withHeroImage = true)
     {
         var panel = RectTransform.Create("Hero Panel", screen);
         panel.Stretch();
         var hero = panel.SceneObject.AddComponent<HeroBattleUI>(h =>
         {
-            h.heroImage = Picture(panel, "Hero", HeroPanelX - 2f * AbilitySpacing, AbilityY, 70f, 70f);
+            if (withHeroImage) h.heroImage = Picture(panel, "Hero", HeroPanelX - 2f * AbilitySpacing, AbilityY, 70f, 70f);
             Bar(panel, "Vireon Track", HeroPanelX, VireonY, 2f * VireonHalfWidth, 14f);
             h.vireonBarLeft = Fill(panel, "Vireon Left", HeroPanelX - VireonHalfWidth / 2f, VireonY, VireonHalfWidth, 14f, VireonFill, FillMethod.Horizontal, 1);
             h.vireonBarRight = Fill(panel, "Vireon Right", HeroPanelX + VireonHalfWidth / 2f, VireonY, VireonHalfWidth, 14f, VireonFill, FillMethod.Horizontal, 0);

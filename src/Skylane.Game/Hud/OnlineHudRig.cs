@@ -193,8 +193,10 @@ public static class OnlineHudRig
             s.weaponMaxAmmoInMagText = maxInMag;
             s.weaponAmmoInHoldText = inHold;
             s.selectedWeaponImage = weaponImage;
+            s.defaultWeaponImage = OfflineHudWidgets.Ring;
             s.itemCountText = itemCount;
             s.selectedItemImage = itemImage;
+            s.defaultItemImage = OfflineHudWidgets.Ring;
             s.storageUIPanel = grid.SceneObject;
         });
     }

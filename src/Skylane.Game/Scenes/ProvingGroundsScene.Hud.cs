@@ -26,7 +26,7 @@ public static partial class ProvingGroundsScene
         HealthBarLayout.Build(screen);
         // The local plane's kit binds this panel and shows it. The storage panel holds the bottom left online, so
         // the hero panel sits centred over the health bars.
-        OfflineHudRig.HeroPanel(screen).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-OfflineHudRig.HeroPanelX, 60f);
+        OfflineHudRig.HeroPanel(screen, withHeroImage: false).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-OfflineHudRig.HeroPanelX, 60f);
         var (teams, feed) = MatchScoreObjects.Build(world, canvas);
         var binder = parts.Match.AddComponent<MatchHudBinder>(b =>
         {

@@ -98,7 +98,7 @@ internal static class OnlineKitRangeScene
         canvas.AddComponent<Canvas>(c => c.SortingOrder = 10);
         var screen = RectTransform.Create("Screen Layer", canvas.GetComponent<Canvas>()!);
         screen.Stretch();
-        var panel = OfflineHudRig.HeroPanel(screen);
+        var panel = OfflineHudRig.HeroPanel(screen, withHeroImage: false);
         panel.SceneObject.SetActive(true);
         return panel;
     }

@@ -51,6 +51,23 @@ public sealed class OnlineDomeTintTests
     }
 
     [Fact]
+    public void A_chase_camera_torn_down_before_the_plane_and_the_dome_takes_no_new_effect_and_their_clean_up_runs_through()
+    {
+        var rig = new PilotRig();
+        Watch(rig);
+        var dome = Dome(rig, Team.Blue, new Vector3(10f, 0f, 0f));
+        rig.Step(2);
+        Assert.Same(dome, rig.In(() => rig.Pilot.ShieldCurrentlyInside));
+
+        // A scene's teardown may take the camera first; the plane then leaves the dome as it goes, and the dome switches off.
+        using var log = Log.Capture();
+        rig.In(() => rig.Camera.SceneObject.DestroyImmediate());
+        rig.In(() => dome.ToggleShieldState(false));
+        rig.Dispose();
+        Assert.Empty(log.Lines(LogLevel.Error));
+    }
+
+    [Fact]
     public void Leaving_a_dome_that_is_not_the_current_one_clears_only_the_tint()
     {
         using var rig = new PilotRig();
