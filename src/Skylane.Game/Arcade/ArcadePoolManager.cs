@@ -17,7 +17,7 @@ public partial class ArcadePoolManager : Behaviour, IEmplacementSource
 {
     public Tracer?[] tracerPool = [];
     /// <summary>Sparks where hit-scan shots land; none when the scene has no such effect.</summary>
-    public Effects.ImpactSparks? impactSparks;
+    public Combat.ImpactSparks? impactSparks;
     public ParticleSystem?[] sonicBoomPool = [];
     public ParticleSystem?[] explosionPool = [];
     public RockyExplosionPoolEntry?[] rockyExplosionPool = [];

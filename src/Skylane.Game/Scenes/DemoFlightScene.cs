@@ -89,7 +89,7 @@ public static class DemoFlightScene
         manager.navMapPathfinder = navigation;
         var pools = world.CreateObject("Pools").Transform;
         manager.tracerPool = ScenePools.Tracers(world, map.tracerCount, pools);
-        manager.impactSparks = Effects.ImpactSparks.Create(world, pools);
+        manager.impactSparks = ImpactSparks.Create(world, pools);
         manager.missilePoolEntries = ScenePools.Missiles(world, loader, map.missilesPerWeapon, pools);
         manager.sonicBoomPool = ScenePools.SonicBooms(world, SonicBoomCount, pools);
         manager.planeExplosions = ScenePools.Explosions(world, ScenePools.ExplosionCount, pools);

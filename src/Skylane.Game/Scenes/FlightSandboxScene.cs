@@ -72,7 +72,7 @@ public static class FlightSandboxScene
         var effects = world.CreateObject("Effects").AddComponent<ArcadePoolManager>(p =>
         {
             p.tracerPool = Tracers(world, 24);
-            p.impactSparks = Effects.ImpactSparks.Create(world);
+            p.impactSparks = ImpactSparks.Create(world);
         });
         world.CreateObject("Sandbox").AddComponent<FlightSandboxDirector>(d =>
         {

@@ -43,7 +43,7 @@ public partial class DemoFlightSceneManager : Behaviour, IReportContributor
     public float respawnDelay = 3f;
     public Tracer?[] tracerPool = [];
     /// <summary>Sparks where hit-scan shots land; none when the scene has no such effect.</summary>
-    public Effects.ImpactSparks? impactSparks;
+    public ImpactSparks? impactSparks;
     public AudioSource?[] audioSourcePool = [];
     public AudioClip? explosionClip;
     public OfflineMessageFeedManager? messageFeedManager;

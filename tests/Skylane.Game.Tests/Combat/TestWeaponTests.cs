@@ -232,7 +232,7 @@ public class TestWeaponTests
     public void A_shot_that_lands_bursts_sparks_on_the_near_side_of_its_target_and_a_stopped_one_none(string _, float targetZ, bool lands)
     {
         using var rig = new WeaponRig(tune: d => d.canOverHeat = false);
-        var sparks = rig.Pools.impactSparks = Skylane.Game.Effects.ImpactSparks.Create(rig.World);
+        var sparks = rig.Pools.impactSparks = ImpactSparks.Create(rig.World);
         var lifeline = CombatScene.Lifeline(rig.World, Team.Red, new Vector3(0, 0, 200));
         var target = targetZ == 0f ? lifeline.HealthComponent! : CombatScene.Target(rig.World, "enemy", new Vector3(0, 0, 200 + targetZ));
         rig.World.Step(0.02f);

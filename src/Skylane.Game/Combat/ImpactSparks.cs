@@ -5,7 +5,7 @@ using Skylane.Engine.Physics;
 using Skylane.Engine.Rendering;
 using Skylane.Game.Frontend;
 
-namespace Skylane.Game.Effects;
+namespace Skylane.Game.Combat;
 
 /// <summary>
 /// Where a shot lands: a spray of soft sparks and a brief warm puff. One world-space system of each serves the
