@@ -16,6 +16,8 @@ namespace Skylane.Game.Arcade;
 public partial class ArcadePoolManager : Behaviour, IEmplacementSource
 {
     public Tracer?[] tracerPool = [];
+    /// <summary>Sparks where hit-scan shots land; none when the scene has no such effect.</summary>
+    public Combat.ImpactSparks? impactSparks;
     public ParticleSystem?[] sonicBoomPool = [];
     public ParticleSystem?[] explosionPool = [];
     public RockyExplosionPoolEntry?[] rockyExplosionPool = [];

@@ -108,6 +108,7 @@ public partial class TestWeapon
         }
         targetHealth.ModifyHealth(new TestHealthModificationRequest(HealthModificationType.Damage, damage, Transform.Position,
             owner as TestController, weaponData?.modelName, WeaponIcon) { SourceUser = owner });
+        (demoFlightManager is not null ? demoFlightManager.impactSparks : arcadePoolManager?.impactSparks)?.Play(targetPosition, Transform.Position, targetHealth.GetComponent<Skylane.Engine.Physics.Collider>());
     }
 
     private void PlayMuzzleFlash(int flashIndex)

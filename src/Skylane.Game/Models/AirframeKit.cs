@@ -208,6 +208,8 @@ public sealed class AirframeKit(SceneObject root, AirframeStyle style)
             p.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
             p.Main.MaxParticles = 300;
             p.Shape.Radius = 0.05f;
+            // Each particle bands back to the one before, so the trail stays one streak however fast the plane.
+            p.RenderMode = ParticleSystemRenderMode.Streak;
             // A thin streak off the wing tip that thins out and fades: the vapour, not a chain of discs.
             p.ColorOverLifetime.Enabled = true;
             p.ColorOverLifetime.Color = new MinMaxGradient(Gradient.FromTwoColors(Color.White, new Color(1f, 1f, 1f, 0f)));

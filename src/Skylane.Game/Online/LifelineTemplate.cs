@@ -17,17 +17,27 @@ public static class LifelineTemplate
 {
     public static readonly Vector3 BodySize = new(24f, 60f, 24f);
 
+    /// <summary>
+    /// A lifeline's body inside a box of <paramref name="size"/>: a tapering eight-sided spire on a stepped plinth,
+    /// the shaft narrowing upward to a flared crown and its point.
+    /// </summary>
+    public static Mesh SpireMesh(Vector3 size)
+    {
+        float r = size.X * 0.5f, h = size.Y * 0.5f;
+        return new MeshBuilder().AddLathe(Vector3.Zero,
+        [
+            new(0f, -h), new(r * 1.6f, -h), new(r * 1.6f, -h * 0.9f), new(r * 1.1f, -h * 0.86f), new(r * 1.1f, -h * 0.78f),
+            new(r * 0.8f, -h * 0.74f), new(r * 0.55f, h * 0.7f), new(r, h * 0.8f), new(r, h * 0.88f), new(r * 0.4f, h * 0.94f), new(0f, h),
+        ], 8).ToMesh("Lifeline");
+    }
+
     /// <summary>A template named <paramref name="name"/> whose health is <paramref name="asset"/> and whose dome has <paramref name="domeRadius"/>.</summary>
     public static Template Create(string name, Destructible asset, float domeRadius) => new(name, root =>
     {
         root.AddComponent<NetworkObject>();
         var body = root.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = new MeshBuilder()
-                .AddBox(new Vector3(0f, -BodySize.Y * 0.45f, 0f), new Vector3(BodySize.X * 1.6f, BodySize.Y * 0.1f, BodySize.Z * 1.6f))
-                .AddBox(Vector3.Zero, new Vector3(BodySize.X * 0.7f, BodySize.Y * 0.8f, BodySize.Z * 0.7f))
-                .AddBox(new Vector3(0f, BodySize.Y * 0.45f, 0f), new Vector3(BodySize.X, BodySize.Y * 0.1f, BodySize.Z))
-                .ToMesh("Lifeline");
+            r.Mesh = SpireMesh(BodySize);
             r.SharedMaterial = new Material { Name = "Lifeline", Color = Color.Gray, EmissionColor = new Color(0.15f, 0.15f, 0.15f) };
         });
         root.AddComponent<BoxCollider>(c => c.Size = BodySize);
@@ -52,6 +62,7 @@ public static class LifelineTemplate
             s.shieldCollider = trigger;
             s.visualRenderer = look;
         });
+        shield.AddBubble(domeRadius);
         root.AddComponent<Lifeline>(l =>
         {
             l.shield = shield;

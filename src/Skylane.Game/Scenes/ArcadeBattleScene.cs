@@ -44,8 +44,14 @@ public static class ArcadeBattleScene
 
         world.CreateObject("Input Manager").AddComponent<InputManager>();
         var rig = OfflineHudRig.Create(world, new Color(0.36f, 0.55f, 0.8f)).SceneObject;
-        // The tube runs round world height 0, below it as much as above: the band sits well clear of both.
-        if (rig.GetComponentInChildren<AltimeterSystem>(includeInactive: true) is { } altimeter) altimeter.altitude = TubeAltitudeBand;
+        // The tube and the arena run round world height 0 with no ground to fall to: a height reads as a meaningless
+        // "0m" there, so the stage hides the altimeter (its band stays far clear of the course for any use of it).
+        if (rig.GetComponentInChildren<AltimeterSystem>(includeInactive: true) is { } altimeter)
+        {
+            altimeter.altitude = TubeAltitudeBand;
+            altimeter.Enabled = false;
+            altimeter.altitudeText?.SceneObject.SetActive(false);
+        }
         var planes = CreatePlayerPlanes(world, loader);
 
         var director = world.CreateObject("ArcadeSceneManager");

@@ -277,7 +277,7 @@ public static class ArcadeRunScreens
         keeper.finalScoreText = Label("Final Score", root, 230f, -385f, 400f, 80f, 64f, "0", Gold, TextAnchor.MiddleLeft, bold: true);
         keeper.leftScorePanelContainer = Column("Left Column", root, -370f);
         keeper.rightScorePanelContainer = Column("Right Column", root, 370f);
-        keeper.scorePanelImagePrefab = new Template("Score Row", Row);
+        keeper.scorePanelImagePrefab = ScoreRow();
         keeper.gameOverPanel = root.Transform;
         root.SceneObject.SetActive(false);
         keeper.RunCompleted += cleared =>
@@ -300,6 +300,9 @@ public static class ArcadeRunScreens
         return column.Transform;
     }
 
+    /// <summary>The template of one results row.</summary>
+    public static Template ScoreRow() => new("Score Row", Row);
+
     // One results row: a picture swatch, the kind's line and its gain, loss and sum.
     private static void Row(SceneObject o)
     {
@@ -309,6 +312,8 @@ public static class ArcadeRunScreens
         o.AddComponent<Image>(i => i.Color = new Color(0.13f, 0.17f, 0.26f, 1f));
         var swatch = Box("Picture", rect, -310f, 0f, 60f, 60f, Cyan, ArcadeScreenSprites.Disc);
         var info = Label("Info", rect, -90f, 0f, 360f, 80f, 24f, "", Color.White, TextAnchor.MiddleLeft);
+        // The row's kill and escape tags show these marks inline.
+        info.Sprites = ArcadeScreenSprites.RowMarks;
         var gain = Label("Gain", rect, 135f, 0f, 90f, 40f, 26f, "", new Color(0.5f, 1f, 0.55f, 1f));
         var loss = Label("Loss", rect, 215f, 0f, 90f, 40f, 26f, "", new Color(1f, 0.5f, 0.45f, 1f));
         var sum = Label("Sum", rect, 300f, 0f, 90f, 40f, 30f, "", Gold, bold: true);
@@ -319,8 +324,6 @@ public static class ArcadeRunScreens
             r.gainPointsText = gain;
             r.lossPointsText = loss;
             r.sumPointsText = sum;
-            r.killSpriteTag = "shot";
-            r.escapeSpriteTag = "escaped";
         });
     }
 }

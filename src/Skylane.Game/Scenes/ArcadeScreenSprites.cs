@@ -3,11 +3,18 @@ using Skylane.Engine.UI;
 
 namespace Skylane.Game.Scenes;
 
-/// <summary>The arcade screens' drawn pictures: a gold five-pointed star and a white round lamp, for images to tint.</summary>
+/// <summary>The arcade screens' drawn pictures: a gold five-pointed star, a white round lamp, and the results rows' marks.</summary>
 public static class ArcadeScreenSprites
 {
     public static readonly Sprite Star = Draw("Star", 64, new Color32(255, 200, 60, 255), InStar);
     public static readonly Sprite Disc = Draw("Disc", 64, new Color32(255, 255, 255, 255), (x, y) => x * x + y * y <= 1f);
+
+    /// <summary>The results rows' inline marks: a red crosshair for a kill, a pale arrow flying off for an escape.</summary>
+    public static readonly Sprite Kill = Draw("Kill", 64, new Color32(255, 96, 84, 255), InCrosshair);
+    public static readonly Sprite Escape = Draw("Escape", 64, new Color32(150, 205, 255, 255), InArrow);
+
+    /// <summary>The inline sprites by the names the rows' tags use.</summary>
+    public static readonly IReadOnlyDictionary<string, Sprite> RowMarks = new Dictionary<string, Sprite> { ["kill"] = Kill, ["escape"] = Escape };
 
     private static Sprite Draw(string name, int size, Color32 colour, Func<float, float, bool> inside)
     {
@@ -40,6 +47,19 @@ public static class ArcadeScreenSprites
         }
         return inside;
     }
+
+    // A ring with four ticks pointing in to an open centre.
+    private static bool InCrosshair(float x, float y)
+    {
+        var r = MathF.Sqrt(x * x + y * y);
+        var ring = r is > 0.58f and < 0.8f;
+        var tick = r is > 0.3f and < 0.98f && (MathF.Abs(x) < 0.1f || MathF.Abs(y) < 0.1f);
+        return ring || tick;
+    }
+
+    // A shaft and a head pointing right.
+    private static bool InArrow(float x, float y) =>
+        (MathF.Abs(y) < 0.17f && x is > -0.9f and < 0.2f) || (x is >= 0.05f and < 0.95f && MathF.Abs(y) < (0.95f - x) * 0.9f);
 
     private static (float x, float y) Vertex(int i)
     {

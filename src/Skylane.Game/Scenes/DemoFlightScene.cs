@@ -89,6 +89,7 @@ public static class DemoFlightScene
         manager.navMapPathfinder = navigation;
         var pools = world.CreateObject("Pools").Transform;
         manager.tracerPool = ScenePools.Tracers(world, map.tracerCount, pools);
+        manager.impactSparks = ImpactSparks.Create(world, pools);
         manager.missilePoolEntries = ScenePools.Missiles(world, loader, map.missilesPerWeapon, pools);
         manager.sonicBoomPool = ScenePools.SonicBooms(world, SonicBoomCount, pools);
         manager.planeExplosions = ScenePools.Explosions(world, ScenePools.ExplosionCount, pools);
@@ -147,7 +148,7 @@ public static class DemoFlightScene
             inward.LengthSquared() > 1f ? Rotation.LookRotation(inward, Vector3.UnitY) : Quaternion.Identity);
         var renderer = o.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = LifelineMesh(body);
+            r.Mesh = LifelineTemplate.SpireMesh(body);
             r.SharedMaterial = new Material { Name = "Lifeline", Color = Color.Gray, EmissionColor = new Color(0.15f, 0.15f, 0.15f) };
         });
         o.AddComponent<BoxCollider>(c => c.Size = body);
@@ -186,17 +187,6 @@ public static class DemoFlightScene
         shield.parentLifeline = lifeline;
         o.SetActive(true);
         return lifeline;
-    }
-
-    // A tapering eight-sided spire: a stepped plinth, the shaft narrowing upward, a flared crown and its point.
-    private static Mesh LifelineMesh(Vector3 size)
-    {
-        float r = size.X * 0.5f, h = size.Y * 0.5f;
-        return new MeshBuilder().AddLathe(Vector3.Zero,
-        [
-            new(0f, -h), new(r * 1.6f, -h), new(r * 1.6f, -h * 0.9f), new(r * 1.1f, -h * 0.86f), new(r * 1.1f, -h * 0.78f),
-            new(r * 0.8f, -h * 0.74f), new(r * 0.55f, h * 0.7f), new(r, h * 0.8f), new(r, h * 0.88f), new(r * 0.4f, h * 0.94f), new(0f, h),
-        ], 8).ToMesh("Lifeline");
     }
 
     private const int SonicBoomCount = 6;

@@ -26,7 +26,6 @@ public static class FlightSandboxScene
     public const string Name = "FlightSandbox";
 
     public static readonly Color Sky = new(0.46f, 0.66f, 0.9f);
-    public static readonly Color GroundColour = new(0.32f, 0.42f, 0.27f);
     public static readonly Color DummyColour = new(0.95f, 0.45f, 0.08f);
     public static readonly Color DomeColour = new(0.2f, 0.55f, 1f);
 
@@ -70,7 +69,11 @@ public static class FlightSandboxScene
         ]);
         Dome(world);
 
-        var effects = world.CreateObject("Effects").AddComponent<ArcadePoolManager>(p => p.tracerPool = Tracers(world, 24));
+        var effects = world.CreateObject("Effects").AddComponent<ArcadePoolManager>(p =>
+        {
+            p.tracerPool = Tracers(world, 24);
+            p.impactSparks = ImpactSparks.Create(world);
+        });
         world.CreateObject("Sandbox").AddComponent<FlightSandboxDirector>(d =>
         {
             d.player = player;
@@ -95,13 +98,17 @@ public static class FlightSandboxScene
         if (EnvironmentLayer.Index >= 0) ground.Layer = EnvironmentLayer.Index;
         ground.Transform.Position = new Vector3(0f, -5f, 4000f);
         var size = new Vector3(8000f, 10f, 12000f);
+        // Patched meadow drawn on the box's top; the box stays the collider planes crash on.
         ground.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshBuilder.Box(size);
-            r.SharedMaterial = new Material { Name = "Ground", Color = GroundColour };
+            r.Mesh = FloatingIslandMesh.Ground(new Vector2(size.X, size.Z), size.Y * 0.5f, GroundCells);
+            r.SharedMaterial = new Material { Name = "Ground", Color = Color.White };
         });
         ground.AddComponent<BoxCollider>(c => c.Size = size);
     }
+
+    // Cells about 125 m a side: the field's patches read from the plane's height at one draw.
+    private const int GroundCells = 64;
 
     private static TestAbilityHarnessController Dummy(World world, string name, Vector3 position)
     {

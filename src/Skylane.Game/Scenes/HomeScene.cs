@@ -525,7 +525,8 @@ public static class HomeScene
         var nameLabel = Label("Name", rect, 0f, -62f, 230f, 28f, "", 20f, MutedTextColor, TextAnchor.MiddleCenter);
         var scoreLabel = Label("High Score", rect, 0f, -96f, 230f, 30f, "", 24f, TextColor, TextAnchor.MiddleCenter, bold: true);
         var starRow = RectTransform.CreateCentered("Stars", rect, 0f, -134f, 200f, 30f);
-        var stars = Enumerable.Range(0, 5).Select(i => Panel("Star " + i, starRow, -80f + i * 40f, 0f, 26f, 26f).SceneObject.GetComponent<Image>()!).ToArray();
+        var stars = Enumerable.Range(0, 5).Select(i => Panel("Star " + i, starRow, -80f + i * 40f, 0f, 30f, 30f).SceneObject.GetComponent<Image>()!).ToArray();
+        foreach (var star in stars) star.Sprite = ArcadeScreenSprites.Star;
         var gradePanel = Panel("Grade", thumb, 82f, 48f, 56f, 44f, new Color(0.05f, 0.08f, 0.14f, 0.85f));
         var gradeLabel = Label("Grade Text", gradePanel, 0f, 0f, 56f, 44f, "", 26f, AccentColor, TextAnchor.MiddleCenter, bold: true);
         var lockIcon = Panel("Lock", rect, 0f, 68f, 230f, 150f, new Color(0.02f, 0.03f, 0.06f, 0.6f));
@@ -545,6 +546,9 @@ public static class HomeScene
             t.difficultyRankRoot = gradePanel.SceneObject;
             t.scoreRankRoot = starRow.SceneObject;
             t.scoreRankStars = stars;
+            // The star picture is gold already: earned stars keep it, the rest are dimmed as the results' slots are.
+            t.earnedStarColor = Color.White;
+            t.emptyStarColor = new Color(0.3f, 0.3f, 0.3f, 1f);
             t.lockIconImage = lockIcon.SceneObject.GetComponent<Image>();
             t.button = button;
         });

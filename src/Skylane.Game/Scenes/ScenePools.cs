@@ -33,6 +33,7 @@ public static class ScenePools
     {
         var root = world.CreateObject("Pools").Transform;
         pools.tracerPool = Tracers(world, TracerCount, root);
+        pools.impactSparks = ImpactSparks.Create(world, root);
         pools.sonicBoomPool = SonicBooms(world, SonicBoomCount, root);
         pools.explosionPool = Explosions(world, ExplosionCount, root);
         pools.audioSourcePool = AudioSources(world, AudioSourceCount, root);

@@ -41,6 +41,8 @@ public partial class DemoFlightSceneManager : Behaviour, IReportContributor
     /// <summary>Seconds between a death and the respawn.</summary>
     public float respawnDelay = 3f;
     public Tracer?[] tracerPool = [];
+    /// <summary>Sparks where hit-scan shots land; none when the scene has no such effect.</summary>
+    public ImpactSparks? impactSparks;
     public AudioSource?[] audioSourcePool = [];
     public AudioClip? explosionClip;
     public OfflineMessageFeedManager? messageFeedManager;

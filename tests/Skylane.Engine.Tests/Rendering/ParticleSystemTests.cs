@@ -162,4 +162,64 @@ public class ParticleSystemTests
         ps.GetParticles(buffer);
         Assert.All(buffer, q => Assert.True(Engine.Maths.Vectors.Angle(q.Velocity, Vector3.UnitZ) <= 20.01f));
     }
+
+    /// <summary>A world-space emitter flown 4 m a step at 60 steps a second while emitting 240 a second (1 m apart).</summary>
+    private static (ParticleSystem ps, Particle[] particles) FlyFast(World world, ParticleSystemRenderMode mode)
+    {
+        var ps = Make(world, p =>
+        {
+            p.Main.StartSpeed = 0f;
+            p.Main.StartSize = 0.3f;
+            p.Main.StartLifetime = 10f;
+            p.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
+            p.Emission.RateOverTime = 240f;
+            p.Shape.Enabled = false;
+            p.RenderMode = mode;
+        });
+        ps.Play();
+        for (var i = 0; i < 30; i++)
+        {
+            ps.Transform.Position += new Vector3(0f, 0f, 4f);
+            world.Step(1f / 60f);
+        }
+        var buffer = new Particle[ps.ParticleCount];
+        ps.GetParticles(buffer);
+        return (ps, buffer.OrderBy(q => q.Position.Z).ToArray());
+    }
+
+    [Fact]
+    public void A_fast_world_space_emitter_spreads_its_births_along_the_path_it_flew()
+    {
+        using var world = new World();
+        var (_, particles) = FlyFast(world, ParticleSystemRenderMode.Billboard);
+        Assert.InRange(particles.Length, 110, 120);
+        for (var i = 1; i < particles.Length; i++)
+            Assert.InRange(particles[i].Position.Z - particles[i - 1].Position.Z, 0.9f, 1.1f);
+        // Each birth knows the path back to the one before (the first, back to where the emitter started).
+        Assert.All(particles, q => Assert.InRange(q.Streak.Z, 0.99f, 1.01f));
+    }
+
+    [Theory]
+    [InlineData(ParticleSystemRenderMode.Streak, true)]
+    [InlineData(ParticleSystemRenderMode.Billboard, false)]
+    public void Streaks_join_a_fast_emitters_particles_into_one_band(ParticleSystemRenderMode mode, bool joined)
+    {
+        using var world = new World();
+        var (ps, particles) = FlyFast(world, mode);
+        // Seen from the side: the path runs across the screen.
+        var mesh = ps.BuildMesh(Vector3.UnitZ, Vector3.UnitY, -Vector3.UnitX);
+        var v = mesh.Vertices;
+        var spans = Enumerable.Range(0, particles.Length)
+            .Select(q => (min: Enumerable.Range(0, 4).Min(k => v[q * 4 + k].Z), max: Enumerable.Range(0, 4).Max(k => v[q * 4 + k].Z)))
+            .OrderBy(s => s.min).ToArray();
+        var reach = spans[0].max;
+        var gaps = 0;
+        foreach (var (min, max) in spans.Skip(1))
+        {
+            if (min > reach + 1e-3f) gaps++;
+            reach = MathF.Max(reach, max);
+        }
+        Assert.Equal(joined, gaps == 0);
+        Assert.InRange(reach - spans[0].min, particles[^1].Position.Z - particles[0].Position.Z, float.MaxValue);
+    }
 }

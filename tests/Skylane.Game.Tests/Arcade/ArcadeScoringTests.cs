@@ -195,6 +195,31 @@ public class ArcadeScoringTests
         Assert.Equal((null, false), (rows["Plain"].Sprite, rows["Plain"].Enabled));
     }
 
+    [Fact]
+    public void The_results_rows_mark_kills_and_escapes_with_their_own_pictures_not_words()
+    {
+        using var world = new World();
+        var content = Skylane.Engine.Content.ContentLoader.Default;
+        Assert.True(content.TryGetAsset<EnemyArchetypeData>("Wasp", out var wasp));
+        Assert.True(content.TryGetAsset<BossArchetypeData>("SpearOfEternity", out var boss));
+        var column = world.CreateObject("Column").AddComponent<RectTransform>().Transform;
+        var template = Skylane.Game.Scenes.ArcadeRunScreens.ScoreRow();
+        var enemyRow = template.Instantiate(column).GetComponent<ScorePanelImage>()!;
+        var bossRow = template.Instantiate(column).GetComponent<ScorePanelImage>()!;
+
+        enemyRow.SetEnemyData(wasp, 3, 1, 4, 300, 0, 300);
+        bossRow.SetBossData(boss, 1, 1, 5000, 0, 5000);
+
+        Assert.Equal("Spear of Eternity (1/1)\n(1 )", bossRow.infoText!.DisplayedText);
+        Assert.Equal("Wasp (4/4)\n(3  - 1 )", enemyRow.infoText!.DisplayedText);
+        foreach (var (row, marks) in new[] { (bossRow, new[] { "kill" }), (enemyRow, new[] { "kill", "escape" }) })
+        {
+            var sprites = row.infoText!.GetRuns().Where(r => r.IsSprite).Select(r => r.SpriteName!).ToArray();
+            Assert.Equal(marks, sprites);
+            Assert.All(sprites, name => Assert.NotNull(row.infoText.Sprites?[name]));
+        }
+    }
+
     [Theory]
     // crashes, damaged
     [InlineData(0, false)]

@@ -226,6 +226,27 @@ public class TestWeaponTests
         Assert.Equal(lands, target.CurrentHP + target.CurrentShield < hp + shield);
     }
 
+    [Theory]
+    [MemberData(nameof(DomeShots))]
+    public void A_shot_that_lands_bursts_sparks_on_the_near_side_of_its_target_and_a_stopped_one_none(string _, float targetZ, bool lands)
+    {
+        using var rig = new WeaponRig(tune: d => d.canOverHeat = false);
+        var sparks = rig.Pools.impactSparks = ImpactSparks.Create(rig.World);
+        var lifeline = CombatScene.Lifeline(rig.World, Team.Red, new Vector3(0, 0, 200));
+        var target = targetZ == 0f ? lifeline.HealthComponent! : CombatScene.Target(rig.World, "enemy", new Vector3(0, 0, 200 + targetZ));
+        rig.World.Step(0.02f);
+
+        rig.Weapon.Fire(target.Transform.Position, target);
+
+        Assert.Equal(lands ? 1 : 0, sparks.Bursts);
+        Assert.Equal(lands, sparks.sparks!.ParticleCount > 0 && sparks.puff!.ParticleCount > 0);
+        if (!lands) return;
+        var buffer = new Particle[sparks.sparks.ParticleCount];
+        sparks.sparks.GetParticles(buffer);
+        // Drawn out of the target toward the gun, so the burst is not hidden inside the plane.
+        Assert.All(buffer, q => Assert.InRange(q.Position.Z, target.Transform.Position.Z - 4f, target.Transform.Position.Z - 0.5f));
+    }
+
     [Fact]
     public void A_hit_carries_the_weapons_key_and_icon_into_its_targets_last_damage()
     {

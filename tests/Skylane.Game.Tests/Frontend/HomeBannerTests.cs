@@ -108,6 +108,24 @@ public class HomeBannerTests
     }
 
     [Fact]
+    public void A_level_tiles_star_rank_draws_stars_gold_as_earned_and_dim_beyond()
+    {
+        using var home = new Home();
+        home.Tap(Key.E);
+        home.Tap(Key.E);
+        var tile = home.World.FindObjectsOfType<ArcadeLevelTileView>(includeInactive: true)[0];
+        tile.ApplyVisuals(null, "dunes-1", "Dune Run", new ArcadeLevelTileState(true, Skylane.Game.Arcade.ScoreRank.TwoStars, true, true, 100),
+            Skylane.Game.Arcade.DifficultyRank.F, Skylane.Engine.Maths.Color.White, Skylane.Engine.Maths.Color.White);
+
+        Assert.Equal(5, tile.scoreRankStars.Length);
+        Assert.All(tile.scoreRankStars, star => Assert.Same(ArcadeScreenSprites.Star, star.Sprite));
+        var brightness = tile.scoreRankStars.Select(star => star.Color.R + star.Color.G + star.Color.B).ToArray();
+        Assert.True(brightness[1] > 2f * brightness[2], "Earned and missed stars look alike.");
+        Assert.Equal(brightness[0], brightness[1]);
+        Assert.Equal(brightness[2], brightness[4]);
+    }
+
+    [Fact]
     public void A_screen_closed_by_its_own_back_button_brings_the_banner_back_to_home()
     {
         using var home = new Home();

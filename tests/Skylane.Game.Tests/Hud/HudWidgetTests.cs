@@ -1,9 +1,13 @@
 using System.Numerics;
 using Skylane.Engine.Audio;
+using Skylane.Engine.Content;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Engine.UI;
+using Skylane.Game.Arcade;
+using Skylane.Game.Frontend;
 using Skylane.Game.Hud;
+using Skylane.Game.Scenes;
 using Skylane.Game.Shared;
 
 namespace Skylane.Game.Tests.Hud;
@@ -35,6 +39,21 @@ public class HudWidgetTests
         Assert.Equal(readout, altimeter.altitudeText!.Content);
         Assert.Equal(warning is not null, altimeter.isWarningActive);
         if (warning is not null) Assert.Equal(warning, altimeter.warningMessage!.Content);
+    }
+
+    // The tube and its boss arena run round world height 0 with no ground below: a readout there is always "0m".
+    [Theory]
+    [InlineData(ArcadeBattleScene.Name, false)]
+    [InlineData(DemoFlightScene.Name, true)]
+    public void The_altimeter_reads_over_open_ground_and_is_hidden_on_a_tube_stage(string scene, bool shown)
+    {
+        GameScenes.Register();
+        using var world = new World();
+        using (world.Enter()) SelectionCache.SelectedLevelData = ArcadeLevelCatalog.Find(ContentLoader.Default, "test-1");
+        world.Scenes.LoadNow(scene);
+        world.Step(1f / 60f, 30);
+        var altimeter = world.FindFirstObjectOfType<AltimeterSystem>(includeInactive: true)!;
+        Assert.Equal(shown, altimeter.Enabled && altimeter.altitudeText!.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]

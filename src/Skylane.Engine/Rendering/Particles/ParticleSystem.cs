@@ -20,6 +20,13 @@ public sealed class ParticleSystem : Renderer
     private bool playing, emitting, paused;
     private float cycleTime, delayLeft, rateCarry;
     private RandomSource? random;
+    // World-space births spread along the emitter's path over the step, so a fast emitter leaves no gaps.
+    private Vector3 lastEmitterPosition, stepPath;
+    private bool hasLastEmitter;
+    private float stepLength, spanStart;
+
+    /// <summary>A jump longer than this in one step is a teleport (a respawn), not a path to fill.</summary>
+    private const float MaxPathStep = 100f;
 
     public ParticleSystem() => SharedMaterial = new Material(Shader.Additive) { Name = "Particles", MainTexture = Texture.SoftDisc };
 
@@ -28,6 +35,8 @@ public sealed class ParticleSystem : Renderer
     public ParticleShapeModule Shape { get; } = new();
     public ParticleColorOverLifetimeModule ColorOverLifetime { get; } = new();
     public ParticleSizeOverLifetimeModule SizeOverLifetime { get; } = new();
+
+    public ParticleSystemRenderMode RenderMode { get; set; }
 
     /// <summary>Seeds this system's random draws, so a test or a replay sees the same particles.</summary>
     public int RandomSeed
@@ -119,7 +128,18 @@ public sealed class ParticleSystem : Renderer
     {
         if (paused || dt <= 0f) return;
         Age(dt);
-        if (emitting) Emit(dt);
+        var world = Main.SimulationSpace == ParticleSystemSimulationSpace.World;
+        var here = world ? Transform.Position : Vector3.Zero;
+        if (emitting)
+        {
+            var moved = here - lastEmitterPosition;
+            stepPath = world && hasLastEmitter && moved.LengthSquared() <= MaxPathStep * MaxPathStep ? moved : Vector3.Zero;
+            stepLength = dt;
+            spanStart = 0f;
+            Emit(dt);
+        }
+        lastEmitterPosition = here;
+        hasLastEmitter = emitting;
         if (playing && !emitting && count == 0) playing = false;
     }
 
@@ -132,6 +152,9 @@ public sealed class ParticleSystem : Renderer
         }
         if (playing && emitting) return;
         playing = emitting = true;
+        // The path to fill starts where the emitter is when it starts.
+        lastEmitterPosition = Transform.Position;
+        hasLastEmitter = true;
         cycleTime = 0f;
         rateCarry = 0f;
         delayLeft = Main.StartDelay.Evaluate(0f, Random.Value);
@@ -163,6 +186,7 @@ public sealed class ParticleSystem : Renderer
         {
             delayLeft -= dt;
             if (delayLeft > 0f) return;
+            spanStart = dt + delayLeft;
             dt = -delayLeft;
         }
         var duration = MathF.Max(Main.Duration, 1e-3f);
@@ -172,6 +196,7 @@ public sealed class ParticleSystem : Renderer
         {
             var end = MathF.Min(to, duration);
             EmitSpan(from, end, end - from, duration);
+            spanStart += end - from;
             if (to < duration) break;
             if (!Main.Loop)
             {
@@ -190,11 +215,20 @@ public sealed class ParticleSystem : Renderer
     {
         if (!Emission.Enabled) return;
         var t01 = from / duration;
-        rateCarry += MathF.Max(0f, Emission.RateOverTime.Evaluate(t01, Random.Value)) * dt;
+        var rate = MathF.Max(0f, Emission.RateOverTime.Evaluate(t01, Random.Value));
+        var carried = rateCarry;
+        rateCarry += rate * dt;
         // The tolerance keeps float-accumulated time from losing a particle that is due exactly now.
         var n = (int)(rateCarry + 1e-4f);
         rateCarry -= n;
-        for (var i = 0; i < n; i++) Spawn(t01);
+        // Each birth goes where the emitter was when it fell due, and streaks back over the path since the one before.
+        var perStep = stepLength > 0f ? 1f / stepLength : 0f;
+        var streak = rate > 0f ? stepPath * (perStep / rate) : Vector3.Zero;
+        for (var i = 0; i < n; i++)
+        {
+            var due = rate > 0f ? MathX.Clamp((i + 1 - carried) / rate, 0f, dt) : dt;
+            Spawn(t01, 1f - MathX.Clamp01((spanStart + due) * perStep), streak);
+        }
         foreach (var b in Emission.Bursts)
         {
             for (var k = 0; k < Math.Max(1, b.Cycles); k++)
@@ -211,7 +245,8 @@ public sealed class ParticleSystem : Renderer
 
     private RandomSource Random => random ??= new RandomSource();
 
-    private void Spawn(float t01)
+    /// <summary>Spawns one particle, <paramref name="back"/> of the step's path behind the emitter.</summary>
+    private void Spawn(float t01, float back = 0f, Vector3 streak = default)
     {
         var max = Math.Max(0, Main.MaxParticles);
         if (particles.Length != max) Array.Resize(ref particles, max);
@@ -220,9 +255,10 @@ public sealed class ParticleSystem : Renderer
         SampleShape(out var pos, out var dir);
         if (Main.SimulationSpace == ParticleSystemSimulationSpace.World)
         {
-            pos = Transform.TransformPoint(pos);
+            pos = Transform.TransformPoint(pos) - stepPath * back;
             dir = Transform.TransformDirection(dir);
         }
+        else streak = Vector3.Zero;
         var life = MathF.Max(1e-3f, Main.StartLifetime.Evaluate(t01, Random.Value));
         particles[count++] = new Particle
         {
@@ -233,6 +269,7 @@ public sealed class ParticleSystem : Renderer
             StartSize = Main.StartSize.Evaluate(t01, Random.Value),
             StartColor = Main.StartColor.Evaluate(t01, Random.Value),
             Random = r,
+            Streak = streak,
         };
     }
 
@@ -300,10 +337,30 @@ public sealed class ParticleSystem : Renderer
             var c = p.StartColor;
             if (ColorOverLifetime.Enabled) c *= ColorOverLifetime.Color.Evaluate(age, p.Random);
             var center = local ? Vector3.Transform(p.Position, m) : p.Position;
+            if (RenderMode == ParticleSystemRenderMode.Streak && AddStreak(center, p.Streak, size, c, right, up, towardCamera)) continue;
             Vector3 r = right * size, u = up * size;
             geometry.AddQuad(center - r - u, center - r + u, center + r + u, center + r - u, c, c, c, c, towardCamera);
         }
         geometry.End();
         return geometry.Mesh;
+    }
+
+    /// <summary>
+    /// A band from <paramref name="head"/> back along <paramref name="streak"/>, as wide as the particle and turned to
+    /// the camera; the texture's middle column runs its length, so neighbouring bands join without seams. False
+    /// (draw a square) when the streak is too short across the screen to give the band a direction.
+    /// </summary>
+    private bool AddStreak(Vector3 head, Vector3 streak, float size, Color c, Vector3 right, Vector3 up, Vector3 towardCamera)
+    {
+        var across = streak - towardCamera * Vector3.Dot(streak, towardCamera);
+        var length = across.Length();
+        if (length < size * 0.25f) return false;
+        var along = across / length;
+        var side = Vector3.Cross(towardCamera, along) * size;
+        // Keep the corners in the billboard's winding, so the band faces the camera as the squares do.
+        if (Vector3.Dot(Vector3.Cross(along, side), Vector3.Cross(right, up)) < 0f) side = -side;
+        var tail = head - streak;
+        geometry.AddQuad(tail - side, tail + side, head + side, head - side, c, c, c, c, towardCamera, 0.5f, 0.5f);
+        return true;
     }
 }
