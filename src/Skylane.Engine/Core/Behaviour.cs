@@ -36,7 +36,8 @@ public abstract partial class Behaviour : Component
     public bool IsActiveAndEnabled => EnabledCallbackState;
 
     /// <summary>Alive, enabled and on an active object that is not being torn down (awake or not).</summary>
-    internal bool MayRun => IsAlive && enabled && SceneObject.ActiveInHierarchy && !SceneObject.DestroyQueuedNow;
+    /// <summary>Whether a routine started now would run: alive, enabled, active and not queued for destruction.</summary>
+    public bool MayRun => IsAlive && enabled && SceneObject.ActiveInHierarchy && !SceneObject.DestroyQueuedNow;
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }

@@ -47,7 +47,8 @@ public sealed class HitEffect : Behaviour
     /// <summary>Starts a ripple from <paramref name="hitPos"/> (world space), stopping any ripple or dissolve running.</summary>
     public void HitShield(Vector3 hitPos)
     {
-        if (MaterialOrNull() is not { } m) return;
+        // A bubble that is not running (switched off, or going with its map) has no ripple to show.
+        if (!MayRun || MaterialOrNull() is not { } m) return;
         m.SetVector(HitPosId, new Vector4(hitPos, 0f));
         StopAllRoutines();
         _dissolveCoroutine = null;
@@ -58,6 +59,11 @@ public sealed class HitEffect : Behaviour
     public void OpenCloseShield()
     {
         if (MaterialOrNull() is not { } m) return;
+        if (!MayRun)
+        {
+            SetShieldAtOnce(!_shieldOn);
+            return;
+        }
         _shieldOn = !_shieldOn;
         StopRoutine(_dissolveCoroutine);
         _dissolveCoroutine = StartRoutine(Dissolve(m, _shieldOn ? 1f : 0f));

@@ -121,7 +121,7 @@ public sealed class Shield : Behaviour
         // A dome raised while the scene is still waking simply stands; later it forms and melts.
         if (bubbleEffect is not null && bubbleEffect._shieldOn != isActive)
         {
-            if (bubbleEffect.IsActiveAndEnabled) bubbleEffect.OpenCloseShield();
+            if (bubbleEffect.MayRun) bubbleEffect.OpenCloseShield();
             else bubbleEffect.SetShieldAtOnce(isActive);
         }
         if (shieldCollider is not null) shieldCollider.Enabled = isActive;
