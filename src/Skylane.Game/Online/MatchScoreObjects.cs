@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Engine.Net;
@@ -17,7 +18,19 @@ public static class MatchScoreObjects
     public static (TeamManager Teams, MessageFeedManager Feed) Build(World world, RectTransform? canvas)
     {
         RectTransform? panel = null;
-        if (canvas is not null) panel = RectTransform.CreateCentered("Team Scores Panel", canvas, -640f, 420f, 640f, 2f * TeamStrip.Height + 12f);
+        if (canvas is not null)
+        {
+            panel = RectTransform.CreateCentered("Team Scores Panel", canvas, -640f, 420f, 640f, 2f * TeamStrip.Height + 12f);
+            // The teams in play fill the grid from its top-left corner; the ones left out give up their cells.
+            panel.SceneObject.AddComponent<GridLayoutGroup>(g =>
+            {
+                g.CellSize = new Vector2(TeamStrip.Width, TeamStrip.Height);
+                g.Spacing = new Vector2(12f, 12f);
+                g.Constraint = GridConstraint.FixedColumnCount;
+                g.ConstraintCount = 2;
+                g.ChildAlignment = TextAnchor.UpperLeft;
+            });
+        }
         var teams = new List<TeamData>();
         for (var i = 0; i < TeamUtility.assignableTeams.Length; i++)
         {
