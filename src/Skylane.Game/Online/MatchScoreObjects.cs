@@ -21,14 +21,14 @@ public static class MatchScoreObjects
         if (canvas is not null)
         {
             panel = RectTransform.CreateCentered("Team Scores Panel", canvas, -640f, 420f, 640f, 2f * TeamStrip.Height + 12f);
-            // The teams in play fill the grid from its top-left corner; the ones left out give up their cells.
+            // The teams in play fill the grid row by row from the top; the ones left out give up their cells.
             panel.SceneObject.AddComponent<GridLayoutGroup>(g =>
             {
                 g.CellSize = new Vector2(TeamStrip.Width, TeamStrip.Height);
                 g.Spacing = new Vector2(12f, 12f);
                 g.Constraint = GridConstraint.FixedColumnCount;
                 g.ConstraintCount = 2;
-                g.ChildAlignment = TextAnchor.UpperLeft;
+                g.ChildAlignment = TextAnchor.UpperCenter;
             });
         }
         var teams = new List<TeamData>();
