@@ -11,8 +11,17 @@ public sealed class DesktopOptions
     /// <summary>Scene to open first; null means the program's default scene.</summary>
     public string? Scene { get; set; }
 
-    /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
+    /// <summary>Frames to run before exiting, not counting those a wait of the input script holds; null runs until the window closes.</summary>
     public int? Frames { get; set; }
+
+    /// <summary>Frames a run goes on for once its input script has played its last line; null for no such end.</summary>
+    public int? FramesAfterScript { get; set; }
+
+    /// <summary>Whether the run ends after its frames by itself (a test, a screenshot) rather than when closed.</summary>
+    public bool IsTimed => Frames is not null || FramesAfterScript is not null;
+
+    /// <summary>How many frames a screenshot run without --frames lasts: from its start, or from its script's end.</summary>
+    public const int ScreenshotFrames = 5;
 
     /// <summary>Exit after this many frames of the scene <see cref="FramesInScene"/> (a scene reached later, at its own frame rate).</summary>
     public int? FramesIn { get; set; }
@@ -86,9 +95,10 @@ public sealed class DesktopOptions
         "                       [--host-address A] [--connections-per-address N] [--report-every N]\n" +
         "  --headless         run without a window\n" +
         "  --scene NAME       open scene NAME first\n" +
-        "  --frames N         exit after N frames\n" +
+        "  --frames N         exit after N frames (frames a script's wait holds do not count)\n" +
         "  --frames-in SCENE N  exit after N frames of scene SCENE (one reached later, whatever its frame rate)\n" +
-        "  --screenshot FILE  write the last frame to FILE (PNG) and exit (after 5 frames unless --frames)\n" +
+        "  --screenshot FILE  write the last frame to FILE (PNG) and exit (unless --frames, after 5 frames, or\n" +
+        "                     with --input-script 5 frames after its last line)\n" +
         "  --screenshot-shown OBJECT FILE  write FILE (PNG) once an object named OBJECT has been up for 30 frames\n" +
         "  --input-script FILE  play timed input from FILE through the input devices, one step a line:\n" +
         "                     TIME press|release CONTROL, TIME tap CONTROL [SECONDS], TIME axis CONTROL X [Y],\n" +
@@ -213,7 +223,12 @@ public sealed class DesktopOptions
             error = "--screenshot needs a window; drop --headless.";
             return null;
         }
-        if (o.Screenshot is not null) o.Frames ??= 5;
+        // A script's run lasts as long as the script does, its waits included: the picture shows where it led.
+        if (o.Screenshot is not null && o.Frames is null)
+        {
+            if (o.InputScript is null) o.Frames = ScreenshotFrames;
+            else o.FramesAfterScript = ScreenshotFrames;
+        }
         if (o.LobbyService is null && Environment.GetEnvironmentVariable(LobbyServiceVariable) is { Length: > 0 } fromEnv)
         {
             if (!IsHttpAddress(fromEnv))

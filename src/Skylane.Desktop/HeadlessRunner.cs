@@ -29,14 +29,12 @@ internal static class HeadlessRunner
         try
         {
             var wall = Stopwatch.StartNew();
-            var inScene = 0;
             for (var frame = 1; !stop; frame++)
             {
                 world.Step(FrameSeconds);
                 if (run.Failed()) break;
-                if (world.Scenes.ActiveSceneName == options.FramesInScene) inScene++;
-                if (options.EndsAt(frame, inScene) || run.ExitRequested) break;
-                if (options.Frames is not null)
+                if (run.EndsWithFrame()) break;
+                if (options.IsTimed)
                 {
                     run.PaceWhileWaiting(FrameSeconds);
                     continue;

@@ -18,6 +18,7 @@ internal sealed class ScriptedRun : IDisposable
     private readonly DesktopOptions options;
     private readonly InputScriptPlayer? player;
     private readonly System.Diagnostics.Stopwatch sinceFrame = System.Diagnostics.Stopwatch.StartNew();
+    private int framesPlayed, framesInScene, framesAfterScript;
 
     public ScriptedRun(World world, DesktopOptions options, int? defaultSeed = null)
     {
@@ -36,6 +37,22 @@ internal sealed class ScriptedRun : IDisposable
 
     /// <summary>True once the script's exit line has played: this frame is the run's last.</summary>
     public bool ExitRequested => player is { ExitRequested: true };
+
+    /// <summary>
+    /// Called once a frame after the world stepped: true when the run ends with this frame, its exit line played,
+    /// its --frames (or --frames-in) reached or, for a screenshot, its frames after the script's last line. A frame
+    /// a wait held the script through counts toward none of them, so a wait holds the run until it is met or fails,
+    /// however few frames the run was given.
+    /// </summary>
+    public bool EndsWithFrame()
+    {
+        if (ExitRequested) return true;
+        if (player is { IsWaiting: true }) return false;
+        framesPlayed++;
+        if (world.Scenes.ActiveSceneName == options.FramesInScene) framesInScene++;
+        if (player is { IsFinished: true } && options.FramesAfterScript is { } after && ++framesAfterScript >= after) return true;
+        return options.EndsAt(framesPlayed, framesInScene);
+    }
 
     /// <summary>Why the script stopped (a wait not met within its limit); null while it plays or when there is none.</summary>
     public string? Failure => player?.Failure;

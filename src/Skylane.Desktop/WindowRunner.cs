@@ -34,7 +34,7 @@ internal static class WindowRunner
         Raylib.SetExitKey(KeyboardKey.Null);
         // Timed runs (tests, screenshots) go as fast as they can; play is capped to spare the machine.
         // A fixed-frame run without a frame count keeps its simulated time in step with the wall clock.
-        Raylib.SetTargetFPS(options.Frames is not null ? 0 : options.FixedFrameTime ? 60 : 120);
+        Raylib.SetTargetFPS(options.IsTimed ? 0 : options.FixedFrameTime ? 60 : 120);
         var exitCode = 0;
         try
         {
@@ -49,9 +49,8 @@ internal static class WindowRunner
             if (!world.Scenes.LoadNow(sceneName)) return 1;
             StartupTrace.Mark("scene loaded");
             using var frames = new DesktopFrame();
-            var pacer = new FramePacer(interactive: options.Frames is null && !options.FixedFrameTime, openedMsaa: QualitySettings.MsaaSampleCount >= 4 ? 4 : 1);
+            var pacer = new FramePacer(interactive: !options.IsTimed && !options.FixedFrameTime, openedMsaa: QualitySettings.MsaaSampleCount >= 4 ? 4 : 1);
             var last = clock.Seconds;
-            var inScene = 0;
             var shown = new ShownObjectWatch(options.ShownObject);
             for (var frame = 1; !Raylib.WindowShouldClose() && !Application.QuitRequested; frame++)
             {
@@ -68,8 +67,7 @@ internal static class WindowRunner
 
                 Raylib.BeginDrawing();
                 if (options.DrawFrom is not { } drawFrom || frame >= drawFrom) frames.Draw(world);
-                if (world.Scenes.ActiveSceneName == options.FramesInScene) inScene++;
-                var lastFrame = options.EndsAt(frame, inScene) || run.ExitRequested;
+                var lastFrame = run.EndsWithFrame();
                 if (lastFrame && options.Screenshot is { } file && !Capture(file)) exitCode = 1;
                 if (shown.Update(world) && !Capture(options.ShownScreenshot!)) exitCode = 1;
                 Raylib.EndDrawing();

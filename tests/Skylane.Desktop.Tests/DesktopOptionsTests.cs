@@ -12,6 +12,27 @@ public class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData(false, null, 5, null)]
+    [InlineData(true, null, null, 5)]
+    [InlineData(true, "40", 40, null)]
+    public void A_screenshot_run_with_a_script_lasts_until_a_few_frames_after_the_script_is_over(bool script, string? frames, int? framesAtAll, int? framesAfterScript)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"skylane-options-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(file, "wait report arcade.phase TubeRun 60\n");
+        try
+        {
+            string[] args = ["--screenshot", "a.png", .. script ? ["--input-script", file] : Array.Empty<string>(), .. frames is null ? Array.Empty<string>() : ["--frames", frames]];
+            var o = DesktopOptions.Parse(args, out var error);
+            Assert.Null(error);
+            Assert.Equal((framesAtAll, framesAfterScript, true), (o!.Frames, o.FramesAfterScript, o.IsTimed));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "many")]
     [InlineData("--scene")]

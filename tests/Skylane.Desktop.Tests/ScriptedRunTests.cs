@@ -80,6 +80,20 @@ public class ScriptedRunTests
     }
 
     [Fact]
+    public void A_wait_holds_the_run_past_its_frames_until_it_is_met_and_the_frames_count_from_then()
+    {
+        // The stage builds and counts down for several seconds: far more than the run's five frames.
+        var text = RunWithReport("ArcadeBattleScene", ArcadeRunTests.RunStarted, "--headless", "--frames", "5", "--level", "test-3");
+        var r = JsonDocument.Parse(text).RootElement;
+        var arcade = r.GetProperty("arcade");
+        Assert.Equal("TubeRun", arcade.GetProperty("phase").GetString());
+        var started = arcade.GetProperty("phases").EnumerateArray().Single(p => p.GetProperty("phase").GetString() == "TubeRun").GetProperty("time").GetDouble();
+        // The wait is met the frame after the phase began; that frame and four more are the run's five (the phase's
+        // time is rounded to the millisecond).
+        Assert.InRange(r.GetProperty("time").GetDouble() - started, 5 / 60.0 - 0.001, 5 / 60.0 + 0.001);
+    }
+
+    [Fact]
     public void A_wait_never_met_ends_the_run_at_its_limit_naming_its_line_and_the_report_is_still_written()
     {
         var dir = Path.Combine(Path.GetTempPath(), $"skylane-script-{Guid.NewGuid():N}");

@@ -13,8 +13,8 @@ namespace Skylane.Desktop.Tests.Window;
 /// </summary>
 public sealed class OnlineMatchWindowTests
 {
-    // Home's ONLINE PLAY once it can be pressed (the run ends 600 frames into Home, counting these), in the
-    // 1280 × 720 window (origin bottom-left); the lobby scripts follow once its scene is in.
+    // Home's ONLINE PLAY once it can be pressed (the run ends 600 frames into Home, counting these but for those the
+    // waits hold), in the 1280 × 720 window (origin bottom-left); the lobby scripts follow once its scene is in.
     private const string OnlinePlayFromHome = """
         wait shown "Online Play" 90
         0.0 pointer 173 233
