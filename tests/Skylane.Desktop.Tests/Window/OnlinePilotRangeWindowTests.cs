@@ -18,6 +18,16 @@ public class OnlinePilotRangeWindowTests
         return sum / n;
     }
 
+    // Upper left of the view, above the horizon and clear of the dome ahead on the right.
+    private static readonly (double X0, double Y0, double X1, double Y1) ClearSky = (0.0, 0.0, 0.4, 0.25);
+
+    // The camera's sky colour, give or take the picture's rounding.
+    private static bool IsSky((byte R, byte G, byte B) c)
+    {
+        var sky = OnlinePilotRangeScene.Sky;
+        return Math.Abs(c.R - sky.R * 255f) < 6 && Math.Abs(c.G - sky.G * 255f) < 6 && Math.Abs(c.B - sky.B * 255f) < 6;
+    }
+
     private static bool CrosshairRed((byte R, byte G, byte B) c) => c.R > 170 && c.G < 60 && c.B < 80;
 
     private static bool CrosshairBlue((byte R, byte G, byte B) c) => c.B > 180 && c.R < 50 && c.G < 50;
@@ -39,15 +49,19 @@ public class OnlinePilotRangeWindowTests
             Assert.True(inDome.Share(0.46, 0.44, 0.54, 0.56, CrosshairBlue) < 0.001, "The crosshair stayed blue with the drone on the aim line.");
             Assert.True(inDome.Share(0.46, 0.44, 0.54, 0.56, CrosshairRed) > 0.01, "The crosshair did not turn red on the drone.");
 
-            // The blue dome's tint takes red out of the whole sky.
-            var skyBefore = MeanRed(before, 0.0, 0.0, 1.0, 0.3);
-            var skyInDome = MeanRed(inDome, 0.0, 0.0, 1.0, 0.3);
+            // The blue dome's tint takes red out of the whole sky. The clear sky is read left of the aim line: the
+            // dome stands ahead on the right, and from outside its shell and bubble rim rightly cover the sky behind them.
+            var clearSky = before.Share(ClearSky.X0, ClearSky.Y0, ClearSky.X1, ClearSky.Y1, IsSky);
+            Assert.True(clearSky > 0.99, $"Only {clearSky:P1} of the clear-sky patch shows the open sky before the dome.");
+            var skyBefore = MeanRed(before, ClearSky.X0, ClearSky.Y0, ClearSky.X1, ClearSky.Y1);
+            var skyInDome = MeanRed(inDome, ClearSky.X0, ClearSky.Y0, ClearSky.X1, ClearSky.Y1);
             Assert.True(skyInDome < skyBefore - 5, $"The sky's red went from {skyBefore:0.#} to {skyInDome:0.#}: no dome tint.");
 
             // Dead: the drone fills the middle of the view, the storage panel and radar are hidden, the sky is clear again.
             Assert.True(dead.Share(0.45, 0.45, 0.55, 0.58, Picture.Reddish) > 0.3, "The death camera does not show the drone.");
             Assert.True(dead.Share(0.03, 0.67, 0.24, 0.94, c => c.R < 45 && c.G < 55 && c.B < 70) < 0.05, "The storage panel is still up while dead.");
-            Assert.True(Math.Abs(MeanRed(dead, 0.0, 0.0, 1.0, 0.3) - skyBefore) < 5, "The dome's tint stayed on after leaving it.");
+            var skyDead = MeanRed(dead, ClearSky.X0, ClearSky.Y0, ClearSky.X1, ClearSky.Y1);
+            Assert.True(Math.Abs(skyDead - skyBefore) < 5, $"The dome's tint stayed on after leaving it: the sky's red is {skyDead:0.#}, {skyBefore:0.#} before.");
         }
         finally
         {
