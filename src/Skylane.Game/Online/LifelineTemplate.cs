@@ -54,8 +54,7 @@ public static class LifelineTemplate
         });
         // A peer that is not the host leaves the dome as the template has it until the flag first changes, so
         // the bubble stands formed over the raised dome from the start.
-        shield.AddBubble(domeRadius);
-        shield.bubbleEffect!.SetShieldAtOnce(true);
+        shield.AddBubble(domeRadius, formed: true);
         root.AddComponent<Lifeline>(l =>
         {
             l.shield = shield;
