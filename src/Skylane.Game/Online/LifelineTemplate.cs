@@ -9,7 +9,7 @@ using Skylane.Game.Combat;
 namespace Skylane.Game.Online;
 
 /// <summary>
-/// The networked lifeline's object template: a spire with its health, a kinematic body, its box and a child dome.
+/// The networked lifeline's object template: a spire with its health, a kinematic body, its box and a child dome under its bubble.
 /// Register it with the network manager; the server spawns it, sets its team and calls
 /// <see cref="Lifeline.InitializeLifelineClientRpc"/>.
 /// </summary>
@@ -62,7 +62,9 @@ public static class LifelineTemplate
             s.shieldCollider = trigger;
             s.visualRenderer = look;
         });
-        shield.AddBubble(domeRadius);
+        // A peer that is not the host leaves the dome as the template has it until the flag first changes, so
+        // the bubble stands formed over the raised dome from the start.
+        shield.AddBubble(domeRadius, formed: true);
         root.AddComponent<Lifeline>(l =>
         {
             l.shield = shield;

@@ -89,9 +89,10 @@ public sealed class Shield : Behaviour
 
     /// <summary>
     /// Gives this dome of <paramref name="radius"/> its bubble: a clear shell just outside it whose rim glows in the
-    /// team colour, closed until the dome rises; it becomes <see cref="bubbleEffect"/>.
+    /// team colour, closed until the dome rises (or already <paramref name="formed"/>, for a dome that stands raised
+    /// before anything switches it); it becomes <see cref="bubbleEffect"/>.
     /// </summary>
-    public void AddBubble(float radius)
+    public void AddBubble(float radius, bool formed = false)
     {
         var shell = new SceneObject("Bubble", World, Transform);
         var renderer = shell.AddComponent<MeshRenderer>(r =>
@@ -112,6 +113,7 @@ public sealed class Shield : Behaviour
             h._DisplacementMagnitude = radius * 0.05f;
             h.pollDesktopInput = false;
         });
+        if (formed) bubbleEffect.SetShieldAtOnce(true);
     }
 
     /// <summary>Up: renderer and collider on. Down: both off and <see cref="OnShieldDeactivated"/> raised.</summary>

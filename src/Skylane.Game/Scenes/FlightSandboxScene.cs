@@ -144,6 +144,8 @@ public static class FlightSandboxScene
             s.visualRenderer = renderer;
             s.rotationSpeed = 4f;
         });
+        // The same bubble as a match dome's; nothing here lowers the dome, so it stands formed from the start.
+        shield.AddBubble(DomeRadius, formed: true);
         shield.Initialize(Team.Blue, DomeColour.WithAlpha(0.22f));
     }
 

@@ -1,6 +1,9 @@
 using Skylane.Engine.Core;
 using Skylane.Engine.Input;
+using Skylane.Engine.Rendering;
+using Skylane.Game.Effects;
 using Skylane.Game.Flight;
+using Skylane.Game.Online;
 using Skylane.Game.Scenes;
 
 namespace Skylane.Game.Tests.Flight;
@@ -8,6 +11,21 @@ namespace Skylane.Game.Tests.Flight;
 public class SandboxFlightTests
 {
     private static InputScript Script() => InputScript.Load(Path.Combine(AppContext.BaseDirectory, "flight-sandbox.txt"));
+
+    [Fact]
+    public void The_sandbox_dome_stands_under_a_formed_bubble_with_its_blue_rim()
+    {
+        using var world = new World();
+        FlightSandboxScene.Build(world);
+        world.Step(1f / 60f, 30);
+        var dome = world.FindFirstObjectOfType<Shield>()!;
+        var bubble = dome.bubbleEffect;
+        Assert.NotNull(bubble);
+        var material = bubble._renderer!.Material;
+        Assert.Equal("Bubble", material.Shader.Name);
+        Assert.True(bubble._shieldOn && material.GetFloat(HitEffect.DissolveId) > 0.9f, $"The bubble has not formed: {material.GetFloat(HitEffect.DissolveId)}.");
+        Assert.Equal(FlightSandboxScene.DomeColour.WithAlpha(0.22f), material.GetColor(Shader.PropertyToID("_RimColor")));
+    }
 
     // A window steps on real time: the window test's 300 frames last 4.8 s at 16 ms a frame and 25.5 s at 85 ms.
     // Whatever the frame time, the script must end boosting and firing on the row.

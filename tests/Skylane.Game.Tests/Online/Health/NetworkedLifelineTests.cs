@@ -1,5 +1,7 @@
 using System.Numerics;
 using Skylane.Engine.Net;
+using Skylane.Engine.Rendering;
+using Skylane.Game.Effects;
 using Skylane.Game.Combat;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
@@ -87,6 +89,37 @@ public sealed class NetworkedLifelineTests : IDisposable
         match.StepUntil(() => copies.All(c => c.shield!.ImpactCount == 1));
         match.Settle();
         Assert.All(copies, c => Assert.Equal(1, c.shield!.ImpactCount));
+    }
+
+    [Fact]
+    public void The_match_lifelines_dome_wears_its_team_coloured_bubble_on_every_peer_which_ripples_at_a_stopped_shot_and_melts_when_the_dome_falls()
+    {
+        var lifeline = match.SpawnLifeline(Team.Blue, new Vector3(0, 0, 500), "Blue Lifeline A", HealthMatch.MatchLifelineTemplate);
+        var copies = new[] { lifeline, On(match.Clients[0], lifeline), On(match.Clients[1], lifeline) };
+        var bubbles = copies.Select(c => c.shield!.bubbleEffect).ToArray();
+        Assert.All(bubbles, b => Assert.NotNull(b));
+        Material BubbleOf(int i) => bubbles[i]!._renderer!.Material;
+        float Dissolve(int i) => BubbleOf(i).GetFloat(HitEffect.DissolveId);
+        for (var i = 0; i < copies.Length; i++)
+        {
+            Assert.Equal("Bubble", BubbleOf(i).Shader.Name);
+            Assert.True(Dissolve(i) > 0.9f, $"Copy {i}: the bubble has not formed over the raised dome ({Dissolve(i)}).");
+            Assert.Equal(TeamUtility.GetTeamColor(Team.Blue), BubbleOf(i).GetColor(Shader.PropertyToID("_RimColor")));
+        }
+
+        var hitAt = lifeline.shield!.Transform.Position + new Vector3(0f, 0f, -60f);
+        match.On(match.Clients[0], () => copies[1].PlayShieldImpactServerRpc(hitAt));
+        match.StepUntil(() => copies.All(c => c.shield!.ImpactCount == 1));
+        match.Step(3);
+        for (var i = 0; i < copies.Length; i++)
+        {
+            Assert.Equal(new Vector4(hitAt, 0f), BubbleOf(i).GetVector(HitEffect.HitPosId));
+            Assert.True(BubbleOf(i).GetFloat(HitEffect.DisplacementStrengthId) > 0f, $"Copy {i}: no ripple from the stopped shot.");
+        }
+
+        match.On(match.Host, () => lifeline.shieldIsActive.Value = false);
+        match.StepUntil(() => Enumerable.Range(0, copies.Length).All(i => Dissolve(i) < 0.1f), state: () => string.Join(", ", Enumerable.Range(0, copies.Length).Select(Dissolve)));
+        Assert.All(bubbles, b => Assert.False(b!._shieldOn));
     }
 
     private sealed class Panel : ITeamPanelIcons

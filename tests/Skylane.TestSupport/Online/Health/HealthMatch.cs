@@ -66,6 +66,10 @@ public sealed class HealthMatch : IDisposable
         dome.AddComponent<Shield>(d => { d.shieldCollider = trigger; d.visualRenderer = look; });
     });
 
+    /// <summary>The match's own lifeline template, with its spire and its dome's bubble.</summary>
+    public static readonly Template MatchLifelineTemplate = Skylane.Game.Online.LifelineTemplate.Create("HealthTestMatchLifeline",
+        new Destructible { maxHP = LifelineHP, maxShield = LifelineShield, destructibleType = DestructibleType.Lifeline }, 70f);
+
     private readonly List<World> worlds = new();
 
     public HealthMatch(int clients = 1, Action<DestructibleNetworkManager>? setUpRelay = null)
@@ -124,6 +128,7 @@ public sealed class HealthMatch : IDisposable
         m.AddNetworkTemplate(Relay);
         m.AddNetworkTemplate(Plane);
         m.AddNetworkTemplate(LifelineTemplate);
+        m.AddNetworkTemplate(MatchLifelineTemplate);
         return m;
     }
 
@@ -169,13 +174,13 @@ public sealed class HealthMatch : IDisposable
         return o;
     }
 
-    /// <summary>A lifeline of <paramref name="team"/>, set up on every peer.</summary>
-    public Lifeline SpawnLifeline(Team team, Vector3 position, string name)
+    /// <summary>A lifeline of <paramref name="team"/> (from <paramref name="template"/>, the small one by default), set up on every peer.</summary>
+    public Lifeline SpawnLifeline(Team team, Vector3 position, string name, Template? template = null)
     {
         Lifeline l;
         using (HostWorld.Enter())
         {
-            var o = LifelineTemplate.Instantiate(position, world: HostWorld).GetComponent<NetworkObject>()!;
+            var o = (template ?? LifelineTemplate).Instantiate(position, world: HostWorld).GetComponent<NetworkObject>()!;
             o.Spawn();
             l = o.GetComponent<Lifeline>()!;
             l.team.Value = team;
