@@ -30,10 +30,14 @@ public sealed partial class ServerTime
     {
         var t = timeRemainingInSeconds;
         var m = (int)MathF.Floor(t / 60f);
-        if (m != lastWholeMinute && m >= 1 && t % 60f <= 0.1f)
+        // The whole minute just reached: up to a tenth of a second past it, or passed over by one slow frame, which
+        // would otherwise skip its warning.
+        var reached = t % 60f <= 0.1f ? m : MathF.Floor(previousRemaining / 60f) > m ? m + 1 : 0;
+        previousRemaining = t;
+        if (reached != lastWholeMinute && reached >= 1)
         {
-            lastWholeMinute = m;
-            HandleMinuteWarning(m);
+            lastWholeMinute = reached;
+            HandleMinuteWarning(reached);
             return;
         }
         if (currentState != TimerVisualState.FlashingRed && t > 10f && t <= 30f)

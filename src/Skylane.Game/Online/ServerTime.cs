@@ -46,6 +46,8 @@ public sealed partial class ServerTime : NetworkBehaviour
     public Color defaultColor = new(1f, 1f, 1f, 1f);
     public Color flashColor = new(1f, 1f, 1f, 1f);
     public int lastWholeMinute;
+    // The time left at the last warning check, so a minute a slow frame passes over is still announced.
+    private float previousRemaining;
     public TimerVisualState currentState = TimerVisualState.Idle;
 
     /// <summary>Server: the spawn run started when the loadout phase ends; it ends by calling <see cref="StartRound"/>.</summary>
@@ -217,6 +219,7 @@ public sealed partial class ServerTime : NetworkBehaviour
         HasTimeLimit = minutes is not null;
         roundDurationInSeconds = (minutes ?? 0) * 60f;
         lastWholeMinute = minutes ?? 0;
+        previousRemaining = roundDurationInSeconds;
         loadoutPanel?.SetActive(false);
         loadingPanel?.SetActive(true);
         Log.Info("Round started! Loading panel activated.");

@@ -135,4 +135,15 @@ public sealed class MatchClockTests
         Assert.Equal(0f, On(client, () => clock.ShakeAngle), 3);
         Assert.Equal(Color.White, On(client, () => clock.serverTimeText!.Color));
     }
+    [Fact]
+    public void On_frames_longer_than_the_tenth_of_a_second_after_a_minute_its_warning_still_comes()
+    {
+        var (_, _, clock, net, client) = Run(minutes: 2, untilSeconds: 1.5f);
+        using var _ = net;
+        // A window on a machine busy on every core draws a few frames a second: each passes over a minute's tenth.
+        net.FrameTime = 0.25f;
+        net.StepUntil(() => On(client, () => clock.serverTimeText!.Content) == "0:58", (int)(70 / net.FrameTime));
+        var warnings = On(client, () => clock.Warnings.ToList());
+        Assert.Equal([(TimerVisualState.FlashingYellow, "oneMinute")], warnings.Select(w => (w.State, w.Clip)));
+    }
 }

@@ -164,10 +164,13 @@ public sealed class MatchFlowNet : IDisposable
         return m;
     }
 
+    /// <summary>The frame time every world steps by: <see cref="Dt"/>, or longer for a slow machine's frames.</summary>
+    public float FrameTime { get; set; } = Dt;
+
     public void Step()
     {
         foreach (var w in worlds)
-            if (!w.IsDisposed) w.Step(Dt);
+            if (!w.IsDisposed) w.Step(FrameTime);
     }
 
     public void Step(int frames)
