@@ -217,8 +217,15 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         if (down && pickupOnRespawn) collecting = true;
         (flown, down) = (true, false);
         var enemy = Enemy(mine);
-        // After a kill it collects a pickup before it hunts again.
-        if (enemy is null && sawEnemy) collecting = true;
+        // After its own kill it collects a pickup before it hunts again; one a bot made (the feed names the killer)
+        // leaves it waiting for the enemy to come back.
+        if (enemy is null && sawEnemy) awaitingKillLine = Time.GameTime + KillLineWithin;
+        if (awaitingKillLine is { } until)
+        {
+            if (OwnKillInFeed()) (collecting, awaitingKillLine) = (true, null);
+            else if (Time.GameTime > until || enemy is not null) awaitingKillLine = null;
+        }
+        if (enemy is not null) lastEnemyName = PlayerNameOf(enemy);
         sawEnemy = enemy is not null;
         // A pickup gone while the pilot was on it is its own; one a bot took elsewhere only sends it to the next.
         if (collecting && chased is { } last && Component.Exists(last) && !last.isActive.Value
@@ -396,6 +403,27 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         hadError = false;
         triggerHeld = false;
         heldSince = null;
+    }
+
+    private const float KillLineWithin = 3f;
+    private float? awaitingKillLine;
+    private string? lastEnemyName;
+
+    // The feed's line of this player's kill of the enemy it last hunted.
+    private bool OwnKillInFeed()
+    {
+        var me = MultiplayerManager.PlayerName;
+        if (lastEnemyName is null || MessageFeedManager.Instance?.RecentLines is not { } lines) return false;
+        foreach (var line in lines)
+            if (line.Contains($">{me}</color> eliminated ", StringComparison.Ordinal) && line.EndsWith($">{lastEnemyName}</color>", StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    private static string? PlayerNameOf(Controller plane)
+    {
+        foreach (var data in World.Current?.FindObjectsOfType<PlayerNetworkData>() ?? [])
+            if (data.OwnerClientId == plane.OwnerClientId) return data.PlayerName.Value.ToString();
+        return null;
     }
 
     private static Controller? Mine()
