@@ -26,11 +26,6 @@ public sealed class NetworkTransform : NetworkBehaviour
     private double receivedInterval;
     private bool forceSend;
     private uint receivedTeleports;
-    // Server side: the latest pose to pass on (made here or sent by the owner), how many there have been, and
-    // which of them each client was last sent and when.
-    private Pose published;
-    private uint publishedCount;
-    private readonly Dictionary<ulong, (uint Count, double At)> sentTo = new();
 
     public NetworkTransformAuthority Authority { get; set; } = NetworkTransformAuthority.Server;
 
@@ -50,15 +45,6 @@ public sealed class NetworkTransform : NetworkBehaviour
 
     /// <summary>Seconds after which an unchanged pose is sent again.</summary>
     public float HeartbeatInterval { get; set; } = 1f;
-
-    /// <summary>
-    /// Metres within which a client gets every pose (0: every client gets every pose): a client none of whose own
-    /// transforms is this near gets them only <see cref="FarRate"/> times a second, and shows them later to match.
-    /// </summary>
-    public float InterestRadius { get; set; }
-
-    /// <summary>Poses a second sent to a client beyond <see cref="InterestRadius"/>.</summary>
-    public float FarRate { get; set; } = 5f;
 
     /// <summary>
     /// On the server, asked about every pose the owner sends for an owner-moved object (position, rotation);
@@ -95,8 +81,6 @@ public sealed class NetworkTransform : NetworkBehaviour
     {
         snapshots.Clear();
         receivedInterval = 0;
-        publishedCount = 0;
-        sentTo.Clear();
         MarkSent(double.NegativeInfinity);
         serverScale.OnValueChanged += ScaleArrived;
         ownerScale.OnValueChanged += ScaleArrived;
@@ -152,30 +136,6 @@ public sealed class NetworkTransform : NetworkBehaviour
     internal Pose CurrentPose(double now) =>
         new(NetworkObjectId, NetworkBehaviourId, now, Teleports, Transform.LocalPosition, Transform.LocalRotation);
 
-    /// <summary>Server: makes <paramref name="pose"/> the one to pass on, unless it is older than the one it has of the same teleport.</summary>
-    internal void Publish(in Pose pose)
-    {
-        if (publishedCount > 0 && pose.Teleports == published.Teleports && pose.Time <= published.Time) return;
-        published = pose;
-        publishedCount++;
-    }
-
-    /// <summary>
-    /// Server: the latest published pose if <paramref name="client"/> has not been sent it and may be now (a
-    /// <paramref name="far"/> client at most <see cref="FarRate"/> times a second), recorded as sent; otherwise null.
-    /// </summary>
-    internal Pose? TakePublishedDue(ulong client, double now, bool far)
-    {
-        if (publishedCount == 0) return null;
-        if (sentTo.TryGetValue(client, out var last))
-        {
-            if (last.Count == publishedCount) return null;
-            if (far && FarRate > 0 && now - last.At < 1 / FarRate - 1e-6) return null;
-        }
-        sentTo[client] = (publishedCount, now);
-        return published;
-    }
-
     /// <summary>Takes a received pose: a new teleport count empties the buffer and jumps there.</summary>
     internal void ReceivePose(in Pose pose)
     {
@@ -192,9 +152,7 @@ public sealed class NetworkTransform : NetworkBehaviour
         if (snapshots.Count > 0 && pose.Time <= snapshots[^1].Time) return;
         if (snapshots.Count > 0)
         {
-            // One late pose (a loss, a stall) stretches the estimate at most to twice what it was, so it cannot
-            // throw what is shown far back; a lasting change of rate still reaches it within a few poses.
-            var gap = Math.Min(pose.Time - snapshots[^1].Time, Math.Max(2 * receivedInterval, InterpolationDelay));
+            var gap = Math.Min(1.0, pose.Time - snapshots[^1].Time);
             receivedInterval = receivedInterval == 0 ? gap : receivedInterval + (gap - receivedInterval) * 0.1;
         }
         snapshots.Add(snapshot);

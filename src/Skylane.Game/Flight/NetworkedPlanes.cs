@@ -21,16 +21,6 @@ public static class NetworkedPlanes
     /// </summary>
     public const float PoseRate = 20f;
 
-    /// <summary>
-    /// Metres from a player's plane within which it gets every pose of another plane: past the longest gun's
-    /// reach (1400 m), so every plane a player can hit is shown as exactly as before. Farther planes are a few
-    /// pixels across, so <see cref="FarPoseRate"/> poses a second (shown a little later) look the same.
-    /// </summary>
-    public const float FullRateRange = 1500f;
-
-    /// <summary>Poses a second a player gets of a plane beyond <see cref="FullRateRange"/> (shown 0.15 s behind, not 0.1).</summary>
-    public const float FarPoseRate = 10f;
-
     /// <summary>The network template name of a plane model flown by a player or a bot.</summary>
     public static string TemplateName(string codename, bool isBot) => codename + (isBot ? " Bot" : " Player");
 
@@ -66,12 +56,7 @@ public static class NetworkedPlanes
         if (root.GetComponent<Rigidbody>() is { } body) body.AngularDamping = OfflinePlayerPlane.TurnDamping;
         root.AddComponent<StatusHandler>();
         root.AddComponent<ResonanceHandler>();
-        root.AddComponent<NetworkTransform>(t =>
-        {
-            t.Authority = NetworkTransformAuthority.Owner;
-            t.InterestRadius = FullRateRange;
-            t.FarRate = FarPoseRate;
-        });
+        root.AddComponent<NetworkTransform>(t => t.Authority = NetworkTransformAuthority.Owner);
         root.AddComponent<HealthComponent>(h =>
         {
             h.destructible = PlaneHealth;

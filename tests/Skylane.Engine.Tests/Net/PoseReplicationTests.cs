@@ -17,36 +17,28 @@ public class PoseReplicationTests(ITestOutputHelper output)
     private static float Degrees(Quaternion a, Quaternion b) => 2 * MathF.Acos(Math.Min(1, MathF.Abs(Quaternion.Dot(a, b)))) * 180 / MathF.PI;
 
     [Theory]
-    [InlineData(0f, false, 0.1)]
-    [InlineData(10f, false, 0.15)]
-    [InlineData(20f, true, 0.3)]
-    public void Client_shows_the_hosts_pose_of_the_time_it_shows_within_5_cm_and_half_a_degree(float updateRate, bool farFromClient, double delay)
+    [InlineData(0f)]
+    [InlineData(10f)]
+    public void Client_shows_the_hosts_pose_of_the_time_it_shows_within_5_cm_and_half_a_degree(float updateRate)
     {
         using var net = new NetHarness(withPlayers: false);
         var client = net.Connect();
         var (onHost, onClient) = net.SpawnPlane(client, owner: 0);
         onHost.NetworkObject.UpdateRate = updateRate;
-        if (farFromClient)
-        {
-            // The client's own plane is past the radius, so this one comes at 5 poses a second and is shown later.
-            onHost.GetComponent<NetworkTransform>()!.InterestRadius = 500f;
-            var (own, _) = net.SpawnPlane(client, owner: client.LocalClientId);
-            using (net.HostWorld.Enter()) own.Transform.Position = new Vector3(0, 0, 2000);
-        }
         var sent = onHost.GetComponent<NetworkTransform>()!;
         var shown = onClient.GetComponent<NetworkTransform>()!;
         var history = new List<(double Time, Vector3 Position, Quaternion Rotation)>();
         var worstMetres = 0f;
         var worstDegrees = 0f;
 
-        for (var frame = 0; frame < (farFromClient ? 1000 : 400); frame++)
+        for (var frame = 0; frame < 400; frame++)
         {
             // The pose set now is stamped with the host's time of the frame that sends it, one step on.
             var (p, r) = Circle(net.Host.ServerTime + NetHarness.Dt);
             using (net.HostWorld.Enter()) onHost.Transform.SetPositionAndRotation(p, r);
             net.Step();
             history.Add((net.Host.ServerTime, p, r));
-            if (frame < (farFromClient ? 700 : 100)) continue;
+            if (frame < 100) continue;
             var at = client.ServerTime - shown.EffectiveDelay;
             var i = history.FindLastIndex(h => h.Time <= at);
             var (t0, p0, r0) = history[i];
@@ -59,7 +51,7 @@ public class PoseReplicationTests(ITestOutputHelper output)
         output.WriteLine($"worst: {worstMetres:0.000} m, {worstDegrees:0.00} degrees at {updateRate} Hz");
         Assert.True(worstMetres < 0.05f, $"the client's plane was {worstMetres:0.000} m from the host's pose of the time it shows");
         Assert.True(worstDegrees < 0.5f, $"the client's plane was turned {worstDegrees:0.00} degrees from the host's");
-        Assert.Equal(delay, shown.EffectiveDelay, 0.02);
+        Assert.Equal(updateRate > 0 ? 0.15 : 0.1, shown.EffectiveDelay, 0.02);
         Assert.Equal(sent.Transform.LocalScale, shown.Transform.LocalScale);
     }
 
@@ -72,34 +64,9 @@ public class PoseReplicationTests(ITestOutputHelper output)
         var client = net.Connect();
         var (onHost, onClient) = net.SpawnPlane(client, owner: 0);
         onHost.NetworkObject.UpdateRate = updateRate;
-        Assert.InRange(PosesSeenInASecond(net, onHost, onClient), least, most);
-    }
-
-    [Theory]
-    [InlineData(true, 80f, 48, 50)]
-    [InlineData(true, 400f, 4, 6)]
-    [InlineData(false, 400f, 48, 50)]
-    public void A_plane_beyond_its_interest_radius_from_all_a_client_owns_reaches_it_at_the_far_rate(bool clientOwnsAPlane, float distance, int least, int most)
-    {
-        using var net = new NetHarness(withPlayers: false);
-        var client = net.Connect();
-        var (onHost, onClient) = net.SpawnPlane(client, owner: 0);
-        var sent = onHost.GetComponent<NetworkTransform>()!;
-        sent.InterestRadius = 100f;
-        sent.FarRate = 5f;
-        if (clientOwnsAPlane)
-        {
-            var (own, _) = net.SpawnPlane(client, owner: client.LocalClientId);
-            using (net.HostWorld.Enter()) own.Transform.Position = new Vector3(0, 0, distance);
-        }
-        Assert.InRange(PosesSeenInASecond(net, onHost, onClient), least, most);
-    }
-
-    // Moves the host's plane every frame for a second (after a few settling frames) and counts the poses the client shows.
-    private static int PosesSeenInASecond(NetHarness net, TestPlane onHost, TestPlane onClient)
-    {
         onClient.GetComponent<NetworkTransform>()!.Interpolate = false;
         net.Step(10);
+
         var seen = new HashSet<Vector3>();
         for (var frame = 0; frame < 50; frame++)
         {
@@ -107,7 +74,8 @@ public class PoseReplicationTests(ITestOutputHelper output)
             net.Step();
             seen.Add(onClient.Transform.Position);
         }
-        return seen.Count;
+
+        Assert.InRange(seen.Count, least, most);
     }
 
     [Fact]
