@@ -13,9 +13,14 @@ uniform float _RippleRadius;
 out vec3 fragPosition;
 out vec3 fragNormal;
 out float fragRipple;
+out vec3 fragCentre;
+out float fragRadius;
 void main()
 {
     vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+    // The skin is a sphere about the model's origin: its centre and radius let the rim fade for a camera at the shell.
+    fragCentre = vec3(matModel * vec4(0.0, 0.0, 0.0, 1.0));
+    fragRadius = distance(world, fragCentre);
     vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
     vec3 hit = vec3(_HitPos.x, _HitPos.y, -_HitPos.z);
     float radius = _RippleRadius > 0.0 ? _RippleRadius : 2.0;

@@ -12,7 +12,8 @@ namespace Skylane.Desktop.Tests.Window;
 /// The game's shader effects one at a time before a dark blue background, each filling the middle of a
 /// head-on view. "EffectDissolve": a red panel caught halfway through its disappearance (cyan edge, holes).
 /// "EffectBubbleHit": an open bubble shield of 3 m radius with a cyan rim, just hit at the point facing the
-/// camera, so an orange ripple lights its middle. "EffectSpeedLinesBoost": the full-screen speed-lines image
+/// camera, so an orange ripple lights its middle. "EffectBubbleSkimmed": the same bubble at 10.5 m, the camera 20 cm
+/// off its shell looking along it, as a chase camera passes a dome its plane flies out of. "EffectSpeedLinesBoost": the full-screen speed-lines image
 /// at boost, cyan streaks inside turning white at the edges, the middle left clear. "EffectShieldElectric": a
 /// drone's energy shield just into a surface burst from the uv point (0.75, 0.5), the middle of its
 /// face toward the camera, with its arcs struck. "EffectHologramBanner": an orange landscape advert banner
@@ -23,6 +24,7 @@ public static class EffectScenes
 {
     public const string Dissolve = "EffectDissolve";
     public const string BubbleHit = "EffectBubbleHit";
+    public const string BubbleSkimmed = "EffectBubbleSkimmed";
     public const string SpeedLinesBoost = "EffectSpeedLinesBoost";
     public const string ShieldElectric = "EffectShieldElectric";
     public const string HologramBanner = "EffectHologramBanner";
@@ -37,6 +39,7 @@ public static class EffectScenes
     {
         SceneCatalog.Register(Dissolve, BuildDissolve);
         SceneCatalog.Register(BubbleHit, BuildBubbleHit);
+        SceneCatalog.Register(BubbleSkimmed, BuildBubbleSkimmed);
         SceneCatalog.Register(SpeedLinesBoost, BuildSpeedLines);
         SceneCatalog.Register(ShieldElectric, BuildShieldElectric);
         SceneCatalog.Register(HologramBanner, BuildHologramBanner);
@@ -46,13 +49,14 @@ public static class EffectScenes
         SceneCatalog.Register(CloudShadowsOff, w => BuildCloudShadows(w, 0));
     }
 
-    private static void Stage(World world)
+    private static SceneObject Stage(World world)
     {
         var cam = world.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
         cam.Transform.Position = new Vector3(0f, 0f, -10f);
         cam.AddComponent<Camera>(c => { c.BackgroundColor = Background; c.FieldOfView = 60f; });
         world.CreateObject("Sun").AddComponent<Light>(l => l.Intensity = 1f);
+        return cam;
     }
 
     // Looking up at the sky over a red block: clouds at quality 3, none at quality 0.
@@ -129,10 +133,24 @@ public static class EffectScenes
     private static void BuildBubbleHit(World world)
     {
         Stage(world);
+        var hit = Bubble(world, 3f).AddComponent<HitEffect>(h => h._DisplacementMagnitude = 0.6f);
+        hit.HitShield(new Vector3(0f, 0f, -3f));
+    }
+
+    private static void BuildBubbleSkimmed(World world)
+    {
+        var cam = Stage(world);
+        cam.Transform.Position = new Vector3(0f, 0f, -10.7f);
+        cam.Transform.Forward = Vector3.UnitX;
+        Bubble(world, 10.5f);
+    }
+
+    private static SceneObject Bubble(World world, float radius)
+    {
         var bubble = world.CreateObject("Bubble Shield");
-        var skin = bubble.AddComponent<MeshRenderer>(r =>
+        bubble.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshBuilder.Sphere(3f, 48, 32);
+            r.Mesh = MeshBuilder.Sphere(radius, 48, 32);
             var m = new Material(Shader.Custom("Bubble", BlendMode.Transparent)) { Name = "Bubble", Color = new Color(0.2f, 0.5f, 0.9f, 0.08f) };
             m.SetColor("_RimColor", new Color(0.1f, 0.9f, 1f));
             m.SetColor("_HitColor", new Color(1f, 0.5f, 0.05f));
@@ -142,8 +160,7 @@ public static class EffectScenes
             r.SharedMaterial = m;
         });
         bubble.AddComponent<BubbleLookAtCamera>();
-        var hit = bubble.AddComponent<HitEffect>(h => h._DisplacementMagnitude = 0.6f);
-        hit.HitShield(new Vector3(0f, 0f, -3f));
+        return bubble;
     }
 
     private static void BuildSpeedLines(World world)

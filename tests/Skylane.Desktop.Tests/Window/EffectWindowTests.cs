@@ -28,6 +28,15 @@ public class EffectWindowTests
         Assert.True(p.Share(0.59, 0.48, 0.61, 0.52, Backdrop) > 0.9, "Between the hit and the rim the bubble should be nearly clear.");
     }
 
+    // Beside the camera the skin is all silhouette: a rim drawn there covered a third of a pilot's view in its colour.
+    [WindowFact]
+    public void A_camera_skimming_a_bubble_sees_through_the_skin_beside_it()
+    {
+        var p = DesktopProcess.Screenshot(EffectScenes.BubbleSkimmed, 4, withTestScenes: true);
+        var clear = p.Share(0.0, 0.0, 1.0, 1.0, Backdrop);
+        Assert.True(clear > 0.9, $"Skimming the bubble, {1 - clear:P0} of the view is its colour.");
+    }
+
     [WindowFact]
     public void Speed_lines_at_boost_streak_the_edges_and_leave_the_middle_clear()
     {

@@ -20,7 +20,8 @@ public sealed class OnlineDuelWindowTests
         2.0 tap Mouse/leftButton
         """;
 
-    private static bool Sky((byte R, byte G, byte B) c) => c.B > 180 && c.B > c.R + 50 && c.B >= c.G;
+    // Blue over the other two: the sky seen through its own team's dome is a darker, tinted blue.
+    private static bool Sky((byte R, byte G, byte B) c) => c.B > 150 && c.B > c.R + 50 && c.B >= c.G;
 
     private static bool Ground((byte R, byte G, byte B) c) => c.G > 100 && c.G > c.R + 30 && c.G > c.B + 30;
 
