@@ -83,20 +83,25 @@ public class KitWiringTests
         if (emplacement is TestTurret turret) Assert.NotNull(turret.WeaponHandler?.SelectedWeapon?.weaponData);
     }
 
-    [Fact]
-    public void A_deployed_refuges_zone_is_its_own_live_trigger_and_never_the_switched_off_sphere_of_its_shield_bubble()
+    // The sandbox's plane with a full pool, its emplacement key pressed for two frames and let go.
+    private static (World World, TestUncertainRefuge Refuge) DeployedRefuge()
     {
         var (world, plane) = Sandbox();
-        using var _ = world;
         var kit = plane.AbilitySet!;
         kit.GainVireon(kit.MaxVireon);
         var keyboard = InputSystem.Of(world).Keyboard;
         keyboard.Press(Key.M);
         world.Step(Frame, 2);
         keyboard.Release(Key.M);
-        world.Step(Frame);
+        return (world, world.FindObjectsOfType<TestUncertainRefuge>().Single(r => r.SceneObject.ActiveInHierarchy));
+    }
 
-        var refuge = world.FindObjectsOfType<TestUncertainRefuge>().Single(r => r.SceneObject.ActiveInHierarchy);
+    [Fact]
+    public void A_deployed_refuges_zone_is_its_own_live_trigger_and_never_the_switched_off_sphere_of_its_shield_bubble()
+    {
+        var (world, refuge) = DeployedRefuge();
+        using var _ = world;
+        world.Step(Frame);
         var zone = refuge.areaTrigger!;
         Assert.True(zone.Enabled && zone.IsTrigger, $"zone on {zone.SceneObject.Name}: enabled {zone.Enabled}, trigger {zone.IsTrigger}");
         Assert.NotEqual("Energy Shield", zone.SceneObject.Name);
@@ -105,16 +110,8 @@ public class KitWiringTests
     [Fact]
     public void A_deployed_refuge_shows_its_own_crackling_bubble_which_never_collides()
     {
-        var (world, plane) = Sandbox();
+        var (world, refuge) = DeployedRefuge();
         using var _ = world;
-        var kit = plane.AbilitySet!;
-        kit.GainVireon(kit.MaxVireon);
-        var keyboard = InputSystem.Of(world).Keyboard;
-        keyboard.Press(Key.M);
-        world.Step(Frame, 2);
-        keyboard.Release(Key.M);
-
-        var refuge = world.FindObjectsOfType<TestUncertainRefuge>().Single(r => r.SceneObject.ActiveInHierarchy);
         var vfx = refuge.GetComponentInChildren<ShieldDroneVfxController>()!;
         var (burst, arc) = (false, false);
         for (var i = 0; i < 720 && !(burst && arc); i++)

@@ -95,8 +95,9 @@ public sealed class OnlineHudLoopbackTests : IDisposable
         return (o.GetComponent<HealthComponent>()!, mine.GetComponent<HealthComponent>()!);
     }
 
-    [Fact]
-    public void The_clients_hud_marks_and_plots_the_enemy_follows_the_servers_health_and_lets_go_when_it_dies()
+    /// <summary>The client's plane and a red enemy ahead of it, under a HUD and radar bound to the client's plane.</summary>
+    private ((HealthComponent Server, HealthComponent Client) Local, (HealthComponent Server, HealthComponent Client) Enemy, UIManager Ui,
+        RadarSystem Radar, OnlineMatchTargets Match) LocalAndEnemyUnderTheHud(bool addEnemyTwice)
     {
         var local = Spawn("Local", client.LocalClientId, Team.Blue, new Vector3(0f, 300f, 12f));
         var enemy = Spawn("Enemy", NetworkManager.ServerClientId, Team.Red, new Vector3(10f, 300f, 120f));
@@ -111,7 +112,7 @@ public sealed class OnlineHudLoopbackTests : IDisposable
             ui = OnlineHudRig.Create(clientWorld, cam.AddComponent<Camera>());
             match.AddPlane(local.Client);
             match.AddPlane(enemy.Client);
-            match.AddPlane(enemy.Client);
+            if (addEnemyTwice) match.AddPlane(enemy.Client);
             ui.matchTargets = match;
             ui.InitializeResources(NetworkHudTarget.For(local.Client), local.Client.GetComponent<Rigidbody>()!);
             radar = ui.GetComponent<RadarSystem>()!;
@@ -119,6 +120,13 @@ public sealed class OnlineHudLoopbackTests : IDisposable
             radar.Enabled = true;
         }
         Step(2);
+        return (local, enemy, ui, radar, match);
+    }
+
+    [Fact]
+    public void The_clients_hud_marks_and_plots_the_enemy_follows_the_servers_health_and_lets_go_when_it_dies()
+    {
+        var (local, enemy, ui, radar, match) = LocalAndEnemyUnderTheHud(addEnemyTwice: true);
 
         Assert.Equal(2, match.ActivePlanes.Count);
         var marker = Assert.Single(ui.ActiveDamageableMarkers).Value;
@@ -151,26 +159,7 @@ public sealed class OnlineHudLoopbackTests : IDisposable
     [InlineData(false)]
     public void A_hud_whose_own_plane_is_gone_hides_and_lets_go_of_its_markers_rather_than_stand_frozen_over_the_map(bool sessionEnds)
     {
-        var local = Spawn("Local", client.LocalClientId, Team.Blue, new Vector3(0f, 300f, 12f));
-        var enemy = Spawn("Enemy", NetworkManager.ServerClientId, Team.Red, new Vector3(10f, 300f, 120f));
-        UIManager ui;
-        RadarSystem radar;
-        using (clientWorld.Enter())
-        {
-            Screen.SetSize(1920, 1080);
-            var cam = clientWorld.CreateObject("Camera");
-            cam.Transform.Position = new Vector3(0f, 300f, 0f);
-            ui = OnlineHudRig.Create(clientWorld, cam.AddComponent<Camera>());
-            var match = new OnlineMatchTargets();
-            match.AddPlane(local.Client);
-            match.AddPlane(enemy.Client);
-            ui.matchTargets = match;
-            ui.InitializeResources(NetworkHudTarget.For(local.Client), local.Client.GetComponent<Rigidbody>()!);
-            radar = ui.GetComponent<RadarSystem>()!;
-            radar.Player = local.Client.Transform;
-            radar.Enabled = true;
-        }
-        Step(2);
+        var (local, enemy, ui, radar, _) = LocalAndEnemyUnderTheHud(addEnemyTwice: false);
         var marker = Assert.Single(ui.ActiveDamageableMarkers).Value;
         Assert.Equal(1f, ui.screenUICanvasGroup!.Alpha);
 
