@@ -48,7 +48,7 @@ public sealed class BotNetTests
         var victimOnHost = OnlineMatch.Planes(match.Host).OfType<PlayerController>().Single(p => p.OwnerClientId == client.LocalClientId);
         var victimOnClient = OnlineMatch.PlaneOf(client, client.LocalClientId);
         // A bot without aim spread: every round fired in sight must land, so the test shows the fire and not the luck.
-        var bot = OnlineBots.Spawn(match, Team.Red, "Hunter", setUp: b => b.inaccuracyMultiplier = 0f);
+        var bot = OnlineBots.Spawn(match, OnlineBots.EnemyOf(victimOnHost), "Hunter", setUp: b => b.inaccuracyMultiplier = 0f);
         var botOnClient = (BotController)OnlineBots.On(client, bot);
         match.StepUntil(() => bot.SelectedWeapon is not null, 300, () => "the bot has no weapon");
         // The client's plane starts in its lifeline's dome; with the lifelines up the bot would strafe the nearer
@@ -90,7 +90,7 @@ public sealed class BotNetTests
         var client = match.Client;
         var victimOnHost = OnlineMatch.Planes(match.Host).OfType<PlayerController>().Single(p => p.OwnerClientId == client.LocalClientId);
         var victimOnClient = OnlineMatch.PlaneOf(client, client.LocalClientId);
-        var bot = OnlineBots.Spawn(match, Team.Red, "Hunter");
+        var bot = OnlineBots.Spawn(match, OnlineBots.EnemyOf(victimOnHost), "Hunter");
         match.StepUntil(() => bot.SelectedWeapon is not null, 300, () => "the bot has no weapon");
         OnlineBots.HideLifelines(match);
         Vector3 at = default, ahead = default;
@@ -131,7 +131,7 @@ public sealed class BotNetTests
         var victim = OnlineMatch.Planes(match.Host).OfType<PlayerController>().Single(p => p.OwnerClientId == match.Client.LocalClientId);
         var hostPlane = OnlineMatch.Planes(match.Host).OfType<PlayerController>().Single(p => p.IsOwner);
         var victimTeam = victim.EntityTeam;
-        var otherTeam = victimTeam == Team.Red ? Team.Blue : Team.Red;
+        var otherTeam = OnlineBots.EnemyOf(victim);
         Controller shooter = byBot ? OnlineBots.Spawn(match, teammate ? victimTeam : otherTeam, "Hunter") : hostPlane;
         if (!byBot) OnlineMatch.In(match.Host, () => hostPlane.ControllerTeam.Value = teammate ? victimTeam : otherTeam);
         match.Step(10);
@@ -206,7 +206,7 @@ public sealed class BotNetTests
         var client = match.Client;
         var victimOnHost = OnlineMatch.Planes(match.Host).OfType<PlayerController>().Single(p => p.OwnerClientId == client.LocalClientId);
         var victimOnClient = OnlineMatch.PlaneOf(client, client.LocalClientId);
-        var bots = new[] { "Hunter", "Falcon", "Kite", "Osprey" }.Select(n => OnlineBots.Spawn(match, Team.Red, n)).ToArray();
+        var bots = new[] { "Hunter", "Falcon", "Kite", "Osprey" }.Select(n => OnlineBots.Spawn(match, OnlineBots.EnemyOf(victimOnHost), n)).ToArray();
         match.StepUntil(() => bots.All(b => b.SelectedWeapon is not null), 300, () => "a bot has no weapon");
         OnlineBots.HideLifelines(match);
         // The bots start 800 m and more behind the plane, past their guns' reach, on its heading; it flies on at

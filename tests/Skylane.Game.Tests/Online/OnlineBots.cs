@@ -24,6 +24,9 @@ internal static class OnlineBots
         return bot;
     }
 
+    /// <summary>A team other than <paramref name="target"/>'s, so bots spawned on it may hurt it: the map draws the players' teams at random.</summary>
+    public static Team EnemyOf(Controller target) => target.EntityTeam == Team.Red ? Team.Blue : Team.Red;
+
     /// <summary>
     /// Takes the map's lifelines out of play on the host (hidden, as a fallen one is), so a test whose enemies are
     /// its planes alone is not drawn to a team site: the map gives every team in play a lifeline.

@@ -112,7 +112,7 @@ public sealed class MatchScoringNet : IDisposable
 
     private NetworkManager Create(World world, NetworkConfig config)
     {
-        var m = new NetworkManager(world, config);
+        var m = new NetworkManager(world, config.OnClockOf(world));
         m.AddNetworkTemplate(Player);
         m.AddNetworkTemplate(Plane);
         foreach (var t in extraTemplates) m.AddNetworkTemplate(t);

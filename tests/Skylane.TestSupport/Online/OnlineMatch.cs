@@ -62,7 +62,7 @@ public sealed class OnlineMatch : IDisposable
         var world = new World(new ManualClock());
         worlds.Add(world);
         world.Scenes.LoadNow(Room);
-        var net = new NetworkManager(world, config);
+        var net = new NetworkManager(world, config.OnClockOf(world));
         net.AddNetworkTemplate(Player);
         return net;
     }

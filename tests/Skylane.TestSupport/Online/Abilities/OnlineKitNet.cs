@@ -129,7 +129,7 @@ internal sealed class OnlineKitNet : IDisposable
     {
         var world = new World(new ManualClock());
         worlds.Add(world);
-        var m = new NetworkManager(world, config);
+        var m = new NetworkManager(world, config.OnClockOf(world));
         foreach (var t in Emplacements.Concat([Post, Srx, Vxn, Target, relay, spawner])) m.AddNetworkTemplate(t);
         return m;
     }

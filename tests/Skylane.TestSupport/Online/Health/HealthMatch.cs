@@ -124,7 +124,7 @@ public sealed class HealthMatch : IDisposable
 
     private static NetworkManager Manager(World w, NetworkConfig config)
     {
-        var m = new NetworkManager(w, config);
+        var m = new NetworkManager(w, config.OnClockOf(w));
         m.AddNetworkTemplate(Relay);
         m.AddNetworkTemplate(Plane);
         m.AddNetworkTemplate(LifelineTemplate);

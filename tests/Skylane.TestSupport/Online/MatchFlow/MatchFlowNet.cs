@@ -157,7 +157,7 @@ public sealed class MatchFlowNet : IDisposable
 
     private static NetworkManager Create(World world, NetworkConfig config)
     {
-        var m = new NetworkManager(world, config);
+        var m = new NetworkManager(world, config.OnClockOf(world));
         m.AddNetworkTemplate(Player);
         m.AddNetworkTemplate(BarePlayer);
         m.AddNetworkTemplate(Plane);
