@@ -32,10 +32,11 @@ public partial class ArcadeSceneManager
         public int lastMaxTargetEligibleBand = -1;
         public List<List<ArcadeEnemyController>?>? enemyBands;
         public List<List<ObstacleBehaviour>?>? obstacleBands;
+        // The sets sized as their lists: grown as fighters stream in, they allocated mid-run.
         public readonly List<ArcadeEnemyController> activeEnemies = new(128);
-        public readonly HashSet<ArcadeEnemyController> activeEnemySet = [];
+        public readonly HashSet<ArcadeEnemyController> activeEnemySet = new(128);
         public readonly List<ArcadeEnemyController> targetEligibleEnemies = new(64);
-        public readonly HashSet<ArcadeEnemyController> targetEligibleEnemySet = [];
+        public readonly HashSet<ArcadeEnemyController> targetEligibleEnemySet = new(64);
         // Made once: a method group turned into a delegate allocates at every band the player crosses.
         public Action<ArcadeEnemyController>? activateEnemy;
     }

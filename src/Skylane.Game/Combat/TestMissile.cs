@@ -459,7 +459,7 @@ public partial class TestMissile : Behaviour, ITriggerHandler
             if (shield == activeFriendlyShield) return;
             LeaveFriendlyShield();
             activeFriendlyShield = shield;
-            shield.OnShieldDeactivated += LeaveFriendlyShield;
+            shield.OnShieldDeactivated += LeaveFriendlyShieldHandler;
             return;
         }
         LeaveFriendlyShield();
@@ -471,9 +471,14 @@ public partial class TestMissile : Behaviour, ITriggerHandler
         if (activeFriendlyShield is not null && other.GetComponent<Shield>() == activeFriendlyShield) LeaveFriendlyShield();
     }
 
+    private Action? leaveFriendlyShieldHandler;
+
+    // One delegate for every subscription: a method group makes a new one each time.
+    private Action LeaveFriendlyShieldHandler => leaveFriendlyShieldHandler ??= LeaveFriendlyShield;
+
     private void LeaveFriendlyShield()
     {
-        if (activeFriendlyShield is not null) activeFriendlyShield.OnShieldDeactivated -= LeaveFriendlyShield;
+        if (activeFriendlyShield is not null) activeFriendlyShield.OnShieldDeactivated -= LeaveFriendlyShieldHandler;
         activeFriendlyShield = null;
         friendlyShieldFrameCounter = 0;
     }

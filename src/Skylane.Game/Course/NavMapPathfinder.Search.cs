@@ -191,7 +191,9 @@ public sealed partial class NavMapPathfinder
             results.AddRange(nodePathBuffer);
             if (status == NavPathStatus.Full && Vector3.DistanceSquared(end, nodePathBuffer[^1]) > EndpointThresholdSqr) results.Add(end);
         }
-        else if (nodePathBuffer.Count >= 2) results.AddRange(nodePathBuffer.Skip(1));
+        // Indexed: a Skip(1) here allocated an iterator on every detour a bot evaluates.
+        else if (nodePathBuffer.Count >= 2)
+            for (var i = 1; i < nodePathBuffer.Count; i++) results.Add(nodePathBuffer[i]);
         else results.Add(nodePathBuffer[0]);
         return results.Count > 0 ? status : NavPathStatus.None;
     }

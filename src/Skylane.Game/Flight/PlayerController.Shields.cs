@@ -24,10 +24,10 @@ public sealed partial class PlayerController : ITriggerHandler
         if (!hasInitialized || other.GetComponent<Shield>() is not { } dome) return;
         updateFilterColorEvent?.RaiseEvent(TeamUtility.GetTeamColor(dome.Team), shieldFilterAlpha);
         Muffle(true, shieldEnterMuffleDuration);
-        if (ShieldCurrentlyInside is { } previous && previous != dome) previous.OnShieldDeactivated -= CurrentShieldSwitchedOff;
+        if (ShieldCurrentlyInside is { } previous && previous != dome) previous.OnShieldDeactivated -= SwitchedOffHandler;
         ShieldCurrentlyInside = dome;
-        dome.OnShieldDeactivated -= CurrentShieldSwitchedOff;
-        dome.OnShieldDeactivated += CurrentShieldSwitchedOff;
+        dome.OnShieldDeactivated -= SwitchedOffHandler;
+        dome.OnShieldDeactivated += SwitchedOffHandler;
     }
 
     public void OnTriggerExit(Collider other)
@@ -39,6 +39,11 @@ public sealed partial class PlayerController : ITriggerHandler
         Muffle(false, shieldExitMuffleDuration);
         ForgetShield();
     }
+
+    private Action? switchedOffHandler;
+
+    // One delegate for every subscription: a method group makes a new one each time a dome is entered or left.
+    private Action SwitchedOffHandler => switchedOffHandler ??= CurrentShieldSwitchedOff;
 
     private void CurrentShieldSwitchedOff()
     {
@@ -59,7 +64,7 @@ public sealed partial class PlayerController : ITriggerHandler
 
     private void ForgetShield()
     {
-        if (ShieldCurrentlyInside is { } dome) dome.OnShieldDeactivated -= CurrentShieldSwitchedOff;
+        if (ShieldCurrentlyInside is { } dome) dome.OnShieldDeactivated -= SwitchedOffHandler;
         ShieldCurrentlyInside = null;
     }
 

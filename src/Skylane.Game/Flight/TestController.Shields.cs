@@ -12,10 +12,10 @@ public partial class TestController : ITriggerHandler
     public void OnTriggerEnter(Collider other)
     {
         if (other.GetComponent<Shield>() is not { } dome) return;
-        if (ShieldCurrentlyInside is { } previous && previous != dome) previous.OnShieldDeactivated -= LeaveShield;
+        if (ShieldCurrentlyInside is { } previous && previous != dome) previous.OnShieldDeactivated -= LeaveShieldHandler;
         ShieldCurrentlyInside = dome;
-        dome.OnShieldDeactivated -= LeaveShield;
-        dome.OnShieldDeactivated += LeaveShield;
+        dome.OnShieldDeactivated -= LeaveShieldHandler;
+        dome.OnShieldDeactivated += LeaveShieldHandler;
         OnShieldEntered(dome);
         if (Team != Team.Undefined && Team == dome.Team) isInsideFriendlyShield = true;
     }
@@ -23,17 +23,22 @@ public partial class TestController : ITriggerHandler
     public void OnTriggerExit(Collider other)
     {
         if (other.GetComponent<Shield>() is not { } dome) return;
-        if (ShieldCurrentlyInside is { } previous && previous != dome) previous.OnShieldDeactivated -= LeaveShield;
+        if (ShieldCurrentlyInside is { } previous && previous != dome) previous.OnShieldDeactivated -= LeaveShieldHandler;
         ShieldCurrentlyInside = dome;
         LeaveShield();
     }
+
+    private Action? leaveShieldHandler;
+
+    // One delegate for every subscription: a method group makes a new one each time a dome is entered or left.
+    private Action LeaveShieldHandler => leaveShieldHandler ??= LeaveShield;
 
     /// <summary>Ends the dome state (also when the dome switches off, and at death).</summary>
     protected void LeaveShield()
     {
         if (ShieldCurrentlyInside is not { } dome) return;
         OnShieldExited(dome);
-        dome.OnShieldDeactivated -= LeaveShield;
+        dome.OnShieldDeactivated -= LeaveShieldHandler;
         ShieldCurrentlyInside = null;
         isInsideFriendlyShield = false;
         friendlyShieldFrameCounter = 0;

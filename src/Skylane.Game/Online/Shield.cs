@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using System.Numerics;
 using Skylane.Engine.Audio;
@@ -51,8 +52,40 @@ public sealed class Shield : Behaviour
 
     public Bounds ShieldBounds { get; private set; }
 
+    // Planes come into and leave domes all match long: a plain event rebuilt its invocation list on every one.
+    private readonly List<Action> deactivatedHandlers = new();
+
     /// <summary>Raised every time the dome is switched down, also when it was already down.</summary>
-    public event Action? OnShieldDeactivated;
+    public event Action? OnShieldDeactivated
+    {
+        add
+        {
+            if (value is not null) deactivatedHandlers.Add(value);
+        }
+        remove
+        {
+            // The latest of equal handlers goes, as with a delegate's removal.
+            if (value is not null && deactivatedHandlers.LastIndexOf(value) is var i and >= 0) deactivatedHandlers.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Calls the handlers subscribed when the dome went down, in order, though they unsubscribe as they run.</summary>
+    private void RaiseDeactivated()
+    {
+        var count = deactivatedHandlers.Count;
+        if (count == 0) return;
+        var called = ArrayPool<Action>.Shared.Rent(count);
+        deactivatedHandlers.CopyTo(called);
+        try
+        {
+            for (var i = 0; i < count; i++) called[i]();
+        }
+        finally
+        {
+            Array.Clear(called, 0, count);
+            ArrayPool<Action>.Shared.Return(called);
+        }
+    }
 
     protected override void OnEnable()
     {
@@ -132,7 +165,7 @@ public sealed class Shield : Behaviour
             if (isActive && !humAudioSource.IsPlaying) humAudioSource.Play();
             else if (!isActive && humAudioSource.IsPlaying) humAudioSource.Stop();
         }
-        if (!isActive) OnShieldDeactivated?.Invoke();
+        if (!isActive) RaiseDeactivated();
     }
 
     /// <summary>A shot stopped at the dome: a distortion pulse from <see cref="maxDistortion"/> back to the value before it.</summary>

@@ -1,3 +1,4 @@
+using Skylane.Engine.Tests.Support;
 using Skylane.Game.Arcade;
 using Skylane.Game.Enemies;
 using Skylane.Game.Shared;
@@ -107,5 +108,44 @@ public class ArcadeStreamingTests
         late.SceneObject.DestroyImmediate();
         Assert.DoesNotContain(late, run.Director.ActiveEnemies);
         Assert.DoesNotContain(late, run.Director.TargetEligibleEnemies);
+    }
+
+    [Fact]
+    public void Forty_fighters_turning_targets_as_they_come_in_allocate_nothing()
+    {
+        var archetype = new EnemyArchetypeData { modelName = "Wasp" };
+        var level = ArcadeRunWorld.RockLevel(segments: 10);
+        level.enemySpawns.Add(new EnemySpawnEntry
+        {
+            Archetype = archetype, EnemyPrefab = ArcadeRunWorld.Fighter, spawnChancePerPoint = 1f, maxCount = 40, spawnProgress = new MinMaxFloat(0.02f, 0.05f),
+        });
+        var runs = new List<ArcadeRunWorld>();
+        ArcadeEnemyController[] fighters = [];
+        try
+        {
+            // Each try a fresh run: what is measured is the books' first growth, frozen fighters woken by the window
+            // and then let go one by one.
+            var allocated = SteadyAllocation.Least(() =>
+            {
+                var run = Built(level: level);
+                runs.Add(run);
+                fighters = run.Enemies;
+                foreach (var f in fighters) f.SetFrozen(true);
+                run.PlacePlayerAt(1f);
+                run.Director.UpdateStreamingWindow(true);
+                Assert.Equal(40, run.Director.ActiveEnemies.Count);
+                Assert.Empty(run.Director.TargetEligibleEnemies);
+                return () =>
+                {
+                    foreach (var f in fighters) f.SetFrozen(false);
+                };
+            });
+            Assert.Equal(40, runs[^1].Director.TargetEligibleEnemies.Count);
+            Assert.Equal(0, allocated);
+        }
+        finally
+        {
+            foreach (var run in runs) run.Dispose();
+        }
     }
 }

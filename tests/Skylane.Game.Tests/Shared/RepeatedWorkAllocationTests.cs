@@ -1,0 +1,106 @@
+using System.Numerics;
+using Skylane.Engine.Core;
+using Skylane.Engine.Physics;
+using Skylane.Engine.Tests.Support;
+using Skylane.Game.Flight;
+using Skylane.Game.Online;
+using Skylane.Game.Shared;
+using Skylane.Game.Tests.Navigation;
+
+namespace Skylane.Game.Tests.Shared;
+
+/// <summary>
+/// Work the steady skirmish and arcade frames repeat, many times over, once warm: none of it may allocate.
+/// Each case arranges its world and gives back one window of the work.
+/// </summary>
+public class RepeatedWorkAllocationTests
+{
+    private static readonly Dictionary<string, Func<World, Action>> cases = new()
+    {
+        // A bot's detour around an island searches a route without its end points every steering evaluation.
+        ["detour route search"] = world =>
+        {
+            var graph = NavMaps.Pathfinder(world, NavMaps.Row(1, 1, 1, 1));
+            var route = new List<Vector3>();
+            return () =>
+            {
+                for (var i = 0; i < 50; i++)
+                {
+                    int s = -1, e = -1;
+                    graph.FindRoute(new Vector3(1f, 5f, 5f), new Vector3(39f, 5f, 5f), route, false, ref s, ref e, 24);
+                }
+            };
+        },
+        // Planes fly in and out of domes all match long, with other planes and missiles inside the same dome.
+        ["dome entry and exit"] = world =>
+        {
+            var dome = Dome(world);
+            for (var i = 0; i < 3; i++) dome.shield.OnShieldDeactivated += () => { };
+            var plane = world.CreateObject("plane").AddComponent<TestController>();
+            return () =>
+            {
+                for (var i = 0; i < 50; i++)
+                {
+                    plane.OnTriggerEnter(dome.trigger);
+                    plane.OnTriggerExit(dome.trigger);
+                }
+            };
+        },
+    };
+
+    public static TheoryData<string> Cases => new(cases.Keys);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Repeated_work_allocates_nothing_once_warm(string name)
+    {
+        using var world = new World();
+        using var scope = world.Enter();
+        var window = cases[name](world);
+        window();
+        Assert.Equal(0, SteadyAllocation.Least(window));
+    }
+
+    [Fact]
+    public void A_dome_going_down_calls_every_handler_once_in_order_though_they_leave_as_they_run()
+    {
+        using var world = new World();
+        using var scope = world.Enter();
+        var (shield, trigger) = Dome(world);
+        var planes = Enumerable.Range(0, 3).Select(i => world.CreateObject("plane" + i).AddComponent<TestController>()).ToList();
+        var calls = new List<int>();
+        Action? second = null;
+        Action first = () => calls.Add(0);
+        second = () =>
+        {
+            calls.Add(1);
+            shield.OnShieldDeactivated -= second;
+            shield.OnShieldDeactivated -= first;
+        };
+        shield.OnShieldDeactivated += first;
+        foreach (var p in planes) p.OnTriggerEnter(trigger);
+        shield.OnShieldDeactivated += second;
+        shield.OnShieldDeactivated += () => calls.Add(2);
+
+        shield.ToggleShieldState(false);
+
+        Assert.Equal([0, 1, 2], calls);
+        Assert.All(planes, p => Assert.Null(p.ShieldCurrentlyInside));
+        calls.Clear();
+        shield.ToggleShieldState(false);
+        Assert.Equal([2], calls);
+    }
+
+    private static (Shield shield, Collider trigger) Dome(World world)
+    {
+        var o = world.CreateObject("dome");
+        var trigger = o.AddComponent<SphereCollider>(c =>
+        {
+            c.Radius = 50f;
+            c.IsTrigger = true;
+        });
+        var shield = o.AddComponent<Shield>(s => s.shieldCollider = trigger);
+        shield.Initialize(Team.Blue, Skylane.Engine.Maths.Color.Blue);
+        return (shield, trigger);
+    }
+}
