@@ -5,6 +5,7 @@ using Skylane.Engine.Physics;
 using Skylane.Game.Abilities;
 using Skylane.Game.Combat;
 using Skylane.Game.Models;
+using Skylane.Game.Arcade;
 
 namespace Skylane.Game.Flight;
 
@@ -27,7 +28,7 @@ public static class OfflinePlayerPlane
     /// <summary>The plane chosen in the front end when it is one of the heroes; else the default hero.</summary>
     public static string ChosenCodename()
     {
-        var chosen = Frontend.SelectionCache.SelectedPlaneData?.codename;
+        var chosen = Arcade.SelectionCache.SelectedPlaneData?.codename;
         return HeroModels.All.Any(h => h.Codename == chosen) ? chosen! : HeroModels.DefaultCodename;
     }
 

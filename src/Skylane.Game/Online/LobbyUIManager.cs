@@ -1,4 +1,5 @@
 using Skylane.Engine.Core;
+using Skylane.Game.Frontend;
 
 namespace Skylane.Game.Online;
 

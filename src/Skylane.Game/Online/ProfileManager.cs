@@ -1,6 +1,7 @@
 using Skylane.Engine.Core;
 using Skylane.Engine.UI;
 using Skylane.Game.Combat;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Online;
 

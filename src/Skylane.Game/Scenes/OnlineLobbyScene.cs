@@ -6,6 +6,7 @@ using Skylane.Engine.Rendering;
 using Skylane.Engine.UI;
 using Skylane.Game.Flight;
 using Skylane.Game.Online;
+using Skylane.Game.Frontend;
 using static Skylane.Game.Frontend.MenuWidgets;
 
 namespace Skylane.Game.Scenes;

@@ -6,6 +6,7 @@ using Skylane.Engine.UI;
 using Skylane.Game.Flight;
 using Skylane.Game.Shared;
 using Skylane.Game.Online;
+using Skylane.Game.Arcade;
 
 namespace Skylane.Game.Skirmish;
 
@@ -56,7 +57,7 @@ public partial class DemoFlightSceneManager
 
     private void InitializeSelectedPlayerPlane()
     {
-        selectedPlaneCodename ??= Frontend.SelectionCache.SelectedPlaneData?.codename;
+        selectedPlaneCodename ??= Arcade.SelectionCache.SelectedPlaneData?.codename;
         if (selectedPlaneCodename is null)
         {
             if (selectedPlayerPlane is null && playerPlanes.Length > 0) selectedPlayerPlane = playerPlanes[0]?.GetComponent<TestPlayerController>();

@@ -3,8 +3,9 @@ using Skylane.Engine.Core;
 using Skylane.Engine.UI;
 using Skylane.Game.Combat;
 using Skylane.Game.Shared;
+using Skylane.Game.Online;
 
-namespace Skylane.Game.Online;
+namespace Skylane.Game.Frontend;
 
 /// <summary>
 /// The loadout editor: a row of <see cref="LoadoutDisplay"/> slots filled once from the profile. Opened plainly to
