@@ -5,7 +5,6 @@ using Skylane.Desktop;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Engine.Rendering;
-using Skylane.Game.Arcade;
 
 namespace Skylane.Bench;
 

@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Skylane.Engine.Content;
-using Skylane.Engine.Core;
 using Skylane.Game.Abilities;
 using Skylane.Game.Arcade;
 using Skylane.Game.Combat;

@@ -1,5 +1,4 @@
 using Skylane.Engine.Core;
-using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
 
 namespace Skylane.Game.Arcade;

@@ -5,7 +5,6 @@ using Skylane.Engine.Physics;
 using Skylane.Game.Abilities;
 using Skylane.Game.Combat;
 using Skylane.Game.Models;
-using Skylane.Game.Arcade;
 
 namespace Skylane.Game.Flight;
 

@@ -3,7 +3,6 @@ using Skylane.Engine.Core;
 using Skylane.Engine.UI;
 using Skylane.Game.Combat;
 using Skylane.Game.Flight;
-using Skylane.Game.Frontend;
 using Skylane.Game.Arcade;
 
 namespace Skylane.Game.Frontend;

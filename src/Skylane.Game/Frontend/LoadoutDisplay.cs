@@ -2,7 +2,6 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Net;
 using Skylane.Engine.UI;
 using Skylane.Game.Combat;
-using Skylane.Game.Frontend;
 using Skylane.Game.Shared;
 
 namespace Skylane.Game.Frontend;

@@ -1,7 +1,6 @@
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Game.Combat;
-using Skylane.Game.Shared;
 
 namespace Skylane.Game.Frontend;
 

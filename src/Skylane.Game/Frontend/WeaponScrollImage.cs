@@ -1,6 +1,5 @@
 using Skylane.Engine.Core;
 using Skylane.Game.Combat;
-using Skylane.Game.Shared;
 
 namespace Skylane.Game.Frontend;
 

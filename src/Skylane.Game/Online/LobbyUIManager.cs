@@ -1,5 +1,4 @@
 using Skylane.Engine.Core;
-using Skylane.Game.Frontend;
 
 namespace Skylane.Game.Online;
 

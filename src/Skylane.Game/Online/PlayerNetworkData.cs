@@ -1,6 +1,5 @@
 using Skylane.Engine.Core;
 using Skylane.Engine.Net;
-using Skylane.Game.Frontend;
 using Skylane.Game.Shared;
 
 namespace Skylane.Game.Online;

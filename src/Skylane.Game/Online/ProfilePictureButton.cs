@@ -1,6 +1,5 @@
 using Skylane.Engine.Core;
 using Skylane.Engine.UI;
-using Skylane.Game.Frontend;
 
 namespace Skylane.Game.Online;
 

@@ -8,7 +8,6 @@ using Skylane.Engine.Rendering;
 using Skylane.Game.Combat;
 using Skylane.Game.Flight;
 using Skylane.Game.Shared;
-using Skylane.Game.Frontend;
 
 namespace Skylane.Game.Online;
 

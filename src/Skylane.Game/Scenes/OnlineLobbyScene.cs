@@ -6,7 +6,6 @@ using Skylane.Engine.Rendering;
 using Skylane.Engine.UI;
 using Skylane.Game.Flight;
 using Skylane.Game.Online;
-using Skylane.Game.Frontend;
 using static Skylane.Game.Frontend.MenuWidgets;
 
 namespace Skylane.Game.Scenes;

@@ -6,7 +6,6 @@ using Skylane.Engine.UI;
 using Skylane.Game.Flight;
 using Skylane.Game.Shared;
 using Skylane.Game.Online;
-using Skylane.Game.Arcade;
 
 namespace Skylane.Game.Skirmish;
 

@@ -5,7 +5,6 @@ using Skylane.Engine.Rendering;
 using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
 using Skylane.Game.Effects;
-using Skylane.Game.Abilities;
 
 namespace Skylane.Game.Tests.Effects;
 

@@ -4,7 +4,6 @@ using Skylane.Game.Combat;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
 using Skylane.Game.Tests.Combat;
-using Skylane.Game.Frontend;
 
 namespace Skylane.Game.Tests.Online;
 

@@ -3,7 +3,6 @@ using Skylane.Engine.Net;
 using Skylane.Engine.Services;
 using Skylane.Engine.Storage;
 using Skylane.Game.Online;
-using Skylane.Game.Frontend;
 
 namespace Skylane.TestSupport.Online;
 
