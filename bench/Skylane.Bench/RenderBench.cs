@@ -139,7 +139,7 @@ public static class RenderBench
         Log.MinimumLevel = LogLevel.Error;
         SceneCatalog.Register(Skylane.Game.Scenes.ArcadeSceneryScene.Name, Skylane.Game.Scenes.ArcadeSceneryScene.Build);
         var level = Skylane.Game.Arcade.ArcadeLevelCatalog.Levels(Skylane.Engine.Content.ContentLoader.Default).First(l => l.levelId == "dunes-1");
-        Skylane.Game.Frontend.SelectionCache.SelectedLevelData = level;
+        Skylane.Game.Arcade.SelectionCache.SelectedLevelData = level;
         using var world = new World();
         world.Scenes.LoadNow(Skylane.Game.Scenes.ArcadeSceneryScene.Name);
         var director = world.FindFirstObjectOfType<Skylane.Game.Arcade.ArcadeSceneManager>()!;

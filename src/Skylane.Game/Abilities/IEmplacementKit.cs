@@ -1,5 +1,6 @@
 using Skylane.Engine.Core;
 using Skylane.Game.Frontend;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Abilities;
 

@@ -4,7 +4,6 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Net;
 using Skylane.Engine.Physics;
 using Skylane.Game.Combat;
-using Skylane.Game.Models;
 
 namespace Skylane.Game.Abilities;
 

@@ -1,4 +1,5 @@
 using Skylane.Game.Frontend;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Abilities;
 

@@ -4,6 +4,7 @@ using Skylane.Engine.Net;
 using Skylane.Game.Combat;
 using Skylane.Game.Frontend;
 using Skylane.Game.Online;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Abilities;
 

@@ -1,6 +1,5 @@
 using Skylane.Engine.Content;
 using Skylane.Game.Frontend;
-using Skylane.Game.Models;
 using Skylane.Game.Shared;
 
 namespace Skylane.Game.Arcade;

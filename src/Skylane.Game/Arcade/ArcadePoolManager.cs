@@ -55,11 +55,7 @@ public partial class ArcadePoolManager : Behaviour, IEmplacementSource
     /// <summary>Launches the first inactive missile of the pool named by the launch's weapon key (letter case ignored); nothing when none is free.</summary>
     public void LaunchMissile(Vector3 position, Quaternion rotation, MissileLaunchData launchData)
     {
-        var launched = missiles.Launch(position, rotation, launchData, m =>
-        {
-            m.demoFlightManager = null;
-            m.poolManager = this;
-        });
+        var launched = missiles.Launch(position, rotation, launchData, m => m.LaunchedBy(this));
         if (launched is not null) usage.Missiles++;
     }
 

@@ -4,6 +4,7 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Rendering;
 using Skylane.Game.Course;
 using Skylane.Game.Frontend;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Arcade;
 

@@ -6,6 +6,7 @@ using Skylane.Game.Course;
 using Skylane.Game.Flight;
 using Skylane.Game.Frontend;
 using Skylane.Game.Hud;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Arcade;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using Skylane.Engine.Content;
-using Skylane.Game.Models;
 using Skylane.Game.Shared;
 
 namespace Skylane.Game.Combat;

@@ -4,6 +4,7 @@ using Skylane.Engine.Maths;
 using Skylane.Engine.Physics;
 using Skylane.Engine.Rendering;
 using Skylane.Game.Frontend;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Combat;
 

@@ -68,6 +68,20 @@ public partial class TestMissile : Behaviour, ITriggerHandler
     /// <summary>The demo-flight director it came from.</summary>
     public DemoFlightSceneManager? demoFlightManager;
 
+    /// <summary>Launched from an arcade pool: returns there, and to no demo-flight director.</summary>
+    public void LaunchedBy(ArcadePoolManager pool)
+    {
+        poolManager = pool;
+        demoFlightManager = null;
+    }
+
+    /// <summary>Launched by a demo-flight director: returns there, and to no arcade pool.</summary>
+    public void LaunchedBy(DemoFlightSceneManager director)
+    {
+        poolManager = null;
+        demoFlightManager = director;
+    }
+
     private Rigidbody? targetRb;
     private Collider? targetCollider;
     private Vector3 targetVelocity;

@@ -4,6 +4,7 @@ using Skylane.Engine.Physics;
 using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
 using Skylane.Game.Frontend;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Enemies;
 

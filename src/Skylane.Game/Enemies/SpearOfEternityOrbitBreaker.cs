@@ -6,6 +6,7 @@ using Skylane.Engine.Physics;
 using Skylane.Engine.Rendering;
 using Skylane.Game.Frontend;
 using Skylane.Game.Combat;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Enemies;
 

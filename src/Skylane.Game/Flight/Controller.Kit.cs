@@ -2,6 +2,7 @@ using Skylane.Engine.Core;
 using Skylane.Game.Abilities;
 using Skylane.Game.Frontend;
 using Skylane.Game.Hud;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Flight;
 

@@ -27,7 +27,7 @@ public static class OfflinePlayerPlane
     /// <summary>The plane chosen in the front end when it is one of the heroes; else the default hero.</summary>
     public static string ChosenCodename()
     {
-        var chosen = Frontend.SelectionCache.SelectedPlaneData?.codename;
+        var chosen = Arcade.SelectionCache.SelectedPlaneData?.codename;
         return HeroModels.All.Any(h => h.Codename == chosen) ? chosen! : HeroModels.DefaultCodename;
     }
 

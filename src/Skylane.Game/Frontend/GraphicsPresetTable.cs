@@ -1,3 +1,4 @@
+using Skylane.Game.Shared;
 namespace Skylane.Game.Frontend;
 
 /// <summary>What each graphics preset means, effect by effect, and the cloud-shadow tier conversions.</summary>

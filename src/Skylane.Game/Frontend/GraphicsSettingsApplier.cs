@@ -1,6 +1,7 @@
 using Skylane.Engine.Core;
 using Skylane.Engine.Rendering;
 using Skylane.Engine.Storage;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Frontend;
 

@@ -1,5 +1,6 @@
 using Skylane.Engine.Core;
 using Skylane.Engine.Storage;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Frontend;
 

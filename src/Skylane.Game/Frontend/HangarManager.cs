@@ -1,6 +1,5 @@
 using Skylane.Engine.Core;
 using Skylane.Game.Combat;
-using Skylane.Game.Online;
 
 namespace Skylane.Game.Frontend;
 
@@ -43,7 +42,7 @@ public sealed class HangarManager : Behaviour, IPlaneSelectionTarget
 
     private void LoadPlanes()
     {
-        var owned = ProfileManager.Instance?.OwnedPlanes ?? new List<string>();
+        var owned = LocalProfile.Current?.OwnedPlanes ?? new List<string>();
         foreach (var template in AssetUtility.loadedPlanes.Values)
         {
             var copy = template.Instantiate(planeSpawnPoint?.Position, planeSpawnPoint?.Rotation);
@@ -84,7 +83,7 @@ public sealed class HangarManager : Behaviour, IPlaneSelectionTarget
     public void SavePlaneToLoadout()
     {
         if (SelectedStats is not { planeData: { } data } stats) return;
-        if (ProfileManager.Instance?.OwnedPlanes.Contains(data.codename, StringComparer.Ordinal) != true) return;
+        if (LocalProfile.Current?.OwnedPlanes.Contains(data.codename, StringComparer.Ordinal) != true) return;
         var mods = new[] { stats.systemMod, stats.engineMod, stats.frameMod, stats.storageMod }
             .Where(m => m is not null && m.modName.Length > 0).Select(m => m!.modName).ToList();
         loadoutManager?.ShowLoadouts(data.codename, AssetUtility.GetPlaneSprite(data.codename)?.Sprite, mods);

@@ -2,6 +2,8 @@ using System.Text.Json;
 using Skylane.Engine.Core;
 using Skylane.Engine.Storage;
 using Skylane.Engine.UI;
+using Skylane.Game.Arcade;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Frontend;
 

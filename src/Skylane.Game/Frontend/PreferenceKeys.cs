@@ -1,4 +1,5 @@
 using Skylane.Game.Flight;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Frontend;
 

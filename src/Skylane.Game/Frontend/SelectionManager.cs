@@ -5,6 +5,7 @@ using Skylane.Engine.UI;
 using Skylane.Game.Combat;
 using Skylane.Game.Flight;
 using Skylane.Game.Shared;
+using Skylane.Game.Arcade;
 
 namespace Skylane.Game.Frontend;
 

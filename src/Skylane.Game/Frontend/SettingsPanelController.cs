@@ -7,6 +7,7 @@ using Skylane.Engine.UI;
 using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
 using Skylane.Game.Flight;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Frontend;
 

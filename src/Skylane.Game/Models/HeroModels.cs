@@ -24,15 +24,15 @@ public static class HeroModels
     /// <summary>Fills <paramref name="root"/> with the hero's stat sheet and airframe, as its template does.</summary>
     public static void Build(SceneObject root, HeroModel hero, ContentLoader loader)
     {
-        var data = GameTemplates.Data<PlaneData>(loader, hero.Codename);
+        var data = TemplateAssets.Data<PlaneData>(loader, hero.Codename);
         root.AddComponent<PlaneStatsHandler>(stats =>
         {
             stats.planeData = data;
-            stats.engineMod = GameTemplates.Data<PlaneMod>(loader, hero.EngineMod);
-            stats.frameMod = GameTemplates.Data<PlaneMod>(loader, hero.FrameMod);
-            stats.storageMod = GameTemplates.Data<PlaneMod>(loader, hero.StorageMod);
-            stats.systemMod = GameTemplates.Data<PlaneMod>(loader, hero.SystemMod);
+            stats.engineMod = TemplateAssets.Data<PlaneMod>(loader, hero.EngineMod);
+            stats.frameMod = TemplateAssets.Data<PlaneMod>(loader, hero.FrameMod);
+            stats.storageMod = TemplateAssets.Data<PlaneMod>(loader, hero.StorageMod);
+            stats.systemMod = TemplateAssets.Data<PlaneMod>(loader, hero.SystemMod);
         });
-        hero.BuildAirframe(root, data is null ? null : GameTemplates.Clip(loader, data.engineSound));
+        hero.BuildAirframe(root, data is null ? null : TemplateAssets.Clip(loader, data.engineSound));
     }
 }

@@ -34,7 +34,7 @@ public static class WeaponModels
         muzzle.Transform.SetParent(root.Transform, false);
         root.AddComponent<Weapon>(weapon =>
         {
-            weapon.weaponData = GameTemplates.Data<WeaponData>(loader, model.ModelName);
+            weapon.weaponData = TemplateAssets.Data<WeaponData>(loader, model.ModelName);
             weapon.spawnTransform = muzzle.Transform;
             weapon.CopyStatsFromData();
             if (weapon.weaponData is { } data)

@@ -3,6 +3,8 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Engine.UI;
 using Skylane.Game.Combat;
+using Skylane.Game.Frontend;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Online;
 

@@ -1,5 +1,6 @@
 using Skylane.Engine.UI;
 using Skylane.Game.Combat;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Online;
 

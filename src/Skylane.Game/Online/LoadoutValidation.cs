@@ -1,6 +1,7 @@
 using Skylane.Engine.Net;
 using Skylane.Game.Combat;
 using Skylane.Game.Flight;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Online;
 

@@ -4,6 +4,7 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Engine.UI;
 using Skylane.Engine.Services;
+using Skylane.Game.Frontend;
 
 namespace Skylane.Game.Online;
 

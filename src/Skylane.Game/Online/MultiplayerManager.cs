@@ -2,6 +2,7 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Net;
 using Skylane.Engine.Services;
 using Skylane.Game.Combat;
+using Skylane.Game.Frontend;
 
 namespace Skylane.Game.Online;
 

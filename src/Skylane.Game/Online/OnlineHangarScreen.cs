@@ -4,6 +4,7 @@ using Skylane.Engine.Maths;
 using Skylane.Engine.UI;
 using Skylane.Game.Combat;
 using Skylane.Game.Frontend;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Online;
 

@@ -1,5 +1,6 @@
 using Skylane.Engine.Core;
 using Skylane.Engine.Net;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Online;
 

@@ -1,6 +1,8 @@
 using Skylane.Engine.Core;
 using Skylane.Engine.UI;
 using Skylane.Game.Combat;
+using Skylane.Game.Frontend;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Online;
 
@@ -9,7 +11,7 @@ namespace Skylane.Game.Online;
 /// level and picture. Saving stores the name and picture and makes them the identity every lobby and record uses
 /// from then on. One per world; the instance is cleared when destroyed.
 /// </summary>
-public sealed class ProfileManager : Behaviour
+public sealed class ProfileManager : Behaviour, ILocalProfile
 {
     /// <summary>The running world's live instance, or null.</summary>
     public static ProfileManager? Instance => Singleton<ProfileManager>.Live;
@@ -59,10 +61,15 @@ public sealed class ProfileManager : Behaviour
 
     protected override void Awake()
     {
-        if (!SceneObject.World.Instances.TryRegister(this)) SceneObject.Destroy();
+        if (SceneObject.World.Instances.TryRegister(this)) LocalProfile.Attach(this);
+        else SceneObject.Destroy();
     }
 
-    protected override void OnDestroy() => SceneObject.World.Instances.Release(this);
+    protected override void OnDestroy()
+    {
+        SceneObject.World.Instances.Release(this);
+        LocalProfile.Detach(this);
+    }
 
     /// <summary>Fills the panel from the identity; calling it again changes nothing more.</summary>
     public void Initialize()

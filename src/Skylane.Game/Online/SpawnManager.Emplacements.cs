@@ -6,6 +6,7 @@ using Skylane.Game.Abilities;
 using Skylane.Game.Combat;
 using Skylane.Game.Flight;
 using Skylane.Game.Frontend;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Online;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Skylane.Engine.Core;
 using Skylane.Engine.UI;
 using Skylane.Game.Combat;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Online;
 

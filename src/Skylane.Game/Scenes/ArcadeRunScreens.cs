@@ -6,6 +6,7 @@ using Skylane.Game.Arcade;
 using Skylane.Engine.Rendering;
 using Skylane.Game.Combat;
 using Skylane.Game.Hud;
+using Skylane.Game.Frontend;
 
 namespace Skylane.Game.Scenes;
 

@@ -76,7 +76,7 @@ public static class VxnEmplacementMockupScene
     private static Template OwnerTemplate(ContentLoader loader)
     {
         var hero = HeroModels.All.First(h => h.Codename == HeroModels.DefaultCodename);
-        var data = GameTemplates.Data<PlaneData>(loader, hero.Codename);
+        var data = TemplateAssets.Data<PlaneData>(loader, hero.Codename);
         return new Template(hero.Codename, root =>
         {
             root.AddComponent<PlaneStatsHandler>(s => s.planeData = data);

@@ -56,7 +56,7 @@ public partial class DemoFlightSceneManager
 
     private void InitializeSelectedPlayerPlane()
     {
-        selectedPlaneCodename ??= Frontend.SelectionCache.SelectedPlaneData?.codename;
+        selectedPlaneCodename ??= Arcade.SelectionCache.SelectedPlaneData?.codename;
         if (selectedPlaneCodename is null)
         {
             if (selectedPlayerPlane is null && playerPlanes.Length > 0) selectedPlayerPlane = playerPlanes[0]?.GetComponent<TestPlayerController>();

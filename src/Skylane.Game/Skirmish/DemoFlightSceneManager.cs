@@ -148,11 +148,7 @@ public partial class DemoFlightSceneManager : Behaviour, IReportContributor
     public bool LaunchMissile(Vector3 position, Quaternion rotation, MissileLaunchData launchData)
     {
         EnsureMissilePools();
-        var missile = missiles.Launch(position, rotation, launchData, m =>
-        {
-            m.poolManager = null;
-            m.demoFlightManager = this;
-        });
+        var missile = missiles.Launch(position, rotation, launchData, m => m.LaunchedBy(this));
         if (missile is null) return false;
         MissilesLaunched++;
         return true;

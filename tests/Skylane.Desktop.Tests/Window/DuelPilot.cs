@@ -6,6 +6,7 @@ using Skylane.Engine.UI;
 using Skylane.Game.Combat;
 using Skylane.Game.Flight;
 using Skylane.Game.Online;
+using Skylane.Game.Frontend;
 
 namespace Skylane.Desktop.Tests.Window;
 

@@ -8,6 +8,7 @@ using Skylane.Game.Flight;
 using Skylane.Game.Frontend;
 using Skylane.Game.Online;
 using Skylane.Game.Scenes;
+using Skylane.Game.Shared;
 
 namespace Skylane.Desktop.Tests.Window;
 

@@ -117,7 +117,7 @@ internal sealed class KitRangeDirector : Behaviour, IReportContributor
         }
         if (plane is null || kit is null) return;
         // The drones keep station until the warp, so it always finds one on the nose; afterwards they stay put.
-        if (!kit.PerformedUses.Contains(Skylane.Game.Frontend.AbilitySlot.Skill2))
+        if (!kit.PerformedUses.Contains(Skylane.Game.Shared.AbilitySlot.Skill2))
             foreach (var (d, offset) in drones)
                 d.Transform.Position = plane.Transform.Position + Vector3.Transform(offset, plane.Transform.Rotation);
         if (view is null) return;

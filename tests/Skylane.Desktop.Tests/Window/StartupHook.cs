@@ -3,6 +3,7 @@ using Skylane.Desktop.Tests;
 using Skylane.Desktop.Tests.Scenes;
 using Skylane.Desktop.Tests.Window;
 using Skylane.Game.Frontend;
+using Skylane.Game.Arcade;
 
 /// <summary>
 /// Loaded into the desktop program by DOTNET_STARTUP_HOOKS when a test asks for it: registers the test-only

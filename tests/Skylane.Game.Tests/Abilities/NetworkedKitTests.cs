@@ -7,6 +7,7 @@ using Skylane.Game.Combat;
 using Skylane.Game.Flight;
 using Skylane.Game.Frontend;
 using Skylane.Game.Tests.Online;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Tests.Abilities;
 

@@ -5,6 +5,7 @@ using Skylane.Engine.Storage;
 using Skylane.Game.Arcade;
 using Skylane.Game.Frontend;
 using Skylane.Game.Tests.Support;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Tests.Arcade;
 

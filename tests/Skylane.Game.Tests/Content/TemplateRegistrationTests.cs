@@ -1,6 +1,5 @@
 using Skylane.Engine.Content;
 using Skylane.Engine.Core;
-using Skylane.Game.Models;
 
 namespace Skylane.Game.Tests.Content;
 

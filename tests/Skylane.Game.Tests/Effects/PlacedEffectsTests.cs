@@ -21,8 +21,8 @@ public class PlacedEffectsTests
     private static SceneObject SpawnEmplacement(World world, string name)
     {
         var loader = new ContentLoader(ContentRoot.Find());
-        var model = Skylane.Game.Models.EmplacementModels.All.Single(m => m.Name == name);
-        using (world.Enter()) return Skylane.Game.Models.EmplacementModels.CreateTemplate(model, loader).Instantiate(Vector3.Zero, Quaternion.Identity, world: world);
+        var model = Skylane.Game.Abilities.EmplacementModels.All.Single(m => m.Name == name);
+        using (world.Enter()) return Skylane.Game.Abilities.EmplacementModels.CreateTemplate(model, loader).Instantiate(Vector3.Zero, Quaternion.Identity, world: world);
     }
 
     [Fact]

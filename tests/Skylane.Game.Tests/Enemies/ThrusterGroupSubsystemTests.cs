@@ -7,6 +7,7 @@ using Skylane.Game.Combat;
 using Skylane.Game.Enemies;
 using Skylane.Game.Frontend;
 using Skylane.Game.Tests.Support;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Tests.Enemies;
 

@@ -1,4 +1,5 @@
 using Skylane.Game.Frontend;
+using Skylane.Game.Arcade;
 
 namespace Skylane.Game.Tests.Frontend;
 

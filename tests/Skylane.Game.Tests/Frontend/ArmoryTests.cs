@@ -7,6 +7,7 @@ using Skylane.Game.Frontend;
 using Skylane.Game.Online;
 using Skylane.Game.Tests.Combat;
 using Skylane.Game.Tests.Online;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Tests.Frontend;
 

@@ -6,6 +6,7 @@ using Skylane.Game.Flight;
 using Skylane.Engine.Storage;
 using Skylane.Game.Frontend;
 using Skylane.Game.Tests.Support;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Tests.Frontend;
 

@@ -4,6 +4,7 @@ using Skylane.Engine.UI;
 using Skylane.Game.Combat;
 using Skylane.Game.Online;
 using Skylane.Game.Tests.Combat;
+using Skylane.Game.Frontend;
 
 namespace Skylane.Game.Tests.Online;
 

@@ -4,6 +4,8 @@ using Skylane.Engine.UI;
 using Skylane.Game.Combat;
 using Skylane.Game.Online;
 using Skylane.Game.Tests.Combat;
+using Skylane.Game.Frontend;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Tests.Online;
 

@@ -7,6 +7,7 @@ using Skylane.Game.Combat;
 using Skylane.Game.Online;
 using Skylane.Game.Tests.Combat;
 using Skylane.Services;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Tests.Online;
 

@@ -2,6 +2,7 @@ using Skylane.Game.Abilities;
 using Skylane.Game.Combat;
 using Skylane.Game.Frontend;
 using Skylane.Game.Tests.Combat;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Tests.Online;
 

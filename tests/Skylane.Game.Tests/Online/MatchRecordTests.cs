@@ -1,6 +1,7 @@
 using Skylane.Engine.Core;
 using Skylane.Engine.Net;
 using Skylane.Game.Online;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Tests.Online;
 

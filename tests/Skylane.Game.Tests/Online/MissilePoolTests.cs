@@ -5,6 +5,7 @@ using Skylane.Game.Combat;
 using Skylane.Game.Flight;
 using Skylane.Game.Online;
 using Skylane.Game.Tests.Combat;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Tests.Online;
 

@@ -1,6 +1,8 @@
 using Skylane.Engine.Core;
 using Skylane.Engine.Storage;
 using Skylane.Game.Online;
+using Skylane.Game.Shared;
+using Skylane.Game.Frontend;
 
 namespace Skylane.Game.Tests.Online;
 

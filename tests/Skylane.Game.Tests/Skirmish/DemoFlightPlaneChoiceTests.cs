@@ -7,6 +7,7 @@ using Skylane.Game.Online;
 using Skylane.Game.Scenes;
 using Skylane.Game.Tests.Arcade;
 using Skylane.Game.Skirmish;
+using Skylane.Game.Arcade;
 
 namespace Skylane.Game.Tests.Skirmish;
 

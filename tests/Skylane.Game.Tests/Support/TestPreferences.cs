@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Skylane.Engine.Core;
 using Skylane.Engine.Storage;
 using Skylane.Game.Frontend;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Tests.Support;
 

@@ -1,5 +1,6 @@
 using Skylane.Engine.Net;
 using Skylane.Game.Online;
+using Skylane.Game.Shared;
 
 namespace Skylane.Game.Tests.Online.MatchFlow;
 

@@ -1,6 +1,6 @@
 using Skylane.Engine.Rendering;
 
-namespace Skylane.Game.Frontend;
+namespace Skylane.Game.Shared;
 
 /// <summary>
 /// A particle system's own maximum count, start size, start speed and emission rate as it had them when the

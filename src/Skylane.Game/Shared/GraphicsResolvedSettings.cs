@@ -1,4 +1,4 @@
-namespace Skylane.Game.Frontend;
+namespace Skylane.Game.Shared;
 
 /// <summary>One concrete set of per-effect graphics settings, what a preset (or the Custom store) resolves into.</summary>
 public record struct GraphicsResolvedSettings

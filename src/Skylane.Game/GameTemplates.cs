@@ -1,17 +1,17 @@
 using System.Runtime.CompilerServices;
-using Skylane.Engine.Audio;
 using Skylane.Engine.Content;
-using Skylane.Engine.Core;
+using Skylane.Game.Abilities;
 using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
-using Skylane.Game.Shared;
+using Skylane.Game.Models;
 
-namespace Skylane.Game.Models;
+namespace Skylane.Game;
 
 /// <summary>
 /// Registers the game's object templates (planes, weapons, projectiles, emplacements) as code-built assets of a
-/// content loader, under their keys and catalogue labels. A template looks up its data assets in that loader when
-/// it is built, so the data stays in content/ and the shapes stay in code.
+/// content loader, under their keys and catalogue labels. It is wiring over the template folders, beside
+/// <see cref="GameStartup"/>. A template looks up its data assets in that loader when it is built, so the data
+/// stays in content/ and the shapes stay in code.
 /// </summary>
 public static class GameTemplates
 {
@@ -37,15 +37,4 @@ public static class GameTemplates
         foreach (var emplacement in EmplacementModels.All)
             loader.RegisterAsset(emplacement.Name, [AssetUtility.EmplacementLabel], EmplacementModels.CreateTemplate(emplacement, loader));
     }
-
-    /// <summary>The data asset <paramref name="key"/> of type T, or null with one logged line naming what is missing.</summary>
-    internal static T? Data<T>(ContentLoader loader, string key) where T : class
-    {
-        if (loader.TryGetAsset<T>(key, out var asset)) return asset;
-        Log.Error($"[GameTemplates] Missing {typeof(T).Name} reference '{key}'.");
-        return null;
-    }
-
-    /// <summary>The clip of a sound asset, read once per file; null (and a logged line) when it is missing or unreadable.</summary>
-    internal static AudioClip? Clip(ContentLoader loader, AssetRef<SoundAsset> sound) => SoundAsset.ClipOf(sound, loader);
 }

@@ -2,8 +2,9 @@ using System.Text;
 using System.Text.Json;
 using Skylane.Engine.Core;
 using Skylane.Engine.Storage;
+using Skylane.Game.Shared;
 
-namespace Skylane.Game.Online;
+namespace Skylane.Game.Frontend;
 
 /// <summary>
 /// The player's saved loadouts, kept as one compact JSON document in "loadouts.json" of the data folder:

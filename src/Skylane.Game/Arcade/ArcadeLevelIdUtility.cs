@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Skylane.Game.Frontend;
+namespace Skylane.Game.Arcade;
 
 /// <summary>Reads level ids of the form "area-stage": the first "-" separates them, so an area key never holds one.</summary>
 public static class ArcadeLevelIdUtility

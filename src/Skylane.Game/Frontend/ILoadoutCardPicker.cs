@@ -1,4 +1,4 @@
-namespace Skylane.Game.Online;
+namespace Skylane.Game.Frontend;
 
 /// <summary>A screen whose scroll-list cards report presses to it (the pre-match picker).</summary>
 public interface ILoadoutCardPicker

@@ -1,6 +1,6 @@
 using Skylane.Engine.Net;
 
-namespace Skylane.Game.Online;
+namespace Skylane.Game.Shared;
 
 /// <summary>
 /// What one player or bot preset flies with: the plane's codename, the mod name per slot and up to three weapon

@@ -1,4 +1,4 @@
-namespace Skylane.Game.Frontend;
+namespace Skylane.Game.Shared;
 
 /// <summary>Volumetric cloud quality, stored as its integer value.</summary>
 public enum CloudTier

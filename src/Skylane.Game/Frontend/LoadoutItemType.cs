@@ -1,4 +1,4 @@
-namespace Skylane.Game.Online;
+namespace Skylane.Game.Frontend;
 
 /// <summary>The two parts of a loadout that menus show and edit.</summary>
 public enum LoadoutItemType

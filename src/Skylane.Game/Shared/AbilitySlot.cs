@@ -1,4 +1,4 @@
-namespace Skylane.Game.Frontend;
+namespace Skylane.Game.Shared;
 
 /// <summary>The four ability tiles of the plane panel, in display order.</summary>
 public enum AbilitySlot

@@ -1,9 +1,8 @@
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Game.Combat;
-using Skylane.Game.Shared;
 
-namespace Skylane.Game.Online;
+namespace Skylane.Game.Frontend;
 
 /// <summary>A plane card: thumbnail, background colour, and a lock with a grey tint when the player does not own the plane.</summary>
 public sealed class PlaneScrollImage : LoadoutItemScrollImage

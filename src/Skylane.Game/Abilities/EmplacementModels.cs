@@ -1,8 +1,8 @@
 using Skylane.Engine.Content;
 using Skylane.Engine.Core;
-using Skylane.Game.Abilities;
+using Skylane.Game.Models;
 
-namespace Skylane.Game.Models;
+namespace Skylane.Game.Abilities;
 
 /// <summary>The emplacement templates; each carries the <see cref="Emplacement"/> with the data asset of its name.</summary>
 public static class EmplacementModels
@@ -16,5 +16,5 @@ public static class EmplacementModels
     ];
 
     public static Template CreateTemplate((string Name, Action<SceneObject> BuildVisual) model, ContentLoader loader) => new(model.Name, root =>
-        OnlineEmplacementTemplates.Build(root, GameTemplates.Data<EmplacementData>(loader, model.Name), loader, model.BuildVisual));
+        OnlineEmplacementTemplates.Build(root, TemplateAssets.Data<EmplacementData>(loader, model.Name), loader, model.BuildVisual));
 }

@@ -1,4 +1,4 @@
-namespace Skylane.Game.Frontend;
+namespace Skylane.Game.Shared;
 
 /// <summary>Bloom quality, stored as its integer value.</summary>
 public enum BloomTier

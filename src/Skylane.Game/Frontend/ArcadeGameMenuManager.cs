@@ -3,9 +3,9 @@ using Skylane.Engine.Core;
 using Skylane.Engine.UI;
 using Skylane.Game.Combat;
 using Skylane.Game.Flight;
-using Skylane.Game.Frontend;
+using Skylane.Game.Arcade;
 
-namespace Skylane.Game.Arcade;
+namespace Skylane.Game.Frontend;
 
 /// <summary>
 /// The in-run menu: its open button pauses the game through the director's time-stop manager and shows the menu

@@ -1,8 +1,7 @@
 using Skylane.Engine.Core;
-using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
 
-namespace Skylane.Game.Frontend;
+namespace Skylane.Game.Arcade;
 
 /// <summary>
 /// What the front end hands to the arcade scene: the chosen level and plane. Both stay set until replaced or

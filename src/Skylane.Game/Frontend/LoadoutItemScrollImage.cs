@@ -2,7 +2,7 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Engine.UI;
 
-namespace Skylane.Game.Online;
+namespace Skylane.Game.Frontend;
 
 /// <summary>
 /// One card of a plane or weapon scroll list. What a press does depends on the screen handed in when the card is

@@ -1,4 +1,4 @@
-namespace Skylane.Game.Frontend;
+namespace Skylane.Game.Shared;
 
 /// <summary>The graphics quality presets, stored as their integer value; Custom reads each effect from the store.</summary>
 public enum GraphicsPreset

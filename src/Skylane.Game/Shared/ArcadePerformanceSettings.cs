@@ -3,7 +3,7 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Rendering;
 using Skylane.Engine.Storage;
 
-namespace Skylane.Game.Frontend;
+namespace Skylane.Game.Shared;
 
 /// <summary>
 /// Performance cuts beyond the graphics preset table. Holds no settings of its own: every question reads

@@ -2,8 +2,9 @@ using Skylane.Engine.Core;
 using Skylane.Engine.Net;
 using Skylane.Engine.UI;
 using Skylane.Game.Combat;
+using Skylane.Game.Shared;
 
-namespace Skylane.Game.Online;
+namespace Skylane.Game.Frontend;
 
 /// <summary>
 /// One slot of the loadout editor: its loadout, the plane and weapon pictures, and the remove and info buttons of

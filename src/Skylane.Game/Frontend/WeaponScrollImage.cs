@@ -1,8 +1,7 @@
 using Skylane.Engine.Core;
 using Skylane.Game.Combat;
-using Skylane.Game.Shared;
 
-namespace Skylane.Game.Online;
+namespace Skylane.Game.Frontend;
 
 /// <summary>A weapon card: icon and background colour; every weapon counts as owned.</summary>
 public sealed class WeaponScrollImage : LoadoutItemScrollImage

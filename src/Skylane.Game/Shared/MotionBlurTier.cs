@@ -1,4 +1,4 @@
-namespace Skylane.Game.Frontend;
+namespace Skylane.Game.Shared;
 
 /// <summary>Motion blur quality, stored as its integer value.</summary>
 public enum MotionBlurTier

@@ -1,4 +1,4 @@
-namespace Skylane.Game.Frontend;
+namespace Skylane.Game.Shared;
 
 // The policy's part in resolving and applying the graphics settings: render-scale caps and the cuts on a resolved record.
 public static partial class ArcadePerformanceSettings

@@ -4,7 +4,7 @@ using Skylane.Engine.UI;
 using Skylane.Game.Combat;
 using Skylane.Game.Shared;
 
-namespace Skylane.Game.Online;
+namespace Skylane.Game.Frontend;
 
 /// <summary>
 /// The loadout editor: a row of <see cref="LoadoutDisplay"/> slots filled once from the profile. Opened plainly to
@@ -79,7 +79,7 @@ public sealed class LoadoutManager : Behaviour
         if (!hasBeenModified) return;
         hasBeenModified = false;
         var loadouts = loadoutDisplays.Select(d => d.CurrentLoadout).ToList();
-        if (ProfileManager.Instance is { } profile) profile.Loadouts = loadouts;
+        if (LocalProfile.Current is { } profile) profile.Loadouts = loadouts;
         LastSave = LoadoutUtility.SaveLoadoutsToCloud(loadouts);
     }
 
@@ -150,7 +150,7 @@ public sealed class LoadoutManager : Behaviour
     /// <summary>True when the catalogue knows the plane (with a thumbnail) and the player owns it.</summary>
     public static bool IsPlaneAllowed(string? codename) =>
         !string.IsNullOrEmpty(codename) && AssetUtility.GetPlaneSprite(codename) is not null
-        && ProfileManager.Instance?.OwnedPlanes.Contains(codename, StringComparer.Ordinal) == true;
+        && LocalProfile.Current?.OwnedPlanes.Contains(codename, StringComparer.Ordinal) == true;
 
     /// <summary>True when the catalogue knows the weapon (with an icon).</summary>
     public static bool IsWeaponAllowed(string? modelName) =>
@@ -162,7 +162,7 @@ public sealed class LoadoutManager : Behaviour
     private void FillSlots()
     {
         if (hasInitialized) return;
-        var stored = ProfileManager.Instance?.Loadouts ?? new List<LoadoutData>();
+        var stored = LocalProfile.Current?.Loadouts ?? new List<LoadoutData>();
         for (var i = 0; i < loadoutDisplays.Count; i++)
             loadoutDisplays[i].SetLoadout(i < stored.Count ? Validated(stored[i]) : LoadoutData.Null);
         hasInitialized = true;
