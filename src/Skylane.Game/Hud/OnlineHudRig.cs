@@ -41,7 +41,7 @@ public static class OnlineHudRig
         var screenLayer = Layer(canvas, "Screen Layer");
 
         var crosshair = OfflineHudWidgets.Picture(cameraLayer.Rect, "Crosshair", 0f, 0f, 90f, 90f, OfflineHudWidgets.Bracket);
-        var (speed, level) = FlightReadout(screenLayer.Rect);
+        var (speed, level, levelCaption) = FlightReadout(screenLayer.Rect);
         var respawn = RectTransform.CreateCentered("Respawning", screenLayer.Rect, 0f, 120f, 600f, 80f);
         OfflineHudWidgets.Label(respawn, "Respawning Text", 0f, 0f, 600f, 80f, 48f, TextAnchor.MiddleCenter).Content = "RESPAWNING";
         respawn.SceneObject.SetActive(false);
@@ -55,6 +55,7 @@ public static class OnlineHudRig
             u.crosshairUI = crosshair.RectTransform;
             u.speedText = speed;
             u.levelText = level;
+            u.levelCaption = levelCaption;
             u.respawningPanel = respawn.SceneObject;
             u.respawnEvent = new GameEvent { Key = "Respawn Toggle", selectedEventType = GameEventType.Toggle };
             u.markerContainer = markers.Transform;
@@ -156,7 +157,7 @@ public static class OnlineHudRig
 
     // Speed and the player's level on a strip of their own just above the storage panel, where the plane's other
     // numbers are read, clear of the team strips at the top.
-    private static (Text Speed, Text Level) FlightReadout(RectTransform screen)
+    private static (Text Speed, Text Level, SceneObject Caption) FlightReadout(RectTransform screen)
     {
         var strip = RectTransform.CreateCentered("Flight Readout", screen, StorageX, StorageY + StorageHeight / 2f + ReadoutGap + ReadoutHeight / 2f, StorageWidth, ReadoutHeight);
         strip.SceneObject.AddComponent<Image>(i =>
@@ -165,9 +166,11 @@ public static class OnlineHudRig
             i.RaycastTarget = false;
         });
         var speed = OfflineHudWidgets.Label(strip, "Speed", -90f, 0f, 220f, 36f, 26f, TextAnchor.MiddleLeft);
-        OfflineHudWidgets.Label(strip, "Level Caption", 115f, 0f, 90f, 30f, 18f, TextAnchor.MiddleRight).Content = "LEVEL";
+        var caption = OfflineHudWidgets.Label(strip, "Level Caption", 115f, 0f, 90f, 30f, 18f, TextAnchor.MiddleRight);
+        caption.Content = "LEVEL";
+        caption.SceneObject.SetActive(false);
         var level = OfflineHudWidgets.Label(strip, "Level", 187f, 0f, 50f, 36f, 26f, TextAnchor.MiddleLeft);
-        return (speed, level);
+        return (speed, level, caption.SceneObject);
     }
 
     // Selected weapon (picture, magazine / size, hold) and item (picture, count) above a five-column grid.

@@ -52,7 +52,9 @@ public sealed class OnlineHudLayoutTests
 
                 Assert.NotEqual("", ui.speedText!.Content);
                 Assert.NotEqual("", ui.levelText!.Content);
-                foreach (var readout in new[] { ui.speedText, ui.levelText })
+                var caption = ui.levelCaption!.GetComponent<Text>()!;
+                Assert.True(caption.IsActiveAndEnabled, $"Peer {peer.LocalClientId}: the level shows without its caption");
+                foreach (var readout in new[] { ui.speedText, ui.levelText, caption })
                 {
                     var back = Backing(readout);
                     Assert.True(back is not null, $"Peer {peer.LocalClientId}: {PathOf(readout.SceneObject)} has no panel behind it");
@@ -61,5 +63,14 @@ public sealed class OnlineHudLayoutTests
                         $"Peer {peer.LocalClientId}: {PathOf(readout.SceneObject)} at {text} spills out of its panel at {panel}");
                 }
             });
+    }
+
+    [Fact]
+    public void With_no_player_record_the_level_readout_shows_no_lone_caption()
+    {
+        // A HUD bound outside a session (a range of one) has no level to show: "LEVEL" alone once stood there.
+        using var hud = new OnlineHudFixture();
+        Assert.Equal("", hud.Ui.levelText!.Content);
+        Assert.False(hud.Ui.levelCaption!.ActiveInHierarchy);
     }
 }
