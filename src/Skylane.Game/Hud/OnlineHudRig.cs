@@ -9,8 +9,8 @@ namespace Skylane.Game.Hud;
 
 /// <summary>
 /// The online match's "Local Game Manager": the HUD manager, the radar (switched off until the player controller
-/// binds it) and the storage panel on one object, with a screen canvas (speed, level, radar, storage, respawn
-/// panel; crosshair on the camera layer) and the world-space marker templates. Positions are in the canvas's
+/// binds it) and the storage panel on one object, with a screen canvas (speed and level strip, radar, storage,
+/// respawn panel; crosshair on the camera layer) and the world-space marker templates. Positions are in the canvas's
 /// 1920 x 1080 reference space.
 /// </summary>
 public static class OnlineHudRig
@@ -25,6 +25,8 @@ public static class OnlineHudRig
 
     /// <summary>Centre and size of the storage panel, reference pixels.</summary>
     public const float StorageX = -700f, StorageY = -330f, StorageWidth = 440f, StorageHeight = 330f;
+    /// <summary>Height of the speed and level strip standing on the storage panel, and the gap between them.</summary>
+    public const float ReadoutHeight = 48f, ReadoutGap = 8f;
     public const float CellSize = 72f, CellSpacing = 80f;
 
     /// <summary>Builds the object at the root of <paramref name="world"/>; markers and panels read <paramref name="camera"/>.</summary>
@@ -39,8 +41,7 @@ public static class OnlineHudRig
         var screenLayer = Layer(canvas, "Screen Layer");
 
         var crosshair = OfflineHudWidgets.Picture(cameraLayer.Rect, "Crosshair", 0f, 0f, 90f, 90f, OfflineHudWidgets.Bracket);
-        var speed = OfflineHudWidgets.Label(screenLayer.Rect, "Speed", -860f, 0f, 260f, 36f, 26f, TextAnchor.MiddleCenter);
-        var level = OfflineHudWidgets.Label(screenLayer.Rect, "Level", -860f, 480f, 200f, 36f, 26f, TextAnchor.MiddleCenter);
+        var (speed, level, levelCaption) = FlightReadout(screenLayer.Rect);
         var respawn = RectTransform.CreateCentered("Respawning", screenLayer.Rect, 0f, 120f, 600f, 80f);
         OfflineHudWidgets.Label(respawn, "Respawning Text", 0f, 0f, 600f, 80f, 48f, TextAnchor.MiddleCenter).Content = "RESPAWNING";
         respawn.SceneObject.SetActive(false);
@@ -54,6 +55,7 @@ public static class OnlineHudRig
             u.crosshairUI = crosshair.RectTransform;
             u.speedText = speed;
             u.levelText = level;
+            u.levelCaption = levelCaption;
             u.respawningPanel = respawn.SceneObject;
             u.respawnEvent = new GameEvent { Key = "Respawn Toggle", selectedEventType = GameEventType.Toggle };
             u.markerContainer = markers.Transform;
@@ -153,6 +155,24 @@ public static class OnlineHudRig
         });
     });
 
+    // Speed and the player's level on a strip of their own just above the storage panel, where the plane's other
+    // numbers are read, clear of the team strips at the top.
+    private static (Text Speed, Text Level, SceneObject Caption) FlightReadout(RectTransform screen)
+    {
+        var strip = RectTransform.CreateCentered("Flight Readout", screen, StorageX, StorageY + StorageHeight / 2f + ReadoutGap + ReadoutHeight / 2f, StorageWidth, ReadoutHeight);
+        strip.SceneObject.AddComponent<Image>(i =>
+        {
+            i.Color = PanelBack;
+            i.RaycastTarget = false;
+        });
+        var speed = OfflineHudWidgets.Label(strip, "Speed", -90f, 0f, 220f, 36f, 26f, TextAnchor.MiddleLeft);
+        var caption = OfflineHudWidgets.Label(strip, "Level Caption", 115f, 0f, 90f, 30f, 18f, TextAnchor.MiddleRight);
+        caption.Content = "LEVEL";
+        caption.SceneObject.SetActive(false);
+        var level = OfflineHudWidgets.Label(strip, "Level", 187f, 0f, 50f, 36f, 26f, TextAnchor.MiddleLeft);
+        return (speed, level, caption.SceneObject);
+    }
+
     // Selected weapon (picture, magazine / size, hold) and item (picture, count) above a five-column grid.
     private static void StoragePanel(SceneObject root, RectTransform screen)
     {
@@ -164,7 +184,8 @@ public static class OnlineHudRig
         });
         var weaponImage = OfflineHudWidgets.Picture(panel, "Selected Weapon", -170f, 120f, 70f, 70f, OfflineHudWidgets.Disc);
         var inMag = OfflineHudWidgets.Label(panel, "Ammo In Mag", -90f, 132f, 80f, 30f, 26f, TextAnchor.MiddleRight);
-        OfflineHudWidgets.Label(panel, "Mag Separator", -40f, 132f, 20f, 30f, 22f, TextAnchor.MiddleCenter).Content = "/";
+        var separator = OfflineHudWidgets.Label(panel, "Mag Separator", -40f, 132f, 20f, 30f, 22f, TextAnchor.MiddleCenter);
+        separator.Content = "/";
         var maxInMag = OfflineHudWidgets.Label(panel, "Mag Size", 10f, 132f, 80f, 30f, 20f, TextAnchor.MiddleLeft);
         var inHold = OfflineHudWidgets.Label(panel, "Ammo In Hold", -60f, 104f, 120f, 26f, 20f, TextAnchor.MiddleCenter);
         var itemImage = OfflineHudWidgets.Picture(panel, "Selected Item", 110f, 120f, 60f, 60f, OfflineHudWidgets.Disc);
@@ -192,6 +213,7 @@ public static class OnlineHudRig
             s.weaponAmmoInMagText = inMag;
             s.weaponMaxAmmoInMagText = maxInMag;
             s.weaponAmmoInHoldText = inHold;
+            s.weaponAmmoSeparator = separator.SceneObject;
             s.selectedWeaponImage = weaponImage;
             s.defaultWeaponImage = OfflineHudWidgets.Ring;
             s.itemCountText = itemCount;

@@ -27,6 +27,8 @@ public sealed class PlaneStorageUI : Behaviour
     public Text? weaponAmmoInMagText;
     public Text? weaponMaxAmmoInMagText;
     public Text? weaponAmmoInHoldText;
+    /// <summary>The mark between magazine and magazine size: shown only while a weapon is selected.</summary>
+    public SceneObject? weaponAmmoSeparator;
     public Image? selectedWeaponImage;
     public Sprite? defaultWeaponImage;
     public Text? itemCountText;
@@ -160,6 +162,7 @@ public sealed class PlaneStorageUI : Behaviour
     private void OnWeaponSelected(Weapon? weapon)
     {
         selectedWeapon = weapon;
+        weaponAmmoSeparator?.SetActive(weapon is not null);
         if (weapon is null)
         {
             if (selectedWeaponImage is not null) selectedWeaponImage.Sprite = defaultWeaponImage;

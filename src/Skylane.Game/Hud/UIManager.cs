@@ -37,6 +37,8 @@ public partial class UIManager : Behaviour
     public Image? resonanceBarLeft;
     public Image? resonanceBarRight;
     public Text? levelText;
+    /// <summary>The word naming the level readout: hidden until a level is written, so no caption stands alone.</summary>
+    public SceneObject? levelCaption;
     public Text? speedText;
     public SceneObject? respawningPanel;
     /// <summary>Parent of every marker made.</summary>
@@ -96,7 +98,10 @@ public partial class UIManager : Behaviour
         }
         // Without a connected record (a HUD bound outside a session) the level keeps what the layout shows.
         if (levelText is not null && PlayerDataUtility.GetLocalPlayerNetworkData() is { } record)
+        {
             levelText.Content = HudText.Count(record.PlayerLevel.Value);
+            levelCaption?.SetActive(true);
+        }
     }
 
     /// <summary>Shows or hides the screen-space and camera-space HUD at once.</summary>

@@ -425,15 +425,16 @@ public sealed partial class SpawnManager : NetworkBehaviour, ISpawnPositions
         var names = loadout.equippedWeapons.Select(w => w.Value).Where(w => w.Length > 0).Distinct().ToList();
         if (names.Count == 0) names.Add(OfflinePlayerPlane.DefaultWeaponModel);
         var stocked = new HashSet<AmmoClass>();
+        // The rounds go in before the guns: a gun selected as it is added loads its magazine from what the cargo holds then.
         foreach (var name in names)
         {
-            if (AssetUtility.GetWeaponData(name) is not { } data) continue;
-            weapons.AddWeapon(data);
-            if (!stocked.Add(data.ammoClass)) continue;
+            if (AssetUtility.GetWeaponData(name) is not { } data || !stocked.Add(data.ammoClass)) continue;
             // The guns reload from the cargo, so a plane starts with some packs of rounds stored (those that fit).
             var pack = AssetUtility.GetPackForAmmoClass(data.ammoClass)?.ammoAmountInPack ?? 0;
             for (var i = 0; i < StartingPacks && pack > 0; i++) controller.StorageHandler?.UpdateAmmoInStorage(data.ammoClass, pack);
         }
+        foreach (var name in names)
+            if (AssetUtility.GetWeaponData(name) is { } data) weapons.AddWeapon(data);
     }
 
     public void SendSpawnedPlayerCallbackClientRpc(NetworkObjectReference entityObject) => spawnedCallback.Invoke(this, entityObject);

@@ -136,6 +136,27 @@ public class PlaneStorageUITests
         Assert.Same(panel.defaultWeaponImage, panel.selectedWeaponImage!.Sprite);
     }
 
+    // What the panel draws as text, row by row from the top, each row left to right.
+    private static string Shown(PlaneStorageUI panel) => string.Join(" ", panel.selectedWeaponImage!.Transform.Parent!.SceneObject
+        .GetComponentsInChildren<Text>().Where(t => t.IsActiveAndEnabled && t.Content.Length > 0)
+        .OrderBy(t => -t.RectTransform.AnchoredPosition.Y).ThenBy(t => t.RectTransform.AnchoredPosition.X).Select(t => t.Content));
+
+    [Fact]
+    public void With_no_weapon_the_panel_shows_no_ammunition_text_and_with_one_it_reads_magazine_over_size_and_the_hold()
+    {
+        // A plane without a gun (the pilot's range) once showed a lone "/" there.
+        var (hud, panel, _) = Bound(0);
+        using var _ = hud;
+        Assert.Equal("", Shown(panel));
+
+        var weapon = hud.World.CreateObject("Gun").AddComponent<Weapon>(w => (w.maxAmmoInMag, w.ammoInCurrentMagCount) = (30, 12));
+        panel.weaponSelectionEvent!.RaiseEvent(weapon);
+        Assert.Equal("12 / 30 0", Shown(panel));
+
+        panel.weaponSelectionEvent.RaiseEvent((Weapon)null!);
+        Assert.Equal("", Shown(panel));
+    }
+
     [Fact]
     public void The_selected_item_shows_the_cargo_count_and_follows_the_count_channel()
     {

@@ -73,6 +73,28 @@ public sealed class MatchHudTests
     }
 
     [Fact]
+    public void Each_peers_own_gun_starts_with_a_magazine_loaded_from_its_starting_cargo_and_the_panel_reads_it()
+    {
+        // The gun was selected before its rounds went in, so every plane flew out with an empty magazine ("0 / 120").
+        using var match = new OnlineMatch();
+        match.StartMap();
+        match.StepUntil(() => match.Peers.All(p => In(p, () => OnlineMatch.PlaneOf(p, p.LocalClientId).WeaponHandler?.GetSelectedWeapon() is not null)), 300);
+        match.Step(10);
+        foreach (var peer in match.Peers)
+            In(peer, () =>
+            {
+                var plane = OnlineMatch.PlaneOf(peer, peer.LocalClientId);
+                var gun = plane.WeaponHandler!.GetSelectedWeapon()!;
+                var stored = plane.StorageHandler!.GetAmmoInStorageCount(gun.ammoClass);
+                Assert.True(stored >= gun.maxAmmoInMag, $"Peer {peer.LocalClientId}: {stored} rounds stored");
+                Assert.Equal(gun.maxAmmoInMag, gun.ammoInCurrentMagCount);
+                var panel = Hud(peer).GetComponent<PlaneStorageUI>()!;
+                Assert.Equal(gun.maxAmmoInMag.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.weaponAmmoInMagText!.Content);
+                return 0;
+            });
+    }
+
+    [Fact]
     public void A_kill_by_the_client_scores_for_its_team_with_the_same_coloured_feed_line_on_both_peers_and_the_storage_panel_shows_its_cargo()
     {
         using var match = new OnlineMatch();
