@@ -195,10 +195,31 @@ public static class ArcadeTemplates
         });
         // Its own colour draws, so a carrier's spawn leaves the shared random stream as it was.
         beacon.AddComponent<Effects.EmissionPulse>(p => (p.intensityRange, p.random) = (new MinMaxFloat(0.6f, 2.5f), new RandomSource(BeaconSeed)));
+        // Its halo: a soft disc turned to the camera, pulsing with the beacon (the same seed gives the same colours).
+        var halo = new SceneObject("Beacon Halo", root.World);
+        halo.Transform.SetParent(beacon.Transform, false);
+        halo.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = haloMesh.Value;
+            r.SharedMaterial = haloMaterial.Value;
+        });
+        halo.AddComponent<Effects.Billboard>();
+        halo.AddComponent<Effects.EmissionPulse>(p =>
+            (p.emissionProperty, p.intensityRange, p.random) = ("_Color", new MinMaxFloat(0.3f, 0.9f), new RandomSource(BeaconSeed)));
         root.AddComponent<AerialAdCarrier>();
     }
 
     private const int BeaconSeed = 17;
+
+    /// <summary>Radius of the beacon's halo, metres: it stays below the top of the advert boards.</summary>
+    public const float BeaconHaloRadius = 3f;
+
+    // Shared as the beacon's is: every carrier's halo pulses alike.
+    private static readonly Lazy<Material> haloMaterial = new(() => new Material(Shader.Additive) { Name = "Carrier Beacon Halo", MainTexture = Texture.SoftDisc });
+
+    // Facing the object's back, which the billboard turns to the camera.
+    private static readonly Lazy<Mesh> haloMesh = new(() => new MeshBuilder()
+        .AddFace(Vector3.Zero, Vector3.UnitX * BeaconHaloRadius, Vector3.UnitY * BeaconHaloRadius, -Vector3.UnitZ).ToMesh("Beacon Halo"));
 
     private static readonly Lazy<Material> beaconMaterial = new(() => new Material(Shader.Lit) { Name = "Carrier Beacon", Color = new Color(0.2f, 0.2f, 0.22f) });
 
