@@ -205,7 +205,7 @@ public static class ArcadeTemplates
         });
         halo.AddComponent<Effects.Billboard>();
         halo.AddComponent<Effects.EmissionPulse>(p =>
-            (p.emissionProperty, p.intensityRange, p.random) = ("_Color", new MinMaxFloat(0.3f, 0.9f), new RandomSource(BeaconSeed)));
+            (p.emissionProperty, p.intensityRange, p.random) = ("_Color", new MinMaxFloat(0.5f, 1.2f), new RandomSource(BeaconSeed)));
         root.AddComponent<AerialAdCarrier>();
     }
 

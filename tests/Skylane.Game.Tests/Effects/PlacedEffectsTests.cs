@@ -99,7 +99,7 @@ public class PlacedEffectsTests
             beaconGlows.Add(beacon.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!.EmissionColor);
         }
         Assert.True(glows.Distinct().Count() > 20, "The halo's glow does not change.");
-        Assert.True(glows.Max(c => c.A) > 0.8f && glows.Min(c => c.A) < 0.45f, "The halo does not pulse.");
+        Assert.True(glows.Max(c => c.A) > 1.1f && glows.Min(c => c.A) < 0.6f, "The halo does not pulse.");
         // The same colours as the beacon's, at a softer strength.
         for (var i = 0; i < glows.Count; i++)
             Assert.True(MathF.Abs(glows[i].R * beaconGlows[i].G - glows[i].G * beaconGlows[i].R) < 1e-3f, "The halo drifts away from the beacon's colour.");
