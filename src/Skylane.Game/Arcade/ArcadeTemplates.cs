@@ -120,15 +120,46 @@ public static class ArcadeTemplates
             c.IsTrigger = true;
         });
         root.AddComponent<LevelCapTrigger>();
+        // The ring and its lights turn slowly about the tube's axis, so the way out reads as a live gate from afar.
+        var spin = new SceneObject("Ring Spin", root.World);
+        spin.Transform.SetParent(root.Transform, false);
+        spin.AddComponent<Effects.SpinObjects>(s => s.rotationSpeed = GateTurnDegreesPerSecond);
         var ring = new SceneObject("Ring", root.World);
-        ring.Transform.SetParent(root.Transform, false);
+        ring.Transform.SetParent(spin.Transform, false);
         ring.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         ring.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshBuilder.Tube(140f, 128f, 6f, 48);
             r.SharedMaterial = gateMaterial.Value;
         });
+        var lights = new SceneObject("Ring Lights", root.World);
+        lights.Transform.SetParent(spin.Transform, false);
+        lights.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = gateLightsMesh.Value;
+            r.SharedMaterial = gateLightMaterial.Value;
+        });
     }
+
+    /// <summary>How fast the gate's ring turns about the tube's axis, degrees per second.</summary>
+    public const float GateTurnDegreesPerSecond = 12f;
+
+    // Eight bars across the ring's band, standing out of both faces.
+    private static readonly Lazy<Mesh> gateLightsMesh = new(() =>
+    {
+        var b = new MeshBuilder();
+        for (var i = 0; i < 8; i++)
+        {
+            b.Place(Vector3.Zero, Rotation.Euler(0f, 0f, i * 45f));
+            b.AddBox(new Vector3(0f, 134f, 0f), new Vector3(4f, 13f, 7f));
+        }
+        return b.ToMesh("Gate Lights");
+    });
+
+    private static readonly Lazy<Material> gateLightMaterial = new(() => new Material(Shader.Lit)
+    {
+        Name = "Gate Lights", Color = new Color(0.9f, 1f, 0.95f), EmissionColor = new Color(1.6f, 1.8f, 1.7f),
+    });
 
     private static readonly Lazy<Material> carrierMaterial = new(() => new Material(Shader.Lit)
     {

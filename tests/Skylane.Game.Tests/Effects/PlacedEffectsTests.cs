@@ -60,6 +60,25 @@ public class PlacedEffectsTests
     }
 
     [Fact]
+    public void The_gates_ring_and_its_lights_turn_slowly_about_the_tubes_axis()
+    {
+        using var world = new World();
+        var gate = Spawn(world, ArcadeTemplates.LevelCapGate);
+        var lights = gate.Transform.Find("Ring Spin/Ring Lights")!;
+        Assert.NotNull(gate.Transform.Find("Ring Spin/Ring"));
+        Vector3 Bar() => lights.TransformPoint(new Vector3(0f, 134f, 0f));
+        var start = Bar();
+        world.Step(0.02f, 50);
+
+        var now = Bar();
+        var axis = gate.Transform.Position;
+        Assert.Equal(134f, new Vector2(now.X - axis.X, now.Y - axis.Y).Length(), 2);
+        Assert.Equal(start.Z, now.Z, 3);
+        // A second at 12 degrees a second: a bar 134 m out has travelled about 28 m round the ring.
+        Assert.InRange(Vector3.Distance(start, now), 25f, 31f);
+    }
+
+    [Fact]
     public void An_advert_carrier_carries_a_beacon_whose_glow_pulses()
     {
         using var world = new World();
