@@ -120,15 +120,46 @@ public static class ArcadeTemplates
             c.IsTrigger = true;
         });
         root.AddComponent<LevelCapTrigger>();
+        // The ring and its lights turn slowly about the tube's axis, so the way out reads as a live gate from afar.
+        var spin = new SceneObject("Ring Spin", root.World);
+        spin.Transform.SetParent(root.Transform, false);
+        spin.AddComponent<Effects.SpinObjects>(s => s.rotationSpeed = GateTurnDegreesPerSecond);
         var ring = new SceneObject("Ring", root.World);
-        ring.Transform.SetParent(root.Transform, false);
+        ring.Transform.SetParent(spin.Transform, false);
         ring.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         ring.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshBuilder.Tube(140f, 128f, 6f, 48);
             r.SharedMaterial = gateMaterial.Value;
         });
+        var lights = new SceneObject("Ring Lights", root.World);
+        lights.Transform.SetParent(spin.Transform, false);
+        lights.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = gateLightsMesh.Value;
+            r.SharedMaterial = gateLightMaterial.Value;
+        });
     }
+
+    /// <summary>How fast the gate's ring turns about the tube's axis, degrees per second.</summary>
+    public const float GateTurnDegreesPerSecond = 12f;
+
+    // Eight bars across the ring's band, standing out of both faces.
+    private static readonly Lazy<Mesh> gateLightsMesh = new(() =>
+    {
+        var b = new MeshBuilder();
+        for (var i = 0; i < 8; i++)
+        {
+            b.Place(Vector3.Zero, Rotation.Euler(0f, 0f, i * 45f));
+            b.AddBox(new Vector3(0f, 134f, 0f), new Vector3(4f, 13f, 7f));
+        }
+        return b.ToMesh("Gate Lights");
+    });
+
+    private static readonly Lazy<Material> gateLightMaterial = new(() => new Material(Shader.Lit)
+    {
+        Name = "Gate Lights", Color = new Color(0.9f, 1f, 0.95f), EmissionColor = new Color(1.6f, 1.8f, 1.7f),
+    });
 
     private static readonly Lazy<Material> carrierMaterial = new(() => new Material(Shader.Lit)
     {
@@ -195,10 +226,31 @@ public static class ArcadeTemplates
         });
         // Its own colour draws, so a carrier's spawn leaves the shared random stream as it was.
         beacon.AddComponent<Effects.EmissionPulse>(p => (p.intensityRange, p.random) = (new MinMaxFloat(0.6f, 2.5f), new RandomSource(BeaconSeed)));
+        // Its halo: a soft disc turned to the camera, pulsing with the beacon (the same seed gives the same colours).
+        var halo = new SceneObject("Beacon Halo", root.World);
+        halo.Transform.SetParent(beacon.Transform, false);
+        halo.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = haloMesh.Value;
+            r.SharedMaterial = haloMaterial.Value;
+        });
+        halo.AddComponent<Effects.Billboard>();
+        halo.AddComponent<Effects.EmissionPulse>(p =>
+            (p.emissionProperty, p.intensityRange, p.random) = ("_Color", new MinMaxFloat(0.5f, 1.2f), new RandomSource(BeaconSeed)));
         root.AddComponent<AerialAdCarrier>();
     }
 
     private const int BeaconSeed = 17;
+
+    /// <summary>Radius of the beacon's halo, metres: it stays below the top of the advert boards.</summary>
+    public const float BeaconHaloRadius = 3f;
+
+    // Shared as the beacon's is: every carrier's halo pulses alike.
+    private static readonly Lazy<Material> haloMaterial = new(() => new Material(Shader.Additive) { Name = "Carrier Beacon Halo", MainTexture = Texture.SoftDisc });
+
+    // Facing the object's back, which the billboard turns to the camera.
+    private static readonly Lazy<Mesh> haloMesh = new(() => new MeshBuilder()
+        .AddFace(Vector3.Zero, Vector3.UnitX * BeaconHaloRadius, Vector3.UnitY * BeaconHaloRadius, -Vector3.UnitZ).ToMesh("Beacon Halo"));
 
     private static readonly Lazy<Material> beaconMaterial = new(() => new Material(Shader.Lit) { Name = "Carrier Beacon", Color = new Color(0.2f, 0.2f, 0.22f) });
 

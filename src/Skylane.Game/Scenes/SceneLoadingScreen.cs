@@ -1,6 +1,7 @@
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Engine.UI;
+using Skylane.Game.Effects;
 using Skylane.Game.Frontend;
 using static Skylane.Game.Frontend.MenuWidgets;
 
@@ -35,6 +36,7 @@ public static class SceneLoadingScreen
         var canvas = Canvas(world, "Scene Loading", SortingOrder);
         var panelRect = Panel("Loading Panel", canvas, 0f, 0f, 1920f, 1080f, new Color(0.03f, 0.05f, 0.1f, 1f));
         Panel("Loading Band", panelRect, 0f, -150f, 1920f, 260f, new Color(0.06f, 0.09f, 0.16f, 1f));
+        BandPattern(panelRect);
         Label("Loading Title", panelRect, 0f, 260f, 900f, 120f, "SKYLANE", 96f, AccentColor, TextAnchor.MiddleCenter, bold: true);
         var tip = Label("Loading Tip", panelRect, 0f, -90f, 1400f, 60f, "", 30f, TextColor, TextAnchor.MiddleCenter);
         var status = Label("Loading Status", panelRect, -180f, -175f, 900f, 44f, "", 26f, MutedTextColor, TextAnchor.MiddleLeft, bold: true);
@@ -68,6 +70,31 @@ public static class SceneLoadingScreen
             m.fadeDuration = FadeSeconds;
             m.musicFadeOutDuration = FadeSeconds;
         });
+    }
+
+    /// <summary>Shader of the band's drifting hatching: the picture tiled and shifted by its material's "_MainTex_ST".</summary>
+    public const string PatternShaderName = "ScrollingImage";
+
+    // Pixels of one tile of the hatching; the band shows it at this size.
+    private const int PatternTile = 64;
+
+    // Faint diagonal hatching over the band, drifting sideways while the panel is up, so a long load still moves.
+    private static void BandPattern(RectTransform panel)
+    {
+        var rect = RectTransform.CreateCentered("Loading Band Pattern", panel, 0f, -150f, 1920f, 260f);
+        var pixels = new Color32[PatternTile * PatternTile];
+        for (var y = 0; y < PatternTile; y++)
+        for (var x = 0; x < PatternTile; x++)
+            pixels[y * PatternTile + x] = (x + y) % PatternTile < 12 ? new Color32(70, 105, 170, 60) : new Color32(0, 0, 0, 0);
+        var material = new Engine.Rendering.Material(Engine.Rendering.Shader.Custom(PatternShaderName, Engine.Rendering.BlendMode.Transparent)) { Name = PatternShaderName };
+        material.SetVector(UIRawImageScroller.MainTexStId, new System.Numerics.Vector4(1920f / PatternTile, 260f / PatternTile, 0f, 0f));
+        rect.SceneObject.AddComponent<RawImage>(i =>
+        {
+            i.Texture = Sprite.Create("Loading Band Pattern", PatternTile, PatternTile, pixels);
+            i.Material = material;
+            i.RaycastTarget = false;
+        });
+        rect.SceneObject.AddComponent<UIRawImageScroller>(s => s.scrollSpeed = new System.Numerics.Vector2(0.25f, 0f));
     }
 
     // A ring of eight dots fading round, on a picture-less parent that the manager turns.

@@ -17,14 +17,21 @@ public static class AdvertCarrierScene
 {
     public const string Name = "Test Advert Carrier";
 
-    public static void Register() => SceneCatalog.Register(Name, Build);
+    /// <summary>The same carrier seen from 45 m astern and a little above, as a player closing on it sees it.</summary>
+    public const string AsternName = "Test Advert Carrier Astern";
 
-    private static void Build(World world)
+    public static void Register()
+    {
+        SceneCatalog.Register(Name, w => Build(w, new Vector3(-70f, 0f, 0f), Rotation.Euler(0f, 90f, 0f)));
+        SceneCatalog.Register(AsternName, w => Build(w, new Vector3(0f, 12f, -45f), Rotation.Euler(4f, 0f, 0f)));
+    }
+
+    private static void Build(World world, Vector3 eye, Quaternion look)
     {
         var cam = world.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = new Vector3(-70f, 0f, 0f);
-        cam.Transform.Rotation = Rotation.Euler(0f, 90f, 0f);
+        cam.Transform.Position = eye;
+        cam.Transform.Rotation = look;
         cam.AddComponent<Camera>(c => { c.BackgroundColor = EffectScenes.Background; c.FieldOfView = 50f; });
         world.CreateObject("Sun").AddComponent<Light>(l => l.Intensity = 1f);
         var loader = ContentLoader.Default;

@@ -18,4 +18,17 @@ public class AdvertCarrierWindowTests
         Assert.True(p.Brightness(0.31, 0.29, 0.69, 0.315) < 15, "No dark board above the advert.");
         Assert.True(p.Share(0.0, 0.0, 0.2, 0.2, c => c.B > c.R + 25 && c.B > c.G + 20) > 0.95, "The background should stay clear round the carrier.");
     }
+
+    [WindowFact]
+    public void Seen_from_astern_the_carriers_beacon_glows_above_the_hull_with_a_soft_halo()
+    {
+        var p = DesktopProcess.Screenshot(AdvertCarrierScene.AsternName, 20, withTestScenes: true);
+        static bool Lit((byte R, byte G, byte B) c) => c.B > 150 && c.G > 120;
+        static bool Glow((byte R, byte G, byte B) c) => c.B > 65;
+        Assert.True(p.Share(0.49, 0.49, 0.51, 0.56, Lit) > 0.8, "No lit beacon above the hull.");
+        // Just above the beacon's sphere the halo brightens the sky; farther out the sky is as it was.
+        var halo = p.Share(0.495, 0.45, 0.505, 0.475, Glow);
+        Assert.True(halo > 0.6, $"The halo: {halo:P0} of the band above the beacon.");
+        Assert.True(p.Share(0.2, 0.45, 0.3, 0.475, Glow) < 0.02, "The sky is lit away from the beacon.");
+    }
 }
