@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Engine.Rendering;
@@ -29,10 +30,10 @@ public static class RockBurst
         var pool = new ParticleSystem?[Math.Max(count, 0)];
         for (var i = 0; i < pool.Length; i++)
         {
-            var dust = System(world, $"{name} Burst {i}", root, p => Dust(p, look));
-            System(world, "Flash", dust.Transform, p => Flash(p, look));
-            System(world, "Sparks", dust.Transform, Sparks);
-            System(world, "Chips", dust.Transform, p => Chips(p, look));
+            var dust = Part(world, $"{name} Burst {i}", root, p => Dust(p, look));
+            Part(world, "Flash", dust.Transform, p => Flash(p, look));
+            Part(world, "Sparks", dust.Transform, Sparks);
+            Part(world, "Chips", dust.Transform, p => Chips(p, look));
             pool[i] = dust;
         }
         return pool;
@@ -107,7 +108,7 @@ public static class RockBurst
         p.ColorOverLifetime.Color = new MinMaxGradient(fade);
     }
 
-    private static ParticleSystem System(World world, string name, Transform? parent, Action<ParticleSystem> configure)
+    private static ParticleSystem Part(World world, string name, Transform? parent, Action<ParticleSystem> configure)
     {
         var o = world.CreateObject(name);
         if (parent is not null) o.Transform.SetParent(parent, false);
@@ -124,26 +125,34 @@ public static class RockBurst
         });
     }
 
-    // An angular shard of stone, lighter on its upper edge, with a soft rim so it does not alias at a distance.
+    // An angular shard of stone: a convex polygon of uneven corners, lighter on its upper edge, its rim softened
+    // over a pixel so it does not alias at a distance.
     private static readonly Lazy<Texture> ChipTexture = new(() =>
     {
         const int size = 32;
-        ReadOnlySpan<float> radii = [0.95f, 0.55f, 0.85f, 0.7f, 1f, 0.5f, 0.8f];
+        ReadOnlySpan<float> radii = [0.95f, 0.7f, 0.85f, 0.75f, 1f, 0.65f];
+        Span<Vector2> corners = stackalloc Vector2[radii.Length];
+        for (var c = 0; c < radii.Length; c++)
+        {
+            var angle = (c + 0.3f * (c % 2)) / radii.Length * 2f * MathF.PI;
+            corners[c] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radii[c] * 0.95f;
+        }
         var t = new Texture(size, size, "Rock Chip");
         for (var y = 0; y < size; y++)
         for (var x = 0; x < size; x++)
         {
-            var dx = (x + 0.5f) / size * 2f - 1f;
-            var dy = (y + 0.5f) / size * 2f - 1f;
-            // The outline joins the corners with straight edges: the radius between two corners is interpolated
-            // along the angle, which is close enough to straight for a chip this small.
-            var angle = (MathF.Atan2(dy, dx) / (2f * MathF.PI) + 1f) % 1f * radii.Length;
-            var i = (int)angle;
-            var edge = MathX.Lerp(radii[i], radii[(i + 1) % radii.Length], angle - i) * 0.95f;
-            var r = MathF.Sqrt(dx * dx + dy * dy);
-            var a = MathX.Clamp01((edge - r) * size * 0.5f);
-            var shade = MathX.Lerp(0.7f, 1f, MathX.Clamp01(0.5f + dy * 0.5f));
-            t.SetPixel(x, y, new Color(shade, shade, shade, a));
+            var point = new Vector2((x + 0.5f) / size * 2f - 1f, (y + 0.5f) / size * 2f - 1f);
+            // The distance inside the nearest edge (negative outside), corners running anticlockwise.
+            var inside = float.MaxValue;
+            for (var c = 0; c < corners.Length; c++)
+            {
+                var (a, b) = (corners[c], corners[(c + 1) % corners.Length]);
+                var edge = Vector2.Normalize(b - a);
+                inside = MathF.Min(inside, edge.X * (point.Y - a.Y) - edge.Y * (point.X - a.X));
+            }
+            var alpha = MathX.Clamp01(inside * size * 0.5f + 0.5f);
+            var shade = MathX.Lerp(0.7f, 1f, MathX.Clamp01(0.5f + point.Y * 0.5f));
+            t.SetPixel(x, y, new Color(shade, shade, shade, alpha));
         }
         return t;
     });
