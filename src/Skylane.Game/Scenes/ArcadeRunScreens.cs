@@ -23,6 +23,8 @@ public static class ArcadeRunScreens
     public static readonly Color Cyan = new(0.35f, 0.85f, 1f, 1f);
     /// <summary>The tint of a star not reached, as the rank gives it.</summary>
     public static readonly Color StarSlot = new(0.5f, 0.5f, 0.5f, 1f);
+    /// <summary>The translucent dark plate the run HUD's clock and labels sit on.</summary>
+    public static readonly Color HudPlate = new(0.05f, 0.07f, 0.12f, 0.6f);
 
     public static void Build(World world, SceneObject playerRig, ArcadeSceneManager manager, ArcadeProgressionManager keeper)
     {
@@ -143,13 +145,15 @@ public static class ArcadeRunScreens
 
     private static void CreateHud(RectTransform hud, ArcadeProgressionManager keeper)
     {
-        Box("Clock Plate", hud, 0f, 490f, 420f, 80f, new Color(0.05f, 0.07f, 0.12f, 0.6f));
+        Box("Clock Plate", hud, 0f, 490f, 420f, 80f, HudPlate);
         keeper.timerLabel = Label("Clock", hud, -90f, 490f, 200f, 70f, 44f, "00:00", Color.White, bold: true);
         keeper.scoreLabel = Label("Score", hud, 110f, 490f, 200f, 70f, 44f, "0", Gold, bold: true);
         // Along the clock plate's foot, clear of the boss panel that hangs below the plate.
         keeper.pathProgressSlider = ProgressSlider(hud, 0f, 461f, 380f, 8f);
-        Box("Course Progress Plate", hud, 285f, 490f, 130f, 44f, new Color(0.05f, 0.07f, 0.12f, 0.6f));
+        Box("Course Progress Plate", hud, 285f, 490f, 130f, 44f, HudPlate);
         keeper.pathProgressLabel = Label("Course Progress Label", hud, 285f, 490f, 130f, 40f, 24f, "00.00%", Color.White);
+        // The same dark plate as the clock's keeps the stage's name readable on the boss arena's light sky.
+        Box("Level Plate", hud, -690f, 488f, 480f, 84f, HudPlate);
         keeper.levelIdText = Label("Level Id", hud, -700f, 500f, 440f, 40f, 30f, "", Gold, TextAnchor.MiddleLeft, bold: true);
         keeper.levelNameText = Label("Level Name", hud, -700f, 466f, 440f, 34f, 24f, "", Color.White, TextAnchor.MiddleLeft);
         var lives = new Image?[2];

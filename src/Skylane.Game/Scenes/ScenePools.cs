@@ -108,30 +108,6 @@ public static class ScenePools
         p.SizeOverLifetime.Size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 0.6f, 1f, 1.8f));
     }
 
-    /// <summary>Grey-brown shards and dust thrown out of a broken rock; the pool scales it to the rock's size.</summary>
-    public static ParticleSystem?[] RockBurst(World world, string kind, int count, Transform? root = null)
-    {
-        var pool = new ParticleSystem?[Math.Max(count, 0)];
-        for (var i = 0; i < pool.Length; i++)
-            pool[i] = Burst(world, $"{kind} Burst {i}", root, p =>
-            {
-                p.Main.Duration = 0.1f;
-                p.Main.StartLifetime = new MinMaxCurve(1.2f, 2.2f);
-                p.Main.StartSpeed = new MinMaxCurve(6f, 24f);
-                p.Main.StartSize = new MinMaxCurve(4f, 10f);
-                p.Main.StartColor = new MinMaxGradient(new Color(0.85f, 0.75f, 0.6f), new Color(0.55f, 0.48f, 0.4f));
-                p.Main.GravityModifier = 0.6f;
-                p.Main.MaxParticles = 100;
-                p.Emission.SetBursts(new ParticleBurst(0f, 80));
-                p.Shape.ShapeType = ParticleSystemShapeType.Sphere;
-                p.Shape.Radius = 2.5f;
-                p.SharedMaterial = new Material(Shader.Transparent) { Name = "Rock Dust", MainTexture = Texture.SoftDisc };
-                p.ColorOverLifetime.Enabled = true;
-                p.ColorOverLifetime.Color = new MinMaxGradient(Gradient.FromTwoColors(Color.White, new Color(1f, 1f, 1f, 0f)));
-            });
-        return pool;
-    }
-
     /// <summary>Positional one-shot sources, fully 3D.</summary>
     public static AudioSource?[] AudioSources(World world, int count, Transform? root = null)
     {
@@ -167,7 +143,7 @@ public static class ScenePools
     public static AudioClip? Clip(ContentLoader loader, string key) =>
         loader.TryGetAsset<SoundAsset>(key, out var sound) && sound is not null ? SoundAsset.ClipOf(new AssetRef<SoundAsset>(sound.Key), loader) : null;
 
-    // One rock-burst pool for every obstacle kind of the content, with the hull break-up as its sound.
+    // One rock-burst pool for every obstacle kind of the content, in its kind's look, with the hull break-up as its sound.
     private static RockyExplosionPoolEntry?[] RockBursts(World world, ContentLoader loader, Transform root)
     {
         var breakClip = Clip(loader, "Hull Breakup");
@@ -176,7 +152,7 @@ public static class ScenePools
             {
                 obstacleData = data,
                 rockBreakClip = breakClip,
-                particleEffects = RockBurst(world, data.obstacleId, RockBurstsPerKind, root),
+                particleEffects = RockBurst.Create(world, data.obstacleId, RockBurst.LookOf(data.Key), RockBurstsPerKind, root),
             }).ToArray();
     }
 

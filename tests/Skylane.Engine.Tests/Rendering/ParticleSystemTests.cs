@@ -124,6 +124,33 @@ public class ParticleSystemTests
     }
 
     [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 3f)]
+    public void A_world_space_emitter_scaled_up_births_larger_faster_particles_only_when_it_scales_with_its_transform(bool scaleWithTransform, float factor)
+    {
+        using var world = new World();
+        var ps = Make(world, p =>
+        {
+            p.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
+            p.Main.ScaleWithTransform = scaleWithTransform;
+            p.Main.StartSpeed = 4f;
+            p.Main.StartSize = 2f;
+            p.Main.StartLifetime = 10f;
+            p.Emission.SetBursts(new ParticleBurst(0f, 5));
+        });
+        ps.Transform.LocalScale = new Vector3(3f);
+        ps.Play();
+        world.Step(1f / 60f);
+        var buffer = new Particle[5];
+        Assert.Equal(5, ps.GetParticles(buffer));
+        Assert.All(buffer, q =>
+        {
+            Assert.Equal(2f * factor, q.StartSize, 3);
+            Assert.Equal(4f * factor, q.Velocity.Length(), 2);
+        });
+    }
+
+    [Theory]
     [InlineData(ParticleSystemShapeType.Sphere, 2f, 0f)]
     [InlineData(ParticleSystemShapeType.Circle, 2f, 0f)]
     [InlineData(ParticleSystemShapeType.Cone, 2f, 0f)]

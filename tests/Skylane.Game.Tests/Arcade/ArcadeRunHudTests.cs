@@ -2,6 +2,7 @@ using Skylane.Engine.Core;
 using Skylane.Engine.UI;
 using Skylane.Game.Arcade;
 using Skylane.Game.Frontend;
+using Skylane.Game.Scenes;
 
 namespace Skylane.Game.Tests.Arcade;
 
@@ -41,5 +42,32 @@ public class ArcadeRunHudTests
         keeper.levelNameText = world.CreateObject("name").AddComponent<Text>();
         keeper.Initialise();
         Assert.Equal(("N/A", "N/A"), (keeper.levelIdText.Content, keeper.levelNameText.Content));
+    }
+
+    [Fact]
+    public void The_stage_id_and_name_sit_on_the_huds_dark_plate_drawn_under_them()
+    {
+        using var world = new World();
+        var director = world.CreateObject("Director");
+        director.SetActive(false);
+        var keeper = director.AddComponent<ArcadeProgressionManager>();
+        ArcadeRunScreens.Build(world, world.CreateObject("Player Rig"), director.AddComponent<ArcadeSceneManager>(), keeper);
+
+        var hud = keeper.levelNameText!.SceneObject.Transform.Parent!;
+        var plate = hud.Find("Level Plate")!.SceneObject;
+        Assert.Equal(ArcadeRunScreens.HudPlate, plate.GetComponent<Image>()!.Color);
+        var (lo, hi) = Corners(plate);
+        foreach (var text in new[] { keeper.levelIdText!, keeper.levelNameText })
+        {
+            var (min, max) = Corners(text.SceneObject);
+            Assert.True(min.X >= lo.X && min.Y >= lo.Y && max.X <= hi.X && max.Y <= hi.Y, $"{text.SceneObject.Name} reaches off its plate");
+            Assert.True(text.SceneObject.Transform.GetSiblingIndex() > plate.Transform.GetSiblingIndex(), $"the plate covers {text.SceneObject.Name}");
+        }
+    }
+
+    private static (System.Numerics.Vector2 min, System.Numerics.Vector2 max) Corners(SceneObject o)
+    {
+        var r = o.GetComponent<RectTransform>()!;
+        return (r.OffsetMin, r.OffsetMax);
     }
 }

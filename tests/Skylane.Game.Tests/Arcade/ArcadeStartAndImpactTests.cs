@@ -2,6 +2,7 @@ using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Rendering;
 using Skylane.Game.Arcade;
+using Skylane.Game.Scenes;
 
 namespace Skylane.Game.Tests.Arcade;
 
@@ -72,5 +73,45 @@ public class ArcadeStartAndImpactTests
         Assert.False(generic.IsPlaying);
         Assert.Equal(new Vector3(0f, 0f, 30f), dust.Transform.Position);
         Assert.Equal(new Vector3(3f), dust.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_broken_rock_flashes_and_throws_sparks_and_chips_of_its_own_stone_in_its_dust_all_grown_to_its_size()
+    {
+        using var world = new World();
+        var rock = new ArcadeObstacleData { obstacleId = "rock_medium" };
+        var look = RockBurst.LookOf("Rock Medium");
+        var effect = RockBurst.Create(world, rock.obstacleId, look, 1)[0]!;
+        var o = world.CreateObject("Director");
+        o.AddComponent<ArcadePoolManager>(p => p.rockyExplosionPool = [new RockyExplosionPoolEntry { obstacleData = rock, particleEffects = [effect] }]);
+        var director = o.AddComponent<ArcadeSceneManager>();
+        var origin = new Vector3(10f, -20f, 300f);
+
+        director.TriggerObstacleExplosion(rock, origin, 5f);
+        world.Step(Step);
+
+        var parts = new List<ParticleSystem>();
+        effect.SceneObject.GetComponentsInChildren(parts, includeInactive: true);
+        Particle[] Live(string name)
+        {
+            var part = Assert.Single(parts, p => p.SceneObject.Name == name || (name == "Dust" && p == effect));
+            var buffer = new Particle[part.ParticleCount];
+            part.GetParticles(buffer);
+            Assert.NotEmpty(buffer);
+            Assert.All(buffer, q => Assert.InRange(Vector3.Distance(q.Position, origin), 0f, 5f * 6f + 1f));
+            return buffer;
+        }
+        Assert.Equal(Shader.Additive, parts.Single(p => p.SceneObject.Name == "Flash").SharedMaterial!.Shader);
+        Assert.All(Live("Flash"), q => Assert.True(q.StartSize >= 20f * 5f, $"a flash of {q.StartSize} m"));
+        Assert.All(Live("Chips"), q =>
+        {
+            Assert.True(q.StartSize >= 1.5f * 5f, $"a chip of {q.StartSize} m");
+            // The chips are the kind's own dark stone, not the light rock's.
+            Assert.InRange(q.StartColor.R, look.Rock.R * 0.69f, look.Rock.R * 1.16f);
+        });
+        Assert.NotEmpty(Live("Sparks"));
+        Assert.All(Live("Dust"), q => Assert.True(q.StartSize >= 6f * 5f, $"a dust puff of {q.StartSize} m"));
+        Assert.NotEqual(RockBurst.LookOf("Rock Small").Rock, look.Rock);
+        Assert.True(RockBurst.LookOf(ArcadeTemplates.MineKey).Fiery);
     }
 }

@@ -30,6 +30,12 @@ public sealed class ParticleMainModule
 
     public ParticleSystemSimulationSpace SimulationSpace { get; set; } = ParticleSystemSimulationSpace.Local;
 
+    /// <summary>
+    /// World-space particles are born with their size and speed times the emitter's scale, so scaling the emitter
+    /// scales the whole effect (local-space particles always follow the scale).
+    /// </summary>
+    public bool ScaleWithTransform { get; set; }
+
     /// <summary>Speed-up of the whole simulation.</summary>
     public float SimulationSpeed { get; set; } = 1f;
 

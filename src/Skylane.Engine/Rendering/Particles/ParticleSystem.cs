@@ -259,14 +259,15 @@ public sealed class ParticleSystem : Renderer
             dir = Transform.TransformDirection(dir);
         }
         else streak = Vector3.Zero;
+        var scale = Main.ScaleWithTransform && Main.SimulationSpace == ParticleSystemSimulationSpace.World ? MathF.Abs(Transform.LossyScale.X) : 1f;
         var life = MathF.Max(1e-3f, Main.StartLifetime.Evaluate(t01, Random.Value));
         particles[count++] = new Particle
         {
             Position = pos,
-            Velocity = dir * Main.StartSpeed.Evaluate(t01, Random.Value),
+            Velocity = dir * (Main.StartSpeed.Evaluate(t01, Random.Value) * scale),
             StartLifetime = life,
             RemainingLifetime = life,
-            StartSize = Main.StartSize.Evaluate(t01, Random.Value),
+            StartSize = Main.StartSize.Evaluate(t01, Random.Value) * scale,
             StartColor = Main.StartColor.Evaluate(t01, Random.Value),
             Random = r,
             Streak = streak,
