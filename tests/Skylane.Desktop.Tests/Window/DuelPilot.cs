@@ -13,8 +13,8 @@ namespace Skylane.Desktop.Tests.Window;
 /// <summary>
 /// A test's stand-in for a player's eyes and hands in the online map (never shipped): through a gamepad of its own
 /// it flies the local plane at the nearest living enemy player (never a bot) with the sticks, closes to gun range with the throttle,
-/// holds the trigger while its guns' aim point lies on it and passes above it rather than ramming; after a kill,
-/// or with its gun and cargo empty, it flies through the nearest pickup before it hunts again. The flying goes through the input devices, as a
+/// holds the trigger while its guns' aim point lies on it and passes above it rather than ramming; after a kill
+/// it flies through the nearest pickup before it hunts again. The flying goes through the input devices, as a
 /// player's would; in the loadout phase it presses the picker's buttons (tab, card, add) to take the weapon
 /// <see cref="WeaponVariable"/> names.
 /// </summary>
@@ -182,9 +182,6 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         if (lockFrames >= FinishFrames) Application.Quit();
     }
 
-    private static bool Dry(Controller mine) => mine.WeaponHandler?.GetSelectedWeapon() is { } gun && gun.ammoInCurrentMagCount == 0
-        && (mine.StorageHandler?.GetAmmoInStorageCount(gun.ammoClass) ?? 0) == 0;
-
     // The marker over the enemy is drawn in full: it fades out with the distance past its threshold.
     private bool MarkerShown(Controller enemy) => MarkerOf(enemy)?.canvasGroup is { Alpha: >= 0.99f };
 
@@ -238,9 +235,6 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
             collecting = false;
             PickupsTaken++;
         }
-        // A hunter out of rounds restocks as a player would, through pickups until its gun has rounds again: on a
-        // busy machine it steers coarsely and misses enough to empty its cargo before its kill.
-        if (!quarry && !collecting && Dry(mine)) collecting = true;
         UpdateFinish(mine, enemy);
         var pickup = collecting || enemy is null ? Pickup(mine) : null;
         chased = pickup;
