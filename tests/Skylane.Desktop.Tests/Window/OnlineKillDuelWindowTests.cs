@@ -176,10 +176,11 @@ public sealed class OnlineKillDuelWindowTests
             var hunterDrawn = Game.Shared.TeamUtility.GetTeamColor(Enum.Parse<Game.Shared.Team>(hunterTeam));
             var nameShare = view.Share(0.25, 0.15, 0.75, 0.85, c => Pure(c, victimDrawn));
             Assert.True(nameShare > 0.00005, $"No {victimTeam} name over the enemy ({nameShare}): {marker}");
-            // The bar shows what HP is left: a hunter that kept firing may have left less than one segment of four.
+            // The bar shows what HP is left: a hunter that kept firing may have left less than one segment of four. A
+            // full segment of a marker at the finishing distance (150 m) covers about 0.00007 of the region.
             var hpLeft = marker.GetProperty("hp").EnumerateArray().Sum(f => f.GetSingle());
             var hpShare = view.Share(0.25, 0.15, 0.75, 0.85, c => Near(c, Game.Hud.OnlineHudRig.MarkerHp));
-            Assert.True(hpShare > 0.0002 * Math.Min(1f, hpLeft), $"No HP segments over the enemy ({hpShare}): {marker}");
+            Assert.True(hpShare > 0.00004 * Math.Min(4f, hpLeft), $"No HP segments over the enemy ({hpShare}): {marker}");
             var greenShare = view.Share(0.25, 0.15, 0.75, 0.85, PureGreen);
             Assert.True(victimTeam == "Green" ? greenShare > 0.0001 + 0.00005 : greenShare > 0.0001, $"No lock-on brackets round the enemy (green {greenShare}).");
             Assert.True(view.Share(0.84, 0.71, 0.97, 0.95, c => Pure(c, victimDrawn)) > 0.0005, $"No {victimTeam} enemy blip on the radar.");
