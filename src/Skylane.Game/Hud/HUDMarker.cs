@@ -14,6 +14,7 @@ namespace Skylane.Game.Hud;
 /// four-segment HP and shield bars that rock gently, and carries the lock-on brackets; a pickup marker shows the
 /// pickup's icon and name. Far away it keeps its world size, so it shrinks with distance; close by it shrinks in
 /// the world instead, so it never fills the view. It fades out between <see cref="fadeOutThreshold"/> and <see cref="maxDistance"/>.
+/// Where markers crowd, the manager has it drop its bars and numbers, or all its labels (<see cref="ShowLabels"/>).
 /// </summary>
 public sealed partial class HUDMarker : Behaviour
 {
@@ -118,6 +119,7 @@ public sealed partial class HUDMarker : Behaviour
         lastDistanceText = lastVelocityText = "";
         hasLastTargetPosition = false;
         travelledSpeed = 0f;
+        ResetLabels();
         SetAlpha(1f);
     }
 
@@ -137,6 +139,7 @@ public sealed partial class HUDMarker : Behaviour
         Transform.Position = position;
         if (look.LengthSquared() > 1e-12f) Transform.Rotation = Rotation.LookRotation(look, Vector3.UnitY);
         var d = look.Length();
+        CameraDistance = d;
         var scale = worldScale * (fullSizeDistance > 0f ? Math.Clamp(d / fullSizeDistance, nearestScale, 1f) : 1f);
         if (Transform.LocalScale.X != scale) Transform.LocalScale = new Vector3(scale);
         WriteIfChanged(distanceText, ref lastDistanceText, DistanceText(d));

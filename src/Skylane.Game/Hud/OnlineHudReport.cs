@@ -71,6 +71,7 @@ public sealed class OnlineHudReport : Behaviour, IReportContributor
         w.WriteString("speed", marker.velocityText?.Content ?? "");
         w.WriteNumber("alpha", marker.canvasGroup?.Alpha ?? 0f);
         w.WriteBoolean("lockedOn", marker.IsLockedOn);
+        w.WriteString("labels", marker.Labels.ToString());
         w.WriteStartArray("hp");
         foreach (var s in marker.hpSegments) w.WriteNumberValue(MathF.Round(s?.FillAmount ?? 0f, 3));
         w.WriteEndArray();

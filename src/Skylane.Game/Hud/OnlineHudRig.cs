@@ -95,17 +95,30 @@ public static class OnlineHudRig
         return rect;
     }
 
+    // The marker's writing in a group of its own, and within it everything but the name, so a crowded marker can
+    // drop its details first and then the rest while its brackets and icon stay.
+    private static (RectTransform Labels, CanvasGroup LabelGroup, RectTransform Details, CanvasGroup DetailGroup) LabelGroups(RectTransform marker)
+    {
+        var labels = RectTransform.Create("Labels", marker);
+        labels.Stretch();
+        var details = RectTransform.Create("Details", labels);
+        details.Stretch();
+        return (labels, labels.SceneObject.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false),
+            details, details.SceneObject.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false));
+    }
+
     // Brackets close on the plane at the centre; name and bars stand above it, distance and speed below.
     private static Template DamageableMarker(Camera camera) => new("Damageable Marker", o =>
     {
         var rect = MarkerCanvas(o, camera, 320f, 300f);
         var group = o.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
-        var name = OfflineHudWidgets.Label(rect, "Name", 0f, 118f, 320f, 34f, 28f, TextAnchor.MiddleCenter);
+        var (labels, labelGroup, details, detailGroup) = LabelGroups(rect);
+        var name = OfflineHudWidgets.Label(labels, "Name", 0f, 118f, 320f, 34f, 28f, TextAnchor.MiddleCenter);
         name.FontStyle = FontStyle.Bold;
-        var shield = OfflineHudWidgets.Segments(rect, "Shield", 92f, 9f, MarkerShield);
-        var hp = OfflineHudWidgets.Segments(rect, "HP", 78f, 13f, MarkerHp);
-        var distance = OfflineHudWidgets.Label(rect, "Distance", 0f, -80f, 240f, 30f, 26f, TextAnchor.MiddleCenter);
-        var velocity = OfflineHudWidgets.Label(rect, "Speed", 0f, -108f, 240f, 26f, 22f, TextAnchor.MiddleCenter);
+        var shield = OfflineHudWidgets.Segments(details, "Shield", 92f, 9f, MarkerShield);
+        var hp = OfflineHudWidgets.Segments(details, "HP", 78f, 13f, MarkerHp);
+        var distance = OfflineHudWidgets.Label(details, "Distance", 0f, -80f, 240f, 30f, 26f, TextAnchor.MiddleCenter);
+        var velocity = OfflineHudWidgets.Label(details, "Speed", 0f, -108f, 240f, 26f, 22f, TextAnchor.MiddleCenter);
         var icon = OfflineHudWidgets.Picture(rect, "Icon", 0f, 0f, 60f, 60f, OfflineHudWidgets.Disc);
         var brackets = RectTransform.Create("Lock-On", rect);
         brackets.Stretch();
@@ -134,6 +147,8 @@ public static class OnlineHudRig
             m.lockOnRects = rects;
             m.lockOnImages = images;
             m.lockOnGroup = lockGroup;
+            m.labelGroup = labelGroup;
+            m.detailGroup = detailGroup;
         });
     });
 
@@ -141,10 +156,11 @@ public static class OnlineHudRig
     {
         var rect = MarkerCanvas(o, camera, 240f, 200f);
         var group = o.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
-        var name = OfflineHudWidgets.Label(rect, "Name", 0f, 62f, 240f, 30f, 24f, TextAnchor.MiddleCenter);
+        var (labels, labelGroup, details, detailGroup) = LabelGroups(rect);
+        var name = OfflineHudWidgets.Label(labels, "Name", 0f, 62f, 240f, 30f, 24f, TextAnchor.MiddleCenter);
         name.Color = MarkerText;
         var icon = OfflineHudWidgets.Picture(rect, "Icon", 0f, 0f, 64f, 64f, OfflineHudWidgets.Disc);
-        var distance = OfflineHudWidgets.Label(rect, "Distance", 0f, -56f, 200f, 28f, 24f, TextAnchor.MiddleCenter);
+        var distance = OfflineHudWidgets.Label(details, "Distance", 0f, -56f, 200f, 28f, 24f, TextAnchor.MiddleCenter);
         o.AddComponent<HUDMarker>(m =>
         {
             m.markerTransform = rect;
@@ -152,6 +168,8 @@ public static class OnlineHudRig
             m.nameText = name;
             m.distanceText = distance;
             m.pickUpIconImage = icon;
+            m.labelGroup = labelGroup;
+            m.detailGroup = detailGroup;
         });
     });
 

@@ -15,7 +15,8 @@ namespace Skylane.Game.Hud;
 /// that is near, close to the view centre and in the clear; the local plane is never marked. Markers come from two
 /// pools that start at ten each and grow on demand; none is ever destroyed. It also shows the player's level, the
 /// respawning panel while the player waits, and switches the HUD on and off around deaths. When the local plane
-/// is destroyed (the session or the match ended) it lets go of its markers and hides.
+/// is destroyed (the session or the match ended) it lets go of its markers and hides. Where markers crowd on
+/// screen, the farther ones drop their labels so that what shows stays readable.
 /// </summary>
 public partial class UIManager : Behaviour
 {
@@ -147,6 +148,7 @@ public partial class UIManager : Behaviour
         CollectCandidates();
         UpdateDamageableMarkers();
         UpdatePickUpMarkers();
+        KeepLabelsLegible();
     }
 
     private void CollectCandidates()
