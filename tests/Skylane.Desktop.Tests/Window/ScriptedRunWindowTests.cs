@@ -22,7 +22,8 @@ public class ScriptedRunWindowTests
             var (scriptFile, shot, reportFile) = (Path.Combine(dir, "waits.txt"), Path.Combine(dir, "shot.png"), Path.Combine(dir, "report.json"));
             File.WriteAllText(scriptFile, script);
             string[] start = level is null ? ["--fixed-frame-time"] : ["--scene", "ArcadeBattleScene", "--level", level];
-            var result = DesktopProcess.Run([.. start, "--input-script", scriptFile, "--screenshot", shot, "--report", reportFile], TimeSpan.FromMinutes(5));
+            // The bound only catches a hang: from Home through the loading screen, a machine at load 140 took over five minutes.
+            var result = DesktopProcess.Run([.. start, "--input-script", scriptFile, "--screenshot", shot, "--report", reportFile], TimeSpan.FromMinutes(12));
             if (!expected.StartsWith("wait ", StringComparison.Ordinal))
             {
                 Assert.True(result.ExitCode == 1, $"The run did not fail: {result}");
