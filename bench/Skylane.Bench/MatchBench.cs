@@ -13,6 +13,9 @@ namespace Skylane.Bench;
 /// The online map with 16 players (a host and 15 clients, each in its own world on a manual clock, over real
 /// loopback in this process) and 4 bots, started as the lobby's START MATCH does and played for a simulated
 /// minute. Reports what the host sends each client per simulated second, so the figure does not depend on load.
+/// SKYLANE_BENCH_MATCH_MINUTES=N plays N simulated minutes instead, with the transport's timers on the simulated
+/// clock, and prints each minute the host world's objects (and the names whose count changed) and the live heap;
+/// SKYLANE_BENCH_MATCH_LATENCY_MS sets the one-way latency.
 /// </summary>
 public static class MatchBench
 {
@@ -20,8 +23,10 @@ public static class MatchBench
     private const int Bots = 4;
     private const float Dt = 0.02f;
     private const double WarmUpSeconds = 5;
-    private const double Seconds = 60;
-    private const int OneWayLatencyMs = 50;
+    private static readonly double Seconds = (Minutes ?? 1) * 60;
+    private static readonly int OneWayLatencyMs = Setting("SKYLANE_BENCH_MATCH_LATENCY_MS") ?? 50;
+    private static readonly int? Minutes = Setting("SKYLANE_BENCH_MATCH_MINUTES");
+    private static double simulatedNow;
     private const int LossPercent = 5;
     private const string Room = "Bench Match Room";
 
@@ -52,6 +57,7 @@ public static class MatchBench
 
         void Step()
         {
+            simulatedNow += Dt;
             foreach (var w in worlds) w.Step(Dt);
         }
 
@@ -104,7 +110,14 @@ public static class MatchBench
         host.TransportStatistics!.Reset();
         var frames = (int)Math.Round(Seconds / Dt);
         var run = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++) Step();
+        var framesPerMinute = (int)Math.Round(60 / Dt);
+        var census = Minutes is null ? null : new Census(host.World);
+        census?.Print(0, run.Elapsed.TotalSeconds, host);
+        for (var i = 0; i < frames; i++)
+        {
+            Step();
+            if (census is not null && (i + 1) % framesPerMinute == 0) census.Print((i + 1) / framesPerMinute, run.Elapsed.TotalSeconds, host);
+        }
         var wall = run.Elapsed.TotalSeconds;
         var stats = host.TransportStatistics!;
         var simulated = frames * Dt;
@@ -114,6 +127,7 @@ public static class MatchBench
         Console.WriteLine($"match \"{ProvingGroundsScene.Name}\": {Players} players ({Players - 1} clients) and {Bots} bots, {planes} planes, {objects} networked objects, "
             + $"{simulated:0} s simulated after {WarmUpSeconds:0} s (map in after {loaded:0.0} s, minute stepped in {wall:0.0} s of real time)");
         Console.WriteLine($"  configured     {OneWayLatencyMs} ms one-way latency and {LossPercent} % loss on receipt at every peer");
+        if (Minutes is not null) Console.WriteLine($"  long run       {Minutes} simulated minutes in {wall:0} s of real time, transport timers on the simulated clock");
         Console.WriteLine($"  host sent      {stats.BytesSent / simulated / (Players - 1) / 1000:0.0} KB/s per client ({stats.PacketsSent / simulated / (Players - 1):0} packets/s per client) on the simulated clock");
         var kinds = Enum.GetValues<MessageType>().Where(t => stats.MessageBytes(t) > 0).OrderByDescending(stats.MessageBytes);
         Console.WriteLine("  by message     " + string.Join(", ", kinds.Select(t => $"{t} {stats.MessageBytes(t) / simulated / (Players - 1) / 1000:0.0}")) + " KB/s per client (before packet headers)");
@@ -125,8 +139,31 @@ public static class MatchBench
         }
     }
 
+    private static int? Setting(string name) => int.TryParse(Environment.GetEnvironmentVariable(name), out var v) && v > 0 ? v : null;
+
+    /// <summary>The host world's objects by name, printed as they change from one simulated minute to the next.</summary>
+    private sealed class Census(World world)
+    {
+        private Dictionary<string, int> last = new();
+
+        public void Print(int minute, double wall, NetworkManager host)
+        {
+            Dictionary<string, int> now;
+            using (world.Enter()) now = world.AllObjects.GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.Count());
+            var changed = now.Keys.Union(last.Keys)
+                .Select(k => (Name: k, Delta: now.GetValueOrDefault(k) - last.GetValueOrDefault(k)))
+                .Where(c => c.Delta != 0).OrderByDescending(c => Math.Abs(c.Delta)).ThenBy(c => c.Name).ToList();
+            var heap = GC.GetTotalMemory(true) / 1e6;
+            Console.WriteLine($"  minute {minute,3}     host {now.Values.Sum()} objects ({host.SpawnedObjects.Count} networked), live heap {heap:0.00} MB, {wall:0} s of real time");
+            if (minute > 0 && changed.Count > 0)
+                Console.WriteLine("    changed      " + string.Join(", ", changed.Take(24).Select(c => $"{c.Name} {c.Delta:+0;-0}")) + (changed.Count > 24 ? $" and {changed.Count - 24} more" : ""));
+            last = now;
+        }
+    }
+
     private static NetworkConfig Config(int port, bool hosting) => new()
     {
+        TransportClock = Minutes is null ? null : () => simulatedNow,
         Port = port,
         ListenAddress = "127.0.0.1",
         PlayerTemplate = player,
