@@ -156,12 +156,19 @@ public static class MatchBench
         public void Print(int minute, double wall, NetworkManager host)
         {
             Dictionary<string, int> now;
-            using (world.Enter()) now = world.AllObjects.GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.Count());
+            var report = new MemoryStream();
+            using (world.Enter())
+            {
+                now = world.AllObjects.GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.Count());
+                // The match report keeps capped logs of every plane; its size tells their growth from a leak's.
+                using var json = new System.Text.Json.Utf8JsonWriter(report);
+                world.FindObjectsOfType<MatchReport>().FirstOrDefault()?.WriteReport(json);
+            }
             var changed = now.Keys.Union(last.Keys)
                 .Select(k => (Name: k, Delta: now.GetValueOrDefault(k) - last.GetValueOrDefault(k)))
                 .Where(c => c.Delta != 0).OrderByDescending(c => Math.Abs(c.Delta)).ThenBy(c => c.Name).ToList();
             var heap = GC.GetTotalMemory(true) / 1e6;
-            Console.WriteLine($"  minute {minute,3}     host {now.Values.Sum()} objects ({host.SpawnedObjects.Count} networked), live heap {heap:0.00} MB, {wall:0} s of real time");
+            Console.WriteLine($"  minute {minute,3}     host {now.Values.Sum()} objects ({host.SpawnedObjects.Count} networked), live heap {heap:0.00} MB, match report {report.Length / 1000} KB, {wall:0} s of real time");
             if (minute > 0 && changed.Count > 0)
                 Console.WriteLine("    changed      " + string.Join(", ", changed.Take(24).Select(c => $"{c.Name} {c.Delta:+0;-0}")) + (changed.Count > 24 ? $" and {changed.Count - 24} more" : ""));
             last = now;
