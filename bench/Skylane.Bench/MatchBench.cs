@@ -13,6 +13,10 @@ namespace Skylane.Bench;
 /// The online map with 16 players (a host and 15 clients, each in its own world on a manual clock, over real
 /// loopback in this process) and 4 bots, started as the lobby's START MATCH does and played for a simulated
 /// minute. Reports what the host sends each client per simulated second, so the figure does not depend on load.
+/// SKYLANE_BENCH_MATCH_MINUTES=N plays N simulated minutes instead, with the transport's timers on the simulated
+/// clock, and prints each minute the host world's objects (and the names whose count changed) and the live heap;
+/// SKYLANE_BENCH_MATCH_LATENCY_MS sets the one-way latency; SKYLANE_BENCH_MATCH_KILL_SECONDS=N has the host kill a
+/// plane every N simulated seconds, by a plane of another team or, every other time, as a crash.
 /// </summary>
 public static class MatchBench
 {
@@ -20,8 +24,11 @@ public static class MatchBench
     private const int Bots = 4;
     private const float Dt = 0.02f;
     private const double WarmUpSeconds = 5;
-    private const double Seconds = 60;
-    private const int OneWayLatencyMs = 50;
+    private static readonly int OneWayLatencyMs = Setting("SKYLANE_BENCH_MATCH_LATENCY_MS") ?? 50;
+    private static readonly int? Minutes = Setting("SKYLANE_BENCH_MATCH_MINUTES");
+    private static readonly int? KillSeconds = Setting("SKYLANE_BENCH_MATCH_KILL_SECONDS");
+    private static readonly double Seconds = (Minutes ?? 1) * 60;
+    private static double simulatedNow;
     private const int LossPercent = 5;
     private const string Room = "Bench Match Room";
 
@@ -52,6 +59,7 @@ public static class MatchBench
 
         void Step()
         {
+            simulatedNow += Dt;
             foreach (var w in worlds) w.Step(Dt);
         }
 
@@ -104,7 +112,18 @@ public static class MatchBench
         host.TransportStatistics!.Reset();
         var frames = (int)Math.Round(Seconds / Dt);
         var run = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++) Step();
+        var framesPerMinute = (int)Math.Round(60 / Dt);
+        var census = Minutes is null ? null : new Census(host.World);
+        census?.Print(0, run.Elapsed.TotalSeconds, host);
+        var framesPerKill = KillSeconds is { } k ? (int)Math.Round(k / Dt) : 0;
+        var kills = 0;
+        var pick = new Random(39);
+        for (var i = 0; i < frames; i++)
+        {
+            Step();
+            if (framesPerKill > 0 && (i + 1) % framesPerKill == 0 && Kill(host, pick, crash: kills % 2 == 1)) kills++;
+            if (census is not null && (i + 1) % framesPerMinute == 0) census.Print((i + 1) / framesPerMinute, run.Elapsed.TotalSeconds, host);
+        }
         var wall = run.Elapsed.TotalSeconds;
         var stats = host.TransportStatistics!;
         var simulated = frames * Dt;
@@ -114,6 +133,8 @@ public static class MatchBench
         Console.WriteLine($"match \"{ProvingGroundsScene.Name}\": {Players} players ({Players - 1} clients) and {Bots} bots, {planes} planes, {objects} networked objects, "
             + $"{simulated:0} s simulated after {WarmUpSeconds:0} s (map in after {loaded:0.0} s, minute stepped in {wall:0.0} s of real time)");
         Console.WriteLine($"  configured     {OneWayLatencyMs} ms one-way latency and {LossPercent} % loss on receipt at every peer");
+        if (Minutes is not null) Console.WriteLine($"  long run       {Minutes} simulated minutes in {wall:0} s of real time, transport timers on the simulated clock"
+            + (KillSeconds is null ? "" : $", {kills} planes killed by the host (one every {KillSeconds} s)"));
         Console.WriteLine($"  host sent      {stats.BytesSent / simulated / (Players - 1) / 1000:0.0} KB/s per client ({stats.PacketsSent / simulated / (Players - 1):0} packets/s per client) on the simulated clock");
         var kinds = Enum.GetValues<MessageType>().Where(t => stats.MessageBytes(t) > 0).OrderByDescending(stats.MessageBytes);
         Console.WriteLine("  by message     " + string.Join(", ", kinds.Select(t => $"{t} {stats.MessageBytes(t) / simulated / (Players - 1) / 1000:0.0}")) + " KB/s per client (before packet headers)");
@@ -125,8 +146,38 @@ public static class MatchBench
         }
     }
 
+    private static int? Setting(string name) => int.TryParse(Environment.GetEnvironmentVariable(name), out var v) && v > 0 ? v : null;
+
+    /// <summary>The host world's objects by name, printed as they change from one simulated minute to the next.</summary>
+    private sealed class Census(World world)
+    {
+        private Dictionary<string, int> last = new();
+
+        public void Print(int minute, double wall, NetworkManager host)
+        {
+            Dictionary<string, int> now;
+            var report = new MemoryStream();
+            using (world.Enter())
+            {
+                now = world.AllObjects.GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.Count());
+                // The match report keeps capped logs of every plane; its size tells their growth from a leak's.
+                using var json = new System.Text.Json.Utf8JsonWriter(report);
+                world.FindObjectsOfType<MatchReport>().FirstOrDefault()?.WriteReport(json);
+            }
+            var changed = now.Keys.Union(last.Keys)
+                .Select(k => (Name: k, Delta: now.GetValueOrDefault(k) - last.GetValueOrDefault(k)))
+                .Where(c => c.Delta != 0).OrderByDescending(c => Math.Abs(c.Delta)).ThenBy(c => c.Name).ToList();
+            var heap = GC.GetTotalMemory(true) / 1e6;
+            Console.WriteLine($"  minute {minute,3}     host {now.Values.Sum()} objects ({host.SpawnedObjects.Count} networked), live heap {heap:0.00} MB, match report {report.Length / 1000} KB, {wall:0} s of real time");
+            if (minute > 0 && changed.Count > 0)
+                Console.WriteLine("    changed      " + string.Join(", ", changed.Take(24).Select(c => $"{c.Name} {c.Delta:+0;-0}")) + (changed.Count > 24 ? $" and {changed.Count - 24} more" : ""));
+            last = now;
+        }
+    }
+
     private static NetworkConfig Config(int port, bool hosting) => new()
     {
+        TransportClock = Minutes is null ? null : () => simulatedNow,
         Port = port,
         ListenAddress = "127.0.0.1",
         PlayerTemplate = player,
@@ -135,6 +186,19 @@ public static class MatchBench
         SimulatedMaxLatencyMs = OneWayLatencyMs,
         SimulatedPacketLossPercent = LossPercent,
     };
+
+    // A live plane dies on the host, shot down by a live plane of another team or crashed; false when none could.
+    private static bool Kill(NetworkManager host, Random pick, bool crash)
+    {
+        using var scope = host.World.Enter();
+        var live = (SpawnManager.Instance?.activeControllers ?? []).Where(c => c.HealthComponent is { IsDead.Value: false, CurrentHP.Value: > 0 }).ToList();
+        if (live.Count == 0) return false;
+        var victim = live[pick.Next(live.Count)];
+        var killers = live.Where(c => c.ControllerTeam.Value != victim.ControllerTeam.Value).ToList();
+        if (crash || killers.Count == 0) victim.HealthComponent!.ForceKill();
+        else victim.HealthComponent!.ModifyHealth(HealthModificationType.Damage, 1_000_000, killers[pick.Next(killers.Count)], null);
+        return victim.HealthComponent!.IsDead.Value;
+    }
 
     private static ServerTime? Clock(NetworkManager peer)
     {
