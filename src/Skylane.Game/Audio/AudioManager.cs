@@ -82,7 +82,12 @@ public sealed class AudioManager : Behaviour
             hasLoggedMissingMixer = true;
             return;
         }
-        var store = PreferenceStore.Default;
+        // The settings channel is a content asset every world of the process shares: a raise from another world
+        // reads this manager's own world's settings, not the raiser's.
+        PreferenceStore store;
+        if (World is { IsDisposed: false } own)
+            using (own.Enter()) store = PreferenceStore.Default;
+        else store = PreferenceStore.Default;
         audioMixer.SetFloat(masterParam, VolumeToDecibels(store.GetInt("Settings_MasterVolume", 100)));
         audioMixer.SetFloat(sfxParam, VolumeToDecibels(store.GetInt("Settings_SFXVolume", 100)));
         audioMixer.SetFloat(musicParam, VolumeToDecibels(store.GetInt("Settings_MusicVolume", 100)));

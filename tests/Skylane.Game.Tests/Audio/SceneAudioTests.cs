@@ -2,6 +2,7 @@ using Skylane.Engine.Audio;
 using Skylane.Engine.Core;
 using Skylane.Engine.Storage;
 using Skylane.Game.Audio;
+using Skylane.Game.Combat;
 using Skylane.Game.Tests.Support;
 
 namespace Skylane.Game.Tests.Audio;
@@ -31,6 +32,34 @@ public class SceneAudioTests
         Assert.Equal(-6.0206f, music, 3);
         Assert.True(mixer.GetFloat("MasterVolume", out var master));
         Assert.Equal(0f, master, 3);
+    }
+
+    // The settings channel is one asset for every world of the process: another world's settings raise once set a
+    // running scene's volumes from that world's store.
+    [Fact]
+    public void A_settings_raise_from_another_world_leaves_each_manager_on_its_own_worlds_volumes()
+    {
+        var channel = new GameEvent();
+        AudioMixer Manager(World world, int sfx)
+        {
+            TestPreferences.UseGraphicsPreset(world, null);
+            using var _ = world.Enter();
+            PreferenceStore.Default.SetInt("Settings_SFXVolume", sfx);
+            var mixer = new AudioMixer();
+            world.CreateObject("audio").AddComponent<AudioManager>(a => (a.audioMixer, a.applyAudioSettingsEvent) = (mixer, channel));
+            return mixer;
+        }
+        using var quiet = new World();
+        using var loud = new World();
+        var quietMixer = Manager(quiet, 50);
+        var loudMixer = Manager(loud, 100);
+
+        using (loud.Enter()) channel.RaiseEvent();
+
+        Assert.True(quietMixer.GetFloat("SFXVolume", out var q));
+        Assert.Equal(-6.0206f, q, 3);
+        Assert.True(loudMixer.GetFloat("SFXVolume", out var l));
+        Assert.Equal(0f, l, 3);
     }
 
     [Theory]
