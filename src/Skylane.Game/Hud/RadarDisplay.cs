@@ -157,7 +157,24 @@ public abstract class RadarDisplay : Behaviour
     {
         if (template is null) return null;
         var parent = blipContainer is not null ? blipContainer.Transform : radarPanel?.Transform;
-        return template.Instantiate(parent: parent, active: false, world: World);
+        var blip = template.Instantiate(parent: parent, active: false, world: World);
+        if (blipContainer is not null) Layer(blip, template);
+        return blip;
+    }
+
+    // Blips draw in creation order, and pools grow as contacts come: each kind keeps its layer so that a plane is never
+    // drawn under a dome's disc or a pickup it flies over.
+    private readonly int[] layerCounts = new int[4];
+
+    private void Layer(SceneObject blip, Template template)
+    {
+        var layer = ReferenceEquals(template, shieldBlipPrefab) ? 0
+            : ReferenceEquals(template, lifelineBlipPrefab) ? 1
+            : ReferenceEquals(template, planeBlipPrefab) || ReferenceEquals(template, arrowPrefab) ? 3 : 2;
+        var index = 0;
+        for (var i = 0; i <= layer; i++) index += layerCounts[i];
+        blip.Transform.SetSiblingIndex(index);
+        layerCounts[layer]++;
     }
 
     protected void InitializeBlips(List<SceneObject> pool, Template? template, int count)

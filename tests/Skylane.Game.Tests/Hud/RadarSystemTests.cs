@@ -116,6 +116,29 @@ public class RadarSystemTests
     }
 
     [Fact]
+    public void Planes_draw_over_domes_lifelines_and_pickups_even_when_their_pools_grow_later()
+    {
+        using var hud = new OnlineHudFixture();
+        var pack = new HealthPack { displayName = "Repair Kit" };
+        var lifeline = hud.Plane("Base", FromLocal(new Vector3(60f, 0f, 0f)), Team.Green);
+        lifeline.shieldUp = true;
+        lifeline.shieldTransform = lifeline.Transform;
+        hud.Match.Lifelines.Add(lifeline);
+        for (var i = 0; i < 21; i++) hud.Plane($"P{i}", FromLocal(new Vector3(i * 10f - 100f, 0f, 150f)), listed: true);
+        hud.Step();
+        // More pickups than the pool was made with, after the planes' pool had grown too.
+        for (var i = 0; i < 51; i++) hud.Pickup($"Crate {i}", FromLocal(new Vector3(i * 4f - 100f, 0f, 120f)), pack);
+        hud.Step();
+
+        int Order(SceneObject blip) => blip.Transform.GetSiblingIndex();
+        var planes = On(hud.Radar.PlaneBlips).Select(Order).ToList();
+        var under = On(hud.Radar.ShieldBlips).Concat(On(hud.Radar.LifelineBlips)).Concat(On(hud.Radar.PickupBlips)).Select(Order).ToList();
+        Assert.Equal((21, 53), (planes.Count, under.Count));
+        Assert.True(planes.Min() > under.Max(), $"a plane blip at {planes.Min()} draws under another contact at {under.Max()}");
+        Assert.True(On(hud.Radar.ShieldBlips).Select(Order).Max() < On(hud.Radar.PickupBlips).Select(Order).Min(), "a dome's disc covers a pickup");
+    }
+
+    [Fact]
     public void Active_pickups_in_range_show_with_their_icon_and_a_collected_one_goes()
     {
         using var hud = new OnlineHudFixture();
