@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Skylane.Engine.Content;
 using Skylane.Engine.Core;
+using Skylane.Engine.UI;
 using Skylane.Game.Arcade;
 using Skylane.Game.Flight;
 using Skylane.Game.Frontend;
@@ -39,11 +40,38 @@ public static class ArcadeFrameBench
         Console.WriteLine($"arcade frame, level {level.levelId} ({director.SpawnedSegmentCount} segments, {obstacles} obstacles, {enemies} fighters), " +
                           $"{MeasuredFrames} steady frames after {frames} to the run and {WarmUpFrames} warm-up:");
         Measure(world, "whole frame");
+        MeasureUiParts(world);
         // The same frames without the player's plane and the input manager: what the run director, streaming and
         // the course content cost on their own.
         director.player!.SceneObject.SetActive(false);
         InputManager.Instance?.SceneObject.SetActive(false);
         Measure(world, "arcade content only");
+    }
+
+    /// <summary>
+    /// The frame's two user-interface parts, each run once more after a step and timed: the canvas layout pass
+    /// (the frame runs it before routing the pointer and again after LateUpdate) and the event system's
+    /// pointer pass (layout, the draw list it tests and the pointer's hit).
+    /// </summary>
+    private static void MeasureUiParts(World world)
+    {
+        var events = EventSystem.Of(world);
+        if (events is null) return;
+        var watch = new Stopwatch();
+        double layout = 0, pointer = 0;
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            world.Step(FrameSeconds);
+            using var scope = world.Enter();
+            watch.Restart();
+            UISystem.Of(world).UpdateCanvases();
+            layout += watch.Elapsed.TotalMilliseconds;
+            watch.Restart();
+            events.CallUpdate();
+            pointer += watch.Elapsed.TotalMilliseconds;
+        }
+        Console.WriteLine($"  frame parts, each run again after a step: canvas layout {layout / MeasuredFrames:F3} ms, " +
+                          $"pointer pass {pointer / MeasuredFrames:F3} ms");
     }
 
     internal static void Measure(World world, string label, int measuredFrames = MeasuredFrames)

@@ -30,6 +30,9 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => sceneObject = owner;
 
+    /// <summary>Tells the world the hierarchy's shape changed (see <see cref="World.HierarchyRevision"/>); nothing before attaching.</summary>
+    internal void HierarchyChanged() => sceneObject?.World.HierarchyChanged();
+
     internal void MarkDead() => IsAlive = false;
 
     /// <summary>True when <paramref name="c"/> is non-null and not destroyed.</summary>

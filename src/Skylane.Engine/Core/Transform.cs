@@ -170,6 +170,7 @@ public sealed class Transform : Component
         if (parent is null) return;
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        World.HierarchyChanged();
     }
 
     public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? 0;
@@ -280,11 +281,18 @@ public sealed class Transform : Component
     {
         parent?.children.Remove(this);
         parent = null;
+        World.HierarchyChanged();
     }
+
+    /// <summary>The revision the next change anywhere will exceed: a follower that saw this has seen every change so far.</summary>
+    internal static long LatestRevision => Interlocked.Read(ref revisionCounter);
+
+    /// <summary>Counts as a change for followers without moving: a rect transform's size or anchors changed.</summary>
+    internal void MarkChanged() => localRevision = Interlocked.Increment(ref revisionCounter);
 
     private void MarkDirty()
     {
-        localRevision = Interlocked.Increment(ref revisionCounter);
+        MarkChanged();
         InvalidateCache();
     }
 

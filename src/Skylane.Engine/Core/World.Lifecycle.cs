@@ -40,8 +40,18 @@ public sealed partial class World
         }
     }
 
+    /// <summary>
+    /// Increases whenever the shape of the hierarchy may have changed: an object's activation, a behaviour's
+    /// enabled state, a parent or sibling order, a component added or removed. Caches of what a walk of the
+    /// hierarchy found compare it to know the walk would find the same.
+    /// </summary>
+    internal long HierarchyRevision { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyRevision++;
+
     internal void OnComponentAdded(Component c)
     {
+        HierarchyChanged();
         if (c is not Behaviour b) return;
         if (constructionDepth > 0)
         {
@@ -71,6 +81,7 @@ public sealed partial class World
         var want = b.Awoken && b.MayRun;
         if (want == b.EnabledCallbackState) return;
         b.EnabledCallbackState = want;
+        HierarchyChanged();
         if (want)
         {
             var mask = CallbackMasks.Of(b.GetType());
@@ -106,6 +117,7 @@ public sealed partial class World
         if (active != o.ActiveInHierarchy)
         {
             o.ActiveInHierarchy = active;
+            HierarchyChanged();
             var comps = o.Components;
             for (var i = 0; i < comps.Count; i++)
                 if (comps[i] is Behaviour b && b.IsAlive) RefreshBehaviour(b);
@@ -126,7 +138,11 @@ public sealed partial class World
         }
     }
 
-    internal void OnParentChanged(SceneObject o) => RefreshActivation(o);
+    internal void OnParentChanged(SceneObject o)
+    {
+        HierarchyChanged();
+        RefreshActivation(o);
+    }
 
     private void Invoke(Behaviour b, Action<Behaviour> callback, string name)
     {
@@ -226,6 +242,7 @@ public sealed partial class World
         else
             c.MarkDead();
         c.SceneObject.RemoveComponentEntry(c);
+        HierarchyChanged();
     }
 
     private void ProcessDestroys()

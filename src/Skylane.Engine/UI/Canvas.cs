@@ -16,7 +16,20 @@ public sealed class Canvas : Behaviour
 {
     private static long sequence;
 
-    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+    public RenderMode RenderMode
+    {
+        get => renderMode;
+        set
+        {
+            if (renderMode == value) return;
+            renderMode = value;
+            HierarchyChanged();
+        }
+    }
+
+    private RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
+    private int sortingOrder;
+    private bool overrideSorting;
 
     /// <summary>The camera that shows a camera-space or world-space canvas (the main camera when unset); unused for overlays.</summary>
     public Camera? WorldCamera { get; set; }
@@ -25,10 +38,28 @@ public sealed class Canvas : Behaviour
     public float PlaneDistance { get; set; } = 100f;
 
     /// <summary>Higher orders draw on top and receive pointer events first.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder == value) return;
+            sortingOrder = value;
+            HierarchyChanged();
+        }
+    }
 
     /// <summary>A nested canvas with this set sorts by its own order instead of drawing with its parent.</summary>
-    public bool OverrideSorting { get; set; }
+    public bool OverrideSorting
+    {
+        get => overrideSorting;
+        set
+        {
+            if (overrideSorting == value) return;
+            overrideSorting = value;
+            HierarchyChanged();
+        }
+    }
 
     public RectTransform RectTransform { get; private set; } = null!;
 
@@ -85,9 +116,13 @@ public sealed class Canvas : Behaviour
             // Sizes are read along the chain, not from placed positions, so the groups below lay out on the new
             // screen rectangle and the one Apply at the end places the whole tree.
             RectTransform.SetUnapplied(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), Vector2.Zero, new Vector2(Screen.Width, Screen.Height) / ScaleFactor);
-            Transform.LocalPosition = new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, 0f);
-            Transform.LocalRotation = Quaternion.Identity;
-            Transform.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1f);
+            // Written only when they differ: a write marks every transform below as moved, and the pointer's hit
+            // and the cached matrices of the whole canvas would be recomputed every frame.
+            var centre = new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, 0f);
+            var scale = new Vector3(ScaleFactor, ScaleFactor, 1f);
+            if (Transform.LocalPosition != centre) Transform.LocalPosition = centre;
+            if (Transform.LocalRotation != Quaternion.Identity) Transform.LocalRotation = Quaternion.Identity;
+            if (Transform.LocalScale != scale) Transform.LocalScale = scale;
         }
         else
         {

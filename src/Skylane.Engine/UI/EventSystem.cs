@@ -11,12 +11,21 @@ namespace Skylane.Engine.UI;
 /// begin-drag, drag and end-drag past <see cref="PixelDragThreshold"/>, and wheel scroll. Navigation (arrow
 /// keys, the gamepad's d-pad or left stick) moves the selection, repeating while held; submit (Enter, the
 /// gamepad's south button) and cancel (Escape, east button) go to the selected object. One per world: a second
-/// one removes itself.
+/// one removes itself. A pointer's hit is tested again only when it moved or what it could hit changed: the
+/// hierarchy's shape (<see cref="World.HierarchyRevision"/>: activation, enabled states, parents, components,
+/// ray and sorting settings) or the transform or rectangle of a ray target or anything above one.
 /// </summary>
 public sealed class EventSystem : Behaviour
 {
     private readonly List<UiDrawItem> drawItems = new();
-    private readonly List<RaycastResult> hits = new();
+    // The ray targets of the draw list with their indices in it, and those of them that moved (or something
+    // above them did) since the last frame's look, in list order.
+    private readonly List<(Transform Transform, int Index)> targets = new();
+    private readonly List<int> moved = new();
+    private long drawListVersion;
+    private long refreshes;
+    private long builtHierarchy = -1;
+    private long builtStamp;
     private readonly List<SceneObject> hoverNow = new();
     private readonly List<SceneObject> hoverBefore = new();
     private readonly Dictionary<int, PointerEventData> pointers = new();
@@ -96,13 +105,50 @@ public sealed class EventSystem : Behaviour
         if (!ClaimedOrLogged()) return;
         var input = InputSystem.Of(World);
         UISystem.Of(World).UpdateCanvases();
-        CanvasRenderList.Build(World, drawItems);
+        RefreshDrawList();
         ProcessMouse(input.Mouse);
         ProcessTouches(input.Touchscreen);
         if (SendNavigationEvents) ProcessNavigation(input);
     }
 
     private bool ClaimedOrLogged() => World.Instances.Get<EventSystem>() == this;
+
+    /// <summary>
+    /// Rebuilds the draw list the hits are tested on when its order may have changed (the hierarchy's shape, or a
+    /// move below a rectangle that orders its children by depth); otherwise notes which ray targets moved.
+    /// </summary>
+    private void RefreshDrawList()
+    {
+        refreshes++;
+        moved.Clear();
+        var rebuild = World.HierarchyRevision != builtHierarchy;
+        for (var i = 0; i < targets.Count && !rebuild; i++)
+        {
+            var (t, index) = targets[i];
+            if (t.Revision <= builtStamp) continue;
+            moved.Add(index);
+            rebuild = InDepthOrder(t);
+        }
+        if (rebuild)
+        {
+            moved.Clear();
+            CanvasRenderList.Build(World, drawItems);
+            targets.Clear();
+            for (var i = 0; i < drawItems.Count; i++)
+                if (drawItems[i] is { Canvas.DrawsInWorld: false, Graphic: { RaycastTarget: true, IsActiveAndEnabled: true } g }) targets.Add((g.Transform, i));
+            builtHierarchy = World.HierarchyRevision;
+            drawListVersion++;
+        }
+        // Taken after the look: a change made from here on has a later revision, seen next frame.
+        builtStamp = Transform.LatestRevision;
+    }
+
+    private static bool InDepthOrder(Transform t)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (RectTransform.Of(p.SceneObject) is { SortChildrenByDepth: true }) return true;
+        return false;
+    }
 
     private PointerEventData Pointer(int id, PointerButton button)
     {
@@ -115,7 +161,7 @@ public sealed class EventSystem : Behaviour
         if (!mouse.IsConnected) return;
         var position = mouse.Position.ReadValue();
         var left = Pointer(-1, PointerButton.Left);
-        var target = HitAt(position, out var hit);
+        var target = HitAt(left, position, out var hit);
         Move(left, position, target, hit);
         Press(left, mouse.LeftButton, target, hit);
         foreach (var (id, button, control) in (ReadOnlySpan<(int, PointerButton, ButtonControl)>)[(-2, PointerButton.Right, mouse.RightButton), (-3, PointerButton.Middle, mouse.MiddleButton)])
@@ -146,7 +192,7 @@ public sealed class EventSystem : Behaviour
             if (!touch.IsInProgress && !down.WasReleasedThisFrame) continue;
             var p = Pointer(i, PointerButton.Left);
             var position = touch.Position.ReadValue();
-            var target = HitAt(position, out var hit);
+            var target = HitAt(p, position, out var hit);
             if (down.WasPressedThisFrame) p.Position = position;
             Move(p, position, target, hit);
             Press(p, down, target, hit);
@@ -155,12 +201,46 @@ public sealed class EventSystem : Behaviour
         }
     }
 
-    private SceneObject? HitAt(Vector2 position, out RaycastResult hit)
+    private SceneObject? HitAt(PointerEventData p, Vector2 position, out RaycastResult hit)
     {
-        hits.Clear();
-        GraphicRaycaster.Collect(drawItems, position, hits);
-        hit = hits.Count > 0 ? hits[0] : default;
-        return hits.Count > 0 ? hits[0].SceneObject : null;
+        if (p.HitListVersion != drawListVersion || p.HitPosition != position || p.HitRefresh < refreshes - 1)
+            p.HitIndex = FrontMostHitBelow(drawItems.Count, position);
+        else if (p.HitRefresh == refreshes - 1)
+            p.HitIndex = HitAfterMoves(p.HitIndex, position);
+        p.HitListVersion = drawListVersion;
+        p.HitRefresh = refreshes;
+        p.HitPosition = position;
+        if (p.HitIndex < 0)
+        {
+            hit = default;
+            return null;
+        }
+        var item = drawItems[p.HitIndex];
+        hit = new RaycastResult(item.Graphic.SceneObject, item.Graphic, item.Canvas, item.Depth, position);
+        return hit.SceneObject;
+    }
+
+    // A still pointer over a list in the same order: only targets that moved can change the answer. One in
+    // front of the hit that now hits takes over; the hit itself moving away exposes what lies behind it.
+    private int HitAfterMoves(int current, Vector2 position)
+    {
+        var best = current;
+        var lost = false;
+        for (var i = 0; i < moved.Count; i++)
+        {
+            var index = moved[i];
+            if (index > best && drawItems[index].Graphic.IsRaycastHit(position)) best = index;
+            else if (index == current && !drawItems[index].Graphic.IsRaycastHit(position)) lost = true;
+        }
+        if (best != current || !lost) return best;
+        return FrontMostHitBelow(current, position);
+    }
+
+    private int FrontMostHitBelow(int end, Vector2 position)
+    {
+        for (var i = end - 1; i >= 0; i--)
+            if (drawItems[i] is { Canvas.DrawsInWorld: false } item && item.Graphic.IsRaycastHit(position)) return i;
+        return -1;
     }
 
     private void Move(PointerEventData p, Vector2 position, SceneObject? target, RaycastResult hit)

@@ -19,7 +19,18 @@ public abstract class Graphic : Behaviour
     public Rendering.Material? Material { get; set; }
 
     /// <summary>Whether pointer rays stop at this graphic.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set
+        {
+            if (raycastTarget == value) return;
+            raycastTarget = value;
+            HierarchyChanged();
+        }
+    }
+
+    private bool raycastTarget = true;
 
     /// <summary>The multiplier a selectable's colour transition writes; white when no transition drives it.</summary>
     public Color TintColor { get; internal set; } = Color.White;
@@ -44,7 +55,9 @@ public abstract class Graphic : Behaviour
 
     /// <summary>
     /// True when the screen point falls on this graphic: active, a ray target, inside its rectangle and every
-    /// mask above, and not under a group that blocks no rays.
+    /// mask above, and not under a group that blocks no rays. The event system keeps a pointer's answer until the
+    /// pointer, the hierarchy's shape or a transform or rectangle at or above this graphic changes, so an
+    /// override must depend on nothing else.
     /// </summary>
     public virtual bool IsRaycastHit(System.Numerics.Vector2 screenPoint)
     {

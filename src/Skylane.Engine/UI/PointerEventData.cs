@@ -51,4 +51,11 @@ public sealed class PointerEventData(EventSystem? eventSystem) : BaseEventData(e
     public List<SceneObject> Hovered { get; } = new();
 
     public bool IsPointerMoving => Delta.LengthSquared() > 0f;
+
+    // The event system's last hit test for this pointer: against which draw list, in which frame's look at it,
+    // where, and the hit's index in the list (-1 for none).
+    internal long HitListVersion = -1;
+    internal long HitRefresh = -1;
+    internal Vector2 HitPosition;
+    internal int HitIndex = -1;
 }

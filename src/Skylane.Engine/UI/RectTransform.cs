@@ -40,16 +40,27 @@ public sealed class RectTransform : Component
     /// When true, this rectangle's children draw (and take the pointer) by depth instead of sibling order: the
     /// farthest, largest local z, first and the nearest on top; equal depths keep sibling order. Layout is unchanged.
     /// </summary>
-    public bool SortChildrenByDepth { get; set; }
+    public bool SortChildrenByDepth
+    {
+        get => sortChildrenByDepth;
+        set
+        {
+            if (sortChildrenByDepth == value) return;
+            sortChildrenByDepth = value;
+            HierarchyChanged();
+        }
+    }
+
+    private bool sortChildrenByDepth;
 
     /// <summary>Lower-left anchor as a fraction of the parent's rectangle.</summary>
-    public Vector2 AnchorMin { get => anchorMin; set { Reconcile(); anchorMin = value; Apply(); } }
+    public Vector2 AnchorMin { get => anchorMin; set { Reconcile(); Change(ref anchorMin, value); Apply(); } }
 
     /// <summary>Upper-right anchor as a fraction of the parent's rectangle.</summary>
-    public Vector2 AnchorMax { get => anchorMax; set { Reconcile(); anchorMax = value; Apply(); } }
+    public Vector2 AnchorMax { get => anchorMax; set { Reconcile(); Change(ref anchorMax, value); Apply(); } }
 
     /// <summary>The point the rectangle turns and scales about, as a fraction of itself.</summary>
-    public Vector2 Pivot { get => pivot; set { Reconcile(); pivot = value; Apply(); } }
+    public Vector2 Pivot { get => pivot; set { Reconcile(); Change(ref pivot, value); Apply(); } }
 
     /// <summary>The pivot's offset from the anchor point.</summary>
     public Vector2 AnchoredPosition
@@ -59,7 +70,16 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Size beyond the span between the anchors (the plain size when both anchors coincide).</summary>
-    public Vector2 SizeDelta { get => sizeDelta; set { Reconcile(); sizeDelta = value; Apply(); } }
+    public Vector2 SizeDelta { get => sizeDelta; set { Reconcile(); Change(ref sizeDelta, value); Apply(); } }
+
+    // Size, anchors and pivot move no transform yet move what is drawn and hit: followers of the transform's
+    // revision (the pointer's cached hit) must see them as a move.
+    private void Change(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        Transform.MarkChanged();
+    }
 
     /// <summary>Lower-left corner's offset from the lower-left anchor.</summary>
     public Vector2 OffsetMin
@@ -68,7 +88,7 @@ public sealed class RectTransform : Component
         set
         {
             var d = value - OffsetMin;
-            sizeDelta -= d;
+            Change(ref sizeDelta, sizeDelta - d);
             anchoredPosition += d * (Vector2.One - pivot);
             Apply();
         }
@@ -81,7 +101,7 @@ public sealed class RectTransform : Component
         set
         {
             var d = value - OffsetMax;
-            sizeDelta += d;
+            Change(ref sizeDelta, sizeDelta + d);
             anchoredPosition += d * pivot;
             Apply();
         }
@@ -139,11 +159,11 @@ public sealed class RectTransform : Component
     /// <summary>Sets the rectangle without re-placing the hierarchy, for a layout pass that applies it whole afterwards.</summary>
     internal void SetUnapplied(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {
-        this.anchorMin = anchorMin;
-        this.anchorMax = anchorMax;
-        this.pivot = pivot;
+        Change(ref this.anchorMin, anchorMin);
+        Change(ref this.anchorMax, anchorMax);
+        Change(ref this.pivot, pivot);
         this.anchoredPosition = anchoredPosition;
-        this.sizeDelta = sizeDelta;
+        Change(ref this.sizeDelta, sizeDelta);
     }
 
     /// <summary>Stretches the rectangle over the whole parent with the given inset on every side.</summary>
