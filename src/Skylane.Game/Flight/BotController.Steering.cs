@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Physics;
+using Skylane.Game.Combat;
 
 namespace Skylane.Game.Flight;
 
@@ -137,8 +138,17 @@ public sealed partial class BotController
     }
 
     /// <summary>
-    /// Holds the trigger while the target is in sight within the weapon's range: the nearest thing on the line
-    /// to the target is the target itself. Idle, hunting ammunition and fleeing, it lets go.
+    /// How far off the bot opens fire on its target: <see cref="ClosingRangeShare"/> of the weapon's range on a
+    /// plane, where the aim is truest, the whole range on a lifeline. A magazine emptied at the edge of the range
+    /// lands half as often, and a bot that has spent it there leaves to hunt ammunition before it has closed in.
+    /// </summary>
+    public float FiringDistance(Weapon weapon) => TargetIsPlane ? ClosingRangeShare * weapon.range : weapon.range;
+
+    private bool TargetIsPlane => target is { } t && t.SceneObject.GetComponent<Controller>() is not null;
+
+    /// <summary>
+    /// Holds the trigger while the target is in sight within <see cref="FiringDistance"/>: the nearest thing on
+    /// the line to the target is the target itself. Idle, hunting ammunition and fleeing, it lets go.
     /// </summary>
     public void DecideFire()
     {
@@ -154,7 +164,8 @@ public sealed partial class BotController
         // short, so the bot would almost never fire. The spread still scatters every shot.
         var to = target.Position - Transform.Position;
         var mask = targetMask.Value != 0 ? targetMask.Value : LayerMask.Everything.Value;
-        var inSight = to.LengthSquared() > 1e-8f
+        // A plane is measured to its centre; a lifeline's spire is met by the ray anywhere along it.
+        var inSight = (!TargetIsPlane || to.Length() <= FiringDistance(weapon)) && to.LengthSquared() > 1e-8f
             && NearestOtherHit(Transform.Position, Vector3.Normalize(to), weapon.range, mask, out var hit)
             && hit.Collider!.Transform.Root == target.Root;
         if (!inSight)

@@ -157,7 +157,7 @@ public sealed partial class BotController : Controller, IWeaponUser, ITeamEntity
 
     /// <summary>
     /// Starts the selected weapon's reload when the cargo holds its rounds and its magazine is empty, or holds less
-    /// than <see cref="TopUpShare"/> of a load while the trigger is free and the target is beyond the weapon's range. A weapon reloads only when it
+    /// than <see cref="TopUpShare"/> of a load while the trigger is free and the target is beyond its <see cref="FiringDistance"/>. A weapon reloads only when it
     /// fires, and a bot never fires an empty weapon, so a magazine emptied while the cargo was dry (or never loaded,
     /// as at the spawn) would keep the bot hunting ammunition for ever; and a bot that came to its next enemy with
     /// the few rounds left from the last would spend the first seconds in reach reloading.
@@ -175,7 +175,7 @@ public sealed partial class BotController : Controller, IWeaponUser, ITeamEntity
         }
         // Between fights only a magazine under half of what the cargo can load is worth the reload's wait: a cargo
         // filling a few rounds at a time would otherwise keep the weapon reloading, and the bot off the fight.
-        var between = WeaponHandler?.IsFiringWeapon() != true && (target is null || DistanceTo(target) > weapon.range);
+        var between = WeaponHandler?.IsFiringWeapon() != true && (target is null || DistanceTo(target) > FiringDistance(weapon));
         if (between && magazine < TopUpShare * Math.Min(stored, weapon.maxAmmoInMag)) weapon.Reload();
     }
 

@@ -82,6 +82,8 @@ public static class BotStateUtility
     private static void LifelineApproach(BotController bot)
     {
         if (bot.target is not { } t) bot.SetState(BotCombatState.EnemyHunt);
+        // In range the approach and the strafe alternate every step, so an empty gun would follow its target for ever.
+        else if (IsEmpty(bot)) bot.SetState(BotCombatState.AmmoHunt);
         else if (bot.SelectedWeapon is { } w && bot.DistanceTo(t) <= w.range) bot.SetState(BotCombatState.StrafeRun);
         else if (bot.GetWeaponReadiness() == WeaponReadiness.NotReady) bot.SetState(BotCombatState.AmmoHunt);
     }
@@ -91,8 +93,11 @@ public static class BotStateUtility
         if (bot.IsHPLow()) bot.SetState(BotCombatState.Flee);
         else if (bot.GetWeaponReadiness() == WeaponReadiness.FullyReady) bot.SetState(BotCombatState.EnemyHunt);
         // An empty gun with a dry cargo never becomes ready again by itself: the bot would circle unarmed for ever.
-        else if (bot.SelectedWeapon is { ammoInCurrentMagCount: <= 0 } && !bot.IsReloading) bot.SetState(BotCombatState.AmmoHunt);
+        else if (IsEmpty(bot)) bot.SetState(BotCombatState.AmmoHunt);
     }
+
+    // No round in the magazine and no reload running: the gun never becomes ready by itself.
+    private static bool IsEmpty(BotController bot) => bot.SelectedWeapon is { ammoInCurrentMagCount: <= 0 } && !bot.IsReloading;
 
     private static void Flee(BotController bot)
     {

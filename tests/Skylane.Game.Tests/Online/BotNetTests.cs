@@ -198,8 +198,11 @@ public sealed class BotNetTests
         Assert.False(bot.TractorBeam!.IsPulling);
     }
 
-    [Fact]
-    public void Bots_that_start_far_behind_a_plane_flying_straight_close_within_their_guns_reach_and_wear_it_through_its_shield()
+    [Theory]
+    [InlineData(BotCombatState.PlanePursuit)]
+    // A bot that took the plane when its lifeline went out of play stays in the lifeline's approach.
+    [InlineData(BotCombatState.LifelineApproach)]
+    public void Bots_that_start_far_behind_a_plane_flying_straight_hold_fire_to_half_their_guns_reach_close_to_it_and_bring_the_plane_down(BotCombatState chasing)
     {
         using var match = new OnlineMatch();
         match.StartMap();
@@ -217,21 +220,35 @@ public sealed class BotNetTests
         OnlineMatch.In(match.Host, () =>
         {
             for (var i = 0; i < bots.Length; i++)
+            {
                 bots[i].NetworkTransform!.Teleport(at - ahead * (800f + 50f * i) + new Vector3(30f * i, 0f, 0f), facing, bots[i].Transform.LocalScale);
+                bots[i].target = victimOnHost.Transform;
+                bots[i].SetState(chasing);
+            }
         });
         var health = victimOnHost.HealthComponent!;
+        var reach = bots.ToDictionary(b => b, b => BotController.ClosingRangeShare * b.SelectedWeapon!.range);
         var nearest = bots.ToDictionary(b => b, _ => float.PositiveInfinity);
-        var shieldBroken = false;
+        var farthestShot = bots.ToDictionary(b => b, _ => 0f);
+        var downed = false;
 
+        // Before they hold their fire, the bots empty their magazines from the edge of their reach, where half as
+        // many rounds land, and leave to hunt ammunition 300-450 m behind; or, still in the approach, stay on the
+        // plane's tail with empty guns.
         match.StepUntil(() =>
         {
             foreach (var b in bots)
-                nearest[b] = MathF.Min(nearest[b], Vector3.Distance(OnlineMatch.PositionOn(match.Host, b), OnlineMatch.PositionOn(match.Host, victimOnHost)));
-            shieldBroken |= health.CurrentShield.Value == 0;
-            // Full throttle holds beyond half the gun's reach; how near a bot then comes behind a plane flying straight
-            // depends on the match's draws (full runs saw some hold at 300-420 m of 600), so the check is the reach.
-            return shieldBroken && bots.All(b => nearest[b] <= b.SelectedWeapon!.range);
-        }, (int)(120f / OnlineMatch.Dt), () => string.Join(" | ", bots.Select(b => $"{b.Name} {b.currentState}, nearest {nearest[b]:0} m, throttle {b.throttle:0.00}"))
+            {
+                var d = Vector3.Distance(OnlineMatch.PositionOn(match.Host, b), OnlineMatch.PositionOn(match.Host, victimOnHost));
+                nearest[b] = MathF.Min(nearest[b], d);
+                if (b.WeaponHandler!.IsFiringWeapon()) farthestShot[b] = MathF.Max(farthestShot[b], d);
+            }
+            downed |= health.IsDead.Value;
+            return downed && bots.All(b => nearest[b] <= reach[b]);
+        }, (int)(150f / OnlineMatch.Dt), () => string.Join(" | ", bots.Select(b => $"{b.Name} {b.currentState}, nearest {nearest[b]:0} m, farthest shot {farthestShot[b]:0} m, magazine {b.SelectedWeapon?.ammoInCurrentMagCount}"))
             + $" | HP {health.CurrentHP.Value}, shield {health.CurrentShield.Value}");
+
+        // A step's flight past the reach, at the most.
+        Assert.All(bots, b => Assert.True(farthestShot[b] <= reach[b] + 2f, $"{b.Name} fired from {farthestShot[b]:0} m"));
     }
 }

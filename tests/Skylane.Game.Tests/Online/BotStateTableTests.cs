@@ -67,7 +67,8 @@ public sealed class BotStateTableTests : IClassFixture<BotStateTableTests.Match>
     [InlineData(BotCombatState.PlaneDogfight, 1f, WeaponReadiness.FullyReady, Aim.None, 0f, BotCombatState.EnemyHunt)]
     [InlineData(BotCombatState.PlaneDogfight, 1f, WeaponReadiness.UsableButCautious, Aim.Plane, 0.5f, BotCombatState.Evade)]
     [InlineData(BotCombatState.PlaneDogfight, 1f, WeaponReadiness.FullyReady, Aim.Plane, 0.5f, BotCombatState.PlaneDogfight)]
-    [InlineData(BotCombatState.LifelineApproach, 1f, WeaponReadiness.NotReady, Aim.Lifeline, 0.9999f, BotCombatState.StrafeRun)] // in range it strafes even empty
+    [InlineData(BotCombatState.LifelineApproach, 1f, WeaponReadiness.NotReady, Aim.Lifeline, 0.9999f, BotCombatState.AmmoHunt)] // empty in range: the strafe would bring it back here every step
+    [InlineData(BotCombatState.LifelineApproach, 1f, WeaponReadiness.UsableButCautious, Aim.Lifeline, 0.9999f, BotCombatState.StrafeRun)]
     [InlineData(BotCombatState.LifelineApproach, 1f, WeaponReadiness.NotReady, Aim.Lifeline, 1.0001f, BotCombatState.AmmoHunt)]
     [InlineData(BotCombatState.LifelineApproach, 1f, WeaponReadiness.FullyReady, Aim.Lifeline, 1.05f, BotCombatState.LifelineApproach)]
     [InlineData(BotCombatState.LifelineApproach, 1f, WeaponReadiness.FullyReady, Aim.None, 0f, BotCombatState.EnemyHunt)]
