@@ -53,15 +53,16 @@ public sealed class OnlineMatchWindowTests
             "--input-script", Path.Combine(dir, role + ".txt"), "--report", Path.Combine(dir, role + ".json"),
             "--screenshot", Path.Combine(dir, role + ".png"), "--screenshot-shown", "Game Over Panel", Path.Combine(dir, role + "-over.png")],
             withTestScenes: true,
-            // Each player's hands on the sticks: a pilot that picks the rail gun in the loadout phase (its 45 a hit
-            // can bring a plane down within the match), hunts the nearest enemy and takes a pickup after a kill.
+            // Each player's hands on the sticks: a pilot that picks its gun in the loadout phase, hunts the nearest enemy
+            // and takes a pickup after a kill. The hunter takes the beam, which runs hot but never dry: the rail's 24
+            // rounds left a quarry that regrows its shield at 5 HP in a busy machine's coarse hunt.
             // The host's pilot turns its tail to the client's and flies on, level and slow, to be hunted (a minute holds
             // one kill when one side keeps to its course, seldom when both turn after each other; the second minute is for
             // a window on a machine busy on every core, whose few frames a second steer the hunter coarsely), and back from its
             // death it takes a pickup, as the hunter does after its kill.
             environment: new Dictionary<string, string>
             {
-                ["SKYLANE_HOME"] = home, [DuelPilot.Variable] = "1", [DuelPilot.WeaponVariable] = "HC-L1",
+                ["SKYLANE_HOME"] = home, [DuelPilot.Variable] = "1", [DuelPilot.WeaponVariable] = quarry ? "HC-L1" : "PE-H2",
                 [DuelPilot.QuarryVariable] = quarry ? "1" : "0", [DuelPilot.PickupOnRespawnVariable] = quarry ? "1" : "0",
             });
         return Process.Start(start)!;
