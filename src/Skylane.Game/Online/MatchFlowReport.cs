@@ -190,9 +190,9 @@ public sealed class MatchFlowReport : Behaviour
         /// <summary>Each text once, in the order first shown (a repeat of the last one is no new text); the first and last few are kept.</summary>
         internal sealed class ClockTexts
         {
-            public const int Kept = 3;
-            private readonly List<string> head = new(Kept);
-            private readonly Queue<string> tail = new(Kept + 1);
+            public const int KeptAtEachEnd = 3;
+            private readonly List<string> head = new(KeptAtEachEnd);
+            private readonly Queue<string> tail = new(KeptAtEachEnd + 1);
             private string? last;
 
             public int Seen { get; private set; }
@@ -204,9 +204,9 @@ public sealed class MatchFlowReport : Behaviour
                 if (string.IsNullOrEmpty(text) || text == last) return;
                 last = text;
                 Seen++;
-                if (head.Count < Kept) head.Add(text);
+                if (head.Count < KeptAtEachEnd) head.Add(text);
                 tail.Enqueue(text);
-                if (tail.Count > Kept) tail.Dequeue();
+                if (tail.Count > KeptAtEachEnd) tail.Dequeue();
             }
 
             public void Clear()
