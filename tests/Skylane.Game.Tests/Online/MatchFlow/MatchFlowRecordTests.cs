@@ -61,4 +61,15 @@ public sealed class MatchFlowRecordTests
         Assert.Equal(["2:00", "1:59", "1:58"], Strings(flow, "clockHead"));
         Assert.Equal(["2:00", "1:59", "1:58"], Strings(flow, "clockTail"));
     }
+
+    [Fact]
+    public void The_last_seen_match_section_is_written_back_as_the_json_it_was_kept_as()
+    {
+        var record = new MatchFlowReport.Record();
+        record.sections["match"] = Encoding.UTF8.GetBytes("""{"feed":["Ada eliminated Bo"],"time":12.5}""");
+
+        var match = Written(record).GetProperty("lastSeen").GetProperty("match");
+        Assert.Equal(["Ada eliminated Bo"], Strings(match, "feed"));
+        Assert.Equal(12.5, match.GetProperty("time").GetDouble());
+    }
 }
