@@ -16,14 +16,15 @@ namespace Skylane.Bench;
 /// SKYLANE_BENCH_MATCH_MINUTES=N plays N simulated minutes instead, with the transport's timers on the simulated
 /// clock, and prints each minute the host world's objects (and the names whose count changed) and the live heap;
 /// SKYLANE_BENCH_MATCH_LATENCY_MS sets the one-way latency; SKYLANE_BENCH_MATCH_KILL_SECONDS=N has the host kill a
-/// plane every N simulated seconds, by a plane of another team or, every other time, as a crash.
+/// plane every N simulated seconds, by a plane of another team or, every other time, as a crash;
+/// SKYLANE_BENCH_MATCH_PLAYERS sets the players, host included (2 to 16), for a lighter run.
 /// </summary>
 public static class MatchBench
 {
-    private const int Players = 16;
     private const int Bots = 4;
     private const float Dt = 0.02f;
     private const double WarmUpSeconds = 5;
+    private static readonly int Players = Math.Clamp(Setting("SKYLANE_BENCH_MATCH_PLAYERS") ?? 16, 2, 16);
     private static readonly int OneWayLatencyMs = Setting("SKYLANE_BENCH_MATCH_LATENCY_MS") ?? 50;
     private static readonly int? Minutes = Setting("SKYLANE_BENCH_MATCH_MINUTES");
     private static readonly int? KillSeconds = Setting("SKYLANE_BENCH_MATCH_KILL_SECONDS");
@@ -80,7 +81,7 @@ public static class MatchBench
             new SceneObject("Online") { KeepAcrossLoads = true }.AddComponent<MultiplayerManager>(m => m.runStartUp = false).ApplyMatchSettings(new MatchSettings
             {
                 maxPlayers = Players + Bots, maxBots = Bots, selectedMap = ProvingGroundsScene.Name, minPlayerLevel = 1, maxPlayerLevel = 50,
-                gameMode = GameMode.Bloodfeud, lifelinesPerTeam = 3, teams = 2, scoreLimit = 1000, timeLimit = 30,
+                gameMode = GameMode.Bloodfeud, lifelinesPerTeam = 3, teams = 2, scoreLimit = 1000, timeLimit = Math.Max(30, (Minutes ?? 1) + 1),
             });
         }
         // The plane, weapon and bot catalogue every peer shares, loaded as the online menu loads it.

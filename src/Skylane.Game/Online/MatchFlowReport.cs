@@ -88,7 +88,8 @@ public sealed class MatchFlowReport : Behaviour
                 if (Array.IndexOf(Kept, c.Section) < 0) continue;
                 using var buffer = new MemoryStream();
                 using (var w = new Utf8JsonWriter(buffer)) c.WriteReport(w);
-                log.sections[c.Section] = System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+                // Kept as the UTF-8 it is written in: the match section grows with every death up to its caps.
+                log.sections[c.Section] = buffer.ToArray();
             }
         log.snappedAtGameOver |= atGameOver;
     }
@@ -99,8 +100,10 @@ public sealed class MatchFlowReport : Behaviour
     public sealed class Record
     {
         internal bool isServer, pickerOpened, gameOverPanelShown, snappedAtGameOver;
-        internal readonly Dictionary<string, string> sections = new();
-        internal readonly List<string> loadoutTexts = new(), pickerTimers = new(), startTexts = new(), clockTexts = new();
+        internal readonly Dictionary<string, byte[]> sections = new();
+        internal readonly List<string> loadoutTexts = new(), pickerTimers = new(), startTexts = new();
+        // The clock shows a new text every second for as long as the match runs: only its count and ends are kept.
+        internal readonly ClockTexts clockTexts = new();
         internal IReadOnlyList<(string Clock, TimerVisualState State, string? Clip)> warnings = [];
         internal readonly List<(string Kind, string Name, string Team, bool IsBot, float At)> spawns = new();
         internal readonly HashSet<ulong> seen = new();
@@ -132,6 +135,8 @@ public sealed class MatchFlowReport : Behaviour
             list.Add(text);
         }
 
+        internal void Note(ClockTexts texts, string? text) => texts.Note(text);
+
         internal void Write(Utf8JsonWriter w)
         {
             w.WriteStartObject();
@@ -154,9 +159,9 @@ public sealed class MatchFlowReport : Behaviour
             }
             w.WriteEndArray();
             Strings(w, "startTexts", startTexts);
-            w.WriteNumber("clockTextsSeen", clockTexts.Count);
-            Strings(w, "clockHead", clockTexts.Take(3));
-            Strings(w, "clockTail", clockTexts.TakeLast(3));
+            w.WriteNumber("clockTextsSeen", clockTexts.Seen);
+            Strings(w, "clockHead", clockTexts.Head);
+            Strings(w, "clockTail", clockTexts.Tail);
             w.WriteStartArray("warnings");
             foreach (var (clock, state, clip) in warnings)
             {
@@ -180,6 +185,37 @@ public sealed class MatchFlowReport : Behaviour
             }
             w.WriteEndObject();
             w.WriteEndObject();
+        }
+
+        /// <summary>Each text once, in the order first shown (a repeat of the last one is no new text); the first and last few are kept.</summary>
+        internal sealed class ClockTexts
+        {
+            public const int KeptAtEachEnd = 3;
+            private readonly List<string> head = new(KeptAtEachEnd);
+            private readonly Queue<string> tail = new(KeptAtEachEnd + 1);
+            private string? last;
+
+            public int Seen { get; private set; }
+            public IEnumerable<string> Head => head;
+            public IEnumerable<string> Tail => tail;
+
+            public void Note(string? text)
+            {
+                if (string.IsNullOrEmpty(text) || text == last) return;
+                last = text;
+                Seen++;
+                if (head.Count < KeptAtEachEnd) head.Add(text);
+                tail.Enqueue(text);
+                if (tail.Count > KeptAtEachEnd) tail.Dequeue();
+            }
+
+            public void Clear()
+            {
+                head.Clear();
+                tail.Clear();
+                last = null;
+                Seen = 0;
+            }
         }
 
         private static void Strings(Utf8JsonWriter w, string name, IEnumerable<string> values)
