@@ -47,7 +47,11 @@ public class FightAllocationTests
         director.player.WeaponHandler!.SelectedWeapon!.OnOverheated += () => overheats++;
         long allocated = 0;
         var allocatingFrames = 0;
-        for (var i = 0; i < 300; i++)
+        // At least five seconds, and on until both sides have landed a hit and the gun has overheated: the fighters'
+        // aim is drawn at random, and a short window sometimes held none of their hits.
+        var frames = 0;
+        bool Covered() => enemies.Sum(e => e.Health!.CurrentHP) < fighterHp && playerHealth.CurrentHP < playerHp && overheats >= 1;
+        for (; frames < 300 || frames < 1800 && !Covered(); frames++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             world.Step(1f / 60f);
@@ -63,6 +67,6 @@ public class FightAllocationTests
         Assert.True(world.FindFirstObjectOfType<TestUIManager>()!.ActiveMarkers.Count >= 1);
         // Alone the window allocates nothing at all; in a full test run one frame in a few runs has shown 32 bytes
         // (a process-wide cache filled once), which is no per-frame cost.
-        Assert.True(allocatingFrames <= 1 && allocated <= 32, $"{allocatingFrames} of 300 fight frames allocated {allocated} bytes.");
+        Assert.True(allocatingFrames <= 1 && allocated <= 32, $"{allocatingFrames} of {frames} fight frames allocated {allocated} bytes.");
     }
 }
