@@ -163,7 +163,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else surface.SetNoCloudShadows();
         }
         else surface.SetNoShadows();
-        if (sky is not null && cam.ClearFlags != CameraClearFlags.Depth && cam.ClearFlags != CameraClearFlags.Nothing) DrawSky(cam);
         Collect(render, cam);
         var solid = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(opaque);
         DrawItem.Sort(solid, blended: false);
@@ -178,6 +177,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             start = end;
         }
         DrawGrass(render, cam);
+        // After the solids, so the depth test skips every sky pixel they cover; before the glass, which blends over it.
+        if (sky is not null && cam.ClearFlags != CameraClearFlags.Depth && cam.ClearFlags != CameraClearFlags.Nothing) DrawSky(cam);
         if (blended.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -360,7 +361,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    // The sky pass: a dome round the camera inside the far plane, drawn before anything else without depth writes.
+    // The sky pass: a dome round the camera at the far plane's depth (see Sky.vs), drawn without depth writes where no solid stands.
     private void DrawSky(Camera cam)
     {
         if (sky is null || meshes.Get(SkyDome) is not { } gpu) return;
