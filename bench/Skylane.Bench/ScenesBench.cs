@@ -21,7 +21,8 @@ namespace Skylane.Bench;
 /// <see cref="Seconds"/> with a fixed input script (the planes throttle up and weave, Home's pointer sweeps its
 /// buttons). Each is followed in the same run by a bare raylib twin (see <see cref="BareRaylibScene"/>) drawing as
 /// many lit meshes as the scene drew renderers, with the same shadow map when the scene had shadows. "alloc" is
-/// the managed bytes a frame allocates while drawing.
+/// the managed bytes a frame allocates while drawing. "cpu" is the process's processor time a frame (every thread's,
+/// software GL's included): on a machine loaded by other work it moves far less than the frame rate does.
 /// SKYLANE_BENCH_SECONDS shortens the measured part for a quick look; SKYLANE_BENCH_SCENES=Home,DemoFlight picks scenes.
 /// </summary>
 public static class ScenesBench
@@ -96,7 +97,7 @@ public static class ScenesBench
                 {
                     store.SetInt(PreferenceKeys.PrefGraphicsPreset, preset);
                     var scene = RunScene(c, store);
-                    Console.WriteLine($"scene {c.Label} preset {name} fps {scene.Fps:F1} p99 {scene.P99:F1} draws {scene.Draws} alloc {scene.Alloc:F0}");
+                    Console.WriteLine($"scene {c.Label} preset {name} fps {scene.Fps:F1} p99 {scene.P99:F1} draws {scene.Draws} alloc {scene.Alloc:F0} cpu {scene.CpuMs:F1} ms");
                     var twin = RunTwin(scene.Draws, scene.Shadows);
                     Console.WriteLine($"twin {c.Label} fps {twin:F1} ratio {scene.Fps / twin:F2}");
                 }
@@ -110,7 +111,7 @@ public static class ScenesBench
 
     private static string Load() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "?";
 
-    private readonly record struct Result(double Fps, double P99, int Draws, double Alloc, bool Shadows);
+    private readonly record struct Result(double Fps, double P99, int Draws, double Alloc, bool Shadows, double CpuMs);
 
     private static Result RunScene(Case c, PreferenceStore store)
     {
@@ -147,6 +148,7 @@ public static class ScenesBench
         long draws = 0;
         var shadowed = 0;
         bytes = 0;
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         watch.Restart();
         while (watch.Elapsed.TotalSeconds < Seconds)
         {
@@ -156,11 +158,12 @@ public static class ScenesBench
             draws += desktop.Scene.DrawnOpaque + desktop.Scene.DrawnBlended;
             if (desktop.Scene.ShadowsDrawn) shadowed++;
         }
+        var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
         sampler?.Stop();
         if (sampler is not null) Console.WriteLine($"  allocated by type (update and draw): {sampler.Top(8)}");
         var n = times.Count;
         times.Sort();
-        return new Result(n / watch.Elapsed.TotalSeconds, times[Math.Min(n - 1, (int)(n * 0.99))], (int)(draws / n), bytes / (double)n, shadowed * 2 > n);
+        return new Result(n / watch.Elapsed.TotalSeconds, times[Math.Min(n - 1, (int)(n * 0.99))], (int)(draws / n), bytes / (double)n, shadowed * 2 > n, cpuMs / n);
     }
 
     // Steps the scene undrawn to where a player would be: Home's menu up, the arcade's run (or boss fight) under way.

@@ -1,4 +1,4 @@
-// Mesh vertex stage shared in form by the effect shaders: world position, normal and uv for the fragment stage.
+// The sky dome's vertex stage: world position, normal and uv for the fragment stage, at the far plane's depth.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -14,4 +14,6 @@ void main()
     fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
     fragTexCoord = vertexTexCoord;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
+    // Pinned just inside the far plane: drawn after the solids, the dome fails the depth test wherever they stand.
+    gl_Position.z = gl_Position.w * 0.999999;
 }

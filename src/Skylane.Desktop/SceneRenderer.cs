@@ -26,6 +26,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SurfaceShader surface = new();
     private readonly ShadowMap shadows = new();
     private readonly CloudShadowTexture cloudShadows = new();
+    private uint skyShaderId;
+    private int skyCloudMapLocation = -1;
+
+    // The sky's clouds are read from this map at least: the shade's own size may be coarser.
+    private const int SkyCloudResolution = 256;
     private Light? shadowLight;
     private bool shadowLightShines;
     private readonly List<Camera> cameras = new();
@@ -159,11 +164,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             surface.SetShadows(shadows, GlSpace.Point(cam.Transform.Position), MathF.Min(QualitySettings.ShadowDistance, cam.FarClipPlane));
             if (sky is not null && Sky.CloudOctaves > 0 && QualitySettings.CloudShadowResolution > 0)
-                surface.SetCloudShadows(cloudShadows.Get(QualitySettings.CloudShadowResolution, Sky.CloudOctaves), sky, CloudShadowMap.DriftTiles(sky, customs.Time));
+                surface.SetCloudShadows(CloudMap(), sky, CloudShadowMap.DriftTiles(sky, customs.Time));
             else surface.SetNoCloudShadows();
         }
         else surface.SetNoShadows();
-        if (sky is not null && cam.ClearFlags != CameraClearFlags.Depth && cam.ClearFlags != CameraClearFlags.Nothing) DrawSky(cam);
         Collect(render, cam);
         var solid = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(opaque);
         DrawItem.Sort(solid, blended: false);
@@ -178,6 +182,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             start = end;
         }
         DrawGrass(render, cam);
+        // After the solids, so the depth test skips every sky pixel they cover; before the glass, which blends over it.
+        if (sky is not null && cam.ClearFlags != CameraClearFlags.Depth && cam.ClearFlags != CameraClearFlags.Nothing) DrawSky(cam);
         if (blended.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -360,11 +366,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    // The sky pass: a dome round the camera inside the far plane, drawn before anything else without depth writes.
+    // The cloud noise of the sky's octaves that both the sky and the shade read, at the shade's size or the sky's.
+    private Texture2D CloudMap() => cloudShadows.Get(Math.Max(SkyCloudResolution, QualitySettings.CloudShadowResolution), Sky.CloudOctaves);
+
+    // The sky pass: a dome round the camera at the far plane's depth (see Sky.vs), drawn without depth writes where no solid stands.
     private void DrawSky(Camera cam)
     {
         if (sky is null || meshes.Get(SkyDome) is not { } gpu) return;
         if (!customs.Bind(sky.Material, null, eyeGl, whiteTexture)) return;
+        // The clouds read the baked noise their shade reads, in the unit after the main texture's.
+        var shader = customs.Material.Shader;
+        if (shader.Id != skyShaderId) (skyShaderId, skyCloudMapLocation) = (shader.Id, Raylib.GetShaderLocation(shader, "cloudMap"));
+        if (skyCloudMapLocation >= 0 && Sky.CloudOctaves > 0)
+        {
+            customs.Material.Maps[1].Texture = CloudMap();
+            shader.Locs[(int)ShaderLocationIndex.MapAlbedo + 1] = skyCloudMapLocation;
+        }
         var radius = MathF.Max(cam.NearClipPlane * 2f, cam.FarClipPlane * 0.5f);
         var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(cam.Transform.Position);
         Rlgl.DisableDepthMask();
