@@ -8,8 +8,8 @@ namespace Skylane.Desktop.Tests.Window;
 
 /// <summary>
 /// A whole online match on one machine: two copies start in Home and take its ONLINE PLAY entry; the host sets a
-/// two-minute match (the lobby's two bots stay) on the match-settings screen and hosts, the other joins; both fly
-/// the loadout phase, the countdown and the two minutes to the game-over panel, and its button takes both back home.
+/// three-minute match (the lobby's two bots stay) on the match-settings screen and hosts, the other joins; both fly
+/// the loadout phase, the countdown and the three minutes to the game-over panel, and its button takes both back home.
 /// </summary>
 public sealed class OnlineMatchWindowTests
 {
@@ -23,18 +23,18 @@ public sealed class OnlineMatchWindowTests
 
         """;
 
-    // HOST SESSION opens the match settings; once they are up, six rows down to TIME LIMIT, edit it, nine steps
-    // from 10 down to 1 minute, done; then HOST. Keys go 0.3 s apart so slow frames never merge two taps.
-    private static readonly string HostATwoMinuteMatch = "wait shown \"Host Session\" 30\n0.00 pointer 227 320\n0.10 tap Mouse/leftButton\n"
+    // HOST SESSION opens the match settings; once they are up, six rows down to TIME LIMIT, edit it, seven steps
+    // from 10 down to 3 minutes, done; then HOST. Keys go 0.3 s apart so slow frames never merge two taps.
+    private static readonly string HostAThreeMinuteMatch = "wait shown \"Host Session\" 30\n0.00 pointer 227 320\n0.10 tap Mouse/leftButton\n"
         + "wait shown \"Save Settings\" 30\n"
         + string.Concat(Enumerable.Range(0, 6).Select(i => $"{0.5 + i * 0.3:0.00} tap Keyboard/downArrow\n"))
         + "2.30 tap Keyboard/enter\n"
-        + string.Concat(Enumerable.Range(0, 8).Select(i => $"{2.6 + i * 0.3:0.00} tap Keyboard/leftArrow\n"))
+        + string.Concat(Enumerable.Range(0, 7).Select(i => $"{2.6 + i * 0.3:0.00} tap Keyboard/leftArrow\n"))
         + "5.40 tap Keyboard/enter\n5.70 pointer 1100 142\n5.80 tap Mouse/leftButton\nwait report lobby.isHost true 60\n";
 
     // BACK TO HOME once the game-over panel shows it and has stood for its picture (taken 30 frames after it came
     // up; ten seconds leave a slow window its frames), pressed twice more in case one is lost: only the first that
-    // lands counts, and the spot is empty in Home. The match runs its loadout phase, countdown and minute first, in
+    // lands counts, and the spot is empty in Home. The match runs its loadout phase, countdown and minutes first, in
     // game time, which a window on a machine busy on every core steps slower than the clock: the bound is generous.
     private const string BackToHome = """
         wait shown "Back To Home" 900
@@ -57,8 +57,8 @@ public sealed class OnlineMatchWindowTests
             // and takes a pickup after a kill. The hunter takes the beam, which runs hot but never dry: the rail's 24
             // rounds left a quarry that regrows its shield at 5 HP in a busy machine's coarse hunt.
             // The host's pilot turns its tail to the client's and flies on, level and slow, to be hunted (a minute holds
-            // one kill when one side keeps to its course, seldom when both turn after each other; the second minute is for
-            // a window on a machine busy on every core, whose few frames a second steer the hunter coarsely), and back from its
+            // one kill when one side keeps to its course, seldom when both turn after each other; the other two minutes are
+            // for a window on a machine busy on every core, whose few frames a second steer the hunter coarsely), and back from its
             // death it takes a pickup, as the hunter does after its kill.
             environment: new Dictionary<string, string>
             {
@@ -92,7 +92,7 @@ public sealed class OnlineMatchWindowTests
     private static string[] Strings(JsonElement e, string name) => e.GetProperty(name).EnumerateArray().Select(s => s.GetString()!).ToArray();
 
     [WindowFact]
-    public async Task From_Home_a_hosted_two_minute_match_with_two_bots_runs_to_the_game_over_panel_and_both_players_go_back_home()
+    public async Task From_Home_a_hosted_three_minute_match_with_two_bots_runs_to_the_game_over_panel_and_both_players_go_back_home()
     {
         Display.Require();
         var dir = Path.Combine(Path.GetTempPath(), $"skylane-match-{Guid.NewGuid():N}");
@@ -103,7 +103,7 @@ public sealed class OnlineMatchWindowTests
         {
             var gamePort = FreeGamePort();
             var hostOutput = new StringBuilder();
-            using var host = StartFromHome(dir, "host", OnlinePlayFromHome + string.Format(NameThePilot, "Ada") + "\n" + HostATwoMinuteMatch + StartWithTheClientReady + "\n" + BackToHome,
+            using var host = StartFromHome(dir, "host", OnlinePlayFromHome + string.Format(NameThePilot, "Ada") + "\n" + HostAThreeMinuteMatch + StartWithTheClientReady + "\n" + BackToHome,
                 service.Address, gamePort, quarry: true);
             Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
             var clientOutput = new StringBuilder();
@@ -135,11 +135,11 @@ public sealed class OnlineMatchWindowTests
                 Assert.True(lifelines.Count == 4 && planes.Count == 4, why);
                 Assert.Equal(2, planes.Count(p => p.GetProperty("isBot").GetBoolean()));
                 Assert.Equal(["Ada", "Bo"], planes.Where(p => !p.GetProperty("isBot").GetBoolean()).Select(p => p.GetProperty("name").GetString()).Order());
-                // The start countdown, then the clock from two minutes down to 0:00 with its three warnings.
+                // The start countdown, then the clock from three minutes down to 0:00 with its four warnings (two minutes, one, thirty seconds, ten).
                 Assert.True(Strings(flow, "startTexts").Contains("Starting in 1..."), why);
-                Assert.Contains(Strings(flow, "clockHead")[0], new[] { "2:00", "1:59" });
+                Assert.Contains(Strings(flow, "clockHead")[0], new[] { "3:00", "2:59" });
                 Assert.Equal("0:00", Strings(flow, "clockTail")[^1]);
-                Assert.Equal(["FlashingYellow", "FlashingRed", "SolidRed"], flow.GetProperty("warnings").EnumerateArray().Select(w => w.GetProperty("state").GetString()));
+                Assert.Equal(["FlashingYellow", "FlashingYellow", "FlashingRed", "SolidRed"], flow.GetProperty("warnings").EnumerateArray().Select(w => w.GetProperty("state").GetString()));
                 Assert.Equal(0, flow.GetProperty("planesAtGameOver").GetInt32());
                 // A kill in the match, in the feed of the map as this peer saw it last.
                 var played = flow.GetProperty("lastSeen").GetProperty("match");
