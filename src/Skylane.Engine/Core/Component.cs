@@ -33,6 +33,14 @@ public abstract class Component
     /// <summary>Tells the world the hierarchy's shape changed (see <see cref="World.HierarchyRevision"/>); nothing before attaching.</summary>
     internal void HierarchyChanged() => sceneObject?.World.HierarchyChanged();
 
+    /// <summary>Sets a field that shapes what the hierarchy draws or hits, telling the world when its value changed.</summary>
+    internal void SetShaping<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        HierarchyChanged();
+    }
+
     internal void MarkDead() => IsAlive = false;
 
     /// <summary>True when <paramref name="c"/> is non-null and not destroyed.</summary>

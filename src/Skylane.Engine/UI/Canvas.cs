@@ -16,16 +16,7 @@ public sealed class Canvas : Behaviour
 {
     private static long sequence;
 
-    public RenderMode RenderMode
-    {
-        get => renderMode;
-        set
-        {
-            if (renderMode == value) return;
-            renderMode = value;
-            HierarchyChanged();
-        }
-    }
+    public RenderMode RenderMode { get => renderMode; set => SetShaping(ref renderMode, value); }
 
     private RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
     private int sortingOrder;
@@ -38,28 +29,10 @@ public sealed class Canvas : Behaviour
     public float PlaneDistance { get; set; } = 100f;
 
     /// <summary>Higher orders draw on top and receive pointer events first.</summary>
-    public int SortingOrder
-    {
-        get => sortingOrder;
-        set
-        {
-            if (sortingOrder == value) return;
-            sortingOrder = value;
-            HierarchyChanged();
-        }
-    }
+    public int SortingOrder { get => sortingOrder; set => SetShaping(ref sortingOrder, value); }
 
     /// <summary>A nested canvas with this set sorts by its own order instead of drawing with its parent.</summary>
-    public bool OverrideSorting
-    {
-        get => overrideSorting;
-        set
-        {
-            if (overrideSorting == value) return;
-            overrideSorting = value;
-            HierarchyChanged();
-        }
-    }
+    public bool OverrideSorting { get => overrideSorting; set => SetShaping(ref overrideSorting, value); }
 
     public RectTransform RectTransform { get; private set; } = null!;
 

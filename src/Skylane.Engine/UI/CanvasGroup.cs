@@ -15,20 +15,13 @@ public sealed class CanvasGroup : Behaviour
 
     public bool Interactable { get; set; } = true;
 
-    public bool BlocksRaycasts { get => blocksRaycasts; set => Change(ref blocksRaycasts, value); }
+    public bool BlocksRaycasts { get => blocksRaycasts; set => SetShaping(ref blocksRaycasts, value); }
 
     /// <summary>Stops the groups above from affecting this subtree.</summary>
-    public bool IgnoreParentGroups { get => ignoreParentGroups; set => Change(ref ignoreParentGroups, value); }
-
-    private bool blocksRaycasts = true, ignoreParentGroups;
+    public bool IgnoreParentGroups { get => ignoreParentGroups; set => SetShaping(ref ignoreParentGroups, value); }
 
     // What the pointer hits depends on both: the event system's cached hit is recomputed after a change.
-    private void Change(ref bool field, bool value)
-    {
-        if (field == value) return;
-        field = value;
-        HierarchyChanged();
-    }
+    private bool blocksRaycasts = true, ignoreParentGroups;
 
     /// <summary>The alpha, interactability and ray blocking that the groups on and above an object give it.</summary>
     public static (float Alpha, bool Interactable, bool BlocksRaycasts) Evaluate(SceneObject target)

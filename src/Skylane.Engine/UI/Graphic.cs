@@ -19,16 +19,7 @@ public abstract class Graphic : Behaviour
     public Rendering.Material? Material { get; set; }
 
     /// <summary>Whether pointer rays stop at this graphic.</summary>
-    public bool RaycastTarget
-    {
-        get => raycastTarget;
-        set
-        {
-            if (raycastTarget == value) return;
-            raycastTarget = value;
-            HierarchyChanged();
-        }
-    }
+    public bool RaycastTarget { get => raycastTarget; set => SetShaping(ref raycastTarget, value); }
 
     private bool raycastTarget = true;
 

@@ -40,16 +40,7 @@ public sealed class RectTransform : Component
     /// When true, this rectangle's children draw (and take the pointer) by depth instead of sibling order: the
     /// farthest, largest local z, first and the nearest on top; equal depths keep sibling order. Layout is unchanged.
     /// </summary>
-    public bool SortChildrenByDepth
-    {
-        get => sortChildrenByDepth;
-        set
-        {
-            if (sortChildrenByDepth == value) return;
-            sortChildrenByDepth = value;
-            HierarchyChanged();
-        }
-    }
+    public bool SortChildrenByDepth { get => sortChildrenByDepth; set => SetShaping(ref sortChildrenByDepth, value); }
 
     private bool sortChildrenByDepth;
 
