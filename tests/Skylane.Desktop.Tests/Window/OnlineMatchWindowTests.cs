@@ -54,8 +54,8 @@ public sealed class OnlineMatchWindowTests
             "--screenshot", Path.Combine(dir, role + ".png"), "--screenshot-shown", "Game Over Panel", Path.Combine(dir, role + "-over.png")],
             withTestScenes: true,
             // Each player's hands on the sticks: a pilot that picks its gun in the loadout phase, hunts the nearest enemy
-            // and takes a pickup after a kill. The hunter takes the beam, which runs hot but never dry: the rail's 24
-            // rounds left a quarry that regrows its shield at 5 HP in a busy machine's coarse hunt.
+            // and takes a pickup after a kill. The hunter takes the beam and its 300 rounds: the rail's 24 left a
+            // quarry that regrows its shield at 5 HP in a busy machine's coarse hunt.
             // The host's pilot turns its tail to the client's and flies on, level and slow, to be hunted (a minute holds
             // one kill when one side keeps to its course, seldom when both turn after each other; the other two minutes are
             // for a window on a machine busy on every core, whose few frames a second steer the hunter coarsely), and back from its
