@@ -42,8 +42,6 @@ public sealed partial class PhysicsWorld : WorldSystem
         sweepPreFilter = AcceptsProxy;
         sweepPostFilter = AcceptsSweepResult;
         PrewarmPairs();
-        // Jitter makes a tree's ray walk at its first ray: a first line-of-sight test mid-run allocated it.
-        jitter.DynamicTree.Query(queryCandidates, JVector.Zero, JVector.UnitX);
     }
 
     /// <summary>The physics scene of <paramref name="world"/>, added to it on first use.</summary>

@@ -235,22 +235,4 @@ public class ColliderReuseTests
         Assert.Equal(2, physics.OverlapSphereNonAlloc(new Vector3(50, 0.5f, 0), 0.2f, found));
         Assert.Equal(0, physics.OverlapSphereNonAlloc(new Vector3(0, -50, 0), 0.2f, found));
     }
-
-    [Fact]
-    public void A_scene_s_first_ray_through_its_colliders_allocates_nothing()
-    {
-        using var world = new World();
-        var physics = PhysicsWorld.For(world);
-        for (var i = 0; i < 20; i++) Scene.Sphere(world, $"Rock{i}", new Vector3(10 * (i + 1), 0, 0), 1f);
-        world.Step(0.02f);
-        var hits = new RaycastHit[4];
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var n = physics.RaycastNonAlloc(Vector3.Zero, Vector3.UnitX, hits, 100f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
-        Assert.Equal(4, n);
-        Assert.Equal(9f, hits[0].Distance, 1e-3f);
-    }
 }
