@@ -21,6 +21,14 @@ public abstract class Collider : Behaviour
     internal JBody? Host;
     internal readonly List<RigidBodyShape> Shapes = new(1);
     internal ShapeFrame Frame;
+    // Shapes kept from the last times in the scene (or built ahead by PhysicsWorld.Prepare), each set for the frame
+    // it was placed in: enabling again in one of those frames reuses them instead of allocating new ones. Two sets,
+    // as a collider enabled before its body joins first stands alone for a moment, then moves onto the body.
+    internal readonly List<RigidBodyShape> SpareShapes = new(1);
+    internal ShapeFrame SpareFrame;
+    internal readonly List<RigidBodyShape> OlderSpareShapes = new(1);
+    internal ShapeFrame OlderSpareFrame;
+    internal bool Prepared;
     internal long SeenRevision = -1;
     internal int Serial;
 
@@ -123,7 +131,55 @@ public abstract class Collider : Behaviour
     protected sealed override void OnDisable() => Registry?.Unregister(this);
 
     /// <summary>Rebuilds the collider's shapes after a change of its parameters, so queries see it at once.</summary>
-    private protected void Changed() => Registry?.Rebuild(this);
+    private protected void Changed()
+    {
+        DropSpareShapes();
+        Registry?.Rebuild(this);
+    }
+
+    internal void DropSpareShapes()
+    {
+        SpareShapes.Clear();
+        OlderSpareShapes.Clear();
+    }
+
+    internal bool HasSpareShapes(in ShapeFrame frame) =>
+        (SpareShapes.Count > 0 && frame.SameGeometry(SpareFrame)) || (OlderSpareShapes.Count > 0 && frame.SameGeometry(OlderSpareFrame));
+
+    /// <summary>Moves into <see cref="Shapes"/> a kept set placed in <paramref name="frame"/>, if there is one.</summary>
+    internal bool TakeSpareShapes(in ShapeFrame frame)
+    {
+        if (SpareShapes.Count > 0 && frame.SameGeometry(SpareFrame))
+        {
+            Frame = SpareFrame;
+            Shapes.AddRange(SpareShapes);
+            SpareShapes.Clear();
+            return true;
+        }
+        if (OlderSpareShapes.Count > 0 && frame.SameGeometry(OlderSpareFrame))
+        {
+            Frame = OlderSpareFrame;
+            Shapes.AddRange(OlderSpareShapes);
+            OlderSpareShapes.Clear();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Keeps the shapes the collider leaves the scene with, the older kept set giving way.</summary>
+    internal void KeepShapes()
+    {
+        if (SpareShapes.Count > 0)
+        {
+            OlderSpareShapes.Clear();
+            OlderSpareShapes.AddRange(SpareShapes);
+            OlderSpareFrame = SpareFrame;
+        }
+        SpareShapes.Clear();
+        SpareShapes.AddRange(Shapes);
+        SpareFrame = Frame;
+        Shapes.Clear();
+    }
 
     /// <summary>Appends this collider's shapes, placed in <paramref name="frame"/>.</summary>
     internal abstract void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into);

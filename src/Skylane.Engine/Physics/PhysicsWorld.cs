@@ -19,6 +19,17 @@ public sealed partial class PhysicsWorld : WorldSystem
     private readonly List<Collider> colliders = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> reattachScratch = new();
+    // Emptied bodies of what left the scene: shapeless and static, they touch nothing and are handed to the next
+    // of their kind to join, so streaming things in and out allocates no body. Static colliders' hosts and
+    // rigidbodies' bodies are kept apart: a rigidbody's is put to sleep, and is taken again only once the steps
+    // since (counted from when it was put by) have sent it to sleep; Jitter applies sleep a step or two later, and
+    // a body asked to wake before that stays asleep.
+    private readonly Stack<JBody> spareHosts = new();
+    private readonly Stack<(JBody Body, long Step)> spareBodies = new();
+    private long stepCount;
+    // Prepared colliders and bodies not joined yet: the scene's lists are grown for them ahead.
+    private int waitingColliders, waitingBodies;
+    private readonly List<Arbiter> arbiterScratch = new();
     private readonly uint[] ignoredLayers = new uint[LayerMask.LayerCount];
     private int nextSerial;
 
@@ -136,8 +147,10 @@ public sealed partial class PhysicsWorld : WorldSystem
         SyncTransforms();
         foreach (var rb in bodies) rb.PrepareStep(fixedDeltaTime);
         jitter.Step(fixedDeltaTime, false);
+        stepCount++;
         foreach (var rb in bodies)
         {
+            rb.WakePending = false;
             rb.FinishStep();
             WriteBack(rb);
         }
@@ -153,8 +166,24 @@ public sealed partial class PhysicsWorld : WorldSystem
     {
         if (rb.Registry is not null) return;
         rb.Registry = this;
+        if (rb.BodyReserved)
+        {
+            rb.BodyReserved = false;
+            waitingBodies--;
+        }
         bodies.Add(rb);
-        var body = jitter.CreateRigidBody();
+        JBody body;
+        if (spareBodies.TryPeek(out var spare) && spare.Step < stepCount && !spare.Body.IsActive)
+        {
+            // A parked body sleeps; it wakes at the start of the next step, as a new one would be awake for it.
+            spareBodies.Pop();
+            body = spare.Body;
+            rb.WakePending = true;
+        }
+        else
+        {
+            body = jitter.CreateRigidBody();
+        }
         body.Tag = rb;
         body.Damping = (0f, 0f);
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -165,7 +194,9 @@ public sealed partial class PhysicsWorld : WorldSystem
         body.Velocity = rb.StoredVelocity;
         body.AngularVelocity = rb.StoredAngularVelocity;
         ApplyMass(rb);
+        if (rb.WakePending) body.SetActivationState(true);
         ReattachBelow(rb.Transform);
+        rb.WaitingColliders = 0;
     }
 
     internal void Unregister(Rigidbody rb)
@@ -176,7 +207,8 @@ public sealed partial class PhysicsWorld : WorldSystem
         reattachScratch.Clear();
         reattachScratch.AddRange(rb.Colliders);
         foreach (var c in reattachScratch) Detach(c);
-        jitter.Remove(rb.Body);
+        Park(rb.Body);
+        rb.WakePending = false;
         rb.Body = null;
         rb.Registry = null;
         bodies.Remove(rb);
@@ -249,6 +281,11 @@ public sealed partial class PhysicsWorld : WorldSystem
         if (c.Registry is not null) return;
         c.Registry = this;
         c.Serial = ++nextSerial;
+        if (c.Prepared)
+        {
+            c.Prepared = false;
+            waitingColliders--;
+        }
         colliders.Add(c);
         Attach(c);
     }
@@ -267,6 +304,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     {
         if (c.Registry != this) return;
         Detach(c);
+        c.DropSpareShapes();
         Attach(c);
     }
 
@@ -302,10 +340,12 @@ public sealed partial class PhysicsWorld : WorldSystem
         reattachScratch.Clear();
     }
 
-    private ShapeFrame ComputeFrame(Collider c)
+    private static ShapeFrame ComputeFrame(Collider c) => ComputeFrame(c, c.Body);
+
+    private static ShapeFrame ComputeFrame(Collider c, Rigidbody? body)
     {
         var t = c.Transform;
-        if (c.Body is not { } rb) return new ShapeFrame(Vector3.Zero, Quaternion.Identity, t.LossyScale, false);
+        if (body is not { } rb) return new ShapeFrame(Vector3.Zero, Quaternion.Identity, t.LossyScale, false);
         var bt = rb.Transform;
         var hostRotation = bt.Rotation;
         var hostPosition = bt.Position + Vector3.Transform(rb.CenterOfMass, hostRotation);
@@ -327,8 +367,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         }
         else
         {
-            host = jitter.CreateRigidBody();
-            host.MotionType = MotionType.Static;
+            host = TakeStaticHost();
             host.Tag = c;
             host.Position = c.Transform.Position;
             host.Orientation = c.Transform.Rotation;
@@ -336,7 +375,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         c.Host = host;
         c.Frame = ComputeFrame(c);
         c.SeenRevision = c.Transform.Revision;
-        c.BuildShapes(c.Frame, c.Shapes);
+        if (!c.TakeSpareShapes(c.Frame)) c.BuildShapes(c.Frame, c.Shapes);
         foreach (var s in c.Shapes) host.AddShape(s, MassInertiaUpdateMode.Preserve);
         if (rb is not null) ApplyMass(rb);
         // A new body starts awake, and the broadphase refreshes the boxes of awake shapes every step until it
@@ -359,10 +398,130 @@ public sealed partial class PhysicsWorld : WorldSystem
         }
         else
         {
-            jitter.Remove(host);
+            // As removing the body would: its contacts go, and what rested on it wakes to fall.
+            DropArbiters(host);
+            foreach (var s in c.Shapes)
+            {
+                host.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+                (s as MeshShape)?.DropContacts(jitter);
+            }
+            host.Tag = null;
+            spareHosts.Push(host);
         }
-        c.Shapes.Clear();
+        c.KeepShapes();
         c.Host = null;
         c.Body = null;
+    }
+
+    /// <summary>Drops the body's contacts and wakes what touched it, as removing the body would.</summary>
+    private void DropArbiters(JBody body)
+    {
+        arbiterScratch.Clear();
+        foreach (var a in body.Contacts) arbiterScratch.Add(a);
+        foreach (var a in arbiterScratch)
+        {
+            var other = a.Body1 == body ? a.Body2 : a.Body1;
+            jitter.Remove(a);
+            other.SetActivationState(true);
+        }
+        arbiterScratch.Clear();
+    }
+
+    /// <summary>Keeps a shapeless body that left the scene for the next body or static collider to join: static, asleep, touching nothing.</summary>
+    private void Park(JBody body)
+    {
+        // Its colliders have gone already, shapes and all.
+        DropArbiters(body);
+        body.MotionType = MotionType.Static;
+        body.SetActivationState(false);
+        body.Tag = null;
+        spareBodies.Push((body, stepCount));
+    }
+
+    private JBody TakeStaticHost()
+    {
+        if (spareHosts.TryPop(out var spare)) return spare;
+        var host = jitter.CreateRigidBody();
+        host.MotionType = MotionType.Static;
+        return host;
+    }
+
+    /// <summary>
+    /// Builds ahead, while loading, what the colliders and bodies at or below <paramref name="root"/> (inactive ones
+    /// too) will need when they are first enabled where they stand now: the colliders' shapes, a static host for
+    /// each collider with no body above it, a spare body for each rigidbody, and room in the scene's books. Enabling
+    /// them later (a step or more after) then allocates nothing. A collider moved or resized under its body, or
+    /// changed, before then simply builds afresh.
+    /// </summary>
+    public void Prepare(SceneObject root)
+    {
+        Dictionary<Rigidbody, int>? shapesPerBody = null;
+        foreach (var c in root.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            if (c.Registry is not null) continue;
+            var rb = FutureBody(c);
+            var frame = ComputeFrame(c, rb);
+            if (!c.HasSpareShapes(frame))
+            {
+                c.Frame = frame;
+                c.BuildShapes(frame, c.Shapes);
+                c.KeepShapes();
+            }
+            if (rb is { Registry: null })
+            {
+                shapesPerBody ??= new Dictionary<Rigidbody, int>();
+                shapesPerBody[rb] = shapesPerBody.GetValueOrDefault(rb) + c.SpareShapes.Count;
+            }
+            if (c.Prepared) continue;
+            c.Prepared = true;
+            waitingColliders++;
+            if (rb is not null)
+            {
+                rb.Colliders.EnsureCapacity(rb.Colliders.Count + ++rb.WaitingColliders);
+                continue;
+            }
+            // One host put by for each: whichever static collider joins first takes one, and each that leaves
+            // gives one back.
+            spareHosts.Push(ReserveBody(1));
+        }
+        colliders.EnsureCapacity(colliders.Count + waitingColliders);
+        foreach (var rb in root.GetComponentsInChildren<Rigidbody>(includeInactive: true))
+        {
+            if (rb.Registry is not null || rb.BodyReserved) continue;
+            spareBodies.Push((ReserveBody(shapesPerBody?.GetValueOrDefault(rb) ?? 0), stepCount));
+            rb.BodyReserved = true;
+            waitingBodies++;
+        }
+        bodies.EnsureCapacity(bodies.Count + waitingBodies);
+    }
+
+    /// <summary>A new spare body, its list of shapes grown to hold <paramref name="shapes"/> (Jitter grows it as they join).</summary>
+    private JBody ReserveBody(int shapes)
+    {
+        var body = jitter.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.SetActivationState(false);
+        if (shapes > 1)
+        {
+            var stand = new List<RigidBodyShape>(shapes);
+            for (var i = 0; i < shapes; i++) stand.Add(new SphereShape(MinStandInRadius));
+            foreach (var s in stand) body.AddShape(s, MassInertiaUpdateMode.Preserve);
+            foreach (var s in stand) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        }
+        return body;
+    }
+
+    private const float MinStandInRadius = 1e-3f;
+
+    /// <summary>The body that will carry <paramref name="c"/> once it and its parents are active: the nearest enabled one.</summary>
+    private static Rigidbody? FutureBody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.SceneObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody { Enabled: true } rb) return rb;
+        }
+        return null;
     }
 }

@@ -26,6 +26,10 @@ public sealed partial class Rigidbody : Behaviour
 
     internal PhysicsWorld? Registry;
     internal JBody? Body;
+    // Joined on a parked body, which wakes at the next step: until then it counts as awake.
+    internal bool WakePending;
+    internal bool BodyReserved;
+    internal int WaitingColliders;
     internal long SeenRevision = -1;
     internal readonly List<Collider> Colliders = new(1);
 
@@ -143,13 +147,17 @@ public sealed partial class Rigidbody : Behaviour
     public Vector3 WorldCenterOfMass => Body is null ? Transform.TransformPoint(centerOfMass) : Body.Position;
 
     /// <summary>True while the body rests asleep (it wakes when touched, pushed or moved).</summary>
-    public bool IsSleeping => Body is not null && !Body.IsActive;
+    public bool IsSleeping => Body is not null && !Body.IsActive && !WakePending;
 
     /// <summary>Wakes the body at the next step.</summary>
     public void WakeUp() => Body?.SetActivationState(true);
 
     /// <summary>Puts the body to sleep at the next step.</summary>
-    public void Sleep() => Body?.SetActivationState(false);
+    public void Sleep()
+    {
+        WakePending = false;
+        Body?.SetActivationState(false);
+    }
 
     /// <summary>Velocity of the body's material at a world point (m/s).</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);

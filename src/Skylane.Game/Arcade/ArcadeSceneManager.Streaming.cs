@@ -1,4 +1,5 @@
 using Skylane.Engine.Core;
+using Skylane.Engine.Physics;
 using Skylane.Game.Enemies;
 
 namespace Skylane.Game.Arcade;
@@ -164,8 +165,15 @@ public partial class ArcadeSceneManager
     {
         if (bands is null || bands.Count == 0 || !Component.Exists(item)) return;
         var list = bands[Math.Clamp(band, 0, bands.Count - 1)];
-        if (list is null) activate(item!);
-        else list.Add(item!);
+        if (list is null)
+        {
+            activate(item!);
+            return;
+        }
+        // Waiting while the course loads: its physics bodies and shapes are made now, so that waking mid-run
+        // allocates none.
+        PhysicsWorld.For(item!.World).Prepare(item.SceneObject);
+        list.Add(item);
     }
 
     private static void ActivateBands<T>(List<List<T>?>? bands, int min, int max, Action<T> activate) where T : Component

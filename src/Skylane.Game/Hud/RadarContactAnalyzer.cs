@@ -73,6 +73,8 @@ public static class RadarContactAnalyzer
 
     private static void PrepareCollections(List<RadarContactInfo> contacts, HashSet<TestHealthComponent>? markerTargets)
     {
+        // Made by the first scan, which runs as the scene starts: made at the first line of sight, it came mid-run.
+        hitBufferStorage ??= new RaycastHit[16];
         contacts?.Clear();
         markerTargets?.Clear();
     }

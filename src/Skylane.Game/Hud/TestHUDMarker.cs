@@ -107,6 +107,9 @@ public sealed class TestHUDMarker : Behaviour, IHealthWatcher
     protected override void Awake()
     {
         markerTransform ??= GetComponent<RectTransform>();
+        // The bars' thresholds made with the marker: made at its first target, they allocated mid-run.
+        hpSegmentThresholds ??= hpSegments.Length > 0 ? new float[hpSegments.Length] : null;
+        shieldSegmentThresholds ??= shieldSegments.Length > 0 ? new float[shieldSegments.Length] : null;
         SetAlpha(solidGroup, 0f);
         SetAlpha(hollowGroup, 0f);
         SetAlpha(detailGroup, 0f);

@@ -1,5 +1,9 @@
+using System.Numerics;
+using Skylane.Engine.Core;
+using Skylane.Engine.Physics;
 using Skylane.Engine.Tests.Support;
 using Skylane.Game.Arcade;
+using Skylane.Game.Combat;
 using Skylane.Game.Enemies;
 using Skylane.Game.Shared;
 
@@ -146,6 +150,92 @@ public class ArcadeStreamingTests
         finally
         {
             foreach (var run in runs) run.Dispose();
+        }
+    }
+
+    private sealed class Busy : Behaviour
+    {
+        protected override void FixedUpdate() { }
+        protected override void Update() { }
+        protected override void LateUpdate() { }
+    }
+
+    // As the course's own: a rock with a trigger and a solid sphere, a kinematic fighter with a hull and a wing.
+    private static readonly Template SolidRock = new("Solid Rock", o =>
+    {
+        o.AddComponent<ObstacleBehaviour>();
+        o.AddComponent<SphereCollider>(c => (c.Radius, c.IsTrigger) = (6f, true));
+        o.AddComponent<SphereCollider>(c => c.Radius = 4f);
+    });
+
+    private static readonly Template BodiedFighter = new("Bodied Fighter", o =>
+    {
+        o.AddComponent<TestHealthComponent>();
+        o.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+        o.AddComponent<SphereCollider>(c => c.Radius = 4f);
+        var wing = new SceneObject("Wing", o.World);
+        wing.Transform.SetParent(o.Transform, false);
+        wing.Transform.LocalPosition = new Vector3(0, 0, -1);
+        wing.AddComponent<BoxCollider>(c => c.Size = new Vector3(9, 0.4f, 2.5f));
+        o.AddComponent<ArcadeEnemyController>();
+    });
+
+    [Fact]
+    public void Rocks_and_fighters_waking_mid_run_bring_their_physics_without_allocating_and_stand_where_they_wait()
+    {
+        var level = ArcadeRunWorld.RockLevel(segments: 10, maxCount: 80, chance: 0.6f);
+        level.obstacleSpawns[0].ObstaclePrefab = SolidRock;
+        level.enemySpawns.Add(new EnemySpawnEntry
+        {
+            Archetype = new EnemyArchetypeData { modelName = "Wasp" }, EnemyPrefab = BodiedFighter, spawnChancePerPoint = 0.3f, maxCount = 20,
+            spawnProgress = new MinMaxFloat(0.21f, 0.42f),
+        });
+        var runs = new List<ArcadeRunWorld>();
+        ArcadeRunWorld? run = null;
+        SceneObject[] waiting = [];
+        try
+        {
+            // Each try a fresh run: the first window streamed in, a second later what waits in the bands ahead wakes
+            // as the window wakes it (the window's own books and the tube's segments are not what is measured).
+            var allocated = SteadyAllocation.Least(() =>
+            {
+                run = Built(level: level);
+                runs.Add(run);
+                run.PlacePlayerAt(1f);
+                run.Director.UpdateStreamingWindow(true);
+                // The world's frame lists grown as a long run's are, so what is left to count is what waking brings.
+                var crowd = Enumerable.Range(0, 64).Select(_ => run.World.CreateObject("Crowd").AddComponent<Busy>().SceneObject).ToArray();
+                run.World.Step(0.02f);
+                foreach (var c in crowd) c.Destroy();
+                run.World.StepSeconds(1f);
+                waiting = run.Obstacles.Where(o => !o.SceneObject.ActiveSelf).Select(o => o.SceneObject)
+                    .Concat(run.Enemies.Where(e => !e.SceneObject.ActiveSelf).Select(e => e.SceneObject)).ToArray();
+                return () =>
+                {
+                    foreach (var o in waiting) o.SetActive(true);
+                };
+            });
+
+            Assert.Contains(waiting, o => o.GetComponent<ObstacleBehaviour>() is not null);
+            Assert.Contains(waiting, o => o.GetComponent<Rigidbody>() is not null);
+            Assert.Equal(0, allocated);
+            var physics = PhysicsWorld.For(run!.World);
+            var found = new Collider[8];
+            foreach (var o in waiting)
+            {
+                if (o.GetComponent<Rigidbody>() is { } body)
+                {
+                    foreach (var c in o.GetComponentsInChildren<Collider>()) Assert.Same(body, c.AttachedRigidbody);
+                    continue;
+                }
+                var n = physics.OverlapSphereNonAlloc(o.Transform.Position, 0.1f, found, Skylane.Engine.Physics.Physics.AllLayers,
+                    QueryTriggerInteraction.Collide);
+                Assert.Equal(2, found.Take(n).Count(c => c.SceneObject == o));
+            }
+        }
+        finally
+        {
+            foreach (var r in runs) r.Dispose();
         }
     }
 }

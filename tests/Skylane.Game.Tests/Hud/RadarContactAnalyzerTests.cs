@@ -227,4 +227,33 @@ public class RadarContactAnalyzerTests
         RadarContactAnalyzer.ScanArcade(arcade, s.Player, Vector3.Zero, Vector3.Zero, 1e6f, s.Camera, ~0, s.Contacts, s.Markers);
         Assert.Equal(marked, s.Markers.Contains(health));
     }
+
+    [Fact]
+    public void The_first_line_of_sight_test_after_a_scan_allocates_nothing()
+    {
+        long allocated = -1;
+        var sight = false;
+        // A thread of its own: the scan's ray buffer is one per thread, and this one has never scanned.
+        var thread = new Thread(() =>
+        {
+            using var world = new World();
+            using var scope = world.Enter();
+            var wall = world.CreateObject("Wall");
+            wall.Transform.Position = new Vector3(0, 0, 50);
+            wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(10, 10, 1));
+            world.Step(0.02f);
+            // The physics engine's own first ray on this thread, which a running scene has long made.
+            PhysicsWorld.For(world).RaycastNonAlloc(Vector3.Zero, Vector3.UnitZ, new RaycastHit[4], 100f);
+            RadarContactAnalyzer.ScanArcade(null, null, Vector3.Zero, Vector3.Zero, 1e6f, null, ~0, [], null);
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            sight = RadarContactAnalyzer.HasLineOfSight(Vector3.Zero, new Vector3(0, 0, 100), ~0);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        thread.Start();
+        thread.Join();
+
+        Assert.False(sight);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -259,4 +259,30 @@ public class TestHUDMarkerTests
 
         Assert.Equal(0, bytes);
     }
+
+    private sealed class Watcher : IHealthWatcher
+    {
+        public void HealthChanged(TestHealthComponent health) { }
+        public void Died(TestHealthComponent health) { }
+    }
+
+    [Fact]
+    public void A_marker_bound_to_its_first_target_allocates_nothing_and_shows_its_bars()
+    {
+        using var rig = new Rig(hp: 100, shield: 60);
+        // What is not the marker's own: the name's text and the target's list of watchers, grown once.
+        rig.Marker.nameText!.SetPlainText("Wasp");
+        var other = new Watcher();
+        rig.Target.AddWatcher(other);
+        rig.Target.AddWatcher(new Watcher());
+        rig.Target.RemoveWatcher(other);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Bind();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(rig.Hp, i => Assert.Equal(1f, i.FillAmount));
+        Assert.All(rig.Shield, i => Assert.Equal(1f, i.FillAmount));
+    }
 }
