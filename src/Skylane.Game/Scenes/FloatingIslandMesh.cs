@@ -19,7 +19,7 @@ public static class FloatingIslandMesh
     private static readonly Color Underside = new(0.52f, 0.44f, 0.4f);
 
     // Round the outline: up close the rock's silhouette wants them all; from afar a little over half reads the same.
-    private const int NearSegments = 36;
+    private const int NearSegments = 32;
     private const int FarSegments = 20;
 
     private enum Band { Grass, Lip, Rock, Under }

@@ -13,7 +13,7 @@ public sealed class IslandDetail : Behaviour
 {
     public Mesh? near;
     public Mesh? far;
-    public float nearDistance = 600f;
+    public float nearDistance = 450f;
 
     // Back to near a little inside the line it left at, so a camera on the line does not flick the mesh each frame.
     private const float Hysteresis = 30f;
