@@ -47,6 +47,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 eyeGl;
     private Sky? sky;
     private static readonly EngineMesh SkyDome = MeshBuilder.Sphere(1f, 32, 16);
+    // The dome's upper half: under the horizon the sky is its horizon colour, which a camera clearing to that colour
+    // already shows, and software GL pays for every pixel a pass covers, shaded or depth-rejected.
+    private static readonly EngineMesh SkyCap = UpperHemisphere(32, 8);
     private readonly GrassShader grass = new();
     // Each built batch's blades in GL space, made once per build rather than every frame.
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<GrassBladeBatch, Matrix4x4[]> grassModels = new();
@@ -372,7 +375,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // The sky pass: a dome round the camera at the far plane's depth (see Sky.vs), drawn without depth writes where no solid stands.
     private void DrawSky(Camera cam)
     {
-        if (sky is null || meshes.Get(SkyDome) is not { } gpu) return;
+        if (sky is null || meshes.Get(ClearsToHorizon(cam, sky) ? SkyCap : SkyDome) is not { } gpu) return;
         if (!customs.Bind(sky.Material, null, eyeGl, whiteTexture)) return;
         // The clouds read the baked noise their shade reads, in the unit after the main texture's.
         var shader = customs.Material.Shader;
@@ -390,6 +393,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    private static bool ClearsToHorizon(Camera cam, Sky sky)
+    {
+        Engine.Maths.Color32 clear = cam.BackgroundColor, horizon = sky.horizonColor;
+        return clear.R == horizon.R && clear.G == horizon.G && clear.B == horizon.B;
+    }
+
+    private static EngineMesh UpperHemisphere(int segments, int rings)
+    {
+        Span<Vector2> profile = stackalloc Vector2[rings + 1];
+        for (var i = 0; i <= rings; i++)
+        {
+            var theta = MathF.PI * 0.5f * i / rings;
+            profile[i] = new Vector2(MathF.Cos(theta), MathF.Sin(theta));
+        }
+        var mesh = new MeshBuilder().AddLathe(Vector3.Zero, profile, segments, smoothFromCenter: true).ToMesh("Sky Cap");
+        mesh.RecalculateBounds();
+        return mesh;
     }
 
     // The game's own shaders draw one renderer at a time, each with its block; false draws the run lit instead.

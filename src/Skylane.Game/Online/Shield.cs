@@ -140,6 +140,7 @@ public sealed class Shield : Behaviour
             r.SharedMaterial = m;
         });
         shell.AddComponent<BubbleLookAtCamera>();
+        shell.AddComponent<HiddenBubbleCulling>(c => c.radius = radius * 1.02f);
         bubbleEffect = shell.AddComponent<HitEffect>(h =>
         {
             h._renderer = renderer;

@@ -26,7 +26,9 @@ public static class DemoFlightMap
         for (var i = 0; i < map.islands.Count; i++)
         {
             var island = map.islands[i];
-            Solid(world, $"Island {i}", island.centre, island.size, island.yaw, FloatingIslandMesh.Island(island.size, i), rock);
+            var near = FloatingIslandMesh.Island(island.size, i);
+            Solid(world, $"Island {i}", island.centre, island.size, island.yaw, near, rock)
+                .AddComponent<IslandDetail>(d => (d.near, d.far) = (near, FloatingIslandMesh.FarIsland(island.size, i)));
         }
     }
 

@@ -18,7 +18,9 @@ public static class FloatingIslandMesh
     private static readonly Color RockDark = new(0.58f, 0.5f, 0.44f);
     private static readonly Color Underside = new(0.52f, 0.44f, 0.4f);
 
-    private const int Segments = 36;
+    // Round the outline: up close the rock's silhouette wants them all; from afar a little over half reads the same.
+    private const int NearSegments = 32;
+    private const int FarSegments = 20;
 
     private enum Band { Grass, Lip, Rock, Under }
 
@@ -40,8 +42,15 @@ public static class FloatingIslandMesh
 
     /// <summary>An island filling a box of <paramref name="size"/> centred on the origin (its grass may rise two
     /// metres over the top, as moss would).</summary>
-    public static Mesh Island(Vector3 size, int seed)
+    public static Mesh Island(Vector3 size, int seed) => Island(size, seed, far: false);
+
+    /// <summary>The same island as seen from afar: the same rock on fewer segments, its pines as single cones and
+    /// no boulders, where they would be a few pixels each.</summary>
+    public static Mesh FarIsland(Vector3 size, int seed) => Island(size, seed, far: true);
+
+    private static Mesh Island(Vector3 size, int seed, bool far)
     {
+        var segments = far ? FarSegments : NearSegments;
         var half = size * 0.5f;
         var profile = size.Y > MathF.Max(size.X, size.Z) ? PillarProfile : FlatProfile;
         var b = new MeshBuilder();
@@ -49,9 +58,9 @@ public static class FloatingIslandMesh
         for (var ring = 0; ring < profile.Length; ring++)
         {
             var (r, y, band) = profile[ring];
-            for (var j = 0; j < Segments; j++)
+            for (var j = 0; j < segments; j++)
             {
-                var phi = 2f * MathF.PI * j / Segments;
+                var phi = 2f * MathF.PI * j / segments;
                 float sin = MathF.Sin(phi), cos = MathF.Cos(phi);
                 // A rounded square, so the rock fills most of its box's footprint.
                 var outline = new Vector2(MathF.Sign(sin) * MathF.Sqrt(MathF.Abs(sin)), MathF.Sign(cos) * MathF.Sqrt(MathF.Abs(cos)));
@@ -67,10 +76,10 @@ public static class FloatingIslandMesh
             }
         }
         for (var ring = 0; ring + 1 < profile.Length; ring++)
-        for (var j = 0; j < Segments; j++)
+        for (var j = 0; j < segments; j++)
         {
-            int a = ring * Segments + j, next = ring * Segments + (j + 1) % Segments;
-            b.AddQuad(a, next, next + Segments, a + Segments);
+            int a = ring * segments + j, next = ring * segments + (j + 1) % segments;
+            b.AddQuad(a, next, next + segments, a + segments);
         }
         var rock = b.ToMesh("Floating Island");
         rock.RecalculateNormals();
@@ -83,7 +92,7 @@ public static class FloatingIslandMesh
             whole.AddVertex(vertices[i], normals[i]);
         }
         for (var i = 0; i + 2 < triangles.Length; i += 3) whole.AddTriangle(triangles[i], triangles[i + 1], triangles[i + 2]);
-        Dress(whole, half, offset);
+        Dress(whole, half, offset, far);
         var mesh = whole.ToMesh("Floating Island");
         mesh.RecalculateBounds();
         return mesh;
@@ -92,8 +101,9 @@ public static class FloatingIslandMesh
     private static readonly Color Bark = new(0.42f, 0.3f, 0.2f);
     private static readonly Color Leaves = new(0.22f, 0.46f, 0.2f);
 
-    // Small pines and boulders over the grass, one a few hundred square metres, kept off the lip.
-    private static void Dress(MeshBuilder b, Vector3 half, float offset)
+    // Small pines and boulders over the grass, one a few hundred square metres, kept off the lip. No caps: a
+    // trunk's ends sit in the grass and under its crown, a crown's base faces the grass a metre or two below.
+    private static void Dress(MeshBuilder b, Vector3 half, float offset, bool far)
     {
         var count = Math.Clamp((int)(half.X * half.Z / 450f), 2, 14);
         for (var k = 0; k < count; k++)
@@ -103,13 +113,19 @@ public static class FloatingIslandMesh
             var scale = 0.7f + 0.6f * Hash(offset, k, 3);
             if (Hash(offset, k, 4) < 0.7f)
             {
-                b.Color = Bark;
-                b.AddCylinder(at + new Vector3(0f, 1.2f * scale, 0f), 0.35f * scale, 2.4f * scale, 6);
                 b.Color = Shade(Leaves, 0.85f + 0.3f * Hash(offset, k, 5));
-                b.AddCone(at + new Vector3(0f, 4f * scale, 0f), 2.2f * scale, 4.4f * scale, 7);
-                b.AddCone(at + new Vector3(0f, 6.2f * scale, 0f), 1.6f * scale, 3.4f * scale, 7);
+                if (far)
+                {
+                    // The crown's outline from its foot to the upper cone's tip: the trunk hides under it from afar.
+                    b.AddCone(at + new Vector3(0f, 4.85f * scale, 0f), 2.2f * scale, 6.1f * scale, 5, cap: false);
+                    continue;
+                }
+                b.AddCone(at + new Vector3(0f, 4f * scale, 0f), 2.2f * scale, 4.4f * scale, 7, cap: false);
+                b.AddCone(at + new Vector3(0f, 6.2f * scale, 0f), 1.6f * scale, 3.4f * scale, 7, cap: false);
+                b.Color = Bark;
+                b.AddCylinder(at + new Vector3(0f, 1.2f * scale, 0f), 0.35f * scale, 2.4f * scale, 6, caps: false);
             }
-            else
+            else if (!far)
             {
                 b.Color = Shade(RockDark, 0.9f + 0.2f * Hash(offset, k, 5));
                 b.Place(at, Rotation.Euler(0f, 360f * Hash(offset, k, 6), 0f), new Vector3(1.4f, 0.8f, 1f));
