@@ -22,6 +22,8 @@ public sealed class LobbyServiceClient : IDisposable
     private readonly HttpClient http;
     private Task? initializing;
     private Uri? serviceAddress;
+    // The service in use is another copy's, found at the default address: it goes when that copy closes.
+    private bool foundAtDefault;
     private string? token;
     private DateTimeOffset tokenExpiresAt;
 
@@ -68,9 +70,29 @@ public sealed class LobbyServiceClient : IDisposable
 
     /// <summary>
     /// Signs in anonymously. A held (or stored) token that the service still accepts keeps the same player id;
-    /// a refused one is dropped and a new player id is issued.
+    /// a refused one is dropped and a new player id is issued. Another copy's service, found at the default address,
+    /// that has gone by then is looked for again once (see <see cref="InitializeAsync"/>).
     /// </summary>
     public async Task SignInAnonymouslyAsync(CancellationToken cancellationToken = default)
+    {
+        try
+        {
+            await SignInCoreAsync(cancellationToken);
+        }
+        catch (LobbyServiceException e) when (foundAtDefault && e.StatusCode is null && e.InnerException is HttpRequestException)
+        {
+            // The copy of the game whose service answered the probe closed before the sign-in: look again, which
+            // finds another copy's service or starts this copy's own.
+            Log.Info($"[LobbyServiceClient] The lobby service at {serviceAddress} went away; looking for another.");
+            serviceAddress = null;
+            initializing = null;
+            foundAtDefault = false;
+            await InitializeAsync(cancellationToken);
+            await SignInCoreAsync(cancellationToken);
+        }
+    }
+
+    private async Task SignInCoreAsync(CancellationToken cancellationToken)
     {
         var address = RequireAddress();
         SignInAnswer? answer = null;
@@ -172,6 +194,7 @@ public sealed class LobbyServiceClient : IDisposable
         if (await AnswersAsync(fallback, options.ProbeTimeout, cancellationToken))
         {
             Use(fallback);
+            foundAtDefault = true;
             return;
         }
         if (options.StartLocalService is null)

@@ -49,6 +49,26 @@ public sealed class ClientInitializeTests : IAsyncLifetime
         Assert.True(client.IsSignedIn);
     }
 
+    // Another copy of the game answered the probe at the default address and closed before the sign-in: the
+    // sign-in failed as "unreachable" and this copy could not go online until restarted.
+    [Fact]
+    public async Task A_default_service_that_goes_away_before_the_sign_in_is_looked_for_again()
+    {
+        var other = new ServiceHarness();
+        await other.InitializeAsync();
+        var gone = other.Host.Address;
+        using var client = Client(null, gone.ToString());
+        await client.InitializeAsync();
+        await other.DisposeAsync();
+
+        await client.SignInAnonymouslyAsync();
+
+        Assert.Equal(service.Host.Address, client.ServiceAddress);
+        Assert.Equal(1, localStarts);
+        Assert.True(client.IsSignedIn);
+        Assert.Empty(await client.QueryLobbiesAsync());
+    }
+
     [Fact]
     public async Task A_configured_address_that_does_not_answer_fails_without_starting_a_local_service()
     {
