@@ -50,10 +50,11 @@ internal static class PostShaders
 
     /// <summary>
     /// The picture (anti-aliased as it is read when asked) with its bloom added, exposure, tone mapping (HDR
-    /// pictures only), grading, vignette and grain, then blended with the previous result for motion blur.
+    /// pictures only), grading, vignette and grain, then blended with the previous result for motion blur. Each
+    /// step is compiled in only when its <see cref="CompositeStep"/> is on (a header of defines goes first): a
+    /// software rasteriser runs both sides of a branch, so a step switched off by a uniform would still cost.
     /// </summary>
     public const string Composite = """
-        #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D bloomTexture;
@@ -66,7 +67,6 @@ internal static class PostShaders
         uniform vec4 vignette;     // intensity, smoothness, on, -
         uniform vec4 vignetteColor;
         uniform vec3 chromaGrain;  // aberration, grain, history weight
-        uniform float antiAlias;   // 1 smooths the picture's edges (FXAA) as it is read
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         // Fast approximate anti-aliasing: where the luma of a pixel and its four neighbours differs by more than a
@@ -96,10 +96,16 @@ internal static class PostShaders
         }
         vec3 scene(vec2 uv)
         {
-            vec3 c = antiAlias > 0.0 ? smoothed(uv) : texture(texture0, uv).rgb;
-            if (chromaGrain.x <= 0.0) return c;
+        #if ANTI_ALIAS
+            vec3 c = smoothed(uv);
+        #else
+            vec3 c = texture(texture0, uv).rgb;
+        #endif
+        #if CHROMA
             vec2 d = (uv - 0.5) * chromaGrain.x * 0.03;
-            return vec3(texture(texture0, uv - d).r, c.g, texture(texture0, uv + d).b);
+            c = vec3(texture(texture0, uv - d).r, c.g, texture(texture0, uv + d).b);
+        #endif
+            return c;
         }
         // ACES filmic fit (Narkowicz). The picture is drawn in display space, so the curve works on its linear light.
         vec3 toneMap(vec3 c)
@@ -112,29 +118,68 @@ internal static class PostShaders
         {
             vec2 uv = fragTexCoord;
             vec3 c = scene(uv);
-            if (bloom.w > 0.0) c += texture(bloomTexture, uv).rgb * bloom.rgb;
+        #if BLOOM
+            c += texture(bloomTexture, uv).rgb * bloom.rgb;
+        #endif
             c *= exposure.rgb;
-            if (exposure.w > 0.0) c = toneMap(c);
-            if (grading.w > 0.0)
-            {
-                c = (c - 0.5) * grading.x + 0.5;
-                float grey = dot(c, vec3(0.299, 0.587, 0.114));
-                c = mix(vec3(grey), c, grading.y);
-            }
-            if (vignette.z > 0.0)
-            {
-                float dist = length((uv - 0.5) * vec2(resolution.x / resolution.y, 1.0)) * 1.4;
-                float v = smoothstep(1.0 - vignette.y - 0.2, 1.2, dist) * vignette.x * 1.6;
-                c = mix(c, vignetteColor.rgb, clamp(v, 0.0, 1.0));
-            }
-            if (chromaGrain.y > 0.0)
-            {
-                float n = fract(sin(dot(uv * resolution + time * 61.0, vec2(12.9898, 78.233))) * 43758.5453);
-                c += (n - 0.5) * chromaGrain.y * 0.25;
-            }
+        #if TONE_MAP
+            c = toneMap(c);
+        #endif
+        #if GRADING
+            c = (c - 0.5) * grading.x + 0.5;
+            float grey = dot(c, vec3(0.299, 0.587, 0.114));
+            c = mix(vec3(grey), c, grading.y);
+        #endif
+        #if VIGNETTE
+            float dist = length((uv - 0.5) * vec2(resolution.x / resolution.y, 1.0)) * 1.4;
+            float v = smoothstep(1.0 - vignette.y - 0.2, 1.2, dist) * vignette.x * 1.6;
+            c = mix(c, vignetteColor.rgb, clamp(v, 0.0, 1.0));
+        #endif
+        #if GRAIN
+            float n = fract(sin(dot(uv * resolution + time * 61.0, vec2(12.9898, 78.233))) * 43758.5453);
+            c += (n - 0.5) * chromaGrain.y * 0.25;
+        #endif
             c = clamp(c, 0.0, 1.0);
-            if (chromaGrain.z > 0.0) c = mix(c, texture(historyTexture, uv).rgb, chromaGrain.z);
+        #if HISTORY
+            c = mix(c, texture(historyTexture, uv).rgb, chromaGrain.z);
+        #endif
             finalColor = vec4(c, 1.0);
         }
         """;
+
+    /// <summary>The composite's header: a define per step, 1 where <paramref name="steps"/> has it.</summary>
+    public static string CompositeHeader(CompositeStep steps)
+    {
+        var header = "#version 330\n";
+        foreach (var step in Enum.GetValues<CompositeStep>())
+            if (step != CompositeStep.None) header += $"#define {Define(step)} {((steps & step) != 0 ? 1 : 0)}\n";
+        return header;
+    }
+
+    private static string Define(CompositeStep step) => step switch
+    {
+        CompositeStep.AntiAlias => "ANTI_ALIAS",
+        CompositeStep.Chroma => "CHROMA",
+        CompositeStep.Bloom => "BLOOM",
+        CompositeStep.ToneMap => "TONE_MAP",
+        CompositeStep.Grading => "GRADING",
+        CompositeStep.Vignette => "VIGNETTE",
+        CompositeStep.Grain => "GRAIN",
+        _ => "HISTORY",
+    };
+}
+
+/// <summary>The composite's optional steps; each combination drawn is its own program.</summary>
+[Flags]
+internal enum CompositeStep
+{
+    None = 0,
+    AntiAlias = 1,
+    Chroma = 2,
+    Bloom = 4,
+    ToneMap = 8,
+    Grading = 16,
+    Vignette = 32,
+    Grain = 64,
+    History = 128,
 }
