@@ -36,7 +36,7 @@ internal sealed unsafe class PostProcessor : IDisposable
 
     // Compiled on first use: a scene without effects never waits for them, one without bloom never for the blur;
     // a composite program only for the steps some frame asked for.
-    private readonly CompositeProgram?[] composites = new CompositeProgram?[(int)CompositeStep.History * 2];
+    private readonly CompositeProgram?[] composites = new CompositeProgram?[(int)CompositeStep.SameSize * 2];
     private Shader down, blur;
     private int downTexelLoc, thresholdLoc, stepLoc, offsetsLoc, weightsLoc, pairsLoc;
     private readonly float[] offsets = new float[MaxPairs + 1], weights = new float[MaxPairs + 1];
@@ -289,6 +289,7 @@ internal sealed unsafe class PostProcessor : IDisposable
         if (hdr) steps |= CompositeStep.ToneMap;
         if (grade is not null) steps |= CompositeStep.Grading;
         if (vignetteValue.Z > 0f) steps |= CompositeStep.Vignette;
+        if (target.Texture.Width == w && target.Texture.Height == h) steps |= CompositeStep.SameSize;
         if (chromaGrain.Y > 0f) steps |= CompositeStep.Grain;
     }
 

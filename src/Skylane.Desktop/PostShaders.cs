@@ -69,18 +69,29 @@ internal static class PostShaders
         uniform vec3 chromaGrain;  // aberration, grain, history weight
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        #if SAME_SIZE
+        // The picture is the window's size, so each pixel reads one texel at its centre, where a filtered read
+        // gives the texel itself: fetching it skips the filter's work (edges clamp as the sampler would).
+        vec3 read(vec2 uv, ivec2 offset)
+        {
+            ivec2 size = textureSize(texture0, 0);
+            return texelFetch(texture0, clamp(ivec2(uv * vec2(size)) + offset, ivec2(0), size - 1), 0).rgb;
+        }
+        #else
+        vec3 read(vec2 uv, ivec2 offset) { return texture(texture0, uv + vec2(offset) / vec2(textureSize(texture0, 0))).rgb; }
+        #endif
         // Fast approximate anti-aliasing: where the luma of a pixel and its four neighbours differs by more than a
         // relative threshold, the pixel is blended with neighbours along the edge (across the steeper luma
         // gradient's normal), which softens stair steps without blurring flat areas.
         vec3 smoothed(vec2 uv)
         {
             vec2 texel = 1.0 / vec2(textureSize(texture0, 0));
-            vec3 m = texture(texture0, uv).rgb;
+            vec3 m = read(uv, ivec2(0));
             float lm = luma(m);
-            float ln = luma(texture(texture0, uv + vec2(0.0, texel.y)).rgb);
-            float ls = luma(texture(texture0, uv - vec2(0.0, texel.y)).rgb);
-            float le = luma(texture(texture0, uv + vec2(texel.x, 0.0)).rgb);
-            float lw = luma(texture(texture0, uv - vec2(texel.x, 0.0)).rgb);
+            float ln = luma(read(uv, ivec2(0, 1)));
+            float ls = luma(read(uv, ivec2(0, -1)));
+            float le = luma(read(uv, ivec2(1, 0)));
+            float lw = luma(read(uv, ivec2(-1, 0)));
             float lo = min(lm, min(min(ln, ls), min(le, lw)));
             float hi = max(lm, max(max(ln, ls), max(le, lw)));
             if (hi - lo < max(0.04, hi * 0.125)) return m;
@@ -99,7 +110,7 @@ internal static class PostShaders
         #if ANTI_ALIAS
             vec3 c = smoothed(uv);
         #else
-            vec3 c = texture(texture0, uv).rgb;
+            vec3 c = read(uv, ivec2(0));
         #endif
         #if CHROMA
             vec2 d = (uv - 0.5) * chromaGrain.x * 0.03;
@@ -141,7 +152,9 @@ internal static class PostShaders
         #endif
             c = clamp(c, 0.0, 1.0);
         #if HISTORY
-            c = mix(c, texture(historyTexture, uv).rgb, chromaGrain.z);
+            // The previous result is the window's size too: its texel at this pixel, unfiltered.
+            ivec2 previous = textureSize(historyTexture, 0);
+            c = mix(c, texelFetch(historyTexture, clamp(ivec2(uv * vec2(previous)), ivec2(0), previous - 1), 0).rgb, chromaGrain.z);
         #endif
             finalColor = vec4(c, 1.0);
         }
@@ -165,7 +178,8 @@ internal static class PostShaders
         CompositeStep.Grading => "GRADING",
         CompositeStep.Vignette => "VIGNETTE",
         CompositeStep.Grain => "GRAIN",
-        _ => "HISTORY",
+        CompositeStep.History => "HISTORY",
+        _ => "SAME_SIZE",
     };
 }
 
@@ -182,4 +196,6 @@ internal enum CompositeStep
     Vignette = 32,
     Grain = 64,
     History = 128,
+    /// <summary>Not a step: the picture is the window's size (so reads need no filtering).</summary>
+    SameSize = 256,
 }
