@@ -88,10 +88,8 @@ internal static class PostShaders
             vec2 texel = 1.0 / vec2(textureSize(texture0, 0));
             vec3 m = read(uv, ivec2(0));
             float lm = luma(m);
-            float ln = luma(read(uv, ivec2(0, 1)));
-            float ls = luma(read(uv, ivec2(0, -1)));
-            float le = luma(read(uv, ivec2(1, 0)));
-            float lw = luma(read(uv, ivec2(-1, 0)));
+            vec3 cn = read(uv, ivec2(0, 1)), cs = read(uv, ivec2(0, -1)), ce = read(uv, ivec2(1, 0)), cw = read(uv, ivec2(-1, 0));
+            float ln = luma(cn), ls = luma(cs), le = luma(ce), lw = luma(cw);
             float lo = min(lm, min(min(ln, ls), min(le, lw)));
             float hi = max(lm, max(max(ln, ls), max(le, lw)));
             if (hi - lo < max(0.04, hi * 0.125)) return m;
@@ -101,7 +99,14 @@ internal static class PostShaders
             vec2 across = horizontal ? vec2(0.0, texel.y) : vec2(texel.x, 0.0);
             float toward = horizontal ? (abs(ln - lm) > abs(ls - lm) ? 0.5 : -0.5) : (abs(le - lm) > abs(lw - lm) ? 0.5 : -0.5);
             vec2 e = uv + across * toward;
-            vec3 blend = (texture(texture0, e - along * 1.5).rgb + texture(texture0, e).rgb * 2.0 + texture(texture0, e + along * 1.5).rgb) * 0.25;
+        #if SAME_SIZE
+            // Half a texel across from a texel's centre is the mean of it and the neighbour already read there.
+            vec3 side = horizontal ? (toward > 0.0 ? cn : cs) : (toward > 0.0 ? ce : cw);
+            vec3 middle = (m + side) * 0.5;
+        #else
+            vec3 middle = texture(texture0, e).rgb;
+        #endif
+            vec3 blend = (texture(texture0, e - along * 1.5).rgb + middle * 2.0 + texture(texture0, e + along * 1.5).rgb) * 0.25;
             float amount = clamp((hi - lo) / max(hi, 1e-4), 0.0, 1.0) * 0.75;
             return mix(m, blend, amount);
         }
