@@ -141,7 +141,13 @@ internal sealed unsafe class PostProcessor : IDisposable
             return;
         }
         // A fresh pair of history pictures holds nothing worth blending.
-        if (Fit(ref history[0], screenWidth, screenHeight, false) | Fit(ref history[1], screenWidth, screenHeight, false)) historyValid = false;
+        if (Fit(ref history[0], screenWidth, screenHeight, false) | Fit(ref history[1], screenWidth, screenHeight, false))
+        {
+            historyValid = false;
+            // Both are read texel for texel at the window's size, where filtering changes nothing and costs software GL.
+            Raylib.SetTextureFilter(history[0].Texture, TextureFilter.Point);
+            Raylib.SetTextureFilter(history[1].Texture, TextureFilter.Point);
+        }
         var weight = historyValid && !cut ? Math.Clamp(motion.Intensity, 0f, 1f) * MaxHistoryWeight : 0f;
         Raylib.BeginTextureMode(history[current]);
         Composite(screenWidth, screenHeight, weight);
