@@ -27,9 +27,17 @@ internal sealed unsafe class PostProcessor : IDisposable
     // The blur's reads each side of the centre at most, two source pixels each.
     private const int MaxPairs = 8;
 
-    // Compiled on first use: a scene without effects never waits for them, one without bloom never for the blur.
-    private Shader composite, down, blur;
-    private int resolutionLoc, timeLoc, bloomLoc, exposureLoc, gradingLoc, vignetteLoc, vignetteColorLoc, chromaGrainLoc, bloomTextureLoc, historyTextureLoc, antiAliasLoc;
+    /// <summary>One compiled combination of the composite's steps, with its uniform locations.</summary>
+    private sealed class CompositeProgram
+    {
+        public Shader Shader;
+        public int Resolution, Time, Bloom, Exposure, Grading, Vignette, VignetteColor, ChromaGrain, BloomTexture, HistoryTexture;
+    }
+
+    // Compiled on first use: a scene without effects never waits for them, one without bloom never for the blur;
+    // a composite program only for the steps some frame asked for.
+    private readonly CompositeProgram?[] composites = new CompositeProgram?[(int)CompositeStep.SameSize * 2];
+    private Shader down, blur;
     private int downTexelLoc, thresholdLoc, stepLoc, offsetsLoc, weightsLoc, pairsLoc;
     private readonly float[] offsets = new float[MaxPairs + 1], weights = new float[MaxPairs + 1];
     private readonly Action<string> onSceneLoaded;
@@ -42,27 +50,34 @@ internal sealed unsafe class PostProcessor : IDisposable
     private Vector3 lastCameraPosition;
     private Quaternion lastCameraRotation;
     private Vector3 chromaGrain; // aberration and grain of this frame; the history weight goes in per draw
+    // This frame's composite values, uploaded to whichever program draws it.
+    private Vector2 resolution;
+    private Vector4 bloomValue, exposureValue, gradingValue, vignetteValue, vignetteColor;
+    private CompositeStep steps;
 
     public PostProcessor()
     {
         onSceneLoaded = _ => historyValid = false;
     }
 
-    private void LoadComposite()
+    private CompositeProgram CompositeFor(CompositeStep wanted)
     {
-        if (composite.Id != 0) return;
-        composite = Raylib.LoadShaderFromMemory(null, PostShaders.Composite);
-        resolutionLoc = Raylib.GetShaderLocation(composite, "resolution");
-        timeLoc = Raylib.GetShaderLocation(composite, "time");
-        bloomLoc = Raylib.GetShaderLocation(composite, "bloom");
-        exposureLoc = Raylib.GetShaderLocation(composite, "exposure");
-        gradingLoc = Raylib.GetShaderLocation(composite, "grading");
-        vignetteLoc = Raylib.GetShaderLocation(composite, "vignette");
-        vignetteColorLoc = Raylib.GetShaderLocation(composite, "vignetteColor");
-        chromaGrainLoc = Raylib.GetShaderLocation(composite, "chromaGrain");
-        bloomTextureLoc = Raylib.GetShaderLocation(composite, "bloomTexture");
-        historyTextureLoc = Raylib.GetShaderLocation(composite, "historyTexture");
-        antiAliasLoc = Raylib.GetShaderLocation(composite, "antiAlias");
+        if (composites[(int)wanted] is { } built) return built;
+        var shader = Raylib.LoadShaderFromMemory(null, PostShaders.CompositeHeader(wanted) + PostShaders.Composite);
+        return composites[(int)wanted] = new CompositeProgram
+        {
+            Shader = shader,
+            Resolution = Raylib.GetShaderLocation(shader, "resolution"),
+            Time = Raylib.GetShaderLocation(shader, "time"),
+            Bloom = Raylib.GetShaderLocation(shader, "bloom"),
+            Exposure = Raylib.GetShaderLocation(shader, "exposure"),
+            Grading = Raylib.GetShaderLocation(shader, "grading"),
+            Vignette = Raylib.GetShaderLocation(shader, "vignette"),
+            VignetteColor = Raylib.GetShaderLocation(shader, "vignetteColor"),
+            ChromaGrain = Raylib.GetShaderLocation(shader, "chromaGrain"),
+            BloomTexture = Raylib.GetShaderLocation(shader, "bloomTexture"),
+            HistoryTexture = Raylib.GetShaderLocation(shader, "historyTexture"),
+        };
     }
 
     private void LoadBlur()
@@ -104,7 +119,6 @@ internal sealed unsafe class PostProcessor : IDisposable
     {
         int w = Math.Max(1, (int)(screenWidth * QualitySettings.RenderScale)), h = Math.Max(1, (int)(screenHeight * QualitySettings.RenderScale));
         Fit(ref target, w, h, hdr);
-        LoadComposite();
         Raylib.BeginTextureMode(target);
         return (w, h);
     }
@@ -119,7 +133,7 @@ internal sealed unsafe class PostProcessor : IDisposable
         var cut = Watch(world);
         var motion = profile?.Active<MotionBlur>() is { Intensity: > 0f } mb ? mb : null;
         SetUniforms(profile, bloom, hdr, screenWidth, screenHeight);
-        Raylib.SetShaderValue(composite, antiAliasLoc, WantsFxaa(RenderWorld.Of(world)) ? 1f : 0f, ShaderUniformDataType.Float);
+        if (WantsFxaa(RenderWorld.Of(world))) steps |= CompositeStep.AntiAlias;
         if (motion is null)
         {
             historyValid = false;
@@ -127,7 +141,13 @@ internal sealed unsafe class PostProcessor : IDisposable
             return;
         }
         // A fresh pair of history pictures holds nothing worth blending.
-        if (Fit(ref history[0], screenWidth, screenHeight, false) | Fit(ref history[1], screenWidth, screenHeight, false)) historyValid = false;
+        if (Fit(ref history[0], screenWidth, screenHeight, false) | Fit(ref history[1], screenWidth, screenHeight, false))
+        {
+            historyValid = false;
+            // Both are read texel for texel at the window's size, where filtering changes nothing and costs software GL.
+            Raylib.SetTextureFilter(history[0].Texture, TextureFilter.Point);
+            Raylib.SetTextureFilter(history[1].Texture, TextureFilter.Point);
+        }
         var weight = historyValid && !cut ? Math.Clamp(motion.Intensity, 0f, 1f) * MaxHistoryWeight : 0f;
         Raylib.BeginTextureMode(history[current]);
         Composite(screenWidth, screenHeight, weight);
@@ -198,11 +218,20 @@ internal sealed unsafe class PostProcessor : IDisposable
 
     private void Composite(int w, int h, float historyWeight)
     {
-        Raylib.BeginShaderMode(composite);
+        var program = CompositeFor(historyWeight > 0f ? steps | CompositeStep.History : steps);
+        var shader = program.Shader;
+        Raylib.BeginShaderMode(shader);
+        Raylib.SetShaderValue(shader, program.Resolution, resolution, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, program.Time, (float)Raylib.GetTime(), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, program.Bloom, bloomValue, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, program.Exposure, exposureValue, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, program.Grading, gradingValue, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, program.Vignette, vignetteValue, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, program.VignetteColor, vignetteColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, program.ChromaGrain, chromaGrain with { Z = historyWeight }, ShaderUniformDataType.Vec3);
         // Samplers bind after the shader is current: switching shaders flushes raylib's batch and its texture slots.
-        Raylib.SetShaderValue(composite, chromaGrainLoc, chromaGrain with { Z = historyWeight }, ShaderUniformDataType.Vec3);
-        if (bloomDone.Id != 0) Raylib.SetShaderValueTexture(composite, bloomTextureLoc, bloomDone.Texture);
-        if (historyWeight > 0f) Raylib.SetShaderValueTexture(composite, historyTextureLoc, history[current ^ 1].Texture);
+        if ((steps & CompositeStep.Bloom) != 0) Raylib.SetShaderValueTexture(shader, program.BloomTexture, bloomDone.Texture);
+        if (historyWeight > 0f) Raylib.SetShaderValueTexture(shader, program.HistoryTexture, history[current ^ 1].Texture);
         Draw(target.Texture, w, h);
         Raylib.EndShaderMode();
     }
@@ -239,28 +268,35 @@ internal sealed unsafe class PostProcessor : IDisposable
         return cut;
     }
 
+    // Works out this frame's composite values and the steps they switch on.
     private void SetUniforms(VolumeProfile? p, Bloom? bloom, bool hdr, int w, int h)
     {
-        Raylib.SetShaderValue(composite, resolutionLoc, new Vector2(w, h), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(composite, timeLoc, (float)Raylib.GetTime(), ShaderUniformDataType.Float);
+        resolution = new Vector2(w, h);
         var tint = bloom?.Tint ?? EngineColor.White;
         var strength = MathF.Max(0f, bloom?.Intensity ?? 0f) * 2f;
-        Raylib.SetShaderValue(composite, bloomLoc, bloom is null ? Vector4.Zero
-            : new Vector4(tint.R * strength, tint.G * strength, tint.B * strength, 1f), ShaderUniformDataType.Vec4);
+        bloomValue = bloom is null ? Vector4.Zero : new Vector4(tint.R * strength, tint.G * strength, tint.B * strength, 1f);
         var grade = p?.Active<ColorAdjustments>();
         // Exposure and the colour filter scale the picture's light, so they come before the tone curve.
         var filter = grade?.ColorFilter ?? EngineColor.White;
         var exposure = grade is null ? 1f : MathF.Pow(2f, grade.PostExposure);
-        Raylib.SetShaderValue(composite, exposureLoc, new Vector4(filter.R * exposure, filter.G * exposure, filter.B * exposure, hdr ? 1f : 0f), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(composite, gradingLoc, grade is null ? Vector4.Zero
-            : new Vector4(1f + Math.Clamp(grade.Contrast, -100f, 100f) / 100f, 1f + Math.Clamp(grade.Saturation, -100f, 100f) / 100f, 0f, 1f), ShaderUniformDataType.Vec4);
+        exposureValue = new Vector4(filter.R * exposure, filter.G * exposure, filter.B * exposure, hdr ? 1f : 0f);
+        gradingValue = grade is null ? Vector4.Zero
+            : new Vector4(1f + Math.Clamp(grade.Contrast, -100f, 100f) / 100f, 1f + Math.Clamp(grade.Saturation, -100f, 100f) / 100f, 0f, 1f);
         var vig = p?.Active<Vignette>();
-        Raylib.SetShaderValue(composite, vignetteLoc, vig is null || vig.Intensity <= 0f ? Vector4.Zero
-            : new Vector4(Math.Clamp(vig.Intensity, 0f, 1f), Math.Clamp(vig.Smoothness, 0.01f, 1f), 1f, 0f), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(composite, vignetteColorLoc, (Vector4)(vig?.Color ?? EngineColor.Black), ShaderUniformDataType.Vec4);
+        vignetteValue = vig is null || vig.Intensity <= 0f ? Vector4.Zero
+            : new Vector4(Math.Clamp(vig.Intensity, 0f, 1f), Math.Clamp(vig.Smoothness, 0.01f, 1f), 1f, 0f);
+        vignetteColor = (Vector4)(vig?.Color ?? EngineColor.Black);
         var chroma = p?.Active<ChromaticAberration>()?.Intensity ?? 0f;
         var grain = p?.Active<FilmGrain>()?.Intensity ?? 0f;
         chromaGrain = new Vector3(Math.Clamp(chroma, 0f, 1f), Math.Clamp(grain, 0f, 1f), 0f);
+        steps = CompositeStep.None;
+        if (chromaGrain.X > 0f) steps |= CompositeStep.Chroma;
+        if (bloom is not null && bloomDone.Id != 0) steps |= CompositeStep.Bloom;
+        if (hdr) steps |= CompositeStep.ToneMap;
+        if (grade is not null) steps |= CompositeStep.Grading;
+        if (vignetteValue.Z > 0f) steps |= CompositeStep.Vignette;
+        if (target.Texture.Width == w && target.Texture.Height == h) steps |= CompositeStep.SameSize;
+        if (chromaGrain.Y > 0f) steps |= CompositeStep.Grain;
     }
 
     // Reloads a render texture whose size or format no longer matches; true when it did.
@@ -311,6 +347,7 @@ internal sealed unsafe class PostProcessor : IDisposable
             if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
         if (blur.Id != 0) Raylib.UnloadShader(blur);
         if (down.Id != 0) Raylib.UnloadShader(down);
-        if (composite.Id != 0) Raylib.UnloadShader(composite);
+        foreach (var program in composites)
+            if (program is not null) Raylib.UnloadShader(program.Shader);
     }
 }

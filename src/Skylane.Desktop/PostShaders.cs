@@ -50,10 +50,11 @@ internal static class PostShaders
 
     /// <summary>
     /// The picture (anti-aliased as it is read when asked) with its bloom added, exposure, tone mapping (HDR
-    /// pictures only), grading, vignette and grain, then blended with the previous result for motion blur.
+    /// pictures only), grading, vignette and grain, then blended with the previous result for motion blur. Each
+    /// step is compiled in only when its <see cref="CompositeStep"/> is on (a header of defines goes first): a
+    /// software rasteriser runs both sides of a branch, so a step switched off by a uniform would still cost.
     /// </summary>
     public const string Composite = """
-        #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D bloomTexture;
@@ -66,21 +67,29 @@ internal static class PostShaders
         uniform vec4 vignette;     // intensity, smoothness, on, -
         uniform vec4 vignetteColor;
         uniform vec3 chromaGrain;  // aberration, grain, history weight
-        uniform float antiAlias;   // 1 smooths the picture's edges (FXAA) as it is read
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        #if SAME_SIZE
+        // The picture is the window's size, so each pixel reads one texel at its centre, where a filtered read
+        // gives the texel itself: fetching it skips the filter's work (edges clamp as the sampler would).
+        vec3 read(vec2 uv, ivec2 offset)
+        {
+            ivec2 size = textureSize(texture0, 0);
+            return texelFetch(texture0, clamp(ivec2(uv * vec2(size)) + offset, ivec2(0), size - 1), 0).rgb;
+        }
+        #else
+        vec3 read(vec2 uv, ivec2 offset) { return texture(texture0, uv + vec2(offset) / vec2(textureSize(texture0, 0))).rgb; }
+        #endif
         // Fast approximate anti-aliasing: where the luma of a pixel and its four neighbours differs by more than a
         // relative threshold, the pixel is blended with neighbours along the edge (across the steeper luma
         // gradient's normal), which softens stair steps without blurring flat areas.
         vec3 smoothed(vec2 uv)
         {
             vec2 texel = 1.0 / vec2(textureSize(texture0, 0));
-            vec3 m = texture(texture0, uv).rgb;
+            vec3 m = read(uv, ivec2(0));
             float lm = luma(m);
-            float ln = luma(texture(texture0, uv + vec2(0.0, texel.y)).rgb);
-            float ls = luma(texture(texture0, uv - vec2(0.0, texel.y)).rgb);
-            float le = luma(texture(texture0, uv + vec2(texel.x, 0.0)).rgb);
-            float lw = luma(texture(texture0, uv - vec2(texel.x, 0.0)).rgb);
+            vec3 cn = read(uv, ivec2(0, 1)), cs = read(uv, ivec2(0, -1)), ce = read(uv, ivec2(1, 0)), cw = read(uv, ivec2(-1, 0));
+            float ln = luma(cn), ls = luma(cs), le = luma(ce), lw = luma(cw);
             float lo = min(lm, min(min(ln, ls), min(le, lw)));
             float hi = max(lm, max(max(ln, ls), max(le, lw)));
             if (hi - lo < max(0.04, hi * 0.125)) return m;
@@ -90,16 +99,29 @@ internal static class PostShaders
             vec2 across = horizontal ? vec2(0.0, texel.y) : vec2(texel.x, 0.0);
             float toward = horizontal ? (abs(ln - lm) > abs(ls - lm) ? 0.5 : -0.5) : (abs(le - lm) > abs(lw - lm) ? 0.5 : -0.5);
             vec2 e = uv + across * toward;
-            vec3 blend = (texture(texture0, e - along * 1.5).rgb + texture(texture0, e).rgb * 2.0 + texture(texture0, e + along * 1.5).rgb) * 0.25;
+        #if SAME_SIZE
+            // Half a texel across from a texel's centre is the mean of it and the neighbour already read there.
+            vec3 side = horizontal ? (toward > 0.0 ? cn : cs) : (toward > 0.0 ? ce : cw);
+            vec3 middle = (m + side) * 0.5;
+        #else
+            vec3 middle = texture(texture0, e).rgb;
+        #endif
+            vec3 blend = (texture(texture0, e - along * 1.5).rgb + middle * 2.0 + texture(texture0, e + along * 1.5).rgb) * 0.25;
             float amount = clamp((hi - lo) / max(hi, 1e-4), 0.0, 1.0) * 0.75;
             return mix(m, blend, amount);
         }
         vec3 scene(vec2 uv)
         {
-            vec3 c = antiAlias > 0.0 ? smoothed(uv) : texture(texture0, uv).rgb;
-            if (chromaGrain.x <= 0.0) return c;
+        #if ANTI_ALIAS
+            vec3 c = smoothed(uv);
+        #else
+            vec3 c = read(uv, ivec2(0));
+        #endif
+        #if CHROMA
             vec2 d = (uv - 0.5) * chromaGrain.x * 0.03;
-            return vec3(texture(texture0, uv - d).r, c.g, texture(texture0, uv + d).b);
+            c = vec3(texture(texture0, uv - d).r, c.g, texture(texture0, uv + d).b);
+        #endif
+            return c;
         }
         // ACES filmic fit (Narkowicz). The picture is drawn in display space, so the curve works on its linear light.
         vec3 toneMap(vec3 c)
@@ -112,29 +134,73 @@ internal static class PostShaders
         {
             vec2 uv = fragTexCoord;
             vec3 c = scene(uv);
-            if (bloom.w > 0.0) c += texture(bloomTexture, uv).rgb * bloom.rgb;
+        #if BLOOM
+            c += texture(bloomTexture, uv).rgb * bloom.rgb;
+        #endif
             c *= exposure.rgb;
-            if (exposure.w > 0.0) c = toneMap(c);
-            if (grading.w > 0.0)
-            {
-                c = (c - 0.5) * grading.x + 0.5;
-                float grey = dot(c, vec3(0.299, 0.587, 0.114));
-                c = mix(vec3(grey), c, grading.y);
-            }
-            if (vignette.z > 0.0)
-            {
-                float dist = length((uv - 0.5) * vec2(resolution.x / resolution.y, 1.0)) * 1.4;
-                float v = smoothstep(1.0 - vignette.y - 0.2, 1.2, dist) * vignette.x * 1.6;
-                c = mix(c, vignetteColor.rgb, clamp(v, 0.0, 1.0));
-            }
-            if (chromaGrain.y > 0.0)
-            {
-                float n = fract(sin(dot(uv * resolution + time * 61.0, vec2(12.9898, 78.233))) * 43758.5453);
-                c += (n - 0.5) * chromaGrain.y * 0.25;
-            }
+        #if TONE_MAP
+            c = toneMap(c);
+        #endif
+        #if GRADING
+            c = (c - 0.5) * grading.x + 0.5;
+            float grey = dot(c, vec3(0.299, 0.587, 0.114));
+            c = mix(vec3(grey), c, grading.y);
+        #endif
+        #if VIGNETTE
+            float dist = length((uv - 0.5) * vec2(resolution.x / resolution.y, 1.0)) * 1.4;
+            float v = smoothstep(1.0 - vignette.y - 0.2, 1.2, dist) * vignette.x * 1.6;
+            c = mix(c, vignetteColor.rgb, clamp(v, 0.0, 1.0));
+        #endif
+        #if GRAIN
+            float n = fract(sin(dot(uv * resolution + time * 61.0, vec2(12.9898, 78.233))) * 43758.5453);
+            c += (n - 0.5) * chromaGrain.y * 0.25;
+        #endif
             c = clamp(c, 0.0, 1.0);
-            if (chromaGrain.z > 0.0) c = mix(c, texture(historyTexture, uv).rgb, chromaGrain.z);
+        #if HISTORY
+            // The previous result is the window's size too: its texel at this pixel, unfiltered.
+            ivec2 previous = textureSize(historyTexture, 0);
+            c = mix(c, texelFetch(historyTexture, clamp(ivec2(uv * vec2(previous)), ivec2(0), previous - 1), 0).rgb, chromaGrain.z);
+        #endif
             finalColor = vec4(c, 1.0);
         }
         """;
+
+    /// <summary>The composite's header: a define per step, 1 where <paramref name="steps"/> has it.</summary>
+    public static string CompositeHeader(CompositeStep steps)
+    {
+        var header = "#version 330\n";
+        foreach (var step in Enum.GetValues<CompositeStep>())
+            if (step != CompositeStep.None) header += $"#define {Define(step)} {((steps & step) != 0 ? 1 : 0)}\n";
+        return header;
+    }
+
+    private static string Define(CompositeStep step) => step switch
+    {
+        CompositeStep.AntiAlias => "ANTI_ALIAS",
+        CompositeStep.Chroma => "CHROMA",
+        CompositeStep.Bloom => "BLOOM",
+        CompositeStep.ToneMap => "TONE_MAP",
+        CompositeStep.Grading => "GRADING",
+        CompositeStep.Vignette => "VIGNETTE",
+        CompositeStep.Grain => "GRAIN",
+        CompositeStep.History => "HISTORY",
+        _ => "SAME_SIZE",
+    };
+}
+
+/// <summary>The composite's optional steps; each combination drawn is its own program.</summary>
+[Flags]
+internal enum CompositeStep
+{
+    None = 0,
+    AntiAlias = 1,
+    Chroma = 2,
+    Bloom = 4,
+    ToneMap = 8,
+    Grading = 16,
+    Vignette = 32,
+    Grain = 64,
+    History = 128,
+    /// <summary>Not a step: the picture is the window's size (so reads need no filtering).</summary>
+    SameSize = 256,
 }
