@@ -228,9 +228,11 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         }
         if (enemy is not null) lastEnemyName = PlayerNameOf(enemy);
         sawEnemy = enemy is not null;
-        // A pickup gone while the pilot was on it is its own; one a bot took elsewhere only sends it to the next.
+        // A pickup gone while the pilot was on it is its own; one a bot took elsewhere, or nearer it than the pilot
+        // as they came in together, only sends it to the next.
         if (collecting && chased is { } last && Component.Exists(last) && !last.isActive.Value
-            && Vector3.Distance(last.Transform.Position, mine.Transform.Position) < TakenWithin)
+            && Vector3.Distance(last.Transform.Position, mine.Transform.Position) is var own && own < TakenWithin
+            && !OtherPlaneNearer(mine, last.Transform.Position, own))
         {
             collecting = false;
             PickupsTaken++;
@@ -448,6 +450,14 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
             if (d < bestDistance) (best, bestDistance) = (c, d);
         }
         return best;
+    }
+
+    private static bool OtherPlaneNearer(Controller mine, Vector3 point, float own)
+    {
+        foreach (var c in SpawnManager.Instance?.activeControllers ?? [])
+            if (Component.Exists(c) && c != mine && c.SceneObject.ActiveInHierarchy && Vector3.Distance(c.Transform.Position, point) < own)
+                return true;
+        return false;
     }
 
     private PickUp? Pickup(Controller mine)
