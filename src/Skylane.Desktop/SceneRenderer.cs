@@ -286,6 +286,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _ => (null, false),
             };
             if (mesh is null || mesh.DrawnTriangleCount == 0) continue;
+            // Rebuilt quads out of view (another plane's trail behind the camera) would cost an upload and a draw.
+            if (worldSpace && !view.Sees(mesh.Bounds.Center, mesh.Bounds.Extents)) continue;
             var gpu = meshes.Get(mesh);
             if (gpu is null) continue;
             var material = r.SharedMaterial ?? fallbackMaterial;
