@@ -35,6 +35,7 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
     private Texture2D white;
     private readonly TextureCache pictures = new();
     private readonly CustomShaderCache customs;
+    private readonly List<Vector2> ring = [];
     // The camera of the world canvas whose graphic is being drawn; null for screen canvases.
     private Skylane.Engine.Rendering.Camera? worldCamera;
 
@@ -223,6 +224,13 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
             Raylib.BeginShaderMode(customs.Material.Shader);
         }
         Rlgl.SetTexture((tex ?? White()).Id);
+        if (custom && g is Image { ClearCore: var core } && core != Vector2.Zero && DrawRing(tl, bl, tr, u0, u1, v0, v1, core, color))
+        {
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndShaderMode();
+            return;
+        }
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4f(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
@@ -236,6 +244,29 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
             Rlgl.DrawRenderBatchActive();
             Raylib.EndShaderMode();
         }
+    }
+
+    // The quad less its clear core, in triangles; the screen point of a texture coordinate follows the quad's own
+    // corners, so every drawn pixel gets the texture coordinate the whole quad would have given it.
+    private bool DrawRing(Vector2 tl, Vector2 bl, Vector2 tr, float u0, float u1, float v0, float v1, Vector2 core, Color color)
+    {
+        ring.Clear();
+        var (uMin, uMax) = (MathF.Min(u0, u1), MathF.Max(u0, u1));
+        var (vMin, vMax) = (MathF.Min(v0, v1), MathF.Max(v0, v1));
+        if (u1 == u0 || v1 == v0 || !ClearCoreRing.Build(new Vector2(uMin, vMin), new Vector2(uMax, vMax), new Vector2(0.5f, 0.5f), core, ring)) return false;
+        if (ring.Count == 0) return true;
+        var alongU = (tr - tl) / (u1 - u0);
+        var alongV = (bl - tl) / (v1 - v0);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4f(color.R, color.G, color.B, color.A);
+        foreach (var t in ring)
+        {
+            var s = tl + (t.X - u0) * alongU + (t.Y - v0) * alongV;
+            Rlgl.TexCoord2f(t.X, t.Y);
+            Rlgl.Vertex2f(s.X, s.Y);
+        }
+        Rlgl.End();
+        return true;
     }
 
     /// <summary>A local point of a rectangle in raylib's window coordinates (rows from the top).</summary>

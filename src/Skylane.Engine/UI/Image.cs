@@ -26,6 +26,13 @@ public sealed class Image : Graphic
     /// <summary>Direction of a radial fill.</summary>
     public bool FillClockwise { get; set; } = true;
 
+    /// <summary>
+    /// Half-axes, in uv units, of an ellipse around the middle of the uvs (0.5, 0.5) where the image's custom
+    /// material gives no alpha at all; the renderer leaves it undrawn. Zero: none. An ellipse holding every
+    /// corner (e.g. infinite) leaves the image undrawn. Only a custom material honours it.
+    /// </summary>
+    public Vector2 ClearCore { get; set; }
+
     /// <summary>Fraction drawn when <see cref="Type"/> is Filled, clamped to 0..1.</summary>
     public float FillAmount { get => fillAmount; set => fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
 using Skylane.Engine.Rendering;
@@ -54,7 +55,32 @@ public sealed class SpeedLinesHandler : Behaviour
         speedLinesMaterial = speedLinesImage.Material = new Material(speedLinesImage.Material ?? CreateMaterial());
     }
 
-    public void ResetIntensity() => speedLinesMaterial?.SetFloat(IntensityProp, intensity.min);
+    public void ResetIntensity()
+    {
+        if (speedLinesMaterial is not { } m) return;
+        m.SetFloat(IntensityProp, intensity.min);
+        FitClearCore(m);
+    }
+
+    /// <summary>
+    /// Where the shader gives no alpha, as the image's uv half-axes around its middle: inside the radius its
+    /// perspective sets the streaks fade to nothing, and with no positive opacity anywhere (intensity times the
+    /// colours' alpha) nothing shows at all (infinite). Matches SpeedLines.fs: r = 2·|(uv − ½)·(1.7778, 1)|,
+    /// clear while r ≤ mix(1.3, 0.35, perspective).
+    /// </summary>
+    public static Vector2 ClearCoreFor(float perspective, float glow, Color start, Color end)
+    {
+        if (!float.IsFinite(perspective) || !float.IsFinite(glow) || !float.IsFinite(start.A) || !float.IsFinite(end.A)) return Vector2.Zero;
+        if (glow * start.A <= 0f && glow * end.A <= 0f) return new Vector2(float.PositiveInfinity);
+        var inner = MathX.Lerp(1.3f, 0.35f, MathX.Clamp01(perspective));
+        return new Vector2(inner * 0.5f / 1.7778f, inner * 0.5f);
+    }
+
+    private void FitClearCore(Material m)
+    {
+        if (speedLinesImage is null) return;
+        speedLinesImage.ClearCore = ClearCoreFor(m.GetFloat(PerspectiveProp), m.GetFloat(IntensityProp), m.GetColor(StartColorProp), m.GetColor(EndColorProp));
+    }
 
     /// <summary>Every property from its range at <paramref name="throttle"/>, clamped to 0..1.</summary>
     public void UpdateFlightSpeedLines(float throttle)
@@ -89,5 +115,6 @@ public sealed class SpeedLinesHandler : Behaviour
         m.SetColor(StartColorProp, start);
         m.SetColor(EndColorProp, end);
         m.SetFloat(IntensityProp, glow);
+        FitClearCore(m);
     }
 }

@@ -115,4 +115,53 @@ public class SpeedLinesAndContactFieldTests
         Assert.Equal(6, line.PositionCount);
         for (var i = 0; i < 6; i++) Assert.Equal(new Vector3(1f, 2f, 3f), line.GetPosition(i));
     }
+
+    // The streaks' shader lights nothing while r = 2·|(uv − ½)·(1.7778, 1)| stays within mix(1.3, 0.35, perspective).
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.35f)]
+    [InlineData(1f)]
+    [InlineData(1.8f)]
+    public void The_image_s_clear_core_is_where_the_shader_s_streaks_fade_to_nothing(float perspective)
+    {
+        using var world = new World();
+        var h = Handler(world, SpeedLinesHandler.CreateMaterial(), s => s.perspective = new MinMaxFloat(0f, perspective));
+        h.UpdateFlightSpeedLines(1f);
+        var core = h.speedLinesImage!.ClearCore;
+        var inner = MathX.Lerp(1.3f, 0.35f, perspective);
+        for (var k = 0; k < 64; k++)
+        {
+            var dir = new Vector2(MathF.Cos(k * MathF.Tau / 64), MathF.Sin(k * MathF.Tau / 64));
+            // The core's edge along this direction, in uv from the middle.
+            var edge = dir / (dir / core).Length();
+            static float R(Vector2 uvFromMiddle) => (uvFromMiddle * new Vector2(1.7778f, 1f)).Length() * 2f;
+            Assert.True(R(edge * 0.999f) <= inner, $"Inside the core at {dir} the streaks could show.");
+            Assert.True(R(edge * 1.01f) > inner, $"The core reaches past the streaks' clear middle at {dir}.");
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 1f, true)]
+    [InlineData(0.3f, 0f, 0f, true)]
+    [InlineData(-0.3f, 0.5f, 1f, true)]
+    [InlineData(-0.3f, -0.5f, 1f, false)]
+    [InlineData(0.3f, 0f, 0.8f, false)]
+    public void Lines_with_no_opacity_anywhere_are_not_drawn_at_all(float glow, float startAlpha, float endAlpha, bool hidden)
+    {
+        var core = SpeedLinesHandler.ClearCoreFor(0.5f, glow, new Color(1f, 1f, 1f, startAlpha), new Color(1f, 1f, 1f, endAlpha));
+        Assert.Equal(hidden, float.IsPositiveInfinity(core.X) && float.IsPositiveInfinity(core.Y));
+    }
+
+    [Fact]
+    public void Resetting_the_intensity_to_nothing_hides_the_image_and_flight_brings_it_back()
+    {
+        using var world = new World();
+        var h = Handler(world, SpeedLinesHandler.CreateMaterial(), s => s.intensity = new MinMaxFloat(0f, 0.3f));
+        h.UpdateBoostSpeedLines();
+        Assert.True(float.IsFinite(h.speedLinesImage!.ClearCore.X));
+        h.ResetIntensity();
+        Assert.True(float.IsPositiveInfinity(h.speedLinesImage.ClearCore.X));
+        h.UpdateFlightSpeedLines(0.5f);
+        Assert.True(float.IsFinite(h.speedLinesImage.ClearCore.X));
+    }
 }
