@@ -34,39 +34,26 @@ public static class Program
         if (options.GamePort is { } gamePort) Game.Scenes.OnlineLobbyScene.GamePort = gamePort;
         if (options.ConnectionsPerAddress is { } perAddress) Game.Scenes.OnlineLobbyScene.ConnectionsPerAddress = perAddress;
         if (options.HostAddress is { } hostAddress) Game.Scenes.OnlineLobbyScene.HostAddress = hostAddress;
-        // A window run registers the game on a worker while this thread opens the window, the longest wait of the
-        // start; whatever needs the registration waits for it first.
-        var registration = options.Headless ? Task.CompletedTask : Task.Run(Register);
-        if (options.Headless) Register();
-        if (options.Level is not null || options.Plane is not null) registration.GetAwaiter().GetResult();
+        Game.GameStartup.Register();
+        StartupTrace.Mark("registered");
         if (!ArcadeSelection.Apply(options, out var selectionError))
         {
             Console.Error.WriteLine(selectionError);
             return 2;
         }
         var scene = options.Scene ?? DefaultScene;
-        if (!GameScenes.Names.Contains(scene) && !SceneCatalog.Contains(scene))
+        if (!SceneCatalog.Contains(scene))
         {
-            registration.GetAwaiter().GetResult();
-            if (!SceneCatalog.Contains(scene))
-            {
-                Console.Error.WriteLine($"Unknown scene \"{scene}\". Scenes: {string.Join(", ", SceneCatalog.Names.Order())}");
-                return 2;
-            }
+            Console.Error.WriteLine($"Unknown scene \"{scene}\". Scenes: {string.Join(", ", SceneCatalog.Names.Order())}");
+            return 2;
         }
         try
         {
-            return options.Headless ? HeadlessRunner.Run(options, scene) : WindowRunner.Run(options, scene, registration);
+            return options.Headless ? HeadlessRunner.Run(options, scene) : WindowRunner.Run(options, scene);
         }
         finally
         {
             EmbeddedLobbyService.Stop();
         }
-    }
-
-    private static void Register()
-    {
-        Game.GameStartup.Register();
-        StartupTrace.Mark("registered");
     }
 }

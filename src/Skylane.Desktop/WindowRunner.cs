@@ -14,8 +14,7 @@ internal static class WindowRunner
     // A frame longer than this (a breakpoint, a stall) counts as this long, so the world never lurches.
     private const double MaxFrameSeconds = 0.25;
 
-    /// <summary>Opens the window, then waits for <paramref name="registration"/> (the game's, running meanwhile) before the world starts.</summary>
-    public static int Run(DesktopOptions options, string sceneName, Task registration)
+    public static int Run(DesktopOptions options, string sceneName)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Game.Frontend.SettingsPanelController.ApplyStoredWindowSettings(Engine.Storage.PreferenceStore.Default);
@@ -39,7 +38,6 @@ internal static class WindowRunner
         var exitCode = 0;
         try
         {
-            registration.GetAwaiter().GetResult();
             // A fixed-frame run steps simulated time as a headless run does, so one script gives one picture.
             IClock clock = options.FixedFrameTime ? new ManualClock() : new StopwatchClock();
             using var world = new World(clock);

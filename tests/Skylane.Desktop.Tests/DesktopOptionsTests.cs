@@ -126,14 +126,10 @@ public class DesktopOptionsTests
         Assert.True(result.ExitCode == 0, result.ToString());
     }
 
-    // A window run registers the game while its window opens; an unknown scene still stops it before any window.
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Unknown_scene_exits_with_an_error_naming_the_shipped_scenes_and_no_test_scene(bool headless)
+    [Fact]
+    public void Unknown_scene_exits_with_an_error_naming_the_shipped_scenes_and_no_test_scene()
     {
-        string[] mode = headless ? ["--headless"] : [];
-        var result = Window.DesktopProcess.Run([.. mode, "--scene", "Nowhere", "--frames", "1"]);
+        var result = Window.DesktopProcess.Run(["--headless", "--scene", "Nowhere", "--frames", "1"]);
         Assert.Equal(2, result.ExitCode);
         var listed = result.Error[(result.Error.IndexOf("Scenes: ", StringComparison.Ordinal) + "Scenes: ".Length)..]
             .Split('\n')[0].Trim().Split(", ");
