@@ -45,13 +45,6 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
         TextLayout.Measurer = this;
     }
 
-    /// <summary>Loads the regular and bold faces (most screens' text) now, so the first frame does not rasterise them.</summary>
-    public void PrepareFaces()
-    {
-        Face(bold: false, italic: false);
-        Face(bold: true, italic: false);
-    }
-
     private Font Face(bool bold, bool italic)
     {
         var i = (bold ? 1 : 0) + (italic ? 2 : 0);

@@ -20,12 +20,6 @@ internal sealed class DesktopFrame : IDisposable
     /// <summary>The scene pass, for the benchmarks' counts.</summary>
     public SceneRenderer Scene => renderer;
 
-    /// <summary>
-    /// Does the first frame's one-time work that needs no scene (the interface's fonts), so a program can do it
-    /// while its first scene still waits for content.
-    /// </summary>
-    public void Prepare() => canvas.PrepareFaces();
-
     /// <summary>Feeds this frame's device state, steps <paramref name="world"/> by <paramref name="deltaTime"/> and updates playback.</summary>
     public void Update(World world, float deltaTime)
     {

@@ -46,11 +46,9 @@ internal static class WindowRunner
             // front end opened after applying it.
             world.Scenes.SceneUnloading += _ => Game.Frontend.GraphicsSettingsApplier.ApplyQualityFromPrefs(Engine.Storage.PreferenceStore.Default);
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            // Made first: its one-time work (the sound device, the fonts) is done while the content files are read.
-            using var frames = new DesktopFrame();
-            frames.Prepare();
             if (!world.Scenes.LoadNow(sceneName)) return 1;
             StartupTrace.Mark("scene loaded");
+            using var frames = new DesktopFrame();
             var pacer = new FramePacer(interactive: !options.IsTimed && !options.FixedFrameTime, openedMsaa: QualitySettings.MsaaSampleCount >= 4 ? 4 : 1);
             var last = clock.Seconds;
             var shown = new ShownObjectWatch(options.ShownObject);
