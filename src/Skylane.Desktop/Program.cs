@@ -25,6 +25,7 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        StartupProfile.Start(Engine.Storage.StoragePaths.FromEnvironment().CacheFolder, options.Headless);
         LobbyServiceClient.DefaultOptions = new LobbyServiceClientOptions
         {
             ServiceAddress = options.LobbyService,

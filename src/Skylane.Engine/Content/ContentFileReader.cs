@@ -30,11 +30,10 @@ internal sealed class ContentFileReader(Func<string, Type?> resolveType)
     public ContentIndex ReadFolder(string root)
     {
         if (!Directory.Exists(root)) throw new DirectoryNotFoundException($"Content folder '{root}' not found.");
-        var files = Directory.GetFiles(root, "*.json", SearchOption.AllDirectories)
-            .Select(f => (full: f, relative: Path.GetRelativePath(root, f).Replace('\\', '/')))
-            .OrderBy(f => f.relative, StringComparer.Ordinal)
-            .Select(f => f.full)
-            .ToArray();
+        var files = Directory.GetFiles(root, "*.json", SearchOption.AllDirectories);
+        var relative = Array.ConvertAll(files, f => Path.GetRelativePath(root, f).Replace('\\', '/'));
+        // Keyed by strings only: generic code over a tuple would be compiled first, and start-up waits for the files.
+        Array.Sort(relative, files, StringComparer.Ordinal);
         // Files are parsed side by side (start-up waits for them), then merged and logged in path order, so the
         // load order and the log read as one pass would give them.
         var perFile = new ContentFileReader[files.Length];
@@ -68,11 +67,22 @@ internal sealed class ContentFileReader(Func<string, Type?> resolveType)
 
     private void ReportDuplicateKeys()
     {
-        foreach (var group in entries.GroupBy(e => (e.Key, e.TypeName)).Where(g => g.Count() > 1))
+        // Grouped by type and key in the order each pair first appears; a string key, as above.
+        var groups = new Dictionary<string, List<ContentEntry>>(StringComparer.Ordinal);
+        var order = new List<List<ContentEntry>>();
+        foreach (var entry in entries)
         {
+            var pair = entry.TypeName + "\n" + entry.Key;
+            if (!groups.TryGetValue(pair, out var group)) order.Add(groups[pair] = group = new List<ContentEntry>());
+            group.Add(entry);
+        }
+        foreach (var group in order)
+        {
+            if (group.Count < 2) continue;
+            var (key, typeName) = (group[0].Key, group[0].TypeName);
             var files = string.Join(", ", group.Select(e => $"'{e.SourceFile}'"));
-            Report(new ContentProblem(ContentProblemKind.DuplicateKey, group.First().SourceFile!, group.Key.Key,
-                $"The {group.Key.TypeName} key '{group.Key.Key}' is used {group.Count()} times: {files}."));
+            Report(new ContentProblem(ContentProblemKind.DuplicateKey, group[0].SourceFile!, key,
+                $"The {typeName} key '{key}' is used {group.Count} times: {files}."));
         }
     }
 

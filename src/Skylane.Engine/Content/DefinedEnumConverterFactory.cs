@@ -15,25 +15,51 @@ internal sealed class DefinedEnumConverterFactory : JsonConverterFactory
 
     public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options) =>
         (JsonConverter)Activator.CreateInstance(typeof(Converter<>).MakeGenericType(typeToConvert),
-            names.CreateConverter(typeToConvert, options))!;
+            names.CreateConverter(typeToConvert, options), new DefinedValues(typeToConvert))!;
 
-    private sealed class Converter<T>(JsonConverter inner) : JsonConverter<T> where T : struct, Enum
+    private sealed class Converter<T>(JsonConverter inner, DefinedValues defined) : JsonConverter<T> where T : struct, Enum
     {
-        private static readonly bool IsFlags = typeof(T).IsDefined(typeof(FlagsAttribute), false);
-        private static readonly ulong DefinedBits = Enum.GetValues<T>().Aggregate(0UL, (bits, v) => bits | Bits(v));
-
         private readonly JsonConverter<T> names = (JsonConverter<T>)inner;
 
         public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
             var value = names.Read(ref reader, typeToConvert, options);
-            var defined = IsFlags ? (Bits(value) & ~DefinedBits) == 0 : Enum.IsDefined(value);
-            return defined ? value : throw new JsonException($"{value} is not a {typeof(T).Name} value.");
+            return defined.Contains(value) ? value : throw new JsonException($"{value} is not a {typeof(T).Name} value.");
         }
 
-        private static ulong Bits(T value) =>
-            Type.GetTypeCode(typeof(T)) == TypeCode.UInt64 ? Convert.ToUInt64(value) : unchecked((ulong)Convert.ToInt64(value));
-
         public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) => names.Write(writer, value, options);
+    }
+
+    // An enum's defined values as bit patterns, found without generic code over the enum: code made for each enum
+    // type is compiled while the content files are read, and start-up waits for them.
+    private sealed class DefinedValues
+    {
+        private readonly bool isFlags, unsigned;
+        private readonly ulong[] values;
+        private readonly ulong allBits;
+
+        public DefinedValues(Type enumType)
+        {
+            isFlags = enumType.IsDefined(typeof(FlagsAttribute), false);
+            unsigned = Type.GetTypeCode(enumType) == TypeCode.UInt64;
+            var defined = Enum.GetValuesAsUnderlyingType(enumType);
+            values = new ulong[defined.Length];
+            for (var i = 0; i < values.Length; i++)
+            {
+                values[i] = Bits(defined.GetValue(i)!);
+                allBits |= values[i];
+            }
+        }
+
+        public bool Contains(object value)
+        {
+            var bits = Bits(value);
+            if (isFlags) return (bits & ~allBits) == 0;
+            foreach (var v in values)
+                if (v == bits) return true;
+            return false;
+        }
+
+        private ulong Bits(object value) => unsigned ? Convert.ToUInt64(value) : unchecked((ulong)Convert.ToInt64(value));
     }
 }

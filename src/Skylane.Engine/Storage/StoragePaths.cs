@@ -1,7 +1,8 @@
 namespace Skylane.Engine.Storage;
 
 /// <summary>
-/// Where the game keeps the user's files: a config folder (preferences) and a data folder (progress, player data).
+/// Where the game keeps the user's files: a config folder (preferences), a data folder (progress, player data) and a
+/// cache folder (files the program makes for itself and would make again if they were gone).
 /// </summary>
 public sealed class StoragePaths
 {
@@ -10,13 +11,17 @@ public sealed class StoragePaths
 
     private const string AppFolder = "Skylane";
 
-    /// <summary>Uses the two given folders as they are (made absolute); nothing is created until a file is written.</summary>
-    public StoragePaths(string configFolder, string dataFolder)
+    /// <summary>
+    /// Uses the given folders as they are (made absolute), the cache folder "cache" in the data folder when none is
+    /// given; nothing is created until a file is written.
+    /// </summary>
+    public StoragePaths(string configFolder, string dataFolder, string? cacheFolder = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(configFolder);
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
         ConfigFolder = Path.GetFullPath(configFolder);
         DataFolder = Path.GetFullPath(dataFolder);
+        CacheFolder = Path.GetFullPath(string.IsNullOrWhiteSpace(cacheFolder) ? Path.Combine(dataFolder, "cache") : cacheFolder);
     }
 
     /// <summary>Absolute path of the folder holding the preferences.</summary>
@@ -25,9 +30,13 @@ public sealed class StoragePaths
     /// <summary>Absolute path of the application's persistent data folder.</summary>
     public string DataFolder { get; }
 
+    /// <summary>Absolute path of the folder for files the program can make again (deleting them loses nothing).</summary>
+    public string CacheFolder { get; }
+
     /// <summary>
-    /// The folders for this user: $SKYLANE_HOME/config and $SKYLANE_HOME/data when that variable is set, otherwise
-    /// $XDG_CONFIG_HOME (or ~/.config) and $XDG_DATA_HOME (or ~/.local/share), each followed by "Skylane".
+    /// The folders for this user: $SKYLANE_HOME/config, $SKYLANE_HOME/data and $SKYLANE_HOME/cache when that variable
+    /// is set, otherwise $XDG_CONFIG_HOME (or ~/.config), $XDG_DATA_HOME (or ~/.local/share) and $XDG_CACHE_HOME (or
+    /// ~/.cache), each followed by "Skylane".
     /// </summary>
     public static StoragePaths FromEnvironment() => FromEnvironment(Environment.GetEnvironmentVariable);
 
@@ -36,13 +45,14 @@ public sealed class StoragePaths
     {
         var home = variable(HomeVariable);
         if (!string.IsNullOrWhiteSpace(home))
-            return new StoragePaths(Path.Combine(home, "config"), Path.Combine(home, "data"));
+            return new StoragePaths(Path.Combine(home, "config"), Path.Combine(home, "data"), Path.Combine(home, "cache"));
 
         var userHome = variable("HOME");
         if (string.IsNullOrWhiteSpace(userHome)) userHome = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return new StoragePaths(
             Path.Combine(XdgFolder(variable("XDG_CONFIG_HOME"), Path.Combine(userHome, ".config")), AppFolder),
-            Path.Combine(XdgFolder(variable("XDG_DATA_HOME"), Path.Combine(userHome, ".local", "share")), AppFolder));
+            Path.Combine(XdgFolder(variable("XDG_DATA_HOME"), Path.Combine(userHome, ".local", "share")), AppFolder),
+            Path.Combine(XdgFolder(variable("XDG_CACHE_HOME"), Path.Combine(userHome, ".cache")), AppFolder));
     }
 
     // The XDG rules say a relative value is invalid and must be ignored, so a stray relative setting cannot
