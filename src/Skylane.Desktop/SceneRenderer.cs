@@ -37,6 +37,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> blended = new();
     private readonly List<DrawItem> casters = new();
+    private readonly List<DrawItem> beneath = new();
+    private readonly List<Renderer> casterRenderers = new();
+    private readonly List<Renderer> beneathRenderers = new();
+    private readonly List<TexelRect> footprints = new();
     private Matrix4x4[] instanceModels = new Matrix4x4[64];
     private readonly Vector4[] lightVectors = new Vector4[SurfaceShader.MaxLights];
     private readonly Vector4[] lightColors = new Vector4[SurfaceShader.MaxLights];
@@ -83,23 +87,47 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var light = FirstDirectionalLight(render);
         if (cam is null || light is null || !shadows.Fit(cam, GlSpace.Direction(light.Transform.Forward), QualitySettings.ShadowDistance)) return;
         shadowLight = light;
-        casters.Clear();
-        var renderers = render.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            var mesh = r switch { MeshRenderer m => m.Mesh, SkinnedMeshRenderer s => s.BakedMesh, _ => null };
-            if (mesh is null || mesh.DrawnTriangleCount == 0 || !cam.DrawsLayer(r.SceneObject.Layer)) continue;
-            if ((r.SharedMaterial ?? fallbackMaterial).Shader.Blend != EngineBlend.Opaque) continue;
-            var bounds = r.Bounds;
-            if (!shadows.Reaches(GlSpace.Point(bounds.Center), bounds.Extents)) continue;
-            if (meshes.Get(mesh) is not { } gpu) continue;
-            // Depth needs no material: casters are grouped by mesh alone.
-            casters.Add(new DrawItem { Mesh = gpu, MeshKey = gpu.Key, TriangleCount = mesh.DrawnTriangleCount, Model = r.Transform.LocalToWorldMatrix });
-        }
-        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(casters);
-        DrawItem.Sort(items, blended: false);
+        shadows.Casters(render, cam, casterRenderers, beneathRenderers);
+        DepthItems(casterRenderers, casters);
+        DepthItems(beneathRenderers, beneath);
         shadows.Begin();
+        DrawDepth(casters);
+        if (beneath.Count > 0)
+        {
+            // A renderer that casts no shadow (a ground under everything) still shades what stands on it, so its
+            // depth is drawn where their reads reach, and nowhere else: elsewhere only it reads the map.
+            footprints.Clear();
+            foreach (var r in casterRenderers)
+            {
+                var bounds = r.Bounds;
+                TexelRect.Add(footprints, shadows.Footprint(GlSpace.Point(bounds.Center), bounds.Extents, ShadowMap.ReadReach));
+            }
+            foreach (var rect in footprints)
+            {
+                shadows.Clip(rect);
+                DrawDepth(beneath);
+            }
+            shadows.Unclip();
+        }
+        shadows.End();
+    }
+
+    // Depth draw items of renderers, sorted so that each mesh's go in one call; depth needs no material.
+    private void DepthItems(List<Renderer> renderers, List<DrawItem> into)
+    {
+        into.Clear();
+        foreach (var r in renderers)
+        {
+            var mesh = r switch { MeshRenderer m => m.Mesh, SkinnedMeshRenderer s => s.BakedMesh, _ => null };
+            if (mesh is null || meshes.Get(mesh) is not { } gpu) continue;
+            into.Add(new DrawItem { Mesh = gpu, MeshKey = gpu.Key, TriangleCount = mesh.DrawnTriangleCount, Model = r.Transform.LocalToWorldMatrix });
+        }
+        DrawItem.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into), blended: false);
+    }
+
+    private void DrawDepth(List<DrawItem> list)
+    {
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
         for (var start = 0; start < items.Length;)
         {
             var end = start + 1;
@@ -109,7 +137,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shadows.DrawCasters(native, Models(items[start..end]));
             start = end;
         }
-        shadows.End();
     }
 
     // The GL-space model matrices of a run, in a buffer reused from frame to frame.

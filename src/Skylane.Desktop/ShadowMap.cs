@@ -1,5 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using Skylane.Engine.Rendering;
+using BlendMode = Skylane.Engine.Rendering.BlendMode;
 using Camera = Skylane.Engine.Rendering.Camera;
 
 namespace Skylane.Desktop;
@@ -58,9 +60,11 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// Places the box over <paramref name="cam"/>'s view up to <paramref name="distance"/> metres for a light
     /// shining along <paramref name="lightDirection"/>; false when there is nothing to cover or no depth target.
     /// </summary>
-    public bool Fit(Camera cam, Vector3 lightDirection, float distance)
+    public bool Fit(Camera cam, Vector3 lightDirection, float distance) => EnsureTarget() && Place(cam, lightDirection, distance);
+
+    /// <summary>Places the box as <see cref="Fit"/> does, without a depth target; false when there is nothing to cover.</summary>
+    internal bool Place(Camera cam, Vector3 lightDirection, float distance)
     {
-        if (!EnsureTarget()) return false;
         float near = cam.NearClipPlane, far = MathF.Min(distance, cam.FarClipPlane);
         if (far <= near || lightDirection.LengthSquared() < 1e-8f) return false;
         var tanY = MathF.Tan(cam.FieldOfView * Engine.Maths.MathX.Deg2Rad * 0.5f);
@@ -95,6 +99,54 @@ internal sealed unsafe class ShadowMap : IDisposable
         return MathF.Abs(p.X - centre.X) <= reach && MathF.Abs(p.Y - centre.Y) <= reach
                && -p.Z >= zNear - boundsExtents.Length() && -p.Z <= zFar + boundsExtents.Length();
     }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the renderers of <paramref name="render"/> that <paramref name="cam"/> draws
+    /// and that throw a shadow into the placed box (opaque meshes that reach it), and <paramref name="beneath"/>
+    /// with those of them that cast no shadow: their depth is drawn only round the casters (see
+    /// <see cref="Footprint"/>), where what stands on them reads it.
+    /// </summary>
+    internal void Casters(RenderWorld render, Camera cam, List<Renderer> into, List<Renderer> beneath)
+    {
+        into.Clear();
+        beneath.Clear();
+        var renderers = render.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r switch { MeshRenderer m => m.Mesh, SkinnedMeshRenderer s => s.BakedMesh, _ => null };
+            if (mesh is null || mesh.DrawnTriangleCount == 0 || !cam.DrawsLayer(r.SceneObject.Layer)) continue;
+            if ((r.SharedMaterial?.Shader ?? Engine.Rendering.Shader.Lit).Blend != BlendMode.Opaque) continue;
+            var bounds = r.Bounds;
+            if (Reaches(GlSpace.Point(bounds.Center), bounds.Extents)) (r.CastShadows ? into : beneath).Add(r);
+        }
+    }
+
+    /// <summary>Texels that a filtered read of a surface within these world bounds (GL space) takes: the normal
+    /// offset (1.5 texels) and the 4x4 filter (2.5 texels) round the bounds' sphere, and one more for rounding.</summary>
+    public const int ReadReach = 5;
+
+    /// <summary>The map's texels (GL layout, bottom row 0) under world bounds in GL space, widened by
+    /// <paramref name="margin"/> texels and kept inside the map; empty when it misses the map.</summary>
+    internal TexelRect Footprint(Vector3 boundsCentre, Vector3 boundsExtents, int margin)
+    {
+        var p = Vector3.Transform(boundsCentre, view);
+        var reach = boundsExtents.Length();
+        var texel = TexelWorldSize;
+        float left = centre.X - radius, bottom = centre.Y - radius;
+        int Low(float v, float origin) => Math.Clamp((int)MathF.Floor((v - reach - origin) / texel) - margin, 0, Size);
+        int High(float v, float origin) => Math.Clamp((int)MathF.Ceiling((v + reach - origin) / texel) + margin, 0, Size);
+        return new TexelRect(Low(p.X, left), Low(p.Y, bottom), High(p.X, left), High(p.Y, bottom));
+    }
+
+    /// <summary>Limits the depth pass's drawing to <paramref name="rect"/> until <see cref="Unclip"/>.</summary>
+    public void Clip(TexelRect rect)
+    {
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(rect.X0, rect.Y0, rect.X1 - rect.X0, rect.Y1 - rect.Y0);
+    }
+
+    public void Unclip() => Rlgl.DisableScissorTest();
 
     /// <summary>Starts the depth pass; casters follow through <see cref="DrawCasters"/>, then <see cref="End"/>.</summary>
     public void Begin()
@@ -181,5 +233,31 @@ internal sealed unsafe class ShadowMap : IDisposable
         }
         if (depthShader.Id != 0) Raylib.UnloadShader(depthShader);
         if (instancedShader.Id != 0 && instancedShader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(instancedShader);
+    }
+}
+
+/// <summary>A rectangle of shadow-map texels, <see cref="X0"/> and <see cref="Y0"/> in, <see cref="X1"/> and <see cref="Y1"/> out.</summary>
+internal readonly record struct TexelRect(int X0, int Y0, int X1, int Y1)
+{
+    public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
+
+    public bool Overlaps(TexelRect o) => X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
+
+    public TexelRect Union(TexelRect o) => new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
+
+    /// <summary>Adds <paramref name="rect"/> to <paramref name="rects"/>, joining every rectangle it overlaps into
+    /// one (and so on, until none overlap), so that drawing within each covers every texel of every one once.</summary>
+    public static void Add(List<TexelRect> rects, TexelRect rect)
+    {
+        if (rect.IsEmpty) return;
+        for (var i = rects.Count - 1; i >= 0; i--)
+        {
+            if (!rects[i].Overlaps(rect)) continue;
+            rect = rect.Union(rects[i]);
+            rects.RemoveAt(i);
+            // The grown rectangle may now reach ones already passed.
+            i = rects.Count;
+        }
+        rects.Add(rect);
     }
 }

@@ -25,6 +25,9 @@ public sealed class PointGrassRenderer : Renderer
     private Bounds bounds;
     private int seed;
 
+    // Blades throw no shadow unless their shadow mode asks for it.
+    public PointGrassRenderer() => CastShadows = false;
+
     /// <summary>The mesh filter whose mesh (in its transform's world space) the blades are scattered over.</summary>
     public MeshFilter? DistributionSource { get; private set; }
 
@@ -46,8 +49,6 @@ public sealed class PointGrassRenderer : Renderer
 
     /// <summary>Whether blades stand on the distribution mesh's normals instead of the surface they land on.</summary>
     public bool ForceNormals { get; private set; }
-
-    public bool CastShadows { get; private set; }
 
     /// <summary>The point count asked for, and whether it is per square metre of distribution mesh.</summary>
     public float PointCount { get; private set; } = 100f;

@@ -49,6 +49,11 @@ public abstract class Renderer : Core.Behaviour
     /// <summary>Box around what this renderer draws, in world space.</summary>
     public abstract Bounds Bounds { get; }
 
+    /// <summary>Whether this renderer throws shadows; it receives them either way. Off suits a ground under
+    /// everything, which would cover the whole shadow map: its depth is then kept only round the renderers that
+    /// cast, so their feet on it shade as before, and so it still shadows a caster that it stands over.</summary>
+    public bool CastShadows { get; set; } = true;
+
     /// <summary>Overrides material values for this renderer only (the block's values are copied); null removes them.</summary>
     public void SetPropertyBlock(MaterialPropertyBlock? properties)
     {

@@ -188,6 +188,8 @@ public static class HomeScene
         {
             r.Mesh = MeshBuilder.Box(new Vector3(400f, 0.2f, 400f));
             r.SharedMaterial = new Material { Color = new Color(0.32f, 0.35f, 0.38f) };
+            // Under everything: it shadows nothing in sight, and drawn into the shadow map it would fill all of it.
+            r.CastShadows = false;
         });
         for (var i = 0; i < HeroModels.All.Count; i++)
         {

@@ -16,6 +16,10 @@ public static class ShadowScenes
     public const string Off = "ShadowsOff";
     public const string BeyondDistance = "ShadowsBeyondDistance";
     public const string AfterLamp = "ShadowsAfterLamp";
+    public const string NonCasting = "ShadowsNonCasting";
+
+    /// <summary>Where <see cref="NonCasting"/>'s crate, which casts no shadow, stands on the floor.</summary>
+    public static readonly Vector2 CratePosition = new(-5f, 4f);
 
     private const float CameraHeight = 12f;
 
@@ -31,6 +35,20 @@ public static class ShadowScenes
             lamp.Transform.Position = new Vector3(0f, 3f, -6f);
             lamp.AddComponent<Light>(l => { l.Type = LightType.Point; l.Intensity = 0.2f; l.Range = 4f; });
             Build(w, shadows: true, distance: 150f);
+        });
+        SceneCatalog.Register(NonCasting, w =>
+        {
+            // The floor and a crate on it cast no shadow; the box still shadows the floor.
+            Build(w, shadows: true, distance: 150f);
+            w.Find("Floor")!.GetComponent<MeshRenderer>()!.CastShadows = false;
+            var crate = w.CreateObject("Crate");
+            crate.Transform.Position = new Vector3(CratePosition.X, 1f, CratePosition.Y);
+            crate.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = MeshBuilder.Box(new Vector3(2f, 2f, 2f));
+                r.SharedMaterial = new Material(Shader.Lit) { Color = new Color(0.2f, 0.4f, 0.9f) };
+                r.CastShadows = false;
+            });
         });
     }
 

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Skylane.Engine.Core;
+using Skylane.Engine.Maths;
+using Skylane.Engine.Rendering;
+
+namespace Skylane.Desktop.Tests;
+
+public class ShadowCasterTests
+{
+    // A camera at 8 m looking along +Z under a sun shining straight down, the box fitted to 150 m of its view.
+    private static (Camera Camera, ShadowMap Map) Placed(World world)
+    {
+        var cam = world.CreateObject("cam").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0f, 8f, 0f);
+        var map = new ShadowMap();
+        Assert.True(map.Place(cam, GlSpace.Direction(new Vector3(0.2f, -1f, 0.1f)), 150f));
+        return (cam, map);
+    }
+
+    private static MeshRenderer Box(World world, Vector3 position, Vector3 size, bool casts, Material? material = null)
+    {
+        var o = world.CreateObject("box");
+        o.Transform.Position = position;
+        return o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshBuilder.Box(size);
+            r.SharedMaterial = material;
+            r.CastShadows = casts;
+        });
+    }
+
+    [Fact]
+    public void A_renderer_that_casts_no_shadow_is_left_out_of_the_casters_and_drawn_only_beneath()
+    {
+        using var world = new World();
+        var (cam, map) = Placed(world);
+        var ground = Box(world, new Vector3(0f, -1f, 40f), new Vector3(400f, 0.2f, 400f), casts: false);
+        var plane = Box(world, new Vector3(0f, 1f, 40f), new Vector3(10f, 2f, 12f), casts: true);
+        var glass = Box(world, new Vector3(4f, 1f, 40f), Vector3.One, casts: true, new Material(Shader.Transparent));
+        List<Renderer> casters = [], beneath = [];
+
+        map.Casters(RenderWorld.Of(world), cam, casters, beneath);
+
+        Assert.Equal([plane], casters);
+        Assert.Equal([ground], beneath);
+        Assert.DoesNotContain(glass, casters.Concat(beneath));
+        ground.CastShadows = true;
+        map.Casters(RenderWorld.Of(world), cam, casters, beneath);
+        Assert.Equal(2, casters.Count);
+        Assert.Empty(beneath);
+    }
+
+    [Fact]
+    public void A_footprint_holds_every_texel_that_a_read_from_its_bounds_takes()
+    {
+        using var world = new World();
+        var (_, map) = Placed(world);
+        var bounds = new Bounds(GlSpace.Point(new Vector3(3f, 1f, 40f)), new Vector3(10f, 2f, 12f));
+        var tight = map.Footprint(bounds.Center, bounds.Extents, 0);
+        var wide = map.Footprint(bounds.Center, bounds.Extents, ShadowMap.ReadReach);
+
+        Assert.False(tight.IsEmpty);
+        // The bounds' sphere is at least its longest half side across, in texels.
+        Assert.True(tight.X1 - tight.X0 >= 2f * 6f / map.TexelWorldSize);
+        Assert.Equal(new TexelRect(tight.X0 - ShadowMap.ReadReach, tight.Y0 - ShadowMap.ReadReach, tight.X1 + ShadowMap.ReadReach, tight.Y1 + ShadowMap.ReadReach), wide);
+        var far = map.Footprint(GlSpace.Point(new Vector3(5000f, 0f, 40f)), Vector3.One, ShadowMap.ReadReach);
+        Assert.True(far.IsEmpty);
+    }
+
+    [Theory]
+    // Two apart stay two; overlapping ones join; a third that bridges two joins all three.
+    [InlineData(new[] { 0, 0, 10, 10, 20, 0, 30, 10 }, new[] { 0, 0, 10, 10, 20, 0, 30, 10 })]
+    [InlineData(new[] { 0, 0, 10, 10, 5, 5, 15, 15 }, new[] { 0, 0, 15, 15 })]
+    [InlineData(new[] { 0, 0, 10, 10, 20, 0, 30, 10, 8, 2, 22, 4 }, new[] { 0, 0, 30, 10 })]
+    [InlineData(new[] { 0, 0, 10, 10, 0, 40, 10, 50, 0, 20, 10, 30, 0, 8, 10, 45 }, new[] { 0, 0, 10, 50 })]
+    // Touching edges do not overlap; an empty rectangle is dropped.
+    [InlineData(new[] { 0, 0, 10, 10, 10, 0, 20, 10, 3, 3, 3, 9 }, new[] { 0, 0, 10, 10, 10, 0, 20, 10 })]
+    public void Added_rectangles_join_every_one_they_overlap(int[] added, int[] expected)
+    {
+        var rects = new List<TexelRect>();
+        for (var i = 0; i < added.Length; i += 4) TexelRect.Add(rects, new TexelRect(added[i], added[i + 1], added[i + 2], added[i + 3]));
+        var want = new List<TexelRect>();
+        for (var i = 0; i < expected.Length; i += 4) want.Add(new TexelRect(expected[i], expected[i + 1], expected[i + 2], expected[i + 3]));
+        Assert.Equal(want.OrderBy(r => r.X0).ThenBy(r => r.Y0), rects.OrderBy(r => r.X0).ThenBy(r => r.Y0));
+        for (var i = 0; i < rects.Count; i++)
+        for (var j = i + 1; j < rects.Count; j++)
+            Assert.False(rects[i].Overlaps(rects[j]));
+    }
+}
