@@ -155,7 +155,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return null;
     }
 
-    /// <summary>Draws every enabled camera of <paramref name="world"/> into the current target of
+    /// <summary>Draws every enabled camera of <paramref name="world"/> whose picture shows (see <see cref="RenderWorld.CamerasShown"/>) into the current target of
     /// <paramref name="targetWidth"/> x <paramref name="targetHeight"/> pixels (the window or a render texture).</summary>
     public void Draw(World world, int targetWidth, int targetHeight)
     {
@@ -163,7 +163,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var render = RenderWorld.Of(world);
         customs.Time = world.Time.GameTime;
         sky = Sky.Of(world);
-        render.CamerasByDepth(cameras);
+        render.CamerasShown(cameras);
         if (cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
         DrawnOpaque = DrawnBlended = 0;
         foreach (var cam in cameras) DrawCamera(render, cam, targetWidth, targetHeight);

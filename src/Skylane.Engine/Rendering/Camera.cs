@@ -68,6 +68,9 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>Whether the camera clears colour and depth over the whole screen, so nothing drawn before it shows.</summary>
+    public bool HidesEarlierCameras => ClearFlags == CameraClearFlags.SolidColor && rect.XMin <= 0f && rect.YMin <= 0f && rect.XMax >= 1f && rect.YMax >= 1f;
+
     /// <summary>The camera's rect in screen pixels.</summary>
     public Rect PixelRect => new(rect.X * Screen.Width, rect.Y * Screen.Height, rect.Width * Screen.Width, rect.Height * Screen.Height);
 

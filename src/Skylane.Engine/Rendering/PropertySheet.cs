@@ -30,8 +30,9 @@ internal sealed class PropertySheet
     /// <summary>The ids of the numeric values, for backends that feed every property to a shader.</summary>
     public Dictionary<int, Vector4>.KeyCollection ValueIds => values.Keys;
 
-    /// <summary>The texture properties set here, or null for none.</summary>
-    public IReadOnlyDictionary<int, Texture>? Textures => textures;
+    /// <summary>The texture properties set here, or null for none; read only. Not an interface, so that a backend
+    /// walking it for every draw allocates no enumerator.</summary>
+    public Dictionary<int, Texture>? Textures => textures;
 
     public bool Has(int id) => values.ContainsKey(id) || (textures?.ContainsKey(id) ?? false);
 

@@ -68,6 +68,21 @@ public sealed class RenderWorld : WorldSystem
         }
     }
 
+    /// <summary>
+    /// Fills <paramref name="into"/> with the cameras whose pictures show, lowest depth first: the cameras before
+    /// the last one that clears colour over the whole screen are left out, since it paints over all they drew.
+    /// </summary>
+    public void CamerasShown(List<Camera> into)
+    {
+        CamerasByDepth(into);
+        for (var i = into.Count - 1; i > 0; i--)
+        {
+            if (!into[i].HidesEarlierCameras) continue;
+            into.RemoveRange(0, i);
+            return;
+        }
+    }
+
     internal void Add(Camera c)
     {
         if (!cameras.Contains(c)) cameras.Add(c);

@@ -5,7 +5,7 @@ namespace Skylane.Game.Course;
 
 /// <summary>
 /// The tube's walls as triangle lists in segment-local space: four inward-facing walls of the 300 m square
-/// section along the shape's path, and a shell facing outward a wall thickness further out. Texture u runs one
+/// section along the shape's path, after a shell facing outward a wall thickness further out. Texture u runs one
 /// unit per lane across a wall, v one unit per 50 m band along it. Triangles wind clockwise seen from the side
 /// their normal faces. Lane panels alternate in shade through vertex colours.
 /// </summary>
@@ -36,7 +36,9 @@ public static class TubeMeshGeometry
         var bands = TubeSegmentGeometry.Length / TubeGridConfig.CellSize;
         var poses = new (Vector3 Position, Quaternion Rotation)[rings];
         for (var r = 0; r < rings; r++) poses[r] = TubeSegmentGeometry.Pose(type, r / (float)(rings - 1));
-        foreach (var outward in outerShell ? new[] { false, true } : new[] { false })
+        // The shell's triangles come first: seen from outside, its near side fills the depth buffer before the
+        // inner walls behind it, which then cost no shading (from inside, the shell faces away and is culled).
+        foreach (var outward in outerShell ? new[] { true, false } : new[] { false })
         {
             var extent = outward ? half + WallThickness : half;
             for (var wall = 0; wall < 4; wall++)

@@ -84,6 +84,27 @@ public class CameraTests
         Assert.Equal([low, high, tie], list);
     }
 
+    // A top camera's clear flags and rect, and whether the one under it still shows.
+    [Theory]
+    [InlineData(CameraClearFlags.SolidColor, 0f, 0f, 1f, 1f, false)]
+    [InlineData(CameraClearFlags.Depth, 0f, 0f, 1f, 1f, true)]
+    [InlineData(CameraClearFlags.Nothing, 0f, 0f, 1f, 1f, true)]
+    [InlineData(CameraClearFlags.SolidColor, 0f, 0f, 0.5f, 1f, true)]
+    [InlineData(CameraClearFlags.SolidColor, 0.75f, 0.75f, 0.25f, 0.25f, true)]
+    public void Cameras_shown_leave_out_only_those_a_later_camera_clears_over_whole(CameraClearFlags flags, float x, float y, float w, float h, bool lowerShows)
+    {
+        using var world = new World();
+        var top = MakeCamera(world, Vector3.Zero, Quaternion.Identity, depth: 10f);
+        top.ClearFlags = flags;
+        top.Rect = new Rect(x, y, w, h);
+        var lower = MakeCamera(world, Vector3.Zero, Quaternion.Identity, depth: 0f);
+        var lowest = MakeCamera(world, Vector3.Zero, Quaternion.Identity, depth: -5f);
+        var list = new List<Camera>();
+        RenderWorld.Of(world).CamerasShown(list);
+        // The lower camera clears over the whole screen itself, so the lowest never shows.
+        Assert.Equal(lowerShows ? [lower, top] : [top], list);
+    }
+
     [Fact]
     public void Culling_mask_selects_layers()
     {

@@ -30,6 +30,9 @@ public class RenderAllocationTests
         });
         var line = world.CreateObject("line").AddComponent<LineRenderer>(l => l.SetPositions([Vector3.Zero, Vector3.UnitX, Vector3.One]));
         var trail = world.CreateObject("trail").AddComponent<TrailRenderer>(t => t.Time = 0.3f);
+        // A custom program's material with a texture of its own, whose textures a backend binds every draw.
+        var panel = new Material(Shader.Unlit);
+        panel.SetTexture(ShaderProperties.MainTex, new Texture(2, 2, "panel"));
         var keyboard = InputSystem.Of(world).Keyboard;
         var render = RenderWorld.Of(world);
         var cameras = new List<Camera>();
@@ -42,6 +45,8 @@ public class RenderAllocationTests
             keyboard.SetKey(Key.Space, i % 2 == 0); // as the backend writes device state before each step
             world.Step(1f / 60f);
             render.CamerasByDepth(cameras);
+            render.CamerasShown(cameras);
+            foreach (var (id, texture) in panel.Sheet.Textures!) sink += id + texture.Width;
             sink += render.MainCamera!.FieldOfView + (render.PostProcessing is null ? 0f : 1f);
             var ct = camera.Transform;
             var renderers = render.Renderers;

@@ -10,10 +10,11 @@ public class TubeContentGeometryTests
 
     [Theory]
     [MemberData(nameof(Types))]
-    public void Inner_walls_face_the_centre_line_and_wind_toward_their_normals(TubeType type)
+    public void Inner_walls_face_the_centre_line_and_wind_toward_their_normals_after_the_outer_shell(TubeType type)
     {
         var mesh = TubeMeshGeometry.Walls(type);
-        var inner = mesh.Triangles.Length / 2;
+        // The shell's half comes first, so seen from outside it hides the inner walls before they are drawn.
+        var shell = mesh.Triangles.Length / 2;
         for (var i = 0; i < mesh.Triangles.Length; i += 3)
         {
             var (a, b, c) = (mesh.Positions[mesh.Triangles[i]], mesh.Positions[mesh.Triangles[i + 1]], mesh.Positions[mesh.Triangles[i + 2]]);
@@ -22,7 +23,7 @@ public class TubeContentGeometryTests
             var centre = (a + b + c) / 3f;
             var t = NearestPathFraction(type, centre);
             var toPath = TubeSegmentGeometry.Pose(type, t).Position - centre;
-            Assert.Equal(i < inner, Vector3.Dot(toPath, n) > 0f);
+            Assert.Equal(i >= shell, Vector3.Dot(toPath, n) > 0f);
         }
     }
 
