@@ -94,7 +94,8 @@ public partial class DemoFlightSceneManager
 
     /// <summary>
     /// The player joins a random team; every bot joins a team drawn among those still below
-    /// <see cref="maxTeamSize"/>. Once all are full a bot joins the smallest team holding a lifeline, else Red.
+    /// <see cref="maxTeamSize"/>. Once all are full a bot joins the smallest team holding a lifeline, else (the
+    /// lifelines are dealt after the planes at set-up) the smallest team.
     /// When every plane before it shares one team (a skirmish of five planes or fewer), the last bot is drawn
     /// among the other teams, so nobody flies without an enemy.
     /// </summary>
@@ -116,7 +117,8 @@ public partial class DemoFlightSceneManager
     private Team FullTeamsFallback()
     {
         var holding = AssignableTeams.Where(t => teamLifelines[t].Count > 0).ToArray();
-        if (holding.Length == 0) return Team.Red;
+        // Sending every further plane to one team would pile them there.
+        if (holding.Length == 0) holding = AssignableTeams;
         var fewest = holding.Min(t => teamControllers[t].Count);
         var ties = holding.Where(t => teamControllers[t].Count == fewest).ToArray();
         return ties[random.Range(0, ties.Length)];
