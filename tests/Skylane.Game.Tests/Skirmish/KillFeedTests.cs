@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Game.Hud;
 using Skylane.Game.Shared;
@@ -89,5 +90,44 @@ public class KillFeedTests
             ended.Add(world.Time.GameTime - shownAt);
         }
         Assert.All(ended, t => Assert.InRange(t, 4.99f, 5.05f));
+    }
+
+    [Fact]
+    public void A_warm_feed_shows_kills_and_crashes_again_without_allocating_and_each_reused_line_reads_its_own_names()
+    {
+        var (world, feed) = Feed(6);
+        using var _ = world;
+        string[] names = ["Kestrel", "Magpie", "Osprey"];
+        void Round()
+        {
+            for (var i = 0; i < names.Length; i++)
+            {
+                using (world.Enter()) feed.ShowKillMessage(names[i], Team.Red, names[(i + 1) % names.Length], Team.Blue, null);
+                world.Step(Frame, 40);
+                using (world.Enter()) feed.ShowEnvironmentDeathMessage(names[i], Team.Green);
+                world.Step(Frame, 40);
+            }
+            // Past the lines' lifetime and the streak's reset time.
+            world.Step(Frame, 1100);
+        }
+        // Two rounds warm the feed's and the routines' lists.
+        Round();
+        Round();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 4; round++) Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(18, feed.ShownCount(FeedLineKind.Kill));
+        Assert.Equal(18, feed.ShownCount(FeedLineKind.Crash));
+        Assert.Equal(0, Shown(feed));
+        using (world.Enter()) feed.ShowKillMessage("Osprey", Team.Yellow, "Kestrel", Team.Red, null);
+        world.Step(Frame, 30);
+        var line = Assert.Single(feed.messagePool, l => l.SceneObject.ActiveSelf);
+        Assert.Equal("<color=#FFEB04FF>Osprey</color> eliminated <color=#FF0000FF>Kestrel</color>", line.Content);
+        Assert.Equal(FeedLineKind.Kill, line.Kind);
+        Assert.Equal(1f, line.canvasGroup!.Alpha);
+        Assert.Equal(Vector3.One, line.Transform.LocalScale);
+        Assert.Equal(KillFeed.LineFontSize, line.messageText!.FontSize);
+        Assert.Equal("<color=#00FF00FF>Osprey</color> died in a <i>Crash</i>", feed.RecentLines[^2]);
     }
 }
