@@ -211,4 +211,51 @@ public class PlanePartsTests
         trail.SweepTransition(0.25f, false);
         Assert.Equal(new Vector3(2.5f, 0, -1.5f), trail.Transform.LocalPosition);
     }
+
+    [Fact]
+    public void A_warm_planes_boosts_start_and_end_without_allocating_and_each_still_flashes_and_sweeps_its_trails()
+    {
+        using var world = new World();
+        var unit = world.CreateObject("exhaust").AddComponent<AfterburnerUnit>();
+        var trailObject = world.CreateObject("trail");
+        trailObject.AddComponent<ParticleSystem>();
+        var trail = trailObject.AddComponent<WingTrailUnit>(t =>
+        {
+            t.isSweepWing = true;
+            t.sweepWingPosition = new MinMaxVector3(new Vector3(4, 0, 0), new Vector3(2, 0, -2));
+        });
+        var parts = world.CreateObject("plane").AddComponent<PlanePartHandler>(p =>
+        {
+            p.afterburnerUnits = [unit];
+            p.wingTrailUnits = [trail];
+            p.transitionDuration = 0.5f;
+        });
+        world.Step(0.02f);
+        void Boost()
+        {
+            parts.StartBoostTransitionVisuals(true);
+            world.StepSeconds(0.6f);
+            parts.StartBoostTransitionVisuals(false);
+            world.StepSeconds(0.6f);
+        }
+        Boost();
+        Boost();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) Boost();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Started again, the flash runs its whole length and the trail sweeps toward the boost's side.
+        parts.StartBoostTransitionVisuals(true);
+        var rest = trail.Transform.LocalPosition;
+        world.StepSeconds(0.3f);
+        Assert.True(parts.IsTransitioning);
+        Assert.NotEqual(rest, trail.Transform.LocalPosition);
+        world.StepSeconds(0.3f);
+        Assert.False(parts.IsTransitioning);
+        parts.TriggerRapidSpeedFlare();
+        Assert.True(parts.IsTransitioning);
+        world.StepSeconds(0.6f);
+        Assert.False(parts.IsTransitioning);
+    }
 }
