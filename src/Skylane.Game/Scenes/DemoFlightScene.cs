@@ -101,6 +101,8 @@ public static class DemoFlightScene
         manager.explosionClip = ScenePools.Clip(loader, "Explosion");
         manager.respawnEvent = loader.TryGetAsset<GameEvent>("RespawnEvent", out var respawn) ? respawn : null;
         manager.messageFeedManager = KillFeed.Create(world, manager, map.feedLines);
+        // Every plane's trails and smoke and every pooled explosion first emits mid-fight.
+        foreach (var particles in world.FindObjectsOfType<ParticleSystem>(includeInactive: true)) particles.Reserve();
         director.SetActive(true);
     }
 
