@@ -15,7 +15,7 @@ public sealed class AudioSource : Behaviour
     private float volume = 1f, pitch = 1f, spatialBlend;
     private AudioVoice? main;
     // Ended voices, started again for later sounds: a pooled source plays sound after sound.
-    private readonly Stack<AudioVoice> spareVoices = new();
+    private readonly Stack<AudioVoice> spareVoices = new(4);
 
     private AudioVoice Voice(AudioClip clip, float volumeScale, bool oneShot)
     {

@@ -252,7 +252,7 @@ public sealed class ParticleSystem : Renderer
     public void Reserve()
     {
         var max = Math.Max(0, Main.MaxParticles);
-        if (particles.Length != max) Array.Resize(ref particles, max);
+        if (particles.Length < max) Array.Resize(ref particles, max);
         _ = Random;
         // Play and Stop walk the family through this list.
         Family(true).Clear();
@@ -262,7 +262,8 @@ public sealed class ParticleSystem : Renderer
     private void Spawn(float t01, float back = 0f, Vector3 streak = default)
     {
         var max = Math.Max(0, Main.MaxParticles);
-        if (particles.Length != max) Array.Resize(ref particles, max);
+        // Only grown: a cap lowered after a reserve (a quality setting applied as the object wakes) keeps the room.
+        if (particles.Length < max) Array.Resize(ref particles, max);
         if (count >= max) return;
         var r = Random.Value;
         SampleShape(out var pos, out var dir);
