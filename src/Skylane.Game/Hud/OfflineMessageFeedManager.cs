@@ -79,6 +79,32 @@ public sealed class OfflineMessageFeedManager : Behaviour
 
     private const float StreakFontSize = 15f;
 
+    /// <summary>
+    /// Builds, while the scene sets up, the kill line of every pair of planes on different teams and each plane's
+    /// crash line and named streak lines, so a fight's feed builds no text; any other line is built when first shown.
+    /// </summary>
+    public void PrepareLines(IReadOnlyList<(string Name, Team Team)> planes)
+    {
+        lineTexts.EnsureCapacity(lineTexts.Count + planes.Count * (planes.Count + NamedStreaks));
+        killStreaks.EnsureCapacity(planes.Count);
+        foreach (var (name, team) in planes)
+        {
+            Prepare(new LineKey(FeedLineKind.Crash, name, team, null, Team.Undefined, 0));
+            for (var streak = 2; streak < 2 + NamedStreaks; streak++) Prepare(new LineKey(FeedLineKind.Streak, name, team, null, Team.Undefined, streak));
+            foreach (var (victim, victimTeam) in planes)
+                if (victimTeam != team) Prepare(new LineKey(FeedLineKind.Kill, name, team, victim, victimTeam, 0));
+        }
+    }
+
+    // Double kill to godlike: the streaks with words of their own.
+    private const int NamedStreaks = 5;
+
+    private string Prepare(LineKey key)
+    {
+        ref var text = ref CollectionsMarshal.GetValueRefOrAddDefault(lineTexts, key, out _);
+        return text ??= Text(key);
+    }
+
     public static string StreakText(string killer, int streak) => streak switch
     {
         2 => killer + " scored a DOUBLE KILL!",
@@ -114,9 +140,7 @@ public sealed class OfflineMessageFeedManager : Behaviour
 
     private void Queue(LineKey key, Sprite? icon, float fontSize = 0f)
     {
-        ref var text = ref CollectionsMarshal.GetValueRefOrAddDefault(lineTexts, key, out _);
-        text ??= Text(key);
-        Queue(key.Kind, text, icon, fontSize);
+        Queue(key.Kind, Prepare(key), icon, fontSize);
     }
 
     private static string Text(LineKey key) => key.Kind switch

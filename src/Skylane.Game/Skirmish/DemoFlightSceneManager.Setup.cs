@@ -45,6 +45,7 @@ public partial class DemoFlightSceneManager
             messageFeedManager?.ShowJoinMessage(plane is TestBotController bot ? bot.botName : "Player", plane.Team);
         }
         foreach (var plane in activeControllers) HookDeath(plane);
+        messageFeedManager?.PrepareLines(activeControllers.Select(p => (p.SceneObject.Name, p.Team)).ToList());
         // The player's plane holds still until its scene lets it fly.
         selectedPlayerPlane?.SetMovementEnabled(true);
         IsSetUp = true;

@@ -130,4 +130,39 @@ public class KillFeedTests
         Assert.Equal(KillFeed.LineFontSize, line.messageText!.FontSize);
         Assert.Equal("<color=#00FF00FF>Osprey</color> died in a <i>Crash</i>", feed.RecentLines[^2]);
     }
+
+    [Fact]
+    public void Lines_prepared_at_set_up_show_first_kills_crashes_and_streaks_without_allocating_and_read_as_built_when_shown()
+    {
+        var (world, feed) = Feed(6);
+        using var _ = world;
+        // Warms the feed's queue and every line with planes of another skirmish.
+        for (var round = 0; round < 2; round++)
+        {
+            using (world.Enter())
+                for (var i = 0; i < 6; i++) feed.ShowEnvironmentDeathMessage($"Warm-up {i}", Team.Red);
+            world.Step(Frame, 1200);
+        }
+        var planes = new List<(string, Team)>();
+        for (var i = 0; i < 40; i++) planes.Add(($"Bot {i}", (Team)((int)Team.Red + i % 4)));
+        feed.PrepareLines(planes);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        using (world.Enter())
+        {
+            feed.ShowKillMessage("Bot 1", Team.Blue, "Bot 2", Team.Green, null);
+            feed.ShowKillMessage("Bot 1", Team.Blue, "Bot 3", Team.Yellow, null);
+            feed.ShowEnvironmentDeathMessage("Bot 7", Team.Yellow);
+        }
+        world.Step(Frame, 200);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(
+        [
+            "<color=#0000FFFF>Bot 1</color> eliminated <color=#00FF00FF>Bot 2</color>",
+            "<color=#0000FFFF>Bot 1</color> eliminated <color=#FFEB04FF>Bot 3</color>",
+            "<b><i><color=#0000FFFF>Bot 1 scored a DOUBLE KILL!</color></i></b>",
+            "<color=#FFEB04FF>Bot 7</color> died in a <i>Crash</i>",
+        ], feed.RecentLines.Skip(8));
+    }
 }
