@@ -97,21 +97,57 @@ public sealed partial class PlanePartHandler
         sweepRoutine = null;
     }
 
-    private IEnumerator SpinCore()
+    // A plane spins its core from every respawn on: the spin runs on a kept body and handle.
+    private SpinRun? spinRun;
+    private Routine? spinHandle;
+
+    private Routine StartSpin() => spinHandle = StartRoutine((spinRun ??= new SpinRun(this)).Begin(), spinHandle);
+
+    // Spins the core about a random axis at a random rate for a random time, a step a frame, then draws again.
+    private sealed class SpinRun(PlanePartHandler parts) : IEnumerator
     {
-        var random = RandomSource.Shared;
-        while (true)
+        private RandomSource random = RandomSource.Shared;
+        private Vector3 axis;
+        private float rate, duration, t;
+        private bool begun, spinning;
+
+        public object? Current => null;
+
+        public SpinRun Begin()
         {
-            var axis = random.Range(0, 3) switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
-            var rate = spinSpeedDegPerSec.RandomValue() * (random.Value < 0.5f ? -1f : 1f);
-            var duration = spinDuration.RandomValue();
-            for (var t = 0f; t < duration; t += Time.DeltaTime)
+            begun = spinning = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!begun)
             {
-                if (spinningCore is null) yield break;
-                spinningCore.Rotate(axis, rate * Time.DeltaTime, Space.Self);
-                yield return null;
+                begun = true;
+                random = RandomSource.Shared;
+            }
+            while (true)
+            {
+                if (!spinning)
+                {
+                    axis = random.Range(0, 3) switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
+                    rate = parts.spinSpeedDegPerSec.RandomValue() * (random.Value < 0.5f ? -1f : 1f);
+                    duration = parts.spinDuration.RandomValue();
+                    t = 0f;
+                    spinning = true;
+                }
+                else t += Time.DeltaTime;
+                if (t < duration)
+                {
+                    if (parts.spinningCore is null) return false;
+                    parts.spinningCore.Rotate(axis, rate * Time.DeltaTime, Space.Self);
+                    return true;
+                }
+                spinning = false;
             }
         }
+
+        public void Reset() => begun = false;
     }
 
     private IEnumerator DriftGlowColors()

@@ -258,4 +258,37 @@ public class PlanePartsTests
         world.StepSeconds(0.6f);
         Assert.False(parts.IsTransitioning);
     }
+
+    [Fact]
+    public void A_plane_switched_off_and_on_again_spins_its_core_again_without_allocating_once_warm()
+    {
+        using var world = new World();
+        var plane = world.CreateObject("plane");
+        var core = world.CreateObject("core");
+        core.Transform.SetParent(plane.Transform, false);
+        plane.AddComponent<PlanePartHandler>(p => p.spinningCore = core.Transform);
+        world.Step(0.02f);
+        void Life()
+        {
+            plane.SetActive(false);
+            world.Step(0.02f);
+            plane.SetActive(true);
+            world.Step(0.02f, 10);
+        }
+        Life();
+        Life();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) Life();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Switched on again, the core turns every frame; switched off, it holds still.
+        var turned = core.Transform.LocalRotation;
+        world.Step(0.02f);
+        Assert.NotEqual(turned, core.Transform.LocalRotation);
+        plane.SetActive(false);
+        var held = core.Transform.LocalRotation;
+        world.Step(0.02f, 5);
+        Assert.Equal(held, core.Transform.LocalRotation);
+    }
 }

@@ -1,6 +1,7 @@
 using Skylane.Engine.Content;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
+using Skylane.Game.Flight;
 using Skylane.Game.Scenes;
 using Skylane.Game.Skirmish;
 
@@ -36,14 +37,16 @@ public class BotAllocationTests
 
     // A death, its feed line, the respawn delay and the respawn in the dome, for a plane that has been through one
     // before: no allocation, and the plane comes back whole where its team respawns.
-    [Fact]
-    public void A_warm_death_and_respawn_cycle_allocates_nothing_and_brings_the_plane_back_whole_inside_its_dome()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_warm_death_and_respawn_cycle_allocates_nothing_and_brings_the_plane_back_whole_inside_its_dome(bool playersPlane)
     {
         using var world = new World();
         using (world.Enter()) DemoFlightScene.Build(world, new ContentLoader(ContentRoot.Find()), new RandomSource(0), botCount: 1);
         var manager = world.FindFirstObjectOfType<DemoFlightSceneManager>()!;
         for (var i = 0; i < 60 && !manager.IsSetUp; i++) world.Step(1f / 60f);
-        var bot = manager.botPlanes[0];
+        TestController bot = playersPlane ? manager.selectedPlayerPlane! : manager.botPlanes[0];
         var health = bot.HealthComponent!;
         var feed = manager.messageFeedManager!;
         void Cycle()
@@ -62,6 +65,7 @@ public class BotAllocationTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         Assert.Equal(respawns + 1, manager.Respawns);
+        if (bot is TestPlayerController player) Assert.True(player.MovementEnabled);
         Assert.True(bot.SceneObject.ActiveSelf);
         Assert.False(health.IsDead);
         Assert.Equal(health.MaxHP, health.CurrentHP);
