@@ -75,6 +75,27 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void A_cap_lowered_after_the_reserve_keeps_the_room_and_still_caps_the_births()
+    {
+        using var world = new World();
+        var ps = Make(world, p =>
+        {
+            p.Main.StartLifetime = 100f;
+            p.Main.MaxParticles = 200;
+            p.Emission.SetBursts(new ParticleBurst(0f, 150));
+        });
+        world.Step(0.02f);
+        ps.Reserve();
+        ps.Main.MaxParticles = 100;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ps.Play();
+        world.Step(0.02f, 5);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(100, ps.ParticleCount);
+    }
+
+    [Fact]
     public void Stop_lets_particles_live_out_while_stop_and_clear_removes_them()
     {
         using var world = new World();
