@@ -101,8 +101,9 @@ public static class DemoFlightScene
         manager.explosionClip = ScenePools.Clip(loader, "Explosion");
         manager.respawnEvent = loader.TryGetAsset<GameEvent>("RespawnEvent", out var respawn) ? respawn : null;
         manager.messageFeedManager = KillFeed.Create(world, manager, map.feedLines);
-        // Every plane's trails and smoke and every pooled explosion first emits mid-fight.
+        // Every plane's trails, smoke and engines and every pooled explosion and missile first works mid-fight.
         foreach (var particles in world.FindObjectsOfType<ParticleSystem>(includeInactive: true)) particles.Reserve();
+        foreach (var engine in world.FindObjectsOfType<AfterburnerUnit>(includeInactive: true)) engine.PrepareOverrides();
         director.SetActive(true);
     }
 

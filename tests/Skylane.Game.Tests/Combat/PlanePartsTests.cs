@@ -162,6 +162,40 @@ public class PlanePartsTests
     }
 
     [Fact]
+    public void An_engine_prepared_while_waiting_in_a_pool_first_flares_without_allocating_and_shows_nothing_until_then()
+    {
+        using var world = new World();
+        var pooled = world.CreateObject("missile");
+        pooled.SetActive(false);
+        var cone = new SceneObject("cone", world, pooled.Transform).AddComponent<MeshRenderer>();
+        var heat = new SceneObject("heat", world, pooled.Transform).AddComponent<MeshRenderer>();
+        var unit = new SceneObject("exhaust", world, pooled.Transform).AddComponent<AfterburnerUnit>(u =>
+        {
+            u.thrusterCone = cone;
+            u.heatDistortionRenderer = heat;
+        });
+        unit.PrepareOverrides();
+        // Another engine's flare warms what every engine shares.
+        var other = world.CreateObject("other").AddComponent<AfterburnerUnit>(u =>
+        {
+            u.thrusterCone = world.CreateObject("other cone").AddComponent<MeshRenderer>();
+            u.heatDistortionRenderer = world.CreateObject("other heat").AddComponent<MeshRenderer>();
+        });
+        other.Flare(1f);
+        Assert.False(cone.HasPropertyBlock);
+        Assert.False(heat.HasPropertyBlock);
+
+        pooled.SetActive(true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        unit.Flare(1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var block = new MaterialPropertyBlock();
+        cone.GetPropertyBlock(block);
+        Assert.Equal(1f + 49f * 1.5f, block.GetFloat(AfterburnerUnit.MainColorStrengthId), 3);
+        Assert.Equal(unit.boostLightEmissionColor, block.GetColor(AfterburnerUnit.AltColorId));
+    }
+
+    [Fact]
     public void A_flare_only_unit_rests_at_its_minimum_until_it_flares()
     {
         using var world = new World();
