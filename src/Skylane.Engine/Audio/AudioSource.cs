@@ -24,6 +24,13 @@ public sealed class AudioSource : Behaviour
         return v;
     }
 
+    /// <summary>Makes spare voices up to <paramref name="count"/> now, while a scene loads, so the source's first sounds allocate nothing.</summary>
+    public void ReserveVoices(int count)
+    {
+        while (spareVoices.Count < count) spareVoices.Push(new AudioVoice());
+        oneShots.EnsureCapacity(count);
+    }
+
     private void EndMain()
     {
         if (main is not null) spareVoices.Push(main);

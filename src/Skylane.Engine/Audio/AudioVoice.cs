@@ -7,6 +7,11 @@ public sealed class AudioVoice
 
     internal AudioVoice(AudioClip clip, float volumeScale, bool oneShot) => Start(clip, volumeScale, oneShot);
 
+    // A spare, started before it is ever handed out.
+    internal AudioVoice()
+    {
+    }
+
     /// <summary>Makes this (ended) voice a new sound from the clip's start, under a new <see cref="Id"/>.</summary>
     internal void Start(AudioClip clip, float volumeScale, bool oneShot)
     {

@@ -113,6 +113,25 @@ public class AudioTests
     }
 
     [Fact]
+    public void Voices_reserved_while_loading_let_a_fresh_source_play_without_allocating()
+    {
+        using var world = new World();
+        var shot = Clip(0.1f);
+        var s = world.CreateObject("s").AddComponent<AudioSource>(a => { a.Clip = Clip(0.2f); a.PlayOnAwake = false; });
+        s.ReserveVoices(2);
+        var voices = new AudioVoice[2];
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        s.Play();
+        s.PlayOneShot(shot, 0.5f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, s.GetVoices(voices));
+        Assert.Same(s.Clip, voices[0].Clip);
+        Assert.Same(shot, voices[1].Clip);
+        Assert.NotEqual(voices[0].Id, voices[1].Id);
+    }
+
+    [Fact]
     public void Unknown_mixer_parameter_is_refused_and_logged()
     {
         using var log = Log.Capture();

@@ -85,6 +85,27 @@ public class RepeatedWorkAllocationTests
     }
 
     [Fact]
+    public void A_planes_first_dome_entry_allocates_nothing_and_the_dome_going_down_still_puts_it_out()
+    {
+        using var world = new World();
+        using var scope = world.Enter();
+        var dome = Dome(world);
+        // Another plane's trip warms the dome's own handler list.
+        var other = world.CreateObject("other").AddComponent<TestController>();
+        other.OnTriggerEnter(dome.trigger);
+        other.OnTriggerExit(dome.trigger);
+        var plane = world.CreateObject("plane").AddComponent<TestController>();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        plane.OnTriggerEnter(dome.trigger);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Same(dome.shield, plane.ShieldCurrentlyInside);
+        dome.shield.ToggleShieldState(false);
+        Assert.Null(plane.ShieldCurrentlyInside);
+    }
+
+    [Fact]
     public void A_dome_going_down_calls_every_handler_once_in_order_though_they_leave_as_they_run()
     {
         using var world = new World();
