@@ -213,7 +213,7 @@ public partial class TestMissile : Behaviour, ITriggerHandler
 
     // A pooled missile launches and lingers again and again: both run on kept bodies and handles.
     private LaunchRun? launchRun;
-    private LingerRun? lingerRun;
+    private DelayedAction? lingerRun;
     private Routine? launchHandle, lingerHandle;
 
     // The fall starts with the next frame (a launch mid-frame leaves the missile where the launcher posed it),
@@ -455,7 +455,7 @@ public partial class TestMissile : Behaviour, ITriggerHandler
         missileAudio?.Stop();
 
         Blast(Transform.Position);
-        postExplosionRoutine = lingerHandle = StartRoutine((lingerRun ??= new LingerRun(this)).Begin(), lingerHandle);
+        postExplosionRoutine = lingerHandle = StartRoutine((lingerRun ??= new DelayedAction(EndLinger)).Begin(postExplosionLingerDuration), lingerHandle);
     }
 
     private void Blast(Vector3 centre)
@@ -511,36 +511,10 @@ public partial class TestMissile : Behaviour, ITriggerHandler
     }
 
     // After the linger (when there is one) the missile goes back to its pool.
-    private sealed class LingerRun(TestMissile missile) : IEnumerator
+    private void EndLinger()
     {
-        private WaitForSeconds? linger;
-        private bool waited;
-
-        public object? Current { get; private set; }
-
-        public LingerRun Begin()
-        {
-            waited = false;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            if (waited) waited = false;
-            else if (missile.postExplosionLingerDuration > 0f)
-            {
-                if (linger is null || linger.Seconds != missile.postExplosionLingerDuration) linger = new WaitForSeconds(missile.postExplosionLingerDuration);
-                Current = linger;
-                waited = true;
-                return true;
-            }
-            Current = null;
-            missile.postExplosionRoutine = null;
-            missile.SceneObject.SetActive(false);
-            return false;
-        }
-
-        public void Reset() => waited = false;
+        postExplosionRoutine = null;
+        SceneObject.SetActive(false);
     }
 
     public void OnTriggerEnter(Collider other)

@@ -230,42 +230,18 @@ public sealed partial class PrimaryCameraController : Behaviour
         CurrentFOV = targetFOV = fovRange.Midpoint;
         ApplyLens();
         StopRoutine(bindingModeRoutine);
-        bindingModeRoutine = IsActiveAndEnabled ? bindingModeHandle = StartRoutine((lockRun ??= new LockRun(this)).Begin(), bindingModeHandle) : null;
+        bindingModeRoutine = IsActiveAndEnabled ? bindingModeHandle = StartRoutine((lockRun ??= new DelayedAction(LockToTarget)).Begin(1f), bindingModeHandle) : null;
     }
 
     // Every respawn binds the camera again: the wait runs on a kept body and handle.
-    private LockRun? lockRun;
+    private DelayedAction? lockRun;
     private Routine? bindingModeHandle;
-    private static readonly WaitForSeconds LockDelay = new(1f);
 
     // A second after the camera is put back on the plane, it locks to it without roll.
-    private sealed class LockRun(PrimaryCameraController camera) : IEnumerator
+    private void LockToTarget()
     {
-        private bool waited;
-
-        public object? Current { get; private set; }
-
-        public LockRun Begin()
-        {
-            waited = false;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            if (!waited)
-            {
-                waited = true;
-                Current = LockDelay;
-                return true;
-            }
-            Current = null;
-            if (camera.followCamera is not null) camera.followCamera.Body.BindingMode = FollowBindingMode.LockToTargetNoRoll;
-            camera.bindingModeRoutine = null;
-            return false;
-        }
-
-        public void Reset() => waited = false;
+        if (followCamera is not null) followCamera.Body.BindingMode = FollowBindingMode.LockToTargetNoRoll;
+        bindingModeRoutine = null;
     }
 
     /// <summary>Restarts the flare: +<see cref="boostFlareFOVBonus"/> degrees and ×<see cref="boostFlaring"/> effects at mid-duration, back to none at the end.</summary>

@@ -279,4 +279,27 @@ public class RoutineTests
         Assert.Equal(["first0", "second0", "first-after-restart", "second1"], host.Journal.Where(j => !j.StartsWith("Update") && !j.StartsWith("Late")));
         Assert.False(handle.IsRunning);
     }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.1f, 5)]
+    public void A_delayed_action_calls_once_its_wait_is_over_and_started_again_on_its_handle_allocates_nothing(float delay, int frame)
+    {
+        using var world = new World();
+        var host = world.CreateObject("host").AddComponent<Quiet>();
+        var calls = new List<int>(16);
+        var body = new DelayedAction(() => calls.Add(world.Time.FrameCount));
+        var handle = host.StartRoutine(body.Begin(delay));
+        world.Step(0.02f, 8);
+        Assert.Equal([frame], calls);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5; i++)
+        {
+            host.StartRoutine(body.Begin(delay), handle);
+            world.Step(0.02f, 8);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(6, calls.Count);
+    }
 }
