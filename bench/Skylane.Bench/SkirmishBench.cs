@@ -9,9 +9,10 @@ using Skylane.Game.Skirmish;
 namespace Skylane.Bench;
 
 /// <summary>
-/// The demo-flight skirmish headless with the map's full plane count: 30 s of play to settle (set-up, first
-/// fights), then 60 s of 1/60 s frames timed one by one; reports the mean, median, 99th percentile and worst
-/// frame and the allocation per frame.
+/// The demo-flight skirmish headless with the map's full plane count (SKYLANE_BENCH_BOTS flies that many bots
+/// instead): 30 s of play to settle (set-up, first fights), then 60 s of 1/60 s frames timed one by one
+/// (SKYLANE_BENCH_SECONDS sets the length); reports the mean, median, 99th percentile and worst frame and the
+/// allocation per frame.
 /// </summary>
 public static class SkirmishBench
 {
@@ -22,18 +23,21 @@ public static class SkirmishBench
         Log.MinimumLevel = LogLevel.Error;
         Skylane.Game.GameStartup.Register();
         using var world = new World();
-        using (world.Enter()) DemoFlightScene.Build(world, new ContentLoader(ContentRoot.Find()), new RandomSource(0));
+        using (world.Enter()) DemoFlightScene.Build(world, new ContentLoader(ContentRoot.Find()), new RandomSource(0), Setting("SKYLANE_BENCH_BOTS"));
         world.Step(Frame, 60 * 30);
         var manager = world.FindFirstObjectOfType<DemoFlightSceneManager>()!;
 
-        var times = new double[60 * 60];
+        var times = new double[60 * (Setting("SKYLANE_BENCH_SECONDS") ?? 60)];
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var watch = new Stopwatch();
+        var allocatingFrames = 0;
         for (var i = 0; i < times.Length; i++)
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             world.Step(Frame);
             times[i] = watch.Elapsed.TotalMilliseconds;
+            if (GC.GetAllocatedBytesForCurrentThread() != before) allocatingFrames++;
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Array.Sort(times);
@@ -41,5 +45,9 @@ public static class SkirmishBench
                           $"mean {times.Average():F3} ms, median {times[times.Length / 2]:F3} ms, p99 {times[(int)(times.Length * 0.99)]:F3} ms, " +
                           $"worst {times[^1]:F3} ms, {allocated / times.Length / 1024.0:F1} KiB allocated per frame " +
                           $"({allocated / (double)times.Length:F0} B, {allocated / (double)times.Length / Math.Max(1, manager.botPlanes.Length):F1} B per bot)");
+        // The line above rounds to whole bytes; the exact count says whether any frame allocated at all.
+        Console.WriteLine($"skirmish allocation: {allocated} B in {times.Length} frames, {allocatingFrames} frames allocating");
     }
+
+    private static int? Setting(string name) => int.TryParse(Environment.GetEnvironmentVariable(name), out var v) && v > 0 ? v : null;
 }

@@ -14,6 +14,28 @@ public sealed class AudioSource : Behaviour
     private readonly List<AudioVoice> oneShots = new();
     private float volume = 1f, pitch = 1f, spatialBlend;
     private AudioVoice? main;
+    // Ended voices, started again for later sounds: a pooled source plays sound after sound.
+    private readonly Stack<AudioVoice> spareVoices = new(4);
+
+    private AudioVoice Voice(AudioClip clip, float volumeScale, bool oneShot)
+    {
+        if (!spareVoices.TryPop(out var v)) return new AudioVoice(clip, volumeScale, oneShot);
+        v.Start(clip, volumeScale, oneShot);
+        return v;
+    }
+
+    /// <summary>Makes spare voices up to <paramref name="count"/> now, while a scene loads, so the source's first sounds allocate nothing.</summary>
+    public void ReserveVoices(int count)
+    {
+        while (spareVoices.Count < count) spareVoices.Push(new AudioVoice());
+        oneShots.EnsureCapacity(count);
+    }
+
+    private void EndMain()
+    {
+        if (main is not null) spareVoices.Push(main);
+        main = null;
+    }
     private bool paused;
     private float delay;
 
@@ -96,13 +118,15 @@ public sealed class AudioSource : Behaviour
         paused = false;
         delay = 0f;
         if (Clip is null) return;
-        main = new AudioVoice(Clip, 1f, false) { Time = Math.Clamp(startTime, 0f, Clip.Length) };
+        EndMain();
+        main = Voice(Clip, 1f, false);
+        main.Time = Math.Clamp(startTime, 0f, Clip.Length);
     }
 
     /// <summary>Starts the clip after <paramref name="seconds"/> of real time.</summary>
     public void PlayDelayed(float seconds)
     {
-        main = null;
+        EndMain();
         paused = false;
         delay = MathF.Max(seconds, 1e-6f);
     }
@@ -111,15 +135,16 @@ public sealed class AudioSource : Behaviour
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null) return;
-        oneShots.Add(new AudioVoice(clip, Math.Max(0f, volumeScale), true));
+        oneShots.Add(Voice(clip, Math.Max(0f, volumeScale), true));
     }
 
     /// <summary>Stops the clip and every one-shot.</summary>
     public void Stop()
     {
-        main = null;
+        EndMain();
         delay = 0f;
         paused = false;
+        foreach (var v in oneShots) spareVoices.Push(v);
         oneShots.Clear();
     }
 
@@ -172,9 +197,13 @@ public sealed class AudioSource : Behaviour
             Play();
             realSeconds = late;
         }
-        if (main is not null && !Step(main, realSeconds, Loop)) main = null;
+        if (main is not null && !Step(main, realSeconds, Loop)) EndMain();
         for (var i = oneShots.Count - 1; i >= 0; i--)
-            if (!Step(oneShots[i], realSeconds, false)) oneShots.RemoveAt(i);
+            if (!Step(oneShots[i], realSeconds, false))
+            {
+                spareVoices.Push(oneShots[i]);
+                oneShots.RemoveAt(i);
+            }
     }
 
     private bool Step(AudioVoice v, float dt, bool loop)

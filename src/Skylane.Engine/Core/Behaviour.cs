@@ -64,6 +64,14 @@ public abstract partial class Behaviour : Component
     /// </summary>
     public Routine StartRoutine(IEnumerator body) => World.Routines.Start(this, body);
 
+    /// <summary>
+    /// Starts a routine as <see cref="StartRoutine(IEnumerator)"/> does, on <paramref name="reuse"/> when that is a
+    /// handle this behaviour got before and whose routine has ended or been stopped, so work started again and
+    /// again allocates no handle. Only for handles the caller keeps to itself: whoever else holds one would see
+    /// it running again. Any other handle (null, running, another's) gets a new routine.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator body, Routine? reuse) => World.Routines.Start(this, body, reuse);
+
     /// <summary>Stops a routine started by this behaviour; a null or finished handle is ignored.</summary>
     public void StopRoutine(Routine? routine)
     {

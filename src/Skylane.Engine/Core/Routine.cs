@@ -16,6 +16,8 @@ public sealed class Routine
     private readonly List<IEnumerator> stack = new(2);
     private readonly RoutineScheduler scheduler;
 
+    internal RoutineScheduler Scheduler => scheduler;
+
     internal WaitKind Kind;
     internal int WaitFrame;
     internal long WaitFixedStep;
@@ -24,6 +26,8 @@ public sealed class Routine
     internal Func<bool>? Until;
     internal Func<bool>? While;
     internal Routine? Awaited;
+    /// <summary>Counts restarts, so a queue entry or a resume left from an earlier run is told apart.</summary>
+    internal int Generation;
 
     internal Routine(RoutineScheduler scheduler, Behaviour? owner, IEnumerator body)
     {
@@ -45,9 +49,23 @@ public sealed class Routine
         scheduler.Forget(this);
     }
 
+    /// <summary>Takes a new body on an ended or stopped routine, as a fresh one would start.</summary>
+    internal void Restart(IEnumerator body)
+    {
+        Generation++;
+        stack.Clear();
+        stack.Add(body);
+        Kind = WaitKind.Frame;
+        ResumeAt = ResumeAtReal = double.NegativeInfinity;
+        Until = While = null;
+        Awaited = null;
+        IsRunning = true;
+    }
+
     /// <summary>Runs the routine until its next yield (or its end).</summary>
     internal void Resume()
     {
+        var generation = Generation;
         while (IsRunning && stack.Count > 0)
         {
             var top = stack[^1];
@@ -62,7 +80,8 @@ public sealed class Routine
                 Stop();
                 return;
             }
-            if (!IsRunning) return;
+            // Stopped, or stopped and started again on a new body, while it ran.
+            if (!IsRunning || Generation != generation) return;
             if (!moved)
             {
                 stack.RemoveAt(stack.Count - 1);

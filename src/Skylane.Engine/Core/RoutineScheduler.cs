@@ -13,14 +13,20 @@ internal sealed class RoutineScheduler(World world)
 
     private sealed class Queue
     {
-        public List<Routine> Active = new();
-        public List<Routine> Spare = new();
+        public List<(Routine Routine, int Generation)> Active = new();
+        public List<(Routine Routine, int Generation)> Spare = new();
     }
 
-    public Routine Start(Behaviour? owner, IEnumerator body)
+    public Routine Start(Behaviour? owner, IEnumerator body, Routine? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var r = new Routine(this, owner, body);
+        Routine r;
+        if (reuse is { IsRunning: false } && reuse.Owner == owner && reuse.Scheduler == this)
+        {
+            r = reuse;
+            r.Restart(body);
+        }
+        else r = new Routine(this, owner, body);
         if (owner is not null)
         {
             // Not IsActiveAndEnabled: that turns true only after Awake, and a routine started in Awake must run.
@@ -87,7 +93,7 @@ internal sealed class RoutineScheduler(World world)
                 Log.Warning($"Routine of {r.Owner?.GetType().Name ?? "world"} yielded {instruction.GetType().Name}; treated as next frame.", r.Owner);
                 break;
         }
-        queues[(int)r.Kind].Active.Add(r);
+        queues[(int)r.Kind].Active.Add((r, r.Generation));
     }
 
     /// <summary>Resumes the routines whose frame waits are over (called after Update).</summary>
@@ -104,11 +110,11 @@ internal sealed class RoutineScheduler(World world)
         var processing = q.Active;
         q.Active = q.Spare;
         q.Spare = processing;
-        foreach (var r in processing)
+        foreach (var (r, generation) in processing)
         {
-            if (!r.IsRunning || r.Kind != kind) continue;
+            if (!r.IsRunning || r.Kind != kind || r.Generation != generation) continue;
             if (Ready(r)) r.Resume();
-            else q.Active.Add(r);
+            else q.Active.Add((r, generation));
         }
         processing.Clear();
     }

@@ -40,10 +40,11 @@ public readonly record struct ControlPath(string Layout, string[] Segments)
     public bool MatchesLayout(InputDevice device) => string.Equals(device.Layout, Layout, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Appends every control of <paramref name="devices"/> that this path names.</summary>
-    public void Resolve(IEnumerable<InputDevice> devices, List<InputControl> results)
+    public void Resolve(IReadOnlyList<InputDevice> devices, List<InputControl> results)
     {
-        foreach (var d in devices)
-            if (MatchesLayout(d)) d.FindControls(Segments, results);
+        // By index: actions resolve again each time they are enabled, and an interface's enumerator is an allocation.
+        for (var i = 0; i < devices.Count; i++)
+            if (MatchesLayout(devices[i])) devices[i].FindControls(Segments, results);
     }
 
     public override string ToString() => Segments.Length == 0 ? $"<{Layout}>" : $"<{Layout}>/{string.Join('/', Segments)}";

@@ -13,6 +13,8 @@ public sealed partial class InputAction
 {
     private readonly List<IInputInteraction> interactions;
     private List<BindingSource> sources = new();
+    // The live bindings the sources were built from: an action enabled again with the same ones keeps them.
+    private List<InputBinding>? sourcesBuiltFrom;
     private Vector4[][] passThroughLast = [];
     private InputSystem? system;
     private long resolvedRevision = -1;
@@ -84,7 +86,11 @@ public sealed partial class InputAction
         if (system is not null) return;
         var world = World.Current ?? throw new InvalidOperationException($"Enable input action '{Name}' inside a running world.");
         system = InputSystem.Of(world);
-        sources = BindingSource.Build(LiveBindings(), $"'{Map.Name}/{Name}'");
+        if (!SourcesCurrent())
+        {
+            sourcesBuiltFrom = LiveBindings();
+            sources = BindingSource.Build(sourcesBuiltFrom, $"'{Map.Name}/{Name}'");
+        }
         resolvedRevision = -1;
         Resolve();
         Phase = InputActionPhase.Waiting;
@@ -105,7 +111,12 @@ public sealed partial class InputAction
             hasValue = any;
             ActiveControl = control;
         }
-        passThroughLast = sources.Select(s => new Vector4[s.UnitCount]).ToArray();
+        // Sized after resolving: a source's unit count is that of the controls it found.
+        if (passThroughLast.Length != sources.Count) passThroughLast = new Vector4[sources.Count][];
+        for (var i = 0; i < sources.Count; i++)
+        {
+            if (passThroughLast[i] is null || passThroughLast[i].Length != sources[i].UnitCount) passThroughLast[i] = new Vector4[sources[i].UnitCount];
+        }
         for (var i = 0; i < sources.Count; i++)
             for (var u = 0; u < sources[i].UnitCount; u++)
                 passThroughLast[i][u] = !InitialStateCheck && sources[i].ReadUnit(u, out var uv, out _, out _) ? uv : default;
@@ -161,6 +172,22 @@ public sealed partial class InputAction
     }
 
     private List<InputBinding> LiveBindings() => LiveBindingsFiltered().ToList();
+
+    // Bindings only ever join an action, but the asset's binding mask may have changed since the last build.
+    private bool SourcesCurrent()
+    {
+        if (sourcesBuiltFrom is null) return false;
+        var mask = Map.Asset?.BindingMask;
+        var n = 0;
+        for (var i = 0; i < bindingList.Count; i++)
+        {
+            var b = bindingList[i];
+            if (mask is not null && !b.IsComposite && !b.InGroup(mask)) continue;
+            if (n >= sourcesBuiltFrom.Count || !ReferenceEquals(sourcesBuiltFrom[n], b)) return false;
+            n++;
+        }
+        return n == sourcesBuiltFrom.Count;
+    }
 
     private void Resolve()
     {

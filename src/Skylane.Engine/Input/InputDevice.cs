@@ -60,7 +60,8 @@ public abstract class InputDevice
             results.Add(c);
             return;
         }
-        foreach (var child in c.Children) Match(child, segments[1..], results);
+        var children = c.Children;
+        for (var i = 0; i < children.Count; i++) Match(children[i], segments[1..], results);
     }
 
     private static bool NameMatches(string name, string pattern) =>

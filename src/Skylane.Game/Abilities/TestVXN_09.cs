@@ -54,6 +54,9 @@ public sealed class TestVXN_09 : TestPlaneAbilitySet
 
     public bool IsTethered(StatusHandler handler) => tetheredEmplacements.ContainsKey(handler);
 
+    // Made once: the passive is switched on and off at every respawn and death, and a method group is a new delegate each time.
+    private Action? startedShooting, stoppedShooting;
+
     protected override void EnablePassive()
     {
         isShooting = false;
@@ -61,8 +64,8 @@ public sealed class TestVXN_09 : TestPlaneAbilitySet
         var weapons = Controller?.WeaponHandler;
         if (weapons is not null && subscribedWeapons != weapons)
         {
-            weapons.OnStartFiring += StartedShooting;
-            weapons.OnStopFiring += StoppedShooting;
+            weapons.OnStartFiring += startedShooting ??= StartedShooting;
+            weapons.OnStopFiring += stoppedShooting ??= StoppedShooting;
             subscribedWeapons = weapons;
         }
     }
@@ -75,8 +78,8 @@ public sealed class TestVXN_09 : TestPlaneAbilitySet
         tetheredEmplacements.Clear();
         if (subscribedWeapons is not null)
         {
-            subscribedWeapons.OnStartFiring -= StartedShooting;
-            subscribedWeapons.OnStopFiring -= StoppedShooting;
+            subscribedWeapons.OnStartFiring -= startedShooting;
+            subscribedWeapons.OnStopFiring -= stoppedShooting;
             subscribedWeapons = null;
         }
     }

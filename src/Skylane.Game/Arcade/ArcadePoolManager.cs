@@ -52,10 +52,13 @@ public partial class ArcadePoolManager : Behaviour, IEmplacementSource
         return true;
     }
 
+    // One delegate for every launch: a lambda that captures makes a new one each time.
+    private Action<TestMissile>? bindMissile;
+
     /// <summary>Launches the first inactive missile of the pool named by the launch's weapon key (letter case ignored); nothing when none is free.</summary>
     public void LaunchMissile(Vector3 position, Quaternion rotation, MissileLaunchData launchData)
     {
-        var launched = missiles.Launch(position, rotation, launchData, m => m.LaunchedBy(this));
+        var launched = missiles.Launch(position, rotation, launchData, bindMissile ??= m => m.LaunchedBy(this));
         if (launched is not null) usage.Missiles++;
     }
 

@@ -115,6 +115,29 @@ public sealed class AfterburnerUnit : Behaviour
         WritePose();
     }
 
+    /// <summary>
+    /// Grows its property blocks and its renderers' override tables now, while the scene loads, with the values a
+    /// drive writes, and leaves the renderers without overrides as they were: a waiting or pooled engine's first
+    /// drive then allocates nothing.
+    /// </summary>
+    public void PrepareOverrides()
+    {
+        coneBlock ??= new MaterialPropertyBlock();
+        heatBlock ??= new MaterialPropertyBlock();
+        if (thrusterCone is { HasPropertyBlock: false })
+        {
+            WriteCone(coneBlock, 0f, 0f, 0f, 0f, default);
+            thrusterCone.SetPropertyBlock(null);
+            coneBlock.Clear();
+        }
+        if (heatDistortionRenderer is { HasPropertyBlock: false })
+        {
+            WriteHeat(heatBlock, 0f, 0f);
+            heatDistortionRenderer.SetPropertyBlock(null);
+            heatBlock.Clear();
+        }
+    }
+
     /// <summary>A full flare: <see cref="EvaluateInput"/>(1, 0, 0, 0, clamp01(multiplier), true).</summary>
     public void Flare(float intensityMultiplier) => EvaluateInput(1f, 0f, 0f, 0f, MathX.Clamp01(intensityMultiplier), true);
 
@@ -160,8 +183,8 @@ public sealed class AfterburnerUnit : Behaviour
     {
         if (hasInitialized) return;
         hasInitialized = true;
-        coneBlock = new MaterialPropertyBlock();
-        heatBlock = new MaterialPropertyBlock();
+        coneBlock ??= new MaterialPropertyBlock();
+        heatBlock ??= new MaterialPropertyBlock();
         ArcadePerformanceSettings.ApplyParticleQuality(exhaustSmoke);
         ArcadePerformanceSettings.ApplyParticleQuality(chargeVfx);
         if (heatDistortionRenderer is not null) heatRendererWasEnabled ??= heatDistortionRenderer.Enabled;

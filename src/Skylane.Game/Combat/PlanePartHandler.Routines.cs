@@ -13,37 +13,68 @@ public sealed partial class PlanePartHandler
         StopRoutine(transitionRoutine);
         transitionRoutine = null;
         isBoosting = isSuperSonic;
-        transitionRoutine = StartRoutine(BoostTransition());
+        transitionRoutine = StartTransition();
     }
+
+    // Boosts start and end all the time: the flash runs on a kept body and handle.
+    private BoostTransitionRun? transitionRun;
+    private Routine? transitionHandle;
+
+    private Routine StartTransition() =>
+        transitionHandle = StartRoutine((transitionRun ??= new BoostTransitionRun(this)).Begin(), transitionHandle);
 
     /// <summary>Flashes as a boost transition does, only when none is running; the boost flag is unchanged.</summary>
     public void TriggerRapidSpeedFlare()
     {
         if (transitionRoutine is not null) return;
-        transitionRoutine = StartRoutine(BoostTransition());
+        transitionRoutine = StartTransition();
     }
 
-    private IEnumerator BoostTransition()
+    // The glow rises to its peak over 40 % of the transition, holds for 20 % and falls back over the rest, the
+    // wing trails sweeping along, a step a frame.
+    private sealed class BoostTransitionRun(PlanePartHandler parts) : IEnumerator
     {
-        var glowStart = glowIntensity.Lerp01(currentGlow);
-        var glowEnd = glowIntensity.max;
-        var half = 0.4f * transitionDuration;
-        var hold = 0.2f * transitionDuration;
-        foreach (var unit in afterburnerUnits) unit?.EvaluateInput(1f, 0f, 0f, 0f, 1f, true);
-        foreach (var unit in wingTrailUnits) unit?.Flare();
-        var t = 0f;
-        while (t < transitionDuration)
+        private float glowStart, glowEnd, half, hold, t;
+        private bool begun;
+
+        public object? Current => null;
+
+        public BoostTransitionRun Begin()
         {
-            var glow = glowEnd;
-            if (t < half) glow = glowStart + (glowEnd - glowStart) * t / half;
-            else if (t > half + hold) glow = glowEnd + (glowStart - glowEnd) * MathX.Clamp01((t - half - hold) / half);
-            foreach (var unit in wingTrailUnits) unit?.SweepTransition(t / transitionDuration, isBoosting);
-            ApplyEmission(glow);
-            yield return null;
-            t += Time.DeltaTime;
+            begun = false;
+            return this;
         }
-        ApplyEmission(glowStart);
-        transitionRoutine = null;
+
+        public bool MoveNext()
+        {
+            var duration = parts.transitionDuration;
+            if (!begun)
+            {
+                begun = true;
+                glowStart = parts.glowIntensity.Lerp01(parts.currentGlow);
+                glowEnd = parts.glowIntensity.max;
+                half = 0.4f * duration;
+                hold = 0.2f * duration;
+                foreach (var unit in parts.afterburnerUnits) unit?.EvaluateInput(1f, 0f, 0f, 0f, 1f, true);
+                foreach (var unit in parts.wingTrailUnits) unit?.Flare();
+                t = 0f;
+            }
+            else t += Time.DeltaTime;
+            if (t < duration)
+            {
+                var glow = glowEnd;
+                if (t < half) glow = glowStart + (glowEnd - glowStart) * t / half;
+                else if (t > half + hold) glow = glowEnd + (glowStart - glowEnd) * MathX.Clamp01((t - half - hold) / half);
+                foreach (var unit in parts.wingTrailUnits) unit?.SweepTransition(t / duration, parts.isBoosting);
+                parts.ApplyEmission(glow);
+                return true;
+            }
+            parts.ApplyEmission(glowStart);
+            parts.transitionRoutine = null;
+            return false;
+        }
+
+        public void Reset() => begun = false;
     }
 
     private IEnumerator SweepWings(float target)
@@ -66,21 +97,57 @@ public sealed partial class PlanePartHandler
         sweepRoutine = null;
     }
 
-    private IEnumerator SpinCore()
+    // A plane spins its core from every respawn on: the spin runs on a kept body and handle.
+    private SpinRun? spinRun;
+    private Routine? spinHandle;
+
+    private Routine StartSpin() => spinHandle = StartRoutine((spinRun ??= new SpinRun(this)).Begin(), spinHandle);
+
+    // Spins the core about a random axis at a random rate for a random time, a step a frame, then draws again.
+    private sealed class SpinRun(PlanePartHandler parts) : IEnumerator
     {
-        var random = RandomSource.Shared;
-        while (true)
+        private RandomSource random = RandomSource.Shared;
+        private Vector3 axis;
+        private float rate, duration, t;
+        private bool begun, spinning;
+
+        public object? Current => null;
+
+        public SpinRun Begin()
         {
-            var axis = random.Range(0, 3) switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
-            var rate = spinSpeedDegPerSec.RandomValue() * (random.Value < 0.5f ? -1f : 1f);
-            var duration = spinDuration.RandomValue();
-            for (var t = 0f; t < duration; t += Time.DeltaTime)
+            begun = spinning = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!begun)
             {
-                if (spinningCore is null) yield break;
-                spinningCore.Rotate(axis, rate * Time.DeltaTime, Space.Self);
-                yield return null;
+                begun = true;
+                random = RandomSource.Shared;
+            }
+            while (true)
+            {
+                if (!spinning)
+                {
+                    axis = random.Range(0, 3) switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
+                    rate = parts.spinSpeedDegPerSec.RandomValue() * (random.Value < 0.5f ? -1f : 1f);
+                    duration = parts.spinDuration.RandomValue();
+                    t = 0f;
+                    spinning = true;
+                }
+                else t += Time.DeltaTime;
+                if (t < duration)
+                {
+                    if (parts.spinningCore is null) return false;
+                    parts.spinningCore.Rotate(axis, rate * Time.DeltaTime, Space.Self);
+                    return true;
+                }
+                spinning = false;
             }
         }
+
+        public void Reset() => begun = false;
     }
 
     private IEnumerator DriftGlowColors()

@@ -86,7 +86,7 @@ public sealed partial class PlanePartHandler : Behaviour
 
     protected override void OnEnable()
     {
-        if (spinningCore is not null) spinRoutine = StartRoutine(SpinCore());
+        if (spinningCore is not null) spinRoutine = StartSpin();
         if (glowOnlyRenderers is { Length: > 0 })
         {
             foreach (var r in glowOnlyRenderers)

@@ -113,10 +113,12 @@ public partial class TestMissile : Behaviour, ITriggerHandler
     [ThreadStatic] private static Collider[]? shieldCandidates;
     [ThreadStatic] private static List<Collider[]>? explosionHitsByDepth;
     [ThreadStatic] private static List<List<TestHealthComponent>>? damagedByDepth;
+    [ThreadStatic] private static List<List<(TestHealthComponent, int)>>? amountsByDepth;
     [ThreadStatic] private static int blastDepth;
     private static Collider[] ShieldCandidates => shieldCandidates ??= new Collider[ShieldCandidateCapacity];
     private static List<Collider[]> ExplosionHitsByDepth => explosionHitsByDepth ??= [];
     private static List<List<TestHealthComponent>> DamagedByDepth => damagedByDepth ??= [];
+    private static List<List<(TestHealthComponent, int)>> AmountsByDepth => amountsByDepth ??= [];
 
     /// <summary>The launch it is flying, as last given to <see cref="Launch"/>.</summary>
     public MissileLaunchData LaunchData { get; private set; }
@@ -131,7 +133,10 @@ public partial class TestMissile : Behaviour, ITriggerHandler
     /// <summary>Launches since creation, counted when the pool hands the missile out.</summary>
     public int LaunchCount { get; private set; }
 
-    /// <summary>Raised once per launch when the missile explodes, with the healths its blast damaged and the HP and shield each lost.</summary>
+    /// <summary>
+    /// Raised once per launch when the missile explodes, with the healths its blast damaged and the HP and shield
+    /// each lost; the list is reused by the next blast, so it is read during the call only.
+    /// </summary>
     public event Action<TestMissile, IReadOnlyList<(TestHealthComponent health, int amount)>>? Exploded;
 
     protected override void Awake()
@@ -186,11 +191,11 @@ public partial class TestMissile : Behaviour, ITriggerHandler
         if (HealthComponent is not null)
         {
             HealthComponent.Initialise();
-            if (!subscribedToDeath) HealthComponent.OnDeath += Explode;
+            if (!subscribedToDeath) HealthComponent.OnDeath += ExplodeHandler;
             subscribedToDeath = true;
         }
         StopRoutine(launchRoutine);
-        launchRoutine = StartRoutine(LaunchSequence());
+        launchRoutine = launchHandle = StartRoutine((launchRun ??= new LaunchRun(this)).Begin(), launchHandle);
     }
 
     private Shield? FindInitialShield()
@@ -206,44 +211,88 @@ public partial class TestMissile : Behaviour, ITriggerHandler
         return found;
     }
 
-    private IEnumerator LaunchSequence()
-    {
-        var fallTime = 0f;
-        var fallSpeed = 0f;
-        // The fall starts with the next frame: a launch mid-frame leaves the missile where the launcher posed it.
-        yield return null;
-        while (fallTime < preLaunchFallDuration)
-        {
-            var dt = World.Time.DeltaTime;
-            fallTime += dt;
-            fallSpeed += Physics.Gravity.Y * dt;
-            Transform.Position += Vector3.UnitY * fallSpeed * dt;
-            yield return null;
-        }
-        launchPosition = Transform.Position;
-        exhaustSmoke?.Play();
-        PlayOnce(launchSound);
-        var ignitionTimer = 0f;
-        while (ignitionTimer < ignitionDuration)
-        {
-            ignitionTimer += World.Time.DeltaTime;
-            afterburner?.EvaluateInput(accelerationCurve.Evaluate(MathX.Clamp01(ignitionTimer * ignitionDurationInverse)), 0f, 0f, 0f, 1f, false);
-            yield return null;
-        }
-        afterburner?.EvaluateInput(1f, 0f, 0f, 0f, 1f, true);
-        PlayOnce(flareSound);
-        if (flareDelay > 0f) yield return new WaitForSeconds(flareDelay);
-        if (missileAudio is not null && flightLoopSound is not null)
-        {
-            missileAudio.Clip = flightLoopSound;
-            missileAudio.Loop = true;
-            missileAudio.Play();
-        }
-        ImmediateAlignToTarget(DesiredDirection(World.Time.FixedDeltaTime));
-        flightStarted = true;
-        launchRoutine = null;
-    }
+    // A pooled missile launches and lingers again and again: both run on kept bodies and handles.
+    private LaunchRun? launchRun;
+    private DelayedAction? lingerRun;
+    private Routine? launchHandle, lingerHandle;
 
+    // The fall starts with the next frame (a launch mid-frame leaves the missile where the launcher posed it),
+    // then the ignition ramps the afterburner, the flare sounds, and after its delay the flight loop plays.
+    private sealed class LaunchRun(TestMissile missile) : IEnumerator
+    {
+        private WaitForSeconds? flareWait;
+        private float fallTime, fallSpeed, ignitionTimer;
+        private int stage;
+
+        public object? Current { get; private set; }
+
+        public LaunchRun Begin()
+        {
+            stage = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var m = missile;
+            Current = null;
+            switch (stage)
+            {
+                case 0:
+                    fallTime = fallSpeed = 0f;
+                    stage = 1;
+                    return true;
+                case 1:
+                    if (fallTime < m.preLaunchFallDuration)
+                    {
+                        var dt = m.World.Time.DeltaTime;
+                        fallTime += dt;
+                        fallSpeed += Physics.Gravity.Y * dt;
+                        m.Transform.Position += Vector3.UnitY * fallSpeed * dt;
+                        return true;
+                    }
+                    m.launchPosition = m.Transform.Position;
+                    m.exhaustSmoke?.Play();
+                    m.PlayOnce(m.launchSound);
+                    ignitionTimer = 0f;
+                    stage = 2;
+                    goto case 2;
+                case 2:
+                    if (ignitionTimer < m.ignitionDuration)
+                    {
+                        ignitionTimer += m.World.Time.DeltaTime;
+                        m.afterburner?.EvaluateInput(m.accelerationCurve.Evaluate(MathX.Clamp01(ignitionTimer * m.ignitionDurationInverse)), 0f, 0f, 0f, 1f, false);
+                        return true;
+                    }
+                    m.afterburner?.EvaluateInput(1f, 0f, 0f, 0f, 1f, true);
+                    m.PlayOnce(m.flareSound);
+                    stage = 3;
+                    if (m.flareDelay > 0f)
+                    {
+                        if (flareWait is null || flareWait.Seconds != m.flareDelay) flareWait = new WaitForSeconds(m.flareDelay);
+                        Current = flareWait;
+                        return true;
+                    }
+                    goto case 3;
+                case 3:
+                    stage = 4;
+                    if (m.missileAudio is not null && m.flightLoopSound is not null)
+                    {
+                        m.missileAudio.Clip = m.flightLoopSound;
+                        m.missileAudio.Loop = true;
+                        m.missileAudio.Play();
+                    }
+                    m.ImmediateAlignToTarget(m.DesiredDirection(m.World.Time.FixedDeltaTime));
+                    m.flightStarted = true;
+                    m.launchRoutine = null;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => stage = 0;
+    }
     private void PlayOnce(AudioClip? clip)
     {
         if (missileAudio is null || clip is null) return;
@@ -390,7 +439,7 @@ public partial class TestMissile : Behaviour, ITriggerHandler
         LeaveFriendlyShield();
         hasExploded = true;
         flightStarted = false;
-        if (HealthComponent is not null && subscribedToDeath) HealthComponent.OnDeath -= Explode;
+        if (HealthComponent is not null && subscribedToDeath) HealthComponent.OnDeath -= ExplodeHandler;
         subscribedToDeath = false;
         if (MissileCollider is not null) MissileCollider.Enabled = false;
         StopRoutine(launchRoutine);
@@ -406,7 +455,7 @@ public partial class TestMissile : Behaviour, ITriggerHandler
         missileAudio?.Stop();
 
         Blast(Transform.Position);
-        postExplosionRoutine = StartRoutine(Linger());
+        postExplosionRoutine = lingerHandle = StartRoutine((lingerRun ??= new DelayedAction(EndLinger)).Begin(postExplosionLingerDuration), lingerHandle);
     }
 
     private void Blast(Vector3 centre)
@@ -418,11 +467,13 @@ public partial class TestMissile : Behaviour, ITriggerHandler
             {
                 ExplosionHitsByDepth.Add(new Collider[ExplosionHitCapacity]);
                 DamagedByDepth.Add(new List<TestHealthComponent>(ExplosionHitCapacity));
+                AmountsByDepth.Add(new List<(TestHealthComponent, int)>(ExplosionHitCapacity));
             }
             var hits = ExplosionHitsByDepth[depth];
             var damaged = DamagedByDepth[depth];
             damaged.Clear();
-            var amounts = new List<(TestHealthComponent, int)>(4);
+            var amounts = AmountsByDepth[depth];
+            amounts.Clear();
             var count = PhysicsWorld.For(World).OverlapSphereNonAlloc(centre, explosionRadius, hits, damageMask, QueryTriggerInteraction.Collide);
             for (var i = 0; i < count; i++)
             {
@@ -443,6 +494,7 @@ public partial class TestMissile : Behaviour, ITriggerHandler
             for (var i = count; i < hits.Length; i++) hits[i] = null!;
             damaged.Clear();
             Exploded?.Invoke(this, amounts);
+            amounts.Clear();
         }
         finally
         {
@@ -458,9 +510,9 @@ public partial class TestMissile : Behaviour, ITriggerHandler
         return 1f - 0.5f * MathX.Clamp01((distance - h) / h);
     }
 
-    private IEnumerator Linger()
+    // After the linger (when there is one) the missile goes back to its pool.
+    private void EndLinger()
     {
-        if (postExplosionLingerDuration > 0f) yield return new WaitForSeconds(postExplosionLingerDuration);
         postExplosionRoutine = null;
         SceneObject.SetActive(false);
     }
@@ -486,6 +538,9 @@ public partial class TestMissile : Behaviour, ITriggerHandler
     }
 
     private Action? leaveFriendlyShieldHandler;
+    private Action? explodeHandler;
+
+    private Action ExplodeHandler => explodeHandler ??= Explode;
 
     // One delegate for every subscription: a method group makes a new one each time.
     private Action LeaveFriendlyShieldHandler => leaveFriendlyShieldHandler ??= LeaveFriendlyShield;

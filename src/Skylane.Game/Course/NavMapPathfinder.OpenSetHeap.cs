@@ -20,6 +20,7 @@ public sealed partial class NavMapPathfinder
         {
             scores = scoreBuffer ?? [];
             if (positions.Length < capacity) Grow(capacity);
+            if (heap.Capacity < capacity) heap.Capacity = capacity;
         }
 
         public void Clear()

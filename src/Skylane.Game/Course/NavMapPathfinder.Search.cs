@@ -263,5 +263,9 @@ public sealed partial class NavMapPathfinder
         if (force || openSetQueued.Length != n) openSetQueued = new bool[n];
         if (force || pathStepCounts.Length != n) pathStepCounts = new int[n];
         openSetHeap.Configure(fScore, n);
+        // Room for a search over the whole graph now: bots' searches reach further as a fight goes on.
+        cameFrom.EnsureCapacity(n);
+        if (nodePathBuffer.Capacity < n) nodePathBuffer.Capacity = n;
+        if (lastComputedPath.Capacity < n) lastComputedPath.Capacity = n;
     }
 }

@@ -52,7 +52,8 @@ public sealed partial class PrimaryCameraController
         StopDeathSequence();
         if (hiSpeedAirflow is not null && hiSpeedAirflow.IsPlaying) hiSpeedAirflow.StopAndClear();
         RemoveCameraFromPlayer(false);
-        if (IsActiveAndEnabled) deathRoutine = StartRoutine(DeathSequence(deathPosition, sequenceDurationSeconds, waitForPlayerReacquire));
+        if (IsActiveAndEnabled)
+            deathRoutine = deathHandle = StartRoutine((deathRun ??= new DeathRun(this)).Begin(deathPosition, sequenceDurationSeconds, waitForPlayerReacquire), deathHandle);
     }
 
     private void StopDeathSequence()
@@ -64,33 +65,63 @@ public sealed partial class PrimaryCameraController
         deathGrayscaleActive = false;
     }
 
-    private IEnumerator DeathSequence(Vector3 pivot, float duration, bool wait)
+    // The player dies again and again: the sequence runs on a kept body and handle.
+    private DeathRun? deathRun;
+    private Routine? deathHandle;
+
+    // The follower would turn the view back every frame, so it is off and the orbit places the camera itself; the
+    // picture greys and darkens and comes back, and the orbit ends after the duration (or when told, waiting).
+    private sealed class DeathRun(PrimaryCameraController camera) : IEnumerator
     {
-        // The follower would turn the view back every frame; the orbit places the camera itself.
-        if (followCamera is not null) followCamera.Enabled = false;
-        targetFOV = fovRange.max;
-        orbitDirection = 1f;
-        var timeline = 0f;
-        deathGrayscaleActive = true;
-        var startSaturation = colorAdjustments?.Saturation ?? defaultSaturation;
-        var startVignette = vignette?.Intensity ?? 0f;
-        var visualsDone = false;
-        while (true)
+        private Vector3 pivot;
+        private float duration, timeline, startSaturation, startVignette;
+        private bool wait, begun, visualsDone;
+
+        public object? Current => null;
+
+        public DeathRun Begin(Vector3 deathPivot, float seconds, bool waitForPlayer)
         {
+            pivot = deathPivot;
+            duration = seconds;
+            wait = waitForPlayer;
+            begun = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var c = camera;
+            if (!begun)
+            {
+                begun = true;
+                if (c.followCamera is not null) c.followCamera.Enabled = false;
+                c.targetFOV = c.fovRange.max;
+                c.orbitDirection = 1f;
+                timeline = 0f;
+                c.deathGrayscaleActive = true;
+                startSaturation = c.colorAdjustments?.Saturation ?? c.defaultSaturation;
+                startVignette = c.vignette?.Intensity ?? 0f;
+                visualsDone = false;
+            }
             var dt = Time.UnscaledDeltaTime;
             timeline += dt;
             if (!visualsDone)
             {
-                visualsDone = ApplyDeathVisuals(timeline, duration, startVignette, startSaturation);
-                if (visualsDone) deathGrayscaleActive = false;
+                visualsDone = c.ApplyDeathVisuals(timeline, duration, startVignette, startSaturation);
+                if (visualsDone) c.deathGrayscaleActive = false;
             }
-            if (!wait && timeline >= MathF.Max(duration, 0f)) break;
-            OrbitStep(pivot, dt);
-            yield return null;
+            if (wait || timeline < MathF.Max(duration, 0f))
+            {
+                c.OrbitStep(pivot, dt);
+                return true;
+            }
+            c.SetDeathVisualsImmediate(c.defaultSaturation, 0f);
+            c.deathGrayscaleActive = false;
+            c.deathRoutine = null;
+            return false;
         }
-        SetDeathVisualsImmediate(defaultSaturation, 0f);
-        deathGrayscaleActive = false;
-        deathRoutine = null;
+
+        public void Reset() => begun = false;
     }
 
     // True once the picture is back at rest.

@@ -230,12 +230,16 @@ public sealed partial class PrimaryCameraController : Behaviour
         CurrentFOV = targetFOV = fovRange.Midpoint;
         ApplyLens();
         StopRoutine(bindingModeRoutine);
-        bindingModeRoutine = IsActiveAndEnabled ? StartRoutine(LockToTargetLater()) : null;
+        bindingModeRoutine = IsActiveAndEnabled ? bindingModeHandle = StartRoutine((lockRun ??= new DelayedAction(LockToTarget)).Begin(1f), bindingModeHandle) : null;
     }
 
-    private IEnumerator LockToTargetLater()
+    // Every respawn binds the camera again: the wait runs on a kept body and handle.
+    private DelayedAction? lockRun;
+    private Routine? bindingModeHandle;
+
+    // A second after the camera is put back on the plane, it locks to it without roll.
+    private void LockToTarget()
     {
-        yield return new WaitForSeconds(1f);
         if (followCamera is not null) followCamera.Body.BindingMode = FollowBindingMode.LockToTargetNoRoll;
         bindingModeRoutine = null;
     }

@@ -90,6 +90,8 @@ public partial class TestBotController : TestController
         WeaponHandler?.Initialize(this, null);
         ResonanceHandler?.Initialize((Hud.TestUIManager?)null);
         hasInitialized = true;
+        // A detour holds at most its step cap of nodes and its goal: room for it now, not grown in the fight.
+        if (detourRoute.Capacity < detourStepCap + 2) detourRoute.Capacity = detourStepCap + 2;
 
         stateMovementConfigs = TestBotMovementConfigFactory.CreateDefaultConfigs(shieldCloseRangePreference);
         TestBotMovementConfigFactory.InitializeCooldowns(stateCooldownTimers, stateMovementConfigs);

@@ -28,10 +28,13 @@ public partial class TestController : ITriggerHandler
         LeaveShield();
     }
 
-    private Action? leaveShieldHandler;
+    // One delegate for every subscription, made with the plane: a method group makes a new one each time a dome is
+    // entered or left, and made lazily it came with a plane's first dome entry mid-fight.
+    private readonly Action leaveShieldHandler;
 
-    // One delegate for every subscription: a method group makes a new one each time a dome is entered or left.
-    private Action LeaveShieldHandler => leaveShieldHandler ??= LeaveShield;
+    public TestController() => leaveShieldHandler = LeaveShield;
+
+    private Action LeaveShieldHandler => leaveShieldHandler;
 
     /// <summary>Ends the dome state (also when the dome switches off, and at death).</summary>
     protected void LeaveShield()

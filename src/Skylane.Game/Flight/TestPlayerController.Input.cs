@@ -21,14 +21,51 @@ public partial class TestPlayerController
     protected override void OnEnable()
     {
         base.OnEnable();
-        TestHealthComponent.AnyHealthModified += HandleAnyHealthModified;
+        // Heard from the first enable until the plane is destroyed (the handler ignores hits while it is off):
+        // joining and leaving the shared event at every death and respawn copied its handler list each time.
+        if (!anyHealthSubscribed) TestHealthComponent.AnyHealthModified += Handlers.HandleAnyHealthModified;
+        anyHealthSubscribed = true;
         if (hasInitialized) SubscribeInput();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (HealthComponent is not null && healthSubscribed) HealthComponent.CurrentHPChanged -= Handlers.HandleCurrentHPChanged;
+        healthSubscribed = false;
+        if (anyHealthSubscribed) TestHealthComponent.AnyHealthModified -= Handlers.HandleAnyHealthModified;
+        anyHealthSubscribed = false;
+        base.OnDestroy();
+    }
+
+    private bool anyHealthSubscribed;
+
+    // Made once: a method group is a new delegate at each subscription, and the plane subscribes at every respawn.
+    private InputHandlers? handlers;
+    private InputHandlers Handlers => handlers ??= new InputHandlers(this);
+
+    private sealed class InputHandlers(TestPlayerController p)
+    {
+        public readonly InputManager.PressEvent HandleBoostPressed = p.HandleBoostPressed;
+        public readonly InputManager.PressEvent HandleBoostReleased = p.HandleBoostReleased;
+        public readonly InputManager.PressEvent StartBarrelRoll = p.StartBarrelRoll;
+        public readonly InputManager.PressEvent HandleStartFiringWeapon = p.HandleStartFiringWeapon;
+        public readonly InputManager.PressEvent HandleStopFiringWeapon = p.HandleStopFiringWeapon;
+        public readonly InputManager.PressEvent HandleThrottleUpStart = p.HandleThrottleUpStart;
+        public readonly InputManager.PressEvent HandleThrottleUpEnd = p.HandleThrottleUpEnd;
+        public readonly InputManager.PressEvent HandleThrottleDownStart = p.HandleThrottleDownStart;
+        public readonly InputManager.PressEvent HandleThrottleDownEnd = p.HandleThrottleDownEnd;
+        public readonly InputManager.PressEvent HandleThrottleUpTap = p.HandleThrottleUpTap;
+        public readonly InputManager.PressEvent HandleThrottleDownTap = p.HandleThrottleDownTap;
+        public readonly InputManager.PressEvent HandleSkill1 = p.HandleSkill1;
+        public readonly InputManager.PressEvent HandleSkill2 = p.HandleSkill2;
+        public readonly InputManager.PressEvent HandleUltimate = p.HandleUltimate;
+        public readonly Action<int, int> HandleCurrentHPChanged = p.HandleCurrentHPChanged;
+        public readonly TestHealthComponent.HealthModifiedHandler HandleAnyHealthModified = p.HandleAnyHealthModified;
     }
 
     protected override void OnDisable()
     {
         isShooting = false;
-        TestHealthComponent.AnyHealthModified -= HandleAnyHealthModified;
         UnsubscribeInput();
         if (WeaponHandler is { IsFiringWeapon: true }) WeaponHandler.OnStopFiringWeapon();
         boostHeld = false;
@@ -49,25 +86,28 @@ public partial class TestPlayerController
         if (input is not null && input.IsAlive && subscribedInput != input)
         {
             UnsubscribeInput();
-            input.OnStartBoost += HandleBoostPressed;
-            input.OnEndBoost += HandleBoostReleased;
-            input.OnBarrelRoll += StartBarrelRoll;
-            input.OnStartFirePrimaryWeapon += HandleStartFiringWeapon;
-            input.OnEndFirePrimaryWeapon += HandleStopFiringWeapon;
-            input.OnThrottleUpStart += HandleThrottleUpStart;
-            input.OnThrottleUpEnd += HandleThrottleUpEnd;
-            input.OnThrottleDownStart += HandleThrottleDownStart;
-            input.OnThrottleDownEnd += HandleThrottleDownEnd;
-            input.OnThrottleUpTap += HandleThrottleUpTap;
-            input.OnThrottleDownTap += HandleThrottleDownTap;
-            input.OnSkill1 += HandleSkill1;
-            input.OnSkill2 += HandleSkill2;
-            input.OnUltimate += HandleUltimate;
+            var handlers = Handlers;
+            input.OnStartBoost += handlers.HandleBoostPressed;
+            input.OnEndBoost += handlers.HandleBoostReleased;
+            input.OnBarrelRoll += handlers.StartBarrelRoll;
+            input.OnStartFirePrimaryWeapon += handlers.HandleStartFiringWeapon;
+            input.OnEndFirePrimaryWeapon += handlers.HandleStopFiringWeapon;
+            input.OnThrottleUpStart += handlers.HandleThrottleUpStart;
+            input.OnThrottleUpEnd += handlers.HandleThrottleUpEnd;
+            input.OnThrottleDownStart += handlers.HandleThrottleDownStart;
+            input.OnThrottleDownEnd += handlers.HandleThrottleDownEnd;
+            input.OnThrottleUpTap += handlers.HandleThrottleUpTap;
+            input.OnThrottleDownTap += handlers.HandleThrottleDownTap;
+            input.OnSkill1 += handlers.HandleSkill1;
+            input.OnSkill2 += handlers.HandleSkill2;
+            input.OnUltimate += handlers.HandleUltimate;
             subscribedInput = input;
         }
+        // Kept from the first subscription on (the handler ignores changes while the plane is off): the health's
+        // other listeners made each join and leave at a death and respawn build a new handler list.
         if (HealthComponent is not null && !healthSubscribed)
         {
-            HealthComponent.CurrentHPChanged += HandleCurrentHPChanged;
+            HealthComponent.CurrentHPChanged += Handlers.HandleCurrentHPChanged;
             healthSubscribed = true;
         }
     }
@@ -76,26 +116,22 @@ public partial class TestPlayerController
     {
         if (subscribedInput is { } input)
         {
-            input.OnStartBoost -= HandleBoostPressed;
-            input.OnEndBoost -= HandleBoostReleased;
-            input.OnBarrelRoll -= StartBarrelRoll;
-            input.OnStartFirePrimaryWeapon -= HandleStartFiringWeapon;
-            input.OnEndFirePrimaryWeapon -= HandleStopFiringWeapon;
-            input.OnThrottleUpStart -= HandleThrottleUpStart;
-            input.OnThrottleUpEnd -= HandleThrottleUpEnd;
-            input.OnThrottleDownStart -= HandleThrottleDownStart;
-            input.OnThrottleDownEnd -= HandleThrottleDownEnd;
-            input.OnThrottleUpTap -= HandleThrottleUpTap;
-            input.OnThrottleDownTap -= HandleThrottleDownTap;
-            input.OnSkill1 -= HandleSkill1;
-            input.OnSkill2 -= HandleSkill2;
-            input.OnUltimate -= HandleUltimate;
+            var handlers = Handlers;
+            input.OnStartBoost -= handlers.HandleBoostPressed;
+            input.OnEndBoost -= handlers.HandleBoostReleased;
+            input.OnBarrelRoll -= handlers.StartBarrelRoll;
+            input.OnStartFirePrimaryWeapon -= handlers.HandleStartFiringWeapon;
+            input.OnEndFirePrimaryWeapon -= handlers.HandleStopFiringWeapon;
+            input.OnThrottleUpStart -= handlers.HandleThrottleUpStart;
+            input.OnThrottleUpEnd -= handlers.HandleThrottleUpEnd;
+            input.OnThrottleDownStart -= handlers.HandleThrottleDownStart;
+            input.OnThrottleDownEnd -= handlers.HandleThrottleDownEnd;
+            input.OnThrottleUpTap -= handlers.HandleThrottleUpTap;
+            input.OnThrottleDownTap -= handlers.HandleThrottleDownTap;
+            input.OnSkill1 -= handlers.HandleSkill1;
+            input.OnSkill2 -= handlers.HandleSkill2;
+            input.OnUltimate -= handlers.HandleUltimate;
             subscribedInput = null;
-        }
-        if (HealthComponent is not null && healthSubscribed)
-        {
-            HealthComponent.CurrentHPChanged -= HandleCurrentHPChanged;
-            healthSubscribed = false;
         }
     }
 

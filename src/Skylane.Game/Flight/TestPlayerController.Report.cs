@@ -52,7 +52,7 @@ public partial class TestPlayerController : IReportContributor
 
     private void HandleAnyHealthModified(TestHealthComponent component, TestHealthModificationRequest request, int previousHP, int previousShield)
     {
-        if (request.SourceController != this || request.Type != HealthModificationType.Damage) return;
+        if (!IsActiveAndEnabled || request.SourceController != this || request.Type != HealthModificationType.Damage) return;
         Hits++;
         if (!targetsHit.Contains(component.Name)) targetsHit.Add(component.Name);
     }

@@ -299,7 +299,7 @@ public partial class TestPlayerController : TestController
 
     private void HandleCurrentHPChanged(int previous, int current)
     {
-        if (primaryCamera is null || HealthComponent is not { MaxHP: > 0 } health) return;
+        if (!IsActiveAndEnabled || primaryCamera is null || HealthComponent is not { MaxHP: > 0 } health) return;
         primaryCamera.UpdateLowHealthEffects(MathX.Clamp01(current / (float)health.MaxHP));
     }
 

@@ -22,9 +22,18 @@ public sealed class FeedMessage : Behaviour
     public float lifetime;
     public float elapsed;
 
+    // The handles and bodies are kept and started again, so a line shown again allocates nothing.
     private Routine? entryRoutine;
     private Routine? exitRoutine;
+    private readonly EntryRun entryRun;
+    private readonly ExitRun exitRun;
     private Vector3 restingScale = Vector3.One;
+
+    public FeedMessage()
+    {
+        entryRun = new EntryRun(this);
+        exitRun = new ExitRun(this);
+    }
 
     /// <summary>The kind of the line last filled.</summary>
     public FeedLineKind Kind { get; private set; }
@@ -40,19 +49,29 @@ public sealed class FeedMessage : Behaviour
 
     private static string Tint(string text, Color c) => $"<color=#{ToHex(c)}>{text}</color>";
 
+    public static string KillText(string killer, Color killerColor, string victim, Color victimColor) =>
+        $"{Tint(RichText.Escape(killer), killerColor)} eliminated {Tint(RichText.Escape(victim), victimColor)}";
+
+    public static string EventText(string text, Color color) => Tint(RichText.Escape(text), color);
+
+    public static string StyledEventText(string text, Color color) => $"<b><i>{Tint(RichText.Escape(text), color)}</i></b>";
+
+    public static string CrashText(string victim, Color victimColor) => $"{Tint(RichText.Escape(victim), victimColor)} died in a <i>Crash</i>";
+
     public void DisplayKillMessage(string killer, Color killerColor, string victim, Color victimColor, Sprite? icon, float duration) =>
-        Fill(FeedLineKind.Kill, $"{Tint(RichText.Escape(killer), killerColor)} eliminated {Tint(RichText.Escape(victim), victimColor)}", icon, duration, defaultFontSize);
+        Fill(FeedLineKind.Kill, KillText(killer, killerColor, victim, victimColor), icon, duration, defaultFontSize);
 
     public void DisplayEventMessage(string text, Color color, float duration) =>
-        Fill(FeedLineKind.Event, Tint(RichText.Escape(text), color), null, duration, defaultFontSize);
+        Fill(FeedLineKind.Event, EventText(text, color), null, duration, defaultFontSize);
 
     public void DisplayStyledEventMessage(string text, Color color, float duration, float fontSize) =>
-        Fill(FeedLineKind.Streak, $"<b><i>{Tint(RichText.Escape(text), color)}</i></b>", null, duration, fontSize);
+        Fill(FeedLineKind.Streak, StyledEventText(text, color), null, duration, fontSize);
 
     public void DisplayEnvironmentDeathMessage(string victim, Color victimColor, Sprite? icon, float duration) =>
-        Fill(FeedLineKind.Crash, $"{Tint(RichText.Escape(victim), victimColor)} died in a <i>Crash</i>", icon, duration, defaultFontSize);
+        Fill(FeedLineKind.Crash, CrashText(victim, victimColor), icon, duration, defaultFontSize);
 
-    private void Fill(FeedLineKind kind, string text, Sprite? icon, float duration, float fontSize)
+    /// <summary>Fills the line with <paramref name="text"/> as built by one of the text builders above.</summary>
+    public void Fill(FeedLineKind kind, string text, Sprite? icon, float duration, float fontSize)
     {
         Kind = kind;
         elapsed = 0f;
@@ -92,7 +111,7 @@ public sealed class FeedMessage : Behaviour
     {
         if (!IsActiveAndEnabled) return;
         StopRoutine(entryRoutine);
-        entryRoutine = StartRoutine(Entry(duration, popScale));
+        entryRoutine = StartRoutine(entryRun.Begin(duration, popScale), entryRoutine);
     }
 
     /// <summary>After <paramref name="lifetimeDuration"/> − <paramref name="fadeOutDuration"/> seconds, fades the alpha to 0, then deactivates; only while active.</summary>
@@ -100,35 +119,102 @@ public sealed class FeedMessage : Behaviour
     {
         if (!IsActiveAndEnabled) return;
         StopRoutine(exitRoutine);
-        exitRoutine = StartRoutine(Exit(lifetimeDuration, fadeOutDuration));
+        exitRoutine = StartRoutine(exitRun.Begin(lifetimeDuration, fadeOutDuration), exitRoutine);
     }
 
-    private IEnumerator Entry(float duration, float popScale)
+    // Pops in from popScale x the resting scale to it, the alpha rising with it, a step a frame.
+    private sealed class EntryRun(FeedMessage line) : IEnumerator
     {
-        var target = restingScale;
-        var start = target * popScale;
-        for (var t = 0f; t < duration; t += Time.DeltaTime)
+        private float duration, popScale, t;
+        private Vector3 start, target;
+        private bool begun;
+
+        public object? Current => null;
+
+        public EntryRun Begin(float duration, float popScale)
         {
-            var p = duration > 0f ? Math.Clamp(t / duration, 0f, 1f) : 1f;
-            Transform.LocalScale = Vector3.Lerp(start, target, p);
-            SetAlpha(p);
-            yield return null;
+            this.duration = duration;
+            this.popScale = popScale;
+            begun = false;
+            return this;
         }
-        Transform.LocalScale = target;
-        SetAlpha(1f);
+
+        public bool MoveNext()
+        {
+            if (!begun)
+            {
+                begun = true;
+                target = line.restingScale;
+                start = target * popScale;
+                t = 0f;
+            }
+            else t += Time.DeltaTime;
+            if (t < duration)
+            {
+                var p = duration > 0f ? Math.Clamp(t / duration, 0f, 1f) : 1f;
+                line.Transform.LocalScale = Vector3.Lerp(start, target, p);
+                line.SetAlpha(p);
+                return true;
+            }
+            line.Transform.LocalScale = target;
+            line.SetAlpha(1f);
+            return false;
+        }
+
+        public void Reset() => begun = false;
     }
 
-    private IEnumerator Exit(float lifetimeDuration, float fadeOutDuration)
+    // Waits out the lifetime less the fade, fades the alpha to 0 a step a frame, then switches the line off.
+    private sealed class ExitRun(FeedMessage line) : IEnumerator
     {
-        yield return new WaitForSeconds(lifetimeDuration - fadeOutDuration);
-        var from = canvasGroup?.Alpha ?? 1f;
-        for (var t = 0f; t < fadeOutDuration; t += Time.DeltaTime)
+        private WaitForSeconds? hold;
+        private float lifetime, fade, from, t;
+        private int stage;
+
+        public object? Current { get; private set; }
+
+        public ExitRun Begin(float lifetimeDuration, float fadeOutDuration)
         {
-            SetAlpha(from + (0f - from) * Math.Clamp(t / fadeOutDuration, 0f, 1f));
-            yield return null;
+            lifetime = lifetimeDuration;
+            fade = fadeOutDuration;
+            stage = 0;
+            return this;
         }
-        SetAlpha(0f);
-        SceneObject.SetActive(false);
+
+        public bool MoveNext()
+        {
+            switch (stage)
+            {
+                case 0:
+                    var seconds = lifetime - fade;
+                    if (hold is null || hold.Seconds != seconds) hold = new WaitForSeconds(seconds);
+                    Current = hold;
+                    stage = 1;
+                    return true;
+                case 1:
+                    from = line.canvasGroup?.Alpha ?? 1f;
+                    t = 0f;
+                    stage = 2;
+                    break;
+                case 2:
+                    t += Time.DeltaTime;
+                    break;
+                default:
+                    return false;
+            }
+            Current = null;
+            if (t < fade)
+            {
+                line.SetAlpha(from + (0f - from) * Math.Clamp(t / fade, 0f, 1f));
+                return true;
+            }
+            stage = 3;
+            line.SetAlpha(0f);
+            line.SceneObject.SetActive(false);
+            return false;
+        }
+
+        public void Reset() => stage = 0;
     }
 
     private void SetAlpha(float alpha)
@@ -140,7 +226,6 @@ public sealed class FeedMessage : Behaviour
     {
         StopRoutine(entryRoutine);
         StopRoutine(exitRoutine);
-        entryRoutine = exitRoutine = null;
         Transform.LocalScale = restingScale;
         SceneObject.SetActive(false);
     }

@@ -9,6 +9,13 @@ public sealed class KillStreakCounter
     private readonly Dictionary<string, int> killStreaks = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> lastKillTime = new(StringComparer.Ordinal);
 
+    /// <summary>Makes room for <paramref name="killers"/> killers, so the first kills of a big skirmish do not grow the books.</summary>
+    public void EnsureCapacity(int killers)
+    {
+        killStreaks.EnsureCapacity(killers);
+        lastKillTime.EnsureCapacity(killers);
+    }
+
     /// <summary>Records a kill by <paramref name="killer"/> at game time <paramref name="now"/> and returns the streak it makes (1 or more).</summary>
     public int RecordKill(string killer, float now, float resetTime)
     {

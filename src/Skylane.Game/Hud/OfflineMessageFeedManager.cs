@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Skylane.Engine.Audio;
 using Skylane.Engine.Core;
 using Skylane.Engine.UI;
@@ -34,12 +35,23 @@ public sealed class OfflineMessageFeedManager : Behaviour
     /// <summary>Entry i sounds for a streak of i + 2 kills.</summary>
     public AudioClip?[] killStreakClips = [];
 
-    private readonly Queue<Action<FeedMessage>> pendingMessages = new();
+    private readonly Queue<PendingLine> pendingMessages = new();
+    // Each distinct line's text, built the first time it is shown: the same planes meet again and again.
+    private readonly Dictionary<LineKey, string> lineTexts = new();
+    private readonly QueueRun queueRun;
+    private Routine? queueRoutine;
+
+    private readonly record struct PendingLine(FeedLineKind Kind, string Text, Sprite? Icon, float FontSize);
+
+    private readonly record struct LineKey(FeedLineKind Kind, string First, Team FirstTeam, string? Second, Team SecondTeam, int Streak);
+
+    public OfflineMessageFeedManager() => queueRun = new QueueRun(this);
     private readonly List<FeedMessage> messageQueue = new();
     private readonly KillStreakCounter killStreaks = new();
     private readonly Dictionary<FeedLineKind, int> shownByKind = new();
-    private readonly List<string> recentLines = new();
+    private readonly List<string> recentLines = new(RecentLineCount + 1);
     private bool isProcessingQueue;
+    private const int RecentLineCount = 12;
 
     /// <summary>Lines shown so far of <paramref name="kind"/>.</summary>
     public int ShownCount(FeedLineKind kind) => shownByKind.GetValueOrDefault(kind);
@@ -58,12 +70,39 @@ public sealed class OfflineMessageFeedManager : Behaviour
     public void ShowKillMessage(string killer, Team killerTeam, string victim, Team victimTeam, Sprite? weaponIcon)
     {
         Play(defaultClip);
-        Queue(m => m.DisplayKillMessage(killer, TeamUtility.GetTeamColor(killerTeam), victim, TeamUtility.GetTeamColor(victimTeam), weaponIcon, baseLifetime));
+        Queue(new LineKey(FeedLineKind.Kill, killer, killerTeam, victim, victimTeam, 0), weaponIcon);
         var streak = killStreaks.RecordKill(killer, Time.GameTime, killStreakResetTime);
         if (streak < 2) return;
         if (streak - 2 < killStreakClips.Length) Play(killStreakClips[streak - 2]);
-        var text = StreakText(killer, streak);
-        Queue(m => m.DisplayStyledEventMessage(text, TeamUtility.GetTeamColor(killerTeam), baseLifetime, 15f));
+        Queue(new LineKey(FeedLineKind.Streak, killer, killerTeam, null, Team.Undefined, streak), null, StreakFontSize);
+    }
+
+    private const float StreakFontSize = 15f;
+
+    /// <summary>
+    /// Builds, while the scene sets up, the kill line of every pair of planes on different teams and each plane's
+    /// crash line and named streak lines, so a fight's feed builds no text; any other line is built when first shown.
+    /// </summary>
+    public void PrepareLines(IReadOnlyList<(string Name, Team Team)> planes)
+    {
+        lineTexts.EnsureCapacity(lineTexts.Count + planes.Count * (planes.Count + NamedStreaks));
+        killStreaks.EnsureCapacity(planes.Count);
+        foreach (var (name, team) in planes)
+        {
+            Prepare(new LineKey(FeedLineKind.Crash, name, team, null, Team.Undefined, 0));
+            for (var streak = 2; streak < 2 + NamedStreaks; streak++) Prepare(new LineKey(FeedLineKind.Streak, name, team, null, Team.Undefined, streak));
+            foreach (var (victim, victimTeam) in planes)
+                if (victimTeam != team) Prepare(new LineKey(FeedLineKind.Kill, name, team, victim, victimTeam, 0));
+        }
+    }
+
+    // Double kill to godlike: the streaks with words of their own.
+    private const int NamedStreaks = 5;
+
+    private string Prepare(LineKey key)
+    {
+        ref var text = ref CollectionsMarshal.GetValueRefOrAddDefault(lineTexts, key, out _);
+        return text ??= Text(key);
     }
 
     public static string StreakText(string killer, int streak) => streak switch
@@ -79,19 +118,19 @@ public sealed class OfflineMessageFeedManager : Behaviour
     public void ShowEnvironmentDeathMessage(string victim, Team victimTeam)
     {
         Play(defaultClip);
-        Queue(m => m.DisplayEnvironmentDeathMessage(victim, TeamUtility.GetTeamColor(victimTeam), crashIcon, baseLifetime));
+        Queue(new LineKey(FeedLineKind.Crash, victim, victimTeam, null, Team.Undefined, 0), crashIcon);
     }
 
     public void ShowJoinMessage(string playerName, Team team)
     {
         Play(defaultClip);
-        Queue(m => m.DisplayEventMessage(playerName + " joined the match", TeamUtility.GetTeamColor(team), baseLifetime));
+        Queue(FeedLineKind.Event, FeedMessage.EventText(playerName + " joined the match", TeamUtility.GetTeamColor(team)), null, 0f);
     }
 
     public void ShowLeaveMessage(string playerName, Team team)
     {
         Play(defaultClip);
-        Queue(m => m.DisplayEventMessage(playerName + " left the match", TeamUtility.GetTeamColor(team), baseLifetime));
+        Queue(FeedLineKind.Event, FeedMessage.EventText(playerName + " left the match", TeamUtility.GetTeamColor(team)), null, 0f);
     }
 
     private void Play(AudioClip? clip)
@@ -99,31 +138,73 @@ public sealed class OfflineMessageFeedManager : Behaviour
         if (audioSource is not null && clip is not null) audioSource.PlayOneShot(clip);
     }
 
-    private void Queue(Action<FeedMessage> initialiser)
+    private void Queue(LineKey key, Sprite? icon, float fontSize = 0f)
     {
-        pendingMessages.Enqueue(initialiser);
-        if (!isProcessingQueue && IsActiveAndEnabled) StartRoutine(ProcessQueue());
+        Queue(key.Kind, Prepare(key), icon, fontSize);
     }
 
-    private IEnumerator ProcessQueue()
+    private static string Text(LineKey key) => key.Kind switch
     {
-        isProcessingQueue = true;
-        while (pendingMessages.Count > 0)
+        FeedLineKind.Kill => FeedMessage.KillText(key.First, TeamUtility.GetTeamColor(key.FirstTeam), key.Second ?? "", TeamUtility.GetTeamColor(key.SecondTeam)),
+        FeedLineKind.Streak => FeedMessage.StyledEventText(StreakText(key.First, key.Streak), TeamUtility.GetTeamColor(key.FirstTeam)),
+        _ => FeedMessage.CrashText(key.First, TeamUtility.GetTeamColor(key.FirstTeam)),
+    };
+
+    // A font size of 0 is the line's own.
+    private void Queue(FeedLineKind kind, string text, Sprite? icon, float fontSize)
+    {
+        pendingMessages.Enqueue(new PendingLine(kind, text, icon, fontSize));
+        if (!isProcessingQueue && IsActiveAndEnabled) queueRoutine = StartRoutine(queueRun.Begin(), queueRoutine);
+    }
+
+    // Shows the waiting lines one at a time, the spawn delay and a frame apart, waiting a frame at a time while no line is free.
+    private sealed class QueueRun(OfflineMessageFeedManager feed) : IEnumerator
+    {
+        private WaitForSeconds? spawnWait;
+        private bool begun, waited;
+
+        public object? Current { get; private set; }
+
+        public QueueRun Begin()
         {
-            PruneEnded();
-            var line = FreeLine();
+            begun = waited = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            Current = null;
+            if (!begun)
+            {
+                begun = true;
+                feed.isProcessingQueue = true;
+            }
+            if (waited)
+            {
+                waited = false;
+                return true;
+            }
+            if (feed.pendingMessages.Count == 0)
+            {
+                feed.isProcessingQueue = false;
+                return false;
+            }
+            feed.PruneEnded();
+            var line = feed.FreeLine();
             if (line is null)
             {
-                HurryShownLines();
-                yield return null;
-                continue;
+                feed.HurryShownLines();
+                return true;
             }
-            Show(line, pendingMessages.Peek());
-            pendingMessages.Dequeue();
-            yield return new WaitForSeconds(messageSpawnDelay);
-            yield return null;
+            feed.Show(line, feed.pendingMessages.Peek());
+            feed.pendingMessages.Dequeue();
+            if (spawnWait is null || spawnWait.Seconds != feed.messageSpawnDelay) spawnWait = new WaitForSeconds(feed.messageSpawnDelay);
+            Current = spawnWait;
+            waited = true;
+            return true;
         }
-        isProcessingQueue = false;
+
+        public void Reset() => begun = waited = false;
     }
 
     private FeedMessage? FreeLine()
@@ -133,15 +214,15 @@ public sealed class OfflineMessageFeedManager : Behaviour
         return null;
     }
 
-    private void Show(FeedMessage line, Action<FeedMessage> initialiser)
+    private void Show(FeedMessage line, PendingLine pending)
     {
-        initialiser(line);
+        line.Fill(pending.Kind, pending.Text, pending.Icon, baseLifetime, pending.FontSize > 0f ? pending.FontSize : line.defaultFontSize);
         line.SceneObject.SetActive(true);
         line.ApplyEntryAnimation(fadeInDuration, popScale);
         line.ApplyExitAnimation(baseLifetime, fadeOutDuration);
         shownByKind[line.Kind] = ShownCount(line.Kind) + 1;
         recentLines.Add(line.Content);
-        if (recentLines.Count > 12) recentLines.RemoveAt(0);
+        if (recentLines.Count > RecentLineCount) recentLines.RemoveAt(0);
         messageQueue.Add(line);
         PruneEnded();
         if (messageQueue.Count <= maxMessagesCount) return;

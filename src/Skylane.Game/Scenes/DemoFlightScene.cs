@@ -38,8 +38,12 @@ public static class DemoFlightScene
     /// <summary>Builds the scene from the content folder's map.</summary>
     public static void Build(World world) => Build(world, ContentLoader.Default);
 
-    /// <summary>Builds the scene from <paramref name="loader"/>'s map; the director and bots draw from <paramref name="random"/> (the shared source when none).</summary>
-    public static void Build(World world, ContentLoader loader, RandomSource? random = null)
+    /// <summary>
+    /// Builds the scene from <paramref name="loader"/>'s map; the director and bots draw from <paramref name="random"/>
+    /// (the shared source when none). <paramref name="botCount"/> flies that many bots instead of the map's own count;
+    /// planes beyond the teams' size join the smallest team holding a lifeline.
+    /// </summary>
+    public static void Build(World world, ContentLoader loader, RandomSource? random = null, int? botCount = null)
     {
         random ??= RandomSource.Shared;
         if (!loader.TryGetAsset<SkirmishMapData>(MapKey, out var map))
@@ -73,7 +77,7 @@ public static class DemoFlightScene
         player.demoFlightManager = manager;
         player.obstacleLayerMask = EnvironmentLayer.Mask;
         var profiles = loader.ListAssets().Select(a => a.Asset).OfType<BotData>().ToList();
-        var bots = new TestBotController[Math.Max(map.botCount, 0)];
+        var bots = new TestBotController[Math.Max(botCount ?? map.botCount, 0)];
         for (var i = 0; i < bots.Length; i++)
         {
             bots[i] = DemoFlightPlanes.CreateBot(world, loader, profiles, i, manager, new Vector3(0f, 400f, 40f * i), Quaternion.Identity);
@@ -97,6 +101,12 @@ public static class DemoFlightScene
         manager.explosionClip = ScenePools.Clip(loader, "Explosion");
         manager.respawnEvent = loader.TryGetAsset<GameEvent>("RespawnEvent", out var respawn) ? respawn : null;
         manager.messageFeedManager = KillFeed.Create(world, manager, map.feedLines);
+        // Every plane's trails, smoke, engines and sounds and every pooled explosion and missile (its colliders and
+        // body too) first works mid-fight.
+        foreach (var particles in world.FindObjectsOfType<ParticleSystem>(includeInactive: true)) particles.Reserve();
+        foreach (var engine in world.FindObjectsOfType<AfterburnerUnit>(includeInactive: true)) engine.PrepareOverrides();
+        foreach (var source in world.FindObjectsOfType<Engine.Audio.AudioSource>(includeInactive: true)) source.ReserveVoices(2);
+        PhysicsWorld.For(world).Prepare(pools.SceneObject);
         director.SetActive(true);
     }
 

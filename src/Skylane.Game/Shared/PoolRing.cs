@@ -29,8 +29,9 @@ public static class PoolRing
     public static T? FirstInactive<T>(IReadOnlyList<T?>? list) where T : Skylane.Engine.Core.Component
     {
         if (list is null) return null;
-        foreach (var candidate in list)
-            if (candidate is not null && candidate.IsAlive && !candidate.SceneObject.ActiveSelf) return candidate;
+        // By index: an interface's enumerator is an allocation on every take.
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is { } candidate && candidate.IsAlive && !candidate.SceneObject.ActiveSelf) return candidate;
         return null;
     }
 }

@@ -33,6 +33,10 @@ public partial class DemoFlightSceneManager
         Action handler = () => HandlePlayerDeath(plane);
         deathHandlers[plane] = handler;
         health.OnDeath += handler;
+        // The run and its handle are made while the scene sets up (the handle from a body that ends at once), so a
+        // plane's first respawn allocates nothing either.
+        var run = respawnRuns[plane] = new RespawnRun(this);
+        if (IsActiveAndEnabled) run.Handle = StartRoutine(NoWork);
     }
 
     /// <summary>A plane of the skirmish died: a feed line, the player's respawn event, an explosion, and a respawn while its team's first lifeline stands.</summary>
@@ -49,31 +53,81 @@ public partial class DemoFlightSceneManager
         var lifelines = LifelinesOf(controller.Team);
         if (lifelines.Count > 0)
         {
-            if (lifelines[0].HealthComponent is { IsDead: false }) StartRoutine(RespawnPlayerRoutine(controller, lifelines[0]));
+            if (lifelines[0].HealthComponent is { IsDead: false }) StartRespawn(controller, lifelines[0]);
         }
         // A team without a lifeline (fewer than four in the scene) comes back where it started.
-        else if (startPoses.ContainsKey(controller)) StartRoutine(RespawnPlayerRoutine(controller, null));
+        else if (startPoses.ContainsKey(controller)) StartRespawn(controller, null);
     }
 
-    private IEnumerator RespawnPlayerRoutine(TestController controller, TestLifeline? lifeline)
+    // Each plane keeps its respawn body and handle: planes die again and again.
+    private readonly Dictionary<TestController, RespawnRun> respawnRuns = new();
+    private static readonly IEnumerator NoWork = Array.Empty<object>().GetEnumerator();
+
+    private void StartRespawn(TestController controller, TestLifeline? lifeline)
     {
-        yield return new WaitForSeconds(respawnDelay);
-        if (!controller.IsAlive) yield break;
-        var spawn = lifeline is not null
-            ? GetSafeSpawnPointNearLifeline(controller, lifeline)
-            : (startPoses[controller].Position, startPoses[controller].Rotation, -1);
-        PlaceAt(controller, spawn);
-        controller.SceneObject.SetActive(true);
-        yield return null;
-        if (!controller.IsAlive) yield break;
-        controller.RespawnAt();
-        Respawns++;
-        if (lifeline is { ShieldIsActive: true, shield: { } dome } && dome.Team == controller.Team && dome.ShieldBounds.Contains(spawn.Position))
-            RespawnsInsideDome++;
-        if (controller is TestPlayerController player)
+        if (!respawnRuns.TryGetValue(controller, out var run)) respawnRuns[controller] = run = new RespawnRun(this);
+        // A plane dying again before its last respawn ended gets a second run beside it, as before.
+        if (run.Handle is { IsRunning: true }) StartRoutine(new RespawnRun(this).Begin(controller, lifeline));
+        else run.Handle = StartRoutine(run.Begin(controller, lifeline), run.Handle);
+    }
+
+    // After the respawn delay: placed at a spawn point and switched on; a frame later revived and counted.
+    private WaitForSeconds? respawnWait;
+
+    private sealed class RespawnRun(DemoFlightSceneManager manager) : IEnumerator
+    {
+        private TestController? controller;
+        private TestLifeline? lifeline;
+        private (Vector3 Position, Quaternion Rotation, int Node) spawn;
+        private int stage;
+
+        public Routine? Handle;
+
+        public object? Current { get; private set; }
+
+        public RespawnRun Begin(TestController plane, TestLifeline? site)
         {
-            player.SetMovementEnabled(true);
-            respawnEvent?.RaiseEvent(false);
+            controller = plane;
+            lifeline = site;
+            stage = 0;
+            return this;
         }
+
+        public bool MoveNext()
+        {
+            var plane = controller!;
+            Current = null;
+            switch (stage++)
+            {
+                case 0:
+                    if (manager.respawnWait is null || manager.respawnWait.Seconds != manager.respawnDelay) manager.respawnWait = new WaitForSeconds(manager.respawnDelay);
+                    Current = manager.respawnWait;
+                    return true;
+                case 1:
+                    if (!plane.IsAlive) return false;
+                    spawn = lifeline is not null
+                        ? manager.GetSafeSpawnPointNearLifeline(plane, lifeline)
+                        : (manager.startPoses[plane].Position, manager.startPoses[plane].Rotation, -1);
+                    PlaceAt(plane, spawn);
+                    plane.SceneObject.SetActive(true);
+                    return true;
+                case 2:
+                    if (!plane.IsAlive) return false;
+                    plane.RespawnAt();
+                    manager.Respawns++;
+                    if (lifeline is { ShieldIsActive: true, shield: { } dome } && dome.Team == plane.Team && dome.ShieldBounds.Contains(spawn.Position))
+                        manager.RespawnsInsideDome++;
+                    if (plane is TestPlayerController player)
+                    {
+                        player.SetMovementEnabled(true);
+                        manager.respawnEvent?.RaiseEvent(false);
+                    }
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => stage = 0;
     }
 }

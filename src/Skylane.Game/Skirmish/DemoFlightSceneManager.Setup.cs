@@ -45,6 +45,7 @@ public partial class DemoFlightSceneManager
             messageFeedManager?.ShowJoinMessage(plane is TestBotController bot ? bot.botName : "Player", plane.Team);
         }
         foreach (var plane in activeControllers) HookDeath(plane);
+        messageFeedManager?.PrepareLines(activeControllers.Select(p => (p.SceneObject.Name, p.Team)).ToList());
         // The player's plane holds still until its scene lets it fly.
         selectedPlayerPlane?.SetMovementEnabled(true);
         IsSetUp = true;
@@ -94,7 +95,8 @@ public partial class DemoFlightSceneManager
 
     /// <summary>
     /// The player joins a random team; every bot joins a team drawn among those still below
-    /// <see cref="maxTeamSize"/>. Once all are full a bot joins the smallest team holding a lifeline, else Red.
+    /// <see cref="maxTeamSize"/>. Once all are full a bot joins the smallest team holding a lifeline, else (the
+    /// lifelines are dealt after the planes at set-up) the smallest team.
     /// When every plane before it shares one team (a skirmish of five planes or fewer), the last bot is drawn
     /// among the other teams, so nobody flies without an enemy.
     /// </summary>
@@ -116,7 +118,8 @@ public partial class DemoFlightSceneManager
     private Team FullTeamsFallback()
     {
         var holding = AssignableTeams.Where(t => teamLifelines[t].Count > 0).ToArray();
-        if (holding.Length == 0) return Team.Red;
+        // Sending every further plane to one team would pile them there.
+        if (holding.Length == 0) holding = AssignableTeams;
         var fewest = holding.Min(t => teamControllers[t].Count);
         var ties = holding.Where(t => teamControllers[t].Count == fewest).ToArray();
         return ties[random.Range(0, ties.Length)];

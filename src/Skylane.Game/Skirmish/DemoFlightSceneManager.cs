@@ -141,6 +141,9 @@ public partial class DemoFlightSceneManager : Behaviour, IReportContributor
         return tracer is not null;
     }
 
+    // One delegate for every launch: a lambda that captures makes a new one each time.
+    private Action<TestMissile>? bindMissile;
+
     /// <summary>
     /// Launches the first inactive missile of the pool named by the launch's weapon key (letter case ignored);
     /// false, launching nothing, when none is free.
@@ -148,7 +151,7 @@ public partial class DemoFlightSceneManager : Behaviour, IReportContributor
     public bool LaunchMissile(Vector3 position, Quaternion rotation, MissileLaunchData launchData)
     {
         EnsureMissilePools();
-        var missile = missiles.Launch(position, rotation, launchData, m => m.LaunchedBy(this));
+        var missile = missiles.Launch(position, rotation, launchData, bindMissile ??= m => m.LaunchedBy(this));
         if (missile is null) return false;
         MissilesLaunched++;
         return true;

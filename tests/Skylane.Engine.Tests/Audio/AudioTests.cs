@@ -77,6 +77,61 @@ public class AudioTests
     }
 
     [Fact]
+    public void A_source_playing_sound_after_sound_allocates_nothing_once_warm_and_each_start_is_a_new_voice_from_the_clip_start()
+    {
+        using var world = new World();
+        var shot = Clip(0.1f);
+        var s = world.CreateObject("s").AddComponent<AudioSource>(a => { a.Clip = Clip(0.2f); a.PlayOnAwake = false; });
+        var voices = new AudioVoice[4];
+        void Round()
+        {
+            s.Play();
+            s.PlayOneShot(shot, 0.5f);
+            s.PlayOneShot(shot);
+            world.Step(0.05f, 6);
+        }
+        Round();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++) Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        s.Play();
+        world.Step(0.05f);
+        Assert.Equal(1, s.GetVoices(voices));
+        var first = voices[0].Id;
+        Assert.Equal(0.05f, voices[0].Time, 3);
+        s.Play();
+        s.PlayOneShot(shot, 0.5f);
+        Assert.Equal(2, s.GetVoices(voices));
+        Assert.NotEqual(first, voices[0].Id);
+        Assert.Equal(0f, voices[0].Time);
+        Assert.False(voices[0].IsOneShot);
+        Assert.Same(shot, voices[1].Clip);
+        Assert.True(voices[1].IsOneShot);
+        Assert.Equal(0.5f, voices[1].VolumeScale);
+        Assert.NotEqual(voices[0].Id, voices[1].Id);
+    }
+
+    [Fact]
+    public void Voices_reserved_while_loading_let_a_fresh_source_play_without_allocating()
+    {
+        using var world = new World();
+        var shot = Clip(0.1f);
+        var s = world.CreateObject("s").AddComponent<AudioSource>(a => { a.Clip = Clip(0.2f); a.PlayOnAwake = false; });
+        s.ReserveVoices(2);
+        var voices = new AudioVoice[2];
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        s.Play();
+        s.PlayOneShot(shot, 0.5f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, s.GetVoices(voices));
+        Assert.Same(s.Clip, voices[0].Clip);
+        Assert.Same(shot, voices[1].Clip);
+        Assert.NotEqual(voices[0].Id, voices[1].Id);
+    }
+
+    [Fact]
     public void Unknown_mixer_parameter_is_refused_and_logged()
     {
         using var log = Log.Capture();

@@ -187,4 +187,119 @@ public class RoutineTests
         Assert.Equal(2, seenFrame);
         Assert.True(consumer.IsCompleted);
     }
+
+    private sealed class Quiet : Behaviour;
+
+    // A body written as a class, so starting it again allocates no iterator.
+    private sealed class Countdown(Behaviour host, List<string>? journal, string name) : IEnumerator
+    {
+        private readonly WaitForSeconds wait = new(0.05f);
+        private int step;
+        public object? Current { get; private set; }
+        public int Ends { get; private set; }
+
+        public Countdown Begin()
+        {
+            step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            journal?.Add($"{name}{step}@{host.World.Time.FrameCount}");
+            if (step == 2) Ends++;
+            Current = step == 0 ? wait : null;
+            return step++ < 2;
+        }
+
+        public void Reset() => step = 0;
+    }
+
+    [Fact]
+    public void A_routine_started_again_on_its_ended_or_stopped_handle_runs_the_new_body_alone_and_allocates_nothing()
+    {
+        var (world, host) = Setup();
+        using var _ = world;
+        var first = new Countdown(host, host.Journal, "a");
+        var handle = host.StartRoutine(first.Begin());
+        world.Step(0.02f);
+        // Stopped while it waits: its old wait must not resume the new run.
+        host.StopRoutine(handle);
+        var again = host.StartRoutine(new Countdown(host, host.Journal, "b").Begin(), handle);
+        Assert.Same(handle, again);
+        world.Step(0.02f, 6);
+        Assert.Equal(["a0@0", "b0@1", "b1@4", "b2@5"], host.Journal.Where(j => !j.StartsWith("Update") && !j.StartsWith("Late")));
+        Assert.False(handle.IsRunning);
+
+        var running = host.StartRoutine(first.Begin(), handle);
+        Assert.Same(handle, running);
+        Assert.NotSame(handle, host.StartRoutine(first.Begin(), handle));
+        Assert.NotSame(handle, world.CreateObject("other").AddComponent<Host>().StartRoutine(first.Begin(), handle));
+        host.StopAllRoutines();
+
+        using var still = new World();
+        var quiet = still.CreateObject("quiet").AddComponent<Quiet>();
+        var body = new Countdown(quiet, null, "c");
+        var reused = quiet.StartRoutine(body.Begin());
+        still.Step(0.02f, 6);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            if (quiet.StartRoutine(body.Begin(), reused) != reused) throw new InvalidOperationException("A new handle.");
+            still.Step(0.02f, 6);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(21, body.Ends);
+    }
+
+    [Fact]
+    public void A_routine_stopped_and_started_again_from_inside_its_own_body_goes_on_with_the_new_body_only()
+    {
+        var (world, host) = Setup();
+        using var _ = world;
+        Routine? handle = null;
+        IEnumerator Second()
+        {
+            host.Journal.Add("second0");
+            yield return null;
+            host.Journal.Add("second1");
+        }
+        IEnumerator First()
+        {
+            host.Journal.Add("first0");
+            yield return null;
+            host.StopRoutine(handle);
+            Assert.Same(handle, host.StartRoutine(Second(), handle));
+            host.Journal.Add("first-after-restart");
+            yield return null;
+            host.Journal.Add("first2");
+        }
+        handle = host.StartRoutine(First());
+        world.Step(0.02f, 4);
+        Assert.Equal(["first0", "second0", "first-after-restart", "second1"], host.Journal.Where(j => !j.StartsWith("Update") && !j.StartsWith("Late")));
+        Assert.False(handle.IsRunning);
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.1f, 5)]
+    public void A_delayed_action_calls_once_its_wait_is_over_and_started_again_on_its_handle_allocates_nothing(float delay, int frame)
+    {
+        using var world = new World();
+        var host = world.CreateObject("host").AddComponent<Quiet>();
+        var calls = new List<int>(16);
+        var body = new DelayedAction(() => calls.Add(world.Time.FrameCount));
+        var handle = host.StartRoutine(body.Begin(delay));
+        world.Step(0.02f, 8);
+        Assert.Equal([frame], calls);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5; i++)
+        {
+            host.StartRoutine(body.Begin(delay), handle);
+            world.Step(0.02f, 8);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(6, calls.Count);
+    }
 }

@@ -118,6 +118,52 @@ public class InputActionTests
     }
 
     [Fact]
+    public void Maps_switched_off_and_on_again_allocate_nothing_once_warm_and_read_their_keys_as_before()
+    {
+        using var world = new World();
+        var input = InputSystem.Of(world);
+        var asset = InputActionAsset.FromJson(TwoMapsJson);
+        var baseMap = asset.FindActionMap("Base", true)!;
+        var selection = asset.FindActionMap("PlaneSelection", true)!;
+        var axis = asset.FindAction("Base/Primary Axis")!;
+        var cycle = asset.FindAction("PlaneSelection/Cycle Left")!;
+        using (world.Enter()) baseMap.Enable();
+        void Switch()
+        {
+            using (world.Enter())
+            {
+                baseMap.Disable();
+                selection.Enable();
+            }
+            world.Step(Frame);
+            using (world.Enter())
+            {
+                selection.Disable();
+                baseMap.Enable();
+            }
+            world.Step(Frame);
+        }
+        Switch();
+        Switch();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) Switch();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        input.Keyboard.Press(Key.A);
+        world.Step(Frame);
+        Assert.Equal(new Vector2(-1, 0), axis.ReadValue<Vector2>());
+        Assert.False(cycle.IsPressed());
+        using (world.Enter())
+        {
+            baseMap.Disable();
+            selection.Enable();
+        }
+        world.Step(Frame);
+        Assert.Equal(Vector2.Zero, axis.ReadValue<Vector2>());
+        Assert.True(cycle.IsPressed());
+    }
+
+    [Fact]
     public void Switching_maps_cancels_the_held_action_and_feeds_the_key_only_to_the_enabled_map()
     {
         var (world, input, asset, journal) = Setup();

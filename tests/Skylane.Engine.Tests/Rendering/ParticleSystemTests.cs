@@ -35,6 +35,67 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void A_system_reserved_while_loading_first_emits_without_allocating_and_emits_as_one_that_was_not()
+    {
+        using var world = new World();
+        void Setup(ParticleSystem p)
+        {
+            p.Main.StartLifetime = 2f;
+            p.Main.MaxParticles = 300;
+            p.Emission.RateOverTime = 50f;
+            p.Emission.SetBursts(new ParticleBurst(0f, 20));
+        }
+        var reserved = Make(world, Setup);
+        var plain = Make(world, Setup);
+        world.Step(0.02f);
+        reserved.Reserve();
+        reserved.RandomSeed = plain.RandomSeed = 7;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        reserved.Play();
+        world.Step(0.02f, 10);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        plain.Play();
+        world.Step(0.02f, 10);
+        Assert.Equal(0, allocated);
+
+        // Ten frames apart, so compare each with itself at the same age.
+        var a = new Particle[300];
+        var b = new Particle[300];
+        var n = reserved.GetParticles(a);
+        Assert.True(n >= 20);
+        reserved.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+        plain.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+        reserved.Play();
+        plain.Play();
+        reserved.RandomSeed = plain.RandomSeed = 9;
+        world.Step(0.02f, 10);
+        Assert.Equal(reserved.GetParticles(a), plain.GetParticles(b));
+        Assert.Equal(a.AsSpan(0, reserved.ParticleCount).ToArray(), b.AsSpan(0, plain.ParticleCount).ToArray());
+    }
+
+    [Fact]
+    public void A_cap_lowered_after_the_reserve_keeps_the_room_and_still_caps_the_births()
+    {
+        using var world = new World();
+        var ps = Make(world, p =>
+        {
+            p.Main.StartLifetime = 100f;
+            p.Main.MaxParticles = 200;
+            p.Emission.SetBursts(new ParticleBurst(0f, 150));
+        });
+        world.Step(0.02f);
+        ps.Reserve();
+        ps.Main.MaxParticles = 100;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ps.Play();
+        world.Step(0.02f, 5);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(100, ps.ParticleCount);
+    }
+
+    [Fact]
     public void Stop_lets_particles_live_out_while_stop_and_clear_removes_them()
     {
         using var world = new World();

@@ -162,6 +162,40 @@ public class PlanePartsTests
     }
 
     [Fact]
+    public void An_engine_prepared_while_waiting_in_a_pool_first_flares_without_allocating_and_shows_nothing_until_then()
+    {
+        using var world = new World();
+        var pooled = world.CreateObject("missile");
+        pooled.SetActive(false);
+        var cone = new SceneObject("cone", world, pooled.Transform).AddComponent<MeshRenderer>();
+        var heat = new SceneObject("heat", world, pooled.Transform).AddComponent<MeshRenderer>();
+        var unit = new SceneObject("exhaust", world, pooled.Transform).AddComponent<AfterburnerUnit>(u =>
+        {
+            u.thrusterCone = cone;
+            u.heatDistortionRenderer = heat;
+        });
+        unit.PrepareOverrides();
+        // Another engine's flare warms what every engine shares.
+        var other = world.CreateObject("other").AddComponent<AfterburnerUnit>(u =>
+        {
+            u.thrusterCone = world.CreateObject("other cone").AddComponent<MeshRenderer>();
+            u.heatDistortionRenderer = world.CreateObject("other heat").AddComponent<MeshRenderer>();
+        });
+        other.Flare(1f);
+        Assert.False(cone.HasPropertyBlock);
+        Assert.False(heat.HasPropertyBlock);
+
+        pooled.SetActive(true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        unit.Flare(1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var block = new MaterialPropertyBlock();
+        cone.GetPropertyBlock(block);
+        Assert.Equal(1f + 49f * 1.5f, block.GetFloat(AfterburnerUnit.MainColorStrengthId), 3);
+        Assert.Equal(unit.boostLightEmissionColor, block.GetColor(AfterburnerUnit.AltColorId));
+    }
+
+    [Fact]
     public void A_flare_only_unit_rests_at_its_minimum_until_it_flares()
     {
         using var world = new World();
@@ -210,5 +244,85 @@ public class PlanePartsTests
         Assert.Equal(new Vector3(3.5f, 0, -0.5f), trail.Transform.LocalPosition);
         trail.SweepTransition(0.25f, false);
         Assert.Equal(new Vector3(2.5f, 0, -1.5f), trail.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void A_warm_planes_boosts_start_and_end_without_allocating_and_each_still_flashes_and_sweeps_its_trails()
+    {
+        using var world = new World();
+        var unit = world.CreateObject("exhaust").AddComponent<AfterburnerUnit>();
+        var trailObject = world.CreateObject("trail");
+        trailObject.AddComponent<ParticleSystem>();
+        var trail = trailObject.AddComponent<WingTrailUnit>(t =>
+        {
+            t.isSweepWing = true;
+            t.sweepWingPosition = new MinMaxVector3(new Vector3(4, 0, 0), new Vector3(2, 0, -2));
+        });
+        var parts = world.CreateObject("plane").AddComponent<PlanePartHandler>(p =>
+        {
+            p.afterburnerUnits = [unit];
+            p.wingTrailUnits = [trail];
+            p.transitionDuration = 0.5f;
+        });
+        world.Step(0.02f);
+        void Boost()
+        {
+            parts.StartBoostTransitionVisuals(true);
+            world.StepSeconds(0.6f);
+            parts.StartBoostTransitionVisuals(false);
+            world.StepSeconds(0.6f);
+        }
+        Boost();
+        Boost();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) Boost();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Started again, the flash runs its whole length and the trail sweeps toward the boost's side.
+        parts.StartBoostTransitionVisuals(true);
+        var rest = trail.Transform.LocalPosition;
+        world.StepSeconds(0.3f);
+        Assert.True(parts.IsTransitioning);
+        Assert.NotEqual(rest, trail.Transform.LocalPosition);
+        world.StepSeconds(0.3f);
+        Assert.False(parts.IsTransitioning);
+        parts.TriggerRapidSpeedFlare();
+        Assert.True(parts.IsTransitioning);
+        world.StepSeconds(0.6f);
+        Assert.False(parts.IsTransitioning);
+    }
+
+    [Fact]
+    public void A_plane_switched_off_and_on_again_spins_its_core_again_without_allocating_once_warm()
+    {
+        using var world = new World();
+        var plane = world.CreateObject("plane");
+        var core = world.CreateObject("core");
+        core.Transform.SetParent(plane.Transform, false);
+        plane.AddComponent<PlanePartHandler>(p => p.spinningCore = core.Transform);
+        world.Step(0.02f);
+        void Life()
+        {
+            plane.SetActive(false);
+            world.Step(0.02f);
+            plane.SetActive(true);
+            world.Step(0.02f, 10);
+        }
+        Life();
+        Life();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) Life();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Switched on again, the core turns every frame; switched off, it holds still.
+        var turned = core.Transform.LocalRotation;
+        world.Step(0.02f);
+        Assert.NotEqual(turned, core.Transform.LocalRotation);
+        plane.SetActive(false);
+        var held = core.Transform.LocalRotation;
+        world.Step(0.02f, 5);
+        Assert.Equal(held, core.Transform.LocalRotation);
     }
 }

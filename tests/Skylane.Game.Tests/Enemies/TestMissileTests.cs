@@ -192,6 +192,39 @@ public sealed class TestMissileTests : IDisposable
     }
 
     [Fact]
+    public void A_pooled_missile_launched_again_and_again_allocates_nothing_once_warm_and_flies_the_same_path_each_time()
+    {
+        var missile = MissileRig.Missile(world, Vector3.Zero);
+        var pool = MissileRig.Pool(world, "RK-F1", missile);
+        world.Step(MissileRig.Step);
+        var launch = new MissileLaunchData(null, new Vector3(0f, 0f, 200f), null, "RK-F1", null);
+        var flights = new List<(float Seconds, Vector3 At)>();
+        void Fly()
+        {
+            pool.LaunchMissile(Vector3.Zero, Quaternion.Identity, launch);
+            var seconds = MissileRig.FlyUntilExploded(world, missile);
+            flights.Add((seconds, missile.Transform.Position));
+            world.StepSeconds(1.6f, MissileRig.Step);
+        }
+        flights.Capacity = 16;
+        Fly();
+        Fly();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5; i++) Fly();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(7, missile.LaunchCount);
+        Assert.False(missile.SceneObject.ActiveSelf);
+        foreach (var (seconds, at) in flights)
+        {
+            // Launched at a different phase of the fixed step, a flight may end one frame apart.
+            Assert.InRange(MathF.Abs(seconds - flights[0].Seconds), 0f, MissileRig.Step + 1e-4f);
+            Assert.True(Vector3.Distance(flights[0].At, at) < 0.01f, $"{at} against {flights[0].At}");
+        }
+    }
+
+    [Fact]
     public void A_missile_ends_its_flight_at_the_end_of_its_lifetime()
     {
         var missile = MissileRig.Missile(world, Vector3.Zero);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Physics;
 using Skylane.Engine.Tests.Support;
+using Skylane.Game.Course;
 using Skylane.Game.Flight;
 using Skylane.Game.Online;
 using Skylane.Game.Shared;
@@ -59,6 +60,49 @@ public class RepeatedWorkAllocationTests
         var window = cases[name](world);
         window();
         Assert.Equal(0, SteadyAllocation.Least(window));
+    }
+
+    [Fact]
+    public void A_route_search_reaching_further_than_any_before_allocates_nothing_and_finds_the_whole_route()
+    {
+        using var world = new World();
+        using var scope = world.Enter();
+        var graph = NavMaps.Pathfinder(world, NavMaps.Row(Enumerable.Repeat((byte)1, 60).ToArray()));
+        var route = new List<Vector3>(64);
+        int s = -1, e = -1;
+        graph.FindRoute(new Vector3(1f, 5f, 5f), new Vector3(15f, 5f, 5f), route, false, ref s, ref e, 0);
+        var shortRoute = route.Count;
+
+        s = e = -1;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var status = graph.FindRoute(new Vector3(1f, 5f, 5f), new Vector3(595f, 5f, 5f), route, false, ref s, ref e, 0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(NavPathStatus.Full, status);
+        Assert.True(route.Count > shortRoute);
+        Assert.True(route[^1].X > 580f, $"The route ends at {route[^1]}.");
+        for (var i = 1; i < route.Count; i++) Assert.True(route[i].X > route[i - 1].X);
+    }
+
+    [Fact]
+    public void A_planes_first_dome_entry_allocates_nothing_and_the_dome_going_down_still_puts_it_out()
+    {
+        using var world = new World();
+        using var scope = world.Enter();
+        var dome = Dome(world);
+        // Another plane's trip warms the dome's own handler list.
+        var other = world.CreateObject("other").AddComponent<TestController>();
+        other.OnTriggerEnter(dome.trigger);
+        other.OnTriggerExit(dome.trigger);
+        var plane = world.CreateObject("plane").AddComponent<TestController>();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        plane.OnTriggerEnter(dome.trigger);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Same(dome.shield, plane.ShieldCurrentlyInside);
+        dome.shield.ToggleShieldState(false);
+        Assert.Null(plane.ShieldCurrentlyInside);
     }
 
     [Fact]

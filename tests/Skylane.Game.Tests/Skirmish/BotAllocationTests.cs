@@ -1,6 +1,7 @@
 using Skylane.Engine.Content;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
+using Skylane.Game.Flight;
 using Skylane.Game.Scenes;
 using Skylane.Game.Skirmish;
 
@@ -32,5 +33,44 @@ public class BotAllocationTests
 
         Assert.True(manager.botPlanes.Length >= 10);
         Assert.True(allocatingFrames <= frames / 4, $"{allocatingFrames} of {frames} steady frames allocated {allocated} bytes.");
+    }
+
+    // A death, its feed line, the respawn delay and the respawn in the dome, for a plane that has been through one
+    // before: no allocation, and the plane comes back whole where its team respawns.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_warm_death_and_respawn_cycle_allocates_nothing_and_brings_the_plane_back_whole_inside_its_dome(bool playersPlane)
+    {
+        using var world = new World();
+        using (world.Enter()) DemoFlightScene.Build(world, new ContentLoader(ContentRoot.Find()), new RandomSource(0), botCount: 1);
+        var manager = world.FindFirstObjectOfType<DemoFlightSceneManager>()!;
+        for (var i = 0; i < 60 && !manager.IsSetUp; i++) world.Step(1f / 60f);
+        TestController bot = playersPlane ? manager.selectedPlayerPlane! : manager.botPlanes[0];
+        var health = bot.HealthComponent!;
+        var feed = manager.messageFeedManager!;
+        void Cycle()
+        {
+            using (world.Enter()) health.Die();
+            for (var i = 0; i < 60 * 5 && !(bot.SceneObject.ActiveSelf && !health.IsDead); i++) world.Step(1f / 60f);
+            world.Step(1f / 60f, 30);
+        }
+        world.Step(1f / 60f, 120);
+        // Each death's sound takes the next of the pooled sources: warm every one.
+        for (var i = 0; i <= manager.audioSourcePool.Length; i++) Cycle();
+
+        var respawns = manager.Respawns;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(respawns + 1, manager.Respawns);
+        if (bot is TestPlayerController player) Assert.True(player.MovementEnabled);
+        Assert.True(bot.SceneObject.ActiveSelf);
+        Assert.False(health.IsDead);
+        Assert.Equal(health.MaxHP, health.CurrentHP);
+        var dome = manager.LifelinesOf(bot.Team)[0].shield!;
+        Assert.True(dome.ShieldBounds.Contains(bot.Transform.Position), $"{bot.SceneObject.Name} came back outside its dome at {bot.Transform.Position}.");
+        Assert.Contains(feed.RecentLines, l => l.Contains(bot.SceneObject.Name, StringComparison.Ordinal) && l.EndsWith("died in a <i>Crash</i>", StringComparison.Ordinal));
     }
 }

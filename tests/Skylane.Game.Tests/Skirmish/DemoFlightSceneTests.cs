@@ -8,6 +8,7 @@ using Skylane.Game.Combat;
 using Skylane.Game.Effects;
 using Skylane.Game.Online;
 using Skylane.Game.Scenes;
+using Skylane.Game.Shared;
 using Skylane.Game.Skirmish;
 
 namespace Skylane.Game.Tests.Skirmish;
@@ -38,6 +39,32 @@ public class DemoFlightSceneTests
         Assert.True(report.GetProperty("missilesLaunched").GetInt32() >= 1);
         Assert.True(report.GetProperty("missilesExploded").GetInt32() >= 1);
         Assert.True(report.GetProperty("missileHits").GetInt32() >= 1);
+    }
+
+    [Fact]
+    public void Forty_bots_fill_the_four_teams_evenly_beyond_their_size_and_start_inside_their_own_domes()
+    {
+        using var world = new World();
+        using (world.Enter()) DemoFlightScene.Build(world, new ContentLoader(ContentRoot.Find()), new RandomSource(0), botCount: 40);
+        var manager = world.FindFirstObjectOfType<DemoFlightSceneManager>()!;
+        for (var i = 0; i < 60 && !manager.IsSetUp; i++) world.Step(1f / 60f);
+
+        Assert.True(manager.IsSetUp);
+        Assert.Equal(41, manager.activeControllers.Count);
+        var teams = new[] { Team.Red, Team.Blue, Team.Green, Team.Yellow };
+        Assert.Equal(41, teams.Sum(t => manager.MembersOf(t).Count));
+        // Five each by draw, then each further plane joins the smallest team: 10 or 11 a team.
+        foreach (var team in teams)
+        {
+            Assert.InRange(manager.MembersOf(team).Count, 10, 11);
+            var dome = Assert.Single(manager.LifelinesOf(team)).shield!;
+            foreach (var plane in manager.MembersOf(team))
+            {
+                Assert.Equal(team, plane.Team);
+                Assert.True(plane.SceneObject.ActiveSelf);
+                Assert.True(dome.ShieldBounds.Contains(plane.Transform.Position), $"{plane.SceneObject.Name} starts outside its dome.");
+            }
+        }
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Game.Hud;
 using Skylane.Game.Shared;
@@ -89,5 +90,79 @@ public class KillFeedTests
             ended.Add(world.Time.GameTime - shownAt);
         }
         Assert.All(ended, t => Assert.InRange(t, 4.99f, 5.05f));
+    }
+
+    [Fact]
+    public void A_warm_feed_shows_kills_and_crashes_again_without_allocating_and_each_reused_line_reads_its_own_names()
+    {
+        var (world, feed) = Feed(6);
+        using var _ = world;
+        string[] names = ["Kestrel", "Magpie", "Osprey"];
+        void Round()
+        {
+            for (var i = 0; i < names.Length; i++)
+            {
+                using (world.Enter()) feed.ShowKillMessage(names[i], Team.Red, names[(i + 1) % names.Length], Team.Blue, null);
+                world.Step(Frame, 40);
+                using (world.Enter()) feed.ShowEnvironmentDeathMessage(names[i], Team.Green);
+                world.Step(Frame, 40);
+            }
+            // Past the lines' lifetime and the streak's reset time.
+            world.Step(Frame, 1100);
+        }
+        // Two rounds warm the feed's and the routines' lists.
+        Round();
+        Round();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 4; round++) Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(18, feed.ShownCount(FeedLineKind.Kill));
+        Assert.Equal(18, feed.ShownCount(FeedLineKind.Crash));
+        Assert.Equal(0, Shown(feed));
+        using (world.Enter()) feed.ShowKillMessage("Osprey", Team.Yellow, "Kestrel", Team.Red, null);
+        world.Step(Frame, 30);
+        var line = Assert.Single(feed.messagePool, l => l.SceneObject.ActiveSelf);
+        Assert.Equal("<color=#FFEB04FF>Osprey</color> eliminated <color=#FF0000FF>Kestrel</color>", line.Content);
+        Assert.Equal(FeedLineKind.Kill, line.Kind);
+        Assert.Equal(1f, line.canvasGroup!.Alpha);
+        Assert.Equal(Vector3.One, line.Transform.LocalScale);
+        Assert.Equal(KillFeed.LineFontSize, line.messageText!.FontSize);
+        Assert.Equal("<color=#00FF00FF>Osprey</color> died in a <i>Crash</i>", feed.RecentLines[^2]);
+    }
+
+    [Fact]
+    public void Lines_prepared_at_set_up_show_first_kills_crashes_and_streaks_without_allocating_and_read_as_built_when_shown()
+    {
+        var (world, feed) = Feed(6);
+        using var _ = world;
+        // Warms the feed's queue and every line with planes of another skirmish.
+        for (var round = 0; round < 2; round++)
+        {
+            using (world.Enter())
+                for (var i = 0; i < 6; i++) feed.ShowEnvironmentDeathMessage($"Warm-up {i}", Team.Red);
+            world.Step(Frame, 1200);
+        }
+        var planes = new List<(string, Team)>();
+        for (var i = 0; i < 40; i++) planes.Add(($"Bot {i}", (Team)((int)Team.Red + i % 4)));
+        feed.PrepareLines(planes);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        using (world.Enter())
+        {
+            feed.ShowKillMessage("Bot 1", Team.Blue, "Bot 2", Team.Green, null);
+            feed.ShowKillMessage("Bot 1", Team.Blue, "Bot 3", Team.Yellow, null);
+            feed.ShowEnvironmentDeathMessage("Bot 7", Team.Yellow);
+        }
+        world.Step(Frame, 200);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(
+        [
+            "<color=#0000FFFF>Bot 1</color> eliminated <color=#00FF00FF>Bot 2</color>",
+            "<color=#0000FFFF>Bot 1</color> eliminated <color=#FFEB04FF>Bot 3</color>",
+            "<b><i><color=#0000FFFF>Bot 1 scored a DOUBLE KILL!</color></i></b>",
+            "<color=#FFEB04FF>Bot 7</color> died in a <i>Crash</i>",
+        ], feed.RecentLines.Skip(8));
     }
 }

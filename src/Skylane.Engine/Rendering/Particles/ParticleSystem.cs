@@ -245,11 +245,25 @@ public sealed class ParticleSystem : Renderer
 
     private RandomSource Random => random ??= new RandomSource();
 
+    /// <summary>
+    /// Makes room for <see cref="ParticleMainModule.MaxParticles"/> particles, the system's random draws and its family now,
+    /// as a scene loads, so its first emission mid-play allocates nothing.
+    /// </summary>
+    public void Reserve()
+    {
+        var max = Math.Max(0, Main.MaxParticles);
+        if (particles.Length < max) Array.Resize(ref particles, max);
+        _ = Random;
+        // Play and Stop walk the family through this list.
+        Family(true).Clear();
+    }
+
     /// <summary>Spawns one particle, <paramref name="back"/> of the step's path behind the emitter.</summary>
     private void Spawn(float t01, float back = 0f, Vector3 streak = default)
     {
         var max = Math.Max(0, Main.MaxParticles);
-        if (particles.Length != max) Array.Resize(ref particles, max);
+        // Only grown: a cap lowered after a reserve (a quality setting applied as the object wakes) keeps the room.
+        if (particles.Length < max) Array.Resize(ref particles, max);
         if (count >= max) return;
         var r = Random.Value;
         SampleShape(out var pos, out var dir);

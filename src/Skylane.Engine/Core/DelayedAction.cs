@@ -1,0 +1,40 @@
+using System.Collections;
+
+namespace Skylane.Engine.Core;
+
+/// <summary>
+/// A routine body to keep and start again: it waits the seconds it was begun with (none when they are 0 or less)
+/// and then calls its action. Started again and again on a kept handle, it allocates nothing (a new wait only
+/// when the seconds change).
+/// </summary>
+public sealed class DelayedAction(Action action) : IEnumerator
+{
+    private WaitForSeconds? wait;
+    private float seconds;
+    private bool waited;
+
+    public object? Current { get; private set; }
+
+    public DelayedAction Begin(float delay)
+    {
+        seconds = delay;
+        waited = false;
+        return this;
+    }
+
+    public bool MoveNext()
+    {
+        if (!waited && seconds > 0f)
+        {
+            if (wait is null || wait.Seconds != seconds) wait = new WaitForSeconds(seconds);
+            Current = wait;
+            waited = true;
+            return true;
+        }
+        Current = null;
+        action();
+        return false;
+    }
+
+    public void Reset() => waited = false;
+}
