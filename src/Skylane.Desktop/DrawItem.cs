@@ -23,6 +23,8 @@ internal struct DrawItem
     public int SurfaceKey;
     /// <summary>Squared distance from the camera to the bounds' centre.</summary>
     public float Distance;
+    /// <summary>Squared distance from the camera to the nearest point of the bounds (0 with the camera inside them).</summary>
+    public float Nearest;
 
     /// <summary>Whether this item can share one instanced call with <paramref name="other"/>: the same mesh and
     /// triangle count, material and surface values, so only the model matrix differs.</summary>
@@ -44,6 +46,37 @@ internal struct DrawItem
     /// <summary>Blended draws: by queue, then far to near so nearer glass covers farther.</summary>
     public static int BlendedOrder(in DrawItem a, in DrawItem b) =>
         a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : b.Distance.CompareTo(a.Distance);
+
+    /// <summary>A run of opaque items drawn in one go (see <see cref="DrawsLike"/>): items [Start, End) of the sorted list.</summary>
+    public readonly record struct Run(int Start, int End, int Queue, float Nearest) : IComparable<Run>
+    {
+        // By queue, then nearest first: a large surface the camera stands in (a tunnel, the ground) fills the
+        // depth buffer before what it hides, and software GL shades no pixel that already failed the depth test.
+        public int CompareTo(Run other) =>
+            Queue != other.Queue ? Queue.CompareTo(other.Queue)
+            : Nearest != other.Nearest ? Nearest.CompareTo(other.Nearest)
+            : Start.CompareTo(other.Start);
+    }
+
+    /// <summary>Cuts opaque items sorted by <see cref="OpaqueOrder"/> into runs that draw alike and orders the runs
+    /// by queue, then by the nearest point of any of their items' bounds.</summary>
+    public static void OrderRuns(ReadOnlySpan<DrawItem> sorted, List<Run> runs)
+    {
+        runs.Clear();
+        for (var start = 0; start < sorted.Length;)
+        {
+            var end = start + 1;
+            var nearest = sorted[start].Nearest;
+            while (end < sorted.Length && sorted[end].DrawsLike(sorted[start]))
+            {
+                nearest = MathF.Min(nearest, sorted[end].Nearest);
+                end++;
+            }
+            runs.Add(new Run(start, end, sorted[start].Queue, nearest));
+            start = end;
+        }
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(runs).Sort();
+    }
 
     // The framework's sorts wrap a comparer in a new delegate on every call; this one allocates nothing.
     public static void Sort(Span<DrawItem> items, bool blended)

@@ -11,8 +11,9 @@ using Shader = Skylane.Engine.Rendering.Shader;
 namespace Skylane.Desktop;
 
 /// <summary>
-/// Draws a world's cameras, lowest depth first, each into its viewport: clear, lights, opaque renderers grouped
-/// by material and mesh (near to far within a group), then blended renderers far to near without depth writes;
+/// Draws a world's cameras, lowest depth first, each into its viewport: clear, lights, opaque renderers in runs
+/// of one mesh and material (near to far within a run, runs by their nearest bounds), then blended renderers far
+/// to near without depth writes;
 /// meshes wholly outside a camera's view are skipped. Opaque renderers drawing the
 /// same mesh with the same material and the same surface values (colour, emission and texture, after their
 /// property blocks) go in one instanced call; one whose block changes those values is drawn with its like or on
@@ -37,6 +38,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> blended = new();
     private readonly List<DrawItem> casters = new();
+    private readonly List<DrawItem.Run> runs = new();
     private Matrix4x4[] instanceModels = new Matrix4x4[64];
     private readonly Vector4[] lightVectors = new Vector4[SurfaceShader.MaxLights];
     private readonly Vector4[] lightColors = new Vector4[SurfaceShader.MaxLights];
@@ -177,13 +179,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawItem.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(blended), blended: true);
         DrawnOpaque += solid.Length;
         DrawnBlended += blended.Count;
-        for (var start = 0; start < solid.Length;)
-        {
-            var end = start + 1;
-            while (end < solid.Length && solid[end].DrawsLike(solid[start])) end++;
-            DrawRun(solid[start..end]);
-            start = end;
-        }
+        DrawItem.OrderRuns(solid, runs);
+        foreach (var run in runs) DrawRun(solid[run.Start..run.End]);
         DrawGrass(render, cam);
         // After the solids, so the depth test skips every sky pixel they cover; before the glass, which blends over it.
         if (sky is not null && cam.ClearFlags != CameraClearFlags.Depth && cam.ClearFlags != CameraClearFlags.Nothing) DrawSky(cam);
@@ -302,6 +299,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 MaterialKey = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(material),
                 MeshKey = gpu.Key,
                 Distance = Vector3.DistanceSquared(eye, worldSpace ? r.Bounds.Center : r.Transform.Position),
+                Nearest = (worldSpace ? mesh.Bounds : r.Bounds).SqrDistance(eye),
             };
             SetSurface(ref item, r, material);
             if (material.Shader.Blend == EngineBlend.Opaque) opaque.Add(item);

@@ -69,4 +69,29 @@ public class DrawItemTests
 
         Assert.Equal([0.5f, 5f, 12f, 40f, 90f], span.ToArray().Select(i => i.Distance));
     }
+
+    [Fact]
+    public void Runs_are_drawn_by_queue_then_by_their_nearest_bounds_whatever_their_material()
+    {
+        GpuMesh tunnel = new(), rock = new(), ground = new();
+        Material walls = new(Shader.Lit) { RenderQueue = 2000 }, stone = new(Shader.Lit) { RenderQueue = 2000 }, grass = new(Shader.Lit) { RenderQueue = 2000 };
+        Material late = new(Shader.Lit) { RenderQueue = 2450 };
+        var items = new[]
+        {
+            Item(ground, grass, Vector4.One) with { Nearest = 250_000f },
+            Item(rock, stone, Vector4.One) with { Nearest = 900f },
+            Item(rock, stone, Vector4.One) with { Nearest = 40f },
+            Item(tunnel, late, Vector4.One) with { Nearest = 0f },
+            Item(tunnel, walls, Vector4.One) with { Nearest = 0f },
+        };
+        DrawItem.Sort(items, blended: false);
+        var runs = new List<DrawItem.Run>();
+
+        DrawItem.OrderRuns(items, runs);
+
+        // The walls the camera stands in first, then the rocks (one run, nearest 40), the ground, and the later queue last.
+        Assert.Equal([walls, stone, grass, late], runs.Select(r => items[r.Start].Material));
+        Assert.Equal([1, 2, 1, 1], runs.Select(r => r.End - r.Start));
+        Assert.Equal(40f, runs[1].Nearest);
+    }
 }
