@@ -21,6 +21,9 @@ internal struct DrawItem
     public Vector4 Color, Emission;
     public Texture2D Texture;
     public int SurfaceKey;
+    /// <summary>What of the shadowed light's shade the surface needs (less when it is beyond the shadows' reach or
+    /// wholly turned from the light, see <see cref="FacingParts"/>).</summary>
+    public SurfaceShader.SunShade Shade;
     /// <summary>Squared distance from the camera to the bounds' centre.</summary>
     public float Distance;
     /// <summary>Squared distance from the camera to the nearest point of the bounds (0 with the camera inside them).</summary>
@@ -30,7 +33,7 @@ internal struct DrawItem
     /// triangle count, material and surface values, so only the model matrix differs.</summary>
     public readonly bool DrawsLike(in DrawItem other) =>
         ReferenceEquals(Mesh, other.Mesh) && TriangleCount == other.TriangleCount && ReferenceEquals(Material, other.Material)
-        && Color == other.Color && Emission == other.Emission && Texture.Id == other.Texture.Id;
+        && Color == other.Color && Emission == other.Emission && Texture.Id == other.Texture.Id && Shade == other.Shade;
 
     /// <summary>Opaque draws: by queue, then grouped by material so state changes are few, then by mesh and
     /// surface values so draws that can be instanced together sit side by side, then near to far, so nearer

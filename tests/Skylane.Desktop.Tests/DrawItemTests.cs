@@ -94,4 +94,16 @@ public class DrawItemTests
         Assert.Equal([1, 2, 1, 1], runs.Select(r => r.End - r.Start));
         Assert.Equal(40f, runs[1].Nearest);
     }
+
+    [Theory]
+    [InlineData((int)SurfaceShader.SunShade.CloudsOnly)]
+    [InlineData((int)SurfaceShader.SunShade.None)]
+    public void Items_needing_less_of_the_suns_shade_draw_apart_from_those_needing_all_of_it(int less)
+    {
+        var shade = (SurfaceShader.SunShade)less;
+        var a = Item(new GpuMesh(), new Material(Shader.Lit), Vector4.One);
+
+        Assert.False(a.DrawsLike(a with { Shade = shade }));
+        Assert.True((a with { Shade = shade }).DrawsLike(a with { Shade = shade, Model = Matrix4x4.CreateTranslation(4f, 0f, 0f) }));
+    }
 }
