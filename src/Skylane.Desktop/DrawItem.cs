@@ -26,8 +26,9 @@ internal struct DrawItem
     public SurfaceShader.SunShade Shade;
     /// <summary>Squared distance from the camera to the bounds' centre.</summary>
     public float Distance;
-    /// <summary>Squared distance from the camera to the nearest point of the bounds (0 with the camera inside them).</summary>
-    public float Nearest;
+    /// <summary>What runs are ordered by: <see cref="Distance"/>, or 0 when the renderer's bounds hold the camera
+    /// (a tunnel flown through, a room), which then fills the depth buffer before what it hides.</summary>
+    public float RunDistance;
 
     /// <summary>Whether this item can share one instanced call with <paramref name="other"/>: the same mesh and
     /// triangle count, material and surface values, so only the model matrix differs.</summary>
@@ -51,28 +52,28 @@ internal struct DrawItem
         a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : b.Distance.CompareTo(a.Distance);
 
     /// <summary>A run of opaque items drawn in one go (see <see cref="DrawsLike"/>): items [Start, End) of the sorted list.</summary>
-    public readonly record struct Run(int Start, int End, int Queue, float Nearest) : IComparable<Run>
+    public readonly record struct Run(int Start, int End, int Queue, float Distance) : IComparable<Run>
     {
-        // By queue, then nearest first: a large surface the camera stands in (a tunnel, the ground) fills the
-        // depth buffer before what it hides, and software GL shades no pixel that already failed the depth test.
+        // By queue, then near to far: nearer surfaces fill the depth buffer first, and software GL shades no pixel
+        // that already failed the depth test.
         public int CompareTo(Run other) =>
             Queue != other.Queue ? Queue.CompareTo(other.Queue)
-            : Nearest != other.Nearest ? Nearest.CompareTo(other.Nearest)
+            : Distance != other.Distance ? Distance.CompareTo(other.Distance)
             : Start.CompareTo(other.Start);
     }
 
     /// <summary>Cuts opaque items sorted by <see cref="OpaqueOrder"/> into runs that draw alike and orders the runs
-    /// by queue, then by the nearest point of any of their items' bounds.</summary>
+    /// by queue, then by the least <see cref="RunDistance"/> of their items.</summary>
     public static void OrderRuns(ReadOnlySpan<DrawItem> sorted, List<Run> runs)
     {
         runs.Clear();
         for (var start = 0; start < sorted.Length;)
         {
             var end = start + 1;
-            var nearest = sorted[start].Nearest;
+            var nearest = sorted[start].RunDistance;
             while (end < sorted.Length && sorted[end].DrawsLike(sorted[start]))
             {
-                nearest = MathF.Min(nearest, sorted[end].Nearest);
+                nearest = MathF.Min(nearest, sorted[end].RunDistance);
                 end++;
             }
             runs.Add(new Run(start, end, sorted[start].Queue, nearest));

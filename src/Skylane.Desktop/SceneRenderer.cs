@@ -12,8 +12,8 @@ namespace Skylane.Desktop;
 
 /// <summary>
 /// Draws a world's cameras, lowest depth first, each into its viewport: clear, lights, opaque renderers in runs
-/// of one mesh and material (near to far within a run, runs by their nearest bounds), then blended renderers far
-/// to near without depth writes;
+/// of one mesh and material, near to far within a run and run by run (a renderer whose bounds hold the camera
+/// first), then blended renderers far to near without depth writes;
 /// meshes wholly outside a camera's view are skipped. Opaque renderers drawing the
 /// same mesh with the same material and the same surface values (colour, emission and texture, after their
 /// property blocks) go in one instanced call; one whose block changes those values is drawn with its like or on
@@ -315,9 +315,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 MaterialKey = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(material),
                 MeshKey = gpu.Key,
                 Distance = Vector3.DistanceSquared(eye, worldSpace ? r.Bounds.Center : r.Transform.Position),
-                Nearest = (worldSpace ? mesh.Bounds : r.Bounds).SqrDistance(eye),
             };
-            item.Shade = item.Nearest > shadowReachSquared ? SurfaceShader.SunShade.CloudsOnly : SurfaceShader.SunShade.Full;
+            var drawn = worldSpace ? mesh.Bounds : r.Bounds;
+            item.RunDistance = drawn.Contains(eye) ? 0f : item.Distance;
+            item.Shade = drawn.SqrDistance(eye) > shadowReachSquared ? SurfaceShader.SunShade.CloudsOnly : SurfaceShader.SunShade.Full;
             SetSurface(ref item, r, material);
             if (material.Shader.Blend == EngineBlend.Opaque) opaque.Add(item);
             else blended.Add(item);
@@ -332,6 +333,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Normals go through the inverse transpose, so a normal n faces the light when n . (M^-1 toLight) > 0.
         var localToLight = Matrix4x4.Invert(model, out var inverse) ? Vector3.TransformNormal(toLight, inverse) : Vector3.Zero;
         var distance = Vector3.DistanceSquared(eye, r.Transform.Position);
+        var runDistance = r.Bounds.Contains(eye) ? 0f : distance;
         foreach (var part in parts.Parts)
         {
             var box = Renderer.TransformBounds(part.Box, model);
@@ -347,10 +349,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 MaterialKey = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(material),
                 MeshKey = gpu.Key,
                 Distance = distance,
-                Nearest = box.SqrDistance(eye),
+                RunDistance = runDistance,
             };
             item.Shade = part.TurnedFrom(localToLight) ? SurfaceShader.SunShade.None
-                : item.Nearest > shadowReachSquared ? SurfaceShader.SunShade.CloudsOnly : SurfaceShader.SunShade.Full;
+                : box.SqrDistance(eye) > shadowReachSquared ? SurfaceShader.SunShade.CloudsOnly : SurfaceShader.SunShade.Full;
             SetSurface(ref item, r, material);
             opaque.Add(item);
         }

@@ -71,28 +71,28 @@ public class DrawItemTests
     }
 
     [Fact]
-    public void Runs_are_drawn_by_queue_then_by_their_nearest_bounds_whatever_their_material()
+    public void Runs_are_drawn_by_queue_then_near_to_far_whatever_their_material()
     {
         GpuMesh tunnel = new(), rock = new(), ground = new();
         Material walls = new(Shader.Lit) { RenderQueue = 2000 }, stone = new(Shader.Lit) { RenderQueue = 2000 }, grass = new(Shader.Lit) { RenderQueue = 2000 };
         Material late = new(Shader.Lit) { RenderQueue = 2450 };
         var items = new[]
         {
-            Item(ground, grass, Vector4.One) with { Nearest = 250_000f },
-            Item(rock, stone, Vector4.One) with { Nearest = 900f },
-            Item(rock, stone, Vector4.One) with { Nearest = 40f },
-            Item(tunnel, late, Vector4.One) with { Nearest = 0f },
-            Item(tunnel, walls, Vector4.One) with { Nearest = 0f },
+            Item(ground, grass, Vector4.One) with { RunDistance = 250_000f },
+            Item(rock, stone, Vector4.One) with { RunDistance = 900f },
+            Item(rock, stone, Vector4.One) with { RunDistance = 40f },
+            Item(tunnel, late, Vector4.One) with { RunDistance = 0f },
+            Item(tunnel, walls, Vector4.One) with { RunDistance = 0f },
         };
         DrawItem.Sort(items, blended: false);
         var runs = new List<DrawItem.Run>();
 
         DrawItem.OrderRuns(items, runs);
 
-        // The walls the camera stands in first, then the rocks (one run, nearest 40), the ground, and the later queue last.
+        // The walls round the camera first, then the rocks (one run, nearest 40), the ground, and the later queue last.
         Assert.Equal([walls, stone, grass, late], runs.Select(r => items[r.Start].Material));
         Assert.Equal([1, 2, 1, 1], runs.Select(r => r.End - r.Start));
-        Assert.Equal(40f, runs[1].Nearest);
+        Assert.Equal(40f, runs[1].Distance);
     }
 
     [Theory]
