@@ -23,7 +23,8 @@ namespace Skylane.Bench;
 /// many lit meshes as the scene drew renderers, with the same shadow map when the scene had shadows. "alloc" is
 /// the managed bytes a frame allocates while drawing. "cpu" is the process's processor time a frame (every thread's,
 /// software GL's included): on a machine loaded by other work it moves far less than the frame rate does.
-/// SKYLANE_BENCH_SECONDS shortens the measured part for a quick look; SKYLANE_BENCH_SCENES=Home,DemoFlight picks scenes.
+/// SKYLANE_BENCH_SECONDS shortens the measured part for a quick look; SKYLANE_BENCH_SCENES=Home,DemoFlight picks scenes,
+/// SKYLANE_BENCH_PRESETS=Medium the presets, and SKYLANE_BENCH_TWINS=0 leaves the twins out.
 /// </summary>
 public static class ScenesBench
 {
@@ -79,6 +80,8 @@ public static class ScenesBench
         }
         Log.MinimumLevel = LogLevel.Error;
         var only = Environment.GetEnvironmentVariable("SKYLANE_BENCH_SCENES")?.Split(',', StringSplitOptions.RemoveEmptyEntries);
+        var presets = Environment.GetEnvironmentVariable("SKYLANE_BENCH_PRESETS")?.Split(',', StringSplitOptions.RemoveEmptyEntries);
+        var twins = Environment.GetEnvironmentVariable("SKYLANE_BENCH_TWINS") != "0";
         // The bench's own preferences, never the player's.
         var store = new PreferenceStore(Path.Combine(Path.GetTempPath(), $"skylane-scenes-{Guid.NewGuid():N}"));
         PreferenceStore.Default = store;
@@ -95,9 +98,11 @@ public static class ScenesBench
                 if (only is not null && !only.Contains(c.Label, StringComparer.OrdinalIgnoreCase)) continue;
                 foreach (var (preset, name) in (ReadOnlySpan<(int, string)>)[(2, "Medium"), (1, "Low")])
                 {
+                    if (presets is not null && !presets.Contains(name, StringComparer.OrdinalIgnoreCase)) continue;
                     store.SetInt(PreferenceKeys.PrefGraphicsPreset, preset);
                     var scene = RunScene(c, store);
                     Console.WriteLine($"scene {c.Label} preset {name} fps {scene.Fps:F1} p99 {scene.P99:F1} draws {scene.Draws} alloc {scene.Alloc:F0} cpu {scene.CpuMs:F1} ms");
+                    if (!twins) continue;
                     var twin = RunTwin(scene.Draws, scene.Shadows);
                     Console.WriteLine($"twin {c.Label} fps {twin:F1} ratio {scene.Fps / twin:F2}");
                 }

@@ -21,14 +21,20 @@ internal struct DrawItem
     public Vector4 Color, Emission;
     public Texture2D Texture;
     public int SurfaceKey;
+    /// <summary>What of the shadowed light's shade the surface needs (less when it is beyond the shadows' reach or
+    /// wholly turned from the light, see <see cref="FacingParts"/>).</summary>
+    public SurfaceShader.SunShade Shade;
     /// <summary>Squared distance from the camera to the bounds' centre.</summary>
     public float Distance;
+    /// <summary>What runs are ordered by: <see cref="Distance"/>, or 0 when the renderer's bounds hold the camera
+    /// (a tunnel flown through, a room), which then fills the depth buffer before what it hides.</summary>
+    public float RunDistance;
 
     /// <summary>Whether this item can share one instanced call with <paramref name="other"/>: the same mesh and
     /// triangle count, material and surface values, so only the model matrix differs.</summary>
     public readonly bool DrawsLike(in DrawItem other) =>
         ReferenceEquals(Mesh, other.Mesh) && TriangleCount == other.TriangleCount && ReferenceEquals(Material, other.Material)
-        && Color == other.Color && Emission == other.Emission && Texture.Id == other.Texture.Id;
+        && Color == other.Color && Emission == other.Emission && Texture.Id == other.Texture.Id && Shade == other.Shade;
 
     /// <summary>Opaque draws: by queue, then grouped by material so state changes are few, then by mesh and
     /// surface values so draws that can be instanced together sit side by side, then near to far, so nearer
@@ -44,6 +50,37 @@ internal struct DrawItem
     /// <summary>Blended draws: by queue, then far to near so nearer glass covers farther.</summary>
     public static int BlendedOrder(in DrawItem a, in DrawItem b) =>
         a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : b.Distance.CompareTo(a.Distance);
+
+    /// <summary>A run of opaque items drawn in one go (see <see cref="DrawsLike"/>): items [Start, End) of the sorted list.</summary>
+    public readonly record struct Run(int Start, int End, int Queue, float Distance) : IComparable<Run>
+    {
+        // By queue, then near to far: nearer surfaces fill the depth buffer first, and software GL shades no pixel
+        // that already failed the depth test.
+        public int CompareTo(Run other) =>
+            Queue != other.Queue ? Queue.CompareTo(other.Queue)
+            : Distance != other.Distance ? Distance.CompareTo(other.Distance)
+            : Start.CompareTo(other.Start);
+    }
+
+    /// <summary>Cuts opaque items sorted by <see cref="OpaqueOrder"/> into runs that draw alike and orders the runs
+    /// by queue, then by the least <see cref="RunDistance"/> of their items.</summary>
+    public static void OrderRuns(ReadOnlySpan<DrawItem> sorted, List<Run> runs)
+    {
+        runs.Clear();
+        for (var start = 0; start < sorted.Length;)
+        {
+            var end = start + 1;
+            var nearest = sorted[start].RunDistance;
+            while (end < sorted.Length && sorted[end].DrawsLike(sorted[start]))
+            {
+                nearest = MathF.Min(nearest, sorted[end].RunDistance);
+                end++;
+            }
+            runs.Add(new Run(start, end, sorted[start].Queue, nearest));
+            start = end;
+        }
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(runs).Sort();
+    }
 
     // The framework's sorts wrap a comparer in a new delegate on every call; this one allocates nothing.
     public static void Sort(Span<DrawItem> items, bool blended)

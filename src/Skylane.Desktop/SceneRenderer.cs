@@ -11,12 +11,14 @@ using Shader = Skylane.Engine.Rendering.Shader;
 namespace Skylane.Desktop;
 
 /// <summary>
-/// Draws a world's cameras, lowest depth first, each into its viewport: clear, lights, opaque renderers grouped
-/// by material and mesh (near to far within a group), then blended renderers far to near without depth writes;
+/// Draws a world's cameras, lowest depth first, each into its viewport: clear, lights, opaque renderers in runs
+/// of one mesh and material, near to far within a run and run by run (a renderer whose bounds hold the camera
+/// first), then blended renderers far to near without depth writes;
 /// meshes wholly outside a camera's view are skipped. Opaque renderers drawing the
 /// same mesh with the same material and the same surface values (colour, emission and texture, after their
 /// property blocks) go in one instanced call; one whose block changes those values is drawn with its like or on
-/// its own. The first directional light casts shadows of opaque meshes over the main camera's view (see
+/// its own. Surfaces wholly beyond the shadows' reach draw without the shadow taps, and a large mesh the camera
+/// stands among is drawn by facing parts (see <see cref="FacingParts"/>). The first directional light casts shadows of opaque meshes over the main camera's view (see
 /// <see cref="DrawShadows"/>), every mesh's casters in one instanced call; cameras that render shadows all read that one map.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -41,6 +43,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Renderer> casterRenderers = new();
     private readonly List<Renderer> beneathRenderers = new();
     private readonly List<TexelRect> footprints = new();
+    private readonly List<DrawItem.Run> runs = new();
+    private float shadowReachSquared = float.PositiveInfinity;
     private Matrix4x4[] instanceModels = new Matrix4x4[64];
     private readonly Vector4[] lightVectors = new Vector4[SurfaceShader.MaxLights];
     private readonly Vector4[] lightColors = new Vector4[SurfaceShader.MaxLights];
@@ -198,19 +202,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else surface.SetNoCloudShadows();
         }
         else surface.SetNoShadows();
-        Collect(render, cam);
+        // Toward the shadowed light, when this view's surfaces are shadowed: large meshes are drawn by facing parts.
+        Vector3? toShadowLight = shadowLight is not null && shadowLightShines && cam.RenderShadows ? -shadowLight.Transform.Forward : null;
+        // Past the shadows' fade-out the taps give 1; the margin covers the interpolation's rounding.
+        var reach = MathF.Min(QualitySettings.ShadowDistance, cam.FarClipPlane) * 1.01f + 0.5f;
+        shadowReachSquared = toShadowLight is null ? float.PositiveInfinity : reach * reach;
+        Collect(render, cam, toShadowLight);
         var solid = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(opaque);
         DrawItem.Sort(solid, blended: false);
         DrawItem.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(blended), blended: true);
         DrawnOpaque += solid.Length;
         DrawnBlended += blended.Count;
-        for (var start = 0; start < solid.Length;)
-        {
-            var end = start + 1;
-            while (end < solid.Length && solid[end].DrawsLike(solid[start])) end++;
-            DrawRun(solid[start..end]);
-            start = end;
-        }
+        DrawItem.OrderRuns(solid, runs);
+        foreach (var run in runs) DrawRun(solid[run.Start..run.End]);
         DrawGrass(render, cam);
         // After the solids, so the depth test skips every sky pixel they cover; before the glass, which blends over it.
         if (sky is not null && cam.ClearFlags != CameraClearFlags.Depth && cam.ClearFlags != CameraClearFlags.Nothing) DrawSky(cam);
@@ -285,7 +289,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lightColors[slot] = new Vector4(c.R * light.Intensity, c.G * light.Intensity, c.B * light.Intensity, 1f);
     }
 
-    private void Collect(RenderWorld render, Camera cam)
+    private void Collect(RenderWorld render, Camera cam, Vector3? toShadowLight)
     {
         opaque.Clear();
         blended.Clear();
@@ -297,6 +301,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             if (!cam.DrawsLayer(r.SceneObject.Layer)) continue;
+            // Only where the camera stands among the mesh (within its box's half-diagonal) does it fill enough of
+            // the view to pay for a draw per part.
+            if (toShadowLight is { } toLight && r is MeshRenderer { Mesh: { } whole } && FacingParts.Of(whole) is { } parts
+                && r.SharedMaterial is { Shader: { IsLit: true, IsCustom: false, Blend: EngineBlend.Opaque } } lit
+                && r.Bounds is var around && around.SqrDistance(eye) <= around.Extents.LengthSquared())
+            {
+                CollectParts(r, lit, parts, toLight, eye, view);
+                continue;
+            }
             // Meshes out of the camera's view cost a draw and their vertices for nothing.
             if (r is MeshRenderer or SkinnedMeshRenderer)
             {
@@ -330,9 +343,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 MeshKey = gpu.Key,
                 Distance = Vector3.DistanceSquared(eye, worldSpace ? r.Bounds.Center : r.Transform.Position),
             };
+            var drawn = worldSpace ? mesh.Bounds : r.Bounds;
+            item.RunDistance = drawn.Contains(eye) ? 0f : item.Distance;
+            item.Shade = drawn.SqrDistance(eye) > shadowReachSquared ? SurfaceShader.SunShade.CloudsOnly : SurfaceShader.SunShade.Full;
             SetSurface(ref item, r, material);
             if (material.Shader.Blend == EngineBlend.Opaque) opaque.Add(item);
             else blended.Add(item);
+        }
+    }
+
+    // A large lit mesh, part by part: parts out of view are skipped, and parts turned wholly from the shadowed
+    // light draw without its shade (each of their pixels gets nothing from it), which is most of the cost of a pixel.
+    private void CollectParts(Renderer r, EngineMaterial material, FacingParts parts, Vector3 toLight, Vector3 eye, in ViewFrustum view)
+    {
+        var model = r.Transform.LocalToWorldMatrix;
+        // Normals go through the inverse transpose, so a normal n faces the light when n . (M^-1 toLight) > 0.
+        var localToLight = Matrix4x4.Invert(model, out var inverse) ? Vector3.TransformNormal(toLight, inverse) : Vector3.Zero;
+        var distance = Vector3.DistanceSquared(eye, r.Transform.Position);
+        var runDistance = r.Bounds.Contains(eye) ? 0f : distance;
+        foreach (var part in parts.Parts)
+        {
+            var box = Renderer.TransformBounds(part.Box, model);
+            if (!view.Sees(box.Center, box.Extents) || meshes.Get(part.Mesh) is not { } gpu) continue;
+            var item = new DrawItem
+            {
+                Material = material,
+                Block = r.PropertyBlock,
+                Mesh = gpu,
+                Model = model,
+                TriangleCount = part.Mesh.TriangleCount,
+                Queue = material.RenderQueue,
+                MaterialKey = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(material),
+                MeshKey = gpu.Key,
+                Distance = distance,
+                RunDistance = runDistance,
+            };
+            item.Shade = part.TurnedFrom(localToLight) ? SurfaceShader.SunShade.None
+                : box.SqrDistance(eye) > shadowReachSquared ? SurfaceShader.SunShade.CloudsOnly : SurfaceShader.SunShade.Full;
+            SetSurface(ref item, r, material);
+            opaque.Add(item);
         }
     }
 
@@ -346,7 +395,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         item.Emission = r.EffectiveColor(ShaderProperties.EmissionColor, Engine.Maths.Color.Black);
         var texture = r.PropertyBlock?.GetTexture(ShaderProperties.MainTex) ?? m.GetTexture(ShaderProperties.MainTex) ?? m.MainTexture;
         item.Texture = texture is null ? whiteTexture : textures.Get(texture, whiteTexture);
-        item.SurfaceKey = HashCode.Combine(item.Color, item.Emission, item.Texture.Id);
+        item.SurfaceKey = HashCode.Combine(item.Color, item.Emission, item.Texture.Id, item.Shade);
     }
 
     // Draws items that draw alike (see DrawItem.DrawsLike): one plain draw, or one instanced call for several.
@@ -361,7 +410,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         native.TriangleCount = first.TriangleCount;
         if (m.Shader.IsCustom && DrawCustom(run, native)) return;
         var textured = first.Texture.Id != whiteTexture.Id;
-        var instanced = surface.Bind(first.Color, first.Emission, m.Shader.IsLit, instanced: run.Length > 1, textured) && run.Length > 1;
+        var instanced = surface.Bind(first.Color, first.Emission, m.Shader.IsLit, instanced: run.Length > 1, textured, first.Shade) && run.Length > 1;
         surface.Material.Maps[0].Texture = first.Texture;
         if (instanced) InstancedDraw.Draw(native, surface.Material, Models(run));
         else

@@ -8,7 +8,8 @@ namespace Skylane.Desktop;
 /// around the draw): Lambert lighting from the ambient colour, directional lights and point lights with a smooth
 /// fall-off to their range, then emission on top. The first directional light may be shadowed through a
 /// <see cref="ShadowMap"/> (smoothed 3x3 percentage-closer filtering, faded out at the shadow distance).
-/// Under a sky with clouds the same light is also dimmed by the cloud deck's shade (<see cref="SetCloudShadows"/>).
+/// Under a sky with clouds the same light is also dimmed by the cloud deck's shade (<see cref="SetCloudShadows"/>);
+/// a draw may leave out the taps or the whole shade where they cannot change its pixels (<see cref="SunShade"/>).
 /// Each combination of lit or not, directional and point light counts, shadows, instancing and texturing is its
 /// own program, compiled on first use, so a draw never pays for a light, a shadow, a texture or a branch it does not use.
 /// </summary>
@@ -53,7 +54,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
         }
         """;
 
-    // Lights arrive directional first, then points; with SHADOWED the first directional one is the shadowed one.
+    // Lights arrive directional first, then points; with SHADOWED or CLOUDED the first directional one is the shadowed one.
     private const string FragmentSource = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -136,18 +137,21 @@ internal sealed unsafe class SurfaceShader : IDisposable
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 light = ambient;
-        #if SHADOWED
+        #if SHADED_SUN
             {
                 float facing = max(dot(n, -lightVector[0].xyz), 0.0);
                 // Surfaces turned away get no light to shadow, so they skip the shadow taps.
-        #if CLOUDED
+        #if SHADOWED && CLOUDED
                 if (facing > 0.0) light += lightColor[0].rgb * facing * shadowAt(n) * cloudLightAt(-lightVector[0].xyz);
-        #else
+        #elif SHADOWED
                 if (facing > 0.0) light += lightColor[0].rgb * facing * shadowAt(n);
+        #else
+                // Beyond the shadows' reach the taps would give 1: only the clouds' shade is left.
+                if (facing > 0.0) light += lightColor[0].rgb * facing * cloudLightAt(-lightVector[0].xyz);
         #endif
             }
         #endif
-            for (int i = SHADOWED; i < DIRECTIONAL; i++)
+            for (int i = SHADED_SUN; i < DIRECTIONAL; i++)
                 light += lightColor[i].rgb * max(dot(n, -lightVector[i].xyz), 0.0);
             for (int i = DIRECTIONAL; i < DIRECTIONAL + POINTS; i++)
             {
@@ -161,6 +165,11 @@ internal sealed unsafe class SurfaceShader : IDisposable
             finalColor = vec4(rgb + emission.rgb, albedo.a);
         }
         """;
+
+    /// <summary>How much of the shadowed light's shade a draw needs: <see cref="Full"/> (shadow taps and cloud shade),
+    /// <see cref="CloudsOnly"/> for a surface wholly beyond the shadows' reach, where the taps give 1, and
+    /// <see cref="None"/> for one wholly turned from the light, which it does not light at all.</summary>
+    public enum SunShade : byte { Full, CloudsOnly, None }
 
     /// <summary>One compiled combination, with its uniform locations and what was last uploaded to it.</summary>
     private sealed class Variant
@@ -252,11 +261,12 @@ internal sealed unsafe class SurfaceShader : IDisposable
     /// <summary>Puts the program for a surface into <see cref="Material"/> and sets its per-draw values; an
     /// <paramref name="instanced"/> program takes its model matrices per instance (see <see cref="InstancedDraw"/>).
     /// False when an instanced program was asked for and could not be built: draw one at a time instead. An
-    /// untextured program leaves the material's first map unread.</summary>
-    public bool Bind(Vector4 baseColor, Vector4 emission, bool lit, bool instanced, bool textured)
+    /// untextured program leaves the material's first map unread. <paramref name="shade"/> leaves out what cannot
+    /// change a surface's pixels (see <see cref="SunShade"/>).</summary>
+    public bool Bind(Vector4 baseColor, Vector4 emission, bool lit, bool instanced, bool textured, SunShade shade = SunShade.Full)
     {
-        var v = VariantFor(lit, instanced, textured);
-        if (instanced && !v.Instanced) v = VariantFor(lit, instanced: false, textured);
+        var v = VariantFor(lit, instanced, textured, shade);
+        if (instanced && !v.Instanced) v = VariantFor(lit, instanced: false, textured, shade);
         Material.Shader = v.Shader;
         Raylib.SetShaderValue(v.Shader, v.BaseColor, baseColor, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(v.Shader, v.Emission, emission, ShaderUniformDataType.Vec4);
@@ -273,12 +283,15 @@ internal sealed unsafe class SurfaceShader : IDisposable
             fixed (Vector4* p = lightVectors) Raylib.SetShaderValueV(v.Shader, v.LightVector, p, ShaderUniformDataType.Vec4, v.Slots);
             fixed (Vector4* p = lightColors) Raylib.SetShaderValueV(v.Shader, v.LightColor, p, ShaderUniformDataType.Vec4, v.Slots);
         }
-        if (v.LightSpace >= 0 && v.ShadowsUploaded != shadowsRevision)
+        if ((v.LightSpace >= 0 || v.CloudShadow >= 0) && v.ShadowsUploaded != shadowsRevision)
         {
             v.ShadowsUploaded = shadowsRevision;
-            Raylib.SetShaderValueMatrix(v.Shader, v.LightSpace, lightSpace);
-            Raylib.SetShaderValue(v.Shader, v.ShadowParams, shadowParams, ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(v.Shader, v.ShadowFade, shadowFade, ShaderUniformDataType.Vec4);
+            if (v.LightSpace >= 0)
+            {
+                Raylib.SetShaderValueMatrix(v.Shader, v.LightSpace, lightSpace);
+                Raylib.SetShaderValue(v.Shader, v.ShadowParams, shadowParams, ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(v.Shader, v.ShadowFade, shadowFade, ShaderUniformDataType.Vec4);
+            }
             if (v.CloudShadow >= 0)
             {
                 Raylib.SetShaderValue(v.Shader, v.CloudShadow, cloudShadow, ShaderUniformDataType.Vec4);
@@ -287,11 +300,11 @@ internal sealed unsafe class SurfaceShader : IDisposable
         }
     }
 
-    private Variant VariantFor(bool lit, bool instanced, bool textured)
+    private Variant VariantFor(bool lit, bool instanced, bool textured, SunShade shade = SunShade.Full)
     {
         int dirs = lit ? directional : 0, pts = lit ? points : 0;
-        var shadows = lit && shadowed && dirs > 0;
-        var clouds = shadows && clouded;
+        var shadows = lit && shadowed && shade == SunShade.Full && dirs > 0;
+        var clouds = lit && shadowed && clouded && shade != SunShade.None && dirs > 0;
         var index = (((lit ? 1 : 0) * (MaxLights + 1) + dirs) * (MaxLights + 1) + pts) * 16 + (clouds ? 8 : 0) + (shadows ? 4 : 0) + (instanced ? 2 : 0) + (textured ? 1 : 0);
         return variants[index] ??= Compile(lit, dirs, pts, shadows, clouds, instanced, textured);
     }
@@ -300,7 +313,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
     {
         var slots = Math.Max(1, dirs + pts);
         var header = $"#version 330\n{(shadows ? "#extension GL_ARB_texture_gather : enable\n" : "")}#define LIT {(lit ? 1 : 0)}\n#define DIRECTIONAL {dirs}\n#define POINTS {pts}\n#define LIGHT_SLOTS {slots}\n" +
-                     $"#define SHADOWED {(shadows ? 1 : 0)}\n#define CLOUDED {(clouds ? 1 : 0)}\n#define INSTANCED {(instanced ? 1 : 0)}\n#define TEXTURED {(textured ? 1 : 0)}\n";
+                     $"#define SHADOWED {(shadows ? 1 : 0)}\n#define CLOUDED {(clouds ? 1 : 0)}\n#define SHADED_SUN {(shadows || clouds ? 1 : 0)}\n#define INSTANCED {(instanced ? 1 : 0)}\n#define TEXTURED {(textured ? 1 : 0)}\n";
         var vertex = header + VertexSource;
         var fragment = header + FragmentSource;
         if (SourceEdit is { } edit) (vertex, fragment) = (edit(vertex), edit(fragment));

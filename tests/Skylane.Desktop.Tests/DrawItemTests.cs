@@ -69,4 +69,41 @@ public class DrawItemTests
 
         Assert.Equal([0.5f, 5f, 12f, 40f, 90f], span.ToArray().Select(i => i.Distance));
     }
+
+    [Fact]
+    public void Runs_are_drawn_by_queue_then_near_to_far_whatever_their_material()
+    {
+        GpuMesh tunnel = new(), rock = new(), ground = new();
+        Material walls = new(Shader.Lit) { RenderQueue = 2000 }, stone = new(Shader.Lit) { RenderQueue = 2000 }, grass = new(Shader.Lit) { RenderQueue = 2000 };
+        Material late = new(Shader.Lit) { RenderQueue = 2450 };
+        var items = new[]
+        {
+            Item(ground, grass, Vector4.One) with { RunDistance = 250_000f },
+            Item(rock, stone, Vector4.One) with { RunDistance = 900f },
+            Item(rock, stone, Vector4.One) with { RunDistance = 40f },
+            Item(tunnel, late, Vector4.One) with { RunDistance = 0f },
+            Item(tunnel, walls, Vector4.One) with { RunDistance = 0f },
+        };
+        DrawItem.Sort(items, blended: false);
+        var runs = new List<DrawItem.Run>();
+
+        DrawItem.OrderRuns(items, runs);
+
+        // The walls round the camera first, then the rocks (one run, nearest 40), the ground, and the later queue last.
+        Assert.Equal([walls, stone, grass, late], runs.Select(r => items[r.Start].Material));
+        Assert.Equal([1, 2, 1, 1], runs.Select(r => r.End - r.Start));
+        Assert.Equal(40f, runs[1].Distance);
+    }
+
+    [Theory]
+    [InlineData((int)SurfaceShader.SunShade.CloudsOnly)]
+    [InlineData((int)SurfaceShader.SunShade.None)]
+    public void Items_needing_less_of_the_suns_shade_draw_apart_from_those_needing_all_of_it(int less)
+    {
+        var shade = (SurfaceShader.SunShade)less;
+        var a = Item(new GpuMesh(), new Material(Shader.Lit), Vector4.One);
+
+        Assert.False(a.DrawsLike(a with { Shade = shade }));
+        Assert.True((a with { Shade = shade }).DrawsLike(a with { Shade = shade, Model = Matrix4x4.CreateTranslation(4f, 0f, 0f) }));
+    }
 }

@@ -94,7 +94,7 @@ public abstract class Renderer : Core.Behaviour
     protected override void OnDisable() => RenderWorld.Of(World).Remove(this);
 
     /// <summary>World-space box of a local box under a matrix (exact for the box's corners).</summary>
-    protected static Bounds TransformBounds(Bounds local, Matrix4x4 m)
+    public static Bounds TransformBounds(Bounds local, Matrix4x4 m)
     {
         var c = Vector3.Transform(local.Center, m);
         var e = local.Extents;
