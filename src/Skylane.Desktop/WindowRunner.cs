@@ -46,6 +46,8 @@ internal static class WindowRunner
             // front end opened after applying it.
             world.Scenes.SceneUnloading += _ => Game.Frontend.GraphicsSettingsApplier.ApplyQualityFromPrefs(Engine.Storage.PreferenceStore.Default);
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // The content files are still being read on the pool: the fonts fill part of that wait.
+            CanvasRenderer.LoadFacesAhead();
             if (!world.Scenes.LoadNow(sceneName)) return 1;
             StartupTrace.Mark("scene loaded");
             using var frames = new DesktopFrame();
