@@ -73,7 +73,11 @@ internal static class WindowRunner
                 if (lastFrame && options.Screenshot is { } file && !Capture(file)) exitCode = 1;
                 if (shown.Update(world) && !Capture(options.ShownScreenshot!)) exitCode = 1;
                 Raylib.EndDrawing();
-                if (frame == 1) StartupTrace.Mark("first frame");
+                if (frame == 1)
+                {
+                    StartupTrace.Mark("first frame");
+                    StartupProfile.StartUpDone();
+                }
                 if (lastFrame) break;
                 if (options.ReportEvery is { } every && frame % every == 0 && !run.WriteReport()) exitCode = 1;
             }
