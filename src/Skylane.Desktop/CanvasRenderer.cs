@@ -52,15 +52,38 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
         return faces[i];
     }
 
+    // Faces read before any renderer existed (see LoadFacesAhead); the first renderer to need one takes it.
+    private static readonly Font[] facesAhead = new Font[2];
+    private static readonly bool[] aheadReady = new bool[2];
+
+    /// <summary>
+    /// Reads the regular and bold faces, the ones every screen's text starts with, for the first renderer made
+    /// afterwards. The window must be open. The window program calls it while its first scene waits for the content
+    /// files, so the first frame no longer rasterises them.
+    /// </summary>
+    public static void LoadFacesAhead()
+    {
+        for (var i = 0; i < facesAhead.Length; i++)
+            if (!aheadReady[i]) (facesAhead[i], aheadReady[i]) = (ReadFace(i), true);
+    }
+
+    // The shipped face, or a font with no texture when it is missing.
+    private static Font ReadFace(int i)
+    {
+        var path = ContentRoot.Find() is { } root ? Path.Combine(root, "fonts", FaceFiles[i]) : null;
+        return path is not null && File.Exists(path) ? Raylib.LoadFontEx(path, FontBaseSize, Codepoints, Codepoints.Length) : default;
+    }
+
     private void LoadFace(int i)
     {
         faceLoaded[i] = true;
-        var path = ContentRoot.Find() is { } root ? Path.Combine(root, "fonts", FaceFiles[i]) : null;
-        if (path is not null && File.Exists(path))
+        if (i < facesAhead.Length && aheadReady[i])
         {
-            faces[i] = Raylib.LoadFontEx(path, FontBaseSize, Codepoints, Codepoints.Length);
-            ownsFace[i] = faces[i].Texture.Id != 0;
+            faces[i] = facesAhead[i];
+            aheadReady[i] = false;
         }
+        else faces[i] = ReadFace(i);
+        ownsFace[i] = faces[i].Texture.Id != 0;
         if (!ownsFace[i])
         {
             Log.Warning($"[CanvasRenderer] Missing font {FaceFiles[i]} under content/fonts; using the built-in font.");

@@ -54,6 +54,7 @@ public static class Program
         finally
         {
             EmbeddedLobbyService.Stop();
+            StartupProfile.WaitWritten();
         }
     }
 }

@@ -26,5 +26,26 @@ internal static class StartupProfile
         }
         ProfileOptimization.SetProfileRoot(folder);
         ProfileOptimization.StartProfile(FileName(headless));
+        recording = true;
     }
+
+    private static bool recording;
+    private static Thread? writer;
+
+    /// <summary>
+    /// Ends the recording once the first frame is drawn and writes the profile on a worker. The profile then holds
+    /// the start-up alone: what a session compiles later would otherwise be compiled again at the next start, in
+    /// its first moments, and writing it would hold up the program's exit by tens of milliseconds.
+    /// </summary>
+    public static void StartUpDone()
+    {
+        if (!recording) return;
+        recording = false;
+        // Stopping the recording (an empty profile name) writes it; the running playback has done its work by now.
+        writer = new Thread(() => ProfileOptimization.StartProfile(null)) { IsBackground = true, Name = "Start-up profile" };
+        writer.Start();
+    }
+
+    /// <summary>Waits until the profile is written, so a short run never exits halfway through the write.</summary>
+    public static void WaitWritten() => writer?.Join();
 }

@@ -46,6 +46,8 @@ internal static class WindowRunner
             // front end opened after applying it.
             world.Scenes.SceneUnloading += _ => Game.Frontend.GraphicsSettingsApplier.ApplyQualityFromPrefs(Engine.Storage.PreferenceStore.Default);
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // The content files are still being read on the pool: the fonts fill part of that wait.
+            CanvasRenderer.LoadFacesAhead();
             if (!world.Scenes.LoadNow(sceneName)) return 1;
             StartupTrace.Mark("scene loaded");
             using var frames = new DesktopFrame();
@@ -71,7 +73,11 @@ internal static class WindowRunner
                 if (lastFrame && options.Screenshot is { } file && !Capture(file)) exitCode = 1;
                 if (shown.Update(world) && !Capture(options.ShownScreenshot!)) exitCode = 1;
                 Raylib.EndDrawing();
-                if (frame == 1) StartupTrace.Mark("first frame");
+                if (frame == 1)
+                {
+                    StartupTrace.Mark("first frame");
+                    StartupProfile.StartUpDone();
+                }
                 if (lastFrame) break;
                 if (options.ReportEvery is { } every && frame % every == 0 && !run.WriteReport()) exitCode = 1;
             }
