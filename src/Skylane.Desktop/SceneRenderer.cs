@@ -339,7 +339,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Model = worldSpace ? Matrix4x4.Identity : r.Transform.LocalToWorldMatrix,
                 TriangleCount = mesh.DrawnTriangleCount,
                 Queue = material.RenderQueue,
-                MaterialKey = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(material),
+                MaterialKey = material.SortKey,
                 MeshKey = gpu.Key,
                 Distance = Vector3.DistanceSquared(eye, worldSpace ? r.Bounds.Center : r.Transform.Position),
             };
@@ -373,7 +373,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Model = model,
                 TriangleCount = part.Mesh.TriangleCount,
                 Queue = material.RenderQueue,
-                MaterialKey = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(material),
+                MaterialKey = material.SortKey,
                 MeshKey = gpu.Key,
                 Distance = distance,
                 RunDistance = runDistance,

@@ -9,6 +9,7 @@ namespace Skylane.Engine.Rendering;
 /// </summary>
 public sealed class Material : ShaderPropertySet
 {
+    private static int lastSortKey;
     private int? renderQueue;
     private readonly SortedSet<string> keywords = new(StringComparer.Ordinal);
 
@@ -28,6 +29,11 @@ public sealed class Material : ShaderPropertySet
         Sheet.CopyFrom(source.Sheet);
         keywords.UnionWith(source.keywords);
     }
+
+    /// <summary>A number handed out as materials are made, which renderers order draws of equal rank by. Unlike an
+    /// object's hash code it does not depend on how many objects the thread hashed before, so unrelated work cannot
+    /// reorder coplanar surfaces and change which one shows.</summary>
+    public int SortKey { get; } = Interlocked.Increment(ref lastSortKey);
 
     public string Name { get; set; } = "Material";
 

@@ -7,6 +7,22 @@ namespace Skylane.Engine.Tests.Rendering;
 public class MaterialTests
 {
     [Fact]
+    public void Sort_keys_follow_the_order_materials_are_made_in_whatever_the_thread_hashed_between()
+    {
+        // Draws of equal rank are ordered by the key: coplanar surfaces must keep their order when unrelated work
+        // (here, hashing other objects) happens before the materials are made.
+        var random = new Random(7);
+        var previous = new Material();
+        for (var i = 0; i < 50; i++)
+        {
+            for (var n = random.Next(4); n > 0; n--) System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(new object());
+            var next = i % 2 == 0 ? new Material(previous) : new Material();
+            Assert.True(next.SortKey > previous.SortKey, $"material {i + 1} got key {next.SortKey} after {previous.SortKey}");
+            previous = next;
+        }
+    }
+
+    [Fact]
     public void Property_ids_are_stable_and_name_lookups_match_id_lookups()
     {
         var id = Shader.PropertyToID("_GlowPower");
