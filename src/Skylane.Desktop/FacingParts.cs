@@ -42,6 +42,12 @@ internal sealed class FacingParts
 
     private FacingParts(Part[] parts, long revision) => (Parts, this.revision) = (parts, revision);
 
+    /// <summary>The parts of <paramref name="mesh"/> (its world box <paramref name="around"/>) when the camera at
+    /// <paramref name="eye"/> stands among it, within the box's half-diagonal: only there does it fill enough of the
+    /// view to pay for a draw per part. A mesh farther off is never cut (planes and props come and go by the dozen).</summary>
+    public static FacingParts? Among(in Bounds around, EngineMesh mesh, Vector3 eye) =>
+        around.SqrDistance(eye) <= around.Extents.LengthSquared() ? Of(mesh) : null;
+
     /// <summary>The parts of <paramref name="mesh"/>, made once per revision; null when it is drawn whole (dynamic,
     /// partly drawn, small, without normals, or facing one way only).</summary>
     public static FacingParts? Of(EngineMesh mesh)

@@ -301,11 +301,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             if (!cam.DrawsLayer(r.SceneObject.Layer)) continue;
-            // Only where the camera stands among the mesh (within its box's half-diagonal) does it fill enough of
-            // the view to pay for a draw per part.
-            if (toShadowLight is { } toLight && r is MeshRenderer { Mesh: { } whole } && FacingParts.Of(whole) is { } parts
+            if (toShadowLight is { } toLight && r is MeshRenderer { Mesh: { } whole }
                 && r.SharedMaterial is { Shader: { IsLit: true, IsCustom: false, Blend: EngineBlend.Opaque } } lit
-                && r.Bounds is var around && around.SqrDistance(eye) <= around.Extents.LengthSquared())
+                && FacingParts.Among(r.Bounds, whole, eye) is { } parts)
             {
                 CollectParts(r, lit, parts, toLight, eye, view);
                 continue;

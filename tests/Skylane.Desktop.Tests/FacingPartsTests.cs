@@ -60,6 +60,31 @@ public class FacingPartsTests
     }
 
     [Fact]
+    public void Only_a_mesh_the_camera_stands_among_is_cut_and_one_farther_off_costs_nothing_to_ask_about()
+    {
+        // Planes and props come and go with meshes of their own: cutting each as it appears, wherever it is, made
+        // a kilobyte of garbage a frame in a dogfight.
+        var mesh = Tunnel();
+        var box = mesh.Bounds; // the tunnel's box from (-10, -10, 0) to (10, 10, 100)
+        var far = new Vector3(0f, 0f, 400f);
+
+        FacingParts.Among(box, mesh, far);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var outside = FacingParts.Among(box, mesh, far);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var fresh = Tunnel();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        FacingParts.Among(fresh.Bounds, fresh, far);
+        var freshAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Null(outside);
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, freshAllocated);
+        Assert.Equal(4, FacingParts.Among(box, mesh, new Vector3(0f, 0f, 50f))?.Parts.Length);
+        Assert.Equal(4, FacingParts.Among(box, mesh, new Vector3(0f, 30f, 50f))?.Parts.Length); // just outside its walls
+    }
+
+    [Fact]
     public void Small_dynamic_or_one_way_meshes_are_drawn_whole()
     {
         Assert.Null(FacingParts.Of(Tunnel(rings: 2, lanes: 2)));
