@@ -107,6 +107,7 @@ public static class DemoFlightScene
         foreach (var engine in world.FindObjectsOfType<AfterburnerUnit>(includeInactive: true)) engine.PrepareOverrides();
         foreach (var source in world.FindObjectsOfType<Engine.Audio.AudioSource>(includeInactive: true)) source.ReserveVoices(2);
         PhysicsWorld.For(world).Prepare(pools.SceneObject);
+        PhysicsWorld.RehearseContacts();
         director.SetActive(true);
     }
 
