@@ -28,25 +28,32 @@ public static class SkirmishBench
         var manager = world.FindFirstObjectOfType<DemoFlightSceneManager>()!;
 
         var times = new double[60 * (Setting("SKYLANE_BENCH_SECONDS") ?? 60)];
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        // Made before the first reading: the count is the game's alone.
         var watch = new Stopwatch();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         var allocatingFrames = 0;
+        var worstAt = 0;
+        var collections = GC.CollectionCount(0);
         for (var i = 0; i < times.Length; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             world.Step(Frame);
             times[i] = watch.Elapsed.TotalMilliseconds;
+            if (times[i] > times[worstAt]) worstAt = i;
             if (GC.GetAllocatedBytesForCurrentThread() != before) allocatingFrames++;
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        collections = GC.CollectionCount(0) - collections;
         Array.Sort(times);
         Console.WriteLine($"skirmish frame ({manager.activeControllers.Count} planes, {manager.botPlanes.Length} bots, simulation only): " +
                           $"mean {times.Average():F3} ms, median {times[times.Length / 2]:F3} ms, p99 {times[(int)(times.Length * 0.99)]:F3} ms, " +
                           $"worst {times[^1]:F3} ms, {allocated / times.Length / 1024.0:F1} KiB allocated per frame " +
                           $"({allocated / (double)times.Length:F0} B, {allocated / (double)times.Length / Math.Max(1, manager.botPlanes.Length):F1} B per bot)");
         // The line above rounds to whole bytes; the exact count says whether any frame allocated at all.
-        Console.WriteLine($"skirmish allocation: {allocated} B in {times.Length} frames, {allocatingFrames} frames allocating");
+        // Which frame was worst, and whether a collection (of any generation, all count in gen 0) fell in the window.
+        Console.WriteLine($"skirmish allocation: {allocated} B in {times.Length} frames, {allocatingFrames} frames allocating; " +
+                          $"worst frame {worstAt}, {collections} garbage collections");
     }
 
     private static int? Setting(string name) => int.TryParse(Environment.GetEnvironmentVariable(name), out var v) && v > 0 ? v : null;

@@ -72,6 +72,13 @@ public abstract partial class Behaviour : Component
     /// </summary>
     public Routine StartRoutine(IEnumerator body, Routine? reuse) => World.Routines.Start(this, body, reuse);
 
+    /// <summary>
+    /// A stopped handle of this behaviour's for <see cref="StartRoutine(IEnumerator, Routine?)"/> to start on later,
+    /// made while loading (an inactive behaviour may reserve one too), with room in its books for
+    /// <paramref name="owned"/> routines running at once: the first start on it then allocates no handle.
+    /// </summary>
+    public Routine ReserveRoutine(int owned = 2) => World.Routines.Reserve(this, owned);
+
     /// <summary>Stops a routine started by this behaviour; a null or finished handle is ignored.</summary>
     public void StopRoutine(Routine? routine)
     {

@@ -22,6 +22,13 @@ public sealed class DelayedAction(Action action) : IEnumerator
         return this;
     }
 
+    /// <summary>Makes the wait for <paramref name="delay"/> ahead (while loading), so a first begin with it allocates nothing.</summary>
+    public DelayedAction Prepare(float delay)
+    {
+        if (delay > 0f && (wait is null || wait.Seconds != delay)) wait = new WaitForSeconds(delay);
+        return this;
+    }
+
     public bool MoveNext()
     {
         if (!waited && seconds > 0f)

@@ -42,6 +42,17 @@ internal sealed class RoutineScheduler(World world)
         return r;
     }
 
+    /// <summary>A stopped handle of <paramref name="owner"/>'s, with room in its books for <paramref name="owned"/> routines running at once.</summary>
+    public Routine Reserve(Behaviour owner, int owned)
+    {
+        var r = new Routine(this, owner, NoBody);
+        r.Stop();
+        (owner.OwnedRoutines ??= new List<Routine>(owned)).EnsureCapacity(owned);
+        return r;
+    }
+
+    private static readonly IEnumerator NoBody = Array.Empty<object>().GetEnumerator();
+
     public void StopAll(Behaviour owner)
     {
         var owned = owner.OwnedRoutines;

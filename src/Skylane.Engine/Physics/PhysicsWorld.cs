@@ -495,6 +495,43 @@ public sealed partial class PhysicsWorld : WorldSystem
         bodies.EnsureCapacity(bodies.Count + waitingBodies);
     }
 
+    private static bool rehearsed;
+
+    /// <summary>
+    /// Once a process, while a scene loads: bodies of each kind of collider land on a triangle floor and a box in a
+    /// world of their own, rest, touch, and leave. The solver's first contact otherwise compiled its code in the
+    /// middle of play (a frame of 10-20 ms); this world's simulation is not touched.
+    /// </summary>
+    public static void RehearseContacts()
+    {
+        if (rehearsed) return;
+        rehearsed = true;
+        using var stage = new World();
+        var floor = stage.CreateObject("Floor");
+        floor.AddComponent<MeshCollider>(m => m.SharedMesh = new CollisionMesh(
+            [new(-20f, 0f, -20f), new(20f, 0f, -20f), new(-20f, 0f, 20f), new(20f, 0f, 20f)], [0, 2, 1, 1, 2, 3]));
+        var block = stage.CreateObject("Block");
+        block.Transform.Position = new Vector3(8f, 0.5f, 0f);
+        block.AddComponent<BoxCollider>(b => b.Size = new Vector3(4f, 1f, 4f));
+        var fallers = new List<SceneObject>();
+        for (var i = 0; i < 3; i++)
+        {
+            foreach (var x in (ReadOnlySpan<float>)[0f, 8f])
+            {
+                var o = stage.CreateObject("Faller");
+                o.Transform.Position = new Vector3(x + 0.6f * i, 2f + 1.1f * i, 0f);
+                if (i == 0) o.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
+                else if (i == 1) o.AddComponent<BoxCollider>(c => c.Size = Vector3.One);
+                else o.AddComponent<CapsuleCollider>(c => { c.Radius = 0.4f; c.Height = 1.6f; });
+                o.AddComponent<Rigidbody>();
+                fallers.Add(o);
+            }
+        }
+        stage.Step(1f / 60f, 90);
+        foreach (var o in fallers) o.SetActive(false);
+        stage.Step(1f / 60f, 2);
+    }
+
     /// <summary>A new spare body, its list of shapes grown to hold <paramref name="shapes"/> (Jitter grows it as they join).</summary>
     private JBody ReserveBody(int shapes)
     {

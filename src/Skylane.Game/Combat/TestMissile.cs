@@ -211,6 +211,20 @@ public partial class TestMissile : Behaviour, ITriggerHandler
         return found;
     }
 
+    /// <summary>
+    /// Makes, while the scene loads, what the missile's first flight would make: its launch and linger bodies, their
+    /// waits and handles, and its death and shield handlers. A missile waiting in a pool may be prepared.
+    /// </summary>
+    public void PrepareFlights()
+    {
+        (launchRun ??= new LaunchRun(this)).Prepare(flareDelay);
+        (lingerRun ??= new DelayedAction(EndLinger)).Prepare(postExplosionLingerDuration);
+        launchHandle ??= ReserveRoutine();
+        lingerHandle ??= ReserveRoutine();
+        _ = ExplodeHandler;
+        _ = LeaveFriendlyShieldHandler;
+    }
+
     // A pooled missile launches and lingers again and again: both run on kept bodies and handles.
     private LaunchRun? launchRun;
     private DelayedAction? lingerRun;
@@ -230,6 +244,11 @@ public partial class TestMissile : Behaviour, ITriggerHandler
         {
             stage = 0;
             return this;
+        }
+
+        public void Prepare(float flareDelay)
+        {
+            if (flareDelay > 0f && (flareWait is null || flareWait.Seconds != flareDelay)) flareWait = new WaitForSeconds(flareDelay);
         }
 
         public bool MoveNext()

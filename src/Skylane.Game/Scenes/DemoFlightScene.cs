@@ -106,7 +106,9 @@ public static class DemoFlightScene
         foreach (var particles in world.FindObjectsOfType<ParticleSystem>(includeInactive: true)) particles.Reserve();
         foreach (var engine in world.FindObjectsOfType<AfterburnerUnit>(includeInactive: true)) engine.PrepareOverrides();
         foreach (var source in world.FindObjectsOfType<Engine.Audio.AudioSource>(includeInactive: true)) source.ReserveVoices(2);
+        foreach (var missile in world.FindObjectsOfType<TestMissile>(includeInactive: true)) missile.PrepareFlights();
         PhysicsWorld.For(world).Prepare(pools.SceneObject);
+        PhysicsWorld.RehearseContacts();
         director.SetActive(true);
     }
 

@@ -253,6 +253,43 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_handle_reserved_while_inactive_takes_the_first_routine_without_allocating_and_runs_it_as_a_new_handle_does()
+    {
+        using var world = new World();
+        // The world's queues have held a routine before: what is counted is the first start on the handle.
+        var warm = world.CreateObject("warm").AddComponent<Quiet>();
+        warm.StartRoutine(new Countdown(warm, null, "w").Begin());
+        world.Step(0.02f, 6);
+        var pooled = world.CreateObject("pooled");
+        pooled.SetActive(false);
+        var quiet = pooled.AddComponent<Quiet>();
+        var handle = quiet.ReserveRoutine();
+        Assert.False(handle.IsRunning);
+        var body = new Countdown(quiet, null, "c");
+        pooled.SetActive(true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var started = quiet.StartRoutine(body.Begin(), handle);
+        world.Step(0.02f, 6);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Same(handle, started);
+        Assert.Equal(1, body.Ends);
+        Assert.False(handle.IsRunning);
+        // Beside a routine on a new handle, started in the same frame, it runs step for step alike.
+        var journal = new List<string>();
+        var reserved = world.CreateObject("reserved").AddComponent<Quiet>();
+        var fresh = world.CreateObject("fresh").AddComponent<Quiet>();
+        var kept = reserved.ReserveRoutine();
+        reserved.StartRoutine(new Countdown(reserved, journal, "r").Begin(), kept);
+        fresh.StartRoutine(new Countdown(fresh, journal, "n").Begin());
+        world.Step(0.02f, 6);
+        Assert.Equal(journal.Where(j => j[0] == 'n').Select(j => j[1..]), journal.Where(j => j[0] == 'r').Select(j => j[1..]));
+        Assert.Equal(3, journal.Count(j => j[0] == 'r'));
+        Assert.False(kept.IsRunning);
+    }
+
+    [Fact]
     public void A_routine_stopped_and_started_again_from_inside_its_own_body_goes_on_with_the_new_body_only()
     {
         var (world, host) = Setup();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skylane.Engine.Core;
 using Skylane.Engine.Physics;
+using Skylane.Game.Arcade;
 using Skylane.Game.Combat;
 using Skylane.Game.Flight;
 using Skylane.Game.Shared;
@@ -222,6 +223,41 @@ public sealed class TestMissileTests : IDisposable
             Assert.InRange(MathF.Abs(seconds - flights[0].Seconds), 0f, MissileRig.Step + 1e-4f);
             Assert.True(Vector3.Distance(flights[0].At, at) < 0.01f, $"{at} against {flights[0].At}");
         }
+    }
+
+    [Fact]
+    public void A_pooled_missile_prepared_while_loading_flies_its_first_flight_without_allocating_and_as_a_warm_one_does()
+    {
+        var warm = MissileRig.Missile(world, Vector3.Zero);
+        var fresh = MissileRig.Missile(world, Vector3.Zero);
+        var pools = world.CreateObject("Pools").AddComponent<ArcadePoolManager>(p => p.missilePoolEntries =
+        [
+            new MissilePoolEntry { weaponKey = "RK-F1", missiles = [warm] },
+            new MissilePoolEntry { weaponKey = "RK-F2", missiles = [fresh] },
+        ]);
+        PhysicsWorld.For(world).Prepare(fresh.SceneObject);
+        fresh.PrepareFlights();
+        world.Step(MissileRig.Step);
+        (float Seconds, Vector3 At) Fly(TestMissile missile, string key)
+        {
+            pools.LaunchMissile(Vector3.Zero, Quaternion.Identity, new MissileLaunchData(null, new Vector3(0f, 0f, 200f), null, key, null));
+            var seconds = MissileRig.FlyUntilExploded(world, missile);
+            var at = missile.Transform.Position;
+            world.StepSeconds(1.6f, MissileRig.Step);
+            return (seconds, at);
+        }
+        var warmFlight = Fly(warm, "RK-F1");
+        Fly(warm, "RK-F1");
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var first = Fly(fresh, "RK-F2");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(1, fresh.LaunchCount);
+        Assert.False(fresh.SceneObject.ActiveSelf);
+        // Launched at a different phase of the fixed step, a flight may end one frame apart.
+        Assert.InRange(MathF.Abs(first.Seconds - warmFlight.Seconds), 0f, MissileRig.Step + 1e-4f);
+        Assert.True(Vector3.Distance(warmFlight.At, first.At) < 0.01f, $"{first.At} against {warmFlight.At}");
     }
 
     [Fact]
