@@ -167,11 +167,14 @@ public sealed partial class InputAction
         for (var i = 0; i < bindingList.Count; i++)
         {
             var b = bindingList[i];
-            if (mask is null || b.IsComposite || b.InGroup(mask)) yield return b;
+            if (IsLive(b, mask)) yield return b;
         }
     }
 
     private List<InputBinding> LiveBindings() => LiveBindingsFiltered().ToList();
+
+    // Under a binding mask only composites and bindings in the masked group are live.
+    private static bool IsLive(InputBinding b, string? mask) => mask is null || b.IsComposite || b.InGroup(mask);
 
     // Bindings only ever join an action, but the asset's binding mask may have changed since the last build.
     private bool SourcesCurrent()
@@ -182,7 +185,7 @@ public sealed partial class InputAction
         for (var i = 0; i < bindingList.Count; i++)
         {
             var b = bindingList[i];
-            if (mask is not null && !b.IsComposite && !b.InGroup(mask)) continue;
+            if (!IsLive(b, mask)) continue;
             if (n >= sourcesBuiltFrom.Count || !ReferenceEquals(sourcesBuiltFrom[n], b)) return false;
             n++;
         }
