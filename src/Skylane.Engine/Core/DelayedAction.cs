@@ -25,7 +25,7 @@ public sealed class DelayedAction(Action action) : IEnumerator
     /// <summary>Makes the wait for <paramref name="delay"/> ahead (while loading), so a first begin with it allocates nothing.</summary>
     public DelayedAction Prepare(float delay)
     {
-        if (delay > 0f && (wait is null || wait.Seconds != delay)) wait = new WaitForSeconds(delay);
+        if (delay > 0f) WaitForSeconds.Kept(ref wait, delay);
         return this;
     }
 
@@ -33,8 +33,7 @@ public sealed class DelayedAction(Action action) : IEnumerator
     {
         if (!waited && seconds > 0f)
         {
-            if (wait is null || wait.Seconds != seconds) wait = new WaitForSeconds(seconds);
-            Current = wait;
+            Current = WaitForSeconds.Kept(ref wait, seconds);
             waited = true;
             return true;
         }

@@ -4,6 +4,11 @@ namespace Skylane.Engine.Core;
 public sealed class WaitForSeconds(float seconds)
 {
     public float Seconds { get; } = seconds;
+
+    /// <summary>A wait of <paramref name="seconds"/>: the one in <paramref name="kept"/> when it waits as long, else a
+    /// new one left there, so a routine body started again and again allocates no wait.</summary>
+    public static WaitForSeconds Kept(ref WaitForSeconds? kept, float seconds) =>
+        kept is not null && kept.Seconds == seconds ? kept : kept = new WaitForSeconds(seconds);
 }
 
 /// <summary>Yield to resume once this many real seconds have passed, whatever the time scale.</summary>

@@ -248,7 +248,7 @@ public partial class TestMissile : Behaviour, ITriggerHandler
 
         public void Prepare(float flareDelay)
         {
-            if (flareDelay > 0f && (flareWait is null || flareWait.Seconds != flareDelay)) flareWait = new WaitForSeconds(flareDelay);
+            if (flareDelay > 0f) WaitForSeconds.Kept(ref flareWait, flareDelay);
         }
 
         public bool MoveNext()
@@ -288,8 +288,7 @@ public partial class TestMissile : Behaviour, ITriggerHandler
                     stage = 3;
                     if (m.flareDelay > 0f)
                     {
-                        if (flareWait is null || flareWait.Seconds != m.flareDelay) flareWait = new WaitForSeconds(m.flareDelay);
-                        Current = flareWait;
+                        Current = WaitForSeconds.Kept(ref flareWait, m.flareDelay);
                         return true;
                     }
                     goto case 3;

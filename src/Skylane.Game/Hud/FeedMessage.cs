@@ -187,8 +187,7 @@ public sealed class FeedMessage : Behaviour
             {
                 case 0:
                     var seconds = lifetime - fade;
-                    if (hold is null || hold.Seconds != seconds) hold = new WaitForSeconds(seconds);
-                    Current = hold;
+                    Current = WaitForSeconds.Kept(ref hold, seconds);
                     stage = 1;
                     return true;
                 case 1:

@@ -198,8 +198,7 @@ public sealed class OfflineMessageFeedManager : Behaviour
             }
             feed.Show(line, feed.pendingMessages.Peek());
             feed.pendingMessages.Dequeue();
-            if (spawnWait is null || spawnWait.Seconds != feed.messageSpawnDelay) spawnWait = new WaitForSeconds(feed.messageSpawnDelay);
-            Current = spawnWait;
+            Current = WaitForSeconds.Kept(ref spawnWait, feed.messageSpawnDelay);
             waited = true;
             return true;
         }

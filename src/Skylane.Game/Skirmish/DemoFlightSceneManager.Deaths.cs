@@ -33,10 +33,10 @@ public partial class DemoFlightSceneManager
         Action handler = () => HandlePlayerDeath(plane);
         deathHandlers[plane] = handler;
         health.OnDeath += handler;
-        // The run and its handle are made while the scene sets up (the handle from a body that ends at once), so a
-        // plane's first respawn allocates nothing either.
+        // The run and a reserved handle are made while the scene sets up, so a plane's first respawn allocates
+        // nothing either.
         var run = respawnRuns[plane] = new RespawnRun(this);
-        if (IsActiveAndEnabled) run.Handle = StartRoutine(NoWork);
+        run.Handle = ReserveRoutine();
     }
 
     /// <summary>A plane of the skirmish died: a feed line, the player's respawn event, an explosion, and a respawn while its team's first lifeline stands.</summary>
@@ -61,7 +61,6 @@ public partial class DemoFlightSceneManager
 
     // Each plane keeps its respawn body and handle: planes die again and again.
     private readonly Dictionary<TestController, RespawnRun> respawnRuns = new();
-    private static readonly IEnumerator NoWork = Array.Empty<object>().GetEnumerator();
 
     private void StartRespawn(TestController controller, TestLifeline? lifeline)
     {
@@ -100,8 +99,7 @@ public partial class DemoFlightSceneManager
             switch (stage++)
             {
                 case 0:
-                    if (manager.respawnWait is null || manager.respawnWait.Seconds != manager.respawnDelay) manager.respawnWait = new WaitForSeconds(manager.respawnDelay);
-                    Current = manager.respawnWait;
+                    Current = WaitForSeconds.Kept(ref manager.respawnWait, manager.respawnDelay);
                     return true;
                 case 1:
                     if (!plane.IsAlive) return false;

@@ -54,8 +54,7 @@ public sealed class BirdFlocking : Behaviour
         {
             targetDirection = NewDirection();
             // One wait per interval, not one per change: every land piece's flock runs this loop.
-            if (interval is null || interval.Seconds != updateInterval) interval = new WaitForSeconds(updateInterval);
-            yield return interval;
+            yield return WaitForSeconds.Kept(ref interval, updateInterval);
         }
     }
 
