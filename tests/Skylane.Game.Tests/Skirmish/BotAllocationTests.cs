@@ -2,6 +2,9 @@ using System.Numerics;
 using Skylane.Engine.Content;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
+using Skylane.Engine.Rendering;
+using Skylane.Game.Effects;
+using Skylane.Game.Online;
 using Skylane.Game.Combat;
 using Skylane.Game.Flight;
 using Skylane.Game.Scenes;
@@ -113,5 +116,39 @@ public class BotAllocationTests
         Assert.Equal(1, first.LaunchCount);
         Assert.Equal(hits + 1, manager.MissileHits);
         Assert.True(health.CurrentHP + health.CurrentShield < hp, "The blast did not reach the lifeline.");
+    }
+
+    // Domes are shot at all match long: each stopped shot pulses the dome and ripples its bubble on kept bodies
+    // and handles, and every shot after the first runs as the first did.
+    [Fact]
+    public void A_dome_shot_again_pulses_and_ripples_as_at_the_first_shot_without_allocating()
+    {
+        using var world = new World();
+        using (world.Enter()) DemoFlightScene.Build(world, new ContentLoader(ContentRoot.Find()), new RandomSource(0), botCount: 0);
+        world.Step(1f / 60f, 90);
+        var shield = world.FindObjectsOfType<TestLifeline>().First().shield!;
+        var dome = shield.visualRenderer!.Material;
+        var bubble = shield.bubbleEffect!._renderer!.Material;
+        var distortion = Shader.PropertyToID(shield.distortionProperty);
+        var rest = dome.GetFloat(distortion);
+        (float Pulse, float Ripple, float After) Shot()
+        {
+            using (world.Enter()) shield.PlayImpactEffect(shield.Transform.Position + new Vector3(0f, 0f, -10f));
+            world.Step(1f / 60f, 6);
+            var midway = (dome.GetFloat(distortion), bubble.GetFloat(HitEffect.DisplacementStrengthId));
+            world.Step(1f / 60f, 60);
+            return (midway.Item1, midway.Item2, dome.GetFloat(distortion));
+        }
+        var first = Shot();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var again = Shot();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(first, again);
+        Assert.NotEqual(rest, first.Pulse);
+        Assert.True(first.Ripple > 0f, "No ripple from the stopped shot.");
+        Assert.Equal(rest, first.After);
+        Assert.Equal(2, shield.ImpactCount);
     }
 }
