@@ -117,8 +117,8 @@ public sealed class AfterburnerUnit : Behaviour
 
     /// <summary>
     /// Grows its property blocks and its renderers' override tables now, while the scene loads, with the values a
-    /// drive writes, and leaves the renderers without overrides as they were: a waiting or pooled engine's first
-    /// drive then allocates nothing.
+    /// drive writes, and leaves the renderers without overrides as they were; its smoke's driven curves become its
+    /// own copies of them: a waiting or pooled engine's first drive then allocates nothing.
     /// </summary>
     public void PrepareOverrides()
     {
@@ -135,6 +135,11 @@ public sealed class AfterburnerUnit : Behaviour
             WriteHeat(heatBlock, 0f, 0f);
             heatDistortionRenderer.SetPropertyBlock(null);
             heatBlock.Clear();
+        }
+        if (exhaustSmoke is not null)
+        {
+            exhaustSmoke.Emission.RateOverTime = OwnedCurve.Take(exhaustSmoke.Emission.RateOverTime, ref ownedRateOverTime);
+            exhaustSmoke.Main.StartSpeed = OwnedCurve.Take(exhaustSmoke.Main.StartSpeed, ref ownedStartSpeed);
         }
     }
 

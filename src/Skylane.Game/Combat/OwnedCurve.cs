@@ -16,4 +16,21 @@ internal static class OwnedCurve
         else owned = new MinMaxCurve(value);
         return owned;
     }
+
+    /// <summary>
+    /// The curve to assign now, while loading, in place of <paramref name="assigned"/>: an owned copy of it that
+    /// gives the same values until the first <see cref="Constant"/> changes it in place.
+    /// </summary>
+    public static MinMaxCurve Take(MinMaxCurve assigned, ref MinMaxCurve? owned)
+    {
+        if (owned is not null && ReferenceEquals(assigned, owned)) return owned;
+        return owned = new MinMaxCurve(assigned.ConstantMax)
+        {
+            Mode = assigned.Mode,
+            ConstantMin = assigned.ConstantMin,
+            CurveMin = assigned.CurveMin,
+            CurveMax = assigned.CurveMax,
+            CurveMultiplier = assigned.CurveMultiplier,
+        };
+    }
 }

@@ -82,7 +82,36 @@ public sealed partial class PlanePartHandler : Behaviour
 
     public bool IsInSupersonicState => isInSupersonicState;
 
-    protected override void Awake() => block = new MaterialPropertyBlock();
+    protected override void Awake()
+    {
+        block = new MaterialPropertyBlock();
+        // A plane's first boost may come minutes into a fight: its flash's body and handle are made with the plane.
+        transitionRun ??= new BoostTransitionRun(this);
+        transitionHandle ??= ReserveRoutine();
+    }
+
+    /// <summary>
+    /// Grows the glowing renderers' override tables now, while the scene loads, with the values a flash writes, and
+    /// leaves the renderers without overrides as they were: the plane's first boost then allocates nothing.
+    /// </summary>
+    public void PrepareOverrides()
+    {
+        block ??= new MaterialPropertyBlock();
+        var emissionId = Shader.PropertyToID(emissionColorProperty);
+        var switchId = string.IsNullOrEmpty(switchEmissionProperty) ? -1 : Shader.PropertyToID(switchEmissionProperty);
+        foreach (var r in glowOnlyRenderers ?? []) PrepareOverride(r, emissionId, -1);
+        foreach (var r in bodyRenderers ?? []) PrepareOverride(r, emissionId, switchId);
+    }
+
+    private void PrepareOverride(Renderer? r, int emissionId, int switchId)
+    {
+        if (r is not { HasPropertyBlock: false }) return;
+        block!.SetColor(emissionId, default);
+        if (switchId >= 0) block.SetFloat(switchId, 0f);
+        r.SetPropertyBlock(block);
+        r.SetPropertyBlock(null);
+        block.Clear();
+    }
 
     protected override void OnEnable()
     {

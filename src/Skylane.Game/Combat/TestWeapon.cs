@@ -102,6 +102,9 @@ public partial class TestWeapon : Behaviour
         }
     }
 
+    /// <summary>Resolves <see cref="WeaponIcon"/> now, while the scene loads: the first shot, mid-fight, then makes no sprite.</summary>
+    public void PrepareIcon() => _ = WeaponIcon;
+
     /// <summary>NotReady while overheated; UsableButCautious above three quarters of the maximum heat; else FullyReady.</summary>
     public WeaponReadiness Readiness
     {

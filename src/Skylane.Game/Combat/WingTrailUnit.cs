@@ -59,6 +59,18 @@ public sealed class WingTrailUnit : Behaviour
         if (!trail.IsPlaying || !trail.IsEmitting) trail.Play(true);
     }
 
+    /// <summary>
+    /// Makes the trail's two driven curves its own copies of them now, while the scene loads: a trail that has not
+    /// emitted yet then first flares, minutes into a fight, without allocating.
+    /// </summary>
+    public void PrepareCurves()
+    {
+        Initialize();
+        if (trail is null) return;
+        trail.Emission.RateOverTime = OwnedCurve.Take(trail.Emission.RateOverTime, ref ownedRateOverTime);
+        trail.Main.StartSize = OwnedCurve.Take(trail.Main.StartSize, ref ownedStartSize);
+    }
+
     /// <summary>Moves a swing-wing emitter along the sweep: toward swept while going supersonic, back otherwise.</summary>
     public void SweepTransition(float lerpT, bool isSupersonic)
     {

@@ -31,6 +31,16 @@ public sealed class HitEffect : Behaviour
     /// <summary>Off where something else drives the bubble (a lifeline's dome): then the mouse and F leave it alone.</summary>
     public bool pollDesktopInput = true;
 
+    // A dome's bubble ripples at every stopped shot: each ripple runs on a body and handle kept from its waking.
+    private RippleRun? rippleRun;
+    private Routine? rippleHandle;
+
+    protected override void Awake()
+    {
+        rippleRun ??= new RippleRun(this);
+        rippleHandle ??= ReserveRoutine();
+    }
+
     protected override void Start() => _renderer = GetComponent<Renderer>();
 
     protected override void Update()
@@ -52,7 +62,7 @@ public sealed class HitEffect : Behaviour
         m.SetVector(HitPosId, new Vector4(hitPos, 0f));
         StopAllRoutines();
         _dissolveCoroutine = null;
-        StartRoutine(Ripple(m));
+        rippleHandle = StartRoutine((rippleRun ??= new RippleRun(this)).Begin(m), rippleHandle);
     }
 
     /// <summary>Opens a closed shield or closes an open one, from wherever "_Dissolve" stands now.</summary>
@@ -85,15 +95,34 @@ public sealed class HitEffect : Behaviour
         return _renderer?.Material;
     }
 
-    private IEnumerator Ripple(Material m)
+    // Along the displacement curve a step a frame; ends on the first resume at or past 1.
+    private sealed class RippleRun(HitEffect effect) : IEnumerator
     {
-        var p = 0f;
-        do
+        private Material? material;
+        private float p;
+        private bool begun;
+
+        public object? Current => null;
+
+        public RippleRun Begin(Material rippled)
         {
-            m.SetFloat(DisplacementStrengthId, _DisplacementCurve.Evaluate(p) * _DisplacementMagnitude);
-            p += Time.DeltaTime * _LerpSpeed;
-            yield return null;
-        } while (p < 1f);
+            material = rippled;
+            p = 0f;
+            begun = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (begun && p >= 1f) return false;
+            begun = true;
+            var e = effect;
+            material!.SetFloat(DisplacementStrengthId, e._DisplacementCurve.Evaluate(p) * e._DisplacementMagnitude);
+            p += Time.DeltaTime * e._LerpSpeed;
+            return true;
+        }
+
+        public void Reset() => begun = false;
     }
 
     private IEnumerator Dissolve(Material m, float target)

@@ -65,7 +65,7 @@ public sealed partial class PrimaryCameraController
         deathGrayscaleActive = false;
     }
 
-    // The player dies again and again: the sequence runs on a kept body and handle.
+    // The player dies again and again: the sequence runs on a kept body and handle, made in Awake.
     private DeathRun? deathRun;
     private Routine? deathHandle;
 

@@ -117,6 +117,9 @@ public sealed partial class PrimaryCameraController : Behaviour
         }
         InitializePostProcessingState();
         CurrentFOV = targetFOV = followCamera?.FieldOfView ?? fovRange.Midpoint;
+        // The player's first death comes mid-fight: its sequence's body and handle are made with the camera.
+        deathRun ??= new DeathRun(this);
+        deathHandle ??= ReserveRoutine();
     }
 
     private void InitializePostProcessingState()

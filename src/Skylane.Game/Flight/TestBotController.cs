@@ -92,6 +92,8 @@ public partial class TestBotController : TestController
         hasInitialized = true;
         // A detour holds at most its step cap of nodes and its goal: room for it now, not grown in the fight.
         if (detourRoute.Capacity < detourStepCap + 2) detourRoute.Capacity = detourStepCap + 2;
+        // The flee-distance query is first asked deep in a fight: its buffer is made for this thread now.
+        _ = enemyDetectBuffer;
 
         stateMovementConfigs = TestBotMovementConfigFactory.CreateDefaultConfigs(shieldCloseRangePreference);
         TestBotMovementConfigFactory.InitializeCooldowns(stateCooldownTimers, stateMovementConfigs);

@@ -48,7 +48,8 @@ public sealed class OfflineMessageFeedManager : Behaviour
     public OfflineMessageFeedManager() => queueRun = new QueueRun(this);
     private readonly List<FeedMessage> messageQueue = new();
     private readonly KillStreakCounter killStreaks = new();
-    private readonly Dictionary<FeedLineKind, int> shownByKind = new();
+    // Room for every kind: a skirmish shows its first streak deep in a fight.
+    private readonly Dictionary<FeedLineKind, int> shownByKind = new(Enum.GetValues<FeedLineKind>().Length);
     private readonly List<string> recentLines = new(RecentLineCount + 1);
     private bool isProcessingQueue;
     private const int RecentLineCount = 12;

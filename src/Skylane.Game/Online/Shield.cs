@@ -42,6 +42,9 @@ public sealed class Shield : Behaviour
     public HitEffect? bubbleEffect;
 
     private Routine? pulseRoutine;
+    // Domes are shot at all match long: each pulse runs on a body and handle kept from the dome's waking.
+    private PulseRun? pulseRun;
+    private Routine? pulseHandle;
     private float distortionBeforePulse;
     private float alphaBeforePulse;
 
@@ -85,6 +88,12 @@ public sealed class Shield : Behaviour
             Array.Clear(called, 0, count);
             ArrayPool<Action>.Shared.Return(called);
         }
+    }
+
+    protected override void Awake()
+    {
+        pulseRun ??= new PulseRun(this);
+        pulseHandle ??= ReserveRoutine();
     }
 
     protected override void OnEnable()
@@ -184,21 +193,50 @@ public sealed class Shield : Behaviour
         var material = visualRenderer.Material;
         distortionBeforePulse = material.GetFloat(Shader.PropertyToID(distortionProperty));
         alphaBeforePulse = material.Color.A;
-        pulseRoutine = StartRoutine(Pulse(material));
+        pulseRoutine = pulseHandle = StartRoutine((pulseRun ??= new PulseRun(this)).Begin(material), pulseHandle);
     }
 
-    private IEnumerator Pulse(Material material)
+    // From the maximum distortion back to the value before, a step a frame, then the value before itself.
+    private sealed class PulseRun(Shield shield) : IEnumerator
     {
-        var id = Shader.PropertyToID(distortionProperty);
-        for (var elapsed = 0f; elapsed < pulseDuration; elapsed += Time.DeltaTime)
+        private Material? material;
+        private int id;
+        private float elapsed;
+        private bool begun;
+
+        public object? Current => null;
+
+        public PulseRun Begin(Material pulsed)
         {
-            var k = Math.Clamp(elapsed / MathF.Max(pulseDuration, 1e-6f), 0f, 1f);
-            material.SetFloat(id, maxDistortion + (distortionBeforePulse - maxDistortion) * k);
-            material.Color = material.Color.WithAlpha(alphaBeforePulse + (1f - k) * maxDistortion * (1f - alphaBeforePulse));
-            yield return null;
+            material = pulsed;
+            begun = false;
+            return this;
         }
-        RestorePulse(material);
-        pulseRoutine = null;
+
+        public bool MoveNext()
+        {
+            var s = shield;
+            if (!begun)
+            {
+                begun = true;
+                id = Shader.PropertyToID(s.distortionProperty);
+                elapsed = 0f;
+            }
+            else elapsed += Time.DeltaTime;
+            var m = material!;
+            if (elapsed < s.pulseDuration)
+            {
+                var k = Math.Clamp(elapsed / MathF.Max(s.pulseDuration, 1e-6f), 0f, 1f);
+                m.SetFloat(id, s.maxDistortion + (s.distortionBeforePulse - s.maxDistortion) * k);
+                m.Color = m.Color.WithAlpha(s.alphaBeforePulse + (1f - k) * s.maxDistortion * (1f - s.alphaBeforePulse));
+                return true;
+            }
+            s.RestorePulse(m);
+            s.pulseRoutine = null;
+            return false;
+        }
+
+        public void Reset() => begun = false;
     }
 
     private void StopPulse()

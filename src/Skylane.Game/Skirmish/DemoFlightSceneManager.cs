@@ -169,8 +169,9 @@ public partial class DemoFlightSceneManager : Behaviour, IReportContributor
     private void OnMissileExploded(TestMissile missile, IReadOnlyList<(TestHealthComponent health, int amount)> damaged)
     {
         MissilesExploded++;
-        foreach (var (_, amount) in damaged)
-            if (amount > 0) MissileHits++;
+        // By index: a foreach over the interface would box an enumerator each blast.
+        for (var i = 0; i < damaged.Count; i++)
+            if (damaged[i].amount > 0) MissileHits++;
         PlayExplosion(missile.Transform.Position);
     }
 

@@ -293,6 +293,57 @@ public class PlanePartsTests
         Assert.False(parts.IsTransitioning);
     }
 
+    // A plane's first boost may come minutes into a fight: its glow's override tables, its trails' curves and its
+    // flash's body and handle were made while loading. Another plane's boosts first warm what planes share.
+    [Fact]
+    public void A_planes_parts_prepared_while_loading_flash_its_first_boost_without_allocating_and_as_a_warm_planes_do()
+    {
+        using var world = new World();
+        PlanePartHandler Plane(string name)
+        {
+            var glow = world.CreateObject(name + " glow").AddComponent<MeshRenderer>();
+            var body = world.CreateObject(name + " body").AddComponent<MeshRenderer>();
+            var trailObject = world.CreateObject(name + " trail");
+            trailObject.AddComponent<ParticleSystem>().Reserve();
+            var trail = trailObject.AddComponent<WingTrailUnit>();
+            return world.CreateObject(name).AddComponent<PlanePartHandler>(p =>
+            {
+                p.glowOnlyRenderers = [glow];
+                p.bodyRenderers = [body];
+                p.switchEmissionProperty = "_SwitchEmission";
+                p.wingTrailUnits = [trail];
+                p.transitionDuration = 0.5f;
+            });
+        }
+        var warm = Plane("warm");
+        var fresh = Plane("fresh");
+        fresh.PrepareOverrides();
+        foreach (var trail in fresh.wingTrailUnits) trail.PrepareCurves();
+        world.Step(0.02f);
+        var emission = Shader.PropertyToID(warm.emissionColorProperty);
+        Skylane.Engine.Maths.Color Flash(PlanePartHandler parts)
+        {
+            parts.StartBoostTransitionVisuals(true);
+            world.StepSeconds(0.2f);
+            var glow = parts.glowOnlyRenderers![0]!.EffectiveColor(emission, default);
+            world.StepSeconds(0.4f);
+            parts.StartBoostTransitionVisuals(false);
+            world.StepSeconds(0.6f);
+            return glow;
+        }
+        Flash(warm);
+        var warmGlow = Flash(warm);
+        Assert.False(fresh.glowOnlyRenderers![0]!.HasPropertyBlock);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var freshGlow = Flash(fresh);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(warmGlow, freshGlow);
+        Assert.NotEqual(default, freshGlow);
+        Assert.True(fresh.wingTrailUnits[0].SceneObject.GetComponent<ParticleSystem>()!.IsPlaying);
+    }
+
     [Fact]
     public void A_plane_switched_off_and_on_again_spins_its_core_again_without_allocating_once_warm()
     {

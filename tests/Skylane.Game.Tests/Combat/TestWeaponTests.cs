@@ -261,6 +261,33 @@ public class TestWeaponTests
         Assert.Equal(("GUN-0", picture.Sprite), (rig.Target.LastDamageWeaponKey, rig.Target.LastDamageWeaponIcon));
     }
 
+    // Every hit carries the icon; a gun's first shot comes mid-fight, so its picture is made while the scene loads.
+    [Fact]
+    public void A_weapons_first_shot_carries_its_icon_prepared_while_loading_and_allocates_nothing()
+    {
+        using var rig = new WeaponRig(weaponCount: 2, tune: d => { d.icon = "Fresh Icon"; d.canOverHeat = false; });
+        // A picture no other test has made, on this world's own loader: the host's is shared by every test.
+        var loader = new ContentLoader(null);
+        var picture = new SpriteAsset { Key = "Fresh Icon", file = "icons/fresh.png", width = 64, height = 64 };
+        loader.RegisterAsset(picture);
+        // The other gun carries no icon; its shot warms what every shot shares.
+        rig.Weapons[1].weaponData!.icon = default;
+        using (rig.World.Enter())
+        {
+            ContentLoader.Default = loader;
+            rig.Weapon.PrepareIcon();
+        }
+        rig.World.Step(0.02f);
+        using (rig.World.Enter()) Assert.True(rig.Weapons[1].Fire(rig.Target.Transform.Position, rig.Target));
+        rig.World.StepSeconds(0.2f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        using (rig.World.Enter()) Assert.True(rig.Weapon.Fire(rig.Target.Transform.Position, rig.Target));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal([null, picture.Sprite], rig.Hits.Select(h => h.WeaponIcon));
+    }
+
     [Fact]
     public void A_weapon_without_data_or_with_a_missing_icon_hits_without_one_and_logs_the_missing_picture_once()
     {

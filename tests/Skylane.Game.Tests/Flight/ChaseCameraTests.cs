@@ -101,6 +101,43 @@ public class ChaseCameraTests
         Assert.Equal((0f, rig.Camera.defaultSaturation), (rig.Vignette.Intensity, rig.Colour.Saturation));
     }
 
+    // The player's first death comes mid-fight: the sequence's body and handle are made with the camera, and a
+    // later death runs the same sequence again. Another camera's death first warms what the world shares (the
+    // physics scene the orbit looks for walls in, the books of switched-off behaviours).
+    [Fact]
+    public void A_cameras_first_death_sequence_starts_without_allocating_and_runs_as_a_later_one_does()
+    {
+        using var rig = new Rig();
+        var other = rig.World.CreateObject("other camera");
+        other.Transform.Position = new Vector3(0f, 3f, -15f);
+        other.AddComponent<FollowCamera>();
+        var warm = other.AddComponent<PrimaryCameraController>();
+        rig.Step();
+        warm.StartDeathRoutine(Vector3.Zero, 2f, false);
+        rig.Step(150);
+        Assert.False(warm.IsDeathSequenceRunning);
+        (float Vignette, float Saturation) Run()
+        {
+            rig.Camera.StartDeathRoutine(Vector3.Zero, 2f, false);
+            rig.Step(90);
+            var midway = (rig.Vignette.Intensity, rig.Colour.Saturation);
+            rig.Step(60);
+            Assert.False(rig.Camera.IsDeathSequenceRunning);
+            return midway;
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Camera.StartDeathRoutine(Vector3.Zero, 2f, false);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(rig.Camera.IsDeathSequenceRunning);
+        rig.Step(150);
+        Assert.False(rig.Camera.IsDeathSequenceRunning);
+
+        var first = Run();
+        Assert.True(first.Saturation < rig.Camera.defaultSaturation, "The picture did not drain.");
+        Assert.Equal(first, Run());
+    }
+
     [Fact]
     public void A_respawn_ends_the_death_camera_and_the_drain_at_once()
     {

@@ -1,6 +1,11 @@
+using System.Numerics;
 using Skylane.Engine.Content;
 using Skylane.Engine.Core;
 using Skylane.Engine.Maths;
+using Skylane.Engine.Rendering;
+using Skylane.Game.Effects;
+using Skylane.Game.Online;
+using Skylane.Game.Combat;
 using Skylane.Game.Flight;
 using Skylane.Game.Scenes;
 using Skylane.Game.Skirmish;
@@ -72,5 +77,78 @@ public class BotAllocationTests
         var dome = manager.LifelinesOf(bot.Team)[0].shield!;
         Assert.True(dome.ShieldBounds.Contains(bot.Transform.Position), $"{bot.SceneObject.Name} came back outside its dome at {bot.Transform.Position}.");
         Assert.Contains(feed.RecentLines, l => l.Contains(bot.SceneObject.Name, StringComparison.Ordinal) && l.EndsWith("died in a <i>Crash</i>", StringComparison.Ordinal));
+    }
+
+    // A pooled missile first flies deep into a fight: its engine's smoke curves were taken while the scene loaded,
+    // and the director counts its blast's hits by index. The other launcher's missile flies first and warms what
+    // every flight shares (the pools' books, the blast's lists, the sound).
+    [Theory]
+    [InlineData("RK-M5", "RK-S9")]
+    [InlineData("RK-S9", "RK-M5")]
+    public void A_pooled_missiles_first_flight_drives_its_engine_and_its_blast_hurts_its_target_without_allocating(string warm, string launcher)
+    {
+        using var world = new World();
+        using (world.Enter()) DemoFlightScene.Build(world, new ContentLoader(ContentRoot.Find()), new RandomSource(0), botCount: 0);
+        var manager = world.FindFirstObjectOfType<DemoFlightSceneManager>()!;
+        for (var i = 0; i < 60 && !manager.IsSetUp; i++) world.Step(1f / 60f);
+        // A lifeline 90 m off, behind the missile as it starts (see DemoFlightSceneTests): it turns and flies there.
+        var lifeline = manager.testLifelines[0]!;
+        var health = lifeline.HealthComponent!;
+        TestMissile Fly(string key)
+        {
+            var origin = lifeline.Transform.Position + new Vector3(90f, 20f, 0f);
+            using (world.Enter())
+                Assert.True(manager.LaunchMissile(origin, Rotation.LookRotation(Vector3.UnitX, Vector3.UnitY),
+                    new MissileLaunchData(lifeline.Transform, lifeline.Transform.Position, null, key, null)));
+            var missile = manager.activeMissiles[^1];
+            var exploded = manager.MissilesExploded;
+            for (var i = 0; i < 60 * 6 && manager.MissilesExploded == exploded; i++) world.Step(1f / 60f);
+            return missile;
+        }
+        Fly(warm);
+        world.Step(1f / 60f, 120);
+        var (hits, hp) = (manager.MissileHits, health.CurrentHP + health.CurrentShield);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var first = Fly(launcher);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(1, first.LaunchCount);
+        Assert.Equal(hits + 1, manager.MissileHits);
+        Assert.True(health.CurrentHP + health.CurrentShield < hp, "The blast did not reach the lifeline.");
+    }
+
+    // Domes are shot at all match long: each stopped shot pulses the dome and ripples its bubble on kept bodies
+    // and handles, and every shot after the first runs as the first did.
+    [Fact]
+    public void A_dome_shot_again_pulses_and_ripples_as_at_the_first_shot_without_allocating()
+    {
+        using var world = new World();
+        using (world.Enter()) DemoFlightScene.Build(world, new ContentLoader(ContentRoot.Find()), new RandomSource(0), botCount: 0);
+        world.Step(1f / 60f, 90);
+        var shield = world.FindObjectsOfType<TestLifeline>().First().shield!;
+        var dome = shield.visualRenderer!.Material;
+        var bubble = shield.bubbleEffect!._renderer!.Material;
+        var distortion = Shader.PropertyToID(shield.distortionProperty);
+        var rest = dome.GetFloat(distortion);
+        (float Pulse, float Ripple, float After) Shot()
+        {
+            using (world.Enter()) shield.PlayImpactEffect(shield.Transform.Position + new Vector3(0f, 0f, -10f));
+            world.Step(1f / 60f, 6);
+            var midway = (dome.GetFloat(distortion), bubble.GetFloat(HitEffect.DisplacementStrengthId));
+            world.Step(1f / 60f, 60);
+            return (midway.Item1, midway.Item2, dome.GetFloat(distortion));
+        }
+        var first = Shot();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var again = Shot();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(first, again);
+        Assert.NotEqual(rest, first.Pulse);
+        Assert.True(first.Ripple > 0f, "No ripple from the stopped shot.");
+        Assert.Equal(rest, first.After);
+        Assert.Equal(2, shield.ImpactCount);
     }
 }

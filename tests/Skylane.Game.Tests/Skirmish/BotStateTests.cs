@@ -71,6 +71,29 @@ public class BotStateTests
         Assert.Equal(0, bytes);
     }
 
+    // The flee check asks the physics for planes near by into a buffer of the stepping thread's own, first deep in
+    // a fight; a world stepped on a thread new to it (as each test and game may be) has it made as its bots start.
+    [Fact]
+    public void A_bots_first_flee_check_on_a_thread_new_to_bots_allocates_nothing_and_finds_the_enemy_near_by()
+    {
+        var distance = float.NaN;
+        long bytes = -1;
+        var thread = new Thread(() =>
+        {
+            var (world, bot, _) = Duel(300f);
+            using var __ = world;
+            using var scope = world.Enter();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            distance = bot.DistanceToNearestEnemy();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        thread.Start();
+        thread.Join();
+
+        Assert.Equal(300f, distance, 1);
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void A_state_is_held_for_its_dwell_and_cannot_be_re_entered_during_its_exit_cooldown_unless_forced()
     {

@@ -165,4 +165,34 @@ public class KillFeedTests
             "<color=#FFEB04FF>Bot 7</color> died in a <i>Crash</i>",
         ], feed.RecentLines.Skip(8));
     }
+
+    // A skirmish's feed shows joins at set-up and crashes early; its first kill and first streak, each a kind of
+    // line not shown before, come deep in the fight.
+    [Fact]
+    public void A_feed_that_has_shown_joins_and_crashes_shows_its_first_kill_and_streak_without_allocating()
+    {
+        var (world, feed) = Feed(6);
+        using var _ = world;
+        for (var round = 0; round < 2; round++)
+        {
+            using (world.Enter())
+                for (var i = 0; i < 6; i++) feed.ShowEnvironmentDeathMessage($"Warm-up {i}", Team.Red);
+            world.Step(Frame, 1200);
+        }
+        feed.PrepareLines([("Bot 1", Team.Blue), ("Bot 2", Team.Green), ("Bot 3", Team.Yellow)]);
+        using (world.Enter()) feed.ShowJoinMessage("Bot 1", Team.Blue);
+        world.Step(Frame, 200);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        using (world.Enter())
+        {
+            feed.ShowKillMessage("Bot 1", Team.Blue, "Bot 2", Team.Green, null);
+            feed.ShowKillMessage("Bot 1", Team.Blue, "Bot 3", Team.Yellow, null);
+        }
+        world.Step(Frame, 200);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal((1, 2, 1, 12), (feed.ShownCount(FeedLineKind.Event), feed.ShownCount(FeedLineKind.Kill), feed.ShownCount(FeedLineKind.Streak),
+            feed.ShownCount(FeedLineKind.Crash)));
+    }
 }
