@@ -17,6 +17,8 @@ internal static class WindowRunner
     public static int Run(DesktopOptions options, string sceneName)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The interface's fonts need no window to be rasterised, only to be uploaded: that starts now.
+        CanvasRenderer.RasteriseFacesAhead();
         Game.Frontend.SettingsPanelController.ApplyStoredWindowSettings(Engine.Storage.PreferenceStore.Default);
         var flags = ConfigFlags.ResizableWindow;
         // Multisampling is chosen with the window; later changes take effect on the next start.
