@@ -38,8 +38,10 @@ public static class StartupTrace
 
     private static void SetUp()
     {
-        var age = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        // The start time first: reading it is the slow part, and the age and the stopwatch must be read together.
+        var start = Process.GetCurrentProcess().StartTime;
         var now = Stopwatch.GetTimestamp();
+        var age = (DateTime.Now - start).TotalMilliseconds;
         _ = Console.Error;
         lock (queued)
         {
