@@ -93,9 +93,11 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
     // The padding round each glyph in the atlas that raylib's own font loading leaves.
     private const int GlyphPadding = 4;
 
-    internal static unsafe FaceRaster Rasterise(int i)
+    private static FaceRaster Rasterise(int i) =>
+        Rasterise(ContentRoot.Find() is { } root ? Path.Combine(root, "fonts", FaceFiles[i]) : null);
+
+    internal static unsafe FaceRaster Rasterise(string? path)
     {
-        var path = ContentRoot.Find() is { } root ? Path.Combine(root, "fonts", FaceFiles[i]) : null;
         if (path is null || !File.Exists(path)) return default;
         byte[] data;
         try
@@ -104,6 +106,12 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            return new FaceRaster(true, null, null, default);
+        }
+        // The native rasteriser trusts the file: a damaged one would take the program down with it.
+        if (!FontFile.IsWhole(data))
+        {
+            Log.Warning($"[CanvasRenderer] The font {Path.GetFileName(path)} under content/fonts is damaged; using the built-in font.");
             return new FaceRaster(true, null, null, default);
         }
         fixed (byte* bytes = data)

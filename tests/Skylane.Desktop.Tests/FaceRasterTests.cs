@@ -12,14 +12,15 @@ public class FaceRasterTests
     [InlineData(0)]
     [InlineData(1)]
     public async Task A_face_rasterised_off_the_window_matches_raylibs_own_loading(int face) =>
-        Compare(face, await Task.Run(() => CanvasRenderer.Rasterise(face)));
+        Compare(face, await Task.Run(() => CanvasRenderer.Rasterise(Shipped(face))));
+
+    private static string Shipped(int face) => Path.Combine(ContentRoot.Find()!, "fonts", CanvasRenderer.FaceFiles[face]);
 
     private static unsafe void Compare(int face, CanvasRenderer.FaceRaster raster)
     {
         Assert.True(raster.Found);
         Assert.True(raster.Glyphs != null);
-        var path = Path.Combine(ContentRoot.Find()!, "fonts", CanvasRenderer.FaceFiles[face]);
-        var own = Raylib.LoadFontEx(path, CanvasRenderer.FontBaseSize, CanvasRenderer.Codepoints, CanvasRenderer.Codepoints.Length);
+        var own = Raylib.LoadFontEx(Shipped(face), CanvasRenderer.FontBaseSize, CanvasRenderer.Codepoints, CanvasRenderer.Codepoints.Length);
         try
         {
             Assert.Equal(CanvasRenderer.Codepoints.Length, own.GlyphCount);
@@ -47,5 +48,47 @@ public class FaceRasterTests
             Raylib.UnloadFontData(raster.Glyphs, CanvasRenderer.Codepoints.Length);
             Raylib.MemFree(raster.Recs);
         }
+    }
+
+    // The native rasteriser trusts what it reads: a damaged face file crashed the program. Such a file now gives no
+    // glyphs (the built-in font is used) and a warning, whatever was damaged.
+    [Theory]
+    [InlineData("random bytes")]
+    [InlineData("cut short")]
+    [InlineData("header only")]
+    [InlineData("empty")]
+    public unsafe void A_damaged_face_file_is_refused_before_the_rasteriser_reads_it(string damage)
+    {
+        var whole = File.ReadAllBytes(Shipped(1));
+        var bytes = damage switch
+        {
+            "random bytes" => RandomBytes(whole.Length),
+            "cut short" => whole[..(whole.Length / 2)],
+            "header only" => whole[..12],
+            _ => [],
+        };
+        Assert.True(FontFile.IsWhole(whole));
+        Assert.False(FontFile.IsWhole(bytes));
+        var file = Path.Combine(Path.GetTempPath(), $"skylane-face-{Guid.NewGuid():N}.ttf");
+        try
+        {
+            File.WriteAllBytes(file, bytes);
+            using var log = Skylane.Engine.Core.Log.Capture();
+            var raster = CanvasRenderer.Rasterise(file);
+            Assert.True(raster.Found);
+            Assert.True(raster.Glyphs == null);
+            Assert.True(log.Contains($"The font {Path.GetFileName(file)} under content/fonts is damaged; using the built-in font."));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    private static byte[] RandomBytes(int count)
+    {
+        var bytes = new byte[count];
+        new Random(38).NextBytes(bytes);
+        return bytes;
     }
 }
