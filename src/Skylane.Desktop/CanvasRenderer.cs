@@ -21,10 +21,10 @@ namespace Skylane.Desktop;
 internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
 {
     // Glyphs are rasterised once at this size and scaled; large enough that headings stay sharp.
-    private const int FontBaseSize = 64;
+    internal const int FontBaseSize = 64;
     private const float Spacing = 0f;
-    private static readonly string[] FaceFiles = ["DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "DejaVuSans-Oblique.ttf", "DejaVuSans-BoldOblique.ttf"];
-    private static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat([0x2026, 0x2022, 0x2013, 0x2014, 0x20AC]).ToArray();
+    internal static readonly string[] FaceFiles = ["DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "DejaVuSans-Oblique.ttf", "DejaVuSans-BoldOblique.ttf"];
+    internal static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat([0x2026, 0x2022, 0x2013, 0x2014, 0x20AC]).ToArray();
 
     private readonly Font[] faces = new Font[4];
     private readonly bool[] ownsFace = new bool[4];
@@ -55,6 +55,14 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
     // Faces read before any renderer existed (see LoadFacesAhead); the first renderer to need one takes it.
     private static readonly Font[] facesAhead = new Font[2];
     private static readonly bool[] aheadReady = new bool[2];
+    // The same faces' glyphs, rasterised on a worker while the window opens (see RasteriseFacesAhead).
+    private static Task<FaceRaster[]>? rastersAhead;
+
+    /// <summary>
+    /// Starts rasterising the regular and bold faces on a worker, which needs no window; the window program calls
+    /// it before it opens the window, so <see cref="LoadFacesAhead"/> is left only their upload.
+    /// </summary>
+    public static void RasteriseFacesAhead() => rastersAhead ??= Task.Run(() => new[] { Rasterise(0), Rasterise(1) });
 
     /// <summary>
     /// Reads the regular and bold faces, the ones every screen's text starts with, for the first renderer made
@@ -63,15 +71,76 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
     /// </summary>
     public static void LoadFacesAhead()
     {
+        var rasters = rastersAhead?.GetAwaiter().GetResult();
+        rastersAhead = null;
         for (var i = 0; i < facesAhead.Length; i++)
-            if (!aheadReady[i]) (facesAhead[i], aheadReady[i]) = (ReadFace(i), true);
+            if (!aheadReady[i]) (facesAhead[i], aheadReady[i]) = (Upload(rasters is null ? Rasterise(i) : rasters[i]), true);
     }
 
     // The shipped face, or a font with no texture when it is missing.
-    private static Font ReadFace(int i)
+    private static Font ReadFace(int i) => Upload(Rasterise(i));
+
+    // A face's glyphs and their atlas, made on the processor alone (any thread): raylib's font loading in its two
+    // halves, the second of which needs the window.
+    internal readonly unsafe struct FaceRaster(bool found, GlyphInfo* glyphs, Raylib_cs.Rectangle* recs, Raylib_cs.Image atlas)
     {
-        var path = ContentRoot.Find() is { } root ? Path.Combine(root, "fonts", FaceFiles[i]) : null;
-        return path is not null && File.Exists(path) ? Raylib.LoadFontEx(path, FontBaseSize, Codepoints, Codepoints.Length) : default;
+        public readonly bool Found = found;
+        public readonly GlyphInfo* Glyphs = glyphs;
+        public readonly Raylib_cs.Rectangle* Recs = recs;
+        public readonly Raylib_cs.Image Atlas = atlas;
+    }
+
+    // The padding round each glyph in the atlas that raylib's own font loading leaves.
+    private const int GlyphPadding = 4;
+
+    private static FaceRaster Rasterise(int i) =>
+        Rasterise(ContentRoot.Find() is { } root ? Path.Combine(root, "fonts", FaceFiles[i]) : null);
+
+    internal static unsafe FaceRaster Rasterise(string? path)
+    {
+        if (path is null || !File.Exists(path)) return default;
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new FaceRaster(true, null, null, default);
+        }
+        // The native rasteriser trusts the file: a damaged one would take the program down with it.
+        if (!FontFile.IsWhole(data))
+        {
+            Log.Warning($"[CanvasRenderer] The font {Path.GetFileName(path)} under content/fonts is damaged; using the built-in font.");
+            return new FaceRaster(true, null, null, default);
+        }
+        fixed (byte* bytes = data)
+        fixed (int* codepoints = Codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(bytes, data.Length, FontBaseSize, codepoints, Codepoints.Length, FontType.Default);
+            if (glyphs == null) return new FaceRaster(true, null, null, default);
+            Raylib_cs.Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, FontBaseSize, GlyphPadding, 0);
+            return new FaceRaster(true, glyphs, recs, atlas);
+        }
+    }
+
+    private static unsafe Font Upload(FaceRaster raster)
+    {
+        if (!raster.Found) return default;
+        // A file raylib cannot read gives its built-in font, as its own loader does.
+        if (raster.Glyphs == null) return Raylib.GetFontDefault();
+        var texture = Raylib.LoadTextureFromImage(raster.Atlas);
+        Raylib.UnloadImage(raster.Atlas);
+        return new Font
+        {
+            BaseSize = FontBaseSize,
+            GlyphCount = Codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = raster.Recs,
+            Glyphs = raster.Glyphs,
+        };
     }
 
     private void LoadFace(int i)

@@ -17,6 +17,8 @@ internal static class WindowRunner
     public static int Run(DesktopOptions options, string sceneName)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The interface's fonts need no window to be rasterised, only to be uploaded: that starts now.
+        CanvasRenderer.RasteriseFacesAhead();
         Game.Frontend.SettingsPanelController.ApplyStoredWindowSettings(Engine.Storage.PreferenceStore.Default);
         var flags = ConfigFlags.ResizableWindow;
         // Multisampling is chosen with the window; later changes take effect on the next start.
@@ -46,11 +48,12 @@ internal static class WindowRunner
             // front end opened after applying it.
             world.Scenes.SceneUnloading += _ => Game.Frontend.GraphicsSettingsApplier.ApplyQualityFromPrefs(Engine.Storage.PreferenceStore.Default);
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            // The content files are still being read on the pool: the fonts fill part of that wait.
+            // The content files are still being read on the pool: the fonts and the frame (its sound device) fill
+            // part of that wait.
             CanvasRenderer.LoadFacesAhead();
+            using var frames = new DesktopFrame();
             if (!world.Scenes.LoadNow(sceneName)) return 1;
             StartupTrace.Mark("scene loaded");
-            using var frames = new DesktopFrame();
             var pacer = new FramePacer(interactive: !options.IsTimed && !options.FixedFrameTime, openedMsaa: QualitySettings.MsaaSampleCount >= 4 ? 4 : 1);
             var last = clock.Seconds;
             var shown = new ShownObjectWatch(options.ShownObject);

@@ -47,5 +47,6 @@ internal static class StartupHook
         DuelPilot.RegisterWhenAsked();
         OutlastWatch.RegisterWhenAsked();
         SessionDriver.RegisterWhenAsked();
+        MeasurerProbe.RegisterWhenAsked();
     }
 }
