@@ -25,7 +25,7 @@ internal sealed unsafe class PostProcessor : IDisposable
     private const float CutDistance = 30f, CutDegrees = 30f;
 
     // The blur's reads each side of the centre at most, two source pixels each.
-    private const int MaxPairs = 8;
+    internal const int MaxPairs = 8;
 
     /// <summary>One compiled combination of the composite's steps, with its uniform locations.</summary>
     private sealed class CompositeProgram
@@ -37,8 +37,18 @@ internal sealed unsafe class PostProcessor : IDisposable
     // Compiled on first use: a scene without effects never waits for them, one without bloom never for the blur;
     // a composite program only for the steps some frame asked for.
     private readonly CompositeProgram?[] composites = new CompositeProgram?[(int)CompositeStep.SameSize * 2];
-    private Shader down, blur;
-    private int downTexelLoc, thresholdLoc, stepLoc, offsetsLoc, weightsLoc, pairsLoc;
+    private Shader down;
+    private int downTexelLoc, thresholdLoc;
+
+    /// <summary>The blur compiled for one count of reads each side, with its uniform locations.</summary>
+    private sealed class BlurProgram
+    {
+        public Shader Shader;
+        public int Step, Offsets, Weights;
+    }
+
+    // By reads each side (1 to MaxPairs); only the counts some frame's kernel needed are compiled.
+    private readonly BlurProgram?[] blurs = new BlurProgram?[MaxPairs + 1];
     private readonly float[] offsets = new float[MaxPairs + 1], weights = new float[MaxPairs + 1];
     private readonly Action<string> onSceneLoaded;
     private RenderTexture2D target, bloomSmall, bloomWide, bloomDone;
@@ -80,17 +90,25 @@ internal sealed unsafe class PostProcessor : IDisposable
         };
     }
 
-    private void LoadBlur()
+    private void LoadDown()
     {
-        if (blur.Id != 0) return;
+        if (down.Id != 0) return;
         down = Raylib.LoadShaderFromMemory(null, PostShaders.BloomDown);
         downTexelLoc = Raylib.GetShaderLocation(down, "texel");
         thresholdLoc = Raylib.GetShaderLocation(down, "threshold");
-        blur = Raylib.LoadShaderFromMemory(null, PostShaders.Blur);
-        stepLoc = Raylib.GetShaderLocation(blur, "step");
-        offsetsLoc = Raylib.GetShaderLocation(blur, "offsets");
-        weightsLoc = Raylib.GetShaderLocation(blur, "weights");
-        pairsLoc = Raylib.GetShaderLocation(blur, "pairs");
+    }
+
+    private BlurProgram BlurFor(int pairs)
+    {
+        if (blurs[pairs] is { } built) return built;
+        var shader = Raylib.LoadShaderFromMemory(null, PostShaders.Blur(pairs));
+        return blurs[pairs] = new BlurProgram
+        {
+            Shader = shader,
+            Step = Raylib.GetShaderLocation(shader, "step"),
+            Offsets = Raylib.GetShaderLocation(shader, "offsets"),
+            Weights = Raylib.GetShaderLocation(shader, "weights"),
+        };
     }
 
     /// <summary>True when the main camera asks for the FXAA pass (and post-processes).</summary>
@@ -161,7 +179,7 @@ internal sealed unsafe class PostProcessor : IDisposable
     // so a small picture loses nothing of it, and each blur pass reads a handful of pixels.
     private void BlurBrightPart(Bloom bloom, bool hdr)
     {
-        LoadBlur();
+        LoadDown();
         int w = Math.Max(1, target.Texture.Width / 4), h = Math.Max(1, target.Texture.Height / 4);
         Fit(ref bloomSmall, w, h, hdr);
         Fit(ref bloomWide, w, h, hdr);
@@ -170,17 +188,18 @@ internal sealed unsafe class PostProcessor : IDisposable
         Raylib.SetShaderValue(down, thresholdLoc, MathF.Max(0f, bloom.Threshold), ShaderUniformDataType.Float);
         Pass(down, target, bloomSmall);
         // The glow's spread: a standard deviation of 0.24 % of the picture's height per iteration.
-        var pairs = Kernel(h * 0.0024f * Math.Clamp(bloom.MaxIterations, 1, 8));
-        SetKernel(pairs);
-        Raylib.SetShaderValue(blur, stepLoc, new Vector2(1f / w, 0f), ShaderUniformDataType.Vec2);
-        Pass(blur, bloomSmall, bloomWide);
-        Raylib.SetShaderValue(blur, stepLoc, new Vector2(0f, 1f / h), ShaderUniformDataType.Vec2);
-        Pass(blur, bloomWide, bloomDone);
+        var blur = BlurFor(Kernel(h * 0.0024f * Math.Clamp(bloom.MaxIterations, 1, 8), offsets, weights));
+        SetKernel(blur);
+        Raylib.SetShaderValue(blur.Shader, blur.Step, new Vector2(1f / w, 0f), ShaderUniformDataType.Vec2);
+        Pass(blur.Shader, bloomSmall, bloomWide);
+        Raylib.SetShaderValue(blur.Shader, blur.Step, new Vector2(0f, 1f / h), ShaderUniformDataType.Vec2);
+        Pass(blur.Shader, bloomWide, bloomDone);
     }
 
     // A Gaussian of sigma pixels cut at 2.5 sigma; each pair of neighbouring pixels becomes one bilinear read
-    // between them carrying both weights. Returns the reads each side of the centre.
-    private int Kernel(float sigma)
+    // between them carrying both weights, into offsets and weights (centre first, MaxPairs + 1 long). Returns the
+    // reads each side of the centre, 1 to MaxPairs.
+    internal static int Kernel(float sigma, float[] offsets, float[] weights)
     {
         sigma = MathF.Max(sigma, 0.3f);
         var radius = Math.Min(2 * MaxPairs, (int)MathF.Ceiling(2.5f * sigma));
@@ -200,11 +219,10 @@ internal sealed unsafe class PostProcessor : IDisposable
         return pairs;
     }
 
-    private void SetKernel(int pairs)
+    private void SetKernel(BlurProgram blur)
     {
-        fixed (float* o = offsets) Raylib.SetShaderValueV(blur, offsetsLoc, o, ShaderUniformDataType.Float, offsets.Length);
-        fixed (float* k = weights) Raylib.SetShaderValueV(blur, weightsLoc, k, ShaderUniformDataType.Float, weights.Length);
-        Raylib.SetShaderValue(blur, pairsLoc, pairs, ShaderUniformDataType.Int);
+        fixed (float* o = offsets) Raylib.SetShaderValueV(blur.Shader, blur.Offsets, o, ShaderUniformDataType.Float, offsets.Length);
+        fixed (float* k = weights) Raylib.SetShaderValueV(blur.Shader, blur.Weights, k, ShaderUniformDataType.Float, weights.Length);
     }
 
     private static void Pass(Shader shader, RenderTexture2D from, RenderTexture2D to)
@@ -345,7 +363,8 @@ internal sealed unsafe class PostProcessor : IDisposable
         if (watched is not null) watched.Scenes.SceneLoaded -= onSceneLoaded;
         foreach (var rt in (ReadOnlySpan<RenderTexture2D>)[target, bloomSmall, bloomWide, bloomDone, history[0], history[1]])
             if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
-        if (blur.Id != 0) Raylib.UnloadShader(blur);
+        foreach (var program in blurs)
+            if (program is not null) Raylib.UnloadShader(program.Shader);
         if (down.Id != 0) Raylib.UnloadShader(down);
         foreach (var program in composites)
             if (program is not null) Raylib.UnloadShader(program.Shader);

@@ -24,22 +24,23 @@ internal static class PostShaders
         """;
 
     /// <summary>
-    /// One direction of the bloom's Gaussian blur: the centre and <c>pairs</c> bilinear reads each side, each read
-    /// placed between two source pixels so that it takes both with their Gaussian weights.
+    /// One direction of the bloom's Gaussian blur: the centre and <paramref name="pairs"/> bilinear reads each side,
+    /// each read placed between two source pixels so that it takes both with their Gaussian weights. The count is
+    /// compiled in: software GL runs a loop whose bound is a uniform several times slower than the same reads unrolled.
     /// </summary>
-    public const string Blur = """
-        #version 330
+    public static string Blur(int pairs) => $"#version 330\n#define PAIRS {pairs}\n" + BlurBody;
+
+    private const string BlurBody = """
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 step;         // one pixel along the blur, in uv
         uniform float offsets[9];  // [0] is the centre
         uniform float weights[9];
-        uniform int pairs;
         out vec4 finalColor;
         void main()
         {
             vec3 sum = texture(texture0, fragTexCoord).rgb * weights[0];
-            for (int i = 1; i <= pairs; i++)
+            for (int i = 1; i <= PAIRS; i++)
             {
                 vec2 d = step * offsets[i];
                 sum += (texture(texture0, fragTexCoord + d).rgb + texture(texture0, fragTexCoord - d).rgb) * weights[i];
