@@ -87,6 +87,10 @@ public partial class TestUIManager : Behaviour
     private int lastQuantizedSpeed = int.MinValue;
     private MissileAlertLevel currentMissileAlert;
     private string lastMissileWarningMessage = "";
+    // The warning's texts by level, whole second and whole metre (slot 0: no distance), made while loading: the
+    // distance changes every pass while a missile closes, and formatting each one allocated.
+    private WarningSeconds[]? missileWarningTexts;
+    private int missileWarningMetres;
     private int nextAvailableMarkerIndex;
     private int dataUpdateFrameCounter;
     private GameEvent? subscribedRespawnEvent;
@@ -326,12 +330,11 @@ public partial class TestUIManager : Behaviour
             lastMissileWarningMessage = "";
             return;
         }
-        var (level, word, color) = impactTime <= redAlertTimeSeconds ? (MissileAlertLevel.Red, "RED ALERT", redAlertColor)
-            : impactTime <= amberAlertTimeSeconds ? (MissileAlertLevel.Amber, "AMBER ALERT", amberAlertColor)
-            : (MissileAlertLevel.Yellow, "YELLOW ALERT", yellowAlertColor);
+        var (level, color) = impactTime <= redAlertTimeSeconds ? (MissileAlertLevel.Red, redAlertColor)
+            : impactTime <= amberAlertTimeSeconds ? (MissileAlertLevel.Amber, amberAlertColor)
+            : (MissileAlertLevel.Yellow, yellowAlertColor);
         if (!missileWarningPanel.ActiveSelf) missileWarningPanel.SetActive(true);
-        var message = "MISSILE WARNING\n" + word + " " + impactTime.ToString("F0", CultureInfo.InvariantCulture) + "s"
-            + (distance > 0f ? " - " + distance.ToString("F0", CultureInfo.InvariantCulture) + " m" : "");
+        var message = MissileWarningText(level, impactTime, distance);
         if (missileWarningText is not null)
         {
             if (level == currentMissileAlert && message == lastMissileWarningMessage)
@@ -347,4 +350,63 @@ public partial class TestUIManager : Behaviour
         }
         currentMissileAlert = level;
     }
+
+    /// <summary>
+    /// Makes every warning text this HUD can show (each level's whole seconds, every whole metre within the scan
+    /// radius), so a warning that counts down while a missile closes builds no strings.
+    /// </summary>
+    public void PrepareMissileWarnings()
+    {
+        missileWarningMetres = (int)MathF.Ceiling(detectionRadius);
+        missileWarningTexts = [
+            WarningRow(MissileAlertLevel.Yellow, amberAlertTimeSeconds, yellowAlertTimeSeconds),
+            WarningRow(MissileAlertLevel.Amber, redAlertTimeSeconds, amberAlertTimeSeconds),
+            WarningRow(MissileAlertLevel.Red, 0f, redAlertTimeSeconds)];
+    }
+
+    private WarningSeconds WarningRow(MissileAlertLevel level, float from, float to)
+    {
+        var first = Math.Max(0, (int)MathF.Floor(from));
+        var texts = new string[Math.Max(0, (int)MathF.Ceiling(to) - first + 1)][];
+        for (var s = 0; s < texts.Length; s++)
+        {
+            var head = "MISSILE WARNING\n" + AlertWord(level) + " " + (first + s).ToString(CultureInfo.InvariantCulture) + "s";
+            var row = texts[s] = new string[missileWarningMetres + 2];
+            row[0] = head;
+            for (var m = 0; m <= missileWarningMetres; m++) row[m + 1] = head + " - " + m.ToString(CultureInfo.InvariantCulture) + " m";
+        }
+        return new WarningSeconds(first, texts);
+    }
+
+    private static string AlertWord(MissileAlertLevel level) => level switch
+    {
+        MissileAlertLevel.Red => "RED ALERT",
+        MissileAlertLevel.Amber => "AMBER ALERT",
+        _ => "YELLOW ALERT",
+    };
+
+    // The prepared text when the time and distance print as whole numbers it holds; otherwise formatted here.
+    private string MissileWarningText(MissileAlertLevel level, float impactTime, float distance)
+    {
+        var metres = -1;
+        if (missileWarningTexts is not null && WholeNumber(impactTime, out var seconds) && (distance <= 0f || WholeNumber(distance, out metres)))
+        {
+            var (first, texts) = missileWarningTexts[(int)level - 1];
+            var s = seconds - first;
+            if (s >= 0 && s < texts.Length && metres <= missileWarningMetres) return texts[s][metres + 1];
+        }
+        return "MISSILE WARNING\n" + AlertWord(level) + " " + impactTime.ToString("F0", CultureInfo.InvariantCulture) + "s"
+            + (distance > 0f ? " - " + distance.ToString("F0", CultureInfo.InvariantCulture) + " m" : "");
+    }
+
+    // The number "F0" prints, when that is a plain whole number (not "-0", not out of range).
+    private static bool WholeNumber(float value, out int whole)
+    {
+        Span<char> digits = stackalloc char[16];
+        whole = 0;
+        return value.TryFormat(digits, out var written, "F0", CultureInfo.InvariantCulture) && written > 0 && digits[0] != '-'
+            && int.TryParse(digits[..written], NumberStyles.None, CultureInfo.InvariantCulture, out whole);
+    }
+
+    private readonly record struct WarningSeconds(int First, string[][] Texts);
 }

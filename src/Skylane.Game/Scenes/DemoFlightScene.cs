@@ -101,8 +101,8 @@ public static class DemoFlightScene
         manager.explosionClip = ScenePools.Clip(loader, "Explosion");
         manager.respawnEvent = loader.TryGetAsset<GameEvent>("RespawnEvent", out var respawn) ? respawn : null;
         manager.messageFeedManager = KillFeed.Create(world, manager, map.feedLines);
-        // Every plane's trails, smoke, engines, glow, sounds and weapon icons and every pooled explosion and missile
-        // (its colliders and body too) first works mid-fight.
+        // Every plane's trails, smoke, engines, glow, sounds and weapon icons, every pooled explosion and missile
+        // (its colliders and body too) and the HUD's missile warning first work mid-fight.
         foreach (var particles in world.FindObjectsOfType<ParticleSystem>(includeInactive: true)) particles.Reserve();
         foreach (var engine in world.FindObjectsOfType<AfterburnerUnit>(includeInactive: true)) engine.PrepareOverrides();
         foreach (var parts in world.FindObjectsOfType<PlanePartHandler>(includeInactive: true)) parts.PrepareOverrides();
@@ -110,6 +110,7 @@ public static class DemoFlightScene
         foreach (var source in world.FindObjectsOfType<Engine.Audio.AudioSource>(includeInactive: true)) source.ReserveVoices(2);
         foreach (var missile in world.FindObjectsOfType<TestMissile>(includeInactive: true)) missile.PrepareFlights();
         foreach (var weapon in world.FindObjectsOfType<TestWeapon>(includeInactive: true)) weapon.PrepareIcon();
+        foreach (var hud in world.FindObjectsOfType<TestUIManager>(includeInactive: true)) hud.PrepareMissileWarnings();
         PhysicsWorld.For(world).Prepare(pools.SceneObject);
         PhysicsWorld.RehearseContacts();
         director.SetActive(true);

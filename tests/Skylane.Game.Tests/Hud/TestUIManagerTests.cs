@@ -74,6 +74,24 @@ public class TestUIManagerTests
             return plane;
         }
 
+        /// <summary>A hostile missile seen ahead of the player, coasting at the given velocity (its own steering off).</summary>
+        public Rigidbody Missile(Vector3 position, Vector3 velocity)
+        {
+            var owner = World.CreateObject("owner").AddComponent<TestController>();
+            owner.Team = Team.Red;
+            var o = World.CreateObject("missile");
+            o.Transform.Position = position;
+            var body = o.AddComponent<Rigidbody>(b => b.UseGravity = false);
+            var missile = o.AddComponent<TestMissile>(m => m.preLaunchFallDuration = 0f);
+            missile.HealthComponent = o.AddComponent<TestHealthComponent>();
+            missile.HealthComponent.Initialise(10, 0);
+            missile.Launch(new MissileLaunchData(null, Vector3.Zero, owner, "RK", null));
+            missile.Enabled = false;
+            body.Velocity = velocity;
+            Skirmish.activeMissiles.Add(missile);
+            return body;
+        }
+
         public void Frames(int n)
         {
             for (var i = 0; i < n; i++) World.Step(0.02f);
@@ -97,20 +115,74 @@ public class TestUIManagerTests
         Assert.Equal(text, h.Manager.speedText!.Content);
     }
 
+    private static readonly (float Time, float Distance, TestUIManager.MissileAlertLevel Level, string? Text)[] warnings =
+    [
+        (2f, 0f, TestUIManager.MissileAlertLevel.Red, "MISSILE WARNING\nRED ALERT 2s"),
+        (0.2f, 0.3f, TestUIManager.MissileAlertLevel.Red, "MISSILE WARNING\nRED ALERT 0s - 0 m"),
+        (1.5f, 299.5f, TestUIManager.MissileAlertLevel.Red, "MISSILE WARNING\nRED ALERT 2s - 300 m"),
+        (-0.3f, 12f, TestUIManager.MissileAlertLevel.Red, "MISSILE WARNING\nRED ALERT -0s - 12 m"),
+        (2.01f, 500f, TestUIManager.MissileAlertLevel.Amber, "MISSILE WARNING\nAMBER ALERT 2s - 500 m"),
+        (3.4f, 412.2f, TestUIManager.MissileAlertLevel.Amber, "MISSILE WARNING\nAMBER ALERT 3s - 412 m"),
+        (4f, 0f, TestUIManager.MissileAlertLevel.Amber, "MISSILE WARNING\nAMBER ALERT 4s"),
+        (4.5f, 1199.7f, TestUIManager.MissileAlertLevel.Yellow, "MISSILE WARNING\nYELLOW ALERT 4s - 1200 m"),
+        (5.49f, 1500f, TestUIManager.MissileAlertLevel.Yellow, "MISSILE WARNING\nYELLOW ALERT 5s - 1500 m"),
+        (6f, 0f, TestUIManager.MissileAlertLevel.Yellow, "MISSILE WARNING\nYELLOW ALERT 6s"),
+        (6.01f, 0f, TestUIManager.MissileAlertLevel.None, null),
+        (float.PositiveInfinity, 0f, TestUIManager.MissileAlertLevel.None, null),
+    ];
+
+    // Every row with the texts made while loading and without: both read the same.
+    public static TheoryData<float, float, TestUIManager.MissileAlertLevel, string?, bool> Warnings()
+    {
+        var data = new TheoryData<float, float, TestUIManager.MissileAlertLevel, string?, bool>();
+        foreach (var prepared in new[] { false, true })
+            foreach (var (time, distance, level, text) in warnings) data.Add(time, distance, level, text, prepared);
+        return data;
+    }
+
     [Theory]
-    [InlineData(2f, 0f, TestUIManager.MissileAlertLevel.Red, "MISSILE WARNING\nRED ALERT 2s")]
-    [InlineData(3.4f, 412.2f, TestUIManager.MissileAlertLevel.Amber, "MISSILE WARNING\nAMBER ALERT 3s - 412 m")]
-    [InlineData(4f, 0f, TestUIManager.MissileAlertLevel.Amber, "MISSILE WARNING\nAMBER ALERT 4s")]
-    [InlineData(6f, 0f, TestUIManager.MissileAlertLevel.Yellow, "MISSILE WARNING\nYELLOW ALERT 6s")]
-    [InlineData(6.01f, 0f, TestUIManager.MissileAlertLevel.None, null)]
-    [InlineData(float.PositiveInfinity, 0f, TestUIManager.MissileAlertLevel.None, null)]
-    public void The_missile_warning_follows_the_impact_time(float time, float distance, TestUIManager.MissileAlertLevel level, string? text)
+    [MemberData(nameof(Warnings))]
+    public void The_missile_warning_follows_the_impact_time(float time, float distance, TestUIManager.MissileAlertLevel level, string? text, bool prepared)
     {
         using var h = new Hud();
+        if (prepared) h.Manager.PrepareMissileWarnings();
         h.Manager.UpdateMissileWarning(time, distance);
         Assert.Equal(level, h.Manager.CurrentMissileAlert);
         Assert.Equal(text is not null, h.Manager.missileWarningPanel!.ActiveSelf);
         if (text is not null) Assert.Equal(text, h.Manager.missileWarningText!.Content);
+    }
+
+    [Fact]
+    public void A_prepared_warning_counts_a_closing_missile_down_through_every_alert_without_allocating()
+    {
+        using var h = new Hud();
+        h.Manager.PrepareMissileWarnings();
+        // A first missile shows each alert once: the panel, the colours and the scan have all been met.
+        var first = h.Missile(new Vector3(0f, 0f, 700f), new Vector3(0f, 0f, -200f));
+        h.Frames(200);
+        first.SceneObject.SetActive(false);
+        h.Skirmish.activeMissiles.Clear();
+        h.Frames(10);
+        h.Missile(new Vector3(0f, 0f, 1150f), new Vector3(0f, 0f, -200f));
+        var shown = new List<string>(64);
+        // A body's first step in the world is the world's cost, not the HUD's.
+        h.World.Step(0.02f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 260; i++)
+        {
+            h.World.Step(0.02f);
+            var text = h.Manager.missileWarningText!.Content;
+            if (h.Manager.missileWarningPanel!.ActiveSelf && (shown.Count == 0 || !ReferenceEquals(shown[^1], text)) && shown.Count < shown.Capacity) shown.Add(text);
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        // A new text every pass (every 5 frames) while it closes at 20 m a pass, down to the last pass before impact.
+        Assert.InRange(shown.Count, 45, 64);
+        Assert.Contains(shown, t => t.StartsWith("MISSILE WARNING\nYELLOW ALERT 5s - ", StringComparison.Ordinal));
+        Assert.Contains(shown, t => t.StartsWith("MISSILE WARNING\nAMBER ALERT 3s - ", StringComparison.Ordinal));
+        Assert.Contains(shown, t => t.StartsWith("MISSILE WARNING\nRED ALERT 1s - ", StringComparison.Ordinal));
     }
 
     [Theory]
