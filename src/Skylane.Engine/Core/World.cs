@@ -58,6 +58,12 @@ public sealed partial class World : IDisposable
         return scope;
     }
 
+    /// <summary>
+    /// A scope that gives this thread back its current world and synchronization context when disposed: a world
+    /// made for a moment (a probe, a rehearsal) makes itself current and leaves none current when it goes.
+    /// </summary>
+    public static Scope KeepCurrent() => new(current, SynchronizationContext.Current);
+
     /// <summary>Restores the previously current world and synchronization context when disposed.</summary>
     public readonly struct Scope(World? previous, SynchronizationContext? previousContext) : IDisposable
     {

@@ -506,6 +506,13 @@ public sealed partial class PhysicsWorld : WorldSystem
     {
         if (rehearsed) return;
         rehearsed = true;
+        Rehearse();
+    }
+
+    internal static void Rehearse()
+    {
+        // The scene being loaded stays current: what it wakes after this needs its world.
+        using var kept = World.KeepCurrent();
         using var stage = new World();
         var floor = stage.CreateObject("Floor");
         floor.AddComponent<MeshCollider>(m => m.SharedMesh = new CollisionMesh(

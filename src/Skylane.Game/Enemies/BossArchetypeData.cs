@@ -48,6 +48,7 @@ public sealed class BossArchetypeData : DataAsset
             Log.Error($"[BossArchetypeData] '{name}' must define a boss prefab.", this);
             return;
         }
+        using var kept = World.KeepCurrent();
         var probeWorld = new World();
         try
         {

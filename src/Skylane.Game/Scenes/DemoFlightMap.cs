@@ -66,6 +66,7 @@ public static class DemoFlightMap
     /// </summary>
     public static NavMapAsset Bake(SkirmishMapData map)
     {
+        using var kept = World.KeepCurrent();
         using var world = new World();
         using var scope = world.Enter();
         Build(world, map);

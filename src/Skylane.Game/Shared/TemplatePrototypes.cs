@@ -40,10 +40,7 @@ public static class TemplatePrototypes
     {
         if (world is { IsDisposed: false }) return world;
         // A new world makes itself current; hand the thread back to whatever was current before.
-        var previous = World.Current;
-        var context = SynchronizationContext.Current;
-        world = new World();
-        new World.Scope(previous, context).Dispose();
+        using (World.KeepCurrent()) world = new World();
         return world;
     }
 }
