@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Skylane.Engine.Rendering;
 
 namespace Skylane.Desktop;
 
@@ -76,6 +77,16 @@ internal sealed unsafe class GrassShader : IDisposable
         Raylib.SetShaderValue(shader, time, seconds, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, wind, sway, ShaderUniformDataType.Vec2);
         return true;
+    }
+
+    /// <summary>Whether any blade of <paramref name="batch"/> may show in <paramref name="view"/> with the wind at
+    /// <paramref name="windStrength"/>: the blades' box, widened by the farthest the vertex program bends a vertex
+    /// (the strength times its height squared, sideways, and half that along the other axis).</summary>
+    public static bool MaySee(in ViewFrustum view, GrassBladeBatch batch, float windStrength)
+    {
+        var box = batch.Bounds;
+        var bend = MathF.Abs(windStrength) * batch.MeshHeight * batch.MeshHeight;
+        return view.Sees(box.Center, box.Extents + new Vector3(bend, 0f, 0.5f * bend));
     }
 
     private void Compile()

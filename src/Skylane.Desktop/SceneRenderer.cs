@@ -415,12 +415,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var item in run) Raylib.DrawMesh(native, surface.Material, GlSpace.Model(item.Model));
     }
 
-    // Point grass: every built kind of every drawn grass renderer within the far plane, one instanced call each.
+    // Point grass: every built kind of every drawn grass renderer within the far plane and in view, one instanced call each.
     private void DrawGrass(RenderWorld render, Camera cam)
     {
         var renderers = render.Renderers;
         var eye = cam.Transform.Position;
         var far = cam.FarClipPlane;
+        var view = new ViewFrustum(cam, cam.Aspect);
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not PointGrassRenderer { ShouldDraw: true } g || !cam.DrawsLayer(g.SceneObject.Layer)) continue;
@@ -435,7 +436,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (var k = 0; k < batches.Count; k++)
             {
                 var batch = batches[k];
-                if (meshes.Get(batch.Mesh) is not { } gpu) continue;
+                // A patch out of view (under the tube flown through, beside the camera) costs its blades' vertices for nothing.
+                if (!GrassShader.MaySee(view, batch, g.windStrength) || meshes.Get(batch.Mesh) is not { } gpu) continue;
                 if (!grass.Bind(batch.Material.Color, ambientGl, sunDirectionGl, sunColor, customs.Time, sway)) return;
                 var models = grassModels.GetValue(batch, b => Array.ConvertAll(b.Blades, GlSpace.Model));
                 var native = gpu.Native;
