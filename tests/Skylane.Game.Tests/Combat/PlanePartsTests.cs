@@ -2,6 +2,7 @@ using System.Numerics;
 using Skylane.Engine.Audio;
 using Skylane.Engine.Core;
 using Skylane.Engine.Rendering;
+using Skylane.Engine.Tests.Support;
 using Skylane.Game.Combat;
 using Skylane.Game.Shared;
 using Skylane.Game.Tests.Support;
@@ -316,9 +317,6 @@ public class PlanePartsTests
             });
         }
         var warm = Plane("warm");
-        var fresh = Plane("fresh");
-        fresh.PrepareOverrides();
-        foreach (var trail in fresh.wingTrailUnits) trail.PrepareCurves();
         world.Step(0.02f);
         var emission = Shader.PropertyToID(warm.emissionColorProperty);
         Skylane.Engine.Maths.Color Flash(PlanePartHandler parts)
@@ -333,11 +331,21 @@ public class PlanePartsTests
         }
         Flash(warm);
         var warmGlow = Flash(warm);
-        Assert.False(fresh.glowOnlyRenderers![0]!.HasPropertyBlock);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var freshGlow = Flash(fresh);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A new prepared plane for each try: the runtime's own one-off work on the thread may land in one.
+        PlanePartHandler fresh = null!;
+        var freshGlow = default(Skylane.Engine.Maths.Color);
+        var tries = 0;
+        var bytes = SteadyAllocation.Least(() =>
+        {
+            fresh = Plane("fresh " + tries++);
+            fresh.PrepareOverrides();
+            foreach (var trail in fresh.wingTrailUnits) trail.PrepareCurves();
+            world.Step(0.02f);
+            Assert.False(fresh.glowOnlyRenderers![0]!.HasPropertyBlock);
+            return () => freshGlow = Flash(fresh);
+        });
+        Assert.Equal(0, bytes);
 
         Assert.Equal(warmGlow, freshGlow);
         Assert.NotEqual(default, freshGlow);
