@@ -24,6 +24,8 @@ internal struct DrawItem
     /// <summary>What of the shadowed light's shade the surface needs (less when it is beyond the shadows' reach or
     /// wholly turned from the light, see <see cref="FacingParts"/>).</summary>
     public SurfaceShader.SunShade Shade;
+    /// <summary>The light slots that reach the drawn bounds, bit i for slot i (see <see cref="SceneLights.Reaching"/>).</summary>
+    public int Lights;
     /// <summary>Squared distance from the camera to the bounds' centre.</summary>
     public float Distance;
     /// <summary>What runs are ordered by: <see cref="Distance"/>, or 0 when the renderer's bounds hold the camera

@@ -46,8 +46,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem.Run> runs = new();
     private float shadowReachSquared = float.PositiveInfinity;
     private Matrix4x4[] instanceModels = new Matrix4x4[64];
-    private readonly Vector4[] lightVectors = new Vector4[SurfaceShader.MaxLights];
-    private readonly Vector4[] lightColors = new Vector4[SurfaceShader.MaxLights];
+    private readonly SceneLights lights = new();
 
     private readonly TextureCache textures = new();
     private readonly CustomShaderCache customs;
@@ -250,43 +249,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // The first eight shining lights, directional ones first (the shadowed one, the first directional, leads).
     private void SetLights(RenderWorld render)
     {
-        int n = 0, directional = 0;
-        shadowLightShines = false;
-        var lights = render.Lights;
-        // Indexed loops over the registry: a foreach through its read-only interface boxes an enumerator each frame.
-        for (var i = 0; i < lights.Count && n < SurfaceShader.MaxLights; i++)
-        {
-            var light = lights[i];
-            if (light.Intensity <= 0f) continue;
-            if (light.Type == LightType.Directional)
-            {
-                // Points already placed move up one slot to keep the directional ones in front.
-                for (var k = n; k > directional; k--)
-                {
-                    lightVectors[k] = lightVectors[k - 1];
-                    lightColors[k] = lightColors[k - 1];
-                }
-                Place(directional++, light);
-                if (light == shadowLight) shadowLightShines = true;
-            }
-            else Place(n, light);
-            n++;
-        }
+        shadowLightShines = lights.Choose(render.Lights, shadowLight);
         var a = render.AmbientLight;
         ambientGl = new Vector3(a.R, a.G, a.B);
-        sunDirectionGl = directional > 0 ? new Vector3(lightVectors[0].X, lightVectors[0].Y, lightVectors[0].Z) : -Vector3.UnitY;
-        sunColor = directional > 0 ? new Vector3(lightColors[0].X, lightColors[0].Y, lightColors[0].Z) : Vector3.Zero;
-        surface.SetLights(new Vector3(a.R, a.G, a.B), lightVectors.AsSpan(0, n), lightColors.AsSpan(0, n), directional);
-    }
-
-    private void Place(int slot, Light light)
-    {
-        var t = light.Transform;
-        lightVectors[slot] = light.Type == LightType.Directional
-            ? new Vector4(GlSpace.Direction(t.Forward), 0f)
-            : new Vector4(GlSpace.Point(t.Position), MathF.Max(light.Range, 1e-3f));
-        var c = light.Color;
-        lightColors[slot] = new Vector4(c.R * light.Intensity, c.G * light.Intensity, c.B * light.Intensity, 1f);
+        var (vectors, colors, directional) = (lights.Vectors, lights.Colors, lights.Directional);
+        sunDirectionGl = directional > 0 ? new Vector3(vectors[0].X, vectors[0].Y, vectors[0].Z) : -Vector3.UnitY;
+        sunColor = directional > 0 ? new Vector3(colors[0].X, colors[0].Y, colors[0].Z) : Vector3.Zero;
+        surface.SetLights(ambientGl, vectors.AsSpan(0, lights.Count), colors.AsSpan(0, lights.Count), directional);
     }
 
     private void Collect(RenderWorld render, Camera cam, Vector3? toShadowLight)
@@ -344,6 +313,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var drawn = worldSpace ? mesh.Bounds : r.Bounds;
             item.RunDistance = drawn.Contains(eye) ? 0f : item.Distance;
             item.Shade = drawn.SqrDistance(eye) > shadowReachSquared ? SurfaceShader.SunShade.CloudsOnly : SurfaceShader.SunShade.Full;
+            item.Lights = lights.Reaching(drawn);
             SetSurface(ref item, r, material);
             if (material.Shader.Blend == EngineBlend.Opaque) opaque.Add(item);
             else blended.Add(item);
@@ -378,6 +348,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             };
             item.Shade = part.TurnedFrom(localToLight) ? SurfaceShader.SunShade.None
                 : box.SqrDistance(eye) > shadowReachSquared ? SurfaceShader.SunShade.CloudsOnly : SurfaceShader.SunShade.Full;
+            item.Lights = lights.Reaching(box);
             SetSurface(ref item, r, material);
             opaque.Add(item);
         }
@@ -408,7 +379,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         native.TriangleCount = first.TriangleCount;
         if (m.Shader.IsCustom && DrawCustom(run, native)) return;
         var textured = first.Texture.Id != whiteTexture.Id;
-        var instanced = surface.Bind(first.Color, first.Emission, m.Shader.IsLit, instanced: run.Length > 1, textured, first.Shade) && run.Length > 1;
+        // A run shares one set of lights: those that reach any of its items.
+        var reaching = 0;
+        foreach (var item in run) reaching |= item.Lights;
+        var instanced = surface.Bind(first.Color, first.Emission, m.Shader.IsLit, instanced: run.Length > 1, textured, first.Shade, reaching) && run.Length > 1;
         surface.Material.Maps[0].Texture = first.Texture;
         if (instanced) InstancedDraw.Draw(native, surface.Material, Models(run));
         else

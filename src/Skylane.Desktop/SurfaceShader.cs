@@ -179,12 +179,15 @@ internal sealed unsafe class SurfaceShader : IDisposable
         public int Slots;
         public bool Instanced;
         public long LightsUploaded = -1, ShadowsUploaded = -1;
+        public int SlotsUploaded;
     }
 
     // Index: lit (0/1), directional count, point count, clouded, shadowed, instanced, textured; only combinations drawn are compiled.
     private readonly Variant?[] variants = new Variant?[2 * (MaxLights + 1) * (MaxLights + 1) * 2 * 2 * 2 * 2];
     private readonly Vector4[] lightVectors = new Vector4[MaxLights];
     private readonly Vector4[] lightColors = new Vector4[MaxLights];
+    private readonly Vector4[] drawnVectors = new Vector4[MaxLights];
+    private readonly Vector4[] drawnColors = new Vector4[MaxLights];
     private Vector3 ambient;
     private int directional, points;
     private long lightsRevision, shadowsRevision;
@@ -262,26 +265,33 @@ internal sealed unsafe class SurfaceShader : IDisposable
     /// <paramref name="instanced"/> program takes its model matrices per instance (see <see cref="InstancedDraw"/>).
     /// False when an instanced program was asked for and could not be built: draw one at a time instead. An
     /// untextured program leaves the material's first map unread. <paramref name="shade"/> leaves out what cannot
-    /// change a surface's pixels (see <see cref="SunShade"/>).</summary>
-    public bool Bind(Vector4 baseColor, Vector4 emission, bool lit, bool instanced, bool textured, SunShade shade = SunShade.Full)
+    /// change a surface's pixels (see <see cref="SunShade"/>). Only the point lights in <paramref name="slots"/> (bit i
+    /// for slot i of the last <see cref="SetLights"/>) are evaluated, in their slot order; every directional one is.</summary>
+    public bool Bind(Vector4 baseColor, Vector4 emission, bool lit, bool instanced, bool textured, SunShade shade = SunShade.Full, int slots = SceneLights.AllSlots)
     {
-        var v = VariantFor(lit, instanced, textured, shade);
-        if (instanced && !v.Instanced) v = VariantFor(lit, instanced: false, textured, shade);
+        // Only slots that were filled; the directional ones always.
+        slots = (slots | ((1 << directional) - 1)) & ((1 << (directional + points)) - 1);
+        var v = VariantFor(lit, instanced, textured, shade, slots);
+        if (instanced && !v.Instanced) v = VariantFor(lit, instanced: false, textured, shade, slots);
         Material.Shader = v.Shader;
         Raylib.SetShaderValue(v.Shader, v.BaseColor, baseColor, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(v.Shader, v.Emission, emission, ShaderUniformDataType.Vec4);
-        if (lit) UploadLights(v);
+        if (lit) UploadLights(v, slots);
         return v.Instanced == instanced;
     }
 
-    private void UploadLights(Variant v)
+    private void UploadLights(Variant v, int slots)
     {
-        if (v.LightsUploaded != lightsRevision)
+        if (v.LightsUploaded != lightsRevision || v.SlotsUploaded != slots)
         {
             v.LightsUploaded = lightsRevision;
+            v.SlotsUploaded = slots;
             Raylib.SetShaderValue(v.Shader, v.Ambient, ambient, ShaderUniformDataType.Vec3);
-            fixed (Vector4* p = lightVectors) Raylib.SetShaderValueV(v.Shader, v.LightVector, p, ShaderUniformDataType.Vec4, v.Slots);
-            fixed (Vector4* p = lightColors) Raylib.SetShaderValueV(v.Shader, v.LightColor, p, ShaderUniformDataType.Vec4, v.Slots);
+            var n = Gather(lightVectors, lightColors, slots, drawnVectors, drawnColors);
+            // A program that fell back to fewer slots reads only its own.
+            n = Math.Min(n, v.Slots);
+            fixed (Vector4* p = drawnVectors) Raylib.SetShaderValueV(v.Shader, v.LightVector, p, ShaderUniformDataType.Vec4, n);
+            fixed (Vector4* p = drawnColors) Raylib.SetShaderValueV(v.Shader, v.LightColor, p, ShaderUniformDataType.Vec4, n);
         }
         if ((v.LightSpace >= 0 || v.CloudShadow >= 0) && v.ShadowsUploaded != shadowsRevision)
         {
@@ -300,9 +310,23 @@ internal sealed unsafe class SurfaceShader : IDisposable
         }
     }
 
-    private Variant VariantFor(bool lit, bool instanced, bool textured, SunShade shade = SunShade.Full)
+    /// <summary>Copies the lights of <paramref name="slots"/> (bit i for slot i) in slot order to the front of the
+    /// destinations; returns how many.</summary>
+    internal static int Gather(ReadOnlySpan<Vector4> vectors, ReadOnlySpan<Vector4> colors, int slots, Span<Vector4> toVectors, Span<Vector4> toColors)
     {
-        int dirs = lit ? directional : 0, pts = lit ? points : 0;
+        var n = 0;
+        for (var i = 0; i < vectors.Length; i++)
+        {
+            if ((slots & (1 << i)) == 0) continue;
+            toVectors[n] = vectors[i];
+            toColors[n++] = colors[i];
+        }
+        return n;
+    }
+
+    private Variant VariantFor(bool lit, bool instanced, bool textured, SunShade shade = SunShade.Full, int slots = SceneLights.AllSlots)
+    {
+        int dirs = lit ? directional : 0, pts = lit ? System.Numerics.BitOperations.PopCount((uint)slots) - directional : 0;
         var shadows = lit && shadowed && shade == SunShade.Full && dirs > 0;
         var clouds = lit && shadowed && clouded && shade != SunShade.None && dirs > 0;
         var index = (((lit ? 1 : 0) * (MaxLights + 1) + dirs) * (MaxLights + 1) + pts) * 16 + (clouds ? 8 : 0) + (shadows ? 4 : 0) + (instanced ? 2 : 0) + (textured ? 1 : 0);
