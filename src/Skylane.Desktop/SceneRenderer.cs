@@ -410,8 +410,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (var k = 0; k < batches.Count; k++)
             {
                 var batch = batches[k];
-                // A patch out of view (under the tube flown through, beside the camera) costs its blades' vertices for nothing.
-                if (!GrassShader.MaySee(view, batch, g.windStrength) || meshes.Get(batch.Mesh) is not { } gpu) continue;
+                // A patch out of view (under the tube flown through, beside the camera) costs its blades' vertices for
+                // nothing; its mesh is still asked for, so one in range stays uploaded while it is out of view.
+                if (meshes.Get(batch.Mesh) is not { } gpu || !GrassShader.MaySee(view, batch, g.windStrength)) continue;
                 if (!grass.Bind(batch.Material.Color, ambientGl, sunDirectionGl, sunColor, customs.Time, sway)) return;
                 var models = grassModels.GetValue(batch, b => Array.ConvertAll(b.Blades, GlSpace.Model));
                 var native = gpu.Native;
