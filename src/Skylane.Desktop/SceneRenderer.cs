@@ -206,7 +206,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Past the shadows' fade-out the taps give 1; the margin covers the interpolation's rounding.
         var reach = MathF.Min(QualitySettings.ShadowDistance, cam.FarClipPlane) * 1.01f + 0.5f;
         shadowReachSquared = toShadowLight is null ? float.PositiveInfinity : reach * reach;
-        Collect(render, cam, toShadowLight);
+        var view = new ViewFrustum(cam, cam.Aspect);
+        Collect(render, cam, toShadowLight, view);
         var solid = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(opaque);
         DrawItem.Sort(solid, blended: false);
         DrawItem.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(blended), blended: true);
@@ -214,7 +215,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawnBlended += blended.Count;
         DrawItem.OrderRuns(solid, runs);
         foreach (var run in runs) DrawRun(solid[run.Start..run.End]);
-        DrawGrass(render, cam);
+        DrawGrass(render, cam, view);
         // After the solids, so the depth test skips every sky pixel they cover; before the glass, which blends over it.
         if (sky is not null && cam.ClearFlags != CameraClearFlags.Depth && cam.ClearFlags != CameraClearFlags.Nothing) DrawSky(cam);
         if (blended.Count > 0)
@@ -258,13 +259,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         surface.SetLights(ambientGl, vectors.AsSpan(0, lights.Count), colors.AsSpan(0, lights.Count), directional);
     }
 
-    private void Collect(RenderWorld render, Camera cam, Vector3? toShadowLight)
+    private void Collect(RenderWorld render, Camera cam, Vector3? toShadowLight, in ViewFrustum view)
     {
         opaque.Clear();
         blended.Clear();
         var ct = cam.Transform;
         var eye = ct.Position;
-        var view = new ViewFrustum(cam, cam.Aspect);
         var renderers = render.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -390,12 +390,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     // Point grass: every built kind of every drawn grass renderer within the far plane and in view, one instanced call each.
-    private void DrawGrass(RenderWorld render, Camera cam)
+    private void DrawGrass(RenderWorld render, Camera cam, in ViewFrustum view)
     {
         var renderers = render.Renderers;
         var eye = cam.Transform.Position;
         var far = cam.FarClipPlane;
-        var view = new ViewFrustum(cam, cam.Aspect);
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not PointGrassRenderer { ShouldDraw: true } g || !cam.DrawsLayer(g.SceneObject.Layer)) continue;

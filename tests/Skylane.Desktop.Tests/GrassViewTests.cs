@@ -9,20 +9,9 @@ public class GrassViewTests
     // A 1 m blade, root at its foot.
     private static readonly Mesh Blade = new("Blade") { Vertices = [new(-0.05f, 0f, 0f), new(0.05f, 0f, 0f), new(0f, 1f, 0f)], Triangles = [0, 1, 2] };
 
-    // A camera at the origin looking along +Z, 60 degrees high, twice as wide as high, drawing 1 to 100 m: at
-    // z = 10 the right edge is at x = 11.5.
-    private static ViewFrustum View(World world)
-    {
-        var cam = world.CreateObject("cam").AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 60f;
-            c.NearClipPlane = 1f;
-            c.FarClipPlane = 100f;
-        });
-        return new ViewFrustum(cam, aspect: 2f);
-    }
-
-    // A row of blades along z at x, each scaled to the height given.
+    // A row of blades along z at x, each scaled to the height given, seen by the test camera of ViewFrustumTests
+    // (at the origin looking along +Z, 60 degrees high, twice as wide as high, 1 to 100 m: at z = 10 the right edge is
+    // at x = 11.5).
     private static GrassBladeBatch Row(float x, float y, float height) => new(Blade, new Material(),
         Enumerable.Range(0, 5).Select(i => Matrix4x4.CreateScale(1f, height, 1f) * Matrix4x4.CreateTranslation(x, y, 8f + i)).ToArray());
 
@@ -36,6 +25,6 @@ public class GrassViewTests
     public void Blades_are_seen_unless_none_can_reach_into_view_at_rest_or_bent_by_the_wind(float x, float y, float height, float wind, bool seen)
     {
         using var world = new World();
-        Assert.Equal(seen, GrassShader.MaySee(View(world), Row(x, y, height), wind));
+        Assert.Equal(seen, GrassShader.MaySee(ViewFrustumTests.View(world), Row(x, y, height), wind));
     }
 }

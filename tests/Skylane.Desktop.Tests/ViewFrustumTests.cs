@@ -7,7 +7,7 @@ namespace Skylane.Desktop.Tests;
 public class ViewFrustumTests
 {
     // A camera at the origin looking along +Z, 60 degrees high, twice as wide as high, drawing 1 to 100 m.
-    private static ViewFrustum View(World world)
+    internal static ViewFrustum View(World world)
     {
         var cam = world.CreateObject("cam").AddComponent<Camera>(c =>
         {

@@ -17,6 +17,19 @@ public class KillFeedTests
         return (world, feed);
     }
 
+    // A six-line feed whose queue and every line have shown crashes of planes of another skirmish, twice round.
+    private static (World World, OfflineMessageFeedManager Feed) WarmedFeed()
+    {
+        var (world, feed) = Feed(6);
+        for (var round = 0; round < 2; round++)
+        {
+            using (world.Enter())
+                for (var i = 0; i < 6; i++) feed.ShowEnvironmentDeathMessage($"Warm-up {i}", Team.Red);
+            world.Step(Frame, 1200);
+        }
+        return (world, feed);
+    }
+
     private static int Shown(OfflineMessageFeedManager feed) => feed.messagePool.Count(l => l.SceneObject.ActiveSelf);
 
     [Fact]
@@ -134,15 +147,8 @@ public class KillFeedTests
     [Fact]
     public void Lines_prepared_at_set_up_show_first_kills_crashes_and_streaks_without_allocating_and_read_as_built_when_shown()
     {
-        var (world, feed) = Feed(6);
+        var (world, feed) = WarmedFeed();
         using var _ = world;
-        // Warms the feed's queue and every line with planes of another skirmish.
-        for (var round = 0; round < 2; round++)
-        {
-            using (world.Enter())
-                for (var i = 0; i < 6; i++) feed.ShowEnvironmentDeathMessage($"Warm-up {i}", Team.Red);
-            world.Step(Frame, 1200);
-        }
         var planes = new List<(string, Team)>();
         for (var i = 0; i < 40; i++) planes.Add(($"Bot {i}", (Team)((int)Team.Red + i % 4)));
         feed.PrepareLines(planes);
@@ -171,14 +177,8 @@ public class KillFeedTests
     [Fact]
     public void A_feed_that_has_shown_joins_and_crashes_shows_its_first_kill_and_streak_without_allocating()
     {
-        var (world, feed) = Feed(6);
+        var (world, feed) = WarmedFeed();
         using var _ = world;
-        for (var round = 0; round < 2; round++)
-        {
-            using (world.Enter())
-                for (var i = 0; i < 6; i++) feed.ShowEnvironmentDeathMessage($"Warm-up {i}", Team.Red);
-            world.Step(Frame, 1200);
-        }
         feed.PrepareLines([("Bot 1", Team.Blue), ("Bot 2", Team.Green), ("Bot 3", Team.Yellow)]);
         using (world.Enter()) feed.ShowJoinMessage("Bot 1", Team.Blue);
         world.Step(Frame, 200);
