@@ -25,6 +25,7 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (!options.Headless) StartupHeap.Hold();
         StartupProfile.Start(Engine.Storage.StoragePaths.FromEnvironment().CacheFolder, options.Headless);
         LobbyServiceClient.DefaultOptions = new LobbyServiceClientOptions
         {
@@ -53,6 +54,7 @@ public static class Program
         }
         finally
         {
+            StartupHeap.Release();
             EmbeddedLobbyService.Stop();
             StartupProfile.WaitWritten();
         }

@@ -79,6 +79,7 @@ internal static class WindowRunner
                 if (frame == 1)
                 {
                     StartupTrace.Mark("first frame");
+                    StartupHeap.Release();
                     StartupProfile.StartUpDone();
                 }
                 if (lastFrame) break;

@@ -52,4 +52,25 @@ public class StartupRunTests
             if (File.Exists(file)) File.Delete(file);
         }
     }
+
+    // A window run holds the collector off while it starts (the first collection fell inside the first frame), a
+    // headless one does not; neither writes its code through a second, writable view of each page.
+    [WindowTheory]
+    [InlineData(new[] { "--frames", "1" }, "NoGCRegion")]
+    [InlineData(new[] { "--headless", "--frames", "1" }, "Interactive")]
+    public void Start_up_runs_with_the_collector_held_in_a_window_and_code_written_in_place(string[] args, string latencyMode)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"skylane-startup-state-{Guid.NewGuid():N}.txt");
+        try
+        {
+            var result = DesktopProcess.Run(args, withTestScenes: true,
+                environment: new Dictionary<string, string> { [StartupStateProbe.Variable] = file });
+            Assert.True(result.ExitCode == 0, result.ToString());
+            Assert.Equal($"{latencyMode} 0", File.ReadAllText(file));
+        }
+        finally
+        {
+            if (File.Exists(file)) File.Delete(file);
+        }
+    }
 }

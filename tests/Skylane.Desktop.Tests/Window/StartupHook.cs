@@ -48,5 +48,6 @@ internal static class StartupHook
         OutlastWatch.RegisterWhenAsked();
         SessionDriver.RegisterWhenAsked();
         MeasurerProbe.RegisterWhenAsked();
+        StartupStateProbe.RegisterWhenAsked();
     }
 }

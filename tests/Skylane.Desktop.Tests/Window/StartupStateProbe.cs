@@ -1,0 +1,24 @@
+using System.Runtime;
+using Skylane.Engine.Core;
+
+namespace Skylane.Desktop.Tests.Window;
+
+/// <summary>
+/// Asked for by its variable (a file name): notes in that file, as Home is built, the collector's latency mode and
+/// how many of the process's mappings are the runtime's writable second views of its code, so a test can tell how
+/// the program's start-up runs without timing it.
+/// </summary>
+internal static class StartupStateProbe
+{
+    public const string Variable = "SKYLANE_TEST_STARTUP_STATE_FILE";
+
+    public static void RegisterWhenAsked()
+    {
+        if (Environment.GetEnvironmentVariable(Variable) is not { Length: > 0 } file) return;
+        SceneCatalog.AfterBuild(Skylane.Game.Scenes.HomeScene.Name, _ =>
+        {
+            var doubleMapped = File.ReadLines("/proc/self/maps").Count(l => l.Contains("doublemapper", StringComparison.Ordinal));
+            File.WriteAllText(file, $"{GCSettings.LatencyMode} {doubleMapped}");
+        });
+    }
+}
