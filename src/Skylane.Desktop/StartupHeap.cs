@@ -27,6 +27,10 @@ internal static class StartupHeap
         {
             // Already in such a region (a host that started one): nothing to hold.
         }
+        catch (ArgumentOutOfRangeException)
+        {
+            // A budget larger than the collector can promise at once: start-up runs as it did.
+        }
     }
 
     /// <summary>Ends the hold, if it still stands; safe to call more than once.</summary>
