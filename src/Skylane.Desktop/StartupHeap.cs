@@ -6,7 +6,7 @@ namespace Skylane.Desktop;
 /// Holds the garbage collector off until the window's first frame is drawn. Start-up allocates about 22 MB (the
 /// content files, the first scene, the first frame's meshes), a little past the first collection's budget: that
 /// collection then fell inside the first frame, on the main thread, where it took 10-18 ms and promoted nearly
-/// everything start-up had made. Held, it runs at the first allocation after the first frame. Allocating past
+/// everything start-up had made. Held, it runs later in play, when the young generation next fills. Allocating past
 /// <see cref="Budget"/> ends the hold early, with an ordinary collection, so nothing here can run out of memory.
 /// </summary>
 internal static class StartupHeap
