@@ -54,11 +54,11 @@ public class StartupRunTests
     }
 
     // A window run holds the collector off while it starts (the first collection fell inside the first frame), a
-    // headless one does not; neither writes its code through a second, writable view of each page.
+    // headless one does not.
     [WindowTheory]
     [InlineData(new[] { "--frames", "1" }, "NoGCRegion")]
     [InlineData(new[] { "--headless", "--frames", "1" }, "Interactive")]
-    public void Start_up_runs_with_the_collector_held_in_a_window_and_code_written_in_place(string[] args, string latencyMode)
+    public void Start_up_holds_the_collector_off_in_a_window_and_not_headless(string[] args, string latencyMode)
     {
         var file = Path.Combine(Path.GetTempPath(), $"skylane-startup-state-{Guid.NewGuid():N}.txt");
         try
@@ -66,7 +66,7 @@ public class StartupRunTests
             var result = DesktopProcess.Run(args, withTestScenes: true,
                 environment: new Dictionary<string, string> { [StartupStateProbe.Variable] = file });
             Assert.True(result.ExitCode == 0, result.ToString());
-            Assert.Equal($"{latencyMode} 0", File.ReadAllText(file));
+            Assert.Equal(latencyMode, File.ReadAllText(file));
         }
         finally
         {

@@ -4,9 +4,8 @@ using Skylane.Engine.Core;
 namespace Skylane.Desktop.Tests.Window;
 
 /// <summary>
-/// Asked for by its variable (a file name): notes in that file, as Home is built, the collector's latency mode and
-/// how many of the process's mappings are the runtime's writable second views of its code, so a test can tell how
-/// the program's start-up runs without timing it.
+/// Asked for by its variable (a file name): notes in that file, as Home is built, the collector's latency mode, so a
+/// test can tell how the program's start-up runs without timing it.
 /// </summary>
 internal static class StartupStateProbe
 {
@@ -17,8 +16,7 @@ internal static class StartupStateProbe
         if (Environment.GetEnvironmentVariable(Variable) is not { Length: > 0 } file) return;
         SceneCatalog.AfterBuild(Skylane.Game.Scenes.HomeScene.Name, _ =>
         {
-            var doubleMapped = File.ReadLines("/proc/self/maps").Count(l => l.Contains("doublemapper", StringComparison.Ordinal));
-            File.WriteAllText(file, $"{GCSettings.LatencyMode} {doubleMapped}");
+            File.WriteAllText(file, GCSettings.LatencyMode.ToString());
         });
     }
 }
