@@ -10,11 +10,13 @@ internal sealed class KnownStrings
 {
     public const int Capacity = 16;
 
-    private readonly List<string> strings = new(Capacity);
+    // Made at the first string kept: most labels are plain and never need one.
+    private List<string>? strings;
 
     /// <summary>A kept string reading as <paramref name="text"/> does, else a new one, kept in place of the oldest.</summary>
     public string Get(StringBuilder text)
     {
+        strings ??= new List<string>(Capacity);
         for (var i = 0; i < strings.Count; i++)
             if (strings[i].Length == text.Length && text.Equals(strings[i].AsSpan())) return strings[i];
         var made = text.ToString();
