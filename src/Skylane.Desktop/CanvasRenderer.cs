@@ -177,6 +177,19 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
     public float MeasureWidth(string text, float size, bool bold, bool italic) =>
         text.Length == 0 ? 0f : Raylib.MeasureTextEx(Face(bold, italic), text, size, Spacing).X;
 
+    public float MeasureWidth(ReadOnlySpan<char> text, float size, bool bold, bool italic) =>
+        text.Length == 0 ? 0f : Measure(Face(bold, italic), text, size);
+
+    // A slice measures as its string would: the same UTF-8 bytes and terminator, here on the stack when short.
+    internal static unsafe float Measure(Font font, ReadOnlySpan<char> text, float size)
+    {
+        var count = System.Text.Encoding.UTF8.GetByteCount(text);
+        var bytes = count < 512 ? stackalloc byte[count + 1] : new byte[count + 1];
+        System.Text.Encoding.UTF8.GetBytes(text, bytes);
+        bytes[count] = 0;
+        fixed (byte* utf8 = bytes) return Raylib.MeasureTextEx(font, (sbyte*)utf8, size, Spacing).X;
+    }
+
     public float LineHeight(float size) => size * 1.17f;
 
     /// <summary>Draws every visible graphic of the world's canvases into the current frame.</summary>

@@ -7,7 +7,7 @@ namespace Skylane.Desktop;
 /// position and direction is mirrored in Z on its way to the GPU. Mirroring the world and the camera together
 /// leaves every triangle's winding on screen as it was, so the engine's clockwise front faces stay clockwise;
 /// the mesh upload reverses them for OpenGL's counter-clockwise culling. Matrices leave here in raylib's layout
-/// (the transpose of System.Numerics').
+/// (the transpose of System.Numerics'). The point grass program does the same to its blades' matrices itself.
 /// </summary>
 internal static class GlSpace
 {

@@ -6,7 +6,7 @@ namespace Skylane.Desktop;
 
 /// <summary>
 /// The program point grass is drawn with, one instanced call per blade kind: each blade's model matrix comes per
-/// instance, its tip sways sideways with the wind by height and by a phase taken from where it stands, and it is
+/// instance (engine space and layout, see the vertex program), its tip sways sideways with the wind by height and by a phase taken from where it stands, and it is
 /// lit by the ambient colour and the first directional light, darker at the root. A program that does not
 /// compile is reported once and the grass is not drawn.
 /// </summary>
@@ -24,12 +24,19 @@ internal sealed unsafe class GrassShader : IDisposable
         out float fragHeight;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            vec3 root = instanceTransform[3].xyz;
+            // The blades come as the engine holds them; turned into GL space here, exactly as GlSpace.Model turns a
+            // model matrix (transposed, z mirrored), so no GL copy of every blade is kept.
+            mat4 model = transpose(instanceTransform);
+            model[0].z = -model[0].z;
+            model[1].z = -model[1].z;
+            model[2].z = -model[2].z;
+            model[3].z = -model[3].z;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            vec3 root = model[3].xyz;
             float phase = root.x * 0.37 + root.z * 0.23;
             float bend = wind.x * vertexPosition.y * vertexPosition.y;
             world.xz += bend * vec2(sin(time * wind.y + phase), 0.5 * cos(time * wind.y * 0.7 + phase));
-            mat3 m = mat3(instanceTransform);
+            mat3 m = mat3(model);
             fragNormal = normalize(m * vertexNormal);
             fragHeight = vertexPosition.y;
             gl_Position = mvp * world;

@@ -58,8 +58,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // already shows, and software GL pays for every pixel a pass covers, shaded or depth-rejected.
     private static readonly EngineMesh SkyCap = UpperHemisphere(32, 8);
     private readonly GrassShader grass = new();
-    // Each built batch's blades in GL space, made once per build rather than every frame.
-    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<GrassBladeBatch, Matrix4x4[]> grassModels = new();
     private Vector3 ambientGl, sunDirectionGl, sunColor;
 
     /// <summary>Renderers drawn by the last <see cref="Draw"/> (every camera), opaque and blended; for the benchmarks.</summary>
@@ -413,10 +411,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 // nothing; its mesh is still asked for, so one in range stays uploaded while it is out of view.
                 if (meshes.Get(batch.Mesh) is not { } gpu || !GrassShader.MaySee(view, batch, g.windStrength)) continue;
                 if (!grass.Bind(batch.Material.Color, ambientGl, sunDirectionGl, sunColor, customs.Time, sway)) return;
-                var models = grassModels.GetValue(batch, b => Array.ConvertAll(b.Blades, GlSpace.Model));
                 var native = gpu.Native;
                 native.TriangleCount = batch.Mesh.DrawnTriangleCount;
-                InstancedDraw.Draw(native, grass.Material, models);
+                // The program turns the blades into GL space itself.
+                InstancedDraw.Draw(native, grass.Material, batch.Blades);
             }
         }
     }

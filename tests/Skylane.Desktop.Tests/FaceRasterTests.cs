@@ -50,6 +50,38 @@ public class FaceRasterTests
         }
     }
 
+    // Text layout measures a word as a slice of its label's string; the width must be the word's own string's,
+    // whatever the characters (accents, a character the face lacks, a lone surrogate, a long run).
+    [Theory]
+    [InlineData("ALT: 400m", 5, 4)]
+    [InlineData("Merlin II joined the match", 7, 2)]
+    [InlineData("Vitesse élevée — 120 km/h", 8, 7)]
+    [InlineData("a\ud800b c", 0, 3)]
+    [InlineData("wide 漢字 glyphs", 5, 2)]
+    public unsafe void A_slice_of_a_label_measures_as_the_string_of_its_characters(string label, int start, int length)
+    {
+        var raster = CanvasRenderer.Rasterise(Shipped(0));
+        Assert.True(raster.Found);
+        var font = new Font { BaseSize = CanvasRenderer.FontBaseSize, GlyphCount = CanvasRenderer.Codepoints.Length, GlyphPadding = 4, Glyphs = raster.Glyphs, Recs = raster.Recs };
+        try
+        {
+            foreach (var size in (ReadOnlySpan<float>)[12f, 30f, 47.5f])
+            {
+                Assert.Equal(Raylib.MeasureTextEx(font, label.Substring(start, length), size, 0f).X, CanvasRenderer.Measure(font, label.AsSpan(start, length), size));
+                Assert.Equal(Raylib.MeasureTextEx(font, label, size, 0f).X, CanvasRenderer.Measure(font, label, size));
+            }
+            var many = string.Concat(Enumerable.Repeat("long words ", 80));
+            Assert.Equal(Raylib.MeasureTextEx(font, many, 20f, 0f).X, CanvasRenderer.Measure(font, many, 20f));
+            Assert.True(CanvasRenderer.Measure(font, label, 30f) > 0f);
+        }
+        finally
+        {
+            Raylib.UnloadImage(raster.Atlas);
+            Raylib.UnloadFontData(raster.Glyphs, CanvasRenderer.Codepoints.Length);
+            Raylib.MemFree(raster.Recs);
+        }
+    }
+
     // The native rasteriser trusts what it reads: a damaged face file crashed the program. Such a file now gives no
     // glyphs (the built-in font is used) and a warning, whatever was damaged.
     [Theory]

@@ -99,8 +99,14 @@ public struct Color : IEquatable<Color>
     public static bool TryParseHex(string? text, out Color color)
     {
         color = Clear;
-        if (string.IsNullOrEmpty(text)) return false;
-        var digits = text.AsSpan().Trim();
+        return !string.IsNullOrEmpty(text) && TryParseHex(text.AsSpan(), out color);
+    }
+
+    /// <summary>As <see cref="TryParseHex(string?, out Color)"/>, over characters that need not be a string of their own.</summary>
+    internal static bool TryParseHex(ReadOnlySpan<char> text, out Color color)
+    {
+        color = Clear;
+        var digits = text.Trim();
         if (digits.StartsWith("#")) digits = digits[1..];
         int channels = digits.Length switch { 3 or 6 => 3, 4 or 8 => 4, _ => 0 };
         if (channels == 0) return false;

@@ -63,7 +63,8 @@ internal sealed class DynamicGeometry
         Mesh.AdoptDynamic(positions, normals, colors, uvs, indices, quads * 2, bounds);
     }
 
-    private void Reserve(int quadCount)
+    /// <summary>Makes room for <paramref name="quadCount"/> quads now (only grows).</summary>
+    public void Reserve(int quadCount)
     {
         var capacity = positions.Length / 4;
         if (quadCount <= capacity) return;

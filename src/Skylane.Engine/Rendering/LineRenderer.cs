@@ -24,7 +24,12 @@ public sealed class LineRenderer : StripRenderer
         set
         {
             value = Math.Max(0, value);
-            if (value > points.Length) Array.Resize(ref points, Math.Max(value, points.Length * 2));
+            if (value > points.Length)
+            {
+                Array.Resize(ref points, Math.Max(value, points.Length * 2));
+                // A closed ring draws its first point again at the end.
+                ReservePoints(points.Length + 1);
+            }
             for (var i = count; i < value; i++) points[i] = Vector3.Zero;
             count = value;
         }

@@ -114,6 +114,12 @@ public abstract class StripRenderer : Renderer
         }
     }
 
+    /// <summary>
+    /// Makes room for a ribbon of <paramref name="points"/> points now: called where the points it is drawn from
+    /// grow, so drawing it never grows its quads.
+    /// </summary>
+    protected void ReservePoints(int points) => geometry.Reserve(Math.Max(0, points - 1));
+
     /// <summary>Builds the ribbon facing <paramref name="eye"/> (world space) and returns it; empty below two points.</summary>
     internal Mesh BuildMesh(Vector3 eye)
     {

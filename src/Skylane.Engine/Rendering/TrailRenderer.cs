@@ -13,6 +13,9 @@ public sealed class TrailRenderer : StripRenderer
     private double[] times = new double[16];
     private int head, count;
 
+    // The ribbon's quads keep pace with the points' room, so drawing a trail that grew longer allocates nothing.
+    public TrailRenderer() => ReservePoints(points.Length + 1);
+
     /// <summary>Seconds a point lives.</summary>
     public float Time { get; set; } = 5f;
 
@@ -55,6 +58,7 @@ public sealed class TrailRenderer : StripRenderer
                 grownTimes[i] = times[Index(i)];
             }
             (points, times, head) = (grownPoints, grownTimes, 0);
+            ReservePoints(points.Length + 1);
         }
         head = (head - 1 + points.Length) % points.Length;
         points[head] = p;

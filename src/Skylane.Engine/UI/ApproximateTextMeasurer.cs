@@ -5,5 +5,7 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
 {
     public float MeasureWidth(string text, float size, bool bold, bool italic) => text.Length * size * (bold ? 0.55f : 0.5f);
 
+    public float MeasureWidth(ReadOnlySpan<char> text, float size, bool bold, bool italic) => text.Length * size * (bold ? 0.55f : 0.5f);
+
     public float LineHeight(float size) => size * 1.2f;
 }

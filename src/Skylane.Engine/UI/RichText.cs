@@ -44,18 +44,46 @@ public static class RichText
     public static List<TextRun> Parse(string? text, FontStyle style, float size)
     {
         var runs = new List<TextRun>();
-        if (string.IsNullOrEmpty(text)) return runs;
-        var colours = new Stack<Color>();
-        var sizes = new Stack<float>();
-        int bold = (style & FontStyle.Bold) != 0 ? 1 : 0, italic = (style & FontStyle.Italic) != 0 ? 1 : 0;
-        var sb = new StringBuilder();
+        Parse(text, style, size, runs);
+        return runs;
+    }
 
-        void Flush()
+    // A parse's stacks and text so far, kept by the thread: a label relaid out every frame makes no garbage here.
+    private sealed class Scratch
+    {
+        public readonly Stack<Color> Colours = new();
+        public readonly Stack<float> Sizes = new();
+        public readonly StringBuilder Text = new();
+    }
+
+    [ThreadStatic]
+    private static Scratch? scratch;
+
+    /// <summary>
+    /// Splits marked-up text into styled runs written into <paramref name="runs"/> (cleared first). A run that is
+    /// the whole text as typed is the text's own string.
+    /// </summary>
+    public static void Parse(string? text, FontStyle style, float size, List<TextRun> runs) => Parse(text, style, size, runs, null);
+
+    /// <summary>As above, taking a run's text from <paramref name="known"/> where it holds one that reads the same.</summary>
+    internal static void Parse(string? text, FontStyle style, float size, List<TextRun> runs, KnownStrings? known)
+    {
+        runs.Clear();
+        if (string.IsNullOrEmpty(text)) return;
+        int bold = (style & FontStyle.Bold) != 0 ? 1 : 0, italic = (style & FontStyle.Italic) != 0 ? 1 : 0;
+        // Nothing to interpret: one run, all of it.
+        if (text.AsSpan().IndexOfAny('<', '&') < 0)
         {
-            if (sb.Length == 0) return;
-            runs.Add(new TextRun(sb.ToString(), colours.Count > 0 ? colours.Peek() : null, bold > 0, italic > 0, sizes.Count > 0 ? sizes.Peek() : size));
-            sb.Clear();
+            runs.Add(new TextRun(text, null, bold > 0, italic > 0, size));
+            return;
         }
+        var s = scratch ??= new Scratch();
+        var colours = s.Colours;
+        var sizes = s.Sizes;
+        var sb = s.Text;
+        colours.Clear();
+        sizes.Clear();
+        sb.Clear();
 
         var i = 0;
         while (i < text.Length)
@@ -80,25 +108,24 @@ public static class RichText
                 i++;
                 continue;
             }
-            var tag = text[(i + 1)..close];
+            var tag = text.AsSpan(i + 1, close - i - 1);
             var handled = true;
             var currentSize = sizes.Count > 0 ? sizes.Peek() : size;
-            switch (TagName(tag))
+            var name = TagName(tag);
+            if (Is(name, "b")) { Flush(text, sb, runs, colours, sizes, bold, italic, size, known); bold++; }
+            else if (Is(name, "/b")) { Flush(text, sb, runs, colours, sizes, bold, italic, size, known); bold = Math.Max(0, bold - 1); }
+            else if (Is(name, "i")) { Flush(text, sb, runs, colours, sizes, bold, italic, size, known); italic++; }
+            else if (Is(name, "/i")) { Flush(text, sb, runs, colours, sizes, bold, italic, size, known); italic = Math.Max(0, italic - 1); }
+            else if (Is(name, "/color")) { Flush(text, sb, runs, colours, sizes, bold, italic, size, known); if (colours.Count > 0) colours.Pop(); }
+            else if (Is(name, "/size")) { Flush(text, sb, runs, colours, sizes, bold, italic, size, known); if (sizes.Count > 0) sizes.Pop(); }
+            else if (Is(name, "color") && TryColour(Value(tag), out var colour)) { Flush(text, sb, runs, colours, sizes, bold, italic, size, known); colours.Push(colour); }
+            else if (Is(name, "size") && TrySize(Value(tag), size, out var sz)) { Flush(text, sb, runs, colours, sizes, bold, italic, size, known); sizes.Push(sz); }
+            else if (Is(name, "sprite") && SpriteName(tag.ToString()) is { Length: > 0 } spriteName)
             {
-                case "b": Flush(); bold++; break;
-                case "/b": Flush(); bold = Math.Max(0, bold - 1); break;
-                case "i": Flush(); italic++; break;
-                case "/i": Flush(); italic = Math.Max(0, italic - 1); break;
-                case "/color": Flush(); if (colours.Count > 0) colours.Pop(); break;
-                case "/size": Flush(); if (sizes.Count > 0) sizes.Pop(); break;
-                case "color" when TryColour(Value(tag), out var colour): Flush(); colours.Push(colour); break;
-                case "size" when TrySize(Value(tag), size, out var s): Flush(); sizes.Push(s); break;
-                case "sprite" when SpriteName(tag) is { Length: > 0 } name:
-                    Flush();
-                    runs.Add(new TextRun("", colours.Count > 0 ? colours.Peek() : null, bold > 0, italic > 0, currentSize, name));
-                    break;
-                default: handled = false; break;
+                Flush(text, sb, runs, colours, sizes, bold, italic, size, known);
+                runs.Add(new TextRun("", colours.Count > 0 ? colours.Peek() : null, bold > 0, italic > 0, currentSize, spriteName));
             }
+            else handled = false;
             if (handled)
             {
                 i = close + 1;
@@ -109,8 +136,17 @@ public static class RichText
                 i++;
             }
         }
-        Flush();
-        return runs;
+        Flush(text, sb, runs, colours, sizes, bold, italic, size, known);
+    }
+
+    private static void Flush(string text, StringBuilder sb, List<TextRun> runs, Stack<Color> colours, Stack<float> sizes, int bold, int italic, float size,
+        KnownStrings? known)
+    {
+        if (sb.Length == 0) return;
+        // Every tag and entity read shortens what is kept, so a run as long as the text is the text as typed.
+        var run = sb.Length == text.Length ? text : known?.Get(sb) ?? sb.ToString();
+        runs.Add(new TextRun(run, colours.Count > 0 ? colours.Peek() : null, bold > 0, italic > 0, sizes.Count > 0 ? sizes.Peek() : size));
+        sb.Clear();
     }
 
     /// <summary>Characters this thread's parses have looked at so far; shows that parsing stays linear.</summary>
@@ -133,23 +169,32 @@ public static class RichText
     /// <summary>The text without its markup (sprites dropped), as the player would read it.</summary>
     public static string StripTags(string? text) => string.Concat(Parse(text, FontStyle.Normal, 1f).Select(r => r.Text));
 
-    private static string TagName(string tag)
+    private static ReadOnlySpan<char> TagName(ReadOnlySpan<char> tag)
     {
-        var end = tag.IndexOfAny([' ', '=']);
-        return (end < 0 ? tag : tag[..end]).Trim().ToLowerInvariant();
+        var end = tag.IndexOfAny(' ', '=');
+        return (end < 0 ? tag : tag[..end]).Trim();
     }
 
-    private static string Value(string tag)
+    // Whether a tag's name reads as the lower-case name, letter by letter as the invariant lower case reads it.
+    private static bool Is(ReadOnlySpan<char> name, string lower)
+    {
+        if (name.Length != lower.Length) return false;
+        for (var i = 0; i < name.Length; i++)
+            if (char.ToLowerInvariant(name[i]) != lower[i]) return false;
+        return true;
+    }
+
+    private static ReadOnlySpan<char> Value(ReadOnlySpan<char> tag)
     {
         var eq = tag.IndexOf('=');
-        return eq < 0 ? "" : tag[(eq + 1)..].Trim().Trim('"', '\'');
+        return eq < 0 ? [] : tag[(eq + 1)..].Trim().Trim("\"'");
     }
 
     private static string? SpriteName(string tag)
     {
         var lower = tag.ToLowerInvariant();
         var at = lower.IndexOf("name=", StringComparison.Ordinal);
-        if (at < 0) return lower.StartsWith("sprite=", StringComparison.Ordinal) ? Value(tag) : null;
+        if (at < 0) return lower.StartsWith("sprite=", StringComparison.Ordinal) ? Value(tag).ToString() : null;
         var rest = tag[(at + 5)..].TrimStart();
         if (rest.StartsWith('"') || rest.StartsWith('\''))
         {
@@ -161,13 +206,15 @@ public static class RichText
         return stop < 0 ? rest : rest[..stop];
     }
 
-    private static bool TryColour(string value, out Color colour)
+    private static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> NamedBySpan = Named.GetAlternateLookup<ReadOnlySpan<char>>();
+
+    private static bool TryColour(ReadOnlySpan<char> value, out Color colour)
     {
         if (value.StartsWith('#')) return Color.TryParseHex(value, out colour);
-        return Named.TryGetValue(value, out colour);
+        return NamedBySpan.TryGetValue(value, out colour);
     }
 
-    private static bool TrySize(string value, float baseSize, out float size)
+    private static bool TrySize(ReadOnlySpan<char> value, float baseSize, out float size)
     {
         size = baseSize;
         var percent = value.EndsWith('%');

@@ -54,13 +54,25 @@ public sealed class Text : Graphic
         ? UI.RichText.Parse(content, FontStyle, fontSize)
         : [new TextRun(content, null, (FontStyle & FontStyle.Bold) != 0, (FontStyle & FontStyle.Italic) != 0, fontSize)];
 
+    /// <summary>The styled runs of the content, written into <paramref name="runs"/> (cleared first), run texts taken from <paramref name="known"/>.</summary>
+    internal void GetRuns(List<TextRun> runs, KnownStrings known)
+    {
+        if (RichText) UI.RichText.Parse(content, FontStyle, fontSize, runs, known);
+        else
+        {
+            runs.Clear();
+            runs.Add(new TextRun(content, null, (FontStyle & FontStyle.Bold) != 0, (FontStyle & FontStyle.Italic) != 0, fontSize));
+        }
+    }
+
     /// <summary>The characters a reader sees (markup removed when interpreted).</summary>
     public string DisplayedText => string.Concat(GetRuns().Select(r => r.Text));
 
     /// <summary>
     /// The layout in the current rectangle with the installed font metrics. Kept between calls (so a steady label
-    /// costs nothing a frame) and rebuilt when the content, a text setting, the colour, the rectangle, the metrics
-    /// or the sprite table change (a new table, or one whose count changed).
+    /// costs nothing a frame) and rebuilt in place when the content, a text setting, the colour, the rectangle, the
+    /// metrics or the sprite table change (a new table, or one whose count changed): read it before the label
+    /// changes again, or copy its runs.
     /// </summary>
     public TextLayout Layout()
     {
@@ -68,7 +80,7 @@ public sealed class Text : Graphic
             RectTransform.Rect, Sprites, Sprites?.Count ?? 0, TextLayout.Measurer);
         if (layout is null || !inputs.Equals(layoutInputs))
         {
-            layout = TextLayout.Build(this);
+            layout = TextLayout.Build(this, layout);
             layoutInputs = inputs;
         }
         return layout;

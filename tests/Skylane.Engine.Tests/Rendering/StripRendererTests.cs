@@ -89,4 +89,39 @@ public class StripRendererTests
         trail.Clear();
         Assert.Equal(0, trail.PositionCount);
     }
+
+    // A trail flown ever longer (its points' room doubles at 16, 32, 64... points) or a line given more points than
+    // ever: the ribbon's quads grow where the points do, so drawing each frame allocates nothing, and the ribbon
+    // drawn has a quad between each two points.
+    [Theory]
+    [InlineData("trail", false)]
+    [InlineData("line", false)]
+    [InlineData("closed line", true)]
+    public void A_ribbon_growing_longer_than_ever_draws_without_allocating(string kind, bool loop)
+    {
+        using var world = new World();
+        var o = world.CreateObject(kind);
+        var trail = kind == "trail" ? o.AddComponent<TrailRenderer>(t => { t.Time = 100f; t.MinVertexDistance = 0.1f; }) : null;
+        var line = trail is null ? o.AddComponent<LineRenderer>(l => l.Loop = loop) : null;
+        var eye = new Vector3(0f, 50f, 0f);
+        long drawing = 0;
+        var triangles = 0;
+        for (var i = 1; i <= 300; i++)
+        {
+            o.Transform.Position = new Vector3(i, 0f, MathF.Sin(i * 0.1f));
+            if (line is not null)
+            {
+                line.PositionCount = i;
+                line.SetPosition(i - 1, o.Transform.Position);
+            }
+            world.Step(0.02f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            triangles = (trail?.BuildMesh(eye) ?? line!.BuildMesh(eye)).DrawnTriangleCount;
+            drawing += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, drawing);
+        // A trail's ribbon runs from the object to each dropped point (the newest stands where the object is).
+        var segments = trail is not null ? trail.PositionCount : loop ? 300 : 299;
+        Assert.Equal(2 * segments, triangles);
+    }
 }
