@@ -101,6 +101,27 @@ internal sealed unsafe class ShadowMap : IDisposable
     }
 
     /// <summary>
+    /// Whether a surface within the GL-space box <paramref name="min"/>..<paramref name="max"/> can take a shadow
+    /// read that finds the map: some point of it, pushed out along its normal, lies over the map and nearer than its
+    /// far end. Anywhere else the read gives exactly "lit" without touching a texel.
+    /// </summary>
+    public bool Shades(Vector3 min, Vector3 max)
+    {
+        Vector3 lo = new(float.PositiveInfinity), hi = new(float.NegativeInfinity);
+        for (var i = 0; i < 8; i++)
+        {
+            var p = Vector3.Transform(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z), view);
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+        }
+        // The normal offset is 1.5 texels; a whole read's reach covers it and the rounding at the edges.
+        var margin = ReadReach * TexelWorldSize;
+        var half = radius + margin;
+        return lo.X < centre.X + half && hi.X > centre.X - half && lo.Y < centre.Y + half && hi.Y > centre.Y - half
+               && -hi.Z < zFar + margin;
+    }
+
+    /// <summary>
     /// Fills <paramref name="into"/> with the renderers of <paramref name="render"/> that <paramref name="cam"/> draws
     /// and that throw a shadow into the placed box (opaque meshes that reach it), and <paramref name="beneath"/>
     /// with those of them that cast no shadow: their depth is drawn only round the casters (see
