@@ -91,13 +91,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var light = FirstDirectionalLight(render);
         if (cam is null || light is null || !shadows.Fit(cam, GlSpace.Direction(light.Transform.Forward), QualitySettings.ShadowDistance)) return;
         shadowLight = light;
-        // Nothing in view reading the map (a camera far from the one it is fitted to): its depth would go unread.
+        // Only the texels a shown view can read are drawn; none when nothing in view reads the map (a camera far from
+        // the one it is fitted to).
         render.CamerasShown(cameras);
-        if (!ShadowedView.AnyReads(shadows, render, cameras, fallbackMaterial)) return;
+        var read = ShadowedView.ReadArea(shadows, render, cameras, fallbackMaterial);
+        if (read.IsEmpty) return;
         shadows.Casters(render, cam, casterRenderers, beneathRenderers);
         DepthItems(casterRenderers, casters);
         DepthItems(beneathRenderers, beneath);
-        shadows.Begin();
+        shadows.Begin(read);
         DrawDepth(casters);
         if (beneath.Count > 0)
         {
@@ -111,10 +113,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             foreach (var rect in footprints)
             {
-                shadows.Clip(rect);
+                if (rect.Intersect(read) is not { IsEmpty: false } clip) continue;
+                shadows.Clip(clip);
                 DrawDepth(beneath);
             }
-            shadows.Unclip();
         }
         shadows.End();
     }

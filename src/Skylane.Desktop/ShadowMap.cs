@@ -107,6 +107,29 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// </summary>
     public bool Shades(Vector3 min, Vector3 max)
     {
+        var (lo, hi) = LightBox(min, max);
+        // The normal offset is 1.5 texels; a whole read's reach covers it and the rounding at the edges.
+        var margin = ReadReach * TexelWorldSize;
+        var half = radius + margin;
+        return lo.X < centre.X + half && hi.X > centre.X - half && lo.Y < centre.Y + half && hi.Y > centre.Y - half
+               && -hi.Z < zFar + margin;
+    }
+
+    /// <summary>The map's texels that reads from within the GL-space box <paramref name="min"/>..<paramref name="max"/>
+    /// take, widened by <paramref name="margin"/> texels and kept inside the map (see <see cref="Footprint"/>).</summary>
+    internal TexelRect BoxFootprint(Vector3 min, Vector3 max, int margin)
+    {
+        var (lo, hi) = LightBox(min, max);
+        var texel = TexelWorldSize;
+        float left = centre.X - radius, bottom = centre.Y - radius;
+        return new TexelRect(
+            Math.Clamp((int)MathF.Floor((lo.X - left) / texel) - margin, 0, Size), Math.Clamp((int)MathF.Floor((lo.Y - bottom) / texel) - margin, 0, Size),
+            Math.Clamp((int)MathF.Ceiling((hi.X - left) / texel) + margin, 0, Size), Math.Clamp((int)MathF.Ceiling((hi.Y - bottom) / texel) + margin, 0, Size));
+    }
+
+    // The light-view box round a GL-space box's corners.
+    private (Vector3 Lo, Vector3 Hi) LightBox(Vector3 min, Vector3 max)
+    {
         Vector3 lo = new(float.PositiveInfinity), hi = new(float.NegativeInfinity);
         for (var i = 0; i < 8; i++)
         {
@@ -114,11 +137,7 @@ internal sealed unsafe class ShadowMap : IDisposable
             lo = Vector3.Min(lo, p);
             hi = Vector3.Max(hi, p);
         }
-        // The normal offset is 1.5 texels; a whole read's reach covers it and the rounding at the edges.
-        var margin = ReadReach * TexelWorldSize;
-        var half = radius + margin;
-        return lo.X < centre.X + half && hi.X > centre.X - half && lo.Y < centre.Y + half && hi.Y > centre.Y - half
-               && -hi.Z < zFar + margin;
+        return (lo, hi);
     }
 
     /// <summary>
@@ -169,8 +188,9 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     public void Unclip() => Rlgl.DisableScissorTest();
 
-    /// <summary>Starts the depth pass; casters follow through <see cref="DrawCasters"/>, then <see cref="End"/>.</summary>
-    public void Begin()
+    /// <summary>Starts the depth pass over <paramref name="area"/>, the texels anything reads (the rest keeps what
+    /// it held); casters follow through <see cref="DrawCasters"/>, then <see cref="End"/>.</summary>
+    public void Begin(TexelRect area)
     {
         if (depthShader.Id == 0)
         {
@@ -179,6 +199,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         }
         Raylib.BeginTextureMode(target);
         Rlgl.Viewport(0, 0, Size, Size);
+        Clip(area);
         Rlgl.ClearScreenBuffers();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
@@ -220,6 +241,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
+        Unclip();
         Rlgl.DisableDepthTest();
         Raylib.EndTextureMode();
     }
@@ -265,6 +287,8 @@ internal readonly record struct TexelRect(int X0, int Y0, int X1, int Y1)
     public bool Overlaps(TexelRect o) => X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
 
     public TexelRect Union(TexelRect o) => new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
+
+    public TexelRect Intersect(TexelRect o) => new(Math.Max(X0, o.X0), Math.Max(Y0, o.Y0), Math.Min(X1, o.X1), Math.Min(Y1, o.Y1));
 
     /// <summary>Adds <paramref name="rect"/> to <paramref name="rects"/>, joining every rectangle it overlaps into
     /// one (and so on, until none overlap), so that drawing within each covers every texel of every one once.</summary>

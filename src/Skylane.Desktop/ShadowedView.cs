@@ -44,22 +44,30 @@ internal readonly struct ShadowedView
     public bool InReach(Bounds drawn) => drawn.SqrDistance(eye) <= reachSquared;
 
     /// <summary>Whether a surface within <paramref name="drawn"/> can find <paramref name="map"/> with its taps somewhere in this view.</summary>
-    public bool Reads(ShadowMap map, Bounds drawn)
+    public bool Reads(ShadowMap map, Bounds drawn) => Within(drawn, out var min, out var max) && map.Shades(min, max);
+
+    // The part of drawn bounds in view and within reach, as a GL-space box; false when there is none.
+    private bool Within(Bounds drawn, out Vector3 glMin, out Vector3 glMax)
     {
+        glMin = glMax = default;
         if (!InReach(drawn)) return false;
         Vector3 min = Vector3.Max(drawn.Min, within.Min), max = Vector3.Min(drawn.Max, within.Max);
         if (min.X > max.X || min.Y > max.Y || min.Z > max.Z) return false;
         Vector3 a = GlSpace.Point(min), b = GlSpace.Point(max);
-        return map.Shades(Vector3.Min(a, b), Vector3.Max(a, b));
+        (glMin, glMax) = (Vector3.Min(a, b), Vector3.Max(a, b));
+        return true;
     }
 
     /// <summary>
-    /// Whether any opaque lit surface that a camera of <paramref name="shown"/> draws with shadows can read
-    /// <paramref name="map"/>: a renderer's whole bounds, which hold every part it may be drawn by; lines and
-    /// particles, whose bounds are built as they are drawn, count as readers.
+    /// The texels of <paramref name="map"/> that the opaque lit surfaces drawn with shadows by the cameras of
+    /// <paramref name="shown"/> can read (empty when none can: the map need not be drawn), the rest of the map going
+    /// unread: each renderer's whole bounds, which hold every part it may be drawn by, within each view and its
+    /// reach; lines and particles, whose bounds are built as they are drawn, read the whole map.
     /// </summary>
-    public static bool AnyReads(ShadowMap map, RenderWorld render, List<Camera> shown, Material fallback)
+    public static TexelRect ReadArea(ShadowMap map, RenderWorld render, List<Camera> shown, Material fallback)
     {
+        var whole = new TexelRect(0, 0, ShadowMap.Size, ShadowMap.Size);
+        TexelRect? area = null;
         var renderers = render.Renderers;
         foreach (var cam in shown)
         {
@@ -72,12 +80,15 @@ internal readonly struct ShadowedView
                 if (!cam.DrawsLayer(r.SceneObject.Layer)) continue;
                 var shader = (r.SharedMaterial ?? fallback).Shader;
                 if (!shader.IsLit || shader.Blend != BlendMode.Opaque) continue;
-                if (r is StripRenderer or ParticleSystem) return true;
+                if (r is StripRenderer or ParticleSystem) return whole;
                 if (r is not (MeshRenderer or SkinnedMeshRenderer)) continue;
                 var box = r.Bounds;
-                if (frustum.Sees(box.Center, box.Extents) && view.Reads(map, box)) return true;
+                if (!frustum.Sees(box.Center, box.Extents) || !view.Within(box, out var min, out var max) || !map.Shades(min, max)) continue;
+                var read = map.BoxFootprint(min, max, ShadowMap.ReadReach);
+                if (read.IsEmpty) continue;
+                area = area is { } a ? a.Union(read) : read;
             }
         }
-        return false;
+        return area ?? default;
     }
 }

@@ -85,7 +85,7 @@ public class ShadowCasterTests
     }
 
     [Fact]
-    public void A_view_far_from_the_camera_the_map_is_fitted_to_reads_it_nowhere_and_its_surfaces_take_no_taps()
+    public void A_view_reads_the_map_only_under_what_it_shows_within_reach_and_one_far_from_the_camera_it_is_fitted_to_reads_none()
     {
         using var world = new World();
         var (main, map) = Placed(world);
@@ -96,14 +96,19 @@ public class ShadowCasterTests
         var fallback = new Material(Shader.Lit);
         var render = RenderWorld.Of(world);
 
-        Assert.True(ShadowedView.AnyReads(map, render, [main], fallback));
-        Assert.False(ShadowedView.AnyReads(map, render, [far], fallback));
+        // The main view reads the map under its ground only, plus a read's reach; the far view reads none of it.
+        var read = ShadowedView.ReadArea(map, render, [main], fallback);
+        var ground = underMain.Bounds;
+        Vector3 a = GlSpace.Point(ground.Min), b = GlSpace.Point(ground.Max);
+        Assert.Equal(map.BoxFootprint(Vector3.Min(a, b), Vector3.Max(a, b), ShadowMap.ReadReach), read);
+        Assert.True(read.X1 - read.X0 < ShadowMap.Size / 2);
+        Assert.True(ShadowedView.ReadArea(map, render, [far], fallback).IsEmpty);
         Assert.True(new ShadowedView(main).Reads(map, underMain.Bounds));
         Assert.False(new ShadowedView(far).Reads(map, underFar.Bounds));
         // The main camera's ground seen from afar: in view, but beyond the shadows' reach.
         far.Transform.Position = new Vector3(0f, 8f, -2000f);
         Assert.False(new ShadowedView(far).Reads(map, underMain.Bounds));
-        Assert.False(ShadowedView.AnyReads(map, render, [far], fallback));
+        Assert.True(ShadowedView.ReadArea(map, render, [far], fallback).IsEmpty);
         // A ground spanning both: the part the far view holds within reach lies off the map.
         var across = Box(world, new Vector3(1500f, -1f, 40f), new Vector3(3200f, 0.2f, 200f), casts: true);
         far.Transform.Position = new Vector3(3000f, 8f, 0f);
@@ -111,7 +116,7 @@ public class ShadowCasterTests
         Assert.True(new ShadowedView(main).Reads(map, across.Bounds));
         far.RenderShadows = false;
         far.Transform.Position = main.Transform.Position;
-        Assert.False(ShadowedView.AnyReads(map, render, [far], fallback));
+        Assert.True(ShadowedView.ReadArea(map, render, [far], fallback).IsEmpty);
     }
 
     [Theory]
