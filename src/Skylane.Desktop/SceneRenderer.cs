@@ -17,9 +17,9 @@ namespace Skylane.Desktop;
 /// meshes wholly outside a camera's view are skipped. Opaque renderers drawing the
 /// same mesh with the same material and the same surface values (colour, emission and texture, after their
 /// property blocks) go in one instanced call; one whose block changes those values is drawn with its like or on
-/// its own. Surfaces wholly beyond the shadows' reach draw without the shadow taps, and a large mesh the camera
+/// its own. Surfaces that cannot find the shadow map (beyond the shadows' reach, or off the map's box) draw without the shadow taps, and a large mesh the camera
 /// stands among is drawn by facing parts (see <see cref="FacingParts"/>). The first directional light casts shadows of opaque meshes over the main camera's view (see
-/// <see cref="DrawShadows"/>), every mesh's casters in one instanced call; cameras that render shadows all read that one map.
+/// <see cref="DrawShadows"/>), every mesh's casters in one instanced call; cameras that render shadows all read that one map, which is drawn only when one of them can (see <see cref="ShadowedView"/>).
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -44,7 +44,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Renderer> beneathRenderers = new();
     private readonly List<TexelRect> footprints = new();
     private readonly List<DrawItem.Run> runs = new();
-    private float shadowReachSquared = float.PositiveInfinity;
+    // The drawn camera's view as far as its surfaces take shadow taps, when they are shadowed.
+    private ShadowedView? shadowedView;
     private Matrix4x4[] instanceModels = new Matrix4x4[64];
     private readonly SceneLights lights = new();
 
@@ -64,7 +65,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawnOpaque { get; private set; }
     public int DrawnBlended { get; private set; }
 
-    /// <summary>Whether the last <see cref="DrawShadows"/> rendered the shadow map.</summary>
+    /// <summary>Whether the last <see cref="DrawShadows"/> shadowed the sun (its map is drawn only where a shown view reads it).</summary>
     public bool ShadowsDrawn => shadowLight is not null;
 
     public SceneRenderer() => customs = new CustomShaderCache(textures);
@@ -88,10 +89,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var light = FirstDirectionalLight(render);
         if (cam is null || light is null || !shadows.Fit(cam, GlSpace.Direction(light.Transform.Forward), QualitySettings.ShadowDistance)) return;
         shadowLight = light;
+        // Only the texels a shown view can read are drawn; none when nothing in view reads the map (a camera far from
+        // the one it is fitted to).
+        render.CamerasShown(cameras);
+        var read = ShadowedView.ReadArea(shadows, render, cameras, fallbackMaterial);
+        if (read.IsEmpty) return;
         shadows.Casters(render, cam, casterRenderers, beneathRenderers);
         DepthItems(casterRenderers, casters);
         DepthItems(beneathRenderers, beneath);
-        shadows.Begin();
+        shadows.Begin(read);
         DrawDepth(casters);
         if (beneath.Count > 0)
         {
@@ -105,10 +111,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             foreach (var rect in footprints)
             {
-                shadows.Clip(rect);
+                if (rect.Intersect(read) is not { IsEmpty: false } clip) continue;
+                shadows.Clip(clip);
                 DrawDepth(beneath);
             }
-            shadows.Unclip();
         }
         shadows.End();
     }
@@ -201,9 +207,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else surface.SetNoShadows();
         // Toward the shadowed light, when this view's surfaces are shadowed: large meshes are drawn by facing parts.
         Vector3? toShadowLight = shadowLight is not null && shadowLightShines && cam.RenderShadows ? -shadowLight.Transform.Forward : null;
-        // Past the shadows' fade-out the taps give 1; the margin covers the interpolation's rounding.
-        var reach = MathF.Min(QualitySettings.ShadowDistance, cam.FarClipPlane) * 1.01f + 0.5f;
-        shadowReachSquared = toShadowLight is null ? float.PositiveInfinity : reach * reach;
+        shadowedView = toShadowLight is null ? null : new ShadowedView(cam);
         var view = new ViewFrustum(cam, cam.Aspect);
         Collect(render, cam, toShadowLight, view);
         var solid = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(opaque);
@@ -310,7 +314,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             };
             var drawn = worldSpace ? mesh.Bounds : r.Bounds;
             item.RunDistance = drawn.Contains(eye) ? 0f : item.Distance;
-            item.Shade = drawn.SqrDistance(eye) > shadowReachSquared ? SurfaceShader.SunShade.CloudsOnly : SurfaceShader.SunShade.Full;
+            item.Shade = SunShadeOf(drawn);
             item.Lights = lights.Reaching(drawn);
             SetSurface(ref item, r, material);
             if (material.Shader.Blend == EngineBlend.Opaque) opaque.Add(item);
@@ -345,12 +349,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 RunDistance = runDistance,
             };
             item.Shade = part.TurnedFrom(localToLight) ? SurfaceShader.SunShade.None
-                : box.SqrDistance(eye) > shadowReachSquared ? SurfaceShader.SunShade.CloudsOnly : SurfaceShader.SunShade.Full;
+                : SunShadeOf(box);
             item.Lights = lights.Reaching(box);
             SetSurface(ref item, r, material);
             opaque.Add(item);
         }
     }
+
+    // Full shade only where the taps can find the map: a surface beyond the shadows' reach, or whose part in view
+    // and within reach lies off the map or beyond its far end, reads "lit" at every pixel, exactly as without taps.
+    private SurfaceShader.SunShade SunShadeOf(Engine.Maths.Bounds drawn) =>
+        shadowedView is not { } view || view.Reads(shadows, drawn) ? SurfaceShader.SunShade.Full : SurfaceShader.SunShade.CloudsOnly;
 
     // The values the surface program draws a renderer with: its block's overrides, else its material's.
     private void SetSurface(ref DrawItem item, Renderer r, EngineMaterial m)

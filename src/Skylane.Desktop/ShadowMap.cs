@@ -101,6 +101,46 @@ internal sealed unsafe class ShadowMap : IDisposable
     }
 
     /// <summary>
+    /// Whether a surface within the GL-space box <paramref name="min"/>..<paramref name="max"/> can take a shadow
+    /// read that finds the map: some point of it, pushed out along its normal, lies over the map and nearer than its
+    /// far end. Anywhere else the read gives exactly "lit" without touching a texel.
+    /// </summary>
+    public bool Shades(Vector3 min, Vector3 max)
+    {
+        var (lo, hi) = LightBox(min, max);
+        // The normal offset is 1.5 texels; a whole read's reach covers it and the rounding at the edges.
+        var margin = ReadReach * TexelWorldSize;
+        var half = radius + margin;
+        return lo.X < centre.X + half && hi.X > centre.X - half && lo.Y < centre.Y + half && hi.Y > centre.Y - half
+               && -hi.Z < zFar + margin;
+    }
+
+    /// <summary>The map's texels that reads from within the GL-space box <paramref name="min"/>..<paramref name="max"/>
+    /// take, widened by <paramref name="margin"/> texels and kept inside the map (see <see cref="Footprint"/>).</summary>
+    internal TexelRect BoxFootprint(Vector3 min, Vector3 max, int margin)
+    {
+        var (lo, hi) = LightBox(min, max);
+        var texel = TexelWorldSize;
+        float left = centre.X - radius, bottom = centre.Y - radius;
+        return new TexelRect(
+            Math.Clamp((int)MathF.Floor((lo.X - left) / texel) - margin, 0, Size), Math.Clamp((int)MathF.Floor((lo.Y - bottom) / texel) - margin, 0, Size),
+            Math.Clamp((int)MathF.Ceiling((hi.X - left) / texel) + margin, 0, Size), Math.Clamp((int)MathF.Ceiling((hi.Y - bottom) / texel) + margin, 0, Size));
+    }
+
+    // The light-view box round a GL-space box's corners.
+    private (Vector3 Lo, Vector3 Hi) LightBox(Vector3 min, Vector3 max)
+    {
+        Vector3 lo = new(float.PositiveInfinity), hi = new(float.NegativeInfinity);
+        for (var i = 0; i < 8; i++)
+        {
+            var p = Vector3.Transform(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z), view);
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+        }
+        return (lo, hi);
+    }
+
+    /// <summary>
     /// Fills <paramref name="into"/> with the renderers of <paramref name="render"/> that <paramref name="cam"/> draws
     /// and that throw a shadow into the placed box (opaque meshes that reach it), and <paramref name="beneath"/>
     /// with those of them that cast no shadow: their depth is drawn only round the casters (see
@@ -148,8 +188,9 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     public void Unclip() => Rlgl.DisableScissorTest();
 
-    /// <summary>Starts the depth pass; casters follow through <see cref="DrawCasters"/>, then <see cref="End"/>.</summary>
-    public void Begin()
+    /// <summary>Starts the depth pass over <paramref name="area"/>, the texels anything reads (the rest keeps what
+    /// it held); casters follow through <see cref="DrawCasters"/>, then <see cref="End"/>.</summary>
+    public void Begin(TexelRect area)
     {
         if (depthShader.Id == 0)
         {
@@ -158,6 +199,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         }
         Raylib.BeginTextureMode(target);
         Rlgl.Viewport(0, 0, Size, Size);
+        Clip(area);
         Rlgl.ClearScreenBuffers();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
@@ -199,6 +241,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
+        Unclip();
         Rlgl.DisableDepthTest();
         Raylib.EndTextureMode();
     }
@@ -244,6 +287,8 @@ internal readonly record struct TexelRect(int X0, int Y0, int X1, int Y1)
     public bool Overlaps(TexelRect o) => X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
 
     public TexelRect Union(TexelRect o) => new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
+
+    public TexelRect Intersect(TexelRect o) => new(Math.Max(X0, o.X0), Math.Max(Y0, o.Y0), Math.Min(X1, o.X1), Math.Min(Y1, o.Y1));
 
     /// <summary>Adds <paramref name="rect"/> to <paramref name="rects"/>, joining every rectangle it overlaps into
     /// one (and so on, until none overlap), so that drawing within each covers every texel of every one once.</summary>

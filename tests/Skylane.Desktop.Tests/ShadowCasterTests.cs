@@ -68,6 +68,58 @@ public class ShadowCasterTests
     }
 
     [Theory]
+    // Under the view; a casting height toward the light; far along the light, behind the map's far end; off to the side.
+    [InlineData(0f, -1f, 40f, 0f, true)]
+    [InlineData(0f, -1f, 40f, -300f, true)]
+    [InlineData(0f, -1f, 40f, 600f, false)]
+    [InlineData(2000f, -1f, 40f, 0f, false)]
+    [InlineData(-2000f, -1f, 40f, -300f, false)]
+    public void A_surface_reads_the_map_only_where_it_lies_over_the_map_and_nearer_than_its_far_end(float x, float y, float z, float alongLight, bool reads)
+    {
+        using var world = new World();
+        var (_, map) = Placed(world);
+        var centre = GlSpace.Point(new Vector3(x, y, z)) + Vector3.Normalize(GlSpace.Direction(new Vector3(0.2f, -1f, 0.1f))) * alongLight;
+        var half = new Vector3(10f, 0.1f, 10f);
+
+        Assert.Equal(reads, map.Shades(centre - half, centre + half));
+    }
+
+    [Fact]
+    public void A_view_reads_the_map_only_under_what_it_shows_within_reach_and_one_far_from_the_camera_it_is_fitted_to_reads_none()
+    {
+        using var world = new World();
+        var (main, map) = Placed(world);
+        var far = world.CreateObject("far").AddComponent<Camera>();
+        far.Transform.Position = new Vector3(3000f, 8f, 0f);
+        var underMain = Box(world, new Vector3(0f, -1f, 40f), new Vector3(60f, 0.2f, 60f), casts: true);
+        var underFar = Box(world, new Vector3(3000f, -1f, 40f), new Vector3(60f, 0.2f, 60f), casts: true);
+        var fallback = new Material(Shader.Lit);
+        var render = RenderWorld.Of(world);
+
+        // The main view reads the map under its ground only, plus a read's reach; the far view reads none of it.
+        var read = ShadowedView.ReadArea(map, render, [main], fallback);
+        var ground = underMain.Bounds;
+        Vector3 a = GlSpace.Point(ground.Min), b = GlSpace.Point(ground.Max);
+        Assert.Equal(map.BoxFootprint(Vector3.Min(a, b), Vector3.Max(a, b), ShadowMap.ReadReach), read);
+        Assert.True(read.X1 - read.X0 < ShadowMap.Size / 2);
+        Assert.True(ShadowedView.ReadArea(map, render, [far], fallback).IsEmpty);
+        Assert.True(new ShadowedView(main).Reads(map, underMain.Bounds));
+        Assert.False(new ShadowedView(far).Reads(map, underFar.Bounds));
+        // The main camera's ground seen from afar: in view, but beyond the shadows' reach.
+        far.Transform.Position = new Vector3(0f, 8f, -2000f);
+        Assert.False(new ShadowedView(far).Reads(map, underMain.Bounds));
+        Assert.True(ShadowedView.ReadArea(map, render, [far], fallback).IsEmpty);
+        // A ground spanning both: the part the far view holds within reach lies off the map.
+        var across = Box(world, new Vector3(1500f, -1f, 40f), new Vector3(3200f, 0.2f, 200f), casts: true);
+        far.Transform.Position = new Vector3(3000f, 8f, 0f);
+        Assert.False(new ShadowedView(far).Reads(map, across.Bounds));
+        Assert.True(new ShadowedView(main).Reads(map, across.Bounds));
+        far.RenderShadows = false;
+        far.Transform.Position = main.Transform.Position;
+        Assert.True(ShadowedView.ReadArea(map, render, [far], fallback).IsEmpty);
+    }
+
+    [Theory]
     // Two apart stay two; overlapping ones join; a third that bridges two joins all three.
     [InlineData(new[] { 0, 0, 10, 10, 20, 0, 30, 10 }, new[] { 0, 0, 10, 10, 20, 0, 30, 10 })]
     [InlineData(new[] { 0, 0, 10, 10, 5, 5, 15, 15 }, new[] { 0, 0, 15, 15 })]
