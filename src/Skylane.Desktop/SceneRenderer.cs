@@ -43,6 +43,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Renderer> casterRenderers = new();
     private readonly List<Renderer> beneathRenderers = new();
     private readonly List<TexelRect> footprints = new();
+    // The shadow map's texels the shadowed views read, in strips (see ShadowMap.ViewFootprint).
+    private readonly List<TexelRect> seen = new();
+    private const int ViewStrips = 4;
     private readonly List<DrawItem.Run> runs = new();
     private float shadowReachSquared = float.PositiveInfinity;
     private Matrix4x4[] instanceModels = new Matrix4x4[64];
@@ -90,37 +93,55 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var light = FirstDirectionalLight(render);
         if (cam is null || light is null || !shadows.Fit(cam, GlSpace.Direction(light.Transform.Forward), QualitySettings.ShadowDistance)) return;
         shadowLight = light;
+        // Only the texels the shadowed views read are cleared and drawn (the light's view of what they see).
+        seen.Clear();
+        render.CamerasShown(cameras);
+        foreach (var c in cameras)
+            if (c.RenderShadows) shadows.ViewFootprint(c, QualitySettings.ShadowDistance, ViewStrips, seen);
         shadows.Casters(render, cam, casterRenderers, beneathRenderers);
         DepthItems(casterRenderers, casters);
         DepthItems(beneathRenderers, beneath);
-        shadows.Begin();
-        DrawDepth(casters);
         if (beneath.Count > 0)
         {
-            // A renderer that casts no shadow (a ground under everything) still shades what stands on it, so its
-            // depth is drawn where their reads reach, and nowhere else: elsewhere only it reads the map.
             footprints.Clear();
             foreach (var r in casterRenderers)
             {
                 var bounds = r.Bounds;
                 TexelRect.Add(footprints, shadows.Footprint(GlSpace.Point(bounds.Center), bounds.Extents, ShadowMap.ReadReach));
             }
+        }
+        shadows.Begin(seen);
+        foreach (var strip in seen)
+        {
+            shadows.Clip(strip);
+            DrawDepth(casters);
+            // A renderer that casts no shadow (a ground under everything) still shades what stands on it, so its
+            // depth is drawn where their reads reach, and nowhere else: elsewhere only it reads the map.
+            if (beneath.Count == 0) continue;
             foreach (var rect in footprints)
             {
-                shadows.Clip(rect);
+                var drawn = rect.Intersect(strip);
+                if (drawn.IsEmpty) continue;
+                shadows.Clip(drawn);
                 DrawDepth(beneath);
             }
-            shadows.Unclip();
         }
+        shadows.Unclip();
         shadows.End();
     }
 
-    // Depth draw items of renderers, sorted so that each mesh's go in one call; depth needs no material.
+    // Depth draw items of renderers that can cover a texel of the views' footprint, sorted so that each mesh's go in one call;
+    // depth needs no material.
     private void DepthItems(List<Renderer> renderers, List<DrawItem> into)
     {
         into.Clear();
         foreach (var r in renderers)
         {
+            var bounds = r.Bounds;
+            var covers = shadows.Footprint(GlSpace.Point(bounds.Center), bounds.Extents, 0);
+            var drawn = false;
+            foreach (var strip in seen) drawn |= covers.Overlaps(strip);
+            if (!drawn) continue;
             var mesh = r switch { MeshRenderer m => m.Mesh, SkinnedMeshRenderer s => s.BakedMesh, _ => null };
             if (mesh is null || meshes.Get(mesh) is not { } gpu) continue;
             into.Add(new DrawItem { Mesh = gpu, MeshKey = gpu.Key, TriangleCount = mesh.DrawnTriangleCount, Model = r.Transform.LocalToWorldMatrix });
