@@ -136,4 +136,23 @@ public class ShadowCasterTests
         var behind = Texel(cam.Transform.Position - cam.Transform.Forward * 40f);
         Assert.False(Drawn((int)behind.X, (int)behind.Y));
     }
+
+    [Fact]
+    public void Finding_the_views_footprint_again_allocates_nothing()
+    {
+        using var world = new World();
+        var (cam, map) = Placed(world);
+        var strips = new List<TexelRect>();
+        map.ViewFootprint(cam, 150f, 4, strips);
+        var first = strips.ToArray();
+        strips.Clear();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        map.ViewFootprint(cam, 150f, 4, strips);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(first, strips);
+        Assert.Equal(4, strips.Count);
+    }
 }
