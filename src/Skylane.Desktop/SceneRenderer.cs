@@ -43,6 +43,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Renderer> casterRenderers = new();
     private readonly List<Renderer> beneathRenderers = new();
     private readonly List<TexelRect> footprints = new();
+    // The shadow map's texels the shadowed views read, in strips (see ShadowMap.ViewFootprint).
+    private readonly List<TexelRect> seen = new();
+    private const int ViewStrips = 4;
     private readonly List<DrawItem.Run> runs = new();
     // The drawn camera's view as far as its surfaces take shadow taps, when they are shadowed.
     private ShadowedView? shadowedView;
@@ -89,42 +92,61 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var light = FirstDirectionalLight(render);
         if (cam is null || light is null || !shadows.Fit(cam, GlSpace.Direction(light.Transform.Forward), QualitySettings.ShadowDistance)) return;
         shadowLight = light;
-        // Only the texels a shown view can read are drawn; none when nothing in view reads the map (a camera far from
-        // the one it is fitted to).
+        // Only the texels a shown view can read are cleared and drawn: where its readers' footprints lie (none when
+        // nothing in view reads the map: a camera far from the one it is fitted to), within the light's view of what
+        // each shadowed view sees.
         render.CamerasShown(cameras);
         var read = ShadowedView.ReadArea(shadows, render, cameras, fallbackMaterial);
         if (read.IsEmpty) return;
+        seen.Clear();
+        foreach (var c in cameras)
+            if (c.RenderShadows) shadows.ViewFootprint(c, QualitySettings.ShadowDistance, ViewStrips, seen);
+        for (var i = seen.Count - 1; i >= 0; i--)
+            if ((seen[i] = seen[i].Intersect(read)).IsEmpty) seen.RemoveAt(i);
+        if (seen.Count == 0) return;
         shadows.Casters(render, cam, casterRenderers, beneathRenderers);
         DepthItems(casterRenderers, casters);
         DepthItems(beneathRenderers, beneath);
-        shadows.Begin(read);
-        DrawDepth(casters);
         if (beneath.Count > 0)
         {
-            // A renderer that casts no shadow (a ground under everything) still shades what stands on it, so its
-            // depth is drawn where their reads reach, and nowhere else: elsewhere only it reads the map.
             footprints.Clear();
             foreach (var r in casterRenderers)
             {
                 var bounds = r.Bounds;
                 TexelRect.Add(footprints, shadows.Footprint(GlSpace.Point(bounds.Center), bounds.Extents, ShadowMap.ReadReach));
             }
+        }
+        shadows.Begin(seen);
+        foreach (var strip in seen)
+        {
+            shadows.Clip(strip);
+            DrawDepth(casters);
+            // A renderer that casts no shadow (a ground under everything) still shades what stands on it, so its
+            // depth is drawn where their reads reach, and nowhere else: elsewhere only it reads the map.
+            if (beneath.Count == 0) continue;
             foreach (var rect in footprints)
             {
-                if (rect.Intersect(read) is not { IsEmpty: false } clip) continue;
-                shadows.Clip(clip);
+                var drawn = rect.Intersect(strip);
+                if (drawn.IsEmpty) continue;
+                shadows.Clip(drawn);
                 DrawDepth(beneath);
             }
         }
         shadows.End();
     }
 
-    // Depth draw items of renderers, sorted so that each mesh's go in one call; depth needs no material.
+    // Depth draw items of renderers that can cover a texel of the views' footprint, sorted so that each mesh's go in one call;
+    // depth needs no material.
     private void DepthItems(List<Renderer> renderers, List<DrawItem> into)
     {
         into.Clear();
         foreach (var r in renderers)
         {
+            var bounds = r.Bounds;
+            var covers = shadows.Footprint(GlSpace.Point(bounds.Center), bounds.Extents, 0);
+            var drawn = false;
+            foreach (var strip in seen) drawn |= covers.Overlaps(strip);
+            if (!drawn) continue;
             var mesh = r switch { MeshRenderer m => m.Mesh, SkinnedMeshRenderer s => s.BakedMesh, _ => null };
             if (mesh is null || meshes.Get(mesh) is not { } gpu) continue;
             into.Add(new DrawItem { Mesh = gpu, MeshKey = gpu.Key, TriangleCount = mesh.DrawnTriangleCount, Model = r.Transform.LocalToWorldMatrix });

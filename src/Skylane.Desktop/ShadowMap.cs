@@ -179,6 +179,79 @@ internal sealed unsafe class ShadowMap : IDisposable
         return new TexelRect(Low(p.X, left), Low(p.Y, bottom), High(p.X, left), High(p.Y, bottom));
     }
 
+    /// <summary>Adds to <paramref name="into"/> the map's texels that shadow reads of <paramref name="cam"/>'s view can
+    /// take, as up to <paramref name="strips"/> rectangles side by side: the light's view of the camera's view up to
+    /// <paramref name="distance"/> metres (past it the shade fades to none, whatever the map holds), widened by
+    /// <see cref="ReadReach"/> and one more texel. Depth drawn elsewhere is never read by that view.</summary>
+    internal void ViewFootprint(Camera cam, float distance, int strips, List<TexelRect> into)
+    {
+        float near = cam.NearClipPlane, far = MathF.Min(distance, cam.FarClipPlane);
+        var tanY = MathF.Tan(cam.FieldOfView * Engine.Maths.MathX.Deg2Rad * 0.5f);
+        var tanX = tanY * cam.Aspect;
+        var t = cam.Transform;
+        Vector3 eye = t.Position, forward = t.Forward, right = t.Right, up = t.Up;
+        // The view's eight corners in texels of the map, bit 0 right, bit 1 up, bit 2 far.
+        Span<Vector2> corners = stackalloc Vector2[8];
+        var texel = TexelWorldSize;
+        var origin = new Vector2(centre.X - radius, centre.Y - radius);
+        var low = new Vector2(float.PositiveInfinity);
+        var high = new Vector2(float.NegativeInfinity);
+        for (var i = 0; i < 8; i++)
+        {
+            var d = (i & 4) == 0 ? near : far;
+            var corner = eye + forward * d + right * (d * tanX * ((i & 1) == 0 ? -1f : 1f)) + up * (d * tanY * ((i & 2) == 0 ? -1f : 1f));
+            var p = Vector3.Transform(GlSpace.Point(corner), view);
+            corners[i] = (new Vector2(p.X, p.Y) - origin) / texel;
+            (low, high) = (Vector2.Min(low, corners[i]), Vector2.Max(high, corners[i]));
+        }
+        // Strips across the longer side; each spans what the view's outline covers over its width and a margin.
+        var across = high.X - low.X >= high.Y - low.Y ? 0 : 1;
+        const int margin = ReadReach + 1;
+        int from = Texel(MathF.Floor(low[across]) - margin), to = Texel(MathF.Ceiling(high[across]) + margin);
+        strips = Math.Clamp(strips, 1, Math.Max(1, to - from));
+        for (var k = 0; k < strips; k++)
+        {
+            int a = from + (to - from) * k / strips, b = from + (to - from) * (k + 1) / strips;
+            if (b <= a) continue;
+            var (min, max) = Outline(corners, across, a - margin, b + margin);
+            if (min > max) continue;
+            int c0 = Texel(MathF.Floor(min) - margin), c1 = Texel(MathF.Ceiling(max) + margin);
+            if (c1 <= c0) continue;
+            TexelRect.Add(into, across == 0 ? new TexelRect(a, c0, b, c1) : new TexelRect(c0, a, c1, b));
+        }
+    }
+
+    private static int Texel(float v) => (int)Math.Clamp(v, 0f, Size);
+
+    // The least and greatest other coordinate of the corners' outline between a and b along axis `along`: the outline's
+    // edges are the projections of the view's twelve edges, so its corners within the band and those edges' crossings
+    // of the band's sides hold both extremes.
+    private static (float Min, float Max) Outline(ReadOnlySpan<Vector2> corners, int along, float a, float b)
+    {
+        float min = float.PositiveInfinity, max = float.NegativeInfinity;
+        var other = 1 - along;
+        for (var i = 0; i < 8; i++)
+        {
+            var p = corners[i];
+            if (p[along] >= a && p[along] <= b) (min, max) = (MathF.Min(min, p[other]), MathF.Max(max, p[other]));
+            for (var bit = 1; bit < 8; bit <<= 1)
+            {
+                if ((i & bit) != 0) continue;
+                var q = corners[i | bit];
+                foreach (var side in (ReadOnlySpan<float>)[a, b])
+                {
+                    var span = q[along] - p[along];
+                    if (span == 0f) continue;
+                    var f = (side - p[along]) / span;
+                    if (f < 0f || f > 1f) continue;
+                    var v = p[other] + (q[other] - p[other]) * f;
+                    (min, max) = (MathF.Min(min, v), MathF.Max(max, v));
+                }
+            }
+        }
+        return (min, max);
+    }
+
     /// <summary>Limits the depth pass's drawing to <paramref name="rect"/> until <see cref="Unclip"/>.</summary>
     public void Clip(TexelRect rect)
     {
@@ -188,9 +261,9 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     public void Unclip() => Rlgl.DisableScissorTest();
 
-    /// <summary>Starts the depth pass over <paramref name="area"/>, the texels anything reads (the rest keeps what
-    /// it held); casters follow through <see cref="DrawCasters"/>, then <see cref="End"/>.</summary>
-    public void Begin(TexelRect area)
+    /// <summary>Starts the depth pass, clearing <paramref name="cleared"/>, the texels anything reads (the rest keeps
+    /// what it held); casters follow through <see cref="DrawCasters"/>, then <see cref="End"/>.</summary>
+    public void Begin(List<TexelRect> cleared)
     {
         if (depthShader.Id == 0)
         {
@@ -199,8 +272,13 @@ internal sealed unsafe class ShadowMap : IDisposable
         }
         Raylib.BeginTextureMode(target);
         Rlgl.Viewport(0, 0, Size, Size);
-        Clip(area);
-        Rlgl.ClearScreenBuffers();
+        // Only where the pass will draw: texels no view reads may keep an older frame's depth.
+        foreach (var rect in cleared)
+        {
+            Clip(rect);
+            Rlgl.ClearScreenBuffers();
+        }
+        Unclip();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
@@ -286,9 +364,9 @@ internal readonly record struct TexelRect(int X0, int Y0, int X1, int Y1)
 
     public bool Overlaps(TexelRect o) => X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
 
-    public TexelRect Union(TexelRect o) => new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
-
     public TexelRect Intersect(TexelRect o) => new(Math.Max(X0, o.X0), Math.Max(Y0, o.Y0), Math.Min(X1, o.X1), Math.Min(Y1, o.Y1));
+
+    public TexelRect Union(TexelRect o) => new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
 
     /// <summary>Adds <paramref name="rect"/> to <paramref name="rects"/>, joining every rectangle it overlaps into
     /// one (and so on, until none overlap), so that drawing within each covers every texel of every one once.</summary>

@@ -138,4 +138,73 @@ public class ShadowCasterTests
         for (var j = i + 1; j < rects.Count; j++)
             Assert.False(rects[i].Overlaps(rects[j]));
     }
+
+    [Theory]
+    // Sun high and slanted, camera level; a low sun, camera pitched down and turned; the sun straight down.
+    [InlineData(0.2f, -1f, 0.1f, 0f, 0f)]
+    [InlineData(-0.8f, -0.3f, 0.4f, 25f, 130f)]
+    [InlineData(0f, -1f, 0f, -10f, 45f)]
+    public void The_views_footprint_holds_every_texel_a_read_of_what_the_camera_sees_takes_and_little_else(float lx, float ly, float lz, float pitch, float yaw)
+    {
+        using var world = new World();
+        var cam = world.CreateObject("cam").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(30f, 8f, -20f);
+        cam.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(yaw * MathX.Deg2Rad, pitch * MathX.Deg2Rad, 0f);
+        const float distance = 150f;
+        var map = new ShadowMap();
+        Assert.True(map.Place(cam, GlSpace.Direction(new Vector3(lx, ly, lz)), distance));
+        var strips = new List<TexelRect>();
+
+        map.ViewFootprint(cam, distance, 4, strips);
+
+        var toTexels = Matrix4x4.Transpose(map.LightSpace);
+        Vector2 Texel(Vector3 world)
+        {
+            var c = Vector4.Transform(new Vector4(GlSpace.Point(world), 1f), toTexels);
+            return (new Vector2(c.X, c.Y) / c.W * 0.5f + new Vector2(0.5f)) * ShadowMap.Size;
+        }
+        bool Drawn(int x, int y) => x < 0 || y < 0 || x >= ShadowMap.Size || y >= ShadowMap.Size || strips.Any(r => x >= r.X0 && x < r.X1 && y >= r.Y0 && y < r.Y1);
+        var random = new Random(7);
+        var far = MathF.Min(distance, cam.FarClipPlane);
+        for (var n = 0; n < 3000; n++)
+        {
+            // Corners and edges of the view as well as its inside.
+            float Pick() => random.Next(4) switch { 0 => 0f, 1 => 1f, _ => random.NextSingle() };
+            var z = cam.NearClipPlane + (far - cam.NearClipPlane) * Pick();
+            var seen = cam.ViewportToWorldPoint(new Vector3(Pick(), Pick(), z));
+            if (Vector3.Distance(seen, cam.Transform.Position) > distance) continue;
+            // A read takes texels up to the normal offset (1.5) and the filter's reach (2.5) round the surface.
+            var t = Texel(seen);
+            for (var x = (int)MathF.Floor(t.X - 4f); x <= (int)MathF.Floor(t.X + 4f); x++)
+            for (var y = (int)MathF.Floor(t.Y - 4f); y <= (int)MathF.Floor(t.Y + 4f); y++)
+                Assert.True(Drawn(x, y), $"texel {x},{y} of a point seen at {seen} is not drawn");
+        }
+        var area = strips.Sum(r => (float)(r.X1 - r.X0) * (r.Y1 - r.Y0));
+        Assert.InRange(area / (ShadowMap.Size * (float)ShadowMap.Size), 0.05f, 0.7f);
+        for (var i = 0; i < strips.Count; i++)
+        for (var j = i + 1; j < strips.Count; j++)
+            Assert.False(strips[i].Overlaps(strips[j]));
+        // Behind the camera nothing is read.
+        var behind = Texel(cam.Transform.Position - cam.Transform.Forward * 40f);
+        Assert.False(Drawn((int)behind.X, (int)behind.Y));
+    }
+
+    [Fact]
+    public void Finding_the_views_footprint_again_allocates_nothing()
+    {
+        using var world = new World();
+        var (cam, map) = Placed(world);
+        var strips = new List<TexelRect>();
+        map.ViewFootprint(cam, 150f, 4, strips);
+        var first = strips.ToArray();
+        strips.Clear();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        map.ViewFootprint(cam, 150f, 4, strips);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(first, strips);
+        Assert.Equal(4, strips.Count);
+    }
 }
