@@ -31,7 +31,7 @@ internal sealed unsafe class PostProcessor : IDisposable
     private sealed class CompositeProgram
     {
         public Shader Shader;
-        public int Resolution, Time, Bloom, Exposure, Grading, Vignette, VignetteColor, ChromaGrain, BloomTexture, HistoryTexture;
+        public int Resolution, Time, Bloom, Exposure, Grading, Vignette, VignetteColor, ChromaGrain, BloomTexture, HistoryTexture, HistoryRows;
     }
 
     // Compiled on first use: a scene without effects never waits for them, one without bloom never for the blur;
@@ -54,7 +54,7 @@ internal sealed unsafe class PostProcessor : IDisposable
     private RenderTexture2D target, bloomSmall, bloomWide, bloomDone;
     private readonly RenderTexture2D[] history = new RenderTexture2D[2];
     private int current;
-    private bool hdrRefused, historyValid;
+    private bool hdrRefused, historyValid, historyCopied;
     private World? watched;
     private Camera? lastCamera;
     private Vector3 lastCameraPosition;
@@ -87,6 +87,7 @@ internal sealed unsafe class PostProcessor : IDisposable
             ChromaGrain = Raylib.GetShaderLocation(shader, "chromaGrain"),
             BloomTexture = Raylib.GetShaderLocation(shader, "bloomTexture"),
             HistoryTexture = Raylib.GetShaderLocation(shader, "historyTexture"),
+            HistoryRows = Raylib.GetShaderLocation(shader, "historyRows"),
         };
     }
 
@@ -158,21 +159,48 @@ internal sealed unsafe class PostProcessor : IDisposable
             Composite(screenWidth, screenHeight, 0f);
             return;
         }
-        // A fresh pair of history pictures holds nothing worth blending.
-        if (Fit(ref history[0], screenWidth, screenHeight, false) | Fit(ref history[1], screenWidth, screenHeight, false))
-        {
+        // A fresh pair of history pictures holds nothing worth blending, nor does one laid out the other way.
+        var copied = WindowCopy.Fits(screenWidth, screenHeight);
+        if (FitHistory(ref history[0], screenWidth, screenHeight) | FitHistory(ref history[1], screenWidth, screenHeight) || copied != historyCopied)
             historyValid = false;
-            // Both are read texel for texel at the window's size, where filtering changes nothing and costs software GL.
-            Raylib.SetTextureFilter(history[0].Texture, TextureFilter.Point);
-            Raylib.SetTextureFilter(history[1].Texture, TextureFilter.Point);
-        }
+        historyCopied = copied;
         var weight = historyValid && !cut ? Math.Clamp(motion.Intensity, 0f, 1f) * MaxHistoryWeight : 0f;
-        Raylib.BeginTextureMode(history[current]);
-        Composite(screenWidth, screenHeight, weight);
-        Raylib.EndTextureMode();
-        Draw(history[current].Texture, screenWidth, screenHeight);
+        if (copied)
+        {
+            // Drawn into the window, then copied out of it for the next frame: software GL copies the window's rows
+            // as they lie in memory, where drawing a separate picture into the window shades every pixel again.
+            Composite(screenWidth, screenHeight, weight);
+            WindowCopy.FromWindow(history[current]);
+        }
+        else
+        {
+            Raylib.BeginTextureMode(history[current]);
+            Composite(screenWidth, screenHeight, weight);
+            Raylib.EndTextureMode();
+            Opaque(true);
+            Draw(history[current].Texture, screenWidth, screenHeight);
+            Opaque(false);
+        }
         current ^= 1;
         historyValid = true;
+    }
+
+    // The motion blur's pictures: the window's size, 8 bits a channel, read texel for texel.
+    private static bool FitHistory(ref RenderTexture2D rt, int w, int h)
+    {
+        if (rt.Id != 0 && rt.Texture.Width == w && rt.Texture.Height == h) return false;
+        if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
+        rt = WindowCopy.Make(w, h);
+        return true;
+    }
+
+    // The post pass's full-screen draws write alpha 1 over everything they cover, so blending them with what is
+    // there changes nothing but costs software GL a read of every pixel; the canvas after them blends again.
+    private static void Opaque(bool on)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.DisableColorBlend();
+        else Rlgl.EnableColorBlend();
     }
 
     // The thresholded picture at a quarter size, then its horizontal and vertical blur there: the glow is soft,
@@ -228,9 +256,11 @@ internal sealed unsafe class PostProcessor : IDisposable
     private static void Pass(Shader shader, RenderTexture2D from, RenderTexture2D to)
     {
         Raylib.BeginTextureMode(to);
+        Opaque(true);
         Raylib.BeginShaderMode(shader);
         Draw(from.Texture, to.Texture.Width, to.Texture.Height);
         Raylib.EndShaderMode();
+        Opaque(false);
         Raylib.EndTextureMode();
     }
 
@@ -238,6 +268,7 @@ internal sealed unsafe class PostProcessor : IDisposable
     {
         var program = CompositeFor(historyWeight > 0f ? steps | CompositeStep.History : steps);
         var shader = program.Shader;
+        Opaque(true);
         Raylib.BeginShaderMode(shader);
         Raylib.SetShaderValue(shader, program.Resolution, resolution, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, program.Time, (float)Raylib.GetTime(), ShaderUniformDataType.Float);
@@ -249,9 +280,15 @@ internal sealed unsafe class PostProcessor : IDisposable
         Raylib.SetShaderValue(shader, program.ChromaGrain, chromaGrain with { Z = historyWeight }, ShaderUniformDataType.Vec3);
         // Samplers bind after the shader is current: switching shaders flushes raylib's batch and its texture slots.
         if ((steps & CompositeStep.Bloom) != 0) Raylib.SetShaderValueTexture(shader, program.BloomTexture, bloomDone.Texture);
-        if (historyWeight > 0f) Raylib.SetShaderValueTexture(shader, program.HistoryTexture, history[current ^ 1].Texture);
+        if (historyWeight > 0f)
+        {
+            Raylib.SetShaderValueTexture(shader, program.HistoryTexture, history[current ^ 1].Texture);
+            // A history copied out of the window holds the window's top row first.
+            Raylib.SetShaderValue(shader, program.HistoryRows, historyCopied ? new Vector2(h - 1, -1f) : new Vector2(0f, 1f), ShaderUniformDataType.Vec2);
+        }
         Draw(target.Texture, w, h);
         Raylib.EndShaderMode();
+        Opaque(false);
     }
 
     // Render textures hold their rows bottom up: the negative source height turns them upright in any target.

@@ -68,6 +68,7 @@ internal static class PostShaders
         uniform vec4 vignette;     // intensity, smoothness, on, -
         uniform vec4 vignetteColor;
         uniform vec3 chromaGrain;  // aberration, grain, history weight
+        uniform vec2 historyRows;  // the history's row at this pixel's row 0, and its step a row up
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         #if SAME_SIZE
@@ -158,9 +159,9 @@ internal static class PostShaders
         #endif
             c = clamp(c, 0.0, 1.0);
         #if HISTORY
-            // The previous result is the window's size too: its texel at this pixel, unfiltered.
-            ivec2 previous = textureSize(historyTexture, 0);
-            c = mix(c, texelFetch(historyTexture, clamp(ivec2(uv * vec2(previous)), ivec2(0), previous - 1), 0).rgb, chromaGrain.z);
+            // The previous result at this very pixel (the history is this target's size), unfiltered.
+            ivec2 pixel = ivec2(gl_FragCoord.xy);
+            c = mix(c, texelFetch(historyTexture, ivec2(pixel.x, int(historyRows.x + historyRows.y * float(pixel.y))), 0).rgb, chromaGrain.z);
         #endif
             finalColor = vec4(c, 1.0);
         }

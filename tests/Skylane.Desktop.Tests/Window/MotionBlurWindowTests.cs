@@ -10,6 +10,12 @@ public class MotionBlurWindowTests
         return p.Brightness(sx - 0.01, sy - 0.02, sx + 0.01, sy + 0.02);
     }
 
+    private static double AtHeight(Picture p, float y)
+    {
+        var (sx, sy) = GalleryScenes.OnScreen(0f, y);
+        return p.Brightness(sx - 0.01, sy - 0.02, sx + 0.01, sy + 0.02);
+    }
+
     private static double Background(Picture p) => p.Brightness(0.05, 0.05, 0.15, 0.15);
 
     [WindowTheory]
@@ -28,6 +34,20 @@ public class MotionBlurWindowTests
             Assert.True(farBehind < background + 8, $"A ghost trail: {farBehind:0} four frames behind, background {background:0}.");
         }
         else Assert.True(behind < background + 5, $"A trail without motion blur: {behind:0} a frame behind the box, background {background:0}.");
+    }
+
+    // The last picture is blended in row for row: a trail below a rising box, nothing where the picture turned
+    // upside down would put it.
+    [WindowFact]
+    public void A_box_racing_up_leaves_its_trail_below_it_and_none_mirrored_across_the_picture()
+    {
+        var p = DesktopProcess.Screenshot(MotionBlurScenes.Up, Frames, withTestScenes: true);
+        var now = MotionBlurScenes.UpStart + Frames * MotionBlurScenes.UpStep;
+        var last = now - MotionBlurScenes.UpStep;
+        double box = AtHeight(p, now), behind = AtHeight(p, last), mirrored = AtHeight(p, -last), background = Background(p);
+        Assert.True(box > 120, $"The box is missing: {box:0} where it is, background {background:0}.");
+        Assert.True(behind > background + 25, $"No trail: {behind:0} a frame below the box, background {background:0}.");
+        Assert.True(mirrored < background + 5, $"The trail is mirrored across the picture: {mirrored:0} there, background {background:0}.");
     }
 
     [WindowFact]
