@@ -345,11 +345,11 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
     }
 
     /// <summary>Screen pixels from which a plain-colour quad is drawn with <see cref="PlainProgram"/>.</summary>
-    internal const float PlainArea = 32768f;
+    internal const float PlainArea = 8192f;
 
     // In software GL the default program's read of the 1x1 white picture is a filtered texture fetch at every
-    // pixel; a large plain quad (a full-screen tint, a menu backdrop) is cheaper without it. Below this area the
-    // batch break round the program switch costs more than the reads save.
+    // pixel; a plain quad (a full-screen tint, a menu backdrop or button) is cheaper without it. Below about a
+    // 90-pixel square the batch break round the program switch costs more than the reads save.
     internal static bool DrawsPlain(Vector2 a, Vector2 b, Vector2 c) =>
         MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) >= PlainArea;
 

@@ -7,10 +7,10 @@ public class PlainQuadWindowTests
     [Theory]
     [InlineData(1280f, 720f, true)]
     [InlineData(400f, 300f, true)]
-    [InlineData(182f, 182f, true)]
-    [InlineData(180f, 180f, false)]
-    [InlineData(80f, 80f, false)]
-    [InlineData(1280f, 20f, false)]
+    [InlineData(91f, 91f, true)]
+    [InlineData(90f, 90f, false)]
+    [InlineData(40f, 40f, false)]
+    [InlineData(1280f, 6f, false)]
     public void Only_a_quad_of_a_large_area_on_screen_takes_the_plain_colour_program(float width, float height, bool plain)
     {
         // Corners as the canvas passes them: top left, bottom left, bottom right (rows down), here turned a little.

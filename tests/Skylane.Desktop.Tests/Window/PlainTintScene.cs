@@ -20,7 +20,7 @@ public static class PlainTintScene
         new(0f, 0f, 0f), new(1f, 1f, 1f), new(0.9f, 0.1f, 0.2f), new(0.05f, 0.35f, 0.8f), new(0.5f, 0.5f, 0.5f), new(0.73f, 0.61f, 0.07f),
     ];
 
-    public const float RowHeight = 180f, CellSize = 120f;
+    public const float RowHeight = 180f, CellSize = 60f;
 
     public static void Register() => SceneCatalog.Register(Name, Build);
 
