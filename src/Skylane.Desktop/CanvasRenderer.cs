@@ -328,6 +328,12 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
             Rlgl.DrawRenderBatchActive();
             Raylib.BeginShaderMode(customs.Material.Shader);
         }
+        var plain = !custom && tex is null && DrawsPlain(tl, bl, br) && PlainProgram() is not null;
+        if (plain)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginShaderMode(plainProgram);
+        }
         Rlgl.SetTexture((tex ?? White()).Id);
         if (custom && g is Image { ClearCore: var core } && core != Vector2.Zero && DrawRing(tl, bl, tr, u0, u1, v0, v1, core, color))
         {
@@ -344,11 +350,52 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
         Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
-        if (custom)
+        if (custom || plain)
         {
             Rlgl.DrawRenderBatchActive();
             Raylib.EndShaderMode();
         }
+    }
+
+    /// <summary>Screen pixels from which a plain-colour quad is drawn with <see cref="PlainProgram"/>.</summary>
+    internal const float PlainArea = 8192f;
+
+    // In software GL the default program's read of the 1x1 white picture is a filtered texture fetch at every
+    // pixel; a plain quad (a full-screen tint, a menu backdrop or button) is cheaper without it. Below about a
+    // 90-pixel square the batch break round the program switch costs more than the reads save.
+    internal static bool DrawsPlain(Vector2 a, Vector2 b, Vector2 c) =>
+        MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) >= PlainArea;
+
+    // The vertex colour as it is: exactly what the default program gives a quad on the white picture
+    // (white texel times white diffuse times the colour), without the fetch. One colour a quad, so flat.
+    internal const string PlainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        flat out vec4 fragColor;
+        uniform mat4 mvp;
+        void main() { fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    internal const string PlainFragment = """
+        #version 330
+        flat in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    private Raylib_cs.Shader plainProgram;
+    private bool plainTried;
+
+    // Compiled on first use; where it does not compile, plain quads keep the default program.
+    private Raylib_cs.Shader? PlainProgram()
+    {
+        if (!plainTried)
+        {
+            plainTried = true;
+            ShaderProgram.TryLoad(PlainVertex, PlainFragment, out plainProgram);
+        }
+        return plainProgram.Id == 0 ? null : plainProgram;
     }
 
     // The quad less its clear core, in triangles; the screen point of a texture coordinate follows the quad's own
@@ -439,6 +486,7 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
         foreach (var t in textures.Values) Raylib.UnloadTexture(t);
         textures.Clear();
         if (white.Id != 0) Raylib.UnloadTexture(white);
+        if (plainProgram.Id != 0) Raylib.UnloadShader(plainProgram);
         for (var i = 0; i < faces.Length; i++)
             if (ownsFace[i]) Raylib.UnloadFont(faces[i]);
     }

@@ -38,6 +38,7 @@ internal static class StartupHook
         EffectScenes.Register();
         AdvertCarrierScene.Register();
         BrokenSurfaceScene.Register();
+        PlainTintScene.Register();
         HeroShowcaseScene.Register();
         OnlineHudScene.Register();
         LoadoutPickerScene.Register();
