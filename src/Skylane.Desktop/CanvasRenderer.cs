@@ -64,6 +64,16 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
     /// </summary>
     public static void RasteriseFacesAhead() => rastersAhead ??= Task.Run(() => new[] { Rasterise(0), Rasterise(1) });
 
+    // The italic faces, rasterised on a worker once the first frame is up (see RasteriseItalicsAhead).
+    private static Task<FaceRaster[]>? italicsAhead;
+    private static readonly bool[] italicTaken = new bool[2];
+
+    /// <summary>
+    /// Starts rasterising the two italic faces on a worker; the window program calls it after its first frame, so the
+    /// first italic text in play uploads them instead of reading and rasterising them on the main thread.
+    /// </summary>
+    public static void RasteriseItalicsAhead() => italicsAhead ??= Task.Run(() => new[] { Rasterise(2), Rasterise(3) });
+
     /// <summary>
     /// Reads the regular and bold faces, the ones every screen's text starts with, for the first renderer made
     /// afterwards. The window must be open. The window program calls it while its first scene waits for the content
@@ -150,6 +160,11 @@ internal sealed class CanvasRenderer : IDisposable, ITextMeasurer
         {
             faces[i] = facesAhead[i];
             aheadReady[i] = false;
+        }
+        else if (i >= facesAhead.Length && italicsAhead is { } italics && !italicTaken[i - facesAhead.Length])
+        {
+            italicTaken[i - facesAhead.Length] = true;
+            faces[i] = Upload(italics.GetAwaiter().GetResult()[i - facesAhead.Length]);
         }
         else faces[i] = ReadFace(i);
         ownsFace[i] = faces[i].Texture.Id != 0;

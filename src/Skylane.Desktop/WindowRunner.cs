@@ -80,6 +80,7 @@ internal static class WindowRunner
                 {
                     StartupTrace.Mark("first frame");
                     StartupHeap.Release();
+                    CanvasRenderer.RasteriseItalicsAhead();
                     StartupProfile.StartUpDone();
                 }
                 if (lastFrame) break;

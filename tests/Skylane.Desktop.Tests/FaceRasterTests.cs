@@ -1,16 +1,20 @@
 using Raylib_cs;
+using Skylane.Desktop.Tests.Window;
 using Skylane.Engine.Content;
 
 namespace Skylane.Desktop.Tests;
 
 public class FaceRasterTests
 {
-    // The interface's faces are rasterised on a worker before the window opens and uploaded after: the glyphs, their
+    // The interface's faces are rasterised on a worker (the regular and bold before the window opens, the italics after
+    // the first frame) and uploaded after: the glyphs, their
     // places and the atlas's pixels must be what raylib's own loader gives (it keeps each glyph's atlas cut-out as the
     // glyph's picture; no window is needed for that part).
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
     public async Task A_face_rasterised_off_the_window_matches_raylibs_own_loading(int face) =>
         Compare(face, await Task.Run(() => CanvasRenderer.Rasterise(Shipped(face))));
 
@@ -122,5 +126,17 @@ public class FaceRasterTests
         var bytes = new byte[count];
         new Random(38).NextBytes(bytes);
         return bytes;
+    }
+
+    // Italic text first shown after the first frame takes the faces the worker rasterised; it must look exactly as
+    // the same text loaded on the main thread at the first frame does.
+    [WindowFact]
+    public void Italic_text_shown_after_the_first_frame_looks_as_it_does_shown_from_the_first()
+    {
+        var early = DesktopProcess.Screenshot(ItalicTextScene.Early, 20, withTestScenes: true);
+        var late = DesktopProcess.Screenshot(ItalicTextScene.Late, 20, withTestScenes: true);
+
+        Assert.True(early.Share(0.1, 0.4, 0.9, 0.6, c => c.R > 150) > 0.02, "No text drawn.");
+        Assert.Equal(0.0, early.ShareDiffering(late, 0));
     }
 }

@@ -39,6 +39,7 @@ internal static class StartupHook
         AdvertCarrierScene.Register();
         BrokenSurfaceScene.Register();
         PlainTintScene.Register();
+        ItalicTextScene.Register();
         HeroShowcaseScene.Register();
         OnlineHudScene.Register();
         LoadoutPickerScene.Register();
