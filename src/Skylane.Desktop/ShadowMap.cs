@@ -120,11 +120,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     internal TexelRect BoxFootprint(Vector3 min, Vector3 max, int margin)
     {
         var (lo, hi) = LightBox(min, max);
-        var texel = TexelWorldSize;
-        float left = centre.X - radius, bottom = centre.Y - radius;
-        return new TexelRect(
-            Math.Clamp((int)MathF.Floor((lo.X - left) / texel) - margin, 0, Size), Math.Clamp((int)MathF.Floor((lo.Y - bottom) / texel) - margin, 0, Size),
-            Math.Clamp((int)MathF.Ceiling((hi.X - left) / texel) + margin, 0, Size), Math.Clamp((int)MathF.Ceiling((hi.Y - bottom) / texel) + margin, 0, Size));
+        return Texels(lo.X, lo.Y, hi.X, hi.Y, margin);
     }
 
     // The light-view box round a GL-space box's corners.
@@ -172,11 +168,17 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         var p = Vector3.Transform(boundsCentre, view);
         var reach = boundsExtents.Length();
+        return Texels(p.X - reach, p.Y - reach, p.X + reach, p.Y + reach, margin);
+    }
+
+    // The map's texels over the light-view rectangle from (x0, y0) to (x1, y1), widened by margin and kept inside the map.
+    private TexelRect Texels(float x0, float y0, float x1, float y1, int margin)
+    {
         var texel = TexelWorldSize;
         float left = centre.X - radius, bottom = centre.Y - radius;
-        int Low(float v, float origin) => Math.Clamp((int)MathF.Floor((v - reach - origin) / texel) - margin, 0, Size);
-        int High(float v, float origin) => Math.Clamp((int)MathF.Ceiling((v + reach - origin) / texel) + margin, 0, Size);
-        return new TexelRect(Low(p.X, left), Low(p.Y, bottom), High(p.X, left), High(p.Y, bottom));
+        return new TexelRect(
+            Math.Clamp((int)MathF.Floor((x0 - left) / texel) - margin, 0, Size), Math.Clamp((int)MathF.Floor((y0 - bottom) / texel) - margin, 0, Size),
+            Math.Clamp((int)MathF.Ceiling((x1 - left) / texel) + margin, 0, Size), Math.Clamp((int)MathF.Ceiling((y1 - bottom) / texel) + margin, 0, Size));
     }
 
     /// <summary>Adds to <paramref name="into"/> the map's texels that shadow reads of <paramref name="cam"/>'s view can

@@ -50,12 +50,15 @@ public sealed class Text : Graphic
     public void SetPlainText(string? text) => Content = RichText ? UI.RichText.Escape(text) : text ?? "";
 
     /// <summary>The styled runs of the content.</summary>
-    public List<TextRun> GetRuns() => RichText
-        ? UI.RichText.Parse(content, FontStyle, fontSize)
-        : [new TextRun(content, null, (FontStyle & FontStyle.Bold) != 0, (FontStyle & FontStyle.Italic) != 0, fontSize)];
+    public List<TextRun> GetRuns()
+    {
+        var runs = new List<TextRun>();
+        GetRuns(runs, null);
+        return runs;
+    }
 
-    /// <summary>The styled runs of the content, written into <paramref name="runs"/> (cleared first), run texts taken from <paramref name="known"/>.</summary>
-    internal void GetRuns(List<TextRun> runs, KnownStrings known)
+    /// <summary>The styled runs of the content, written into <paramref name="runs"/> (cleared first), run texts taken from <paramref name="known"/> where it holds them.</summary>
+    internal void GetRuns(List<TextRun> runs, KnownStrings? known)
     {
         if (RichText) UI.RichText.Parse(content, FontStyle, fontSize, runs, known);
         else

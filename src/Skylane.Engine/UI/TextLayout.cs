@@ -52,7 +52,6 @@ public sealed class TextLayout
         public readonly List<int> LineStarts = new();
         public readonly List<float> Widths = new();
         public readonly List<float> Heights = new();
-        public readonly List<PlacedRun> Placed = new();
         public readonly StringBuilder Joined = new();
     }
 
@@ -165,7 +164,7 @@ public sealed class TextLayout
         var column = (int)alignment % 3;
         var row = (int)alignment / 3;
         var top = rect.YMax - row switch { 0 => 0f, 1 => (rect.Height - total) * 0.5f, _ => rect.Height - total };
-        var placed = s.Placed;
+        var placed = into.runs;
         placed.Clear();
         for (var li = 0; li < shown; li++)
         {
@@ -200,8 +199,6 @@ public sealed class TextLayout
             }
             top -= heights[li];
         }
-        into.runs.Clear();
-        into.runs.AddRange(placed);
         into.LineCount = shown;
         return into;
     }
