@@ -44,7 +44,7 @@ internal sealed class DefinedEnumConverterFactory : JsonConverterFactory
     /// generic code over the enum. A JSON number must be an integer in the enum's range; a string is an integer in
     /// its range, a name in its exact case, or a comma-separated list of names in any case whose values are or-ed.
     /// </summary>
-    internal sealed class EnumTable
+    private sealed class EnumTable
     {
         private readonly Type enumType;
         private readonly bool isFlags, unsigned;
