@@ -31,7 +31,7 @@ internal sealed unsafe class PostProcessor : IDisposable
     private sealed class CompositeProgram
     {
         public Shader Shader;
-        public int Resolution, Time, Bloom, Exposure, Grading, Vignette, VignetteColor, ChromaGrain, BloomTexture, HistoryTexture, HistoryRows;
+        public int Resolution, Time, Bloom, Exposure, Grading, Vignette, VignetteColor, ChromaGrain, BloomTexture, HistoryTexture, HistoryRows, Texels;
     }
 
     // Compiled on first use: a scene without effects never waits for them, one without bloom never for the blur;
@@ -54,7 +54,8 @@ internal sealed unsafe class PostProcessor : IDisposable
     private RenderTexture2D target, bloomSmall, bloomWide, bloomDone;
     private readonly RenderTexture2D[] history = new RenderTexture2D[2];
     private int current;
-    private bool hdrRefused, historyValid, historyCopied;
+    private bool hdrRefused, historyValid, historyCopied, samplerTried;
+    private uint sampler;
     private World? watched;
     private Camera? lastCamera;
     private Vector3 lastCameraPosition;
@@ -73,7 +74,7 @@ internal sealed unsafe class PostProcessor : IDisposable
     private CompositeProgram CompositeFor(CompositeStep wanted)
     {
         if (composites[(int)wanted] is { } built) return built;
-        var shader = Raylib.LoadShaderFromMemory(null, PostShaders.CompositeHeader(wanted) + PostShaders.Composite);
+        var shader = Raylib.LoadShaderFromMemory(null, PostShaders.CompositeHeader(wanted, Unfiltered() != 0) + PostShaders.Composite);
         return composites[(int)wanted] = new CompositeProgram
         {
             Shader = shader,
@@ -88,7 +89,19 @@ internal sealed unsafe class PostProcessor : IDisposable
             BloomTexture = Raylib.GetShaderLocation(shader, "bloomTexture"),
             HistoryTexture = Raylib.GetShaderLocation(shader, "historyTexture"),
             HistoryRows = Raylib.GetShaderLocation(shader, "historyRows"),
+            Texels = Raylib.GetShaderLocation(shader, "texels"),
         };
+    }
+
+    // The unfiltered sampler for a picture of the window's size, made once (0 where none can be).
+    private uint Unfiltered()
+    {
+        if (!samplerTried)
+        {
+            samplerTried = true;
+            sampler = UnfilteredReads.Make();
+        }
+        return sampler;
     }
 
     private void LoadDown()
@@ -286,8 +299,16 @@ internal sealed unsafe class PostProcessor : IDisposable
             // A history copied out of the window holds the window's top row first.
             Raylib.SetShaderValue(shader, program.HistoryRows, historyCopied ? new Vector2(h - 1, -1f) : new Vector2(0f, 1f), ShaderUniformDataType.Vec2);
         }
+        // Bound on a unit of its own until the batch is drawn, which is as the shader mode ends.
+        var texels = (steps & CompositeStep.SameSize) != 0 && program.Texels >= 0 ? Unfiltered() : 0;
+        if (texels != 0)
+        {
+            Raylib.SetShaderValue(shader, program.Texels, UnfilteredReads.Unit, ShaderUniformDataType.Int);
+            UnfilteredReads.Bind(texels, target.Texture.Id);
+        }
         Draw(target.Texture, w, h);
         Raylib.EndShaderMode();
+        if (texels != 0) UnfilteredReads.Unbind();
         Opaque(false);
     }
 
@@ -403,6 +424,7 @@ internal sealed unsafe class PostProcessor : IDisposable
         foreach (var program in blurs)
             if (program is not null) Raylib.UnloadShader(program.Shader);
         if (down.Id != 0) Raylib.UnloadShader(down);
+        UnfilteredReads.Free(sampler);
         foreach (var program in composites)
             if (program is not null) Raylib.UnloadShader(program.Shader);
     }

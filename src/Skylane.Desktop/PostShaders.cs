@@ -60,6 +60,7 @@ internal static class PostShaders
         uniform sampler2D texture0;
         uniform sampler2D bloomTexture;
         uniform sampler2D historyTexture;
+        uniform sampler2D texels;  // the picture again, through an unfiltered sampler
         uniform vec2 resolution;
         uniform float time;
         uniform vec4 bloom;        // tint rgb times intensity, on
@@ -71,9 +72,13 @@ internal static class PostShaders
         uniform vec2 historyRows;  // the history's row at this pixel's row 0, and its step a row up
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
-        #if SAME_SIZE
+        #if SAME_SIZE && UNFILTERED
         // The picture is the window's size, so each pixel reads one texel at its centre, where a filtered read
-        // gives the texel itself: fetching it skips the filter's work (edges clamp as the sampler would).
+        // gives the texel itself: the unfiltered sampler skips the filter's work and clamps at the edges, and
+        // software GL samples a texel for less work than it fetches one.
+        vec3 read(vec2 uv, ivec2 offset) { return texture(texels, uv + vec2(offset) / vec2(textureSize(texture0, 0))).rgb; }
+        #elif SAME_SIZE
+        // The same texels fetched, where no unfiltered sampler could be made (edges clamp as the sampler would).
         vec3 read(vec2 uv, ivec2 offset)
         {
             ivec2 size = textureSize(texture0, 0);
@@ -167,10 +172,13 @@ internal static class PostShaders
         }
         """;
 
-    /// <summary>The composite's header: a define per step, 1 where <paramref name="steps"/> has it.</summary>
-    public static string CompositeHeader(CompositeStep steps)
+    /// <summary>
+    /// The composite's header: a define per step, 1 where <paramref name="steps"/> has it, and whether a picture of
+    /// the window's size is read through the <c>texels</c> sampler (<paramref name="unfiltered"/>) or fetched.
+    /// </summary>
+    public static string CompositeHeader(CompositeStep steps, bool unfiltered)
     {
-        var header = "#version 330\n";
+        var header = $"#version 330\n#define UNFILTERED {(unfiltered ? 1 : 0)}\n";
         foreach (var step in Enum.GetValues<CompositeStep>())
             if (step != CompositeStep.None) header += $"#define {Define(step)} {((steps & step) != 0 ? 1 : 0)}\n";
         return header;

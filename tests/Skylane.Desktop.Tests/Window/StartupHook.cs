@@ -26,6 +26,7 @@ internal static class StartupHook
         GalleryScenes.RegisterScenes();
         MotionBlurScenes.Register();
         ToneMapScenes.Register();
+        AntiAliasScenes.Register();
         CourseFlythroughScene.Register();
         ShadowScenes.Register();
         InstancingScenes.Register();
