@@ -79,16 +79,32 @@ public class BotAllocationTests
         Assert.Contains(feed.RecentLines, l => l.Contains(bot.SceneObject.Name, StringComparison.Ordinal) && l.EndsWith("died in a <i>Crash</i>", StringComparison.Ordinal));
     }
 
+    private const string LoadedSkirmish = "BotAllocationTests.Skirmish";
+
+    // Built in place, each object waking as it is made, or loaded as a player's scene is: the scene loader's
+    // objects wake once the whole scene stands, after what the build prepared.
+    private static void Open(World world, bool byLoader)
+    {
+        if (!byLoader)
+        {
+            using (world.Enter()) DemoFlightScene.Build(world, new ContentLoader(ContentRoot.Find()), new RandomSource(0), botCount: 0);
+            return;
+        }
+        SceneCatalog.Register(LoadedSkirmish, w => DemoFlightScene.Build(w, new ContentLoader(ContentRoot.Find()), new RandomSource(0), botCount: 0));
+        Assert.True(world.Scenes.LoadNow(LoadedSkirmish));
+    }
+
     // A pooled missile first flies deep into a fight: its engine's smoke curves were taken while the scene loaded,
     // and the director counts its blast's hits by index. The other launcher's missile flies first and warms what
     // every flight shares (the pools' books, the blast's lists, the sound).
     [Theory]
-    [InlineData("RK-M5", "RK-S9")]
-    [InlineData("RK-S9", "RK-M5")]
-    public void A_pooled_missiles_first_flight_drives_its_engine_and_its_blast_hurts_its_target_without_allocating(string warm, string launcher)
+    [InlineData("RK-M5", "RK-S9", false)]
+    [InlineData("RK-S9", "RK-M5", false)]
+    [InlineData("RK-M5", "RK-S9", true)]
+    public void A_pooled_missiles_first_flight_drives_its_engine_and_its_blast_hurts_its_target_without_allocating(string warm, string launcher, bool byLoader)
     {
         using var world = new World();
-        using (world.Enter()) DemoFlightScene.Build(world, new ContentLoader(ContentRoot.Find()), new RandomSource(0), botCount: 0);
+        Open(world, byLoader);
         var manager = world.FindFirstObjectOfType<DemoFlightSceneManager>()!;
         for (var i = 0; i < 60 && !manager.IsSetUp; i++) world.Step(1f / 60f);
         // A lifeline 90 m off, behind the missile as it starts (see DemoFlightSceneTests): it turns and flies there.
