@@ -167,4 +167,33 @@ public class BotAllocationTests
         Assert.Equal(rest, first.After);
         Assert.Equal(2, shield.ImpactCount);
     }
+
+    // Each dome is first shot at somewhen into a fight: its pulse and its bubble's ripple write values its materials
+    // hold from the load, so a dome's first shot allocates nothing once another dome's has run.
+    [Fact]
+    public void A_domes_first_shot_pulses_and_ripples_without_allocating_once_another_dome_was_shot()
+    {
+        using var world = new World();
+        Open(world, byLoader: true);
+        world.Step(1f / 60f, 90);
+        var shields = world.FindObjectsOfType<TestLifeline>().Select(l => l.shield!).ToArray();
+        (float Pulse, float Ripple) Shot(Shield shield)
+        {
+            using (world.Enter()) shield.PlayImpactEffect(shield.Transform.Position + new Vector3(0f, 0f, -10f));
+            world.Step(1f / 60f, 6);
+            var midway = (shield.visualRenderer!.Material.GetFloat(shield.distortionProperty),
+                shield.bubbleEffect!._renderer!.Material.GetFloat(HitEffect.DisplacementStrengthId));
+            world.Step(1f / 60f, 60);
+            return midway;
+        }
+        var warm = Shot(shields[0]);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var first = Shot(shields[1]);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(warm, first);
+        Assert.True(first.Pulse > 0f && first.Ripple > 0f, $"No pulse or ripple from the stopped shot: {first}.");
+        Assert.Equal((1, 1), (shields[0].ImpactCount, shields[1].ImpactCount));
+    }
 }
