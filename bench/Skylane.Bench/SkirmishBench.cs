@@ -9,7 +9,7 @@ using Skylane.Game.Skirmish;
 namespace Skylane.Bench;
 
 /// <summary>
-/// The demo-flight skirmish headless with the map's full plane count (SKYLANE_BENCH_BOTS flies that many bots
+/// The demo-flight skirmish loaded headless with the map's full plane count (SKYLANE_BENCH_BOTS flies that many bots
 /// instead): 30 s of play to settle (set-up, first fights), then 60 s of 1/60 s frames timed one by one
 /// (SKYLANE_BENCH_SECONDS sets the length); reports the mean, median, 99th percentile and worst frame and the
 /// allocation per frame.
@@ -17,13 +17,17 @@ namespace Skylane.Bench;
 public static class SkirmishBench
 {
     private const float Frame = 1f / 60f;
+    private const string Scene = "Bench skirmish";
 
     public static void Run()
     {
         Log.MinimumLevel = LogLevel.Error;
         Skylane.Game.GameStartup.Register();
         using var world = new World();
-        using (world.Enter()) DemoFlightScene.Build(world, new ContentLoader(ContentRoot.Find()), new RandomSource(0), Setting("SKYLANE_BENCH_BOTS"));
+        // Loaded as a player's scene is, by the world's scene loader: objects wake once the whole scene stands, and
+        // the load ends by collecting its garbage.
+        SceneCatalog.Register(Scene, w => DemoFlightScene.Build(w, new ContentLoader(ContentRoot.Find()), new RandomSource(0), Setting("SKYLANE_BENCH_BOTS")));
+        if (!world.Scenes.LoadNow(Scene)) throw new InvalidOperationException("The skirmish did not load.");
         world.Step(Frame, 60 * 30);
         var manager = world.FindFirstObjectOfType<DemoFlightSceneManager>()!;
 

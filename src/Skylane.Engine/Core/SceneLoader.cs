@@ -1,8 +1,12 @@
+using System.Runtime;
+using System.Runtime.CompilerServices;
+
 namespace Skylane.Engine.Core;
 
 /// <summary>
 /// Loads scenes into one world. A load replaces every root object not kept across loads with what the
-/// scene's builder makes. Requested loads happen over the next frames, at the end of a frame.
+/// scene's builder makes, then collects the garbage it leaves. Requested loads happen over the next frames, at
+/// the end of a frame.
 /// </summary>
 public sealed class SceneLoader
 {
@@ -72,8 +76,19 @@ public sealed class SceneLoader
             op.Complete(failed: true);
             return;
         }
+        var allocatedBefore = GC.GetTotalAllocatedBytes();
+        var failed = Replace(op.SceneName, build);
+        CollectLoadGarbage(GC.GetTotalAllocatedBytes() - allocatedBefore);
+        op.Complete(failed);
+    }
+
+    /// <summary>Replaces the scene with what <paramref name="build"/> makes; true when the builder failed.</summary>
+    // Not inlined: the replaced scene's roots, listed in this frame, are out of reach once it returns.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool Replace(string sceneName, Action<World> build)
+    {
         using var scope = world.Enter();
-        SceneUnloading?.Invoke(op.SceneName);
+        SceneUnloading?.Invoke(sceneName);
         foreach (var root in world.RootObjects.Where(o => !o.KeepAcrossLoads).ToList()) world.DestroyNow(root);
         var failed = false;
         IsBuilding = true;
@@ -87,7 +102,7 @@ public sealed class SceneLoader
                 }
                 catch (Exception e)
                 {
-                    Log.Error($"[SceneLoader] Building scene \"{op.SceneName}\" failed: {e}");
+                    Log.Error($"[SceneLoader] Building scene \"{sceneName}\" failed: {e}");
                     failed = true;
                 }
             }
@@ -96,9 +111,25 @@ public sealed class SceneLoader
         {
             IsBuilding = false;
         }
-        ActiveSceneName = op.SceneName;
+        ActiveSceneName = sceneName;
         world.Time.SceneLoadTime = world.Time.GameTimeAsDouble;
-        SceneLoaded?.Invoke(op.SceneName);
-        op.Complete(failed);
+        SceneLoaded?.Invoke(sceneName);
+        return failed;
+    }
+
+    /// <summary>What a load allocates, at least, before it collects: less moves the next collection on too little to be worth a pause.</summary>
+    public const long CollectedLoadBytes = 4L * 1024 * 1024;
+
+    /// <summary>
+    /// Collects what the load left (the scene it replaced, the content read and the build's scratch) while the
+    /// loading screen is up. Left to the young generation's budget, it fell in play, at whichever allocation of any
+    /// thread tipped the budget: in the skirmish a pause of 8-31 ms, promoting about 9 MB the scene keeps.
+    /// </summary>
+    private static void CollectLoadGarbage(long allocated)
+    {
+        if (allocated < CollectedLoadBytes) return;
+        // Under the start-up hold (no collection before the first frame) a collection would end the hold early.
+        if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) return;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 }

@@ -122,6 +122,9 @@ public sealed class AfterburnerUnit : Behaviour
     /// </summary>
     public void PrepareOverrides()
     {
+        // Its Awake's quality settings put new smoke curves in: before its Awake (a scene the scene loader builds
+        // wakes once it stands) they would replace the copies taken here.
+        Initialize();
         coneBlock ??= new MaterialPropertyBlock();
         heatBlock ??= new MaterialPropertyBlock();
         if (thrusterCone is { HasPropertyBlock: false })

@@ -146,6 +146,9 @@ public sealed class Shield : Behaviour
             m.SetFloat("_RimPower", 2.5f);
             m.SetFloat("_RippleRadius", radius * 0.25f);
             m.SetFloat(HitEffect.DissolveId, 0f);
+            // At rest, what a ripple writes: the bubble's first stopped shot, deep in a fight, writes them in place.
+            m.SetVector(HitEffect.HitPosId, Vector4.Zero);
+            m.SetFloat(HitEffect.DisplacementStrengthId, 0f);
             r.SharedMaterial = m;
         });
         shell.AddComponent<BubbleLookAtCamera>();

@@ -79,16 +79,32 @@ public class BotAllocationTests
         Assert.Contains(feed.RecentLines, l => l.Contains(bot.SceneObject.Name, StringComparison.Ordinal) && l.EndsWith("died in a <i>Crash</i>", StringComparison.Ordinal));
     }
 
+    private const string LoadedSkirmish = "BotAllocationTests.Skirmish";
+
+    // Built in place, each object waking as it is made, or loaded as a player's scene is: the scene loader's
+    // objects wake once the whole scene stands, after what the build prepared.
+    private static void Open(World world, bool byLoader)
+    {
+        if (!byLoader)
+        {
+            using (world.Enter()) DemoFlightScene.Build(world, new ContentLoader(ContentRoot.Find()), new RandomSource(0), botCount: 0);
+            return;
+        }
+        SceneCatalog.Register(LoadedSkirmish, w => DemoFlightScene.Build(w, new ContentLoader(ContentRoot.Find()), new RandomSource(0), botCount: 0));
+        Assert.True(world.Scenes.LoadNow(LoadedSkirmish));
+    }
+
     // A pooled missile first flies deep into a fight: its engine's smoke curves were taken while the scene loaded,
     // and the director counts its blast's hits by index. The other launcher's missile flies first and warms what
     // every flight shares (the pools' books, the blast's lists, the sound).
     [Theory]
-    [InlineData("RK-M5", "RK-S9")]
-    [InlineData("RK-S9", "RK-M5")]
-    public void A_pooled_missiles_first_flight_drives_its_engine_and_its_blast_hurts_its_target_without_allocating(string warm, string launcher)
+    [InlineData("RK-M5", "RK-S9", false)]
+    [InlineData("RK-S9", "RK-M5", false)]
+    [InlineData("RK-M5", "RK-S9", true)]
+    public void A_pooled_missiles_first_flight_drives_its_engine_and_its_blast_hurts_its_target_without_allocating(string warm, string launcher, bool byLoader)
     {
         using var world = new World();
-        using (world.Enter()) DemoFlightScene.Build(world, new ContentLoader(ContentRoot.Find()), new RandomSource(0), botCount: 0);
+        Open(world, byLoader);
         var manager = world.FindFirstObjectOfType<DemoFlightSceneManager>()!;
         for (var i = 0; i < 60 && !manager.IsSetUp; i++) world.Step(1f / 60f);
         // A lifeline 90 m off, behind the missile as it starts (see DemoFlightSceneTests): it turns and flies there.
@@ -150,5 +166,34 @@ public class BotAllocationTests
         Assert.True(first.Ripple > 0f, "No ripple from the stopped shot.");
         Assert.Equal(rest, first.After);
         Assert.Equal(2, shield.ImpactCount);
+    }
+
+    // Each dome is first shot at somewhen into a fight: its pulse and its bubble's ripple write values its materials
+    // hold from the load, so a dome's first shot allocates nothing once another dome's has run.
+    [Fact]
+    public void A_domes_first_shot_pulses_and_ripples_without_allocating_once_another_dome_was_shot()
+    {
+        using var world = new World();
+        Open(world, byLoader: true);
+        world.Step(1f / 60f, 90);
+        var shields = world.FindObjectsOfType<TestLifeline>().Select(l => l.shield!).ToArray();
+        (float Pulse, float Ripple) Shot(Shield shield)
+        {
+            using (world.Enter()) shield.PlayImpactEffect(shield.Transform.Position + new Vector3(0f, 0f, -10f));
+            world.Step(1f / 60f, 6);
+            var midway = (shield.visualRenderer!.Material.GetFloat(shield.distortionProperty),
+                shield.bubbleEffect!._renderer!.Material.GetFloat(HitEffect.DisplacementStrengthId));
+            world.Step(1f / 60f, 60);
+            return midway;
+        }
+        var warm = Shot(shields[0]);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var first = Shot(shields[1]);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(warm, first);
+        Assert.True(first.Pulse > 0f && first.Ripple > 0f, $"No pulse or ripple from the stopped shot: {first}.");
+        Assert.Equal((1, 1), (shields[0].ImpactCount, shields[1].ImpactCount));
     }
 }
