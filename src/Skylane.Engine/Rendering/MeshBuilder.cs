@@ -159,6 +159,27 @@ public sealed partial class MeshBuilder
         return this;
     }
 
+    /// <summary>
+    /// Drops every triangle two of whose corners stand at one point (a lathe's ring of radius 0: a cone's apex, a
+    /// sphere's bottom pole). Such a triangle covers no pixel, yet software GL sets it up on the calling thread for
+    /// every copy drawn, which for instanced point grass is a quarter of its triangles. Vertices and the order of
+    /// the triangles kept stay as they were.
+    /// </summary>
+    public MeshBuilder RemoveCollapsedTriangles()
+    {
+        var kept = 0;
+        for (var t = 0; t + 2 < indices.Count; t += 3)
+        {
+            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+            if (positions[a] == positions[b] || positions[b] == positions[c] || positions[c] == positions[a]) continue;
+            indices[kept++] = a;
+            indices[kept++] = b;
+            indices[kept++] = c;
+        }
+        indices.RemoveRange(kept, indices.Count - kept);
+        return this;
+    }
+
     /// <summary>Makes a mesh of everything added so far (the builder keeps its contents).</summary>
     public Mesh ToMesh(string name = "Mesh")
     {

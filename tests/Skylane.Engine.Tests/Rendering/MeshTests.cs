@@ -121,4 +121,30 @@ public class MeshTests
         Assert.All(Enumerable.Range(0, 24), i => Assert.Equal((Color.Red, true), (colors[i], verts[i].X < 1f)));
         Assert.All(Enumerable.Range(24, 24), i => Assert.Equal((Color.Blue, true), (colors[i], verts[i].X > 9f)));
     }
+
+    public static TheoryData<string, MeshBuilder, int> LathesWithCollapsedRings => new()
+    {
+        // A cone's apex ring halves its side; a sphere's bottom pole is exactly one point, its top (sin pi) is not.
+        { "open cone", new MeshBuilder().AddCone(new Vector3(0f, 0.8f, 0f), 0.16f, 1.6f, 4, cap: false), 4 },
+        { "sphere", new MeshBuilder().AddSphere(new Vector3(0f, 1.9f, 0f), 0.28f, 6, 4), 6 },
+        { "box", new MeshBuilder().AddBox(Vector3.Zero, Vector3.One), 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LathesWithCollapsedRings))]
+    public void Removing_collapsed_triangles_drops_exactly_those_of_zero_area_and_keeps_the_rest_in_order(string shape, MeshBuilder builder, int collapsed)
+    {
+        var full = builder.ToMesh();
+        var kept = builder.RemoveCollapsedTriangles().ToMesh();
+
+        Assert.Equal(full.Vertices, kept.Vertices);
+        Assert.Equal(full.Normals, kept.Normals);
+        var v = full.Vertices;
+        var withArea = new List<int>();
+        var all = full.Triangles;
+        for (var t = 0; t < all.Length; t += 3)
+            if (Vector3.Cross(v[all[t + 1]] - v[all[t]], v[all[t + 2]] - v[all[t]]) != Vector3.Zero) withArea.AddRange(all.AsSpan(t, 3));
+        Assert.True(full.TriangleCount - kept.TriangleCount == collapsed, $"{shape}: {full.TriangleCount} triangles, {kept.TriangleCount} kept");
+        Assert.Equal(withArea, kept.Triangles);
+    }
 }

@@ -104,14 +104,16 @@ public static class PropPatchProfiles
         return mesh;
     }
 
-    // A tapered blade from its root at the origin: the backend sways it by height.
+    // A tapered blade from its root at the origin: the backend sways it by height. Blades and flowers are drawn in
+    // their thousands, so the cone's apex and the head's bottom pole keep no triangles of zero area.
     private static Mesh GrassBlade(float height) =>
-        new MeshBuilder().AddCone(new Vector3(0f, height * 0.5f, 0f), 0.16f, height, 4, cap: false).ToMesh("GrassBlade");
+        new MeshBuilder().AddCone(new Vector3(0f, height * 0.5f, 0f), 0.16f, height, 4, cap: false).RemoveCollapsedTriangles().ToMesh("GrassBlade");
 
     private static Mesh Flower(float height) =>
         new MeshBuilder()
             .AddCylinder(new Vector3(0f, height * 0.45f, 0f), 0.05f, height * 0.9f, 4, caps: false)
             .AddSphere(new Vector3(0f, height, 0f), 0.28f, 6, 4)
+            .RemoveCollapsedTriangles()
             .ToMesh("Flower");
 
     private static readonly Lazy<Mesh> trunk = new(() => MeshBuilder.Cylinder(0.6f, 6f, 8));
