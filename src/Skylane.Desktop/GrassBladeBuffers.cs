@@ -29,10 +29,6 @@ internal sealed unsafe class GrassBladeBuffers : IDisposable
         public long LastUsedFrame;
     }
 
-    /// <summary>One mesh of whole blades as uploaded: positions, normals and 16-bit indices (GL winding), and the
-    /// matrix of each vertex's blade in the instance buffer's layout.</summary>
-    internal readonly record struct Part(Vector3[] Positions, Vector3[] Normals, ushort[] Indices, Matrix4x4[] Matrices);
-
     /// <summary>The uploaded meshes <paramref name="batch"/>'s blades are drawn as, in blade order, each with its
     /// blades' matrices at attribute <paramref name="matrixLocation"/> (four columns from there).</summary>
     public ReadOnlySpan<Raylib_cs.Mesh> Get(GrassBladeBatch batch, int matrixLocation)
@@ -42,7 +38,7 @@ internal sealed unsafe class GrassBladeBuffers : IDisposable
         if (entry.Revision != batch.Mesh.Revision)
         {
             Free(entry);
-            Upload(entry, Layout(batch.Mesh, batch.Blades), matrixLocation);
+            Upload(entry, batch.Mesh, batch.Blades, matrixLocation);
             entry.Revision = batch.Mesh.Revision;
         }
         return entry.Parts;
@@ -69,66 +65,70 @@ internal sealed unsafe class GrassBladeBuffers : IDisposable
         stale.Clear();
     }
 
+    /// <summary>How many whole blades of <paramref name="mesh"/> one mesh holds (16-bit indices), or 0 when it has
+    /// nothing to draw.</summary>
+    internal static int BladesPerPart(EngineMesh mesh)
+    {
+        var perVertex = mesh.VertexCount;
+        return perVertex == 0 || perVertex > ushort.MaxValue || mesh.DrawnTriangleCount == 0 ? 0 : ushort.MaxValue / perVertex;
+    }
+
     /// <summary>
-    /// <paramref name="blades"/> copies of <paramref name="mesh"/>'s drawn triangles, split into parts whose vertices
-    /// 16-bit indices reach. Each vertex's matrix is its blade's transposed: raylib's instanced draw writes every
-    /// matrix column by column, which is the transpose of <see cref="Matrix4x4"/>'s memory, and the vertex program
-    /// reads it so.
+    /// Writes one mesh of <paramref name="blades"/> copies of <paramref name="mesh"/>'s drawn triangles: positions,
+    /// normals, 16-bit indices (GL winding) and the matrix of each vertex's blade, transposed: raylib's instanced draw
+    /// writes every matrix column by column, which is the transpose of <see cref="Matrix4x4"/>'s memory, and the
+    /// vertex program reads it so.
     /// </summary>
-    internal static Part[] Layout(EngineMesh mesh, ReadOnlySpan<Matrix4x4> blades)
+    internal static void Fill(EngineMesh mesh, ReadOnlySpan<Matrix4x4> blades, Span<Vector3> positions, Span<Vector3> normals,
+        Span<ushort> indices, Span<Matrix4x4> matrices)
     {
         var pos = mesh.VertexSpan;
         var nor = mesh.NormalSpan;
         var tri = mesh.TriangleSpan[..(mesh.DrawnTriangleCount * 3)];
         var perVertex = pos.Length;
-        if (perVertex == 0 || perVertex > ushort.MaxValue || tri.Length == 0 || blades.Length == 0) return [];
-        var perPart = ushort.MaxValue / perVertex;
-        var parts = new Part[(blades.Length + perPart - 1) / perPart];
         var hasNormals = nor.Length == pos.Length;
-        for (var p = 0; p < parts.Length; p++)
+        for (var b = 0; b < blades.Length; b++)
         {
-            var first = p * perPart;
-            var n = Math.Min(perPart, blades.Length - first);
-            var part = new Part(new Vector3[n * perVertex], new Vector3[n * perVertex], new ushort[n * tri.Length], new Matrix4x4[n * perVertex]);
-            for (var b = 0; b < n; b++)
+            var model = Matrix4x4.Transpose(blades[b]);
+            var at = b * perVertex;
+            for (var v = 0; v < perVertex; v++)
             {
-                var model = Matrix4x4.Transpose(blades[first + b]);
-                var at = b * perVertex;
-                for (var v = 0; v < perVertex; v++)
-                {
-                    part.Positions[at + v] = pos[v];
-                    part.Normals[at + v] = hasNormals ? nor[v] : Vector3.UnitY;
-                    part.Matrices[at + v] = model;
-                }
-                for (var i = 0; i < tri.Length; i++) part.Indices[b * tri.Length + i] = (ushort)(at + tri[GpuMeshCache.Rewind(i)]);
+                positions[at + v] = pos[v];
+                normals[at + v] = hasNormals ? nor[v] : Vector3.UnitY;
+                matrices[at + v] = model;
             }
-            parts[p] = part;
+            for (var i = 0; i < tri.Length; i++) indices[b * tri.Length + i] = (ushort)(at + tri[GpuMeshCache.Rewind(i)]);
         }
-        return parts;
     }
 
-    private static void Upload(Entry entry, Part[] parts, int matrixLocation)
+    // Written straight into raylib's memory: a meadow's blades come to megabytes, which the heap need never hold.
+    private static void Upload(Entry entry, EngineMesh mesh, Matrix4x4[] blades, int matrixLocation)
     {
-        entry.Parts = new Raylib_cs.Mesh[parts.Length];
-        entry.MatrixBuffers = new uint[parts.Length];
-        for (var p = 0; p < parts.Length; p++)
+        var perPart = BladesPerPart(mesh);
+        var count = perPart == 0 ? 0 : (blades.Length + perPart - 1) / perPart;
+        entry.Parts = new Raylib_cs.Mesh[count];
+        entry.MatrixBuffers = new uint[count];
+        var perVertex = mesh.VertexCount;
+        var perBlade = mesh.DrawnTriangleCount * 3;
+        for (var p = 0; p < count; p++)
         {
-            var part = parts[p];
+            var part = blades.AsSpan(p * perPart, Math.Min(perPart, blades.Length - p * perPart));
+            var vertices = part.Length * perVertex;
             var native = new Raylib_cs.Mesh
             {
-                VertexCount = part.Positions.Length,
-                TriangleCount = part.Indices.Length / 3,
-                Vertices = (float*)Raylib.MemAlloc((uint)(part.Positions.Length * sizeof(Vector3))),
-                Normals = (float*)Raylib.MemAlloc((uint)(part.Normals.Length * sizeof(Vector3))),
-                Indices = (ushort*)Raylib.MemAlloc((uint)(part.Indices.Length * sizeof(ushort))),
+                VertexCount = vertices,
+                TriangleCount = part.Length * perBlade / 3,
+                Vertices = (float*)Raylib.MemAlloc((uint)(vertices * sizeof(Vector3))),
+                Normals = (float*)Raylib.MemAlloc((uint)(vertices * sizeof(Vector3))),
+                Indices = (ushort*)Raylib.MemAlloc((uint)(part.Length * perBlade * sizeof(ushort))),
             };
-            part.Positions.CopyTo(new Span<Vector3>(native.Vertices, part.Positions.Length));
-            part.Normals.CopyTo(new Span<Vector3>(native.Normals, part.Normals.Length));
-            part.Indices.CopyTo(new Span<ushort>(native.Indices, part.Indices.Length));
+            var matrices = (Matrix4x4*)Raylib.MemAlloc((uint)(vertices * sizeof(Matrix4x4)));
+            Fill(mesh, part, new Span<Vector3>(native.Vertices, vertices), new Span<Vector3>(native.Normals, vertices),
+                new Span<ushort>(native.Indices, part.Length * perBlade), new Span<Matrix4x4>(matrices, vertices));
             Raylib.UploadMesh(ref native, false);
             Rlgl.EnableVertexArray(native.VaoId);
-            uint buffer;
-            fixed (Matrix4x4* m = part.Matrices) buffer = Rlgl.LoadVertexBuffer(m, part.Matrices.Length * sizeof(Matrix4x4), false);
+            var buffer = Rlgl.LoadVertexBuffer(matrices, vertices * sizeof(Matrix4x4), false);
+            Raylib.MemFree(matrices);
             for (var c = 0; c < 4; c++)
             {
                 var location = (uint)(matrixLocation + c);

@@ -17,50 +17,43 @@ public class GrassBladeBuffersTests
         .Select(i => Matrix4x4.CreateScale(1f, 1f + 0.01f * (i % 7), 1f) * Matrix4x4.CreateRotationY(0.1f * i) * Matrix4x4.CreateTranslation(i, 0.5f * i, -2f * i))
         .ToArray();
 
-    [Theory]
-    [InlineData(1, 1)]
-    [InlineData(16_383, 1)]      // 65,532 vertices: as many whole blades as 16-bit indices reach
-    [InlineData(16_384, 2)]
-    [InlineData(40_000, 3)]
-    public void Blades_are_laid_out_in_order_as_whole_blades_each_vertex_carrying_its_blade_as_the_instanced_draw_wrote_it(int count, int parts)
+    [Fact]
+    public void A_mesh_holds_as_many_whole_blades_as_16_bit_indices_reach()
     {
-        var blades = Blades(count);
-        var laid = GrassBladeBuffers.Layout(Blade, blades);
-
-        Assert.Equal(parts, laid.Length);
-        var blade = 0;
-        foreach (var part in laid)
-        {
-            Assert.True(part.Positions.Length <= ushort.MaxValue);
-            var n = part.Positions.Length / 4;
-            Assert.Equal(n * 4, part.Normals.Length);
-            Assert.Equal(n * 4, part.Matrices.Length);
-            Assert.Equal(n * 6, part.Indices.Length);
-            for (var b = 0; b < n; b++, blade++)
-            {
-                var model = blades[blade];
-                // raylib's instanced draw writes each matrix column by column: M11, M21, M31, M41, M12, ...
-                float[] written = [model.M11, model.M21, model.M31, model.M41, model.M12, model.M22, model.M32, model.M42,
-                                   model.M13, model.M23, model.M33, model.M43, model.M14, model.M24, model.M34, model.M44];
-                for (var v = 0; v < 4; v++)
-                {
-                    Assert.Equal(Blade.Vertices[v], part.Positions[b * 4 + v]);
-                    Assert.Equal(Blade.Normals[v], part.Normals[b * 4 + v]);
-                    Assert.Equal(written, Floats(part.Matrices[b * 4 + v]));
-                }
-                // GL winding (corners 1 and 2 swapped), each blade's triangles on its own vertices.
-                ushort[] triangles = [0, 2, 1, 0, 3, 2];
-                Assert.Equal(triangles.Select(t => (ushort)(b * 4 + t)), part.Indices[(b * 6)..(b * 6 + 6)]);
-            }
-        }
-        Assert.Equal(count, blade);
+        Assert.Equal(16_383, GrassBladeBuffers.BladesPerPart(Blade));  // 65,532 vertices
+        Assert.Equal(0, GrassBladeBuffers.BladesPerPart(new Mesh("Empty")));
     }
 
-    [Fact]
-    public void A_batch_with_no_blades_or_no_triangles_lays_out_nothing()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(50)]
+    public void Blades_are_laid_out_in_order_each_vertex_carrying_its_blade_as_the_instanced_draw_wrote_it(int count)
     {
-        Assert.Empty(GrassBladeBuffers.Layout(Blade, []));
-        Assert.Empty(GrassBladeBuffers.Layout(new Mesh("Empty"), Blades(3)));
+        var blades = Blades(count);
+        var positions = new Vector3[count * 4];
+        var normals = new Vector3[count * 4];
+        var indices = new ushort[count * 6];
+        var matrices = new Matrix4x4[count * 4];
+
+        GrassBladeBuffers.Fill(Blade, blades, positions, normals, indices, matrices);
+
+        for (var b = 0; b < count; b++)
+        {
+            var model = blades[b];
+            // raylib's instanced draw writes each matrix column by column: M11, M21, M31, M41, M12, ...
+            float[] written = [model.M11, model.M21, model.M31, model.M41, model.M12, model.M22, model.M32, model.M42,
+                               model.M13, model.M23, model.M33, model.M43, model.M14, model.M24, model.M34, model.M44];
+            for (var v = 0; v < 4; v++)
+            {
+                Assert.Equal(Blade.Vertices[v], positions[b * 4 + v]);
+                Assert.Equal(Blade.Normals[v], normals[b * 4 + v]);
+                Assert.Equal(written, Floats(matrices[b * 4 + v]));
+            }
+            // GL winding (corners 1 and 2 swapped), each blade's triangles on its own vertices.
+            ushort[] triangles = [0, 2, 1, 0, 3, 2];
+            Assert.Equal(triangles.Select(t => (ushort)(b * 4 + t)), indices[(b * 6)..(b * 6 + 6)]);
+        }
     }
 
     private static float[] Floats(Matrix4x4 m) =>
