@@ -129,7 +129,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     // The Z mirror keeps each triangle's winding on screen, so the engine's clockwise front faces are
     // reversed here into OpenGL's counter-clockwise ones (corners 1 and 2 swap).
-    private static int Rewind(int i) => (i % 3) switch { 1 => i + 1, 2 => i - 1, _ => i };
+    internal static int Rewind(int i) => (i % 3) switch { 1 => i + 1, 2 => i - 1, _ => i };
 
     private static void Free(GpuMesh gpu)
     {

@@ -5,8 +5,9 @@ using Skylane.Engine.Rendering;
 namespace Skylane.Desktop;
 
 /// <summary>
-/// The program point grass is drawn with, one instanced call per blade kind: each blade's model matrix comes per
-/// instance (engine space and layout, see the vertex program), its tip sways sideways with the wind by height and by a phase taken from where it stands, and it is
+/// The program point grass is drawn with, a few plain indexed calls per blade kind (see <see cref="GrassBladeBuffers"/>):
+/// each vertex carries its blade's model matrix (engine space, laid out as raylib's instanced draw writes it, see the
+/// vertex program), its tip sways sideways with the wind by height and by a phase taken from where it stands, and it is
 /// lit by the ambient colour and the first directional light, darker at the root. A program that does not
 /// compile is reported once and the grass is not drawn.
 /// </summary>
@@ -94,6 +95,19 @@ internal sealed unsafe class GrassShader : IDisposable
         var box = batch.Bounds;
         var bend = MathF.Abs(windStrength) * batch.MeshHeight * batch.MeshHeight;
         return view.Sees(box.Center, box.Extents + new Vector3(bend, 0f, 0.5f * bend));
+    }
+
+    /// <summary>Draws <paramref name="batch"/>'s blades from <paramref name="buffers"/>, the program made current by
+    /// <see cref="Bind"/>.</summary>
+    public void Draw(GrassBladeBuffers buffers, GrassBladeBatch batch)
+    {
+        var locs = shader.Locs;
+        var location = locs[(int)ShaderLocationIndex.MatrixModel];
+        var parts = buffers.Get(batch, location);
+        // The blades' matrices are vertex attributes here: the draw must not set a model matrix uniform at their location.
+        locs[(int)ShaderLocationIndex.MatrixModel] = -1;
+        foreach (var part in parts) Raylib.DrawMesh(part, Material, Matrix4x4.Identity);
+        locs[(int)ShaderLocationIndex.MatrixModel] = location;
     }
 
     private void Compile()

@@ -62,6 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // already shows, and software GL pays for every pixel a pass covers, shaded or depth-rejected.
     private static readonly EngineMesh SkyCap = UpperHemisphere(32, 8);
     private readonly GrassShader grass = new();
+    private readonly GrassBladeBuffers grassBlades = new();
     private Vector3 ambientGl, sunDirectionGl, sunColor;
 
     /// <summary>Renderers drawn by the last <see cref="Draw"/> (every camera), opaque and blended; for the benchmarks.</summary>
@@ -197,6 +198,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawnOpaque = DrawnBlended = 0;
         foreach (var cam in cameras) DrawCamera(render, cam, targetWidth, targetHeight);
         meshes.EndFrame();
+        grassBlades.EndFrame();
     }
 
     private void DrawCamera(RenderWorld render, Camera cam, int screenW, int screenH)
@@ -418,7 +420,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var item in run) Raylib.DrawMesh(native, surface.Material, GlSpace.Model(item.Model));
     }
 
-    // Point grass: every built kind of every drawn grass renderer within the far plane and in view, one instanced call each.
+    // Point grass: every built kind of every drawn grass renderer within the far plane and in view, a few plain indexed calls each (see GrassBladeBuffers).
     private void DrawGrass(RenderWorld render, Camera cam, in ViewFrustum view)
     {
         var renderers = render.Renderers;
@@ -439,13 +441,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var batch = batches[k];
                 // A patch out of view (under the tube flown through, beside the camera) costs its blades' vertices for
-                // nothing; its mesh is still asked for, so one in range stays uploaded while it is out of view.
-                if (meshes.Get(batch.Mesh) is not { } gpu || !GrassShader.MaySee(view, batch, g.windStrength)) continue;
+                // nothing; it is still kept, so one in range stays uploaded while it is out of view.
+                grassBlades.Keep(batch);
+                if (!GrassShader.MaySee(view, batch, g.windStrength)) continue;
                 if (!grass.Bind(batch.Material.Color, ambientGl, sunDirectionGl, sunColor, customs.Time, sway)) return;
-                var native = gpu.Native;
-                native.TriangleCount = batch.Mesh.DrawnTriangleCount;
                 // The program turns the blades into GL space itself.
-                InstancedDraw.Draw(native, grass.Material, batch.Blades);
+                grass.Draw(grassBlades, batch);
             }
         }
     }
@@ -516,6 +517,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         customs.Dispose();
         grass.Dispose();
+        grassBlades.Dispose();
         textures.Dispose();
         shadows.Dispose();
         cloudShadows.Dispose();
