@@ -100,8 +100,13 @@ public sealed class Shield : Behaviour
     {
         shieldCollider ??= GetComponent<Collider>();
         if (shieldCollider is not null) ShieldBounds = shieldCollider.Bounds;
-        // Its own material copy, so the team tint never reaches other domes.
-        if (visualRenderer is not null) _ = visualRenderer.Material;
+        // Its own material copy, so the team tint never reaches other domes; its distortion written at the value it
+        // has, so the first stopped shot's pulse, deep in a fight, writes it in place.
+        if (visualRenderer?.Material is { } material)
+        {
+            var distortion = Shader.PropertyToID(distortionProperty);
+            material.SetFloat(distortion, material.GetFloat(distortion));
+        }
     }
 
     protected override void OnDisable()

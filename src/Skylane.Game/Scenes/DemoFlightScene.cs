@@ -194,8 +194,6 @@ public static class DemoFlightScene
             s.rotationSpeed = 10f;
         });
         shield.AddBubble(map.domeRadius);
-        // At rest, the distortion a stopped shot's pulse writes: the dome's first pulse writes it in place.
-        domeRenderer.SharedMaterial!.SetFloat(Shader.PropertyToID(shield.distortionProperty), 0f);
         var lifeline = o.AddComponent<TestLifeline>(l =>
         {
             l.shield = shield;
