@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Skylane.Desktop;
@@ -59,10 +58,8 @@ internal static unsafe class UnfilteredReads
     {
         if (resolved) return bindSampler != null;
         resolved = true;
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)) return false;
-        IntPtr Entry(string name) => NativeLibrary.TryGetExport(library, name, out var slot) ? *(IntPtr*)slot : IntPtr.Zero;
-        IntPtr gen = Entry("glad_glGenSamplers"), delete = Entry("glad_glDeleteSamplers"),
-            parameter = Entry("glad_glSamplerParameteri"), bind = Entry("glad_glBindSampler");
+        IntPtr gen = GlEntryPoints.Find("glGenSamplers"), delete = GlEntryPoints.Find("glDeleteSamplers"),
+            parameter = GlEntryPoints.Find("glSamplerParameteri"), bind = GlEntryPoints.Find("glBindSampler");
         if (gen == IntPtr.Zero || delete == IntPtr.Zero || parameter == IntPtr.Zero || bind == IntPtr.Zero) return false;
         genSamplers = (delegate* unmanaged<int, uint*, void>)gen;
         deleteSamplers = (delegate* unmanaged<int, uint*, void>)delete;

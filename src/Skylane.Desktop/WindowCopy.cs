@@ -86,9 +86,7 @@ internal static unsafe class WindowCopy
     {
         if (resolved) return texImage2D;
         resolved = true;
-        if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
-            && NativeLibrary.TryGetExport(library, "glad_glTexImage2D", out var slot))
-            texImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)*(IntPtr*)slot;
+        texImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)GlEntryPoints.Find("glTexImage2D");
         return texImage2D;
     }
 }
