@@ -235,9 +235,8 @@ public sealed class PlayByHandTests : IDisposable
         play.Release("u");
         play.WaitFor("the results panel on LEVEL SELECT", r => r.GetProperty("results").GetProperty("panelShown").GetBoolean()
             && r.GetProperty("pauseMenu").GetProperty("focused").GetString() == "Results Level Select");
-        var panel = play.Shot("results");
         // The chosen button's gold plate stands left of the final score.
-        Assert.True(panel.Share(0.1, 0.78, 0.35, 0.9, p => p.R > 180 && p.G > 120 && p.B < 90) > 0.25, "No gold LEVEL SELECT beside the final score.");
+        play.ShotShowing("results", "a gold LEVEL SELECT beside the final score", panel => panel.Share(0.1, 0.78, 0.35, 0.9, p => p.R > 180 && p.G > 120 && p.B < 90) > 0.25);
         play.Key("Return");
         play.WaitForHome("levelSelect", "Level Tile 0");
     }

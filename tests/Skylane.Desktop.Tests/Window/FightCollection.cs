@@ -1,8 +1,8 @@
 namespace Skylane.Desktop.Tests.Window;
 
 /// <summary>
-/// The long fight runs (a minute of software-rendered frames): they run alone, after the other window tests, so
-/// they neither starve those of the processor nor are starved themselves.
+/// The long fight runs (a minute or more of software-rendered frames, the online duels among them): they run alone,
+/// after the other window tests, so they neither starve those of the processor nor are starved themselves.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class FightCollection

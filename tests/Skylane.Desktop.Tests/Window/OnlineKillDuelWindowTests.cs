@@ -11,6 +11,8 @@ namespace Skylane.Desktop.Tests.Window;
 /// Two copies of the game on two teams: the client's pilot (the test's <see cref="DuelPilot"/> on its gamepad) hunts
 /// the host's plane with its guns until it falls, then flies through a pickup; each report holds what that peer saw.
 /// </summary>
+// A pilot on a starved processor steers by few frames a second and misses: the duel runs alone.
+[Collection(FightCollection.Name)]
 public sealed class OnlineKillDuelWindowTests
 {
     // START MATCH once the client is in and ready (StartWithTheClientReady). The loadout phase runs its time out
@@ -82,7 +84,9 @@ public sealed class OnlineKillDuelWindowTests
             using var host = StartPeer(dir, "host", string.Format(NameThePilot, "Ada") + "\n" + HostIt + "\n" + StartWithTheClientReady, 60000, service.Address, gamePort, hunter: false);
             var hostOutput = new StringBuilder();
             Assert.True(WaitForLine(host, "Lobby created: ", hostOutput), $"The host created no lobby.\n{hostOutput}");
-            using var client = StartPeer(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 9000, service.Address, gamePort, hunter: true);
+            // The client's run ends itself once its kill and pickup are done; its frame bound only stops a hunt gone wrong,
+            // and a window that draws fast steps little game time a frame.
+            using var client = StartPeer(dir, "client", string.Format(NameThePilot, "Bo") + "\n" + FindJoinAndGetReady, 60000, service.Address, gamePort, hunter: true);
             var clientOutput = new StringBuilder();
 
             // The hunt and the pickup take two or three minutes of game time; on a busy machine the map draws slowly.

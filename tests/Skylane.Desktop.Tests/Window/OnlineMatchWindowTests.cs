@@ -11,6 +11,8 @@ namespace Skylane.Desktop.Tests.Window;
 /// three-minute match (the lobby's two bots stay) on the match-settings screen and hosts, the other joins; both fly
 /// the loadout phase, the countdown and the three minutes to the game-over panel, and its button takes both back home.
 /// </summary>
+// A pilot on a starved processor steers by few frames a second and misses: the duel runs alone.
+[Collection(FightCollection.Name)]
 public sealed class OnlineMatchWindowTests
 {
     // Home's ONLINE PLAY once it can be pressed (the run ends 600 frames into Home, counting these but for those the

@@ -21,6 +21,9 @@ public sealed class XPlay : IDisposable
     private Process? game;
     private string? window;
     private JsonElement? last;
+    // The game's last lines of output, for a failure to show what it said before it quit.
+    private readonly Queue<string> said = new();
+    private const int LinesKept = 40;
 
     public string Home { get; }
     public string ReportFile => Path.Combine(Home, "report.json");
@@ -60,14 +63,30 @@ public sealed class XPlay : IDisposable
         var start = DesktopProcess.StartInfo([.. args, "--report", ReportFile, "--report-every", "1"],
             environment: new Dictionary<string, string> { ["SKYLANE_HOME"] = Home, ["DISPLAY"] = display });
         game = Process.Start(start) ?? throw new InvalidOperationException("Could not start the desktop program.");
-        // The output is read so a chatty program never blocks on a full pipe.
-        game.OutputDataReceived += (_, _) => { };
-        game.ErrorDataReceived += (_, _) => { };
+        // The output is read so a chatty program never blocks on a full pipe; its tail is kept for a failure.
+        lock (said) said.Clear();
+        game.OutputDataReceived += (_, e) => Keep(e.Data);
+        game.ErrorDataReceived += (_, e) => Keep(e.Data);
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
         window = null;
         Until("the game's window", () => (window = FindWindow()) is not null);
         X("windowfocus", "--sync", window!);
+    }
+
+    private void Keep(string? line)
+    {
+        if (line is null) return;
+        lock (said)
+        {
+            said.Enqueue(line);
+            if (said.Count > LinesKept) said.Dequeue();
+        }
+    }
+
+    private string Said()
+    {
+        lock (said) return string.Join("\n", said);
     }
 
     public bool Running => game is { HasExited: false };
@@ -175,6 +194,18 @@ public sealed class XPlay : IDisposable
         return Picture.Load(file);
     }
 
+    /// <summary>
+    /// The window once its picture shows <paramref name="showing"/>: the report can say a screen is up a frame or two
+    /// before the window presents it, or while a button's highlight still fades in. Fails naming <paramref name="what"/>,
+    /// with the last picture kept as <paramref name="name"/>.png.
+    /// </summary>
+    public Picture ShotShowing(string name, string what, Func<Picture, bool> showing, TimeSpan? timeout = null)
+    {
+        Picture? picture = null;
+        Until($"a picture with {what}", () => showing(picture = Shot(name)), timeout ?? TimeSpan.FromSeconds(20));
+        return picture!;
+    }
+
     /// <summary>Asks the window to close, as its title bar's close button does (the window manager's delete message).</summary>
     public void CloseWindow()
     {
@@ -249,7 +280,10 @@ public sealed class XPlay : IDisposable
         while (!condition())
         {
             if (game is { HasExited: true } && !mayQuit)
-                Assert.Fail($"The game quit (exit {game.ExitCode}) while waiting for {what}.\nLast report: {last}");
+            {
+                game.WaitForExit(); // the rest of its output
+                Assert.Fail($"The game quit (exit {game.ExitCode}) while waiting for {what}.\nLast report: {last}\nIts last output:\n{Said()}");
+            }
             if (clock.Elapsed > (timeout ?? DefaultWait)) Assert.Fail($"Timed out waiting for {what}.\nLast report: {last}");
             Thread.Sleep(100);
         }
