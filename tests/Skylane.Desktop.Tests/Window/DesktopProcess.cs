@@ -27,7 +27,37 @@ public static class DesktopProcess
             Assert.Fail($"The desktop program did not finish in time.\n{stdout.Result}\n{stderr.Result}");
         }
         p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return new Result(p.ExitCode, stdout.Result, stderr.Result + CrashSummary(p.Id));
+    }
+
+    /// <summary>
+    /// The stack of the thread that crashed the program of process <paramref name="pid"/>, read from the runtime's
+    /// crash report among the run's keepsakes; empty when it left none.
+    /// </summary>
+    public static string CrashSummary(int pid)
+    {
+        var file = Keepsakes.PathOf($"crash-{pid}.crashreport.json");
+        if (!File.Exists(file)) return "";
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            var lines = new List<string> { $"\n--- crash report {file}, the crashed thread:" };
+            foreach (var thread in doc.RootElement.GetProperty("payload").GetProperty("threads").EnumerateArray())
+            {
+                if (thread.GetProperty("crashed").GetString() != "true") continue;
+                foreach (var frame in thread.GetProperty("stack_frames").EnumerateArray().Take(40))
+                {
+                    static string? Text(System.Text.Json.JsonElement e, string name) => e.TryGetProperty(name, out var v) ? v.GetString() : null;
+                    lines.Add(Text(frame, "method_name") is { } method ? "  " + method
+                        : $"  {Text(frame, "native_module") ?? "?"}!{Text(frame, "unmanaged_name") ?? Text(frame, "native_image_offset")}");
+                }
+            }
+            return string.Join("\n", lines);
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            return $"\n--- crash report {file} unreadable: {e.Message}";
+        }
     }
 
     /// <summary>
@@ -74,6 +104,10 @@ public static class DesktopProcess
         foreach (var a in args) start.ArgumentList.Add(a);
         // Data of its own unless the caller gives it some: runs side by side never share saved settings or progress.
         start.Environment["SKYLANE_HOME"] = Path.Combine(Path.GetTempPath(), "skylane-homes", Guid.NewGuid().ToString("N"));
+        // A crash in native code leaves the runtime's report of every thread's stack (no dump) among the keepsakes.
+        start.Environment["DOTNET_DbgEnableMiniDump"] = "1";
+        start.Environment["DOTNET_EnableCrashReportOnly"] = "1";
+        start.Environment["DOTNET_DbgMiniDumpName"] = Keepsakes.PathOf("crash-%p");
         if (environment is not null)
             foreach (var (key, value) in environment) start.Environment[key] = value;
         return start;

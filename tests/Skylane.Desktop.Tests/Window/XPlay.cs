@@ -282,7 +282,7 @@ public sealed class XPlay : IDisposable
             if (game is { HasExited: true } && !mayQuit)
             {
                 game.WaitForExit(); // the rest of its output
-                Assert.Fail($"The game quit (exit {game.ExitCode}) while waiting for {what}.\nLast report: {last}\nIts last output:\n{Said()}");
+                Assert.Fail($"The game quit (exit {game.ExitCode}) while waiting for {what}.\nLast report: {last}\nIts last output:\n{Said()}{DesktopProcess.CrashSummary(game.Id)}");
             }
             if (clock.Elapsed > (timeout ?? DefaultWait)) Assert.Fail($"Timed out waiting for {what}.\nLast report: {last}");
             Thread.Sleep(100);
