@@ -19,7 +19,7 @@ public sealed class OnlineKillDuelWindowTests
     // while the client's pilot picks the long gun on the picker; the host's pilot is its quarry: it meets the
     // hunter, then turns its tail to it and flies on level and slow (a plane left to fly straight may end against
     // its own lifeline, behind the dome).
-    private const string KillingGun = "HC-L1";
+    private const string KillingGun = "PE-H2";
 
     private static Process StartPeer(string dir, string role, string script, int mapFrames, Uri service, int gamePort, bool hunter)
     {
@@ -38,8 +38,8 @@ public sealed class OnlineKillDuelWindowTests
         {
             // The pilot's run ends on a held lock after its kill and pickup; its picture is taken while the lock holds.
             environment[DuelPilot.FinishVariable] = "1";
-            // The rail gun's 45 a hit brings 600 HP and shield down in a few passes, where the default gun's 4 a
-            // round would have to outpace the shield's regeneration.
+            // The beam and its 300 rounds outlast a hunt whose passes let the shield regrow between them: the rail
+            // gun's 32 ran dry after 22 hits, none of them the kill.
             environment[DuelPilot.WeaponVariable] = KillingGun;
         }
         string[] picture = hunter ? ["--screenshot-shown", DuelPilot.HoldingLock, Path.Combine(dir, role + ".png")] : ["--screenshot", Path.Combine(dir, role + ".png")];
@@ -127,7 +127,7 @@ public sealed class OnlineKillDuelWindowTests
             var back = Vector(respawn.GetProperty("position"));
             Assert.True(ownLifelines.Min(l => Vector3.Distance(l, back)) < 150f, $"Respawned at {back}, away from its team's lifelines {string.Join(" ", ownLifelines)}.");
 
-            // The pilot took the rail gun on the loadout picker; its guns drew their rounds from its cargo, as the
+            // The pilot took the beam on the loadout picker; its guns drew their rounds from its cargo, as the
             // server counts them too.
             Assert.Contains(KillingGun, clientReport.GetProperty("pilot").GetProperty("pickedLoadout").GetString());
             foreach (var seen in new[] { PlaneOf(c, clientId), PlaneOf(h, clientId) })
