@@ -44,7 +44,8 @@ public sealed class OnlineKillDuelWindowTests
         }
         string[] picture = hunter ? ["--screenshot-shown", DuelPilot.HoldingLock, Path.Combine(dir, role + ".png")] : ["--screenshot", Path.Combine(dir, role + ".png")];
         var start = DesktopProcess.StartInfo(["--scene", "OnlineLobby", "--frames", "200000", "--lobby-service", service.ToString(), "--game-port", gamePort.ToString(),
-            "--input-script", Path.Combine(dir, role + ".txt"), "--report", Path.Combine(dir, role + ".json"),
+            // The report is written as the run goes, so a hunt killed unfinished still says where it stood.
+            "--input-script", Path.Combine(dir, role + ".txt"), "--report", Path.Combine(dir, role + ".json"), "--report-every", "600",
             .. picture, "--frames-in", "Shattered Heart", mapFrames.ToString()], withTestScenes: true, environment);
         return Process.Start(start)!;
     }

@@ -147,13 +147,32 @@ public sealed class OnlineLobbyWindowTests
         if (!p.WaitForExit(timeout ?? TimeSpan.FromMinutes(3)))
         {
             p.Kill(entireProcessTree: true);
-            Assert.Fail($"The {role} did not finish in time.\n{seen}{output.Result}\n--- stderr\n{errors.Result}");
+            Assert.Fail($"The {role} did not finish in time.{LastPilot(Path.Combine(dir, role + ".json"))}\n{seen}{output.Result}\n--- stderr\n{errors.Result}");
         }
         Assert.True(p.ExitCode == 0, $"The {role} failed.\n{seen}{output.Result}\n--- stderr\n{errors.Result}");
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, role + ".json")));
         if (section is null) return doc.RootElement.Clone();
         Assert.True(doc.RootElement.TryGetProperty(section, out var found), $"The {role}'s report has no \"{section}\" section.\n{doc.RootElement}\n{seen}{output.Result}");
         return found.Clone();
+    }
+
+    // What the test pilot of a run killed unfinished last reported (runs that write their report as they go): its
+    // counts, what stood in its line of fire and the last seconds of its trace.
+    private static string LastPilot(string report)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            if (!doc.RootElement.TryGetProperty("pilot", out var pilot)) return "";
+            var counts = pilot.EnumerateObject().Where(p => p.Name != "trace").Select(p => $"{p.Name} {p.Value}");
+            var trace = pilot.GetProperty("trace").EnumerateArray().TakeLast(12).Select(t => t.ToString());
+            return $"\n--- the pilot's last report (frame {doc.RootElement.GetProperty("frames")}): {string.Join(", ", counts)}\n"
+                + "trace (time, distance, yaw, pitch, on target, speed, heights, steering error, assist angle):\n" + string.Join("\n", trace);
+        }
+        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            return "";
+        }
     }
 
     // A port of its own, so copies of these tests running elsewhere on the machine never share one; probed on every
