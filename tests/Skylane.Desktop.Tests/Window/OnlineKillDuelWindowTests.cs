@@ -16,7 +16,7 @@ namespace Skylane.Desktop.Tests.Window;
 public sealed class OnlineKillDuelWindowTests
 {
     // START MATCH once the client is in and ready (StartWithTheClientReady). The loadout phase runs its time out
-    // while the client's pilot picks the long gun on the picker; the host's pilot is its quarry: it meets the
+    // while the client's pilot picks the beam on the picker; the host's pilot is its quarry: it meets the
     // hunter, then turns its tail to it and flies on level and slow (a plane left to fly straight may end against
     // its own lifeline, behind the dome).
     private const string KillingGun = "PE-H2";
@@ -38,8 +38,8 @@ public sealed class OnlineKillDuelWindowTests
         {
             // The pilot's run ends on a held lock after its kill and pickup; its picture is taken while the lock holds.
             environment[DuelPilot.FinishVariable] = "1";
-            // The beam and its 300 rounds outlast a hunt whose passes let the shield regrow between them: the rail
-            // gun's 32 ran dry after 22 hits, none of them the kill.
+            // The beam's 300 rounds cannot run dry in a hunt whose passes let the shield regrow between them: the
+            // rail gun's 32 gave 22 hits and no kill.
             environment[DuelPilot.WeaponVariable] = KillingGun;
         }
         string[] picture = hunter ? ["--screenshot-shown", DuelPilot.HoldingLock, Path.Combine(dir, role + ".png")] : ["--screenshot", Path.Combine(dir, role + ".png")];

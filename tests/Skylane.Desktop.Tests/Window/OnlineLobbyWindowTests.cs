@@ -149,7 +149,7 @@ public sealed class OnlineLobbyWindowTests
             p.Kill(entireProcessTree: true);
             Assert.Fail($"The {role} did not finish in time.{LastPilot(Path.Combine(dir, role + ".json"))}\n{seen}{output.Result}\n--- stderr\n{errors.Result}");
         }
-        Assert.True(p.ExitCode == 0, $"The {role} failed.\n{seen}{output.Result}\n--- stderr\n{errors.Result}");
+        Assert.True(p.ExitCode == 0, $"The {role} failed.\n{seen}{output.Result}\n--- stderr\n{errors.Result}{DesktopProcess.CrashSummary(p.Id)}");
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, role + ".json")));
         if (section is null) return doc.RootElement.Clone();
         Assert.True(doc.RootElement.TryGetProperty(section, out var found), $"The {role}'s report has no \"{section}\" section.\n{doc.RootElement}\n{seen}{output.Result}");

@@ -11,7 +11,7 @@ namespace Skylane.Desktop.Tests.Window;
 /// three-minute match (the lobby's two bots stay) on the match-settings screen and hosts, the other joins; both fly
 /// the loadout phase, the countdown and the three minutes to the game-over panel, and its button takes both back home.
 /// </summary>
-// A pilot on a starved processor steers by few frames a second and misses: the duel runs alone.
+// A pilot on a starved processor steers by few frames a second and misses: the match runs alone.
 [Collection(FightCollection.Name)]
 public sealed class OnlineMatchWindowTests
 {
@@ -86,7 +86,7 @@ public sealed class OnlineMatchWindowTests
             Assert.Fail($"The {role} did not finish in time.\n{seen}{output.Result}");
         }
         seen.Append(output.Result).Append("\n--- stderr\n").Append(errors.Result);
-        Assert.True(p.ExitCode == 0, $"The {role} failed.\n{seen}");
+        Assert.True(p.ExitCode == 0, $"The {role} failed.\n{seen}{DesktopProcess.CrashSummary(p.Id)}");
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, role + ".json")));
         return doc.RootElement.Clone();
     }
