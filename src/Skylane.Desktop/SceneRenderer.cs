@@ -19,7 +19,7 @@ namespace Skylane.Desktop;
 /// property blocks) go in one instanced call; one whose block changes those values is drawn with its like or on
 /// its own. Surfaces that cannot find the shadow map (beyond the shadows' reach, or off the map's box) draw without the shadow taps, and a large mesh the camera
 /// stands among is drawn by facing parts (see <see cref="FacingParts"/>). The first directional light casts shadows of opaque meshes over the main camera's view (see
-/// <see cref="DrawShadows"/>), every mesh's casters in one instanced call; cameras that render shadows all read that one map, which is drawn only when one of them can (see <see cref="ShadowedView"/>).
+/// <see cref="DrawShadows"/>), strip by strip of the map with the casters that reach each strip, every mesh's in one instanced call; cameras that render shadows all read that one map, which is drawn only when one of them can (see <see cref="ShadowedView"/>).
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -38,8 +38,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Camera> cameras = new();
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> blended = new();
-    private readonly List<DrawItem> casters = new();
-    private readonly List<DrawItem> beneath = new();
+    // Per strip of the map drawn: the depth items whose footprint meets it. Every caster in every strip would cost
+    // software GL each triangle's set-up once a strip, scissored away or not.
+    private readonly List<List<DrawItem>> casters = new();
+    private readonly List<List<DrawItem>> beneath = new();
     private readonly List<Renderer> casterRenderers = new();
     private readonly List<Renderer> beneathRenderers = new();
     private readonly List<TexelRect> footprints = new();
@@ -107,8 +109,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (seen.Count == 0) return;
         shadows.Casters(render, cam, casterRenderers, beneathRenderers);
         DepthItems(casterRenderers, casters);
-        DepthItems(beneathRenderers, beneath);
-        if (beneath.Count > 0)
+        if (DepthItems(beneathRenderers, beneath))
         {
             footprints.Clear();
             foreach (var r in casterRenderers)
@@ -118,41 +119,52 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         shadows.Begin(seen);
-        foreach (var strip in seen)
+        for (var s = 0; s < seen.Count; s++)
         {
+            var strip = seen[s];
             shadows.Clip(strip);
-            DrawDepth(casters);
+            DrawDepth(casters[s]);
             // A renderer that casts no shadow (a ground under everything) still shades what stands on it, so its
             // depth is drawn where their reads reach, and nowhere else: elsewhere only it reads the map.
-            if (beneath.Count == 0) continue;
+            if (beneath[s].Count == 0) continue;
             foreach (var rect in footprints)
             {
                 var drawn = rect.Intersect(strip);
                 if (drawn.IsEmpty) continue;
                 shadows.Clip(drawn);
-                DrawDepth(beneath);
+                DrawDepth(beneath[s]);
             }
         }
         shadows.End();
     }
 
-    // Depth draw items of renderers that can cover a texel of the views' footprint, sorted so that each mesh's go in one call;
-    // depth needs no material.
-    private void DepthItems(List<Renderer> renderers, List<DrawItem> into)
+    // For each strip of the views' footprint, the depth items of renderers that can cover a texel of it, sorted so
+    // that each mesh's go in one call; depth needs no material. True when any strip has one.
+    private bool DepthItems(List<Renderer> renderers, List<List<DrawItem>> perStrip)
     {
-        into.Clear();
+        while (perStrip.Count < seen.Count) perStrip.Add(new List<DrawItem>());
+        foreach (var list in perStrip) list.Clear();
+        var any = false;
         foreach (var r in renderers)
         {
             var bounds = r.Bounds;
             var covers = shadows.Footprint(GlSpace.Point(bounds.Center), bounds.Extents, 0);
-            var drawn = false;
-            foreach (var strip in seen) drawn |= covers.Overlaps(strip);
-            if (!drawn) continue;
-            var mesh = r switch { MeshRenderer m => m.Mesh, SkinnedMeshRenderer s => s.BakedMesh, _ => null };
-            if (mesh is null || meshes.Get(mesh) is not { } gpu) continue;
-            into.Add(new DrawItem { Mesh = gpu, MeshKey = gpu.Key, TriangleCount = mesh.DrawnTriangleCount, Model = r.Transform.LocalToWorldMatrix });
+            DrawItem item = default;
+            for (var s = 0; s < seen.Count; s++)
+            {
+                if (!covers.Overlaps(seen[s])) continue;
+                if (item.Mesh is null)
+                {
+                    var mesh = r switch { MeshRenderer m => m.Mesh, SkinnedMeshRenderer sk => sk.BakedMesh, _ => null };
+                    if (mesh is null || meshes.Get(mesh) is not { } gpu) break;
+                    item = new DrawItem { Mesh = gpu, MeshKey = gpu.Key, TriangleCount = mesh.DrawnTriangleCount, Model = r.Transform.LocalToWorldMatrix };
+                }
+                perStrip[s].Add(item);
+                any = true;
+            }
         }
-        DrawItem.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into), blended: false);
+        for (var s = 0; s < seen.Count; s++) DrawItem.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(perStrip[s]), blended: false);
+        return any;
     }
 
     private void DrawDepth(List<DrawItem> list)

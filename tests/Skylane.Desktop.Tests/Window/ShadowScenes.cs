@@ -17,6 +17,11 @@ public static class ShadowScenes
     public const string BeyondDistance = "ShadowsBeyondDistance";
     public const string AfterLamp = "ShadowsAfterLamp";
     public const string NonCasting = "ShadowsNonCasting";
+    public const string Row = "ShadowsRow";
+
+    /// <summary>Where <see cref="Row"/>'s boxes stand: across the whole view, so the map's strips each hold some. Its
+    /// sun shines towards -Z, so each box's shadow falls below it on the screen, clear of the box's lean.</summary>
+    public static readonly Vector2[] RowPositions = [new(-8f, 0f), new(-4f, 0f), new(0f, 0f), new(4f, 0f), new(8f, 0f)];
 
     /// <summary>Where <see cref="NonCasting"/>'s crate, which casts no shadow, stands on the floor.</summary>
     public static readonly Vector2 CratePosition = new(-5f, 4f);
@@ -35,6 +40,19 @@ public static class ShadowScenes
             lamp.Transform.Position = new Vector3(0f, 3f, -6f);
             lamp.AddComponent<Light>(l => { l.Type = LightType.Point; l.Intensity = 0.2f; l.Range = 4f; });
             Build(w, shadows: true, distance: 150f);
+        });
+        SceneCatalog.Register(Row, w =>
+        {
+            QualitySettings.ShadowsEnabled = true;
+            QualitySettings.ShadowDistance = 150f;
+            Stage(w, Rotation.Euler(45f, 180f, 0f));
+            var red = new Material(Shader.Lit) { Color = new Color(0.9f, 0.2f, 0.1f) };
+            foreach (var at in RowPositions)
+            {
+                var box = w.CreateObject("Box");
+                box.Transform.Position = new Vector3(at.X, 1f, at.Y);
+                box.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(2f, 2f, 2f)); r.SharedMaterial = red; });
+            }
         });
         SceneCatalog.Register(NonCasting, w =>
         {

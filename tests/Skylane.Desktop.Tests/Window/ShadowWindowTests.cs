@@ -20,6 +20,18 @@ public class ShadowWindowTests
     }
 
     [WindowFact]
+    public void Each_box_of_a_row_across_the_view_shadows_the_floor_beside_it()
+    {
+        var p = DesktopProcess.Screenshot(ShadowScenes.Row, 4, withTestScenes: true);
+        foreach (var at in ShadowScenes.RowPositions)
+        {
+            var shade = Brightness(p, ShadowScenes.OnScreen(at.X, at.Y - 2.2f), 0.012);
+            var sunny = Brightness(p, ShadowScenes.OnScreen(at.X, at.Y + 2.2f), 0.012);
+            Assert.True(shade < sunny * 0.6, $"The box at {at} threw no shadow: floor {shade:0} behind it, {sunny:0} in the sun.");
+        }
+    }
+
+    [WindowFact]
     public void A_renderer_that_casts_no_shadow_throws_none_yet_shows_the_shadows_of_others()
     {
         var p = DesktopProcess.Screenshot(ShadowScenes.NonCasting, 4, withTestScenes: true);
