@@ -234,7 +234,9 @@ public sealed class BotNetTests
 
         // Before they hold their fire, the bots empty their magazines from the edge of their reach, where half as
         // many rounds land, and leave to hunt ammunition 300-450 m behind; or, still in the approach, stay on the
-        // plane's tail with empty guns.
+        // plane's tail with empty guns. Holding their fire, they can still run dry on a plane whose shield regrows
+        // between bursts, and then fetch ammunition and come back: runs took 59-98 s of game time, and a full run of
+        // the suite saw all four out hunting packs at 150 s with the plane nearly down. The bound leaves them 300 s.
         match.StepUntil(() =>
         {
             foreach (var b in bots)
@@ -245,7 +247,7 @@ public sealed class BotNetTests
             }
             downed |= health.IsDead.Value;
             return downed && bots.All(b => nearest[b] <= reach[b]);
-        }, (int)(150f / OnlineMatch.Dt), () => string.Join(" | ", bots.Select(b => $"{b.Name} {b.currentState}, nearest {nearest[b]:0} m, farthest shot {farthestShot[b]:0} m, magazine {b.SelectedWeapon?.ammoInCurrentMagCount}"))
+        }, (int)(300f / OnlineMatch.Dt), () => string.Join(" | ", bots.Select(b => $"{b.Name} {b.currentState}, nearest {nearest[b]:0} m, farthest shot {farthestShot[b]:0} m, magazine {b.SelectedWeapon?.ammoInCurrentMagCount}"))
             + $" | HP {health.CurrentHP.Value}, shield {health.CurrentShield.Value}");
 
         // A step's flight past the reach, at the most.
