@@ -22,7 +22,8 @@ namespace Skylane.Bench;
 /// buttons). Each is followed in the same run by a bare raylib twin (see <see cref="BareRaylibScene"/>) drawing as
 /// many lit meshes as the scene drew renderers, with the same shadow map when the scene had shadows. "alloc" is
 /// the managed bytes a frame allocates while drawing. "cpu" is the process's processor time a frame (every thread's,
-/// software GL's included): on a machine loaded by other work it moves far less than the frame rate does.
+/// software GL's included): on a machine loaded by other work it moves far less than the frame rate does. "update"
+/// is the frame's step of the world (input, simulation, audio) on the real clock, the rest of the frame being its drawing.
 /// SKYLANE_BENCH_SECONDS shortens the measured part for a quick look; SKYLANE_BENCH_SCENES=Home,DemoFlight picks scenes,
 /// SKYLANE_BENCH_PRESETS=Medium the presets, and SKYLANE_BENCH_TWINS=0 leaves the twins out.
 /// </summary>
@@ -101,7 +102,7 @@ public static class ScenesBench
                     if (presets is not null && !presets.Contains(name, StringComparer.OrdinalIgnoreCase)) continue;
                     store.SetInt(PreferenceKeys.PrefGraphicsPreset, preset);
                     var scene = RunScene(c, store);
-                    Console.WriteLine($"scene {c.Label} preset {name} fps {scene.Fps:F1} p99 {scene.P99:F1} draws {scene.Draws} alloc {scene.Alloc:F0} cpu {scene.CpuMs:F1} ms");
+                    Console.WriteLine($"scene {c.Label} preset {name} fps {scene.Fps:F1} p99 {scene.P99:F1} draws {scene.Draws} alloc {scene.Alloc:F0} cpu {scene.CpuMs:F1} ms update {scene.UpdateMs:F2} ms");
                     if (!twins) continue;
                     var twin = RunTwin(scene.Draws, scene.Shadows);
                     Console.WriteLine($"twin {c.Label} fps {twin:F1} ratio {scene.Fps / twin:F2}");
@@ -116,7 +117,7 @@ public static class ScenesBench
 
     private static string Load() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "?";
 
-    private readonly record struct Result(double Fps, double P99, int Draws, double Alloc, bool Shadows, double CpuMs);
+    private readonly record struct Result(double Fps, double P99, int Draws, double Alloc, bool Shadows, double CpuMs, double UpdateMs);
 
     private static Result RunScene(Case c, PreferenceStore store)
     {
@@ -133,11 +134,13 @@ public static class ScenesBench
         using var desktop = new DesktopFrame();
         var frameWatch = Stopwatch.StartNew();
         var last = 0.0;
-        long bytes = 0;
+        long bytes = 0, stepTicks = 0;
         void Frame()
         {
             var now = frameWatch.Elapsed.TotalSeconds;
+            var stepFrom = Stopwatch.GetTimestamp();
             desktop.Update(world, (float)Math.Clamp(now - last, 1e-4, 0.25));
+            stepTicks += Stopwatch.GetTimestamp() - stepFrom;
             last = now;
             Raylib.BeginDrawing();
             var a = GC.GetAllocatedBytesForCurrentThread();
@@ -152,7 +155,7 @@ public static class ScenesBench
         sampler?.Start();
         long draws = 0;
         var shadowed = 0;
-        bytes = 0;
+        bytes = stepTicks = 0;
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         watch.Restart();
         while (watch.Elapsed.TotalSeconds < Seconds)
@@ -168,7 +171,8 @@ public static class ScenesBench
         if (sampler is not null) Console.WriteLine($"  allocated by type (update and draw): {sampler.Top(8)}");
         var n = times.Count;
         times.Sort();
-        return new Result(n / watch.Elapsed.TotalSeconds, times[Math.Min(n - 1, (int)(n * 0.99))], (int)(draws / n), bytes / (double)n, shadowed * 2 > n, cpuMs / n);
+        return new Result(n / watch.Elapsed.TotalSeconds, times[Math.Min(n - 1, (int)(n * 0.99))], (int)(draws / n), bytes / (double)n, shadowed * 2 > n, cpuMs / n,
+            stepTicks * 1000.0 / Stopwatch.Frequency / n);
     }
 
     // Steps the scene undrawn to where a player would be: Home's menu up, the arcade's run (or boss fight) under way.
