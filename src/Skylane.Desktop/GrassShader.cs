@@ -6,18 +6,18 @@ namespace Skylane.Desktop;
 
 /// <summary>
 /// The program point grass is drawn with, a few plain indexed calls per blade kind (see <see cref="GrassBladeBuffers"/>):
-/// each vertex carries its blade's model matrix (engine space, laid out as raylib's instanced draw writes it, see the
-/// vertex program), its tip sways sideways with the wind by height and by a phase taken from where it stands, and it is
-/// lit by the ambient colour and the first directional light, darker at the root. A program that does not
-/// compile is reported once and the grass is not drawn.
+/// each vertex comes already placed where its blade stands, in GL space, with its height in the blade and the blade's
+/// phase; its tip sways sideways with the wind by that height squared and the phase, and it is lit by the ambient
+/// colour and the first directional light, darker at the root. A program that does not compile is reported once
+/// and the grass is not drawn.
 /// </summary>
 internal sealed unsafe class GrassShader : IDisposable
 {
     private const string VertexSource = """
         #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        layout(location = 12) in mat4 instanceTransform;
+        in vec3 vertexPosition;   // where the blade stands, GL space
+        in vec3 vertexNormal;     // unit, GL space
+        in vec2 vertexTexCoord;   // the vertex's height in its blade, the blade's sway phase
         uniform mat4 mvp;
         uniform float time;
         uniform vec2 wind;        // sway metres per metre of height, radians per second
@@ -25,21 +25,13 @@ internal sealed unsafe class GrassShader : IDisposable
         out float fragHeight;
         void main()
         {
-            // The blades come as the engine holds them; turned into GL space here, exactly as GlSpace.Model turns a
-            // model matrix (transposed, z mirrored), so no GL copy of every blade is kept.
-            mat4 model = transpose(instanceTransform);
-            model[0].z = -model[0].z;
-            model[1].z = -model[1].z;
-            model[2].z = -model[2].z;
-            model[3].z = -model[3].z;
-            vec4 world = model * vec4(vertexPosition, 1.0);
-            vec3 root = model[3].xyz;
-            float phase = root.x * 0.37 + root.z * 0.23;
-            float bend = wind.x * vertexPosition.y * vertexPosition.y;
+            vec4 world = vec4(vertexPosition, 1.0);
+            float height = vertexTexCoord.x;
+            float phase = vertexTexCoord.y;
+            float bend = wind.x * height * height;
             world.xz += bend * vec2(sin(time * wind.y + phase), 0.5 * cos(time * wind.y * 0.7 + phase));
-            mat3 m = mat3(model);
-            fragNormal = normalize(m * vertexNormal);
-            fragHeight = vertexPosition.y;
+            fragNormal = vertexNormal;
+            fragHeight = height;
             gl_Position = mvp * world;
         }
         """;
@@ -101,13 +93,7 @@ internal sealed unsafe class GrassShader : IDisposable
     /// <see cref="Bind"/>.</summary>
     public void Draw(GrassBladeBuffers buffers, GrassBladeBatch batch)
     {
-        var locs = shader.Locs;
-        var location = locs[(int)ShaderLocationIndex.MatrixModel];
-        var parts = buffers.Get(batch, location);
-        // The blades' matrices are vertex attributes here: the draw must not set a model matrix uniform at their location.
-        locs[(int)ShaderLocationIndex.MatrixModel] = -1;
-        foreach (var part in parts) Raylib.DrawMesh(part, Material, Matrix4x4.Identity);
-        locs[(int)ShaderLocationIndex.MatrixModel] = location;
+        foreach (var part in buffers.Get(batch)) Raylib.DrawMesh(part, Material, Matrix4x4.Identity);
     }
 
     private void Compile()
@@ -118,15 +104,13 @@ internal sealed unsafe class GrassShader : IDisposable
             Engine.Core.Log.Warning("[GrassShader] The grass program did not compile; point grass is not drawn.");
             return;
         }
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        usable = shader.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0;
+        usable = true;
         baseColor = Raylib.GetShaderLocation(shader, "baseColor");
         ambient = Raylib.GetShaderLocation(shader, "ambient");
         sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
         sunColor = Raylib.GetShaderLocation(shader, "sunColor");
         time = Raylib.GetShaderLocation(shader, "time");
         wind = Raylib.GetShaderLocation(shader, "wind");
-        if (!usable) Engine.Core.Log.Warning("[GrassShader] The grass program takes no instance matrices; point grass is not drawn.");
     }
 
     public void Dispose()

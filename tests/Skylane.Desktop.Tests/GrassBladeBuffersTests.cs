@@ -28,27 +28,30 @@ public class GrassBladeBuffersTests
     [InlineData(1)]
     [InlineData(3)]
     [InlineData(50)]
-    public void Blades_are_laid_out_in_order_each_vertex_carrying_its_blade_as_the_instanced_draw_wrote_it(int count)
+    public void Blades_are_laid_out_in_order_each_vertex_placed_where_its_blade_stands_in_gl_space(int count)
     {
         var blades = Blades(count);
         var positions = new Vector3[count * 4];
         var normals = new Vector3[count * 4];
+        var heights = new Vector2[count * 4];
         var indices = new ushort[count * 6];
-        var matrices = new Matrix4x4[count * 4];
 
-        GrassBladeBuffers.Fill(Blade, blades, positions, normals, indices, matrices);
+        GrassBladeBuffers.Fill(Blade, blades, positions, normals, heights, indices);
 
         for (var b = 0; b < count; b++)
         {
             var model = blades[b];
-            // raylib's instanced draw writes each matrix column by column: M11, M21, M31, M41, M12, ...
-            float[] written = [model.M11, model.M21, model.M31, model.M41, model.M12, model.M22, model.M32, model.M42,
-                               model.M13, model.M23, model.M33, model.M43, model.M14, model.M24, model.M34, model.M44];
+            // GL space mirrors z; the sway phase comes from where the root stands there.
+            var root = new Vector3(model.M41, model.M42, -model.M43);
             for (var v = 0; v < 4; v++)
             {
-                Assert.Equal(Blade.Vertices[v], positions[b * 4 + v]);
-                Assert.Equal(Blade.Normals[v], normals[b * 4 + v]);
-                Assert.Equal(written, Floats(matrices[b * 4 + v]));
+                var world = Vector3.Transform(Blade.Vertices[v], model);
+                AssertNear(new Vector3(world.X, world.Y, -world.Z), positions[b * 4 + v]);
+                var normal = Vector3.Normalize(Vector3.TransformNormal(Blade.Normals[v], model));
+                AssertNear(new Vector3(normal.X, normal.Y, -normal.Z), normals[b * 4 + v]);
+                Assert.Equal(1f, normals[b * 4 + v].Length(), 4);
+                Assert.Equal(Blade.Vertices[v].Y, heights[b * 4 + v].X);
+                Assert.Equal(root.X * 0.37f + root.Z * 0.23f, heights[b * 4 + v].Y, 4);
             }
             // GL winding (corners 1 and 2 swapped), each blade's triangles on its own vertices.
             ushort[] triangles = [0, 2, 1, 0, 3, 2];
@@ -56,6 +59,6 @@ public class GrassBladeBuffersTests
         }
     }
 
-    private static float[] Floats(Matrix4x4 m) =>
-        [m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24, m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44];
+    private static void AssertNear(Vector3 want, Vector3 got) =>
+        Assert.True(Vector3.Distance(want, got) < 1e-4f, $"{got} where {want} belongs");
 }
