@@ -457,7 +457,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 grassBlades.Keep(batch);
                 if (!GrassShader.MaySee(view, batch, g.windStrength)) continue;
                 if (!grass.Bind(batch.Material.Color, ambientGl, sunDirectionGl, sunColor, customs.Time, sway)) return;
-                // The program turns the blades into GL space itself.
                 grass.Draw(grassBlades, batch);
             }
         }
