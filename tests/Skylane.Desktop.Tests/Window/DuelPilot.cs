@@ -94,6 +94,10 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         w.WriteStartObject("blockers");
         foreach (var (name, count) in blockers) w.WriteNumber(name, count);
         w.WriteEndObject();
+        // Frames flown with no enemy player to hunt, by what became of the nearest one.
+        w.WriteStartObject("unseen");
+        foreach (var (why, count) in unseen) w.WriteNumber(why, count);
+        w.WriteEndObject();
         w.WriteEndObject();
     }
     private Vector2 lastError;
@@ -218,6 +222,7 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         if (down && pickupOnRespawn) collecting = true;
         (flown, down) = (true, false);
         var enemy = Enemy(mine);
+        if (enemy is null && WhyUnseen(mine) is var why) unseen[why] = unseen.GetValueOrDefault(why) + 1;
         // After its own kill it collects a pickup before it hunts again; one a bot made (the feed names the killer)
         // leaves it waiting for the enemy to come back.
         if (enemy is null && sawEnemy) awaitingKillLine = Time.GameTime + KillLineWithin;
@@ -450,6 +455,21 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
             if (d < bestDistance) (best, bestDistance) = (c, d);
         }
         return best;
+    }
+
+    private readonly Dictionary<string, int> unseen = new();
+
+    // Why Enemy found no plane to hunt: the enemy team has no player plane, or the one it has is dead or inactive.
+    private static string WhyUnseen(Controller mine)
+    {
+        var why = "no enemy player";
+        foreach (var c in SpawnManager.Instance?.activeControllers ?? [])
+        {
+            if (!Component.Exists(c) || c == mine || c.IsBot.Value || c.ControllerTeam.Value == mine.ControllerTeam.Value) continue;
+            if (c.HealthComponent is not { IsDead.Value: false }) why = "enemy dead";
+            else if (!c.SceneObject.ActiveInHierarchy) why = "enemy inactive";
+        }
+        return why;
     }
 
     private static bool OtherPlaneNearer(Controller mine, Vector3 point, float own)
