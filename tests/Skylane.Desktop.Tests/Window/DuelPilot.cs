@@ -46,6 +46,16 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
     /// </summary>
     public const string PickupOnRespawnVariable = "SKYLANE_TEST_PILOT_PICKUP_ON_RESPAWN";
 
+    /// <summary>
+    /// The environment variable naming a file the pilot writes its section to, as <c>{"frames": N, "pilot": {...}}</c>,
+    /// every <see cref="FileEvery"/> seconds of play and as the map goes: a run that ends at home reports no map sections.
+    /// </summary>
+    public const string ReportFileVariable = "SKYLANE_TEST_PILOT_REPORT";
+
+    private const float FileEvery = 10f;
+    private string? reportFile;
+    private float nextFileWrite;
+
     /// <summary>The object the pilot shows while it holds the lock at the end of its work.</summary>
     public const string HoldingLock = "Pilot Holding Lock";
 
@@ -135,6 +145,7 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         wantedWeapon = Environment.GetEnvironmentVariable(WeaponVariable) is { Length: > 0 } w ? w : null;
         quarry = Environment.GetEnvironmentVariable(QuarryVariable) == "1";
         pickupOnRespawn = Environment.GetEnvironmentVariable(PickupOnRespawnVariable) == "1";
+        reportFile = Environment.GetEnvironmentVariable(ReportFileVariable) is { Length: > 0 } f ? f : null;
     }
 
     // While the picker is open: one button a quarter second (the Weapons tab, the wanted card, ADD TO LOADOUT)
@@ -211,11 +222,18 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
     protected override void Update()
     {
         if (pad is null) return;
+        if (reportFile is not null && Time.GameTime >= nextFileWrite)
+        {
+            nextFileWrite = Time.GameTime + FileEvery;
+            WriteFile();
+        }
         if (PickWeapon()) return;
         var mine = Mine();
         if (mine is null)
         {
             down = flown;
+            // Back from a death, a quarry meets its hunter again.
+            fleeing = false;
             Release();
             return;
         }
@@ -255,7 +273,13 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
             if (enemy is not null)
             {
                 var away = mine.Transform.Position - enemy.Transform.Position;
-                meeting = away.Length() > QuarryTurnsAt;
+                // Once turned tail it flees until the hunter falls far behind: turning back at the very distance
+                // it turned tail at, it would circle there, now meeting the hunter, now fleeing, and the hunter
+                // chasing it held off at that distance for minutes.
+                var apart = away.Length();
+                if (fleeing && apart > QuarryMeetsBeyond) fleeing = false;
+                else if (!fleeing && apart <= QuarryTurnsAt) fleeing = true;
+                meeting = !fleeing;
                 if (meeting) away = -away;
                 away.Y = 0f;
                 if (away.LengthSquared() > 1f) away = Vector3.Normalize(away);
@@ -332,7 +356,8 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         bestAim = MathF.Min(bestAim, MathF.Max(MathF.Abs(yaw), MathF.Abs(pitch)));
     }
 
-    private const float CrosshairSteering = 15f, NoseOnly = 100f, QuarryTurnsAt = 1100f, DomeKeepOff = 400f, DomeLookAhead = 1500f;
+    private const float CrosshairSteering = 15f, NoseOnly = 100f, QuarryTurnsAt = 1100f, QuarryMeetsBeyond = 1800f, DomeKeepOff = 400f, DomeLookAhead = 1500f;
+    private bool fleeing;
 
     // The chase camera's place and the crosshair's resting ray in the plane's own frame, eased over a few seconds:
     // the camera trails the plane's turns, and steering by its every swing would chase the lag.
@@ -458,6 +483,34 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
     }
 
     private readonly Dictionary<string, int> unseen = new();
+
+    protected override void OnDestroy()
+    {
+        if (reportFile is not null) WriteFile();
+    }
+
+    // Whole or not at all: written beside the file, then moved over it.
+    private void WriteFile()
+    {
+        try
+        {
+            using var buffer = new MemoryStream();
+            using (var w = new System.Text.Json.Utf8JsonWriter(buffer))
+            {
+                w.WriteStartObject();
+                w.WriteNumber("frames", Time.FrameCount);
+                w.WritePropertyName(Section);
+                WriteReport(w);
+                w.WriteEndObject();
+            }
+            File.WriteAllBytes(reportFile + ".part", buffer.ToArray());
+            File.Move(reportFile + ".part", reportFile!, overwrite: true);
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"[DuelPilot] Could not write {reportFile}: {e.Message}");
+        }
+    }
 
     // Why Enemy found no plane to hunt: the enemy team has no player plane, or the one it has is dead or inactive.
     private static string WhyUnseen(Controller mine)

@@ -158,7 +158,7 @@ public sealed class OnlineLobbyWindowTests
 
     // What the test pilot of a run killed unfinished last reported (runs that write their report as they go): its
     // counts, what stood in its line of fire and the last seconds of its trace.
-    private static string LastPilot(string report)
+    internal static string LastPilot(string report)
     {
         try
         {

@@ -66,6 +66,8 @@ public sealed class OnlineMatchWindowTests
             {
                 ["SKYLANE_HOME"] = home, [DuelPilot.Variable] = "1", [DuelPilot.WeaponVariable] = quarry ? "HC-L1" : "PE-H2",
                 [DuelPilot.QuarryVariable] = quarry ? "1" : "0", [DuelPilot.PickupOnRespawnVariable] = quarry ? "1" : "0",
+                // The run ends at home, whose report holds no pilot: the pilot keeps its own.
+                [DuelPilot.ReportFileVariable] = Path.Combine(dir, role + "-pilot.json"),
             });
         return Process.Start(start)!;
     }
@@ -145,7 +147,8 @@ public sealed class OnlineMatchWindowTests
                 Assert.Equal(0, flow.GetProperty("planesAtGameOver").GetInt32());
                 // A kill in the match, in the feed of the map as this peer saw it last.
                 var played = flow.GetProperty("lastSeen").GetProperty("match");
-                Assert.True(Strings(played, "feed").Any(l => l.Contains(" eliminated ", StringComparison.Ordinal)), $"No kill in the {role}'s feed:\n{played}");
+                Assert.True(Strings(played, "feed").Any(l => l.Contains(" eliminated ", StringComparison.Ordinal)),
+                    $"No kill in the {role}'s feed:\n{played}\nThe client's pilot:{LastPilot(Path.Combine(dir, "client-pilot.json"))}\nThe host's pilot:{LastPilot(Path.Combine(dir, "host-pilot.json"))}");
             }
             // A pickup taken during play, on the server's own record.
             var taken = h.GetProperty("matchFlow").GetProperty("lastSeen").GetProperty("match").GetProperty("collected");
@@ -162,6 +165,8 @@ public sealed class OnlineMatchWindowTests
         {
             foreach (var name in new[] { "client", "host", "client-over", "host-over" })
                 Keepsakes.Keep(Path.Combine(dir, name + ".png"), $"match-{name}.png");
+            foreach (var role in new[] { "client", "host" })
+                Keepsakes.Keep(Path.Combine(dir, role + "-pilot.json"), $"match-{role}-pilot.json");
             Directory.Delete(dir, recursive: true);
         }
     }
