@@ -239,8 +239,8 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         }
         if (down && pickupOnRespawn) collecting = true;
         (flown, down) = (true, false);
-        var enemy = Enemy(mine);
-        if (enemy is null && WhyUnseen(mine) is var why) unseen[why] = unseen.GetValueOrDefault(why) + 1;
+        var enemy = Enemy(mine, out var why);
+        if (enemy is null) unseen[why] = unseen.GetValueOrDefault(why) + 1;
         // After its own kill it collects a pickup before it hunts again; one a bot made (the feed names the killer)
         // leaves it waiting for the enemy to come back.
         if (enemy is null && sawEnemy) awaitingKillLine = Time.GameTime + KillLineWithin;
@@ -467,17 +467,20 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         return null;
     }
 
-    private static Controller? Enemy(Controller mine)
+    // The nearest living enemy player; without one, why not: the enemy team has no player plane, or the one it has is
+    // dead or inactive.
+    private static Controller? Enemy(Controller mine, out string unseen)
     {
         Controller? best = null;
         var bestDistance = float.PositiveInfinity;
+        unseen = "no enemy player";
         foreach (var c in SpawnManager.Instance?.activeControllers ?? [])
         {
             // The enemy player's plane: the lobby's bots fly in the match too, and they are not the duel's quarry.
             if (!Component.Exists(c) || c == mine || c.IsBot.Value || c.ControllerTeam.Value == mine.ControllerTeam.Value) continue;
-            if (c.HealthComponent is not { IsDead.Value: false } || !c.SceneObject.ActiveInHierarchy) continue;
-            var d = Vector3.Distance(c.Transform.Position, mine.Transform.Position);
-            if (d < bestDistance) (best, bestDistance) = (c, d);
+            if (c.HealthComponent is not { IsDead.Value: false }) unseen = "enemy dead";
+            else if (!c.SceneObject.ActiveInHierarchy) unseen = "enemy inactive";
+            else if (Vector3.Distance(c.Transform.Position, mine.Transform.Position) is var d && d < bestDistance) (best, bestDistance) = (c, d);
         }
         return best;
     }
@@ -510,19 +513,6 @@ internal sealed class DuelPilot : Behaviour, IReportContributor
         {
             Log.Warning($"[DuelPilot] Could not write {reportFile}: {e.Message}");
         }
-    }
-
-    // Why Enemy found no plane to hunt: the enemy team has no player plane, or the one it has is dead or inactive.
-    private static string WhyUnseen(Controller mine)
-    {
-        var why = "no enemy player";
-        foreach (var c in SpawnManager.Instance?.activeControllers ?? [])
-        {
-            if (!Component.Exists(c) || c == mine || c.IsBot.Value || c.ControllerTeam.Value == mine.ControllerTeam.Value) continue;
-            if (c.HealthComponent is not { IsDead.Value: false }) why = "enemy dead";
-            else if (!c.SceneObject.ActiveInHierarchy) why = "enemy inactive";
-        }
-        return why;
     }
 
     private static bool OtherPlaneNearer(Controller mine, Vector3 point, float own)
